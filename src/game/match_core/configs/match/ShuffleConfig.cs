@@ -1,0 +1,13 @@
+using Newtonsoft.Json;
+
+namespace Game.Configs;
+
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class ShuffleConfig
+{
+    /// <summary>How often the stock may run out before the round ends; below 1 it never ends that way.</summary>
+    [JsonProperty("limit")]
+    public int Limit { get; set; } = 1;
+
+    public ShuffleConfig Copy() => (ShuffleConfig)MemberwiseClone();
+}

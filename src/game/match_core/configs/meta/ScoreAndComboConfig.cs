@@ -1,0 +1,16 @@
+using Newtonsoft.Json;
+
+namespace Game.Configs;
+
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class ScoreAndComboConfig
+{
+    [JsonProperty("base_score")]
+    public int BaseScore { get; set; }
+
+    [JsonProperty("combo_factor")]
+    public int ComboFactor { get; set; }
+
+    [JsonProperty("max_score")]
+    public int MaxScore { get; set; }
+}
