@@ -1,0 +1,46 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Velmorane.Validation;
+
+/// <summary>Marks a record whose rules are declared by attributes. It names <see cref="IValidatable"/> as well.</summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Interface)]
+public sealed class ValidatableAttribute : Attribute;
+
+/// <summary>Names an <see cref="IValidator{T}"/> of the record that runs after the declared rules.</summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Interface, AllowMultiple = true)]
+public sealed class ValidatorAttribute(Type validatorType) : Attribute
+{
+    public Type ValidatorType { get; } = validatorType;
+}
+
+/// <summary>A rule about the value of one field or property.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public abstract class MemberRuleAttribute : Attribute
+{
+    internal abstract string Complaint { get; }
+
+    internal abstract bool IsBrokenBy(object? value);
+}
+
+public sealed class NotNullAttribute : MemberRuleAttribute
+{
+    internal override string Complaint => "is null";
+
+    internal override bool IsBrokenBy(object? value) => value is null;
+}
+
+public sealed class NotEmptyAttribute : MemberRuleAttribute
+{
+    internal override string Complaint => "is null or empty";
+
+    internal override bool IsBrokenBy(object? value) =>
+        value is null || (value is IEnumerable items && !items.Cast<object>().Any());
+}
+
+public sealed class NotNegativeAttribute : MemberRuleAttribute
+{
+    internal override string Complaint => "is negative";
+
+    internal override bool IsBrokenBy(object? value) => Convert.ToDouble(value, CultureInfo.InvariantCulture) < 0;
+}
