@@ -1,0 +1,109 @@
+namespace Velmorane.Engine;
+
+/// <summary>How a run was launched.</summary>
+public sealed record HostOptions(string DataFolder)
+{
+    public IReadOnlyList<string> Arguments { get; init; } = [];
+
+    public string? DeepLink { get; init; }
+
+    /// <summary>Where the backend listens, once it does; null when there is none.</summary>
+    public Task<Uri?> Backend { get; init; } = Task.FromResult<Uri?>(null);
+}
+
+/// <summary>What the engine needs of the world outside: clocks, a view, a log and a network. One runs at a time.</summary>
+public abstract class EngineHost(HostOptions options)
+{
+    private SynchronizationContext? _outerContext;
+
+    public static EngineHost? Current { get; private set; }
+
+    public static EngineHost Required => Current ?? throw new InvalidOperationException("The engine isn't running.");
+
+    public HostOptions Options { get; set; } = options;
+
+    public IWebTransport Transport { get; set; } = new HttpTransport();
+
+    /// <summary>When false, nothing is reachable and every request fails.</summary>
+    public bool IsOnline { get; set; } = true;
+
+    /// <summary>The portrait view's size in pixels.</summary>
+    public Vector2 ViewSize { get; set; } = Display.ReferenceSize;
+
+    public abstract DateTime UtcNow { get; }
+
+    /// <inheritdoc cref="Time.Realtime"/>
+    public abstract double Realtime { get; }
+
+    public virtual string ClipboardText { get; set; } = "";
+
+    public virtual string Locale => "en-US";
+
+    public virtual string GraphicsDevice => "None";
+
+    public virtual Battery Battery => new(BatteryStatus.Unknown, -1f);
+
+    /// <summary>Whether some device at hand can shake.</summary>
+    public virtual bool CanRumble => false;
+
+    /// <summary>Shakes that device at a strength from 0 to 1; a zero duration stops it.</summary>
+    public virtual void Rumble(float strength, TimeSpan duration) { }
+
+    public abstract bool OpenInBrowser(Uri address);
+
+    /// <summary>May be called from any thread.</summary>
+    public abstract void WriteLog(LogLine line);
+
+    public virtual Random CreateRandom() => new();
+
+    /// <summary>Lets a host on a virtual clock hold the frame until work on another thread is done.</summary>
+    public virtual void WaitForBackground(Task work) { }
+
+    public void SetPaused(bool paused) => OnMainThread(App.SetPaused, paused);
+
+    public void SetFocused(bool focused) => OnMainThread(App.SetFocused, focused);
+
+    protected void StartEngine()
+    {
+        if (Current is not null)
+            throw new InvalidOperationException("Another engine is still running in this process.");
+
+        RunState.Reset();
+        Current = this;
+        _outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread.Current);
+        BeforeFirstSceneAttribute.RunAll();
+    }
+
+    protected static void RunFrame(double elapsedSeconds)
+    {
+        SynchronizationContext.SetSynchronizationContext(MainThread.Current);
+        FrameLoop.Current.RunFrame(elapsedSeconds);
+    }
+
+    /// <summary>Ends the run: a pause, then the quit. Without <paramref name="announce"/> the game is told nothing.</summary>
+    protected void StopEngine(bool announce = true)
+    {
+        if (Current != this)
+            return;
+
+        if (announce)
+        {
+            SetFocused(false);
+            SetPaused(true);
+            App.AnnounceQuit();
+            World.DestroyAll();
+        }
+
+        RunState.Reset();
+        Current = null;
+        SynchronizationContext.SetSynchronizationContext(_outerContext);
+    }
+
+    private static void OnMainThread(Action<bool> change, bool value)
+    {
+        SynchronizationContext.SetSynchronizationContext(MainThread.Current);
+        change(value);
+        MainThread.Current.RunPosted();
+    }
+}

@@ -1,0 +1,67 @@
+namespace Velmorane.Engine;
+
+/// <summary>
+/// Holds what would otherwise be mutable static state. The value is made on first use and forgotten (and disposed, if
+/// it can be) when the engine stops, so a game restarted inside one process begins as clean as a new process would.
+/// </summary>
+public sealed class PerRun<T>(Func<T> create)
+{
+    private T _value = default!;
+    private bool _hasValue;
+
+    /// <summary>A holder that starts each run at the type's default.</summary>
+    public PerRun()
+        : this(() => default!) { }
+
+    public T Value
+    {
+        get
+        {
+            if (!_hasValue)
+                Value = create();
+            return _value;
+        }
+        set
+        {
+            if (!_hasValue)
+                RunState.OnReset(Reset);
+            _value = value;
+            _hasValue = true;
+        }
+    }
+
+    private void Reset()
+    {
+        try
+        {
+            (_value as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            _value = default!;
+            _hasValue = false;
+        }
+    }
+}
+
+/// <summary>Everything that must be let go of when a run ends.</summary>
+public static class RunState
+{
+    private static readonly Stack<Action> Resets = new();
+
+    /// <summary>Runs an action when the engine stops, as the end of a process would close an open file.</summary>
+    public static void OnReset(Action reset)
+    {
+        lock (Resets)
+            Resets.Push(reset);
+    }
+
+    internal static void Reset()
+    {
+        lock (Resets)
+        {
+            while (Resets.TryPop(out var reset))
+                Guard.Run(reset);
+        }
+    }
+}

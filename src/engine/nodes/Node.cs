@@ -1,0 +1,183 @@
+namespace Velmorane.Engine;
+
+/// <summary>An object of the scene: a place in the hierarchy, a pose and a list of components.</summary>
+public partial class Node : EngineObject
+{
+    private readonly List<Node> _children = [];
+    private bool _active;
+
+    public Node(string name = "Node", Node? parent = null, bool active = true)
+    {
+        Name = name;
+        Parent = parent;
+        _active = active;
+        ActiveInHierarchy = active && (parent?.ActiveInHierarchy ?? true);
+        Layer = parent?.Layer ?? 0;
+        Siblings.Add(this);
+        World.StructureChanged();
+        parent?.Notify(Notice.ChildrenChanged);
+    }
+
+    public Node? Parent { get; private set; }
+
+    public IReadOnlyList<Node> Children => _children;
+
+    public Node Root => Parent?.Root ?? this;
+
+    /// <summary>The names from the root down to this node, for messages.</summary>
+    public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
+
+    /// <summary>The layer, from 0 to 31, that ray casts filter by.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>Whether this root outlives the loading of another scene.</summary>
+    public bool IsKeptAcrossScenes { get; private set; }
+
+    /// <summary>The node's own switch; see <see cref="ActiveInHierarchy"/> for its effect.</summary>
+    public bool Active
+    {
+        get => _active;
+        set
+        {
+            if (_active == value || IsDestroying)
+                return;
+            _active = value;
+            RefreshActivity();
+        }
+    }
+
+    public bool ActiveInHierarchy { get; private set; }
+
+    public int SiblingIndex
+    {
+        get => Siblings.IndexOf(this);
+        set
+        {
+            var siblings = Siblings;
+            var index = Math.Clamp(value, 0, Math.Max(0, siblings.Count - 1));
+            if (IsDestroying || siblings[index] == this)
+                return;
+            siblings.Remove(this);
+            siblings.Insert(index, this);
+            World.StructureChanged();
+            Parent?.Notify(Notice.ChildrenChanged);
+        }
+    }
+
+    private List<Node> Siblings => Parent?._children ?? World.RootList;
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public void KeepAcrossScenes() => IsKeptAcrossScenes = true;
+
+    /// <summary>Makes this node the last child of another, or a root.</summary>
+    public void SetParent(Node? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent || IsDestroying)
+            return;
+        if (parent is not null && parent.IsWithin(this))
+            throw new InvalidOperationException($"'{Path}' can't be put inside itself.");
+
+        var (position, rotation, scale) = (Position, Rotation, LossyScale);
+        var former = Parent;
+        Siblings.Remove(this);
+        Parent = parent;
+        Siblings.Add(this);
+        World.StructureChanged();
+
+        InvalidatePose();
+        OnReparented(keepWorldPose);
+        if (keepWorldPose)
+            SetWorldPose(position, rotation, scale);
+
+        RefreshActivity();
+        NotifyTree(Notice.ParentChanged);
+        former?.Notify(Notice.ChildrenChanged);
+        parent?.Notify(Notice.ChildrenChanged);
+    }
+
+    /// <summary>True for the node itself and everything below it.</summary>
+    public bool IsWithin(Node ancestor) => this == ancestor || (Parent?.IsWithin(ancestor) ?? false);
+
+    /// <summary>Follows a path of child names such as "Panel/Title".</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+            node = node?._children.Find(child => child.Name == name);
+        return node;
+    }
+
+    /// <summary>This node and everything below it, parents before children.</summary>
+    public List<Node> Subtree()
+    {
+        List<Node> nodes = [];
+        Collect(this);
+        return nodes;
+
+        void Collect(Node node)
+        {
+            nodes.Add(node);
+            foreach (var child in node._children)
+                Collect(child);
+        }
+    }
+
+    protected internal sealed override void TearDown()
+    {
+        _active = false;
+        RefreshActivity();
+        foreach (var component in _components.ToArray())
+            component.DestroyNow();
+        foreach (var child in _children.ToArray())
+            child.DestroyNow();
+
+        Siblings.Remove(this);
+        World.StructureChanged();
+        if (Parent is { IsDestroying: false })
+            Parent.Notify(Notice.ChildrenChanged);
+    }
+
+    private protected virtual void OnReparented(bool keepWorldPose) { }
+
+    private void RefreshActivity()
+    {
+        if (ActiveInHierarchy == (_active && (Parent?.ActiveInHierarchy ?? true)))
+            return;
+
+        // The whole subtree changes before any hook runs, so a hook never sees it half done.
+        List<Component> affected = [];
+        SpreadActivity(affected);
+        World.StructureChanged();
+        foreach (var component in affected)
+            component.Create();
+        foreach (var component in affected)
+            component.Refresh();
+    }
+
+    private void SpreadActivity(List<Component> affected)
+    {
+        var active = _active && (Parent?.ActiveInHierarchy ?? true);
+        if (active == ActiveInHierarchy)
+            return;
+        ActiveInHierarchy = active;
+        affected.AddRange(_components);
+        foreach (var child in _children)
+            child.SpreadActivity(affected);
+    }
+
+    internal void Notify(Notice notice)
+    {
+        for (var i = 0; i < _components.Count; i++)
+            _components[i].Notify(notice);
+    }
+
+    private void NotifyTree(Notice notice)
+    {
+        Notify(notice);
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].NotifyTree(notice);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Velmorane.Engine;
+
+/// <summary>The portrait view that the game draws into: the window less its letterbox bars.</summary>
+public static class Display
+{
+    /// <summary>The size that the UI is authored at.</summary>
+    public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
+
+    // The view stands for a phone's screen, so its density is that of one about this many inches wide.
+    private const float WidthInInches = 2.7f;
+
+    /// <summary>In pixels.</summary>
+    public static Vector2 Size => EngineHost.Current?.ViewSize ?? ReferenceSize;
+
+    public static int Width => (int)Size.X;
+
+    public static int Height => (int)Size.Y;
+
+    public static float Dpi => Size.X / WidthInInches;
+
+    /// <summary>A window has no notch: all of the view is safe.</summary>
+    public static Rect SafeArea => new(Vector2.Zero, Size);
+}
+
+public static class Clipboard
+{
+    public static string Text
+    {
+        get => EngineHost.Required.ClipboardText;
+        set => EngineHost.Required.ClipboardText = value;
+    }
+}

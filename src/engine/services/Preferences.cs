@@ -1,0 +1,72 @@
+using System.Globalization;
+using Newtonsoft.Json;
+
+namespace Velmorane.Engine;
+
+/// <summary>Small settings by key, kept in one file of the data folder and written whenever one changes.</summary>
+public static class Preferences
+{
+    private static readonly PerRun<Dictionary<string, string?>> Values = new(Load);
+
+    private static string FilePath => Path.Combine(App.DataFolder, "preferences.json");
+
+    public static bool HasKey(string key) => Values.Value.ContainsKey(key);
+
+    public static string GetString(string key, string fallback = "") => Values.Value.GetValueOrDefault(key) ?? fallback;
+
+    public static int GetInt(string key, int fallback = 0) =>
+        int.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
+
+    public static float GetFloat(string key, float fallback = 0f) =>
+        float.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
+
+    public static void SetString(string key, string value)
+    {
+        if (Values.Value.GetValueOrDefault(key) == value)
+            return;
+        Values.Value[key] = value;
+        Save();
+    }
+
+    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void SetFloat(string key, float value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void DeleteKey(string key)
+    {
+        if (Values.Value.Remove(key))
+            Save();
+    }
+
+    public static void DeleteAll()
+    {
+        Values.Value.Clear();
+        Save();
+    }
+
+    private static Dictionary<string, string?> Load()
+    {
+        try
+        {
+            if (File.Exists(FilePath))
+                return JsonConvert.DeserializeObject<Dictionary<string, string?>>(File.ReadAllText(FilePath)) ?? [];
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preferences can't be read and start afresh: {exception.Message}");
+        }
+        return [];
+    }
+
+    private static void Save()
+    {
+        try
+        {
+            AtomicFile.Write(FilePath, JsonConvert.SerializeObject(Values.Value, Formatting.Indented));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preferences can't be saved: {exception.Message}");
+        }
+    }
+}

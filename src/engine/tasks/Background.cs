@@ -1,0 +1,55 @@
+namespace Velmorane.Engine;
+
+/// <summary>Work on another thread whose result comes back to the main thread, at the start of a later frame.</summary>
+public static class Background
+{
+    private static readonly PerRun<List<Job>> Jobs = new(() => []);
+
+    public static Task Run(Action work) =>
+        Run(() =>
+        {
+            work();
+            return true;
+        });
+
+    public static Task<T> Run<T>(Func<T> work) => Watch(Task.Run(work));
+
+    public static Task<T> Run<T>(Func<Task<T>> work) => Watch(Task.Run(work));
+
+    internal static void Collect()
+    {
+        var jobs = Jobs.Value;
+        int kept = 0, count = jobs.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var job = jobs[i];
+            if (!job.WasWaitedFor)
+                EngineHost.Current?.WaitForBackground(job.Work);
+
+            if (job.Work.IsCompleted)
+                job.Deliver();
+            else
+                jobs[kept++] = job with { WasWaitedFor = true };
+        }
+        jobs.RemoveRange(kept, count - kept);
+    }
+
+    private static Task<T> Watch<T>(Task<T> work)
+    {
+        var source = new CompletionSource<T>();
+        Jobs.Value.Add(new(work, Deliver));
+        return source.Task;
+
+        void Deliver()
+        {
+            if (work.IsCanceled)
+                source.TrySetCanceled();
+            else if (work.Exception is { } fault)
+                source.TrySetException(fault.InnerException ?? fault);
+            else
+                source.TrySetResult(work.Result);
+        }
+    }
+
+    private readonly record struct Job(Task Work, Action Deliver, bool WasWaitedFor = false);
+}

@@ -1,0 +1,73 @@
+namespace Velmorane.Engine;
+
+public static class TaskHelpers
+{
+    /// <summary>Lets a task run with nobody awaiting it. A fault is logged; a cancellation is not.</summary>
+    public static void Forget(this Task task)
+    {
+        if (!task.IsCompletedSuccessfully)
+            _ = Observe(task);
+
+        static async Task Observe(Task task)
+        {
+            try
+            {
+                await task;
+            }
+            catch (OperationCanceledException) { }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
+    /// <summary>Ends the wait as soon as the token is cancelled. The task itself goes on.</summary>
+    public static Task WithCancellation(this Task task, CancellationToken token) => task.WaitAsync(token);
+
+    /// <inheritdoc cref="WithCancellation(Task, CancellationToken)"/>
+    public static Task<T> WithCancellation<T>(this Task<T> task, CancellationToken token) => task.WaitAsync(token);
+
+    /// <summary>Awaits a task and tells whether it was cancelled, in place of throwing.</summary>
+    public static async Task<bool> SuppressCancellation(this Task task)
+    {
+        try
+        {
+            await task;
+            return false;
+        }
+        catch (OperationCanceledException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Tells whether a task ended within a span of real time. Its fault, if it has one by then, is thrown.</summary>
+    public static async Task<bool> EndsWithin(this Task task, TimeSpan limit, CancellationToken token = default)
+    {
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(token);
+        var first = await Task.WhenAny(task, Frames.DelayRealtime(limit, timer.Token));
+        timer.Cancel();
+        await first;
+        return first == task;
+    }
+
+    /// <summary>Cancels on the main thread after a span of real time; the source's own timer would use another thread.</summary>
+    public static void CancelAfterRealtime(this CancellationTokenSource source, TimeSpan delay)
+    {
+        CancelLater().Forget();
+
+        async Task CancelLater()
+        {
+            await Frames.DelayRealtime(delay, source.Token);
+            try
+            {
+                source.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The work finished in time and its owner has let go of the source.
+            }
+        }
+    }
+}

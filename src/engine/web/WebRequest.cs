@@ -1,0 +1,42 @@
+using System.Text;
+
+namespace Velmorane.Engine;
+
+public sealed class WebRequest(string url, string method = "GET")
+{
+    public string Url { get; } = url;
+    public string Method { get; } = method;
+    public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
+    public byte[]? Body { get; set; }
+
+    /// <summary>In real time; zero waits for ever.</summary>
+    public TimeSpan Timeout { get; set; }
+
+    /// <summary>How much of the answer has arrived, from 0 to 1. Read it while the request runs.</summary>
+    public float Progress { get; set; }
+
+    public long DownloadedBytes { get; set; }
+}
+
+/// <param name="Status">The HTTP status, or 0 when no answer came; <paramref name="Error"/> then says why.</param>
+public sealed record WebResponse(int Status, byte[] Body, string? Error = null)
+{
+    public const string TimedOut = "Request timeout";
+
+    public Dictionary<string, string> Headers { get; init; } = new(StringComparer.OrdinalIgnoreCase);
+
+    public bool IsSuccess => Status is >= 200 and < 300;
+
+    public string Text => Encoding.UTF8.GetString(Body);
+
+    public static WebResponse NoAnswer(string reason) => new(0, [], reason);
+
+    public static WebResponse FromText(int status, string text) =>
+        new(status, Encoding.UTF8.GetBytes(text), status >= 400 ? $"HTTP/1.1 {status}" : null);
+}
+
+/// <summary>Carries a request to its server. It is called on the main thread and answers there.</summary>
+public interface IWebTransport
+{
+    Task<WebResponse> SendAsync(WebRequest request, CancellationToken token);
+}
