@@ -1,0 +1,191 @@
+using System.Runtime.InteropServices;
+
+namespace Velmorane.Engine;
+
+/// <summary>
+/// One frame as triangles, joined into as few batches as their order allows.
+/// Renderers add to it back to front; the host then draws the batches.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<Renderer> renderers = [];
+    private readonly List<BatchVertex> vertices = [];
+    private readonly List<int> indices = [];
+    private readonly List<Batch> batches = [];
+    private readonly Stack<Rect> outerClips = [];
+    private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> masks = [];
+    private readonly SpriteAtlas atlas = new();
+    private Camera? camera;
+    private Projector projector;
+    private Rect clip;
+    private MaskStep maskStep;
+
+    public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(vertices);
+    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(indices);
+    public ReadOnlySpan<Batch> Batches => CollectionsMarshal.AsSpan(batches);
+
+    /// <summary>The camera of the renderer that is drawing.</summary>
+    public Camera Camera => camera ?? Camera.Main;
+
+    /// <summary>Refills the list from the scene as it stands.</summary>
+    public void Build()
+    {
+        vertices.Clear();
+        indices.Clear();
+        batches.Clear();
+        camera = null;
+        atlas.BeginFrame(Camera.PixelSize.Y / Camera.ReferenceHeight);
+        DrawOrder.Collect(renderers);
+        foreach (var renderer in renderers)
+            Draw(renderer);
+    }
+
+    /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>
+    public bool FacesCamera(in Matrix4x4 toWorld) =>
+        Vector3.Dot(new(toWorld.M31, toWorld.M32, toWorld.M33), toWorld.Translation - projector.Eye) >= 0f;
+
+    /// <param name="picture">Null for plain colour.</param>
+    /// <param name="tint">Multiplies the colours of the vertices.</param>
+    /// <param name="subMesh">Null for the whole mesh.</param>
+    public void Add(
+        Mesh mesh,
+        in Matrix4x4 toWorld,
+        Picture? picture,
+        Material? material = null,
+        Color? tint = null,
+        int? subMesh = null
+    ) => Add(mesh, subMesh, toWorld, picture, material, tint ?? Color.White, isGlyphs: false);
+
+    /// <summary>Adds quads cut from a distance-field atlas (see <see cref="Vertex.Uv0"/>). They share batches with sprites.</summary>
+    public void AddGlyphs(
+        Mesh mesh,
+        in Matrix4x4 toWorld,
+        Texture glyphAtlas,
+        Material? material = null,
+        Color? tint = null,
+        int? subMesh = null
+    ) => Add(mesh, subMesh, toWorld, glyphAtlas, material, tint ?? Color.White, isGlyphs: true);
+
+    /// <summary>Until <see cref="PopClip"/>, draws only inside the upright screen rectangle around an area of a node.</summary>
+    public void PushClip(Rect area, in Matrix4x4 toWorld)
+    {
+        outerClips.Push(clip);
+        clip = clip.Intersect(projector.ScreenRectOf(area, toWorld));
+    }
+
+    public void PopClip() => clip = outerClips.Pop();
+
+    /// <summary>Until <see cref="PopMask"/>, draws only where a shape is at least half opaque. The shape itself isn't drawn.</summary>
+    public void PushMask(Mesh mesh, in Matrix4x4 toWorld, Picture? picture)
+    {
+        AddMask(MaskStep.Enter, mesh, toWorld, picture);
+        masks.Push((mesh, toWorld, picture));
+    }
+
+    public void PopMask()
+    {
+        var (mesh, toWorld, picture) = masks.Peek();
+        AddMask(MaskStep.Leave, mesh, toWorld, picture);
+        masks.Pop();
+    }
+
+    private void Draw(Renderer renderer)
+    {
+        if (renderer.ViewCamera is var view && view != camera)
+            (camera, projector) = (view, new Projector(view));
+        outerClips.Clear();
+        masks.Clear();
+        (clip, maskStep) = (new Rect(default, view.PixelSize), MaskStep.None);
+        try
+        {
+            renderer.Draw(this);
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+        }
+    }
+
+    private void AddMask(MaskStep step, Mesh mesh, in Matrix4x4 toWorld, Picture? picture)
+    {
+        maskStep = step;
+        Add(mesh, toWorld, picture);
+        maskStep = MaskStep.None;
+    }
+
+    private void Add(
+        Mesh mesh,
+        int? subMesh,
+        in Matrix4x4 toWorld,
+        Picture? picture,
+        Material? material,
+        Color tint,
+        bool isGlyphs
+    )
+    {
+        var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
+        if (triangles.IsEmpty || tint.A <= 0f)
+            return;
+
+        material = material is { IsDestroyed: false } ? material : Material.Default;
+        var movesVertices = material.Shader.MovesVertices;
+        if (!movesVertices && !projector.MayBeSeen(mesh.Bounds, toWorld, clip))
+            return;
+
+        var region = Locate(material.GetTexture(Material.MainTexture) ?? picture, mesh, triangles, toWorld);
+        // A shader of one's own finds its picture in _MainTex, whatever kind that is.
+        var usesGlyphSlot = isGlyphs && material.Shader == Material.Default.Shader;
+        ref var batch = ref BatchFor(material, region.Texture, usesGlyphSlot);
+        batch.Model = movesVertices ? toWorld : Matrix4x4.Identity;
+        batch.IndexCount += triangles.Length;
+
+        foreach (var corner in triangles)
+            indices.Add(vertices.Count + corner);
+        AddVertices(mesh, movesVertices ? Matrix4x4.Identity : toWorld, tint, region.Rect, isGlyphs);
+    }
+
+    private AtlasRegion Locate(Picture? picture, Mesh mesh, ReadOnlySpan<int> triangles, in Matrix4x4 toWorld) =>
+        picture switch
+        {
+            Sprite { Art: { } art } sprite => atlas.Find(art, projector.DensityOf(sprite, mesh, triangles, toWorld)),
+            Sprite sprite => AtlasRegion.Whole(sprite.Texture),
+            Texture texture => AtlasRegion.Whole(texture),
+            _ => atlas.White(batches is [.., var last] ? last.Texture : null),
+        };
+
+    private ref Batch BatchFor(Material material, Texture texture, bool usesGlyphSlot)
+    {
+        var state = new BatchState(material, Camera, clip, masks.Count, maskStep);
+        var joinsLast =
+            batches is [.., var last]
+            && last.State == state
+            && !material.Shader.MovesVertices
+            && ((usesGlyphSlot ? last.GlyphAtlas : last.Texture) ?? texture) == texture;
+        if (!joinsLast)
+            batches.Add(new Batch { State = state, FirstIndex = indices.Count });
+
+        ref var batch = ref CollectionsMarshal.AsSpan(batches)[^1];
+        (usesGlyphSlot ? ref batch.GlyphAtlas : ref batch.Texture) = texture;
+        return ref batch;
+    }
+
+    private void AddVertices(Mesh mesh, in Matrix4x4 matrix, Color tint, Vector4 atlasRect, bool isGlyphs)
+    {
+        foreach (ref var vertex in mesh.Vertices)
+        {
+            vertices.Add(
+                new BatchVertex
+                {
+                    Position = Vector3.Transform(vertex.Position, matrix),
+                    IsGlyph = isGlyphs ? 1f : 0f,
+                    Color = (vertex.Color * tint).ToVector4(),
+                    AtlasRect = atlasRect,
+                    Uv0 = vertex.Uv0,
+                    Uv1 = vertex.Uv1,
+                    Uv2 = vertex.Uv2,
+                    Uv3 = vertex.Uv3,
+                }
+            );
+        }
+    }
+}

@@ -1,0 +1,61 @@
+namespace Velmorane.Engine;
+
+/// <summary>A camera's view for one frame: where things land on the screen, and how large.</summary>
+internal readonly struct Projector(Camera camera)
+{
+    private const int TrianglesTried = 16;
+
+    private readonly Matrix4x4 viewProjection = camera.ViewProjection;
+    private readonly Vector2 pixelSize = camera.PixelSize;
+    private readonly float pixelsAtUnitDistance = camera.PixelSize.Y / camera.ViewSizeAt(1f).Y;
+
+    public Vector3 Eye { get; } = camera.Node.Position;
+
+    /// <summary>The upright rectangle around an area, in pixels; the whole view when the area reaches behind the camera.</summary>
+    public Rect ScreenRectOf(Rect area, in Matrix4x4 toWorld)
+    {
+        var toClip = toWorld * viewProjection;
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var corner in (ReadOnlySpan<Vector2>)[area.Min, new(area.X, area.YMax), area.Max, new(area.XMax, area.Y)])
+        {
+            var projected = Vector4.Transform(corner, toClip);
+            if (projected.W <= 0f)
+                return new Rect(default, pixelSize);
+
+            var point = (projected.AsVector2() / projected.W + Vector2.One) * pixelSize / 2f;
+            (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>False only for flat meshes that lie wholly outside the clip, like the far rows of a long list.</summary>
+    public bool MayBeSeen(Bounds bounds, in Matrix4x4 toWorld, Rect clip) =>
+        bounds.Center.Z != 0f
+        || bounds.Extents.Z != 0f
+        || ScreenRectOf(Rect.FromMinMax(bounds.Min.XY(), bounds.Max.XY()), toWorld).Overlaps(clip);
+
+    /// <summary>Pixels on the screen to one unit of a sprite's art, judged by the mesh's first triangle with any area.</summary>
+    public float DensityOf(Sprite sprite, Mesh mesh, ReadOnlySpan<int> triangles, in Matrix4x4 toWorld)
+    {
+        var vertices = mesh.Vertices;
+        for (var i = 0; i < Math.Min(triangles.Length, TrianglesTried * 3); i += 3)
+        {
+            ref var a = ref vertices[triangles[i]];
+            ref var b = ref vertices[triangles[i + 1]];
+            ref var c = ref vertices[triangles[i + 2]];
+            var (artB, artC) = ((b.Uv0 - a.Uv0).AsVector2() * sprite.Size, (c.Uv0 - a.Uv0).AsVector2() * sprite.Size);
+            var area = artB.X * artC.Y - artB.Y * artC.X;
+            var edgeB = Vector3.TransformNormal(b.Position - a.Position, toWorld);
+            var edgeC = Vector3.TransformNormal(c.Position - a.Position, toWorld);
+            if (MathF.Abs(area) < 1e-4f || edgeB == default)
+                continue;
+
+            var across = ((edgeB * artC.Y - edgeC * artB.Y) / area).Length();
+            var up = ((edgeC * artB.X - edgeB * artC.X) / area).Length();
+            var distance = Vector4.Transform(Vector3.Transform(a.Position, toWorld), viewProjection).W;
+            // What is stretched in a sliced sprite is plain, and needs no finer copy.
+            return (sprite.HasBorder ? MathF.Min(across, up) : MathF.Max(across, up)) * pixelsAtUnitDistance / distance;
+        }
+        return pixelSize.Y / Camera.ReferenceHeight;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Text.RegularExpressions;
+
+namespace Velmorane.Engine;
+
+public enum ShaderPropertyType
+{
+    Float,
+    Int,
+    Vector2,
+    Vector3,
+    Vector4,
+    VectorArray,
+    Matrix,
+    Texture,
+}
+
+/// <summary>A uniform of a shader, with the value that it has for a material that doesn't set it.</summary>
+public readonly record struct ShaderProperty(string Name, ShaderPropertyType Type, Vector4 Default);
+
+/// <summary>A GLSL file of content/shaders, written against prelude.glsl. Its uniforms are its materials' properties.</summary>
+public sealed partial class Shader : Asset
+{
+    private static readonly PerRun<Dictionary<string, Shader>> Loaded = new(() => []);
+
+    private readonly Dictionary<string, ShaderProperty> byName = [];
+
+    public Shader(string name, string source)
+    {
+        (Name, Source) = (name, source);
+        MovesVertices = source.Contains("#ifdef VERTEX");
+        foreach (Match uniform in Uniform().Matches(source))
+            byName[uniform.Groups["name"].Value] = ReadProperty(uniform);
+        Properties = [.. byName.Values];
+    }
+
+    /// <summary>Draws sprites and glyphs.</summary>
+    public static Shader Default => Load("default");
+
+    public string Source { get; }
+    public IReadOnlyList<ShaderProperty> Properties { get; }
+
+    /// <summary>The shader has a vertex function, which works in the mesh's own space: such meshes are drawn one by one.</summary>
+    public bool MovesVertices { get; }
+
+    /// <summary>The shader at content/shaders/KEY.glsl.</summary>
+    public static Shader Load(string key) =>
+        Find(key) ?? throw new FileNotFoundException($"There is no shader '{key}' (content/shaders/{key}.glsl).");
+
+    public static Shader? Find(string key)
+    {
+        if (Loaded.Value.TryGetValue(key, out var shader))
+            return shader;
+
+        var path = Path.Combine(ContentFolder.Root, "shaders", key + ".glsl");
+        return File.Exists(path) ? Loaded.Value[key] = new Shader(key, File.ReadAllText(path)) : null;
+    }
+
+    public bool HasProperty(string name) => byName.ContainsKey(name);
+
+    internal Vector4 DefaultOf(string name) => byName.GetValueOrDefault(name).Default;
+
+    private static ShaderProperty ReadProperty(Match uniform)
+    {
+        var type = uniform.Groups["type"].Value switch
+        {
+            "float" => ShaderPropertyType.Float,
+            "int" => ShaderPropertyType.Int,
+            "vec2" => ShaderPropertyType.Vector2,
+            "vec3" => ShaderPropertyType.Vector3,
+            "vec4" => uniform.Groups["length"].Success ? ShaderPropertyType.VectorArray : ShaderPropertyType.Vector4,
+            "mat4" => ShaderPropertyType.Matrix,
+            _ => ShaderPropertyType.Texture,
+        };
+        float[] given = [.. Number().Matches(uniform.Groups["value"].Value).Select(n => float.Parse(n.Value))];
+        var value = given is [var all] ? new Vector4(all) : new Vector4([.. given, 0, 0, 0, 0]);
+        return new(uniform.Groups["name"].Value, type, value);
+    }
+
+    [GeneratedRegex(
+        @"^\s*uniform\s+(?<type>float|int|vec[234]|mat4|sampler2D)\s+(?<name>\w+)\s*(?<length>\[\w+\])?\s*(=(?<value>[^;]+))?;",
+        RegexOptions.Multiline
+    )]
+    private static partial Regex Uniform();
+
+    [GeneratedRegex(@"(?<![\w.])-?\d*\.?\d+")]
+    private static partial Regex Number();
+}

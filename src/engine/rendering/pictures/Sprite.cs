@@ -1,0 +1,67 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+
+namespace Velmorane.Engine;
+
+/// <summary>The margins of a sprite that keep their size when it is drawn sliced.</summary>
+public readonly record struct SpriteBorder(float Left, float Top, float Right, float Bottom);
+
+/// <summary>
+/// A piece of art. Where it lies in an atlas, and at which resolution, is decided each time it is drawn,
+/// so meshes address it from (0, 0) to (1, 1) and never need rebuilding when the window changes.
+/// </summary>
+public sealed class Sprite : Picture
+{
+    /// <summary>Canvas units of art to one world unit.</summary>
+    public const float PixelsPerUnit = 100f;
+
+    private static readonly PerRun<Dictionary<string, Sprite>> Loaded = new(() => []);
+
+    // Shipped art never changes, so it is parsed once however often the engine is restarted.
+    private static readonly ConcurrentDictionary<string, VectorArt> ArtByPath = new();
+
+    private Texture? texture;
+
+    private Sprite(string name, VectorArt art) => (Name, Art, Size, Border) = (name, art, art.Size, art.Border);
+
+    private Sprite(Texture texture, SpriteBorder border) =>
+        (Name, this.texture, Size, Border) = (texture.Name, texture, texture.Size, border);
+
+    public override Vector2 Size { get; }
+    public SpriteBorder Border { get; }
+    public bool HasBorder => Border != default;
+
+    /// <summary>The sprite alone in a texture, for shaders that sample it as a second picture.</summary>
+    public Texture Texture => texture ??= RasteriseLater(Art!);
+
+    internal VectorArt? Art { get; }
+
+    /// <summary>The art at content/art/KEY.svg (or .png).</summary>
+    public static Sprite Load(string key) =>
+        Find(key) ?? throw new FileNotFoundException($"There is no art '{key}' (content/art/{key}.svg).");
+
+    public static Sprite? Find(string key)
+    {
+        if (Loaded.Value.TryGetValue(key, out var sprite) && sprite.IsAlive())
+            return sprite;
+
+        var path = Path.Combine(ContentFolder.Root, "art", key);
+        if (File.Exists(path + ".svg"))
+            sprite = new Sprite(key, ArtByPath.GetOrAdd(path, _ => new(key, File.ReadAllText(path + ".svg"))));
+        else if (File.Exists(path + ".png") && Texture.Decode(File.ReadAllBytes(path + ".png")) is { } decoded)
+            sprite = new Sprite(decoded, default) { Name = key };
+        else
+            return null;
+        return Loaded.Value[key] = sprite;
+    }
+
+    public static Sprite FromSvg(string name, string svg) => new(name, new VectorArt(name, svg));
+
+    public static Sprite FromTexture(Texture texture, SpriteBorder border = default) => new(texture, border);
+
+    private Texture RasteriseLater(VectorArt art)
+    {
+        var (width, height) = ((int)MathF.Ceiling(Size.X), (int)MathF.Ceiling(Size.Y));
+        return new Texture(width, height, () => art.Rasterise(width, height, SKAlphaType.Unpremul)) { Name = Name };
+    }
+}

@@ -1,0 +1,99 @@
+using SkiaSharp;
+
+namespace Velmorane.Engine;
+
+/// <summary>Where a picture lies: <c>Rect</c> holds the offset (x, y) and scale (z, w) of its texture coordinates.</summary>
+internal readonly record struct AtlasRegion(Texture Texture, Vector4 Rect)
+{
+    public static AtlasRegion Whole(Texture texture) => new(texture, new(0, 0, 1, 1));
+}
+
+/// <summary>
+/// Rasterises vector art at about the size at which it is seen and packs it into shared pages. Art at its natural
+/// size gets one texel per pixel; art seen larger or smaller gets another copy, a power of two away. That keeps a
+/// far card as smooth as a near one without mipmaps, which are slow on a software rasteriser.
+/// </summary>
+internal sealed class SpriteAtlas
+{
+    private const int FinestLevel = 2;
+    private const int CoarsestLevel = -3;
+    private const int LargestSide = 4096;
+    private const int PagesOfBudget = 6;
+
+    // A little magnification is not noticed, and it spares a finer copy for every overshooting pop-in.
+    private const float MagnificationAllowed = 1.2f;
+
+    private readonly Dictionary<(VectorArt Art, int Level), AtlasRegion> regions = [];
+    private readonly List<Texture> textures = [];
+    private AtlasPage? page;
+    private long texels;
+    private float scale;
+
+    private int PageSide => scale > 0.625f ? 4096 : 2048;
+
+    /// <summary>Starts afresh when the window's scale has changed, or when old screens' art has piled up.</summary>
+    public void BeginFrame(float pixelsPerCanvasUnit)
+    {
+        // In steps, so that dragging the window's edge doesn't rasterise everything on every frame.
+        var stepped = MathF.Ceiling(pixelsPerCanvasUnit * 16f - 0.01f) / 16f;
+        if (stepped == scale && texels <= (long)PagesOfBudget * PageSide * PageSide)
+            return;
+
+        foreach (var texture in textures)
+            texture.DestroyNow();
+        textures.Clear();
+        regions.Clear();
+        (scale, page, texels) = (stepped, null, 0);
+    }
+
+    /// <summary>A plain white spot; on the given texture if that is a page, so that a batch can go on.</summary>
+    public AtlasRegion White(Texture? preferred)
+    {
+        var texture = preferred as AtlasPage ?? (page ??= Own(new AtlasPage(PageSide)));
+        return new(texture, texture.WhiteSpot);
+    }
+
+    /// <param name="density">Pixels on the screen to one unit of the art.</param>
+    public AtlasRegion Find(VectorArt art, float density)
+    {
+        var wanted = MathF.Ceiling(MathF.Log2(density / (scale * MagnificationAllowed)));
+        var level = float.IsNaN(wanted) ? 0 : (int)Math.Clamp(wanted, CoarsestLevel, FinestLevel);
+        while (level > 0 && LongestSide(art, level) > PageSide / 2)
+            level--;
+        if (!regions.TryGetValue((art, level), out var region))
+            regions[(art, level)] = region = Rasterise(art, level);
+        return region;
+    }
+
+    private float LongestSide(VectorArt art, int level) => MathF.ScaleB(MathF.Max(art.Size.X, art.Size.Y) * scale, level);
+
+    private AtlasRegion Rasterise(VectorArt art, int level)
+    {
+        var size = art.Size * MathF.ScaleB(scale, level);
+        var width = Math.Clamp((int)MathF.Ceiling(size.X), 2, LargestSide);
+        var height = Math.Clamp((int)MathF.Ceiling(size.Y), 2, LargestSide);
+        var pixels = art.Rasterise(width, height, SKAlphaType.Premul);
+
+        if (Math.Max(width, height) > PageSide / 2 || width * height > PageSide * PageSide / 16)
+        {
+            var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba));
+            alone.Write(0, 0, width, height, pixels);
+            return AtlasRegion.Whole(alone);
+        }
+
+        while (true)
+        {
+            if (page?.TryAdd(width, height, pixels) is { } rect)
+                return new(page, rect);
+            page = Own(new AtlasPage(PageSide));
+        }
+    }
+
+    private T Own<T>(T texture)
+        where T : Texture
+    {
+        textures.Add(texture);
+        texels += texture.Width * texture.Height;
+        return texture;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Runtime.InteropServices;
+
+namespace Velmorane.Engine;
+
+public enum TextureFormat
+{
+    /// <summary>Four bytes a pixel with straight alpha. Shaders read it premultiplied.</summary>
+    Rgba,
+
+    /// <summary>One byte a pixel, which shaders read as the red channel.</summary>
+    Alpha,
+
+    PremultipliedRgba,
+}
+
+public enum TextureFilter
+{
+    Bilinear,
+    Point,
+}
+
+public enum TextureWrap
+{
+    Clamp,
+    Repeat,
+    Mirror,
+}
+
+/// <summary>Pixels in memory, row 0 at v = 0. The host copies the rows that changed to the graphics card.</summary>
+public class Texture : Picture
+{
+    private static readonly PerRun<Texture> WhitePixel = new(() =>
+        new Texture(1, 1, () => [255, 255, 255, 255]) { Name = "White" }
+    );
+
+    private Func<byte[]>? source;
+    private byte[]? pixels;
+    private int firstChangedRow;
+    private int lastChangedRow = -1;
+
+    public Texture(int width, int height, TextureFormat format = TextureFormat.Rgba)
+    {
+        Format = format;
+        Resize(width, height);
+    }
+
+    /// <summary>A texture whose pixels are made when they are first looked at.</summary>
+    internal Texture(int width, int height, Func<byte[]> source)
+        : this(width, height) => this.source = source;
+
+    public static Texture White => WhitePixel.Value;
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public TextureFormat Format { get; }
+    public TextureFilter Filter { get; set; }
+    public TextureWrap Wrap { get; set; }
+    public override Vector2 Size => new(Width, Height);
+    public int BytesPerPixel => Format == TextureFormat.Alpha ? 1 : 4;
+
+    /// <summary>The bytes, row after row. Call <see cref="Apply()"/> after writing to them.</summary>
+    public Span<byte> Pixels => pixels ??= source?.Invoke() ?? new byte[Width * Height * BytesPerPixel];
+
+    /// <summary>The art with this key at its natural size, in a texture of its own.</summary>
+    public static Texture Load(string key) => Sprite.Load(key).Texture;
+
+    /// <summary>Reads a PNG, JPEG or WebP file; null when the bytes are no picture.</summary>
+    public static Texture? Decode(ReadOnlySpan<byte> file) => PictureCodec.Decode(file);
+
+    public byte[] EncodePng() => PictureCodec.EncodePng(this);
+
+    /// <summary>Gives the texture another size and clears it.</summary>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        (Width, Height, pixels, source) = (width, height, null, null);
+        (firstChangedRow, lastChangedRow) = (0, height - 1);
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var pixel = Row(y)[(x * BytesPerPixel)..];
+        return Format == TextureFormat.Alpha
+            ? Color.FromBytes(255, 255, 255, pixel[0])
+            : Color.FromBytes(pixel[0], pixel[1], pixel[2], pixel[3]);
+    }
+
+    /// <summary>Writes colours row after row, from the start of <paramref name="firstRow"/>.</summary>
+    public void SetPixels(ReadOnlySpan<Color> colors, int firstRow = 0)
+    {
+        var target = Pixels[(firstRow * Width * BytesPerPixel)..];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            if (Format == TextureFormat.Alpha)
+                target[i] = (byte)(colors[i].Pack() >> 24);
+            else
+                MemoryMarshal.Write(target[(i * 4)..], colors[i].Pack());
+        }
+        Apply(firstRow, (colors.Length + Width - 1) / Width);
+    }
+
+    /// <summary>Writes a block of tightly packed pixels in this texture's format.</summary>
+    public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> block)
+    {
+        var stride = width * BytesPerPixel;
+        for (var row = 0; row < height; row++)
+            block.Slice(row * stride, stride).CopyTo(Row(y + row)[(x * BytesPerPixel)..]);
+        Apply(y, height);
+    }
+
+    /// <summary>Copies the whole of another texture of the same format to a place in this one.</summary>
+    public void CopyFrom(Texture other, int x = 0, int y = 0) => Write(x, y, other.Width, other.Height, other.Pixels);
+
+    public Span<byte> Row(int y) => Pixels.Slice(y * Width * BytesPerPixel, Width * BytesPerPixel);
+
+    public void Apply() => Apply(0, Height);
+
+    public void Apply(int firstRow, int rowCount)
+    {
+        firstChangedRow = lastChangedRow < 0 ? firstRow : Math.Min(firstChangedRow, firstRow);
+        lastChangedRow = Math.Max(lastChangedRow, firstRow + rowCount - 1);
+    }
+
+    /// <summary>For the host: the rows written since it last asked.</summary>
+    public (int First, int Count) TakeChangedRows()
+    {
+        var rows = lastChangedRow < 0 ? (0, 0) : (firstChangedRow, lastChangedRow - firstChangedRow + 1);
+        lastChangedRow = -1;
+        return rows;
+    }
+}
+
+/// <summary>A texture that something keeps drawing into, such as a video, and whose memory can be given back.</summary>
+public sealed class RenderTexture(int width, int height) : Texture(width, height)
+{
+    /// <summary>Frees the pixels. The texture stays usable, and starts clear.</summary>
+    public void Release() => Resize(Width, Height);
+}

@@ -1,0 +1,37 @@
+namespace Velmorane.Engine;
+
+/// <summary>Draws a mesh, from both sides unless its material culls one. Without a mesh it draws a grid for a shader to bend.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    [Authored]
+    private Vector2 gridSize = Vector2.One;
+
+    [Authored]
+    private int gridColumns = 1;
+
+    [Authored]
+    private int gridRows = 1;
+
+    public Mesh Mesh
+    {
+        get => field ??= BuildGrid();
+        set;
+    }
+
+    [Authored]
+    public Sprite? Sprite { get; set; }
+
+    [Authored]
+    public Color Color { get; set; } = Color.White;
+
+    public Bounds Bounds => Mesh.Bounds.Transformed(Node.LocalToWorld);
+
+    public override void Draw(DrawList list) => list.Add(Mesh, Node.LocalToWorld, Sprite, Material, Color);
+
+    private Mesh BuildGrid()
+    {
+        var grid = new Mesh();
+        grid.AddGrid(new Rect(-gridSize / 2f, gridSize), Color.White, gridColumns, gridRows);
+        return grid;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Velmorane.Engine;
+
+/// <summary>Something that draws: a sprite, a mesh, a trail, a particle system, a whole canvas.</summary>
+public abstract class Renderer : SortedComponent
+{
+    private Material? ownMaterial;
+
+    /// <summary>The material it draws with, which others may be using too; null for the default.</summary>
+    [Authored]
+    public Material? Material { get; set; }
+
+    /// <summary>A copy of <see cref="Material"/> for this renderer alone, made on first use and drawn with from then on.</summary>
+    public Material OwnMaterial
+    {
+        get
+        {
+            if (ownMaterial is null || Material != ownMaterial)
+                Material = ownMaterial = new Material(Material ?? Material.Default);
+            return ownMaterial;
+        }
+    }
+
+    /// <summary>The camera through which it is seen.</summary>
+    public virtual Camera ViewCamera => Camera.Main;
+
+    /// <summary>False for a renderer that another one draws, as a canvas draws the canvases nested in it.</summary>
+    public virtual bool IsSortedByItself => true;
+
+    /// <summary>Called for every frame that is shown, so never under the headless host. It must not change the scene.</summary>
+    public abstract void Draw(DrawList list);
+}

@@ -1,0 +1,31 @@
+namespace Velmorane.Engine;
+
+/// <summary>The layers in drawing order, back to front. As an int, a layer is both its id and its position.</summary>
+public enum SortingLayer
+{
+    Default,
+    Animation,
+    Input,
+    GameplayUI,
+    UI,
+    Overlay,
+}
+
+/// <summary>A component with a place in the one drawing order: by layer, then order, then hierarchy.</summary>
+public abstract class SortedComponent : Component
+{
+    [Authored]
+    public SortingLayer SortingLayer { get; set; }
+
+    [Authored]
+    public int SortingOrder { get; set; }
+
+    public int SortingLayerId
+    {
+        get => (int)SortingLayer;
+        set => SortingLayer = (SortingLayer)value;
+    }
+}
+
+/// <summary>Sorts everything on and below its node as one. Inside it only order and hierarchy count, not layers.</summary>
+public sealed class SortingGroup : SortedComponent;

@@ -1,0 +1,65 @@
+namespace Velmorane.Engine;
+
+public enum SpriteDrawMode
+{
+    Simple,
+    Sliced,
+}
+
+/// <summary>A sprite in the world, centred on its node and seen from the node's -z side.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    private readonly Mesh mesh = new();
+    private (Sprite?, Vector2, SpriteDrawMode) meshBuiltFor;
+    private Vector2? size;
+
+    [Authored]
+    public Sprite? Sprite { get; set; }
+
+    [Authored]
+    public Color Color { get; set; } = Color.White;
+
+    [Authored]
+    public SpriteDrawMode DrawMode { get; set; }
+
+    /// <summary>In the node's units. Until it is set, the sprite's natural size.</summary>
+    [Authored]
+    public Vector2 Size
+    {
+        get => size ?? (Sprite?.Size ?? default) / Sprite.PixelsPerUnit;
+        set => size = value;
+    }
+
+    /// <summary>Also drawn when its back is to the camera.</summary>
+    [Authored]
+    public bool DoubleSided { get; set; }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    public Bounds Bounds => Bounds.FromSize(default, Size.WithZ(0f)).Transformed(Node.LocalToWorld);
+
+    public override void Draw(DrawList list)
+    {
+        if (Sprite is null || !(DoubleSided || list.FacesCamera(Node.LocalToWorld)))
+            return;
+
+        if (meshBuiltFor != (Sprite, Size, DrawMode))
+            BuildMesh(Sprite);
+        list.Add(mesh, Node.LocalToWorld, Sprite, Material, Color);
+    }
+
+    private void BuildMesh(Sprite sprite)
+    {
+        meshBuiltFor = (sprite, Size, DrawMode);
+        var area = new Rect(-Size / 2f, Size);
+        mesh.Clear();
+        if (DrawMode == SpriteDrawMode.Sliced)
+            mesh.AddSliced(area, Color.White, sprite, 1f / Sprite.PixelsPerUnit);
+        else
+            mesh.AddQuad(area, Color.White);
+    }
+}
