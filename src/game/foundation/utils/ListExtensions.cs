@@ -29,7 +29,7 @@ public static class ListExtensions
     public static T Random<T>(this IReadOnlyList<T> list, int seed) => list.Random(GeneratorFor(seed));
 
     public static T Random<T>(this IReadOnlyList<T> list, Random? random = null) =>
-        list[(random ?? Unseeded).Next(0, list.Count)];
+        list[(random ?? Rng.Shared).Next(0, list.Count)];
 
     public static List<T> Random<T>(this IEnumerable<T> source, int count, int seed) =>
         source.Random(GeneratorFor(seed), count);
@@ -50,7 +50,5 @@ public static class ListExtensions
 
     public static List<T> ShallowCopy<T>(this IEnumerable<T> list) => [.. list];
 
-    private static Random Unseeded => System.Random.Shared;
-
-    private static Random GeneratorFor(int seed) => seed >= 0 ? new Random(seed) : Unseeded;
+    private static Random GeneratorFor(int seed) => seed >= 0 ? new Random(seed) : Rng.Shared;
 }

@@ -1,0 +1,6 @@
+namespace Velmorane.AppInfo;
+
+public interface ILanguageCodeProvider
+{
+    string LanguageCode { get; }
+}

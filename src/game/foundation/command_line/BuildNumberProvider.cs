@@ -1,0 +1,6 @@
+namespace Velmorane.Launch;
+
+public interface IBuildNumberProvider
+{
+    string BuildNumber { get; }
+}
