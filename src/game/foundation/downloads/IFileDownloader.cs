@@ -1,0 +1,14 @@
+namespace Velmorane.Downloads;
+
+/// <summary>Turns an address into a local file. A file is fetched once per install, so new content needs a new address.</summary>
+public interface IFileDownloader
+{
+    /// <summary>Where the address is or will be cached. A "resources://" address is also copied there.</summary>
+    string? GetFilePath(string? url);
+
+    bool IsDownloaded(string? url);
+
+    /// <summary>The local path, or null when the file could not be had. Nothing is retried.</summary>
+    /// <param name="onProgress">Hears the transfer's progress, from 0 to 1.</param>
+    Task<string?> Download(string? url, Action<float>? onProgress = null);
+}

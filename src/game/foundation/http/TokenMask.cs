@@ -1,0 +1,14 @@
+using System.Text.RegularExpressions;
+
+namespace Velmorane.Http;
+
+/// <summary>Keeps credentials out of the log.</summary>
+public static partial class TokenMask
+{
+    /// <summary>Hides the value of every JSON member and query parameter whose name ends in "token".</summary>
+    public static string Apply(string? text) => text is null ? "" : TokenValue().Replace(text, "${name}***");
+
+    // The closing quote is not asked for, so a body that was cut off in the middle of a token is masked too.
+    [GeneratedRegex("""(?<name>token"\s*:\s*")(?:[^"\\]|\\.)+|(?<name>token=)[^&\s"]+""", RegexOptions.IgnoreCase)]
+    private static partial Regex TokenValue();
+}
