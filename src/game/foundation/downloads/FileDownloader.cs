@@ -1,0 +1,168 @@
+using Velmorane.Logging;
+using HttpStatusCode = System.Net.HttpStatusCode;
+
+namespace Velmorane.Downloads;
+
+public sealed record FileDownloaderSettings(int MaxConcurrentDownloads = 3);
+
+public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloadPath = null) : IFileDownloader
+{
+    public const string ResourcesScheme = "resources://";
+
+    private const int ProgressIntervalMs = 100;
+
+    private readonly DownloadCache _cache = new(downloadPath ?? Path.Combine(App.DataFolder, nameof(FileDownloader)));
+    private readonly FileDownloaderSettings _settings = new();
+    private readonly ILogger _logger = loggerFactory.GetLogger<FileDownloader>(LoggingConstants.SdkTag, nameof(FileDownloader));
+    private readonly Dictionary<string, CompletionSource<string?>> _queuedDownloads = [];
+    private readonly Queue<CompletionSource> _waitingForSlot = [];
+    private int _activeDownloads;
+
+    public string? GetFilePath(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            _logger.Error?.Log("URL is null or empty");
+            return null;
+        }
+
+        if (_cache.PathOf(url) is not { } path)
+        {
+            _logger.Error?.Log($"File `{url}` is neither an absolute address nor a local path");
+            return null;
+        }
+
+        // Copied every time, so that an update of the game brings its new built-in file.
+        if (url.StartsWith(ResourcesScheme, StringComparison.Ordinal) && Resources.ReadBytes(url[ResourcesScheme.Length..]) is { } builtIn)
+            CacheFile(url, path, builtIn, isGzip: false);
+        return path;
+    }
+
+    public bool IsDownloaded(string? url) => !string.IsNullOrEmpty(url) && File.Exists(GetFilePath(url));
+
+    public async Task<string?> Download(string? url, Action<float>? onProgress = null)
+    {
+        if (url is ['/', ..])
+            return LocalFile(url);
+        if (GetFilePath(url) is not { } path)
+            return null;
+
+        _logger.Info?.Log($"File `{url}` cached path is `{path}`");
+        if (File.Exists(path))
+        {
+            _logger.Info?.Log($"File `{url}` is cached");
+            return path;
+        }
+
+        _logger.Info?.Log($"File `{url}` is not cached. Downloading...");
+        return await EnqueueDownload(url!, path, onProgress);
+    }
+
+    private string? LocalFile(string path)
+    {
+        // Addresses come from servers, which have no business with the rest of the disk.
+        if (!IsInside(App.DataFolder, path) && !IsInside(ContentFolder.Root, path))
+        {
+            _logger.Error?.Log($"File `{path}` is a local path outside the app's own folders");
+            return null;
+        }
+
+        if (!File.Exists(path))
+        {
+            _logger.Error?.Log($"File `{path}` is already a local path, but it does not exist");
+            return null;
+        }
+
+        _logger.Info?.Log($"File `{path}` is already a local path");
+        return path;
+    }
+
+    private static bool IsInside(string folder, string path) =>
+        !path.Contains('\0')
+        && Path.GetFullPath(path).StartsWith(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    private async Task<string?> EnqueueDownload(string url, string path, Action<float>? onProgress)
+    {
+        if (_queuedDownloads.TryGetValue(url, out var running))
+        {
+            _logger.Info?.Log($"File `{url}` is already being downloaded");
+            return await running.Task;
+        }
+
+        var download = _queuedDownloads[url] = new CompletionSource<string?>();
+        await TakeSlot();
+        string? result = null;
+        try
+        {
+            _logger.Info?.Log($"Starting download `{url}`");
+            if (await DownloadFile(url, onProgress) is { } body)
+                result = CacheFile(url, path, body, url.EndsWith(".gz", StringComparison.Ordinal));
+        }
+        catch (Exception exception)
+        {
+            _logger.Error?.Log($"Failed to download `{url}` with error: {exception.Message}");
+        }
+
+        _queuedDownloads.Remove(url);
+        ReleaseSlot();
+        download.TrySetResult(result);
+        return result;
+    }
+
+    private Task TakeSlot()
+    {
+        if (_activeDownloads < _settings.MaxConcurrentDownloads)
+        {
+            _activeDownloads++;
+            return Task.CompletedTask;
+        }
+
+        var turn = new CompletionSource();
+        _waitingForSlot.Enqueue(turn);
+        return turn.Task;
+    }
+
+    private void ReleaseSlot()
+    {
+        if (_waitingForSlot.TryDequeue(out var next))
+            next.TrySetResult();
+        else
+            _activeDownloads--;
+    }
+
+    private async Task<byte[]?> DownloadFile(string url, Action<float>? onProgress)
+    {
+        var start = Time.UtcNow;
+        var request = new WebRequest(url);
+        var transfer = Web.SendAsync(request);
+        while (!transfer.IsCompleted)
+        {
+            onProgress?.Invoke(request.Progress);
+            await Task.WhenAny(transfer, Frames.Delay(ProgressIntervalMs));
+        }
+
+        var response = await transfer;
+        onProgress?.Invoke(request.Progress);
+        _logger.Info?.Log($"Downloaded `{url}` {response.Body.Length} bytes in {(Time.UtcNow - start).TotalSeconds} seconds");
+        if (response.IsSuccess)
+            return response.Body;
+
+        var level = response.Status == (int)HttpStatusCode.UnprocessableEntity ? _logger.Error : _logger.Info;
+        level?.Log($"Failed to download `{url}` with error: {response.Error}");
+        return null;
+    }
+
+    private string? CacheFile(string url, string path, byte[] content, bool isGzip)
+    {
+        try
+        {
+            DownloadCache.Store(path, content, isGzip);
+            return path;
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            _logger.Error?.Log($"Failed to cache file `{url}` with error: {exception.Message}");
+            return null;
+        }
+    }
+}

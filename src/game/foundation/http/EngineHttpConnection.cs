@@ -1,0 +1,57 @@
+using System.Text;
+using Velmorane.Logging;
+using HttpStatusCode = System.Net.HttpStatusCode;
+
+namespace Velmorane.Http;
+
+/// <summary>A connection to one backend, with that backend's fixed headers. It neither retries nor times out.</summary>
+public class EngineHttpConnection(
+    string baseUri,
+    ILoggerFactory? loggerFactory = null,
+    string? signatureKey = null,
+    string? authorizationToken = null,
+    IReadOnlyDictionary<string, string>? additionalHeaders = null
+) : IHttpConnection
+{
+    private readonly ILogger _logger = (loggerFactory ?? LoggerFactory.Default).GetHttpLogger();
+    private readonly Uri _baseUri = new(baseUri, UriKind.Absolute);
+
+    public virtual async Task<HttpResponse> Send(
+        string path,
+        string? data,
+        HttpMethod httpMethod,
+        CancellationToken cancellationToken = default
+    )
+    {
+        var request = CreateEngineWebRequest(new Uri(_baseUri, path).AbsoluteUri, httpMethod);
+        _logger.Info?.Log(TokenMask.Apply($"Request {httpMethod} \"{_baseUri}{path}\"\n{data}\n"));
+        if (!string.IsNullOrEmpty(data) && httpMethod.Method is "POST" or "PUT" or "PATCH")
+            request.Body = Encoding.UTF8.GetBytes(data);
+
+        var start = Time.Realtime;
+        await HttpConnectionHandlers.RequestStarted(request, cancellationToken);
+        var answer = await Web.SendAsync(request, cancellationToken);
+        await HttpConnectionHandlers.RequestFinished(request, cancellationToken);
+
+        var response = new HttpResponse((HttpStatusCode)answer.Status, answer.Text);
+        _logger.Info?.Log(
+            TokenMask.Apply(
+                $"Response {httpMethod} \"{_baseUri}{path}\" {answer.Status} {response.StatusCode} "
+                    + $"time: {(long)((Time.Realtime - start) * 1000)} ms\n{response.Content}"
+            )
+        );
+        return response;
+    }
+
+    private WebRequest CreateEngineWebRequest(string url, HttpMethod method)
+    {
+        var request = new WebRequest(url, method.Method) { Headers = { ["Content-Type"] = "application/json" } };
+        if (signatureKey is not null)
+            request.Headers["Signature"] = signatureKey;
+        if (authorizationToken is not null)
+            request.Headers["Authorization"] = $"Bearer {authorizationToken}";
+        foreach (var (name, value) in additionalHeaders ?? Enumerable.Empty<KeyValuePair<string, string>>())
+            request.Headers[name] = value;
+        return request;
+    }
+}

@@ -1,0 +1,28 @@
+using Velmorane.Data;
+using Velmorane.Downloads;
+using Velmorane.Logging;
+
+namespace Velmorane.RemoteConfig;
+
+/// <summary>A module's own loader for a record whose file is not plain JSON of the record.</summary>
+public interface ICustomConfigLoader : IExternalConfigLoader;
+
+public delegate ICustomConfigLoader CustomConfigLoaderFactory(
+    ILoggerFactory loggerFactory,
+    IFileDownloader downloader,
+    RemoteConfigDefinition definition,
+    IMutableDataSource<ConfigInfo> configInfoStorage,
+    IRemoteConfigAnalyticsEventListener? analytics
+);
+
+/// <summary>The base of custom loaders: they keep these constructor parameters and supply only the file's format.</summary>
+public abstract class CustomConfigLoader(
+    ILoggerFactory loggerFactory,
+    IFileDownloader downloader,
+    RemoteConfigDefinition definition,
+    IMutableDataSource<ConfigInfo> configInfoStorage,
+    IRemoteConfigAnalyticsEventListener? analytics
+) : ExternalConfigLoader(loggerFactory, downloader, definition, configInfoStorage, analytics), ICustomConfigLoader
+{
+    protected abstract override object? Parse(string text, string url);
+}
