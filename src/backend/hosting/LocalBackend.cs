@@ -1,0 +1,95 @@
+using System.Net;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+
+namespace Velmorane.Backend;
+
+/// <summary>
+/// One of the studio's services. Every implementation in this assembly is made once; its constructor may ask for the
+/// <see cref="BackendContext"/>, another service, or a class marked <see cref="SharedAttribute"/>.
+/// </summary>
+public interface IBackendService
+{
+    /// <remarks>Map plain <see cref="RequestDelegate"/>s: other lambdas are compiled at start-up, which slows it.</remarks>
+    void Map(IEndpointRouteBuilder routes);
+}
+
+/// <summary>Marks a class of which all services share one instance.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class SharedAttribute : Attribute;
+
+/// <summary>An HTTP server on the loopback interface that stands in for all of the studio's services.</summary>
+public sealed class LocalBackend : IDisposable
+{
+    private const int LargestRequest = 4 << 20;
+
+    private readonly WebApplication _server;
+
+    private LocalBackend(WebApplication server) => _server = server;
+
+    public Uri Address => new(_server.Urls.Single());
+
+    /// <param name="port">Zero lets the system pick one.</param>
+    public static async Task<LocalBackend> StartAsync(BackendContext context, int port = 0)
+    {
+        Directory.CreateDirectory(context.DataFolder);
+
+        var builder = WebApplication.CreateEmptyBuilder(new());
+        builder
+            .WebHost.UseKestrelCore()
+            .ConfigureKestrel(kestrel =>
+            {
+                kestrel.Listen(IPAddress.Loopback, port);
+                kestrel.Limits.MaxRequestBodySize = LargestRequest;
+            });
+        builder.Services.AddRoutingCore().AddSingleton(context).AddSingleton<IHostLifetime, OwnedLifetime>();
+
+        var types = typeof(LocalBackend).Assembly.GetTypes().Where(type => !type.IsAbstract).ToList();
+        var services = types.FindAll(type => type.IsAssignableTo(typeof(IBackendService)));
+        foreach (var type in services.Union(types.Where(type => type.IsDefined(typeof(SharedAttribute), false))))
+            builder.Services.AddSingleton(type);
+
+        var server = builder.Build();
+        server.Use((http, next) => ReportFailures(context, http, next));
+        foreach (var type in services)
+            ((IBackendService)server.Services.GetRequiredService(type)).Map(server);
+
+        await server.StartAsync();
+        return new LocalBackend(server);
+    }
+
+    public T Service<T>()
+        where T : notnull => _server.Services.GetRequiredService<T>();
+
+    // On the thread pool, since the caller's thread may be a frame loop that has already stopped.
+    public void Dispose() =>
+        Task.Run(async () =>
+            {
+                using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+                await _server.StopAsync(patience.Token);
+                await _server.DisposeAsync();
+            })
+            .Wait();
+
+    private static async Task ReportFailures(BackendContext context, HttpContext http, RequestDelegate next)
+    {
+        try
+        {
+            await next(http);
+        }
+        catch (Exception exception) when (exception is not BadHttpRequestException && !http.RequestAborted.IsCancellationRequested)
+        {
+            context.ReportError($"The backend failed on {http.Request.Method} {http.Request.Path}: {exception}");
+            throw;
+        }
+    }
+
+    /// <summary>Leaves the process's signals to whoever started the backend.</summary>
+    private sealed class OwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,41 @@
+using Velmorane.Backend;
+
+namespace Velmorane.Desktop;
+
+/// <summary>The backend of one launch: the built-in one, started while the window opens, another one, or none.</summary>
+public sealed class ChosenBackend : IDisposable
+{
+    private readonly Task<LocalBackend?> _local;
+
+    /// <param name="clock">The time that the built-in backend goes by; it is asked from request threads.</param>
+    public ChosenBackend(LaunchOptions options, Func<DateTime> clock, Action<string> reportError)
+    {
+        var context = new BackendContext(Path.Combine(options.DataDirectory, "Backend"), ContentFolder.Root)
+        {
+            Testers = options.Testers,
+            Arguments = options.Arguments,
+            Clock = clock,
+            ReportError = reportError,
+        };
+        _local = options.UsesLocalBackend ? Task.Run(() => TryStartAsync(context)) : Task.FromResult<LocalBackend?>(null);
+        Address = Task.Run(async () => (await _local)?.Address ?? options.BackendAddress);
+    }
+
+    /// <summary>For <see cref="HostOptions.Backend"/>.</summary>
+    public Task<Uri?> Address { get; }
+
+    public void Dispose() => _local.Result?.Dispose();
+
+    private static async Task<LocalBackend?> TryStartAsync(BackendContext context)
+    {
+        try
+        {
+            return await LocalBackend.StartAsync(context);
+        }
+        catch (Exception exception)
+        {
+            context.ReportError($"The built-in backend can't start, so the game runs without one: {exception.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Velmorane.Desktop;
+
+/// <summary>The folder of saves and settings: private to its owner, and held by one process at a time.</summary>
+public sealed class DataFolder : IDisposable
+{
+    private readonly FileStream _lock;
+
+    private DataFolder(string path, FileStream heldLock)
+    {
+        Path = path;
+        _lock = heldLock;
+    }
+
+    public string Path { get; }
+
+    /// <exception cref="LaunchException">The folder can't be written, or another game holds it.</exception>
+    public static DataFolder Open(string path)
+    {
+        var lockPath = System.IO.Path.Combine(path, ".lock");
+        try
+        {
+            if (OperatingSystem.IsWindows())
+                Directory.CreateDirectory(path);
+            else
+                Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+            // The system lets go of the lock however the process ends, so a crash never leaves the folder held.
+            return new DataFolder(path, new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None));
+        }
+        catch (IOException exception) when (IsSharingViolation(exception))
+        {
+            throw new LaunchException($"Velmorane Cards is already running on the data folder {path}.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"The data folder {path} can't be written: {exception.Message}");
+        }
+    }
+
+    public void Dispose() => _lock.Dispose();
+
+    // EWOULDBLOCK on Linux and on macOS, and Windows' own code.
+    private static bool IsSharingViolation(IOException exception) => (exception.HResult & 0xFFFF) is 11 or 35 or 32;
+}

@@ -1,0 +1,53 @@
+namespace Velmorane.Desktop;
+
+/// <summary>Writes the log to the terminal and to game.log, which is bounded: when full it replaces game.log.1.</summary>
+public sealed class GameLog(string dataFolder, TextWriter? terminal = null, long limitBytes = 1 << 20) : IDisposable
+{
+    private readonly string _path = Path.Combine(dataFolder, "game.log");
+    private readonly TextWriter _terminal = terminal ?? Console.Error;
+    private readonly Lock _gate = new();
+    private StreamWriter? _file;
+    private bool _fileIsOff;
+
+    public void Write(LogLine line)
+    {
+        var text = $"{DateTime.Now:HH:mm:ss.fff} {line}";
+        lock (_gate)
+        {
+            _terminal.WriteLine(text);
+            if (_fileIsOff)
+                return;
+            try
+            {
+                Append(text);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                _fileIsOff = true;
+                _terminal.WriteLine($"The log goes to the terminal only from here on: {exception.Message}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (!_fileIsOff)
+                _file?.Dispose();
+            _fileIsOff = true;
+        }
+    }
+
+    private void Append(string text)
+    {
+        _file ??= new StreamWriter(_path, append: true) { AutoFlush = true };
+        _file.WriteLine(text);
+        if (_file.BaseStream.Length < limitBytes)
+            return;
+
+        _file.Dispose();
+        _file = null;
+        File.Move(_path, _path + ".1", overwrite: true);
+    }
+}

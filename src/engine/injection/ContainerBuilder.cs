@@ -1,0 +1,60 @@
+namespace Velmorane.Engine;
+
+/// <summary>Collects the registrations of one scope. Of several for one type, the last wins.</summary>
+public sealed class ContainerBuilder
+{
+    internal List<Registration> Registrations { get; } = [];
+
+    internal List<Action<IResolver>> BuildCallbacks { get; } = [];
+
+    public Registration Register<T>(Lifetime lifetime = Lifetime.Singleton) => Register(typeof(T), lifetime);
+
+    public Registration Register<TService, T>(Lifetime lifetime = Lifetime.Singleton)
+        where T : TService => Register<T>(lifetime).As<TService>();
+
+    public Registration Register(Type type, Lifetime lifetime = Lifetime.Singleton) => Add(new(type, lifetime));
+
+    public Registration Register<T>(Func<IResolver, T> factory, Lifetime lifetime = Lifetime.Singleton) =>
+        Add(new(typeof(T), lifetime, resolver => factory(resolver)));
+
+    /// <summary>Registers an object that someone else owns: the scope won't dispose it.</summary>
+    public Registration RegisterInstance<T>(T instance)
+        where T : notnull => Add(new(typeof(T), Lifetime.Singleton, _ => instance) { IsExternallyOwned = true });
+
+    /// <summary>Registers a type under all its interfaces, and has it made as soon as the scope is built.</summary>
+    public Registration RegisterEntryPoint<T>(Lifetime lifetime = Lifetime.Singleton) =>
+        MarkEntryPoint(Register<T>(lifetime));
+
+    /// <inheritdoc cref="RegisterEntryPoint{T}(Lifetime)"/>
+    public Registration RegisterEntryPoint<T>(Func<IResolver, T> factory, Lifetime lifetime = Lifetime.Singleton) =>
+        MarkEntryPoint(Register(factory, lifetime));
+
+    /// <summary>Registers a component that is instantiated, usually from a template, and injected on first use.</summary>
+    public Registration RegisterComponent<T>(Func<T> instantiate, bool keepAcrossScenes = false)
+        where T : Component =>
+        Register(resolver =>
+        {
+            var component = instantiate();
+            if (keepAcrossScenes)
+                component.Node.Root.KeepAcrossScenes();
+            resolver.InjectTree(component.Node);
+            return component;
+        });
+
+    /// <summary>Runs once the scope exists, before its entry points.</summary>
+    public void RegisterBuildCallback(Action<IResolver> callback) => BuildCallbacks.Add(callback);
+
+    public Scope Build(Scope? parent = null) => Scope.Build(this, parent);
+
+    private static Registration MarkEntryPoint(Registration registration)
+    {
+        registration.IsEntryPoint = true;
+        return registration.AsImplementedInterfaces();
+    }
+
+    private Registration Add(Registration registration)
+    {
+        Registrations.Add(registration);
+        return registration;
+    }
+}
