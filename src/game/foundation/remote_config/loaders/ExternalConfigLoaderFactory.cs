@@ -17,7 +17,7 @@ public class ExternalConfigLoaderFactory(IFileDownloader downloader, ILoggerFact
     public void RegisterAnalyticsEventListener(IRemoteConfigAnalyticsEventListener listener) => Listener = listener;
 
     /// <summary>Holds the reference last accepted for a key, and until then that of the file shipped with the game.</summary>
-    protected static IMutableDataSource<ConfigInfo> ReferenceStore(string key)
+    public static IMutableDataSource<ConfigInfo> ReferenceStore(string key)
     {
         var builtIn = new ConfigInfo { Url = $"{FileDownloader.ResourcesScheme}BuiltInConfigs/{key.Split('.')[^1]}" };
         return new PersistentDataSource<ConfigInfo>($"RemoteConfigInfo/{key}", builtIn);

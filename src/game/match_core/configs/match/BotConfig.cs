@@ -1,8 +1,10 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
 /// <summary>How well the computer opponents play, in percentages.</summary>
+[RemoteConfig(Key = "bots_config")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class BotConfig
 {

@@ -1,7 +1,9 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
+[RemoteConfig(Key = "ordered_deck")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class DealConfig
 {

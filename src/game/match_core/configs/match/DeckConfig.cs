@@ -1,8 +1,10 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
 /// <summary>The make-up of a deck.</summary>
+[RemoteConfig(Key = "game.deck")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class DeckConfig
 {

@@ -1,8 +1,10 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
 /// <summary>Whether any power card may be played on any other.</summary>
+[RemoteConfig(Key = "power_cards_always_playable")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class PowerCardsAlwaysPlayable
 {

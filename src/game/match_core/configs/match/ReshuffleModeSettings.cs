@@ -1,8 +1,10 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
 /// <summary>In reshuffle mode an empty stock is refilled from the discard pile and play goes on.</summary>
+[RemoteConfig(Key = "reshuffle_mode_settings")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class ReshuffleModeSettings
 {

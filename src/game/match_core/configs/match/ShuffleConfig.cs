@@ -1,7 +1,9 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
+[RemoteConfig(Key = "game.shuffle")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class ShuffleConfig
 {

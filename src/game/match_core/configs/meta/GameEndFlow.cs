@@ -1,8 +1,10 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
 /// <summary>What the winning and losing screens offer.</summary>
+[RemoteConfig(Key = "game_end_flow")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class GameEndFlow
 {

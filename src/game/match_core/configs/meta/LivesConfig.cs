@@ -1,7 +1,9 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
+[RemoteConfig(Key = "lives")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class LivesConfig
 {

@@ -1,7 +1,9 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
+[RemoteConfig(Key = "configs.score")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class ScoreAndComboConfig
 {

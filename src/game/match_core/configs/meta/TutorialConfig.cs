@@ -1,7 +1,9 @@
 using Newtonsoft.Json;
+using Velmorane.RemoteConfig;
 
 namespace Game.Configs;
 
+[RemoteConfig(Key = "tutorial")]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class TutorialConfig
 {
