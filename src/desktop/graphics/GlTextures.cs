@@ -1,0 +1,130 @@
+using Silk.NET.OpenGL;
+using Texture = Velmorane.Engine.Texture;
+
+namespace Velmorane.Desktop;
+
+/// <summary>Keeps a copy on the graphics card of every texture in use.</summary>
+internal sealed class GlTextures(GL gl) : IDisposable
+{
+    private const int FramesKeptUnused = 1800;
+
+    private readonly Dictionary<Texture, Copy> copies = [];
+    private byte[] premultiplied = [];
+    private int frame;
+
+    /// <param name="texture">Null for white.</param>
+    public void Bind(int unit, Texture? texture)
+    {
+        texture ??= Texture.White;
+        if (!copies.TryGetValue(texture, out var copy))
+            copies[texture] = copy = new Copy(gl.GenTexture());
+        copy.LastFrame = frame;
+        gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        gl.BindTexture(TextureTarget.Texture2D, copy.Handle);
+
+        var rows = texture.TakeChangedRows();
+        if (copy.Size != texture.Size)
+        {
+            Allocate(texture);
+            (copy.Size, rows) = (texture.Size, (0, texture.Height));
+        }
+        if (rows.Count > 0)
+            Upload(texture, rows.First, rows.Count);
+        if (copy.Sampling != (texture.Filter, texture.Wrap))
+        {
+            SetSampling(texture);
+            copy.Sampling = (texture.Filter, texture.Wrap);
+        }
+    }
+
+    /// <summary>Lets go of the textures that were destroyed or haven't been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        foreach (var (texture, copy) in copies)
+        {
+            if (!texture.IsDestroyed && frame - copy.LastFrame < FramesKeptUnused)
+                continue;
+            gl.DeleteTexture(copy.Handle);
+            copies.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var copy in copies.Values)
+            gl.DeleteTexture(copy.Handle);
+        copies.Clear();
+    }
+
+    private static PixelFormat LayoutOf(Texture texture) =>
+        texture.Format == TextureFormat.Alpha ? PixelFormat.Red : PixelFormat.Rgba;
+
+    private unsafe void Allocate(Texture texture) =>
+        gl.TexImage2D(
+            TextureTarget.Texture2D,
+            0,
+            texture.Format == TextureFormat.Alpha ? InternalFormat.R8 : InternalFormat.Rgba8,
+            (uint)texture.Width,
+            (uint)texture.Height,
+            0,
+            LayoutOf(texture),
+            PixelType.UnsignedByte,
+            null
+        );
+
+    private void Upload(Texture texture, int firstRow, int rowCount)
+    {
+        var stride = texture.Width * texture.BytesPerPixel;
+        ReadOnlySpan<byte> pixels = texture.Pixels.Slice(firstRow * stride, rowCount * stride);
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        gl.TexSubImage2D(
+            TextureTarget.Texture2D,
+            0,
+            0,
+            firstRow,
+            (uint)texture.Width,
+            (uint)rowCount,
+            LayoutOf(texture),
+            PixelType.UnsignedByte,
+            texture.Format == TextureFormat.Rgba ? Premultiply(pixels) : pixels
+        );
+    }
+
+    private ReadOnlySpan<byte> Premultiply(ReadOnlySpan<byte> straight)
+    {
+        if (premultiplied.Length < straight.Length)
+            premultiplied = new byte[straight.Length];
+        straight.CopyTo(premultiplied);
+        for (var pixel = 0; pixel < straight.Length; pixel += 4)
+        {
+            var alpha = straight[pixel + 3];
+            for (var channel = pixel; alpha < 255 && channel < pixel + 3; channel++)
+                premultiplied[channel] = (byte)((straight[channel] * alpha + 127) / 255);
+        }
+        return premultiplied.AsSpan(0, straight.Length);
+    }
+
+    private void SetSampling(Texture texture)
+    {
+        var filter = texture.Filter == TextureFilter.Point ? GLEnum.Nearest : GLEnum.Linear;
+        var wrap = texture.Wrap switch
+        {
+            TextureWrap.Repeat => GLEnum.Repeat,
+            TextureWrap.Mirror => GLEnum.MirroredRepeat,
+            _ => GLEnum.ClampToEdge,
+        };
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)filter);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)filter);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)wrap);
+    }
+
+    private sealed class Copy(uint handle)
+    {
+        public uint Handle => handle;
+        public Vector2 Size { get; set; }
+        public (TextureFilter, TextureWrap)? Sampling { get; set; }
+        public int LastFrame { get; set; }
+    }
+}

@@ -1,0 +1,129 @@
+using SDL;
+using Silk.NET.OpenGL;
+using static SDL.SDL3;
+
+namespace Velmorane.Desktop;
+
+/// <summary>A window with an OpenGL 3.3 context, and the portrait view letterboxed into it.</summary>
+internal sealed unsafe class GameWindow : IDisposable
+{
+    public const string Title = "Velmorane Cards";
+
+    private const float ShareOfScreenHeight = 0.85f;
+    private static readonly float Aspect = Display.ReferenceSize.X / Display.ReferenceSize.Y;
+
+    private readonly SDL_Window* _window;
+    private readonly SDL_GLContextState* _context;
+
+    /// <param name="hidden">For drawing off screen, where only the context is wanted.</param>
+    /// <exception cref="LaunchException">There is no display, or no OpenGL 3.3.</exception>
+    public GameWindow(bool hidden = false)
+    {
+        StartVideo(needsScreen: !hidden);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
+
+        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL
+            | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
+            | (hidden ? SDL_WindowFlags.SDL_WINDOW_HIDDEN : 0);
+        var height = OpeningHeight();
+        _window = SDL_CreateWindow(Title, (int)MathF.Round(height * Aspect), height, flags);
+        _context = _window is null ? null : SDL_GL_CreateContext(_window);
+        if (_context is null)
+            throw Failure("the graphics driver offers no OpenGL 3.3");
+
+        SDL_SetWindowMinimumSize(_window, 270, 480);
+        SDL_GL_SetSwapInterval(1);
+        Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
+        GraphicsDevice = Gl.GetStringS(StringName.Renderer);
+    }
+
+    public GL Gl { get; }
+
+    public string GraphicsDevice { get; }
+
+    /// <summary>The largest portrait rectangle in the window, in pixels from its bottom left.</summary>
+    public Rect View => Letterbox(PixelSize);
+
+    private Vector2 PixelSize
+    {
+        get
+        {
+            int width, height;
+            SDL_GetWindowSizeInPixels(_window, &width, &height);
+            return new(width, height);
+        }
+    }
+
+    public static Rect Letterbox(Vector2 window)
+    {
+        var height = MathF.Min(window.Y, window.X / Aspect);
+        var size = Vector2.Max(Vector2.Round(new(height * Aspect, height)), Vector2.One);
+        return new(Vector2.Truncate((window - size) / 2f), size);
+    }
+
+    /// <summary>From the window system's points, counted from the top left, to the view's pixels.</summary>
+    public Vector2 ToView(float x, float y)
+    {
+        var pixel = new Vector2(x, y) * SDL_GetWindowPixelDensity(_window);
+        return new Vector2(pixel.X, PixelSize.Y - pixel.Y) - View.Min;
+    }
+
+    public void SetTextEntry(bool wanted)
+    {
+        if (wanted != SDL_TextInputActive(_window))
+            _ = wanted ? SDL_StartTextInput(_window) : SDL_StopTextInput(_window);
+    }
+
+    public void SetIcon(Engine.Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels.ToArray())
+        {
+            var surface = SDL_CreateSurfaceFrom(icon.Width, icon.Height, SDL_PIXELFORMAT_RGBA32, (nint)pixels, icon.Width * 4);
+            SDL_FlipSurface(surface, SDL_FlipMode.SDL_FLIP_VERTICAL);
+            SDL_SetWindowIcon(_window, surface);
+            SDL_DestroySurface(surface);
+        }
+    }
+
+    public void Present() => SDL_GL_SwapWindow(_window);
+
+    public void Dispose()
+    {
+        SDL_GL_DestroyContext(_context);
+        SDL_DestroyWindow(_window);
+        SDL_Quit();
+    }
+
+    private static void StartVideo(bool needsScreen)
+    {
+        SDL_SetAppMetadata(Title, App.Version, "com.velmorane.cards");
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+
+        // Without a display SDL falls back on a driver that shows nothing, and the game would run unseen.
+        var started = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+        if (started && !(needsScreen && SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev"))
+            return;
+
+        SDL_Quit();
+        throw new LaunchException("There is no display to open a window on: start the game from a desktop session.");
+    }
+
+    private static int OpeningHeight()
+    {
+        SDL_Rect screen;
+        return SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &screen) ? (int)(screen.h * ShareOfScreenHeight) : 960;
+    }
+
+    private static LaunchException Failure(string reason)
+    {
+        var detail = SDL_GetError();
+        SDL_Quit();
+        return new($"The window can't be opened: {reason} ({detail}).");
+    }
+}

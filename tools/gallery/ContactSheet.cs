@@ -1,0 +1,35 @@
+using SkiaSharp;
+
+namespace Velmorane.Tools.Gallery;
+
+/// <summary>Many pictures on one, each small and captioned.</summary>
+internal static class ContactSheet
+{
+    private const int CellWidth = 270;
+    private const int CellHeight = 480;
+    private const int Gap = 6;
+    private const int CaptionHeight = 22;
+
+    public static byte[] Compose(IReadOnlyList<Photo> photos, int columns)
+    {
+        columns = Math.Min(columns, photos.Count);
+        var rows = (photos.Count + columns - 1) / columns;
+        var (stepX, stepY) = (CellWidth + Gap, CellHeight + CaptionHeight + Gap);
+        using var surface = SKSurface.Create(new SKImageInfo(columns * stepX + Gap, rows * stepY + Gap));
+        using var font = new SKFont(SKTypeface.Default, 14f);
+        using var ink = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        surface.Canvas.Clear(new SKColor(0x10, 0x12, 0x20));
+
+        foreach (var (index, photo) in photos.Index())
+        {
+            var cell = SKRect.Create(Gap + index % columns * stepX, Gap + index / columns * stepY, CellWidth, CellHeight);
+            using var image = SKImage.FromEncodedData(photo.Png);
+            surface.Canvas.DrawImage(image, cell.AspectFit(image.Info.Size), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            surface.Canvas.DrawText(photo.Name, cell.MidX, cell.Bottom + CaptionHeight - Gap, SKTextAlign.Center, font, ink);
+        }
+
+        using var sheet = surface.Snapshot();
+        using var file = sheet.Encode();
+        return file.ToArray();
+    }
+}

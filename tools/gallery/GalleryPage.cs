@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Velmorane.Tools.Gallery;
+
+/// <summary>
+/// Something to look at. Every subclass is found by reflection and shown in a fresh engine on a virtual clock.
+/// A page that takes no picture of its own is shot once, two frames after <see cref="Show"/>.
+/// </summary>
+internal abstract class GalleryPage
+{
+    private Photographer _photographer = null!;
+
+    /// <summary>Names the page's files: by default the class's name in snake case, without "Page".</summary>
+    public virtual string Name =>
+        JsonNamingPolicy.SnakeCaseLower.ConvertName(GetType().Name.EndsWith("Page") ? GetType().Name[..^4] : GetType().Name);
+
+    protected HeadlessEngine Engine { get; private set; } = null!;
+
+    /// <returns>The errors that the page logged or threw.</returns>
+    public IReadOnlyList<string> Run(Photographer photographer)
+    {
+        _photographer = photographer;
+        using var engine = Engine = StartEngine();
+        engine.ViewSize = photographer.ViewSize;
+        try
+        {
+            Show();
+            if (photographer.Photos.Count == 0)
+            {
+                engine.Step(2);
+                Shot();
+            }
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+        }
+        return [.. engine.Errors.Select(line => line.ToString()).Distinct()];
+    }
+
+    protected virtual HeadlessEngine StartEngine() => new();
+
+    /// <summary>Builds the scene, drives <see cref="Engine"/> and takes pictures.</summary>
+    protected abstract void Show();
+
+    /// <summary>Steps one frame, so that layout is up to date, and saves it as NAME.png or NAME_SUFFIX.png.</summary>
+    protected void Shot(string? suffix = null)
+    {
+        Engine.Step();
+        _photographer.Shoot(FileName(suffix));
+    }
+
+    /// <summary>Plays the next seconds and saves evenly spaced frames of them side by side, at half size.</summary>
+    protected void Filmstrip(string suffix, double seconds, int frames = 8)
+    {
+        Engine.Step();
+        _photographer.Film(FileName(suffix), frames, () => Engine.Advance(seconds / (frames - 1)));
+    }
+
+    /// <summary>Touches the screen where the middle of a node is seen.</summary>
+    protected void Tap(Node node)
+    {
+        var middle = node is RectNode rect ? rect.TransformPoint(rect.Rect.Center.WithZ(0f)) : node.Position;
+        var camera = node.GetInParent<Renderer>()?.ViewCamera ?? Camera.Main;
+        Engine.Tap(camera.WorldToScreenPoint(middle).XY());
+    }
+
+    private string FileName(string? suffix) => suffix is null ? Name : $"{Name}_{suffix}";
+}
