@@ -1,0 +1,17 @@
+using Game.Model;
+
+namespace Game.Gameplay.Logic;
+
+/// <summary>Values the cards left in a hand. Fewer points are better.</summary>
+public sealed class ScoreUseCase(Model.Game game)
+{
+    public int GetCardScore(Card card) =>
+        card.GetAction() switch
+        {
+            ActionType.Change or ActionType.ChangeAndHit => game.Config.ScoreConfig.WildCardScore,
+            ActionType.Block or ActionType.Flip or ActionType.Hit => game.Config.ScoreConfig.ActionCardScore,
+            _ => game.Config.ScoreConfig.BaseCardScore,
+        };
+
+    public int GetHandScore(PlayerSeat seat) => game.DealtModel.GetHand(seat).Cards.Sum(GetCardScore);
+}
