@@ -1,0 +1,6 @@
+namespace Velmorane.Analytics;
+
+public partial interface IAnalytics
+{
+    void SendCardPlayedEvent() => Send("Card_Played", ["Card_Played", "GamePlayCore"]);
+}

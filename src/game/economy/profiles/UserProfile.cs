@@ -1,0 +1,16 @@
+using Newtonsoft.Json;
+
+namespace Game.Data;
+
+public sealed class UserProfile
+{
+    [JsonProperty("name")]
+    public string Name { get; set; } = "";
+
+    /// <summary>The id of the player's avatar.</summary>
+    [JsonProperty("portrait_id")]
+    public string PortraitId { get; set; } = "";
+
+    [JsonProperty("new_customization_available")]
+    public bool NewCustomizationAvailable { get; set; }
+}

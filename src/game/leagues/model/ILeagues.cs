@@ -1,0 +1,7 @@
+namespace Velmorane.Leagues;
+
+public interface ILeagues
+{
+    IReadOnlyCollection<ILeague> AllLeagues { get; }
+    IReadOnlyCollection<ILeague> StartedLeagues { get; }
+}

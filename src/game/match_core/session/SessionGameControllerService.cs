@@ -1,0 +1,56 @@
+using Game.Tutorial;
+using Velmorane.Sessions;
+
+namespace Game.Services;
+
+public enum GameResumeAction
+{
+    ResumeGame = 0,
+    AbandonAndShowPopup = 1,
+    NormalLobby = 2,
+}
+
+/// <summary>Keeps the rule that a match survives a break, but not the end of the play session.</summary>
+public sealed class SessionGameControllerService(
+    GameService gameService,
+    ISessionInfoProvider sessionInfoProvider,
+    ITutorialService tutorialService
+) : IInitializable, IDisposable
+{
+    /// <summary>Raised with true when it was a new session, rather than the player, that ended the match.</summary>
+    public event Action<bool>? GameAbandoned;
+
+    public bool ShouldShowMatchAbandonedPopup { get; set; }
+
+    /// <summary>Set while opponents are being sought, when the entry is paid but nothing is saved yet.</summary>
+    public bool IsMatchmakingInProgress { get; set; }
+
+    public void Initialize() => sessionInfoProvider.SessionStarted += OnSessionStarted;
+
+    public void Dispose() => sessionInfoProvider.SessionStarted -= OnSessionStarted;
+
+    public GameResumeAction DetermineResumeActionOnLaunch()
+    {
+        if (!gameService.CanResumeMain())
+            return GameResumeAction.NormalLobby;
+
+        var sameSession = sessionInfoProvider.SessionLastBreakDuration > TimeSpan.Zero;
+        return sameSession ? GameResumeAction.ResumeGame : GameResumeAction.AbandonAndShowPopup;
+    }
+
+    public void AbandonCurrentGame(bool shouldShowMatchAbandonPopup, bool abandonedFromBackground)
+    {
+        var hadSave = gameService.CanResumeMain();
+        if (!hadSave && GameAbandoned is null)
+            return;
+
+        gameService.DeleteMainSave();
+        ShouldShowMatchAbandonedPopup =
+            shouldShowMatchAbandonPopup
+            && !tutorialService.IsTutorialStepActive(TutorialStep.TutorialMatch)
+            && (hadSave || IsMatchmakingInProgress);
+        GameAbandoned?.Invoke(abandonedFromBackground);
+    }
+
+    private void OnSessionStarted() => AbandonCurrentGame(shouldShowMatchAbandonPopup: true, abandonedFromBackground: true);
+}

@@ -1,0 +1,135 @@
+using Game.Model;
+
+namespace Game.Services;
+
+/// <summary>Converts between the match record and its stored form.</summary>
+public static class GameSaveConverter
+{
+    /// <summary>Far above any real deck. It keeps a damaged index from sizing the card array.</summary>
+    private const int LargestDeck = 100_000;
+
+    public static GameSave ConvertToSave(Model.Game game) =>
+        new()
+        {
+            Config = game.Config,
+            Model = ConvertModel(game.DealtModel),
+            PlayerAssignments = game.GameUserProfiles,
+            AnalyticsRoundStats = game.AnalyticsRoundStats,
+            CardMoveAnalyticsContext = game.CardMoveAnalyticsContext,
+        };
+
+    /// <exception cref="FormatException">The document does not describe a match.</exception>
+    public static Model.Game ConvertToGame(GameSave save)
+    {
+        var config = save.Config ?? throw Missing("configuration");
+        var model = RestoreModel(save.Model ?? throw Missing("model"));
+        if (!PlayerSeatHelper.GetClockwiseSeats(config.PlayerCount).TrueForAll(model.Hands.ContainsKey))
+            throw Missing("hand for one of its seats");
+
+        return new Model.Game
+        {
+            Config = config,
+            Model = model,
+            GameUserProfiles = save.PlayerAssignments ?? [],
+            AnalyticsRoundStats = save.AnalyticsRoundStats ?? new(),
+            CardMoveAnalyticsContext = save.CardMoveAnalyticsContext ?? new(),
+        };
+    }
+
+    private static GameModelSave ConvertModel(GameModel model)
+    {
+        // A deck that was restored with gaps in its indices has empty slots.
+        var deck = model.Deck.Cards.Index().Where(slot => slot.Item is not null).ToList();
+        var indexOf = deck.ToDictionary(slot => slot.Item, slot => slot.Index);
+        List<int> Indices(List<Card> cards) => cards.ConvertAll(card => indexOf[card]);
+
+        return new GameModelSave
+        {
+            Dealer = model.Dealer,
+            Deck = deck.ToDictionary(slot => slot.Index, slot => CardCodes.EncodeCard(slot.Item)),
+            Hands = new(model.Hands.Select(hand => KeyValuePair.Create((int)hand.Key, Indices(hand.Value.Cards)))),
+            Stock = Indices(model.Stock.Cards),
+            Discard = Indices(model.Discard.Cards),
+            NextTurnInfo = ConvertTurnInfo(model.NextTurnInfo),
+            StockpileDepletionCount = model.StockpileDepletionCount,
+            QualifyingTurnCount = model.QualifyingTurnCount,
+            ReshuffleCount = model.ReshuffleCount,
+            Turns = model.Turns.ConvertAll(turn => new TurnSave
+            {
+                Info = ConvertTurnInfo(turn.Info),
+                Description = new TurnDescriptionSave
+                {
+                    Discard = Indices(turn.Description.Discard),
+                    Draw = Indices(turn.Description.Draw),
+                    DrawReason = turn.Description.DrawReason,
+                    Pass = turn.Description.Pass,
+                    SelectedCategory = turn.Description.SelectedCategory,
+                },
+            }),
+        };
+    }
+
+    private static GameModel RestoreModel(GameModelSave save)
+    {
+        var deck = RestoreDeck(save.Deck);
+        List<Card> Cards(List<int> indices) =>
+            indices.ConvertAll(index => deck.ElementAtOrDefault(index) ?? throw Missing($"card {index}"));
+
+        var hands = new OrderedDictionary<PlayerSeat, Hand>();
+        foreach (var (seat, indices) in save.Hands)
+            hands.Add((PlayerSeat)seat, new Hand((PlayerSeat)seat, Cards(indices)));
+
+        return new GameModel
+        {
+            Dealer = save.Dealer,
+            Deck = new Deck(deck),
+            Hands = hands,
+            Stock = new Stack(Cards(save.Stock)),
+            Discard = new Stack(Cards(save.Discard)),
+            NextTurnInfo = RestoreTurnInfo(save.NextTurnInfo),
+            StockpileDepletionCount = save.StockpileDepletionCount,
+            QualifyingTurnCount = save.QualifyingTurnCount,
+            ReshuffleCount = save.ReshuffleCount,
+            Turns = save.Turns.ConvertAll(turn => new Turn(RestoreTurnInfo(turn.Info))
+            {
+                Description =
+                {
+                    Discard = Cards(turn.Description.Discard),
+                    Draw = Cards(turn.Description.Draw),
+                    DrawReason = turn.Description.DrawReason,
+                    Pass = turn.Description.Pass,
+                    SelectedCategory = turn.Description.SelectedCategory,
+                },
+            }),
+        };
+    }
+
+    private static Card[] RestoreDeck(Dictionary<int, string> codes)
+    {
+        if (codes.Count == 0 || codes.Keys.Any(index => index is < 0 or >= LargestDeck))
+            throw Missing("usable deck");
+
+        var cards = new Card[codes.Keys.Max() + 1];
+        foreach (var (index, code) in codes)
+            cards[index] = CardCodes.DecodeCard(code);
+        return cards;
+    }
+
+    private static TurnInfoSave ConvertTurnInfo(TurnInfo info) =>
+        new()
+        {
+            Action = info.Action,
+            Category = info.Category,
+            Color = info.Color,
+            Direction = info.Direction,
+            Flags = info.Flags,
+            Seat = info.Seat,
+        };
+
+    private static TurnInfo RestoreTurnInfo(TurnInfoSave? save) =>
+        save is not null && Enum.IsDefined(save.Seat) && Enum.IsDefined(save.Direction)
+            ? new TurnInfo(save.Seat, save.Flags, save.Action, save.Category, save.Color, save.Direction)
+            : throw Missing("usable turn information");
+
+    private static FormatException Missing(string what) => new($"The save has no {what}.");
+}

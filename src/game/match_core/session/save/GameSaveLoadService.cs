@@ -1,0 +1,45 @@
+using System.Diagnostics.CodeAnalysis;
+using Velmorane.Data;
+using Velmorane.Logging;
+
+namespace Game.Services;
+
+/// <summary>Keeps one match in a data source: the save file, or the clipboard for testers.</summary>
+public sealed class GameSaveLoadService(ILogger logger, IMutableDataSource<GameSave> dataSource)
+{
+    public static GameSaveLoadService ForMainSave(ILoggerFactory loggerFactory) =>
+        new(
+            loggerFactory.GetLogger<GameSaveLoadService>(),
+            new FileDataSource<GameSave>(
+                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainSaveId, GameSaveConstants.JsonFormat)
+            )
+        );
+
+    public bool HasSave() => dataSource.Load() is { IsError: false, Result: not null };
+
+    public void RemoveSave() => dataSource.Save(null);
+
+    public void Save(Model.Game game) => dataSource.Save(GameSaveConverter.ConvertToSave(game));
+
+    public bool TryLoad([NotNullWhen(true)] out Model.Game? game)
+    {
+        game = null;
+        var loaded = dataSource.Load();
+        if (loaded.IsError)
+            logger.Error?.Log($"Failed to load save, error code: '{loaded.ErrorCode}'!");
+        if (loaded is not { IsError: false, Result: { } save })
+            return false;
+
+        try
+        {
+            game = GameSaveConverter.ConvertToGame(save);
+            return true;
+        }
+        catch (Exception error)
+        {
+            // Whatever is wrong with the document, it must not keep the player from starting a new match.
+            logger.Error?.Log($"Failed to restore the saved match: {error.Message}");
+            return false;
+        }
+    }
+}
