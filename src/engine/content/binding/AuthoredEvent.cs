@@ -1,0 +1,108 @@
+using System.Reflection;
+
+namespace Velmorane.Engine;
+
+/// <summary>An event whose listeners content can name: <c>onTimerEnd: [Close.Click, Badge.active false]</c>.</summary>
+public sealed class AuthoredEvent
+{
+    [Authored]
+    private Call[] _calls = [];
+
+    private event Action? Listeners;
+
+    public int AuthoredCount => _calls.Length;
+
+    public void AddListener(Action listener) => Listeners += listener;
+
+    public void RemoveListener(Action listener) => Listeners -= listener;
+
+    public void RemoveAllListeners() => Listeners = null;
+
+    public void Invoke()
+    {
+        foreach (var call in _calls)
+        {
+            if (call.Target.IsAlive())
+                call.Method.Invoke(call.Target);
+        }
+        Listeners?.Invoke();
+    }
+
+    private sealed class Call
+    {
+        [Authored]
+        public EngineObject Target = null!;
+
+        [Authored]
+        public NamedCall Method = null!;
+    }
+
+    private sealed class Converter : ContentConverter
+    {
+        private protected override Type ValueType => typeof(AuthoredEvent);
+
+        internal override ValueFactory Compile(ContentValue value, ValueCompiler compiler)
+        {
+            var calls = value.Items.Select(item => Resolve(item, compiler.Within(item))).ToArray();
+            return instance => new AuthoredEvent
+            {
+                _calls = [.. calls.Select(call => new Call { Target = instance[call.Slot], Method = call.Method })],
+            };
+        }
+
+        private static (int Slot, NamedCall Method) Resolve(ContentValue value, NodeReferences references)
+        {
+            var words = value.Text.Split(' ', 2);
+            var dot = words[0].LastIndexOf('.');
+            if (dot < 0)
+                throw value.Error("expected 'Node.Method' or 'Node.Method argument'.");
+
+            var name = words[0][(dot + 1)..];
+            var argument = words.Length > 1 ? value.WithText(words[1]) : null;
+            var node = references.FindNode(value.WithText(words[0][..dot]));
+            if (name == "active" && argument is not null)
+                return (node.Slot, new(typeof(Node).GetProperty(nameof(Node.Active))!.SetMethod!, [argument.As<bool>()]));
+
+            foreach (var component in node.Components)
+            {
+                if (NamedCall.Find(component.Type, name, argument) is { } method)
+                    return (component.Slot, method);
+            }
+            throw value.Error($"no component of '{node.Name}' has a fitting method '{name}'.");
+        }
+    }
+}
+
+/// <summary>A component's method that content names, with its one plain argument if it takes any.</summary>
+internal sealed class NamedCall(MethodInfo method, object?[] arguments)
+{
+    public static NamedCall? Find(Type componentType, string name, ContentValue? argument)
+    {
+        var method = AuthoredType
+            .Lineage(componentType)
+            .SelectMany(level => level.GetMethods(AuthoredType.Declared))
+            .FirstOrDefault(method => method.Name == name && Takes(method, argument));
+        if (method is null)
+            return null;
+
+        return new(
+            method,
+            [
+                .. method
+                    .GetParameters()
+                    .Select(one => one.Position == 0 && argument is not null ? argument.As(one.ParameterType) : Type.Missing),
+            ]
+        );
+    }
+
+    public void Invoke(object target) => method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [.. arguments], null);
+
+    private static bool Takes(MethodInfo method, ContentValue? argument)
+    {
+        var parameters = method.GetParameters();
+        if (method.IsGenericMethod || !parameters.Skip(argument is null ? 0 : 1).All(one => one.IsOptional))
+            return false;
+        return argument is null
+            || (parameters is [{ ParameterType: var type }, ..] && (type.IsValueType || type == typeof(string)));
+    }
+}
