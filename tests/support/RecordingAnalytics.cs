@@ -1,6 +1,6 @@
 using Velmorane.Analytics;
 
-namespace Velmorane.Tests.Support;
+namespace Velmorane.Tests;
 
 /// <summary>Keeps the events that a module sends, and runs no pipeline.</summary>
 public sealed class RecordingAnalytics : IAnalytics

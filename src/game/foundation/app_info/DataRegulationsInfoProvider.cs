@@ -35,7 +35,7 @@ public sealed class DataRegulationsInfoProvider(IMutableDataSource<DataRegulatio
     : IDataRegulationsInfoProvider
 {
     private readonly DataRegulationsInfoData _dataRegulationsInfoData =
-        dataSource.Load().Result ?? new();
+        dataSource.Load().Result ?? AppInfoConstants.DefaultDataRegulationsData;
 
     public event Action<GdprConsentStatus>? GdprConsentStatusChanged;
 

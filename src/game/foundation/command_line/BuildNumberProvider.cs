@@ -1,6 +1,29 @@
+using Velmorane.Platform;
+
 namespace Velmorane.Launch;
 
 public interface IBuildNumberProvider
 {
     string BuildNumber { get; }
+}
+
+public static class BuildNumberProvider
+{
+    private static readonly IBuildNumberProvider Instance = Create();
+
+    public static string BuildNumber => Instance.BuildNumber;
+
+    public static IBuildNumberProvider Create() => new AndroidBuildNumberProvider();
+}
+
+/// <summary>The installed package's version code.</summary>
+public sealed class AndroidBuildNumberProvider : IBuildNumberProvider
+{
+    public string BuildNumber =>
+        PluginBridge.Class("android.content.pm.PackageInfo").Get<int>("versionCode").ToString();
+}
+
+public sealed class DummyBuildNumberProvider : IBuildNumberProvider
+{
+    public string BuildNumber => "";
 }

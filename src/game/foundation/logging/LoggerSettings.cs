@@ -1,4 +1,5 @@
 using Velmorane.Launch;
+using Velmorane.Platform;
 
 namespace Velmorane.Logging;
 
@@ -20,7 +21,8 @@ public sealed class LoggerSettings
         }
     }
 
-    private static void SetNativeLogLevel(LogLevel level) { }
+    private static void SetNativeLogLevel(LogLevel level) =>
+        PluginBridge.CallStatic("com.velmorane.logging.VLRLog", "setLogLevel", (int)level);
 }
 
 /// <summary>The level that the app was launched with, by name or number.</summary>

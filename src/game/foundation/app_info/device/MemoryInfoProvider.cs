@@ -1,3 +1,5 @@
+using Velmorane.Platform;
+
 namespace Velmorane.AppInfo;
 
 /// <summary>The device's memory, in bytes.</summary>
@@ -12,4 +14,20 @@ public sealed record MemoryInfo(long TotalMemory = 0, long AvailableMemory = 0, 
 public interface IMemoryInfoProvider
 {
     MemoryInfo GetMemoryInfo();
+}
+
+public sealed class MemoryInfoProvider : IMemoryInfoProvider
+{
+    public static IMemoryInfoProvider Create() => new AndroidMemoryInfoProvider();
+
+    public MemoryInfo GetMemoryInfo() => new();
+}
+
+public sealed class AndroidMemoryInfoProvider : IMemoryInfoProvider
+{
+    public MemoryInfo GetMemoryInfo()
+    {
+        var memory = PluginBridge.CallStatic<PluginObject>("com.velmorane.MemoryPlugin", "getMemoryInfo");
+        return new(memory.Get<long>("totalMem"), memory.Get<long>("availMem"), memory.Get<bool>("lowMemory"));
+    }
 }

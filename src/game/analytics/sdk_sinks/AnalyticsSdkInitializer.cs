@@ -1,0 +1,31 @@
+using Velmorane.Logging;
+using Velmorane.Platform.Analytics;
+
+namespace Velmorane.Analytics.Utils;
+
+/// <summary>The SDK's readiness check, made once and shared by analytics and crash reporting.</summary>
+public static class AnalyticsSdkInitializer
+{
+    private static readonly PerRun<Task<bool>?> Check = new();
+
+    public static bool IsAnalyticsSdkAvailable => Check.Value is { IsCompletedSuccessfully: true, Result: true };
+
+    /// <summary>Completes with whether the SDK can be used.</summary>
+    public static Task<bool> Init() => Check.Value ??= CheckAsync();
+
+    private static async Task<bool> CheckAsync()
+    {
+        var logger = LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag, "Analytics");
+        try
+        {
+            var status = await SdkDependencies.CheckAsync();
+            logger.Info?.Log($"Analytics SDK is initialized: {status}");
+            return status == DependencyStatus.Available;
+        }
+        catch (Exception exception)
+        {
+            logger.Error?.Log($"Analytics SDK failed to initialize: {exception}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+namespace Velmorane.Platform.DeviceInfo;
+
+/// <summary>The desktop presents itself as a recent phone wherever the game tests the API level.</summary>
+[Plugin("android.os.Build$VERSION")]
+public sealed class BuildVersion
+{
+    public int SDK_INT => 34;
+}
+
+[Plugin("android.content.pm.PackageInfo")]
+public sealed class PackageInfo
+{
+    /// <summary>Grows with the version: 1.2.3 is build 10203.</summary>
+    public int VersionCode
+    {
+        get
+        {
+            var version = Version.Parse(App.Version);
+            return version.Major * 10_000 + version.Minor * 100 + version.Build;
+        }
+    }
+}
+
+/// <summary>A desktop build comes from no store and no campaign, so every answer is the empty text: "not known".</summary>
+[Plugin("com.velmorane.NativeInstallSourceData")]
+[Plugin("com.velmorane.NativeInstallData")]
+public sealed class InstallDataPlugin
+{
+    public string GetInstallSourceData() => "";
+
+    public string GetDeviceInstallData() => "";
+
+    public string GetPlayStoreAvailableData() => "";
+
+    public void RequestReferrerInstallData(InstallReferrerCallback callback) =>
+        PluginBridge.Later(() => callback.TriggerCompleted(""));
+}
+
+/// <summary>Carries the install referrer's JSON text back across the bridge.</summary>
+public sealed class InstallReferrerCallback
+{
+    public event Action<string?>? Completed;
+
+    public void TriggerCompleted(string? result) => Completed?.Invoke(result);
+}

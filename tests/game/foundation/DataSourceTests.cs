@@ -1,0 +1,114 @@
+using Game.AsyncProviders;
+using Newtonsoft.Json;
+using Velmorane.Data;
+using Velmorane.Data.Overrides;
+using Velmorane.Serialization;
+
+namespace Velmorane.Tests.Foundation;
+
+public sealed class DataSourceTests : IDisposable
+{
+    private static readonly Note Default = new("default");
+
+    private readonly HeadlessEngine _engine = new();
+    private readonly PersistentDataSource<Note> _source = new("Notes/Note.json", Default);
+    private readonly string _path = Path.Combine(App.DataFolder, "Notes", "Note.json");
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void A_record_is_saved_whole_and_saving_nothing_deletes_it()
+    {
+        List<Note> heard = [];
+        _source.Updated += heard.Add;
+
+        _source.Save(new Note("first"));
+        _source.Save(new Note("zweite Übung"));
+
+        Assert.Equal([_path], Directory.GetFiles(Path.GetDirectoryName(_path)!));
+        Assert.Equal("{\n  \"app_id\": \"zweite Übung\"\n}"u8.ToArray(), File.ReadAllBytes(_path));
+        Assert.Equal(heard[1], _source.Load().Result);
+
+        _source.Save(null);
+
+        Assert.Equal(new ActionResult<Note>(Default, ErrorCode.None), _source.Load());
+        Assert.Equal(2, heard.Count);
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Theory]
+    [InlineData(" \n ", ErrorCode.DataSourceEmpty)]
+    [InlineData("{ \"app_id\": ", ErrorCode.JsonDeserializationError)]
+    public void A_damaged_file_gives_the_default_and_is_left_alone(string text, int code)
+    {
+        AtomicFile.Write(_path, text);
+
+        Assert.Equal(new ActionResult<Note>(Default, code), _source.Load());
+        Assert.Single(_engine.Errors);
+        Assert.Equal(new ActionResult<string>(text, ErrorCode.None), new FileRawDataSource(_path).Load());
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_old_record_and_tells_no_listener()
+    {
+        _source.Save(new Note("old"));
+        _source.Updated += _ => Assert.Fail("Nothing was saved.");
+        Directory.CreateDirectory(_path + ".temp");
+
+        Assert.Equal(ErrorCode.FileSystemError, _source.Save(new Note("new")).ErrorCode);
+        Assert.Equal("old", _source.Load().Result!.AppId);
+        Assert.Equal(ErrorCode.InvalidPath, new FileDataSource<Note>("bare.json").Save(Default).ErrorCode);
+    }
+
+    [Fact]
+    public void A_fallback_replaces_an_absent_record_but_not_a_failed_sources_default()
+    {
+        var calls = 0;
+        var counting = new NullDataSource<Note>().Fallback(() => new Note($"{++calls}"));
+        AtomicFile.Write(_path, "{");
+
+        Assert.Equal(["1", "2"], [counting.Load().Result!.AppId, counting.Load().Result!.AppId]);
+        Assert.Equal(
+            new ActionResult<Note>(Default, ErrorCode.JsonDeserializationError),
+            _source.Fallback(new Note("unused")).Load()
+        );
+    }
+
+    [Theory]
+    [InlineData("missing.json")]
+    [InlineData("../resources/AppData.json")]
+    public void A_streaming_asset_that_is_missing_or_outside_the_folder_is_a_failed_request(string path)
+    {
+        var loaded = _engine.Run(new StreamingAssetsDataSource<Note>(path, Default).LoadAsync());
+
+        Assert.Equal(new ActionResult<Note>(Default, ErrorCode.NetworkError), loaded);
+    }
+
+    [Fact]
+    public void An_enabled_override_stands_in_for_the_source_and_shields_it_from_saves()
+    {
+        var list = new PersistentDataSource<Dictionary<string, Override>>("Overrides/List.json");
+        new DataSourceOverridesRepository(list).AddOverride(
+            typeof(Note),
+            new Override { AssetPath = @"Project\Resources\AppData.json", OverrideType = OverrideType.JsonFile }
+        );
+        var repository = new DataSourceOverridesRepository(list);
+        var decorator = new OverridableDataSourceDecorator<Note>(_source, repository);
+        List<string> heard = [];
+        decorator.Updated += note => heard.Add(note.AppId);
+
+        decorator.Save(new Note("mine"));
+        repository.GetOverride<Note>()!.IsEnabled = true;
+        decorator.Save(new Note("dropped"));
+
+        Assert.Equal("mine", _source.Load().Result!.AppId);
+        Assert.Equal("velmorane-cards", _engine.Run(decorator.LoadAsync()).Result!.AppId);
+
+        _source.Save(new Note("unheard"));
+
+        Assert.Equal(["mine", "velmorane-cards"], heard);
+    }
+
+    [JsonObject(NamingStrategyType = typeof(NoLeadingUnderscoreSnakeCaseNamingStrategy))]
+    private sealed record Note(string AppId);
+}

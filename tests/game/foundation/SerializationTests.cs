@@ -1,0 +1,110 @@
+using Newtonsoft.Json;
+using Velmorane.Serialization;
+using Velmorane.Validation;
+using Velmorane.Versioning;
+using JsonSerializer = Velmorane.Serialization.JsonSerializer;
+
+namespace Velmorane.Tests.Foundation;
+
+public sealed class SerializationTests
+{
+    private readonly JsonSerializer _serializer = new();
+
+    [Fact]
+    public void Members_are_snake_case_and_nulls_are_neither_written_nor_read()
+    {
+        const string json = """{"player_ui_state":"idle","goals":{"Zed":[1,2],"Abe":[]}}""";
+
+        var record = _serializer.FromText<Stored>(json.Replace("\"idle\"", "null"))!;
+        record.Goals!.OnBeforeSerialize();
+        record.Goals.OnAfterDeserialize();
+
+        Assert.Equal(json, _serializer.ToText(record, formatted: false));
+        Assert.Equal("""{"player_ui_state":"idle"}""", _serializer.ToText(new Stored(), formatted: false));
+    }
+
+    [Fact]
+    public void Enumeration_keys_match_in_exact_case()
+    {
+        Assert.Equal(1, _serializer.FromText<SerializableDictionary<DayOfWeek, int>>("{'Monday':1}")![DayOfWeek.Monday]);
+        Assert.Throws<ArgumentException>(() => _serializer.FromText<SerializableDictionary<DayOfWeek, int>>("{'monday':1}"));
+    }
+
+    [Fact]
+    public void Validation_reports_every_problem_under_its_path_in_rule_order()
+    {
+        var step = new Step { Id = -1, Name = "", Next = new Step { Name = "a", Children = [null, new Step()] } };
+
+        Assert.Equal(
+            [
+                "Name is null or empty",
+                "Id is negative",
+                "Next.Children[1]: Name is null",
+                "Next.Children[1]: Name is null or empty",
+                "Next: same id as a child",
+            ],
+            step.Validate().Errors!
+        );
+        Assert.False(new Step { Name = "sound" }.Validate().IsError);
+    }
+
+    [Fact]
+    public void Versions_order_by_number_and_then_by_pre_release()
+    {
+        string[] ascending = ["1.0.0-alpha", "1.0.0-beta.2", "1.0.0-beta.10", "1.0.0-RC.1", "1.0.0", "1.9.9", "1.10.0"];
+
+        var sorted = Enumerable.Reverse(ascending).Select(text => new SemanticVersion(text)).Order();
+
+        Assert.Equal(ascending, sorted.Select(version => version.ToString()));
+    }
+
+    [Theory]
+    [InlineData("1.0", "1.0.0")]
+    [InlineData("1.2.3-", "1.2.3")]
+    [InlineData("1.2.3-Beta.1", "1.2.3-beta.1")]
+    [InlineData("1.2.3-beta-2", "1.2.3-beta")]
+    public void Equal_versions_hash_alike(string one, string other) =>
+        Assert.Single(new HashSet<SemanticVersion> { new(one), new(other) });
+
+    [Theory]
+    [InlineData("1.2", "semantic versioning")]
+    [InlineData("1.2.3+build", "semantic versioning")]
+    [InlineData("1.2.3-beta.1.2", "pre release part")]
+    [InlineData("1.2.3-beta.x", "pre release part")]
+    public void A_malformed_version_is_refused(string text, string complaint) =>
+        Assert.Contains(complaint, Assert.Throws<ArgumentException>(() => new SemanticVersion(text)).Message);
+
+    [JsonObject(MemberSerialization.OptIn, NamingStrategyType = typeof(NoLeadingUnderscoreSnakeCaseNamingStrategy))]
+    private sealed class Stored
+    {
+        [JsonProperty]
+        public string _playerUIState = "idle";
+
+        [JsonProperty]
+        public SerializableDictionary<string, int[], SerializableDictionary.Storage<int[]>>? Goals { get; set; }
+
+        public int Unmarked => 1;
+    }
+
+    [Validatable, Validator(typeof(StepValidator))]
+    private sealed class Step : IValidatable
+    {
+        [NotNegative]
+        public int Id { get; init; }
+
+        [NotNull, NotEmpty]
+        public string? Name { get; init; }
+
+        public Step? Next { get; init; }
+        public List<Step?> Children { get; init; } = [];
+    }
+
+    private sealed class StepValidator : IValidator<Step>
+    {
+        public void Validate(Step instance, ValidationResult result)
+        {
+            if (instance.Children.Any(child => child?.Id == instance.Id))
+                result.AddError("same id as a child");
+        }
+    }
+}
