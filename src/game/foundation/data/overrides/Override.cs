@@ -49,7 +49,7 @@ public sealed class Override
         OverrideType switch
         {
             OverrideType.JsonFile => new ResourcesDataSource<T>(ResourcesAssetPath),
-            OverrideType.EngineAsset => null,
+            OverrideType.EngineAsset => Assets.FindResource<EngineAssetDataSource<T>>(ResourcesAssetPath),
             _ => throw new NotSupportedException($"Unknown override type {OverrideType}."),
         };
 }
