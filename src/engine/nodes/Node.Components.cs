@@ -40,6 +40,18 @@ public partial class Node
         return null;
     }
 
+    /// <summary>The first component of a class or interface whose own switch is on.</summary>
+    public T? GetEnabled<T>()
+        where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && component.Enabled)
+                return match;
+        }
+        return null;
+    }
+
     public bool TryGet<T>([NotNullWhen(true)] out T? component)
         where T : class => (component = Get<T>()) is not null;
 

@@ -1,0 +1,99 @@
+using static StbTrueTypeSharp.StbTrueType;
+
+namespace Velmorane.Engine;
+
+public enum FontWeight
+{
+    Bold,
+    Medium,
+}
+
+/// <summary>One weight of the game's font: its metrics, its kerning and the glyphs met so far.</summary>
+public sealed unsafe class Typeface
+{
+    // The outlines never change, so every run in the process reads the same ones.
+    private static readonly Lazy<stbtt_fontinfo> BoldOutlines = new(() => ReadOutlines("Inter-Bold.ttf"));
+    private static readonly Lazy<stbtt_fontinfo> MediumOutlines = new(() => ReadOutlines("Inter-Medium.ttf"));
+    private static readonly PerRun<Typeface> Bold = new(() => new Typeface(BoldOutlines.Value));
+    private static readonly PerRun<Typeface> Medium = new(() => new Typeface(MediumOutlines.Value));
+
+    private readonly stbtt_fontinfo outlines;
+    private readonly float pixelsPerUnit;
+    private readonly Dictionary<int, Glyph> glyphs = [];
+    private readonly Dictionary<(int Left, int Right), float> kerning = [];
+
+    private Typeface(stbtt_fontinfo outlines)
+    {
+        this.outlines = outlines;
+        pixelsPerUnit = stbtt_ScaleForMappingEmToPixels(outlines, GlyphAtlas.EmSize);
+
+        int ascent, descent, gap;
+        stbtt_GetFontVMetrics(outlines, &ascent, &descent, &gap);
+        Ascent = ascent * pixelsPerUnit / GlyphAtlas.EmSize;
+        LineHeight = (ascent - descent + gap) * pixelsPerUnit / GlyphAtlas.EmSize;
+    }
+
+    public GlyphAtlas Atlas { get; } = GlyphAtlas.Shared;
+
+    /// <summary>From the top of a line to its baseline, in ems.</summary>
+    public float Ascent { get; }
+
+    /// <summary>In ems.</summary>
+    public float LineHeight { get; }
+
+    public static Typeface Of(FontWeight weight) => weight == FontWeight.Bold ? Bold.Value : Medium.Value;
+
+    /// <summary>The glyph of a code point; a question mark stands in for one that the font lacks.</summary>
+    public Glyph GetGlyph(int codePoint)
+    {
+        if (glyphs.TryGetValue(codePoint, out var glyph))
+            return glyph;
+
+        var index = stbtt_FindGlyphIndex(outlines, codePoint);
+        return glyphs[codePoint] = index == 0 ? GetGlyph('?') : CreateGlyph(index);
+    }
+
+    /// <summary>What to add to the advance between two neighbours, in atlas pixels.</summary>
+    public float GetKerning(Glyph left, Glyph right)
+    {
+        var pair = (left.Index, right.Index);
+        if (!kerning.TryGetValue(pair, out var amount))
+            kerning[pair] = amount = stbtt_GetGlyphKernAdvance(outlines, left.Index, right.Index) * pixelsPerUnit;
+        return amount;
+    }
+
+    /// <summary>Writes a glyph's distance field, padding included, into its place. Safe on any thread.</summary>
+    internal void Rasterise(Glyph glyph, Span<byte> atlas)
+    {
+        const int padding = GlyphAtlas.Padding;
+        int width, height, offsetX, offsetY;
+        var field = stbtt_GetGlyphSDF(outlines, pixelsPerUnit, glyph.Index, padding, 128, 128f / padding, &width, &height, &offsetX, &offsetY);
+        var left = (int)glyph.AtlasRect.X - padding;
+        var top = (int)glyph.AtlasRect.YMax + padding - 1;
+        for (var row = 0; row < height; row++)
+            new Span<byte>(field + row * width, width).CopyTo(atlas[((top - row) * GlyphAtlas.Size + left)..]);
+        stbtt_FreeSDF(field, null);
+    }
+
+    private Glyph CreateGlyph(int index)
+    {
+        int advance, bearing, left, top, right, bottom;
+        stbtt_GetGlyphHMetrics(outlines, index, &advance, &bearing);
+        stbtt_GetGlyphBitmapBox(outlines, index, pixelsPerUnit, pixelsPerUnit, &left, &top, &right, &bottom);
+
+        var glyph = new Glyph(this, index, advance * pixelsPerUnit, new Rect(left, -bottom, right - left, bottom - top));
+        if (right > left && bottom > top)
+            Atlas.Reserve(glyph);
+        return glyph;
+    }
+
+    private static stbtt_fontinfo ReadOutlines(string resource)
+    {
+        using var stream =
+            typeof(Typeface).Assembly.GetManifestResourceStream(resource)
+            ?? throw new InvalidOperationException($"The engine was built without {resource}.");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return CreateFont(bytes, 0);
+    }
+}

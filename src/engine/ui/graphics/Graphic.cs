@@ -1,0 +1,144 @@
+namespace Velmorane.Engine;
+
+/// <summary>Changes the mesh of the graphic on its node. It marks the graphic's vertices dirty when it has news.</summary>
+public interface IMeshModifier
+{
+    void ModifyMesh(Mesh mesh);
+}
+
+/// <summary>Swaps the material of the graphic on its node. It marks the graphic's material dirty when it has news.</summary>
+public interface IMaterialModifier
+{
+    Material GetModifiedMaterial(Material baseMaterial);
+}
+
+/// <summary>Draws in the place of the graphic on its node.</summary>
+public interface IGraphicPainter
+{
+    /// <param name="tint">The graphic's tint with the alpha of the groups above it.</param>
+    /// <returns>False to let the graphic draw itself.</returns>
+    bool TryPaint(DrawList list, Color tint);
+}
+
+/// <summary>Something drawn on a canvas, one to a node. Its mesh and material are rebuilt when next needed after a change.</summary>
+public abstract class Graphic : LayoutComponent
+{
+    private readonly Mesh mesh = new();
+    private bool areVerticesDirty = true;
+    private Material? materialForRendering;
+
+    public event Action? VerticesDirtied;
+    public event Action? MaterialDirtied;
+
+    [Authored]
+    public Color Color { get; set => SetMeshProperty(ref field, value); } = Color.White;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    /// <summary>Multiplies the colour as it is drawn. Controls show their state with it and leave the colour to the screen.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Null for the default.</summary>
+    [Authored]
+    public Material? Material
+    {
+        get;
+        set
+        {
+            field = value;
+            SetMaterialDirty();
+        }
+    }
+
+    /// <summary>Stops the pointer even with no handler on the node, as a popup's dimmer must.</summary>
+    [Authored]
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>Shrinks the area that is hit; negative insets widen it.</summary>
+    [Authored]
+    public Insets RaycastPadding { get; set; }
+
+    public Canvas? Canvas => Node.GetInParent<Canvas>();
+
+    /// <summary>What the mesh's texture coordinates address; null for plain colour.</summary>
+    public virtual Picture? MainPicture => null;
+
+    /// <summary>The mesh as it is drawn, modifiers applied.</summary>
+    public Mesh Mesh
+    {
+        get
+        {
+            if (areVerticesDirty)
+                RebuildMesh();
+            return mesh;
+        }
+    }
+
+    /// <summary>The material as it is drawn, modifiers applied.</summary>
+    public Material MaterialForRendering =>
+        materialForRendering is { IsDestroyed: false } ? materialForRendering : materialForRendering = ModifyMaterial();
+
+    public void SetVerticesDirty()
+    {
+        areVerticesDirty = true;
+        VerticesDirtied?.Invoke();
+    }
+
+    public void SetMaterialDirty()
+    {
+        materialForRendering = null;
+        MaterialDirtied?.Invoke();
+    }
+
+    internal void Paint(DrawList list, float alpha)
+    {
+        var tint = Tint.WithAlpha(Tint.A * alpha);
+        if (Node.GetEnabled<IGraphicPainter>()?.TryPaint(list, tint) != true && Color.A > 0f)
+            Draw(list, tint);
+    }
+
+    /// <summary>Fills an empty mesh, in the node's own space.</summary>
+    protected abstract void OnPopulateMesh(Mesh mesh);
+
+    protected virtual void Draw(DrawList list, Color tint) => list.Add(Mesh, Node.LocalToWorld, MainPicture, MaterialForRendering, tint);
+
+    protected override void OnRectChanged() => SetVerticesDirty();
+
+    /// <summary>Stores a setting and, when it is a change, asks for a new mesh.</summary>
+    protected bool SetMeshProperty<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return false;
+
+        field = value;
+        SetVerticesDirty();
+        return true;
+    }
+
+    private void RebuildMesh()
+    {
+        areVerticesDirty = false;
+        mesh.Clear();
+        OnPopulateMesh(mesh);
+        for (var index = 0; index < Node.Components.Count; index++)
+        {
+            if (Node.Components[index] is IMeshModifier modifier and Component { Enabled: true })
+                modifier.ModifyMesh(mesh);
+        }
+    }
+
+    private Material ModifyMaterial()
+    {
+        var material = Material ?? Material.Default;
+        for (var index = 0; index < Node.Components.Count; index++)
+        {
+            if (Node.Components[index] is IMaterialModifier modifier and Component { Enabled: true })
+                material = modifier.GetModifiedMaterial(material);
+        }
+        return material;
+    }
+}

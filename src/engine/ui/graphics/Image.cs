@@ -1,0 +1,152 @@
+namespace Velmorane.Engine;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Tiled,
+    Filled,
+}
+
+public enum FillMethod
+{
+    Linear,
+    Radial,
+}
+
+public enum FillOrigin
+{
+    Left,
+    Top,
+    Right,
+    Bottom,
+}
+
+/// <summary>A sprite on a canvas or, without one, a block of colour whose corners may be rounded.</summary>
+public class Image : Graphic, ILayoutElement
+{
+    [Authored]
+    private ImageType? type;
+
+    [Authored]
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            if (!SetMeshProperty(ref field, value))
+                return;
+
+            SetMaterialDirty();
+            SetLayoutDirty();
+        }
+    }
+
+    /// <summary>Until it is set: sliced for a sprite with a border, else simple.</summary>
+    public ImageType Type
+    {
+        get => type ?? (Sprite is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple);
+        set => SetMeshProperty(ref type, value);
+    }
+
+    [Authored]
+    public bool PreserveAspect { get; set => SetMeshProperty(ref field, value); }
+
+    /// <summary>Scales the border of a sliced sprite, and the tiles of a tiled one.</summary>
+    [Authored]
+    public float BorderScale { get; set => SetMeshProperty(ref field, value); } = 1f;
+
+    [Authored]
+    public bool FillCenter { get; set => SetMeshProperty(ref field, value); } = true;
+
+    /// <summary>For an image without a sprite. It is held to half the shorter side, so a large one makes a pill.</summary>
+    [Authored]
+    public float CornerRadius { get; set => SetMeshProperty(ref field, value); }
+
+    [Authored]
+    public FillMethod FillMethod { get; set => SetMeshProperty(ref field, value); }
+
+    [Authored]
+    public FillOrigin FillOrigin { get; set => SetMeshProperty(ref field, value); }
+
+    [Authored]
+    public bool FillClockwise { get; set => SetMeshProperty(ref field, value); } = true;
+
+    [Authored]
+    public float FillAmount { get; set => SetMeshProperty(ref field, Maths.Clamp01(value)); } = 1f;
+
+    public override Picture? MainPicture => Sprite.IsAlive() ? Sprite : null;
+
+    /// <summary>The node's rectangle, narrowed around the pivot when the sprite's aspect is preserved.</summary>
+    public Rect DrawingRect
+    {
+        get
+        {
+            var rect = RectNode.Rect;
+            if (!PreserveAspect || Sprite is null)
+                return rect;
+
+            var ratio = rect.Size / Sprite.Size;
+            var size = Sprite.Size * MathF.Min(ratio.X, ratio.Y);
+            return new Rect(-size * RectNode.Pivot, size);
+        }
+    }
+
+    public float PreferredWidth => NaturalSize.X;
+    public float PreferredHeight => NaturalSize.Y;
+
+    // A background yields to the group or label whose size it backs.
+    int ILayoutElement.LayoutPriority => -1;
+
+    private Vector2 NaturalSize => Sprite?.Size ?? Vector2.Zero;
+
+    public void SetNativeSize()
+    {
+        if (Sprite is not null)
+            RectNode.Size = Sprite.Size;
+    }
+
+    protected override void OnPopulateMesh(Mesh mesh)
+    {
+        var area = DrawingRect;
+        if (area.Width <= 0f || area.Height <= 0f || (Type == ImageType.Filled && FillAmount <= 0f))
+            return;
+
+        var isPartial = Type == ImageType.Filled && FillAmount < 1f;
+        if (isPartial && FillMethod == FillMethod.Radial)
+        {
+            mesh.AddSector(area, Color, FillOrigin, FillClockwise ? FillAmount : -FillAmount);
+            return;
+        }
+
+        var shown = isPartial ? FilledPart(area) : area;
+        if (Sprite is null)
+        {
+            mesh.AddRounded(shown, Color, CornerRadius);
+            return;
+        }
+
+        if (Type == ImageType.Tiled)
+            mesh.AddTiles(area, Color, Sprite.Size * BorderScale);
+        else if (Type != ImageType.Simple && Sprite.HasBorder)
+            mesh.AddSliced(area, Color, Sprite, BorderScale, FillCenter);
+        else
+            mesh.AddQuad(area, Color);
+
+        if (isPartial || Type == ImageType.Tiled)
+            mesh.CropQuads(shown);
+    }
+
+    private Rect FilledPart(Rect area)
+    {
+        var empty = area.Size * (1f - FillAmount);
+        var insets = FillOrigin switch
+        {
+            FillOrigin.Left => new Insets { Right = empty.X },
+            FillOrigin.Right => new Insets { Left = empty.X },
+            FillOrigin.Top => new Insets { Bottom = empty.Y },
+            _ => new Insets { Top = empty.Y },
+        };
+        return insets.Shrink(area);
+    }
+}

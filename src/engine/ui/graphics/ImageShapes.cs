@@ -1,0 +1,83 @@
+namespace Velmorane.Engine;
+
+/// <summary>The meshes that only an <see cref="Image"/> needs.</summary>
+internal static class ImageShapes
+{
+    private const int MaxTilesPerSide = 64;
+
+    // Nothing is multisampled, so a curved edge fades out over about a pixel of the usual window.
+    private const float Feather = 2f;
+
+    public static void AddTiles(this Mesh mesh, Rect area, Color color, Vector2 tile)
+    {
+        tile = Vector2.Max(tile, area.Size / MaxTilesPerSide);
+        for (var row = 0; row * tile.Y < area.Height; row++)
+        for (var column = 0; column * tile.X < area.Width; column++)
+            mesh.AddQuad(new Rect(area.Min + new Vector2(column, row) * tile, tile), color);
+    }
+
+    /// <summary>Cuts a mesh of upright quads down to an area; what is left of the picture stays in place.</summary>
+    public static void CropQuads(this Mesh mesh, Rect area)
+    {
+        for (var first = 0; first < mesh.VertexCount; first += 4)
+        {
+            var quad = mesh.Vertices.Slice(first, 4);
+            var uvPerUnit = (quad[2].Uv0 - quad[0].Uv0).AsVector2() / (quad[2].Position - quad[0].Position).XY();
+            foreach (ref var vertex in quad)
+            {
+                var inside = Vector2.Clamp(vertex.Position.XY(), area.Min, area.Max);
+                vertex.Uv0 += new Vector4((inside - vertex.Position.XY()) * uvPerUnit, 0f, 0f);
+                vertex.Position = inside.WithZ(0f);
+            }
+        }
+    }
+
+    /// <param name="turns">Positive is clockwise.</param>
+    public static void AddSector(this Mesh mesh, Rect area, Color color, FillOrigin origin, float turns)
+    {
+        var center = mesh.AddVertex(area.Center.WithZ(0f), color, new Vector2(0.5f));
+        var start = MathF.PI - (int)origin * MathF.PI / 2f;
+
+        // Eighths of a turn end on the rectangle's corners and the middles of its sides.
+        var eighths = MathF.Abs(turns) * 8f;
+        for (var step = 0; step < eighths + 1f; step++)
+        {
+            var (sin, cos) = MathF.SinCos(start - MathF.Sign(turns) * MathF.Min(step, eighths) * MathF.PI / 4f);
+            var uv = new Vector2(0.5f) + new Vector2(cos, sin) / (2f * MathF.Max(MathF.Abs(sin), MathF.Abs(cos)));
+            var rim = mesh.AddVertex((area.Min + area.Size * uv).WithZ(0f), color, uv);
+            if (step > 0)
+                mesh.AddTriangle(center, rim - 1, rim);
+        }
+    }
+
+    public static void AddRounded(this Mesh mesh, Rect area, Color color, float radius)
+    {
+        radius = MathF.Min(radius, MathF.Min(area.Width, area.Height) / 2f);
+        if (radius < Feather)
+        {
+            mesh.AddQuad(area, color);
+            return;
+        }
+
+        var pointsPerCorner = 2 + (int)(MathF.Sqrt(radius) * 1.5f);
+        var points = pointsPerCorner * 4;
+        var center = mesh.AddVertex(area.Center.WithZ(0f), color, new Vector2(0.5f));
+        for (var point = 0; point < points; point++)
+        {
+            var (corner, step) = Math.DivRem(point, pointsPerCorner);
+            var side = new Vector2(corner is 0 or 3 ? 1f : -1f, corner < 2 ? 1f : -1f);
+            var hub = area.Center + side * (area.Size / 2f - new Vector2(radius));
+            var (sin, cos) = MathF.SinCos((corner + step / (pointsPerCorner - 1f)) * MathF.PI / 2f);
+
+            var solid = Add(hub + new Vector2(cos, sin) * (radius - Feather / 2f), color);
+            Add(hub + new Vector2(cos, sin) * (radius + Feather / 2f), color.WithAlpha(0f));
+
+            var next = center + 1 + (point + 1) % points * 2;
+            mesh.AddTriangle(center, next, solid);
+            mesh.AddTriangle(solid, next, next + 1);
+            mesh.AddTriangle(next + 1, solid + 1, solid);
+        }
+
+        int Add(Vector2 position, Color shade) => mesh.AddVertex(position.WithZ(0f), shade, (position - area.Min) / area.Size);
+    }
+}

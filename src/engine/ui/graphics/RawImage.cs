@@ -1,0 +1,15 @@
+namespace Velmorane.Engine;
+
+/// <summary>Shows a texture, such as a video's, over its node's rectangle.</summary>
+public class RawImage : Graphic
+{
+    [Authored]
+    public Texture? Texture { get; set; }
+
+    [Authored]
+    public Rect UvRect { get; set => SetMeshProperty(ref field, value); } = new(0f, 0f, 1f, 1f);
+
+    public override Picture? MainPicture => Texture.IsAlive() ? Texture : null;
+
+    protected override void OnPopulateMesh(Mesh mesh) => mesh.AddQuad(RectNode.Rect, Color, UvRect);
+}
