@@ -1,5 +1,6 @@
 using Game.AsyncProviders;
 using Newtonsoft.Json;
+using Velmorane.AppInfo;
 using Velmorane.Data;
 using Velmorane.Data.Overrides;
 using Velmorane.Serialization;
@@ -107,6 +108,20 @@ public sealed class DataSourceTests : IDisposable
         _source.Save(new Note("unheard"));
 
         Assert.Equal(["mine", "velmorane-cards"], heard);
+    }
+
+    [Theory]
+    [InlineData("Game/Resources/Testers.asset", true)]
+    [InlineData("Game/Resources/Missing.asset", false)]
+    public void An_override_asset_is_delivered_and_a_missing_one_leaves_the_source(string path, bool isDebugMode)
+    {
+        var asset = "type: DebugConfigAsset\ndata: { isDebugMode: true }"u8.ToArray();
+        Assets.Locators.Add(new SourceLocator(new MemorySource("overrides", new() { ["resources/Testers.yaml"] = asset })));
+        var decorator = new OverridableDataSourceDecorator<DebugConfig>(new InMemoryDataSource<DebugConfig>(new()));
+
+        DataSourceOverridesRepository.Instance.AddOverride(typeof(DebugConfig), new() { IsEnabled = true, AssetPath = path });
+
+        Assert.Equal(isDebugMode, decorator.Load().Result!.IsDebugMode);
     }
 
     [JsonObject(NamingStrategyType = typeof(NoLeadingUnderscoreSnakeCaseNamingStrategy))]
