@@ -1,0 +1,58 @@
+namespace Velmorane.Flow;
+
+/// <summary>Firing it requests every transition built on it that leaves a current state, oldest transition first.</summary>
+public class AppStateTrigger(string displayName = "")
+{
+    // Only transitions that a layer is listening to are held. The app's triggers outlive every match, and would
+    // otherwise keep each match's states alive for good.
+    private readonly SortedList<long, AppStateTransition> _listening = [];
+    private long _transitionsBuilt;
+
+    private event Action? Fired;
+
+    internal string DisplayName { get; } = displayName;
+
+    public virtual void Fire() => Fired?.Invoke();
+
+    internal long NextOrder() => _transitionsBuilt++;
+
+    internal void SetListening(AppStateTransition transition, bool listening)
+    {
+        if (listening)
+            _listening[transition.Order] = transition;
+        else
+            _listening.Remove(transition.Order);
+
+        Fired = null;
+        foreach (var each in _listening.Values)
+            Fired += each.Request;
+    }
+}
+
+/// <summary>One edge of a layer's graph.</summary>
+public sealed class AppStateTransition
+{
+    private Action<AppState?>? _requested;
+
+    internal AppStateTransition(AppState? destination, AppStateTrigger trigger)
+    {
+        Destination = destination;
+        Trigger = trigger;
+        Order = trigger.NextOrder();
+    }
+
+    internal event Action<AppState?> Requested
+    {
+        add => Trigger.SetListening(this, (_requested += value) is not null);
+        remove => Trigger.SetListening(this, (_requested -= value) is not null);
+    }
+
+    /// <summary>Null leaves the layer.</summary>
+    public AppState? Destination { get; }
+
+    public AppStateTrigger Trigger { get; }
+
+    internal long Order { get; }
+
+    internal void Request() => _requested?.Invoke(Destination);
+}

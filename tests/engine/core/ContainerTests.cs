@@ -1,0 +1,88 @@
+namespace Velmorane.Tests.Engine;
+
+public sealed class ContainerTests : IDisposable
+{
+    private readonly HeadlessEngine _engine = new();
+    private readonly ContainerBuilder _builder = new();
+    private readonly List<string> _calls = [];
+
+    public ContainerTests() => _builder.RegisterInstance(_calls);
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Each_scope_starts_ticks_and_disposes_only_its_own_entry_points()
+    {
+        _builder.RegisterEntryPoint<Worker>().WithParameter("a");
+        _builder.RegisterEntryPoint<Worker>().WithParameter("b");
+        _builder.RegisterBuildCallback(_ => _calls.Add("built"));
+        var root = _builder.Build();
+        var child = root.CreateChild(builder => builder.RegisterEntryPoint<Worker>(Lifetime.Scoped).WithParameter("c"));
+
+        _engine.Step();
+        child.Dispose();
+        _engine.Step();
+        root.Dispose();
+        _engine.Step();
+
+        Assert.Equal(
+            "built a.start b.start c.start a.tick b.tick c.tick c.end a.tick b.tick b.end a.end",
+            string.Join(' ', _calls)
+        );
+    }
+
+    [Theory]
+    [InlineData(Lifetime.Singleton, 1)]
+    [InlineData(Lifetime.Scoped, 2)]
+    [InlineData(Lifetime.Transient, 3)]
+    public void A_lifetime_decides_how_many_objects_there_are(Lifetime lifetime, int expected)
+    {
+        _builder.Register<Client>(lifetime).AsSelf().As<object>();
+        using var root = _builder.Build();
+        var child = root.CreateChild(_ => { });
+
+        object[] resolved = [root.Resolve<Client>(), root.Resolve<object>(), child.Resolve<Client>()];
+
+        Assert.Equal(expected, resolved.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_last_registration_wins_and_a_collection_has_them_all()
+    {
+        _builder.RegisterInstance("first");
+        _builder.RegisterInstance("last");
+        _builder.Register<Client>();
+        using var scope = _builder.Build();
+
+        Assert.Equal("last", scope.Resolve<string>());
+        Assert.Equal(["first", "last"], scope.Resolve<Client>().Names);
+        Assert.Same(_calls, scope.Resolve<Client>().Calls);
+        Assert.Empty(scope.Resolve<IEnumerable<Uri>>());
+    }
+
+    [Fact]
+    public void A_missing_collaborator_is_named()
+    {
+        _builder.Register<Worker>();
+        using var scope = _builder.Build();
+
+        Assert.Contains("Worker needs System.String", Assert.Throws<InvalidOperationException>(scope.Resolve<Worker>).Message);
+    }
+
+    private sealed class Worker(string name, List<string> calls) : IInitializable, IFrameTickable, IDisposable
+    {
+        public void Initialize() => calls.Add($"{name}.start");
+
+        public void Tick() => calls.Add($"{name}.tick");
+
+        public void Dispose() => calls.Add($"{name}.end");
+    }
+
+    private sealed class Client(IReadOnlyList<string> names)
+    {
+        public IReadOnlyList<string> Names => names;
+
+        [Inject]
+        public List<string>? Calls { get; private set; }
+    }
+}

@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# The developer tools. With no arguments it lists them.
+set -euo pipefail
+source "$(dirname "${BASH_SOURCE[0]}")/tools/scripts/common.sh"
+
+if [[ ${1:-} == format ]]; then
+  cd "$root"
+  dotnet tool restore >/dev/null
+  exec dotnet csharpier format src tests tools
+fi
+
+build tools
+launcher=()
+if [[ $OSTYPE == linux* && -z ${DISPLAY:-}${WAYLAND_DISPLAY:-} ]] && command -v xvfb-run >/dev/null; then
+  launcher=("${virtual_display[@]}")
+fi
+exec ${launcher[@]+"${launcher[@]}"} dotnet "$(built Velmorane.Tools Velmorane.Tools)" "$@"

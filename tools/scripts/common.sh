@@ -1,0 +1,31 @@
+# What run.sh, test.sh and tools.sh share.
+root=$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)
+virtual_display=(xvfb-run --auto-servernum --server-args "-screen 0 1280x1200x24")
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+
+fail() {
+  echo "$1" >&2
+  exit 1
+}
+
+dotnet --list-sdks 2>/dev/null | grep -E '^[1-9][0-9]\.' >/dev/null ||
+  fail "Velmorane Cards needs the .NET 10 SDK: https://dotnet.microsoft.com/download"
+
+# build FOLDER: builds that project in Release, unless no source file has changed since its last build.
+build() {
+  local stamp="$root/artifacts/built-${1//\//-}" output
+  if [[ -e $stamp && -z $(find "$root"/{src,tools,tests,Directory.*} -newer "$stamp" -print -quit) ]]; then
+    return
+  fi
+  echo "Building $1..." >&2
+  mkdir -p "$root/artifacts"
+  touch "$stamp.started"
+  output=$(dotnet build "$root/$1" --configuration Release --verbosity quiet 2>&1) || fail "$output"
+  mv "$stamp.started" "$stamp"
+}
+
+# built PROJECT ASSEMBLY: the path of what build made.
+built() {
+  local found=("$root/artifacts/bin/$1"/release*/"$2.dll")
+  echo "${found[0]}"
+}
