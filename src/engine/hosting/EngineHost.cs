@@ -71,13 +71,13 @@ public abstract class EngineHost(HostOptions options)
         RunState.Reset();
         Current = this;
         _outerContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThread.Current);
+        MainThread.Claim();
         BeforeFirstSceneAttribute.RunAll();
     }
 
     protected static void RunFrame(double elapsedSeconds)
     {
-        SynchronizationContext.SetSynchronizationContext(MainThread.Current);
+        MainThread.Claim();
         FrameLoop.Current.RunFrame(elapsedSeconds);
     }
 
@@ -102,7 +102,7 @@ public abstract class EngineHost(HostOptions options)
 
     private static void OnMainThread(Action<bool> change, bool value)
     {
-        SynchronizationContext.SetSynchronizationContext(MainThread.Current);
+        MainThread.Claim();
         change(value);
         MainThread.Current.RunPosted();
     }

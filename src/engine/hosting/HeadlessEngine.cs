@@ -60,7 +60,8 @@ public class HeadlessEngine : EngineHost, IDisposable
     /// <summary>One frame of any length: the quick way through hours in which only real time matters.</summary>
     public void StepBy(double seconds)
     {
-        PassTime(TimeSpan.FromSeconds(seconds));
+        _utcNow += TimeSpan.FromTicks((long)Math.Ceiling(seconds * TimeSpan.TicksPerSecond));
+        _realtime += seconds;
         if (!App.IsPaused)
             RunFrame(seconds);
     }

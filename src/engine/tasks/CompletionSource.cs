@@ -5,9 +5,16 @@ public sealed class CompletionSource<T>
 {
     private readonly TaskCompletionSource<T> _source = new();
 
-    public Task<T> Task => _source.Task;
+    public Task<T> Task
+    {
+        get
+        {
+            MainThread.Claim();
+            return _source.Task;
+        }
+    }
 
-    public bool IsCompleted => Task.IsCompleted;
+    public bool IsCompleted => _source.Task.IsCompleted;
 
     public bool TrySetResult(T result) => Complete(static (source, value) => source.TrySetResult(value), result);
 
@@ -20,7 +27,7 @@ public sealed class CompletionSource<T>
     // The runtime resumes only the first waiter inline and posts the others, so those are run here, straight after.
     private bool Complete<TArgument>(Func<TaskCompletionSource<T>, TArgument, bool> complete, TArgument argument)
     {
-        if (SynchronizationContext.Current is not MainThread mainThread)
+        if (MainThread.Claim() is not { } mainThread)
             return complete(_source, argument);
 
         var mark = mainThread.PostedCount;

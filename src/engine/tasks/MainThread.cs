@@ -30,6 +30,18 @@ public sealed class MainThread : SynchronizationContext
 
     internal int PostedCount => _posted.Count;
 
+    /// <summary>
+    /// Makes this the thread's context again, if an engine runs on it. Whoever drives a headless engine, such as a test
+    /// runner, may have put in its own between two frames.
+    /// </summary>
+    internal static MainThread? Claim()
+    {
+        if (EngineHost.Current is null || !Current.IsCurrentThread)
+            return null;
+        SetSynchronizationContext(Current);
+        return Current;
+    }
+
     internal void RunPosted()
     {
         while (_fromOtherThreads.TryDequeue(out var work))
