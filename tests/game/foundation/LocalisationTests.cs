@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Velmorane.Hosting;
 using Velmorane.Localisation;
+using Velmorane.Platform.Localisation;
 
 namespace Velmorane.Tests.Foundation;
 
@@ -46,6 +47,19 @@ public sealed class LocalisationTests : IDisposable
 
         Assert.Equal(["de"], heard);
         Assert.Equal(("← previous\nfr", "current\nde", "next →\nen"), LanguageCarousel.Captions(service));
+    }
+
+    [Fact]
+    public void A_localised_label_follows_the_language()
+    {
+        var service = StartWithFetchedTable(200, Table);
+        var label = new RectNode("Label").Add<TextLabel>();
+        label.Node.Add<Localize>().Term = "coins";
+        Assert.Equal("coins", label.Text);
+
+        service.SetCurrentLanguageCode("de");
+
+        Assert.Equal("Münzen", label.Text);
     }
 
     [Theory]
