@@ -46,6 +46,19 @@ internal static class Curriculum
         new(3, [[3, 3], [4], [5], [4, 2], [3, 1]]),
     ];
 
-    /// <summary>The first matches are the shortest.</summary>
-    public static RemoteDeckConfig DeckFor(int categoryCount) => new() { CategorySize = 8, BaseMultiplier = 2, WildMultiplier = 2 };
+    /// <summary>
+    /// Chosen with <c>./tools.sh matches</c>. Three copies of each word give a stock that outlasts most matches, and
+    /// fewer words mean fewer colours, which keeps a match of many categories to a few minutes.
+    /// </summary>
+    public static RemoteDeckConfig DeckFor(int categoryCount) =>
+        categoryCount switch
+        {
+            <= 3 => Deck(words: 8, wildPairs: 2),
+            4 => Deck(words: 7, wildPairs: 3),
+            5 => Deck(words: 6, wildPairs: 4),
+            _ => Deck(words: 5, wildPairs: 4),
+        };
+
+    private static RemoteDeckConfig Deck(int words, int wildPairs) =>
+        new() { CategorySize = words, BaseMultiplier = 3, ActionMultiplier = 1, WildMultiplier = wildPairs };
 }

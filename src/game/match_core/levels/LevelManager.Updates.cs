@@ -102,7 +102,7 @@ public sealed partial class LevelManager
             if (generation != _preparationGeneration)
                 return;
 
-            Velmorane.Engine.Log.Exception(exception);
+            Log.Exception(exception);
             _log.Error?.Log($"Level set update preparation failed: {exception.Message}");
             _updateState = UpdateState.Idle;
         }
