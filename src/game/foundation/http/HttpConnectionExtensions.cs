@@ -10,11 +10,11 @@ public static class HttpConnectionExtensions
 {
     extension(IHttpConnection connection)
     {
-        public Task<HttpResponse<TResponse, TError>> Send<TResponse, TError>(string path, HttpMethod httpMethod, CancellationToken cancellationToken = default) =>
-            connection.Send<object, TResponse, TError>(path, httpMethod, null, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Send<TResponse, TErrorResponse>(string path, HttpMethod httpMethod, CancellationToken cancellationToken = default) =>
+            connection.Send<object, TResponse, TErrorResponse>(path, httpMethod, null, cancellationToken);
 
         /// <summary>The request travels as the query of a GET or DELETE, and as the JSON body of anything else.</summary>
-        public async Task<HttpResponse<TResponse, TError>> Send<TRequest, TResponse, TError>(string path, HttpMethod httpMethod, TRequest? request, CancellationToken cancellationToken = default)
+        public async Task<HttpResponse<TResponse, TErrorResponse>> Send<TRequest, TResponse, TErrorResponse>(string path, HttpMethod httpMethod, TRequest? request, CancellationToken cancellationToken = default)
         {
             string? body = null;
             if (request is not null)
@@ -26,29 +26,29 @@ public static class HttpConnectionExtensions
             }
 
             var response = await connection.Send(path, body, httpMethod, cancellationToken);
-            return ParseResponse<TResponse, TError>(response, path, httpMethod);
+            return ParseResponse<TResponse, TErrorResponse>(response, path, httpMethod);
         }
 
-        public Task<HttpResponse<TResponse, TError>> Get<TResponse, TError>(string path, CancellationToken cancellationToken = default) =>
-            connection.Send<TResponse, TError>(path, HttpMethod.Get, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Get<TResponse, TErrorResponse>(string path, CancellationToken cancellationToken = default) =>
+            connection.Send<TResponse, TErrorResponse>(path, HttpMethod.Get, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TError>> Post<TResponse, TError>(string path, CancellationToken cancellationToken = default) =>
-            connection.Send<TResponse, TError>(path, HttpMethod.Post, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Post<TResponse, TErrorResponse>(string path, CancellationToken cancellationToken = default) =>
+            connection.Send<TResponse, TErrorResponse>(path, HttpMethod.Post, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TError>> Get<TRequest, TResponse, TError>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TError>(path, HttpMethod.Get, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Get<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
+            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Get, request, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TError>> Post<TRequest, TResponse, TError>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TError>(path, HttpMethod.Post, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Post<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
+            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Post, request, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TError>> Patch<TRequest, TResponse, TError>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TError>(path, HttpMethod.Patch, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Patch<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
+            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Patch, request, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TError>> Put<TRequest, TResponse, TError>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TError>(path, HttpMethod.Put, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Put<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
+            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Put, request, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TError>> Delete<TRequest, TResponse, TError>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TError>(path, HttpMethod.Delete, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Delete<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
+            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Delete, request, cancellationToken);
     }
 
     public static string GetQuery(object query) =>
@@ -59,17 +59,17 @@ public static class HttpConnectionExtensions
             select $"{member.Name}={System.Net.WebUtility.UrlEncode(member.Value.ToString())}"
         );
 
-    public static HttpResponse<TResponse, TError> ParseResponse<TResponse, TError>(HttpResponse response, string path, HttpMethod method)
+    public static HttpResponse<TResponse, TErrorResponse> ParseResponse<TResponse, TErrorResponse>(HttpResponse response, string path, HttpMethod method)
     {
         var (status, content) = (response.StatusCode, response.Content);
         TResponse? data = default;
-        TError? error = default;
+        TErrorResponse? error = default;
         try
         {
             if (status.IsSuccess())
                 data = typeof(TResponse) == typeof(NoResponse) ? (TResponse)(object)new NoResponse() : JsonConvert.DeserializeObject<TResponse>(content);
             else if ((int)status is >= 400 and <= 499 || !IsEmptyOrHtml(content))
-                error = JsonConvert.DeserializeObject<TError>(content);
+                error = JsonConvert.DeserializeObject<TErrorResponse>(content);
         }
         catch (Exception exception)
         {

@@ -1,0 +1,52 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Velmorane.Backend;
+
+/// <summary>
+/// Issues and checks the tokens of installs. A token is an account's public id with a keyed hash of it, so the one
+/// secret in the data folder is all that must survive a restart, however many installs there are.
+/// </summary>
+[Shared]
+public sealed class InstallTokens(BackendContext context)
+{
+    private const int SecretBytes = 32;
+    private const int TokenIsEmpty = 2000;
+    private const int InvalidToken = 2020;
+
+    private readonly byte[] _secret = LoadOrCreateSecret(Path.Combine(context.DataFolder, "token.key"));
+
+    /// <summary>An install that registers again gets the account it had.</summary>
+    public string AccountOfInstall(string installId) => Digest($"install:{installId}")[..16];
+
+    public string Issue(string account) => $"{account}.{Digest($"token:{account}")}";
+
+    /// <summary>The public id of a token's account, or null when this backend didn't issue it.</summary>
+    public string? AccountOf(string? token) =>
+        token?.Split('.') is [var account, _]
+        && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(token), Encoding.UTF8.GetBytes(Issue(account)))
+            ? account
+            : null;
+
+    /// <summary>Answers a request whose token has no account, with the code that makes the client register anew.</summary>
+    public static Task RefuseAsync(HttpContext http, string? token) =>
+        string.IsNullOrEmpty(token)
+            ? http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The token is empty.", TokenIsEmpty)
+            : http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The token is not valid.", InvalidToken);
+
+    private string Digest(string text) => Convert.ToHexStringLower(HMACSHA256.HashData(_secret, Encoding.UTF8.GetBytes(text)));
+
+    private static byte[] LoadOrCreateSecret(string path)
+    {
+        if (File.Exists(path) && File.ReadAllBytes(path) is { Length: SecretBytes } stored)
+            return stored;
+
+        var secret = RandomNumberGenerator.GetBytes(SecretBytes);
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var file = new FileStream(path, options);
+        file.Write(secret);
+        return secret;
+    }
+}

@@ -1,0 +1,70 @@
+using Microsoft.AspNetCore.StaticFiles;
+
+namespace Velmorane.Backend;
+
+/// <summary>
+/// Serves content/files under /files/, and each folder of content/bundles as a bundle under /bundles/. Packing and
+/// compressing happen on request, so that the repository holds only readable sources.
+/// </summary>
+public sealed class FileHost(BackendContext context) : IBackendService
+{
+    private const string ManifestExtension = ".manifest";
+    private const string Binary = "application/octet-stream";
+
+    private readonly Lazy<FileExtensionContentTypeProvider> _contentTypes = new(() => new());
+
+    public void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapGet("/files/{**path}", ServeFileAsync);
+        routes.MapGet("/bundles/{name}", ServeBundleAsync);
+
+        // Clients keep a bundle for good by its address. The revision means nothing here; changing it makes them fetch anew.
+        routes.MapGet("/bundles/{revision}/{name}", ServeBundleAsync);
+    }
+
+    private Task ServeFileAsync(HttpContext http)
+    {
+        var path = Locate("files", http.GetRouteValue("path") as string);
+        if (File.Exists(path))
+            return SendAsync(http, File.ReadAllBytes(path), _contentTypes.Value.TryGetContentType(path, out var type) ? type : Binary);
+
+        return WithoutExtension(path, Gzip.Extension) is { } plain && File.Exists(plain)
+            ? SendAsync(http, Gzip.Compress(File.ReadAllBytes(plain)), "application/gzip")
+            : NotFound(http);
+    }
+
+    private Task ServeBundleAsync(HttpContext http)
+    {
+        var name = http.GetRouteValue("name") as string;
+        var describedName = WithoutExtension(name, ManifestExtension);
+        var folder = Locate("bundles", describedName ?? name);
+        if (!Directory.Exists(folder))
+            return NotFound(http);
+
+        var bundle = BundleArchive.Pack(folder);
+        return describedName is null ? SendAsync(http, bundle.Zip, "application/zip") : SendAsync(http, bundle.Manifest(), "text/plain");
+    }
+
+    /// <summary>The full path of something inside one content folder; null for a path that leads anywhere else.</summary>
+    private string? Locate(string folder, string? relativePath)
+    {
+        if (string.IsNullOrEmpty(relativePath) || relativePath.Contains('\0'))
+            return null;
+
+        var root = Path.GetFullPath(Path.Combine(context.ContentFolder, folder)) + Path.DirectorySeparatorChar;
+        var path = Path.GetFullPath(relativePath, root);
+        return path.StartsWith(root, StringComparison.Ordinal) ? path : null;
+    }
+
+    private static string? WithoutExtension(string? path, string extension) =>
+        path?.EndsWith(extension, StringComparison.Ordinal) == true ? path[..^extension.Length] : null;
+
+    private static Task SendAsync(HttpContext http, byte[] content, string contentType)
+    {
+        http.Response.ContentType = contentType;
+        http.Response.ContentLength = content.Length;
+        return http.Response.Body.WriteAsync(content, http.RequestAborted).AsTask();
+    }
+
+    private static Task NotFound(HttpContext http) => http.RefuseAsync(StatusCodes.Status404NotFound, "There is no such file.");
+}

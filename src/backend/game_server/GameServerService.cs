@@ -1,0 +1,49 @@
+namespace Velmorane.Backend;
+
+/// <summary>Registers installs, and hands each start of the game its account and the configuration document.</summary>
+public sealed class GameServerService(BackendContext context, SignatureCheck signature, InstallTokens tokens) : IBackendService
+{
+    public const string ApiPath = "/api/v4/";
+
+    public void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapPost($"{ApiPath}install_init", signature.Require(JsonExchange.WithBody(InstallAsync)));
+        routes.MapPost($"{ApiPath}init", signature.Require(JsonExchange.WithBody(InitAsync)));
+    }
+
+    private Task InstallAsync(HttpContext http, JsonObject request)
+    {
+        if (request.Text("install_id") is not { Length: > 0 } installId)
+            return http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The install id is missing.");
+
+        var account = tokens.AccountOfInstall(installId);
+        var answer = Welcome(account);
+        answer["token"] = tokens.Issue(account);
+        return http.AnswerAsync(answer);
+    }
+
+    private Task InitAsync(HttpContext http, JsonObject request)
+    {
+        var token = request.Text("token");
+        return tokens.AccountOf(token) is { } account ? http.AnswerAsync(Welcome(account)) : InstallTokens.RefuseAsync(http, token);
+    }
+
+    private JsonObject Welcome(string account) =>
+        new()
+        {
+            ["account"] = new JsonObject { ["public_id"] = account },
+            ["settings"] = ConfigurationDocument(),
+            ["update_required"] = context.Setting("update-required", "") is { Length: > 0 } type
+                ? new JsonObject { ["type"] = type, ["rewards"] = new JsonArray() }
+                : null,
+        };
+
+    /// <summary>Always the whole document, since the client merges nothing. Read anew, so an edit needs no restart.</summary>
+    private JsonNode ConfigurationDocument()
+    {
+        var document = JsonNode.Parse(File.ReadAllText(Path.Combine(context.ContentFolder, "resources", "RemoteConfig.json")))!;
+        if (context.Testers)
+            document["debug"] = new JsonObject { ["enabled"] = true };
+        return document;
+    }
+}

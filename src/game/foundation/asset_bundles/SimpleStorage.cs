@@ -1,0 +1,53 @@
+using Newtonsoft.Json;
+using Velmorane.Logging;
+using Log = Velmorane.Engine.Log;
+
+namespace Velmorane.AssetBundles;
+
+/// <summary>The module's key-value store: one compact JSON file per key.</summary>
+public sealed class SimpleStorage(string savePath)
+{
+    public static SimpleStorage Instance => new(Path.Combine(App.DataFolder, "SimpleStorage"));
+
+    public string SavePath => savePath;
+
+    public string FilePathForKey(string key) => Path.Combine(savePath, $"{key}.json");
+
+    public void Save<T>(string key, T value) =>
+        AtomicFile.Write(FilePathForKey(key), JsonConvert.SerializeObject(new Wrapper<T>(value, Time.UtcNow)));
+
+    /// <summary>Gives the default for a missing or damaged file, and null when null is what was saved.</summary>
+    public T? Load<T>(string key, T? defaultValue = default)
+    {
+        var path = FilePathForKey(key);
+        try
+        {
+            if (File.Exists(path) && JsonConvert.DeserializeObject<Wrapper<T>>(File.ReadAllText(path)) is { } stored)
+                return stored.Value;
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        {
+            LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag).Error?.Log($"Failed to deserialize json file \"{path}\"");
+            Log.Exception(exception);
+        }
+
+        return defaultValue;
+    }
+
+    public void Delete(string key)
+    {
+        if (File.Exists(FilePathForKey(key)))
+            File.Delete(FilePathForKey(key));
+    }
+
+    public void DeleteAll()
+    {
+        if (Directory.Exists(savePath))
+            Directory.Delete(savePath, recursive: true);
+    }
+
+    private sealed record Wrapper<T>(
+        [property: JsonProperty("value")] T Value,
+        [property: JsonProperty("savedAt")] DateTime SavedAt
+    );
+}

@@ -1,0 +1,103 @@
+using System.IO.Compression;
+using Velmorane.Downloads;
+using Velmorane.Logging;
+
+namespace Velmorane.Tests.Downloads;
+
+public sealed class FileDownloaderTests : IDisposable
+{
+    private const string Host = "https://files.invalid/";
+
+    private readonly HeadlessEngine _engine = new();
+    private readonly FileDownloader _downloader = new(LoggerFactory.Default);
+    private readonly FakeTransport _web;
+
+    public FileDownloaderTests() => _web = new FakeTransport(_engine);
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Three_transfers_run_at_once_and_an_address_is_fetched_only_once()
+    {
+        _web.Hang("");
+        var first = _web.Hang(Host + "a");
+        var downloads = "abcdea".Select(name => _downloader.Download(Host + name)).ToList();
+        _engine.Step();
+        Assert.Equal(3, _web.Requests.Count);
+
+        first.TrySetResult(WebResponse.FromText(200, "first"));
+        _engine.Step();
+
+        Assert.Equal(4, _web.Requests.Count);
+        Assert.Equal("first", File.ReadAllText(downloads[0].Result!));
+        Assert.Equal(downloads[0].Result, downloads[5].Result);
+        Assert.Equal(downloads[0].Result, _engine.Run(_downloader.Download(Host + "a")));
+        Assert.Equal(4, _web.Requests.Count);
+    }
+
+    [Fact]
+    public void A_transfer_that_throws_frees_its_slot_and_answers_its_waiters()
+    {
+        _web.Answer("", _ => throw new InvalidOperationException("refused"));
+        Assert.All(_engine.Run(Task.WhenAll("abcda".Select(name => _downloader.Download(Host + name)))), Assert.Null);
+
+        _web.Answer("", 200, "text");
+        Assert.NotNull(_engine.Run(_downloader.Download(Host + "a")));
+    }
+
+    [Theory]
+    [InlineData("chunk.json?id=3", ".json")]
+    [InlineData("chunk.json.gz", ".gz")]
+    [InlineData("chunk?v=1.2", ".")]
+    [InlineData("a.b/chunk", "")]
+    public void A_cached_file_is_named_by_digest_and_extension(string address, string ending)
+    {
+        var name = Path.GetFileName(_downloader.GetFilePath(Host + address))!;
+
+        Assert.Matches("^[0-9A-F]{64}$", name[..64]);
+        Assert.Equal(ending, name[64..]);
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(DownloadCache.MaxUnpackedBytes + 1, false)]
+    public void A_gzip_is_unpacked_unless_it_is_too_large(int size, bool isKept)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest))
+            gzip.Write(new byte[size]);
+        _web.Answer("", _ => new WebResponse(200, packed.ToArray()));
+
+        var path = _engine.Run(_downloader.Download(Host + "levels.gz"));
+
+        Assert.Equal(isKept ? size : null, path is null ? null : (long?)new FileInfo(path).Length);
+        Assert.Equal(isKept, _downloader.IsDownloaded(Host + "levels.gz"));
+    }
+
+    [Theory]
+    [InlineData(404, "a.json", false)]
+    [InlineData(422, "a.json", true)]
+    [InlineData(200, "not-packed.gz", true)]
+    public void A_failed_download_leaves_nothing_in_the_cache(int status, string name, bool logsError)
+    {
+        _web.Answer("", status, "some text that is no gzip");
+
+        Assert.Null(_engine.Run(_downloader.Download(Host + name)));
+        Assert.False(_downloader.IsDownloaded(Host + name));
+        Assert.Equal(logsError, _engine.Errors.Count > 0);
+    }
+
+    [Fact]
+    public void Only_the_apps_own_files_can_be_named_as_local()
+    {
+        var own = Path.Combine(App.DataFolder, "own.txt");
+        File.WriteAllText(own, "");
+        var foreign = typeof(object).Assembly.Location;
+        var climbing = Path.Combine(App.DataFolder, Path.GetRelativePath(App.DataFolder, foreign));
+        _web.Answer("", 0);
+
+        Assert.Equal(own, _engine.Run(_downloader.Download(own)));
+        Assert.Equal(Resources.ReadText("RemoteConfig"), File.ReadAllText(_engine.Run(_downloader.Download("resources://RemoteConfig"))!));
+        Assert.All([foreign, climbing, "resources://../../Directory.Build", "relative.json", ""], address => Assert.Null(_engine.Run(_downloader.Download(address))));
+    }
+}

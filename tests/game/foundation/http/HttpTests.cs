@@ -1,0 +1,129 @@
+using System.Text;
+using Velmorane.Data;
+using Velmorane.Http;
+using Velmorane.Logging;
+
+namespace Velmorane.Tests.Http;
+
+public sealed class HttpTests : IDisposable
+{
+    private readonly HeadlessEngine _engine = new();
+    private readonly FakeTransport _web;
+    private readonly EngineHttpConnection _connection = new("https://host.invalid/api/");
+
+    public HttpTests()
+    {
+        _web = new FakeTransport(_engine);
+        _web.Answer("", 200);
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void A_post_carries_the_fixed_headers_and_its_nulls()
+    {
+        var signed = new EngineHttpConnection("https://host.invalid/api/", null, "key", "secret", new Dictionary<string, string> { ["X-Extra"] = "1" });
+
+        _engine.Run(signed.Post<Note, NoResponse, Note>("init", new Note(null)));
+
+        Assert.Equal("https://host.invalid/api/init", _web.Requests[0].Url);
+        Assert.Equal(["Content-Type: application/json", "Signature: key", "Authorization: Bearer secret", "X-Extra: 1"], _web.Requests[0].Headers.Select(header => $"{header.Key}: {header.Value}"));
+        Assert.Equal("""{"Text":null}""", Encoding.UTF8.GetString(_web.Requests[0].Body!));
+    }
+
+    [Fact]
+    public void A_get_carries_its_request_in_the_query()
+    {
+        var response = _engine.Run(_connection.Get<object, NoResponse, Note>("/find", new { a = 1, b = (string?)null, c = "x y" }));
+
+        Assert.True(response.IsSuccessful);
+        Assert.Equal("https://host.invalid/find?a=1&c=x+y", _web.Requests[0].Url);
+        Assert.Null(_web.Requests[0].Body);
+        Assert.Equal(["Content-Type"], _web.Requests[0].Headers.Keys);
+    }
+
+    [Theory]
+    [InlineData(200, """{"Text":"a"}""", "a", null, false)]
+    [InlineData(200, "", null, null, false)]
+    [InlineData(200, "<html>", null, null, true)]
+    [InlineData(422, """{"Text":"a"}""", null, "a", false)]
+    [InlineData(404, "<html>", null, null, true)]
+    [InlineData(500, """{"Text":"a"}""", null, "a", false)]
+    [InlineData(503, "<html>", null, null, false)]
+    [InlineData(0, "", null, null, false)]
+    public void An_answer_is_read_by_its_status(int status, string body, string? data, string? error, bool logs)
+    {
+        _web.Answer("", status, body);
+
+        var response = _engine.Run(_connection.Post<Note, Note>("call"));
+
+        Assert.Equal((status, data, error), ((int)response.StatusCode, response.Data?.Text, response.ErrorData?.Text));
+        Assert.Equal(data is not null, response.IsSuccessful);
+        Assert.Equal(logs, _engine.Errors.Count > 0);
+    }
+
+    [Fact]
+    public void No_token_reaches_the_log()
+    {
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Info;
+        _web.Answer("", 200, """{"Text":"shown", "token" : "se\"SECRET""");
+
+        _engine.Run(_connection.Post<object, Note, Note>("call?token=SECRET", new { push_token = "SECRET" }));
+
+        var log = string.Join('\n', _engine.LogLines);
+        Assert.Contains("Failed to deserialize response", log);
+        Assert.Contains("shown", log);
+        Assert.DoesNotContain("SECRET", log);
+    }
+
+    [Fact]
+    public void Hooks_surround_a_request_and_a_cancelled_one_never_finishes()
+    {
+        var hook = new Hook();
+        HttpConnectionHandlers.RegisterHandler(hook);
+        _engine.Run(_connection.Send("one", null, HttpMethod.Get));
+
+        _web.Hang("");
+        using var cancellation = new CancellationTokenSource();
+        var sending = _connection.Send("two", null, HttpMethod.Get, cancellation.Token);
+        cancellation.Cancel();
+
+        Assert.ThrowsAny<OperationCanceledException>(() => _engine.Run(sending));
+        Assert.Equal(["started", "finished", "started"], hook.Calls);
+    }
+
+    [Fact]
+    public void A_data_source_keeps_the_last_answer_while_offline()
+    {
+        var source = new HttpDataSource<Note, Note>(_connection, "call", HttpMethod.Post, new Note("ask"));
+        Assert.Equal(ErrorCode.DataSourceEmpty, source.Load().ErrorCode);
+
+        _web.Answer("", 404);
+        Assert.Equal(404, _engine.Run(source.LoadAsync()).ErrorCode);
+        _web.Answer("", 0);
+        Assert.Equal(ErrorCode.NetworkError, _engine.Run(source.LoadAsync()).ErrorCode);
+        _web.Answer("", 200, """{"Text":"a"}""");
+        _engine.Run(source.LoadAsync());
+
+        _engine.IsOnline = false;
+        Assert.Equal(ErrorCode.NetworkError, _engine.Run(source.LoadAsync()).ErrorCode);
+        Assert.Equal("a", source.Load().Result?.Text);
+    }
+
+    private sealed record Note(string? Text);
+
+    private sealed class Hook : IHttpConnectionHandler
+    {
+        public List<string> Calls { get; } = [];
+
+        public Task RequestStarted(WebRequest request, CancellationToken cancellationToken) => Note("started");
+
+        public Task RequestFinished(WebRequest request, CancellationToken cancellationToken) => Note("finished");
+
+        private Task Note(string call)
+        {
+            Calls.Add(call);
+            return Task.CompletedTask;
+        }
+    }
+}

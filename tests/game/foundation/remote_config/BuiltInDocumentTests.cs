@@ -1,0 +1,19 @@
+using Velmorane.RemoteConfig;
+
+namespace Velmorane.Tests.RemoteConfiguration;
+
+public sealed class BuiltInDocumentTests
+{
+    // The local backend serves this very file, and a fetched document is refused whole for one bad record.
+    [Fact]
+    public void The_built_in_document_passes_validation_and_loads_without_complaint()
+    {
+        using var engine = new HeadlessEngine();
+
+        var result = RemoteConfigProcessor.ProcessConfigs(Resources.ReadText(RemoteConfigConstants.FileName)!, validate: true);
+        RemoteConfigs.Serving();
+
+        Assert.Null(result.ErrorMessage);
+        Assert.Empty(engine.Errors);
+    }
+}
