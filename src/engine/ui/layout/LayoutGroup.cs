@@ -81,10 +81,14 @@ public abstract class LayoutGroup : LayoutComponent, ILayoutElement, ILayoutCont
 
     protected static void SetChildAlongAxis(RectNode child, Axis axis, float position, float size)
     {
-        child.AnchorMin = child.AnchorMax = Vector2.UnitY;
-        child.SizeDelta = child.SizeDelta.With(axis, size);
+        var corner = Vector2.UnitY.Along(axis);
         var pivot = axis == Axis.Horizontal ? position + size * child.Pivot.X : -position - size * (1f - child.Pivot.Y);
-        child.AnchoredPosition = child.AnchoredPosition.With(axis, pivot);
+        child.Place(
+            child.AnchorMin.With(axis, corner),
+            child.AnchorMax.With(axis, corner),
+            child.AnchoredPosition.With(axis, pivot),
+            child.SizeDelta.With(axis, size)
+        );
     }
 
     private static bool IgnoresLayout(Node child)

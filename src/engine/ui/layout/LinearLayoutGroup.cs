@@ -4,7 +4,10 @@ public class HorizontalLayoutGroup() : LinearLayoutGroup(Axis.Horizontal);
 
 public class VerticalLayoutGroup() : LinearLayoutGroup(Axis.Vertical);
 
-/// <summary>Puts children in a row or a column. They keep their own size on an axis that the group doesn't control.</summary>
+/// <summary>
+/// Puts children in a row or a column. A child keeps its own size unless the group controls that axis or the child is
+/// stretched on it: a stretched child fills the group across, and takes its preferred size along.
+/// </summary>
 public abstract class LinearLayoutGroup(Axis direction) : LayoutGroup
 {
     [Authored]
@@ -37,12 +40,31 @@ public abstract class LinearLayoutGroup(Axis direction) : LayoutGroup
 
     public override void SetLayoutVertical() => Place(Axis.Vertical);
 
-    private bool Controls(Axis axis) => axis == Axis.Horizontal ? ControlChildWidth : ControlChildHeight;
+    private static bool IsStretched(RectNode child, Axis axis) => (child.AnchorMax - child.AnchorMin).Along(axis) == 1f;
+
+    private bool Controls(RectNode child, Axis axis) =>
+        (axis == Axis.Horizontal ? ControlChildWidth : ControlChildHeight) || IsStretched(child, axis);
+
+    private void Put(RectNode child, Axis axis, float position, float length)
+    {
+        if (!IsStretched(child, axis))
+        {
+            SetChildAlongAxis(child, axis, position, length);
+            return;
+        }
+
+        // It keeps its anchors, or the next pass would take the size given here for the child's own.
+        var after = RectNode.Rect.Size.Along(axis) - position - length;
+        var (low, high) = axis == Axis.Horizontal ? (position, after) : (after, position);
+        var sizeDelta = -low - high;
+        var pivot = low + sizeDelta * child.Pivot.Along(axis);
+        child.Place(child.AnchorMin, child.AnchorMax, child.AnchoredPosition.With(axis, pivot), child.SizeDelta.With(axis, sizeDelta));
+    }
 
     private LayoutSize SizeOf(RectNode child, Axis axis)
     {
         var own = child.SizeDelta.Along(axis);
-        var size = Controls(axis) ? LayoutSize.Of(child, axis) : new LayoutSize(own, own, 0f);
+        var size = Controls(child, axis) ? LayoutSize.Of(child, axis) : new LayoutSize(own, own, 0f);
         var expands = axis == Axis.Horizontal ? ExpandChildWidth : ExpandChildHeight;
         return expands ? size with { Flexible = MathF.Max(size.Flexible, 1f) } : size;
     }
@@ -83,8 +105,8 @@ public abstract class LinearLayoutGroup(Axis direction) : LayoutGroup
             var child = RectChildren[ReverseArrangement ? RectChildren.Count - 1 - index : index];
             var size = SizeOf(child, axis);
             var cell = float.Lerp(size.Min, size.Preferred, towardsPreferred) + size.Flexible * surplusPerShare;
-            var length = Controls(axis) ? cell : size.Preferred;
-            SetChildAlongAxis(child, axis, position + (cell - length) * ChildAlignment.Along(axis), length);
+            var length = Controls(child, axis) ? cell : size.Preferred;
+            Put(child, axis, position + (cell - length) * ChildAlignment.Along(axis), length);
             position += cell + Spacing;
         }
     }
@@ -95,9 +117,9 @@ public abstract class LinearLayoutGroup(Axis direction) : LayoutGroup
         foreach (var child in RectChildren)
         {
             var size = SizeOf(child, axis);
-            var fills = Controls(axis) && size.Flexible > 0f;
+            var fills = IsStretched(child, axis) || (Controls(child, axis) && size.Flexible > 0f);
             var length = MathF.Max(size.Min, fills ? room : MathF.Min(room, size.Preferred));
-            SetChildAlongAxis(child, axis, GetStartOffset(axis, length), length);
+            Put(child, axis, GetStartOffset(axis, length), length);
         }
     }
 }
