@@ -12,85 +12,85 @@ internal sealed class GlProgram : IDisposable
     private const string GlyphAtlas = "_GlyphAtlas";
     private const string UnmovedVertex = "vec3 vertex(vec3 position) { return position; }";
 
-    private readonly GL gl;
-    private readonly uint handle;
-    private readonly int model;
-    private readonly int viewProjection;
-    private readonly int time;
-    private readonly (ShaderProperty Property, int Location)[] properties;
+    private readonly GL _gl;
+    private readonly uint _handle;
+    private readonly int _model;
+    private readonly int _viewProjection;
+    private readonly int _time;
+    private readonly (ShaderProperty Property, int Location)[] _properties;
 
     /// <exception cref="InvalidDataException">The shader doesn't compile.</exception>
     public GlProgram(GL gl, Shader shader, string defines)
     {
-        this.gl = gl;
+        _gl = gl;
         var prelude = Shader.Load("prelude").Source;
-        handle = gl.CreateProgram();
+        _handle = _gl.CreateProgram();
         var vertexBody = shader.MovesVertices ? shader.Source : UnmovedVertex;
         Attach(ShaderType.VertexShader, shader.Name, $"#define VERTEX\n{defines}{prelude}\n#line 1\n{vertexBody}");
         Attach(ShaderType.FragmentShader, shader.Name, $"{defines}{prelude}\n#line 1\n{shader.Source}");
-        gl.LinkProgram(handle);
-        if (gl.GetProgram(handle, ProgramPropertyARB.LinkStatus) == 0)
-            throw Failure(shader.Name, gl.GetProgramInfoLog(handle));
+        _gl.LinkProgram(_handle);
+        if (_gl.GetProgram(_handle, ProgramPropertyARB.LinkStatus) == 0)
+            throw Failure(shader.Name, _gl.GetProgramInfoLog(_handle));
 
-        (model, viewProjection, time) = (Locate("_Model"), Locate("_ViewProjection"), Locate("_Time"));
-        properties =
+        (_model, _viewProjection, _time) = (Locate("_Model"), Locate("_ViewProjection"), Locate("_Time"));
+        _properties =
         [
             .. shader
                 .Properties.Select(property => (property, Location: Locate(property.Name)))
                 .Where(uniform => uniform.Location >= 0 && uniform.property.Name != GlyphAtlas),
         ];
-        gl.UseProgram(handle);
-        gl.Uniform1(Locate(Material.MainTexture), MainUnit);
-        gl.Uniform1(Locate(GlyphAtlas), GlyphUnit);
+        _gl.UseProgram(_handle);
+        _gl.Uniform1(Locate(Material.MainTexture), MainUnit);
+        _gl.Uniform1(Locate(GlyphAtlas), GlyphUnit);
     }
 
     public void Use(in Batch batch, GlTextures textures)
     {
-        gl.UseProgram(handle);
-        SetMatrix(model, batch.Model);
-        SetMatrix(viewProjection, batch.State.Camera.ViewProjection);
-        gl.Uniform1(time, (float)Time.Now);
+        _gl.UseProgram(_handle);
+        SetMatrix(_model, batch.Model);
+        SetMatrix(_viewProjection, batch.State.Camera.ViewProjection);
+        _gl.Uniform1(_time, (float)Time.Now);
         textures.Bind(MainUnit, batch.Texture);
         if (batch.GlyphAtlas is not null)
             textures.Bind(GlyphUnit, batch.GlyphAtlas);
 
         var (material, unit) = (batch.State.Material, GlyphUnit);
-        foreach (var (property, location) in properties)
+        foreach (var (property, location) in _properties)
         {
             if (property.Type == ShaderPropertyType.Texture)
             {
                 textures.Bind(++unit, material.GetTexture(property.Name));
-                gl.Uniform1(location, unit);
+                _gl.Uniform1(location, unit);
             }
             else
                 SetValue(property, location, material);
         }
     }
 
-    public void Dispose() => gl.DeleteProgram(handle);
+    public void Dispose() => _gl.DeleteProgram(_handle);
 
     private void SetValue(ShaderProperty property, int location, Material material)
     {
         switch (property.Type)
         {
             case ShaderPropertyType.Float:
-                gl.Uniform1(location, material.GetFloat(property.Name));
+                _gl.Uniform1(location, material.GetFloat(property.Name));
                 break;
             case ShaderPropertyType.Int:
-                gl.Uniform1(location, material.GetInt(property.Name));
+                _gl.Uniform1(location, material.GetInt(property.Name));
                 break;
             case ShaderPropertyType.Vector2:
-                gl.Uniform2(location, material.GetVector(property.Name).AsVector2());
+                _gl.Uniform2(location, material.GetVector(property.Name).AsVector2());
                 break;
             case ShaderPropertyType.Vector3:
-                gl.Uniform3(location, material.GetVector(property.Name).AsVector3());
+                _gl.Uniform3(location, material.GetVector(property.Name).AsVector3());
                 break;
             case ShaderPropertyType.Vector4:
-                gl.Uniform4(location, material.GetVector(property.Name));
+                _gl.Uniform4(location, material.GetVector(property.Name));
                 break;
             case ShaderPropertyType.VectorArray:
                 var values = material.GetVectorArray(property.Name);
-                gl.Uniform4(location, (uint)values.Length, MemoryMarshal.Cast<Vector4, float>(values));
+                _gl.Uniform4(location, (uint)values.Length, MemoryMarshal.Cast<Vector4, float>(values));
                 break;
             case ShaderPropertyType.Matrix:
                 SetMatrix(location, material.GetMatrix(property.Name));
@@ -99,19 +99,19 @@ internal sealed class GlProgram : IDisposable
     }
 
     // Row-major for row vectors is the same sixteen floats as column-major for column vectors.
-    private unsafe void SetMatrix(int location, Matrix4x4 matrix) => gl.UniformMatrix4(location, 1, false, &matrix.M11);
+    private unsafe void SetMatrix(int location, Matrix4x4 matrix) => _gl.UniformMatrix4(location, 1, false, &matrix.M11);
 
-    private int Locate(string name) => gl.GetUniformLocation(handle, name);
+    private int Locate(string name) => _gl.GetUniformLocation(_handle, name);
 
     private void Attach(ShaderType stage, string name, string source)
     {
-        var compiled = gl.CreateShader(stage);
-        gl.ShaderSource(compiled, "#version 330 core\n" + source);
-        gl.CompileShader(compiled);
-        gl.GetShader(compiled, ShaderParameterName.CompileStatus, out var succeeded);
-        var messages = gl.GetShaderInfoLog(compiled);
-        gl.AttachShader(handle, compiled);
-        gl.DeleteShader(compiled);
+        var compiled = _gl.CreateShader(stage);
+        _gl.ShaderSource(compiled, "#version 330 core\n" + source);
+        _gl.CompileShader(compiled);
+        _gl.GetShader(compiled, ShaderParameterName.CompileStatus, out var succeeded);
+        var messages = _gl.GetShaderInfoLog(compiled);
+        _gl.AttachShader(_handle, compiled);
+        _gl.DeleteShader(compiled);
         if (succeeded == 0)
             throw Failure(name, messages);
     }

@@ -8,17 +8,17 @@ internal sealed class GlTextures(GL gl) : IDisposable
 {
     private const int FramesKeptUnused = 1800;
 
-    private readonly Dictionary<Texture, Copy> copies = [];
-    private byte[] premultiplied = [];
-    private int frame;
+    private readonly Dictionary<Texture, Copy> _copies = [];
+    private byte[] _premultiplied = [];
+    private int _frame;
 
     /// <param name="texture">Null for white.</param>
     public void Bind(int unit, Texture? texture)
     {
         texture ??= Texture.White;
-        if (!copies.TryGetValue(texture, out var copy))
-            copies[texture] = copy = new Copy(gl.GenTexture());
-        copy.LastFrame = frame;
+        if (!_copies.TryGetValue(texture, out var copy))
+            _copies[texture] = copy = new Copy(gl.GenTexture());
+        copy.LastFrame = _frame;
         gl.ActiveTexture(TextureUnit.Texture0 + unit);
         gl.BindTexture(TextureTarget.Texture2D, copy.Handle);
 
@@ -40,21 +40,21 @@ internal sealed class GlTextures(GL gl) : IDisposable
     /// <summary>Lets go of the textures that were destroyed or haven't been drawn for a while.</summary>
     public void EndFrame()
     {
-        frame++;
-        foreach (var (texture, copy) in copies)
+        _frame++;
+        foreach (var (texture, copy) in _copies)
         {
-            if (!texture.IsDestroyed && frame - copy.LastFrame < FramesKeptUnused)
+            if (!texture.IsDestroyed && _frame - copy.LastFrame < FramesKeptUnused)
                 continue;
             gl.DeleteTexture(copy.Handle);
-            copies.Remove(texture);
+            _copies.Remove(texture);
         }
     }
 
     public void Dispose()
     {
-        foreach (var copy in copies.Values)
+        foreach (var copy in _copies.Values)
             gl.DeleteTexture(copy.Handle);
-        copies.Clear();
+        _copies.Clear();
     }
 
     private static PixelFormat LayoutOf(Texture texture) =>
@@ -93,16 +93,16 @@ internal sealed class GlTextures(GL gl) : IDisposable
 
     private ReadOnlySpan<byte> Premultiply(ReadOnlySpan<byte> straight)
     {
-        if (premultiplied.Length < straight.Length)
-            premultiplied = new byte[straight.Length];
-        straight.CopyTo(premultiplied);
+        if (_premultiplied.Length < straight.Length)
+            _premultiplied = new byte[straight.Length];
+        straight.CopyTo(_premultiplied);
         for (var pixel = 0; pixel < straight.Length; pixel += 4)
         {
             var alpha = straight[pixel + 3];
             for (var channel = pixel; alpha < 255 && channel < pixel + 3; channel++)
-                premultiplied[channel] = (byte)((straight[channel] * alpha + 127) / 255);
+                _premultiplied[channel] = (byte)((straight[channel] * alpha + 127) / 255);
         }
-        return premultiplied.AsSpan(0, straight.Length);
+        return _premultiplied.AsSpan(0, straight.Length);
     }
 
     private void SetSampling(Texture texture)

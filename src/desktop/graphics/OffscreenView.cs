@@ -6,57 +6,57 @@ namespace Velmorane.Desktop;
 /// <summary>Takes pictures of the running engine through the real renderer, without showing a window.</summary>
 internal sealed class OffscreenView : IDisposable
 {
-    private readonly GL gl;
-    private readonly GlRenderer renderer;
-    private readonly uint framebuffer;
-    private readonly uint[] attachments;
-    private readonly int width;
-    private readonly int height;
+    private readonly GL _gl;
+    private readonly GlRenderer _renderer;
+    private readonly uint _framebuffer;
+    private readonly uint[] _attachments;
+    private readonly int _width;
+    private readonly int _height;
 
     public OffscreenView(GL gl, int width, int height)
     {
-        (this.gl, this.width, this.height) = (gl, width, height);
-        renderer = new GlRenderer(gl);
-        framebuffer = gl.GenFramebuffer();
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
-        attachments =
+        (_gl, _width, _height) = (gl, width, height);
+        _renderer = new GlRenderer(_gl);
+        _framebuffer = _gl.GenFramebuffer();
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _framebuffer);
+        _attachments =
         [
             Attach(InternalFormat.Rgba8, FramebufferAttachment.ColorAttachment0),
             Attach(InternalFormat.Depth24Stencil8, FramebufferAttachment.DepthStencilAttachment),
         ];
     }
 
-    public int DrawCalls => renderer.DrawCalls;
+    public int DrawCalls => _renderer.DrawCalls;
 
     /// <summary>Draws the scene and waits until the picture is finished.</summary>
     public void Draw()
     {
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
-        renderer.DrawFrame(new Rect(0, 0, width, height));
-        gl.Finish();
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _framebuffer);
+        _renderer.DrawFrame(new Rect(0, 0, _width, _height));
+        _gl.Finish();
     }
 
     public Texture Capture()
     {
         Draw();
-        var picture = new Texture(width, height);
-        gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, picture.Pixels);
+        var picture = new Texture(_width, _height);
+        _gl.ReadPixels(0, 0, (uint)_width, (uint)_height, PixelFormat.Rgba, PixelType.UnsignedByte, picture.Pixels);
         return picture;
     }
 
     public void Dispose()
     {
-        renderer.Dispose();
-        gl.DeleteRenderbuffers(attachments);
-        gl.DeleteFramebuffer(framebuffer);
+        _renderer.Dispose();
+        _gl.DeleteRenderbuffers(_attachments);
+        _gl.DeleteFramebuffer(_framebuffer);
     }
 
     private uint Attach(InternalFormat format, FramebufferAttachment role)
     {
-        var buffer = gl.GenRenderbuffer();
-        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, buffer);
-        gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, format, (uint)width, (uint)height);
-        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, role, RenderbufferTarget.Renderbuffer, buffer);
+        var buffer = _gl.GenRenderbuffer();
+        _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, buffer);
+        _gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, format, (uint)_width, (uint)_height);
+        _gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, role, RenderbufferTarget.Renderbuffer, buffer);
         return buffer;
     }
 }

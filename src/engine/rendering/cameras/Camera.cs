@@ -18,7 +18,7 @@ public sealed class Camera : Component
     private static readonly PerRun<List<Camera>> Active = new(() => []);
     private static readonly PerRun<Camera> Resting = new(CreateDefault);
 
-    private bool isDefault;
+    private bool _isDefault;
 
     /// <summary>The camera enabled last, or <see cref="Default"/> while the scene has none.</summary>
     public static Camera Main => Active.Value is [.., var last] ? last : Default;
@@ -95,7 +95,7 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        if (!isDefault)
+        if (!_isDefault)
             Active.Value.Add(this);
     }
 
@@ -106,7 +106,7 @@ public sealed class Camera : Component
         var node = new Node("Default camera") { Active = false, LocalPosition = new(0f, 0f, -DefaultDistance) };
         node.KeepAcrossScenes();
         var camera = node.Add<Camera>();
-        camera.isDefault = true;
+        camera._isDefault = true;
         node.Active = true;
         return camera;
     }

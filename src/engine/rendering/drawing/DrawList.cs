@@ -8,41 +8,41 @@ namespace Velmorane.Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<Renderer> renderers = [];
-    private readonly List<BatchVertex> vertices = [];
-    private readonly List<int> indices = [];
-    private readonly List<Batch> batches = [];
-    private readonly Stack<Rect> outerClips = [];
-    private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> masks = [];
-    private readonly SpriteAtlas atlas = new();
-    private Camera? camera;
-    private Projector projector;
-    private Rect clip;
-    private MaskStep maskStep;
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<BatchVertex> _vertices = [];
+    private readonly List<int> _indices = [];
+    private readonly List<Batch> _batches = [];
+    private readonly Stack<Rect> _outerClips = [];
+    private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> _masks = [];
+    private readonly SpriteAtlas _atlas = new();
+    private Camera? _camera;
+    private Projector _projector;
+    private Rect _clip;
+    private MaskStep _maskStep;
 
-    public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(vertices);
-    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(indices);
-    public ReadOnlySpan<Batch> Batches => CollectionsMarshal.AsSpan(batches);
+    public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
+    public ReadOnlySpan<Batch> Batches => CollectionsMarshal.AsSpan(_batches);
 
     /// <summary>The camera of the renderer that is drawing.</summary>
-    public Camera Camera => camera ?? Camera.Main;
+    public Camera Camera => _camera ?? Camera.Main;
 
     /// <summary>Refills the list from the scene as it stands.</summary>
     public void Build()
     {
-        vertices.Clear();
-        indices.Clear();
-        batches.Clear();
-        camera = null;
-        atlas.BeginFrame(Camera.PixelSize.Y / Camera.ReferenceHeight);
-        DrawOrder.Collect(renderers);
-        foreach (var renderer in renderers)
+        _vertices.Clear();
+        _indices.Clear();
+        _batches.Clear();
+        _camera = null;
+        _atlas.BeginFrame(Camera.PixelSize.Y / Camera.ReferenceHeight);
+        DrawOrder.Collect(_renderers);
+        foreach (var renderer in _renderers)
             Draw(renderer);
     }
 
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>
     public bool FacesCamera(in Matrix4x4 toWorld) =>
-        Vector3.Dot(new(toWorld.M31, toWorld.M32, toWorld.M33), toWorld.Translation - projector.Eye) >= 0f;
+        Vector3.Dot(new(toWorld.M31, toWorld.M32, toWorld.M33), toWorld.Translation - _projector.Eye) >= 0f;
 
     /// <param name="picture">Null for plain colour.</param>
     /// <param name="tint">Multiplies the colours of the vertices.</param>
@@ -69,33 +69,33 @@ public sealed class DrawList
     /// <summary>Until <see cref="PopClip"/>, draws only inside the upright screen rectangle around an area of a node.</summary>
     public void PushClip(Rect area, in Matrix4x4 toWorld)
     {
-        outerClips.Push(clip);
-        clip = clip.Intersect(projector.ScreenRectOf(area, toWorld));
+        _outerClips.Push(_clip);
+        _clip = _clip.Intersect(_projector.ScreenRectOf(area, toWorld));
     }
 
-    public void PopClip() => clip = outerClips.Pop();
+    public void PopClip() => _clip = _outerClips.Pop();
 
     /// <summary>Until <see cref="PopMask"/>, draws only where a shape is at least half opaque. The shape itself isn't drawn.</summary>
     public void PushMask(Mesh mesh, in Matrix4x4 toWorld, Picture? picture)
     {
         AddMask(MaskStep.Enter, mesh, toWorld, picture);
-        masks.Push((mesh, toWorld, picture));
+        _masks.Push((mesh, toWorld, picture));
     }
 
     public void PopMask()
     {
-        var (mesh, toWorld, picture) = masks.Peek();
+        var (mesh, toWorld, picture) = _masks.Peek();
         AddMask(MaskStep.Leave, mesh, toWorld, picture);
-        masks.Pop();
+        _masks.Pop();
     }
 
     private void Draw(Renderer renderer)
     {
-        if (renderer.ViewCamera is var view && view != camera)
-            (camera, projector) = (view, new Projector(view));
-        outerClips.Clear();
-        masks.Clear();
-        (clip, maskStep) = (new Rect(default, view.PixelSize), MaskStep.None);
+        if (renderer.ViewCamera is var view && view != _camera)
+            (_camera, _projector) = (view, new Projector(view));
+        _outerClips.Clear();
+        _masks.Clear();
+        (_clip, _maskStep) = (new Rect(default, view.PixelSize), MaskStep.None);
         try
         {
             renderer.Draw(this);
@@ -108,9 +108,9 @@ public sealed class DrawList
 
     private void AddMask(MaskStep step, Mesh mesh, in Matrix4x4 toWorld, Picture? picture)
     {
-        maskStep = step;
+        _maskStep = step;
         Add(mesh, toWorld, picture);
-        maskStep = MaskStep.None;
+        _maskStep = MaskStep.None;
     }
 
     private void Add(
@@ -129,7 +129,7 @@ public sealed class DrawList
 
         material = material is { IsDestroyed: false } ? material : Material.Default;
         var movesVertices = material.Shader.MovesVertices;
-        if (!movesVertices && !projector.MayBeSeen(mesh.Bounds, toWorld, clip))
+        if (!movesVertices && !_projector.MayBeSeen(mesh.Bounds, toWorld, _clip))
             return;
 
         var region = Locate(material.GetTexture(Material.MainTexture) ?? picture, mesh, triangles, toWorld);
@@ -140,31 +140,31 @@ public sealed class DrawList
         batch.IndexCount += triangles.Length;
 
         foreach (var corner in triangles)
-            indices.Add(vertices.Count + corner);
+            _indices.Add(_vertices.Count + corner);
         AddVertices(mesh, movesVertices ? Matrix4x4.Identity : toWorld, tint, region.Rect, isGlyphs);
     }
 
     private AtlasRegion Locate(Picture? picture, Mesh mesh, ReadOnlySpan<int> triangles, in Matrix4x4 toWorld) =>
         picture switch
         {
-            Sprite { Art: { } art } sprite => atlas.Find(art, projector.DensityOf(sprite, mesh, triangles, toWorld)),
+            Sprite { Art: { } art } sprite => _atlas.Find(art, _projector.DensityOf(sprite, mesh, triangles, toWorld)),
             Sprite sprite => AtlasRegion.Whole(sprite.Texture),
             Texture texture => AtlasRegion.Whole(texture),
-            _ => atlas.White(batches is [.., var last] ? last.Texture : null),
+            _ => _atlas.White(_batches is [.., var last] ? last.Texture : null),
         };
 
     private ref Batch BatchFor(Material material, Texture texture, bool usesGlyphSlot)
     {
-        var state = new BatchState(material, Camera, clip, masks.Count, maskStep);
+        var state = new BatchState(material, Camera, _clip, _masks.Count, _maskStep);
         var joinsLast =
-            batches is [.., var last]
+            _batches is [.., var last]
             && last.State == state
             && !material.Shader.MovesVertices
             && ((usesGlyphSlot ? last.GlyphAtlas : last.Texture) ?? texture) == texture;
         if (!joinsLast)
-            batches.Add(new Batch { State = state, FirstIndex = indices.Count });
+            _batches.Add(new Batch { State = state, FirstIndex = _indices.Count });
 
-        ref var batch = ref CollectionsMarshal.AsSpan(batches)[^1];
+        ref var batch = ref CollectionsMarshal.AsSpan(_batches)[^1];
         (usesGlyphSlot ? ref batch.GlyphAtlas : ref batch.Texture) = texture;
         return ref batch;
     }
@@ -173,7 +173,7 @@ public sealed class DrawList
     {
         foreach (ref var vertex in mesh.Vertices)
         {
-            vertices.Add(
+            _vertices.Add(
                 new BatchVertex
                 {
                     Position = Vector3.Transform(vertex.Position, matrix),

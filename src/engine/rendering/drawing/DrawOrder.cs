@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Velmorane.Engine;
 
 /// <summary>The one order in which the world and the canvases are drawn, and in reverse hit-tested.</summary>
@@ -19,7 +21,7 @@ public static class DrawOrder
     private static void Flatten(List<Entry> entries, int first, List<Renderer> renderers)
     {
         var end = entries.Count;
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries)[first..].Sort();
+        CollectionsMarshal.AsSpan(entries)[first..].Sort();
         for (var i = first; i < end; i++)
         {
             if (entries[i].Component is SortingGroup group)

@@ -5,24 +5,24 @@ internal readonly struct Projector(Camera camera)
 {
     private const int TrianglesTried = 16;
 
-    private readonly Matrix4x4 viewProjection = camera.ViewProjection;
-    private readonly Vector2 pixelSize = camera.PixelSize;
-    private readonly float pixelsAtUnitDistance = camera.PixelSize.Y / camera.ViewSizeAt(1f).Y;
+    private readonly Matrix4x4 _viewProjection = camera.ViewProjection;
+    private readonly Vector2 _pixelSize = camera.PixelSize;
+    private readonly float _pixelsAtUnitDistance = camera.PixelSize.Y / camera.ViewSizeAt(1f).Y;
 
     public Vector3 Eye { get; } = camera.Node.Position;
 
     /// <summary>The upright rectangle around an area, in pixels; the whole view when the area reaches behind the camera.</summary>
     public Rect ScreenRectOf(Rect area, in Matrix4x4 toWorld)
     {
-        var toClip = toWorld * viewProjection;
+        var toClip = toWorld * _viewProjection;
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
         foreach (var corner in (ReadOnlySpan<Vector2>)[area.Min, new(area.X, area.YMax), area.Max, new(area.XMax, area.Y)])
         {
             var projected = Vector4.Transform(corner, toClip);
             if (projected.W <= 0f)
-                return new Rect(default, pixelSize);
+                return new Rect(default, _pixelSize);
 
-            var point = (projected.AsVector2() / projected.W + Vector2.One) * pixelSize / 2f;
+            var point = (projected.AsVector2() / projected.W + Vector2.One) * _pixelSize / 2f;
             (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
         }
         return Rect.FromMinMax(min, max);
@@ -52,10 +52,10 @@ internal readonly struct Projector(Camera camera)
 
             var across = ((edgeB * artC.Y - edgeC * artB.Y) / area).Length();
             var up = ((edgeC * artB.X - edgeB * artC.X) / area).Length();
-            var distance = Vector4.Transform(Vector3.Transform(a.Position, toWorld), viewProjection).W;
+            var distance = Vector4.Transform(Vector3.Transform(a.Position, toWorld), _viewProjection).W;
             // What is stretched in a sliced sprite is plain, and needs no finer copy.
-            return (sprite.HasBorder ? MathF.Min(across, up) : MathF.Max(across, up)) * pixelsAtUnitDistance / distance;
+            return (sprite.HasBorder ? MathF.Min(across, up) : MathF.Max(across, up)) * _pixelsAtUnitDistance / distance;
         }
-        return pixelSize.Y / Camera.ReferenceHeight;
+        return _pixelSize.Y / Camera.ReferenceHeight;
     }
 }

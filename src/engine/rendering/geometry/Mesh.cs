@@ -5,25 +5,25 @@ namespace Velmorane.Engine;
 /// <summary>Triangles in a node's own space. Clearing keeps the memory, so a mesh can be refilled every frame.</summary>
 public sealed class Mesh : Asset
 {
-    private readonly List<Vertex> vertices = [];
-    private readonly List<int> indices = [];
-    private readonly List<int> subMeshStarts = [];
+    private readonly List<Vertex> _vertices = [];
+    private readonly List<int> _indices = [];
+    private readonly List<int> _subMeshStarts = [];
 
     /// <summary>Writable in place: <c>mesh.Vertices[i].Color = ...</c>.</summary>
-    public Span<Vertex> Vertices => CollectionsMarshal.AsSpan(vertices);
+    public Span<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
 
-    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(indices);
-    public int VertexCount => vertices.Count;
-    public int SubMeshCount => Math.Max(1, subMeshStarts.Count);
+    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
+    public int VertexCount => _vertices.Count;
+    public int SubMeshCount => Math.Max(1, _subMeshStarts.Count);
 
     public Bounds Bounds
     {
         get
         {
-            if (vertices.Count == 0)
+            if (_vertices.Count == 0)
                 return default;
 
-            var (min, max) = (vertices[0].Position, vertices[0].Position);
+            var (min, max) = (_vertices[0].Position, _vertices[0].Position);
             foreach (ref var vertex in Vertices)
                 (min, max) = (Vector3.Min(min, vertex.Position), Vector3.Max(max, vertex.Position));
             return Bounds.FromMinMax(min, max);
@@ -32,27 +32,27 @@ public sealed class Mesh : Asset
 
     public void Clear()
     {
-        vertices.Clear();
-        indices.Clear();
-        subMeshStarts.Clear();
+        _vertices.Clear();
+        _indices.Clear();
+        _subMeshStarts.Clear();
     }
 
     /// <returns>The new vertex's index.</returns>
     public int AddVertex(in Vertex vertex)
     {
-        vertices.Add(vertex);
-        return vertices.Count - 1;
+        _vertices.Add(vertex);
+        return _vertices.Count - 1;
     }
 
     public int AddVertex(Vector3 position, Color color, Vector2 uv) => AddVertex(new Vertex(position, color, uv));
 
-    public void AddTriangle(int a, int b, int c) => indices.AddRange([a, b, c]);
+    public void AddTriangle(int a, int b, int c) => _indices.AddRange([a, b, c]);
 
     public void AddQuad(in Vertex bottomLeft, in Vertex topLeft, in Vertex topRight, in Vertex bottomRight)
     {
-        var first = vertices.Count;
-        vertices.AddRange([bottomLeft, topLeft, topRight, bottomRight]);
-        indices.AddRange([first, first + 1, first + 2, first + 2, first + 3, first]);
+        var first = _vertices.Count;
+        _vertices.AddRange([bottomLeft, topLeft, topRight, bottomRight]);
+        _indices.AddRange([first, first + 1, first + 2, first + 2, first + 3, first]);
     }
 
     public void AddQuad(Rect area, Color color) => AddQuad(area, color, new Rect(0, 0, 1, 1));
@@ -66,22 +66,22 @@ public sealed class Mesh : Asset
         );
 
     /// <summary>The triangles added from now on form the next sub-mesh, which can have a material of its own.</summary>
-    public void BeginSubMesh() => subMeshStarts.Add(indices.Count);
+    public void BeginSubMesh() => _subMeshStarts.Add(_indices.Count);
 
     public ReadOnlySpan<int> IndicesOf(int subMesh)
     {
-        if (subMeshStarts.Count == 0)
+        if (_subMeshStarts.Count == 0)
             return Indices;
 
-        var end = subMesh + 1 < subMeshStarts.Count ? subMeshStarts[subMesh + 1] : indices.Count;
-        return Indices[subMeshStarts[subMesh]..end];
+        var end = subMesh + 1 < _subMeshStarts.Count ? _subMeshStarts[subMesh + 1] : _indices.Count;
+        return Indices[_subMeshStarts[subMesh]..end];
     }
 
     public void CopyFrom(Mesh source)
     {
         Clear();
-        vertices.AddRange(source.vertices);
-        indices.AddRange(source.indices);
-        subMeshStarts.AddRange(source.subMeshStarts);
+        _vertices.AddRange(source._vertices);
+        _indices.AddRange(source._indices);
+        _subMeshStarts.AddRange(source._subMeshStarts);
     }
 }

@@ -26,20 +26,20 @@ public sealed class Material : Asset
     private static readonly PerRun<Material> Glowing = new(() => new() { Name = "Additive", Blend = BlendMode.Additive });
 
     [Authored]
-    private readonly Dictionary<string, float> floats = [];
+    private readonly Dictionary<string, float> _floats = [];
 
     [Authored]
-    private readonly Dictionary<string, Vector4> vectors = [];
+    private readonly Dictionary<string, Vector4> _vectors = [];
 
     [Authored]
-    private readonly Dictionary<string, Color> colors = [];
+    private readonly Dictionary<string, Color> _colors = [];
 
     [Authored]
-    private readonly Dictionary<string, Texture> textures = [];
+    private readonly Dictionary<string, Texture> _textures = [];
 
-    private readonly Dictionary<string, Matrix4x4> matrices = [];
-    private readonly Dictionary<string, Vector4[]> arrays = [];
-    private readonly SortedSet<string> keywords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Matrix4x4> _matrices = [];
+    private readonly Dictionary<string, Vector4[]> _arrays = [];
+    private readonly SortedSet<string> _keywords = new(StringComparer.Ordinal);
 
     public Material() { }
 
@@ -69,62 +69,62 @@ public sealed class Material : Asset
     /// <summary>The shader declares the property, or this material was given it.</summary>
     public bool HasProperty(string name) =>
         Shader.HasProperty(name)
-        || floats.ContainsKey(name)
-        || vectors.ContainsKey(name)
-        || colors.ContainsKey(name)
-        || textures.ContainsKey(name)
-        || matrices.ContainsKey(name)
-        || arrays.ContainsKey(name);
+        || _floats.ContainsKey(name)
+        || _vectors.ContainsKey(name)
+        || _colors.ContainsKey(name)
+        || _textures.ContainsKey(name)
+        || _matrices.ContainsKey(name)
+        || _arrays.ContainsKey(name);
 
-    public float GetFloat(string name) => floats.TryGetValue(name, out var value) ? value : Shader.DefaultOf(name).X;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var value) ? value : Shader.DefaultOf(name).X;
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value) => _floats[name] = value;
 
     public int GetInt(string name) => Maths.RoundToInt(GetFloat(name));
 
-    public void SetInt(string name, int value) => floats[name] = value;
+    public void SetInt(string name, int value) => _floats[name] = value;
 
     public Vector4 GetVector(string name) =>
-        vectors.TryGetValue(name, out var vector) ? vector
-        : colors.TryGetValue(name, out var color) ? color.ToVector4()
+        _vectors.TryGetValue(name, out var vector) ? vector
+        : _colors.TryGetValue(name, out var color) ? color.ToVector4()
         : Shader.DefaultOf(name);
 
-    public void SetVector(string name, Vector4 value) => vectors[name] = value;
+    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
 
     public Color GetColor(string name) => Color.FromVector4(GetVector(name));
 
-    public void SetColor(string name, Color value) => vectors[name] = value.ToVector4();
+    public void SetColor(string name, Color value) => _vectors[name] = value.ToVector4();
 
-    public Matrix4x4 GetMatrix(string name) => matrices.GetValueOrDefault(name, Matrix4x4.Identity);
+    public Matrix4x4 GetMatrix(string name) => _matrices.GetValueOrDefault(name, Matrix4x4.Identity);
 
-    public void SetMatrix(string name, in Matrix4x4 value) => matrices[name] = value;
+    public void SetMatrix(string name, in Matrix4x4 value) => _matrices[name] = value;
 
-    public ReadOnlySpan<Vector4> GetVectorArray(string name) => arrays.GetValueOrDefault(name);
+    public ReadOnlySpan<Vector4> GetVectorArray(string name) => _arrays.GetValueOrDefault(name);
 
     public void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
     {
-        if (arrays.TryGetValue(name, out var held) && held.Length == values.Length)
+        if (_arrays.TryGetValue(name, out var held) && held.Length == values.Length)
             values.CopyTo(held);
         else
-            arrays[name] = values.ToArray();
+            _arrays[name] = values.ToArray();
     }
 
-    public Texture? GetTexture(string name) => textures.GetValueOrDefault(name);
+    public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
 
     public void SetTexture(string name, Texture? texture)
     {
         if (texture is null)
-            textures.Remove(name);
+            _textures.Remove(name);
         else
-            textures[name] = texture;
+            _textures[name] = texture;
     }
 
-    public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     public void SetKeyword(string keyword, bool enabled)
     {
-        if (enabled ? keywords.Add(keyword) : keywords.Remove(keyword))
-            Defines = string.Concat(keywords.Select(name => $"#define {name}\n"));
+        if (enabled ? _keywords.Add(keyword) : _keywords.Remove(keyword))
+            Defines = string.Concat(_keywords.Select(name => $"#define {name}\n"));
     }
 
     /// <summary>Takes every value, keyword and drawing state of another material, and keeps its own shader.</summary>
@@ -134,16 +134,16 @@ public sealed class Material : Asset
             return;
 
         (Blend, Culling, Defines) = (source.Blend, source.Culling, source.Defines);
-        Replace(floats, source.floats);
-        Replace(vectors, source.vectors);
-        Replace(colors, source.colors);
-        Replace(textures, source.textures);
-        Replace(matrices, source.matrices);
-        arrays.Clear();
-        foreach (var (name, values) in source.arrays)
+        Replace(_floats, source._floats);
+        Replace(_vectors, source._vectors);
+        Replace(_colors, source._colors);
+        Replace(_textures, source._textures);
+        Replace(_matrices, source._matrices);
+        _arrays.Clear();
+        foreach (var (name, values) in source._arrays)
             SetVectorArray(name, values);
-        keywords.Clear();
-        keywords.UnionWith(source.keywords);
+        _keywords.Clear();
+        _keywords.UnionWith(source._keywords);
     }
 
     private static void Replace<T>(Dictionary<string, T> target, Dictionary<string, T> source)

@@ -22,15 +22,15 @@ public sealed partial class Shader : Asset
 {
     private static readonly PerRun<Dictionary<string, Shader>> Loaded = new(() => []);
 
-    private readonly Dictionary<string, ShaderProperty> byName = [];
+    private readonly Dictionary<string, ShaderProperty> _byName = [];
 
     public Shader(string name, string source)
     {
         (Name, Source) = (name, source);
         MovesVertices = source.Contains("#ifdef VERTEX");
         foreach (Match uniform in Uniform().Matches(source))
-            byName[uniform.Groups["name"].Value] = ReadProperty(uniform);
-        Properties = [.. byName.Values];
+            _byName[uniform.Groups["name"].Value] = ReadProperty(uniform);
+        Properties = [.. _byName.Values];
     }
 
     /// <summary>Draws sprites and glyphs.</summary>
@@ -55,9 +55,9 @@ public sealed partial class Shader : Asset
         return File.Exists(path) ? Loaded.Value[key] = new Shader(key, File.ReadAllText(path)) : null;
     }
 
-    public bool HasProperty(string name) => byName.ContainsKey(name);
+    public bool HasProperty(string name) => _byName.ContainsKey(name);
 
-    internal Vector4 DefaultOf(string name) => byName.GetValueOrDefault(name).Default;
+    internal Vector4 DefaultOf(string name) => _byName.GetValueOrDefault(name).Default;
 
     private static ShaderProperty ReadProperty(Match uniform)
     {

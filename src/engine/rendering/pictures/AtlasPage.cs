@@ -6,8 +6,8 @@ internal sealed class AtlasPage : Texture
     private const int Gutter = 1;
     private const int ShelfStep = 16;
 
-    private readonly List<(int Y, int Height, int Used)> shelves = [];
-    private int top;
+    private readonly List<(int Y, int Height, int Used)> _shelves = [];
+    private int _top;
 
     public AtlasPage(int side)
         : base(side, side, TextureFormat.PremultipliedRgba)
@@ -33,18 +33,18 @@ internal sealed class AtlasPage : Texture
     private (int X, int Y)? Reserve(int width, int height)
     {
         height = (height + ShelfStep - 1) / ShelfStep * ShelfStep;
-        var index = shelves.FindIndex(s => s.Height >= height && s.Height <= height * 3 / 2 && s.Used + width <= Width);
+        var index = _shelves.FindIndex(s => s.Height >= height && s.Height <= height * 3 / 2 && s.Used + width <= Width);
         if (index < 0)
         {
-            if (top + height > Height)
+            if (_top + height > Height)
                 return null;
-            index = shelves.Count;
-            shelves.Add((top, height, 0));
-            top += height;
+            index = _shelves.Count;
+            _shelves.Add((_top, height, 0));
+            _top += height;
         }
 
-        var shelf = shelves[index];
-        shelves[index] = shelf with { Used = shelf.Used + width };
+        var shelf = _shelves[index];
+        _shelves[index] = shelf with { Used = shelf.Used + width };
         return (shelf.Used, shelf.Y);
     }
 

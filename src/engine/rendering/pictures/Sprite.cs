@@ -20,19 +20,19 @@ public sealed class Sprite : Picture
     // Shipped art never changes, so it is parsed once however often the engine is restarted.
     private static readonly ConcurrentDictionary<string, VectorArt> ArtByPath = new();
 
-    private Texture? texture;
+    private Texture? _texture;
 
     private Sprite(string name, VectorArt art) => (Name, Art, Size, Border) = (name, art, art.Size, art.Border);
 
     private Sprite(Texture texture, SpriteBorder border) =>
-        (Name, this.texture, Size, Border) = (texture.Name, texture, texture.Size, border);
+        (Name, _texture, Size, Border) = (texture.Name, texture, texture.Size, border);
 
     public override Vector2 Size { get; }
     public SpriteBorder Border { get; }
     public bool HasBorder => Border != default;
 
     /// <summary>The sprite alone in a texture, for shaders that sample it as a second picture.</summary>
-    public Texture Texture => texture ??= RasteriseLater(Art!);
+    public Texture Texture => _texture ??= RasteriseLater(Art!);
 
     internal VectorArt? Art { get; }
 

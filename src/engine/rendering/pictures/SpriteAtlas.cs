@@ -23,53 +23,53 @@ internal sealed class SpriteAtlas
     // A little magnification is not noticed, and it spares a finer copy for every overshooting pop-in.
     private const float MagnificationAllowed = 1.2f;
 
-    private readonly Dictionary<(VectorArt Art, int Level), AtlasRegion> regions = [];
-    private readonly List<Texture> textures = [];
-    private AtlasPage? page;
-    private long texels;
-    private float scale;
+    private readonly Dictionary<(VectorArt Art, int Level), AtlasRegion> _regions = [];
+    private readonly List<Texture> _textures = [];
+    private AtlasPage? _page;
+    private long _texels;
+    private float _scale;
 
-    private int PageSide => scale > 0.625f ? 4096 : 2048;
+    private int PageSide => _scale > 0.625f ? 4096 : 2048;
 
     /// <summary>Starts afresh when the window's scale has changed, or when old screens' art has piled up.</summary>
     public void BeginFrame(float pixelsPerCanvasUnit)
     {
         // In steps, so that dragging the window's edge doesn't rasterise everything on every frame.
         var stepped = MathF.Ceiling(pixelsPerCanvasUnit * 16f - 0.01f) / 16f;
-        if (stepped == scale && texels <= (long)PagesOfBudget * PageSide * PageSide)
+        if (stepped == _scale && _texels <= (long)PagesOfBudget * PageSide * PageSide)
             return;
 
-        foreach (var texture in textures)
+        foreach (var texture in _textures)
             texture.DestroyNow();
-        textures.Clear();
-        regions.Clear();
-        (scale, page, texels) = (stepped, null, 0);
+        _textures.Clear();
+        _regions.Clear();
+        (_scale, _page, _texels) = (stepped, null, 0);
     }
 
     /// <summary>A plain white spot; on the given texture if that is a page, so that a batch can go on.</summary>
     public AtlasRegion White(Texture? preferred)
     {
-        var texture = preferred as AtlasPage ?? (page ??= Own(new AtlasPage(PageSide)));
+        var texture = preferred as AtlasPage ?? (_page ??= Own(new AtlasPage(PageSide)));
         return new(texture, texture.WhiteSpot);
     }
 
     /// <param name="density">Pixels on the screen to one unit of the art.</param>
     public AtlasRegion Find(VectorArt art, float density)
     {
-        var wanted = MathF.Ceiling(MathF.Log2(density / (scale * MagnificationAllowed)));
+        var wanted = MathF.Ceiling(MathF.Log2(density / (_scale * MagnificationAllowed)));
         var level = float.IsNaN(wanted) ? 0 : (int)Math.Clamp(wanted, CoarsestLevel, FinestLevel);
         while (level > 0 && LongestSide(art, level) > PageSide / 2)
             level--;
-        if (!regions.TryGetValue((art, level), out var region))
-            regions[(art, level)] = region = Rasterise(art, level);
+        if (!_regions.TryGetValue((art, level), out var region))
+            _regions[(art, level)] = region = Rasterise(art, level);
         return region;
     }
 
-    private float LongestSide(VectorArt art, int level) => MathF.ScaleB(MathF.Max(art.Size.X, art.Size.Y) * scale, level);
+    private float LongestSide(VectorArt art, int level) => MathF.ScaleB(MathF.Max(art.Size.X, art.Size.Y) * _scale, level);
 
     private AtlasRegion Rasterise(VectorArt art, int level)
     {
-        var size = art.Size * MathF.ScaleB(scale, level);
+        var size = art.Size * MathF.ScaleB(_scale, level);
         var width = Math.Clamp((int)MathF.Ceiling(size.X), 2, LargestSide);
         var height = Math.Clamp((int)MathF.Ceiling(size.Y), 2, LargestSide);
         var pixels = art.Rasterise(width, height, SKAlphaType.Premul);
@@ -83,17 +83,17 @@ internal sealed class SpriteAtlas
 
         while (true)
         {
-            if (page?.TryAdd(width, height, pixels) is { } rect)
-                return new(page, rect);
-            page = Own(new AtlasPage(PageSide));
+            if (_page?.TryAdd(width, height, pixels) is { } rect)
+                return new(_page, rect);
+            _page = Own(new AtlasPage(PageSide));
         }
     }
 
     private T Own<T>(T texture)
         where T : Texture
     {
-        textures.Add(texture);
-        texels += texture.Width * texture.Height;
+        _textures.Add(texture);
+        _texels += texture.Width * texture.Height;
         return texture;
     }
 }

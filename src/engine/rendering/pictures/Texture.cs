@@ -33,10 +33,10 @@ public class Texture : Picture
         new Texture(1, 1, () => [255, 255, 255, 255]) { Name = "White" }
     );
 
-    private Func<byte[]>? source;
-    private byte[]? pixels;
-    private int firstChangedRow;
-    private int lastChangedRow = -1;
+    private Func<byte[]>? _source;
+    private byte[]? _pixels;
+    private int _firstChangedRow;
+    private int _lastChangedRow = -1;
 
     public Texture(int width, int height, TextureFormat format = TextureFormat.Rgba)
     {
@@ -46,7 +46,7 @@ public class Texture : Picture
 
     /// <summary>A texture whose pixels are made when they are first looked at.</summary>
     internal Texture(int width, int height, Func<byte[]> source)
-        : this(width, height) => this.source = source;
+        : this(width, height) => _source = source;
 
     public static Texture White => WhitePixel.Value;
 
@@ -59,7 +59,7 @@ public class Texture : Picture
     public int BytesPerPixel => Format == TextureFormat.Alpha ? 1 : 4;
 
     /// <summary>The bytes, row after row. Call <see cref="Apply()"/> after writing to them.</summary>
-    public Span<byte> Pixels => pixels ??= source?.Invoke() ?? new byte[Width * Height * BytesPerPixel];
+    public Span<byte> Pixels => _pixels ??= _source?.Invoke() ?? new byte[Width * Height * BytesPerPixel];
 
     /// <summary>The art with this key at its natural size, in a texture of its own.</summary>
     public static Texture Load(string key) => Sprite.Load(key).Texture;
@@ -74,8 +74,8 @@ public class Texture : Picture
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        (Width, Height, pixels, source) = (width, height, null, null);
-        (firstChangedRow, lastChangedRow) = (0, height - 1);
+        (Width, Height, _pixels, _source) = (width, height, null, null);
+        (_firstChangedRow, _lastChangedRow) = (0, height - 1);
     }
 
     public Color GetPixel(int x, int y)
@@ -118,15 +118,15 @@ public class Texture : Picture
 
     public void Apply(int firstRow, int rowCount)
     {
-        firstChangedRow = lastChangedRow < 0 ? firstRow : Math.Min(firstChangedRow, firstRow);
-        lastChangedRow = Math.Max(lastChangedRow, firstRow + rowCount - 1);
+        _firstChangedRow = _lastChangedRow < 0 ? firstRow : Math.Min(_firstChangedRow, firstRow);
+        _lastChangedRow = Math.Max(_lastChangedRow, firstRow + rowCount - 1);
     }
 
     /// <summary>For the host: the rows written since it last asked.</summary>
     public (int First, int Count) TakeChangedRows()
     {
-        var rows = lastChangedRow < 0 ? (0, 0) : (firstChangedRow, lastChangedRow - firstChangedRow + 1);
-        lastChangedRow = -1;
+        var rows = _lastChangedRow < 0 ? (0, 0) : (_firstChangedRow, _lastChangedRow - _firstChangedRow + 1);
+        _lastChangedRow = -1;
         return rows;
     }
 }

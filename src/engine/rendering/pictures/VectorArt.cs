@@ -7,13 +7,13 @@ namespace Velmorane.Engine;
 /// <summary>An SVG document. Only its root tag is read until somebody needs pixels.</summary>
 internal sealed partial class VectorArt
 {
-    private readonly string name;
-    private readonly string text;
-    private SKSvg? parsed;
+    private readonly string _name;
+    private readonly string _text;
+    private SKSvg? _parsed;
 
     public VectorArt(string name, string text)
     {
-        (this.name, this.text) = (name, text);
+        (_name, _text) = (name, text);
         var root = RootTag().Match(text).Value;
         Size = (Numbers(root, "width"), Numbers(root, "height"), Numbers(root, "viewBox")) switch
         {
@@ -53,17 +53,17 @@ internal sealed partial class VectorArt
 
     private SKPicture? Parse()
     {
-        if (parsed is not null)
-            return parsed.Picture;
+        if (_parsed is not null)
+            return _parsed.Picture;
 
-        parsed = new SKSvg();
+        _parsed = new SKSvg();
         try
         {
-            return parsed.FromSvg(text);
+            return _parsed.FromSvg(_text);
         }
         catch (System.Xml.XmlException fault)
         {
-            Log.Error($"The art '{name}' is not valid SVG: {fault.Message}");
+            Log.Error($"The art '{_name}' is not valid SVG: {fault.Message}");
             return null;
         }
     }

@@ -4,13 +4,13 @@ namespace Velmorane.Engine;
 public sealed class MeshRenderer : Renderer
 {
     [Authored]
-    private Vector2 gridSize = Vector2.One;
+    private Vector2 _gridSize = Vector2.One;
 
     [Authored]
-    private int gridColumns = 1;
+    private int _gridColumns = 1;
 
     [Authored]
-    private int gridRows = 1;
+    private int _gridRows = 1;
 
     public Mesh Mesh
     {
@@ -31,7 +31,7 @@ public sealed class MeshRenderer : Renderer
     private Mesh BuildGrid()
     {
         var grid = new Mesh();
-        grid.AddGrid(new Rect(-gridSize / 2f, gridSize), Color.White, gridColumns, gridRows);
+        grid.AddGrid(new Rect(-_gridSize / 2f, _gridSize), Color.White, _gridColumns, _gridRows);
         return grid;
     }
 }

@@ -3,7 +3,7 @@ namespace Velmorane.Engine;
 /// <summary>Something that draws: a sprite, a mesh, a trail, a particle system, a whole canvas.</summary>
 public abstract class Renderer : SortedComponent
 {
-    private Material? ownMaterial;
+    private Material? _ownMaterial;
 
     /// <summary>The material it draws with, which others may be using too; null for the default.</summary>
     [Authored]
@@ -14,9 +14,9 @@ public abstract class Renderer : SortedComponent
     {
         get
         {
-            if (ownMaterial is null || Material != ownMaterial)
-                Material = ownMaterial = new Material(Material ?? Material.Default);
-            return ownMaterial;
+            if (_ownMaterial is null || Material != _ownMaterial)
+                Material = _ownMaterial = new Material(Material ?? Material.Default);
+            return _ownMaterial;
         }
     }
 

@@ -9,9 +9,9 @@ public enum SpriteDrawMode
 /// <summary>A sprite in the world, centred on its node and seen from the node's -z side.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    private readonly Mesh mesh = new();
-    private (Sprite?, Vector2, SpriteDrawMode) meshBuiltFor;
-    private Vector2? size;
+    private readonly Mesh _mesh = new();
+    private (Sprite?, Vector2, SpriteDrawMode) _meshBuiltFor;
+    private Vector2? _size;
 
     [Authored]
     public Sprite? Sprite { get; set; }
@@ -26,8 +26,8 @@ public sealed class SpriteRenderer : Renderer
     [Authored]
     public Vector2 Size
     {
-        get => size ?? (Sprite?.Size ?? default) / Sprite.PixelsPerUnit;
-        set => size = value;
+        get => _size ?? (Sprite?.Size ?? default) / Sprite.PixelsPerUnit;
+        set => _size = value;
     }
 
     /// <summary>Also drawn when its back is to the camera.</summary>
@@ -47,19 +47,19 @@ public sealed class SpriteRenderer : Renderer
         if (Sprite is null || !(DoubleSided || list.FacesCamera(Node.LocalToWorld)))
             return;
 
-        if (meshBuiltFor != (Sprite, Size, DrawMode))
+        if (_meshBuiltFor != (Sprite, Size, DrawMode))
             BuildMesh(Sprite);
-        list.Add(mesh, Node.LocalToWorld, Sprite, Material, Color);
+        list.Add(_mesh, Node.LocalToWorld, Sprite, Material, Color);
     }
 
     private void BuildMesh(Sprite sprite)
     {
-        meshBuiltFor = (sprite, Size, DrawMode);
+        _meshBuiltFor = (sprite, Size, DrawMode);
         var area = new Rect(-Size / 2f, Size);
-        mesh.Clear();
+        _mesh.Clear();
         if (DrawMode == SpriteDrawMode.Sliced)
-            mesh.AddSliced(area, Color.White, sprite, 1f / Sprite.PixelsPerUnit);
+            _mesh.AddSliced(area, Color.White, sprite, 1f / Sprite.PixelsPerUnit);
         else
-            mesh.AddQuad(area, Color.White);
+            _mesh.AddQuad(area, Color.White);
     }
 }

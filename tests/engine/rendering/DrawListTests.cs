@@ -1,0 +1,116 @@
+namespace Velmorane.Tests.Rendering;
+
+public sealed class DrawListTests : IDisposable
+{
+    private readonly HeadlessEngine _engine = new() { ViewSize = new(540, 960) };
+    private readonly DrawList _list = new();
+    private readonly Sprite _art = Sprite.FromSvg("art", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"/>""");
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Order_is_layer_then_order_then_hierarchy_and_a_group_moves_as_one()
+    {
+        Place("overlay").SortingLayer = SortingLayer.Overlay;
+        var card = new Node("card");
+        card.Add<SortingGroup>().SortingOrder = 2;
+        Place("word", card).SortingOrder = 50;
+        Place("glow", card).SortingLayer = SortingLayer.UI;
+        Place("hidden", card).Node.Active = false;
+        Place("over the card").SortingOrder = 3;
+        Place("second");
+        Place("first").Node.SiblingIndex = 0;
+        Place("disabled").Enabled = false;
+
+        var order = new List<Renderer>();
+        DrawOrder.Collect(order);
+
+        Assert.Equal(["first", "second", "glow", "word", "over the card", "overlay"], order.Select(r => r.Node.Name));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, true)]
+    [InlineData(0, 0, -1, true)]
+    [InlineData(0, 180, 1, false)]
+    [InlineData(4, 85, 1, true)]
+    [InlineData(-4, 85, 1, false)]
+    [InlineData(9, 0, 1, false)]
+    public void A_sprite_is_drawn_when_its_front_is_seen(float x, float turn, float scaleX, bool drawn)
+    {
+        var node = Place("card").Node;
+        (node.LocalPosition, node.LocalEulerAngles, node.LocalScale) = (new(x, 0, 0), new(0, turn, 0), new(scaleX, 1, 1));
+
+        _list.Build();
+
+        Assert.Equal(drawn, !_list.Batches.IsEmpty);
+    }
+
+    [Theory]
+    [InlineData(1f, 100)]
+    [InlineData(1.1f, 100)]
+    [InlineData(2f, 200)]
+    [InlineData(0.25f, 25)]
+    public void Art_is_rasterised_at_about_the_size_it_is_seen_at(float scale, int texels)
+    {
+        Place("card").Node.LocalScale = new(scale);
+
+        _list.Build();
+
+        Assert.Equal(texels, _list.Vertices[0].AtlasRect.Z * _list.Batches[0].Texture!.Width, 0.01);
+    }
+
+    [Fact]
+    public void Sprites_and_glyphs_share_a_batch_until_the_material_changes_and_a_quiet_frame_allocates_nothing()
+    {
+        var (glyphs, quad) = (new Texture(8, 8, TextureFormat.Alpha), new Mesh());
+        quad.AddQuad(new(0, 0, 1, 1), Color.White);
+        for (var i = 0; i < 100; i++)
+        {
+            var card = new Node("card").Add<SortingGroup>().Node;
+            Place("face", card);
+            card.Add<Painter>().Paint = list =>
+            {
+                list.AddGlyphs(quad, Matrix4x4.Identity, glyphs);
+                list.Add(quad, Matrix4x4.Identity, picture: null);
+            };
+        }
+        Place("glow").OwnMaterial.Blend = BlendMode.Additive;
+        _list.Build();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _list.Build();
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal([BlendMode.Alpha, BlendMode.Additive], _list.Batches.ToArray().Select(b => b.State.Material.Blend));
+    }
+
+    [Fact]
+    public void A_renderer_that_fails_inside_a_clip_harms_no_other()
+    {
+        new Node("broken").Add<Painter>().Paint = list =>
+        {
+            list.PushClip(default, Matrix4x4.Identity);
+            throw new InvalidOperationException();
+        };
+        Place("card");
+
+        _list.Build();
+
+        Assert.Single(_engine.Errors);
+        Assert.Equal(new Rect(0, 0, 540, 960), Assert.Single(_list.Batches.ToArray()).State.Clip);
+    }
+
+    private SpriteRenderer Place(string name, Node? parent = null)
+    {
+        var renderer = new Node(name, parent).Add<SpriteRenderer>();
+        renderer.Sprite = _art;
+        return renderer;
+    }
+
+    private sealed class Painter : Renderer
+    {
+        public Action<DrawList>? Paint { get; set; }
+
+        public override void Draw(DrawList list) => Paint!(list);
+    }
+}

@@ -1,0 +1,66 @@
+namespace Velmorane.Tests.Rendering;
+
+public sealed class PictureAndMaterialTests : IDisposable
+{
+    private readonly HeadlessEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Art_keeps_its_size_border_and_way_up_through_a_png()
+    {
+        var sprite = Sprite.FromSvg(
+            "flag",
+            """
+            <svg xmlns="http://www.w3.org/2000/svg" stroke-width="9" width="20" height="10" data-border="1 2 3 4">
+              <rect width="20" height="5" fill="#F00"/>
+            </svg>
+            """
+        );
+
+        var copy = Texture.Decode(sprite.Texture.EncodePng())!;
+
+        Assert.Equal(new SpriteBorder(Left: 1, Top: 2, Right: 3, Bottom: 4), sprite.Border);
+        Assert.Equal(new Vector2(20, 10), copy.Size);
+        Assert.Equal((Color.Clear, new Color(1, 0, 0)), (copy.GetPixel(5, 0), copy.GetPixel(5, 9)));
+    }
+
+    [Fact]
+    public void Bytes_that_are_no_whole_picture_decode_to_nothing()
+    {
+        var png = Texture.Load("app_icon").EncodePng();
+
+        Assert.All<byte[]>([[], [.. "<html>"u8], png[..(png.Length / 2)]], file => Assert.Null(Texture.Decode(file)));
+    }
+
+    [Fact]
+    public void A_material_starts_from_its_shader_s_defaults_and_a_renderer_s_own_copy_leaves_it_alone()
+    {
+        var shared = new Material(new Shader("test", "uniform float _Glow = 1.5;\nuniform vec2 _Shift = vec2(-.5, 2.0);"));
+        var renderer = new Node("card").Add<MeshRenderer>();
+        renderer.Material = shared;
+
+        renderer.OwnMaterial.SetFloat("_Glow", 3f);
+
+        Assert.Equal((1.5f, 3f), (shared.GetFloat("_Glow"), renderer.Material.GetFloat("_Glow")));
+        Assert.Equal(new Vector4(-0.5f, 2f, 0f, 0f), renderer.OwnMaterial.GetVector("_Shift"));
+        Assert.Equal((true, false), (shared.HasProperty("_Shift"), shared.HasProperty("_Radius")));
+    }
+
+    [Fact]
+    public void A_trail_follows_its_node_and_fades_once_it_stops_emitting()
+    {
+        var trail = new Node("spotlight").Add<TrailRenderer>();
+        for (var x = 0; x < 5; x++)
+        {
+            trail.Node.Position = new(x, 0, 0);
+            _engine.Step();
+        }
+        Assert.Equal(5, trail.PointCount);
+
+        trail.Emitting = false;
+        _engine.Advance(trail.Lifetime + 0.1);
+
+        Assert.Equal(0, trail.PointCount);
+    }
+}
