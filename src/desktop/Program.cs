@@ -1,1 +1,51 @@
-return 0;
+using System.Runtime.InteropServices;
+
+namespace Velmorane.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] arguments)
+    {
+        try
+        {
+            var options = LaunchOptions.Parse(arguments);
+            if (options.ShowHelp)
+                Console.WriteLine(LaunchOptions.Usage);
+            else
+                Play(options);
+            return 0;
+        }
+        catch (LaunchException reason)
+        {
+            Console.Error.WriteLine(reason.Message);
+            return 1;
+        }
+    }
+
+    private static void Play(LaunchOptions options)
+    {
+        using var stop = new CancellationTokenSource();
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
+
+        using var folder = DataFolder.Open(options.DataDirectory);
+        using var log = new GameLog(folder.Path);
+        using var backend = new ChosenBackend(options, () => DateTime.UtcNow, error => log.Write(new(LogChannel.Error, error)));
+        using var window = new GameWindow();
+
+        var launch = new HostOptions(folder.Path)
+        {
+            Arguments = options.Arguments,
+            DeepLink = options.DeepLink,
+            Backend = backend.Address,
+        };
+        new DesktopHost(launch, window, log).Run(() => { }, stop.Token);
+
+        // The first signal lets the game save; a second one ends a game that no longer answers.
+        void QuitCleanly(PosixSignalContext signal)
+        {
+            signal.Cancel = !stop.IsCancellationRequested;
+            stop.Cancel();
+        }
+    }
+}

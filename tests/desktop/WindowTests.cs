@@ -51,6 +51,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         var player = Task.Run(() =>
         {
             var id = display.FindWindow();
+            WaitFor("the first frame", () => display.PixelAt(640, 512) != Color.Black);
             display.Do("windowmove", id, "0", "0", "windowsize", id, "1000", "640", "windowfocus", id);
             // The view is now 360 x 640 from x = 320, which puts the square's middle at (567, 187).
             WaitFor("the square between bars", () => display.PixelAt(567, 187) == Red && display.PixelAt(310, 320) == Color.Black);
@@ -121,6 +122,11 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         }
     }
 
-    private Process StartGame(bool withDisplay = true) =>
-        display.Start("dotnet", [typeof(GameWindow).Assembly.Location, "--data-dir", _dataFolder], withDisplay);
+    // From the game's own output folder: the copy beside the tests would take their assemblies for its own.
+    private Process StartGame(bool withDisplay = true)
+    {
+        var tests = new DirectoryInfo(AppContext.BaseDirectory);
+        var game = Path.Combine(tests.Parent!.Parent!.FullName, "Velmorane.Desktop", tests.Name, "velmorane-cards.dll");
+        return display.Start("dotnet", [game, "--data-dir", _dataFolder], withDisplay);
+    }
 }

@@ -8,7 +8,7 @@ namespace Velmorane.Tests.Support;
 /// <summary>An X server of the test's own, whose pointer and keys can be driven and whose screen can be read.</summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("velmorane-display-").FullName;
     private readonly Process _server;

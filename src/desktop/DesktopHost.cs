@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using SDL;
+using static SDL.SDL3;
+
+namespace Velmorane.Desktop;
+
+/// <summary>The host with a window and real time.</summary>
+internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLog log) : EngineHost(options)
+{
+    private const int PausedWaitMilliseconds = 100;
+    private const string IconArt = "app_icon";
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Lazy<Rumbler> _rumbler = new();
+    private double _lastFrameStart;
+    private double _nextFrameDue;
+
+    public override DateTime UtcNow => DateTime.UtcNow;
+
+    public override double Realtime => _clock.Elapsed.TotalSeconds;
+
+    public override string ClipboardText
+    {
+        get => SDL_GetClipboardText() ?? "";
+        set => SDL_SetClipboardText(value);
+    }
+
+    public override string Locale => Machine.ReadLocale() ?? base.Locale;
+
+    public override string GraphicsDevice => window.GraphicsDevice;
+
+    public override Battery Battery => Machine.ReadBattery();
+
+    public override bool CanRumble => _rumbler.Value.IsAvailable;
+
+    public override void Rumble(float strength, TimeSpan duration) => _rumbler.Value.Shake(strength, duration);
+
+    public override bool OpenInBrowser(Uri address) => SDL_OpenURL(address.AbsoluteUri);
+
+    public override void WriteLog(LogLine line) => log.Write(line);
+
+    /// <summary>Runs frames until the window is closed, the game quits or <paramref name="stop"/> is cancelled.</summary>
+    public void Run(Action loadFirstScene, CancellationToken stop)
+    {
+        using var renderer = new GlRenderer(window.Gl);
+        ViewSize = window.View.Size;
+        StartEngine();
+        try
+        {
+            if (Sprite.Find(IconArt) is { } icon)
+                window.SetIcon(icon.Texture);
+            loadFirstScene();
+
+            _lastFrameStart = Realtime;
+            for (HandleEvents(); !App.IsQuitRequested && !stop.IsCancellationRequested; HandleEvents())
+            {
+                if (App.IsPaused)
+                    WaitWhilePaused();
+                else
+                    ShowFrame(renderer);
+            }
+        }
+        finally
+        {
+            StopEngine();
+        }
+    }
+
+    private void ShowFrame(GlRenderer renderer)
+    {
+        var (view, now) = (window.View, Realtime);
+        ViewSize = view.Size;
+        RunFrame(now - _lastFrameStart);
+        _lastFrameStart = now;
+        window.SetTextEntry(Input.WantsText);
+        renderer.DrawFrame(view);
+        window.Present();
+        SleepUntilNextFrame();
+    }
+
+    // Presenting usually waits for the display already; this holds the rate where it doesn't, or the display is faster.
+    private void SleepUntilNextFrame()
+    {
+        var now = Realtime;
+        _nextFrameDue = Math.Max(_nextFrameDue + 1.0 / (App.TargetFrameRate > 0 ? App.TargetFrameRate : 60), now);
+        SDL_DelayNS((ulong)((_nextFrameDue - now) * 1e9));
+    }
+
+    private unsafe void WaitWhilePaused()
+    {
+        SDL_WaitEventTimeout(null, PausedWaitMilliseconds);
+        _lastFrameStart = Realtime;
+    }
+
+    private unsafe void HandleEvents()
+    {
+        SDL_Event report;
+        while (SDL_PollEvent(&report))
+        {
+            switch (report.Type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                    App.Quit();
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+                    Pause(true);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED
+                or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED
+                or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                    Pause(false);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                    SetFocused(report.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+                    break;
+                default:
+                    WindowInput.Forward(report, window);
+                    break;
+            }
+        }
+    }
+
+    private void Pause(bool paused)
+    {
+        SetPaused(paused);
+    }
+}
