@@ -24,7 +24,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         try
         {
             var window = display.FindWindow();
-            WaitFor("a drawn frame", () => display.PixelAt(640, 512) != Color.Black);
+            WaitForFirstFrame();
             display.Do("mousemove", "--window", window, "5", "5", "click", "1");
 
             AssertRefuses(StartGame(), "already running");
@@ -51,7 +51,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         var player = Task.Run(() =>
         {
             var id = display.FindWindow();
-            WaitFor("the first frame", () => display.PixelAt(640, 512) != Color.Black);
+            WaitForFirstFrame();
             display.Do("windowmove", id, "0", "0", "windowsize", id, "1000", "640", "windowfocus", id);
             // The view is now 360 x 640 from x = 320, which puts the square's middle at (567, 187).
             WaitFor("the square between bars", () => display.PixelAt(567, 187) == Red && display.PixelAt(310, 320) == Color.Black);
@@ -121,6 +121,9 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
             Assert.Equal(1, game.ExitCode);
         }
     }
+
+    // Beside the screen's middle, where the server draws its pointer.
+    private void WaitForFirstFrame() => WaitFor("a drawn frame", () => display.PixelAt(600, 400) != Color.Black);
 
     // From the game's own output folder: the copy beside the tests would take their assemblies for its own.
     private Process StartGame(bool withDisplay = true)

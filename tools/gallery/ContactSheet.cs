@@ -16,7 +16,8 @@ internal static class ContactSheet
         var rows = (photos.Count + columns - 1) / columns;
         var (stepX, stepY) = (CellWidth + Gap, CellHeight + CaptionHeight + Gap);
         using var surface = SKSurface.Create(new SKImageInfo(columns * stepX + Gap, rows * stepY + Gap));
-        using var font = new SKFont(SKTypeface.Default, 14f);
+        using var face = SKTypeface.FromStream(typeof(Typeface).Assembly.GetManifestResourceStream("Inter-Medium.ttf"));
+        using var font = new SKFont(face, 14f);
         using var ink = new SKPaint { Color = SKColors.White, IsAntialias = true };
         surface.Canvas.Clear(new SKColor(0x10, 0x12, 0x20));
 

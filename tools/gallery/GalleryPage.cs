@@ -58,12 +58,8 @@ internal abstract class GalleryPage
     }
 
     /// <summary>Touches the screen where the middle of a node is seen.</summary>
-    protected void Tap(Node node)
-    {
-        var middle = node is RectNode rect ? rect.TransformPoint(rect.Rect.Center.WithZ(0f)) : node.Position;
-        var camera = node.GetInParent<Renderer>()?.ViewCamera ?? Camera.Main;
-        Engine.Tap(camera.WorldToScreenPoint(middle).XY());
-    }
+    protected void Tap(Node node) =>
+        Engine.Tap(node is RectNode rect ? rect.ScreenCenter() : node.LocalToScreen(Vector2.Zero));
 
     private string FileName(string? suffix) => suffix is null ? Name : $"{Name}_{suffix}";
 }
