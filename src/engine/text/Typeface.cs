@@ -1,3 +1,4 @@
+using SkiaSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
 namespace Velmorane.Engine;
@@ -66,13 +67,31 @@ public sealed unsafe class Typeface
     internal void Rasterise(Glyph glyph, Span<byte> atlas)
     {
         const int padding = GlyphAtlas.Padding;
-        int width, height, offsetX, offsetY;
-        var field = stbtt_GetGlyphSDF(outlines, pixelsPerUnit, glyph.Index, padding, 128, 128f / padding, &width, &height, &offsetX, &offsetY);
-        var left = (int)glyph.AtlasRect.X - padding;
-        var top = (int)glyph.AtlasRect.YMax + padding - 1;
-        for (var row = 0; row < height; row++)
-            new Span<byte>(field + row * width, width).CopyTo(atlas[((top - row) * GlyphAtlas.Size + left)..]);
-        stbtt_FreeSDF(field, null);
+        var origin = new Vector2(padding - glyph.BearingX, padding - (glyph.BearingY - glyph.Height));
+        using var outline = TraceOutline(glyph, origin);
+        var (left, bottom) = ((int)glyph.AtlasRect.X - padding, (int)glyph.AtlasRect.Y - padding);
+        var (width, height) = ((int)glyph.Width + 2 * padding, (int)glyph.Height + 2 * padding);
+        DistanceField.Write(outline, width, height, atlas[(bottom * GlyphAtlas.Size + left)..]);
+    }
+
+    private SKPath TraceOutline(Glyph glyph, Vector2 origin)
+    {
+        using var path = new SKPathBuilder();
+        stbtt_vertex* points;
+        var count = stbtt_GetGlyphShape(outlines, glyph.Index, &points);
+        foreach (var point in new ReadOnlySpan<stbtt_vertex>(points, count))
+        {
+            if (point.type == STBTT_vmove)
+                path.MoveTo(Place(point.x, point.y));
+            else if (point.type == STBTT_vline)
+                path.LineTo(Place(point.x, point.y));
+            else
+                path.QuadTo(Place(point.cx, point.cy), Place(point.x, point.y));
+        }
+        stbtt_FreeShape(outlines, points);
+        return path.Detach();
+
+        SKPoint Place(short x, short y) => new(origin.X + x * pixelsPerUnit, origin.Y + y * pixelsPerUnit);
     }
 
     private Glyph CreateGlyph(int index)

@@ -90,6 +90,16 @@ public sealed class TextTests : IDisposable
         static float FieldAt(float x, float y) => GlyphAtlas.Shared.Texture.GetPixel((int)x, (int)y).A;
     }
 
+    [Fact]
+    public void Overlapping_strokes_leave_no_seam()
+    {
+        var place = Label("A").TextInfo.Characters[0].Glyph.AtlasRect;
+        GlyphAtlas.Shared.Flush();
+
+        var crossbar = GlyphAtlas.Shared.Texture.Row((int)(place.Y + place.Height * 0.3f));
+        Assert.All(crossbar[((int)place.X + 9)..((int)place.XMax - 9)].ToArray(), field => Assert.True(field > 145));
+    }
+
     private static TextLabel Label(string text, float width = 0f, float height = 0f) =>
         new RectNode { Size = new(width, height) }.Add(new TextLabel { Text = text, FontSize = 100f });
 

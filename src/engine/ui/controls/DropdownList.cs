@@ -66,6 +66,7 @@ public class DropdownList : Selectable, IPointerClickHandler
 
         popup = new RectNode("Dropdown list", canvas.RootCanvas.Node);
         popup.Stretch();
+        popup.Add(new LayoutElement { IgnoreLayout = true });
         popup.Add(new Canvas { OverrideSorting = true, SortingLayer = SortingLayer.Overlay, SortingOrder = int.MaxValue });
         popup.Add(new Image { Color = Color.Black.WithAlpha(0.25f) });
         popup.Add(new PushButton { PressedTint = Color.White }).Clicked += Hide;
