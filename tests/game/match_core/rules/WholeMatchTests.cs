@@ -1,0 +1,137 @@
+using Game.Configs;
+using Game.Levels;
+using Game.Model;
+using Game.Services;
+using Newtonsoft.Json;
+using Velmorane.Logging;
+using Velmorane.Tools.Matches;
+using MatchRecord = Game.Model.Game;
+
+namespace Velmorane.Tests.MatchCore;
+
+/// <summary>What must hold in every match, checked over seeded all-bot matches on the levels that ship.</summary>
+public sealed class WholeMatchTests : IDisposable
+{
+    /// <summary>Every combination of the five rule switches, one bit each.</summary>
+    private const int RuleSets = 32;
+
+    private const int MostMoves = 5_000;
+
+    private readonly HeadlessEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Every_level_ends_under_every_rule_set_with_legal_moves_and_all_its_cards()
+    {
+        var seed = 0;
+        foreach (var level in ShippedLevels())
+        {
+            for (var ruleSet = 0; ruleSet < RuleSets; ruleSet++)
+            {
+                var match = new SimulatedMatch(Configure(level, ruleSet, ++seed));
+                if (FindFault(match) is { } fault)
+                    Assert.Fail($"Level {level.Id}, rule set {ruleSet}, seed {seed}: {fault}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Saving_and_loading_at_any_move_gives_the_same_match()
+    {
+        var saves = GameSaveLoadService.ForMainSave(LoggerFactory.Default);
+        foreach (var (seed, level) in ShippedLevels().Index())
+        {
+            // Each level is interrupted at moves of its own, so that between them they cover every stage of a match.
+            var match = new SimulatedMatch(Configure(level, seed % RuleSets, seed));
+            for (var move = 0; match.Result is null; move++)
+            {
+                if (move % 40 == seed % 40)
+                    AssertSurvivesSaving(match.Record);
+                match.Step();
+            }
+            AssertSurvivesSaving(match.Record);
+        }
+
+        void AssertSurvivesSaving(MatchRecord game)
+        {
+            saves.Save(game);
+            Assert.True(saves.TryLoad(out var loaded));
+            Assert.Equal(JsonConvert.SerializeObject(game), JsonConvert.SerializeObject(loaded));
+        }
+    }
+
+    private static List<Level> ShippedLevels()
+    {
+        var levels = Directory
+            .GetFiles(ContentFolder.PathOf("resources"), "*.json", SearchOption.AllDirectories)
+            .Order()
+            .Where(path => File.ReadAllText(path).Contains("\"level_set\""))
+            .SelectMany(path => LevelBankReader.Read(path)!.Levels)
+            .ToList();
+        Assert.True(levels.Count > 200, $"Only {levels.Count} levels were found.");
+        return levels;
+    }
+
+    private static GameConfig Configure(Level level, int ruleSet, int seed)
+    {
+        bool IsOn(int bit) => (ruleSet >> bit & 1) == 1;
+
+        var config = MatchSimulator.Configure(level.DeckConfig, level.Categories, seed);
+        config.PassOrPlayEnabled = IsOn(0);
+        config.PowerCardsAlwaysPlayable = IsOn(1);
+        config.DealStrategy = IsOn(2) ? DealStrategy.Constrained : DealStrategy.Shuffle;
+        config.ReshuffleModeSettings.Enabled = IsOn(3);
+
+        // Each mode has a limit of its own.
+        config.ReshuffleModeSettings.TurnsLimit.Enabled = IsOn(4);
+        config.ShuffleConfig.Limit = IsOn(4) ? 1 : 0;
+        return config;
+    }
+
+    private static string? FindFault(SimulatedMatch match)
+    {
+        var model = match.Model;
+        for (var move = 0; match.Result is null; move++)
+        {
+            if (move > MostMoves)
+                return "the match does not end";
+
+            var (top, turn) = (model.Discard.PeekTopCard(), model.Turns[^1]);
+            if (match.Step().TryGet<DiscardResult>(out var discard))
+            {
+                if (discard.Success != IsLegal(discard.Card, top, turn, match))
+                    return $"{discard.Card} on {top} was {(discard.Success ? "accepted" : "refused")}";
+                if (discard.Success != model.Discard.Cards.Contains(discard.Card))
+                    return $"{discard.Card} ended up in the wrong place";
+            }
+
+            if (model.Stock.Size + model.Discard.Size + model.Hands.Values.Sum(hand => hand.Size) != model.Deck.Size)
+                return $"move {move} changed the number of cards";
+        }
+
+        HashSet<Card> cards = [.. model.Stock.Cards, .. model.Discard.Cards, .. model.Hands.Values.SelectMany(hand => hand.Cards)];
+        return cards.Count == model.Deck.Size && cards.SetEquals(model.Deck.Cards) ? null : "a card was lost or doubled";
+    }
+
+    /// <summary>The rules as a player would put them: from the cards on the table, not from the turn's flags.</summary>
+    private static bool IsLegal(Card card, Card? top, Turn turn, SimulatedMatch match)
+    {
+        if (top is null)
+            return true;
+
+        var turns = match.Model.Turns;
+        var before = turns[turns.LastIndexOf(turn) - 1].Description;
+        if (before.Discard.Count > 0 && top.IsDrawCard())
+            return card.IsChangeAndHit() || (card.IsHit() && top.IsHit());
+        if (card.IsWildCard())
+            return true;
+        if (top.IsWildCard())
+            return card.GetCategory() == turns.FindLast(it => it.Description.SelectedCategory is not null)!.Description.SelectedCategory;
+
+        return card.GetCategory() == top.GetCategory()
+            || (card.IsBase() && card.GetColor() == top.GetColor())
+            || (card.IsActionCard() && card.GetAction() == top.GetAction())
+            || (card.IsActionCard() && top.IsActionCard() && match.Record.Config.PowerCardsAlwaysPlayable);
+    }
+}
