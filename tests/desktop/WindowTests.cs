@@ -72,22 +72,6 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.Equal(["a", "back", "paused", "resumed", "paused", "quit"], seen);
     }
 
-    [Fact]
-    public void Every_shader_compiles_and_all_art_has_something_to_show()
-    {
-        using var window = display.OpenWindow(hidden: true);
-        using var engine = new HeadlessEngine();
-
-        Assert.All(KeysOf("shaders").Except(["prelude"]), key => new GlProgram(window.Gl, Shader.Load(key), "").Dispose());
-        Assert.All(KeysOf("art"), key => Assert.True(Texture.Load(key).Pixels.ContainsAnyExcept((byte)0), $"{key} is blank."));
-    }
-
-    private static IEnumerable<string> KeysOf(string folder) =>
-        Directory
-            .EnumerateFiles(ContentFolder.PathOf(folder), "*", SearchOption.AllDirectories)
-            .Where(file => Path.GetExtension(file) is ".glsl" or ".svg")
-            .Select(file => Path.ChangeExtension(Path.GetRelativePath(ContentFolder.PathOf(folder), file), null));
-
     private static void ShowSquare(ConcurrentQueue<string> seen)
     {
         var square = new Node("Square") { LocalPosition = new(2, 4, 0) }.Add<MeshRenderer>();

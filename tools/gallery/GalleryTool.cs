@@ -70,7 +70,8 @@ internal sealed class GalleryTool : ITool
             {
                 var path = Path.Combine(folder, photo.Name + ".png");
                 File.WriteAllBytes(path, photo.Png);
-                Console.WriteLine($"{path}  {photo.Cost}");
+                var time = photo.Milliseconds is { } taken ? $", {taken:0.0} ms" : "";
+                Console.WriteLine($"{path}  {photo.DrawCalls} draw calls{time}");
             }
             photos.AddRange(photographer.Photos);
         }

@@ -3,8 +3,9 @@ using Velmorane.Desktop;
 
 namespace Velmorane.Tools.Gallery;
 
-/// <param name="Cost">What it takes to draw, for the report.</param>
-internal sealed record Photo(string Name, byte[] Png, string Cost);
+/// <param name="DrawCalls">Of a filmstrip, the most in any frame.</param>
+/// <param name="Milliseconds">How long the frame takes to draw; not measured for a filmstrip.</param>
+internal sealed record Photo(string Name, byte[] Png, int DrawCalls, double? Milliseconds = null);
 
 /// <summary>Takes the pictures of one page.</summary>
 internal sealed class Photographer(GameWindow window, int width, int height) : IDisposable
@@ -24,20 +25,19 @@ internal sealed class Photographer(GameWindow window, int width, int height) : I
         var started = Stopwatch.GetTimestamp();
         _view.Draw();
         var milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Photos.Add(new(name, picture, $"{_view.DrawCalls} draw calls, {milliseconds:0.0} ms"));
+        Photos.Add(new(name, picture, _view.DrawCalls, milliseconds));
     }
 
     public void Film(string name, int frameCount, Action advance)
     {
-        var (frames, mostCalls, start) = (new List<Photo>(), 0, Time.Unscaled);
+        var (frames, start) = (new List<Photo>(), Time.Unscaled);
         for (var i = 0; i < frameCount; i++)
         {
             if (i > 0)
                 advance();
-            frames.Add(new($"{Time.Unscaled - start:0.00} s", _view.Capture().EncodePng(), ""));
-            mostCalls = Math.Max(mostCalls, _view.DrawCalls);
+            frames.Add(new($"{Time.Unscaled - start:0.00} s", _view.Capture().EncodePng(), _view.DrawCalls));
         }
-        Photos.Add(new(name, ContactSheet.Compose(frames, FilmColumns), $"up to {mostCalls} draw calls"));
+        Photos.Add(new(name, ContactSheet.Compose(frames, FilmColumns), frames.Max(frame => frame.DrawCalls)));
     }
 
     public void Dispose() => _view.Dispose();

@@ -34,9 +34,9 @@ internal sealed class ShowcasePage : GalleryPage
     private static void DealCard(SampleArt art, int index)
     {
         var (row, column) = Math.DivRem(index, CardsAcross);
-        var card = new Node("Card") { LocalPosition = new((column - 4.5f) * 2.2f, 18f - row * 2.55f, 31f - row * 2.3f) };
+        var card = new Node("Card") { LocalPosition = new((column - 4.5f) * 2.15f, 17.8f - row * 3.33f, 46f - row * 2.8f) };
         card.Add<SortingGroup>().SortingOrder = row;
-        card.Add<Turning>().Angle = (row + column) * 22f;
+        card.Add<Turning>().Angle = (row + column) * 10f - 140f;
 
         SampleArt.Place(art.CardBack, card).Node.LocalEulerAngles = new(0f, 180f, 0f);
         SampleArt.Place(art.CardFrame, card);
@@ -55,7 +55,7 @@ internal sealed class ShowcasePage : GalleryPage
         var panel = Fill(Box(screen, y: 0, 880, 1180), "cream", radius: 56).RectNode;
         Heading(Plate(panel, y: 590, "purple"), "Standings", 72);
         var note = Box(panel, y: 410, 740, 140).Add<TextLabel>();
-        (note.Text, note.Color) = ("The best three players move up to the next league when the week ends.", Theme.Color("ink"));
+        (note.Text, note.Color) = ("The best three players move up when the week ends.", Theme.Color("ink"));
         AddList(Box(panel, y: -40, 800, 700));
         Button(panel, y: -560, "Close", "indigo");
 

@@ -1,0 +1,58 @@
+using Velmorane.Desktop;
+using Velmorane.Tests.Support;
+using Velmorane.Tools.Gallery;
+
+namespace Velmorane.Tests.Desktop;
+
+public sealed class RendererTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    [Fact]
+    public void Masks_clips_and_blend_modes_reach_the_pixels()
+    {
+        var picture = Texture.Decode(Assert.Single(Photograph(new RenderingPage())).Png)!;
+
+        var blueStripe = SampleArt.CardColors[1];
+        Assert.Equal(blueStripe, At(-3.75f, -3.6f));
+        Assert.NotEqual(blueStripe, At(-3.75f, -5.2f)); // Outside the round mask.
+        Assert.Equal(SampleArt.CardColors[3], At(-2.75f, -2.8f));
+        Assert.NotEqual(SampleArt.CardColors[3], At(-2.75f, -2.4f)); // Inside the mask, above the clip.
+
+        var (additive, felt, multiplied) = (At(-1.3f, 0.2f), At(0f, 0.2f), At(1.3f, 0.2f));
+        Assert.True(additive.G > felt.G + 0.2f && multiplied.G < felt.G - 0.1f, $"{additive}, {felt}, {multiplied}");
+
+        Color At(float x, float y) => picture.GetPixel((int)(270 + x * 50), (int)(480 + y * 50));
+    }
+
+    [Fact]
+    public void A_hundred_cards_under_a_popup_take_at_most_thirty_draw_calls()
+    {
+        var photos = Photograph(new ShowcasePage());
+
+        Assert.Equal(["showcase_cards", "showcase_turning", "showcase_popup"], photos.Select(photo => photo.Name));
+        Assert.All(photos, photo => Assert.InRange(photo.DrawCalls, 1, 30));
+    }
+
+    [Fact]
+    public void Every_shader_compiles_and_all_art_has_something_to_show()
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var engine = new HeadlessEngine();
+
+        Assert.All(KeysOf("shaders").Except(["prelude"]), key => new GlProgram(window.Gl, Shader.Load(key), "").Dispose());
+        Assert.All(KeysOf("art"), key => Assert.True(Texture.Load(key).Pixels.ContainsAnyExcept((byte)0), $"{key} is blank."));
+    }
+
+    private static IEnumerable<string> KeysOf(string folder) =>
+        Directory
+            .EnumerateFiles(ContentFolder.PathOf(folder), "*", SearchOption.AllDirectories)
+            .Where(file => Path.GetExtension(file) is ".glsl" or ".svg")
+            .Select(file => Path.ChangeExtension(Path.GetRelativePath(ContentFolder.PathOf(folder), file), null));
+
+    private List<Photo> Photograph(GalleryPage page)
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var photographer = new Photographer(window, 540, 960);
+        Assert.Empty(page.Run(photographer));
+        return photographer.Photos;
+    }
+}
