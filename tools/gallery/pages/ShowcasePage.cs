@@ -34,7 +34,7 @@ internal sealed class ShowcasePage : GalleryPage
     private static void DealCard(SampleArt art, int index)
     {
         var (row, column) = Math.DivRem(index, CardsAcross);
-        var card = new Node("Card") { LocalPosition = new((column - 4.5f) * 2.15f, 17.8f - row * 3.33f, 46f - row * 2.8f) };
+        var card = new Node("Card") { LocalPosition = new((column - 4.5f) * 2.15f, 17.4f - row * 3.35f, 45f - row * 1.7f) };
         card.Add<SortingGroup>().SortingOrder = row;
         card.Add<Turning>().Angle = (row + column) * 10f - 140f;
 
