@@ -6,6 +6,8 @@ namespace Velmorane.Analytics;
 /// </summary>
 public partial interface IAnalytics
 {
+    IEventCounter EventCounter { get; }
+
     /// <summary>Initialises every sink. From then on events can be sent and no handler can be added.</summary>
     void Init();
 
@@ -20,20 +22,20 @@ public partial interface IAnalytics
 
     void AddPostprocessors(IReadOnlyList<IAnalyticsPostprocessor> postprocessors, string[] eventCategories);
 
-    /// <summary>Sends an event under its own categories followed by "Global".</summary>
-    private void Send(
-        string name,
-        ReadOnlySpan<string> categories,
-        Dictionary<string, object?>? payload = null,
-        Dictionary<string, object?>? data = null
-    ) =>
-        SendEvent(
-            new AnalyticsEvent
-            {
-                Name = name,
-                Categories = [.. categories, "Global"],
-                Payload = payload ?? [],
-                Data = data ?? [],
-            }
-        );
+    /// <summary>
+    /// Sends an event under its own categories followed by "Global". The entries that the collector keeps in columns
+    /// of their own go into its data, and all others into its payload.
+    /// </summary>
+    private void Send(string name, ReadOnlySpan<string> categories, params ReadOnlySpan<(string Key, object? Value)> entries)
+    {
+        var analyticsEvent = new AnalyticsEvent
+        {
+            Name = name,
+            Categories = [.. categories, AnalyticsCategories.Global],
+            Payload = new(entries.Length),
+        };
+        foreach (var (key, value) in entries)
+            (AnalyticsEvent.SummaryKeys.Contains(key) ? analyticsEvent.Data : analyticsEvent.Payload).Add(key, value);
+        SendEvent(analyticsEvent);
+    }
 }

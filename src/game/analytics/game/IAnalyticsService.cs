@@ -23,7 +23,7 @@ public interface IAnalyticsService
     void GameComplete();
 
     /// <summary>Reports a step of the first-time funnel, at most once per install.</summary>
-    void TryUserFunnel(UserFunnel step, string screenName);
+    void TryUserFunnel(UserFunnel step, string? screenName);
 
     void LevelProgression(int userLevel);
 
