@@ -12,6 +12,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Lazy<Rumbler> _rumbler = new();
+    private readonly Speakers _speakers = new();
     private double _lastFrameStart;
     private double _nextFrameDue;
 
@@ -49,6 +50,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         {
             if (Sprite.Find(IconArt) is { } icon)
                 window.SetIcon(icon.Texture);
+            _speakers.Open();
             loadFirstScene();
 
             _lastFrameStart = Realtime;
@@ -62,6 +64,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         }
         finally
         {
+            _speakers.Dispose();
             StopEngine();
         }
     }
@@ -122,6 +125,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
 
     private void Pause(bool paused)
     {
+        _speakers.SetPaused(paused);
         SetPaused(paused);
     }
 }

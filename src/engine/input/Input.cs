@@ -44,6 +44,9 @@ public static class Input
     /// <summary>True in the frame in which a key goes down, and again each time it repeats.</summary>
     public static bool WasPressed(Key key) => Feed.PressedKeys.Contains(key);
 
+    /// <summary>Like <see cref="WasPressed"/>, but whoever asks later in this frame no longer sees the press.</summary>
+    public static bool Consume(Key key) => Feed.PressedKeys.Remove(key);
+
     public static bool IsHeld(Key key) => Feed.HeldKeys.Contains(key);
 
     internal static void BeginFrame() => Feed.BeginFrame();

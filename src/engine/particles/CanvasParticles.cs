@@ -1,0 +1,41 @@
+namespace Velmorane.Engine;
+
+/// <summary>Draws particle systems as a graphic: in the canvas's order, and under its masks and alpha groups.</summary>
+public sealed class CanvasParticles : Graphic
+{
+    [Authored]
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>What it draws. Left empty, it is the system on its own node.</summary>
+    [Authored]
+    public List<ParticleSystem> Systems { get; set; } = [];
+
+    public override Picture? MainPicture => Sprite;
+
+    public void Play() => Systems.ForEach(system => system.Play());
+
+    public void Stop(bool clear = false) => Systems.ForEach(system => system.Stop(clear));
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (Systems.Count == 0 && Node.Get<ParticleSystem>() is { } own)
+            Systems.Add(own);
+    }
+
+    protected override void OnPopulateMesh(Mesh mesh)
+    {
+        foreach (var system in Systems)
+        {
+            if (system.ParticleCount > 0)
+                mesh.AddParticles(system, system.SimulationToWorld * Node.WorldToLocal, Color);
+        }
+    }
+
+    // Rebuilding only as it is drawn shows what late updates did to the particles, and costs a headless run nothing.
+    protected override void Draw(DrawList list, Color tint)
+    {
+        SetVerticesDirty();
+        base.Draw(list, tint);
+    }
+}

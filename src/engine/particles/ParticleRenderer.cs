@@ -1,0 +1,50 @@
+namespace Velmorane.Engine;
+
+/// <summary>Draws the <see cref="ParticleSystem"/> of its node in the world.</summary>
+public sealed class ParticleRenderer : Renderer
+{
+    private readonly Mesh _mesh = new();
+    private ParticleSystem? _system;
+
+    [Authored]
+    public Sprite? Sprite { get; set; }
+
+    public override void Draw(DrawList list)
+    {
+        _system ??= Node.Get<ParticleSystem>();
+        if (_system is not { ParticleCount: > 0 })
+            return;
+
+        _mesh.Clear();
+        _mesh.AddParticles(_system, Matrix4x4.Identity, Color.White);
+        list.Add(_mesh, _system.SimulationToWorld, Sprite, Material, Color.White);
+    }
+}
+
+internal static class ParticleMeshes
+{
+    /// <summary>Adds a quad for each live particle, taken from simulation space to the mesh's by the matrix.</summary>
+    public static void AddParticles(this Mesh mesh, ParticleSystem system, in Matrix4x4 toMesh, Color tint)
+    {
+        foreach (ref readonly var particle in system.Particles)
+        {
+            var rotation = Euler.ToRotation(particle.Rotation);
+            var half = system.SizeOf(particle) / 2f;
+
+            // A tumbling particle is flattened back into its plane, so that it never swings towards the camera.
+            var right = Vector3.TransformNormal(Flat(Vector3.UnitX * half.X, rotation), toMesh);
+            var up = Vector3.TransformNormal(Flat(Vector3.UnitY * half.Y, rotation), toMesh);
+            var centre = Vector3.Transform(particle.Position, toMesh);
+            var color = system.ColorOf(particle) * tint;
+            var frame = system.FrameOf(particle);
+            mesh.AddQuad(
+                new(centre - right - up, color, frame.Min),
+                new(centre - right + up, color, new(frame.X, frame.YMax)),
+                new(centre + right + up, color, frame.Max),
+                new(centre + right - up, color, new(frame.XMax, frame.Y))
+            );
+        }
+    }
+
+    private static Vector3 Flat(Vector3 arm, Quaternion rotation) => Vector3.Transform(arm, rotation) with { Z = 0f };
+}

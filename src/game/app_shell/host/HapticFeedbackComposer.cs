@@ -1,0 +1,22 @@
+using Velmorane.Data;
+using Velmorane.HapticFeedback;
+using Velmorane.Hosting.Haptics;
+using Velmorane.Logging;
+
+namespace Velmorane.Hosting;
+
+public sealed class HapticFeedbackComposer : IHostComposer
+{
+    public HapticFeedbackComposer(ILoggerFactory loggerFactory)
+    {
+        var dataSource = new PersistentDataSource<HostHapticFeedbackData>(
+            HapticFeedbackConstants.HapticFeedbackDataPath,
+            HapticFeedbackConstants.DefaultHapticFeedbackData
+        );
+        HapticFeedback = HapticFeedbackFactory.Create(new HostHapticFeedbackProxy(loggerFactory, dataSource), LoggerFactory.Default);
+    }
+
+    public IHapticFeedback HapticFeedback { get; }
+
+    public void Initialize() => Haptics.HapticFeedback.Instance = HapticFeedback;
+}
