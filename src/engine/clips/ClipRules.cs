@@ -17,7 +17,7 @@ internal sealed class ClipsFitTheirNodes : IContentRule
             else
             {
                 // Any other component hands its clips to one of the template's players.
-                clips.AddRange(AuthoredType.Of(component.GetType()).Marked.Select(member => member.Get(component)).OfType<Clip>());
+                clips.AddRange(ContentCheck.AuthoredValues<Clip>(component).Select(member => member.Value));
                 stages.AddRange(players.Select(player => player.Node));
             }
 

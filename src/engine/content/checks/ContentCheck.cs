@@ -24,6 +24,12 @@ public static class ContentCheck
         return [.. faults.Distinct()];
     }
 
+    /// <summary>The component's [Authored] members that hold a <typeparamref name="T"/>, for rules to look at.</summary>
+    public static IEnumerable<(string Name, T Value)> AuthoredValues<T>(Component component) =>
+        from member in AuthoredType.Of(component.GetType()).Marked
+        where member.Type.IsAssignableTo(typeof(T)) && member.Get(component) is not null
+        select (member.Name, (T)member.Get(component)!);
+
     private static IEnumerable<(AssetFile File, Type Type)> FilesOf(ContentSource source)
     {
         foreach (var loader in AssetLoader.All)
