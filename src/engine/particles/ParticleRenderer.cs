@@ -26,6 +26,7 @@ internal static class ParticleMeshes
     /// <summary>Adds a quad for each live particle, taken from simulation space to the mesh's by the matrix.</summary>
     public static void AddParticles(this Mesh mesh, ParticleSystem system, in Matrix4x4 toMesh, Color tint)
     {
+        AddGauge(mesh, system, toMesh);
         foreach (ref readonly var particle in system.Particles)
         {
             var rotation = Euler.ToRotation(particle.Rotation);
@@ -44,6 +45,21 @@ internal static class ParticleMeshes
                 new(centre + right - up, color, new(frame.XMax, frame.Y))
             );
         }
+    }
+
+    // Art is rasterised at the size of a mesh's first triangle. A clear one as large as the largest particle keeps
+    // them all sharp, however small the oldest has shrunk.
+    private static void AddGauge(Mesh mesh, ParticleSystem system, in Matrix4x4 toMesh)
+    {
+        var corner = system.Particles[0].Position;
+        var side = system.Size.Max * system.UnitLength;
+        foreach (var uv in (ReadOnlySpan<Vector2>)[Vector2.Zero, Vector2.UnitY, Vector2.UnitX])
+        {
+            var offset = uv * new Vector2(system.Aspect, 1f) * side;
+            var sheetUv = uv / new Vector2(system.SheetColumns, system.SheetRows);
+            mesh.AddVertex(Vector3.Transform(corner + offset.WithZ(0f), toMesh), Color.Clear, sheetUv);
+        }
+        mesh.AddTriangle(mesh.VertexCount - 3, mesh.VertexCount - 2, mesh.VertexCount - 1);
     }
 
     private static Vector3 Flat(Vector3 arm, Quaternion rotation) => Vector3.Transform(arm, rotation) with { Z = 0f };

@@ -70,7 +70,7 @@ public sealed partial class ParticleSystem
     [Authored]
     public FloatRange Spin { get; set; }
 
-    /// <summary>Degrees per second about x and y, which makes confetti flutter and coins flip.</summary>
+    /// <summary>Degrees per second about y, which makes confetti flutter and coins flip.</summary>
     [Authored]
     public FloatRange Tumble { get; set; }
 

@@ -30,7 +30,7 @@ public sealed partial class ParticleSystem : Component
     // A generator of its own, so that decoration never shifts the game's random numbers from frame to frame.
     private Random Random => _random ??= new Random(Rng.Shared.Next());
 
-    private float UnitLength => Space == SimulationSpace.Local ? 1f : MathF.Abs(Node.LossyScale.Y);
+    internal float UnitLength => Space == SimulationSpace.Local ? 1f : MathF.Abs(Node.LossyScale.Y);
 
     /// <summary>Starts a run of emission here and in the systems below. Live particles carry on.</summary>
     public void Play() => ForEachSystem(static system => system.StartRun());
@@ -163,13 +163,14 @@ public sealed partial class ParticleSystem : Component
         var position = Shape.PickPoint(ShapeScale.XY(), heading, random).WithZ(0f);
         var velocity = heading.WithZ(0f) * Speed.Draw(random);
         var lifetime = Lifetime.Draw(random);
+        var tumble = Tumble.Draw(random);
         var isLocal = Space == SimulationSpace.Local;
         return new Particle
         {
             Position = isLocal ? position : Node.TransformPoint(position),
             Velocity = isLocal ? velocity : Node.TransformVector(velocity),
-            Rotation = new(0f, 0f, Rotation.Draw(random)),
-            AngularVelocity = new(Tumble.Draw(random), Tumble.Draw(random), Spin.Draw(random)),
+            Rotation = new(0f, tumble == 0f ? 0f : 360f * random.NextSingle(), Rotation.Draw(random)),
+            AngularVelocity = new(0f, tumble, Spin.Draw(random)),
             StartSize = new Vector3(Aspect, 1f, 0f) * (Size.Draw(random) * UnitLength),
             StartColor = Colors.Count > 0 ? Colors[random.Next(Colors.Count)] : Color.White,
             StartLifetime = lifetime,
