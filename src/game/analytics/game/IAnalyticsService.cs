@@ -29,7 +29,7 @@ public interface IAnalyticsService
 
     void TryAppStart();
 
-    void LivesTransaction(int livesTransactionAmount, string screenType);
+    void LivesTransaction(int livesTransactionAmount, string? screenType);
 
     void HandleCoinTransaction(CoinTransactionData data);
 

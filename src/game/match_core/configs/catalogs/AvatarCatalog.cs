@@ -1,3 +1,5 @@
+using Game.Constants;
+
 namespace Game.Configs;
 
 public sealed class AvatarCatalog : Asset
@@ -8,7 +10,7 @@ public sealed class AvatarCatalog : Asset
     [Authored]
     public AvatarConfig[] Avatars { get; set; } = [];
 
-    public string CatalogName => string.IsNullOrEmpty(_catalogName) ? "Default Avatars" : _catalogName;
+    public string CatalogName => string.IsNullOrEmpty(_catalogName) ? GameConstants.DefaultAvatarsCatalogName : _catalogName;
 }
 
 public sealed class AvatarConfig : Asset

@@ -1,0 +1,28 @@
+using Game.Analytics;
+
+namespace Game.User;
+
+/// <summary>The player's wallet.</summary>
+public interface IUserCoinsService
+{
+    event Action? CoinAmountChanged;
+    event Action<CoinTransactionData>? CoinTransactionOccurred;
+
+    /// <summary>The coins held, less those reserved.</summary>
+    int CurrentCoins { get; }
+
+    /// <summary>What a rewarded ad pays.</summary>
+    int CoinsForAd { get; }
+
+    void SetCoins(int amount, TransactionContext context);
+
+    void AddCoins(int amount, TransactionContext? context);
+
+    void RemoveCoins(int amount, TransactionContext context);
+
+    /// <summary>Reserves coins, in place of any earlier reservation. A reservation doesn't outlive the run.</summary>
+    void BlockCoins(int amount, TransactionContext context);
+
+    /// <summary>Spends the reservation, if there is one.</summary>
+    void ConfirmBlockedCoins();
+}

@@ -1,0 +1,98 @@
+using Game.Analytics;
+using Game.Configs;
+using Game.Inventories;
+using Game.PlayerPrefs;
+using Velmorane.Data;
+using Velmorane.Inventories;
+using static Game.Constants.UserConstants;
+
+namespace Game.User;
+
+public sealed class UserCoinsService(
+    IDataSource<CoinsSettings> coinsSettingsSource,
+    IInventory inventory,
+    IPlayerPrefs playerPrefs
+) : IUserCoinsService, IInitializable, IDisposable
+{
+    private int _blockedAmount;
+    private TransactionContext? _blockedContext;
+
+    public event Action? CoinAmountChanged;
+    public event Action<CoinTransactionData>? CoinTransactionOccurred;
+
+    public int CurrentCoins => inventory.GetItemCount(PlayerCoinsKey) - _blockedAmount;
+
+    public int CoinsForAd => coinsSettingsSource.Load().Result?.RewardedAdCoins ?? 0;
+
+    public void Initialize()
+    {
+        coinsSettingsSource.Updated += ApplyInitialBalance;
+        ApplyInitialBalance(coinsSettingsSource.Load().Result);
+    }
+
+    public void Dispose() => coinsSettingsSource.Updated -= ApplyInitialBalance;
+
+    public void SetCoins(int amount, TransactionContext context)
+    {
+        var previous = CurrentCoins;
+        inventory.Set(PlayerCoinsKey, amount);
+        CoinAmountChanged?.Invoke();
+        Report(amount - previous, previous, context);
+    }
+
+    public void AddCoins(int amount, TransactionContext? context)
+    {
+        var previous = CurrentCoins;
+        context ??= new();
+        if (!inventory.Add(PlayerCoinsKey, amount))
+            return;
+
+        // Less than the amount when the wallet is full.
+        var added = CurrentCoins - previous;
+        if (!context.Silent)
+            CoinAmountChanged?.Invoke();
+        Report(added, previous, context);
+    }
+
+    public void RemoveCoins(int amount, TransactionContext context)
+    {
+        var previous = CurrentCoins;
+        if (!inventory.Remove(PlayerCoinsKey, amount))
+            return;
+
+        CoinAmountChanged?.Invoke();
+        Report(-amount, previous, context);
+    }
+
+    public void BlockCoins(int amount, TransactionContext context)
+    {
+        (_blockedAmount, _blockedContext) = (amount, context);
+        CoinAmountChanged?.Invoke();
+    }
+
+    public void ConfirmBlockedCoins()
+    {
+        if (_blockedAmount <= 0 || _blockedContext is not { } context)
+            return;
+
+        var amount = _blockedAmount;
+        (_blockedAmount, _blockedContext) = (0, null);
+        RemoveCoins(amount, context);
+    }
+
+    // The highest initial balance ever configured is paid once: a raise pays the difference, a cut takes nothing.
+    private void ApplyInitialBalance(CoinsSettings? settings)
+    {
+        var granted = playerPrefs.GetInt(Coins.InitialBalanceGrantedKey);
+        if (settings is null || settings.InitialBalance <= granted)
+            return;
+
+        AddCoins(settings.InitialBalance - granted, TransactionContextBuilder.Seed());
+        playerPrefs.SetInt(Coins.InitialBalanceGrantedKey, settings.InitialBalance);
+    }
+
+    private void Report(int value, int previous, TransactionContext context) =>
+        CoinTransactionOccurred?.Invoke(
+            new(value, CurrentCoins, previous, context.EconomySource, context.ScreenName, context.ConfigRef)
+        );
+}
