@@ -70,7 +70,7 @@ internal sealed class ClipEvent(float time, ContentValue call)
         var argument = _words.Length > 1 ? call.WithText(_words[1]) : null;
         foreach (var component in root.Components)
         {
-            if (NamedCall.Find(component.GetType(), Method, argument) is { } method)
+            if (NamedCall.Find(component.GetType(), call.WithText(Method), argument) is { } method)
                 return () => method.Invoke(component);
         }
         throw call.Error($"no component of '{root.Name}' has a method that fits the event '{call.Text}'.");

@@ -18,7 +18,7 @@ internal sealed class UiKitPage : GalleryPage
           Panel:
             include: ui/panel
             anchor: top
-            size: [984, 500]
+            size: [984, 480]
             position: [0, -630]
             children:
               List:
@@ -31,15 +31,15 @@ internal sealed class UiKitPage : GalleryPage
                       Second: { include: ui/list_row, text: Robin, color: highlight }
                       Third: { include: ui/list_row, text: Amara }
                       Fourth: { include: ui/list_row, text: Tomas }
-          Home: { include: ui/button_indigo, text: Home, width: 470, anchor: bottom, position: [-256, 560] }
-          Shop: { include: ui/button_purple, text: Watch a video, width: 470, anchor: bottom, position: [256, 560] }
-          Leave: { include: ui/button_red, text: Leave, width: 470, anchor: bottom, position: [-256, 370] }
+          Home: { include: ui/button_indigo, text: Home, width: 470, anchor: bottom, position: [-256, 350] }
+          Shop: { include: ui/button_purple, text: Watch a video, width: 470, anchor: bottom, position: [256, 350] }
+          Leave: { include: ui/button_red, text: Leave, width: 470, anchor: bottom, position: [-256, 540] }
           Locked:
             include: ui/button
             text: Claim
             width: 470
             anchor: bottom
-            position: [256, 370]
+            position: [256, 540]
             children:
               Hint: { include: ui/tooltip, text: Win a match first, width: 420, Tooltip: { displayOptions: non-interactive } }
           Play: { include: ui/button, text: Play, size: [640, 204], anchor: bottom, position: [0, 100], override: { Text: { TextLabel: { fontSize: 88 } } } }

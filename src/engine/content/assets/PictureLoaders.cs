@@ -21,8 +21,9 @@ internal sealed class TextureLoader() : AssetLoader<Texture>("art", ".svg", ".pn
     protected override Texture Load(AssetFile file) => SpriteLoader.Read(file).Texture;
 }
 
-/// <summary>A shader is code, so it always comes from the game, whichever file names it.</summary>
+/// <summary>A shader is code, so a bundle may name the game's but bring none.</summary>
 internal sealed class ShaderLoader() : AssetLoader<Shader>("shaders", ".glsl")
 {
-    protected override Shader Load(AssetFile file) => Shader.Load(file.Key);
+    protected override Shader Load(AssetFile file) =>
+        file.Source == ContentSource.Game ? Shader.Load(file.Key) : throw new ContentException($"{file.Location}: a bundle can't bring a shader.");
 }

@@ -65,7 +65,7 @@ public sealed class AuthoredEvent
 
             foreach (var component in node.Components)
             {
-                if (NamedCall.Find(component.Type, name, argument) is { } method)
+                if (NamedCall.Find(component.Type, value.WithText(name), argument) is { } method)
                     return (component.Slot, method);
             }
             throw value.Error($"no component of '{node.Name}' has a fitting method '{name}'.");
@@ -76,15 +76,16 @@ public sealed class AuthoredEvent
 /// <summary>A component's method that content names, with its one plain argument if it takes any.</summary>
 internal sealed class NamedCall(MethodInfo method, object?[] arguments)
 {
-    public static NamedCall? Find(Type componentType, string name, ContentValue? argument)
+    public static NamedCall? Find(Type componentType, ContentValue name, ContentValue? argument)
     {
         var method = AuthoredType
             .Lineage(componentType)
             .SelectMany(level => level.GetMethods(AuthoredType.Declared))
-            .FirstOrDefault(method => method.Name == name && Takes(method, argument));
+            .FirstOrDefault(method => method.Name == name.Text && Takes(method, argument));
         if (method is null)
             return null;
 
+        ContentTypes.Permit(componentType, name);
         return new(
             method,
             [

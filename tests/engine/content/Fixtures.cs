@@ -1,0 +1,64 @@
+namespace Velmorane.Tests.Content;
+
+public class ContentProbe : Component
+{
+    [Authored]
+    private readonly int _count;
+
+    public int Count => _count;
+    public Node? OtherWhenCreated { get; private set; }
+    public List<string> Heard { get; } = [];
+
+    [Authored]
+    public Node? Other { get; set; }
+
+    [Authored]
+    public Color Tint { get; set; }
+
+    [Authored]
+    public Sprite? Icon { get; set; }
+
+    [Authored]
+    public Template<WiredProbe>? Row { get; set; }
+
+    [Authored]
+    public Dictionary<Ease, List<ProbeShape>> Shapes { get; set; } = [];
+
+    [Authored]
+    public AuthoredEvent Done { get; set; } = new();
+
+    public void Hear(string word) => Heard.Add(word);
+
+    protected override void OnCreate() => OtherWhenCreated = Other;
+}
+
+public sealed class WiredProbe : ContentProbe
+{
+    [Authored]
+    public Image Badge { get; set; } = null!;
+}
+
+public abstract class ProbeShape;
+
+public sealed class ProbeShapeDisc : ProbeShape
+{
+    [Authored]
+    public Node? Centre { get; set; }
+}
+
+public sealed class ProbeShapeBox(float width, float height = 2f) : ProbeShape
+{
+    public float Area => width * height;
+}
+
+public sealed class ProbeSettings : Asset
+{
+    [Authored]
+    public List<int> Prices { get; set; } = [];
+}
+
+internal static class Files
+{
+    public static AssetBundle Bundle(params (string Path, string Text)[] files) =>
+        AssetBundle.LoadFromMemory(BundlePacker.PackTexts("test", files).Bytes, "test")!;
+}
