@@ -61,8 +61,9 @@ internal sealed partial class VectorArt
         {
             return _parsed.FromSvg(_text);
         }
-        catch (System.Xml.XmlException fault)
+        catch (Exception fault)
         {
+            // The parser has no exception of its own: a wrong namespace, for one, ends in a null reference.
             Log.Error($"The art '{_name}' is not valid SVG: {fault.Message}");
             return null;
         }
