@@ -12,7 +12,7 @@ public interface IEventSchedulerDataContext
     /// <summary>Finished matches other than the tutorial; absent until one is counted.</summary>
     int? CompletedLevelNumber { get; set; }
 
-    void BindDataSource(IMutableDataSource<EventSchedulerContextData> dataSource);
+    void BindDataSource(IDataSource<EventSchedulerContextData> dataSource);
 }
 
 [Overridable("Live Ops")]
