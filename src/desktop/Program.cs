@@ -39,7 +39,9 @@ internal static class Program
             DeepLink = options.DeepLink,
             Backend = backend.Address,
         };
-        new DesktopHost(launch, window, log).Run(() => Scenes.LoadAsync(0)?.Task.Forget(), stop.Token);
+        var host = new DesktopHost(launch, window, log);
+        backend.FollowClockOf(host);
+        host.Run(() => Scenes.LoadAsync(0)?.Task.Forget(), stop.Token);
 
         // The first signal lets the game save; a second one ends a game that no longer answers.
         void QuitCleanly(PosixSignalContext signal)

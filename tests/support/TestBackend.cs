@@ -1,4 +1,5 @@
 using Velmorane.Backend;
+using Velmorane.Clock;
 
 namespace Velmorane.Tests;
 
@@ -18,6 +19,7 @@ public sealed class TestBackend : IDisposable
             ReportError = message => engine.WriteLog(new(LogChannel.Error, message)),
         };
         Context = configure?.Invoke(context) ?? context;
+        engine.Transport = new ClockSharingTransport(engine.Transport, offset => Context.ClientOffset.Value = offset);
         Start();
     }
 

@@ -19,7 +19,10 @@ public sealed record BackendContext(string DataFolder, string ContentFolder)
     /// <summary>Hears of every request that failed inside the backend.</summary>
     public Action<string> ReportError { get; init; } = Console.Error.WriteLine;
 
-    public DateTime UtcNow => Clock();
+    public ClockOffset ClientOffset { get; init; } = new();
+
+    /// <summary>The time as the game sees it, which a tester may have moved.</summary>
+    public DateTime UtcNow => Clock() + ClientOffset.Value;
 
     /// <summary>The argument "--some-name value", else the variable VELMORANE_SOME_NAME, else the fallback.</summary>
     public string Setting(string name, string fallback) =>

@@ -49,6 +49,8 @@ public sealed class LocalBackend : IDisposable
         var services = types.FindAll(type => type.IsAssignableTo(typeof(IBackendService)));
         foreach (var type in services.Union(types.Where(type => type.IsDefined(typeof(SharedAttribute), false))))
             builder.Services.AddSingleton(type);
+        foreach (var type in types.Where(type => type.IsAssignableTo(typeof(IInitSection))))
+            builder.Services.AddSingleton(typeof(IInitSection), made => ActivatorUtilities.GetServiceOrCreateInstance(made, type));
 
         var server = builder.Build();
         server.Use((http, next) => ReportFailures(context, http, next));

@@ -1,10 +1,12 @@
 using Velmorane.Backend;
+using Velmorane.Clock;
 
 namespace Velmorane.Desktop;
 
 /// <summary>The backend of one launch: the built-in one, started while the window opens, another one, or none.</summary>
 public sealed class ChosenBackend : IDisposable
 {
+    private readonly ClockOffset _clientOffset = new();
     private readonly Task<LocalBackend?> _local;
 
     /// <param name="clock">The time that the built-in backend goes by; it is asked from request threads.</param>
@@ -15,6 +17,7 @@ public sealed class ChosenBackend : IDisposable
             Testers = options.Testers,
             Arguments = options.Arguments,
             Clock = clock,
+            ClientOffset = _clientOffset,
             ReportError = reportError,
         };
         _local = options.UsesLocalBackend ? Task.Run(() => TryStartAsync(context)) : Task.FromResult<LocalBackend?>(null);
@@ -23,6 +26,10 @@ public sealed class ChosenBackend : IDisposable
 
     /// <summary>For <see cref="HostOptions.Backend"/>.</summary>
     public Task<Uri?> Address { get; }
+
+    /// <summary>Has the built-in backend follow the testers' clock override in a host's game.</summary>
+    public void FollowClockOf(EngineHost host) =>
+        host.Transport = new ClockSharingTransport(host.Transport, offset => _clientOffset.Value = offset);
 
     public void Dispose() => _local.Result?.Dispose();
 

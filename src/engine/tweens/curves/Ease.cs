@@ -41,10 +41,13 @@ public static class EaseEquations
     private const float BackOvershoot = 1.70158f;
 
     /// <summary>Maps progress in [0, 1] to eased progress; both ends are exact, and back and elastic overshoot.</summary>
-    public static float Evaluate(this Ease ease, float t)
+    public static float Evaluate(this Ease ease, float t) => ease.EvaluateUnclamped(Maths.Clamp01(t));
+
+    /// <summary>The same equation, carried on beyond both ends.</summary>
+    public static float EvaluateUnclamped(this Ease ease, float t)
     {
-        if (ease == Ease.Linear || t is <= 0f or >= 1f)
-            return Maths.Clamp01(t);
+        if (ease == Ease.Linear || t is 0f or 1f)
+            return t;
 
         // The out and in-out forms are the in form mirrored.
         var form = (ease - Ease.InSine) % 3;

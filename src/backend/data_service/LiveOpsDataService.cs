@@ -1,0 +1,55 @@
+namespace Velmorane.Backend;
+
+/// <summary>A share of the live-ops init answer. Every implementation in this assembly is made once and asked.</summary>
+public interface IInitSection
+{
+    /// <param name="request">Its "install_id" is a text that isn't empty.</param>
+    void AddTo(JsonObject answer, JsonObject request);
+}
+
+/// <summary>
+/// Answers the game's two live-ops clients, which share these paths. One document serves both, so it must suit the
+/// stricter reader: every "payload" an object, and no "start_at" null.
+/// </summary>
+public sealed class LiveOpsDataService(LeaguesCalendar leagues, IEnumerable<IInitSection> sections) : IBackendService
+{
+    private const string OnboardingPath = "/events/onboarding/leagues.json";
+
+    public void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapPost("/api/v3/init", ForInstall(Init));
+        routes.MapPost("/api/v3/events/current", ForInstall(_ => CurrentEvents()));
+        routes.MapGet(OnboardingPath, http => http.AnswerAsync(leagues.OnboardingEvent()));
+    }
+
+    private static RequestDelegate ForInstall(Func<JsonObject, JsonObject> answer) =>
+        JsonExchange.WithBody(
+            (http, request) =>
+                request.Text("install_id") is { Length: > 0 }
+                    ? http.AnswerAsync(answer(request))
+                    : http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The install id is missing.")
+        );
+
+    private JsonObject Init(JsonObject request)
+    {
+        var answer = CurrentEvents();
+        answer["time_limited_consumables"] = new JsonArray();
+        foreach (var section in sections)
+            section.AddTo(answer, request);
+        return answer;
+    }
+
+    private JsonObject CurrentEvents() =>
+        new()
+        {
+            ["events"] = leagues.CurrentAndNextEvents(),
+            ["onboarding_events"] = new JsonArray(
+                new JsonObject
+                {
+                    ["type_key"] = LeaguesCalendar.TypeKey,
+                    ["position"] = 0,
+                    ["configuration_cdn"] = BackendContext.PublicAddress + OnboardingPath,
+                }
+            ),
+        };
+}
