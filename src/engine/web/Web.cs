@@ -3,6 +3,13 @@ using System.Net.NetworkInformation;
 
 namespace Velmorane.Engine;
 
+public enum NetworkReachability
+{
+    NotReachable,
+    ViaCarrierDataNetwork,
+    ViaLocalAreaNetwork,
+}
+
 /// <summary>Web requests. They always finish on a later frame, and a failure is an answer with status 0.</summary>
 public static class Web
 {
@@ -22,6 +29,9 @@ public static class Web
             || Backend is { IsCompletedSuccessfully: true, Result: { } address }
                 && (address.IsLoopback || NetworkInterface.GetIsNetworkAvailable())
         );
+
+    public static NetworkReachability Reachability =>
+        IsReachable ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
     public static Task<WebResponse> GetAsync(string url, CancellationToken token = default) =>
         SendAsync(new WebRequest(url), token);

@@ -1,0 +1,6 @@
+namespace Velmorane.Ads;
+
+public sealed class AdsConfig
+{
+    public bool EnableBanners { get; set; }
+}

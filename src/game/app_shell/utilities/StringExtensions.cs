@@ -1,0 +1,12 @@
+namespace Game.Utils;
+
+public static class StringExtensions
+{
+    public static string FirstCharToUpper(this string input) =>
+        input switch
+        {
+            null => throw new ArgumentNullException(nameof(input)),
+            "" => throw new ArgumentException("input cannot be empty", nameof(input)),
+            _ => char.ToUpperInvariant(input[0]) + input[1..],
+        };
+}
