@@ -5,7 +5,7 @@ namespace Game.Contracts;
 /// <summary>The avatars of the game: which the player may choose, and which the opponents wear.</summary>
 public interface IAvatarsService
 {
-    /// <summary>Completes when the catalogs that are downloaded at start-up have loaded.</summary>
+    /// <summary>Completes when the catalogs that are downloaded at start-up have loaded, or took too long.</summary>
     Task Ready { get; }
 
     List<AvatarConfig> GetUserAvatars();
@@ -33,4 +33,6 @@ public interface IAvatarsService
 
     /// <summary>The league tier that awards the avatar; empty when there is none.</summary>
     string GetAvatarTierName(string avatarId);
+
+    void Initialize();
 }

@@ -1,9 +1,10 @@
 using Game.Contracts;
 using Game.Data;
+using Velmorane.LiveOps.Shared;
 
 namespace Game.Services;
 
-public sealed class NamesService(NamesProvider namesProvider, IUserProfileService userProfileService) : INamesService
+public sealed class NamesService(NamesProvider namesProvider, IUserProfileService userProfileService) : INamesService, IBotNamesProvider
 {
     public string[] Names => namesProvider.Names;
 

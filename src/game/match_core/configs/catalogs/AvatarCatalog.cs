@@ -4,6 +4,9 @@ namespace Game.Configs;
 
 public sealed class AvatarCatalog : Asset
 {
+    /// <summary>The key of the base catalog.</summary>
+    public const string Key = "avatars/catalog";
+
     [Authored]
     private string? _catalogName;
 

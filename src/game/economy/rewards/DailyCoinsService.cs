@@ -1,0 +1,111 @@
+using System.Globalization;
+using Game.Constants;
+using Game.PlayerPrefs;
+using Velmorane.Clock;
+using Velmorane.LiveOperations;
+using Velmorane.Logging;
+using Velmorane.Purchasing;
+
+namespace Game.Shop;
+
+/// <summary>The catalog's free coins, which the player may collect once per cooldown.</summary>
+public sealed class DailyCoinsService(
+    IPurchasingManager purchasingManager,
+    IPlayerPrefs playerPrefs,
+    IDateTimeProvider clock,
+    ILoggerFactory loggerFactory
+)
+{
+    private const string Section = "daily_coins";
+    private const string CooldownEndTimeKey = "DailyCoins.CooldownEndTime";
+    private const string AmountKey = "DailyCoins.Amount";
+    private const int DefaultAmount = 100;
+
+    private readonly ILogger _logger = loggerFactory.GetLogger<DailyCoinsService>();
+    private ShopItem? _cachedDailyCoinsItem;
+    private bool _isClaiming;
+
+    public bool IsDailyCoinsItemFetched => _cachedDailyCoinsItem is not null;
+
+    public bool IsDailyCoinsItemCached => _cachedDailyCoinsItem?.PurchaseLimit?.CooldownTimeLeft is not null;
+
+    /// <summary>What the offer pays or, until it has been fetched, what it paid last.</summary>
+    public int DailyCoinsAmount =>
+        _cachedDailyCoinsItem?.ShopOffer?.ItemProduct?.ItemContent?.FirstOrDefault(IsCoins) is { } coins
+            ? int.CreateSaturating(coins.Quantity)
+            : playerPrefs.GetInt(AmountKey, DefaultAmount);
+
+    public long DailyCoinsCooldownSecondsLeft => Math.Max(0, LocalCooldownEndTime - UnixNow);
+
+    private long UnixNow => (clock.UtcNow - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerSecond;
+
+    private long LocalCooldownEndTime
+    {
+        get => long.TryParse(playerPrefs.GetString(CooldownEndTimeKey), CultureInfo.InvariantCulture, out var end) ? end : 0;
+        set => playerPrefs.SetString(CooldownEndTimeKey, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <returns>Whether the offer was found. If not, the one fetched earlier stays.</returns>
+    public async Task<bool> FetchDailyCoinsProduct()
+    {
+        try
+        {
+            if ((await purchasingManager.FetchCatalog()).Shop is not { } shop)
+            {
+                _logger.Error?.Log("FetchCatalog returned null Shop (offline?)");
+                return false;
+            }
+            if (shop.Sections.GetValueOrDefault(Section)?.Items is not [{ ShopOffer.PriceType: PriceType.Free } item, ..])
+                return false;
+
+            _cachedDailyCoinsItem = item;
+            playerPrefs.SetInt(AmountKey, DailyCoinsAmount);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            _logger.Error?.Log($"Failed to fetch catalog for daily coins: {exception.Message}");
+            return false;
+        }
+    }
+
+    /// <returns>Whether the coins were granted. Only then does the cooldown start.</returns>
+    public async Task<bool> ClaimDailyCoins()
+    {
+        if (_cachedDailyCoinsItem is not { ShopOffer: { } offer } item)
+        {
+            _logger.Error?.Log("ClaimDailyCoins called but no cached daily coins item.");
+            return false;
+        }
+        if (_isClaiming || DailyCoinsCooldownSecondsLeft > 0 || !await Purchase(offer, item.CatalogProductId))
+            return false;
+
+        if (item.PurchaseLimit is { NextCooldown: > 0 and var cooldown })
+            LocalCooldownEndTime = UnixNow + cooldown;
+        return true;
+    }
+
+    private static bool IsCoins(ItemContent item) => item.ItemType == RewardsConstants.Coins;
+
+    private async Task<bool> Purchase(ShopOffer offer, uint catalogProductId)
+    {
+        var outcome = new CompletionSource<bool>();
+        _isClaiming = true;
+        purchasingManager.PurchaseSucceeded += OnSucceeded;
+        purchasingManager.PurchaseFailed += OnFailed;
+        try
+        {
+            purchasingManager.InitiatePurchase(offer, catalogProductId);
+            return await outcome.Task;
+        }
+        finally
+        {
+            purchasingManager.PurchaseSucceeded -= OnSucceeded;
+            purchasingManager.PurchaseFailed -= OnFailed;
+            _isClaiming = false;
+        }
+
+        void OnSucceeded(object? product) => outcome.TrySetResult(true);
+        void OnFailed(object? product, PurchaseFailureCode code) => outcome.TrySetResult(false);
+    }
+}
