@@ -35,6 +35,12 @@ public abstract class EngineHost(HostOptions options)
     /// <inheritdoc cref="Time.Realtime"/>
     public abstract double Realtime { get; }
 
+    /// <summary>The time since the machine booted, sleep included. On Linux only the fact file counts sleep.</summary>
+    public virtual TimeSpan Uptime =>
+        double.TryParse(SystemInfo.FirstLine("/proc/uptime")?.Split(' ')[0], out var seconds)
+            ? TimeSpan.FromSeconds(seconds)
+            : TimeSpan.FromMilliseconds(Environment.TickCount64);
+
     public virtual string ClipboardText { get; set; } = "";
 
     public virtual string Locale => "en-US";

@@ -15,6 +15,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     private readonly bool _ownsDataFolder;
     private DateTime _utcNow;
     private double _realtime;
+    private TimeSpan _uptimeAtStart = TimeSpan.FromHours(1);
 
     /// <param name="dataFolder">Without one, a temporary folder is made, and deleted on disposal.</param>
     public HeadlessEngine(
@@ -36,6 +37,8 @@ public class HeadlessEngine : EngineHost, IDisposable
     public override DateTime UtcNow => _utcNow;
 
     public override double Realtime => _realtime;
+
+    public override TimeSpan Uptime => _uptimeAtStart + TimeSpan.FromSeconds(_realtime);
 
     /// <summary>Everything logged so far, across restarts.</summary>
     public IReadOnlyList<LogLine> LogLines
@@ -150,6 +153,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     {
         StopEngine(announce: !killed);
         _utcNow += away;
+        _uptimeAtStart = Uptime + away;
         _realtime = 0;
         StartEngine();
     }

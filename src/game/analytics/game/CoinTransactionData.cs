@@ -21,3 +21,17 @@ public readonly record struct CoinTransactionData(
     string? ScreenName,
     string? ConfigRef
 );
+
+public static class EconomySourceExtensions
+{
+    public static string ToAnalyticsName(this EconomySource source) =>
+        source switch
+        {
+            EconomySource.GameStart => "game_start",
+            EconomySource.GameEnd => "game_end",
+            EconomySource.FreeCoins => "free_coins",
+            EconomySource.ManualReward => "manual_reward",
+            EconomySource.LeagueReward => "leagues_reward",
+            _ => source.ToString().ToLowerInvariant(),
+        };
+}

@@ -15,7 +15,7 @@ public static class AnalyticsSdkInitializer
 
     private static async Task<bool> CheckAsync()
     {
-        var logger = LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag, "Analytics");
+        var logger = LoggerFactory.Default.GetAnalyticsLogger();
         try
         {
             var status = await SdkDependencies.CheckAsync();

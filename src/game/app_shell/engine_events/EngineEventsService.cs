@@ -58,7 +58,10 @@ public sealed class EngineEventsService : IEngineEventsService, IInitializable, 
     private void Tick()
     {
         Guard.Raise(EachFrame);
-        if (Time.UtcNow - _lastTimedTickTime < EachSecondTimeDelta)
+
+        // A clock that was set back counts as a second gone by, or the event would stop until it had caught up.
+        var elapsed = Time.UtcNow - _lastTimedTickTime;
+        if (elapsed >= TimeSpan.Zero && elapsed < EachSecondTimeDelta)
             return;
 
         _lastTimedTickTime = Time.UtcNow;

@@ -20,6 +20,9 @@ public sealed class GameService(
     PrizePotService prizePotService
 )
 {
+    /// <summary>Raised when a match that was begun earlier has been prepared to go on.</summary>
+    public event Action<Model.Game>? Resumed;
+
     public GameStartMode StartMode { get; set; }
 
     /// <summary>Absent until a match is prepared, and then kept until the next one is.</summary>
@@ -40,12 +43,12 @@ public sealed class GameService(
     public void PrepareResume()
     {
         if (TryLoad(out var saved))
-            (Game, StartMode) = (saved, GameStartMode.Resumed);
+            Resume(saved);
         else
             PrepareNewGame();
     }
 
-    public void PrepareDebugResume(Model.Game game) => (Game, StartMode) = (game, GameStartMode.Resumed);
+    public void PrepareDebugResume(Model.Game game) => Resume(game);
 
     /// <summary>Loads the saved match, filling in what the saves of earlier releases lack.</summary>
     public bool TryLoad([NotNullWhen(true)] out Model.Game? game)
@@ -68,6 +71,12 @@ public sealed class GameService(
     }
 
     public void DeleteMainSave() => saveLoadService.RemoveSave();
+
+    private void Resume(Model.Game game)
+    {
+        (Game, StartMode) = (game, GameStartMode.Resumed);
+        Resumed?.Invoke(game);
+    }
 
     private LevelSource? FindSource(GameConfig config) =>
         levelManager.FindLevel(config.LevelId)?.Source

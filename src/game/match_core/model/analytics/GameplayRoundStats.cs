@@ -95,8 +95,8 @@ public sealed class GameplayRoundStats
         public int PlayerPosition { get; set; }
         public int PlayerPowerCardsRemaining { get; set; }
         public int PlayerSpecialCardsRemaining { get; set; }
-        public Dictionary<string, int> PointsFinal { get; set; } = [];
-        public Dictionary<string, string> RankingFinal { get; set; } = [];
+        public Dictionary<string, int>? PointsFinal { get; set; }
+        public Dictionary<string, string>? RankingFinal { get; set; }
         public string? Winner { get; set; }
     }
 }

@@ -1,0 +1,171 @@
+using System.Text;
+using Newtonsoft.Json;
+using Velmorane.Analytics.Proxy;
+using Velmorane.Analytics.Utils;
+using Velmorane.Logging;
+
+namespace Velmorane.Analytics;
+
+/// <summary>
+/// Queues events in memory and in a file, and uploads them in order. An event leaves the queue only once the collector
+/// has taken it, so neither a lost network nor a restart loses one.
+/// </summary>
+public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
+{
+    public const string AnalyticsBinaryQueuePath = "new_vlr_analytics_binary_queue";
+
+    private const int BatchSize = 50;
+    private const int RetryDelayMs = 30_000;
+    private const string AdImpressionBannerName = "Ad_Impression_Banner";
+
+    private readonly EventIdProvider _eventIds = new(proxy);
+    private readonly Queue<Stat> _queue = new();
+    private readonly StringBuilder _request = new(512 * 1024);
+    private BinaryQueue? _file;
+    private bool _isInitialized;
+    private bool _sendLoopIsActive;
+
+    public IAnalyticsProxy Proxy => proxy;
+
+    private int BatchingDelay
+    {
+        get
+        {
+            var config = proxy.GetConfigData();
+            var isStartingUp = Time.Realtime * 1000 < config.AnalyticsBatchingStartupDuration;
+            return isStartingUp ? config.AnalyticsBatchingDelayStartup : config.AnalyticsBatchingDelay;
+        }
+    }
+
+    public void Initialize()
+    {
+        if (_isInitialized)
+            return;
+
+        LoadQueue();
+        if (_queue.Count > 0)
+        {
+            _sendLoopIsActive = true;
+            SendLoop().Forget();
+        }
+        _isInitialized = true;
+    }
+
+    /// <summary>The event is stored before this first waits.</summary>
+    public async Task SendEvent(AnalyticsEvent analyticsEvent)
+    {
+        logger.Info?.Log($"Event \"{analyticsEvent.Name}\" offline: {!Web.IsReachable}");
+        logger.Info?.Log($"Data: {JsonConvert.SerializeObject(analyticsEvent.Data)}");
+        logger.Info?.Log($"Payload: {JsonConvert.SerializeObject(analyticsEvent.Payload)}");
+        EnqueueStat(ConvertToStat(analyticsEvent));
+
+        // Banners refresh all the time. They ride along with other events, and never cause an upload themselves.
+        if (_sendLoopIsActive || analyticsEvent.Name == AdImpressionBannerName)
+            return;
+
+        _sendLoopIsActive = true;
+        var waited = await WaitForInitCallCompletion();
+        await Frames.Delay(TimeSpan.FromMilliseconds(Math.Max(BatchingDelay - waited, 0)));
+        await SendLoop();
+    }
+
+    private Stat ConvertToStat(AnalyticsEvent analyticsEvent) =>
+        Stat.Of(analyticsEvent, _eventIds.GetEventId(), proxy.GetDateTimeNowUtc());
+
+    private void EnqueueStat(Stat stat)
+    {
+        _queue.Enqueue(stat);
+        SaveQueue(file => file.Add(stat.ToRecord()));
+    }
+
+    /// <returns>The milliseconds waited; a clock that was set back meanwhile must not add to the delay.</returns>
+    private async Task<long> WaitForInitCallCompletion()
+    {
+        var start = proxy.GetDateTimeNowUtc();
+        await proxy.InitCallTask;
+        return Math.Max((long)(proxy.GetDateTimeNowUtc() - start).TotalMilliseconds, 0);
+    }
+
+    private async Task SendLoop()
+    {
+        while (_queue.Count > 0)
+        {
+            if (!await TrySendBatch(Math.Min(_queue.Count, BatchSize)))
+                await Frames.Delay(RetryDelayMs);
+        }
+        _sendLoopIsActive = false;
+    }
+
+    private async Task<bool> TrySendBatch(int count)
+    {
+        logger.Verbose?.Log($"Sending {count} events to server");
+        try
+        {
+            await proxy.SendAnalyticsEventsAsync(BuildRequest(_queue.Take(count)));
+        }
+        catch (Exception exception)
+        {
+            logger.Verbose?.Log($"The events stay queued: {exception.Message}");
+            return false;
+        }
+
+        // Others only append, so the events that were sent are still the first.
+        for (var sent = 0; sent < count; sent++)
+            _queue.Dequeue();
+        SaveQueue(file => file.Dequeue(count));
+        return true;
+    }
+
+    // A desktop is never on a carrier's data network, which alone would make "wifi" false.
+    private string BuildRequest(IEnumerable<Stat> batch) =>
+        _request
+            .Clear()
+            .Append($$"""{ "wifi" : true, "token" : {{JsonConvert.ToString(proxy.Token ?? "")}}, "events" : [""")
+            .AppendJoin(", ", batch.Select(stat => stat.Json))
+            .Append("] }")
+            .ToString();
+
+    private void LoadQueue()
+    {
+        try
+        {
+            OpenFile().ForEach(reader => _queue.Enqueue(Stat.Read(reader)));
+            logger.Info?.Log($"Loaded {_queue.Count} events to queue");
+        }
+        catch (Exception exception)
+        {
+            logger.Warning?.Log($"The event queue is damaged and starts anew: {exception.Message}");
+            _queue.Clear();
+            _file?.Delete();
+            OpenFile();
+        }
+    }
+
+    private BinaryQueue OpenFile()
+    {
+        _file = new BinaryQueue(Path.Combine(App.DataFolder, AnalyticsBinaryQueuePath));
+        RunState.OnReset(_file.Dispose);
+        _file.Initialize();
+        return _file;
+    }
+
+    /// <summary>A file that once fails no longer mirrors the queue, so it is given up for the rest of the run.</summary>
+    private void SaveQueue(Action<BinaryQueue> step)
+    {
+        if (_file is not { } file)
+            return;
+
+        var start = proxy.GetDateTimeNowUtc();
+        try
+        {
+            step(file);
+        }
+        catch (Exception exception)
+        {
+            logger.Warning?.Log($"Events are queued in memory only: {exception.Message} ({file.GetDebugData()})");
+            _file = null;
+            Guard.Raise(file.Delete);
+        }
+        logger.Verbose?.Log($"Saving {_queue.Count} event queue took {(proxy.GetDateTimeNowUtc() - start).TotalMilliseconds} ms");
+    }
+}

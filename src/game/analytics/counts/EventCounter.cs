@@ -1,0 +1,140 @@
+namespace Velmorane.Analytics;
+
+/// <summary>
+/// Keeps the counts in a file that stays open: a format byte, the enabled flag, the number of names, the names, and
+/// then one 32-bit count for each. Counting a known name thus rewrites four bytes.
+/// </summary>
+/// <param name="enabled">Whether new names are counted. An existing file's own flag wins.</param>
+public sealed class EventCounter(bool enabled) : IEventCounter
+{
+    public const string FileName = "vlr_analytics_event_counts";
+
+    private const byte Format = 1;
+
+    private readonly Dictionary<string, int> _indexes = [];
+    private List<string> _names = [];
+    private List<int> _counts = [];
+    private bool _enabled = enabled;
+    private bool _isLoaded;
+    private long _countsOffset;
+
+    // Absent when the file can't be opened; counting then goes on in memory.
+    private BinaryWriter? _writer;
+
+    private static string FilePath => Path.Combine(App.DataFolder, FileName);
+
+    public static void DeleteFile() => File.Delete(FilePath);
+
+    public void IncrementCount(string eventName)
+    {
+        if (TryGetEventCount(eventName, out var count) || _enabled)
+            SetEventCount(eventName, count + 1);
+    }
+
+    public bool TryGetEventCount(string eventName, out int count)
+    {
+        Load();
+        var isKnown = _indexes.TryGetValue(eventName, out var index);
+        count = isKnown ? _counts[index] : 0;
+        return isKnown;
+    }
+
+    public void SetEventCount(string eventName, int count)
+    {
+        Load();
+        try
+        {
+            if (_indexes.TryGetValue(eventName, out var index))
+            {
+                _counts[index] = count;
+                WriteCount(index);
+            }
+            else
+            {
+                _indexes[eventName] = _names.Count;
+                _names.Add(eventName);
+                _counts.Add(count);
+                WriteTable();
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
+    private void Load()
+    {
+        if (_isLoaded)
+            return;
+
+        _isLoaded = true;
+        Guard.Raise(OpenFile);
+    }
+
+    private void OpenFile()
+    {
+        var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        RunState.OnReset(file.Dispose);
+        _writer = new BinaryWriter(file);
+        if (file.Length > 0 && TryReadTable(new BinaryReader(file)))
+            return;
+
+        file.SetLength(0);
+        WriteTable();
+    }
+
+    /// <summary>Takes nothing from a table that can't be read to its end.</summary>
+    private bool TryReadTable(BinaryReader reader)
+    {
+        try
+        {
+            reader.ReadByte();
+            var isEnabled = reader.ReadBoolean();
+            var length = reader.ReadInt32();
+            if (length < 0 || length > reader.BaseStream.Length)
+                throw new InvalidDataException($"{FileName} claims to hold {length} names.");
+
+            var names = Enumerable.Range(0, length).Select(_ => reader.ReadString()).ToList();
+            var countsOffset = reader.BaseStream.Position;
+            var counts = names.ConvertAll(_ => reader.ReadInt32());
+
+            (_enabled, _names, _counts, _countsOffset) = (isEnabled, names, counts, countsOffset);
+            foreach (var (index, name) in names.Index())
+                _indexes[name] = index;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or FormatException)
+        {
+            Log.Exception(exception);
+            return false;
+        }
+    }
+
+    private void WriteCount(int index)
+    {
+        if (_writer is null)
+            return;
+
+        _writer.BaseStream.Position = _countsOffset + index * sizeof(int);
+        _writer.Write(_counts[index]);
+        _writer.Flush();
+    }
+
+    private void WriteTable()
+    {
+        if (_writer is null)
+            return;
+
+        // Reading BaseStream would flush, and the table should reach the disk in one piece.
+        var file = _writer.BaseStream;
+        file.Position = 0;
+        _writer.Write(Format);
+        _writer.Write(_enabled);
+        _writer.Write(_names.Count);
+        _names.ForEach(_writer.Write);
+        _countsOffset = file.Position;
+        _counts.ForEach(_writer.Write);
+        _writer.Flush();
+    }
+}

@@ -1,0 +1,122 @@
+using Game.Analytics;
+using Game.Gameplay.Logic;
+using Game.Model;
+using Velmorane.Analytics;
+using Velmorane.Logging;
+
+namespace Game.Gameplay.Analytics.CardMove;
+
+public sealed class CardMoveAnalyticsService(
+    IAnalytics analytics,
+    ICardMoveDataCollector collector,
+    ICoreRulesUseCase rules,
+    Model.Game game,
+    CardMoveFieldsDecorator fieldsDecorator,
+    GameStartAndEndAnalyticsDecorator payloadDecorator,
+    ScoreUseCase score,
+    ILoggerFactory loggerFactory
+) : ICardMoveAnalyticsService
+{
+    private readonly ILogger _logger = loggerFactory.GetLogger<CardMoveAnalyticsService>();
+
+    public void OnCardPlayed(Card card, IReadOnlyList<MatchInfo> matchInfos, bool success, bool resolvesPassPlay, int handSizeAfter) =>
+        Report(turn =>
+        {
+            var outcome = success ? "play_success" : "play_fail";
+            var isStacked = rules.IsInStackingFlow() && card.IsDrawCard();
+            var move = new CardMoveReport("card_played", outcome, card.ToAnalyticsIdentifier(), resolvesPassPlay, handSizeAfter)
+            {
+                CardPlayedMatchType = success && turn.DiscardPileCardIdentifier is not null ? MapMatchInfos(card, matchInfos) : null,
+                CardPlayedIsStacked = isStacked,
+                StackedTotal = isStacked ? rules.GetDrawCount() : 0,
+            };
+            return card.IsBlock() ? move with { BlockedCards = NextSeat().ToAnalyticsName() } : move;
+        });
+
+    public void OnCardPlayedFromPassPlay(Card card, IReadOnlyList<MatchInfo> matchInfos, bool success, int handSizeAfter) =>
+        OnCardPlayed(card, matchInfos, success, resolvesPassPlay: true, handSizeAfter);
+
+    public void OnCardDrawn(DrawResult result, string drawReason, bool resolvesPassPlay) =>
+        ReportDraw(result.Drawn.LastOrDefault(), drawReason, result.Drawn.Count, result.HandSize, resolvesPassPlay);
+
+    public void OnPass(Card drawnCard, int drawnCount, int handSizeAfter) =>
+        ReportDraw(drawnCard, CardDrawReasons.Pass, drawnCount, handSizeAfter, resolvesPassPlay: true);
+
+    private static string[] MapMatchInfos(Card card, IReadOnlyList<MatchInfo> matchInfos)
+    {
+        if (card.IsWildCard())
+            return matchInfos.Contains(MatchInfo.ActionMatch) ? [card.IsChange() ? "special_change" : "special_take"] : [];
+
+        return [.. matchInfos.Select(NameOf).OfType<string>()];
+    }
+
+    private static string? NameOf(MatchInfo matchInfo) =>
+        matchInfo switch
+        {
+            MatchInfo.EmptyPileMatch or MatchInfo.CategoryMatch => "category",
+            MatchInfo.ColorMatch => "colour",
+            MatchInfo.ActionMatch => "power_type",
+            MatchInfo.PowerOnPower => "power_on_power",
+            _ => null,
+        };
+
+    private void ReportDraw(Card? card, string reason, int count, int handSizeAfter, bool resolvesPassPlay) =>
+        Report(_ =>
+        {
+            fieldsDecorator.SetPendingDrawData(reason, count, handSizeAfter);
+            var outcome = reason is CardDrawReasons.Penalty or CardDrawReasons.Stacking ? "forced_draw" : "manual_draw";
+            return new CardMoveReport("card_drawn", outcome, card?.ToAnalyticsIdentifier(), resolvesPassPlay, handSizeAfter);
+        });
+
+    /// <summary>A report that can't be made must not disturb the match.</summary>
+    private void Report(Func<TurnSnapshot, CardMoveReport> describe)
+    {
+        if (game.Config.IsTutorialMatch)
+            return;
+
+        try
+        {
+            var turn = collector.GetTurnSnapshot() ?? throw new InvalidOperationException("No turn has been started.");
+            Send(turn, describe(turn));
+        }
+        catch (Exception exception)
+        {
+            _logger.Error?.Log(exception.Message);
+        }
+    }
+
+    private void Send(TurnSnapshot turn, CardMoveReport move)
+    {
+        var (ranking, points) = GetCurrentRankingAndPoints();
+        if (turn.TurnsRemaining is { } turnsRemaining)
+            payloadDecorator.SetPayload(new() { ["turns_remaining"] = turnsRemaining });
+
+        analytics.SendCardMoveEvent(
+            turn,
+            move with
+            {
+                RoundTimeElapsed = collector.GetRoundTimeElapsed(),
+                TimeToDecide = collector.GetTimeToDecide(),
+                NextActiveCategory = game.DealtModel.NextTurnInfo.Category,
+                RankingCurrent = ranking,
+                PointsRunning = points,
+            }
+        );
+    }
+
+    private PlayerSeat NextSeat() =>
+        PlayerSeatHelper.Next(rules.RequireCurrentTurn().Info.Seat, game.DealtModel.NextTurnInfo.Direction, game.Config.PlayerCount);
+
+    private (Dictionary<string, string> Ranking, Dictionary<string, int> Points) GetCurrentRankingAndPoints()
+    {
+        var standings = PlayerSeatHelper
+            .GetClockwiseSeats(game.Config.PlayerCount)
+            .Select(seat => (Points: score.GetHandScore(seat), Seat: seat))
+            .Order()
+            .ToList();
+        return (
+            standings.Index().ToDictionary(place => $"{place.Index + 1}", place => place.Item.Seat.ToAnalyticsName()),
+            standings.ToDictionary(standing => standing.Seat.ToAnalyticsName(), standing => standing.Points)
+        );
+    }
+}

@@ -1,0 +1,65 @@
+using Newtonsoft.Json;
+
+namespace Velmorane.Platform;
+
+/// <summary>
+/// Where a desktop SDK puts what a phone's would upload: JSON lines in the data folder's "Sdk". A journal that is full
+/// replaces the one before it, so at most two are kept.
+/// </summary>
+public sealed class SdkJournal
+{
+    private const long LimitBytes = 1 << 20;
+
+    private readonly string _path;
+    private StreamWriter? _file;
+    private bool _isOff;
+
+    public SdkJournal(string name)
+    {
+        _path = PathOf(name);
+        RunState.OnReset(Close);
+    }
+
+    public static string PathOf(string name) => Path.Combine(App.DataFolder, "Sdk", $"{name}.jsonl");
+
+    public void Write(string kind, object details)
+    {
+        if (_isOff)
+            return;
+
+        try
+        {
+            Append(JsonConvert.SerializeObject(new { time = Time.UtcNow, kind, details }));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _isOff = true;
+            Log.Warning($"{_path} is no longer written: {exception.Message}");
+        }
+    }
+
+    private void Append(string line)
+    {
+        if (_file is null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+
+            // The stream has no buffer of its own, so a failed write leaves nothing that closing would try again.
+            _file = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0), bufferSize: 4096);
+        }
+
+        _file.WriteLine(line);
+        _file.Flush();
+        if (_file.BaseStream.Position < LimitBytes)
+            return;
+
+        Close();
+        File.Move(_path, $"{_path}.1", overwrite: true);
+    }
+
+    private void Close()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}
