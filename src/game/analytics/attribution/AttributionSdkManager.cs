@@ -5,7 +5,6 @@ using Velmorane.DeepLinking;
 using Velmorane.Logging;
 using Velmorane.Notifications;
 using Velmorane.Platform.Attribution;
-using Velmorane.Notifications;
 
 namespace Velmorane.Attribution;
 

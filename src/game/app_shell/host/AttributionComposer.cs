@@ -5,7 +5,6 @@ using Velmorane.Data;
 using Velmorane.DeepLinking;
 using Velmorane.Logging;
 using Velmorane.Notifications;
-using Velmorane.Notifications;
 using Velmorane.RemoteConfig;
 
 namespace Velmorane.Hosting;
