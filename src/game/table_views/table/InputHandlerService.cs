@@ -1,0 +1,70 @@
+using Game.Gameplay.Views.Cards;
+using Game.Services;
+
+namespace Game.Gameplay.Views;
+
+/// <summary>Turns touches into taps on cards. It knows nothing of the rules, or of which cards are locked.</summary>
+public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) : IFrameTickable
+{
+    private readonly Camera _camera = gameCamera.Camera;
+    private CardView? _clickedCard;
+    private bool _clickedStockProxy;
+    private bool _inputDisabled = true;
+
+    /// <summary>A touch ended on the card that it began on.</summary>
+    public event Action<CardView>? CardClicked;
+    public event Action? AnyInputDetected;
+    public event Action? StockPileAreaClicked;
+
+    public void EnableInput() => _inputDisabled = false;
+
+    public void DisableInput() => _inputDisabled = true;
+
+    public void Tick()
+    {
+        if (_inputDisabled)
+            (_clickedCard, _clickedStockProxy) = (null, false);
+        else if (Input.Touch is { Phase: TouchPhase.Began } touch)
+            OnTouchBegin(touch.Position);
+        else if (!Input.PointerHeld && (_clickedCard is not null || _clickedStockProxy))
+            OnTouchUp(Input.PointerPosition);
+    }
+
+    private static bool IsUiHit(Vector2 point) => PointerEvents.IsOverUi(point);
+
+    private void OnTouchBegin(Vector2 point)
+    {
+        AnyInputDetected?.Invoke();
+        var (card, isOnProxy) = RaycastClickAt(point);
+        (_clickedCard, _clickedStockProxy) = (card, card is null && isOnProxy);
+    }
+
+    private void OnTouchUp(Vector2 point)
+    {
+        var (pressedCard, pressedProxy) = (_clickedCard, _clickedStockProxy);
+        (_clickedCard, _clickedStockProxy) = (null, false);
+
+        var (card, isOnProxy) = RaycastClickAt(point);
+        if (pressedProxy && isOnProxy)
+            StockPileAreaClicked?.Invoke();
+        else if (card is not null && card == pressedCard)
+            CardClicked?.Invoke(card);
+    }
+
+    // The card that is drawn in front, which needn't be the one nearest to the camera.
+    private (CardView? Card, bool IsOnProxy) RaycastClickAt(Vector2 point)
+    {
+        var hits = Physics.RaycastAll(_camera.ScreenPointToRay(point), _camera.FarClip, mask);
+        if (hits.Length == 0 || IsUiHit(point))
+            return (null, false);
+
+        var front = hits.Select(hit => hit.Node.Get<CardView>())
+            .OfType<CardView>()
+            .OrderByDescending(card => (card.SortingLayerId, card.SortingOrder))
+            .FirstOrDefault();
+        return (front, hits.Any(hit => hit.Node.Get<StockPileClickProxy>() is not null));
+    }
+}
+
+/// <summary>Marks an area that counts as the stock, even while the stock holds no card.</summary>
+public sealed class StockPileClickProxy : Component;
