@@ -177,7 +177,7 @@ public sealed class MatchLifeCycleTests : IDisposable
     [InlineData(TierState.InProgress, OnboardingState.OnboardingCompleted, EventState.Started, null)]
     public void A_match_counts_for_a_league_that_the_player_is_in(TierState tier, OnboardingState onboarding, EventState state, int? id)
     {
-        var stored = new JObject { ["state"] = (int)state, ["event_model"] = new JObject { ["id"] = 12 } };
+        var stored = new JObject { ["state"] = (int)state, ["event_model"] = new JObject { ["event_id"] = 12 } };
         _services.Leagues.Add(
             Stub.Of<ILeague>(("TierState", _ => tier), ("OnboardingState", _ => onboarding), ("Event", _ => stored.ToObject<Event>()))
         );
