@@ -10,6 +10,60 @@ public sealed class GameplayHandles : Asset
     public const string Key = "table/handles";
 
     [Authored]
+    public AssetSource<TopBarGameplayScreen> TopBarScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<TopBarGameplayScreen> TutorialTopBarScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<MainGameplayScreen> MainScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<MainGameplayScreen> TutorialMainScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<PassAndPlayScreen> PassAndPlayScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<SelectCategoryScreen> SelectCategoryScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<BurgerMenuScreen> BurgerMenuScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<GameResultsScreen> GameResultsScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<GameResultsScreen> TutorialResultsScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<GameDetailsPopup> GameDetailsPopupHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<WinGameplayScreen> WinScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<WinScreenView> WinScreenViewHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<LoseRevivableGameplayScreen> LoseRevivableScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<LoseGameplayScreen> LoseScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<DebugGameplayScreen> DebugScreenHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<ConfirmationPopup> AreYouSurePopupHandle { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<SettingsConfirmExitGameplayScreen> SettingsConfirmExitGameplayScreen { get; set; } = null!;
+
+    [Authored]
+    public AssetSource<InfoScreen> InfoScreenHandle { get; set; } = null!;
+
+    [Authored]
     public AssetSource<GameView> GameViewHandle { get; set; } = null!;
 
     [Authored]

@@ -1,0 +1,71 @@
+namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Animations;
+
+/// <summary>Takes the winner from their seat to the middle of the screen.</summary>
+public sealed class AvatarWin : Component
+{
+    [Authored]
+    private readonly CanvasGroup _winGlowCanvasGroup = null!;
+
+    [Authored]
+    private readonly CanvasGroup _selectionGlowContainer = null!;
+
+    [Authored]
+    private readonly CanvasGroup _subtitleCanvasGroup = null!;
+
+    [Authored]
+    private readonly CanvasGroup _spotlightContainer = null!;
+
+    [Authored]
+    private readonly Node _targetContainer = null!;
+
+    [Authored]
+    private readonly TeletypeRevealer _teletypeRevealer = null!;
+
+    /// <summary>In world units.</summary>
+    [Authored]
+    private readonly float _jumpPower;
+
+    [Authored]
+    private readonly float _jumpDuration;
+
+    [Authored]
+    private readonly float _scaleModifier;
+
+    [Authored]
+    private readonly float _waitTime;
+
+    public event Action? AvatarJumpStarted;
+    public event Action? TextRevealStarted;
+
+    public TweenSequence ReparentAndFly(bool hasPlayerWon) =>
+        Tweens
+            .Sequence()
+            .AppendCallback(() =>
+            {
+                _teletypeRevealer.Open();
+                Node.SetParent(_targetContainer, keepWorldPose: true);
+            })
+            .Append(Node.TweenJump(_targetContainer.Position, _jumpPower, 1, _jumpDuration))
+            .JoinCallback(() => AvatarJumpStarted?.Invoke())
+            .Join(_selectionGlowContainer.TweenAlpha(0f, _jumpDuration))
+            .Join(_subtitleCanvasGroup.TweenAlpha(0f, _jumpDuration / 2f))
+            .Join(_spotlightContainer.TweenAlpha(0f, _jumpDuration / 2f))
+            .Join(ShowWinGlow())
+            .Join(Node.TweenScale(_scaleModifier, _jumpDuration).SetEase(Ease.OutBack))
+            .Append(_teletypeRevealer.RevealText(hasPlayerWon, () => TextRevealStarted?.Invoke()))
+            .AppendInterval(_waitTime)
+            .AppendCallback(_teletypeRevealer.Close)
+            .SetLink(this);
+
+    public TweenSequence ShowWinGlow() =>
+        Tweens
+            .Sequence()
+            .AppendCallback(() => _winGlowCanvasGroup.Node.Active = true)
+            .Append(_winGlowCanvasGroup.TweenAlpha(1f, _jumpDuration).From(0f));
+
+    public TweenSequence HideWinGlow() =>
+        Tweens
+            .Sequence()
+            .Append(_winGlowCanvasGroup.TweenAlpha(0f, _jumpDuration))
+            .AppendCallback(() => _winGlowCanvasGroup.Node.Active = false);
+}
