@@ -34,7 +34,10 @@ public sealed class PerRun<T>(Func<T> create)
     {
         try
         {
-            (_value as IDisposable)?.Dispose();
+    
+        // A task holds nothing to release, and refuses to be disposed while it runs.
+        if (_value is IDisposable disposable and not Task)
+            disposable.Dispose();
         }
         finally
         {

@@ -1,0 +1,106 @@
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Velmorane.Analytics;
+using Velmorane.Backend;
+using Velmorane.Http;
+
+namespace Velmorane.Tests.Reporting;
+
+public sealed class CollectorTests : IDisposable
+{
+    private const string Route = "events/log";
+
+    private readonly HeadlessEngine _engine = new() { FrameSeconds = 0.1 };
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Every_event_arrives_in_order_though_the_collector_was_down_and_the_game_was_killed()
+    {
+        using var backend = new TestBackend(_engine);
+        backend.Stop();
+        var first = new AnalyticsApp();
+        first.Info.SetGameServerToken("secret");
+        first.Delivered(() => first.Analytics.SendMatchmakingScreenShown("Lobby"), times: 120);
+        _engine.Advance(40);
+
+        _engine.Restart(killed: true);
+        var second = new AnalyticsApp();
+        _engine.Advance(5);
+        backend.Start();
+        _engine.Advance(30);
+
+        var path = Path.Combine(backend.Context.DataFolder, CollectorService.FileName);
+        var received = AnalyticsApp.ReadLines(path);
+        Assert.Equal([.. first.Names, .. second.Names], received.Select(line => (string)line["name"]!));
+        Assert.Equal(Enumerable.Range(1, received.Count), received.Select(line => (int)line["id"]!));
+        var shown = received.First(line => (string?)line["name"] == "Screen_Shown");
+        Assert.Equal(("Matchmaking", "Lobby", 1), ((string?)shown["screen_name"], (string?)shown["payload"]!["source"], (int)shown["session_id"]!));
+        Assert.DoesNotContain("secret", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Uploads_wait_for_the_token_and_the_batching_delay_and_only_200_is_success()
+    {
+        var network = new FakeTransport(_engine);
+        network.Answer(Route, 204);
+        var app = new AnalyticsApp();
+        app.Delivered(() => app.Send("Filler"), times: 120 - app.Names.Count);
+
+        Assert.Empty(BatchesWithin(25));
+        app.Info.SetGameServerToken("token");
+        Assert.Equal([50], BatchesWithin(29));
+        network.Answer(Route, 200);
+        Assert.Equal([50, 50, 20], BatchesWithin(3));
+
+        app.Send("Ad_Impression_Banner", new() { ["mediation"] = "", ["network"] = "", ["adunit"] = "", ["revenue"] = 0m });
+        Assert.Empty(BatchesWithin(60));
+        app.Send("Other");
+        Assert.Empty(BatchesWithin(14));
+        Assert.Equal([2], BatchesWithin(2));
+
+        List<int> BatchesWithin(double seconds)
+        {
+            network.Requests.Clear();
+            _engine.Advance(seconds);
+            return network.RequestsTo(Route).ConvertAll(request => Events(request).Count());
+        }
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(43)]
+    [InlineData(48)]
+    public void A_damaged_queue_is_replaced_and_new_events_still_go_out(int damagedByte)
+    {
+        _ = new AnalyticsApp();
+        _engine.Restart();
+        var path = Path.Combine(App.DataFolder, AnalyticsSinkCore.AnalyticsBinaryQueuePath);
+        var bytes = File.ReadAllBytes(path);
+        bytes[damagedByte] = (byte)'x';
+        File.WriteAllBytes(path, bytes);
+        var network = new FakeTransport(_engine);
+        network.Answer(Route, 200);
+
+        var app = new AnalyticsApp();
+        app.Info.SetGameServerToken("token");
+        _engine.Advance(3);
+
+        Assert.Equal(app.Names, Events(Assert.Single(network.RequestsTo(Route))).Select(sent => (string)sent["name"]!));
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Theory]
+    [InlineData("velmorane-local", """{ "token": "", "events": [{ "id": 1 }, { "id": 1 }] }""", 200)]
+    [InlineData("wrong", """{ "token": "", "events": [] }""", 401)]
+    [InlineData("velmorane-local", """{ "token": "", "events": [1] }""", 422)]
+    public void The_collector_takes_any_signed_and_well_formed_batch(string signature, string body, int status)
+    {
+        using var backend = new TestBackend(_engine);
+        var connection = new EngineHttpConnection($"{Web.BackendAddress}/api/v4/", signatureKey: signature);
+
+        Assert.Equal(status, (int)_engine.Run(connection.Send(Route, body, HttpMethod.Post)).StatusCode);
+    }
+
+    private static JToken Events(WebRequest request) => JObject.Parse(Encoding.UTF8.GetString(request.Body!))["events"]!;
+}

@@ -1,0 +1,186 @@
+using Game.Analytics;
+using Velmorane.Analytics;
+
+namespace Velmorane.Tests.Reporting;
+
+public sealed class PipelineTests : IDisposable
+{
+    private readonly HeadlessEngine _engine = new();
+
+    private static string CountsPath => Path.Combine(App.DataFolder, EventCounter.FileName);
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Handlers_run_by_kind_and_category_and_one_object_of_a_class_is_kept()
+    {
+        var calls = new List<string>();
+        var app = new AnalyticsApp(compose: app =>
+        {
+            Register(app.Analytics, new Tracer("global", calls), "Global");
+            Register(app.Analytics, new Tracer("ui", calls), "Ui");
+            Register(app.Analytics, new Tracer("twin", calls), "Ui");
+            app.Send("Early");
+        });
+        calls.Clear();
+
+        app.Analytics.SendAssociationScreenShownEvent("Lobby");
+
+        Assert.Equal(["pre ui", "pre global", "decorate ui", "decorate global", "sink ui", "sink global", "post ui", "post global"], calls);
+        Assert.IsType<NotInitializedException>(Assert.Single(_engine.Errors).Exception);
+        Assert.False(app.Analytics.EventCounter.TryGetEventCount("Early", out _));
+        Assert.Throws<AlreadyInitializedException>(() => app.Analytics.AddSinks([app], ["Ui"]));
+    }
+
+    [Fact]
+    public void A_failing_decorator_loses_the_event_and_a_failing_sink_only_its_own_delivery()
+    {
+        var app = new AnalyticsApp(compose: app =>
+        {
+            app.Analytics.AddDecorators([new Broken()], ["BadDecorator"]);
+            app.Analytics.AddSinks([new Broken()], ["BadSink"]);
+        });
+
+        Assert.Empty(app.Delivered(() => app.Send("First", null, "BadDecorator")));
+        Assert.Equal(["Second"], app.Delivered(() => app.Send("Second", null, "BadSink")));
+        Assert.Equal(2, _engine.Errors.Count);
+    }
+
+    [Theory]
+    [InlineData("Card_Played", 5, null, "Card_Played_1 Card_Played_2 Card_Played_5")]
+    [InlineData("Game_EndX", 25, null, "Game_End5 Game_End25")]
+    [InlineData("Level_Progression", 1, null, "Level_Progression Level_Progression_1")]
+    [InlineData("Card_Played", 5, """{ "analytics_milestones": { "Card_Played": [3] } }""", "Card_Played_3")]
+    public void Counts_become_milestones(string name, int times, string? config, string expected)
+    {
+        var app = new AnalyticsApp(config);
+
+        Assert.Equal(expected.Split(' '), app.Delivered(() => app.Send(name), times));
+    }
+
+    [Fact]
+    public void Counts_survive_a_kill_and_a_file_that_does_not_count_new_names_stays_so()
+    {
+        var counter = new EventCounter(enabled: false);
+        counter.SetEventCount("A", 4);
+        counter.SetEventCount("B", 7);
+        counter.IncrementCount("B");
+        Assert.Equal(18, new FileInfo(CountsPath).Length);
+
+        var next = new EventCounter(enabled: true);
+        next.IncrementCount("C");
+
+        Assert.Equal((true, 8), (next.TryGetEventCount("B", out var count), count));
+        Assert.False(next.TryGetEventCount("C", out _));
+    }
+
+    [Theory]
+    [InlineData("01")]
+    [InlineData("0101FFFFFF7F")]
+    [InlineData("01010200000001410142" + "04000000")]
+    [InlineData("010101000000FFFFFFFFFF")]
+    public void A_damaged_counts_file_is_started_anew(string hex)
+    {
+        File.WriteAllBytes(CountsPath, Convert.FromHexString(hex));
+
+        new EventCounter(enabled: true).IncrementCount("A");
+        _engine.Restart(killed: true);
+
+        Assert.Equal((true, 1), (new EventCounter(enabled: true).TryGetEventCount("A", out var count), count));
+        Assert.Single(_engine.Errors);
+    }
+
+    [Fact]
+    public void A_round_keeps_its_identifier_across_a_restart_until_it_ends()
+    {
+        var app = new AnalyticsApp();
+        app.Send("Game_Start");
+        var round = app.Last("Game_Start").Payload["game_round_id"];
+
+        _engine.Restart(killed: true);
+        app = new AnalyticsApp();
+        app.Send("Game_End");
+        app.Send("Later");
+
+        Assert.Equal(round, app.Last("Game_End").Payload["game_round_id"]);
+        Assert.Empty(app.Last("Later").Payload);
+    }
+
+    [Fact]
+    public void Only_the_first_start_reports_the_install()
+    {
+        var first = new AnalyticsApp();
+        _engine.Restart();
+        var second = new AnalyticsApp();
+
+        Assert.Equal(["App_First_Open", "App_Start_Time_First", "NOT_LAT"], first.Names[..3]);
+        Assert.Contains("memory_total", first.Last("Session_Start").Payload.Keys);
+        Assert.Equal(["App_Start_Time", "Session_Resume"], second.Names);
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
+    public void The_analytics_sdk_gets_adapted_names_and_values_and_some_events_alone()
+    {
+        var app = new AnalyticsApp();
+        _engine.Step(2);
+        var payload = new Dictionary<string, object?> { ["on"] = true, ["big"] = 5UL, ["small"] = (short)3, ["day"] = DayOfWeek.Monday, ["none"] = null };
+
+        var elsewhere = app.Delivered(() => app.Send("a b-[c]" + new string('x', 40), payload, "FirebaseOnly"));
+
+        var logged = AnalyticsApp.Journal("analytics", "event")[^1];
+        Assert.Equal("a_b__c_" + new string('x', 33), (string?)logged["name"]);
+        Assert.Equal("""{"on":"True","big":5.0,"small":3}""", logged["parameters"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Empty(elsewhere);
+        Assert.Equal(["Next"], app.Delivered(() => app.Send("Next")));
+    }
+
+    [Fact]
+    public void Pending_screen_fields_reach_the_next_event_of_their_kind_or_none()
+    {
+        var (lobby, leagues) = (new LobbyScreenShownFieldsDecorator(), new LeaguesScreenInteractionFieldsDecorator());
+        var app = new AnalyticsApp(compose: app => app.Analytics.AddDecorators([lobby, leagues], ["Ui"]));
+        app.Events.Clear();
+
+        leagues.SetPendingSource("Lobby");
+        lobby.SetPendingWidgetData("locked", "ref");
+        app.Analytics.SendLobbyScreenShownEvent("App_Start", true);
+        app.Analytics.SendLeaguesScreenInteractionEvent("Leagues_Tutorial", "close", null);
+        lobby.SetPendingWidgetData("open", "ref");
+        app.Analytics.SendMatchmakingScreenShown("Lobby");
+        app.Analytics.SendLobbyScreenShownEvent("App_Start", true);
+
+        Assert.Equal(["locked", null, null, null], app.Events.Select(sent => sent.Payload.GetValueOrDefault("leagues_widget_state")));
+        Assert.Equal("Lobby", app.Events[1].Payload["source"]);
+    }
+
+    private static void Register(IAnalytics analytics, Tracer tracer, string category)
+    {
+        analytics.AddPostprocessors([tracer], [category]);
+        analytics.AddSinks([tracer], [category]);
+        analytics.AddDecorators([tracer], [category]);
+        analytics.AddPreprocessors([tracer], [category]);
+    }
+
+    private sealed class Tracer(string name, List<string> calls) : IAnalyticsPreprocessor, IAnalyticsDecorator, IAnalyticsSink, IAnalyticsPostprocessor
+    {
+        public void Initialize() { }
+
+        public void ProcessEvent(AnalyticsEvent analyticsEvent) => calls.Add($"pre {name}");
+
+        public void DecorateEvent(AnalyticsEvent analyticsEvent) => calls.Add($"decorate {name}");
+
+        public void SendEvent(AnalyticsEvent analyticsEvent) => calls.Add($"sink {name}");
+
+        public void ProcessEvent(AnalyticsEvent analyticsEvent, IAnalytics analytics) => calls.Add($"post {name}");
+    }
+
+    private sealed class Broken : IAnalyticsDecorator, IAnalyticsSink
+    {
+        public void Initialize() { }
+
+        public void DecorateEvent(AnalyticsEvent analyticsEvent) => throw new InvalidOperationException();
+
+        public void SendEvent(AnalyticsEvent analyticsEvent) => throw new InvalidOperationException();
+    }
+}
