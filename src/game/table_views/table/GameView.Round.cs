@@ -27,8 +27,7 @@ public sealed partial class GameView
 
     public async Task Shuffle(CancellationToken ct = default)
     {
-        Rebuild(_shuffleLayoutElement);
-        var player = _shuffleAnimationPlayerPrefab.Instantiate(_shuffleLayoutElement.Node);
+        var player = _shuffleAnimationPlayerPrefab.Instantiate(PlaceShufflePoint());
         var shuffle = player.GetShuffleAnimation(_audioService);
         shuffle.Sequence.Link = player.Node;
         var haptics = player.GetShuffleAnimationHaptic(_hapticService, shuffle.Sequence.Duration);
@@ -74,7 +73,7 @@ public sealed partial class GameView
         Rebuild(Discard);
 
         var config = _animationConfig.DealConfig;
-        var deal = new DealAnimation(_hands, Stock, Discard, _shuffleLayoutElement.Node.Position, config, _audioService);
+        var deal = new DealAnimation(_hands, Stock, Discard, PlaceShufflePoint().Position, config, _audioService);
         PlayHaptics(HapticPlacement.DealCardsAnimation, config.LightImpactDuration, deal);
         await Play(deal);
         if (ct.IsCancellationRequested)
@@ -104,6 +103,12 @@ public sealed partial class GameView
             view.SetSideLocal(true);
         foreach (var (view, category) in discard.WildCards)
             view.UpdateCategory(category, Faces.CardBackWildPrefab);
+    }
+
+    private Node PlaceShufflePoint()
+    {
+        Rebuild(_shuffleLayoutElement);
+        return _shuffleLayoutElement.Node;
     }
 
     private ResumedDiscard CreateDiscardPileForResume(Stack discardPile, IReadOnlyList<Turn> turns, Card? pendingCategoryCard)

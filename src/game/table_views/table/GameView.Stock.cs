@@ -67,7 +67,7 @@ public sealed partial class GameView
         foreach (var (view, position) in places)
             view.Position = position;
 
-        var centre = _shuffleLayoutElement.Node.Position;
+        var centre = PlaceShufflePoint().Position;
         await FlyStock(view => new MoveCardToTarget(view, _sorting, centre, _animationConfig.MoveToTargetConfig));
         if (ct.IsCancellationRequested)
             return;
