@@ -34,10 +34,9 @@ public sealed class PerRun<T>(Func<T> create)
     {
         try
         {
-    
-        // A task holds nothing to release, and refuses to be disposed while it runs.
-        if (_value is IDisposable disposable and not Task)
-            disposable.Dispose();
+            // A task holds nothing to release, and refuses to be disposed while it runs.
+            if (_value is IDisposable disposable and not Task)
+                disposable.Dispose();
         }
         finally
         {

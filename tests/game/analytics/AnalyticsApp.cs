@@ -20,6 +20,9 @@ internal sealed class AnalyticsApp : IAnalyticsSink
     /// <param name="compose">Runs when everything exists and nothing is initialised.</param>
     public AnalyticsApp(string? config = null, Action<AnalyticsApp>? compose = null)
     {
+        // The test runner may have put its own synchronisation context in place; a frame brings the engine's back.
+        ((HeadlessEngine)EngineHost.Required).Step();
+
         var (loggers, remote) = (LoggerFactory.Default, RemoteConfigs.Serving(config));
         var app = new AppInfoComposer(AdvertisingId, new NoOpLocalisationService(), remote);
         Info = app.AppInfoProvider;

@@ -97,6 +97,7 @@ public sealed class CollectorTests : IDisposable
     public void The_collector_takes_any_signed_and_well_formed_batch(string signature, string body, int status)
     {
         using var backend = new TestBackend(_engine);
+        _engine.Step();
         var connection = new EngineHttpConnection($"{Web.BackendAddress}/api/v4/", signatureKey: signature);
 
         Assert.Equal(status, (int)_engine.Run(connection.Send(Route, body, HttpMethod.Post)).StatusCode);

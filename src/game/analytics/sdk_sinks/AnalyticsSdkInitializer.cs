@@ -19,7 +19,10 @@ public static class AnalyticsSdkInitializer
         try
         {
             var status = await SdkDependencies.CheckAsync();
-            logger.Info?.Log($"Analytics SDK is initialized: {status}");
+            if (status == DependencyStatus.Available)
+                logger.Info?.Log("Analytics SDK is initialized");
+            else
+                logger.Error?.Log($"Analytics SDK can't be used: {status}");
             return status == DependencyStatus.Available;
         }
         catch (Exception exception)
