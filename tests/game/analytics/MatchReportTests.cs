@@ -179,8 +179,8 @@ public sealed class MatchReportTests : IDisposable
     [Fact]
     public void A_wall_clock_set_back_stops_neither_the_seconds_nor_the_clock_since_boot()
     {
-        var (seconds, boot) = (0, new GameClockService().GetElapsedRealtimeInSeconds());
         _engine.Step();
+        var (seconds, boot) = (0, new GameClockService().GetElapsedRealtimeInSeconds());
         _scope.Resolve<IEngineEventsService>().EachSecond += () => seconds++;
 
         _engine.SetClock(_engine.UtcNow.AddDays(-1));
