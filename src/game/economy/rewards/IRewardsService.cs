@@ -15,10 +15,16 @@ public interface IRewardsService
     IReadOnlyDictionary<string, int> PendingRewards { get; }
 
     /// <returns>Whether the player received anything.</returns>
+    /// <summary>The gifts that wait at this moment; the list doesn't follow later ones.</summary>
+    IReadOnlyList<long> PendingRewardIds { get; }
+
     bool GrantReward(string itemType, int quantity, IRewardContext? context = null);
 
     void GrantReward(Reward reward, IRewardContext? context = null);
 
     /// <summary>Tells the live-ops service that the waiting gifts were claimed. It grants nothing.</summary>
     void ClearPending();
+
+    /// <summary>The same for some of the gifts. The others go on waiting.</summary>
+    void ClearPending(IEnumerable<long> rewardIds);
 }

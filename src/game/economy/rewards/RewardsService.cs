@@ -18,12 +18,13 @@ public sealed class RewardsService(
 ) : IRewardsService, IInitializable, IDisposable
 {
     private readonly ILogger _logger = loggerFactory.GetLogger<RewardsService>();
-    private readonly List<long> _pendingRewardIds = [];
-    private readonly Dictionary<string, int> _pendingRewards = [];
+    private readonly OrderedDictionary<long, ItemContent[]> _pendingGifts = [];
 
-    public bool HasPendingReward => _pendingRewardIds.Count > 0;
+    public bool HasPendingReward => _pendingGifts.Count > 0;
 
-    public IReadOnlyDictionary<string, int> PendingRewards => _pendingRewards;
+    public IReadOnlyDictionary<string, int> PendingRewards => AddUp(_pendingGifts.Values.SelectMany(items => items));
+
+    public IReadOnlyList<long> PendingRewardIds => [.. _pendingGifts.Keys];
 
     public void Initialize() => rewardsManager.RewardReceived += OnRewardReceived;
 
@@ -62,40 +63,42 @@ public sealed class RewardsService(
         _logger.Info?.Log($"Received successfully reward of type {reward.RewardType}.");
     }
 
-    public void ClearPending()
+    public void ClearPending() => ClearPending(PendingRewardIds);
+
+    public void ClearPending(IEnumerable<long> rewardIds)
     {
-        foreach (var id in _pendingRewardIds)
-            Consume(id);
-        _pendingRewardIds.Clear();
-        _pendingRewards.Clear();
+        foreach (var id in rewardIds)
+        {
+            if (_pendingGifts.Remove(id))
+                Consume(id);
+        }
     }
 
     private static string ShownKey(long rewardId) => $"{UserConstants.Coins.ManualRewardShownKeyPrefix}{rewardId}";
 
-    private static void AddUp(Dictionary<string, int> totals, IEnumerable<ItemContent> items)
+    private static Dictionary<string, int> AddUp(IEnumerable<ItemContent> items)
     {
+        Dictionary<string, int> totals = [];
         foreach (var item in items)
             totals[item.ItemType] = int.CreateSaturating((Int128)totals.GetValueOrDefault(item.ItemType) + item.Quantity);
+        return totals;
     }
 
     private void OnRewardReceived(UserReward reward, string? transactionId)
     {
         // A gift announced twice in one run would otherwise be paid now and again when it is claimed.
-        if (reward is not { Source: UserRewardSource.Manual, Content: [_, ..] items } || _pendingRewardIds.Contains(reward.UserRewardId))
+        if (reward is not { Source: UserRewardSource.Manual, Content: [_, ..] items } || _pendingGifts.ContainsKey(reward.UserRewardId))
             return;
 
         if (!playerPrefs.HasKey(ShownKey(reward.UserRewardId)))
         {
             playerPrefs.SetInt(ShownKey(reward.UserRewardId), 1);
-            _pendingRewardIds.Add(reward.UserRewardId);
-            AddUp(_pendingRewards, items);
+            _pendingGifts.Add(reward.UserRewardId, [.. items]);
             return;
         }
 
         // An earlier run ended before the claim: the gift is paid without a second popup.
-        Dictionary<string, int> totals = [];
-        AddUp(totals, items);
-        foreach (var (itemType, quantity) in totals)
+        foreach (var (itemType, quantity) in AddUp(items))
             GrantReward(itemType, quantity, TransactionContextBuilder.ManualReward());
         Consume(reward.UserRewardId);
     }

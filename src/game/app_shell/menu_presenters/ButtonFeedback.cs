@@ -1,0 +1,20 @@
+using Game.Audio;
+using Game.Haptic;
+
+namespace Velmorane.Tolvo;
+
+/// <summary>What every press of a menu button sounds and feels like.</summary>
+public sealed class ButtonFeedback(IAudioService audioService, IHapticService hapticService)
+{
+    public void Play()
+    {
+        hapticService.TriggerHaptic(HapticPlacement.ScreenButtonClick);
+        audioService.PlayButtonPressed();
+    }
+
+    public void PlayThen(Action? pressed)
+    {
+        Play();
+        pressed?.Invoke();
+    }
+}

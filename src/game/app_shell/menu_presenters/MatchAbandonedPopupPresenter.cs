@@ -1,0 +1,49 @@
+using Game.Audio;
+using Game.Haptic;
+using Game.Services;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+using Quendral.Input;
+using Velmorane.Analytics;
+
+namespace Velmorane.Tolvo;
+
+/// <summary>Tells the player that their unfinished match is over. It grants and takes nothing.</summary>
+public sealed class MatchAbandonedPopupPresenter(
+    AppScreenHandles screenHandles,
+    GameCamera gameCamera,
+    IAnalytics analytics,
+    IHapticService hapticService,
+    IAudioService audioService
+)
+{
+    private const string ScreenName = "Match_Abandoned_Popup";
+
+    private readonly ButtonFeedback _feedback = new(audioService, hapticService);
+    private MatchAbandonedPopup? _screenInstance;
+
+    public InputEndpoint Dismissed { get; } = new();
+
+    public async Task Enter()
+    {
+        _screenInstance = await screenHandles.MatchAbandonedPopupScreenHandle.GetScreenAsync(gameCamera);
+        _screenInstance.ClickedOk += () => Dismiss("accept");
+        _screenInstance.ClickedClose += () => Dismiss("close");
+        audioService.PlayPopupIn();
+        await _screenInstance.OpenAsync();
+        analytics.SendAssociationScreenShownEvent(ScreenName);
+    }
+
+    public Task Exit()
+    {
+        if (_screenInstance.IsAlive())
+            audioService.PlayPopupOut();
+        return screenHandles.MatchAbandonedPopupScreenHandle.CloseAndDestroyAsync(_screenInstance);
+    }
+
+    private void Dismiss(string element)
+    {
+        analytics.SendAssociationScreenInteractionEvent(ScreenName, element);
+        _feedback.Play();
+        Dismissed.Invoke();
+    }
+}

@@ -1,0 +1,30 @@
+namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+
+/// <summary>Covers a change of scene with one of its pictures.</summary>
+public sealed class TransitionScreen : InsetMenuScreen
+{
+    [Authored] private readonly Node _loadingScreenPopupContainer = null!;
+    [Authored] private readonly List<Node> _loadingScreenContainers = [];
+    [Authored] private readonly Node _splashToMenuLoadingPopupContainer = null!;
+    [Authored] private readonly Node _matchmakingTransitionPopupContainer = null!;
+
+    public void SetRandomLoadingScreen() =>
+        ShowOnly(_loadingScreenPopupContainer, _loadingScreenContainers[Rng.Shared.Next(_loadingScreenContainers.Count)]);
+
+    public void SetSplashToMenuScreen() => ShowOnly(_splashToMenuLoadingPopupContainer);
+
+    public void SetMatchmakingTransitionScreen() => ShowOnly(_matchmakingTransitionPopupContainer);
+
+    private void ShowOnly(params Node[] shown)
+    {
+        Node[] all =
+        [
+            .. _loadingScreenContainers,
+            _loadingScreenPopupContainer,
+            _splashToMenuLoadingPopupContainer,
+            _matchmakingTransitionPopupContainer,
+        ];
+        foreach (var node in all)
+            node.Active = shown.Contains(node);
+    }
+}
