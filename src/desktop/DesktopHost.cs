@@ -32,6 +32,8 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
 
     public override Battery Battery => Machine.ReadBattery();
 
+    public override int RefreshRate => Machine.ReadRefreshRate();
+
     public override bool CanRumble => _rumbler.Value.IsAvailable;
 
     public override void Rumble(float strength, TimeSpan duration) => _rumbler.Value.Shake(strength, duration);

@@ -20,6 +20,13 @@ internal static unsafe class Machine
         return new(status, percent < 0 ? -1f : percent / 100f);
     }
 
+    /// <summary>Rounded, since monitors give rates such as 143.9.</summary>
+    public static int ReadRefreshRate()
+    {
+        var mode = SDL_GetCurrentDisplayMode(SDL_GetPrimaryDisplay());
+        return mode is null ? 0 : (int)MathF.Round(mode->refresh_rate);
+    }
+
     /// <summary>Such as "en-GB"; null when the system names none.</summary>
     public static string? ReadLocale()
     {

@@ -49,6 +49,8 @@ public abstract class EngineHost(HostOptions options)
 
     public virtual Battery Battery => new(BatteryStatus.Unknown, -1f);
 
+    public virtual int RefreshRate => 60;
+
     /// <summary>Whether some device at hand can shake.</summary>
     public virtual bool CanRumble => false;
 

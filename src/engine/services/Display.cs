@@ -18,6 +18,9 @@ public static class Display
 
     public static float Dpi => Size.X / WidthInInches;
 
+    /// <summary>In whole hertz; 0 when the system doesn't say.</summary>
+    public static int RefreshRate => EngineHost.Required.RefreshRate;
+
     /// <summary>A window has no notch: all of the view is safe.</summary>
     public static Rect SafeArea => new(Vector2.Zero, Size);
 }

@@ -9,6 +9,9 @@ public enum BannerType
 /// <summary>The advertising facade.</summary>
 public interface IAdManager
 {
+    event Action? AdWillBeShown;
+    event Action? AdWasShown;
+
     AdsConfig? Config { get; }
     bool IsShowingAd { get; }
     bool IsShowingBanner { get; }

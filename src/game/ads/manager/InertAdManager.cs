@@ -3,6 +3,9 @@ namespace Velmorane.Ads;
 /// <summary>An ad manager that never has an ad.</summary>
 public sealed class InertAdManager : IAdManager
 {
+    public event Action? AdWillBeShown { add { } remove { } }
+    public event Action? AdWasShown { add { } remove { } }
+
     public AdsConfig? Config => null;
     public bool IsShowingAd => false;
     public bool IsShowingBanner => false;

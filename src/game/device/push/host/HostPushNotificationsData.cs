@@ -1,0 +1,48 @@
+using Newtonsoft.Json;
+
+namespace Velmorane.Notifications;
+
+public sealed class HostPushNotificationsData : IPushNotificationsData
+{
+    public static readonly string DataPath = Path.Combine("PushNotifications", "PushNotificationsData.json");
+
+    [JsonProperty("registered_category_ids")]
+    public List<string> RegisteredCategoryIds { get; set; } = [];
+
+    [JsonProperty("permission_was_requested")]
+    public bool PermissionWasRequested { get; set; }
+
+    [JsonProperty("push_token")]
+    public string? PushToken { get; set; }
+
+    /// <summary>What older versions kept among the preferences. It serves until the file exists.</summary>
+    public static HostPushNotificationsData FromPreferences() =>
+        new()
+        {
+            PushToken = Preferences.GetString("VLR_AndroidRemotePushNotifications_PushToken") is [_, ..] token ? token : null,
+            PermissionWasRequested = Preferences.GetInt("VLR_PushNotifications_Android_PermissionWasRequested") == 1,
+            RegisteredCategoryIds = ReadList(Preferences.GetString("LastRegisteredLocalPushNotificationsCategories")),
+        };
+
+    private static List<string> ReadList(string json)
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<List<string>>(json) ?? [];
+        }
+        catch (JsonException exception)
+        {
+            Log.Exception(exception);
+            return [];
+        }
+    }
+}
+
+public sealed record HostPushTokenRequest(
+    [property: JsonProperty("app_id")] string AppId,
+    [property: JsonProperty("install_id")] string InstallId,
+    [property: JsonProperty("push_token")] string? PushToken,
+    [property: JsonProperty("permission_level")] string PermissionLevel,
+    [property: JsonProperty("os")] string Os,
+    [property: JsonProperty("build_variant")] string BuildVariant
+);

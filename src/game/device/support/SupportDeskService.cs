@@ -1,0 +1,50 @@
+using Velmorane.Analytics;
+using Velmorane.SupportDesk;
+
+namespace Game.SupportDesk;
+
+/// <summary>The support desk as the game's screens use it: open it, then wait until <see cref="IsOpened"/> is false.</summary>
+public interface ISupportDeskService
+{
+    bool IsOpened { get; }
+
+    void OpenSupportTicket();
+
+    void OpenHelpCenter();
+
+    void AddCustomField(string fieldName, Func<string> fieldGetter);
+
+    void DeleteUserInfo();
+}
+
+public sealed class SupportDeskService(IAnalytics analytics, ISupportDeskManager manager) : ISupportDeskService, IFrameTickable
+{
+    private bool _wasOpened;
+
+    public bool IsOpened => manager.IsOpened;
+
+    public void OpenSupportTicket() => Watch(manager.OpenSupportTicket());
+
+    public void OpenHelpCenter() => Watch(manager.OpenHelpCenter());
+
+    public void AddCustomField(string fieldName, Func<string> fieldGetter) => manager.AddCustomField(fieldName, fieldGetter);
+
+    public void DeleteUserInfo() => manager.DeleteUserInfo();
+
+    public void UpdateUserCredentials(UserCredentials? credentials) => manager.UserCredentials = credentials;
+
+    public void Tick()
+    {
+        if (!_wasOpened || manager.IsOpened)
+            return;
+
+        _wasOpened = false;
+        analytics.SendAssociationScreenInteractionEvent(SupportDeskConstants.ScreenName, "close");
+    }
+
+    private void Watch(Task opening)
+    {
+        _wasOpened = true;
+        opening.Forget();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Velmorane.Platform;
+
+/// <summary>A record that a plug-in keeps in the data folder. A file problem is logged, never thrown at the game.</summary>
+internal sealed class JsonFile<T>(string relativePath)
+    where T : class
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
+        RespectNullableAnnotations = true,
+    };
+
+    public string FullPath { get; } = Path.Combine(App.DataFolder, relativePath);
+
+    public T? Read()
+    {
+        try
+        {
+            return File.Exists(FullPath) ? JsonSerializer.Deserialize<T>(File.ReadAllText(FullPath), Options) : null;
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(exception);
+            return null;
+        }
+    }
+
+    public bool Write(T record)
+    {
+        try
+        {
+            AtomicFile.Write(FullPath, JsonSerializer.Serialize(record, Options));
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(exception);
+            return false;
+        }
+    }
+}
