@@ -17,18 +17,10 @@ public sealed class LiveOpsDataService(LeaguesCalendar leagues, IEnumerable<IIni
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapPost("/api/v3/init", ForInstall(Init));
-        routes.MapPost("/api/v3/events/current", ForInstall(_ => CurrentEvents()));
+        routes.MapPost("/api/v3/init", JsonExchange.ForInstall((_, request) => Init(request)));
+        routes.MapPost("/api/v3/events/current", JsonExchange.ForInstall((_, _) => CurrentEvents()));
         routes.MapGet(OnboardingPath, http => http.AnswerAsync(leagues.OnboardingEvent()));
     }
-
-    private static RequestDelegate ForInstall(Func<JsonObject, JsonObject> answer) =>
-        JsonExchange.WithBody(
-            (http, request) =>
-                request.Text("install_id") is { Length: > 0 }
-                    ? http.AnswerAsync(answer(request))
-                    : http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The install id is missing.")
-        );
 
     private JsonObject Init(JsonObject request)
     {

@@ -17,6 +17,15 @@ public static class JsonExchange
                 await http.RefuseAsync(StatusCodes.Status400BadRequest, "The body is not a JSON object.");
         };
 
+    /// <summary>Makes a handler of one that takes the install id and the body. Without an id the answer is 422.</summary>
+    public static RequestDelegate ForInstall(Func<string, JsonObject, JsonObject> answer) =>
+        WithBody(
+            (http, request) =>
+                request.Text("install_id") is { Length: > 0 } installId
+                    ? http.AnswerAsync(answer(installId, request))
+                    : http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The install id is missing.")
+        );
+
     public static Task AnswerAsync(this HttpContext http, JsonNode body, int status = StatusCodes.Status200OK)
     {
         http.Response.StatusCode = status;
@@ -31,6 +40,11 @@ public static class JsonExchange
     /// <summary>A member's text, or null when it is missing or of another kind.</summary>
     public static string? Text(this JsonNode? node, string name) =>
         (node as JsonObject)?[name] is JsonValue value && value.TryGetValue(out string? text) ? text : null;
+
+    /// <summary>A member's whole number, or null when it is missing or of another kind.</summary>
+    public static long? Integer(this JsonNode? node, string name) => ((node as JsonObject)?[name]).Integer();
+
+    public static long? Integer(this JsonNode? node) => node is JsonValue value && value.TryGetValue(out long number) ? number : null;
 
     private static async Task<JsonNode?> ReadAsync(HttpContext http)
     {

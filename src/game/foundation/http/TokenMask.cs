@@ -5,10 +5,10 @@ namespace Velmorane.Http;
 /// <summary>Keeps credentials out of the log.</summary>
 public static partial class TokenMask
 {
-    /// <summary>Hides the value of every JSON member and query parameter whose name ends in "token".</summary>
+    /// <summary>Hides the value of every JSON member and query parameter whose name ends in "token" or "jwt".</summary>
     public static string Apply(string? text) => text is null ? "" : TokenValue().Replace(text, "${name}***");
 
     // The closing quote is not asked for, so a body that was cut off in the middle of a token is masked too.
-    [GeneratedRegex("""(?<name>token"\s*:\s*")(?:[^"\\]|\\.)+|(?<name>token=)[^&\s"]+""", RegexOptions.IgnoreCase)]
+    [GeneratedRegex("""(?<name>(?:token|jwt)"\s*:\s*")(?:[^"\\]|\\.)+|(?<name>(?:token|jwt)=)[^&\s"]+""", RegexOptions.IgnoreCase)]
     private static partial Regex TokenValue();
 }

@@ -27,7 +27,7 @@ public class StringConverter : JsonConverter
 {
     public override bool CanConvert(Type objectType) => true;
 
-    public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, Newtonsoft.Json.JsonSerializer serializer) =>
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, Newtonsoft.Json.JsonSerializer serializer) =>
         JObject.Load(reader).ToString(Formatting.None);
 
     public override void WriteJson(JsonWriter writer, object? value, Newtonsoft.Json.JsonSerializer serializer)

@@ -1,22 +1,16 @@
 using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
+using Velmorane.Serialization;
 
 namespace Velmorane.LiveOperations;
 
-/// <summary>Reads whatever names no member as a default, so that a newer server cannot break an older client.</summary>
-public sealed class DefaultEnumConverter(object defaultValue) : StringEnumConverter
+/// <summary>Also reads a number that is no member as the default.</summary>
+public sealed class DefaultEnumConverter(object defaultValue) : StringEnumConverterWithDefaultValue(defaultValue)
 {
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    private readonly object _defaultValue = defaultValue;
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, Newtonsoft.Json.JsonSerializer serializer)
     {
-        try
-        {
-            var value = base.ReadJson(reader, objectType, existingValue, serializer);
-            return value is null || Enum.IsDefined(value.GetType(), value) ? value : defaultValue;
-        }
-        catch (JsonSerializationException)
-        {
-            reader.Skip();
-            return defaultValue;
-        }
+        var value = base.ReadJson(reader, objectType, existingValue, serializer);
+        return value is null || Enum.IsDefined(value.GetType(), value) ? value : _defaultValue;
     }
 }

@@ -1,0 +1,43 @@
+namespace Velmorane.Backend;
+
+/// <summary>The shop's catalog, with each install's cooldowns.</summary>
+[Shared]
+public sealed class Catalog(BackendContext context, LiveOpsDocuments documents, InstallLedger ledger)
+{
+    public JsonNode For(string installId)
+    {
+        var catalog = documents.Read("catalog");
+        var record = ledger.Read(installId);
+        foreach (var (id, limit) in Limits(catalog))
+            limit["cooldown_time_left"] = CooldownLeft(record, id, limit);
+        return catalog;
+    }
+
+    /// <summary>A claim during the cooldown changes nothing, so one that is sent twice does not prolong it.</summary>
+    public void Claim(string installId, long productId)
+    {
+        if (!Limits(documents.Read("catalog")).TryGetValue(productId, out var limit))
+            return;
+
+        ledger.Update(
+            installId,
+            record =>
+            {
+                if (CooldownLeft(record, productId, limit) == 0)
+                    record.Claims[productId] = context.UtcNow;
+            }
+        );
+    }
+
+    private long CooldownLeft(InstallRecord record, long productId, JsonNode limit) =>
+        record.Claims.TryGetValue(productId, out var claimedAt)
+            ? Math.Max(0, (long)limit["next_cooldown"]! - (long)(context.UtcNow - claimedAt).TotalSeconds)
+            : 0;
+
+    private static Dictionary<long, JsonNode> Limits(JsonNode catalog) =>
+        catalog["sections"]!
+            .AsObject()
+            .SelectMany(section => section.Value!["items"]!.AsArray())
+            .Where(item => item!["purchase_limit"] is not null)
+            .ToDictionary(item => (long)item!["catalog_product_id"]!, item => item!["purchase_limit"]!);
+}

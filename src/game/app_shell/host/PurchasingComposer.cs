@@ -1,0 +1,34 @@
+using Velmorane.Logging;
+using Velmorane.Purchasing;
+
+namespace Velmorane.Hosting;
+
+public sealed class PurchasingComposer(
+    ILoggerFactory loggerFactory,
+    LiveOperations.LiveOps liveOps,
+    IShopCatalogCache shopCatalogCache,
+    IShopCatalogProvider shopCatalogProvider,
+    IShopItemTextureProvider shopItemTextureProvider,
+    IInGameCurrencyPurchaseProcessor? inGameCurrencyPurchaseProcessor,
+    IAdPurchaseProcessor? adPurchaseProcessor,
+    IFreePurchaseProcessor? freePurchaseProcessor
+) : IHostComposer
+{
+    public IPurchasingManager PurchasingManager { get; } =
+        new PurchasingManager(
+            loggerFactory,
+            inGameCurrencyPurchaseProcessor ?? new NoOpPurchaseProcessor(),
+            adPurchaseProcessor ?? new NoOpPurchaseProcessor(),
+            freePurchaseProcessor ?? new NoOpPurchaseProcessor(),
+            liveOps.PurchasingCommunicationModule.ProductClaimService,
+            shopCatalogCache,
+            shopCatalogProvider,
+            shopItemTextureProvider
+        );
+
+    public void Initialize()
+    {
+        PurchasingManager.Initialize().Forget();
+        PurchasingManager.FetchCatalog().Forget();
+    }
+}

@@ -1,0 +1,43 @@
+using Newtonsoft.Json;
+using Velmorane.Logging;
+
+namespace Velmorane.LiveOperations;
+
+/// <summary>The client's own files. A failure is logged and never reaches the caller.</summary>
+public static class JSON
+{
+    public static T? Deserialize<T>(string text) => JsonConvert.DeserializeObject<T>(text);
+
+    public static T? DeserializeFromFile<T>(string path, ILoggerFactory loggerFactory, T? defaultValue = default)
+    {
+        var logger = loggerFactory.GetLiveOpsHttpLogger();
+        try
+        {
+            if (File.Exists(path))
+                return Deserialize<T>(File.ReadAllText(path));
+
+            logger.Info?.Log($"File \"{path}\" not found. Returning default value.");
+        }
+        catch (Exception exception)
+        {
+            logger.Error?.Log($"Failed to deserialize json file \"{path}\". Returning default value.");
+            Log.Exception(exception);
+        }
+
+        return defaultValue;
+    }
+
+    public static void SerializeToFile<T>(string path, T value, ILoggerFactory loggerFactory)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.Write(path, JsonConvert.SerializeObject(value));
+        }
+        catch (Exception exception)
+        {
+            loggerFactory.GetLiveOpsHttpLogger().Error?.Log("Exception during serialization to file.");
+            Log.Exception(exception);
+        }
+    }
+}
