@@ -1,4 +1,5 @@
 using Game.Configs;
+using Game.SharedViews;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Sandlewick.UI;
@@ -19,6 +20,9 @@ public sealed class GameResultsScreen : GameplayScreen
     [Authored]
     private readonly GameResultsCellFields[] _gameResultsCellFields = [];
 
+    [Authored]
+    private readonly AvatarComponent? _winnerAvatar;
+
     private GameResultsCellFields? _playerResultCell;
 
     public event Action? HomeClicked;
@@ -33,6 +37,8 @@ public sealed class GameResultsScreen : GameplayScreen
     {
         var cell = _gameResultsCellFields[index];
         cell.SetGameResultsCell(player, $"{score} pts", coins < 1 ? "00" : $"+{coins}", index < PaidPlaces, isPlayer);
+        if (index == 0)
+            _winnerAvatar?.Show(player);
         if (isPlayer)
             _playerResultCell = cell;
     }
