@@ -149,7 +149,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     /// <summary>Stops the engine and starts a fresh one on the same data folder and clock.</summary>
     /// <param name="killed">Whether the game gets no chance to pause and quit.</param>
     /// <param name="away">How long the app stays closed.</param>
-    public void Restart(bool killed = false, TimeSpan away = default)
+    public virtual void Restart(bool killed = false, TimeSpan away = default)
     {
         StopEngine(announce: !killed);
         _utcNow += away;

@@ -25,4 +25,7 @@ public interface IUserCoinsService
 
     /// <summary>Spends the reservation, if there is one.</summary>
     void ConfirmBlockedCoins();
+
+    /// <summary>Gives the reservation back, if there is one.</summary>
+    void ReleaseBlockedCoins();
 }

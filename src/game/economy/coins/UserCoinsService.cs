@@ -80,6 +80,15 @@ public sealed class UserCoinsService(
         RemoveCoins(amount, context);
     }
 
+    public void ReleaseBlockedCoins()
+    {
+        if (_blockedAmount == 0)
+            return;
+
+        (_blockedAmount, _blockedContext) = (0, null);
+        CoinAmountChanged?.Invoke();
+    }
+
     // The highest initial balance ever configured is paid once: a raise pays the difference, a cut takes nothing.
     private void ApplyInitialBalance(CoinsSettings? settings)
     {

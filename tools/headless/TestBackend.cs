@@ -1,7 +1,7 @@
 using Velmorane.Backend;
 using Velmorane.Clock;
 
-namespace Velmorane.Tests;
+namespace Velmorane.Tools.Headless;
 
 /// <summary>The real backend on a loopback port, on a headless engine's clock and chosen as its backend.</summary>
 public sealed class TestBackend : IDisposable

@@ -1,0 +1,129 @@
+using Game.Levels;
+using Game.Services;
+using Game.Startup;
+using Game.Tutorial;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Loading;
+using Quendral.StateMachine;
+using Velmorane.Ads;
+using Velmorane.Analytics;
+using Velmorane.AppInfo;
+using Velmorane.Flow;
+using Velmorane.Popups;
+
+namespace Game.States;
+
+/// <summary>The splash screen: it waits for the app to start, and then decides where the player goes.</summary>
+public sealed class IntroState(
+    IAppInfoProvider appInfoProvider,
+    IAdManager adManager,
+    ITransitionScreenService transitionScreenService,
+    IVersionUpdateService versionUpdateService,
+    GameCamera gameCamera,
+    ITutorialService tutorialService,
+    AppScreenHandles screenHandles,
+    TutorialTrigger tutorialTrigger,
+    VersionUpdateTrigger versionUpdateTrigger,
+    ForwardTrigger onComplete,
+    ApplicationInitializationService initializationService,
+    IPopupManager popupManager,
+    IAnalytics analytics,
+    SessionGameControllerService sessionGameController,
+    ResumeGameTrigger resumeGameTrigger,
+    IAnalyticsService analyticsService,
+    FirstStartupTrigger firstStartupTrigger,
+    GameService gameService,
+    LevelManager levelManager
+) : QuendralAppState
+{
+    private IntroScreen _introScreen = null!;
+
+    public override async Task Load()
+    {
+        _introScreen = await screenHandles.IntroScreenHandle.GetInstanceAsync(AssetScope.Singleton);
+        _introScreen.UpdateProgress(0);
+        _introScreen.SetCamera(gameCamera.Camera);
+        await base.Load();
+    }
+
+    public override async Task Enter()
+    {
+        var token = StateCancellationToken;
+        await base.Enter();
+        await _introScreen.OpenAsync();
+        if (token.IsCancellationRequested)
+            return;
+
+        analytics.SendAssociationScreenShownEvent("Splash_Screen");
+        using var progress = CancellationTokenSource.CreateLinkedTokenSource(token);
+        UpdateProgressDuringFetch(progress.Token).Forget();
+
+        await initializationService.InitializedTask;
+        if (token.IsCancellationRequested)
+            return;
+
+        popupManager.IncrementAppStartCount();
+        await popupManager.ShowPopups("App_Start");
+        progress.Cancel();
+        if (!token.IsCancellationRequested)
+            ChooseWayOn().Fire();
+    }
+
+    public override Task Exit()
+    {
+        // Starts the first banner loading without showing it.
+        adManager.ShowBanner();
+        adManager.HideBanner();
+
+        transitionScreenService.OpenSplashToMenuTransitionScreen().Forget();
+        screenHandles.IntroScreenHandle.DestroyInstance();
+        return base.Exit();
+    }
+
+    // The bar shows how much of the wait for the servers has passed.
+    private async Task UpdateProgressDuringFetch(CancellationToken token)
+    {
+        const int Duration = ApplicationConstants.InitCallTimeOutMilliseconds;
+        const int Interval = ApplicationConstants.IntroProgressUpdateIntervalMilliseconds;
+
+        for (var elapsed = 0; elapsed < Duration; elapsed += Interval)
+        {
+            _introScreen.UpdateProgress((float)elapsed / Duration);
+            await Frames.Delay(Interval, token);
+        }
+        _introScreen.UpdateProgress(1);
+    }
+
+    private AppStateTrigger ChooseWayOn()
+    {
+        if (versionUpdateService.HasPendingUpdate)
+            return versionUpdateTrigger;
+        if (appInfoProvider.FirstStartup)
+            return firstStartupTrigger;
+
+        switch (sessionGameController.DetermineResumeActionOnLaunch())
+        {
+            case GameResumeAction.ResumeGame:
+                return resumeGameTrigger;
+            case GameResumeAction.AbandonAndShowPopup:
+                AbandonExpiredMatch();
+                return onComplete;
+            default:
+                return tutorialService.IsTutorialStepActive(TutorialStep.TutorialMatch) ? tutorialTrigger : onComplete;
+        }
+    }
+
+    private void AbandonExpiredMatch()
+    {
+        if (gameService.TryLoad(out var match))
+            analyticsService.HandleAbandonedGameEnd(match, expired: true);
+        sessionGameController.AbandonCurrentGame(shouldShowMatchAbandonPopup: true, abandonedFromBackground: false);
+
+        // Its level counts as played.
+        if (match is { Config.IsTutorialMatch: false })
+        {
+            levelManager.AdvanceProgress();
+            levelManager.ApplyUpdateIfReady();
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Game.Analytics;
+using Game.Contracts;
+using Game.Gameplay.Logic;
+using Game.Services;
+using Game.User;
+using Quendral.Input;
+using Velmorane.Tolvo;
+
+namespace Game.States;
+
+/// <summary>The main menu. Its overlays are layers over it, so they suspend it and it resumes when they close.</summary>
+public sealed class LobbyState(
+    ForwardTrigger onStartGame,
+    SettingsTrigger onSettings,
+    ProfileSettingsTrigger onProfileSettings,
+    NeedMoreCoinsTrigger needMoreCoinsTrigger,
+    ISceneLoader sceneLoader,
+    ITransitionScreenService transitionScreenService,
+    LobbyScreenPresenter presenter,
+    MatchAbandonedPopupPresenter matchAbandonedPopupPresenter,
+    IUserCoinsService userCoinsService,
+    SessionGameControllerService sessionGameController,
+    BannerService bannerService,
+    AppAnalyticsContext appAnalyticsContext,
+    IRewardsService rewardsService,
+    ManualCoinsRewardPopupPresenter manualCoinsRewardPopupPresenter,
+    PrizePotService prizePotService
+) : SceneLoadingState(SceneNames.Lobby, sceneLoader)
+{
+    private const string ScreenName = "Lobby";
+
+    // Play was pressed without enough coins: the match starts by itself if the player comes back with them.
+    private bool _autoStartPending;
+    private int _entryCoinsRequirement;
+
+    private bool CanAffordMatch => userCoinsService.CurrentCoins >= _entryCoinsRequirement;
+
+    public override async Task Enter()
+    {
+        var token = StateCancellationToken;
+        await base.Enter();
+
+        // A fee that is still reserved was for a match that never began.
+        userCoinsService.ReleaseBlockedCoins();
+        _entryCoinsRequirement = prizePotService.GetEntryPrice();
+        bannerService.ApplyConfig();
+        bannerService.UpdateBanner();
+
+        await presenter.Enter(appAnalyticsContext.ConsumeLobbyEntrySource());
+        if (token.IsCancellationRequested)
+            return;
+
+        await transitionScreenService.CloseTransitionScreen();
+        if (token.IsCancellationRequested)
+            return;
+
+        ListenToButtons();
+        await ShowDuePopups(token);
+        if (token.IsCancellationRequested)
+            return;
+
+        presenter.SendShownEvent();
+        Resume();
+    }
+
+    public override void Resume()
+    {
+        base.Resume();
+        presenter.OnResumed();
+
+        var autoStart = _autoStartPending;
+        _autoStartPending = false;
+        if (autoStart && CanAffordMatch)
+            StartGame("Need_More_Coins_Popup");
+    }
+
+    public override async Task Exit()
+    {
+        var token = StateCancellationToken;
+        await base.Exit();
+        if (!token.IsCancellationRequested)
+            await presenter.Exit();
+    }
+
+    private void ListenToButtons() =>
+        Input.AddChild(
+            new InputGroup(InputGroupConfig.OneShotDisable)
+                .Subscribe(presenter.ClickedPlay, OnClickedPlay)
+                .Subscribe(presenter.ClickedSettings, OnClickedSettings)
+                .Subscribe(presenter.ClickedUserProfile, OnClickedUserProfile)
+                .Subscribe(presenter.ClickedNeedMoreCoins, OnClickedNeedMoreCoins)
+        );
+
+    private async Task ShowDuePopups(CancellationToken token)
+    {
+        if (sessionGameController.ShouldShowMatchAbandonedPopup)
+        {
+            sessionGameController.ShouldShowMatchAbandonedPopup = false;
+            await matchAbandonedPopupPresenter.ShowUntilDismissed(Input, token);
+        }
+
+        if (!token.IsCancellationRequested && rewardsService.HasPendingReward)
+            await manualCoinsRewardPopupPresenter.ShowAsync();
+    }
+
+    private void OnClickedPlay()
+    {
+        if (CanAffordMatch)
+        {
+            StartGame(ScreenName);
+            return;
+        }
+
+        _autoStartPending = true;
+        needMoreCoinsTrigger.Fire(NeedMoreCoinsSource.Play);
+    }
+
+    private void OnClickedSettings() => onSettings.Fire();
+
+    private void OnClickedUserProfile()
+    {
+        appAnalyticsContext.ProfileEditSource = ScreenName;
+        onProfileSettings.Fire();
+    }
+
+    private void OnClickedNeedMoreCoins() => needMoreCoinsTrigger.Fire(NeedMoreCoinsSource.AddCoins);
+
+    private void StartGame(string source)
+    {
+        appAnalyticsContext.GameStartSource = source;
+
+        // Only reserved: the match spends the fee once its opponents have been found.
+        userCoinsService.BlockCoins(_entryCoinsRequirement, TransactionContextBuilder.GameStartFromLobby());
+        onStartGame.Fire();
+        transitionScreenService.OpenMatchmakingTransitionScreen().Forget();
+    }
+}
