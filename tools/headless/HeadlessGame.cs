@@ -1,3 +1,5 @@
+using Game.Startup;
+
 namespace Velmorane.Tools.Headless;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Game.Tutorial;
+using Game.User;
+
 namespace Velmorane.Tools.Headless;
 
 /// <summary>A player's past, which is arranged through the game's own services in an earlier launch.</summary>

@@ -1,4 +1,6 @@
+using Game.Services;
 using Game.Utils;
+using Velmorane.Ads;
 
 namespace Velmorane.Tests.AppShell;
 

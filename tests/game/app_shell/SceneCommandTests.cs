@@ -1,3 +1,6 @@
+using Game.Gameplay.Commands;
+using Game.Services;
+using Game.States;
 using Velmorane.Logging;
 
 namespace Velmorane.Tests.AppShell;

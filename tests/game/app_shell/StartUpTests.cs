@@ -1,3 +1,11 @@
+using Game.Contracts;
+using Game.Levels;
+using Game.Services;
+using Game.Startup;
+using Game.User;
+using Velmorane.Logging;
+using Velmorane.RemoteConfig;
+
 namespace Velmorane.Tests.AppShell;
 
 public sealed class StartUpTests

@@ -1,3 +1,4 @@
+using Game.Data;
 using Game.Pool;
 using Game.Utils;
 using Velmorane.Data;

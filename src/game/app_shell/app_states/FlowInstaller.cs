@@ -1,4 +1,8 @@
+using Game.Gameplay.Presenters;
+using Game.Presenters.ProfileScreen;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+using Velmorane.Flow;
+using Velmorane.Tolvo;
 
 namespace Game.States;
 

@@ -1,3 +1,4 @@
+using Game.Constants;
 using Game.Levels;
 using Game.Services;
 using Game.Startup;
@@ -10,6 +11,7 @@ using Velmorane.Analytics;
 using Velmorane.AppInfo;
 using Velmorane.Flow;
 using Velmorane.Popups;
+using Velmorane.Tolvo;
 
 namespace Game.States;
 

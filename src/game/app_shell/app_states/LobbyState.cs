@@ -4,6 +4,7 @@ using Game.Gameplay.Logic;
 using Game.Services;
 using Game.User;
 using Quendral.Input;
+using Velmorane.Performance;
 using Velmorane.Tolvo;
 
 namespace Game.States;
@@ -24,6 +25,7 @@ public sealed class LobbyState(
     AppAnalyticsContext appAnalyticsContext,
     IRewardsService rewardsService,
     ManualCoinsRewardPopupPresenter manualCoinsRewardPopupPresenter,
+    ITelemetry telemetry,
     PrizePotService prizePotService
 ) : SceneLoadingState(SceneNames.Lobby, sceneLoader)
 {
@@ -54,6 +56,7 @@ public sealed class LobbyState(
         if (token.IsCancellationRequested)
             return;
 
+        telemetry.NotifyGameIsPlayable();
         ListenToButtons();
         await ShowDuePopups(token);
         if (token.IsCancellationRequested)

@@ -1,3 +1,5 @@
+using Velmorane.Tolvo;
+
 namespace Game.States;
 
 public static class StatesInstaller

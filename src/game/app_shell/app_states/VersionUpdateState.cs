@@ -2,8 +2,10 @@ using Game.Services;
 using Game.Tick;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Quendral.StateMachine;
+using Velmorane.Flow;
 using Velmorane.Logging;
 using Velmorane.Platform;
+using Velmorane.Tolvo;
 
 namespace Game.States;
 

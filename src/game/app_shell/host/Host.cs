@@ -19,12 +19,14 @@ using Velmorane.Localisation;
 using Velmorane.Logging;
 using Velmorane.NativePopup;
 using Velmorane.Notifications;
+using Velmorane.Performance;
 using Velmorane.Popups;
 using Velmorane.Purchasing;
 using Velmorane.Qorn;
 using Velmorane.RemoteConfig;
 using Velmorane.Rewards;
 using Velmorane.Sessions;
+using Velmorane.SupportDesk;
 using Velmorane.Tickable;
 
 namespace Velmorane.Hosting;

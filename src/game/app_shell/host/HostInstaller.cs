@@ -1,6 +1,10 @@
+using Game.Analytics;
 using Game.Configs;
+using Game.Shop;
 using Game.Tutorial;
 using Velmorane.Ads;
+using Velmorane.LiveOperations;
+using Velmorane.Popups;
 
 namespace Velmorane.Hosting;
 

@@ -1,6 +1,8 @@
+using Game.Constants;
 using Game.Contracts;
 using Game.Levels;
 using Game.User;
+using Velmorane.Consent;
 using Velmorane.RemoteConfig;
 
 namespace Game.Startup;

@@ -1,7 +1,35 @@
+using Game.Analytics;
+using Game.Audio;
 using Game.Configs;
+using Game.Data;
+using Game.Gameplay;
+using Game.Gameplay.Commands;
+using Game.Gameplay.Logic;
+using Game.Haptic;
+using Game.Inventories;
+using Game.Leagues;
+using Game.Levels;
+using Game.PlayerPrefs;
+using Game.Pool;
 using Game.Services;
+using Game.Services.Rewards;
+using Game.Shop;
+using Game.States;
+using Game.SupportDesk;
+using Game.Tick;
+using Game.Tutorial;
+using Game.User;
+using Game.Utils;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.BottomBar;
+using Velmorane.AppInfo;
+using Velmorane.Data;
+using Velmorane.Hosting;
+using Velmorane.Inventories;
+using Velmorane.Leagues;
+using Velmorane.LiveOps.Shared;
+using Velmorane.Logging;
+using Velmorane.Tolvo;
 
 namespace Game.Startup;
 
