@@ -2,6 +2,7 @@ using Game.Audio;
 using Game.Data;
 using Game.Haptic;
 using Game.Services;
+using Game.SupportDesk;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Ads;
 using Velmorane.Analytics;
