@@ -10,6 +10,9 @@ public sealed class HeadlessGame : HeadlessEngine
 {
     private const double Patience = 30;
 
+    // A screen that fades out lets taps through a moment before the one beneath it listens.
+    private const double ReactionSeconds = 0.25;
+
     // Longer than a session survives, so that the launch under test is a fresh visit.
     private static readonly TimeSpan SinceLastVisit = TimeSpan.FromHours(1);
 
@@ -71,8 +74,19 @@ public sealed class HeadlessGame : HeadlessEngine
     /// <inheritdoc cref="Sight.FindControl"/>
     public bool CanTap(string control) => Sight.FindControl(control) is not null;
 
-    public void WaitForControl(string control, double limitSeconds = Patience) =>
-        WaitUntil(() => CanTap(control), $"a control \"{control}\" that can be tapped", limitSeconds);
+    /// <summary>Waits until a control has taken input for as long as a player needs to react to it.</summary>
+    public void WaitForControl(string control, double limitSeconds = Patience)
+    {
+        var since = Realtime;
+        WaitUntil(HasBeenReady, $"a control \"{control}\" that can be tapped", limitSeconds);
+
+        bool HasBeenReady()
+        {
+            if (!CanTap(control))
+                since = Realtime;
+            return Realtime - since >= ReactionSeconds;
+        }
+    }
 
     /// <summary>Waits until a control takes input, and taps it.</summary>
     /// <param name="control">Its text or, for one without, the name of its node.</param>

@@ -1,0 +1,70 @@
+using Game.Services;
+using Game.States;
+using Game.User;
+using Velmorane.Backend;
+
+namespace Velmorane.Tests.Journeys;
+
+public sealed class LobbyJourneys
+{
+    [Fact]
+    public void Settings_and_a_new_name_survive_a_restart_and_closing_them_starts_no_match()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+
+        game.Tap("SettingsButton");
+        game.Tap("MusicToggle");
+        game.Tap("Privacy policy");
+        game.Tap("CloseButton");
+        game.Tap("ProfileButton");
+        game.Tap("UsernameInputField");
+        game.Press(Key.End);
+        game.Type(" One");
+        game.Tap("Save");
+        game.Advance(2);
+        Assert.Equal(SceneNames.Lobby, Scenes.Active.Name);
+        Assert.Equal("/privacy", Assert.Single(game.OpenedPages).AbsolutePath);
+        var name = Assert.Single(game.Texts, text => text.EndsWith(" One"));
+
+        game.Restart();
+
+        game.WaitFor(name);
+        Assert.Equal((false, true), (game.Get<AppSettingsService>().Current.MusicEnabled, game.Get<AppSettingsService>().Current.SoundEnabled));
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_long_break_closes_an_overlay_and_leaves_the_lobby_working()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.Tap("SettingsButton");
+        game.WaitForControl("MusicToggle");
+
+        game.Minimise(TimeSpan.FromMinutes(10));
+
+        game.Tap("ProfileButton");
+        game.WaitForControl("Save");
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_gift_is_claimed_once()
+    {
+        var friend = Profiles.OutOfCoins.And(game =>
+        {
+            var gifts = game.Backend!.Server.Service<LiveOpsDocuments>().OverridePath("gifts");
+            AtomicFile.Write(gifts, """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]""");
+        });
+        using var game = HeadlessGame.Start(friend);
+
+        game.Tap("Claim");
+        game.WaitForControl("Play");
+        game.Restart();
+        game.WaitForControl("Play");
+        game.Advance(3);
+
+        Assert.False(game.Shows("Claim"));
+        Assert.Equal(321, game.Get<IUserCoinsService>().CurrentCoins);
+        game.EnsureNoErrors();
+    }
+}
