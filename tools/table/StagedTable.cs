@@ -15,12 +15,13 @@ internal sealed class StagedTable
 {
     private readonly Node _areas;
 
-    public StagedTable(HeadlessEngine engine, bool reshuffleMode = false)
+    /// <param name="areas">A screen that holds the table's rectangles. Without one, the table gets bare ones.</param>
+    public StagedTable(HeadlessEngine engine, bool reshuffleMode = false, Node? areas = null)
     {
         Camera = Assets.Load<Template>("table/camera").Instantiate<GameCamera>();
         var screen = new RectNode("Screen");
         screen.Add<Canvas>();
-        _areas = Assets.Load<Template>("table/areas").Instantiate(screen);
+        _areas = areas ?? Assets.Load<Template>("table/areas").Instantiate(screen);
         OfferArea = new RectNode("Offer", screen) { Size = new(300, 438), AnchoredPosition = new(0, -200) }.Add<UISceneLayoutElement>();
 
         View = Assets.Load<Template>("table/game_view").Instantiate<GameView>();
@@ -54,7 +55,7 @@ internal sealed class StagedTable
     /// <summary>The sounds and haptics so far, by method and by placement.</summary>
     public List<string> Cues { get; } = [];
 
-    public UISceneLayoutElement Area(string name) => _areas.Find(name)!.Get<UISceneLayoutElement>()!;
+    public UISceneLayoutElement Area(string name) => _areas.Subtree().First(node => node.Name == name).Get<UISceneLayoutElement>()!;
 
     public async Task Deal(IEnumerable<Hand> hands, Stack stock, Stack discard)
     {

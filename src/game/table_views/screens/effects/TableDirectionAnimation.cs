@@ -7,10 +7,10 @@ public sealed class TableDirectionAnimation : Component, IClipOwner
     private readonly ClipPlayer _animComponent = null!;
 
     [Authored]
-    private readonly Clip _toClockwise = null!;
+    private readonly Clip _counterClockwiseToClockwise = null!;
 
     [Authored]
-    private readonly Clip _toCounterClockwise = null!;
+    private readonly Clip _clockwiseToCounterClockwise = null!;
 
     public bool IsClockwise { get; private set; } = true;
 
@@ -18,12 +18,12 @@ public sealed class TableDirectionAnimation : Component, IClipOwner
     {
         Node.Active = true;
         IsClockwise = isClockwise;
-        _animComponent.Play(isClockwise ? _toClockwise : _toCounterClockwise);
+        _animComponent.Play(isClockwise ? _counterClockwiseToClockwise : _clockwiseToCounterClockwise);
     }
 
     public void FlipDirection() => PlayDirection(!IsClockwise);
 
     public void Disable() => Node.Active = false;
 
-    public void GetAnimationClips(List<Clip> results) => results.AddRange(_toClockwise, _toCounterClockwise);
+    public void GetAnimationClips(List<Clip> results) => results.AddRange(_counterClockwiseToClockwise, _clockwiseToCounterClockwise);
 }

@@ -1,0 +1,234 @@
+using Game.Audio;
+using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards;
+using Game.Model;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+using Velmorane.Tools.Table;
+using static Game.Model.PlayerSeat;
+
+namespace Velmorane.Tools.Gallery;
+
+internal abstract class MatchPage : GalleryPage
+{
+    protected StagedScreens Stage(SampleDeal? deal = null, bool tutorial = false) =>
+        new(Engine, tutorial, deal ?? new SampleDeal(stockSize: 21, discardSize: 4));
+
+    protected void ShotAfter(double seconds, string name)
+    {
+        Engine.Advance(seconds);
+        Shot(name);
+    }
+
+    protected void ShotDuring(Task effect, double seconds, string name)
+    {
+        ShotAfter(seconds, name);
+        Engine.Run(effect);
+    }
+
+    protected void ShotOf(Component screen, string name)
+    {
+        Shot(name);
+        screen.Node.DestroyNow();
+    }
+}
+
+internal sealed class MatchSeatsPage : MatchPage
+{
+    protected override void Show()
+    {
+        var stage = Stage();
+        var main = stage.Main;
+        main.SetLeagueBadge(2);
+        ShotAfter(0.3, "at_rest");
+
+        stage.TopBar.SetCategories(StagedScreens.LongCategories);
+        main.ShowTurnsCounter(3);
+        main.TryTriggerTurnsWarning(null);
+        main.PlayPlayerIdleTooltip(ActionType.Hit | ActionType.ChangeAndHit);
+        main.PlayPlayerCloseToWinEffect();
+        main.ShowAvatarTakeIndicator(South, 12);
+        main.ShowWrongMoveMessage(West, default).Forget();
+        foreach (var seat in new[] { West, North, East })
+            main.ShowBotCategoryBubble(seat, "Sea creatures", default).Forget();
+        Engine.Advance(0.55);
+        main.SetPlayerLightning(East, true, null);
+        ShotAfter(0.02, "busy");
+    }
+}
+
+internal sealed class MatchEffectsPage : MatchPage
+{
+    protected override void Show()
+    {
+        var stage = Stage();
+        var main = stage.Main;
+        var block = main.PlayBlockAnimationForAvatar(East, default, null);
+        ShotAfter(0.4, "block");
+        ShotDuring(block, 0.9, "blocked");
+        ShotDuring(main.PlayFlipTurnDirection(TurnDirection.CounterClockwise, default), 0.5, "flip");
+        ShotDuring(main.PlayTakeAnimation(false, 2, default), 0.7, "take");
+        ShotDuring(main.PlayChangeAndTakeAnimation(true, 12, default), 0.9, "take_stacked");
+        var deckEmpty = main.PlayDeckEmptyOverlay(default);
+        ShotDuring(deckEmpty, 0.22, "deck_empty_wipe");
+        main.ShowTurnsCounter(0);
+        ShotDuring(main.PlayTurnsLimitOverlay(default), 1, "turns_limit");
+        ShotDuring(main.PlayAvatarWinAnimation(South, CueRecorder.For<IAudioService>([]), default), 1.2, "winner");
+    }
+}
+
+internal sealed class MatchSearchPage : MatchPage
+{
+    protected override void Show()
+    {
+        var stage = new StagedScreens(Engine);
+        stage.Main.MatchmakingCoinsWidget.SetCoins(999_999);
+        var search = stage.FindOpponents();
+        ShotAfter(0.75, "spinning");
+        Engine.RunUntil(() => stage.Table.Cues.Contains("PlayMatchmakingClose"));
+        Shot("found");
+        Filmstrip("closing", 1);
+        Engine.Run(search);
+    }
+}
+
+internal sealed class MatchChoicesPage : MatchPage
+{
+    protected override void Show()
+    {
+        var deal = new SampleDeal(discardSize: 4);
+        var wild = deal.Give(South, CardHelper.NewChange());
+        var drawn = deal.Stock.Cards[^1];
+        var stage = Stage(deal);
+
+        var offer = stage.Open(stage.Handles.PassAndPlayScreenHandle);
+        Engine.Run(stage.Table.View.MoveCardFromStackToPassAndPlayView(drawn, offer.DrawnCardElement));
+        Shot("pass_or_play");
+        Engine.Run(stage.Table.View.MoveCardFromPassAndPlayToHand(drawn, South));
+        offer.Node.DestroyNow();
+
+        ShotOf(Offer(StagedScreens.Categories[..3], null), "three_categories");
+        var six = Offer(StagedScreens.LongCategories, wild);
+        Shot("six_categories");
+        six.CategorySelected += (category, element) =>
+        {
+            stage.Table.View.UpdateCategoryForCard(category, wild);
+            six.AnimateCardsOut();
+            stage.Table.View.MoveCardFromCategoryScreenToStack(wild, element).Forget();
+        };
+        Tap(six.GetCategoryButtonsTransforms().Last());
+        Filmstrip("chosen", 1);
+
+        SelectCategoryScreen Offer(string[] categories, Card? card)
+        {
+            var screen = stage.Open(stage.Handles.SelectCategoryScreenHandle, choice => choice.SetCategories(categories));
+            if (card is not null)
+                Engine.Run(stage.Table.View.MoveCardToSelectionCategoryView(card, screen.SelectedCardElement));
+            Engine.Run(Task.WhenAll(screen.AnimateScreenFade(true).AsTask(), screen.AnimateCardsIn().AsTask()));
+            return screen;
+        }
+    }
+}
+
+internal sealed class MatchResultsPage : MatchPage
+{
+    protected override void Show()
+    {
+        var stage = Stage();
+        foreach (var place in new[] { WinScreenView.Place.First, WinScreenView.Place.Fourth })
+        {
+            var banner = stage.Load(stage.Handles.WinScreenViewHandle);
+            banner.Init(place);
+            banner.Open();
+            Engine.Advance(1.2);
+            ShotOf(banner, $"{place}".ToLowerInvariant());
+        }
+
+        var results = stage.Open(stage.Handles.GameResultsScreenHandle, screen => stage.Rank(screen, 711));
+        results.CoinsWidget.SetCoins(999_999);
+        Shot("ranking");
+
+        var rows = stage.Players.Values.Select((player, place) => new ScoreDetailsCellData
+        {
+            Rank = place + 1,
+            Icon = player.Avatar!.Icon,
+            BackgroundColor = player.Avatar.Color,
+            PlayerName = player.UserName,
+            BaseCount = 4 * place,
+            BaseScore = 20 * place,
+            ActionCount = place,
+            ActionScore = 20 * place,
+            WildCount = place,
+            WildScore = 50 * place,
+            TotalScore = 90 * place,
+        });
+        ShotOf(stage.Open(stage.Handles.GameDetailsPopupHandle, popup => popup.Populate([.. rows])), "details");
+    }
+}
+
+internal sealed class MatchPopupsPage : MatchPage
+{
+    protected override void Show()
+    {
+        var stage = Stage();
+        var handles = stage.Handles;
+        stage.Open(handles.DebugScreenHandle);
+        ShotOf(stage.Open(handles.BurgerMenuScreenHandle), "menu");
+        ShotOf(stage.Open(handles.AreYouSurePopupHandle), "are_you_sure");
+        ShotOf(stage.Open(handles.SettingsConfirmExitGameplayScreen), "confirm_exit");
+        ShotOf(stage.Open(handles.LoseScreenHandle, screen => screen.SetLevelNumber(128)), "lose");
+
+        var reward = stage.Open(handles.WinScreenHandle);
+        reward.SetLevelLabel(12);
+        reward.SetCoins(999_999);
+        reward.SetCoinsMultiplier(2);
+        ShotOf(reward, "reward");
+
+        var revive = stage.Open(handles.LoseRevivableScreenHandle, screen => screen.SetRevivePrice(150));
+        revive.SetContinueStepOutOfMoves(5);
+        Shot("continue");
+        revive.SetPromptStep();
+        ShotAfter(0.5, "prompt");
+    }
+}
+
+internal sealed class MatchRulesPage : MatchPage
+{
+    protected override void Show()
+    {
+        var stage = Stage();
+        var rules = stage.Open(stage.Handles.InfoScreenHandle);
+        for (var page = 1; page <= 6; page++)
+        {
+            ShotAfter(0.5, $"{page}");
+            Tap(rules.Node.Subtree().Single(node => node.Name == "NextButton"));
+        }
+    }
+}
+
+internal sealed class MatchTutorialPage : MatchPage
+{
+    protected override void Show()
+    {
+        var stage = Stage(new SampleDeal(5, 5, stockSize: 14, discardSize: 1), tutorial: true);
+        var steps = stage.Main.Node.Get<OnboardingStepController>()!;
+        var powerCards = steps.ShowOnboardingStep(OnboardingStep.PowerCards);
+        ShotAfter(0.5, "callout");
+        Engine.Tap(Display.Size / 2f);
+        Engine.Run(powerCards);
+
+        Engine.Run(steps.ShowOnboardingStep(OnboardingStep.MatchingByCategory));
+        steps.ShowCardHighlight(World.Roots.SelectMany(root => root.GetAllInChildren<CardView>()).MinBy(card => card.Node.Position.Y)!.Node);
+        stage.TopBar.Node.Get<OnboardingTopBarStepController>()!.ShowInfoTooltip();
+        ShotAfter(0.9, "hand");
+        steps.HideOnboardingStep();
+        steps.HideHighlight();
+
+        ShotDuring(stage.FindOpponents(2f, steps.ShowMatchmakingStep), 1, "pot");
+
+        var results = stage.Open(stage.Handles.TutorialResultsScreenHandle, screen => stage.Rank(screen, 300));
+        var coins = results.Node.Get<OnboardingResultsStepController>()!;
+        coins.SetBlockerActive(true);
+        coins.ShowCoinsTooltip();
+        ShotAfter(0.5, "coins");
+    }
+}
