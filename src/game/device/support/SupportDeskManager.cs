@@ -84,7 +84,7 @@ public sealed class SupportDeskManager(
 
     private void DestroyDesk()
     {
-        _desk?.Node.Destroy();
+        _desk?.Node.DestroyNow();
         _desk = null;
     }
 

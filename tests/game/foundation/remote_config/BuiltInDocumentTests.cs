@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Velmorane.RemoteConfig;
 
 namespace Velmorane.Tests.RemoteConfiguration;
@@ -5,6 +6,16 @@ namespace Velmorane.Tests.RemoteConfiguration;
 public sealed class BuiltInDocumentTests
 {
     // The local backend serves this very file, and a fetched document is refused whole for one bad record.
+    // The game's reader lets a later member silently replace an earlier one.
+    [Fact]
+    public void No_member_is_given_twice()
+    {
+        using var engine = new HeadlessEngine();
+        var strict = new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error };
+
+        Assert.NotEmpty(JObject.Parse(Resources.ReadText("RemoteConfig")!, strict));
+    }
+
     [Fact]
     public void The_built_in_document_passes_validation_and_loads_without_complaint()
     {

@@ -1,0 +1,118 @@
+using Game.Contracts;
+using Game.Services.Rewards;
+using Game.Shop;
+using Velmorane.Clock;
+using Velmorane.LiveOperations;
+using Velmorane.Logging;
+using Velmorane.Purchasing;
+using Velmorane.Rewards;
+
+namespace Velmorane.Tests.Economy;
+
+public sealed class RewardTests
+{
+    private readonly List<long> _consumed = [];
+    private Action<UserReward, string?>? _announce;
+
+    [Fact]
+    public void A_gift_waits_for_its_claim_and_one_left_unclaimed_is_paid_at_the_next_start()
+    {
+        using var engine = new HeadlessEngine();
+        var (player, rewards) = Start();
+        _announce!(Gift(1, 100, 50), null);
+        _announce(Gift(1, 100, 50), null);
+        _announce(new() { UserRewardId = 9, Source = UserRewardSource.Purchase, Content = Gift(9, 5).Content }, null);
+        Assert.Equal((150, 0), (rewards.PendingRewards["coins"], player.Coins.CurrentCoins));
+
+        engine.Restart();
+        (player, rewards) = Start();
+        _announce(Gift(1, 100, 50), null);
+        Assert.Equal((150, false), (player.Coins.CurrentCoins, rewards.HasPendingReward));
+
+        _announce(Gift(2, 10), null);
+        rewards.ClearPending();
+        Assert.Equal([1, 2], _consumed);
+        Assert.False(rewards.HasPendingReward || player.Prefs.HasKey("ManualRewardShown_2"));
+    }
+
+    [Theory]
+    [InlineData("coins", 250, true)]
+    [InlineData("coins", 0, false)]
+    [InlineData("gems", 250, false)]
+    public void The_daily_cooldown_starts_only_when_coins_were_granted(string itemType, int quantity, bool granted)
+    {
+        using var engine = new HeadlessEngine();
+        var (player, rewards) = Start();
+        var purchasing = new OneOfferShop(itemType, quantity);
+        purchasing.Handler.SetRewardsService(rewards);
+        var daily = new DailyCoinsService(purchasing, player.Prefs, new SystemDateTimeProvider(), LoggerFactory.Default);
+
+        Assert.False(engine.Run(daily.ClaimDailyCoins()));
+        Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
+        Assert.Equal(granted, engine.Run(daily.ClaimDailyCoins()));
+        Assert.False(engine.Run(daily.ClaimDailyCoins()));
+
+        Assert.Equal(granted ? (250, 86400L) : (0, 0), (player.Coins.CurrentCoins, daily.DailyCoinsCooldownSecondsLeft));
+    }
+
+    private static UserReward Gift(long id, params int[] coins) =>
+        new()
+        {
+            UserRewardId = id,
+            Source = UserRewardSource.Manual,
+            Content = [.. coins.Select(amount => new CachedItemContent { ItemType = "coins", Quantity = amount })],
+        };
+
+    private (PlayerEconomy, RewardsService) Start()
+    {
+        var player = new PlayerEconomy(initialBalance: 0);
+        var manager = Stub.Of<IRewardsManager>(
+            ("RewardReceived", arguments => _announce = (Action<UserReward, string?>?)arguments[0]),
+            ("ConsumeReward", Consume)
+        );
+        var rewards = new RewardsService(player.Prefs, manager, player.Coins, Stub.Of<IAvatarsService>(), LoggerFactory.Default);
+        rewards.Initialize();
+        return (player, rewards);
+
+        object? Consume(object?[] arguments)
+        {
+            _consumed.Add((long)arguments[0]!);
+            return null;
+        }
+    }
+
+    private sealed class OneOfferShop(string itemType, int quantity) : IPurchasingManager
+    {
+        public event Action<object?, PurchaseFailureCode>? PurchaseFailed;
+        public event Action<object?>? PurchaseSucceeded;
+
+        public FreePurchaseHandler Handler { get; } = new();
+        public bool IsAvailable => true;
+
+        public Task<ShopResult> FetchCatalog()
+        {
+            var product = new ItemProduct { ItemContent = [new() { ItemType = itemType, Quantity = quantity }] };
+            var item = new ShopItem
+            {
+                PurchaseLimit = new() { NextCooldown = 86400 },
+                ShopOffer = new() { PriceType = PriceType.Free, ItemProduct = product },
+            };
+            var sections = new Dictionary<string, ShopSection> { ["daily_coins"] = new() { Items = [item] } };
+            return Task.FromResult(new ShopResult(new() { Sections = sections }, true));
+        }
+
+        public void InitiatePurchase(ShopOffer offer, uint? catalogProductId = null)
+        {
+            if (Handler.HandlePurchase(offer.ToPurchaseData(null, catalogProductId).Request).Result.IsSuccess)
+                PurchaseSucceeded?.Invoke(null);
+            else
+                PurchaseFailed?.Invoke(null, PurchaseFailureCode.Unknown);
+        }
+
+        public Task Initialize() => Task.CompletedTask;
+
+        public Task FetchAssetDependencies() => Task.CompletedTask;
+
+        public Task<Texture?> GetItemImage(ShopItem item, CancellationToken token = default) => Task.FromResult<Texture?>(null);
+    }
+}
