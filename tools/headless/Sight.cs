@@ -25,9 +25,9 @@ public static class Sight
     public static IEnumerable<string> ControlNames() => TappableControls().Select(node => node.Name);
 
     private static IEnumerable<Node> Controls() =>
-        World.FindAll<Component>().Where(component => component is IPointerClickHandler).Select(component => component.Node).Distinct();
+        World.FindAll<Component>().Where(component => component is IPointerHandler).Select(component => component.Node).Distinct();
 
-    private static Node? ControlOf(Node? node) => PointerEvents.FindHandler<IPointerClickHandler>(node);
+    private static Node? ControlOf(Node? node) => PointerEvents.FindHandler<IPointerHandler>(node);
 
     private static bool TakesTap(RectNode control) =>
         IsSeen(control)

@@ -67,7 +67,9 @@ public sealed class TransitionScreenService(BannerOffsetService bannerOffsetServ
             ShowPicture(screen, type);
             screen.Node.KeepAcrossScenes();
             var minimumDisplay = type == TransitionType.Matchmaking ? Task.CompletedTask : Frames.DelaySeconds(MinimumDisplaySeconds);
-            await screen.OpenAsync();
+
+            // The splash picture covers a scene that is about to go: a fade would show the void behind it.
+            await screen.OpenAsync(instant: type == TransitionType.Intro);
             await minimumDisplay;
         }
         finally
