@@ -51,10 +51,8 @@ public sealed class LobbyJourneys
     public void A_gift_is_claimed_once()
     {
         var friend = Profiles.OutOfCoins.And(game =>
-        {
-            var gifts = game.Backend!.Server.Service<LiveOpsDocuments>().OverridePath("gifts");
-            AtomicFile.Write(gifts, """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]""");
-        });
+            game.Backend!.Server.Service<LiveOpsDocuments>().Publish("gifts", """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]""")
+        );
         using var game = HeadlessGame.Start(friend);
 
         game.Tap("Claim");

@@ -38,6 +38,8 @@ public sealed class LiveOpsHost : IDisposable, IPurchaseHandler
     /// <summary>Initialises the composers and lets the first requests finish.</summary>
     public LiveOpsHost Start()
     {
+        // Takes the thread back from the test runner's synchronisation context.
+        Engine.Step();
         foreach (var composer in _composers)
             composer.Initialize();
         Engine.Advance(0.5);
@@ -52,12 +54,7 @@ public sealed class LiveOpsHost : IDisposable, IPurchaseHandler
     }
 
     /// <summary>Replaces one of the backend's live-ops documents, as an operator would.</summary>
-    public void Publish(string document, string json)
-    {
-        var path = Backend.Server.Service<LiveOpsDocuments>().OverridePath(document);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, json);
-    }
+    public void Publish(string document, string json) => Backend.Server.Service<LiveOpsDocuments>().Publish(document, json);
 
     public List<JObject> Bodies(string path) => Network.RequestsTo(path).ConvertAll(request => JObject.Parse(Encoding.UTF8.GetString(request.Body!)));
 

@@ -10,22 +10,32 @@ internal sealed record BundleArchive(byte[] Zip)
 {
     private static readonly DateTimeOffset FixedTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
+    private string Hash => Convert.ToHexStringLower(SHA256.HashData(Zip).AsSpan(0, 16));
+
     public static BundleArchive Pack(string folder)
     {
         var names = Directory
             .EnumerateFiles(folder, "*", SearchOption.AllDirectories)
             .Select(file => Path.GetRelativePath(folder, file).Replace('\\', '/'))
             .Order(StringComparer.Ordinal);
+        return Pack(names.Select(name => (name, File.ReadAllBytes(Path.Combine(folder, name)))));
+    }
 
+    /// <summary>The manifest as the live-ops client reads it: a bundle of its own that lists this one.</summary>
+    public BundleArchive ManifestBundle(string name) =>
+        Pack([("data/AssetBundleManifest.yaml", Encoding.UTF8.GetBytes($"type: AssetBundleManifest\nbundles: {{ \"{name}\": \"{Hash}\" }}\n"))]);
+
+    private static BundleArchive Pack(IEnumerable<(string Name, byte[] Content)> files)
+    {
         using var bytes = new MemoryStream();
         using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create))
         {
-            foreach (var name in names)
+            foreach (var (name, file) in files)
             {
                 var entry = zip.CreateEntry(name, CompressionLevel.Fastest);
                 entry.LastWriteTime = FixedTime;
                 using var content = entry.Open();
-                content.Write(File.ReadAllBytes(Path.Combine(folder, name)));
+                content.Write(file);
             }
         }
 
@@ -41,7 +51,7 @@ internal sealed record BundleArchive(byte[] Zip)
             Hashes:
               Content:
                 Algorithm: sha256-128
-                Hash: {Convert.ToHexStringLower(SHA256.HashData(Zip).AsSpan(0, 16))}
+                Hash: {Hash}
 
             """
         );

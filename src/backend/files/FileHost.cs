@@ -20,6 +20,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
         // Clients keep a bundle for good by its address. The revision means nothing here; changing it makes them fetch anew.
         routes.MapGet("/bundles/{revision}/{name}", ServeBundleAsync);
+        routes.MapGet("/bundles/{revision}/{name}/manifest", ServeManifestBundleAsync);
     }
 
     private Task ServeFileAsync(HttpContext http)
@@ -43,6 +44,14 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
         var bundle = BundleArchive.Pack(folder);
         return describedName is null ? SendAsync(http, bundle.Zip, "application/zip") : SendAsync(http, bundle.Manifest(), "text/plain");
+    }
+
+    private Task ServeManifestBundleAsync(HttpContext http)
+    {
+        var folder = Locate("bundles", http.GetRouteValue("name") as string);
+        return Directory.Exists(folder)
+            ? SendAsync(http, BundleArchive.Pack(folder).ManifestBundle(Path.GetFileName(folder)).Zip, "application/zip")
+            : NotFound(http);
     }
 
     /// <summary>The full path of something inside one content folder; null for a path that leads anywhere else.</summary>

@@ -10,7 +10,12 @@ public sealed class LiveOpsDocuments(BackendContext context)
     /// <summary>Stands for the next midnight, in Unix seconds, so that a shipped timer never lies in the past.</summary>
     private const string EndOfDay = "\"$end_of_day\"";
 
-    public string OverridePath(string name) => Path.Combine(context.DataFolder, "LiveOps", $"{name}.json");
+    /// <summary>Replaces a shipped document from now on.</summary>
+    public void Publish(string name, string json)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(OverridePath(name))!);
+        File.WriteAllText(OverridePath(name), json);
+    }
 
     public JsonNode Read(string name)
     {
@@ -18,4 +23,6 @@ public sealed class LiveOpsDocuments(BackendContext context)
         var endOfDay = (long)(context.UtcNow.Date.AddDays(1) - DateTime.UnixEpoch).TotalSeconds;
         return JsonNode.Parse(File.ReadAllText(path).Replace(EndOfDay, $"{endOfDay}"))!;
     }
+
+    private string OverridePath(string name) => Path.Combine(context.DataFolder, "LiveOps", $"{name}.json");
 }

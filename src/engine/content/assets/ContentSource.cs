@@ -19,6 +19,9 @@ public abstract class ContentSource(string name)
     /// <summary>The only component and asset types that these files may name, or null for all of the game's.</summary>
     public IReadOnlySet<Type>? AllowedTypes { get; set; }
 
+    /// <summary>The names of the methods that its files may call; null allows any.</summary>
+    public IReadOnlySet<string>? AllowedCalls { get; set; }
+
     public abstract bool Contains(string path);
 
     public abstract byte[] Read(string path);

@@ -86,6 +86,9 @@ internal sealed class NamedCall(MethodInfo method, object?[] arguments)
             return null;
 
         ContentTypes.Permit(componentType, name);
+        if (name.File.Source.AllowedCalls?.Contains(method.Name) == false)
+            throw name.Error($"a call of {method.Name} is not allowed in this bundle.");
+
         return new(
             method,
             [

@@ -29,6 +29,10 @@ internal static class ContentTypes
         if (matches.Length == 0 && !typeof(EngineObject).IsAssignableFrom(baseType))
             matches = Array.FindAll(candidates, type => type.Name.EndsWith(text) || type.Name.StartsWith(text));
 
+        // An obsolete namesake is only meant when its namespace is written out.
+        if (matches.Length > 1)
+            matches = Array.FindAll(matches, type => !type.IsDefined(typeof(ObsoleteAttribute), inherit: false));
+
         if (matches.Length == 0)
             throw name.Error($"no {baseType.Name} is named '{text}'.");
         if (matches.Length > 1)

@@ -51,6 +51,13 @@ public sealed class AssetBundle
         return this;
     }
 
+    /// <summary>Limits, by name, the methods that the bundle's events and clips may call.</summary>
+    public AssetBundle AllowOnlyCalls(params IEnumerable<string> methodNames)
+    {
+        Source.AllowedCalls = methodNames.ToHashSet();
+        return this;
+    }
+
     /// <summary>The asset with that key, or else with that file name in any folder; null when there is none.</summary>
     public T? LoadAsset<T>(string name)
         where T : class

@@ -21,7 +21,9 @@ public sealed class LiveOps
         string installId,
         ILiveOpsProxy proxy,
         ILiveOpsProcessDelegate? processDelegate = null,
+        ICreativeInstantiateTemplateFactory? templateFactory = null,
         IHttpConnection? httpConnection = null,
+        ILiveOpsFileDownloader? fileDownloader = null,
         ITriggersFacade? triggersFacade = null
     )
     {
@@ -29,7 +31,9 @@ public sealed class LiveOps
         ServiceLocator = new ServiceLocator(_loggerFactory);
         Register(_loggerFactory);
         Register<ILiveOpsProcessDelegate>(new LiveOpsLocalizationProxyProcessDelegate(processDelegate));
+        Register(templateFactory ?? new CreativeInstantiateTemplateFactory());
         Register<ITime>(new LiveOpsTime());
+        Register<ILiveOpsFilesInUse>(new CompositeLiveOpsFilesInUse(Register<IList<ILiveOpsFilesInUse>>([])));
         LiveOpsUser = Register(new LiveOpsUser(_loggerFactory, installId));
         AppLinkInvoker = Register<IAppLinkInvoker>(new AppLinkInvoker());
         AppLinkInvoker.AppLinkInvoked += OnAppLinkInvoked;
@@ -52,13 +56,25 @@ public sealed class LiveOps
         var triggerHandler = Register(new TriggerRequestHandler(LiveOpsUser, connection, campaigns, requestCreator));
         triggerHandler.AddBlockingRequestToken(InitRequestHandler.RequestToken);
         _triggersFacade = Register(triggersFacade ?? new TriggersFacade(triggerHandler, LiveOpsUser, _loggerFactory));
+        campaignDistributors.Add(Register(new CampaignCreativesReceivedTriggerDistributor(_triggersFacade, _loggerFactory)));
 
         // The order matters twice: each takes what earlier ones registered, and answers reach them in this order.
+        new SequentialOffersCurrentPositionsTrackerInstaller().Install(ServiceLocator);
+        new LayoutInteractivityFabricInstaller().Install(ServiceLocator);
+        new SequentialOfferCurrentPositionResponseDistributorInstaller().Install(ServiceLocator);
+        new LiveOpsQueuedDownloaderInstaller(fileDownloader).Install(ServiceLocator);
+        new PictureCreativeModelProcessorInstaller().Install(ServiceLocator);
+        new CreativeModuleInstaller().Install(ServiceLocator);
+        new LastingCreativeModuleInstaller().Install(ServiceLocator);
+        new PiggyBankCreativeModuleInstaller().Install(ServiceLocator);
         new EventsModuleInstaller().Install(ServiceLocator);
         new OpenChestModuleInstaller().Install(ServiceLocator);
         new ShopModuleInstaller().Install(ServiceLocator);
         new PurchasingCommunicationModuleInstaller(proxy.AppId, installId).Install(ServiceLocator);
 
+        CreativeModule = ServiceLocator.Require<ICreativeModule>();
+        LastingCreativeModule = ServiceLocator.Require<ILastingCreativeModule>();
+        PiggyBankCreativeModule = ServiceLocator.Require<IPiggyBankCreativeModule>();
         EventsModule = ServiceLocator.Require<IEventsModule>();
         OpenChestModule = ServiceLocator.Require<IOpenChestModule>();
         ShopModule = ServiceLocator.Require<IShopModule>();
@@ -68,6 +84,9 @@ public sealed class LiveOps
     /// <summary>Raised with the link of a creative's app-link button.</summary>
     public event EventHandler<string>? AppLinkInvoked;
 
+    public ICreativeModule CreativeModule { get; }
+    public ILastingCreativeModule LastingCreativeModule { get; }
+    public IPiggyBankCreativeModule PiggyBankCreativeModule { get; }
     public IEventsModule EventsModule { get; }
     public IOpenChestModule OpenChestModule { get; }
     public IShopModule ShopModule { get; }

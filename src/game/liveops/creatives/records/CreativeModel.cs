@@ -76,6 +76,11 @@ public sealed class DownloadFileModel
 {
     [JsonProperty("asset_bundle")]
     public DownloadAssetBundleModel? DownloadAssetBundleModel { get; set; }
+
+    /// <summary>The file's identity.</summary>
+    public string BundleUrl => DownloadAssetBundleModel?.AssetBundleUrl ?? throw new InvalidDataException("The file names no bundle.");
+
+    public string ManifestUrl => DownloadAssetBundleModel?.AssetBundleManifestUrl ?? throw new InvalidDataException("The file names no manifest.");
 }
 
 [JsonObject(MemberSerialization.OptIn)]

@@ -48,6 +48,9 @@ public sealed class MoreValueSaleData : BaseShopItemSaleData
 
     [JsonProperty("content")]
     public CachedItemContent[]? Content { get; init; }
+
+    /// <summary>A quantity with the bonus. A half goes to the even neighbour.</summary>
+    public long Apply(long quantity) => (long)Math.Round((decimal)quantity * Percents / 100);
 }
 
 public sealed class ExtraAmountSaleData : BaseShopItemSaleData
