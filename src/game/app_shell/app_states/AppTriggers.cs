@@ -6,7 +6,7 @@ namespace Game.States;
 
 public sealed class ForwardTrigger() : AppStateTrigger("forward");
 
-public sealed class BackTrigger() : AppStateTrigger("back");
+public class BackTrigger() : AppStateTrigger("back");
 
 public sealed class TutorialTrigger() : AppStateTrigger("tutorial");
 

@@ -56,7 +56,10 @@ public sealed class LeaguesTiersTooltip : Container
     public void SetUp(IReadOnlyList<SetupInfo> infos, string catalogName, string? selectedAvatarId)
     {
         _textComponent.Text = catalogName;
-        if (catalogName == _currentCatalogName && selectedAvatarId == _selectedAvatarId)
+
+        // The name alone won't do: two leagues may call their catalogs the same.
+        var showsThese = _avatarSlots.Zip(infos).All(pair => pair.First.Config == pair.Second.Config);
+        if (showsThese && catalogName == _currentCatalogName && selectedAvatarId == _selectedAvatarId)
             return;
 
         (_currentCatalogName, _selectedAvatarId) = (catalogName, selectedAvatarId);

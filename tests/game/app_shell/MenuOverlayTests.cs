@@ -1,0 +1,256 @@
+using Game.Audio;
+using Game.Configs;
+using Game.Contracts;
+using Game.Gameplay.Logic;
+using Game.Gameplay.Presenters;
+using Game.PlayerPrefs;
+using Game.Services;
+using Game.Services.Rewards;
+using Game.Shop;
+using Game.States;
+using Game.User;
+using Game.Views.ProfileScreen;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.BottomBar;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Tabs;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
+using Velmorane.Ads;
+using Velmorane.Backend;
+using Velmorane.Data;
+using Velmorane.LiveOperations;
+using Velmorane.Logging;
+using Velmorane.Rewards;
+using Velmorane.Sandlewick.UI;
+using Velmorane.Tolvo;
+
+namespace Velmorane.Tests.Menu;
+
+public sealed class MenuOverlayTests
+{
+    [Theory]
+    [InlineData("  Robin <b> ", "Save", "Robin <b>", true)]
+    [InlineData("   ", "Save", null, true)]
+    [InlineData("Robin", "CloseButton", null, false)]
+    public void A_typed_name_and_a_picked_avatar_are_saved_only_on_confirmation(string typed, string button, string? newName, bool isSaved)
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+        var before = game.Get<IUserProfileService>().GetCurrentUserProfile();
+        game.Tap("ProfileButton");
+        game.WaitForControl("Save");
+
+        game.Tap(World.Find<TextField>()!.RectNode.ScreenCenter());
+        foreach (var _ in before.Name)
+            game.Press(Key.Backspace);
+        game.Type(typed);
+        var cell = World.Find<ProfileEditScreen>()!.Node.GetAllInChildren<AvatarSelectableComponent>().First(cell => !cell.IsSelected);
+        game.Tap(cell.RectNode.ScreenCenter());
+        game.Step(2);
+        game.Tap(button);
+        game.WaitUntil(() => World.Find<ProfileEditScreen>() is null, "the popup to close");
+
+        var after = game.Get<IUserProfileService>().GetCurrentUserProfile();
+        Assert.Equal((newName ?? before.Name, isSaved ? cell.Config!.Id : before.PortraitId), (after.Name, after.PortraitId));
+        Assert.Contains(after.Name, game.Texts);
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_switch_acts_at_once_and_outlives_a_restart()
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+        game.Tap("SettingsButton");
+        game.Tap("MusicToggle");
+        game.Advance(0.2);
+        Assert.Equal((true, false), (game.Get<IAudioService>().SoundEnabled, game.Get<IAudioService>().MusicEnabled));
+
+        game.Restart();
+        game.Tap("SettingsButton");
+        game.WaitForControl("Help");
+
+        Assert.Equal([true, false], World.Find<SettingsScreen>()!.Node.GetAllInChildren<Toggle>().Select(toggle => toggle.IsOn));
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void Only_the_first_press_in_the_lobby_counts()
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+        var lobby = game.Get<LobbyScreenPresenter>();
+        var presses = 0;
+        lobby.ClickedSettings.Subscribe(() => presses++);
+        lobby.ClickedPlay.Subscribe(() => presses++);
+
+        var buttons = World.Find<LobbyScreen>()!.Node.GetAllInChildren<Button>();
+        buttons.Single(button => button.Node.Name == "SettingsButton").Click();
+        buttons.Single(button => button.Node.Name == "PlayButton").Click();
+
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
+    public void The_daily_coins_fly_into_the_widget_and_then_cool_down()
+    {
+        using var game = InTheLobby(Profiles.OutOfCoins);
+        game.Tap("PurchaseCoinsButton");
+        game.Tap("Collect");
+        game.WaitFor("23:59:5");
+        game.Advance(3);
+
+        Assert.Equal($"{game.Get<DailyCoinsService>().DailyCoinsAmount}", World.Find<CoinsWidget>()!.CoinsCountLabel.Text);
+        Assert.False(game.CanTap("PurchaseCoinsButton"));
+        game.Tap("CloseButton");
+        game.WaitForControl("PurchaseCoinsButton");
+        game.EnsureNoErrors();
+    }
+
+    [Theory]
+    [InlineData(NeedMoreCoinsSource.Play, true, 0, true)]
+    [InlineData(NeedMoreCoinsSource.Play, true, 1, false)]
+    [InlineData(NeedMoreCoinsSource.Play, false, 0, false)]
+    [InlineData(NeedMoreCoinsSource.AddCoins, true, 0, false)]
+    public void A_video_closes_the_overlay_only_when_it_pays_for_the_match_that_was_asked_for(
+        NeedMoreCoinsSource source,
+        bool isRewarded,
+        int coinsShort,
+        bool closes
+    )
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+        var (wallet, presenter) = (game.Get<IUserCoinsService>(), game.Get<NeedMoreCoinsScreenPresenter>());
+        var price = new CoinsSettings { EntryRequirement = wallet.CurrentCoins + wallet.CoinsForAd + coinsShort };
+        var (back, trigger) = (new CountedBackTrigger(), new NeedMoreCoinsTrigger());
+        var (videos, balance) = (0, wallet.CurrentCoins);
+        var ads = Stub.Of<IAdManager>(("ShowRewardedVideo", _ => new AdShowResult(++videos > 0, Task.FromResult(isRewarded))));
+        var prices = new PrizePotService(Stub.Of<IDataSource<CoinsSettings>>(("Load", _ => new ActionResult<CoinsSettings>(price, 0))));
+        var state = new NeedMoreCoinsState(presenter, back, trigger, game.Get<DailyCoinsService>(), ads, game.Get<IRewardsService>(), wallet, prices);
+        trigger.Fire(source);
+        game.Run(state.Enter());
+
+        presenter.WatchAdClicked.Invoke();
+        if (isRewarded)
+            presenter.WatchAdClicked.Invoke();
+        game.Advance(2.4);
+
+        Assert.Equal((1, closes ? 1 : 0), (videos, back.Count));
+        Assert.Equal(balance + (isRewarded ? wallet.CoinsForAd : 0), wallet.CurrentCoins);
+        Assert.Equal(!isRewarded, game.Shows("didn't finish"));
+        presenter.WatchAdClicked.Invoke();
+        Assert.Equal(2, videos);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Five_lives_are_sold_to_a_player_who_has_their_price(int coinsShort, bool isSold)
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+        var (wallet, lives) = (game.Get<IUserCoinsService>(), game.Get<IUserLivesService>());
+        var price = game.Get<IDataSource<LivesConfig>>().Load().Result!.PriceCoins;
+        wallet.SetCoins(price - coinsShort, TransactionContextBuilder.Debug());
+        lives.SetLives(4);
+        game.Run(game.Get<LivesInventoryState>().Enter());
+        game.WaitFor("You have 4 lives");
+
+        game.Tap($"{price} coins");
+        game.Advance(1);
+
+        Assert.Equal(isSold ? (0, 9) : (price - 1, 4), (wallet.CurrentCoins, lives.CurrentLives));
+        Assert.Equal(!isSold, game.Shows("Free coins"));
+    }
+
+    [Fact]
+    public void A_gift_is_paid_once_even_if_the_game_dies_during_the_flight()
+    {
+        using var game = HeadlessGame.Start(Profiles.OutOfCoins.And(earlier => PublishGift(earlier, 250)));
+        game.WaitFor("250 coins");
+        game.Tap("Claim");
+        game.Advance(0.1);
+
+        game.Restart(killed: true);
+        game.WaitForControl("PlayButton");
+        game.Advance(2);
+
+        Assert.Equal(250, game.Get<IUserCoinsService>().CurrentCoins);
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_gift_that_arrives_behind_the_popup_stays_pending_and_one_without_coins_opens_none()
+    {
+        using var game = InTheLobby(Profiles.OutOfCoins);
+        Delegate? onReceived = null;
+        List<long> consumed = [];
+        var manager = Stub.Of<IRewardsManager>(
+            ("RewardReceived", arguments => onReceived = (Delegate)arguments[0]!),
+            ("ConsumeReward", arguments => { consumed.Add((long)arguments[0]!); return null; })
+        );
+        var wallet = game.Get<IUserCoinsService>();
+        var rewards = new RewardsService(game.Get<IPlayerPrefs>(), manager, wallet, game.Get<IAvatarsService>(), LoggerFactory.Default);
+        rewards.Initialize();
+        var popup = new ManualCoinsRewardPopupPresenter(
+            game.Get<AppScreenHandles>(), game.Get<GameCamera>(), game.Get<CoinsWidgetPresenter>(), wallet, rewards, new RecordingAnalytics(), game.Get<IAudioService>());
+
+        Receive(1, "coins");
+        var shown = popup.ShowAsync();
+        game.WaitForControl("Claim");
+        Receive(2, "avatar");
+        game.Tap("CloseButton");
+        game.Run(shown);
+
+        Assert.Equal(70, wallet.CurrentCoins);
+        Assert.Equal([1L], consumed);
+        Assert.Equal([2L], rewards.PendingRewardIds);
+        Assert.True(popup.ShowAsync().IsCompletedSuccessfully);
+
+        void Receive(long id, string itemType) =>
+            onReceived!.DynamicInvoke(
+                new UserReward { UserRewardId = id, Source = UserRewardSource.Manual, Content = [new() { ItemType = itemType, Quantity = 70 }] }, null);
+    }
+
+    [Fact]
+    public void A_tab_that_is_coming_soon_reports_its_taps_and_leaves_the_selection_alone()
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+        var presenter = game.Get<BottomBarMenuPresenter>();
+        game.Run(presenter.Enter());
+        var bar = World.Find<BottomBarMenuScreen>()!;
+        List<string> reports = [];
+        bar.TabSelected += tab => reports.Add(tab);
+        bar.ComingSoonTabClicked += tab => reports.Add($"soon {tab}");
+        bar.Open(instant: true);
+        presenter.SetTabManually(BottomBarMenuTabs.Leaderboard);
+        game.Advance(0.5);
+
+        var pills = bar.Node.GetAllInChildren<ToggleWithComingSoon>();
+        foreach (var index in (int[])[1, 1, 0])
+        {
+            game.Tap(pills[index].RectNode.ScreenCenter());
+            game.Advance(0.3);
+        }
+
+        Assert.Equal(["Menu", "soon Shop"], reports);
+        Assert.Equal([false, true, false], bar.Node.GetAllInChildren<Toggle>().Select(toggle => toggle.IsOn));
+    }
+
+    internal static HeadlessGame InTheLobby(Profile profile)
+    {
+        var game = HeadlessGame.Start(profile);
+        game.WaitForControl("PlayButton");
+        game.Advance(0.5);
+        return game;
+    }
+
+    private static void PublishGift(HeadlessGame game, int coins)
+    {
+        var path = game.Backend!.Server.Service<LiveOpsDocuments>().OverridePath("gifts");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, $$"""[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": {{coins}} }] }]""");
+    }
+
+    private sealed class CountedBackTrigger : BackTrigger
+    {
+        public int Count { get; private set; }
+
+        public override void Fire() => Count++;
+    }
+}

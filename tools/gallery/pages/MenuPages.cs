@@ -1,0 +1,135 @@
+using Game.Contracts;
+using Game.Views.ProfileScreen;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.BottomBar;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Loading;
+using Velmorane.Sandlewick.UI;
+using Velmorane.Tolvo;
+using Velmorane.Tools.Headless;
+
+namespace Velmorane.Tools.Gallery;
+
+/// <summary>A page that starts in the lobby of the running game.</summary>
+internal abstract class MenuPage : GalleryPage
+{
+    protected HeadlessGame Menu => (HeadlessGame)Engine;
+
+    protected override HeadlessEngine StartEngine() => HeadlessGame.Start(Profiles.PastTheTutorial);
+
+    protected void ReachLobby()
+    {
+        Menu.WaitForControl("PlayButton");
+        Engine.Advance(1);
+    }
+
+    protected void Settle(string suffix)
+    {
+        Engine.Advance(0.6);
+        Shot(suffix);
+    }
+
+    protected static T Open<T>(string template)
+        where T : Screen
+    {
+        var screen = Assets.Load<Template>(template).Instantiate<T>();
+        screen.Open();
+        return screen;
+    }
+}
+
+internal sealed class MenuLobbyPage : MenuPage
+{
+    protected override void Show()
+    {
+        ReachLobby();
+        Shot();
+
+        Menu.Tap("SettingsButton");
+        Settle("settings");
+        Menu.Tap("CloseButton");
+        ReachLobby();
+
+        Menu.Tap("PurchaseCoinsButton");
+        Menu.WaitForControl("Collect");
+        Settle("free_coins");
+        Menu.Tap("Collect");
+        Filmstrip("coins_flying", seconds: 1.4);
+        World.Find<AdsButton>()!.ShowAdFailedTooltip();
+        Settle("free_coins_collected");
+    }
+}
+
+internal sealed class MenuProfilePage : MenuPage
+{
+    protected override void Show()
+    {
+        ReachLobby();
+        Menu.Tap("ProfileButton");
+        Settle("open");
+        Menu.Tap("CloseButton");
+        ReachLobby();
+
+        var (avatars, handles) = (new SampleAvatars(), Menu.Get<AppScreenHandles>());
+        avatars.UnlockAvatar(avatars.Current.Avatars[0].Id);
+        avatars.UnlockAvatar(avatars.Current.Avatars[2].Id);
+        var screen = Open<ProfileEditScreen>("meta/profile");
+        Engine.Run(screen.Initialize(Menu.Get<IUserProfileService>(), avatars, handles.AvatarSelectableComponentHandle, handles.LeagueAvatarGroupComponentHandle));
+        Engine.Advance(0.5);
+        screen.Node.GetInChildren<ScrollView>()!.VerticalNormalizedPosition = 0f;
+        Engine.Step(2);
+        Tap(screen.Node.GetAllInChildren<LeagueAvatarGroupComponent>()[^1].Node);
+        Settle("league_prizes");
+    }
+}
+
+/// <summary>The popups that play seldom or never leads to.</summary>
+internal sealed class MenuPopupsPage : MenuPage
+{
+    protected override void Show()
+    {
+        ReachLobby();
+        Visit<MatchAbandonedPopupPresenter>("match_abandoned", popup => popup.Enter(), popup => popup.Exit());
+        Visit<LevelPreviewScreenPresenter>("level_preview", popup => popup.Enter(), popup => popup.Exit());
+        Visit<LivesInventoryScreenPresenter>("lives", popup => popup.Enter(), popup => popup.Exit());
+
+        Peek(Open<CoinsRewardPopup>("meta/coins_reward"), "gift");
+        Peek(Open<VersionUpdateScreen>("meta/version_update"), "version_update");
+        Peek(Open<PopupNoMoreLevelsAvailable>("meta/no_more_levels"), "no_more_levels");
+
+        Engine.Run(Menu.Get<BottomBarMenuPresenter>().Enter());
+        Assets.Load<Template>("meta/language_button").Instantiate<LanguageButton>(World.Find<LobbyScreen>()!.Node).Initialize("en", _ => { });
+        World.Find<BottomBarMenuScreen>()!.Open();
+        Settle("bottom_bar");
+    }
+
+    private void Visit<T>(string suffix, Func<T, Task> enter, Func<T, Task> exit)
+        where T : class
+    {
+        var presenter = Menu.Get<T>();
+        Engine.Run(enter(presenter));
+        Settle(suffix);
+        Engine.Run(exit(presenter));
+    }
+
+    private void Peek(Screen popup, string suffix)
+    {
+        Settle(suffix);
+        popup.Node.DestroyNow();
+    }
+}
+
+internal sealed class MenuLoadingPage : MenuPage
+{
+    protected override HeadlessEngine StartEngine() => new();
+
+    protected override void Show()
+    {
+        Open<IntroScreen>("meta/intro").UpdateProgress(0.456f);
+        Settle("splash");
+
+        var transition = Open<TransitionScreen>("meta/transition");
+        transition.SetRandomLoadingScreen();
+        Settle("tip");
+    }
+}
