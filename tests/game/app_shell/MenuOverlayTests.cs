@@ -240,12 +240,8 @@ public sealed class MenuOverlayTests
         return game;
     }
 
-    private static void PublishGift(HeadlessGame game, int coins)
-    {
-        var path = game.Backend!.Server.Service<LiveOpsDocuments>().OverridePath("gifts");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, $$"""[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": {{coins}} }] }]""");
-    }
+    private static void PublishGift(HeadlessGame game, int coins) =>
+        game.Backend!.Server.Service<LiveOpsDocuments>().Publish("gifts", $$"""[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": {{coins}} }] }]""");
 
     private sealed class CountedBackTrigger : BackTrigger
     {
