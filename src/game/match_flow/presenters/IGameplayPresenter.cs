@@ -1,0 +1,8 @@
+namespace Game.Gameplay.Presenters;
+
+public interface IGameplayPresenter
+{
+    Task Enter();
+
+    Task Exit();
+}

@@ -1,0 +1,103 @@
+namespace Game.Gameplay.Presenters;
+
+// Cards that are played, rightly or wrongly.
+public sealed partial class MainGameplayPresenter
+{
+    /// <summary>Lets an opponent seem to think.</summary>
+    private const int BotPauseMilliseconds = 500;
+
+    public Task PlayerDiscardSuccess(DiscardResult discard, CancellationToken token) =>
+        ShowPlay(discard.Seat, discard.Card, discard.HandSize, discard.StockSize, discard.MatchInfo, token);
+
+    public async Task BotDiscardSuccess(DiscardResult discard, CancellationToken token)
+    {
+        await Frames.Delay(BotPauseMilliseconds, token);
+        await PlayerDiscardSuccess(discard, token);
+    }
+
+    public Task PlayerPlayedCard(PlayResult play, CancellationToken token) =>
+        ShowPlay(play.Seat, play.Card, play.HandSize, play.StockSize, play.MatchInfo, token);
+
+    public async Task OnBotCategorySelected(SelectCategoryResult choice, PlayerSeat seat, CancellationToken token)
+    {
+        await screenPresenter.ShowBotCategoryBubble(seat, choice.SelectedCategory, token);
+        UpdateHandState(seat, rules.GetHandSize(seat));
+        await Table.MoveCardFromHandToDiscardSpecial(choice.Card, choice.SelectedCategory).OrStop(token);
+        await OnWildCardArrived(choice.Card, seat, token);
+    }
+
+    public Task OnWildCardArrived(Card card, PlayerSeat seat, CancellationToken token)
+    {
+        PlayCardArrivedFeedback(card, seat, rules.GetHandSize(seat), MatchInfo.None, isStacking: false);
+        return card.IsChangeAndHit() ? OnHit(card, token) : Task.CompletedTask;
+    }
+
+    public Task WrongPlayerDiscard(Card card, PlayerSeat seat, CancellationToken token) =>
+        Task.WhenAll(PlayWrongMoveAnimation(card, token), screenPresenter.ShowWrongMoveMessage(seat, token));
+
+    /// <summary>The card itself stays hidden.</summary>
+    public async Task WrongBotDiscard(PlayerSeat seat, CancellationToken token)
+    {
+        await Frames.Delay(BotPauseMilliseconds, token);
+        await Task.WhenAll(screenPresenter.ShakePlayerAvatar(seat, token), screenPresenter.ShowWrongMoveMessage(seat, token));
+    }
+
+    public Task MoveCardFromStackToPassAndPlayView(Card card, UISceneLayoutElement target) =>
+        Table.MoveCardFromStackToPassAndPlayView(card, target);
+
+    public Task MoveCardFromPassAndPlayToHand(Card card, PlayerSeat seat) => Table.MoveCardFromPassAndPlayToHand(card, seat);
+
+    public Task MoveCardToSelectionCategoryView(Card card, UISceneLayoutElement target, CancellationToken token) =>
+        Table.MoveCardToSelectionCategoryView(card, target, token).OrStop(token);
+
+    public Task MoveCardFromCategoryScreenToStack(Card card, UISceneLayoutElement source) =>
+        Table.MoveCardFromCategoryScreenToStack(card, source);
+
+    public void UpdateCategoryForCard(string category, Card card) => Table.UpdateCategoryForCard(category, card);
+
+    public float GetFlyingCardAnimationLength() => Table.GetFlyingCardAnimationLength();
+
+    private async Task ShowPlay(PlayerSeat seat, Card card, int handSize, int stockSize, MatchInfo match, CancellationToken token)
+    {
+        var isLastCard = handSize == 0;
+        Table.PlayMatchCardFeedback(card, isLastCard, match);
+        UpdateHandState(seat, handSize);
+        screenPresenter.UpdateStockPileCounter(stockSize);
+
+        var flight = Table.IsCardInPassAndPlayView(card)
+            ? Table.MoveCardFromPassAndPlayToStack(card, StackId.Discard)
+            : Table.MoveCardFromHandToStack(seat, card, isLastCard, StackId.Discard);
+        await flight.OrStop(token);
+
+        PlayCardArrivedFeedback(card, seat, handSize, match, rules.IsInStackingFlow());
+        if (card.IsFlip())
+            await OnFlip(token);
+        else if (card.IsDrawCard())
+            await OnHit(card, token);
+    }
+
+    // The turn still has the direction in which it was reached.
+    private Task OnFlip(CancellationToken token) =>
+        screenPresenter.PlayFlipTurnDirection(rules.RequireCurrentTurn().Info.Direction.Invert(), token);
+
+    private Task OnHit(Card card, CancellationToken token)
+    {
+        var isStacking = rules.IsInStackingFlow();
+        var count = rules.GetCardDrawValue(card) + (isStacking ? rules.GetDrawCount() : 0);
+        return card.IsChangeAndHit()
+            ? screenPresenter.PlayChangeAndTakeAnimation(isStacking, count, token)
+            : screenPresenter.PlayTakeAnimation(isStacking, count, token);
+    }
+
+    private Task PlayWrongMoveAnimation(Card card, CancellationToken token)
+    {
+        audioService.PlayWrongMove();
+        return Table.GetCardView(card).PlayWrongMoveAnimation().AsTask(token);
+    }
+
+    private void PlayCardArrivedFeedback(Card card, PlayerSeat seat, int handSize, MatchInfo match, bool isStacking)
+    {
+        var feedback = handSize == 0 ? ArrivalFeedback.OfLastCard(seat) : ArrivalFeedback.Of(card.GetAction(), match, isStacking);
+        feedback?.Play(audioService, hapticService);
+    }
+}

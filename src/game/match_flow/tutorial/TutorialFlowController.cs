@@ -1,0 +1,118 @@
+namespace Game.Tutorial;
+
+/// <summary>Guides the scripted first match: the callouts, the pointing hand, and the coins on the results.</summary>
+public sealed class TutorialFlowController(
+    TutorialMatchDataProvider script,
+    TutorialGameplayPresenter overlay,
+    MainGameplayPresenter table,
+    SelectCategoryGameStatePresenter categories,
+    TutorialResultsScreenPresenter results,
+    IAnalyticsService analyticsService
+) : NullTurnLifecycleHook
+{
+    private OnboardingStep? _lastShownCallout;
+
+    public override async Task OnGameStart()
+    {
+        await overlay.Initialise();
+        if (script.PreGameCallout is not { } callout)
+            return;
+
+        ReportAtTable(UserFunnel.goal_callout_shown);
+        await overlay.ShowCallout(callout.Step);
+        overlay.HideCallout();
+    }
+
+    public override async Task OnPlayerTurn(Turn turn)
+    {
+        var guidedCard = script.GetCurrentMove()?.GuidedCard;
+        if (table.GetPlayerHandCards(turn.Info.Seat).Find(card => TutorialCardMatcher.MatchesCardId(card, guidedCard)) is not { } guided)
+            return;
+
+        var view = table.GetCardView(guided);
+        overlay.ShowCardHighlight(view.Node);
+        await overlay.WaitForCardTap(view);
+        overlay.HideCallout();
+        overlay.HideHighlight();
+    }
+
+    public override async Task OnAfterMove(Turn turn)
+    {
+        // The script has no move for a turn that was skipped.
+        if (turn.Info.IsBlocked)
+            return;
+
+        ReportAtTable(StepAfter(_lastShownCallout));
+        _lastShownCallout = script.GetCurrentMove()?.PostCallout?.Step;
+        if (_lastShownCallout is { } step)
+        {
+            ReportAtTable(StepOf(step));
+            await overlay.ShowCallout(step);
+        }
+        script.AdvanceMove();
+    }
+
+    public override Task OnCategorySelectionScreenShown() =>
+        categories.GetCategoryButtonsTransform() is [var first, var second, ..]
+            ? overlay.ShowCardHighlightSequence(first, second)
+            : Task.CompletedTask;
+
+    public override Task OnCategorySelectionScreenSelected()
+    {
+        overlay.HideHighlight();
+        analyticsService.TryUserFunnel(UserFunnel.category_selected, SelectCategoryGameStatePresenter.ScreenName);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnGameEndReasonShown()
+    {
+        analyticsService.TryUserFunnel(UserFunnel.game_end_reason_shown, "Deck_Empty_Animation");
+        return Task.CompletedTask;
+    }
+
+    public override async Task OnBeforeFlyingCoins()
+    {
+        await results.Initialise();
+        results.SetBlockerActive(true);
+    }
+
+    public override async Task OnAfterFlyingCoins()
+    {
+        await results.Initialise();
+        results.ShowCoinsTooltip();
+        ReportOnResults(UserFunnel.coins_tooltip_shown);
+        await results.WaitForTap();
+        results.HideCoinsTooltip();
+        ReportOnResults(UserFunnel.game_price_tooltip_shown);
+    }
+
+    public override void OnHomeClicked() => ReportOnResults(UserFunnel.home_clicked);
+
+    private static UserFunnel? StepOf(OnboardingStep callout) =>
+        callout switch
+        {
+            OnboardingStep.MatchingByCategory => UserFunnel.matched_by_category,
+            OnboardingStep.MatchingByColor => UserFunnel.matched_by_colour,
+            OnboardingStep.PowerCards => UserFunnel.power_callout_shown,
+            OnboardingStep.SpecialCards => UserFunnel.special_callout_shown,
+            OnboardingStep.StockDraw => UserFunnel.draw_callout_shown,
+            _ => null,
+        };
+
+    /// <summary>The step that is reached by making the move that a callout asked for.</summary>
+    private static UserFunnel? StepAfter(OnboardingStep? callout) =>
+        callout switch
+        {
+            OnboardingStep.PowerCards => UserFunnel.power_card_played,
+            OnboardingStep.SpecialCards => UserFunnel.special_card_played,
+            _ => null,
+        };
+
+    private void ReportAtTable(UserFunnel? step)
+    {
+        if (step is { } reached)
+            analyticsService.TryUserFunnel(reached, MainGameplayScreenPresenter.ScreenName);
+    }
+
+    private void ReportOnResults(UserFunnel step) => analyticsService.TryUserFunnel(step, GameResultsScreenPresenter.ScreenName);
+}
