@@ -20,7 +20,7 @@ public static class MenuScreenHandleExtensions
 
     /// <summary>A change of scene may take the screen away before the close, or during it.</summary>
     public static async Task CloseAndDestroyAsync<T>(this AssetSource<T> handle, T? screen)
-        where T : MenuScreen
+        where T : Screen
     {
         if (!screen.IsAlive())
             return;

@@ -43,15 +43,9 @@ public sealed class StateComposer(
     public void Dispose()
     {
         foreach (var layer in _overlayLayers)
-            Discard(_overlayStateMachine, layer);
+            _overlayStateMachine.RemoveLayer(layer).Forget();
         if (_gameplayLayer is not null)
-            Discard(mainStateMachine, _gameplayLayer);
-    }
-
-    private static void Discard(AppStateMachine machine, AppStateLayer layer)
-    {
-        machine.RemoveLayer(layer).Forget();
-        layer.Disconnect();
+            mainStateMachine.RemoveLayer(_gameplayLayer).Forget();
     }
 
     private void BuildGameplayStateMachine()

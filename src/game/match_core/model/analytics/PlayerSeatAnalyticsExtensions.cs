@@ -11,4 +11,8 @@ public static class PlayerSeatAnalyticsExtensions
             PlayerSeat.North => "bot_north",
             _ => seat.ToString().ToLowerInvariant(),
         };
+
+    /// <summary>The seats by their places, "1" being the winner's.</summary>
+    public static Dictionary<string, string> ToAnalyticsRanking(this IEnumerable<PlayerSeat> ranking) =>
+        ranking.Index().ToDictionary(entry => $"{entry.Index + 1}", entry => entry.Item.ToAnalyticsName());
 }

@@ -15,7 +15,7 @@ namespace Game.Gameplay.Views;
 public sealed class MatchmakingAnimation : Component
 {
     /// <summary>The presenter kills the tweens with this id when it leaves the match.</summary>
-    private const string MatchTweenId = "game";
+    public const string MatchTweenId = "game";
     private const string UnknownName = "?????";
 
     private static readonly int FoundPlayersParam = Animator.StringToHash("FoundPlayers");
