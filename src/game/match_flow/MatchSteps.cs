@@ -1,3 +1,8 @@
+using Game.Configs;
+using Game.Gameplay.Views;
+using Game.Services;
+using Velmorane.Flow;
+
 namespace Game.Gameplay;
 
 internal static class MatchSteps

@@ -1,6 +1,7 @@
 using Game.Services;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Flow;
+using Velmorane.Sandlewick.UI;
 
 namespace Velmorane.Tolvo;
 

@@ -1,3 +1,9 @@
+using Game.Analytics;
+using Game.Gameplay.Presenters;
+using Game.Services;
+using Game.States;
+using Quendral.StateMachine;
+
 namespace Game.Gameplay.States;
 
 /// <summary>The menu of a match, which leads to the settings, to the profile, or out of the match.</summary>

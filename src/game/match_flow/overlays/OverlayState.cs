@@ -1,3 +1,6 @@
+using Game.Gameplay.Presenters;
+using Quendral.StateMachine;
+
 namespace Game.Gameplay.States;
 
 /// <summary>Nothing is open over the table. While something is, this state is suspended and the top bar does nothing.</summary>

@@ -1,3 +1,6 @@
+using Game.Gameplay.Presenters;
+using Quendral.StateMachine;
+
 namespace Game.Gameplay.States;
 
 /// <summary>The pages of rules, opened from the top bar.</summary>

@@ -1,3 +1,6 @@
+using Game.Gameplay.Views;
+using Game.Tutorial;
+
 namespace Game.Gameplay.DI;
 
 /// <summary>The scope of the gameplay scene. It holds everything that lives exactly as long as one match.</summary>

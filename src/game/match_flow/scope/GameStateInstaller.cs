@@ -1,3 +1,5 @@
+using Game.Tutorial;
+
 namespace Game.Gameplay.DI;
 
 public static class GameStateInstaller

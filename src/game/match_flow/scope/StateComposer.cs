@@ -1,3 +1,7 @@
+using Game.Services;
+using Game.States;
+using Velmorane.Flow;
+using Velmorane.Tolvo;
 using static Game.Gameplay.States.MatchTriggers;
 
 namespace Game.Gameplay.States;

@@ -1,3 +1,13 @@
+using Game.Analytics;
+using Game.Gameplay.Presenters;
+using Game.Model;
+using Game.Services;
+using Game.States;
+using Game.Tutorial;
+using Quendral.StateMachine;
+using Velmorane.Ads;
+using Velmorane.Analytics;
+
 namespace Game.Gameplay.States;
 
 /// <summary>Settles the round, shows how it ended, and waits on the results until the player goes home.</summary>

@@ -1,3 +1,11 @@
+using Game.Gameplay.Logic;
+using Game.Model;
+using Game.Services;
+using Game.Tutorial;
+using Game.UseCases;
+using Game.User;
+using Velmorane.Leagues;
+
 namespace Game.Gameplay.States;
 
 /// <summary>How a round came out.</summary>
@@ -48,10 +56,10 @@ public sealed class MatchSettlement(
         league?.SavePendingScore(placing, isHandEmpty, game.AnalyticsRoundStats.CurrentMetaData?.RoundId);
     }
 
-    private GameEndData Describe(MatchOutcome outcome)
+    private GameplayRoundStats.GameEndData Describe(MatchOutcome outcome)
     {
         var (result, model) = (outcome.Result, game.DealtModel);
-        return new GameEndData
+        return new()
         {
             GameResult = outcome.Placing <= PaidPlaces ? AnalyticsConstants.Win : AnalyticsConstants.Loss,
             GameEndReason = AnalyticsConstants.Completed,

@@ -1,3 +1,9 @@
+using Game.Analytics;
+using Game.Gameplay.Analytics.CardMove;
+using Game.Gameplay.Logic;
+using Game.Model;
+using Velmorane.Analytics;
+
 namespace Game.Gameplay.States;
 
 /// <summary>Reports every seat's moves to analytics, and counts the player's in the round's statistics.</summary>

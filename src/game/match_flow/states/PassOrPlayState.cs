@@ -1,3 +1,8 @@
+using Game.Gameplay.Logic;
+using Game.Gameplay.Presenters;
+using Game.Model;
+using Quendral.StateMachine;
+
 namespace Game.Gameplay.States;
 
 /// <summary>The player decides whether to play the card just drawn or to keep it. An opponent always keeps it.</summary>

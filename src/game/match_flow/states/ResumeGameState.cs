@@ -1,3 +1,12 @@
+using Game.Configs;
+using Game.Gameplay.Logic;
+using Game.Gameplay.Presenters;
+using Game.Model;
+using Game.Services;
+using Game.Tutorial;
+using Quendral.StateMachine;
+using Velmorane.Data;
+
 namespace Game.Gameplay.States;
 
 /// <summary>Rebuilds the table of a saved match, and goes on exactly where the save left off.</summary>

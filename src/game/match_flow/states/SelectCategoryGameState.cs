@@ -1,3 +1,9 @@
+using Game.Gameplay.Logic;
+using Game.Gameplay.Presenters;
+using Game.Model;
+using Game.Tutorial;
+using Quendral.StateMachine;
+
 namespace Game.Gameplay.States;
 
 /// <summary>Whoever played a wild card names the category that must follow it.</summary>

@@ -1,3 +1,16 @@
+using Game.Analytics;
+using Game.Configs;
+using Game.Gameplay.Logic;
+using Game.Gameplay.Presenters;
+using Game.Services;
+using Game.Tutorial;
+using Game.UseCases;
+using Game.User;
+using Quendral.StateMachine;
+using Velmorane.Ads;
+using Velmorane.Data;
+using Velmorane.Popups;
+
 namespace Game.Gameplay.States;
 
 /// <summary>Sets up a new match: the screens, the search for opponents, the entry fee and the deal.</summary>

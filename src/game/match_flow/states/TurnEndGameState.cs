@@ -1,3 +1,10 @@
+using Game.Analytics;
+using Game.Gameplay.Logic;
+using Game.Gameplay.Presenters;
+using Game.Tick;
+using Game.Tutorial;
+using Quendral.StateMachine;
+
 namespace Game.Gameplay.States;
 
 /// <summary>Closes a turn, counts it, and asks whether the round is over.</summary>

@@ -1,3 +1,9 @@
+using Game.Analytics;
+using Game.Gameplay.Logic;
+using Game.Gameplay.Presenters;
+using Game.Tick;
+using Quendral.StateMachine;
+
 namespace Game.Gameplay.States;
 
 /// <summary>Opens the next turn and shows whose it is. A blocked seat goes straight to the turn's end.</summary>

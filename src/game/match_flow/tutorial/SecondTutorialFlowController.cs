@@ -1,3 +1,6 @@
+using Game.Gameplay.Presenters;
+using Game.Services;
+
 namespace Game.Tutorial;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Game.Analytics;
+using Game.Gameplay.Presenters;
+using Game.Model;
+using Game.Services;
+
 namespace Game.Tutorial;
 
 /// <summary>Guides the scripted first match: the callouts, the pointing hand, and the coins on the results.</summary>

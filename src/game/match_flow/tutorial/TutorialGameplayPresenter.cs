@@ -1,3 +1,10 @@
+using Game.Audio;
+using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards;
+using Game.Haptic;
+using Game.Model;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>The tutorial's overlay on the main screen: callouts, the pointing hand and the blocker that waits for a tap.</summary>

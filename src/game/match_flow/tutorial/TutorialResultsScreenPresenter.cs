@@ -1,3 +1,8 @@
+using Game.Audio;
+using Game.Gameplay.Views;
+using Game.Haptic;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+
 namespace Game.Gameplay.Presenters;
 
 public sealed class TutorialResultsScreenPresenter(GameplayHandles handles, IHapticService hapticService, IAudioService audioService)

@@ -1,3 +1,6 @@
+using Game.Gameplay.Views;
+using Velmorane.Flow;
+
 namespace Game.Gameplay.Presenters;
 
 internal static class TutorialScreens

@@ -1,3 +1,6 @@
+using Game.Gameplay.Views;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+
 namespace Game.Gameplay.Presenters;
 
 public sealed class TutorialTopBarPresenter(GameplayHandles handles)

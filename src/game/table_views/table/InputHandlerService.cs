@@ -52,7 +52,7 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     }
 
     // The card that is drawn in front, which needn't be the one nearest to the camera.
-    private (CardView? Card, bool IsOnProxy) RaycastClickAt(Vector2 point)
+    internal (CardView? Card, bool IsOnProxy) RaycastClickAt(Vector2 point)
     {
         var hits = Physics.RaycastAll(_camera.ScreenPointToRay(point), _camera.FarClip, mask);
         if (hits.Length == 0 || IsUiHit(point))

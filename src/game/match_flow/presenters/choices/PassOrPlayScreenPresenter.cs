@@ -1,3 +1,9 @@
+using Game.Gameplay.Views;
+using Game.Model;
+using Game.Services;
+using Quendral.Input;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Holds the drawn card up beside the top discard, and shows what becomes of it.</summary>

@@ -1,3 +1,13 @@
+using Game.Audio;
+using Game.Gameplay.Logic;
+using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards.Layout;
+using Game.Haptic;
+using Game.Model;
+using Game.Services;
+using Quendral.Input;
+using Velmorane.Analytics;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Takes the player's wild card to the screen of categories, and from there to the discard pile.</summary>

@@ -1,3 +1,8 @@
+using Game.Gameplay.Views;
+using Game.Services;
+using Game.User;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>A level that is lost for good. A round of cards ends on the results instead.</summary>

@@ -1,3 +1,12 @@
+using Game.Audio;
+using Game.Configs;
+using Game.Gameplay.Views;
+using Game.Services;
+using Game.User;
+using Velmorane.Data;
+using Velmorane.Logging;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>A defeat that coins can undo. Closing it may first bring up a warning that a life is at stake.</summary>

@@ -1,3 +1,11 @@
+using Game.Audio;
+using Game.Configs;
+using Game.Gameplay.Views;
+using Game.Services;
+using Game.User;
+using Velmorane.Data;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>The reward for a won level, which an ad can multiply. A round of cards ends on the results instead.</summary>

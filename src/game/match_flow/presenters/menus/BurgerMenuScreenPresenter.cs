@@ -1,3 +1,10 @@
+using Game.Gameplay.Views;
+using Game.Services;
+using Game.Tutorial;
+using Quendral.Input;
+using Velmorane.Analytics;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 public sealed class BurgerMenuScreenPresenter(

@@ -1,3 +1,9 @@
+using Game.Gameplay.Views;
+using Game.Services;
+using Velmorane.Analytics;
+using Velmorane.Flow;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Asks a question that is answered with yes or no. The names are those that analytics reports.</summary>

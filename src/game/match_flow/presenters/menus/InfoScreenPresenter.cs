@@ -1,3 +1,10 @@
+using Game.Audio;
+using Game.Gameplay.Views;
+using Game.Services;
+using Quendral.Input;
+using Velmorane.Analytics;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Shows the pages of rules, and reports how the player moves through them.</summary>

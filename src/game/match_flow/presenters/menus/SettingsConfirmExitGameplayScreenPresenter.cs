@@ -1,3 +1,7 @@
+using Game.Gameplay.Views;
+using Game.Services;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Another way to confirm leaving a match. The menu uses <see cref="AreYouSurePopupPresenter"/>.</summary>

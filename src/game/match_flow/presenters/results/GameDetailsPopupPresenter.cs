@@ -1,3 +1,10 @@
+using Game.Audio;
+using Game.Gameplay.Views;
+using Game.Model;
+using Game.Services;
+using Velmorane.Analytics;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Explains every seat's points by the cards left in its hand.</summary>

@@ -1,3 +1,13 @@
+using Game.Audio;
+using Game.Gameplay.Views;
+using Game.Model;
+using Game.Services;
+using Game.Tutorial;
+using Game.User;
+using Quendral.Input;
+using Velmorane.Analytics;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Shows the ranking and the prizes. The player's prize is in the wallet already, and only seems to fly there.</summary>

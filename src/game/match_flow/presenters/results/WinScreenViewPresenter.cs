@@ -1,3 +1,8 @@
+using Game.Audio;
+using Game.Gameplay.Views;
+using Game.Services;
+using Velmorane.Analytics;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Announces the player's place. The banner stays up, behind the results.</summary>

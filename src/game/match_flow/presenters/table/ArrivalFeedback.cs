@@ -1,3 +1,6 @@
+using Game.Audio;
+using Game.Haptic;
+using Game.Model;
 using static Game.Haptic.HapticPlacement;
 
 namespace Game.Gameplay.Presenters;

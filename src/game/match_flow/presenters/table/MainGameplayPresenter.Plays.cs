@@ -1,3 +1,6 @@
+using Game.Gameplay.Views.Cards.Layout;
+using Game.Model;
+
 namespace Game.Gameplay.Presenters;
 
 // Cards that are played, rightly or wrongly.

@@ -1,3 +1,5 @@
+using Game.Model;
+
 namespace Game.Gameplay.Presenters;
 
 // Cards that leave the stock: the deal, and draws with the reshuffles that interrupt them.

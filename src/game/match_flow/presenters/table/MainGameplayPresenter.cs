@@ -1,3 +1,13 @@
+using Game.Audio;
+using Game.Gameplay.Logic;
+using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards;
+using Game.Gameplay.Views.Cards.Animations;
+using Game.Haptic;
+using Game.Model;
+using Game.Services;
+using Quendral.Input;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>

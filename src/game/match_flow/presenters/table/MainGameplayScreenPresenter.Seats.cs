@@ -1,3 +1,5 @@
+using Game.Model;
+
 namespace Game.Gameplay.Presenters;
 
 // What is shown at one seat.

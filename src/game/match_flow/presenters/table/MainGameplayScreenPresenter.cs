@@ -1,3 +1,15 @@
+using Game.Audio;
+using Game.Configs;
+using Game.Contracts;
+using Game.Gameplay.Views;
+using Game.Haptic;
+using Game.Model;
+using Game.Services;
+using Game.Tutorial;
+using Velmorane.Analytics;
+using Velmorane.Leagues;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Drives the screen around the cards: the seats, the counters, the overlays and the search for opponents.</summary>

@@ -1,3 +1,7 @@
+using Game.Model;
+using Game.Services;
+using Velmorane.Popups;
+
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Sets the screens and the table as a saved match left them.</summary>
