@@ -1,3 +1,10 @@
+using Game.Gameplay.Logic;
+using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards;
+using Game.Model;
+using Game.States;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+
 namespace Velmorane.Tools.Headless;
 
 /// <summary>What a match is waiting for the player to do.</summary>

@@ -1,3 +1,9 @@
+using Game.Gameplay.DI;
+using Game.Gameplay.Logic;
+using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards;
+using Game.Model;
+using Game.Services;
 using MatchRecord = Game.Model.Game;
 
 namespace Velmorane.Tools.Headless;

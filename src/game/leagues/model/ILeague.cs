@@ -6,4 +6,8 @@ namespace Velmorane.Leagues;
 public interface ILeague : ILiveOpsEvent, IOnboarding
 {
     TierState TierState { get; }
+
+    int TierIndex { get; }
+
+    void SavePendingScore(int place, bool emptyHand, string? gameRoundId);
 }

@@ -17,3 +17,18 @@ public static class LeaguesEventExtensions
 
     public static bool IsFirstUnlock(this OnboardingState state) => state < OnboardingState.TutorialStarted;
 }
+
+public static class LeaguesActiveTierExtensions
+{
+    /// <summary>Finds the tier that the player is competing in right now.</summary>
+    public static bool TryGetActiveUnlockedTier(this ILeagues leagues, out int tierIndex)
+    {
+        var league = leagues.StartedLeagues.FirstOrDefault(started =>
+            started.OnboardingState >= OnboardingState.TutorialCompleted
+            && (started.Event.State & (EventState.Joined | EventState.Ended | EventState.Completed)) == EventState.Joined
+        );
+        var isActive = league is { TierState: TierState.InProgress };
+        tierIndex = isActive ? league!.TierIndex : 0;
+        return isActive;
+    }
+}

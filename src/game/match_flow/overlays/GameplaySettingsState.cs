@@ -2,6 +2,7 @@ using Game.Analytics;
 using Game.Gameplay.Presenters;
 using Game.Services;
 using Game.States;
+using Quendral.Input;
 using Quendral.StateMachine;
 
 namespace Game.Gameplay.States;

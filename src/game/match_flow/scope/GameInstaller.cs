@@ -1,4 +1,9 @@
+using Game.Analytics;
+using Game.Gameplay.Logic;
 using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards;
+using Game.Gameplay.Views.Cards.Animations;
+using Game.Services;
 using Game.Tutorial;
 
 namespace Game.Gameplay.DI;

@@ -1,3 +1,6 @@
+using Game.Gameplay.Presenters;
+using Velmorane.Tolvo;
+
 namespace Game.Gameplay.DI;
 
 public static class GamePresenterInstaller

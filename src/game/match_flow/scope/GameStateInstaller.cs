@@ -1,3 +1,5 @@
+using Game.Gameplay.States;
+using Game.States;
 using Game.Tutorial;
 
 namespace Game.Gameplay.DI;

@@ -1,5 +1,6 @@
 using Game.Services;
 using Game.States;
+using Quendral.StateMachine;
 using Velmorane.Flow;
 using Velmorane.Tolvo;
 using static Game.Gameplay.States.MatchTriggers;

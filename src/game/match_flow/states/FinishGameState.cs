@@ -4,6 +4,7 @@ using Game.Model;
 using Game.Services;
 using Game.States;
 using Game.Tutorial;
+using Quendral.Input;
 using Quendral.StateMachine;
 using Velmorane.Ads;
 using Velmorane.Analytics;

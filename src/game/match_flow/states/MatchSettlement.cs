@@ -1,3 +1,4 @@
+using Game.Analytics;
 using Game.Gameplay.Logic;
 using Game.Model;
 using Game.Services;

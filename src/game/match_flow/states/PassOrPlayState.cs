@@ -1,6 +1,7 @@
 using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Model;
+using Quendral.Input;
 using Quendral.StateMachine;
 
 namespace Game.Gameplay.States;

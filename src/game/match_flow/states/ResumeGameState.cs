@@ -14,7 +14,6 @@ public sealed class ResumeGameState(
     CheckFinishUseCase checkFinish,
     ICoreRulesUseCase rules,
     IDataSource<CategoriesBarConfig> categoriesBarConfig,
-    Model.Game game,
     ResumeGameplayPresenter resumePresenter,
     MainGameplayScreenPresenter screen,
     MainGameplayPresenter table,

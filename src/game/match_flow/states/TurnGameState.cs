@@ -2,6 +2,7 @@ using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Model;
 using Game.Tutorial;
+using Quendral.Input;
 using Quendral.StateMachine;
 
 namespace Game.Gameplay.States;

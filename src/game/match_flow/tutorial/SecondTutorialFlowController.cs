@@ -1,3 +1,4 @@
+using Game.Analytics;
 using Game.Gameplay.Presenters;
 using Game.Services;
 

@@ -1,4 +1,5 @@
 using Game.Analytics;
+using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Model;
 using Game.Services;

@@ -1,3 +1,4 @@
+using Game.Analytics;
 using Game.Audio;
 using Game.Gameplay.Views;
 using Game.Services;

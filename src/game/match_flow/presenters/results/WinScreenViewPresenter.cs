@@ -2,6 +2,7 @@ using Game.Audio;
 using Game.Gameplay.Views;
 using Game.Services;
 using Velmorane.Analytics;
+using Velmorane.Flow;
 
 namespace Game.Gameplay.Presenters;
 

@@ -1,3 +1,4 @@
+using Game.Gameplay.Logic;
 using Game.Gameplay.Views.Cards.Layout;
 using Game.Model;
 
@@ -63,7 +64,7 @@ public sealed partial class MainGameplayPresenter
     private async Task ShowPlay(PlayerSeat seat, Card card, int handSize, int stockSize, MatchInfo match, CancellationToken token)
     {
         var isLastCard = handSize == 0;
-        Table.PlayMatchCardFeedback(card, isLastCard, match);
+        _ = Table.PlayMatchCardFeedback(card, isLastCard, match);
         UpdateHandState(seat, handSize);
         screenPresenter.UpdateStockPileCounter(stockSize);
 

@@ -7,6 +7,7 @@ using Game.Haptic;
 using Game.Model;
 using Game.Services;
 using Quendral.Input;
+using Velmorane.Flow;
 
 namespace Game.Gameplay.Presenters;
 
