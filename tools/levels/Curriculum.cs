@@ -6,7 +6,7 @@ namespace Velmorane.Tools.Levels;
 /// <param name="MaxTier">The least familiar categories that it may use.</param>
 /// <param name="Shapes">
 /// Its levels take these in turn. Each number is a group of categories from one family: [1, 1, 1] is three plain
-/// contrasts such as Birds, Tools and Planets, and [3] is Herbs, Spices and Nuts.
+/// contrasts such as Birds, Tools and Planets, and [3] is Grains, Spices and Nuts.
 /// </param>
 internal sealed record Stage(int MaxTier, int[][] Shapes);
 

@@ -34,7 +34,7 @@ internal sealed class LevelGenerator(IReadOnlyList<WordCategory> categories)
             manifest[levelsBefore + levels.Count] = $"resources://{resource}";
         }
 
-        files["files/levels/manifest.json"] = Lines([JsonConvert.SerializeObject(manifest, Formatting.Indented)]);
+        files["resources/Levels/manifest.json"] = Lines([JsonConvert.SerializeObject(manifest, Formatting.Indented)]);
         return files;
     }
 

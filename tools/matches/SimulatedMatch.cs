@@ -17,28 +17,36 @@ internal sealed class SimulatedMatch
     public SimulatedMatch(GameConfig config)
         : this(new MatchRecord { Config = config }) { }
 
-    /// <summary>Deals the match unless it has a model already.</summary>
-    public SimulatedMatch(MatchRecord game)
+    /// <summary>Deals the match unless it has a model already. The observer hears of every transaction.</summary>
+    public SimulatedMatch(MatchRecord game, ModelTransactionHandler? observer = null)
     {
         var (config, loggers) = (game.Config, LoggerFactory.Default);
         Record = game;
         _checkFinish = new CheckFinishUseCase(game, new ScoreUseCase(game));
         Rules = new CoreRulesUseCase(game, _checkFinish, loggers);
-        _startTurn = new StartTurnUseCase(game);
-        _pass = new PassUseCase(Rules);
+        _startTurn = Observed(new StartTurnUseCase(game));
+        _pass = Observed(new PassUseCase(Rules));
         _bot = new BotLogicUseCase(
             game,
             Rules,
-            new DiscardUseCase(game, Rules),
-            new DrawUseCase(Rules),
-            new SelectCategoryUseCase(game, Rules),
+            Observed(new DiscardUseCase(game, Rules)),
+            Observed(new DrawUseCase(Rules)),
+            Observed(new SelectCategoryUseCase(game, Rules)),
             loggers
         );
 
         if (game.Model is null)
-            new CreateModelUseCase(game, MatchSetup.Deck(config), MatchSetup.Dealer(config), MatchSetup.Deal(config)).Execute();
+            Observed(new CreateModelUseCase(game, MatchSetup.Deck(config), MatchSetup.Dealer(config), MatchSetup.Deal(config))).Execute();
         if (Rules.GetCurrentTurn() is null)
             _startTurn.Execute();
+
+        T Observed<T>(T useCase)
+            where T : ObservedTransaction
+        {
+            if (observer is not null)
+                useCase.Subscribe(observer);
+            return useCase;
+        }
     }
 
     public MatchRecord Record { get; }

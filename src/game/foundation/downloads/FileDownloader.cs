@@ -33,7 +33,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         }
 
         // Copied every time, so that an update of the game brings its new built-in file.
-        if (url.StartsWith(ResourcesScheme, StringComparison.Ordinal) && Resources.ReadBytes(url[ResourcesScheme.Length..]) is { } builtIn)
+        if (ReadBuiltIn(url) is { } builtIn)
             CacheFile(url, path, builtIn, isGzip: false);
         return path;
     }
@@ -57,6 +57,12 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         _logger.Info?.Log($"File `{url}` is not cached. Downloading...");
         return await EnqueueDownload(url!, path, onProgress);
     }
+
+    // As on the web, a query is for whoever reads the address and is no part of the file's name.
+    private static byte[]? ReadBuiltIn(string url) =>
+        url.StartsWith(ResourcesScheme, StringComparison.Ordinal)
+            ? Resources.ReadBytes(url[ResourcesScheme.Length..].Split('?')[0])
+            : null;
 
     private string? LocalFile(string path)
     {

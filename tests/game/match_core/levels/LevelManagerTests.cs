@@ -40,6 +40,18 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal([100, 101, 110, 120, 121, 130, 100, 101, 110, 120, 121, 130, 100], played);
     }
 
+    [Fact]
+    public void A_set_announced_before_the_supply_started_is_not_missed()
+    {
+        _supply.Launch(alreadyAnnounced: _supply.Serve(set: 1, 3));
+        Assert.Equal([100], _supply.Play(1));
+
+        _supply.Launch(alreadyAnnounced: _supply.Serve(set: 2, 3));
+        Assert.Equal([101], _supply.Play(1));
+        _supply.Engine.RunUntil(_supply.Manager.ApplyUpdateIfReady);
+        Assert.Equal([202], _supply.Play(1));
+    }
+
     [Theory]
     [InlineData(404, "", false)]
     [InlineData(200, "<html>", true)]

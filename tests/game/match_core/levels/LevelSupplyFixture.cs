@@ -39,9 +39,9 @@ internal sealed class LevelSupplyFixture : IDisposable
     public static string ChunkUrl(int set, int chunk) => $"https://levels.invalid/{set}/chunk{chunk}";
 
     /// <summary>Starts the supply, or starts it again on the files that it left.</summary>
-    public void Launch(int onboardingSize = 0)
+    public void Launch(int onboardingSize = 0, LevelChunksManifest? alreadyAnnounced = null)
     {
-        _manifests = new();
+        _manifests = new(alreadyAnnounced);
         Onboarding = new(onboardingSize > 0 ? Bank(1, onboardingSize) : null);
         var sources = new MetaSources
         {

@@ -1,7 +1,4 @@
 using Game.Levels;
-using Velmorane.Downloads;
-using Velmorane.Logging;
-using Velmorane.RemoteConfig;
 using Velmorane.Tools.Levels;
 using Velmorane.Tools.Matches;
 
@@ -19,7 +16,7 @@ public sealed class ShippedLevelsTests
         Assert.All(Categories, category =>
         {
             Assert.Matches("^[A-Z][A-Za-z ]{2,11}$", category.Name);
-            Assert.All(category.Words, word => Assert.Matches("^[A-Z][A-Za-z -]{1,9}$", word));
+            Assert.All(category.Words, word => Assert.Matches("^[A-Z][A-Za-z -]{1,8}$", word));
             Assert.Distinct(category.Words);
             Assert.True(category.Words.Count >= Level.ColorCount, category.Name);
             Assert.Empty(category.Apart.Except(Categories.Select(other => other.Name)));
@@ -48,19 +45,21 @@ public sealed class ShippedLevelsTests
         Assert.InRange(matches.MeanTurns, 40, 120);
     }
 
-    [Fact]
-    public void A_new_player_meets_every_level_once_and_no_word_fits_two_of_its_categories()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_player_meets_every_level_once_and_no_word_fits_two_of_its_categories(bool hasBackend)
     {
-        using var engine = new HeadlessEngine();
-        using var backend = new TestBackend(engine);
-        var levels = StartSupply(engine);
-        engine.RunUntil(levels.ApplyUpdateIfReady);
+        using var game = HeadlessGame.Start(Profiles.NewPlayer, new() { HasBackend = hasBackend });
+        game.WaitUntilStarted();
+        var levels = game.Get<LevelManager>();
 
         List<Level> played = [];
         while (levels.GetNextLevel() is { Source: LevelSource.Onboarding or LevelSource.MainChunk } next)
         {
             played.Add(next.Level);
             levels.AdvanceProgress();
+            levels.ApplyUpdateIfReady();
         }
 
         Assert.Equal(Curriculum.Onboarding.Length + Curriculum.Stages.Length * Curriculum.LevelsPerStage, played.Count);
@@ -72,27 +71,9 @@ public sealed class ShippedLevelsTests
             Assert.Empty(themes.SelectMany(theme => theme.Apart).Intersect(themes.Select(theme => theme.Name)));
         });
 
-        // Once adopted, the main set needs no network.
-        backend.Stop();
-        engine.Restart();
-        Assert.Equal(LevelSource.MainChunkFallback, StartSupply(engine).GetNextLevel()!.Source);
-        Assert.Empty(engine.Errors);
-    }
-
-    private static LevelManager StartSupply(HeadlessEngine engine)
-    {
-        var downloader = new FileDownloader(LoggerFactory.Default);
-        var remoteConfig = AppRemoteConfigProviderFactory.CreateProvider(LoggerFactory.Default, downloader);
-        remoteConfig.Initialize();
-
-        var builder = new ContainerBuilder();
-        builder.RegisterInstance<ILoggerFactory>(LoggerFactory.Default);
-        builder.RegisterInstance<IFileDownloader>(downloader);
-        builder.RegisterInstance(remoteConfig);
-        LevelSupplyInstaller.Install(builder);
-
-        var levels = builder.Build().Resolve<LevelManager>();
-        engine.Run(levels.Ready);
-        return levels;
+        game.Restart();
+        game.WaitUntilStarted();
+        Assert.Equal(LevelSource.MainChunkFallback, game.Get<LevelManager>().GetNextLevel()!.Source);
+        game.EnsureNoErrors();
     }
 }

@@ -1,4 +1,5 @@
 using Game.Configs;
+using Game.Gameplay.Logic;
 using Game.Levels;
 using Game.Model;
 using Game.Services;
@@ -40,26 +41,41 @@ public sealed class WholeMatchTests : IDisposable
     public void Saving_and_loading_at_any_move_gives_the_same_match()
     {
         var saves = GameSaveLoadService.ForMainSave(LoggerFactory.Default);
-        foreach (var (seed, level) in ShippedLevels().Index())
+        var random = new Random(1);
+        HashSet<string> moments = [];
+        foreach (var level in ShippedLevels())
         {
-            // Each level is interrupted at moves of its own, so that between them they cover every stage of a match.
-            var match = new SimulatedMatch(Configure(level, seed % RuleSets, seed));
-            for (var move = 0; match.Result is null; move++)
-            {
-                if (move % 40 == seed % 40)
-                    AssertSurvivesSaving(match.Record);
-                match.Step();
-            }
-            AssertSurvivesSaving(match.Record);
+            var game = new MatchRecord { Config = Configure(level, random.Next(RuleSets), random.Next()) };
+            new SimulatedMatch(game, new Interruptions(random, () => SaveAndLoad(game))).PlayToEnd();
+            SaveAndLoad(game);
         }
 
-        void AssertSurvivesSaving(MatchRecord game)
+        Assert.Equal(["blocked", "choosing", "dealt", "drawn", "ended", "open", "stacking"], moments.Order());
+
+        void SaveAndLoad(MatchRecord game)
         {
             saves.Save(game);
             Assert.True(saves.TryLoad(out var loaded));
+
             Assert.Equal(JsonConvert.SerializeObject(game), JsonConvert.SerializeObject(loaded));
+            Assert.Equal(RulesOf(game).GetPlayableCards(), RulesOf(loaded).GetPlayableCards());
+            moments.Add(MomentOf(RulesOf(loaded)));
         }
     }
+
+    private static CoreRulesUseCase RulesOf(MatchRecord game) =>
+        new(game, new CheckFinishUseCase(game, new ScoreUseCase(game)), LoggerFactory.Default);
+
+    private static string MomentOf(CoreRulesUseCase rules) =>
+        rules.GetCurrentTurn() switch
+        {
+            null => "dealt",
+            { Info.IsBlocked: true } => "blocked",
+            _ when rules.IsTurnEnded() => "ended",
+            _ when rules.IsInCategorySelectionFlow() => "choosing",
+            _ when rules.IsInPassOrPlayFlow() => "drawn",
+            _ => rules.IsInStackingFlow() ? "stacking" : "open",
+        };
 
     private static List<Level> ShippedLevels()
     {
@@ -133,5 +149,17 @@ public sealed class WholeMatchTests : IDisposable
             || (card.IsBase() && card.GetColor() == top.GetColor())
             || (card.IsActionCard() && card.GetAction() == top.GetAction())
             || (card.IsActionCard() && top.IsActionCard() && match.Record.Config.PowerCardsAlwaysPlayable);
+    }
+
+    /// <summary>Strikes at random after any transaction: the deal, the start of a turn, or a move in the middle of one.</summary>
+    private sealed class Interruptions(Random random, Action interrupt) : ModelTransactionHandler
+    {
+        private const int MeanGap = 60;
+
+        public override void End()
+        {
+            if (random.Next(MeanGap) == 0)
+                interrupt();
+        }
     }
 }

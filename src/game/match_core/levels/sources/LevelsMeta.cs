@@ -25,11 +25,9 @@ public sealed class LevelsMeta
         _persistence = persistence;
 
         if (!TryRestore())
-        {
-            _setMeta = sources.MainLevelSetSource?.Load() is { IsError: false } offered ? offered.Result : null;
             Save();
-        }
 
+        ReadMainSetSource();
         ReadOnboardingSource();
         sources.MainLevelSetSource?.Updated += OnMainSetOffered;
         sources.OnboardingBankSource?.Updated += bank => _pendingOnboardingBank = bank;
@@ -94,6 +92,17 @@ public sealed class LevelsMeta
         }
 
         return true;
+    }
+
+    // A manifest that needs no download is announced while the host starts, before anybody here listens.
+    private void ReadMainSetSource()
+    {
+        if (_sources.MainLevelSetSource?.Load() is not { IsError: false, Result: { } offered } || offered.Id == _setMeta?.Id)
+            return;
+
+        _pendingSetMeta = offered;
+        if (_setMeta is null)
+            ApplyLevelSetUpdate();
     }
 
     private void ReadOnboardingSource()
