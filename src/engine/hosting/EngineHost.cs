@@ -30,6 +30,11 @@ public abstract class EngineHost(HostOptions options)
     /// <summary>The portrait view's size in pixels.</summary>
     public Vector2 ViewSize { get; set; } = Display.ReferenceSize;
 
+    /// <summary>The pixels along the view's edges that something like a notch covers.</summary>
+    public Insets CoveredEdges { get; set; }
+
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
     public abstract DateTime UtcNow { get; }
 
     /// <inheritdoc cref="Time.Realtime"/>

@@ -1,5 +1,14 @@
 namespace Velmorane.Engine;
 
+public enum ScreenOrientation
+{
+    Unknown,
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}
+
 /// <summary>The portrait view that the game draws into: the window less its letterbox bars.</summary>
 public static class Display
 {
@@ -8,6 +17,8 @@ public static class Display
 
     // The view stands for a phone's screen, so its density is that of one about this many inches wide.
     private const float WidthInInches = 2.7f;
+
+    private static readonly PerRun<HashSet<ScreenOrientation>> Allowed = new(() => [ScreenOrientation.Portrait]);
 
     /// <summary>In pixels.</summary>
     public static Vector2 Size => EngineHost.Current?.ViewSize ?? ReferenceSize;
@@ -21,8 +32,13 @@ public static class Display
     /// <summary>In whole hertz; 0 when the system doesn't say.</summary>
     public static int RefreshRate => EngineHost.Required.RefreshRate;
 
-    /// <summary>A window has no notch: all of the view is safe.</summary>
-    public static Rect SafeArea => new(Vector2.Zero, Size);
+    /// <summary>The view less what the host says is covered. A window has no notch: all of it is safe.</summary>
+    public static Rect SafeArea => (EngineHost.Current?.CoveredEdges ?? default).Shrink(new Rect(Vector2.Zero, Size));
+
+    public static ScreenOrientation Orientation => EngineHost.Required.Orientation;
+
+    /// <summary>The ways in which the game lets a host turn the view. A window never turns by itself.</summary>
+    public static ISet<ScreenOrientation> AllowedOrientations => Allowed.Value;
 }
 
 public static class Clipboard

@@ -1,3 +1,5 @@
+using Velmorane.EffectiveSafeArea;
+
 namespace HostBootstrap.Tolvo_Scripts.Runtime.Views;
 
 /// <summary>Gives a rectangle the full width of the view and the height of its safe area.</summary>
@@ -9,7 +11,7 @@ public sealed class SafeAreaSetter : Component
 
     public void Refresh()
     {
-        var (target, safe) = (_target ?? RectNode, Display.SafeArea);
+        var (target, safe) = (_target ?? RectNode, EffectiveSafeAreaPlugin.Get());
         target.AnchorMin = new Vector2(0f, safe.Y / Display.Height);
         target.AnchorMax = new Vector2(1f, safe.YMax / Display.Height);
     }
