@@ -1,9 +1,10 @@
 namespace Velmorane.Engine;
 
 /// <summary>One animated member, which gathers what every clip of a mixer wants of it and then writes the blend.</summary>
-internal abstract class BlendedProperty(EngineObject owner)
+internal abstract class BlendedProperty(EngineObject owner, object holder)
 {
     protected EngineObject Owner => owner;
+    protected object Holder => holder;
 
     public static BlendedProperty For(TrackTarget target) =>
         NumberCodec.Supports(target.Member.Type) ? new NumberProperty(target) : new ObjectProperty(target);
@@ -14,6 +15,8 @@ internal abstract class BlendedProperty(EngineObject owner)
     /// <param name="restoresRest">Weight that no clip claims goes to the value the member had at first.</param>
     public abstract void Write(bool restoresRest);
 
+    private void NotifyOwner() => (owner as IAnimationListener)?.OnAnimationApplied();
+
     private sealed class NumberProperty : BlendedProperty
     {
         private readonly NumberAccessor _accessor;
@@ -23,10 +26,10 @@ internal abstract class BlendedProperty(EngineObject owner)
         private Vector4 _weight;
 
         public NumberProperty(TrackTarget target)
-            : base(target.Owner)
+            : base(target.Owner, target.Holder)
         {
             _accessor = NumberCodec.AccessorOf(target.Member);
-            _rest = _accessor.Get(Owner);
+            _rest = _accessor.Get(Holder);
         }
 
         public override Action<float, float> Connect(ClipTrack track, TrackTarget target)
@@ -52,7 +55,7 @@ internal abstract class BlendedProperty(EngineObject owner)
             if (Owner.IsDestroyed || (!restoresRest && weight == Vector4.Zero))
                 return;
 
-            var current = _accessor.Get(Owner);
+            var current = _accessor.Get(Holder);
             var blend = current;
             for (var i = 0; i < 4; i++)
             {
@@ -61,16 +64,19 @@ internal abstract class BlendedProperty(EngineObject owner)
                 else if (weight[i] != 0f)
                     blend[i] = sum[i] / weight[i];
             }
-            if (blend != current)
-                _accessor.Set(Owner, blend);
+            if (blend == current)
+                return;
+
+            _accessor.Set(Holder, blend);
+            NotifyOwner();
         }
     }
 
     /// <summary>Sprites, texts and enums can't blend: the heaviest clip wins.</summary>
-    private sealed class ObjectProperty(TrackTarget target) : BlendedProperty(target.Owner)
+    private sealed class ObjectProperty(TrackTarget target) : BlendedProperty(target.Owner, target.Holder)
     {
         private readonly AuthoredMember _member = target.Member;
-        private readonly object? _rest = target.Member.Get(target.Owner);
+        private readonly object? _rest = target.Member.Get(target.Holder);
         private object? _best;
         private float _bestWeight;
 
@@ -87,8 +93,11 @@ internal abstract class BlendedProperty(EngineObject owner)
         public override void Write(bool restoresRest)
         {
             var value = restoresRest && _bestWeight < 0.5f ? _rest : _best;
-            if (!Owner.IsDestroyed && (restoresRest || _bestWeight > 0f) && !Equals(value, _member.Get(Owner)))
-                _member.Set(Owner, value);
+            if (!Owner.IsDestroyed && (restoresRest || _bestWeight > 0f) && !Equals(value, _member.Get(Holder)))
+            {
+                _member.Set(Holder, value);
+                NotifyOwner();
+            }
             _bestWeight = 0f;
         }
     }

@@ -8,7 +8,7 @@ namespace Velmorane.Engine;
 /// </param>
 public sealed class ClipMixer(Node root, bool restoresRest = true)
 {
-    private readonly OrderedDictionary<(EngineObject, MemberInfo), BlendedProperty> _properties = [];
+    private readonly OrderedDictionary<(object, MemberInfo), BlendedProperty> _properties = [];
     private readonly List<ClipState> _states = [];
 
     public IReadOnlyList<ClipState> States => _states;
@@ -41,7 +41,7 @@ public sealed class ClipMixer(Node root, bool restoresRest = true)
     private Action<float, float> Bind(ClipTrack track)
     {
         var target = TrackTarget.Find(track, root);
-        var id = (target.Owner, target.Member.Info);
+        var id = (target.Holder, target.Member.Info);
         if (!_properties.TryGetValue(id, out var property))
             _properties[id] = property = BlendedProperty.For(target);
         return property.Connect(track, target);

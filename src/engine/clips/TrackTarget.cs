@@ -6,6 +6,9 @@ namespace Velmorane.Engine;
 /// <param name="IsRelative">The values are added to the member's rest value.</param>
 internal readonly record struct TrackTarget(EngineObject Owner, AuthoredMember Member, Vector4 Channels, Type KeyType, bool IsRelative)
 {
+    /// <summary>Whose member it is: the owner, or a record that the owner holds.</summary>
+    public object Holder { get; private init; } = Owner;
+
     public static TrackTarget Find(ClipTrack track, Node root)
     {
         var node = track.NodePath.Aggregate(
@@ -26,14 +29,18 @@ internal readonly record struct TrackTarget(EngineObject Owner, AuthoredMember M
         if (found is not var (owner, member))
             throw track.Address.Error($"'{node.Name}' has no property '{string.Join('.', track.Property)}'.");
 
+        object holder = owner;
+        if (channel is not null && member.Type.IsClass && AuthoredType.Of(member.Type).Find(channel) is { } inner && member.Get(owner) is { } record)
+            (holder, member, name, channel) = (record, inner, channel, words.ElementAtOrDefault(2));
+
         var isRelative = name == "offset" && owner is Node;
         if (channel is null)
-            return new(owner, member, Vector4.One, member.Type, isRelative);
+            return new(owner, member, Vector4.One, member.Type, isRelative) { Holder = holder };
 
         var index = channel.Length == 1 ? "xyzwrgba".IndexOf(channel[0]) : -1;
         if (index < 0 || !NumberCodec.Supports(member.Type))
             throw track.Address.Error($"'{name}' has no channel '{channel}'.");
-        return new(owner, member, Vector4.Zero.WithElement(index % 4, 1f), typeof(float), isRelative);
+        return new(owner, member, Vector4.Zero.WithElement(index % 4, 1f), typeof(float), isRelative) { Holder = holder };
     }
 
     private static (EngineObject, AuthoredMember)? OnNode(Node node, string name)

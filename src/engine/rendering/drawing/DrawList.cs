@@ -139,9 +139,18 @@ public sealed class DrawList
         batch.Model = movesVertices ? toWorld : Matrix4x4.Identity;
         batch.IndexCount += triangles.Length;
 
+        var used = subMesh is null ? Range.All : VerticesOf(triangles);
         foreach (var corner in triangles)
-            _indices.Add(_vertices.Count + corner);
-        AddVertices(mesh, movesVertices ? Matrix4x4.Identity : toWorld, tint, region.Rect, isGlyphs);
+            _indices.Add(_vertices.Count + corner - used.Start.Value);
+        AddVertices(mesh.Vertices[used], movesVertices ? Matrix4x4.Identity : toWorld, tint, region.Rect, isGlyphs);
+    }
+
+    private static Range VerticesOf(ReadOnlySpan<int> triangles)
+    {
+        var (first, last) = (int.MaxValue, 0);
+        foreach (var corner in triangles)
+            (first, last) = (Math.Min(first, corner), Math.Max(last, corner));
+        return first..(last + 1);
     }
 
     private AtlasRegion Locate(Picture? picture, Mesh mesh, ReadOnlySpan<int> triangles, in Matrix4x4 toWorld) =>
@@ -169,9 +178,9 @@ public sealed class DrawList
         return ref batch;
     }
 
-    private void AddVertices(Mesh mesh, in Matrix4x4 matrix, Color tint, Vector4 atlasRect, bool isGlyphs)
+    private void AddVertices(Span<Vertex> vertices, in Matrix4x4 matrix, Color tint, Vector4 atlasRect, bool isGlyphs)
     {
-        foreach (ref var vertex in mesh.Vertices)
+        foreach (ref var vertex in vertices)
         {
             _vertices.Add(
                 new BatchVertex

@@ -46,13 +46,13 @@ public sealed class Mesh : Asset
 
     public int AddVertex(Vector3 position, Color color, Vector2 uv) => AddVertex(new Vertex(position, color, uv));
 
-    public void AddTriangle(int a, int b, int c) => _indices.AddRange([a, b, c]);
+    public void AddTriangle(int a, int b, int c) => _indices.AddRange(a, b, c);
 
     public void AddQuad(in Vertex bottomLeft, in Vertex topLeft, in Vertex topRight, in Vertex bottomRight)
     {
         var first = _vertices.Count;
-        _vertices.AddRange([bottomLeft, topLeft, topRight, bottomRight]);
-        _indices.AddRange([first, first + 1, first + 2, first + 2, first + 3, first]);
+        _vertices.AddRange(bottomLeft, topLeft, topRight, bottomRight);
+        _indices.AddRange(first, first + 1, first + 2, first + 2, first + 3, first);
     }
 
     public void AddQuad(Rect area, Color color) => AddQuad(area, color, new Rect(0, 0, 1, 1));

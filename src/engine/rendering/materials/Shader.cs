@@ -55,6 +55,10 @@ public sealed partial class Shader : Asset
         return File.Exists(path) ? Loaded.Value[key] = new Shader(key, File.ReadAllText(path)) : null;
     }
 
+    /// <summary>The shader whose first line is <c>// TITLE</c>, wherever its file lies.</summary>
+    public static Shader? FindByTitle(string title) =>
+        Assets.LoadAll<Shader>("").FirstOrDefault(shader => new StringReader(shader.Source).ReadLine() == $"// {title}");
+
     public bool HasProperty(string name) => _byName.ContainsKey(name);
 
     internal Vector4 DefaultOf(string name) => _byName.GetValueOrDefault(name).Default;

@@ -46,7 +46,7 @@ public class Image : Graphic, ILayoutElement
     public ImageType Type
     {
         get => type ?? (Sprite is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple);
-        set => SetMeshProperty(ref type, value);
+        set => SetShapeProperty(ref type, value);
     }
 
     [Authored]
@@ -61,7 +61,7 @@ public class Image : Graphic, ILayoutElement
 
     /// <summary>For an image without a sprite. It is held to half the shorter side, so a large one makes a pill.</summary>
     [Authored]
-    public float CornerRadius { get; set => SetMeshProperty(ref field, value); }
+    public float CornerRadius { get; set => SetShapeProperty(ref field, value); }
 
     [Authored]
     public FillMethod FillMethod { get; set => SetMeshProperty(ref field, value); }
@@ -76,6 +76,9 @@ public class Image : Graphic, ILayoutElement
     public float FillAmount { get; set => SetMeshProperty(ref field, Maths.Clamp01(value)); } = 1f;
 
     public override Picture? MainPicture => Sprite.IsAlive() ? Sprite : null;
+
+    /// <summary>The image is a single stretched rectangle: not sliced, tiled, filled or rounded.</summary>
+    public bool IsOneQuad => Type == ImageType.Simple && (Sprite is not null || CornerRadius <= 0f);
 
     /// <summary>The node's rectangle, narrowed around the pivot when the sprite's aspect is preserved.</summary>
     public Rect DrawingRect
@@ -135,6 +138,13 @@ public class Image : Graphic, ILayoutElement
 
         if (isPartial || Type == ImageType.Tiled)
             mesh.CropQuads(shown);
+    }
+
+    // A material modifier may choose by the kind of shape.
+    private void SetShapeProperty<T>(ref T field, T value)
+    {
+        if (SetMeshProperty(ref field, value))
+            SetMaterialDirty();
     }
 
     private Rect FilledPart(Rect area)

@@ -1,4 +1,5 @@
 using Velmorane.Platform.Localisation;
+using Velmorane.Tessaplan;
 
 namespace Velmorane.LiveOperations;
 
@@ -10,7 +11,9 @@ internal static class CreativeWhitelist
         typeof(Canvas),
         typeof(CanvasGroup),
         typeof(Image),
+        typeof(ImageLattice),
         typeof(TextLabel),
+        typeof(TextLayerStack),
         typeof(Localize),
         typeof(SliderBar),
         typeof(RectMask),
