@@ -1,5 +1,7 @@
 using Game.Tutorial;
 using Game.User;
+using Velmorane.EventScheduler;
+using Velmorane.Leagues;
 
 namespace Velmorane.Tools.Headless;
 
@@ -21,6 +23,12 @@ public static class Profiles
     public static Profile PastTheTutorial { get; } = NewPlayer.And(FinishTutorial);
 
     public static Profile OutOfCoins { get; } = PastTheTutorial.WithCoins(0);
+
+    /// <summary>Has been through the leagues' unlock and tutorial, and joins the first league on reaching the lobby.</summary>
+    public static Profile InLeagues { get; } = PastTheTutorial.And(FinishLeaguesTutorial);
+
+    private static void FinishLeaguesTutorial(HeadlessGame game) =>
+        game.Get<Velmorane.Hosting.Host>().OnboardingManager.SetState(LeaguesConstants.TypeKey, OnboardingState.TutorialCompleted);
 
     private static void FinishTutorial(HeadlessGame game)
     {

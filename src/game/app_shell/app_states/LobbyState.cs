@@ -1,6 +1,7 @@
 using Game.Analytics;
 using Game.Contracts;
 using Game.Gameplay.Logic;
+using Game.Leagues;
 using Game.Services;
 using Game.User;
 using Quendral.Input;
@@ -26,7 +27,8 @@ public sealed class LobbyState(
     IRewardsService rewardsService,
     ManualCoinsRewardPopupPresenter manualCoinsRewardPopupPresenter,
     ITelemetry telemetry,
-    PrizePotService prizePotService
+    PrizePotService prizePotService,
+    LeaguesStateMachineController leaguesStateMachineController
 ) : SceneLoadingState(SceneNames.Lobby, sceneLoader)
 {
     private const string ScreenName = "Lobby";
@@ -62,9 +64,12 @@ public sealed class LobbyState(
         if (token.IsCancellationRequested)
             return;
 
+        await leaguesStateMachineController.Start();
         presenter.SendShownEvent();
         Resume();
     }
+
+    public override void Tick(float deltaTime) => leaguesStateMachineController.Tick(deltaTime);
 
     public override void Resume()
     {
@@ -80,6 +85,7 @@ public sealed class LobbyState(
     public override async Task Exit()
     {
         var token = StateCancellationToken;
+        await leaguesStateMachineController.Stop();
         await base.Exit();
         if (!token.IsCancellationRequested)
             await presenter.Exit();

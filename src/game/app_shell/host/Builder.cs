@@ -44,7 +44,7 @@ public sealed class Builder
         var nativePopup = Add(new NativePopupComposer()).NativePopup;
         var remoteConfig = Add(new AppRemoteConfigComposer(loggers, utilities.FileDownloader)).RemoteConfigProvider;
         Add(new HapticFeedbackComposer(loggers));
-        Add(new NamesProviderComposer(remoteConfig, profile));
+        var names = Add(new NamesProviderComposer(remoteConfig, profile)).NamesService;
         var localisation = Add(new LocalisationComposer(remoteConfig)).LocalisationService;
         var info = Add(new AppInfoComposer(advertisingId, localisation, remoteConfig));
         var (app, device, startupTime) = (info.AppInfoProvider, info.DeviceInfoProvider, info.StartupTimeProvider);
@@ -64,10 +64,11 @@ public sealed class Builder
         Add(new AssociationPopupsComposer(remoteConfig, loggers, analytics, info.DataRegulationsInfoProvider, device, nativePopup, localisation, consent, push));
         var attribution = Add(new AttributionComposer(remoteConfig, app, push, loggers, analytics, deepLinks)).AttributionManager;
         var ads = Add(new AdsComposer()).AdManager;
-        Add(new AvatarsServiceComposer(avatarCatalog, profile, bundles, events.EventScheduler, events.EventService, events.EventRepository, events.OnboardingManager, loggers));
+        var avatars = Add(new AvatarsServiceComposer(avatarCatalog, profile, bundles, events.EventScheduler, events.EventService, events.EventRepository, events.OnboardingManager, loggers)).AvatarsService;
         Add(new RewardsComposer(liveOps));
         Add(new GameServerComposer(loggers, clock, device, app, startupTime, session, advertisingId, remoteConfig, analytics, lifecycle.LifecycleEvents, attribution));
         Add(new TelemetryComposer(analytics, ads, app, lifecycle.LifecycleEvents, loggers, startupTime, remoteConfig));
+        Add(new LeaguesComposer(events, clock, loggers, analytics, names, avatars));
         Add(new PurchasingComposer(loggers, liveOps, catalog.ShopCatalogCache, catalog.ShopCatalogProvider, catalog.ShopItemTextureProvider, _inGameCurrencyPurchaseProcessor, _adPurchaseProcessor, freePurchases));
 
         return new Host(_composers);

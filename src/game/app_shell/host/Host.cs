@@ -15,6 +15,7 @@ using Velmorane.Downloads;
 using Velmorane.EventScheduler;
 using Velmorane.GameServer;
 using Velmorane.HapticFeedback;
+using Velmorane.Leagues;
 using Velmorane.Localisation;
 using Velmorane.Logging;
 using Velmorane.NativePopup;
@@ -92,6 +93,7 @@ public sealed class Host(IReadOnlyDictionary<Type, IHostComposer> composers) : I
     public ICompletedEventRepository CompletedEventRepository => Of<EventSchedulerComposer>().CompletedEventRepository;
     public IOnboardingManager OnboardingManager => Of<EventSchedulerComposer>().OnboardingManager;
     public IEventSchedulerDataContext EventSchedulerDataContext => Of<EventSchedulerComposer>().EventSchedulerDataContext;
+    public ILeagues Leagues => Of<LeaguesComposer>().Leagues;
 
     public LiveOperations.LiveOps LiveOps => Of<LiveOpsComposer>().LiveOps;
     public IRewardsManager RewardsManager => Of<RewardsComposer>().RewardsManager;

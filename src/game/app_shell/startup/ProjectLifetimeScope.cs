@@ -57,6 +57,12 @@ public sealed class ProjectLifetimeScope : LifetimeScope
     [Authored]
     private readonly BottomBarMenuTabConfigs _bottomBarMenuTabConfigs = null!;
 
+    [Authored]
+    private readonly LeaguesViewSources _leaguesViewSources = null!;
+
+    [Authored]
+    private readonly LeaguesTierBadgeIconsProvider _leaguesTierBadgeIconsProvider = null!;
+
     protected override void OnCreate()
     {
         Node.KeepAcrossScenes();
@@ -78,8 +84,7 @@ public sealed class ProjectLifetimeScope : LifetimeScope
         RegisterClocks(builder);
         LevelSupplyInstaller.Install(builder);
         LiveOpsSharedInstaller.Install(builder, host.EventService);
-        builder.Register<ILeagues, InertLeagues>();
-        builder.Register<LeaguesContext>();
+        LeaguesFlowInstaller.Install(builder, _leaguesViewSources, host.Leagues, _leaguesTierBadgeIconsProvider);
         FlowInstaller.Install(builder, _appScreenHandles);
     }
 

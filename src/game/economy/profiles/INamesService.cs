@@ -1,7 +1,9 @@
+using Velmorane.LiveOps.Shared;
+
 namespace Game.Contracts;
 
 /// <summary>The names that computer opponents are given.</summary>
-public interface INamesService
+public interface INamesService : IBotNamesProvider
 {
     string[] Names { get; }
 

@@ -4,7 +4,7 @@ using Velmorane.LiveOps.Shared;
 
 namespace Game.Services;
 
-public sealed class NamesService(NamesProvider namesProvider, IUserProfileService userProfileService) : INamesService, IBotNamesProvider
+public sealed class NamesService(NamesProvider namesProvider, IUserProfileService userProfileService) : INamesService
 {
     public string[] Names => namesProvider.Names;
 

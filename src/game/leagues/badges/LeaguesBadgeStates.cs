@@ -55,6 +55,12 @@ public sealed class LeaguesBadgeStates : Button
     [Authored]
     private readonly TextLabel _tierText = null!;
 
+    public void Show(int tier, BadgeState state)
+    {
+        SetTier(tier);
+        SetState(state, isRookie: tier == 0);
+    }
+
     public void SetTier(int tier)
     {
         Sequence?[] looks = [_rookie, _novice, _contender, _challenger, _specialist, _champion, _master, _legend];

@@ -79,6 +79,13 @@ public sealed class VisualObjectUpdater : Component
 
     protected override void OnStart() => InitializeAt(StartupPhase.FirstFrame);
 
+    // A view that is made alone and then handed to a container must not be ticked by both.
+    protected override void OnParentChanged()
+    {
+        if (_visualComponent is not null && Node.Parent?.GetInParent<Container>()?.ContainsChild(_visualComponent) == true)
+            _autoTick = false;
+    }
+
     protected override void Update()
     {
         if (!_autoTick)

@@ -1,0 +1,72 @@
+using Game.Contracts;
+using Velmorane.LiveOps.Shared;
+
+namespace Velmorane.Leagues;
+
+/// <summary>Draws the simulated opponents of a tier.</summary>
+public sealed class LeaguesBotFactory(IBotNamesProvider namesProvider, IAvatarsService avatarsService)
+{
+    private const int MinutesPerDay = 1440;
+    private const int MostDailyMinutes = 480;
+
+    /// <param name="generatedConfigs">Is refilled with the profiles of the group bots, which refer to it by index.</param>
+    public List<LeaguesBot> CreateBots(LeaguesLeaderboardsModel leaderboards, List<LeaguesBotConfig> generatedConfigs)
+    {
+        generatedConfigs.Clear();
+        foreach (var group in leaderboards.BotGroups ?? [])
+            generatedConfigs.AddRange(Enumerable.Range(0, group.Count).Select(_ => CreateBotConfig(group)));
+
+        List<LeaguesBot> bots =
+        [
+            .. ShuffledRounds(leaderboards.BotConfigs?.Count ?? 0)
+                .Take(leaderboards.BotsCount)
+                .Select(index => new LeaguesBot { BotConfigIndex = index }),
+            .. generatedConfigs.Select((_, index) => new LeaguesBot { BotConfigIndex = index, IsGroupBot = true }),
+        ];
+        var names = namesProvider.GetNames(bots.Count);
+        var avatarIds = avatarsService.GetBotAvatarIds(bots.Count);
+        foreach (var (index, bot) in bots.Index())
+        {
+            bot.Rank = index + 1;
+            bot.Name = names.TryDequeue(out var name) ? name : "";
+            bot.AvatarId = avatarIds.TryDequeue(out var avatarId) ? avatarId : "";
+        }
+        return bots;
+    }
+
+    // Every profile is used once before any is used again.
+    private static IEnumerable<int> ShuffledRounds(int count)
+    {
+        while (count > 0)
+        {
+            foreach (var index in Enumerable.Range(0, count).OrderBy(_ => Rng.Value))
+                yield return index;
+        }
+    }
+
+    private static LeaguesBotConfig CreateBotConfig(LeaguesBotGroupConfig group)
+    {
+        var share = (float)SampleFinalScore(group) / group.MaxScore;
+        var (least, most) =
+            share >= 0.5f
+                ? ((int)MathF.Round((2 * share - 1) * MostDailyMinutes), MostDailyMinutes)
+                : (0, (int)MathF.Round(2 * share * MostDailyMinutes));
+        return new()
+        {
+            PlayStartTimeInMinutes = Rng.Range(0, MinutesPerDay),
+            ActivityDurationInMinutesMin = least,
+            ActivityDurationInMinutesMax = Math.Max(most, least + 1),
+            ProgressCurve = group.ProgressCurve,
+            ProgressCurveBlend = group.ProgressCurveBlend,
+            MaxScore = group.MaxScore,
+            Seed = Rng.Range(int.MinValue, int.MaxValue),
+        };
+    }
+
+    private static int SampleFinalScore(LeaguesBotGroupConfig group)
+    {
+        var spread = (int)(group.ScoreVariance * group.TargetScore);
+        var (lowest, highest) = (Math.Max(0, group.TargetScore - spread), Math.Min(group.MaxScore, (long)group.TargetScore + spread));
+        return (int)Rng.Shared.NextInt64(Math.Min(lowest, highest), highest + 1);
+    }
+}
