@@ -6,7 +6,8 @@ namespace Velmorane.Backend;
 internal static class Program
 {
     private const string Usage =
-        "usage: dotnet run --project src/backend -- [--port N] [--data-dir DIR] [--content DIR] [--testers]";
+        "usage: dotnet run --project src/backend -- [--port N] [--data-dir DIR] [--content DIR] [--testers]\n"
+        + "docs/settings.md lists every setting.";
 
     private static async Task<int> Main(string[] arguments)
     {

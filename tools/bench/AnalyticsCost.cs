@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using Game.Model;
 using Velmorane.Analytics;
-using Velmorane.Analytics.Utils;
-using Velmorane.Hosting;
-using Velmorane.Localisation;
+using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Bench;
 
-/// <summary>What one event costs the main thread, through the real pipeline and into real files. Needs a running engine.</summary>
+/// <summary>What one event costs the main thread, through every handler of the running game and into real files.</summary>
 internal static class AnalyticsCost
 {
     private static readonly TurnSnapshot Turn = new()
@@ -28,10 +26,11 @@ internal static class AnalyticsCost
     };
 
     /// <summary>The mean time to send a card move, the event that a match sends most often and one of the largest.</summary>
-    public static TimeSpan Measure(HeadlessEngine engine, int events = 5000)
+    public static TimeSpan Measure(int events = 5000)
     {
-        var analytics = StartAnalytics();
-        engine.Run(AnalyticsSdkInitializer.Init());
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.WaitForControl("Play");
+        var analytics = game.Get<IAnalytics>();
 
         Send(events);
         var start = Stopwatch.GetTimestamp();
@@ -43,27 +42,5 @@ internal static class AnalyticsCost
             for (var sent = 0; sent < count; sent++)
                 analytics.SendCardMoveEvent(Turn, Move);
         }
-    }
-
-    private static IAnalytics StartAnalytics()
-    {
-        var utilities = new UtilitiesComposer();
-        var config = new AppRemoteConfigComposer(utilities.LoggerFactory, utilities.FileDownloader);
-        var advertisingId = new AdvertisingIdComposer().AdvertisingIdManager;
-        var app = new AppInfoComposer(advertisingId, new NoOpLocalisationService(), config.RemoteConfigProvider);
-        var analytics = new AnalyticsComposer(
-            utilities.LoggerFactory,
-            app.AppInfoProvider,
-            app.StartupTimeProvider,
-            app.DeviceInfoProvider,
-            config.RemoteConfigProvider,
-            advertisingId,
-            app.AndroidNativeDataProvider
-        );
-        var session = new SessionComposer(new AppLifecycleComposer().LifecycleEvents, analytics.Analytics, utilities.DateTimeProvider);
-
-        foreach (var composer in new IHostComposer[] { config, analytics, session })
-            composer.Initialize();
-        return analytics.Analytics;
     }
 }

@@ -15,6 +15,8 @@ public sealed record LaunchOptions
           --deep-link URL     start as if opened through this link
           --vlrloglevel NAME  log at Error (the default), Warning, Info or Verbose
           --help              show this text
+
+        docs/settings.md lists every other setting: consent, ads, and the services' addresses and keys.
         """;
 
     public string DataDirectory { get; init; } = DefaultDataDirectory;

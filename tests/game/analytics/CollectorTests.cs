@@ -21,8 +21,8 @@ public sealed class CollectorTests : IDisposable
         backend.Stop();
         var first = new AnalyticsApp();
         first.Info.SetGameServerToken("secret");
-        first.Delivered(() => first.Analytics.SendMatchmakingScreenShown("Lobby"), times: 120);
         _engine.Advance(40);
+        first.Delivered(() => first.Analytics.SendMatchmakingScreenShown("Lobby"), times: 120);
 
         _engine.Restart(killed: true);
         var second = new AnalyticsApp();
@@ -37,6 +37,27 @@ public sealed class CollectorTests : IDisposable
         var shown = received.First(line => (string?)line["name"] == "Screen_Shown");
         Assert.Equal(("Matchmaking", "Lobby", 1), ((string?)shown["screen_name"], (string?)shown["payload"]!["source"], (int)shown["session_id"]!));
         Assert.DoesNotContain("secret", File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData(200)]
+    [InlineData(0)]
+    public void A_number_that_was_uploaded_is_not_given_out_again_after_a_kill_and_the_loss_of_the_queue(int answer)
+    {
+        var network = new FakeTransport(_engine);
+        network.Answer(Route, answer);
+        new AnalyticsApp().Info.SetGameServerToken("token");
+        _engine.Advance(3);
+
+        _engine.Restart(killed: true);
+        File.Delete(Path.Combine(App.DataFolder, AnalyticsSinkCore.AnalyticsBinaryQueuePath));
+        _ = new AnalyticsApp();
+        _engine.Advance(3);
+
+        var batches = network.RequestsTo(Route);
+        var ids = batches.SelectMany(Events).Select(sent => (int)sent["id"]!).ToList();
+        Assert.Equal(2, batches.Count);
+        Assert.Equal(Enumerable.Range(1, ids.Count), ids);
     }
 
     [Fact]
@@ -101,6 +122,22 @@ public sealed class CollectorTests : IDisposable
         var connection = new EngineHttpConnection($"{Web.BackendAddress}/api/v4/", signatureKey: signature);
 
         Assert.Equal(status, (int)_engine.Run(connection.Send(Route, body, HttpMethod.Post)).StatusCode);
+    }
+
+    [Fact]
+    public void A_full_file_of_events_takes_the_place_of_the_one_before()
+    {
+        using var backend = new TestBackend(_engine);
+        var path = Path.Combine(backend.Context.DataFolder, CollectorService.FileName);
+        AtomicFile.Write($"{path}.1", "older");
+        AtomicFile.Write(path, new byte[CollectorService.LimitBytes]);
+
+        var app = new AnalyticsApp();
+        app.Info.SetGameServerToken("token");
+        _engine.Advance(3);
+
+        Assert.Equal(app.Names, AnalyticsApp.ReadLines(path).Select(line => (string)line["name"]!));
+        Assert.Equal(CollectorService.LimitBytes, new FileInfo($"{path}.1").Length);
     }
 
     private static JToken Events(WebRequest request) => JObject.Parse(Encoding.UTF8.GetString(request.Body!))["events"]!;

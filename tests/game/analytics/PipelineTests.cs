@@ -1,5 +1,7 @@
 using Game.Analytics;
 using Velmorane.Analytics;
+using Velmorane.Analytics.Proxy;
+using Velmorane.AppInfo;
 
 namespace Velmorane.Tests.Reporting;
 
@@ -117,6 +119,42 @@ public sealed class PipelineTests : IDisposable
         Assert.Contains("memory_total", first.Last("Session_Start").Payload.Keys);
         Assert.Equal(["App_Start_Time", "Session_Resume"], second.Names);
         Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
+    public void An_update_is_reported_and_a_veteran_without_counts_reaches_no_first_milestone()
+    {
+        AtomicFile.Write(Path.Combine(App.DataFolder, AppInfoConstants.AppInfoDataPath), "{ 'app_start_count': 7, 'app_version': '0.9.0' }");
+
+        var app = new AnalyticsApp();
+
+        var update = app.Last("App_Update");
+        Assert.Equal(("0.9.0", App.Version), (update.Payload["from"], update.GetArgumentValue()));
+        Assert.Empty(app.Delivered(app.Analytics.SendAssociationGameCompleteEvent));
+    }
+
+    [Fact]
+    public void The_second_attribution_sdk_hears_adapted_names_whose_lower_case_is_listed()
+    {
+        List<object?> heard = [];
+        var proxy = Stub.Of<IAnalyticsProxy>(
+            ("GetConfigData", _ => new AnalyticsRemoteConfig { InstallAttributionEventWhitelist = "players_win,Game_End" }),
+            ("InitInstallAttribution", _ => null),
+            ("SendInstallAttributionEvent", Hear)
+        );
+        var sink = new InstallAttributionAnalyticsSink(proxy);
+        sink.Initialize();
+
+        foreach (var name in new[] { "_Player's Win ", "Game_End", "Other" })
+            sink.SendEvent(new() { Name = name });
+
+        Assert.Equal(["Players_Win"], heard);
+
+        object? Hear(object?[] arguments)
+        {
+            heard.AddRange(arguments);
+            return null;
+        }
     }
 
     [Fact]

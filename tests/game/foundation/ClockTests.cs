@@ -23,6 +23,17 @@ public sealed class ClockTests
     }
 
     [Fact]
+    public void The_backend_is_told_of_a_jump_of_the_running_games_clock()
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer);
+        var clock = (SystemDateTimeProvider)game.Get<IDateTimeProvider>();
+
+        clock.UpdateDateTimeSettings(true, game.UtcNow.AddDays(3));
+
+        Assert.Equal(TimeSpan.FromDays(3), SystemDateTimeProvider.CurrentOffset);
+    }
+
+    [Fact]
     public void The_second_tick_keeps_its_remainder_and_stands_still_in_a_pause()
     {
         using var engine = new HeadlessEngine { FrameSeconds = 0.3 };

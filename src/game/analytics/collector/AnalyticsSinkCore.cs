@@ -45,6 +45,7 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
         LoadQueue();
         if (_queue.Count > 0)
         {
+            _eventIds.ContinueAfter(_queue.Max(stat => stat.Id));
             _sendLoopIsActive = true;
             SendLoop().Forget();
         }
@@ -101,6 +102,8 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
         logger.Verbose?.Log($"Sending {count} events to server");
         try
         {
+            // First, so that no number that the collector has seen is given out again, whatever becomes of the queue.
+            _eventIds.Save();
             await proxy.SendAnalyticsEventsAsync(BuildRequest(_queue.Take(count)));
         }
         catch (Exception exception)

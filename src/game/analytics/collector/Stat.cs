@@ -4,12 +4,13 @@ using Newtonsoft.Json;
 namespace Velmorane.Analytics;
 
 /// <summary>One event as the collector receives it. It is kept as text, which nothing can change while it waits.</summary>
-public sealed record Stat(string Json)
+public sealed record Stat(int Id, string Json)
 {
     private const byte Format = 1;
 
     public static Stat Of(AnalyticsEvent sent, int id, DateTime utcNow) =>
         new(
+            id,
             JsonConvert.SerializeObject(
                 new
                 {
@@ -37,9 +38,7 @@ public sealed record Stat(string Json)
 
         // The collector would refuse a batch with broken text in it for ever, and all later events with it.
         using var parsed = JsonDocument.Parse(json);
-        return parsed.RootElement.ValueKind == JsonValueKind.Object
-            ? new Stat(json)
-            : throw new InvalidDataException("A queued event is not a JSON object.");
+        return new Stat(parsed.RootElement.GetProperty("id").GetInt32(), json);
     }
 
     /// <summary>The format byte, then the text behind its length.</summary>

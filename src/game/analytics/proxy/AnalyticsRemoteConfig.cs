@@ -2,14 +2,18 @@ using Newtonsoft.Json;
 using Velmorane.Data;
 using Velmorane.Data.Overrides;
 using Velmorane.RemoteConfig;
+using Velmorane.Serialization;
 
 namespace Velmorane.Analytics.Proxy;
 
-[Overridable]
+[Overridable("Analytics")]
 [RemoteConfig(Key = "", IsRequired = false)]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class AnalyticsRemoteConfig : IAnalyticsConfigData
 {
+    [JsonProperty("analytics_milestones")]
+    private SerializableDictionary<string, int[], IntArrayStorage>? _analyticsMilestones;
+
     [JsonProperty("appsflyer_event_allowlist")]
     public string[]? InstallAttributionEventAllowlist { get; init; }
 
@@ -25,10 +29,13 @@ public sealed class AnalyticsRemoteConfig : IAnalyticsConfigData
     [JsonProperty("analytics_batching_delay_startup")]
     public int AnalyticsBatchingDelayStartup { get; set; }
 
-    [JsonProperty("analytics_milestones")]
-    public Dictionary<string, int[]>? AnalyticsMilestones { get; set; }
+    public IReadOnlyDictionary<string, int[]>? AnalyticsMilestones
+    {
+        get => _analyticsMilestones;
+        set => _analyticsMilestones = value is null ? null : new(value);
+    }
 
-    IReadOnlyDictionary<string, int[]>? IAnalyticsConfigData.AnalyticsMilestones => AnalyticsMilestones;
+    public sealed class IntArrayStorage : SerializableDictionary.Storage<int[]>;
 }
 
 public sealed class AnalyticsRemoteConfigAsset : EngineAssetDataSource<AnalyticsRemoteConfig>;

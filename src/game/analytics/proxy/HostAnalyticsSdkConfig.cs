@@ -5,7 +5,7 @@ using Velmorane.RemoteConfig;
 
 namespace Velmorane.Analytics.Proxy;
 
-[Overridable]
+[Overridable("Analytics")]
 [RemoteConfig(Key = "configs.firebase_config", IsRequired = false)]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class HostAnalyticsSdkConfig : IAnalyticsSdkConfig

@@ -1,12 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using Velmorane.Data;
+using Velmorane.Data.Overrides;
 using Velmorane.RemoteConfig;
 
 namespace Velmorane.Popups;
 
 /// <summary>Which start-up popups are shown, when, and in what order.</summary>
-[RemoteConfig(Key = "popups")]
+[Overridable("Popups"), RemoteConfig(Key = "popups")]
 public sealed class PopupTriggerConfig
 {
     [JsonProperty("order")]

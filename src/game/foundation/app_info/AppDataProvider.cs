@@ -3,10 +3,13 @@ using Velmorane.Platform;
 
 namespace Velmorane.AppInfo.Data;
 
-public static class AppDataProvider
+public static class AppInfoDataConstants
 {
     public const string AppDataFileName = "AppData";
+}
 
+public static class AppDataProvider
+{
     private static readonly PerRun<AppData> Loaded = new(Load);
 
     /// <summary>The build's "AppData" resource. A setting of the same role replaces each address and key in it.</summary>
@@ -15,8 +18,8 @@ public static class AppDataProvider
     private static AppData Load()
     {
         var shipped =
-            new ResourcesDataSource<AppData>(AppDataFileName).Load().Result
-            ?? throw new InvalidDataException($"The resource \"{AppDataFileName}\" is missing or damaged.");
+            new ResourcesDataSource<AppData>(AppInfoDataConstants.AppDataFileName).Load().Result
+            ?? throw new InvalidDataException($"The resource \"{AppInfoDataConstants.AppDataFileName}\" is missing or damaged.");
 
         return shipped with
         {

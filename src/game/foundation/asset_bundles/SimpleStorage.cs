@@ -1,6 +1,4 @@
 using Newtonsoft.Json;
-using Velmorane.Logging;
-using Log = Velmorane.Engine.Log;
 
 namespace Velmorane.AssetBundles;
 
@@ -13,26 +11,11 @@ public sealed class SimpleStorage(string savePath)
 
     public string FilePathForKey(string key) => Path.Combine(savePath, $"{key}.json");
 
-    public void Save<T>(string key, T value) =>
-        AtomicFile.Write(FilePathForKey(key), JsonConvert.SerializeObject(new Wrapper<T>(value, Time.UtcNow)));
+    public void Save<T>(string key, T value) => JSON.SerializeToFile(FilePathForKey(key), new Wrapper<T>(value, Time.UtcNow));
 
     /// <summary>Gives the default for a missing or damaged file, and null when null is what was saved.</summary>
-    public T? Load<T>(string key, T? defaultValue = default)
-    {
-        var path = FilePathForKey(key);
-        try
-        {
-            if (File.Exists(path) && JsonConvert.DeserializeObject<Wrapper<T>>(File.ReadAllText(path)) is { } stored)
-                return stored.Value;
-        }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
-        {
-            LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag).Error?.Log($"Failed to deserialize json file \"{path}\"");
-            Log.Exception(exception);
-        }
-
-        return defaultValue;
-    }
+    public T? Load<T>(string key, T? defaultValue = default) =>
+        JSON.DeserializeFromFile<Wrapper<T>>(FilePathForKey(key)) is { } stored ? stored.Value : defaultValue;
 
     public void Delete(string key)
     {

@@ -3,16 +3,17 @@ namespace Velmorane.Clock;
 /// <summary>The system's time or, under an override, a chosen moment that runs on with frame time.</summary>
 public sealed class SystemDateTimeProvider : IDateTimeProvider
 {
-    private static readonly PerRun<SystemDateTimeProvider?> Latest = new(() => null);
+    // The first clock of a run is the one that the host hands round and testers move. Analytics makes a second.
+    private static readonly PerRun<SystemDateTimeProvider?> AppClock = new();
 
     private readonly DateTimeSettings _dateTimeSettings = PersistentDateTimeProviderSettings.Instance.Load().Result!;
     private double _baseTimeStamp = Time.Now;
 
-    public SystemDateTimeProvider() => Latest.Value = this;
+    public SystemDateTimeProvider() => AppClock.Value ??= this;
 
     /// <summary>How far the app's clock is ahead of the system's; zero without an override.</summary>
     public static TimeSpan CurrentOffset =>
-        Latest.Value is { _dateTimeSettings.IsOverrideEnabled: true } clock ? clock.UtcNow - Time.UtcNow : TimeSpan.Zero;
+        AppClock.Value is { _dateTimeSettings.IsOverrideEnabled: true } clock ? clock.UtcNow - Time.UtcNow : TimeSpan.Zero;
 
     public DateTime UtcNow =>
         _dateTimeSettings.IsOverrideEnabled

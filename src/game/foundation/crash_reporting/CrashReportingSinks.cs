@@ -42,12 +42,15 @@ public sealed class EngineCrashReportSink(ILoggerFactory loggerFactory) : ICrash
     }
 }
 
+public static class CrashReportingConstants
+{
+    public const string LogTag = "CrashReporting";
+}
+
 internal static class CrashReportingLogging
 {
-    private const string LogTag = "CrashReporting";
-
     public static ILogger<T> GetCrashReportingLogger<T>(this ILoggerFactory loggerFactory) =>
-        loggerFactory.GetLogger<T>(LoggingConstants.SdkTag, LogTag);
+        loggerFactory.GetLogger<T>(LoggingConstants.SdkTag, CrashReportingConstants.LogTag);
 
     public static void LogMetadataFailure(this ILogger logger, string key, string value, Exception exception) =>
         logger.Error?.Log($"Failed to set metadata for key '{key}' and value '{value}' with error: {exception}");

@@ -107,8 +107,10 @@ public class RemoteConfigProvider(
 
         _fetched = null;
         SaveToCache(json);
-        UpdateLoaders(records.ConfigInfos, force: true);
+
+        // In this order: a loader whose file is at hand announces it at once, and an old record would hide the new.
         _configs = records.Configs;
+        UpdateLoaders(records.ConfigInfos, force: true);
         _applyCompletion.TrySetResult();
         AnnounceUpdate();
     }

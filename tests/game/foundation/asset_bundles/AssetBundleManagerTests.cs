@@ -44,6 +44,17 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void Storage_that_cannot_be_written_stops_neither_the_configuration_nor_a_download()
+    {
+        File.WriteAllText(SimpleStorage.Instance.SavePath, "a file in the folder's place");
+        var bundles = Start();
+
+        Configure("a");
+
+        Assert.NotNull(_engine.Run(bundles.LoadAssetBundle("a")));
+    }
+
+    [Fact]
     public void Two_updates_within_the_delay_download_once_by_priority_and_without_the_excluded()
     {
         var bundles = Start(autoDownload: true);

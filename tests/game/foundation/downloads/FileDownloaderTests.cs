@@ -36,6 +36,17 @@ public sealed class FileDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_becomes_a_sprite_and_any_other_file_nothing()
+    {
+        _web.Answer("a.png", _ => new WebResponse(200, new Texture(3, 2).EncodePng()));
+        _web.Answer("b.png", 200, "<html>");
+        _engine.Step();
+
+        Assert.Equal(new Vector2(3, 2), _engine.Run(_downloader.DownloadSprite(Host + "a.png"))?.Size);
+        Assert.Null(_engine.Run(_downloader.DownloadSprite(Host + "b.png")));
+    }
+
+    [Fact]
     public void A_transfer_that_throws_frees_its_slot_and_answers_its_waiters()
     {
         _web.Answer("", _ => throw new InvalidOperationException("refused"));

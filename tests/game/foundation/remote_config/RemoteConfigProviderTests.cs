@@ -111,6 +111,22 @@ public sealed class RemoteConfigProviderTests : IDisposable
         Assert.Equal(4, _web.Requests.Count);
     }
 
+    [Fact]
+    public void A_record_that_moves_back_to_a_file_at_hand_is_announced_with_the_files_values()
+    {
+        var provider = Start();
+        _web.Answer("", 200, """{"entry":7}""");
+        Fetch(provider, Reference);
+        _engine.Step(2);
+        var heard = new List<int>();
+        new RemoteConfigDataSource<Prices>(provider).Updated += prices => heard.Add(prices.Entry);
+
+        Fetch(provider, Document(3));
+        Fetch(provider, Reference);
+
+        Assert.Equal([3, 7], heard);
+    }
+
     [Theory]
     [InlineData("""{"entry":-1}""")]
     [InlineData("<html>")]

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Velmorane.Data;
+using Velmorane.Data.Overrides;
 using Velmorane.Logging;
 using Velmorane.Notifications;
 using Velmorane.RemoteConfig;
@@ -13,7 +14,7 @@ public static class PushNotificationsPopupConstants
 }
 
 /// <summary>Read from the top level of the document.</summary>
-[RemoteConfig(Key = "")]
+[Overridable("Popups"), RemoteConfig(Key = "")]
 public sealed class PushNotificationsPopupConfig
 {
     [JsonProperty("should_show_push_preemptive_popup")]

@@ -40,9 +40,9 @@ public sealed class ConfigLoaderRegistrator : IConfigLoaderRegistrator
         [NotNullWhen(true)] out IExternalConfigLoader? loader
     )
     {
-        loader = _factories
-            .GetValueOrDefault(definition.ConfigType)
-            ?.Invoke(loggerFactory, downloader, definition, configInfoStorage, analytics);
+        loader = _factories.TryGetValue(definition.ConfigType, out var factory)
+            ? new CustomConfigLoaderAdapter(factory(loggerFactory, downloader, definition, configInfoStorage, analytics))
+            : null;
         return loader is not null;
     }
 

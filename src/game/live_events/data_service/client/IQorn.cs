@@ -1,4 +1,5 @@
 using Velmorane.Data;
+using Velmorane.Data.Overrides;
 using Velmorane.Qorn.Data;
 
 namespace Velmorane.Qorn;
@@ -23,6 +24,7 @@ public interface ITimeLimitedConsumablesProvider
     IDataSource<TimeLimitedConsumablesResponse> TimeLimitedConsumablesDataSource { get; }
 }
 
+[Overridable("Live Ops")]
 public sealed class TimeLimitedConsumablesResponse(IEnumerable<TimeLimitedConsumableDto>? timeLimitedConsumables)
 {
     public IReadOnlyList<TimeLimitedConsumableDto> TimeLimitedConsumables { get; } = [.. timeLimitedConsumables ?? []];

@@ -1,0 +1,39 @@
+using Newtonsoft.Json;
+using Velmorane.Logging;
+
+namespace Velmorane.AssetBundles;
+
+/// <summary>The module's files only spare it work, so one that can't be read or written is logged and stops nothing.</summary>
+public static class JSON
+{
+    public static T? Deserialize<T>(string text) => JsonConvert.DeserializeObject<T>(text);
+
+    public static string Serialize(object? value, bool pretty = false) =>
+        JsonConvert.SerializeObject(value, pretty ? Formatting.Indented : Formatting.None);
+
+    public static T? DeserializeFromFile<T>(string path, T? defaultValue = default)
+    {
+        try
+        {
+            return File.Exists(path) ? Deserialize<T>(File.ReadAllText(path)) : defaultValue;
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        {
+            LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag).Error?.Log($"Failed to deserialize json file \"{path}\"");
+            Log.Exception(exception);
+            return defaultValue;
+        }
+    }
+
+    public static void SerializeToFile(string path, object? value)
+    {
+        try
+        {
+            AtomicFile.Write(path, Serialize(value));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(exception);
+        }
+    }
+}
