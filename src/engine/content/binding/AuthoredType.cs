@@ -100,7 +100,7 @@ internal sealed class AuthoredType
             yield return level;
     }
 
-    public AuthoredMember? Find(string name) => _byName.GetValueOrDefault(name);
+    public AuthoredMember? Find(string name) => _byName.GetValueOrDefault(name.Replace("-", ""));
 
     public AuthoredMember Require(ContentValue name) =>
         Find(name.Text)

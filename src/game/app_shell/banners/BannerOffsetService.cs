@@ -1,4 +1,5 @@
 using Velmorane.Ads;
+using Velmorane.DiriVav;
 
 namespace Game.Services;
 
@@ -7,7 +8,6 @@ public sealed class BannerOffsetService(BannerService bannerService)
     private const float SmallBannerWidth = 320;
     private const float SmallBannerHeight = 50;
     private const float BigBannerHeight = 100;
-    private const float DotsPerInchOfOnePoint = 160;
 
     /// <summary>The height that screens leave free for the banner, in device-independent points.</summary>
     public float GetOffset()
@@ -15,7 +15,7 @@ public sealed class BannerOffsetService(BannerService bannerService)
         if (!bannerService.IsBannerEnabled)
             return 0;
 
-        var shortSide = Math.Min(Display.Width, Display.Height) / (Display.Dpi / DotsPerInchOfOnePoint);
+        var shortSide = Math.Min(DeviceDisplay.Width, DeviceDisplay.Height) / DeviceDisplay.NativeScaleFactor;
         return bannerService.GetBannerType() switch
         {
             BannerType.Banner => shortSide / SmallBannerWidth * SmallBannerHeight,

@@ -13,7 +13,7 @@ public sealed class AndroidNativePopup : INativePopup
 
     public AndroidNativePopup() => EnsureCallback();
 
-    public Task<bool> ShowPopup(string title, string message, string yesButtonText, string noButtonText)
+    public Task<bool> ShowPopup(string title, string message, string yesButtonText, string? noButtonText)
     {
         // The plug-in answers on a later frame. Waiting only once the call has succeeded leaves no stale entry
         // behind to swallow the answer of another dialog.

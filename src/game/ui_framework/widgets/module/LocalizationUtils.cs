@@ -1,0 +1,7 @@
+namespace Velmorane.DiriVav;
+
+public static class LocalizationUtils
+{
+    /// <summary>Every text of the kit passes through here. The kit has no table of its own, so the plain text is the answer.</summary>
+    public static string? GetLocalizedText(string? key, string? fallback) => fallback;
+}
