@@ -30,9 +30,7 @@ public sealed class DrawList
     /// <summary>Refills the list from the scene as it stands.</summary>
     public void Build()
     {
-        _vertices.Clear();
-        _indices.Clear();
-        _batches.Clear();
+        DropAll();
         _camera = null;
         _atlas.BeginFrame(Camera.PixelSize.Y / Camera.ReferenceHeight);
         DrawOrder.Collect(_renderers);
@@ -87,6 +85,24 @@ public sealed class DrawList
         var (mesh, toWorld, picture) = _masks.Peek();
         AddMask(MaskStep.Leave, mesh, toWorld, picture);
         _masks.Pop();
+    }
+
+    /// <summary>Forgets all that was added so far, if an opaque area that is drawn next would hide the whole view.</summary>
+    public void DropIfCovered(Rect area, in Matrix4x4 toWorld)
+    {
+        const float Slack = 0.01f;
+        var isUpright = MathF.Abs(toWorld.M12) + MathF.Abs(toWorld.M13) + MathF.Abs(toWorld.M21) + MathF.Abs(toWorld.M23) < 1e-6f;
+        var isInFront = Vector3.Dot(toWorld.Translation - _projector.Eye, Camera.Forward) > 0f;
+        var missing = Camera.PixelSize - _clip.Intersect(_projector.ScreenRectOf(area, toWorld)).Size;
+        if (isUpright && isInFront && _masks.Count == 0 && missing is { X: < Slack, Y: < Slack })
+            DropAll();
+    }
+
+    private void DropAll()
+    {
+        _vertices.Clear();
+        _indices.Clear();
+        _batches.Clear();
     }
 
     private void Draw(Renderer renderer)

@@ -67,7 +67,7 @@ public sealed partial class ImageLattice : Component, IMeshModifier, IMaterialMo
         get => EnsureLattice().SegmentsPerCell;
         set
         {
-            Validate(value, MinSegmentsPerCell, MaxSegmentsPerCell, "Segments per cell");
+            Validate(value, MinSegmentsPerCell, MaxSegmentsPerCell, "Segments per cell must be between {0} and {1}.");
             if (value == SegmentsPerCell)
                 return;
 
@@ -100,8 +100,8 @@ public sealed partial class ImageLattice : Component, IMeshModifier, IMaterialMo
     /// <summary>A grid of another size starts unbent.</summary>
     public void SetControlGrid(int columns, int rows)
     {
-        Validate(columns, MinControlPointsPerAxis, MaxControlPointsPerAxis, "Control point count");
-        Validate(rows, MinControlPointsPerAxis, MaxControlPointsPerAxis, "Control point count");
+        ValidateControlPointCount(columns);
+        ValidateControlPointCount(rows);
         if ((columns, rows) == (ControlColumns, ControlRows))
             return;
 
@@ -167,10 +167,13 @@ public sealed partial class ImageLattice : Component, IMeshModifier, IMaterialMo
         DestroyRuntimeMaterial();
     }
 
-    private static void Validate(int value, int min, int max, string subject)
+    private static void ValidateControlPointCount(int value) =>
+        Validate(value, MinControlPointsPerAxis, MaxControlPointsPerAxis, "Control point count must be between {0} and {1}.");
+
+    private static void Validate(int value, int min, int max, string complaint)
     {
         if (value < min || value > max)
-            throw new ArgumentOutOfRangeException(nameof(value), value, $"{subject} must be between {min} and {max}.");
+            throw new ArgumentOutOfRangeException(nameof(value), value, string.Format(complaint, min, max));
     }
 
     private int CheckedIndex(int x, int y)
