@@ -66,6 +66,7 @@ public sealed class Builder
         var ads = Add(new AdsComposer()).AdManager;
         var avatars = Add(new AvatarsServiceComposer(avatarCatalog, profile, bundles, events.EventScheduler, events.EventService, events.EventRepository, events.OnboardingManager, loggers)).AvatarsService;
         Add(new RewardsComposer(liveOps));
+        Add(new DiriVavPackageComposer(analytics, ads, remoteConfig));
         Add(new GameServerComposer(loggers, clock, device, app, startupTime, session, advertisingId, remoteConfig, analytics, lifecycle.LifecycleEvents, attribution));
         Add(new TelemetryComposer(analytics, ads, app, lifecycle.LifecycleEvents, loggers, startupTime, remoteConfig));
         Add(new LeaguesComposer(events, clock, loggers, analytics, names, avatars));

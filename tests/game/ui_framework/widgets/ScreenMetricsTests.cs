@@ -114,3 +114,14 @@ public sealed class ScreenMetricsTests : IDisposable
         public int[] Measure() => Array.ConvertAll(measurement.Split(' '), int.Parse);
     }
 }
+
+public sealed class WidgetKitWiringTests
+{
+    [Fact]
+    public void The_games_host_serves_the_kit_its_density_overrides()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+
+        Assert.NotNull(DiriVavProxy.Instance?.GetDpiOverrides());
+    }
+}
