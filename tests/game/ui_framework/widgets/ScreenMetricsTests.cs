@@ -121,6 +121,7 @@ public sealed class WidgetKitWiringTests
     public void The_games_host_serves_the_kit_its_density_overrides()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.WaitForControl("Play");
 
         Assert.NotNull(DiriVavProxy.Instance?.GetDpiOverrides());
     }
