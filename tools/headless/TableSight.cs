@@ -2,6 +2,7 @@ using Game.Gameplay.DI;
 using Game.Gameplay.Logic;
 using Game.Gameplay.Views;
 using Game.Gameplay.Views.Cards;
+using Game.Gameplay.Views.Cards.Layout;
 using Game.Model;
 using Game.Services;
 using MatchRecord = Game.Model.Game;
@@ -64,6 +65,8 @@ public sealed class TableSight
             Ensure(CardsOf(views).ToHashSet().SetEquals(hand.Cards), $"{seat}'s hand", views, hand.Cards);
             Ensure(views.Cards.TrueForAll(view => ShowsFace(view) == (seat == PlayerSeat.South)), $"The sides of {seat}'s hand", views, hand.Cards);
         }
+        if (World.FindAll<CardView>().FirstOrDefault(view => view.SortingLayerId > Sorting.Animation) is { } lifted)
+            throw new InvalidOperationException($"{lifted.Model} has been left above the screens.");
         Ensure(CardsOf(View.Stock).SequenceEqual(Model.Stock.Cards), "The stock", View.Stock, Model.Stock.Cards);
         Ensure(CardsOf(View.Discard).SequenceEqual(Model.Discard.Cards), "The discard pile", View.Discard, Model.Discard.Cards);
     }

@@ -32,12 +32,14 @@ public sealed class Scope : IResolver, IDisposable
         void Configure(Autofac.ContainerBuilder builder)
         {
             builder.RegisterInstance(this).As<IResolver>().AsSelf().ExternallyOwned();
-            foreach (var registration in registrations)
-                builder.RegisterComponent(Translate(registration));
+            foreach (var (index, registration) in registrations.Index())
+                builder.RegisterComponent(Translate(registration, KeyOf(index)));
         }
     }
 
     public bool IsDisposed { get; private set; }
+
+    private int Depth => _parent?.Depth + 1 ?? 0;
 
     public object Resolve(Type type) =>
         ResolveOrDefault(type) ?? throw new InvalidOperationException($"{type} isn't registered.");
@@ -77,11 +79,11 @@ public sealed class Scope : IResolver, IDisposable
         return scope;
     }
 
-    private static IComponentRegistration Translate(Registration registration)
+    private static IComponentRegistration Translate(Registration registration, KeyedService key)
     {
         var builder = RegistrationBuilder
             .ForDelegate(registration.Type, (context, _) => context.Resolve<Scope>().Make(registration))
-            .As([.. registration.Services.Select(type => new TypedService(type)), KeyOf(registration)])
+            .As([.. registration.Services.Select(type => new TypedService(type)), key])
             .ExternallyOwned();
 
         return (
@@ -95,7 +97,8 @@ public sealed class Scope : IResolver, IDisposable
     }
 
     // Entry points are found by their own registration, since a collection would bring the parent scope's too.
-    private static KeyedService KeyOf(Registration registration) => new(registration, typeof(object));
+    // The root remembers every key that a child has looked up, so a key must hold nothing of its scope.
+    private KeyedService KeyOf(int index) => new((Depth, index), typeof(object));
 
     private object Make(Registration registration)
     {
@@ -126,8 +129,8 @@ public sealed class Scope : IResolver, IDisposable
     private void StartEntryPoints(List<Registration> registrations)
     {
         var initializables = ResolveAll<IInitializable>();
-        foreach (var registration in registrations.Where(registration => registration.IsEntryPoint))
-            Resolve(KeyOf(registration));
+        foreach (var (index, _) in registrations.Index().Where(each => each.Item.IsEntryPoint))
+            Resolve(KeyOf(index));
 
         foreach (var entryPoint in initializables)
             Guard.Run(entryPoint.Initialize);
@@ -139,7 +142,7 @@ public sealed class Scope : IResolver, IDisposable
             FrameLoop.Current.Add(FramePhase.Update, Tick);
 
         List<T> ResolveAll<T>() =>
-            [.. registrations.Where(each => each.Services.Contains(typeof(T))).Select(each => (T)Resolve(KeyOf(each))!)];
+            [.. registrations.Index().Where(each => each.Item.Services.Contains(typeof(T))).Select(each => (T)Resolve(KeyOf(each.Index))!)];
     }
 
     private void Tick()

@@ -1,5 +1,7 @@
 using Game.Gameplay.Logic;
+using Game.Model;
 using Velmorane.Tools.Headless;
+using static Velmorane.Tools.Headless.ArrangedMatch;
 
 namespace Velmorane.Tools.Gallery;
 
@@ -55,6 +57,38 @@ internal sealed class PlayedMatchPage() : PlayedPage(Profiles.PastTheTutorial)
         ShotAfter(2.5, "results");
         Game.Tap("DetailsButton");
         ShotAfter(0.6, "details");
+    }
+}
+
+internal sealed class PlayedMovesPage() : PlayedPage(Profiles.PastTheTutorial)
+{
+    protected override void Show()
+    {
+        new ArrangedMatch(Dog, Plum, Pear, Block(), Flip(), Wild())
+        {
+            West = [WildPlusFour()],
+            StockTop = Cow,
+            StockTools = 3,
+            Discards = [.. Enumerable.Range(1, 12).Select(copy => Word("Fruit", "Fig", color: 7).WithId(copy))],
+            Configure = config => config.ShuffleConfig.Limit = 0,
+        }.ResumeIn(Game);
+
+        Film(Plum, "wrong_card", 2.2);
+        Game.Tap("Play");
+        Filmstrip("drawn_card", 0.35);
+        Filmstrip("opponents_wild_and_reshuffle", 11, frames: 12);
+        Film(Wild(), "wild", 1.4);
+        Player.TapCategory("Animals");
+        Filmstrip("category", 2.1);
+        Film(Block(), "block", 2.8);
+        Film(Flip(), "flip", 2.8);
+    }
+
+    private void Film(Card card, string suffix, double seconds)
+    {
+        Player.PlayUntil(Prompt.Turn);
+        Player.TapCard(card);
+        Filmstrip(suffix, seconds);
     }
 }
 

@@ -107,11 +107,11 @@ public sealed partial class GameView
         var (view, pile) = (GetCardView(card), _idStackToView[stackId]);
         PutOnPile(view, pile, isFaceUp: pile == Discard);
         pile.UpdateCardsSortingImmediate();
-        return Play(CreateFlight(view, pile), _audioService.PlayCardPick);
+        return AboveScreen(card, Play(CreateFlight(view, pile), _audioService.PlayCardPick));
     }
 
     public Task MoveCardFromPassAndPlayToHand(Card card, PlayerSeat seat) =>
-        TryKeepOfferedCard(card, _hands[seat]) ? CloseUp(_hands[seat], _audioService.PlayCardDrawLast) : Task.CompletedTask;
+        TryKeepOfferedCard(card, _hands[seat]) ? AboveScreen(card, CloseUp(_hands[seat], _audioService.PlayCardDrawLast)) : Task.CompletedTask;
 
     public void MoveCardFromPassAndPlayToHandImmediate(Card card, PlayerSeat seat)
     {
@@ -120,6 +120,13 @@ public sealed partial class GameView
 
         Rebuild(_hands[seat]);
         _hands[seat].BringToSceneImmediate();
+    }
+
+    /// <summary>Keeps a card that has just set off in front of the screen that is fading behind it, until it lands.</summary>
+    private Task AboveScreen(Card card, Task flight)
+    {
+        _sorting.BringFrontOnLayer(GetCardView(card), Sorting.GameplayUI);
+        return flight;
     }
 
     private bool TryKeepOfferedCard(Card card, HandView hand)

@@ -1,3 +1,5 @@
+using Game.Utils;
+
 namespace Game.Gameplay.Views.Cards;
 
 public sealed class CardBack : Component
@@ -5,5 +7,5 @@ public sealed class CardBack : Component
     [Authored]
     private WorldLabel? _categoryText;
 
-    public void UpdateCategory(string category) => _categoryText?.Text = category;
+    public void UpdateCategory(string category) => _categoryText?.Text = category.FirstCharToUpper();
 }

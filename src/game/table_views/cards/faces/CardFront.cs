@@ -1,3 +1,4 @@
+using Game.Utils;
 using Game.Model;
 
 namespace Game.Gameplay.Views.Cards;
@@ -14,7 +15,7 @@ public class CardFrontAction : CardFront
     [Authored]
     public WorldLabel Label { get; private set; } = null!;
 
-    public override void SetUp(Card card) => Label.Text = card.GetCategory() ?? "";
+    public override void SetUp(Card card) => Label.Text = card.GetCategory()?.FirstCharToUpper() ?? "";
 }
 
 /// <summary>A word on a colour.</summary>
@@ -28,7 +29,7 @@ public sealed class CardFrontOrdinary : CardFrontAction
 
     public override void SetUp(Card card)
     {
-        Label.Text = card.GetKey() ?? "";
+        Label.Text = card.GetKey()?.FirstCharToUpper() ?? "";
         _innerColor.Color = _config.GetColor(card.GetColor());
     }
 }

@@ -1,0 +1,120 @@
+using Game.Model;
+using Game.Services;
+using Game.User;
+using static Velmorane.Tools.Headless.ArrangedMatch;
+
+namespace Velmorane.Tests.Journeys;
+
+public sealed class ResumeJourneys
+{
+    [Fact]
+    public void A_match_resumes_on_the_same_table_wherever_it_was_left()
+    {
+        using var match = new MatchJourney(new(Wild(), Block(), Dog, Plum, Pear) { West = [WildPlusFour()], StockTop = Owl });
+        var (game, player) = (match.Game, match.Player);
+
+        RestartInto(Prompt.Turn);
+        player.TapStock();
+        RestartInto(Prompt.PassOrPlay);
+        game.Tap("Pass");
+
+        // The opponent's wild card is down, and has no category yet.
+        game.WaitUntil(() => match.Table.Rules.IsInCategorySelectionFlow(), "the opponent's wild card");
+        game.Restart(killed: true);
+        match.ExpectTurn();
+        Assert.Equal(3 + 4, match.HandSize(PlayerSeat.North));
+
+        player.TapCard(Wild());
+        RestartInto(Prompt.Category);
+        player.TapCategory("Animals");
+
+        // An opponent has drawn, and has yet to pass.
+        game.WaitUntil(() => match.Table.Rules.IsInPassOrPlayFlow(), "the opponent's draw");
+        game.Restart(killed: true);
+        match.ExpectTurn();
+
+        // The card is played but still in the air; then the next seat is being blocked.
+        player.TapCard(Block());
+        game.Restart(killed: true);
+        game.WaitFor("Blocked!");
+        game.Restart();
+        match.ExpectTurn();
+        Assert.Equal((13, 11), (match.Table.Model.Turns.Count, match.Table.Model.QualifyingTurnCount));
+
+        void RestartInto(Prompt prompt)
+        {
+            var before = Describe(match.Table.Model);
+            game.Restart();
+            Assert.Equal(prompt, player.WaitForPrompt());
+            Assert.Equal(before, Describe(match.Table.Model));
+        }
+    }
+
+    [Fact]
+    public void A_match_left_on_its_last_card_is_paid_once()
+    {
+        using var match = new MatchJourney(new(Dog));
+        var before = match.Coins;
+
+        match.Player.TapCard(Dog);
+        match.Game.Restart(killed: true);
+        match.Game.WaitFor("1st place");
+        match.Game.Restart();
+
+        match.Game.WaitForControl("Play");
+        Assert.Equal(before + 711, match.Coins);
+    }
+
+    [Fact]
+    public void A_long_break_during_the_search_returns_to_a_working_lobby_with_the_fee_unspent()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        var wallet = game.Get<IUserCoinsService>();
+        game.WaitForControl("Play");
+        var before = wallet.CurrentCoins;
+        game.Tap("Play");
+        game.WaitFor("Players found");
+
+        game.Minimise(TimeSpan.FromHours(1));
+        DismissAbandonedMatch(game);
+
+        Assert.Equal(before, wallet.CurrentCoins);
+        wallet.AddCoins(1, TransactionContextBuilder.Debug());
+        game.WaitFor($"{before + 1:N0}");
+        game.Tap("Play");
+        new CardPlayer(game).PlayUntil(Prompt.Turn);
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_long_break_with_the_settings_open_ends_the_match_and_closes_them()
+    {
+        using var match = new MatchJourney(new(Dog, Plum));
+        match.Game.Tap("BurgerButton");
+        match.Game.Tap("Settings");
+        match.Game.WaitForControl("MusicToggle");
+
+        match.Game.Minimise(TimeSpan.FromHours(1));
+        DismissAbandonedMatch(match.Game);
+
+        Assert.False(match.Game.Get<GameService>().CanResumeMain());
+        match.Game.Tap("SettingsButton");
+        match.Game.Tap("CloseButton");
+        match.Game.WaitForControl("Play");
+    }
+
+    private static void DismissAbandonedMatch(HeadlessGame game)
+    {
+        game.Tap("OK");
+        game.WaitForControl("Play");
+        game.Advance(1);
+    }
+
+    private static string Describe(GameModel model) =>
+        string.Join(
+            " | ",
+            model.Hands.Values.Select(hand => hand.Cards).Append(model.Stock.Cards).Append(model.Discard.Cards)
+                .Select(cards => string.Join(' ', cards.Select(CardCodes.EncodeCard)))
+                .Append($"{model.Turns.Count}")
+        );
+}

@@ -1,0 +1,174 @@
+using Game.Model;
+using static Velmorane.Tools.Headless.ArrangedMatch;
+
+namespace Velmorane.Tests.Journeys;
+
+public sealed class TurnJourneys
+{
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(false, 2)]
+    public void A_wrong_card_stays_in_the_hand_and_costs_a_penalty(bool offersDrawnCard, int penalty)
+    {
+        using var match = new MatchJourney(
+            new(Dog, Plum) { Configure = config => (config.PassOrPlayEnabled, config.DrawConfig.Penalty) = (offersDrawnCard, penalty) }
+        );
+
+        match.Player.TapCard(Plum);
+        match.Game.WaitFor("No match!");
+        if (offersDrawnCard)
+            match.Game.Tap("Pass");
+
+        match.ExpectTurn();
+        Assert.Contains(Plum, match.Table.Hand);
+        Assert.Equal(2 + penalty, match.Table.Hand.Count);
+    }
+
+    [Theory]
+    [InlineData("Play", true, 2)]
+    [InlineData("Play", false, 3)]
+    [InlineData("Pass", true, 3)]
+    public void A_drawn_card_is_played_refused_or_kept(string answer, bool matches, int handSize)
+    {
+        var drawn = matches ? Cow : Pear;
+        using var match = new MatchJourney(new(Dog, Plum) { StockTop = drawn });
+
+        match.Player.TapStock();
+        match.Game.Tap(answer);
+
+        match.ExpectTurn();
+        Assert.Equal(handSize, match.Table.Hand.Count);
+        Assert.Equal(handSize == 2 ? drawn : Cat, match.Table.Model.Discard.PeekTopCard());
+        Assert.True(match.Game.Shows($"0{handSize}"));
+    }
+
+    [Fact]
+    public void Draw_cards_stack_until_a_seat_takes_them_all()
+    {
+        using var match = new MatchJourney(new(PlusTwo(1), Dog, Plum) { West = [PlusTwo(2)] });
+
+        match.Player.TapCard(PlusTwo(1));
+        match.Game.WaitFor("+4");
+
+        match.ExpectTurn();
+        Assert.Equal(3 + 4, match.HandSize(PlayerSeat.North));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stack_that_reaches_the_player_is_passed_on_or_taken_without_a_tap(bool canPassItOn)
+    {
+        // The flip makes the west the seat before the player.
+        Card[] hand = canPassItOn ? [Flip(), Plum, PlusTwo(1), WildPlusFour()] : [Flip(), Plum, Pear];
+        using var match = new MatchJourney(new(hand) { West = [PlusTwo(2)] });
+
+        match.Player.TapCard(Flip());
+        match.ExpectTurn();
+
+        if (canPassItOn)
+        {
+            Assert.Equal([PlusTwo(1), WildPlusFour()], match.Table.UnlockedCards);
+            match.Game.WaitFor("Play a +2 or a +4", limitSeconds: 5);
+        }
+        else
+            Assert.Equal(2 + 2, match.Table.Hand.Count);
+    }
+
+    [Fact]
+    public void A_blocked_seat_loses_its_turn_and_the_turn_is_not_counted()
+    {
+        using var match = new MatchJourney(new(Block(), Dog, Plum));
+
+        match.Player.TapCard(Block());
+        match.Game.WaitFor("Blocked!");
+
+        match.ExpectTurn();
+        Assert.Equal((3, 3), (match.HandSize(PlayerSeat.West), match.Table.Model.QualifyingTurnCount));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_player_names_the_category_of_a_wild_card_from_the_hand_or_just_drawn(bool isDrawn)
+    {
+        using var match = new MatchJourney(isDrawn ? new(Dog, Plum) { StockTop = WildPlusFour() } : new(Dog, Plum, WildPlusFour()));
+
+        if (isDrawn)
+        {
+            match.Player.TapStock();
+            match.Game.Tap("Play");
+        }
+        else
+            match.Player.TapCard(WildPlusFour());
+        match.Player.TapCategory("Fruit");
+
+        match.ExpectTurn();
+        Assert.Equal([Plum], match.Table.Rules.GetPlayableCards());
+        Assert.Equal(3 + 4, match.HandSize(PlayerSeat.West));
+    }
+
+    [Fact]
+    public void An_opponent_announces_the_category_of_its_wild_card()
+    {
+        using var match = new MatchJourney(new(Dog, Plum) { West = [Wild()] });
+
+        match.Player.TapCard(Dog);
+        match.Game.WaitUntil(() => match.Game.Texts.Contains("Tools"), "the opponent's bubble");
+
+        match.ExpectTurn();
+        Assert.Equal("Tools", match.Table.Model.Turns[1].Description.SelectedCategory);
+    }
+
+    [Fact]
+    public void The_idle_hint_comes_after_four_seconds_and_goes_at_a_touch()
+    {
+        using var match = new MatchJourney(new(Dog, Plum));
+
+        match.Game.Advance(3.5);
+        Assert.False(match.Game.Shows("Your turn!"));
+        match.Game.WaitFor("Your turn!", limitSeconds: 1);
+
+        match.Game.Tap(new Vector2(5, 5));
+        match.Game.Advance(1);
+        Assert.False(match.Game.Shows("Your turn!"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drawing_the_last_card_refills_the_stock_that_is_seen(bool isReshuffleMode)
+    {
+        using var match = new MatchJourney(
+            new(Dog, Plum)
+            {
+                StockTools = 1,
+                Discards = [.. Enumerable.Range(1, 8).Select(number => Word("Tools", $"Nail {number}", color: 7))],
+                Configure = config => (config.ShuffleConfig.Limit, config.ReshuffleModeSettings.Enabled) = (3, isReshuffleMode),
+            }
+        );
+
+        match.Player.TapStock();
+        match.Game.Tap("Pass");
+
+        match.ExpectTurn();
+        Assert.True(match.Table.CanTapStock);
+        Assert.Equal(!isReshuffleMode, match.Game.Texts.Any(text => text is "5" or "05"));
+    }
+
+    [Fact]
+    public void Rapid_taps_never_make_a_second_move()
+    {
+        using var match = new MatchJourney(new(Dog, Cow, Owl, Wild()));
+        var table = match.Table;
+        List<Vector2> points = [.. table.View.SouthHand.Cards.Append(table.View.Stock.Cards[^1]).Select(card => table.FindPoint(card)!.Value)];
+
+        while (table.Model.Turns.Count < 4)
+            points.ForEach(match.Game.Tap);
+
+        match.ExpectTurn();
+        Assert.Equal([Cow, Owl, Wild()], table.Hand);
+        Assert.Empty(table.Model.Turns[0].Description.Draw);
+    }
+}
