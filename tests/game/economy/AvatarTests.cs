@@ -115,8 +115,9 @@ public sealed class AvatarTests
     {
         const string payload = """{ "reward_type": "avatar", "internal_id": "dragon", "attributes": { "asset_bundle_id": "league_avatars" } }""";
         var league = events.Events.First(stored => stored.IsLeagues() && stored.GetSchema<LeaguesSchema>() is not null && !stored.HasOnboarding);
+        foreach (var stored in events.Events)
+            stored.GetSchema<LeaguesSchema>()?.Tiers.ForEach(tier => tier.RankedRewards = []);
         var tiers = league.GetSchema<LeaguesSchema>()!.Tiers;
-        tiers.ForEach(tier => tier.RankedRewards = []);
         tiers[0].RankedRewards = [new() { Rewards = [new() { Uuid = "prize", ItemType = "avatar", Quantity = 1, Payload = payload }] }];
         events.Onboarding.SetState(league.Type, OnboardingState.Unlocked);
         events.Scheduler.StartEvent(league.Id);

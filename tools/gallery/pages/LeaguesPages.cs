@@ -51,16 +51,17 @@ internal sealed class LeaguesSeasonPage() : PlayedPage(Profiles.InLeagues)
         Game.Tap("Continue");
         Game.WaitFor("Promotion zone");
 
-        League.SubmitScore(130);
+        League.SubmitScore(100);
         League.SavePendingScore(1, emptyHand: true, null);
-        Game.Restart(away: TimeSpan.FromDays(1.5));
+        Game.Restart(away: TimeSpan.FromDays(1.4));
         Game.WaitFor("1st place finish");
         ShotAfter(1, "banner");
         ShotAfter(3, "leaderboard");
         Game.Tap("RewardsButton");
         ShotAfter(0.5, "reward_tooltip");
+        Game.Tap("RewardsButton");
         Game.Tap("Tier3");
-        Game.Scroll(new(540, 800), -30);
+        Game.Scroll(Display.Size / 2f, -30);
         ShotAfter(0.8, "locked_tier_tooltip");
 
         FinishTier(points: 900, "Promoted!");
@@ -106,6 +107,9 @@ internal sealed class LeaguesOfflinePage() : PlayedPage(Profiles.PastTheTutorial
         Game.Restart();
         Game.WaitFor("No connection");
         ShotAfter(1, "lobby");
+
+        // The daily coins report, rightly, that their shop is out of reach.
+        Game.ClearLog();
     }
 }
 

@@ -1,0 +1,145 @@
+using Game.Contracts;
+using Game.Services.Rewards;
+using Velmorane.EventScheduler.Data;
+using Velmorane.Leagues;
+using Velmorane.LiveOps.Shared;
+
+namespace Velmorane.Tests.LeagueModel;
+
+public sealed class LeagueTests : IDisposable
+{
+    private readonly LeaguesFixture _leagues = new();
+
+    private ILeague League => _leagues.League;
+
+    public void Dispose() => _leagues.Dispose();
+
+    [Fact]
+    public void A_keen_player_climbs_all_eight_tiers_and_is_promoted_on_the_last_without_rising()
+    {
+        List<string> tiers = [];
+        while (tiers.Count < 8)
+        {
+            League.Join();
+            tiers.Add(League.TierId);
+            for (var match = 0; match < 35; match++)
+                League.SavePendingScore(1, emptyHand: true, null);
+            _leagues.GoTo(League.GetEffectiveTierEndTime());
+            Assert.Equal((1, 1400, LeaguesResultOutcome.Promotion), (League.PlayerRank, League.PlayerScore, League.CalculateOutcome()));
+
+            League.EndTier();
+            Assert.Equal(TierState.Cooldown, League.TierState);
+            if (League.GetTierCooldownEndTime() >= League.Event.EndAt)
+            {
+                _leagues.MoveToNextEvent();
+                continue;
+            }
+            _leagues.GoTo(League.GetTierCooldownEndTime());
+            League.AssignNextTier();
+        }
+
+        League.Join();
+        Assert.Equal(["rookie", "novice", "contender", "challenger", "specialist", "champion", "master", "legend"], tiers);
+        Assert.Equal((7, 7, 0), (League.TierIndex, League.HighestTierAchieved, League.PlayerScore));
+        _leagues.Game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void Two_wins_a_day_leave_the_first_tier_and_lose_the_last()
+    {
+        (int Tier, LeaguesResultOutcome Outcome)[] cases = [(0, LeaguesResultOutcome.Promotion), (7, LeaguesResultOutcome.Demotion)];
+        var start = _leagues.Game.UtcNow;
+        foreach (var (tier, outcome) in cases)
+        {
+            var league = League;
+            _leagues.Game.SetClock(start);
+            league.Reset();
+            league.Event.State = EventState.Started;
+            league.Join(tier);
+            league.SubmitScore(2 * 3 * 40);
+            _leagues.GoTo(league.GetTierEndTime());
+
+            Assert.Equal(outcome, league.CalculateOutcome());
+        }
+    }
+
+    [Fact]
+    public void Rank_decides_the_next_tier_and_a_tie_goes_to_the_player()
+    {
+        League.Join(2);
+        League.CurrentTier.PromotionRank = 2;
+        League.CurrentTier.DemotionRank = 4;
+        League.Data.Bots = [.. new[] { 10, 60, 90, 60 }.Select(score => new LeaguesBot { Score = score, BotConfigIndex = -1 })];
+
+        (int Points, int Rank, int NextTier)[] steps = [(10, 4, 1), (49, 4, 1), (1, 2, 3)];
+        foreach (var (points, rank, nextTier) in steps)
+        {
+            League.SubmitScore(points);
+            Assert.Equal((rank, nextTier), (League.PlayerRank, League.CalculateNextTierIndex()));
+        }
+
+        League.RecalculateScores();
+        Assert.Equal([1, 3, 4, 5], League.Data.Bots!.Select(bot => bot.Rank));
+        League.SubmitScore(int.MaxValue);
+        Assert.Equal(int.MaxValue, League.PlayerScore);
+    }
+
+    [Fact]
+    public void Pending_rounds_add_up_and_count_only_while_the_tier_runs()
+    {
+        League.Join();
+        League.SavePendingScore(1, emptyHand: true, "first");
+        League.SavePendingScore(3, emptyHand: false, "second");
+        League.SavePendingScore(5, emptyHand: false, "no points");
+        Assert.True(League.Data.PendingData is { Score: 50, Place: 3, EmptyHand: false, GameRoundId: "second" });
+
+        _leagues.GoTo(League.GetTierEndTime());
+        League.SavePendingScore(1, emptyHand: true, "too late");
+
+        Assert.Equal((TierState.Ended, 50), (League.TierState, League.PlayerScore));
+        Assert.Null(League.Data.PendingData);
+    }
+
+    [Fact]
+    public void Tiers_begin_on_the_grid_of_cycles()
+    {
+        var eventStart = League.Event.StartAt;
+        League.Event.EventModel.EndAt = eventStart.AddDays(60);
+        _leagues.Game.SetClock(eventStart.AddDays(4));
+        League.Join();
+        Assert.Equal(eventStart.AddDays(6), League.GetTierEndTime());
+
+        // The rest ended on day 6.5, so later tiers begin on days 9.5, 12.5 and so on.
+        _leagues.GoTo(eventStart.AddDays(14));
+        League.EndTier();
+        League.AssignNextTier();
+
+        Assert.Equal(eventStart.AddDays(15.5), League.GetTierEndTime());
+        Assert.Contains(League.Data.Bots!, bot => bot.Score > 0);
+    }
+
+    [Fact]
+    public void An_avatar_that_is_owned_drops_out_of_the_prize_and_an_empty_prize_pays_coins()
+    {
+        var avatars = _leagues.Game.Get<IAvatarsService>();
+        var helper = new LeagueRewardsHelper(avatars, League);
+        Assert.Equal(["coins", "avatar"], helper.GetLeagueRewards(1).Select(reward => reward.Type));
+
+        avatars.UnlockAvatar("yeti");
+        League.Schema.Tiers[1].RankedRewards![0].Rewards!.RemoveAt(0);
+        var prize = RewardsHelper.GetReward(Assert.Single(helper.GetLeagueRewards(1)).Reward);
+
+        Assert.Equal(("coins", 500), (prize.RewardType, (int)prize.Quantity));
+    }
+
+    [Fact]
+    public void Time_left_is_in_days_and_hours_or_in_hours_and_minutes()
+    {
+        var formatter = _leagues.Game.Get<IRemainingTimeFormatter>();
+        double[] minutes = [29 * 60 + 59, 24 * 60, 23 * 60 + 59.5, -5];
+
+        var texts = minutes.Select(left => formatter.FormatRemainingTime(_leagues.Game.UtcNow.AddMinutes(left)));
+
+        Assert.Equal(["1d 5h", "1d 0h", "23h 59m", "0h 0m"], texts);
+    }
+}

@@ -1,0 +1,99 @@
+using Game.Leagues;
+using Velmorane.Leagues;
+using Velmorane.LiveOps.Shared;
+
+namespace Velmorane.Tests.LeagueScreens;
+
+public sealed class LeaguesLobbyTests : IDisposable
+{
+    private readonly HeadlessGame _game = HeadlessGame.Start(Profiles.InLeagues);
+
+    public LeaguesLobbyTests() => _game.WaitForControl("InfoButton");
+
+    private ILeague League => _game.Get<LeaguesContext>().SelectedEvent!;
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_players_row_follows_the_list_and_sticks_to_its_edges()
+    {
+        // In the middle of the field, and among rivals whose avatars this game has never heard of.
+        foreach (var (index, bot) in League.Data.Bots!.Index())
+            (bot.Score, bot.AvatarId) = (1000 + 10 * index, "unheard_of");
+        League.SubmitScore(1095);
+        _game.Restart();
+        _game.WaitForControl("InfoButton");
+        var list = World.Find<LeaguesProgressView>()!.Node.GetAllInChildren<ScrollView>().Single(view => view.Vertical).RectNode;
+        var row = (RectNode)list.Find("PlayerElement")!;
+        var middle = list.ScreenCenter();
+        Assert.Equal(list.Rect.Center.Y, row.RectIn(list).Center.Y, tolerance: 1f);
+
+        _game.Scroll(middle, -30);
+        _game.Advance(1);
+        Assert.Equal(list.Rect.YMax, row.RectIn(list).YMax, tolerance: 1f);
+
+        for (var drag = 0; drag < 3; drag++)
+            _game.Drag(middle + new Vector2(0, 350), middle - new Vector2(0, 350));
+        _game.Advance(2);
+        Assert.Equal(list.Rect.Y, row.RectIn(list).Y, tolerance: 10f);
+        _game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_tooltip_is_toggled_by_its_button_and_hidden_by_a_tap_elsewhere()
+    {
+        (string Control, bool Prize, bool Locked)[] taps =
+        [
+            ("RewardsButton", true, false),
+            ("Tier1", false, false),
+            ("Tier2", false, true),
+            ("Tier2", false, false),
+        ];
+        foreach (var (control, prize, locked) in taps)
+        {
+            _game.Tap(control);
+            _game.Advance(0.4);
+            Assert.Equal((prize, locked), (_game.Shows("Promotion prize"), _game.Shows("reach the next tier")));
+        }
+    }
+
+    [Fact]
+    public void A_tutorial_that_is_closed_while_it_opens_closes_once_it_has_opened()
+    {
+        var tutorial = _game.Get<LeaguesTutorialPresenter>();
+
+        _game.Run(Task.WhenAll(tutorial.Open("Lobby"), tutorial.Open("Lobby"), tutorial.Close()));
+        _game.Step();
+
+        Assert.False(tutorial.IsOpened);
+        Assert.Null(World.Find<LeaguesTutorialView>());
+        _game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void Stopping_the_layer_at_any_moment_leaves_no_widget_behind()
+    {
+        var controller = _game.Get<LeaguesStateMachineController>();
+        for (var frames = 0; frames < 6; frames++)
+        {
+            _game.Run(controller.Stop());
+            _game.Advance(0.5);
+            Assert.Null(World.Find<LeaguesProgressView>());
+
+            _game.Run(controller.Start());
+            _game.Step(frames);
+        }
+        _game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void The_carousel_badge_shows_the_players_standing()
+    {
+        var badge = Assert.Single(_game.Run(_game.Get<IBadgeFactory>().CreateBadges()));
+        badge.SetParent(_game.Get<LeaguesContext>().LeagueContainer!.Node);
+
+        _game.WaitFor("Tier: 1");
+        Assert.True(_game.Shows($"Rank: {League.PlayerRank}") && _game.Shows("Started, Joined"));
+        Assert.Equal("right", badge.Orientation);
+    }
+}

@@ -1,0 +1,103 @@
+using Game.Contracts;
+using Game.Leagues;
+using Game.User;
+using Velmorane.Leagues;
+
+namespace Velmorane.Tests.Journeys;
+
+public sealed class LeaguesJourneys
+{
+    [Fact]
+    public void Three_matches_unlock_the_leagues_and_the_fourth_is_scored_once()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial.WithCoins(5000));
+        for (var played = 0; played < 3; played++)
+        {
+            game.WaitFor($"{played}/3");
+            PlayMatch(game);
+        }
+
+        game.WaitFor("leagues unlocked!");
+        game.Tap("Continue");
+        game.Tap("CompleteTutorialButton");
+        game.WaitFor("Ends in: 2d 23h");
+        PlayMatch(game);
+        game.WaitFor("place finish");
+        var score = LeagueOf(game).PlayerScore;
+        Assert.True(score > 0 && game.Shows($"+{score}"));
+
+        game.Restart(killed: true);
+        game.WaitForControl("InfoButton");
+
+        Assert.Equal(score, LeagueOf(game).PlayerScore);
+        Assert.False(game.Shows("place finish"));
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_player_is_promoted_kept_and_demoted_and_each_prize_is_paid_once()
+    {
+        const int Balance = 5000;
+        using var game = HeadlessGame.Start(Profiles.InLeagues.WithCoins(Balance));
+        game.WaitForControl("InfoButton");
+
+        // The first tier ends before the player's eyes. One tap skips the animation, one shows the prize, one closes.
+        LeagueOf(game).SubmitScore(900);
+        game.PassTime(LeagueOf(game).GetEffectiveTierEndTime() - game.UtcNow);
+        for (var tap = 0; tap < 3; tap++)
+            game.Tap("SkipButton");
+        BeginTier(game, "Novice");
+        Assert.Equal(Balance + 500, CoinsOf(game));
+
+        EndTier(game, rank: 1, "Promoted!");
+        game.Restart(killed: true);
+        game.WaitFor("coming soon");
+        Assert.Equal(Balance + 500 + 750, CoinsOf(game));
+        Assert.True(game.Get<IAvatarsService>().IsAvatarUnlocked("yeti"));
+
+        game.Minimise(TimeSpan.FromHours(13));
+        BeginTier(game, "Contender");
+        EndTier(game, rank: 12, "Safe!");
+        game.Tap("SkipButton");
+        game.Restart(away: TimeSpan.FromHours(13));
+        BeginTier(game, "Contender");
+        EndTier(game, rank: 20, "Demoted");
+        game.Tap("SkipButton");
+        game.Restart(away: TimeSpan.FromHours(13));
+        BeginTier(game, "Novice");
+
+        Assert.Equal(Balance + 500 + 750, CoinsOf(game));
+        Assert.Equal(2, LeagueOf(game).HighestTierAchieved);
+        game.EnsureNoErrors();
+    }
+
+    private static ILeague LeagueOf(HeadlessGame game) => game.Get<LeaguesContext>().SelectedEvent!;
+
+    private static int CoinsOf(HeadlessGame game) => game.Get<IUserCoinsService>().CurrentCoins;
+
+    private static void PlayMatch(HeadlessGame game)
+    {
+        game.Tap("Play");
+        new CardPlayer(game).FinishMatch();
+    }
+
+    private static void BeginTier(HeadlessGame game, string name)
+    {
+        game.WaitFor("a new league has started");
+        game.Tap("Continue");
+        game.WaitForControl("InfoButton");
+        Assert.Contains(name, game.Texts);
+    }
+
+    private static void EndTier(HeadlessGame game, int rank, string verdict)
+    {
+        // A look at the rivals' final scores tells how many points that rank takes.
+        var league = LeagueOf(game);
+        var end = league.GetEffectiveTierEndTime();
+        league.RecalculateScores(end);
+        league.SubmitScore(league.Data.Bots!.ElementAtOrDefault(rank - 1)?.Score ?? 0);
+        game.Restart(away: end - game.UtcNow);
+        game.WaitFor("Tap to Continue");
+        Assert.Contains(verdict, game.Texts);
+    }
+}
