@@ -1,0 +1,7 @@
+namespace Velmorane.Ads;
+
+public static class PlatformHelper
+{
+    /// <summary>The configuration names everything once per phone platform. This build goes by the Android names.</summary>
+    public static string? GetId(string? iosId, string? androidId) => androidId;
+}
