@@ -100,7 +100,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     private static void StartVideo(bool needsScreen)
     {
-        SDL_SetAppMetadata(Title, App.Version, "com.velmorane.cards");
+        SDL_SetAppMetadata(Title, App.Version, App.Identifier);
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");

@@ -5,6 +5,8 @@ public static class App
 {
     private static readonly PerRun<State> Current = new(() => new State());
 
+    public const string Identifier = "com.velmorane.cards";
+
     public static string Version { get; } = typeof(App).Assembly.GetName().Version!.ToString(3);
 
     /// <summary>The folder that holds everything that the game stores.</summary>

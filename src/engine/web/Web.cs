@@ -68,8 +68,13 @@ public static class Web
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out address) || address.Scheme is not ("http" or "https"))
             return false;
-        if (address.GetLeftPart(UriPartial.Authority) == BackendAddress)
+        if (IsBackend(address))
             address = backend is null ? null : new Uri(backend.AbsoluteUri.TrimEnd('/') + address.PathAndQuery);
         return address is not null;
     }
+
+    // Some services have a host name for each app, below the backend's own.
+    private static bool IsBackend(Uri address) =>
+        address.GetLeftPart(UriPartial.Authority) is var origin
+        && (origin == BackendAddress || origin.EndsWith(BackendAddress.Replace("https://", "."), StringComparison.Ordinal));
 }

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
@@ -82,7 +81,7 @@ public sealed class EngineHttpClient : IHttpClient
     private static string ToHttpVerb(HttpMethod method) => method.Method is "GET" or "POST" or "PUT" or "DELETE" ? method.Method : "";
 
     private static string GetQuery(string json) =>
-        string.Join('&', JObject.Parse(json).Properties().Select(member => $"{WebUtility.UrlEncode(member.Name)}={WebUtility.UrlEncode(member.Value.ToString())}"));
+        string.Join('&', JObject.Parse(json).Properties().Select(member => $"{Uri.EscapeDataString(member.Name)}={Uri.EscapeDataString(member.Value.ToString())}"));
 
     private static string Describe(WebResponse response) =>
         response.Status switch

@@ -50,7 +50,7 @@ public sealed class Builder
         var (app, device, startupTime) = (info.AppInfoProvider, info.DeviceInfoProvider, info.StartupTimeProvider);
         var qorn = Add(new QornComposer(app, loggers));
         var analytics = Add(new AnalyticsComposer(loggers, app, startupTime, device, remoteConfig, advertisingId, info.AndroidNativeDataProvider)).Analytics;
-        Add(new CrashReporterComposer(loggers, app, advertisingId));
+        var crashReporter = Add(new CrashReporterComposer(loggers, app, advertisingId)).CrashReporter;
         var liveOps = Add(new LiveOpsComposer(qorn.QornInitContentProvider, app)).LiveOps;
         var events = Add(new EventSchedulerComposer(loggers, qorn.Qorn, clock, lifecycle.TickableService));
         var push = Add(new PushNotificationsComposer(loggers, app, lifecycle.LifecycleEvents, nativePopup, analytics)).PushNotifications;
@@ -63,7 +63,7 @@ public sealed class Builder
         var catalog = Add(new PurchasingCatalogComposer(liveOps, clock));
         Add(new AssociationPopupsComposer(remoteConfig, loggers, analytics, info.DataRegulationsInfoProvider, device, nativePopup, localisation, consent, push));
         var attribution = Add(new AttributionComposer(remoteConfig, app, push, loggers, analytics, deepLinks)).AttributionManager;
-        var ads = Add(new AdsComposer()).AdManager;
+        var ads = Add(new AdsComposer(utilities.FileDownloader, clock, app, lifecycle.LifecycleEvents, advertisingId, crashReporter, remoteConfig, session, analytics)).AdManager;
         var avatars = Add(new AvatarsServiceComposer(avatarCatalog, profile, bundles, events.EventScheduler, events.EventService, events.EventRepository, events.OnboardingManager, loggers)).AvatarsService;
         Add(new RewardsComposer(liveOps));
         Add(new DiriVavPackageComposer(analytics, ads, remoteConfig));

@@ -1,8 +1,10 @@
 using Game.Analytics;
 using Game.Configs;
+using Game.Constants;
 using Game.Shop;
 using Game.Tutorial;
 using Velmorane.Ads;
+using Velmorane.Inventories;
 using Velmorane.LiveOperations;
 using Velmorane.Popups;
 
@@ -37,7 +39,7 @@ public static class HostInstaller
         builder.RegisterInstance(host.AdvertisingIdManager);
         builder.RegisterInstance(host.LocalisationService);
         builder.RegisterInstance(host.HapticFeedback);
-        builder.Register(resolver => CreateAdManager(host.AdManager, resolver.Resolve<ITutorialService>()));
+        builder.Register(resolver => CreateAdManager(host.AdManager, resolver.Resolve<ITutorialService>(), resolver.Resolve<IInventory>()));
         builder.RegisterInstance(host.FileDownloader);
         builder.RegisterInstance(host.PopupManager).As<IPopupManager>().AsSelf();
         builder.RegisterInstance(host.DateTimeProvider);
@@ -59,12 +61,14 @@ public static class HostInstaller
         builder.RegisterInstance(host.EventRepository);
     }
 
-    private static IAdManager CreateAdManager(IAdManager adManager, ITutorialService tutorialService)
+    private static IAdManager CreateAdManager(IAdManager adManager, ITutorialService tutorialService, IInventory inventory)
     {
+        // From the inventory, which has the count before the progression has loaded it.
+        adManager.RegisterCustomCounter("matches_started", () => inventory.GetItemCount(UserConstants.GamesStartedKey));
         adManager.RegisterCustomInterstitialRestriction(
             "onboarding",
             _ => !tutorialService.IsTutorialStepActive(TutorialStep.TutorialMatch)
         );
-        return adManager;
+        return new AdManagerWrapper(adManager);
     }
 }

@@ -46,7 +46,7 @@ public sealed class HouseAdScreen : Component
     {
         var seconds = isRewarded ? RewardSeconds : InterstitialSeconds;
         _closeButton.Node.Active = isRewarded;
-        _progress.TweenSize(((RectNode)_progress.Parent!).Size, seconds).SetEase(Ease.Linear);
+        _ = _progress.TweenSize(((RectNode)_progress.Parent!).Size, seconds).SetEase(Ease.Linear);
         for (var left = seconds; left > 0; left--)
         {
             _status.Text = isRewarded ? $"Reward in {left}" : $"Back to the game in {left}";
