@@ -37,7 +37,7 @@ public sealed class TableSight
 
     /// <summary>Null outside a match, and before its cards are dealt.</summary>
     public static TableSight? Find() =>
-        World.Find<GameInstaller>() is { IsBuilt: true } match && World.Find<GameView>() is { } view && view.Stock.Cards.Count + view.Discard.Cards.Count > 0
+        World.Find<GameInstaller>() is { IsBuilt: true } match && World.Find<GameView>() is { } view && view.Stock.Cards.Count + view.Discard.Cards.Count + view.SouthHand.Cards.Count > 0
             ? new TableSight(match, view)
             : null;
 

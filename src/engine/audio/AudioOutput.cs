@@ -18,6 +18,9 @@ public sealed class AudioOutput
 
     internal AudioOutput() { }
 
+    /// <summary>The loudest sample of the last buffer, from 0 to 1.</summary>
+    public float Peak { get; private set; }
+
     /// <summary>Fills the buffer with the next samples, left and right interleaved.</summary>
     public void Mix(Span<float> samples)
     {
@@ -32,8 +35,13 @@ public sealed class AudioOutput
                 _voices.RemoveAt(index);
         }
 
+        var peak = 0f;
         foreach (ref var sample in samples)
+        {
             sample = Limit(sample);
+            peak = MathF.Max(peak, MathF.Abs(sample));
+        }
+        Peak = peak;
     }
 
     internal Voice Add(Voice voice)

@@ -15,6 +15,9 @@ public static class AudioSystem
     /// <summary>The sources that are playing now, oldest first.</summary>
     public static IEnumerable<AudioSource> PlayingSources => Current.Value.Sources.Where(source => source.IsPlaying);
 
+    /// <summary>The loudest sample that was last mixed, from 0 to 1.</summary>
+    public static float OutputPeak => Current.Value.Output?.Peak ?? 0f;
+
     /// <summary>The one output of this run. Until it is first asked for, nothing is decoded or mixed.</summary>
     public static AudioOutput OpenOutput() => Current.Value.Output ??= new AudioOutput();
 

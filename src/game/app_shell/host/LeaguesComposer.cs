@@ -2,6 +2,7 @@ using Game.Contracts;
 using Velmorane.Analytics;
 using Velmorane.Clock;
 using Velmorane.Data;
+using Velmorane.DebugTools;
 using Velmorane.EventScheduler;
 using Velmorane.Leagues;
 using Velmorane.LiveOps.Shared;
@@ -43,6 +44,7 @@ public sealed class LeaguesComposer : IHostComposer
         );
         var onboardings = new UnlockCompletedGamesOnboardingFactory(dataContext, events.OnboardingManager, UnlockBaseline);
         Leagues = new Leagues.Leagues(services, events.EventService, events.OnboardingManager, onboardings);
+        DebugMethodRepository.Register(new LeaguesDebug(Leagues, events.EventService, events.EventScheduler, dateTimeProvider, events.OnboardingManager));
 
         // Only matches finished after the leagues were first offered count towards them.
         int UnlockBaseline()

@@ -2,6 +2,7 @@ using Game.Analytics;
 using Game.Audio;
 using Game.Configs;
 using Game.Data;
+using Game.Debugging;
 using Game.Gameplay;
 using Game.Gameplay.Commands;
 using Game.Gameplay.Logic;
@@ -154,6 +155,7 @@ public sealed class ProjectLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<AppSettingsService>().AsSelf();
         builder.RegisterEntryPoint<GameApplication>();
         builder.RegisterEntryPoint<LoggerService>().AsSelf();
+        DebugInstaller.Install(builder);
     }
 
     private static void RegisterDevices(ContainerBuilder builder)

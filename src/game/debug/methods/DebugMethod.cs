@@ -22,4 +22,8 @@ public sealed class DebugMethod(DebugMethodAttribute attribute, MethodInfo metho
         attribute.CustomDrawerType is { } type && type.IsAssignableTo(typeof(IDebugMethodDrawer))
             ? (IDebugMethodDrawer?)Activator.CreateInstance(type)
             : null;
+
+    /// <summary>Calls the command. What it throws comes out unwrapped.</summary>
+    public object? Invoke(params object?[] arguments) =>
+        MethodInfo.Invoke(TargetInstance, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null);
 }

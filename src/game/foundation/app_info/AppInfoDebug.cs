@@ -25,6 +25,6 @@ public sealed class AppInfoDebug(IAppInfoProvider provider)
             new("install_date", $"{info.InstallDate:g}"),
         ];
 
-    [DebugMethod("App Info", "App Info")]
+    [DebugMethod("App Info", "App Info", typeof(AppInfoCustomDataDrawer))]
     public IAppInfoProvider GetAppInfoProvider() => provider;
 }

@@ -7,7 +7,7 @@ public sealed class LocalisationDebug(ILocalisationService localisationService)
     public ILocalisationService LocalisationService { get; } = localisationService;
 
     /// <summary>Only gives the language row its place in the panel; the row's buttons do the work.</summary>
-    [DebugMethod("Language", "Localisation")]
+    [DebugMethod("Language", "Localisation", typeof(LocalisationCarouselDrawer))]
     public void ShowLanguage() { }
 }
 

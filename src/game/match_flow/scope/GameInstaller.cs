@@ -1,4 +1,5 @@
 using Game.Analytics;
+using Game.Debugging;
 using Game.Gameplay.Logic;
 using Game.Gameplay.Views;
 using Game.Gameplay.Views.Cards;
@@ -40,6 +41,7 @@ public sealed class GameInstaller : LifetimeScope
         GameLogicInstaller.Install(builder);
         GamePresenterInstaller.Install(builder);
         GameStateInstaller.Install(builder);
+        DebugGameStateMachineInstaller.Install(builder);
     }
 
     protected override void OnDestroy()

@@ -5,7 +5,7 @@ using Velmorane.Logging;
 namespace Game.Services;
 
 /// <summary>Keeps one match in a data source: the save file, or the clipboard for testers.</summary>
-public sealed class GameSaveLoadService(ILogger logger, IMutableDataSource<GameSave> dataSource)
+public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<GameSave> dataSource)
 {
     public static GameSaveLoadService ForMainSave(ILoggerFactory loggerFactory) =>
         new(
@@ -26,7 +26,7 @@ public sealed class GameSaveLoadService(ILogger logger, IMutableDataSource<GameS
         game = null;
         var loaded = dataSource.Load();
         if (loaded.IsError)
-            logger.Error?.Log($"Failed to load save, error code: '{loaded.ErrorCode}'!");
+            logger?.Error?.Log($"Failed to load save, error code: '{loaded.ErrorCode}'!");
         if (loaded is not { IsError: false, Result: { } save })
             return false;
 
@@ -38,7 +38,7 @@ public sealed class GameSaveLoadService(ILogger logger, IMutableDataSource<GameS
         catch (Exception error)
         {
             // Whatever is wrong with the document, it must not keep the player from starting a new match.
-            logger.Error?.Log($"Failed to restore the saved match: {error.Message}");
+            logger?.Error?.Log($"Failed to restore the saved match: {error.Message}");
             return false;
         }
     }

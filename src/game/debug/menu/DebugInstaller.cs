@@ -1,0 +1,15 @@
+using Game.Gameplay.Presenters;
+
+namespace Game.Debugging;
+
+public static class DebugInstaller
+{
+    public static void Install(ContainerBuilder builder)
+    {
+        builder.Register<DebugService>().As<IDebugMenu>().AsSelf();
+        builder.Register<DebugGameStateBuilder>(Lifetime.Transient);
+        builder.Register<GameDebugStates>();
+        builder.RegisterEntryPoint<GameDebugMethods>().AsSelf();
+        builder.RegisterEntryPoint<CommonDebugCommands>();
+    }
+}
