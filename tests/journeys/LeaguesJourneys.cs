@@ -71,6 +71,23 @@ public sealed class LeaguesJourneys
         game.EnsureNoErrors();
     }
 
+    [Fact]
+    public void A_prize_that_is_collected_offline_after_the_event_reaches_the_counter()
+    {
+        using var game = HeadlessGame.Start(Profiles.InLeagues.WithCoins(100));
+        game.WaitForControl("InfoButton");
+        LeagueOf(game).SubmitScore(900);
+
+        game.IsOnline = false;
+        game.Minimise(TimeSpan.FromDays(30));
+        for (var tap = 0; tap < 3; tap++)
+            game.Tap("SkipButton");
+        game.WaitFor("No connection");
+        game.Advance(5);
+
+        Assert.Contains("600", game.Texts);
+    }
+
     private static ILeague LeagueOf(HeadlessGame game) => game.Get<LeaguesContext>().SelectedEvent!;
 
     private static int CoinsOf(HeadlessGame game) => game.Get<IUserCoinsService>().CurrentCoins;

@@ -22,6 +22,9 @@ public sealed class LeaguesInactiveWidgetPresenter(
     {
         var widget = await Create(viewSources.LeaguesNoConnectionWidgetSource);
         await widget.OpenAsync();
+
+        // The event may have ended with the tier. Until its prize is celebrated, the lobby's counter lacks those coins.
+        rewardCelebration.PlayPending(widget);
     }
 
     public async Task ShowLocked(int previousGames, int currentGames, int requiredGames)

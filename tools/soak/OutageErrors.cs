@@ -1,0 +1,27 @@
+namespace Velmorane.Tools.Soak;
+
+/// <summary>The only errors that the game may log, and only because its backend fails.</summary>
+internal static class OutageErrors
+{
+    // A request that was sent during an outage may run out of retries this long after it.
+    private const double AftermathSeconds = 30;
+
+    private static readonly string[] Messages =
+    [
+        // An answer that can't be read is logged, and so is the exception that it is turned into.
+        "[Http] Failed to deserialize response",
+        "HttpRequestException: Failed to deserialize response",
+        "ServerResponseDeserializationException: ",
+        "The auction's answer has no list of bids",
+        "at Velmorane.LiveOperations.InitRequestHandler.DeserializeRawInitResponse",
+        // What a module says when it gets no answer that it can use.
+        "<RemoteConfigProvider> Fetched config is null",
+        "<InitContentProviderHttpConnection> Failed to load init response",
+        "[AssetBundles] Failed to load manifest for asset bundle",
+        "<AvatarsService> Failed to load avatar asset bundle",
+        "FetchCatalog returned null Shop (offline?)",
+    ];
+
+    public static bool Explain(LogLine line, UnreliableBackend backend) =>
+        backend.SecondsWell < AftermathSeconds && Array.Exists(Messages, line.ToString().Contains);
+}
