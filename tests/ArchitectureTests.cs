@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using NetArchTest.Rules;
+using Velmorane.Hosting;
 
 namespace Velmorane.Tests.Architecture;
 
@@ -40,6 +41,14 @@ public sealed partial class ArchitectureTests
         var names = EngineAssembly.GetTypes().SelectMany(type => type.GetMembers(all).Prepend(type)).Select(it => it.Name);
 
         Assert.DoesNotContain(names, GameWord().IsMatch);
+    }
+
+    [Fact]
+    public void Modules_are_composed_in_one_folder()
+    {
+        var composers = GameAssembly.GetTypes().Where(type => type.IsClass && type.IsAssignableTo(typeof(IHostComposer)));
+
+        Assert.Empty(composers.Select(type => type.FullName).Except(TypesIn("game/app_shell/host/composers")));
     }
 
     private static List<string> TypesThatUse(string module, string[] others)

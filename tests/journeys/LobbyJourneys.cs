@@ -1,6 +1,7 @@
 using Game.Services;
 using Game.States;
 using Game.User;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Backend;
 
 namespace Velmorane.Tests.Journeys;
@@ -45,6 +46,46 @@ public sealed class LobbyJourneys
         game.Tap("ProfileButton");
         game.WaitForControl("Save");
         game.EnsureNoErrors();
+    }
+
+    [Theory]
+    [InlineData("the splash")]
+    [InlineData("an overlay")]
+    [InlineData("a notice")]
+    public void The_lobby_answers_the_very_first_tap_that_gets_past(string cover)
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        if (cover == "an overlay")
+        {
+            game.Tap("ProfileButton");
+            game.Tap("CloseButton");
+        }
+        else if (cover == "a notice")
+        {
+            game.Get<SessionGameControllerService>().ShouldShowMatchAbandonedPopup = true;
+            game.Tap("OK");
+        }
+
+        game.WaitUntil(() => game.CanTap("SettingsButton"), "the lobby");
+        game.Tap(Sight.FindControl("SettingsButton")!.Value);
+
+        game.WaitForControl("MusicToggle", limitSeconds: 2);
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_long_break_while_the_coin_offer_is_being_fetched_leaves_nothing_of_its_overlay()
+    {
+        using var game = HeadlessGame.Start(Profiles.OutOfCoins);
+        new FakeTransport(game).Hang(Web.BackendAddress);
+        game.Tap("PurchaseCoinsButton");
+        game.Advance(0.5);
+
+        game.Minimise(TimeSpan.FromMinutes(10));
+        game.Advance(90);
+
+        Assert.True(game.CanTap("PurchaseCoinsButton"));
+        Assert.False(World.Find<CoinsWidget>()!.Node.GetInChildren<Canvas>()!.OverrideSorting);
     }
 
     [Fact]

@@ -206,6 +206,7 @@ public sealed class MatchReportTests : IDisposable
         builder.RegisterEntryPoint<EngineEventsService>();
         builder.Register<GameLengthService>();
         RegisterGame(builder);
+        GameDataInstaller.Install(builder);
         GameAnalyticsInstaller.Install(builder);
         GameAnalyticsInstaller.InstallCardMoves(builder);
         _scope = builder.Build();

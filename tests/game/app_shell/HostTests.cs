@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Velmorane.Hosting;
 using Velmorane.Logging;
 
@@ -25,6 +26,23 @@ public sealed class HostTests
 
         Assert.Equal(["first"], started);
         Assert.EndsWith("Initialized composer Composer in 250 ms.", Assert.Single(engine.LogLines).Message);
+    }
+
+    [Fact]
+    public void The_game_s_host_starts_every_module_after_those_that_it_needs()
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer, new() { Arguments = ["--vlrloglevel", "Info"] });
+
+        game.WaitUntilStarted();
+
+        var started = game.LogLines.Select(line => Regex.Match(line.Message, @"Initialized composer (\w+)Composer")).Where(match => match.Success);
+        Assert.Equal(
+            "UserProfileService AppLifecycle Utilities AdvertisingId GoogleCmp NativePopup AppRemoteConfig HapticFeedback NamesProvider "
+                + "Localisation AppInfo Qorn Analytics CrashReporter LiveOps EventScheduler PushNotifications DeepLinks AssociationsAnalytics "
+                + "FreePurchasing SupportDesk Session AssetBundles PurchasingCatalog AssociationPopups Attribution Ads AvatarsService Rewards "
+                + "DiriVavPackage GameServer Telemetry Leagues Purchasing",
+            string.Join(' ', started.Select(match => match.Groups[1].Value))
+        );
     }
 
     private sealed class Composer(Action start) : IHostComposer

@@ -8,8 +8,6 @@ public sealed class DeviceJourneyTests
     public void Help_opens_from_the_settings_and_gives_them_back_when_it_closes()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
-        game.WaitForControl("Play");
-        game.Advance(1);
         game.Tap("SettingsButton");
         game.Tap("HelpCenterButton");
         game.Tap("Coins and prizes");

@@ -1,6 +1,7 @@
 using Game.Contracts;
 using Game.Services.Rewards;
 using Game.Shop;
+using Game.User;
 using Velmorane.Clock;
 using Velmorane.LiveOperations;
 using Velmorane.Logging;
@@ -53,6 +54,23 @@ public sealed class RewardTests
         Assert.False(engine.Run(daily.ClaimDailyCoins()));
 
         Assert.Equal(granted ? (250, 86400L) : (0, 0), (player.Coins.CurrentCoins, daily.DailyCoinsCooldownSecondsLeft));
+    }
+
+    [Fact]
+    public void A_prize_item_that_cannot_be_read_is_logged_and_the_others_are_paid()
+    {
+        using var engine = new HeadlessEngine();
+        var (player, rewards) = Start();
+        const string coins = """{ "reward_type": "coins", "quantity": 1 }""";
+
+        RewardsHelper.GrantRewards(
+            rewards,
+            [new() { Payload = coins, Quantity = 3 }, new() { Uuid = "torn", Payload = "{ rew" }, null, new() { Payload = coins, Quantity = 40 }],
+            TransactionContextBuilder.LeagueReward()
+        );
+
+        Assert.Equal(43, player.Coins.CurrentCoins);
+        Assert.Contains("torn", Assert.Single(engine.Errors).Message);
     }
 
     private static UserReward Gift(long id, params int[] coins) =>

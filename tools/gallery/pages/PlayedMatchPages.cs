@@ -92,6 +92,21 @@ internal sealed class PlayedMovesPage() : PlayedPage(Profiles.PastTheTutorial)
     }
 }
 
+internal sealed class PlayedWinPage() : PlayedPage(Profiles.PastTheTutorial)
+{
+    protected override void Show()
+    {
+        new ArrangedMatch(Dog).ResumeIn(Game);
+        Player.PlayUntil(Prompt.Turn);
+        Player.TapCard(Dog);
+        Game.WaitUntil(() => World.Find<GameResultsScreen>() is not null, "the results");
+        Filmstrip("prize", 4, frames: 12);
+        Game.Tap("HomeButton");
+        Game.WaitForControl("Play");
+        ShotAfter(0.5, "lobby");
+    }
+}
+
 internal sealed class PlayedTutorialPage() : PlayedPage(Profiles.NewPlayer)
 {
     protected override void Show()

@@ -2,7 +2,6 @@ using Game.Gameplay.Analytics.CardMove;
 using Game.Services;
 using Game.User;
 using Velmorane.Analytics;
-using Velmorane.Data;
 
 namespace Game.Analytics;
 
@@ -26,10 +25,6 @@ public static class GameAnalyticsInstaller
     /// <summary>For the root scope.</summary>
     public static void Install(ContainerBuilder builder)
     {
-        builder.RegisterInstance<IMutableDataSource<FunnelTimeData>>(new PersistentDataSource<FunnelTimeData>(FunnelTimeData.FilePath, new()));
-        builder.RegisterInstance<IMutableDataSource<UserFunnelTrackerData>>(
-            new PersistentDataSource<UserFunnelTrackerData>(UserFunnelTrackerData.FilePath, new())
-        );
         builder.Register<IGameplayAnalyticsDataHolder, GameplayAnalyticsDataHolder>();
         builder.Register(scope => CreateStatsCollector(scope.Resolve<GameService>()));
         builder.RegisterEntryPoint<AnalyticsService>();

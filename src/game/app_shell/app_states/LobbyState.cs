@@ -65,6 +65,9 @@ public sealed class LobbyState(
             return;
 
         await leaguesStateMachineController.Start();
+        if (token.IsCancellationRequested)
+            return;
+
         presenter.SendShownEvent();
         Resume();
     }

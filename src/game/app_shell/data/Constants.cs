@@ -1,3 +1,6 @@
+using Game.Model;
+using Game.Tutorial;
+
 namespace Game.Constants;
 
 public static class ApplicationConstants
@@ -7,8 +10,17 @@ public static class ApplicationConstants
     public const int IntroProgressUpdateIntervalMilliseconds = 100;
 }
 
+public static class CheatsConstants
+{
+    public const string CustomUrlKey = "CustomUrl";
+}
+
 public static class GameConstants
 {
+    public const string WildColor = TurnInfo.WildColor;
+    public const string WildCategory = TurnInfo.WildCategory;
+    public const string NoColor = "";
+
     /// <summary>Seconds without a move before the player gets a hint.</summary>
     public const float PlayerInactivityDuration = 4;
 
@@ -24,4 +36,9 @@ public static class RewardsConstants
     public const string AvatarItemType = "avatar";
     public const string AssetBundleIdAttribute = "asset_bundle_id";
     public const string Coins = "coins";
+}
+
+public static class TutorialConstants
+{
+    public const string DataPath = TutorialState.FilePath;
 }

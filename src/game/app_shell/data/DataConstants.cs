@@ -1,3 +1,4 @@
+using Game.Analytics;
 using Game.Services;
 using Velmorane.Tolvo;
 
@@ -11,5 +12,7 @@ public static class DataConstants
 
     public static ChaptersData DefaultChaptersData => new();
     public static LastSeenProgress DefaultLastSeenProgress => new();
+    public static UserFunnelTrackerData DefaultUserFunnelTrackerData => new();
+    public static FunnelTimeData DefaultFunnelTimeData => new();
     public static AvatarServiceData DefaultAvatarServiceData => new();
 }

@@ -1,3 +1,4 @@
+using Game.Analytics;
 using Velmorane.Data;
 using Velmorane.RemoteConfig;
 using Velmorane.Tolvo;
@@ -18,6 +19,8 @@ public static class GameDataInstaller
         ));
         builder.RegisterMutablePersistentDataSource("App/ChaptersData.json", DataConstants.DefaultChaptersData);
         builder.RegisterMutablePersistentDataSource("App/LastSeenProgress.json", DataConstants.DefaultLastSeenProgress);
+        builder.RegisterMutablePersistentDataSource(UserFunnelTrackerData.FilePath, DataConstants.DefaultUserFunnelTrackerData);
+        builder.RegisterMutablePersistentDataSource(FunnelTimeData.FilePath, DataConstants.DefaultFunnelTimeData);
     }
 }
 

@@ -18,8 +18,24 @@ public static class UserConstants
         public const string PlayerInfiniteLivesOnboardingDurationKey = "PlayerInfiniteLivesOnboardingDuration";
         public const string PlayerLiveRestoreStartingTimeKey = "PlayerLiveRestoreStartingTime";
 
-        /// <summary>Holds the start of the period, whatever its text says.</summary>
+        // These two hold the start of the period, whatever their texts say.
+        public const string PlayerInfiniteLivesStartTimeGameClockKey = "PlayerInfiniteLivesEndTimeGameClock";
         public const string PlayerInfiniteLivesStartTimeSystemDateKey = "PlayerInfiniteLivesEndTimeSystemDate";
+    }
+
+    /// <summary>Each is followed by the name of a power-up.</summary>
+    public static class PowerUps
+    {
+        public const string PowerUpCountKey = "PowerUpCount_";
+        public const string PowerUpReceivedInitialAmountKey = "PowerUpReceivedInitialAmount_";
+    }
+
+    public static class LevelProgress
+    {
+        public const string OnboardingIndexKey = "LevelProgress_OnboardingIndex";
+        public const string MainChunkIndexKey = "LevelProgress_MainChunkIndex";
+        public const string MainPlayedIdsKey = "LevelProgress_MainPlayedIds";
+        public const string BakedInIndexKey = "LevelProgress_BakedInIndex";
     }
 
     public static class Coins

@@ -4,11 +4,12 @@ using Velmorane.Purchasing;
 namespace Velmorane.Hosting;
 
 /// <summary>Makes every module's composer, each from the services of those before it.</summary>
-public sealed class Builder
+public sealed class Builder : IBuilder
 {
     private readonly OrderedDictionary<Type, IHostComposer> _composers = [];
     private IPurchaseHandler? _purchaseHandler;
     private AvatarCatalog? _avatarCatalog;
+    private string[]? _validManufacturers;
     private IInGameCurrencyPurchaseProcessor? _inGameCurrencyPurchaseProcessor;
     private IAdPurchaseProcessor? _adPurchaseProcessor;
 
@@ -21,6 +22,12 @@ public sealed class Builder
     public Builder WithAvatarsServiceComposer(AvatarCatalog avatarCatalog)
     {
         _avatarCatalog = avatarCatalog;
+        return this;
+    }
+
+    public Builder WithHapticFeedbackComposer(string[] validManufacturers)
+    {
+        _validManufacturers = validManufacturers;
         return this;
     }
 
@@ -43,7 +50,7 @@ public sealed class Builder
         var consent = Add(new GoogleCmpComposer()).GoogleCmpManager;
         var nativePopup = Add(new NativePopupComposer()).NativePopup;
         var remoteConfig = Add(new AppRemoteConfigComposer(loggers, utilities.FileDownloader)).RemoteConfigProvider;
-        Add(new HapticFeedbackComposer(loggers));
+        Add(new HapticFeedbackComposer(loggers, _validManufacturers));
         var names = Add(new NamesProviderComposer(remoteConfig, profile)).NamesService;
         var localisation = Add(new LocalisationComposer(remoteConfig)).LocalisationService;
         var info = Add(new AppInfoComposer(advertisingId, localisation, remoteConfig));
@@ -74,6 +81,9 @@ public sealed class Builder
 
         return new Host(_composers);
     }
+
+    public T Get<T>()
+        where T : IHostComposer => (T)_composers[typeof(T)];
 
     private T Add<T>(T composer)
         where T : IHostComposer

@@ -2,6 +2,13 @@ using Velmorane.Platform;
 
 namespace Game.Utils;
 
+public enum NetworkState
+{
+    Unknown,
+    Connected,
+    NotConnected,
+}
+
 public interface INetworkStateProvider
 {
     /// <summary>As of the last poll, which is at most two seconds old.</summary>
@@ -36,7 +43,7 @@ public sealed class EngineNetworkStateProvider : INetworkStateProvider, IInitial
         if (!Web.IsReachable)
             return false;
 
-        var response = await Web.SendAsync(new WebRequest(ProbeUrl) { Timeout = TimeSpan.FromSeconds(timeoutSeconds) });
+        var response = await new WebRequest(ProbeUrl) { Timeout = TimeSpan.FromSeconds(timeoutSeconds) };
         return response.IsSuccess;
     }
 

@@ -66,6 +66,11 @@ public sealed class NeedMoreCoinsScreenPresenter(
         ScreenInstance = screen;
         screen.SetCamera(gameCamera.Camera);
         await FetchOffer();
+
+        // A slow server leaves time for a new session to close the overlay before it has been shown.
+        if (ScreenInstance != screen)
+            return;
+
         screen.SetWatchAdRewardText($"{coinsSettingsSource.Load().Result?.RewardedAdCoins}");
         if (screen.WatchAdButton is { } adButton)
         {
@@ -108,6 +113,8 @@ public sealed class NeedMoreCoinsScreenPresenter(
         else
             ScreenInstance?.ShowDailyRewardCooldown($"{seconds / 3600:D2}:{seconds % 3600 / 60:D2}:{seconds % 60:D2}", amount);
     }
+
+    public void RefreshAfterClaim() => RefreshDailyRewardUi();
 
     public Task AnimateDailyReward(int amount, int balanceBefore) => FlyCoins(amount, balanceBefore, ScreenInstance?.DailyRewardButtonWorldPosition);
 

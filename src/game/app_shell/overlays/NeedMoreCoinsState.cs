@@ -71,7 +71,7 @@ public sealed class NeedMoreCoinsState(
     {
         var balanceBefore = userCoinsService.CurrentCoins;
         var isPaid = await dailyCoinsService.ClaimDailyCoins();
-        presenter.RefreshDailyRewardUi();
+        presenter.RefreshAfterClaim();
         if (isPaid)
             await presenter.AnimateDailyReward(dailyCoinsService.DailyCoinsAmount, balanceBefore);
         return isPaid;

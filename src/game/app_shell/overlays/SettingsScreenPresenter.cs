@@ -7,6 +7,7 @@ using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Ads;
 using Velmorane.Analytics;
 using Velmorane.AppInfo;
+using Velmorane.SupportDesk;
 using Velmorane.Tolvo;
 
 namespace Game.Gameplay.Presenters;
@@ -99,7 +100,7 @@ public sealed class SettingsScreenPresenter(
     private async Task OpenHelpCenter()
     {
         _feedback.Play();
-        analytics.SendAssociationScreenShownEvent("Support_Desk");
+        analytics.SendAssociationScreenShownEvent(SupportDeskConstants.ScreenName);
 
         var wasBannerShowing = adManager.IsShowingBanner;
         adManager.HideBanner();

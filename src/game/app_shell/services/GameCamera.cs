@@ -1,6 +1,6 @@
 namespace Game.Services;
 
-/// <summary>The camera of the gameplay scene, through which the table is seen and touched.</summary>
+/// <summary>The one camera of the run, through which menus and table are seen and touched.</summary>
 public sealed class GameCamera : Component
 {
     [Authored]

@@ -1,6 +1,7 @@
 using Game.Analytics;
 using Game.Audio;
 using Game.Configs;
+using Game.Constants;
 using Game.Data;
 using Game.Debugging;
 using Game.Gameplay;
@@ -121,7 +122,7 @@ public sealed class ProjectLifetimeScope : LifetimeScope
         // Whoever has played before there was a tutorial is spared it.
         builder
             .Register(resolver => new PersistentDataSource<TutorialState>(
-                TutorialState.FilePath,
+                TutorialConstants.DataPath,
                 new TutorialState(finished: !resolver.Resolve<IAppInfoProvider>().FirstStartup)
             ))
             .As<IDataSource<TutorialState>, IMutableDataSource<TutorialState>>();

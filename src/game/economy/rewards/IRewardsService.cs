@@ -14,10 +14,10 @@ public interface IRewardsService
     /// <summary>The waiting gifts, summed by item type.</summary>
     IReadOnlyDictionary<string, int> PendingRewards { get; }
 
-    /// <returns>Whether the player received anything.</returns>
     /// <summary>The gifts that wait at this moment; the list doesn't follow later ones.</summary>
     IReadOnlyList<long> PendingRewardIds { get; }
 
+    /// <returns>Whether the player received anything.</returns>
     bool GrantReward(string itemType, int quantity, IRewardContext? context = null);
 
     void GrantReward(Reward reward, IRewardContext? context = null);

@@ -21,10 +21,20 @@ public static class RewardsHelper
         return reward;
     }
 
+    /// <summary>An item that can't be read is logged, and costs the player none of the others.</summary>
     public static void GrantRewards(IRewardsService rewardsService, IEnumerable<ItemContent?>? items, IRewardContext? context)
     {
         foreach (var item in items?.OfType<ItemContent>() ?? [])
-            rewardsService.GrantReward(GetReward(item), context);
+        {
+            try
+            {
+                rewardsService.GrantReward(GetReward(item), context);
+            }
+            catch (JsonException exception)
+            {
+                Logger.Error?.Log($"Failed to parse reward {item.Uuid} payload. Exception: {exception.Message}");
+            }
+        }
     }
 
     public static bool TryGetAvatarReward(

@@ -1,5 +1,3 @@
-using Velmorane.Hosting;
-
 namespace Velmorane.Localisation;
 
 /// <summary>For a build without translations: every key is its own text.</summary>
@@ -19,9 +17,4 @@ public sealed class NoOpLocalisationService : ILocalisationService
         IReadOnlyDictionary<string, object?> parameters,
         string? languageCode = null
     ) => key;
-}
-
-public sealed class NoOpLocalisationComposer : IHostComposer
-{
-    public ILocalisationService LocalisationService { get; } = new NoOpLocalisationService();
 }

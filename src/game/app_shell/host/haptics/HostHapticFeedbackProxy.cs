@@ -8,21 +8,23 @@ namespace Velmorane.Hosting.Haptics;
 /// <summary>Keeps the haptics switch in a file of the data folder.</summary>
 public sealed class HostHapticFeedbackProxy : IHapticFeedbackProxy
 {
+    private readonly ILogger _logger;
     private readonly IMutableDataSource<HostHapticFeedbackData> _dataSource;
     private HostHapticFeedbackData _data;
 
     public HostHapticFeedbackProxy(ILoggerFactory loggerFactory, IMutableDataSource<HostHapticFeedbackData> dataSource)
     {
+        _logger = loggerFactory.GetLogger<HostHapticFeedbackProxy>();
         _dataSource = dataSource;
         var loaded = dataSource.Load();
         if (loaded.IsError)
-        {
-            loggerFactory
-                .GetLogger<HostHapticFeedbackProxy>()
-                .Error?.Log($"Failed to load haptic feedback data from storage. Error code: {(int)loaded.ErrorCode}");
-        }
+            ErrorLogger?.Log($"Failed to load haptic feedback data from storage. Error code: {(int)loaded.ErrorCode}");
         _data = loaded.Result ?? HapticFeedbackConstants.DefaultHapticFeedbackData;
     }
+
+    public ILogHandler? InfoLogger => _logger.Info;
+    public ILogHandler? WarningLogger => _logger.Warning;
+    public ILogHandler? ErrorLogger => _logger.Error;
 
     public IHapticFeedbackData GetData() => _data;
 

@@ -7,7 +7,7 @@ namespace Game.Services;
 
 public static class GameSaveConstants
 {
-    public const string MainSaveId = "main";
+    public const string MainGameId = "main";
     public const string JsonFormat = "json";
 
     public static string GameSaveFilePath(string id, string format) => $"{App.DataFolder}/Save/Game_{id}.{format}";

@@ -11,7 +11,7 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
         new(
             loggerFactory.GetLogger<GameSaveLoadService>(),
             new FileDataSource<GameSave>(
-                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainSaveId, GameSaveConstants.JsonFormat)
+                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainGameId, GameSaveConstants.JsonFormat)
             )
         );
 

@@ -23,3 +23,8 @@ public sealed class LocalisationComposer : IHostComposer
 
     public void Initialize() => Translations.Current.InitializeIfNeeded();
 }
+
+public sealed class NoOpLocalisationComposer : IHostComposer
+{
+    public ILocalisationService LocalisationService { get; } = new NoOpLocalisationService();
+}

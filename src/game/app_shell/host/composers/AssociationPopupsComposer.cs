@@ -28,19 +28,19 @@ public sealed class AssociationPopupsComposer : IHostComposer
         IPushNotifications pushNotifications
     )
     {
-        var counters = new PersistentDataSource<PopupsData>(PopupsConstants.DataPath, PopupsConstants.DefaultPopupsData);
         var triggers = new RemoteConfigDataSource<PopupTriggerConfig>(remoteConfigProvider);
-        var pushConfig = new RemoteConfigDataSource<PushNotificationsPopupConfig>(remoteConfigProvider);
-        var texts = new LocalizationHelper(localisationService, deviceInfoProvider);
-
-        var manager = new PopupManager(counters, triggers, loggerFactory);
-        PopupManagerDebugger = new PopupManagerDebugger(manager);
+        var manager = new PopupManager(PopupsPackageConstants.CreateDataSource(), triggers, loggerFactory);
+        PopupManagerDebugger = PopupsPackageConstants.CreatePopupManagerDebugger(manager);
         PopupManager = new AppPopupManager(manager);
 
-        manager.RegisterPopup(new GoogleCmpPopup(triggers, loggerFactory, analytics, dataRegulationsInfoProvider, googleCmpManager));
-        manager.RegisterPopup(new PushNotificationsPopup(triggers, pushConfig, loggerFactory, pushNotifications));
-        manager.RegisterPopup(new PushNotificationsRetryPopup(triggers, loggerFactory, pushNotifications, texts, nativePopup));
-        manager.RegisterPopup(new AssociationRateUsPopup(triggers, loggerFactory, NativeReviewPlugin.Create(), analytics));
+        var texts = new LocalizationHelper(localisationService, deviceInfoProvider);
+        var popups = new StartUpPopups(loggerFactory, analytics, dataRegulationsInfoProvider, texts, nativePopup, googleCmpManager, pushNotifications);
+        popups.RegisterWith(
+            manager,
+            triggers,
+            new RemoteConfigDataSource<PushNotificationsPopupConfig>(remoteConfigProvider),
+            new AssociationRateUsPopup(triggers, loggerFactory, NativeReviewPlugin.Create(), analytics)
+        );
     }
 
     public AppPopupManager PopupManager { get; }

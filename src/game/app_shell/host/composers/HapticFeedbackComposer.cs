@@ -7,8 +7,9 @@ namespace Velmorane.Hosting;
 
 public sealed class HapticFeedbackComposer : IHostComposer
 {
-    public HapticFeedbackComposer(ILoggerFactory loggerFactory)
+    public HapticFeedbackComposer(ILoggerFactory loggerFactory, string[]? validManufacturers = null)
     {
+        ValidManufacturers = validManufacturers ?? [];
         var dataSource = new PersistentDataSource<HostHapticFeedbackData>(
             HapticFeedbackConstants.HapticFeedbackDataPath,
             HapticFeedbackConstants.DefaultHapticFeedbackData
@@ -17,6 +18,9 @@ public sealed class HapticFeedbackComposer : IHostComposer
     }
 
     public IHapticFeedback HapticFeedback { get; }
+
+    /// <summary>For information only: the module itself decides which devices get haptics.</summary>
+    public IReadOnlyList<string> ValidManufacturers { get; }
 
     public void Initialize() => Haptics.HapticFeedback.Instance = HapticFeedback;
 }
