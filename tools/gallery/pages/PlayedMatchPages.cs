@@ -1,4 +1,5 @@
 using Game.Gameplay.Logic;
+using Game.Gameplay.Views;
 using Game.Model;
 using Velmorane.Tools.Headless;
 using static Velmorane.Tools.Headless.ArrangedMatch;
