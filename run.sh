@@ -3,5 +3,5 @@
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/tools/scripts/common.sh"
 
-build src/desktop
-exec dotnet "$(built Velmorane.Desktop velmorane-cards)" "$@"
+build_game
+exec dotnet "$game" "$@"

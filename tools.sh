@@ -9,6 +9,12 @@ if [[ ${1:-} == format ]]; then
   exec dotnet csharpier format src tests tools
 fi
 
+if [[ ${1:-} == bench ]]; then
+  build_game
+  # On a screen of this height the window opens at 540 x 960.
+  virtual_display=("${virtual_display[@]/x1200x/x1130x}")
+fi
+
 build tools
 launcher=()
 if [[ $OSTYPE == linux* && -z ${DISPLAY:-}${WAYLAND_DISPLAY:-} ]] && command -v xvfb-run >/dev/null; then

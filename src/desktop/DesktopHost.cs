@@ -4,6 +4,10 @@ using static SDL.SDL3;
 
 namespace Velmorane.Desktop;
 
+/// <param name="UpdateSeconds">The game's and the engine's work, up to a finished draw list.</param>
+/// <param name="Seconds">The whole frame, drawn and presented, without the sleep after it.</param>
+internal readonly record struct FrameCost(double UpdateSeconds, double Seconds, int DrawCalls, long AllocatedBytes);
+
 /// <summary>The host with a window and real time.</summary>
 internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLog log) : EngineHost(options)
 {
@@ -15,6 +19,10 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     private readonly Speakers _speakers = new();
     private double _lastFrameStart;
     private double _nextFrameDue;
+
+    public event Action<FrameCost>? FrameShown;
+
+    public GameWindow Window => window;
 
     public override DateTime UtcNow => DateTime.UtcNow;
 
@@ -73,13 +81,16 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
 
     private void ShowFrame(GlRenderer renderer)
     {
-        var (view, now) = (window.View, Realtime);
+        var (view, now, allocated) = (window.View, Realtime, GC.GetAllocatedBytesForCurrentThread());
         ViewSize = view.Size;
         RunFrame(now - _lastFrameStart);
         _lastFrameStart = now;
         window.SetTextEntry(Input.WantsText);
+        renderer.BuildFrame();
+        var built = Realtime;
         renderer.DrawFrame(view);
         window.Present();
+        FrameShown?.Invoke(new(built - now, Realtime - now, renderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocated));
         SleepUntilNextFrame();
     }
 

@@ -45,20 +45,23 @@ public sealed class CardPlayer(HeadlessGame game)
     public static Card? FirstPlayableCard(TableSight table) => table.UnlockedCards.Find(table.Rules.IsCorrectDiscardCard);
 
     /// <summary>What is asked in this frame.</summary>
-    public Prompt Look()
+    public Prompt Look() => LookNow();
+
+    /// <summary>The same, under any host.</summary>
+    public static Prompt LookNow()
     {
         if (TableSight.Find() is not { } table)
             return Prompt.None;
-        if (World.Find<OnboardingStepController>() is not null && game.CanTap("TapBlocker"))
+        if (World.Find<OnboardingStepController>() is not null && Sight.CanTap("TapBlocker"))
             return Prompt.Callout;
         if (World.Find<GameResultsScreen>() is not null)
-            return game.CanTap("HomeButton") ? Prompt.Results : Prompt.None;
+            return Sight.CanTap("HomeButton") ? Prompt.Results : Prompt.None;
         if (!table.Rules.IsPlayerTurn())
             return Prompt.None;
         if (table.Rules.IsInCategorySelectionFlow())
-            return game.CanTap(table.Match.Config.Categories[0].DisplayName) ? Prompt.Category : Prompt.None;
+            return Sight.CanTap(table.Match.Config.Categories[0].DisplayName) ? Prompt.Category : Prompt.None;
         if (table.Rules.IsInPassOrPlayFlow())
-            return game.CanTap("PassButton") ? Prompt.PassOrPlay : Prompt.None;
+            return Sight.CanTap("PassButton") ? Prompt.PassOrPlay : Prompt.None;
         return table.CanTapStock || table.UnlockedCards.Count > 0 ? Prompt.Turn : Prompt.None;
     }
 

@@ -72,7 +72,7 @@ public sealed class HeadlessGame : HeadlessEngine
         WaitUntil(() => Shows(words), $"the words \"{words}\"", limitSeconds);
 
     /// <inheritdoc cref="Sight.FindControl"/>
-    public bool CanTap(string control) => Sight.FindControl(control) is not null;
+    public bool CanTap(string control) => Sight.CanTap(control);
 
     /// <summary>Waits until a control has taken input for as long as a player needs to react to it.</summary>
     public void WaitForControl(string control, double limitSeconds = Patience)

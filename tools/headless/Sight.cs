@@ -19,6 +19,8 @@ public static class Sight
         return labelled.Concat(named).OfType<RectNode>().FirstOrDefault(TakesTap)?.ScreenCenter();
     }
 
+    public static bool CanTap(string control) => FindControl(control) is not null;
+
     /// <summary>The nodes of all controls that could be tapped now.</summary>
     public static IEnumerable<RectNode> TappableControls() => Controls().OfType<RectNode>().Where(TakesTap);
 

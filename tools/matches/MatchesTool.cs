@@ -26,13 +26,7 @@ internal sealed class MatchesTool : ITool
             return 2;
         }
 
-        var deck = new DeckConfig
-        {
-            CategorySize = numbers[2],
-            BaseMultiplier = numbers[3],
-            ActionMultiplier = numbers[4],
-            WildMultiplier = numbers[5],
-        };
+        var deck = DeckOf(numbers);
         var config = MatchSimulator.Configure(deck, MatchSimulator.PlainCategories(categories), seed: 1);
         var cards = MatchSetup.Deck(config).Execute().Size;
         if (cards <= config.PlayerCount * config.HandSize)
@@ -41,16 +35,32 @@ internal sealed class MatchesTool : ITool
             return 2;
         }
 
-        using var engine = new HeadlessEngine();
-
-        // The first series is not timed: it lets the runtime optimise the rules.
-        MatchSimulator.Run(deck, categories, count);
-        var clock = Stopwatch.StartNew();
-        var statistics = MatchSimulator.Run(deck, categories, count);
-
-        Console.WriteLine($"{count} matches with {cards} cards, {count / clock.Elapsed.TotalSeconds:F0} a second");
+        var (statistics, perSecond) = TimeSeries(numbers);
+        Console.WriteLine($"{count} matches with {cards} cards, {perSecond:F0} a second");
         Console.WriteLine($"{statistics.EmptyHandShare * 100:F1}% end with an empty hand");
         Console.WriteLine($"{statistics.MeanTurns:F1} turns on average, {statistics.MostTurns} at most");
         return 0;
     }
+
+    public static (MatchStatistics Statistics, double PerSecond) TimeUsualDeck() => TimeSeries(Defaults);
+
+    private static (MatchStatistics Statistics, double PerSecond) TimeSeries(int[] numbers)
+    {
+        using var engine = new HeadlessEngine();
+        var (count, categories, deck) = (numbers[0], numbers[1], DeckOf(numbers));
+
+        // The first series is not timed: it lets the runtime optimise the rules.
+        MatchSimulator.Run(deck, categories, count);
+        var clock = Stopwatch.StartNew();
+        return (MatchSimulator.Run(deck, categories, count), count / clock.Elapsed.TotalSeconds);
+    }
+
+    private static DeckConfig DeckOf(int[] numbers) =>
+        new()
+        {
+            CategorySize = numbers[2],
+            BaseMultiplier = numbers[3],
+            ActionMultiplier = numbers[4],
+            WildMultiplier = numbers[5],
+        };
 }

@@ -11,17 +11,23 @@ fail() {
 dotnet --list-sdks 2>/dev/null | grep -E '^[1-9][0-9]\.' >/dev/null ||
   fail "Velmorane Cards needs the .NET 10 SDK: https://dotnet.microsoft.com/download"
 
-# build FOLDER: builds that project in Release, unless no source file has changed since its last build.
+# build FOLDER [COMMAND...]: builds that project in Release, unless no source file has changed since its last build.
 build() {
-  local stamp="$root/artifacts/built-${1//\//-}" output
+  local stamp="$root/artifacts/built-${1//\//-}" command=("${@:2}") output
   if [[ -e $stamp && -z $(find "$root"/{src,tools,tests,Directory.*} -newer "$stamp" -print -quit) ]]; then
     return
   fi
   echo "Building $1..." >&2
   mkdir -p "$root/artifacts"
   touch "$stamp.started"
-  output=$(dotnet build "$root/$1" --configuration Release --verbosity quiet 2>&1) || fail "$output"
+  output=$(dotnet "${command[@]:-build}" "$root/$1" --configuration Release --verbosity quiet 2>&1) || fail "$output"
   mv "$stamp.started" "$stamp"
+}
+
+# The game as it is played: compiled ahead of time, which a plain build doesn't do.
+game="$root/artifacts/game/velmorane-cards.dll"
+build_game() {
+  build src/desktop publish --output "$(dirname "$game")" -p:StaysInRepository=true
 }
 
 # built PROJECT ASSEMBLY: the path of what build made.

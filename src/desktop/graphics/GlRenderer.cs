@@ -31,10 +31,12 @@ internal sealed class GlRenderer : IDisposable
     /// <summary>Of the last frame.</summary>
     public int DrawCalls => _list.Batches.Length;
 
+    /// <summary>Takes the scene as it stands for the next <see cref="DrawFrame"/>.</summary>
+    public void BuildFrame() => _list.Build();
+
     /// <param name="view">Where the game is shown in the framebuffer, in pixels; the rest is black.</param>
     public unsafe void DrawFrame(Rect view)
     {
-        _list.Build();
         Clear(view);
         BindBuffers();
         _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.Vertices, BufferUsageARB.StreamDraw);

@@ -32,6 +32,7 @@ internal sealed class OffscreenView : IDisposable
     public void Draw()
     {
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _framebuffer);
+        _renderer.BuildFrame();
         _renderer.DrawFrame(new Rect(0, 0, _width, _height));
         _gl.Finish();
     }

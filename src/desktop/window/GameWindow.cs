@@ -89,6 +89,9 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Takes the window off the screen, which pauses the game as minimising does, even without a window manager.</summary>
+    public void Hide() => SDL_HideWindow(_window);
+
     public void Present() => SDL_GL_SwapWindow(_window);
 
     public void Dispose()
