@@ -4,6 +4,7 @@ using Game.Shop;
 using Game.States;
 using Game.User;
 using Game.Utils;
+using Velmorane.Ads;
 
 namespace Velmorane.Tests.Journeys;
 
@@ -56,6 +57,24 @@ public sealed class FirstDayJourneys
 
         // Without a backend there are no daily coins, and the log says so.
         Assert.DoesNotContain(game.Errors, line => hasBackend || !line.Message.Contains("(offline?)"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_without_coins_earns_the_fee_with_a_video_and_the_match_starts_by_itself(bool hasBackend)
+    {
+        using var game = HeadlessGame.Start(Profiles.OutOfCoins, new() { HasBackend = hasBackend });
+        var wallet = game.Get<IUserCoinsService>();
+
+        game.Tap("Play");
+        game.Tap("Watch");
+        game.WaitUntil(() => game.Get<IAdManager>().IsShowingAd, "the video");
+        game.Advance(1);
+        game.Tap("Collect");
+        new CardPlayer(game).PlayUntil(Prompt.Turn);
+
+        Assert.Equal(wallet.CoinsForAd - game.Get<PrizePotService>().GetEntryPrice(), wallet.CurrentCoins);
     }
 
     [Fact]

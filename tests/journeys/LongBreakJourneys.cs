@@ -41,6 +41,23 @@ public sealed class LongBreakJourneys
         game.EnsureNoErrors();
     }
 
+    [Fact]
+    public void A_notice_that_was_never_answered_does_not_keep_the_next_one_away()
+    {
+        using var game = HeadlessGame.Start(Player);
+        for (var match = 1; match <= 2; match++)
+        {
+            game.Tap("Play");
+            new CardPlayer(game).PlayTurns(1);
+            game.Minimise(LongBreak);
+            game.WaitForControl("OK");
+
+            game.Get<ReturnToMenuConfirmedTrigger>().Fire();
+        }
+        game.WaitForControl("Play");
+        game.EnsureNoErrors();
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(0.2)]

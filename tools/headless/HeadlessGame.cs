@@ -10,7 +10,7 @@ public sealed class HeadlessGame : HeadlessEngine
 {
     private const double Patience = 30;
 
-    // A screen that fades out lets taps through a moment before the one beneath it listens.
+    // Nobody taps a control in the frame in which it appears, and some are still sliding into place.
     private const double ReactionSeconds = 0.25;
 
     // Longer than a session survives, so that the launch under test is a fresh visit.

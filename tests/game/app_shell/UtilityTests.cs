@@ -3,6 +3,8 @@ using Game.Pool;
 using Game.Utils;
 using Velmorane.Data;
 using Velmorane.Logging;
+using Velmorane.Sandlewick.UI;
+using Velmorane.Tolvo;
 
 namespace Velmorane.Tests.AppShell;
 
@@ -53,6 +55,15 @@ public sealed class UtilityTests : IDisposable
         var wide = root.Find("Back")!.LocalScale;
         Assert.InRange(wide.X / narrow.X, 2, 5);
         Assert.Equal(narrow.Y, wide.Y);
+    }
+
+    [Fact]
+    public void A_screen_without_animations_opens_and_closes_at_once()
+    {
+        var screen = Template.Parse("{ VisualObject: {}, Screen: {} }").Instantiate<Screen>();
+
+        Assert.True(screen.OpenAsync().IsCompletedSuccessfully);
+        Assert.True(screen.CloseAsync().IsCompletedSuccessfully);
     }
 
     [Fact]

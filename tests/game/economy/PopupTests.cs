@@ -58,6 +58,34 @@ public sealed class PopupTests
         engine.Run(review, limitSeconds: 1);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void The_answer_to_the_consent_form_is_kept_and_only_a_yes_is_reported(bool consents, int events)
+    {
+        using var engine = new HeadlessEngine();
+        var app = new DeviceApp(Nagging);
+        var regulations = app.Info.DataRegulationsInfoProvider;
+        var form = Stub.Of<IGoogleCmpManager>(
+            ("ValidateIntegration", _ => true),
+            ("ConsentRequired", _ => true),
+            ("ShowPopup", _ => Task.CompletedTask),
+            ("HasConsent", _ => consents),
+            ("TransparencyConsentString", _ => "choices")
+        );
+        var composer = new PopupsComposer(
+            app.Config, LoggerFactory.Default, app.Analytics, regulations, app.Info.DeviceInfoProvider, app.NativePopup, app.Localisation, form, app.Push);
+        composer.Initialize();
+        composer.PopupManager.IncrementAppStartCount();
+        composer.PopupManagerDebugger.SetAppStartCount("Allow_Notifications", 99);
+        var earlier = app.Analytics.Names.Count();
+
+        engine.Run(composer.PopupManager.ShowPopups("App_Start"), limitSeconds: 1);
+
+        Assert.Equal(consents ? GdprConsentStatus.Accepted : GdprConsentStatus.Denied, regulations.GdprConsentStatus);
+        Assert.Equal(events, app.Analytics.Names.Count() - earlier);
+    }
+
     private static void Answer(HeadlessEngine engine, Task showing, params string[] buttons)
     {
         foreach (var button in buttons)

@@ -1,5 +1,6 @@
 using Game.Audio;
 using Game.Data;
+using Game.Debugging;
 using Game.Haptic;
 using Game.Services;
 using Game.SupportDesk;
@@ -12,25 +13,17 @@ using Velmorane.Tolvo;
 
 namespace Game.Gameplay.Presenters;
 
-/// <summary>The testers' menu, as far as the settings screen knows it.</summary>
-public interface IDebugMenu
-{
-    bool IsInitialized { get; }
-
-    void OpenDebugMenu();
-}
-
 public sealed class SettingsScreenPresenter(
     AppScreenHandles screenHandles,
     GameCamera gameCamera,
     IAppInfoProvider appInfoProvider,
+    DebugService debugService,
     ISupportDeskService supportDeskService,
     IAudioService audioService,
     IHapticService hapticService,
     AppSettingsService appSettingsService,
     IAnalytics analytics,
-    IAdManager adManager,
-    IDebugMenu? debugMenu = null
+    IAdManager adManager
 )
 {
     public const string TermsAndConditionsUrl = $"{Web.BackendAddress}/tos";
@@ -59,7 +52,7 @@ public sealed class SettingsScreenPresenter(
         screen.MusicToggleChanged += isOn => OnSwitched("music", Current.MusicEnabled = isOn);
 
         screen.SetVersion($"{appInfoProvider.AppVersion} ({appInfoProvider.BuildNumber})");
-        screen.ShowCheatsButton(debugMenu is { IsInitialized: true } && appInfoProvider.IsDebugMode);
+        screen.ShowCheatsButton(debugService.IsInitialized && appInfoProvider.IsDebugMode);
         screen.ShowHapticToggle(hapticService.IsHapticSupported);
         screen.SetHapticToggle(Current.HapticsEnabled, instant: true);
         screen.SetSoundToggle(Current.SoundEnabled, instant: true);
@@ -113,7 +106,7 @@ public sealed class SettingsScreenPresenter(
     private void OpenDebugMenu()
     {
         _feedback.PlayThen(CloseClicked);
-        debugMenu?.OpenDebugMenu();
+        debugService.OpenDebugMenu();
     }
 
     private void OnCloseClicked()

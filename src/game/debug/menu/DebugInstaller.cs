@@ -1,12 +1,10 @@
-using Game.Gameplay.Presenters;
-
 namespace Game.Debugging;
 
 public static class DebugInstaller
 {
     public static void Install(ContainerBuilder builder)
     {
-        builder.Register<DebugService>().As<IDebugMenu>().AsSelf();
+        builder.Register<DebugService>();
         builder.Register<DebugGameStateBuilder>(Lifetime.Transient);
         builder.Register<GameDebugStates>();
         builder.RegisterEntryPoint<GameDebugMethods>().AsSelf();

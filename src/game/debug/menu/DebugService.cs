@@ -1,4 +1,3 @@
-using Game.Gameplay.Presenters;
 using Game.Startup;
 using Velmorane.AppInfo;
 using Velmorane.DebugTools;
@@ -10,7 +9,7 @@ namespace Game.Debugging;
 /// Decides whether the testers' tools exist in this run: in staging, or when the remote configuration says so. For
 /// anyone else nothing is loaded.
 /// </summary>
-public sealed class DebugService : IDebugMenu, IDisposable
+public sealed class DebugService : IDisposable
 {
     public const string ShowGameplayDebugButtonsKey = "ShowGameplayDebugButtons";
 
