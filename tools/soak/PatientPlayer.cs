@@ -12,12 +12,13 @@ namespace Velmorane.Tools.Soak;
 /// Plays match after match, and finds the way back from wherever the monkey leaves the game. It never waits: it makes at
 /// most one tap each time that it looks.
 /// </summary>
-internal sealed class PatientPlayer(HeadlessGame game, Random random, Journal journal)
+internal sealed class PatientPlayer(HeadlessGame game, UnreliableBackend backend, Random random, Journal journal)
 {
     // Longer than the opponents think, so that it seldom looks for something to close while they play.
     private const double PuzzledAfterSeconds = 2.5;
     private const double SecondsBetweenTries = 0.7;
     private const int MostDaysWithoutCoins = 30;
+    private const double LongestBackOffSeconds = 60;
 
     // Leaving by these would hide a match or a lobby that has hung.
     private static readonly string[] Furniture = ["BurgerButton", "InfoButton", "SettingsButton", "ProfileButton", "PurchaseCoinsButton"];
@@ -27,8 +28,8 @@ internal sealed class PatientPlayer(HeadlessGame game, Random random, Journal jo
     private double _nextTry;
     private int _daysWithoutCoins;
 
-    /// <summary>Raised when the player gets somewhere: a move, a match begun or left.</summary>
-    public event Action<string>? Advanced;
+    /// <summary>Raised when the player has a good reason not to be at a table.</summary>
+    public event Action<string>? Waited;
 
     /// <param name="idleSeconds">How long nothing has happened on the table.</param>
     public void Act(TableSight? table, double idleSeconds)
@@ -89,10 +90,12 @@ internal sealed class PatientPlayer(HeadlessGame game, Random random, Journal jo
         }
         if (World.Find<NeedMoreCoinsScreen>() is null || !game.CanTap("CloseButton"))
             return false;
+        if (backend.SecondsWell < LongestBackOffSeconds)
+            Waited?.Invoke("the player waits for the backend, which has the free coins");
         if (Tap("Collect") || (random.Next(2) == 0 && Tap("Watch")) || random.Next(4) > 0 || ++_daysWithoutCoins > MostDaysWithoutCoins)
             return true;
 
-        Advanced?.Invoke("the player comes back the next day for the free coins");
+        Waited?.Invoke("the player comes back the next day for the free coins");
         game.Minimise(TimeSpan.FromDays(1));
         return true;
     }

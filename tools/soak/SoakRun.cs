@@ -11,8 +11,8 @@ internal sealed class SoakRun
 {
     private const double GlanceSeconds = 0.2;
 
-    // Longer than an ad, or than any wait for a silent server.
-    private const double StuckAfterSeconds = 150;
+    // Longer than an ad, and than the way from one table to the next.
+    private const double StuckAfterSeconds = 75;
     private const int MostFaults = 25;
 
     // Errors that begin with the same letters are of one kind, and only the first is described.
@@ -44,10 +44,10 @@ internal sealed class SoakRun
         _journal = new Journal(game, plan.Traces ? output : null);
         _backend = new UnreliableBackend(game, new Random(_random.Next()));
         _monkey = new Monkey(game, _backend, _random, _journal, _report);
-        _player = new PatientPlayer(game, _random, _journal);
+        _player = new PatientPlayer(game, _backend, _random, _journal);
         _ledger = new CoinLedger(game, _journal, ReportError);
         _monkey.Restarted += _ledger.Open;
-        _player.Advanced += Advance;
+        _player.Waited += Advance;
     }
 
     /// <param name="output">Takes each fault, with what led to it.</param>

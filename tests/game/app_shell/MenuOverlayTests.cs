@@ -103,6 +103,19 @@ public sealed class MenuOverlayTests
         game.EnsureNoErrors();
     }
 
+    [Fact]
+    public void The_coins_popup_opens_although_the_server_never_answers()
+    {
+        using var game = InTheLobby(Profiles.OutOfCoins);
+        new FakeTransport(game).Hang("/catalog");
+
+        game.Tap("Play");
+        game.Tap("CloseButton");
+
+        game.WaitForControl("Play");
+        game.EnsureNoErrors();
+    }
+
     [Theory]
     [InlineData(NeedMoreCoinsSource.Play, true, 0, true)]
     [InlineData(NeedMoreCoinsSource.Play, true, 1, false)]

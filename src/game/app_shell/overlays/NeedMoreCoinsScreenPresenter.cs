@@ -34,6 +34,9 @@ public sealed class NeedMoreCoinsScreenPresenter(
     private const string ScreenName = "Need_More_Coins_Popup";
     private const float ConnectionCheckSeconds = 1f;
 
+    // The lobby takes no input until the popup is up, so a server that never answers mustn't hold it back.
+    private static readonly TimeSpan OfferPatience = TimeSpan.FromSeconds(2);
+
     private readonly ILogger _logger = loggerFactory.GetLogger<NeedMoreCoinsScreenPresenter>();
     private readonly ButtonFeedback _feedback = new(audioService, hapticService);
     private bool _isFetching;
@@ -65,12 +68,13 @@ public sealed class NeedMoreCoinsScreenPresenter(
 
         ScreenInstance = screen;
         screen.SetCamera(gameCamera.Camera);
-        await FetchOffer();
+        await FetchOffer().EndsWithin(OfferPatience);
 
         // A slow server leaves time for a new session to close the overlay before it has been shown.
         if (ScreenInstance != screen)
             return;
 
+        RefreshDailyRewardUi();
         screen.SetWatchAdRewardText($"{coinsSettingsSource.Load().Result?.RewardedAdCoins}");
         if (screen.WatchAdButton is { } adButton)
         {

@@ -31,10 +31,13 @@ public sealed class NeedMoreCoinsState(
 
     public override async Task Enter()
     {
+        var visit = StateCancellationToken;
         await base.Enter();
         _source = needMoreCoinsTrigger.Source;
         _newGamePrice = prizePotService.GetEntryPrice();
         await presenter.Enter(_source == NeedMoreCoinsSource.GameEnd ? "Game_End_Popup" : "Lobby");
+        if (visit.IsCancellationRequested)
+            return;
 
         Input.AddChild(new InputGroup(InputGroupConfig.OneShotDispose).Subscribe(presenter.CloseClicked, backTrigger.Fire));
         Input.AddChild(
