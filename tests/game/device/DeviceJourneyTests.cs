@@ -1,4 +1,4 @@
-using Game.SupportDesk;
+using Game.Zendesk;
 
 namespace Velmorane.Tests.Device;
 
@@ -18,7 +18,7 @@ public sealed class DeviceJourneyTests
         game.Press(Key.Escape);
 
         game.WaitForControl("HelpCenterButton");
-        Assert.False(game.Get<ISupportDeskService>().IsOpened);
+        Assert.False(game.Get<IZendeskService>().IsOpened);
         game.EnsureNoErrors();
     }
 

@@ -1,9 +1,9 @@
-using Game.SupportDesk;
+using Game.Zendesk;
 using Newtonsoft.Json.Linq;
 using Velmorane.Hosting;
 using Velmorane.Logging;
 using Velmorane.Platform.Support;
-using Velmorane.SupportDesk;
+using Velmorane.Zendesk;
 
 namespace Velmorane.Tests.Device;
 
@@ -22,7 +22,7 @@ public sealed class SupportDeskTests
             LoggerFactory.Default,
             app.Analytics
         ).SupportDeskManager;
-        var support = new SupportDeskService(app.Analytics, manager);
+        var support = new ZendeskService(app.Analytics, manager);
         support.UpdateUserCredentials(new("Robin", "robin@example.com"));
         var ticketFile = Path.Combine(App.DataFolder, "Support/Ticket_1.json");
 

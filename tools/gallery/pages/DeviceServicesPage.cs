@@ -1,6 +1,6 @@
 using Velmorane.Platform.Notifications;
 using Velmorane.Platform.Support;
-using Velmorane.SupportDesk;
+using Velmorane.Zendesk;
 
 namespace Velmorane.Tools.Gallery;
 
@@ -8,7 +8,7 @@ internal sealed class HelpCentrePage : GalleryPage
 {
     protected override void Show()
     {
-        var desk = Assets.FindResource<Template>(SupportDeskConstants.PrefabName)!.Instantiate<SupportDeskUi>();
+        var desk = Assets.FindResource<Template>(ZendeskConstants.PrefabName)!.Instantiate<SupportDeskUi>();
         desk.OpenHelpCenter();
         Settle("index");
         Press("Special cards");

@@ -27,7 +27,7 @@ using Velmorane.Qorn;
 using Velmorane.RemoteConfig;
 using Velmorane.Rewards;
 using Velmorane.Sessions;
-using Velmorane.SupportDesk;
+using Velmorane.Zendesk;
 using Velmorane.Tickable;
 
 namespace Velmorane.Hosting;
@@ -75,7 +75,7 @@ public sealed class Host(IReadOnlyDictionary<Type, IHostComposer> composers) : I
     public IHapticFeedback HapticFeedback => Of<HapticFeedbackComposer>().HapticFeedback;
     public IPushNotifications PushNotifications => Of<PushNotificationsComposer>().PushNotifications;
     public ITelemetry Telemetry => Of<TelemetryComposer>().Telemetry;
-    public ISupportDeskManager SupportDeskManager => Of<SupportDeskComposer>().SupportDeskManager;
+    public IZendeskManager SupportDeskManager => Of<SupportDeskComposer>().SupportDeskManager;
 
     public IUserProfileService UserProfileService => Of<UserProfileServiceComposer>().UserProfileService;
     public INamesService NamesService => Of<NamesProviderComposer>().NamesService;

@@ -3,7 +3,7 @@ using Game.Data;
 using Game.Debugging;
 using Game.Haptic;
 using Game.Services;
-using Game.SupportDesk;
+using Game.Zendesk;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Ads;
 using Velmorane.Analytics;
@@ -18,7 +18,7 @@ public sealed class SettingsScreenPresenter(
     GameCamera gameCamera,
     IAppInfoProvider appInfoProvider,
     DebugService debugService,
-    ISupportDeskService supportDeskService,
+    IZendeskService supportDeskService,
     IAudioService audioService,
     IHapticService hapticService,
     AppSettingsService appSettingsService,

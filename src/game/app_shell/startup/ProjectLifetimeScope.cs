@@ -17,7 +17,7 @@ using Game.Services;
 using Game.Services.Rewards;
 using Game.Shop;
 using Game.States;
-using Game.SupportDesk;
+using Game.Zendesk;
 using Game.Tick;
 using Game.Tutorial;
 using Game.User;
@@ -164,7 +164,7 @@ public sealed class ProjectLifetimeScope : LifetimeScope
         builder.RegisterInstance<IAudioService>(AudioService.Create());
         builder.RegisterEntryPoint<HapticService>();
         builder.RegisterEntryPoint<EngineNetworkStateProvider>();
-        builder.RegisterEntryPoint<SupportDeskService>();
+        builder.RegisterEntryPoint<ZendeskService>();
     }
 
     private static void RegisterClocks(ContainerBuilder builder)

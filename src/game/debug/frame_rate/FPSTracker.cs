@@ -5,6 +5,8 @@ public sealed class FPSTracker : Component
 {
     private static readonly PerRun<Run> Latest = new(() => new Run());
 
+    private readonly Dictionary<OverlayModule, ModuleState> _statesBefore = [];
+
     public static bool IsMeasuring => Latest.Value.IsMeasuring;
 
     public static void StartMeasure() => Latest.Value = new Run { IsMeasuring = true, StartMeasureTime = Time.UtcNow.ToLocalTime() };
@@ -40,6 +42,15 @@ public sealed class FPSTracker : Component
         GetAverageFPSList().Add(GetAverageFPS());
     }
 
+    protected override void OnDestroy()
+    {
+        foreach (var (module, state) in _statesBefore)
+        {
+            if (FrameRateOverlay.Instance is { IsDestroyed: false } overlay && overlay[module] == ModuleState.Background)
+                overlay[module] = state;
+        }
+    }
+
     private async Task HideOverlay()
     {
         await Frames.Next(DestroyToken);
@@ -47,7 +58,7 @@ public sealed class FPSTracker : Component
             return;
 
         foreach (var module in Enum.GetValues<OverlayModule>())
-            overlay[module] = ModuleState.Background;
+            (_statesBefore[module], overlay[module]) = (overlay[module], ModuleState.Background);
     }
 
     private sealed class Run

@@ -12,6 +12,7 @@ internal sealed class LowStockPlan
     private readonly GameConfig _config;
     private readonly List<PlayerSeat> _seats;
     private readonly List<Card> _stock;
+    private readonly int _startingSeatIndex;
 
     private LowStockPlan(GameConfig config, Deck deck, Composition[] hands)
     {
@@ -19,15 +20,14 @@ internal sealed class LowStockPlan
         _seats = PlayerSeatHelper.GetClockwiseSeats(config.PlayerCount);
         Compositions = _seats.Zip(hands).ToDictionary();
         _stock = SimulateHandAllocation(deck);
+        (DrawCount, _startingSeatIndex) = CalcDrawParams(_stock.Count, _seats.Count);
     }
 
     public IReadOnlyDictionary<PlayerSeat, Composition> Compositions { get; }
 
-    public int DrawCount => _stock.Count - 1;
+    public int DrawCount { get; }
 
-    public PlayerSeat StartingSeat => _seats[StartingSeatIndex];
-
-    private int StartingSeatIndex => (_seats.Count - DrawCount % _seats.Count) % _seats.Count;
+    public PlayerSeat StartingSeat => _seats[_startingSeatIndex];
 
     /// <param name="game">Gives the deck and the settings.</param>
     /// <param name="hands">Clockwise from South. A seat without one is dealt from the front of the deck.</param>
@@ -39,10 +39,22 @@ internal sealed class LowStockPlan
     /// <summary>South's place once the whole stock has been drawn. The lowest score is first, and South wins ties.</summary>
     public int GetSouthRank()
     {
-        var points = _seats.ToDictionary(seat => seat, seat => CompositionScore(Compositions.GetValueOrDefault(seat)));
-        for (var i = 0; i < _stock.Count; i++)
-            points[_seats[(StartingSeatIndex + i) % _seats.Count]] += CardScore(_stock[^(i + 1)]);
+        var points = CalcDrawIncrements();
+        foreach (var (seat, hand) in Compositions)
+            points[seat] += CompositionScore(hand);
         return 1 + points.Values.Count(score => score < points[PlayerSeat.South]);
+    }
+
+    private static (int DrawCount, int StartingSeatIndex) CalcDrawParams(int stockSize, int seatCount) =>
+        (stockSize - 1, (seatCount - (stockSize - 1) % seatCount) % seatCount);
+
+    /// <summary>The points that each seat draws, South's last card included.</summary>
+    private Dictionary<PlayerSeat, int> CalcDrawIncrements()
+    {
+        var points = _seats.ToDictionary(seat => seat, _ => 0);
+        for (var i = 0; i < _stock.Count; i++)
+            points[_seats[(_startingSeatIndex + i) % _seats.Count]] += CardScore(_stock[^(i + 1)]);
+        return points;
     }
 
     private int CardScore(Card card) =>

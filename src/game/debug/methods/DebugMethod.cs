@@ -19,7 +19,7 @@ public sealed class DebugMethod(DebugMethodAttribute attribute, MethodInfo metho
         methodInfo.GetParameters().Length is > 0 and var count ? new object?[count] : null;
 
     public IDebugMethodDrawer? CustomDrawer { get; } =
-        attribute.CustomDrawerType is { } type && type.IsAssignableTo(typeof(IDebugMethodDrawer))
+        attribute.CustomDrawerType is { } type && type.IsAssignableTo(typeof(IDebugMethodDrawer<RectNode>))
             ? (IDebugMethodDrawer?)Activator.CreateInstance(type)
             : null;
 

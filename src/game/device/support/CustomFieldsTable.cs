@@ -1,6 +1,6 @@
 using Velmorane.Logging;
 
-namespace Velmorane.SupportDesk;
+namespace Velmorane.Zendesk;
 
 /// <summary>The support console's export of its ticket fields, which gives each field's name its numeric id.</summary>
 public static class CustomFieldsTable

@@ -18,12 +18,9 @@ public sealed class LeaguesBadge(
     public override string Orientation => $"{league.Schema.BadgeOrientation}".ToLowerInvariant();
 
     private LeaguesTierOutcome ExpectedOutcome =>
-        Math.Sign(league.CalculateNextTierIndex() - league.TierIndex) switch
-        {
-            1 => LeaguesTierOutcome.Promotion,
-            -1 => LeaguesTierOutcome.Demotion,
-            _ => LeaguesTierOutcome.Stay,
-        };
+        league.PlayerRank <= league.CurrentTier.PromotionRank && !league.IsLastTier ? LeaguesTierOutcome.Promotion
+        : league.PlayerRank >= league.CurrentTier.DemotionRank && league.TierIndex > 0 ? LeaguesTierOutcome.Demotion
+        : LeaguesTierOutcome.Stay;
 
     private string OnboardingStatus =>
         league.OnboardingState switch

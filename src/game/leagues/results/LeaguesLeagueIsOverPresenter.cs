@@ -31,6 +31,9 @@ public sealed class LeaguesLeagueIsOverPresenter(
 
     public event Action? ClickedSkip;
 
+    /// <summary>Completes once it is known which prize avatars the player owns.</summary>
+    public Task CanPayPrize => avatarsService.Ready;
+
     public static string MapOutcome(LeaguesResultOutcome outcome) =>
         outcome switch
         {

@@ -4,7 +4,7 @@ using Velmorane.AppInfo;
 using Velmorane.Data;
 using Velmorane.Localisation;
 using Velmorane.Logging;
-using Velmorane.SupportDesk;
+using Velmorane.Zendesk;
 
 namespace Velmorane.Hosting;
 
@@ -17,12 +17,12 @@ public sealed class SupportDeskComposer(
     IAnalytics analytics
 ) : IHostComposer
 {
-    public ISupportDeskManager SupportDeskManager { get; set; } =
-        new SupportDeskManager(
+    public IZendeskManager SupportDeskManager { get; set; } =
+        new ZendeskManager(
             loggerFactory,
-            new PersistentDataSource<UserCredentials>(SupportDeskConstants.DataPath),
-            new SupportDeskFieldsProvider(appInfoProvider, deviceInfoProvider, advertisingIdManager, localisationService),
+            new PersistentDataSource<UserCredentials>(ZendeskConstants.DataPath),
+            new ZendeskFieldsProvider(appInfoProvider, deviceInfoProvider, advertisingIdManager, localisationService),
             analytics,
-            new SupportDeskFactory(loggerFactory)
+            new ZendeskFactory(loggerFactory)
         );
 }

@@ -37,12 +37,3 @@ public sealed class HostPushNotificationsData : IPushNotificationsData
         }
     }
 }
-
-public sealed record HostPushTokenRequest(
-    [property: JsonProperty("app_id")] string AppId,
-    [property: JsonProperty("install_id")] string InstallId,
-    [property: JsonProperty("push_token")] string? PushToken,
-    [property: JsonProperty("permission_level")] string PermissionLevel,
-    [property: JsonProperty("os")] string Os,
-    [property: JsonProperty("build_variant")] string BuildVariant
-);

@@ -4,15 +4,12 @@ using static Velmorane.Performance.CollectorsConfig.ThermalState;
 namespace Velmorane.Performance;
 
 /// <summary>Reports the current state at each check before which it has changed.</summary>
-internal sealed class ThermalStateCollector : PeriodicCollector
+internal sealed class ThermalStateCollector(IMetricReporter reporter, ITelemetryLifecycleHelper lifecycle, ILogger logger)
+    : PeriodicCollector(reporter, lifecycle, logger, CheckIntervalInSeconds, Metric.ThermalState)
 {
     private readonly ThermalStateHelper _thermalStateHelper = new();
     private ThermalState _lastThermalState = ThermalState.Unknown;
     private bool _isPending;
-
-    public ThermalStateCollector(IMetricReporter reporter, ITelemetryLifecycleHelper lifecycle, ILogger logger)
-        : base(reporter, lifecycle, logger, CheckIntervalInSeconds, Metric.ThermalState) =>
-        _thermalStateHelper.Changed += OnThermalStateChanged;
 
     private enum ThermalState
     {
@@ -26,6 +23,10 @@ internal sealed class ThermalStateCollector : PeriodicCollector
     protected override void OnSwitched()
     {
         base.OnSwitched();
+        if (IsEnabled)
+            _thermalStateHelper.SubscribeToChanges(OnThermalStateChanged);
+        else
+            _thermalStateHelper.UnsubscribeToChanges(OnThermalStateChanged);
         _thermalStateHelper.SetEnabled(IsEnabled);
     }
 

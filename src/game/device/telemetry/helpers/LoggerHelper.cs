@@ -9,11 +9,15 @@ internal static class LoggerHelper
 
     private static ILogger Logger => LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag, Tag);
 
+    public static void LogVerbose(string message) => Logger.Verbose?.Log(message);
+
     public static void Log(string message) => Logger.Info?.Log(message);
 
     public static void LogWarning(string message) => Logger.Warning?.Log(message);
 
     public static void LogError(string message) => Logger.Error?.Log(message);
 
-    public static void LogFailure(string step, Exception exception) => LogError($"{step} error: {exception}");
+    /// <summary>To the engine's exception log, which the crash reports follow whatever the log level.</summary>
+    public static void LogFailure(string step, Exception exception) =>
+        Engine.Log.Exception(new InvalidOperationException($"[{LoggingConstants.SdkTag}][{Tag}] {step} error: {exception.Message}", exception));
 }

@@ -13,21 +13,23 @@ internal sealed class LeaguesLeagueIsOverState(LeaguesContext context, LeaguesLe
         return presenter.Exit();
     }
 
-    protected override Task Enter(ILeague league)
+    protected override async Task Enter(ILeague league)
     {
+        // Nothing may be waited for between ending the tier and paying its prize: quitting there would lose it.
+        await presenter.CanPayPrize;
         Context.PreviousTierIndex = league.TierIndex;
         Context.NextTierIndex = league.CalculateNextTierIndex();
         Context.ResultOutcome = league.CalculateOutcome();
         league.EndTier();
         presenter.ClickedSkip += OnClickedSkip;
-        return presenter.Enter(league, Context.ResultOutcome, Context.PreviousTierIndex);
+        await presenter.Enter(league, Context.ResultOutcome, Context.PreviousTierIndex);
     }
 
     private void OnClickedSkip()
     {
         switch (Context.SelectedEvent)
         {
-            case { IsFinished: false, TierState: TierState.Completed, IsLastTier: false }:
+            case { IsFinished: false, IsExpired: false, TierState: TierState.Completed, IsLastTier: false }:
                 Triggers.NewLeagueStarted.Fire();
                 return;
             case { } league when league.IsFinished || league.TierState == TierState.Completed:

@@ -2,10 +2,10 @@ using Velmorane.AdvertisingId;
 using Velmorane.AppInfo;
 using Velmorane.Localisation;
 
-namespace Velmorane.SupportDesk;
+namespace Velmorane.Zendesk;
 
 /// <summary>What is attached to every ticket, so that the player needn't be asked for it.</summary>
-public sealed class SupportDeskFieldsProvider(
+public sealed class ZendeskFieldsProvider(
     IAppInfoProvider appInfo,
     IDeviceInfoProvider deviceInfo,
     IAdvertisingIdManager advertisingIdManager,

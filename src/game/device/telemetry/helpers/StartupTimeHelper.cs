@@ -5,7 +5,12 @@ namespace Velmorane.Performance;
 internal static class StartupTimeHelper
 {
     /// <summary>Milliseconds since the launch; -1 if the device can't tell.</summary>
-    public static long GetTimeFromStartup()
+    public static long GetTimeFromStartup() => AndroidActivityStartupTime.GetMillisecondsSinceStartup();
+}
+
+internal static class AndroidActivityStartupTime
+{
+    public static long GetMillisecondsSinceStartup()
     {
         try
         {
@@ -17,14 +22,4 @@ internal static class StartupTimeHelper
             return -1;
         }
     }
-}
-
-internal sealed class ResumeTimeHelper
-{
-    private readonly TelemetryBridge _bridge = new("ResumeTime", () => PluginBridge.Create("com.velmorane.telemetry.AndroidResumeTime"));
-
-    public void SetEnabled(bool enabled) => _bridge.Switch(enabled, "setEnabled", enabled);
-
-    /// <summary>-1 while disabled.</summary>
-    public int GetMillisecondsSinceResumeAttempt() => _bridge.Object?.Call<int>("getTimeSinceActivityStarted") ?? -1;
 }

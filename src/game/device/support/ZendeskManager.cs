@@ -4,12 +4,12 @@ using Velmorane.Data;
 using Velmorane.Logging;
 using Velmorane.Platform.Support;
 
-namespace Velmorane.SupportDesk;
+namespace Velmorane.Zendesk;
 
 public sealed record UserCredentials([property: JsonProperty("name")] string? Name, [property: JsonProperty("email")] string? Email);
 
 /// <summary>Opens the help centre and the ticket form, and tells them who is asking.</summary>
-public interface ISupportDeskManager
+public interface IZendeskManager
 {
     bool IsOpened { get; }
 
@@ -28,18 +28,18 @@ public interface ISupportDeskManager
     void DeleteUserInfo();
 }
 
-public sealed class SupportDeskManager(
+public sealed class ZendeskManager(
     ILoggerFactory loggerFactory,
     IMutableDataSource<UserCredentials> dataSource,
-    SupportDeskFieldsProvider fieldsProvider,
+    ZendeskFieldsProvider fieldsProvider,
     IAnalytics analytics,
-    ISupportDeskFactory factory
-) : ISupportDeskManager
+    IZendeskFactory factory
+) : IZendeskManager
 {
-    private readonly ILogger _logger = loggerFactory.GetSupportDeskLogger<SupportDeskManager>();
+    private readonly ILogger _logger = loggerFactory.GetZendeskLogger<ZendeskManager>();
 
     // Most runs never open the desk, so start-up doesn't pay for reading it.
-    private readonly Lazy<Template?> _template = new(factory.LoadPrefab);
+    private readonly Lazy<Template?> _template = new(factory.LoadZendeskPrefab);
     private SupportDeskUi? _desk;
 
     public bool IsOpened => _desk is not null;
@@ -50,9 +50,9 @@ public sealed class SupportDeskManager(
         set => dataSource.Save(field = value);
     } = dataSource.Load().Result;
 
-    public async Task OpenSupportTicket() => (await InstantiateDesk()).OpenTicketCreation("");
+    public async Task OpenSupportTicket() => (await InstantiateZendesk()).OpenTicketCreation("");
 
-    public async Task OpenHelpCenter() => (await InstantiateDesk()).OpenHelpCenter();
+    public async Task OpenHelpCenter() => (await InstantiateZendesk()).OpenHelpCenter();
 
     public void AddCustomField(string fieldName, Func<string> fieldGetter) => fieldsProvider.AddCustomField(fieldName, fieldGetter);
 
@@ -65,24 +65,33 @@ public sealed class SupportDeskManager(
         UserCredentials = null;
     }
 
-    private async Task<SupportDeskUi> InstantiateDesk()
+    private async Task<SupportDeskUi> InstantiateZendesk()
     {
-        DestroyDesk();
+        DestroyZendesk();
         var template = _template.Value ?? throw new InvalidOperationException("The support desk has no template.");
         var desk = _desk = template.Instantiate<SupportDeskUi>();
-
-        var status = await desk.Initialized;
-        desk.SupportOpened += () => OnSupportOpened(desk);
-        desk.RequestScreenOpened += () => analytics.SendScreenInteractionEvent(null, "Settings", "support");
-        desk.RequestSent += () => analytics.SendScreenInteractionEvent(null, SupportDeskConstants.ScreenName, "support_send");
-        desk.HelpCenterOpened += () => analytics.SendScreenInteractionEvent(null, "Settings", "FAQ");
-        desk.Closed += DestroyDesk;
-        if (status != SupportDeskStatus.Initialized)
-            _logger.Error?.Log($"Failed to initialize the support desk. Current status is {status}");
+        await InitializeZendesk(desk);
         return desk;
     }
 
-    private void DestroyDesk()
+    private async Task InitializeZendesk(SupportDeskUi desk)
+    {
+        var status = await desk.Initialized;
+        SubscribeOnZendeskEvents(desk);
+        if (status != SupportDeskStatus.Initialized)
+            _logger.Error?.Log($"Failed to initialize zendesk. Current status is {status}");
+    }
+
+    private void SubscribeOnZendeskEvents(SupportDeskUi desk)
+    {
+        desk.SupportOpened += () => OnSupportOpened(desk);
+        desk.RequestScreenOpened += () => analytics.SendScreenInteractionEvent(null, "Settings", "support");
+        desk.RequestSent += () => analytics.SendScreenInteractionEvent(null, ZendeskConstants.ScreenName, "support_send");
+        desk.HelpCenterOpened += () => analytics.SendScreenInteractionEvent(null, "Settings", "FAQ");
+        desk.Closed += DestroyZendesk;
+    }
+
+    private void DestroyZendesk()
     {
         _desk?.Node.DestroyNow();
         _desk = null;

@@ -1,10 +1,10 @@
 using Velmorane.Analytics;
-using Velmorane.SupportDesk;
+using Velmorane.Zendesk;
 
-namespace Game.SupportDesk;
+namespace Game.Zendesk;
 
 /// <summary>The support desk as the game's screens use it: open it, then wait until <see cref="IsOpened"/> is false.</summary>
-public interface ISupportDeskService
+public interface IZendeskService
 {
     bool IsOpened { get; }
 
@@ -17,7 +17,7 @@ public interface ISupportDeskService
     void DeleteUserInfo();
 }
 
-public sealed class SupportDeskService(IAnalytics analytics, ISupportDeskManager manager) : ISupportDeskService, IFrameTickable
+public sealed class ZendeskService(IAnalytics analytics, IZendeskManager manager) : IZendeskService, IFrameTickable
 {
     private bool _wasOpened;
 
@@ -39,8 +39,10 @@ public sealed class SupportDeskService(IAnalytics analytics, ISupportDeskManager
             return;
 
         _wasOpened = false;
-        analytics.SendAssociationScreenInteractionEvent(SupportDeskConstants.ScreenName, "close");
+        SendCloseInteractionAnalytics();
     }
+
+    private void SendCloseInteractionAnalytics() => analytics.SendAssociationScreenInteractionEvent(ZendeskConstants.ScreenName, "close");
 
     private void Watch(Task opening)
     {
