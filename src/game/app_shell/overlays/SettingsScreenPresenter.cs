@@ -8,7 +8,7 @@ using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Ads;
 using Velmorane.Analytics;
 using Velmorane.AppInfo;
-using Velmorane.SupportDesk;
+using Velmorane.Zendesk;
 using Velmorane.Tolvo;
 
 namespace Game.Gameplay.Presenters;
@@ -93,7 +93,7 @@ public sealed class SettingsScreenPresenter(
     private async Task OpenHelpCenter()
     {
         _feedback.Play();
-        analytics.SendAssociationScreenShownEvent(SupportDeskConstants.ScreenName);
+        analytics.SendAssociationScreenShownEvent(ZendeskConstants.ScreenName);
 
         var wasBannerShowing = adManager.IsShowingBanner;
         adManager.HideBanner();

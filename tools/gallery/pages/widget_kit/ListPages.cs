@@ -31,8 +31,8 @@ internal sealed class DebugListPage : WidgetKitPage
 {
     private const string Panel = """
         Panel:
-          include: ui/panel
-          margin: [48, 290, 48, 470]
+          Image: { color: ink, cornerRadius: 40 }
+          margin: [48, 290, 48, 680]
           Gallery.DebugListPage.Holder:
             list: { tabContent: Tabs, tabButtonPrefab: widgets/debug_tab, listView: { content: Content, cellTemplate: widgets/debug_row } }
           children: { List: { include: widgets/debug_list, margin: 28 } }
