@@ -5,6 +5,8 @@ public sealed class GameServerService(BackendContext context, SignatureCheck sig
 {
     public const string ApiPath = "/api/v4/";
 
+    private const string CreativesFile = "files/ads/creatives.json";
+
     public void Map(IEndpointRouteBuilder routes)
     {
         routes.MapPost($"{ApiPath}install_init", signature.Require(JsonExchange.WithBody(InstallAsync)));
@@ -41,9 +43,16 @@ public sealed class GameServerService(BackendContext context, SignatureCheck sig
     /// <summary>Always the whole document, since the client merges nothing. Read anew, so an edit needs no restart.</summary>
     private JsonNode ConfigurationDocument()
     {
-        var document = JsonNode.Parse(File.ReadAllText(Path.Combine(context.ContentFolder, "resources", "RemoteConfig.json")))!;
+        var document = Read("resources/RemoteConfig.json");
+
+        // Only a client that has reached this server can fetch its videos, so the built-in document doesn't list them.
+        if (document["ad_remote_config"] is JsonObject ads && !ads.ContainsKey("velmorane_ads") && File.Exists(PathOf(CreativesFile)))
+            ads["velmorane_ads"] = Read(CreativesFile);
         if (context.Testers)
             document["debug"] = new JsonObject { ["enabled"] = true };
         return document;
+
+        string PathOf(string file) => Path.Combine(context.ContentFolder, file);
+        JsonNode Read(string file) => JsonNode.Parse(File.ReadAllText(PathOf(file)))!;
     }
 }

@@ -27,6 +27,7 @@ public partial class AdManager
         _logger.Info?.Log($"Init {PackageVersion.Version}");
         if (!string.IsNullOrEmpty(CommandLine.Get("adlogs")))
             DebugLogsEnabled = true;
+        DebugScreenOverlayBootstrap.CreateOverlay();
         _initialization = new();
 
         // The configuration manager subscribes first, so that it has taken each update before anyone here reads it.

@@ -65,7 +65,7 @@ public partial class AdManager : IAdManager
 
     public void UnregisterCustomInterstitialRestriction(string analyticsKey) => AdsConfigManager.UnregisterInterstitialRestriction(analyticsKey);
 
-    public void ShowDebugScreen() { }
+    public void ShowDebugScreen() => DebugScreen.Show(this);
 
     public void ShowMediationDebugger() => Providers?.Mediation.ShowMediationDebugger();
 

@@ -114,7 +114,7 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
 
         return Proxy.ProductionServerEnvironment
             ? $"https://{Proxy.AppId}{Settings.Get("auction-domain", $".{new Uri(Web.BackendAddress).Host}")}"
-            : Settings.Get("auction-staging-url", Web.BackendAddress);
+            : Settings.Get("staging-auction-url", Web.BackendAddress);
     }
 
     private Task<(BiddingTokenInfo? Token, ErrorInfo? Error)> RequestBiddingToken(string adUnitId)

@@ -1,0 +1,59 @@
+using Velmorane.Ads.VelmoraneAds;
+using Velmorane.Platform.Ads;
+using Velmorane.Tools.Headless;
+
+namespace Velmorane.Tools.Gallery;
+
+internal sealed class AdsPostersPage : GalleryPage
+{
+    protected override void Show()
+    {
+        foreach (var (isRewarded, seconds) in new[] { (true, 2.2), (true, 5.5), (false, 1.2) })
+        {
+            var ad = Engine.Run(AdPresenter.Current.LoadAsync("house", cpmFloor: 0))!;
+            AdPresenter.Current.Show(ad, isRewarded, _ => { });
+            Engine.Advance(seconds);
+            Shot(ad.CreativeId);
+            World.Find<HouseAdScreen>()!.Node.DestroyNow();
+        }
+    }
+}
+
+internal sealed class AdsVideoPage : GalleryPage
+{
+    protected override void Show()
+    {
+        var canvas = Assets.FindResource<Template>("VelmoraneAdsCanvas")!.Instantiate<VideoCanvas>();
+        canvas.Errored += Log.Error;
+        canvas.Play(ContentFolder.PathOf("files/ads/one_more_round.webp"), closeDelay: 2);
+        Filmstrip("playing", seconds: 4.2);
+        Engine.Advance(1);
+        Shot("end");
+    }
+}
+
+internal sealed class AdsTestersPage : GalleryPage
+{
+    protected override HeadlessEngine StartEngine() =>
+        HeadlessGame.Start(Profiles.PastTheTutorial, new() { Testers = true, Arguments = ["--adoverlay", "on"] });
+
+    protected override void Show()
+    {
+        var game = (HeadlessGame)Engine;
+        game.WaitForControl("Play");
+        MediationSdk.Instance.Banners.Create("gallery", atTop: false);
+        MediationSdk.Instance.Banners.Show("gallery");
+        game.Advance(1);
+        Shot("overlay_and_banner");
+        MediationSdk.Instance.Banners.Destroy("gallery");
+
+        game.Tap("AdsOverlayButton");
+        game.WaitFor("Primary mediation");
+        game.Tap("Fake ads");
+        game.Advance(1);
+        Shot("debug_screen");
+
+        game.Tap("Rewarded1");
+        Shot("fake_ad");
+    }
+}
