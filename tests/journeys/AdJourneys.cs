@@ -1,3 +1,5 @@
+using Game.Analytics;
+using Game.Gameplay.Views.Cards;
 using Game.User;
 using Velmorane.Ads;
 using Velmorane.Platform.Ads;
@@ -17,7 +19,7 @@ public sealed class AdJourneys
         var wallet = game.Get<IUserCoinsService>();
         game.Tap("Play");
 
-        game.Tap("AdsButton");
+        game.Tap("WatchAdButton");
         game.WaitFor("Reward in 3");
         game.Tap("CloseButton");
         game.Advance(6);
@@ -25,7 +27,7 @@ public sealed class AdJourneys
 
         List<CoinTransactionData> transactions = [];
         wallet.CoinTransactionOccurred += transactions.Add;
-        game.Tap("AdsButton");
+        game.Tap("WatchAdButton");
         game.Tap("Collect");
         game.Advance(5);
 
@@ -86,6 +88,23 @@ public sealed class AdJourneys
         game.EnsureNoErrors();
     }
 
+    [Fact]
+    public void A_tester_reaches_the_ads_screen_from_the_debug_menu()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, Tester.Setup);
+        var tester = new Tester(game);
+        game.WaitForControl("Play");
+
+        tester.OpenMenu();
+        tester.Tap("Show ads debug menu");
+        game.Tap("Rewarded1");
+        game.Tap("Collect");
+        game.Tap("Mediation Debugger");
+
+        game.WaitFor("Rewarded ready");
+        game.EnsureNoErrors();
+    }
+
     private static HeadlessGame Start(string adsConfig)
     {
         var game = HeadlessGame.Start(Wealthy);
@@ -97,6 +116,5 @@ public sealed class AdJourneys
     {
         game.Tap("Play");
         new CardPlayer(game).FinishMatch();
-        game.WaitUntil(() => game.CanTap("Play") || game.CanTap("SkipButton"), "the lobby");
     }
 }

@@ -4,6 +4,7 @@ using Game.Gameplay.Views.Cards;
 using Game.Model;
 using Game.States;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+using Velmorane.Ads;
 
 namespace Velmorane.Tools.Headless;
 
@@ -37,7 +38,7 @@ public sealed class CardPlayer(HeadlessGame game)
     /// <summary>By default the category of which the hand holds most.</summary>
     public Func<TableSight, string> ChooseCategory { get; set; } = CommonestCategory;
 
-    /// <summary>Runs at every glance while the player waits, for instance to close an ad.</summary>
+    /// <summary>Runs at every glance while the player waits.</summary>
     public Action? WhileWaiting { get; set; }
 
     public TableSight Table => TableSight.Find() ?? throw new InvalidOperationException("No cards are on the table.");
@@ -75,6 +76,7 @@ public sealed class CardPlayer(HeadlessGame game)
         bool Glance()
         {
             WhileWaiting?.Invoke();
+            CloseAd();
             return (prompt = Look()) != Prompt.None;
         }
     }
@@ -141,6 +143,12 @@ public sealed class CardPlayer(HeadlessGame game)
 
     private static string CommonestCategory(TableSight table) =>
         table.Match.Config.Categories.Select(category => category.DisplayName).MaxBy(name => table.Hand.Count(card => card.GetCategory() == name))!;
+
+    private void CloseAd()
+    {
+        if (AdManager.Instance is { IsShowingAd: true } && game.CanTap("CloseButton"))
+            game.Tap("CloseButton");
+    }
 
     private void TakeTurn()
     {

@@ -95,7 +95,7 @@ public sealed class InHouseVideoTests
         var save = Path.Combine(App.DataFolder, "save.json");
         File.WriteAllText(save, "{}");
 
-        rig.Configure(Video(new Uri(save).AbsoluteUri));
+        rig.Configure(Video(save));
         rig.Step(2);
         Assert.Empty(Directory.GetFiles(CacheFolder, "*.webp"));
         rig.Configure("");

@@ -1,5 +1,6 @@
 using Velmorane.Ads.VelmoraneAds;
 using Velmorane.Platform.Ads;
+using Velmorane.RemoteConfig;
 using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Gallery;
@@ -41,11 +42,7 @@ internal sealed class AdsTestersPage : GalleryPage
     {
         var game = (HeadlessGame)Engine;
         game.WaitForControl("Play");
-        MediationSdk.Instance.Banners.Create("gallery", atTop: false);
-        MediationSdk.Instance.Banners.Show("gallery");
-        game.Advance(1);
-        Shot("overlay_and_banner");
-        MediationSdk.Instance.Banners.Destroy("gallery");
+        Shot("overlay");
 
         game.Tap("AdsOverlayButton");
         game.WaitFor("Primary mediation");
@@ -55,5 +52,25 @@ internal sealed class AdsTestersPage : GalleryPage
 
         game.Tap("Rewarded1");
         Shot("fake_ad");
+    }
+}
+
+internal sealed class AdsBannerPage : GalleryPage
+{
+    protected override HeadlessEngine StartEngine() => HeadlessGame.Start(Profiles.PastTheTutorial);
+
+    protected override void Show()
+    {
+        var game = (HeadlessGame)Engine;
+        ((OverridableRemoteConfigProvider)game.Get<IRemoteConfigProvider>()).OverrideConfig(
+            """{ "ad_remote_config": { "enable_banners": true, "max": { "android_banner_id": "strip" }, "placements": {} } }"""
+        );
+        game.WaitForControl("Play");
+        game.Advance(1);
+        Shot("lobby");
+
+        game.Tap("Play");
+        new CardPlayer(game).PlayUntil(Prompt.Turn);
+        Shot("match");
     }
 }
