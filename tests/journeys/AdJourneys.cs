@@ -1,9 +1,10 @@
 using Game.Analytics;
 using Game.Gameplay.Views.Cards;
+using System.Text.Json.Nodes;
 using Game.User;
+using Newtonsoft.Json.Linq;
 using Velmorane.Ads;
 using Velmorane.Platform.Ads;
-using Velmorane.RemoteConfig;
 using Velmorane.Tests.Ads;
 
 namespace Velmorane.Tests.Journeys;
@@ -71,6 +72,25 @@ public sealed class AdJourneys
         game.EnsureNoErrors();
     }
 
+    [Theory]
+    [InlineData("max", false)]
+    [InlineData("google", true)]
+    [InlineData("liftoff", true)]
+    [InlineData("velmorane", true)]
+    public void A_match_begins_although_its_ad_has_no_fill_or_cannot_be_shown(string provider, bool hasFill)
+    {
+        var notAVideo = AdsRig.Video($"{Web.BackendAddress}/files/ads/creatives.json");
+        using var game = Start("'ad_request_refresh_period': 1," + (provider == "velmorane" ? notAVideo : AdsRig.Interstitials(AdsRig.Unit(provider, "a"))));
+        (AdPresenter.Current.HasFill, AdPresenter.Current.FailsToShow) = (hasFill, true);
+
+        game.Tap("Play");
+        new CardPlayer(game).PlayUntil(Prompt.Turn);
+
+        var stats = game.Get<IAdManager>().Stats;
+        Assert.Equal((1, hasFill ? 1 : 0), (stats.InterstitialShowCount, stats.InterstitialShowSuccessCount));
+        game.EnsureNoErrors();
+    }
+
     [Fact]
     public void A_banner_covers_no_card()
     {
@@ -107,9 +127,8 @@ public sealed class AdJourneys
 
     private static HeadlessGame Start(string adsConfig)
     {
-        var game = HeadlessGame.Start(Wealthy);
-        ((OverridableRemoteConfigProvider)game.Get<IRemoteConfigProvider>()).OverrideConfig($"{{ 'ad_remote_config': {{ {adsConfig} }} }}");
-        return game;
+        var json = JObject.Parse($"{{ {adsConfig} }}").ToString();
+        return HeadlessGame.Start(Wealthy, new() { EditConfiguration = document => document[AdsConfig.RemoteConfigKey] = JsonNode.Parse(json) });
     }
 
     private static void PlayMatch(HeadlessGame game)

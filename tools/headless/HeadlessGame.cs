@@ -20,7 +20,7 @@ public sealed class HeadlessGame : HeadlessEngine
         : base(setup.DataFolder, setup.Arguments, setup.Seed, setup.Clock)
     {
         if (setup.HasBackend)
-            Backend = new TestBackend(this, context => context with { Testers = setup.Testers });
+            Backend = new TestBackend(this, context => context with { Testers = setup.Testers, EditConfiguration = setup.EditConfiguration });
     }
 
     /// <summary>Null when the game runs as with "--backend off".</summary>
@@ -152,6 +152,9 @@ public sealed record GameSetup
 
     /// <summary>Whether the backend lets the player open the debug menu.</summary>
     public bool Testers { get; init; }
+
+    /// <summary>Changes the remote configuration that the backend serves.</summary>
+    public Action<System.Text.Json.Nodes.JsonNode>? EditConfiguration { get; init; }
 
     /// <summary>The launch arguments, which the backend reads too.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = [];

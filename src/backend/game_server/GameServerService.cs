@@ -50,6 +50,7 @@ public sealed class GameServerService(BackendContext context, SignatureCheck sig
             ads["velmorane_ads"] = Read(CreativesFile);
         if (context.Testers)
             document["debug"] = new JsonObject { ["enabled"] = true };
+        context.EditConfiguration?.Invoke(document);
         return document;
 
         string PathOf(string file) => Path.Combine(context.ContentFolder, file);

@@ -11,6 +11,9 @@ public sealed record BackendContext(string DataFolder, string ContentFolder)
     /// <summary>Whether the game server tells clients that they may open the debug menu.</summary>
     public bool Testers { get; init; }
 
+    /// <summary>May change the configuration document each time that it is served.</summary>
+    public Action<JsonNode>? EditConfiguration { get; init; }
+
     /// <summary>Called from request threads.</summary>
     public Func<DateTime> Clock { get; init; } = () => DateTime.UtcNow;
 

@@ -1,6 +1,5 @@
 using Velmorane.Ads.VelmoraneAds;
 using Velmorane.Platform.Ads;
-using Velmorane.RemoteConfig;
 using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Gallery;
@@ -57,14 +56,12 @@ internal sealed class AdsTestersPage : GalleryPage
 
 internal sealed class AdsBannerPage : GalleryPage
 {
-    protected override HeadlessEngine StartEngine() => HeadlessGame.Start(Profiles.PastTheTutorial);
+    protected override HeadlessEngine StartEngine() =>
+        HeadlessGame.Start(Profiles.PastTheTutorial, new() { EditConfiguration = document => document["ad_remote_config"]!["enable_banners"] = true });
 
     protected override void Show()
     {
         var game = (HeadlessGame)Engine;
-        ((OverridableRemoteConfigProvider)game.Get<IRemoteConfigProvider>()).OverrideConfig(
-            """{ "ad_remote_config": { "enable_banners": true, "max": { "android_banner_id": "strip" }, "placements": {} } }"""
-        );
         game.WaitForControl("Play");
         game.Advance(1);
         Shot("lobby");
