@@ -16,7 +16,10 @@ internal abstract class GalleryPage
 
     protected HeadlessEngine Engine { get; private set; } = null!;
 
-    /// <returns>The errors that the page logged or threw.</returns>
+    /// <summary>Parts of the error messages that belong to what the page shows, such as a game without a network.</summary>
+    protected virtual string[] ExpectedErrors => [];
+
+    /// <returns>The errors that the page logged or threw and did not expect.</returns>
     public IReadOnlyList<string> Run(Photographer photographer)
     {
         _photographer = photographer;
@@ -35,7 +38,7 @@ internal abstract class GalleryPage
         {
             Log.Exception(fault);
         }
-        return [.. engine.Errors.Select(line => line.ToString()).Distinct()];
+        return [.. engine.Errors.Select(line => line.ToString()).Where(error => !ExpectedErrors.Any(error.Contains)).Distinct()];
     }
 
     protected virtual HeadlessEngine StartEngine() => new();

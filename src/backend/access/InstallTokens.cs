@@ -17,16 +17,16 @@ public sealed class InstallTokens(BackendContext context)
     private readonly byte[] _secret = LoadOrCreateSecret(Path.Combine(context.DataFolder, "token.key"));
 
     /// <summary>An install that registers again gets the account it had.</summary>
-    public string AccountOfInstall(string installId) => Digest($"install:{installId}")[..16];
+    public string AccountOfInstall(string installId) => Sign($"install:{installId}")[..16];
 
-    public string Issue(string account) => $"{account}.{Digest($"token:{account}")}";
+    public string Issue(string account) => $"{account}.{Sign($"token:{account}")}";
 
     /// <summary>The public id of a token's account, or null when this backend didn't issue it.</summary>
     public string? AccountOf(string? token) =>
-        token?.Split('.') is [var account, _]
-        && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(token), Encoding.UTF8.GetBytes(Issue(account)))
-            ? account
-            : null;
+        token?.Split('.') is [var account, var signature] && IsSigned($"token:{account}", signature) ? account : null;
+
+    public bool IsSigned(string text, string signature) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(signature), Encoding.UTF8.GetBytes(Sign(text)));
 
     /// <summary>Answers a request whose token has no account, with the code that makes the client register anew.</summary>
     public static Task RefuseAsync(HttpContext http, string? token) =>
@@ -34,7 +34,8 @@ public sealed class InstallTokens(BackendContext context)
             ? http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The token is empty.", TokenIsEmpty)
             : http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The token is not valid.", InvalidToken);
 
-    private string Digest(string text) => Convert.ToHexStringLower(HMACSHA256.HashData(_secret, Encoding.UTF8.GetBytes(text)));
+    /// <param name="text">Starts with what it is for, so that a signature is of no use elsewhere.</param>
+    public string Sign(string text) => Convert.ToHexStringLower(HMACSHA256.HashData(_secret, Encoding.UTF8.GetBytes(text)));
 
     private static byte[] LoadOrCreateSecret(string path)
     {

@@ -30,7 +30,8 @@ public sealed class Campaigns(LiveOpsDocuments documents, Catalog catalog, Piggy
         switch (key)
         {
             case "catalog_product_claim" when arguments.Integer("catalog_product_id") is { } product:
-                catalog.Claim(installId, product);
+                if (catalog.Claim(installId, product))
+                    piggyBanks.Deposit(installId);
                 break;
             case "piggy_opt_in" when arguments.Integer("id") is { } bank:
                 piggyBanks.Join(installId, bank);

@@ -14,19 +14,23 @@ public sealed class Catalog(BackendContext context, LiveOpsDocuments documents, 
     }
 
     /// <summary>A claim during the cooldown changes nothing, so one that is sent twice does not prolong it.</summary>
-    public void Claim(string installId, long productId)
+    /// <returns>Whether the claim counted.</returns>
+    public bool Claim(string installId, long productId)
     {
         if (!Limits(documents.Read("catalog")).TryGetValue(productId, out var limit))
-            return;
+            return false;
 
+        var isDue = false;
         ledger.Update(
             installId,
             record =>
             {
-                if (CooldownLeft(record, productId, limit) == 0)
+                isDue = CooldownLeft(record, productId, limit) == 0;
+                if (isDue)
                     record.Claims[productId] = context.UtcNow;
             }
         );
+        return isDue;
     }
 
     private long CooldownLeft(InstallRecord record, long productId, JsonNode limit) =>

@@ -2,7 +2,7 @@ namespace Velmorane.Backend;
 
 /// <summary>The operators' gifts. Every install is offered each of them until it has consumed it.</summary>
 [Shared]
-public sealed class Gifts(LiveOpsDocuments documents, InstallLedger ledger)
+public sealed class Gifts(LiveOpsDocuments documents, InstallLedger ledger, Chests chests)
 {
     public JsonArray UnconsumedBy(string installId)
     {
@@ -13,6 +13,8 @@ public sealed class Gifts(LiveOpsDocuments documents, InstallLedger ledger)
         {
             gift!["status"] = "unconsumed";
             gift["source"] = "manual";
+            foreach (var (index, item) in (gift["content"] as JsonArray ?? []).Index().Where(entry => entry.Item.Text("item_type") == "chest"))
+                item!["payload"] = new JsonObject { ["chest_jwt"] = chests.Issue(installId, $"{IdOf(gift)}-{index}") };
         }
 
         return gifts;

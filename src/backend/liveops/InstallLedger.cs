@@ -9,8 +9,10 @@ public sealed class InstallRecord
     public Dictionary<long, DateTime> Claims { get; init; } = [];
 
     public HashSet<long> ConsumedRewards { get; init; } = [];
-    public HashSet<long> JoinedPiggyBanks { get; init; } = [];
-    public HashSet<long> BrokenPiggyBanks { get; init; } = [];
+    public HashSet<string> OpenedChests { get; init; } = [];
+
+    /// <summary>What is in each piggy bank that the install has joined.</summary>
+    public Dictionary<long, long> PiggyBankSavings { get; init; } = [];
 }
 
 /// <summary>The records of the installs that were active most recently, in one file.</summary>

@@ -1,7 +1,7 @@
 namespace Velmorane.Backend;
 
 /// <summary>The catalog, campaigns, gifts, piggy banks and chests. Init and the events are the data service's.</summary>
-public sealed class LiveOpsService(Catalog catalog, Campaigns campaigns, Gifts gifts, PiggyBanks piggyBanks, LeaguesCalendar leagues) : IBackendService
+public sealed class LiveOpsService(Catalog catalog, Campaigns campaigns, Gifts gifts, PiggyBanks piggyBanks, Chests chests, LeaguesCalendar leagues) : IBackendService
 {
     public void Map(IEndpointRouteBuilder routes)
     {
@@ -9,9 +9,7 @@ public sealed class LiveOpsService(Catalog catalog, Campaigns campaigns, Gifts g
         routes.MapPost("/api/v3/campaigns", JsonExchange.ForInstall(AnswerTriggers));
         routes.MapPost("/api/v3/rewards/consume", JsonExchange.ForInstall(Consume));
         routes.MapPost("/api/v3/piggy_banks/current", JsonExchange.ForInstall((install, _) => new() { ["piggy_bank"] = piggyBanks.CurrentFor(install) }));
-
-        // No event of ours issues chests, so opening one leaves the events as they are.
-        routes.MapPost("/api/v2/events/open_chests", JsonExchange.ForInstall((_, _) => new() { ["events"] = leagues.CurrentAndNextEvents() }));
+        routes.MapPost("/api/v2/events/open_chests", JsonExchange.WithBody(OpenChestsAsync));
     }
 
     private JsonObject AnswerTriggers(string installId, JsonObject request)
@@ -19,6 +17,17 @@ public sealed class LiveOpsService(Catalog catalog, Campaigns campaigns, Gifts g
         JsonObject answer = [];
         campaigns.Answer(installId, request, answer);
         return answer;
+    }
+
+    private Task OpenChestsAsync(HttpContext http, JsonObject request)
+    {
+        var tokens = (request["chests"] as JsonArray ?? []).Select(chest => chest.Text("chest_jwt") ?? "").ToHashSet();
+        if (request.Text("install_id") is not { Length: > 0 } installId || !tokens.All(token => chests.WasIssuedTo(installId, token)))
+            return http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "These chests were not issued to this install.");
+
+        var events = leagues.CurrentAndNextEvents();
+        events.Add(chests.Open(installId, tokens));
+        return http.AnswerAsync(new JsonObject { ["events"] = events });
     }
 
     private JsonObject Consume(string installId, JsonObject request)

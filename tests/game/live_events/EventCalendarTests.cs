@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Velmorane.Backend;
+using Velmorane.Data.Overrides;
 using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 using Velmorane.Leagues;
@@ -158,5 +159,18 @@ public sealed class EventCalendarTests : IDisposable
         var request = JObject.Parse(System.Text.Encoding.UTF8.GetString(Assert.Single(network.RequestsTo("/api/v3/init")).Body!));
         Assert.Equal(("install", "android", "1.2.3"), ((string?)request["install_id"], (string?)request["platform"], (string?)request["app_version"]));
         Assert.Equal(JTokenType.Null, request["account_id"]!.Type);
+    }
+
+    [Theory]
+    [InlineData(typeof(Qorn.Data.InitResponse), "type: InitResponseAsset\ninitResposne")]
+    [InlineData(typeof(Qorn.Data.LoadEventsResponse), "type: LoadEventsResponseAsset\nloadEventsResposne")]
+    public void A_canned_answer_stands_in_for_the_services(Type answer, string asset)
+    {
+        var onboarding = _backend.Server.Service<LeaguesCalendar>().OnboardingEvent().ToJsonString();
+        var yaml = System.Text.Encoding.UTF8.GetBytes($$"""{{asset}}: '{ "events": [{{onboarding}}] }'""");
+        Assets.Locators.Add(new SourceLocator(new MemorySource("overrides", new() { ["resources/Canned.yaml"] = yaml })));
+        DataSourceOverridesRepository.Instance.AddOverride(answer, new() { IsEnabled = true, AssetPath = "Canned" });
+
+        Assert.True(Assert.Single(LiveEventsApp.Start(_engine).Events).HasOnboarding);
     }
 }

@@ -130,6 +130,28 @@ public sealed class SharedLayerTests : IDisposable
         public PriceList Prices { get; set; } = null!;
     }
 
+    // The curves are the engine's eases: retuning one of those for its looks would change every bot's score.
+    [Theory]
+    [InlineData("Quad", 0.4900f, 0.6400f, 0.3200f, 0.8200f)]
+    [InlineData("Cubic", 0.3430f, 0.7840f, 0.2560f, 0.8920f)]
+    [InlineData("Quart", 0.2401f, 0.8704f, 0.2048f, 0.9352f)]
+    [InlineData("Quint", 0.1681f, 0.9222f, 0.1638f, 0.9611f)]
+    [InlineData("Sine", 0.5460f, 0.5878f, 0.3455f, 0.7939f)]
+    [InlineData("Circ", 0.2859f, 0.8000f, 0.2000f, 0.9000f)]
+    [InlineData("Expo", 0.1250f, 0.9375f, 0.1250f, 0.9688f)]
+    [InlineData("Back", 0.0929f, 1.0290f, 0.0899f, 1.0788f)]
+    [InlineData("Bounce", 0.3194f, 0.9100f, 0.3488f, 0.9550f)]
+    [InlineData("Elastic", 0.1250f, 1.0313f, -0.1175f, 0.9761f)]
+    public void A_family_of_curves_keeps_its_shapes(string family, float lateIn, float earlyOut, float earlyInOut, float lateInOut)
+    {
+        foreach (var (variant, x, expected) in new[] { ("In", 0.7f, lateIn), ("Out", 0.4f, earlyOut), ("InOut", 0.4f, earlyInOut), ("InOut", 0.7f, lateInOut) })
+        {
+            var curve = ProgressCurves.GetCurve(Enum.Parse<ProgressCurve>(variant + family));
+            Assert.Equal(expected, curve(x), tolerance: 1e-4f);
+            Assert.Equal(1f, curve(1) - curve(0), tolerance: 1e-4f);
+        }
+    }
+
     private sealed class Badge(string orientation, Event shown, string key = "live_events/badge")
         : BaseBadge<EventBadgeView>(new AssetSource<EventBadgeView> { Key = key }, new AppLifecycleComposer().TickableService, shown)
     {

@@ -1,5 +1,9 @@
+using Newtonsoft.Json.Linq;
+using Velmorane.Http;
 using Velmorane.LiveOperations;
 using Velmorane.Logging;
+using Velmorane.Purchasing;
+using Velmorane.Rewards;
 
 namespace Velmorane.Tests.LiveOpsClient;
 
@@ -152,8 +156,7 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void Chests_are_sent_newest_first_and_once_in_each_attempt()
     {
-        _host.Start();
-        ChestRequestModel[] chests = [new() { ChestJwt = "a" }, new() { ChestJwt = "b" }];
+        var chests = ReceiveTwoChests();
         Network.Answer("/open_chests", 503);
         Assert.Null(Engine.Run(Client.OpenChestModule.OpenChest(chests, repeatUntilSuccess: false)));
 
@@ -162,7 +165,28 @@ public sealed class ClientTests : IDisposable
         Network.ClearRules();
 
         Assert.NotEmpty(Engine.Run(opening)!.Events!);
-        Assert.Equal(["ba", "ba", "ba"], _host.Bodies("/open_chests").Select(body => string.Concat(body["chests"]!.Select(chest => chest["chest_jwt"]))));
+        var sent = _host.Bodies("/open_chests").Select(body => string.Concat(body["chests"]!.Select(chest => chest["chest_jwt"])));
+        Assert.Equal(Enumerable.Repeat(chests[1].ChestJwt + chests[0].ChestJwt, 3), sent);
+    }
+
+    [Fact]
+    public void A_chest_gives_its_cards_once_and_only_to_the_install_that_it_was_issued_to()
+    {
+        var chests = ReceiveTwoChests();
+        var stranger = new LiveOperations.LiveOps("stranger", new HostLiveOpsProxy(LiveOpsEnvironment.Production, "cards"));
+        Assert.Null(Open(stranger, chests[0]));
+        Assert.Null(Open(Client, chests[1], new() { ChestJwt = "9" + chests[0].ChestJwt }));
+
+        var first = Open(Client, chests[0])!;
+        Assert.Equal(3, first.GetNewCards().Sum(card => card.Quantity));
+        Assert.Equivalent(first, Open(Client, chests[0]), strict: true);
+
+        var second = Open(Client, chests[1])!;
+        Assert.Equal(6, second.Cards!.Sum(card => card.Quantity));
+        Assert.Empty(second.GetNewCards().IntersectBy(first.GetNewCards().Select(card => card.AssetKey), card => card.AssetKey));
+
+        CollectionModel? Open(LiveOperations.LiveOps client, params ChestRequestModel[] opened) =>
+            Engine.Run(client.OpenChestModule.OpenChest(opened, repeatUntilSuccess: false))?.Events![^1].Activities[0].Collection;
     }
 
     [Theory]
@@ -205,5 +229,44 @@ public sealed class ClientTests : IDisposable
 
         Assert.True(events.IsCompletedSuccessfully);
         Assert.Empty(Client.LiveOpsUser.TriggerQueue);
+    }
+
+    [Fact]
+    public void A_background_loop_that_threw_can_be_started_again()
+    {
+        Engine.Step();
+        var (throws, sent) = (false, 0);
+        var connection = Stub.Of<IHttpConnection>(
+            (
+                "Send",
+                _ =>
+                {
+                    sent++;
+                    return throws ? Task.FromException<HttpResponse>(new IOException()) : Task.FromResult(new HttpResponse(System.Net.HttpStatusCode.BadGateway, ""));
+                }
+            )
+        );
+        var client = new LiveOperations.LiveOps("install", new HostLiveOpsProxy(LiveOpsEnvironment.Production, "cards"), httpConnection: connection);
+        var rewards = new RewardsManager(new PurchasingAccessPoint(client));
+
+        foreach (var start in (Action[])[() => client.EventsModule.LoadEvents(), () => rewards.ConsumeReward(1)])
+        {
+            for (var round = 0; round < 2; round++)
+            {
+                (throws, sent) = (false, 0);
+                start();
+                throws = true;
+                Engine.Advance(25);
+                Assert.Equal(2, sent);
+            }
+        }
+    }
+
+    private ChestRequestModel[] ReceiveTwoChests()
+    {
+        _host.Publish("gifts", """[{ "user_reward_id": 1, "content": [{ "item_type": "chest" }, { "item_type": "chest" }] }]""");
+        _host.Start();
+        var gift = Engine.Run(Client.PurchasingCommunicationModule.RewardsConsumer.LoadUnconsumedRewards())!.Single();
+        return Array.ConvertAll(gift.Content!, item => JObject.Parse(item.Payload!).ToObject<ChestRequestModel>()!);
     }
 }

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Velmorane.LiveOperations;
 using Velmorane.Logging;
 
@@ -119,6 +120,7 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
 
     [Theory]
     [InlineData("Legacy.CreativeCloseComponent: close", true)]
+    [InlineData("LiveOpsCloseCreativeButtonComponent: {}, TimerPopupElementComponent: { onTimerEnd: Part.CloseCreativeUI }, TextLabel: {}", true)]
     [InlineData("ScrollView: { content: . }", false)]
     [InlineData("include: ui/button", false)]
     [InlineData("TimerPopupElementComponent: { onTimerEnd: Part.DestroyNow }, TextLabel: {}", false)]
@@ -224,37 +226,89 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
     }
 
     [Fact]
-    public void A_piggy_bank_is_joined_and_then_broken()
+    public void A_piggy_bank_is_joined_filled_and_broken()
     {
         Launch();
         var bank = Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank());
         Assert.Equal([(4, ManifestCreativeType.PiggyIcon), (4, ManifestCreativeType.Piggy)], bank.Select(creative => (creative.Id, creative.CreativeType)));
-        Assert.Equal(0.75f, Show(bank[0]).Node.Find("Icon/Bar/Fill")!.Get<Image>()!.FillAmount);
+        Assert.Equal(0.375f, Show(bank[0]).Node.Find("Icon/Bar/Fill")!.Get<Image>()!.FillAmount);
         Show(bank[1]);
         Assert.DoesNotContain("Watch", Texts);
         Assert.DoesNotContain("Your bank is full!", Texts);
+        ClaimDailyCoins(days: 1);
         Tap("Start saving");
 
-        Show(Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank())[1]);
+        // An ad is at hand, but the bank holds too little; and the service is not fooled either.
+        Engine.Run(_client.Trigger(new PiggyBreakSuccessTrigger(4)).Task);
+        Assert.Equal(750u, ShowPiggyBank());
         Assert.DoesNotContain("Start saving", Texts);
+        Assert.Contains("Watch", Texts);
+        Assert.Null(Sight.FindControl("Watch"));
+
+        ClaimDailyCoins(days: 2);
+        Assert.Equal(1250u, ShowPiggyBank());
+        ClaimDailyCoins(days: 4);
+        Assert.Equal(2000u, ShowPiggyBank());
+        Assert.Contains("Your bank is full!", Texts);
         Tap("Watch");
 
-        Assert.Equal(["piggy_opt_in {id:4}", "piggy_break_success {id:4}"], _host.SentTriggers());
-        Assert.Empty(Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank()));
+        Assert.Equal(["piggy_break_success {id:4}"], _host.SentTriggers());
+        Assert.Equal(0u, ShowPiggyBank());
         Assert.Empty(Engine.Errors);
+
+        void ClaimDailyCoins(int days)
+        {
+            for (var day = 0; day < days; day++)
+            {
+                Engine.SetClock(Time.UtcNow.AddDays(1));
+                _client.Trigger(new CatalogProductClaimTrigger(101));
+                Engine.Run(_client.Trigger(new CatalogProductClaimTrigger(101)).Task);
+            }
+        }
+
+        uint ShowPiggyBank()
+        {
+            Launch();
+            var popup = Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank())[1];
+            Show(popup);
+            var savings = popup.Model.Values<OptInPiggyBankContainerLayoutValue>().Single().PiggyBankContainerLayoutValue.AccumulatedAmount;
+            Assert.Equal(savings, popup.Model.Values<PiggyOfferContainerLayoutValue>().Single().ItemProduct!.ItemContent![0].Quantity);
+            return savings;
+        }
     }
 
     [Fact]
-    public void A_piggy_bank_below_its_minimum_cannot_be_broken_even_with_an_ad_at_hand()
+    public void A_piggy_request_that_fails_does_not_take_the_slot_of_one_that_is_still_downloading()
     {
-        var shipped = File.ReadAllText(ContentFolder.PathOf("liveops/piggy_bank.json"));
-        _host.Publish("piggy_bank", shipped.Replace("\"accumulated_amount\": 1500", "\"accumulated_amount\": 999").Replace("true", "false"));
         Launch();
+        _host.Network.Answer("/piggy_icon", 200, "no zip");
+        var popupFile = _host.Network.Hang("/piggy_bank/manifest");
+        var first = _client.PiggyBankCreativeModule.LoadPiggyBank();
+        Engine.RunUntil(() => _host.Network.RequestsTo("/piggy_bank/manifest").Count > 0);
+        _host.Network.Refuse("/piggy_banks/current");
 
-        Show(Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank())[1]);
+        Assert.Empty(Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank(), limitSeconds: 1));
+        popupFile.TrySetResult(WebResponse.FromText(200, "no zip"));
+        Assert.Empty(Engine.Run(first));
+    }
 
-        Assert.Contains("Watch", Texts);
-        Assert.Null(Sight.FindControl("Watch"));
+    [Fact]
+    public void A_stored_lasting_offer_resumes_its_sequence_in_its_popup_and_its_shop_variant()
+    {
+        var shipped = JArray.Parse(File.ReadAllText(ContentFolder.PathOf("liveops/campaigns.json")));
+        var model = shipped[1]["lasting_creatives"]![0]!;
+        model["creative"] = model["shop_creative"] = shipped[2]["creatives"]![0];
+        _host.Publish("campaigns", shipped.ToString());
+        Launch();
+        Engine.Run(_client.Trigger(new AppOpenTrigger()).Task);
+        Show(Engine.Run(_client.LastingCreativeModule.LoadLastingCreatives())[0].Creative!);
+        Tap("Free");
+
+        Launch();
+        Show(Engine.Run(_client.LastingCreativeModule.LoadLastingCreatives())[0].ShopCreative!);
+        Tap("Watch");
+
+        Assert.Equal([31u, 32], _bought);
     }
 
     [Fact]

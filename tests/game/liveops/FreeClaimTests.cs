@@ -1,3 +1,6 @@
+using System.Text;
+using Velmorane.Data;
+using Velmorane.Data.Overrides;
 using Velmorane.LiveOperations;
 using Velmorane.Purchasing;
 
@@ -93,6 +96,18 @@ public sealed class FreeClaimTests : IDisposable
         Assert.Empty(_host.SentTriggers());
     }
 
+    [Theory]
+    [InlineData(true, "testers")]
+    [InlineData(false, "catalog_v1")]
+    public void A_testers_catalog_wins_over_the_services_if_it_reports_success(bool successful, string expected)
+    {
+        var asset = Encoding.UTF8.GetBytes($"type: {nameof(CannedCatalog)}\nsuccessful: {(successful ? "true" : "false")}");
+        Assets.Locators.Add(new SourceLocator(new MemorySource("overrides", new() { ["resources/Catalog.yaml"] = asset })));
+        DataSourceOverridesRepository.Instance.AddOverride(typeof(ShopConfigurationResponse), new() { IsEnabled = true, AssetPath = "Catalog" });
+
+        Assert.Equal(expected, _host.Engine.Run(_host.Start().Purchasing.FetchCatalog()).Shop?.ConfigRef);
+    }
+
     private ShopItem DailyCoins() => _host.Engine.Run(_host.Purchasing.FetchCatalog()).Shop!.Sections["daily_coins"].Items[0];
 
     private void Claim(ShopItem item)
@@ -106,4 +121,12 @@ public sealed class FreeClaimTests : IDisposable
         _host.Purchasing.PurchaseSucceeded -= Succeeded;
         _host.Purchasing.PurchaseFailed -= Failed;
     }
+}
+
+public sealed class CannedCatalog : EngineAssetDataSource<ShopConfigurationResponse>
+{
+    [Authored]
+    public bool Successful { get; set; }
+
+    public override ActionResult<ShopConfigurationResponse> Load() => new(new() { ShopResult = new(new() { ConfigRef = "testers" }, Successful) }, ErrorCode.None);
 }

@@ -12,6 +12,8 @@ namespace Velmorane.Tests.LiveOpsClient;
 /// <summary>The shop, installed as a host would, over the running game's lobby.</summary>
 public class ShopTests
 {
+    private static readonly ShopItem FreeItem = new() { ShopOffer = new() { PriceType = PriceType.Free } };
+
     [Fact]
     public void A_free_item_is_taken_once_a_priced_one_fails_and_the_shop_closes()
     {
@@ -49,6 +51,36 @@ public class ShopTests
 
         game.WaitUntil(() => World.Find<ShopView>() is null, "the shop to go");
         game.WaitForControl("Play");
+    }
+
+    [Fact]
+    public void A_purchase_that_never_answers_holds_the_shop_open_until_it_is_left_from_outside()
+    {
+        var (catalog, asked) = (new Shop { Sections = new Dictionary<string, ShopSection> { ["gifts"] = new() { Items = [FreeItem] } } }, 0);
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.WaitForControl("Play");
+        var silent = Stub.Of<IPurchasingManager>(
+            ("FetchCatalog", _ => Task.FromResult(new ShopResult(catalog, true))),
+            ("GetItemImage", _ => Task.FromResult<Texture?>(null)),
+            ("InitiatePurchase", _ => asked++),
+            ("PurchaseSucceeded", _ => null),
+            ("PurchaseFailed", _ => null)
+        );
+        var back = new AppStateTrigger();
+        var state = new ShopState(Assets.Load<ShopViewSources>(ShopViewSources.Key), back, silent, game.Get<IRewardsManager>(), game.Get<ITickableService>());
+        game.Get<AppStateMachine>().AddAndPushLayer(AppStateLayerBuilder.New(state, "Shop").Exit(state, back).Build()).Forget();
+        game.Tap("Free");
+        game.WaitUntil(() => asked == 1, "the purchase to start");
+
+        game.Tap(new Vector2(Display.Width / 2f, 10));
+        game.Advance(2);
+        Assert.NotNull(World.Find<ShopView>());
+
+        back.Fire();
+        game.Advance(5);
+        Assert.Null(World.Find<ShopView>());
+        game.WaitForControl("Play");
+        Assert.Contains("cancel", Assert.Single(game.Errors).Message);
     }
 
     private static HeadlessGame OpenShop(string catalog)

@@ -99,6 +99,8 @@ internal sealed class LeaguesSeasonPage() : PlayedPage(Profiles.InLeagues)
 
 internal sealed class LeaguesOfflinePage() : PlayedPage(Profiles.PastTheTutorial)
 {
+    protected override string[] ExpectedErrors => ["FetchCatalog returned null Shop"];
+
     protected override HeadlessEngine StartEngine() => HeadlessGame.Start(Profiles.PastTheTutorial, new() { HasBackend = false });
 
     protected override void Show()
@@ -107,9 +109,6 @@ internal sealed class LeaguesOfflinePage() : PlayedPage(Profiles.PastTheTutorial
         Game.Restart();
         Game.WaitFor("No connection");
         ShotAfter(1, "lobby");
-
-        // The daily coins report, rightly, that their shop is out of reach.
-        Game.ClearLog();
     }
 }
 

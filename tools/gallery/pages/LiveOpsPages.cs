@@ -44,7 +44,7 @@ internal sealed class CreativesPage : GalleryPage, ILiveOpsProcessDelegate
 
         Present(bank[1], "piggy_bank");
         game.Tap("Start saving");
-        Engine.Advance(0.2);
+        Engine.Run(client.Trigger(new CatalogProductClaimTrigger(101)).Task);
         Present(Engine.Run(client.PiggyBankCreativeModule.LoadPiggyBank())[1], "piggy_bank_joined");
         game.EnsureNoErrors();
     }

@@ -6,6 +6,7 @@ using Velmorane.LiveOperations;
 using Velmorane.Logging;
 using Velmorane.Rewards;
 using Velmorane.Rewards.Data;
+using RewardsConstants = Game.Constants.RewardsConstants;
 
 namespace Game.Services.Rewards;
 

@@ -13,12 +13,14 @@ public sealed class CampaignCreativesReceivedTriggerDistributor(ITriggersFacade 
 {
     private readonly ILogger _logger = loggerFactory.GetLiveOpsLogger();
 
+    public ITriggersFacade TriggersFacade { get; set; } = triggersFacade;
+
     public void Distribute(LiveOpsCampaignsResponse response)
     {
         if (response.CreativeModels is not [_, ..] models)
             return;
 
         _logger.Info?.Log($"Creative models received({models.Length})");
-        triggersFacade.SendTrigger(new CreativesReceivedTrigger(Array.ConvertAll(models, model => model.Id)));
+        TriggersFacade.SendTrigger(new CreativesReceivedTrigger(Array.ConvertAll(models, model => model.Id)));
     }
 }

@@ -26,25 +26,40 @@ public sealed record CreativeServices(
 /// <summary>Turns models into the creatives of one container, one at a time and in the order received.</summary>
 public sealed class CreativeProcessor(CreativeServices services, ILayoutInteractivityFabric layoutInteractivityFabric, ICreativeContainer creativeContainer)
 {
-    private readonly SerialQueue _creativeModelsQueue = new();
+    private readonly Queue<CreativeModel> _creativeModelsQueue = [];
+    private readonly SerialQueue _downloads = new();
     private readonly ILogger _logger = services.LoggerFactory.GetCreativeLogger();
 
-    public void ProcessCreativeModel(CreativeModel model) => _creativeModelsQueue.Run(() => DownloadCreativeModelAsync(model)).Forget();
+    /// <summary>The models that are not yet done with, the one being downloaded first.</summary>
+    public IReadOnlyCollection<CreativeModel> CreativeModelsQueue => _creativeModelsQueue;
 
-    private async Task<Creative?> DownloadCreativeModelAsync(CreativeModel model)
+    public void ProcessCreativeModel(CreativeModel model) => DownloadCreativeModelAsync(model).Forget();
+
+    public Task DownloadCreativeModelAsync(CreativeModel model)
     {
-        if (await DownloadFileAsync(model) is not { } file)
+        _creativeModelsQueue.Enqueue(model);
+        return _downloads.Run(async () =>
+        {
+            var file = await DownloadFileAsync(model);
+            _creativeModelsQueue.Dequeue();
+            HandleCreativeModel(model, file);
+            return file;
+        });
+    }
+
+    private void HandleCreativeModel(CreativeModel model, ILiveOpsFile? file)
+    {
+        if (file is null)
         {
             _logger.Error?.Log($"Failed to download creative {model.InternalName}");
             services.ModelProcessor.ReleaseCreativeModel(model);
             creativeContainer.SkipCreative(model);
-            return null;
+            return;
         }
 
         var creative = new Creative(model, file, layoutInteractivityFabric.CreateLayoutInteractivity(model), services.TemplateFactory, services.Context);
         creative.Closed += OnCreativeClosed;
         creativeContainer.EnqueueCreative(creative);
-        return creative;
     }
 
     private async Task<ILiveOpsFile?> DownloadFileAsync(CreativeModel model)

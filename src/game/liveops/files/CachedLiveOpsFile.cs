@@ -20,6 +20,7 @@ public sealed class CachedLiveOpsFile(ILiveOpsFile liveOpsFile, ILiveOpsFilesInU
 {
     private Task<LiveOpsPopupComponent?>? _load;
 
+    public ILiveOpsFile LiveOpsFile => liveOpsFile;
     public bool Loaded => liveOpsFile.Loaded;
 
     public Task<LiveOpsPopupComponent?> LoadAsync(string popupName) => _load ??= liveOpsFile.LoadAsync(popupName);

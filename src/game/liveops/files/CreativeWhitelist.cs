@@ -29,11 +29,12 @@ internal static class CreativeWhitelist
     [
         nameof(AppLinkButtonPopupComponent.Trigger),
         nameof(CreativeCloseComponent.OnClose),
-        nameof(LiveOpsCloseCreativeButtonComponent.CloseCreativeUI),
         nameof(LiveOpsCreativeIconButtonComponent.ShowCreative),
         nameof(LiveOpsOfferContainerPopupComponent.OnBuyOfferUI),
         nameof(PiggyBankContainerComponent.OnOptInPiggyBankUI),
         nameof(TimerPopupElementComponent.Expire),
+        // Of the obsolete close button, whose type the code may no longer name.
+        "CloseCreativeUI",
     ];
 
     public static void Apply(AssetBundle bundle) => bundle.AllowOnly(Components).AllowOnlyCalls(Calls);

@@ -5,6 +5,7 @@ namespace Velmorane.Rewards;
 
 public sealed class RewardsManager(IPurchasingAccessPoint purchasingAccessPoint) : IRewardsManager
 {
+    private const float CooldownScale = 1000f;
     private const int CooldownStepSeconds = 10;
     private const int LongestCooldownSeconds = 180;
 
@@ -58,7 +59,7 @@ public sealed class RewardsManager(IPurchasingAccessPoint purchasingAccessPoint)
                 if (await TryConsumeAsync([.. Stored.PendingRewardIdQueue]))
                     retryCount = 0;
                 else
-                    await Frames.DelaySeconds(Math.Min(CooldownStepSeconds * ++retryCount, LongestCooldownSeconds));
+                    await Frames.Delay((int)(Math.Min(CooldownStepSeconds * ++retryCount, LongestCooldownSeconds) * CooldownScale));
             }
         }
         finally

@@ -14,7 +14,7 @@ public sealed class RewardsManagerData
     public List<long> PendingRewardIdQueue { get; set; } = [];
 }
 
-file static class RewardsConstants
+public static class RewardsConstants
 {
     public static readonly string RewardsDataPath = Path.Combine("Rewards", "RewardsData.json");
 

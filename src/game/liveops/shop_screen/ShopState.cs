@@ -22,7 +22,7 @@ public sealed class ShopState(
 
     private IShopView _shopView = null!;
     private IShopOverlayView _overlayView = null!;
-    private ShopController _shopController = null!;
+    private ShopController? _shopController;
     private CancellationTokenSource? _cancellationTokenSource;
 
     public override async Task Enter()
@@ -52,6 +52,10 @@ public sealed class ShopState(
 
     public override async Task Exit()
     {
+        // Without a controller, entering failed on a missing view and nothing was opened.
+        if (_shopController is null)
+            return;
+
         _cancellationTokenSource?.Cancel();
         _shopController.Terminate();
         rewardsManager.RewardReceived -= OnRewardReceived;
@@ -66,7 +70,7 @@ public sealed class ShopState(
     private async Task<Result> PopulateAsync()
     {
         using var cancellation = _cancellationTokenSource = new();
-        var result = await _shopController.Populate(cancellation.Token);
+        var result = await _shopController!.Populate(cancellation.Token);
         _cancellationTokenSource = null;
         return result;
     }
@@ -84,7 +88,7 @@ public sealed class ShopState(
     private async Task PurchaseAsync(ShopItem item)
     {
         _logger.Verbose?.Log($"Clicked item: Catalog Product ID {item.CatalogProductId}, Product ID: {item.ShopOffer?.ProductId}.");
-        if ((await _shopController.PurchaseItem(item)).IsError)
+        if ((await _shopController!.PurchaseItem(item)).IsError)
             onBack.Fire();
     }
 

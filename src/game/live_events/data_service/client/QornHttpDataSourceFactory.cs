@@ -38,12 +38,11 @@ public sealed class QornHttpDataSourceFactory(
             remove => source.Updated -= value;
         }
 
-        public ActionResult<T> Load() => source.Load();
+        public ActionResult<T> Load() => Require(source.Load());
 
-        public async Task<ActionResult<T>> LoadAsync()
-        {
-            var loaded = await source.LoadAsync();
-            return loaded is { IsError: false, Result: null } ? new(default, ErrorCode.JsonDeserializationError) : loaded;
-        }
+        public async Task<ActionResult<T>> LoadAsync() => Require(await source.LoadAsync());
+
+        private static ActionResult<T> Require(ActionResult<T> loaded) =>
+            loaded is { IsError: false, Result: null } ? new(default, ErrorCode.JsonDeserializationError) : loaded;
     }
 }

@@ -40,6 +40,12 @@ public interface IProgressionTracker : IProgressionTrackerCore
     void Reset();
 }
 
+/// <summary>For listeners that don't care which kind of milestone a progression has.</summary>
+public interface IProgressionObserver
+{
+    event Action<IReadOnlyCollection<IMilestone>>? MilestonesReached;
+}
+
 public interface IProgressionObserver<T>
     where T : Milestone
 {

@@ -7,16 +7,23 @@ public sealed class ProgressionTracker<T>(
     IMutableDataSource<Progression<T>> progressionDataSource,
     ILogger logger,
     ProgressionContext progressionContext
-) : IProgressionTracker<T>
+) : IProgressionTracker<T>, IProgressionObserver
     where T : Milestone
 {
     private Progression<T>? _progression = progressionDataSource.Load().Result;
+    private Action<IReadOnlyCollection<IMilestone>>? _observers;
 
     public event Action? ProgressSubmitted;
     public event Action<int, int>? ProgressChanged;
     public event Func<int, Task>? ProgressClaimed;
     public event Action<IReadOnlyCollection<T>>? MilestonesReached;
     public event Action<T>? MilestoneCompleted;
+
+    event Action<IReadOnlyCollection<IMilestone>>? IProgressionObserver.MilestonesReached
+    {
+        add => _observers += value;
+        remove => _observers -= value;
+    }
 
     public bool IsTracking => _progression is not null;
     public int Progress => _progression?.Progress.Value ?? 0;
@@ -171,6 +178,7 @@ public sealed class ProgressionTracker<T>(
             var reached = Milestones.Where(milestone => milestone.Target <= ahead.Target && !milestone.IsReached).ToList();
             reached.ForEach(milestone => milestone.IsReached = true);
             MilestonesReached?.Invoke(reached);
+            _observers?.Invoke(reached);
 
             // A cancelled step must be undone at once, before whoever cancelled it starts the next claim.
             if (!instant)

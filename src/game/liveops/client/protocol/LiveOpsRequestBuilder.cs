@@ -11,7 +11,7 @@ public interface ILiveOpsRequestCreator<out TRequest>
 }
 
 /// <summary>Fills in who is asking, and the attributes that the service has not yet acknowledged.</summary>
-public sealed class LiveOpsRequestBuilder(
+public abstract class BaseRequestBuilder(
     LiveOpsUser liveOpsUser,
     string appId,
     string liveOpsVersion,
@@ -32,6 +32,15 @@ public sealed class LiveOpsRequestBuilder(
         request.Idfv = deviceUniqueIdentifier.GetDeviceUniqueIdentifier();
     }
 }
+
+public sealed class LiveOpsRequestBuilder(
+    LiveOpsUser liveOpsUser,
+    string appId,
+    string liveOpsVersion,
+    IDeviceUniqueIdentifier deviceUniqueIdentifier,
+    string utcOffset,
+    IPlatformProvider platformProvider
+) : BaseRequestBuilder(liveOpsUser, appId, liveOpsVersion, deviceUniqueIdentifier, utcOffset, platformProvider);
 
 public sealed class LiveOpsRequestCreator(IRequestBuilder<LiveOpsRequest> liveOpsRequestBuilder) : ILiveOpsRequestCreator<LiveOpsRequest>
 {

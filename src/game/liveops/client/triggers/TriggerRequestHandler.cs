@@ -12,7 +12,9 @@ public sealed class TriggerRequestHandler(
 {
     private const int RetryDelay = 1000;
 
-    protected override async Task HandleAsync()
+    protected override Task HandleAsync() => SendAllTriggersLoopAsync();
+
+    private async Task SendAllTriggersLoopAsync()
     {
         do
         {

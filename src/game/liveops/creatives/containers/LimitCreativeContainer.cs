@@ -8,6 +8,9 @@ public sealed class LimitCreativeContainer(int creativesLimit) : CreativeContain
     /// <summary>Raised when the last creative of a full container has been released.</summary>
     public event EventHandler<LimitCreativeContainer>? Released;
 
+    /// <summary>Whether nothing has entered yet, not even an empty entry.</summary>
+    public bool Untouched => _actualCreativesAmount == 0;
+
     public bool Full => _actualCreativesAmount == creativesLimit;
     public CompletionSource ContainerFullTaskCompletionSource { get; } = new();
 

@@ -10,6 +10,8 @@ public abstract class BaseLiveOpsPopupBehaviourComponent(ElementTypeManifest man
 {
     private ILayoutInteractivity? _layoutInteractivity;
 
+    public ElementTypeManifest ManifestCreativeType => manifestCreativeType;
+
     protected ILiveOpsProcessDelegate? LiveOpsProcessDelegate { get; private set; }
 
     public void Populate(ILayoutInteractivity layoutInteractivity, ILiveOpsProcessDelegate processDelegate)

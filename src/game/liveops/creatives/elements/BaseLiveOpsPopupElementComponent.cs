@@ -40,8 +40,10 @@ public abstract class BaseLiveOpsPopupElementComponent<TManifest, TValue>(Elemen
         PopulateInternal(value, context);
     }
 
-    public BaseElementManifest CreateElementManifest() =>
-        new TManifest
+    public BaseElementManifest CreateElementManifest() => CreateElementManifestInternal();
+
+    protected virtual TManifest CreateElementManifestInternal() =>
+        new()
         {
             InternalName = InternalName,
             Description = Description,
@@ -61,6 +63,10 @@ public abstract class BaseLiveOpsPopupElementComponent<TManifest, TValue>(Elemen
 public abstract class BaseContainerElementComponent<TValue> : CreativeComponent
 {
     public abstract void Populate(TValue value, CreativeContext context);
+
+    public void Show() => SetShown(true);
+
+    public void Hide() => SetShown(false);
 
     protected void SetShown(bool shown) => Node.Active = shown;
 }

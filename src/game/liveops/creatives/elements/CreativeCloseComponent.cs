@@ -18,11 +18,3 @@ public class CreativeCloseComponent()
         Closed?.Invoke(this, EventArgs.Empty);
     }
 }
-
-/// <summary>The close button of older templates, which tells the service nothing. Use <see cref="CreativeCloseComponent"/>.</summary>
-public sealed class LiveOpsCloseCreativeButtonComponent : CreativeComponent, ICreativeClose
-{
-    public event EventHandler? Closed;
-
-    public void CloseCreativeUI() => Closed?.Invoke(this, EventArgs.Empty);
-}

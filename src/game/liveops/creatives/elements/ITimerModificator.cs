@@ -41,16 +41,25 @@ public sealed class DefaultTimerModificator : ITimerModificator
 
 internal static class CountdownText
 {
-    /// <summary>Appends the first unit that is not zero and the one after it.</summary>
+    /// <summary>The most units that a countdown shows.</summary>
+    public const int TimeDisplayLimit = 2;
+
+    /// <summary>Appends the first unit that is not zero and the one after it. With nothing left, that is "0s".</summary>
     public static StringBuilder AppendCountdown(this StringBuilder text, TimeSpan span, ITimerModificator? suffixes = null)
     {
         suffixes ??= DefaultTimerModificator.Instance;
-        return span switch
-        {
-            { Days: > 0 } => text.Append($"{span.Days}{suffixes.GetDaysSuffix()} {span.Hours}{suffixes.GetHoursSuffix()}"),
-            { Hours: > 0 } => text.Append($"{span.Hours}{suffixes.GetHoursSuffix()} {span.Minutes}{suffixes.GetMinutesSuffix()}"),
-            { Minutes: > 0 } => text.Append($"{span.Minutes}{suffixes.GetMinutesSuffix()} {span.Seconds}{suffixes.GetSecondsSuffix()}"),
-            _ => text.Append($"{span.Seconds}{suffixes.GetSecondsSuffix()}"),
-        };
+        ReadOnlySpan<(int Count, string Suffix)> units =
+        [
+            (span.Days, suffixes.GetDaysSuffix()),
+            (span.Hours, suffixes.GetHoursSuffix()),
+            (span.Minutes, suffixes.GetMinutesSuffix()),
+            (span.Seconds, suffixes.GetSecondsSuffix()),
+        ];
+        while (units is [(0, _), _, ..])
+            units = units[1..];
+
+        for (var i = 0; i < Math.Min(units.Length, TimeDisplayLimit); i++)
+            text.Append($"{(i > 0 ? " " : "")}{units[i].Count}{units[i].Suffix}");
+        return text;
     }
 }

@@ -81,3 +81,12 @@ internal sealed class TermTextLocalisedPopupComponent : LiveOperations.TermTextL
 
 [Obsolete]
 internal sealed class TimerPopupElementComponent : LiveOperations.TimerPopupElementComponent;
+
+/// <summary>The close button of older templates, which tells the service nothing.</summary>
+[Obsolete("Use Creative Close Component instead")]
+internal sealed class LiveOpsCloseCreativeButtonComponent : CreativeComponent, ICreativeClose
+{
+    public event EventHandler? Closed;
+
+    public void CloseCreativeUI() => Closed?.Invoke(this, EventArgs.Empty);
+}

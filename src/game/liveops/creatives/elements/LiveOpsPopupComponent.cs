@@ -24,14 +24,13 @@ public class LiveOpsPopupComponent : CreativeComponent
         var logger = context.LoggerFactory.GetCreativeLogger();
         foreach (var element in Node.GetAllInChildren<ILiveOpsPopupElementComponent>())
         {
-            if (Array.Find(model.Layout, entry => entry.InternalName == element.InternalName) is { } layout)
+            if (GetLayoutElement(model, element.InternalName) is { } layout)
                 element.Populate(layout, interactivity, context);
             else
                 logger.Error?.Log($"Can't find layoutElement for component ({element.InternalName}) in creative ({Node.Name}).");
         }
 
-        foreach (var behaviour in Node.GetAllInChildren<ILiveOpsPopupBehaviourComponent>())
-            behaviour.Populate(interactivity, context.ProcessDelegate);
+        PopulateBehaviourComponents(interactivity, context.ProcessDelegate);
         CreativeCloseComponents = [.. Node.GetAllInChildren<ICreativeClose>()];
     }
 
@@ -41,6 +40,15 @@ public class LiveOpsPopupComponent : CreativeComponent
         List<BaseElementManifest> layout = [];
         HandleContainer(layout, Node);
         return [.. layout];
+    }
+
+    private static IElementLayout? GetLayoutElement(CreativeModel model, string internalName) =>
+        Array.Find(model.Layout, entry => entry.InternalName == internalName);
+
+    private void PopulateBehaviourComponents(ILayoutInteractivity interactivity, ILiveOpsProcessDelegate processDelegate)
+    {
+        foreach (var behaviour in Node.GetAllInChildren<ILiveOpsPopupBehaviourComponent>())
+            behaviour.Populate(interactivity, processDelegate);
     }
 
     private static void HandleContainer(List<BaseElementManifest> manifests, Node parent)

@@ -3,14 +3,14 @@ namespace Velmorane.LiveOperations;
 public class PictureComponent() : BaseLiveOpsPopupElementComponent<PictureManifest, PictureLayoutValue>(ElementTypeManifest.Picture)
 {
     [Authored]
-    private readonly Image _image = null!;
+    public Image Image { get; set; } = null!;
 
     private Sprite? _sprite;
 
     protected override void PopulateInternal(PictureLayoutValue? value, CreativeContext context)
     {
         var texture = Required(value).PictureTexture ?? throw new InvalidDataException($"The picture '{InternalName}' was not downloaded.");
-        _image.Sprite = _sprite = Sprite.FromTexture(texture);
+        Image.Sprite = _sprite = Sprite.FromTexture(texture);
     }
 
     protected override void OnDestroy() => _sprite?.Destroy();

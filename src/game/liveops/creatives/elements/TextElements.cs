@@ -7,9 +7,9 @@ public abstract class LiveOpsTextPopupComponent() : BaseLiveOpsPopupElementCompo
 public class RenderedTextPopupComponent : LiveOpsTextPopupComponent
 {
     [Authored]
-    private readonly TextLabel _text = null!;
+    public TextLabel Text { get; set; } = null!;
 
-    protected override void PopulateInternal(TextLayoutValue? value, CreativeContext context) => _text.Text = Required(value).Text ?? "";
+    protected override void PopulateInternal(TextLayoutValue? value, CreativeContext context) => Text.Text = Required(value).Text ?? "";
 }
 
 public abstract class TextLocalisedPopupComponent()
@@ -19,17 +19,17 @@ public abstract class TextLocalisedPopupComponent()
 public class RenderedTextLocalisedPopupComponent : TextLocalisedPopupComponent
 {
     [Authored]
-    private readonly TextLabel _text = null!;
+    public TextLabel Text { get; set; } = null!;
 
     protected override void PopulateInternal(TextLocalisedLayoutValue? value, CreativeContext context) =>
-        _text.Text = context.ProcessDelegate.GetTranslation(Required(value).TextKey ?? "");
+        Text.Text = context.ProcessDelegate.GetTranslation(Required(value).TextKey ?? "");
 }
 
 /// <summary>Shows a translation that follows the language.</summary>
 public class TermTextLocalisedPopupComponent : TextLocalisedPopupComponent
 {
     [Authored]
-    private readonly Localize _localize = null!;
+    public Localize Localize { get; set; } = null!;
 
-    protected override void PopulateInternal(TextLocalisedLayoutValue? value, CreativeContext context) => _localize.Term = Required(value).TextKey;
+    protected override void PopulateInternal(TextLocalisedLayoutValue? value, CreativeContext context) => Localize.Term = Required(value).TextKey;
 }

@@ -6,7 +6,7 @@ namespace Velmorane.LiveOperations;
 public class TimerPopupElementComponent() : BaseLiveOpsPopupElementComponent<TimerManifest, TimerLayoutValue>(ElementTypeManifest.Timer)
 {
     [Authored]
-    private readonly TextLabel _text = null!;
+    public TextLabel Text { get; set; } = null!;
 
     [Authored]
     private readonly BaseTimerModificator? _timerModificator = null;
@@ -45,8 +45,8 @@ public class TimerPopupElementComponent() : BaseLiveOpsPopupElementComponent<Tim
         {
             _shownSeconds = seconds;
             _stringBuilder.Clear().AppendCountdown(TimeSpan.FromSeconds(seconds), _timerModificator);
-            if (!_stringBuilder.Equals(_text.Text.AsSpan()))
-                _text.Text = _stringBuilder.ToString();
+            if (!_stringBuilder.Equals(Text.Text.AsSpan()))
+                Text.Text = _stringBuilder.ToString();
         }
 
         if (remaining < TimeSpan.Zero)

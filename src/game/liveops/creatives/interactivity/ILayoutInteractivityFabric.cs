@@ -16,6 +16,9 @@ public sealed class LiveOpsLayoutInteractivityFabric(
 {
     public ILayoutInteractivity CreateLayoutInteractivity(CreativeModel model)
     {
+        // A lasting creative restored from its file has the position that it was stored with, and would offer things twice.
+        positionsTracker.WritePositionInto(model);
+
         var report = new CreativeTriggerInteractivity(triggersFacade, model.Id);
         return new LayoutInteractivityComposite(
             new AppLinkLayoutInteractivity(model, loggerFactory, appLinkInvoker),

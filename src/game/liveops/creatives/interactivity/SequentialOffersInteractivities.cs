@@ -20,6 +20,8 @@ public sealed class SequentialOffersLayoutInteractivity : ElementInteractivity
             _currentPositions[group.InternalName] = group.Value?.CurrentOfferPosition ?? 0;
     }
 
+    public IReadOnlyDictionary<string, uint> SequentialOffersCurrentPositionsDictionary => _currentPositions;
+
     protected override void Handle(string internalName)
     {
         if (!_currentPositions.TryGetValue(internalName, out var position))
@@ -47,14 +49,9 @@ public sealed class SequentialOffersCurrentPositionCachingLayoutInteractivity(Cr
 {
     protected override void Handle(string internalName)
     {
-        if (creativeModel.InstanceId is not { } instanceId)
-            return;
-
-        // A lasting creative restored from its file has passed no distributor in this run.
-        tracker.GetOrCreatePosition(instanceId);
-        tracker.IncrementPosition(instanceId);
-        foreach (var group in creativeModel.Values<SequentialOffersLayoutValue>())
-            group.CurrentOfferPosition = tracker.GetOrCreatePosition(instanceId);
+        if (creativeModel.InstanceId is { } instanceId)
+            tracker.IncrementPosition(instanceId);
+        tracker.WritePositionInto(creativeModel);
     }
 }
 

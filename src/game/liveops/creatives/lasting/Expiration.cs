@@ -20,6 +20,8 @@ public sealed class Expiration(IExpirable expirable, ITime time, ILoggerFactory 
 
     public event EventHandler? Released;
 
+    public IExpirable Expirable => expirable;
+
     public void Start() => WatchAsync().Forget();
 
     public void Stop() => _closed = true;
@@ -46,6 +48,8 @@ public sealed class LastingCreativeContainerExpiration(ITime time, ILoggerFactor
 {
     private readonly List<Expiration> _lastingCreativeExpirations = [];
     private readonly ILogger _logger = loggerFactory.GetLastingCreativeExpirationLogger();
+
+    public IReadOnlyList<Expiration> LastingCreativeExpirations => _lastingCreativeExpirations;
 
     public void Follow(ILastingCreativeContainer container) => container.LastingCreativesPrepared += OnPrepared;
 

@@ -13,44 +13,44 @@ public interface ILastingCreativeContainer
 /// <summary>Slots downloaded creatives into their lasting creatives, and tells when all of them are complete.</summary>
 public sealed class LastingCreativeContainer : ILastingCreativeContainer, ICreativeContainer, ILiveOpsFilesInUse
 {
-    private List<LastingCreative> _lastingCreatives = [];
+    private LastingCreativesCollection _lastingCreatives = new([]);
 
     public event EventHandler<IReadOnlyList<LastingCreative>>? LastingCreativesPrepared;
     public event EventHandler<IReadOnlyList<LastingCreative>>? LastingCreativesLoaded;
 
-    public IReadOnlyList<LastingCreative> LastingCreatives => _lastingCreatives;
-    public IReadOnlyList<Creative> Creatives => [.. _lastingCreatives.SelectMany(lasting => lasting.Creatives)];
+    public IReadOnlyList<LastingCreative> LastingCreatives => _lastingCreatives.LastingCreatives;
+    public IReadOnlyList<Creative> Creatives => [.. LastingCreatives.SelectMany(lasting => lasting.Creatives)];
 
     /// <summary>Replaces all lasting creatives with empty ones for these models.</summary>
     public void EnqueueLastingCreatives(IEnumerable<LastingCreativeModel> models)
     {
-        _lastingCreatives = [.. models.Select(model => new LastingCreative(model))];
+        _lastingCreatives = new(models);
         AnnounceIfLoaded();
     }
 
     public void EnqueueCreative(Creative creative)
     {
-        if (_lastingCreatives.Exists(lasting => !lasting.IsLoaded && lasting.TryTake(creative)))
+        if (_lastingCreatives.TryAdd(creative))
             AnnounceIfLoaded();
     }
 
     /// <summary>The lasting creative can never be complete, so the load goes on without it.</summary>
     public void SkipCreative(CreativeModel model)
     {
-        if (_lastingCreatives.RemoveAll(lasting => !lasting.IsLoaded && lasting.Model.Models.Contains(model)) > 0)
+        if (_lastingCreatives.TrySkip(model))
             AnnounceIfLoaded();
     }
 
-    public void ReleaseCreative(Creative creative) => _lastingCreatives.RemoveAll(lasting => lasting.Creatives.Contains(creative));
+    public void ReleaseCreative(Creative creative) => _lastingCreatives.Release(creative);
 
-    public bool IsFileUsed(ILiveOpsFile file) => Creatives.Any(creative => creative.LiveOpsFile == file);
+    public bool IsFileUsed(ILiveOpsFile file) => _lastingCreatives.IsFileUsed(file);
 
     private void AnnounceIfLoaded()
     {
-        var lastingCreatives = _lastingCreatives;
-        if (!lastingCreatives.TrueForAll(lasting => lasting.IsLoaded))
+        if (!_lastingCreatives.IsLoaded)
             return;
 
+        var lastingCreatives = LastingCreatives;
         LastingCreativesPrepared?.Invoke(this, lastingCreatives);
         LastingCreativesLoaded?.Invoke(this, lastingCreatives);
     }

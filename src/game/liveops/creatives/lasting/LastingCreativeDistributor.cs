@@ -10,7 +10,7 @@ public sealed class LastingCreativeCacheDistributor(IDataCache<LiveOpsCampaignsR
 public sealed class LastingCreativeDistributor(
     ILastingCreativeModelCompiler lastingCreativeModelCompiler,
     LastingCreativeContainer lastingCreativeContainer,
-    IDataCache<LiveOpsCampaignsResponse> dataCache
+    LastingCreativeDataCacheProxy dataCache
 ) : BaseCreativeReceiver, IResponseDistributor<LiveOpsCampaignsResponse>
 {
     public event EventHandler? LastingCreativeModelsAvailable;
@@ -28,33 +28,10 @@ public sealed class LastingCreativeDistributor(
 
     public void DistributeCachedResponse()
     {
-        var models = (CachedResponse ?? dataCache.LoadData())?.LastingCreativeModels ?? [];
+        var models = (CachedResponse ?? dataCache.LoadData()).LastingCreativeModels ?? [];
         foreach (var model in models)
             lastingCreativeModelCompiler.CompileLastingCreativeModel(model);
         lastingCreativeContainer.EnqueueLastingCreatives(models);
         Report(models.SelectMany(model => model.Models));
-    }
-}
-
-public interface ILastingCreativeModelCompiler
-{
-    void CompileLastingCreativeModel(LastingCreativeModel model);
-}
-
-/// <summary>Gives the popup, the icon and the shop variant the identity of their lasting creative.</summary>
-public sealed class LiveOpsLastingCreativeModelCompiler : ILastingCreativeModelCompiler
-{
-    public void CompileLastingCreativeModel(LastingCreativeModel model)
-    {
-        if (model.CreativeModel is null || model.IconCreativeModel is null)
-            throw new InvalidDataException($"The lasting creative {model.Id} lacks its popup or its icon.");
-
-        foreach (var part in model.Models)
-        {
-            part.Id = unchecked((int)model.Id);
-            part.InstanceId = model.InstanceId;
-            part.VariantId = model.VariantId;
-            part.ConfigRef = model.ConfigRef;
-        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class LastingCreativeModule : ILastingCreativeModule
         new LastingCreativeContainerExpiration(services.Context.Time, services.LoggerFactory).Follow(container);
 
         var cache = new FileDataCache<LiveOpsCampaignsResponse>(services.LoggerFactory, App.DataFolder + LastingCreativesResponseCacheFilePath);
-        _lastingCreativeDistributor = new(new LiveOpsLastingCreativeModelCompiler(), container, cache);
+        _lastingCreativeDistributor = new(new LiveOpsLastingCreativeModelCompiler(), container, new LastingCreativeDataCacheProxy(cache));
         campaignDistributors.Add(new LastingCreativeCacheDistributor(cache));
         campaignDistributors.Add(_lastingCreativeDistributor);
 

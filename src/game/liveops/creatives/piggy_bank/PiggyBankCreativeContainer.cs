@@ -9,6 +9,8 @@ public sealed class PiggyBankCreativeContainer : ICreativeContainer, ILiveOpsFil
 
     public IReadOnlyList<Creative> Creatives => [.. _creativeContainers.SelectMany(slot => slot.Creatives)];
 
+    public IReadOnlyList<LimitCreativeContainer> CreativeContainers => _creativeContainers;
+
     private LimitCreativeContainer? OpenSlot => _creativeContainers.Find(slot => !slot.Full);
 
     /// <summary>Opens a slot and waits for it to fill. It holds both creatives or, when either failed, none.</summary>
@@ -34,7 +36,7 @@ public sealed class PiggyBankCreativeContainer : ICreativeContainer, ILiveOpsFil
     public void SkipPiggyBank()
     {
         // Not the first open slot: an earlier request's downloads may still be on their way to that.
-        var slot = _creativeContainers.Find(slot => !slot.Full && slot.Creatives.Count == 0);
+        var slot = _creativeContainers.FindLast(slot => slot.Untouched);
         while (slot is { Full: false })
             slot.EnqueueEmpty();
     }

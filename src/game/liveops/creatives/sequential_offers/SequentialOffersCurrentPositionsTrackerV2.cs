@@ -23,6 +23,18 @@ public interface ISequentialOffersCurrentPositionsTrackerV2
     void TrySaveCacheData();
 }
 
+internal static class SequentialOffersTrackerExtensions
+{
+    public static void WritePositionInto(this ISequentialOffersCurrentPositionsTrackerV2 tracker, CreativeModel model)
+    {
+        if (model.InstanceId is not { } instanceId)
+            return;
+
+        foreach (var group in model.Values<SequentialOffersLayoutValue>())
+            group.CurrentOfferPosition = tracker.GetOrCreatePosition(instanceId);
+    }
+}
+
 /// <summary>A file of positions that is written only after a change.</summary>
 public abstract class SequentialOffersPositionStore<TData>(IDataCache<TData> cache, ILoggerFactory loggerFactory)
     where TData : class, new()

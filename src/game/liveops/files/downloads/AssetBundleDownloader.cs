@@ -19,11 +19,13 @@ public sealed class AssetBundleDownloader(ILoggerFactory loggerFactory)
         for (var attempt = 1; ; attempt++)
         {
             var request = createRequest();
-            if (await SendAssetBundleRequestAsync(request) || attempt == MaxAttempts)
+            if (await SendAssetBundleRequestAsync(request) || !ShouldLoop(attempt))
                 return request;
             await Frames.Delay(RetryDelay);
         }
     }
+
+    private static bool ShouldLoop(int failedAttempts) => failedAttempts < MaxAttempts;
 
     /// <returns>False when another attempt might do better, which is not so for a file that arrived and is no bundle.</returns>
     private async Task<bool> SendAssetBundleRequestAsync(BundleRequest request)

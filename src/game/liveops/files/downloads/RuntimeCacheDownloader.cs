@@ -10,6 +10,8 @@ public sealed class RuntimeCacheDownloader(ILiveOpsFileDownloader liveOpsFileDow
     private readonly Dictionary<string, ILiveOpsFile> _cache = [];
     private readonly ILogger _logger = loggerFactory.GetFilesLogger();
 
+    public IReadOnlyDictionary<string, ILiveOpsFile> Cache => _cache;
+
     public async Task<ILiveOpsFile?> DownloadFileAsync(DownloadFileModel model)
     {
         var address = model.BundleUrl;

@@ -4,11 +4,11 @@ namespace Velmorane.LiveOperations;
 public abstract class BaseRewardOfferContainerComponent : BaseOfferContainerComponent
 {
     [Authored]
-    private readonly RewardsItemComponent[] _rewardsItemComponents = [];
+    public RewardsItemComponent[] RewardsItemComponents { get; set; } = [];
 
     public override void Populate(OfferContainerLayoutValue value, CreativeContext context)
     {
-        foreach (var (item, content) in _rewardsItemComponents.Zip(value.ItemProduct?.ItemContent ?? []))
+        foreach (var (item, content) in RewardsItemComponents.Zip(value.ItemProduct?.ItemContent ?? []))
             item.Populate(HandleRewardQuantity(content.Quantity, value));
     }
 
@@ -34,7 +34,7 @@ public class PreviousRewardOfferContainerComponent : BaseRewardOfferContainerCom
 public class RewardsItemComponent : CreativeComponent
 {
     [Authored]
-    private readonly TextLabel _rewardText = null!;
+    public TextLabel RewardText { get; set; } = null!;
 
-    public void Populate(long quantity) => _rewardText.Text = $"{quantity:N0}";
+    public void Populate(long quantity) => RewardText.Text = $"{quantity:N0}";
 }

@@ -32,7 +32,7 @@ public class LiveOpsOfferContainerPopupComponent()
     : BaseOfferElementComponent<OfferContainerManifest, OfferContainerLayoutValue>(ElementTypeManifest.OfferContainer)
 {
     [Authored]
-    private readonly BaseOfferContainerComponent[] _offerContainerComponents = [];
+    public BaseOfferContainerComponent[] OfferContainerComponents { get; set; } = [];
 
-    protected override IEnumerable<BaseContainerElementComponent<OfferContainerLayoutValue>> Parts => _offerContainerComponents;
+    protected override IEnumerable<BaseContainerElementComponent<OfferContainerLayoutValue>> Parts => OfferContainerComponents;
 }

@@ -4,13 +4,13 @@ public class PiggyBankContainerComponent()
     : BaseLiveOpsPopupElementComponent<PiggyBankContainerManifest, OptInPiggyBankContainerLayoutValue>(ElementTypeManifest.PiggyBankContainer)
 {
     [Authored]
-    private readonly BasePiggyBankContainerComponent[] _piggyBankContainerComponents = [];
+    public BasePiggyBankContainerComponent[] PiggyBankContainerComponents { get; set; } = [];
 
     public void OnOptInPiggyBankUI() => Interact();
 
     protected override void PopulateInternal(OptInPiggyBankContainerLayoutValue? value, CreativeContext context)
     {
-        foreach (var part in _piggyBankContainerComponents)
+        foreach (var part in PiggyBankContainerComponents)
             part.Populate(Required(value), context);
     }
 }

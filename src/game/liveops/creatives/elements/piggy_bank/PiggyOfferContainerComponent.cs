@@ -5,9 +5,9 @@ public class PiggyOfferContainerComponent()
     : BaseOfferElementComponent<PiggyOfferContainerManifest, PiggyOfferContainerLayoutValue>(ElementTypeManifest.PiggyOfferContainer)
 {
     [Authored]
-    private readonly BasePiggyOfferContainerComponent[] _piggyOfferContainerComponents = [];
+    public BasePiggyOfferContainerComponent[] PiggyOfferContainerComponents { get; set; } = [];
 
-    protected override IEnumerable<BaseContainerElementComponent<PiggyOfferContainerLayoutValue>> Parts => _piggyOfferContainerComponents;
+    protected override IEnumerable<BaseContainerElementComponent<PiggyOfferContainerLayoutValue>> Parts => PiggyOfferContainerComponents;
 }
 
 public abstract class BasePiggyOfferContainerComponent : BaseContainerElementComponent<PiggyOfferContainerLayoutValue>;
@@ -16,11 +16,11 @@ public abstract class BasePiggyOfferContainerComponent : BaseContainerElementCom
 public class RewardOffersPiggyComponent : BasePiggyOfferContainerComponent
 {
     [Authored]
-    private readonly BaseOfferContainerComponent[] _offerContainerComponents = [];
+    public BaseOfferContainerComponent[] OfferContainerComponents { get; set; } = [];
 
     public override void Populate(PiggyOfferContainerLayoutValue value, CreativeContext context)
     {
-        foreach (var part in _offerContainerComponents)
+        foreach (var part in OfferContainerComponents)
             part.Populate(value, context);
     }
 }

@@ -28,7 +28,7 @@ public abstract class BaseSequentialOffersDisplay : CreativeComponent
 public abstract class BaseSequentialOfferComponent : CreativeComponent
 {
     [Authored]
-    private readonly LiveOpsOfferContainerPopupComponent _liveOpsOfferContainerPopupComponent = null!;
+    public LiveOpsOfferContainerPopupComponent LiveOpsOfferContainerPopupComponent { get; set; } = null!;
 
     public event EventHandler<BaseSequentialOfferComponent>? OnOfferBought;
 
@@ -47,6 +47,6 @@ public abstract class BaseSequentialOfferComponent : CreativeComponent
             groupInteractivity.Interact("", ElementTypeManifest.OfferContainer);
         };
         Offer = offer;
-        _liveOpsOfferContainerPopupComponent.Populate(new ElementLayout<OfferContainerLayoutValue> { Value = offer }, purchase, context);
+        LiveOpsOfferContainerPopupComponent.Populate(new ElementLayout<OfferContainerLayoutValue> { Value = offer }, purchase, context);
     }
 }

@@ -5,14 +5,14 @@ public class SequentialOffersComponent()
     : BaseLiveOpsPopupElementComponent<SequentialOffersManifest, SequentialOffersLayoutValue>(ElementTypeManifest.SequentialOffers)
 {
     [Authored]
-    private readonly BaseSequentialOffersDisplay _sequentialOffersDisplay = null!;
+    public BaseSequentialOffersDisplay SequentialOffersDisplay { get; set; } = null!;
 
     protected override void PopulateInternal(SequentialOffersLayoutValue? value, CreativeContext context)
     {
         var group = Required(value);
         var purchases = new OfferBoughtLayoutInteractivity();
         purchases.OnOfferBought += (_, _) => Interact();
-        _sequentialOffersDisplay.Populate(group.Offers, (int)group.CurrentOfferPosition, purchases, context);
-        _sequentialOffersDisplay.HandleOffers();
+        SequentialOffersDisplay.Populate(group.Offers, (int)group.CurrentOfferPosition, purchases, context);
+        SequentialOffersDisplay.HandleOffers();
     }
 }
