@@ -98,6 +98,29 @@ public sealed class MatchMenuJourneys
         match.ExpectTurn();
     }
 
+    [Theory]
+    [InlineData("InfoButton", "CloseButton")]
+    [InlineData("BurgerButton", "CloseButton")]
+    [InlineData("BurgerButton Settings", "CloseButton")]
+    [InlineData("BurgerButton Home", "Quit")]
+    public void A_round_that_ends_under_a_menu_is_paid_once_and_the_way_home_stays_open(string opening, string closing)
+    {
+        using var match = new MatchJourney(new(Dog));
+        var (game, before) = (match.Game, match.Coins);
+        match.Player.TapCard(Dog);
+        foreach (var control in opening.Split(' '))
+            game.Tap(control);
+        game.WaitFor("Results");
+        game.Advance(1);
+
+        game.Tap(closing);
+        if (closing != "Quit")
+            match.Player.FinishMatch();
+
+        game.WaitForControl("Play");
+        Assert.Equal((before + 711, 1), (match.Coins, game.Get<IUserProgression>().GamesPlayed.Progress));
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference Watch(MatchJourney match) => new(match.Table.Resolve<MainGameplayPresenter>());
 }

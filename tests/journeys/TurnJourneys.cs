@@ -1,3 +1,5 @@
+using Game.Gameplay.Presenters;
+using Game.Haptic;
 using Game.Model;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
@@ -155,6 +157,47 @@ public sealed class TurnJourneys
         match.ExpectTurn();
         Assert.True(match.Table.CanTapStock);
         Assert.Equal(!isReshuffleMode, match.Game.Texts.Any(text => text is "5" or "05"));
+    }
+
+    [Fact]
+    public void Each_card_that_lands_is_felt_as_what_it_is()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, new() { Arguments = ["--vlrloglevel", "Verbose"] });
+        game.HasGamepad = true;
+        Card[] hand = [Dog, Word("Fruit", "Berry", color: 2), Wild(), PlusTwo(1), Block(), Cow];
+        var player = new ArrangedMatch(hand).ResumeIn(game);
+        var moves = new Queue<Card>(hand);
+        (player.ChooseCard, player.ChooseCategory) = (_ => moves.Dequeue(), _ => "Animals");
+        player.PlayUntil(Prompt.Turn);
+        var before = game.LogLines.Count;
+
+        player.PlayUntil(Prompt.Results);
+
+        var felt = game.LogLines.Skip(before).Select(line => $"{line}").Where(line => line.Contains("[Haptic]") && line.Contains("played"));
+        Assert.Equal(
+            ["base_card_played_by_category", "base_card_played_by_colour", "change_played", "take_two_card_played", "block_card_played", "last_card_played_user"],
+            felt.Select(line => line.Split(' ')[^1])
+        );
+    }
+
+    [Fact]
+    public void A_suspended_table_takes_no_tap_and_holds_a_card_in_flight()
+    {
+        using var match = new MatchJourney(new(Dog, Plum));
+        var table = match.Table.Resolve<MainGameplayPresenter>();
+
+        table.Suspend();
+        match.Player.TapCard(Dog);
+        Assert.Equal(2, match.HandSize(PlayerSeat.South));
+
+        table.Resume();
+        match.Player.TapCard(Dog);
+        table.Suspend();
+        match.Game.Advance(3);
+        Assert.Equal((1, 1), (match.HandSize(PlayerSeat.South), match.Table.Model.Turns.Count));
+
+        table.Resume();
+        match.ExpectTurn();
     }
 
     [Fact]

@@ -1,6 +1,11 @@
 using Game.Analytics;
+using Game.Audio;
+using Game.Gameplay.Presenters;
+using Game.Gameplay.Views;
+using Game.Haptic;
 using Game.Tutorial;
 using Velmorane.Data;
+using Velmorane.Tools.Table;
 
 namespace Velmorane.Tests.Journeys;
 
@@ -36,6 +41,27 @@ public sealed class TutorialJourneys
         var funnel = game.Get<IMutableDataSource<UserFunnelTrackerData>>().Load().Result!.AchievedMilestones;
         Assert.Equal(Enum.GetValues<UserFunnel>().Except([UserFunnel.game_end_reason_shown]), funnel.Order());
         game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_tap_to_continue_is_acknowledged_once_however_often_the_overlay_was_looked_up()
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer);
+        var player = new CardPlayer(game);
+        player.PlayUntil(Prompt.Callout);
+        List<string> cues = [];
+        var overlay = new TutorialGameplayPresenter(
+            player.Table.Resolve<GameplayHandles>(),
+            player.Table.Resolve<InputHandlerService>(),
+            CueRecorder.For<IHapticService>(cues),
+            CueRecorder.For<IAudioService>(cues)
+        );
+        game.Run(overlay.Initialise());
+        game.Run(overlay.Initialise());
+
+        player.Answer(Prompt.Callout);
+
+        Assert.Equal([nameof(HapticPlacement.OnboardingCalloutSkip), nameof(IAudioService.PlayButtonPressed)], cues);
     }
 
     [Fact]

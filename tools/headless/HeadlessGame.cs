@@ -26,6 +26,11 @@ public sealed class HeadlessGame : HeadlessEngine
     /// <summary>Null when the game runs as with "--backend off".</summary>
     public TestBackend? Backend { get; }
 
+    /// <summary>Whether a gamepad that can vibrate is plugged in.</summary>
+    public bool HasGamepad { get; set; }
+
+    public override bool CanRumble => HasGamepad;
+
     /// <summary>Every text that is drawn now, whether or not something covers it.</summary>
     public IReadOnlyList<string> Texts => [.. Sight.Texts().Select(text => text.Text)];
 

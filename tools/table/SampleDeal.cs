@@ -7,7 +7,7 @@ internal sealed class SampleDeal
 {
     private static readonly string[] Words =
     [
-        "Tiger", "Drum", "Cherry", "Saturn", "Violin", "Watermelon", "Owl", "Tennis", "Comet", "Saxophone", "Ice hockey",
+        "Tiger", "Drum", "Cherry", "Saturn", "Violin", "Hamburger", "Owl", "Tennis", "Comet", "Saxophone", "Ice cream",
     ];
 
     private int _made;

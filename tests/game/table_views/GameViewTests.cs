@@ -107,6 +107,21 @@ public sealed class GameViewTests : IDisposable
     }
 
     [Fact]
+    public void No_card_shows_its_face_on_its_way_back_to_the_stock()
+    {
+        var deal = new SampleDeal(stockSize: 0, discardSize: 6);
+        var view = Dealt(deal).View;
+
+        var reshuffle = view.Reshuffle(deal.Discard.Cards[..^1]);
+
+        _engine.RunUntil(() =>
+        {
+            Assert.Equal(5, view.Stock.Cards.Count(card => Vector3.Transform(Vector3.UnitZ, card.Node.Rotation).Z < 0));
+            return reshuffle.IsCompleted;
+        });
+    }
+
+    [Fact]
     public void A_silent_reshuffle_leaves_the_top_of_the_heap_looking_as_it_did()
     {
         var deal = new SampleDeal(discardSize: 6);

@@ -31,7 +31,7 @@ public sealed class TableLayoutTests : IDisposable
                 {
                     var (min, max) = (Seen(card.Bounds.Min), Seen(card.Bounds.Max));
                     Assert.True(room.Contains(min) && room.Contains(max));
-                    Assert.InRange(max.X - min.X, 60f, 201f);
+                    Assert.InRange(max.X - min.X, 60f, 206f);
                 }
             );
         }

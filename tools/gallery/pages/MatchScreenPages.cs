@@ -106,9 +106,10 @@ internal sealed class MatchChoicesPage : MatchPage
         Engine.Run(stage.Table.View.MoveCardFromPassAndPlayToHand(drawn, South));
         offer.Node.DestroyNow();
 
-        ShotOf(Offer(StagedScreens.Categories[..3], null), "three_categories");
+        foreach (var count in new[] { 3, 4, 5 })
+            ShotOf(Offer(StagedScreens.LongCategories[..count], null), $"{count}_categories");
         var six = Offer(StagedScreens.LongCategories, wild);
-        Shot("six_categories");
+        Shot("6_categories");
         six.CategorySelected += (category, element) =>
         {
             stage.Table.View.UpdateCategoryForCard(category, wild);

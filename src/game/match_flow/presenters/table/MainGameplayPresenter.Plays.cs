@@ -11,7 +11,7 @@ public sealed partial class MainGameplayPresenter
     private const int BotPauseMilliseconds = 500;
 
     public Task PlayerDiscardSuccess(DiscardResult discard, CancellationToken token) =>
-        ShowPlay(discard.Seat, discard.Card, discard.HandSize, discard.StockSize, discard.MatchInfo, token);
+        ShowPlay(discard.Seat, discard.Card, discard.HandSize, discard.MatchInfo, () => OnDiscard(discard), token);
 
     public async Task BotDiscardSuccess(DiscardResult discard, CancellationToken token)
     {
@@ -20,13 +20,13 @@ public sealed partial class MainGameplayPresenter
     }
 
     public Task PlayerPlayedCard(PlayResult play, CancellationToken token) =>
-        ShowPlay(play.Seat, play.Card, play.HandSize, play.StockSize, play.MatchInfo, token);
+        ShowPlay(play.Seat, play.Card, play.HandSize, play.MatchInfo, () => OnPlay(play), token);
 
     public async Task OnBotCategorySelected(SelectCategoryResult choice, PlayerSeat seat, CancellationToken token)
     {
         await screenPresenter.ShowBotCategoryBubble(seat, choice.SelectedCategory, token);
         UpdateHandState(seat, rules.GetHandSize(seat));
-        await Table.MoveCardFromHandToDiscardSpecial(choice.Card, choice.SelectedCategory).OrStop(token);
+        await MoveCardFromHandToDiscardSpecial(choice.Card, choice.SelectedCategory).OrStop(token);
         await OnWildCardArrived(choice.Card, seat, token);
     }
 
@@ -46,6 +46,14 @@ public sealed partial class MainGameplayPresenter
         await Task.WhenAll(screenPresenter.ShakePlayerAvatar(seat, token), screenPresenter.ShowWrongMoveMessage(seat, token));
     }
 
+    public void PlayMatchCardFeedback(Card card, bool isLastPlayedCard, MatchInfo match) =>
+        _ = Table.PlayMatchCardFeedback(card, isLastPlayedCard, match);
+
+    public Task MoveCardFromHandToStack(PlayerSeat seat, Card card, bool isLastPlayedCard, string stackId) =>
+        Table.MoveCardFromHandToStack(seat, card, isLastPlayedCard, stackId);
+
+    public Task MoveCardFromHandToDiscardSpecial(Card card, string category) => Table.MoveCardFromHandToDiscardSpecial(card, category);
+
     public Task MoveCardFromStackToPassAndPlayView(Card card, UISceneLayoutElement target) =>
         Table.MoveCardFromStackToPassAndPlayView(card, target);
 
@@ -61,17 +69,25 @@ public sealed partial class MainGameplayPresenter
 
     public float GetFlyingCardAnimationLength() => Table.GetFlyingCardAnimationLength();
 
-    private async Task ShowPlay(PlayerSeat seat, Card card, int handSize, int stockSize, MatchInfo match, CancellationToken token)
+    private Task OnDiscard(DiscardResult discard)
     {
-        var isLastCard = handSize == 0;
-        _ = Table.PlayMatchCardFeedback(card, isLastCard, match);
-        UpdateHandState(seat, handSize);
-        screenPresenter.UpdateStockPileCounter(stockSize);
+        screenPresenter.UpdateStockPileCounter(discard.StockSize);
+        return MoveCardFromHandToStack(discard.Seat, discard.Card, discard.HandSize == 0, StackId.Discard);
+    }
 
-        var flight = Table.IsCardInPassAndPlayView(card)
-            ? Table.MoveCardFromPassAndPlayToStack(card, StackId.Discard)
-            : Table.MoveCardFromHandToStack(seat, card, isLastCard, StackId.Discard);
-        await flight.OrStop(token);
+    private Task OnPlay(PlayResult play)
+    {
+        screenPresenter.UpdateStockPileCounter(play.StockSize);
+        return Table.IsCardInPassAndPlayView(play.Card)
+            ? Table.MoveCardFromPassAndPlayToStack(play.Card, StackId.Discard)
+            : MoveCardFromHandToStack(play.Seat, play.Card, play.HandSize == 0, StackId.Discard);
+    }
+
+    private async Task ShowPlay(PlayerSeat seat, Card card, int handSize, MatchInfo match, Func<Task> fly, CancellationToken token)
+    {
+        PlayMatchCardFeedback(card, isLastPlayedCard: handSize == 0, match);
+        UpdateHandState(seat, handSize);
+        await fly().OrStop(token);
 
         PlayCardArrivedFeedback(card, seat, handSize, match, rules.IsInStackingFlow());
         if (card.IsFlip())

@@ -7,12 +7,12 @@ public sealed partial class MainGameplayPresenter
 {
     public async Task InitRound(GameModel model, CancellationToken token)
     {
-        Table.SetEmptyStockPilePlaceholderActive(false);
+        SetEmptyStockPilePlaceholderActive(false);
         await Table.Shuffle(token).OrStop(token);
         Table.CreateHands(model.Hands.Values, model.Stock, model.Discard);
         await Deal(model, token);
 
-        Table.SetEmptyStockPilePlaceholderActive(!IsReshuffleMode);
+        SetEmptyStockPilePlaceholderActive(!IsReshuffleMode);
         await Table.TurnCardsFaceUp(PlayerSeat.South).OrStop(token);
     }
 
@@ -44,6 +44,11 @@ public sealed partial class MainGameplayPresenter
     /// <summary>Shows all of a draw but its last card, which stays on the stock until it is offered.</summary>
     public Task PrepareOffer(DrawResult draw, CancellationToken token) => MoveToHand(draw, draw.Drawn.Count - 1, token);
 
+    public Task MoveCardsFromStackToHand(PlayerSeat seat, IEnumerable<Card> drawnCards, DrawReason reason) =>
+        Table.MoveCardsFromStackToHand(seat, drawnCards, reason);
+
+    public void SetEmptyStockPilePlaceholderActive(bool isActive) => Table.SetEmptyStockPilePlaceholderActive(isActive);
+
     private async Task Deal(GameModel model, CancellationToken token)
     {
         await Table.Deal(token).OrStop(token);
@@ -68,7 +73,7 @@ public sealed partial class MainGameplayPresenter
         async Task FlyUpTo(int end)
         {
             if (end > done)
-                await Table.MoveCardsFromStackToHand(draw.Seat, draw.Drawn.Take(done..end), draw.DrawReason).OrStop(token);
+                await MoveCardsFromStackToHand(draw.Seat, draw.Drawn.Take(done..end), draw.DrawReason).OrStop(token);
             done = end;
         }
     }

@@ -107,24 +107,31 @@ public sealed partial class MainGameplayPresenter(
     {
         _playerInputEnabled = true;
         inputHandlerService.EnableInput();
-        Table.EnableCards(seat, available);
+        EnableCards(seat, available);
     }
 
     public void DisablePlayerInput()
     {
         _playerInputEnabled = false;
         inputHandlerService.DisableInput();
-        Table.DisableCards(PlayerSeat.South);
+        DisableCards(PlayerSeat.South);
     }
+
+    /// <summary>Unlocks the cards alone: touches stay on or off as they are.</summary>
+    public void EnableCards(PlayerSeat seat, List<Card> available) => Table.EnableCards(seat, available);
+
+    public void DisableCards(PlayerSeat seat) => Table.DisableCards(seat);
 
     public void OnTurnStart(PlayerSeat seat, List<Card> available)
     {
         DisableCardsShade(seat);
         if (seat == PlayerSeat.South)
-            Table.ShadeUnavailableCards(seat, available);
+            ShadeUnavailableCards(seat, available);
     }
 
     public void OnTurnEnd(PlayerSeat seat) => DisableCardsShade(seat);
+
+    public void ShadeUnavailableCards(PlayerSeat seat, List<Card> available) => Table.ShadeUnavailableCards(seat, available);
 
     public void DisableCardsShade(PlayerSeat seat) => Table.DisableCardsShade(seat);
 

@@ -39,7 +39,9 @@ public sealed partial class MainGameplayScreenPresenter
 
     public void UpdatePlayerCardsCount(PlayerSeat seat, int count) => Screen.UpdatePlayerCardsCount(seat, count);
 
-    public void ShowPlayersCounters() => Seats.ForEach(Screen.ShowPlayerCardsCount);
+    public void ShowPlayerCardsCount(PlayerSeat seat) => Screen.ShowPlayerCardsCount(seat);
+
+    public void ShowPlayersCounters() => Seats.ForEach(ShowPlayerCardsCount);
 
     public void HidePlayersCounters() => Seats.ForEach(Screen.HidePlayerCardsCount);
 

@@ -104,7 +104,7 @@ public sealed partial class MainGameplayScreenPresenter(
     {
         if (game.RemainingTurns() is { } remaining)
         {
-            Screen.ShowTurnsCounter(remaining);
+            ShowTurnsCounter(remaining);
             UpdateTurnsCounter(remaining);
         }
         else if (!game.Config.ReshuffleModeSettings.Enabled)
@@ -127,6 +127,8 @@ public sealed partial class MainGameplayScreenPresenter(
         if (stockSize <= LowStock && !IsTutorial)
             Screen.TryTriggerWarningAnimation(audioService.PlayStockPileDepleted);
     }
+
+    public void ShowTurnsCounter(int count) => Screen.ShowTurnsCounter(count);
 
     public void UpdateTurnsCounter(int remaining)
     {

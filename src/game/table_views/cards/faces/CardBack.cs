@@ -9,3 +9,10 @@ public sealed class CardBack : Component
 
     public void UpdateCategory(string category) => _categoryText?.Text = category.FirstCharToUpper();
 }
+
+/// <summary>One design of back, as an asset of its own.</summary>
+public sealed class CardBackConfig : Asset
+{
+    [Authored]
+    public Template<CardBack> CardBackPrefab { get; private set; } = null!;
+}
