@@ -88,6 +88,40 @@ public sealed class LeaguesJourneys
         Assert.Contains("600", game.Texts);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_who_returns_after_the_event_gets_the_prize_and_goes_on_one_tier_higher(bool isOnline)
+    {
+        using var game = HeadlessGame.Start(Profiles.InLeagues.WithCoins(5000));
+        game.WaitForControl("InfoButton");
+        LeagueOf(game).SubmitScore(900);
+        game.Restart(away: LeagueOf(game).GetTierCooldownEndTime() - game.UtcNow);
+        CollectPrize(game);
+        BeginTier(game, "Novice");
+        LeagueOf(game).SubmitScore(900);
+
+        var network = new FakeTransport(game);
+        if (!isOnline)
+            network.Refuse("/");
+        game.Restart(away: TimeSpan.FromDays(20));
+        CollectPrize(game);
+        game.Advance(2);
+        network.ClearRules();
+        game.Restart();
+
+        game.WaitFor("Ends in");
+        Assert.Equal((2, 5000 + 500 + 750), (LeagueOf(game).TierIndex, CoinsOf(game)));
+        Assert.Contains(game.Get<IAvatarsService>().GetUserAvatars(), avatar => avatar.Id == "yeti");
+    }
+
+    private static void CollectPrize(HeadlessGame game)
+    {
+        game.WaitFor("Tap to Continue");
+        game.Tap("SkipButton");
+        game.Tap("SkipButton");
+    }
+
     private static ILeague LeagueOf(HeadlessGame game) => game.Get<LeaguesContext>().SelectedEvent!;
 
     private static int CoinsOf(HeadlessGame game) => game.Get<IUserCoinsService>().CurrentCoins;

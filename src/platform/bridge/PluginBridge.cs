@@ -21,6 +21,7 @@ public static class PluginBridge
     );
 
     private static readonly PerRun<Dictionary<string, object>> Instances = new(() => []);
+    private static readonly PerRun<Dictionary<string, object>> Replacements = new(() => []);
 
     public static bool Exists(string className) =>
         Instances.Value.ContainsKey(className) || Classes.Value.ContainsKey(className);
@@ -41,15 +42,15 @@ public static class PluginBridge
 
     /// <summary>A new object of a plug-in class.</summary>
     public static PluginObject Create(string className, params object?[] arguments) =>
-        Classes.Value.TryGetValue(className, out var type)
-            ? PluginObject.Construct(type, arguments)
-            : throw new PluginException($"There is no plug-in class {className}.");
+        Replacements.Value.TryGetValue(className, out var replacement) ? new PluginObject(replacement)
+        : Classes.Value.TryGetValue(className, out var type) ? PluginObject.Construct(type, arguments)
+        : throw new PluginException($"There is no plug-in class {className}.");
 
     /// <summary>The same instance as <see cref="Class"/> gives, by its own type.</summary>
     public static T Get<T>() => (T)Class(typeof(T).GetCustomAttributes<PluginAttribute>().First().ClassName).Target;
 
-    /// <summary>Has another object answer a class's static calls for the rest of this run.</summary>
-    public static void Replace(string className, object plugin) => Instances.Value[className] = plugin;
+    /// <summary>Has another object answer for a class and its new objects, for the rest of this run.</summary>
+    public static void Replace(string className, object plugin) => Instances.Value[className] = Replacements.Value[className] = plugin;
 
     /// <summary>How a plug-in calls back: on a later frame, never inline.</summary>
     public static void Later(Action callback)

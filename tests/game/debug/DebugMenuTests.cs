@@ -2,6 +2,7 @@ using Game.Debugging;
 using Game.Gameplay.Views;
 using Game.Levels;
 using Game.Services;
+using Game.Startup;
 using Game.User;
 using Game.Utils;
 using Newtonsoft.Json;
@@ -35,6 +36,18 @@ public sealed class DebugMenuTests
         Assert.DoesNotContain(World.FindAll<Component>(includeInactive: true), part => part is DebugSheet or DebugToolsView or LogConsole or FrameRateOverlay);
         Assert.DoesNotContain(DebugMethodRepository.DebugMethods, method => method.TargetInstance is GameDebugMethods);
         game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void Staging_has_the_menu_without_the_flag_and_before_start_up_has_ended()
+    {
+        using var engine = new HeadlessEngine();
+        var staging = Stub.Of<IAppInfoProvider>(("Environment", _ => AppInfo.Data.Environment.Staging));
+
+        using var service = new DebugService(applicationInitializationService: null!, staging);
+        engine.Step(2);
+
+        Assert.Equal("Debug", service.RootPage?.Title);
     }
 
     [Fact]
@@ -79,6 +92,9 @@ public sealed class DebugMenuTests
         Assert.False(game.Shows("60 fps"));
         tester.Tap("Record a run");
         Assert.Contains("60 fps on average", tester.Row("Last run").SubText);
+        Assert.Equal(ModuleState.Basic, FrameRateOverlay.Instance[OverlayModule.FrameRate]);
+        tester.Pick("Memory", "Full");
+        Assert.True(game.Shows("MB, heap"));
         game.Tap("DebugBack");
 
         tester.Tap("Disable all ads");

@@ -76,6 +76,21 @@ public sealed class DebugToolsTests
     }
 
     [Fact]
+    public void The_cooldown_jump_lets_an_onboarding_cooldown_run_out()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, Tester.Setup);
+        var tester = OpenTools(game);
+        game.Get<Velmorane.Hosting.Host>().OnboardingManager.SetCooldown(LeaguesConstants.TypeKey, TimeSpan.FromHours(2));
+
+        tester.Tap("Leagues", "Jump to cooldown end");
+        game.Advance(4);
+        Assert.True(game.Shows("(Active)"));
+        game.Advance(1.5);
+
+        Assert.True(game.Shows("(Expired)"));
+    }
+
+    [Fact]
     public void Commands_are_drawn_by_their_signature_and_failures_are_logged()
     {
         using var engine = new HeadlessEngine();

@@ -87,6 +87,41 @@ public sealed class TelemetryTests
         Assert.Equal([0.25f, 0f, 0.5f], Values(app, "Battery_Consumption"));
     }
 
+    [Fact]
+    public void A_thermal_state_is_reported_at_the_check_after_it_changed()
+    {
+        using var engine = new HeadlessEngine { FrameSeconds = 0.25 };
+        var sensor = new Sensor();
+        PluginBridge.Replace("com.velmorane.telemetry.AndroidThermalStatus", sensor);
+        var (_, app) = Start();
+
+        foreach (var codes in (int[][])[[0], [], [1, 4], [5], [6]])
+        {
+            Array.ForEach(codes, sensor.Listener!.OnThermalStatusChanged);
+            engine.Advance(10);
+        }
+
+        Assert.Equal(["Nominal", "Critical", "Unknown"], app.Analytics.Named("Telemetry_ThermalState").Select(sent => sent.Payload["value_string"]));
+    }
+
+    [Fact]
+    public void The_development_reporter_names_what_the_monitor_would_refuse()
+    {
+        using var engine = new HeadlessEngine();
+        var reporter = new EditorReporter(LoggerFactory.Default.GetDefaultLogger());
+        reporter.StartTrace("_ignored while disabled");
+        reporter.SetEnabled(true);
+
+        reporter.StartTrace("deal");
+        reporter.SetAttribute("deal", "level_id", "12");
+        Assert.Empty(engine.Errors);
+        reporter.StartTrace("_deal");
+        reporter.SetAttribute("deal", "level id", "12");
+
+        string[] expected = ["start with underscore", "Invalid trace name: _deal", "Must be alphanumeric", "Invalid attribute name 'level id'."];
+        Assert.Equal(expected, engine.Errors.Select(line => line.ToString()), (part, line) => line.Contains(part));
+    }
+
     [Theory]
     [InlineData("Android OS 12 / API-31", 1080, 8192, 8, true)]
     [InlineData("Android OS 13 / API-33", 720, 1536, 8, false)]
@@ -124,6 +159,13 @@ public sealed class TelemetryTests
         var telemetry = new TelemetryFactory(proxy).Create();
         telemetry.Initialize();
         return (telemetry, app);
+    }
+
+    public sealed class Sensor
+    {
+        public IThermalStatusListener? Listener { get; private set; }
+
+        public void AddStatusListener(IThermalStatusListener listener) => Listener = listener;
     }
 
     private sealed class Laptop : HeadlessEngine

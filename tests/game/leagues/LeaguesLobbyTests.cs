@@ -1,3 +1,5 @@
+using System.Text;
+using Newtonsoft.Json.Linq;
 using Game.Leagues;
 using Velmorane.Leagues;
 using Velmorane.LiveOps.Shared;
@@ -84,6 +86,57 @@ public sealed class LeaguesLobbyTests : IDisposable
             _game.Step(frames);
         }
         _game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void Only_five_minutes_without_focus_make_the_layer_look_afresh()
+    {
+        foreach (var (secondsAway, restarts) in new[] { (299, false), (300, true) })
+        {
+            var widget = World.Find<LeaguesProgressView>()!;
+            _game.SetFocused(false);
+            _game.PassTime(TimeSpan.FromSeconds(secondsAway));
+            _game.SetFocused(true);
+            _game.Advance(2);
+
+            Assert.Equal(restarts, widget.IsDestroyed);
+        }
+        _game.WaitForControl("InfoButton");
+    }
+
+    [Fact]
+    public void Analytics_follows_a_tier_from_a_scored_match_to_its_promotion()
+    {
+        var network = new FakeTransport(_game);
+        League.Data.Bots = [.. new[] { 90, 30, 20 }.Select(score => new LeaguesBot { Score = score, BotConfigIndex = -1 })];
+        League.RecalculateScores();
+        League.SavePendingScore(1, emptyHand: true, "round");
+
+        var layer = _game.Get<LeaguesStateMachineController>();
+        _game.Run(layer.Stop());
+        _game.Run(layer.Start());
+        _game.WaitFor("1st place finish");
+        _game.PassTime(League.GetTierEndTime() - _game.UtcNow);
+        _game.WaitFor("Tap to Continue");
+        _game.Advance(20);
+
+        Assert.Equal(
+            "40 1 2 2 90 40 30 round",
+            Posted("Event_Progress_League", "point_receive current_league_tier league_position league_progress first_place_score second_place_score third_place_score game_round_id")
+        );
+        Assert.Equal("1_place_empty_hand 40 2 2", Posted("Leagues_Trophy_Banner", "banner_type point_receive league_position league_progress"));
+        Assert.Equal("2 1 40 2", Posted("Event_End_League", "current_league_tier league_tier_change league_score league_position"));
+        Assert.Equal("promotion 1 2", Posted("Leagues_Result", "outcome previous_league_tier current_league_tier"));
+
+        // Some fields of the last event posted with this name, or about this screen.
+        string Posted(string name, string fields)
+        {
+            var posted = network
+                .RequestsTo("events/log")
+                .SelectMany(request => JObject.Parse(Encoding.UTF8.GetString(request.Body!)).Descendants().OfType<JObject>())
+                .Last(each => each.Properties().Any(field => field.Name != "source" && field.Value is JValue { Value: string text } && text == name));
+            return string.Join(' ', fields.Split(' ').Select(field => posted.SelectTokens($"..{field}").First()));
+        }
     }
 
     [Fact]
