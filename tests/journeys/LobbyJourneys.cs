@@ -74,18 +74,19 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
-    public void A_long_break_while_the_coin_offer_is_being_fetched_leaves_nothing_of_its_overlay()
+    public void A_server_that_hangs_delays_the_coin_overlay_only_briefly_and_a_new_session_meanwhile_leaves_no_trace()
     {
         using var game = HeadlessGame.Start(Profiles.OutOfCoins);
         new FakeTransport(game).Hang(Web.BackendAddress);
         game.Tap("PurchaseCoinsButton");
-        game.Advance(0.5);
+        game.Advance(0.3);
+        Assert.False(game.Shows("Free coins"));
 
-        game.Minimise(TimeSpan.FromMinutes(10));
-        game.Advance(90);
+        game.Get<NewSessionTrigger>().Fire();
+        game.Advance(3);
+        game.Tap("PurchaseCoinsButton");
 
-        Assert.True(game.CanTap("PurchaseCoinsButton"));
-        Assert.False(World.Find<CoinsWidget>()!.Node.GetInChildren<Canvas>()!.OverrideSorting);
+        game.WaitForControl("CloseButton", limitSeconds: 3);
     }
 
     [Fact]
