@@ -1,6 +1,7 @@
 using Game.Model;
 using Game.Services;
 using Game.User;
+using Velmorane.Tolvo;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
 namespace Velmorane.Tests.Journeys;
@@ -81,6 +82,13 @@ public sealed class ResumeJourneys
         Assert.Equal(before, wallet.CurrentCoins);
         wallet.AddCoins(1, TransactionContextBuilder.Debug());
         game.WaitFor($"{before + 1:N0}");
+
+        // Only the lobby may still hold the counter, so one exit must stop it.
+        game.Run(game.Get<CoinsWidgetPresenter>().Exit());
+        wallet.AddCoins(1, TransactionContextBuilder.Debug());
+        game.Advance(2);
+        Assert.True(game.Shows($"{before + 1:N0}"));
+
         game.Tap("Play");
         new CardPlayer(game).PlayUntil(Prompt.Turn);
         game.EnsureNoErrors();
