@@ -1,6 +1,6 @@
+using System.Text.Json.Nodes;
 using Game.Analytics;
 using Game.Gameplay.Views.Cards;
-using System.Text.Json.Nodes;
 using Game.User;
 using Newtonsoft.Json.Linq;
 using Velmorane.Ads;
@@ -13,10 +13,14 @@ public sealed class AdJourneys
 {
     private static readonly Profile Wealthy = Profiles.InLeagues.WithCoins(50_000);
 
-    [Fact]
-    public void A_video_closed_early_pays_nothing_and_one_that_is_watched_pays_once()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("google")]
+    public void A_video_closed_early_pays_nothing_and_one_that_is_watched_pays_once(string? otherNetwork)
     {
-        using var game = HeadlessGame.Start(Profiles.OutOfCoins, new() { HasBackend = false });
+        using var game = otherNetwork is null
+            ? HeadlessGame.Start(Profiles.OutOfCoins, new() { HasBackend = false })
+            : Start(AdsRig.Rewarded(AdsRig.Unit(otherNetwork, "a")), Profiles.OutOfCoins);
         var wallet = game.Get<IUserCoinsService>();
         game.Tap("Play");
 
@@ -36,7 +40,7 @@ public sealed class AdJourneys
     }
 
     [Fact]
-    public void Interstitials_spare_five_matches_then_come_every_third_and_the_music_goes_on()
+    public void Interstitials_spare_five_matches_then_come_every_third()
     {
         using var game = HeadlessGame.Start(Wealthy.And(_ => AdsConfigManager.NewcomersIntertstitialCount = 2));
         List<(int Match, string? Network)> shown = [];
@@ -47,8 +51,44 @@ public sealed class AdJourneys
             PlayMatch(game);
 
         Assert.Equal([(6, "velmorane"), (9, "meta")], shown);
-        Assert.Contains(AudioSystem.PlayingSources, source => source.Loop);
         game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_new_launch_counts_its_three_matches_from_the_start()
+    {
+        using var game = HeadlessGame.Start(Wealthy.And(earlier =>
+        {
+            AdsConfigManager.NewcomersIntertstitialCount = 50;
+            for (var match = 0; match < 50; match++)
+                earlier.Get<IUserProgression>().GamesStarted.IncrementProgress();
+        }));
+        var ads = game.Get<IAdManager>();
+        game.WaitForControl("Play");
+        game.Advance(2);
+
+        Assert.Equal([false, false, true], [IsDueAfterAMatch(), IsDueAfterAMatch(), IsDueAfterAMatch()]);
+
+        bool IsDueAfterAMatch()
+        {
+            game.Get<IUserProgression>().GamesStarted.IncrementProgress();
+            return ads.TryGetDelayedInterstitialWrapper(Placements.InterstitialGameEnd.Id) is not null;
+        }
+    }
+
+    [Fact]
+    public void The_music_is_heard_after_an_ad()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, new() { HasBackend = false });
+        game.WaitForControl("Play");
+        Assert.True(game.Listen(1).Peak() > 0.01f);
+
+        var show = game.Get<IAdManager>().ShowInterstitial(Placements.InterstitialAlwaysShow);
+        game.Tap("CloseButton");
+        Assert.True(game.Run(show.Task));
+        game.Listen(2);
+
+        Assert.True(game.Listen(1).Peak() > 0.01f);
     }
 
     [Fact]
@@ -73,21 +113,55 @@ public sealed class AdJourneys
     }
 
     [Theory]
-    [InlineData("max", false)]
-    [InlineData("google", true)]
-    [InlineData("liftoff", true)]
-    [InlineData("velmorane", true)]
-    public void A_match_begins_although_its_ad_has_no_fill_or_cannot_be_shown(string provider, bool hasFill)
+    [MemberData(nameof(ShowTests.Networks), MemberType = typeof(ShowTests))]
+    public void A_match_begins_with_no_fill_and_ends_with_an_ad_that_cannot_be_shown(string network)
     {
-        var notAVideo = AdsRig.Video($"{Web.BackendAddress}/files/ads/creatives.json");
-        using var game = Start("'ad_request_refresh_period': 1," + (provider == "velmorane" ? notAVideo : AdsRig.Interstitials(AdsRig.Unit(provider, "a"))));
-        (AdPresenter.Current.HasFill, AdPresenter.Current.FailsToShow) = (hasFill, true);
+        using var game = Start("'ad_request_refresh_period': 1," + AdsRig.Interstitials(AdsRig.Unit(network, "a")));
+        var (player, stats) = (new CardPlayer(game), game.Get<IAdManager>().Stats);
+        (AdPresenter.Current.HasFill, AdPresenter.Current.FailsToShow) = (false, true);
+
+        game.Tap("Play");
+        player.PlayUntil(Prompt.Turn);
+        Assert.Equal((1, 0), (stats.InterstitialShowCount, stats.InterstitialShowSuccessCount));
+        AdPresenter.Current.HasFill = true;
+        player.FinishMatch();
+
+        Assert.Equal((2, 1, 0), (stats.InterstitialShowCount, stats.InterstitialShowSuccessCount, stats.ImpressionLifetimeCount));
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_match_begins_although_its_video_is_broken()
+    {
+        using var game = Start("'ad_request_refresh_period': 1," + AdsRig.Video($"{Web.BackendAddress}/files/ads/creatives.json"));
+        game.WaitUntil(() => game.Get<IAdManager>().HasCachedInterstitial, "the video");
 
         game.Tap("Play");
         new CardPlayer(game).PlayUntil(Prompt.Turn);
 
-        var stats = game.Get<IAdManager>().Stats;
-        Assert.Equal((1, hasFill ? 1 : 0), (stats.InterstitialShowCount, stats.InterstitialShowSuccessCount));
+        Assert.Equal(1, game.Get<IAdManager>().Stats.InterstitialShowSuccessCount);
+        game.EnsureNoErrors();
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(73, 0)]
+    public void An_ad_s_revenue_is_reported_but_its_thresholds_only_in_an_install_s_first_days(int hoursAway, int thresholdEvents)
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        AdPresenter.Current.Revenue = 0.06;
+        game.WaitForControl("Play");
+        game.Minimise(TimeSpan.FromHours(hoursAway));
+        game.Advance(2);
+
+        game.Get<IAdManager>().ShowRewardedVideo(Placements.RewardedCoins);
+        game.Tap("Collect");
+
+        var events = ReportingJourneys.Collected(game).ToLookup(sent => (string?)sent["name"], sent => sent["payload"]!);
+        Assert.Equal(0.06m, (decimal)Assert.Single(events["Ad_Impression_Rewarded"])["revenue"]!);
+        Assert.Equal(thresholdEvents, events["CustomClientRevenueThresholdReached"].Count());
+        Assert.Equal(thresholdEvents, events["ccrtcumulative"].Count());
+        Assert.Equal(hoursAway * 3600, AdManager.StaticProxy!.TotalPauseTime, tolerance: 1f);
         game.EnsureNoErrors();
     }
 
@@ -125,10 +199,26 @@ public sealed class AdJourneys
         game.EnsureNoErrors();
     }
 
-    private static HeadlessGame Start(string adsConfig)
+    [Fact]
+    public void The_floating_button_follows_a_drag_and_opens_the_ads_screen_only_at_a_tap()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, Tester.Setup with { Arguments = ["--adoverlay", "on", "--adoverlay_position", "centerright"] });
+        game.WaitForControl("Play");
+        var start = Sight.FindControl("AdsOverlayButton")!.Value;
+        Assert.True(start.X > Display.Width * 0.8f);
+
+        game.Drag(start, start - new Vector2(200, 100));
+        Assert.InRange(Vector2.Distance(Sight.FindControl("AdsOverlayButton")!.Value, start - new Vector2(200, 100)), 0, 30);
+        Assert.Null(World.Find<DebugScreen>());
+
+        game.Tap("AdsOverlayButton");
+        game.WaitFor("Version: 5.6.2 Quilmet 20.0.0");
+    }
+
+    private static HeadlessGame Start(string adsConfig, Profile? profile = null)
     {
         var json = JObject.Parse($"{{ {adsConfig} }}").ToString();
-        return HeadlessGame.Start(Wealthy, new() { EditConfiguration = document => document[AdsConfig.RemoteConfigKey] = JsonNode.Parse(json) });
+        return HeadlessGame.Start(profile ?? Wealthy, new() { EditConfiguration = document => document[AdsConfig.RemoteConfigKey] = JsonNode.Parse(json) });
     }
 
     private static void PlayMatch(HeadlessGame game)

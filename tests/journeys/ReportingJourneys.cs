@@ -113,7 +113,7 @@ public sealed class ReportingJourneys
 
     private static Predicate<JObject> Named(string name) => sent => (string?)sent["name"] == name;
 
-    private static List<JObject> Collected(HeadlessGame game)
+    internal static List<JObject> Collected(HeadlessGame game)
     {
         const int longestBatchingDelay = 15;
         game.Advance(longestBatchingDelay + 2);

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Velmorane.Ads;
+using Velmorane.Ads.Proxy;
 using Velmorane.Analytics;
 using Velmorane.Downloads;
 using Velmorane.Logging;
@@ -15,14 +16,15 @@ internal sealed class AdsRig : HeadlessEngine, IProxy, IRemoteConfigProxy
     private readonly TestBackend? _backend;
 
     /// <param name="config">The members of the configuration, in JSON that may use single quotes.</param>
-    public AdsRig(string config = "", bool withBackend = false, Action<AdsRig>? beforeInit = null)
+    public AdsRig(string config = "", bool withBackend = false, Action<AdsRig>? beforeInit = null, bool init = true)
     {
         _backend = withBackend ? new(this) : null;
         Network = new(this);
         Configure(config);
         Manager = new(this);
         beforeInit?.Invoke(this);
-        Run(Manager.Init());
+        if (init)
+            Run(Manager.Init());
         Step(4);
     }
 
@@ -36,7 +38,7 @@ internal sealed class AdsRig : HeadlessEngine, IProxy, IRemoteConfigProxy
     public List<(decimal Revenue, string Mediation, string AdType)> Revenue { get; } = [];
     public DummyAdProvider Dummy => DummyAdProvider.Instance!;
 
-    public bool FirstStartup => false;
+    public bool FirstStartup { get; set; }
     public string AppId => "cards";
     public string GameServerExternalId => "player";
     public float TotalPauseTime { get; private set; }
@@ -44,8 +46,8 @@ internal sealed class AdsRig : HeadlessEngine, IProxy, IRemoteConfigProxy
     public bool ProductionServerEnvironment => true;
     public IRemoteConfigProxy RemoteConfig => this;
     public IAnalytics Analytics => Sent;
-    public IIDFAProxy IDFA { get; } = Stub.Of<IIDFAProxy>(("Get", _ => Task.FromResult("ad-id")), ("Status", _ => "Authorized"));
-    public Task FetchingTask => Task.CompletedTask;
+    public IIDFAProxy IDFA { get; } = new HostIDFAProxy(new FixedAdvertisingId("ad-id"));
+    public Task FetchingTask { get; set; } = Task.CompletedTask;
     public AdsConfig? AdsConfig { get; private set; }
 
     public static string Unit(string mediation, string id, string more = "") =>

@@ -1,5 +1,5 @@
 using Velmorane.Ads;
-using Velmorane.Platform.Ads;
+using Velmorane.Ads.VelmoraneAds;
 using Velmorane.Tools.Headless;
 using static Velmorane.Tests.Ads.AdsRig;
 
@@ -85,6 +85,20 @@ public sealed class InHouseVideoTests
             rig.Run(show.Task);
             return show.AdInfo!.CreativeId!;
         }
+    }
+
+    [Fact]
+    public void Creatives_are_drawn_by_their_weights()
+    {
+        var creatives = string.Join(',', "103".Select(weight => $"{{ 'id': '{weight}', 'probability': {weight}, 'video_url': '{VideoUrl}' }}"));
+        using var rig = new AdsRig($"'velmorane_ads': {{ 'interstitials': {{ 'enable_probability': true, 'creatives': [{creatives}] }} }}", withBackend: true);
+        rig.RunUntil(() => rig.Manager.HasCachedInterstitial);
+        var provider = (VelmoraneAdProvider)rig.Manager.Providers!.InHouse;
+
+        var drawn = Enumerable.Range(0, 1000).CountBy(_ => provider.SelectCreativeByProbability()!.Id!).ToDictionary();
+
+        Assert.Equal(["1", "3"], drawn.Keys.Order());
+        Assert.InRange(drawn["3"], 700, 800);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Velmorane.Ads;
+using Velmorane.Ads.Http;
 using Velmorane.Platform;
 using Velmorane.Platform.Ads;
 using Velmorane.Validation;
@@ -13,6 +14,24 @@ public sealed class LoadingTests
 {
     private const string Requested = "Ad_Request_Interstitial";
     private const string Failed = "Ad_Request_FailedToLoad_Interstitial";
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(60, 20)]
+    public void A_first_start_waits_a_while_for_the_server_s_configuration_and_shows_nothing_meanwhile(double answerAfter, double readyAfter)
+    {
+        using var rig = new AdsRig(Rewarded(Unit("max", "a")), init: false);
+        (rig.FirstStartup, rig.FetchingTask) = (true, Frames.DelaySeconds(answerAfter));
+        var init = rig.Manager.Init();
+
+        rig.Pause(TimeSpan.FromMinutes(1));
+        rig.Advance(readyAfter - 0.5);
+        Assert.False(rig.Manager.ShowRewardedVideo("coins").WasShown);
+        Assert.Equal(["Ad_Call_Rewarded", "Ad_Call_Fail_NotInitialized_Rewarded"], rig.Sent.Names);
+
+        rig.Advance(1);
+        Assert.True(init.IsCompletedSuccessfully && rig.Manager.HasCachedRewardedVideo);
+    }
 
     [Fact]
     public void A_slot_asks_its_units_in_turn_until_their_limits_and_again_in_a_new_session()
@@ -126,6 +145,21 @@ public sealed class LoadingTests
         rig.Advance(0.5);
 
         Assert.StartsWith(error, (string?)Assert.Single(rig.Values(Failed, "error")));
+    }
+
+    [Fact]
+    public void A_get_carries_its_members_in_the_query_and_a_refusal_is_read_as_the_error()
+    {
+        using var engine = new HeadlessEngine();
+        var network = new FakeTransport(engine);
+        network.Answer("/bids", 404, "{ 'reason': 'gone' }");
+        var client = new EngineHttpClient { BaseUri = new($"{Web.BackendAddress}/dropped/"), BearerTokenAuthorization = "token" };
+
+        var response = engine.Run(client.SendAsync<JObject, JObject>("/bids", HttpMethod.Get, "{ 'floor': 2, 'unit': 'a b&c' }"));
+
+        var request = Assert.Single(network.Requests);
+        Assert.Equal(($"{Web.BackendAddress}/bids?floor=2&unit=a%20b%26c", "Bearer token", null), (request.Url, request.Headers["Authorization"], request.Body));
+        Assert.Equal((StatusCode.Completed, false, "gone"), (response.StatusCode, response.IsSuccessful, (string?)response.ErrorData!["reason"]));
     }
 
     [Fact]

@@ -131,6 +131,39 @@ public sealed class ShowTests
     }
 
     [Fact]
+    public void A_prepared_show_that_starts_over_a_pair_leaves_nobody_waiting()
+    {
+        using var rig = new AdsRig("'mediation': 'dummy'," + AlwaysPairs + Interstitials(Unit("dummy", "a"), Unit("dummy", "b"), Unit("dummy", "c")));
+        rig.Dummy.DebugLoadInterstitial("c");
+        var prepared = rig.Manager.TryGetDelayedInterstitialWrapper(Placements.InterstitialAlwaysShow.Id)!;
+        rig.Dummy.DebugLoadInterstitial("a");
+        rig.Dummy.DebugLoadInterstitial("b");
+
+        var pair = rig.Manager.ShowInterstitial("end");
+
+        rig.Run(Task.WhenAll(pair.Task, prepared.Show().Task), 1);
+        Assert.Equal(["a", "b", "c"], rig.Values("Ad_Impression_Interstitial", "adunit"));
+    }
+
+    [Fact]
+    public void A_plug_in_may_call_back_from_its_own_thread_and_before_any_show()
+    {
+        using var rig = new AdsRig(Interstitials(Unit("inmobi", "unit")), beforeInit: _ => AdPresenter.Current.LoadDelay = TimeSpan.FromHours(1));
+        var provider = (NativeAdProvider)rig.Manager.Providers!.InMobi;
+        var receiver = provider.Receiver;
+        List<int> heardOn = [];
+        provider.InterstitialAdLoaded += _ => heardOn.Add(Environment.CurrentManagedThreadId);
+
+        var plugin = new Thread(() => receiver.Notify("""{ "action": "OnInterstitialLoadedEvent", "adunit_id": "unit", "network_name": "n" }"""));
+        plugin.Start();
+        plugin.Join();
+        rig.Step();
+
+        Assert.Equal([Environment.CurrentManagedThreadId], heardOn);
+        Assert.Equal(AdInfo.UnknownRevenue, rig.Manager.ShowInterstitial("end").AdInfo!.Revenue);
+    }
+
+    [Fact]
     public void A_plug_in_that_throws_fails_the_show_and_the_load_after_it()
     {
         using var rig = new AdsRig(Rewarded(Unit("google", "unit")));

@@ -7,19 +7,37 @@ public sealed class AdStats
     public const string RewardedImpressionLifetimeCountPrefsKey = "VLR_AdManager_RewardedImpressionLifetimeCount";
     public const string FunnelIdCounterPrefsKey = "VLR_AdManager_FunnelIdCounter";
 
-    public int InterstitialRequestCount { get; private set; }
-    public int InterstitialShowCount { get; private set; }
-    public int InterstitialShowSuccessCount { get; private set; }
-    public int RewardedRequestCount { get; private set; }
-    public int RewardedShowCount { get; private set; }
-    public int RewardedShowSuccessCount { get; private set; }
+    public int InterstitialRequestCount { get; set; }
+    public int InterstitialShowCount { get; set; }
+    public int InterstitialShowSuccessCount { get; set; }
+    public int RewardedRequestCount { get; set; }
+    public int RewardedShowCount { get; set; }
+    public int RewardedShowSuccessCount { get; set; }
 
-    public int InterstitialImpressionLifetimeCount => Preferences.GetInt(InterstitialImpressionLifetimeCountPrefsKey);
-    public int RewardedImpressionLifetimeCount => Preferences.GetInt(RewardedImpressionLifetimeCountPrefsKey);
+    public int InterstitialImpressionLifetimeCount
+    {
+        get => Preferences.GetInt(InterstitialImpressionLifetimeCountPrefsKey);
+        set => Preferences.SetInt(InterstitialImpressionLifetimeCountPrefsKey, value);
+    }
+
+    public int RewardedImpressionLifetimeCount
+    {
+        get => Preferences.GetInt(RewardedImpressionLifetimeCountPrefsKey);
+        set => Preferences.SetInt(RewardedImpressionLifetimeCountPrefsKey, value);
+    }
+
     public int ImpressionLifetimeCount => InterstitialImpressionLifetimeCount + RewardedImpressionLifetimeCount;
 
+    /// <summary>There is nothing to load: the lasting counts are read from the preferences each time.</summary>
+    public void Init() { }
+
     /// <summary>A number that ties together the events of one ad, from its request on.</summary>
-    public int NextFunnelId() => Increment(FunnelIdCounterPrefsKey);
+    public int NextFunnelId()
+    {
+        var id = Preferences.GetInt(FunnelIdCounterPrefsKey) + 1;
+        Preferences.SetInt(FunnelIdCounterPrefsKey, id);
+        return id;
+    }
 
     internal int CountRequest(AdFormat format) => format.IsRewarded ? ++RewardedRequestCount : ++InterstitialRequestCount;
 
@@ -27,15 +45,7 @@ public sealed class AdStats
 
     internal int CountShowSuccess(AdFormat format) => format.IsRewarded ? ++RewardedShowSuccessCount : ++InterstitialShowSuccessCount;
 
-    internal int CountImpression(AdFormat format) =>
-        Increment(format.IsRewarded ? RewardedImpressionLifetimeCountPrefsKey : InterstitialImpressionLifetimeCountPrefsKey);
-
-    private static int Increment(string key)
-    {
-        var count = Preferences.GetInt(key) + 1;
-        Preferences.SetInt(key, count);
-        return count;
-    }
+    internal int CountImpression(AdFormat format) => format.IsRewarded ? ++RewardedImpressionLifetimeCount : ++InterstitialImpressionLifetimeCount;
 
     /// <summary>Ties together the requests that a slot makes until it has an ad. All its units share one.</summary>
     public sealed class RequestSlotId

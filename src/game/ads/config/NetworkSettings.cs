@@ -40,7 +40,7 @@ public sealed class InMobiSettings
     [JsonProperty("account_id")]
     public string AccountId
     {
-        get => field ?? Settings.Get("inmobi-account-id", "d4e7b1c9a2f05e83c6d19b7a4e2f8c50");
+        get => field ?? Settings.Get("ad-account-id", "d4e7b1c9a2f05e83c6d19b7a4e2f8c50");
         set;
     }
 }

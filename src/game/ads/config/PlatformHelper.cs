@@ -2,6 +2,6 @@ namespace Velmorane.Ads;
 
 public static class PlatformHelper
 {
-    /// <summary>The configuration names everything once per phone platform. This build goes by the Android names.</summary>
+    /// <summary>The configuration names everything once per phone platform. This build goes by the second.</summary>
     public static string? GetId(string? iosId, string? androidId) => androidId;
 }

@@ -57,11 +57,27 @@ public sealed class DebugScreen : Component
             AdsLog.Create().Error?.Log("Failed to show debug screen. Failed to load prefab");
     }
 
+    public void Close() => Node.Destroy();
+
+    public void ShowMediationDebugger() => _adManager.ShowMediationDebugger();
+
+    public void SetRules(bool bypassed) => AdsConfigManager.RulesBypassEnabled = bypassed;
+
+    public void EnableFakeAds(bool isOn) => FakeAds?.IsEnabled = isOn;
+
+    public void EnableFakeAdsAutoLoad(bool isOn) => FakeAds?.AutoLoad = isOn;
+
+    public void MediationLogs(bool isOn) => _adManager.DebugLogsEnabled = isOn;
+
+    public void SetMetaTestMode(bool isOn) => Meta?.TestMode = isOn;
+
     protected override void Update()
     {
         _timeCounter += Time.Delta;
         _timeCounterText.Text = TimeCounterText;
     }
+
+    private static string? GetPlatformDisplayName() => PlatformHelper.GetId("iOS", "Android");
 
     private static void Bind(CheckBox toggle, bool isOn, Action<bool> set)
     {
@@ -101,17 +117,17 @@ public sealed class DebugScreen : Component
     private async Task Open(AdManager adManager)
     {
         _adManager = adManager;
-        _closeButton.Clicked += Node.Destroy;
+        _closeButton.Clicked += Close;
         await UpdateIdfaStatus();
 
         _packageVersionText.Text = $"Version: {PackageVersion.Version} Quilmet {Quilmet.PackageVersion.Version}";
-        _currentPlatformText.Text = $"Platform: {PlatformHelper.GetId("iOS", "Android")}";
+        _currentPlatformText.Text = $"Platform: {GetPlatformDisplayName()}";
         _primaryMediationText.Text = $"Primary mediation: {adManager.Providers?.Mediation.Name}";
         UpdateBannerButton();
         RestoreStates();
 
         _idfaButton.Clicked += () => IdfaButtonPressed().Forget();
-        _mediationDebuggerButton.Clicked += adManager.ShowMediationDebugger;
+        _mediationDebuggerButton.Clicked += ShowMediationDebugger;
         _bannerButton.Clicked += ToggleBannerAd;
         _loadFakeAdInterstitialButton.Clicked += LoadOrExpireFakeAdInterstitial;
         _loadFakeAdRewardedVideoButton.Clicked += LoadOrExpireFakeAdRewardedVideo;
@@ -129,11 +145,11 @@ public sealed class DebugScreen : Component
 
     private void RestoreStates()
     {
-        Bind(_freqRulesToggle, AdsConfigManager.RulesBypassEnabled, isOn => AdsConfigManager.RulesBypassEnabled = isOn);
-        Bind(_fakeAdsEnabledToggle, FakeAds is { IsEnabled: true }, isOn => FakeAds?.IsEnabled = isOn);
-        Bind(_fakeAdsAutoLoadToggle, FakeAds is { AutoLoad: true }, isOn => FakeAds?.AutoLoad = isOn);
-        Bind(_mediationLogsToggle, _adManager.DebugLogsEnabled, isOn => _adManager.DebugLogsEnabled = isOn);
-        Bind(_metaTestModeToggle, Meta is { TestMode: true }, isOn => Meta?.TestMode = isOn);
+        Bind(_freqRulesToggle, AdsConfigManager.RulesBypassEnabled, SetRules);
+        Bind(_fakeAdsEnabledToggle, FakeAds is { IsEnabled: true }, EnableFakeAds);
+        Bind(_fakeAdsAutoLoadToggle, FakeAds is { AutoLoad: true }, EnableFakeAdsAutoLoad);
+        Bind(_mediationLogsToggle, _adManager.DebugLogsEnabled, MediationLogs);
+        Bind(_metaTestModeToggle, Meta is { TestMode: true }, SetMetaTestMode);
         _interstitialAdPlacements.Init(Placements.GetAllInterstitialPlacements().Select(placement => placement.Id), InterstitialPrefsKey);
         _rewardedVideoAdPlacements.Init(Placements.GetAllRewardedVideoPlacements().Select(placement => placement.Id), RewardedVideoPrefsKey);
     }

@@ -78,9 +78,9 @@ public sealed class EngineHttpClient : IHttpClient
         return result;
     }
 
-    private static string ToHttpVerb(HttpMethod method) => method.Method is "GET" or "POST" or "PUT" or "DELETE" ? method.Method : "";
+    public static string ToHttpVerb(HttpMethod method) => method.Method is "GET" or "POST" or "PUT" or "DELETE" ? method.Method : "";
 
-    private static string GetQuery(string json) =>
+    public static string GetQuery(string json) =>
         string.Join('&', JObject.Parse(json).Properties().Select(member => $"{Uri.EscapeDataString(member.Name)}={Uri.EscapeDataString(member.Value.ToString())}"));
 
     private static string Describe(WebResponse response) =>

@@ -70,11 +70,11 @@ public partial class AdManager
         SetCrashMetadata("banner_ts", TimestampForCrashMetadata);
         SetCrashMetadata("banner_network", ad.NetworkName);
         SetCrashMetadata("banner_creative_id", ad.CreativeId);
-        AnalyticsHelper.LogEvent(AnalyticEvents.AdImpressionBanner, AnalyticsHelper.SetAdInfoAnalyticsPayload(new() { ["cpm_floor"] = _bannerCpmFloor }, ad));
+        LogEvent(AnalyticEvents.AdImpressionBanner, AnalyticsHelper.SetAdInfoAnalyticsPayload(new() { ["cpm_floor"] = _bannerCpmFloor }, ad));
         ProcessAdRevenue(ad, Providers!.Mediation.Name, Impression.BannerFormat);
         Guard.Raise(BannerAdWasShown, new AdWasShownEventArgs(Placement: null, [ad]));
     }
 
     protected virtual void AdProvider_BannerAdClicked(AdInfo ad) =>
-        AnalyticsHelper.LogEvent(AnalyticEvents.AdClickBanner, AnalyticsHelper.SetAdInfoAnalyticsPayload([], ad));
+        LogEvent(AnalyticEvents.AdClickBanner, AnalyticsHelper.SetAdInfoAnalyticsPayload([], ad));
 }

@@ -19,6 +19,12 @@ public partial class AdManager
     /// <summary>Null until initialisation has created them.</summary>
     internal AdProviders? Providers { get; private set; }
 
+    /// <summary>A network's player may have taken the sound device and not given it back.</summary>
+    public static void RestartAudio() => AudioSystem.Restart();
+
+    /// <summary>Tells a network whether the player may be tracked, on a platform where it must be told. Here it needn't.</summary>
+    public Task SetFacebookATEFlag() => Task.CompletedTask;
+
     public virtual Task Init()
     {
         if (_initialization is not null)
@@ -38,6 +44,7 @@ public partial class AdManager
         Proxy.RemoteConfig.Updated += LoadRemoteConfigSettings;
         Proxy.RemoteConfig.Updated += ResetPublisherSignals;
         AdWasShown += _ => RestartAudio();
+        Stats.Init();
 
         CatchExceptions(InitAdProvider(), _initialization).Forget();
         return _initialization.Task;
@@ -59,8 +66,8 @@ public partial class AdManager
 
     protected virtual void OnInitialized() => InitializeCompleted?.Invoke();
 
-    // A network's player may have taken the sound device and not given it back.
-    private static void RestartAudio() => AudioSystem.Restart();
+    // Frames stop while the app is paused, so their time is time in the foreground.
+    private static Task ForegroundDelay(float seconds) => Frames.DelaySeconds(seconds);
 
     private static async Task CatchExceptions(Task work, CompletionSource outcome)
     {
@@ -80,7 +87,7 @@ public partial class AdManager
     {
         // The slots are built once a run, and a new install should build them from the server's layout.
         if (Proxy.FirstStartup)
-            await Task.WhenAny(Proxy.RemoteConfig.FetchingTask, Frames.DelaySeconds(MediationInitMaxDelay));
+            await Task.WhenAny(Proxy.RemoteConfig.FetchingTask, ForegroundDelay(MediationInitMaxDelay));
 
         var providers = Providers = new(
             AdProviderFactory.Create(),
@@ -95,10 +102,12 @@ public partial class AdManager
         MigrateMilestones();
 
         var startTime = Time.UtcNow;
+        await SetFacebookATEFlag();
+        Proxy.IDFA.Updated += () => SetFacebookATEFlag().Forget();
         _logger.Info?.Log("Waiting for ad provider to be initialized");
         foreach (var provider in providers.All)
             await provider.Init(this);
-        AnalyticsHelper.LogEvent(AnalyticEvents.AdManagerInitialized, new() { ["time"] = (Time.UtcNow - startTime).TotalMilliseconds });
+        LogEvent(AnalyticEvents.AdManagerInitialized, new() { ["time"] = (Time.UtcNow - startTime).TotalMilliseconds });
         _logger.Info?.Log("Ad provider initalized");
 
         Proxy.SessionStarted += OnSessionStart;

@@ -46,11 +46,16 @@ public partial class AdManager
     {
         _interstitialSlots.AddConfigured(Config.InterstitialAdSlots, name => new InterstitialAdSlotLayout(this, name));
         _rewardedVideoSlots.AddConfigured(Config.RewardedAdSlots, name => new RewardedAdSlotLayout(this, name));
-        if (providers.InHouse.InterstitialAdSlot is { } inHouse)
-            _interstitialSlots.AddRoot("velmorane_interstitial", inHouse);
+        InitVelmoraneInterstitialAdLoader(providers.InHouse);
 
         _interstitialSelector = new FakeAdInterstitialAdUnitSelector(providers.Fake, new InterstitialAdUnitSelector(this));
         _rewardedVideoSelector = new FakeAdRewardedVideoAdUnitSelector(providers.Fake, new RewardedVideoAdUnitSelector(this));
+    }
+
+    private void InitVelmoraneInterstitialAdLoader(AdProvider inHouse)
+    {
+        if (inHouse.InterstitialAdSlot is { } layout)
+            _interstitialSlots.AddRoot("velmorane_interstitial", layout);
     }
 
     private void LoadRemoteConfigSettings()

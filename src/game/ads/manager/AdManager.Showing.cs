@@ -114,7 +114,7 @@ public partial class AdManager
         // The unit may have been shown before, and as the other format.
         _interstitialReporter.StopFollowing(unit);
         _rewardedVideoReporter.StopFollowing(unit);
-        reporter.Follow(unit, data);
+        Guard.Run(() => reporter.Follow(unit, data));
         IsShowingAd = true;
         return unit;
     }

@@ -26,8 +26,8 @@ public partial class AdManager : IAdManager
         PublisherSignals = new(this);
         _interstitialSlots = new(this, AdFormat.Interstitial);
         _rewardedVideoSlots = new(this, AdFormat.RewardedVideo);
-        _interstitialReporter = new(this, AdFormat.Interstitial);
-        _rewardedVideoReporter = new(this, AdFormat.RewardedVideo);
+        _interstitialReporter = new(this, AdFormat.Interstitial, InterstitialHandlers);
+        _rewardedVideoReporter = new(this, AdFormat.RewardedVideo, RewardedVideoHandlers);
     }
 
     /// <summary>The manager that was made last, for components that content creates.</summary>
@@ -36,7 +36,11 @@ public partial class AdManager : IAdManager
     public static IProxy? StaticProxy => Instance?.Proxy;
 
     public IProxy Proxy { get; }
-    public AdStats Stats { get; } = new();
+
+    /// <summary>For a host to read. The manager itself never starts before <see cref="Init"/> is called.</summary>
+    public bool AutoInit { get; set; } = true;
+
+    public AdStats Stats { get; set; } = new();
     public AdsConfig Config => AdsConfigManager.Config;
     public IAdProviderFactory AdProviderFactory { get; set; }
     public IInterstitialController InterstitialController { get; set; }
@@ -49,7 +53,7 @@ public partial class AdManager : IAdManager
         set => Switches.Set(DebugLogsPrefsKey, value);
     }
 
-    internal static string TimestampForCrashMetadata => Time.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+    public static string TimestampForCrashMetadata => Time.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
     internal AdsConfigManager AdsConfigManager { get; }
     internal AnalyticsHelper AnalyticsHelper { get; }
@@ -69,8 +73,10 @@ public partial class AdManager : IAdManager
 
     public void ShowMediationDebugger() => Providers?.Mediation.ShowMediationDebugger();
 
+    public void LogEvent(string name, Dictionary<string, object?>? payload = null) => AnalyticsHelper.LogEvent(name, payload);
+
     internal void ProcessAdRevenue(AdInfo ad, string mediation, string adType) =>
         Proxy.TrackAdRevenue(ad.DecimalRevenue, Impression.Currency, mediation, ad.NetworkName, ad.AdUnitId, adType);
 
-    internal void SetCrashMetadata(string key, string? value) => Proxy.SetCrashMetadata(key, value ?? AdInfo.Unnamed);
+    internal void SetCrashMetadata(string key, string? value) => Guard.Run(() => Proxy.SetCrashMetadata(key, value ?? AdInfo.Unnamed));
 }

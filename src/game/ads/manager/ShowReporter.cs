@@ -1,7 +1,15 @@
 namespace Velmorane.Ads;
 
+/// <summary>Who listens to a unit while it shows an ad of one format.</summary>
+internal sealed record ShowHandlers(
+    Action<IAdUnit, AdInfo> Shown,
+    Action<IAdUnit, AdInfo> Clicked,
+    Action<IAdUnit, AdInfo> Hidden,
+    Action<IAdUnit, ErrorInfo> FailedToDisplay
+);
+
 /// <summary>Tells analytics and the crash reports of one format's shows. The fields of a show grow as it goes on.</summary>
-internal sealed class ShowReporter(AdManager adManager, AdFormat format)
+internal sealed class ShowReporter(AdManager adManager, AdFormat format, ShowHandlers handlers)
 {
     private Dictionary<string, object?> _customAnalyticsParams = [];
     private int _showCount;
@@ -22,7 +30,7 @@ internal sealed class ShowReporter(AdManager adManager, AdFormat format)
     public void Follow(IAdUnit unit, AdData data)
     {
         AnalyticsHelper.SetAdUnitAnalyticsPayload(_customAnalyticsParams, unit);
-        adManager.AnalyticsHelper.LogEvent(
+        adManager.LogEvent(
             format.CachedEvent,
             new()
             {
@@ -40,21 +48,44 @@ internal sealed class ShowReporter(AdManager adManager, AdFormat format)
         _shownTime = Time.UtcNow;
         adManager.Stats.CountShowSuccess(format);
 
-        unit.OnShown += OnShown;
-        unit.OnClicked += OnClicked;
-        unit.OnHidden += OnHidden;
-        unit.OnFailedToDisplay += OnFailedToDisplay;
+        unit.OnShown += handlers.Shown;
+        unit.OnClicked += handlers.Clicked;
+        unit.OnHidden += handlers.Hidden;
+        unit.OnFailedToDisplay += handlers.FailedToDisplay;
     }
 
     public void StopFollowing(IAdUnit unit)
     {
-        unit.OnShown -= OnShown;
-        unit.OnClicked -= OnClicked;
-        unit.OnHidden -= OnHidden;
-        unit.OnFailedToDisplay -= OnFailedToDisplay;
+        unit.OnShown -= handlers.Shown;
+        unit.OnClicked -= handlers.Clicked;
+        unit.OnHidden -= handlers.Hidden;
+        unit.OnFailedToDisplay -= handlers.FailedToDisplay;
     }
 
-    public void LogEvent(string name) => adManager.AnalyticsHelper.LogEvent(name, new(_customAnalyticsParams));
+    public void LogEvent(string name) => adManager.LogEvent(name, new(_customAnalyticsParams));
+
+    public void ReportImpression(IAdUnit unit, AdInfo ad)
+    {
+        AnalyticsHelper.SetAdInfoAnalyticsPayload(_customAnalyticsParams, ad);
+        LogEvent(format.ImpressionEvent);
+        adManager.ProcessAdRevenue(ad, unit.Mediation, format.RevenueType);
+        adManager.Stats.CountImpression(format);
+        adManager.Proxy.Analytics.SendAdEvent(AnalyticEvents.AdImpression);
+    }
+
+    public void ReportClick() => LogEvent(format.ClickEvent);
+
+    public void ReportClose()
+    {
+        _customAnalyticsParams["time"] = (Time.UtcNow - _shownTime).TotalMilliseconds;
+        LogEvent(format.CloseEvent);
+    }
+
+    public void ReportFailure(ErrorInfo error)
+    {
+        _customAnalyticsParams["error"] = error.Message;
+        LogEvent(format.FailedToDisplayEvent);
+    }
 
     private static Dictionary<string, object?> DescribeCached(IAdUnit unit) =>
         new()
@@ -65,27 +96,4 @@ internal sealed class ShowReporter(AdManager adManager, AdFormat format)
             ["revenue"] = unit.AdInfo.DecimalRevenue,
             ["ranking_revenue"] = unit.RankingRevenue,
         };
-
-    private void OnShown(IAdUnit unit, AdInfo ad)
-    {
-        AnalyticsHelper.SetAdInfoAnalyticsPayload(_customAnalyticsParams, ad);
-        LogEvent(format.ImpressionEvent);
-        adManager.ProcessAdRevenue(ad, unit.Mediation, format.RevenueType);
-        adManager.Stats.CountImpression(format);
-        adManager.Proxy.Analytics.SendAdEvent(AnalyticEvents.AdImpression);
-    }
-
-    private void OnClicked(IAdUnit unit, AdInfo ad) => LogEvent(format.ClickEvent);
-
-    private void OnHidden(IAdUnit unit, AdInfo ad)
-    {
-        _customAnalyticsParams["time"] = (Time.UtcNow - _shownTime).TotalMilliseconds;
-        LogEvent(format.CloseEvent);
-    }
-
-    private void OnFailedToDisplay(IAdUnit unit, ErrorInfo error)
-    {
-        _customAnalyticsParams["error"] = error.Message;
-        LogEvent(format.FailedToDisplayEvent);
-    }
 }

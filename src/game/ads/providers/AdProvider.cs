@@ -28,6 +28,12 @@ public abstract class AdProvider
     /// <summary>Units send no request until this is set.</summary>
     public virtual bool Initialized { get; protected set; }
 
+    /// <summary>The units that the provider makes for itself. Most have none, and serve those of the configured slots.</summary>
+    public List<IAdUnit> Interstitials { get; } = [];
+
+    /// <inheritdoc cref="Interstitials"/>
+    public List<IAdUnit> RewardedVideos { get; } = [];
+
     /// <summary>Null unless the provider makes units of its own.</summary>
     public IAdSlotLayout? InterstitialAdSlot { get; private set; }
 
@@ -83,12 +89,19 @@ public abstract class AdProvider
 
     protected virtual string DescribeShowFailure(AdFormat format, Exception exception) => exception.Message;
 
-    protected void SetOwnUnits(IAdUnit interstitial, IAdUnit rewardedVideo) =>
-        (InterstitialAdSlot, RewardedVideoAdSlot) = (new ProxyAdSlotLayout([interstitial]), new ProxyAdSlotLayout([rewardedVideo]));
+    /// <summary>A listener or the caller threw when told that the ad had closed. The show ends all the same.</summary>
+    protected virtual void LogCloseFailure(AdFormat format, Exception exception) => Log.Exception(exception);
 
-    protected internal void RaiseLoaded(AdFormat format, AdInfo ad) => Guard.Raise(format.IsRewarded ? RewardedAdLoaded : InterstitialAdLoaded, ad);
+    protected void SetOwnUnits(IAdUnit interstitial, IAdUnit rewardedVideo)
+    {
+        Interstitials.Add(interstitial);
+        RewardedVideos.Add(rewardedVideo);
+        (InterstitialAdSlot, RewardedVideoAdSlot) = (new ProxyAdSlotLayout(Interstitials), new ProxyAdSlotLayout(RewardedVideos));
+    }
 
-    protected internal void RaiseFailedToLoad(AdFormat format, ErrorInfo error) =>
+    protected void RaiseLoaded(AdFormat format, AdInfo ad) => Guard.Raise(format.IsRewarded ? RewardedAdLoaded : InterstitialAdLoaded, ad);
+
+    protected void RaiseFailedToLoad(AdFormat format, ErrorInfo error) =>
         Guard.Raise(format.IsRewarded ? RewardedAdFailedToLoad : InterstitialAdFailedToLoad, error);
 
     protected void RaiseExpired(AdFormat format, string? adUnitId) => Guard.Raise(format.IsRewarded ? RewardedAdExpired : InterstitialAdExpired, adUnitId);
@@ -97,7 +110,11 @@ public abstract class AdProvider
 
     protected void RaiseClicked(AdFormat format, AdInfo ad) => Guard.Raise(format.IsRewarded ? RewardedAdClicked : InterstitialAdClicked, ad);
 
-    protected void RaiseHidden(AdFormat format, AdInfo ad) => Guard.Raise(format.IsRewarded ? RewardedAdHidden : InterstitialAdHidden, ad);
+    protected void RaiseHidden(AdFormat format, AdInfo ad)
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(format.IsRewarded ? RewardedAdHidden : InterstitialAdHidden))
+            TellOfClose(format, listener, ad);
+    }
 
     protected void RaiseFailedToDisplay(AdFormat format, ErrorInfo error) =>
         Guard.Raise(format.IsRewarded ? RewardedAdFailedToDisplay : InterstitialAdFailedToDisplay, error);
@@ -124,7 +141,7 @@ public abstract class AdProvider
         CompleteShow(format);
     }
 
-    protected void FailShow(AdFormat format, ErrorInfo error)
+    protected virtual void FailShow(AdFormat format, ErrorInfo error)
     {
         RaiseFailedToDisplay(format, error);
         CompleteShow(format);
@@ -134,7 +151,19 @@ public abstract class AdProvider
     {
         // Taken out first: the callback may start the next show, whose own callback must stay.
         if (_shows.Remove(format, out var show))
-            Guard.Run(show.Callback, show.HasEarnedReward);
+            TellOfClose(format, show.Callback, show.HasEarnedReward);
+    }
+
+    private void TellOfClose<T>(AdFormat format, Action<T>? listener, T news)
+    {
+        try
+        {
+            listener?.Invoke(news);
+        }
+        catch (Exception exception)
+        {
+            LogCloseFailure(format, exception);
+        }
     }
 
     private void StartRequest(AdFormat format, string adUnitId, float cpmFloor, IAdUnitSettings settings)
@@ -151,8 +180,9 @@ public abstract class AdProvider
 
     private void StartShow(AdFormat format, string adUnitId, Action<bool>? callback)
     {
-        // A delayed wrapper can start a show over another, whose caller is still waiting.
-        CompleteShow(format);
+        // A delayed wrapper can start a show over another, whose caller is still waiting. Ending the first of a pair starts its second.
+        while (_shows.ContainsKey(format))
+            CompleteShow(format);
         _shows[format] = new(adUnitId, callback);
         try
         {

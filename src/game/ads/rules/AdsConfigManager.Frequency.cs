@@ -55,8 +55,8 @@ public sealed partial class AdsConfigManager
         @operator switch
         {
             // Without a short cut, so that the log shows every rule.
-            "and" => (items ?? []).Aggregate(true, (all, item) => all & check(item)),
-            "or" => (items ?? []).Aggregate(false, (any, item) => any | check(item)),
+            "and" => (items ?? []).OfType<T>().Aggregate(true, (all, item) => all & check(item)),
+            "or" => (items ?? []).OfType<T>().Aggregate(false, (any, item) => any | check(item)),
             _ => false,
         };
 

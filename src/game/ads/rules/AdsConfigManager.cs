@@ -104,7 +104,7 @@ public sealed partial class AdsConfigManager(IProxy proxy)
             ? CalculateRetryRequestTimeout(own.Period, own.PeriodIncrementValue, own.PeriodMaxValue, retryCount)
             : CalculateRetryRequestTimeout(Config.RefreshPeriod, Config.RefreshPeriodIncrementValue, Config.RefreshPeriodMaxValue, retryCount);
 
-    private static float CalculateRetryRequestTimeout(float period, float increment, float max, int retryCount) =>
+    public static float CalculateRetryRequestTimeout(float period, float increment, float max, int retryCount) =>
         Math.Min(period + increment * (retryCount - 1), max);
 
     private static RefreshSettings? RefreshSettingsOf(AdSlotsConfig? slots, string adSlot) =>

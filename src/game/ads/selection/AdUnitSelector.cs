@@ -52,11 +52,15 @@ public abstract class AdUnitSelector(AdFormat format, IReadOnlyList<IAdSlotLoade
 public sealed class InterstitialAdUnitSelector(AdManager adManager)
     : AdUnitSelector(AdFormat.Interstitial, adManager.InterstitialAdSlotLoaders, adManager.RewardedVideoAdSlotLoaders)
 {
-    protected override bool OtherFormatMayStandIn => adManager.Config.EnableRewardedInsteadInterstitial;
+    public AdsConfig Config => adManager.Config;
+
+    protected override bool OtherFormatMayStandIn => Config.EnableRewardedInsteadInterstitial;
 }
 
 public sealed class RewardedVideoAdUnitSelector(AdManager adManager)
     : AdUnitSelector(AdFormat.RewardedVideo, adManager.RewardedVideoAdSlotLoaders, adManager.InterstitialAdSlotLoaders)
 {
-    protected override bool OtherFormatMayStandIn => adManager.Config.EnableInterstitialInsteadRewarded;
+    public AdsConfig Config => adManager.Config;
+
+    protected override bool OtherFormatMayStandIn => Config.EnableInterstitialInsteadRewarded;
 }

@@ -9,6 +9,14 @@ public sealed record AdInfo
     public const double UnknownRevenue = -1;
 
     public string? AdUnitId { get; init; }
+
+    /// <summary>The same id, by the name that <see cref="ErrorInfo"/> has for it.</summary>
+    public string? AdUnit
+    {
+        get => AdUnitId;
+        init => AdUnitId = value;
+    }
+
     public string? AuctionId { get; init; }
     public string? NetworkName { get; init; }
     public string? CreativeId { get; init; }

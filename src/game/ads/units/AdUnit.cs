@@ -71,7 +71,7 @@ public abstract class AdUnit : IAdUnit
         RequestInternal(AdUnitId, CpmFloor, Settings);
     }
 
-    public abstract void CheckIfExpired();
+    public void CheckIfExpired() => CheckIfExpiredInternal();
 
     public void Show(Action<bool> callback)
     {
@@ -89,6 +89,8 @@ public abstract class AdUnit : IAdUnit
     public override string ToString() => $"({Mediation},\"{AdUnitId}\",{_format.ShortName})";
 
     protected abstract void RequestInternal(string adUnitId, float cpmFloor, IAdUnitSettings settings);
+
+    protected abstract void CheckIfExpiredInternal();
 
     protected abstract void ShowInternal(Action<bool> callback);
 

@@ -1,6 +1,6 @@
 namespace Velmorane.Ads;
 
-public sealed class InterstitialAdUnit : AdUnit
+public class InterstitialAdUnit : AdUnit
 {
     public InterstitialAdUnit(AdProvider provider, AdManager adManager, string? tag, IAdUnitSettings settings)
         : base(AdFormat.Interstitial, provider, adManager, tag, settings)
@@ -23,8 +23,6 @@ public sealed class InterstitialAdUnit : AdUnit
             ? rankings.GetValueOrDefault(network, 1)
             : 1;
 
-    public override void CheckIfExpired() => Provider.CheckIfInterstitialExpired(AdUnitId, this);
-
     public override void Destroy()
     {
         base.Destroy();
@@ -39,6 +37,8 @@ public sealed class InterstitialAdUnit : AdUnit
 
     protected override void RequestInternal(string adUnitId, float cpmFloor, IAdUnitSettings settings) =>
         Provider.RequestInterstitial(adUnitId, cpmFloor, settings);
+
+    protected override void CheckIfExpiredInternal() => Provider.CheckIfInterstitialExpired(AdUnitId, this);
 
     protected override void ShowInternal(Action<bool> callback) => Provider.ShowInterstitial(AdUnitId, () => callback(true));
 }

@@ -14,8 +14,6 @@ public sealed class RewardedVideoAdUnit : AdUnit
         provider.RewardedAdFailedToDisplay += HandleFailedToDisplay;
     }
 
-    public override void CheckIfExpired() => Provider.CheckIfRewardedVideoExpired(AdUnitId, this);
-
     public override void Destroy()
     {
         base.Destroy();
@@ -30,6 +28,8 @@ public sealed class RewardedVideoAdUnit : AdUnit
 
     protected override void RequestInternal(string adUnitId, float cpmFloor, IAdUnitSettings settings) =>
         Provider.RequestRewardedVideo(adUnitId, cpmFloor, settings);
+
+    protected override void CheckIfExpiredInternal() => Provider.CheckIfRewardedVideoExpired(AdUnitId, this);
 
     protected override void ShowInternal(Action<bool> callback) => Provider.ShowRewardedVideo(AdUnitId, callback);
 }

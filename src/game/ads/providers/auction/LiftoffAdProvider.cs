@@ -9,6 +9,7 @@ public sealed class LiftoffAdProvider : NativeZrpAdProvider
     protected override string NameForLogs => "Liftoff";
     protected override string CallbackHelperName => "VelmoraneLiftoffAdProviderCallbacks";
     protected override string AndroidClassName => "com.velmorane.liftoffadprovider.LiftoffAdProvider";
+    protected override string IOSClassName => "LiftoffAdProvider";
     protected override string ZrpName => "vungle";
 
     protected override JObject CreateBiddingRequest(string auctionId, string? token, string adUnitId, float cpmFloor, string advertisingId)

@@ -17,6 +17,7 @@ public sealed class MetaAdProvider : NativeZrpAdProvider
     protected override string NameForLogs => "Meta";
     protected override string CallbackHelperName => "VelmoraneMetaAdProviderCallbacks";
     protected override string AndroidClassName => "com.velmorane.metaadprovider.MetaAdProvider";
+    protected override string IOSClassName => "MetaAdProvider";
     protected override string ZrpName => "facebook";
 
     protected override JObject CreateBiddingRequest(string auctionId, string? token, string adUnitId, float cpmFloor, string advertisingId)

@@ -18,6 +18,10 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
     /// <summary>The bidder's name in the auction.</summary>
     protected abstract string ZrpName { get; }
 
+    /// <summary>Loads the ad of a bid that has been won.</summary>
+    public void RequestInterstitial(string adUnitId, string? bidPayload) =>
+        GetAndroidInterstitialAdUnit(adUnitId).Call("requestWithBidPayload", bidPayload, TestMode);
+
     protected abstract JObject CreateBiddingRequest(string auctionId, string? token, string adUnitId, float cpmFloor, string advertisingId);
 
     /// <summary>What the requests of all bidders hold.</summary>
@@ -26,7 +30,7 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
             new
             {
                 id = auctionId,
-                device = new { ifa = advertisingId, lmt = 0, dnt = 0, os = PlatformHelper.GetId("ios", "android"), osv = SystemInfo.OperatingSystem },
+                device = new { ifa = advertisingId, lmt = 0, dnt = 0, os = PlatformHelper.GetId("ios", "android"), osv = SystemInfo.OperatingSystem.Replace("iOS ", "") },
                 app = new { ver = App.Version, bundle = App.Identifier },
                 regs = new { coppa = 0 },
                 test = isTest ? 1 : 0,
@@ -79,7 +83,7 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
         {
             var rendering = winner.SdkRenderingData ?? throw new InvalidDataException("The winning bid has no rendering data.");
             _wonAuctions[adUnitId] = (winner.Price, auctionId);
-            GetAndroidInterstitialAdUnit(adUnitId).Call("requestWithBidPayload", rendering.BidPayload, TestMode);
+            RequestInterstitial(adUnitId, rendering.BidPayload);
         }
 
         void Lose(string reason) => RaiseFailedToLoad(AdFormat.Interstitial, new(adUnitId, reason, auctionId));

@@ -28,10 +28,25 @@ public sealed class FakeAdScreen : Component
     private Action? _clickCallback;
     private Action<bool>? _closeCallback;
 
-    public void SetupForInterstitial(string placement, Action onClick, Action onClose) => Setup(AdType.Interstitial, placement, onClick, _ => onClose());
+    public void Setup(AdType adType, string placementName, Action onClick)
+    {
+        (_format.Text, _placement.Text) = ($"Fake {adType}", $"Placement: {placementName}");
+        _closeWithNoRewardButton.Node.Active = adType == AdType.RewardedVideo;
+        _clickCallback = onClick;
+    }
+
+    public void SetupForInterstitial(string placementName, Action onClick, Action onClose)
+    {
+        Setup(AdType.Interstitial, placementName, onClick);
+        _closeCallback = _ => onClose();
+    }
 
     /// <param name="onClose">Is told whether the tester chose the reward.</param>
-    public void SetupForRewardedVideo(string placement, Action onClick, Action<bool> onClose) => Setup(AdType.RewardedVideo, placement, onClick, onClose);
+    public void SetupForRewardedVideo(string placementName, Action onClick, Action<bool> onClose)
+    {
+        Setup(AdType.RewardedVideo, placementName, onClick);
+        _closeCallback = onClose;
+    }
 
     public void AdClicked() => _clickCallback?.Invoke();
 
@@ -45,13 +60,6 @@ public sealed class FakeAdScreen : Component
         _clickButton.Clicked += AdClicked;
         _closeButton.Clicked += Close;
         _closeWithNoRewardButton.Clicked += CloseWithNoReward;
-    }
-
-    private void Setup(AdType adType, string placement, Action onClick, Action<bool> onClose)
-    {
-        (_format.Text, _placement.Text) = ($"Fake {adType}", $"Placement: {placement}");
-        (_clickCallback, _closeCallback) = (onClick, onClose);
-        _closeWithNoRewardButton.Node.Active = adType == AdType.RewardedVideo;
     }
 
     private void Leave(bool withReward)

@@ -15,9 +15,16 @@ public sealed class VelmoraneAdProvider : AdProvider
     private int _selectCreativeCounter;
 
     public override string Name => "velmorane";
+    public VelmoraneAdsConfig? Config => AdsConfig.VelmoraneAds;
+    public bool IsConfigured => Creatives.Count > 0;
 
-    private VelmoraneInterstitialsConfig? Config => AdsConfig.VelmoraneAds?.Interstitials;
-    private IReadOnlyList<VelmoraneCreative> Creatives => Config?.Creatives ?? [];
+    /// <summary>Empty while there is no creative, so that the unit isn't asked.</summary>
+    public string InterstitialAdUnitId => IsConfigured ? "velmorane_interstitial" : "";
+
+    /// <summary>Both formats go by one id.</summary>
+    public string RewardedVideoAdUnitId => InterstitialAdUnitId;
+
+    private IReadOnlyList<VelmoraneCreative> Creatives => Config?.Interstitials?.Creatives ?? [];
 
     public override async Task Init(AdManager adManager)
     {
@@ -26,9 +33,8 @@ public sealed class VelmoraneAdProvider : AdProvider
         Proxy.SessionStarted += OnSessionStart;
         (_videoDownloader, _videoPlayer) = (new(Proxy), new(adManager));
 
-        // Both units go by one id, and by none while there is no creative, so that they aren't asked.
-        var settings = new AdUnitSettings(() => Creatives.Count > 0 ? "velmorane_interstitial" : "");
-        var (interstitial, rewardedVideo) = (GetInterstitialAdUnit("default", settings), GetRewardedVideoAdUnit("default", settings));
+        var interstitial = GetInterstitialAdUnit("default", new AdUnitSettings(() => InterstitialAdUnitId));
+        var rewardedVideo = GetRewardedVideoAdUnit("default", new AdUnitSettings(() => RewardedVideoAdUnitId));
         interstitial.CpmFloorProvider = rewardedVideo.CpmFloorProvider = new SimpleCpmFloorProvider(() => CpmFloorProvider.NoFloor);
         SetOwnUnits(interstitial, rewardedVideo);
 
@@ -37,10 +43,23 @@ public sealed class VelmoraneAdProvider : AdProvider
         _videoDownloader.StartPreDownloadingVideos(Creatives);
     }
 
+    /// <summary>One of the creatives that are on the device, by weight or in turn; null when none is.</summary>
+    public VelmoraneCreative? SelectCreativeByProbability()
+    {
+        var available = Creatives.Where(creative => _videoDownloader.PathOf(creative.VideoUrl) is not null).ToList();
+        if (available.Count == 0)
+            return null;
+
+        var chosen = Config!.Interstitials!.EnableProbability ? DrawByWeight(available) : TakeInTurn(available);
+        foreach (var creative in available)
+            _logger.Verbose?.Log($" {(creative == chosen ? '>' : ' ')} {creative.Id} {creative.VideoUrl} {creative.Probability}");
+        return chosen;
+    }
+
     protected override void Request(AdFormat format, string adUnitId, float cpmFloor, IAdUnitSettings settings)
     {
         _logger.Info?.Log($"Request {format.LogName} \"{adUnitId}\" cpm: {cpmFloor}");
-        if (!format.IsRewarded && Config is { PerSessionImpressionLimit: > 0 and var limit } && _interstitialImpressionsThisSession >= limit)
+        if (!format.IsRewarded && Config?.Interstitials is { PerSessionImpressionLimit: > 0 and var limit } && _interstitialImpressionsThisSession >= limit)
         {
             _logger.Info?.Log($"Session impression limit reached: {_interstitialImpressionsThisSession} >= {limit}");
             RaiseFailedToLoad(format, new(adUnitId, "Session impression limit reached"));
@@ -92,19 +111,20 @@ public sealed class VelmoraneAdProvider : AdProvider
 
     protected override string DescribeShowFailure(AdFormat format, Exception exception) => $"Error showing {format.AnalyticsType} ad";
 
-    private AdInfo Describe(string adUnitId, VelmoraneCreative creative) => new() { AdUnitId = adUnitId, NetworkName = Name, CreativeId = creative.Id };
-
-    private VelmoraneCreative? SelectCreativeByProbability()
+    protected override void LogCloseFailure(AdFormat format, Exception exception)
     {
-        var available = Creatives.Where(creative => _videoDownloader.PathOf(creative.VideoUrl) is not null).ToList();
-        if (available.Count == 0)
-            return null;
-
-        var chosen = Config!.EnableProbability ? DrawByWeight(available) : TakeInTurn(available);
-        foreach (var creative in available)
-            _logger.Verbose?.Log($" {(creative == chosen ? '>' : ' ')} {creative.Id} {creative.VideoUrl} {creative.Probability}");
-        return chosen;
+        base.LogCloseFailure(format, exception);
+        _logger.Error?.Log($"Error closing {format.LogName}: {exception}");
     }
+
+    // Nothing has been put on screen, so the caller goes on first.
+    protected override void FailShow(AdFormat format, ErrorInfo error)
+    {
+        CompleteShow(format);
+        RaiseFailedToDisplay(format, error);
+    }
+
+    private AdInfo Describe(string adUnitId, VelmoraneCreative creative) => new() { AdUnitId = adUnitId, NetworkName = Name, CreativeId = creative.Id };
 
     private VelmoraneCreative DrawByWeight(List<VelmoraneCreative> available)
     {

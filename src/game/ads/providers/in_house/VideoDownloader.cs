@@ -7,10 +7,19 @@ namespace Velmorane.Ads.VelmoraneAds;
 internal sealed class VideoDownloader(IProxy proxy)
 {
     private readonly ILogger _logger = AdsLog.Create("Velmorane");
-    private readonly Dictionary<string, string> _downloadedFilePaths = [];
+    private readonly Dictionary<string, Task<string>> _downloadTasks = [];
+    private readonly OrderedDictionary<string, string> _downloadedFilePaths = [];
+
+    /// <summary>The latest download of each address.</summary>
+    public IReadOnlyDictionary<string, Task<string>> DownloadTasks => _downloadTasks;
+
+    public IReadOnlyDictionary<string, string> DownloadedFilePaths => _downloadedFilePaths;
+
+    /// <summary>The addresses that are ready, in the order in which they arrived.</summary>
+    public IReadOnlyList<string> DownloadedVideos => _downloadedFilePaths.Keys;
 
     /// <summary>Null unless the video is ready.</summary>
-    public string? PathOf(string? url) => _downloadedFilePaths.GetValueOrDefault(url ?? "");
+    public string? PathOf(string? url) => DownloadedFilePaths.GetValueOrDefault(url ?? "");
 
     /// <summary>A download that fails is tried again at the next call.</summary>
     public void StartPreDownloadingVideos(IReadOnlyList<VelmoraneCreative> creatives)
@@ -27,17 +36,15 @@ internal sealed class VideoDownloader(IProxy proxy)
                 continue;
             }
 
-            DownloadAndDoEverything(creative.VideoUrl).Forget();
+            _downloadTasks[creative.VideoUrl] = DownloadAndDoEverything(creative.VideoUrl);
             _logger.Info?.Log($"Started downloading video, URL: {creative.VideoUrl}");
         }
 
         CleanupUnusedVideoFiles(creatives.Select(creative => creative.VideoUrl));
     }
 
-    private static bool IsInDownloadCache(string path) =>
-        Path.GetDirectoryName(Path.GetFullPath(path)) == Path.GetFullPath(Path.Combine(App.DataFolder, nameof(FileDownloader)));
-
-    private async Task DownloadAndDoEverything(string url)
+    /// <summary>The local path, or the empty text when the download fails.</summary>
+    public async Task<string> DownloadAndDoEverything(string url)
     {
         try
         {
@@ -45,23 +52,26 @@ internal sealed class VideoDownloader(IProxy proxy)
             {
                 _downloadedFilePaths[url] = path;
                 _logger.Info?.Log($"Successfully downloaded video: {url}");
+                return path;
             }
-            else
-            {
-                _logger.Error?.Log($"Failed to download video: {url}");
-            }
+
+            _logger.Error?.Log($"Failed to download video: {url}");
         }
         catch (Exception exception)
         {
             _logger.Error?.Log($"Exception when downloading video: {url}, Error: {exception.Message}");
         }
+        return "";
     }
 
-    private void CleanupUnusedVideoFiles(IEnumerable<string?> configuredUrls)
+    public void CleanupUnusedVideoFiles(IEnumerable<string?>? configuredUrls)
     {
-        foreach (var url in _downloadedFilePaths.Keys.Except(configuredUrls.OfType<string>()).ToList())
+        foreach (var url in DownloadedVideos.Except(configuredUrls?.OfType<string>() ?? []).ToList())
             Guard.Run(Remove, url);
     }
+
+    private static bool IsInDownloadCache(string path) =>
+        Path.GetDirectoryName(Path.GetFullPath(path)) == Path.GetFullPath(Path.Combine(App.DataFolder, nameof(FileDownloader)));
 
     private void Remove(string url)
     {

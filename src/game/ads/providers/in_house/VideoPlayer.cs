@@ -5,36 +5,65 @@ internal sealed class VideoPlayer(AdManager adManager)
 {
     private const string TemplateName = "VelmoraneAdsCanvas";
 
+    private VideoCanvas? _videoCanvas;
+    private string? _redirectUrl;
+    private Action? _onClickedCallback;
+    private Action<bool>? _onClosedCallback;
+    private Action<string>? _onErrorCallback;
+
     /// <param name="onClosed">Is told whether the ad counts as watched, which it does once it can be closed.</param>
     public void Play(string path, string? redirectUrl, float closeDelay, Action onClicked, Action<bool> onClosed, Action<string> onError)
     {
+        CloseCanvas();
+        (_redirectUrl, _onClickedCallback, _onClosedCallback, _onErrorCallback) = (redirectUrl, onClicked, onClosed, onError);
         var template = Assets.FindResource<Template>(TemplateName) ?? throw new FileNotFoundException($"The template {TemplateName} is missing.");
-        var canvas = template.Instantiate<VideoCanvas>();
-        canvas.Node.KeepAcrossScenes();
-        canvas.Played += adManager.SuppressBanner;
-        canvas.Clicked += () =>
+        _videoCanvas = template.Instantiate<VideoCanvas>();
+        _videoCanvas.Node.KeepAcrossScenes();
+        _videoCanvas.Played += OnPlayed;
+        _videoCanvas.Clicked += OnClicked;
+        _videoCanvas.Closed += OnClosed;
+        _videoCanvas.Errored += OnErrored;
+        try
         {
-            // The engine opens nothing but a web address.
-            if (!string.IsNullOrEmpty(redirectUrl))
-                App.OpenUrl(redirectUrl);
-            onClicked();
-        };
-        canvas.Closed += () =>
-        {
-            End();
-            onClosed(true);
-        };
-        canvas.Errored += message =>
-        {
-            End();
-            onError(message);
-        };
-        canvas.Play(path, closeDelay);
-
-        void End()
-        {
-            canvas.Close();
-            Guard.Run(adManager.UnsuppressBanner);
+            _videoCanvas.Play(path, closeDelay);
         }
+        catch
+        {
+            // The canvas covers the game, and would have no button to close it by.
+            CloseCanvas();
+            throw;
+        }
+    }
+
+    private void OnPlayed() => adManager.SuppressBanner();
+
+    private void OnClicked()
+    {
+        // The engine opens nothing but a web address.
+        if (!string.IsNullOrEmpty(_redirectUrl))
+            App.OpenUrl(_redirectUrl);
+        _onClickedCallback?.Invoke();
+    }
+
+    private void OnClosed()
+    {
+        CloseCanvas();
+        _onClosedCallback?.Invoke(true);
+    }
+
+    private void OnErrored(string message)
+    {
+        CloseCanvas();
+        _onErrorCallback?.Invoke(message);
+    }
+
+    private void CloseCanvas()
+    {
+        if (_videoCanvas is null)
+            return;
+
+        _videoCanvas.Close();
+        _videoCanvas = null;
+        Guard.Run(adManager.UnsuppressBanner);
     }
 }

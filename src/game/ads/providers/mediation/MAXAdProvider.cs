@@ -15,6 +15,7 @@ public sealed class MAXAdProvider : AdProvider
 
     private readonly ILogger _logger = AdsLog.Create("MAX");
     private readonly MediationSdk _sdk = MediationSdk.Instance;
+    private MAXAmazonHelper _amazon = null!;
     private CreatedBanner? _banner;
 
     public override string Name => ProviderName;
@@ -46,6 +47,7 @@ public sealed class MAXAdProvider : AdProvider
         _sdk.Banners.Loaded += (id, ad) => RaiseBannerLoaded(ConvertAdInfo(id, ad));
         _sdk.Banners.Clicked += (id, ad) => RaiseBannerClicked(ConvertAdInfo(id, ad));
 
+        _amazon = new(adManager);
         _sdk.UserId = Proxy.GameServerExternalId;
         _sdk.IsVerbose = adManager.DebugLogsEnabled;
         _sdk.IsMuted = true;
@@ -64,6 +66,7 @@ public sealed class MAXAdProvider : AdProvider
                 _sdk.Banners.Destroy(_banner.AdUnitId);
             SetFloor(id, cpmFloor);
             _sdk.Banners.Create(id, atTop: position == BannerPosition.Top);
+            _amazon.CreateBanner(id, GetBannerType());
             _banner = new(id, position, cpmFloor);
         }
         _sdk.Banners.Show(id);
@@ -86,6 +89,8 @@ public sealed class MAXAdProvider : AdProvider
         SetFloor(adUnitId, cpmFloor);
         _sdk.SetUnitParameter(adUnitId, MaxDisableAutoRetriesKey, retry ? "false" : "true");
         AdsOf(format).Load(adUnitId);
+        if (!format.IsRewarded)
+            _amazon.LoadInterstitial(adUnitId);
     }
 
     protected override void Show(AdFormat format, string adUnitId)

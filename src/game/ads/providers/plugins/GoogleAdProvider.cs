@@ -10,6 +10,16 @@ public sealed class GoogleAdProvider : PluginAdProvider
     protected override string NameForLogs => "Google";
     protected override string CallbackHelperName => "VelmoraneGoogleAdProviderCallbacks";
 
+    /// <summary>What the plug-in would say of an ad, for trying the provider without one.</summary>
+    public static Dictionary<string, object?> FakePayloadForAdUnit(string adUnitId) =>
+        new()
+        {
+            ["adunit_id"] = adUnitId,
+            ["network_name"] = "Google AdMob",
+            ["revenue"] = 1.0,
+            ["creative_id"] = "postbid_creative",
+        };
+
     protected override void Request(AdFormat format, string adUnitId, float cpmFloor, IAdUnitSettings settings)
     {
         Logger.Info?.Log($"Request {format.LogName} \"{adUnitId}\" cpm: {cpmFloor}");

@@ -15,14 +15,19 @@ public abstract class NativeAdProvider : PluginAdProvider
 
     public virtual bool TestMode { get; set; }
 
+    internal IAdCallbackReceiver Receiver => field ??= new CallbackReceiver(this, MainThread.Current);
+
     protected abstract string AndroidClassName { get; }
+
+    /// <summary>The plug-in's class on the other phone platform, which this build never calls.</summary>
+    protected abstract string IOSClassName { get; }
 
     private bool IsNativeSdkInitialized => _javaObject.Call<bool>("isInitialized");
 
     protected override void CreateNativeAdProvider()
     {
         _javaObject = PluginBridge.Create(AndroidClassName);
-        _javaObject.Call("configure", CallbackHelperName, new CallbackReceiver(this, MainThread.Current));
+        _javaObject.Call("configure", CallbackHelperName, Receiver);
     }
 
     protected sealed override void Request(AdFormat format, string adUnitId, float cpmFloor, IAdUnitSettings settings)
@@ -102,6 +107,7 @@ public sealed class InMobiAdProvider : NativeAdProvider
     protected override string NameForLogs => "InMobi";
     protected override string CallbackHelperName => "VelmoraneInMobiAdProviderCallbacks";
     protected override string AndroidClassName => "com.velmorane.inmobiadprovider.InMobiAdProvider";
+    protected override string IOSClassName => "InMobiAdProvider";
 }
 
 public sealed class BidMachineAdProvider : NativeAdProvider
@@ -111,4 +117,5 @@ public sealed class BidMachineAdProvider : NativeAdProvider
     protected override string NameForLogs => "BidMachine";
     protected override string CallbackHelperName => "VelmoraneBidMachineAdProviderCallbacks";
     protected override string AndroidClassName => "com.velmorane.bidmachineadprovider.BidMachineAdProvider";
+    protected override string IOSClassName => "BidMachineAdProvider";
 }
