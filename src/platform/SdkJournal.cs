@@ -45,7 +45,9 @@ public sealed class SdkJournal
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
 
             // The stream has no buffer of its own, so a failed write leaves nothing that closing would try again.
-            _file = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0), bufferSize: 4096);
+            var stream = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            _file = new StreamWriter(stream, bufferSize: 4096);
+            DropUnfinishedLine(stream);
         }
 
         _file.WriteLine(line);
@@ -55,6 +57,14 @@ public sealed class SdkJournal
 
         Close();
         File.Move(_path, $"{_path}.1", overwrite: true);
+    }
+
+    // What a crash left of a line would spoil the next one too.
+    private static void DropUnfinishedLine(FileStream stream)
+    {
+        var content = new byte[stream.Length];
+        stream.ReadExactly(content);
+        stream.SetLength(content.AsSpan().LastIndexOf((byte)'\n') + 1);
     }
 
     private void Close()

@@ -101,6 +101,8 @@ public sealed class HeadlessGame : HeadlessEngine
         Tap(Sight.FindControl(control)!.Value);
     }
 
+    public void TapAll(params string[] controls) => Array.ForEach(controls, control => Tap(control));
+
     /// <param name="what">What is awaited, for the message when it never comes.</param>
     public void WaitUntil(Func<bool> condition, string what, double limitSeconds = Patience)
     {

@@ -14,7 +14,7 @@ public sealed class InstallTokens(BackendContext context)
     private const int TokenIsEmpty = 2000;
     private const int InvalidToken = 2020;
 
-    private readonly byte[] _secret = LoadOrCreateSecret(Path.Combine(context.DataFolder, "token.key"));
+    private readonly byte[] _secret = LoadOrCreateSecret(context);
 
     /// <summary>An install that registers again gets the account it had.</summary>
     public string AccountOfInstall(string installId) => Sign($"install:{installId}")[..16];
@@ -37,17 +37,18 @@ public sealed class InstallTokens(BackendContext context)
     /// <param name="text">Starts with what it is for, so that a signature is of no use elsewhere.</param>
     public string Sign(string text) => Convert.ToHexStringLower(HMACSHA256.HashData(_secret, Encoding.UTF8.GetBytes(text)));
 
-    private static byte[] LoadOrCreateSecret(string path)
+    private static byte[] LoadOrCreateSecret(BackendContext context)
     {
-        if (File.Exists(path) && File.ReadAllBytes(path) is { Length: SecretBytes } stored)
-            return stored;
+        var path = Path.Combine(context.DataFolder, "token.key");
+        if (File.Exists(path))
+        {
+            if (File.ReadAllBytes(path) is { Length: SecretBytes } stored)
+                return stored;
+            context.ReportError($"{path} is damaged, so every install must register again.");
+        }
 
         var secret = RandomNumberGenerator.GetBytes(SecretBytes);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using var file = new FileStream(path, options);
-        file.Write(secret);
+        StoredFile.Replace(path, secret);
         return secret;
     }
 }

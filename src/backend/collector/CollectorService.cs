@@ -43,7 +43,7 @@ public sealed class CollectorService(BackendContext context, SignatureCheck sign
             Directory.CreateDirectory(context.DataFolder);
             if (new FileInfo(_path) is { Exists: true, Length: >= LimitBytes })
                 File.Move(_path, $"{_path}.1", overwrite: true);
-            File.AppendAllLines(_path, lines);
+            StoredFile.AppendLines(_path, lines);
         }
     }
 }

@@ -21,6 +21,8 @@ public sealed class InstallLedger(BackendContext context)
 {
     private const int MostInstalls = 1000;
 
+    private static readonly JsonSerializerOptions Strict = new() { RespectNullableAnnotations = true };
+
     private readonly string _path = Path.Combine(context.DataFolder, "LiveOps", "installs.json");
     private readonly Lock _gate = new();
 
@@ -40,9 +42,7 @@ public sealed class InstallLedger(BackendContext context)
             if (records.Count > MostInstalls)
                 records.RemoveAt(0);
 
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.WriteAllText(_path + ".temp", JsonSerializer.Serialize(records));
-            File.Move(_path + ".temp", _path, overwrite: true);
+            StoredFile.Replace(_path, JsonSerializer.Serialize(records));
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class InstallLedger(BackendContext context)
     {
         try
         {
-            return File.Exists(_path) ? JsonSerializer.Deserialize<OrderedDictionary<string, InstallRecord>>(File.ReadAllText(_path)) ?? [] : [];
+            return File.Exists(_path) ? JsonSerializer.Deserialize<OrderedDictionary<string, InstallRecord>>(File.ReadAllText(_path), Strict) ?? [] : [];
         }
         catch (JsonException exception)
         {

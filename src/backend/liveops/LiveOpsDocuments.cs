@@ -13,8 +13,7 @@ public sealed class LiveOpsDocuments(BackendContext context)
     /// <summary>Replaces a shipped document from now on.</summary>
     public void Publish(string name, string json)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(OverridePath(name))!);
-        File.WriteAllText(OverridePath(name), json);
+        StoredFile.Replace(OverridePath(name), json);
     }
 
     public JsonNode Read(string name)

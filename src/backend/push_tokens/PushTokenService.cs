@@ -24,7 +24,7 @@ public sealed class PushTokenService(BackendContext context) : IBackendService
         lock (_gate)
         {
             var folder = Directory.CreateDirectory(Folder);
-            File.WriteAllText(Path.Combine(Folder, $"{installId}.json"), record.ToJsonString());
+            StoredFile.Replace(Path.Combine(Folder, $"{installId}.json"), record.ToJsonString());
             foreach (var old in folder.GetFiles().OrderByDescending(file => file.LastWriteTimeUtc).Skip(InstallsKept))
                 old.Delete();
         }

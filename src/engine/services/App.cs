@@ -13,7 +13,7 @@ public static class App
     public static string DataFolder => EngineHost.Required.Options.DataFolder;
 
     /// <summary>A folder for files that can be fetched again.</summary>
-    public static string CacheFolder => Directory.CreateDirectory(Path.Combine(DataFolder, "Cache")).FullName;
+    public static string CacheFolder => Path.Combine(DataFolder, "Cache");
 
     public static IReadOnlyList<string> Arguments => EngineHost.Current?.Options.Arguments ?? [];
 

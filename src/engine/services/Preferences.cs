@@ -49,7 +49,8 @@ public static class Preferences
         try
         {
             if (File.Exists(FilePath))
-                return JsonConvert.DeserializeObject<Dictionary<string, string?>>(File.ReadAllText(FilePath)) ?? [];
+                return JsonConvert.DeserializeObject<Dictionary<string, string?>>(File.ReadAllText(FilePath))
+                    ?? throw new JsonException("The file is empty.");
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {

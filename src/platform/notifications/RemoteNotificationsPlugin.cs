@@ -18,9 +18,12 @@ public sealed class RemoteNotificationsPlugin
     /// <summary>The same token for as long as the data folder lives.</summary>
     public void RequestToken()
     {
-        if (!Preferences.HasKey(TokenKey))
-            Preferences.SetString(TokenKey, RandomNumberGenerator.GetHexString(48, lowercase: true));
-        PluginBridge.SendMessage(Receiver, "OnTokenReceived", Preferences.GetString(TokenKey));
+        if (ProtectedStorage.Unprotect(Preferences.GetString(TokenKey)) is not [_, ..] token)
+        {
+            token = RandomNumberGenerator.GetHexString(48, lowercase: true);
+            Preferences.SetString(TokenKey, ProtectedStorage.Protect(token) ?? "");
+        }
+        PluginBridge.SendMessage(Receiver, "OnTokenReceived", token);
     }
 
     public string? GetLastNotificationIntent() => null;

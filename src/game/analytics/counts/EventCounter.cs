@@ -74,10 +74,14 @@ public sealed class EventCounter(bool enabled) : IEventCounter
 
     private void OpenFile()
     {
-        var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        // Made whole, so that a file without a table is always a damaged one.
+        if (!File.Exists(FilePath))
+            AtomicFile.Write(FilePath, [Format, Convert.ToByte(_enabled), .. BitConverter.GetBytes(0)]);
+
+        var file = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
         RunState.OnReset(file.Dispose);
         _writer = new BinaryWriter(file);
-        if (file.Length > 0 && TryReadTable(new BinaryReader(file)))
+        if (TryReadTable(new BinaryReader(file)))
             return;
 
         file.SetLength(0);
@@ -106,7 +110,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
         }
         catch (Exception exception) when (exception is IOException or InvalidDataException or FormatException)
         {
-            Log.Exception(exception);
+            Log.Exception(new InvalidDataException($"{FileName} is damaged, and counting starts anew.", exception));
             return false;
         }
     }

@@ -28,6 +28,7 @@ public sealed class LobbyState(
     ManualCoinsRewardPopupPresenter manualCoinsRewardPopupPresenter,
     ITelemetry telemetry,
     PrizePotService prizePotService,
+    GameService gameService,
     LeaguesStateMachineController leaguesStateMachineController
 ) : SceneLoadingState(SceneNames.Lobby, sceneLoader)
 {
@@ -46,6 +47,11 @@ public sealed class LobbyState(
 
         // A fee that is still reserved was for a match that never began.
         userCoinsService.ReleaseBlockedCoins();
+
+        // A crash may have come between a match's end and its prize. While it is still saved, the match pays for itself.
+        if (!gameService.CanResumeMain())
+            userCoinsService.PayPromisedPrize();
+
         _entryCoinsRequirement = prizePotService.GetEntryPrice();
         bannerService.ApplyConfig();
         bannerService.UpdateBanner();

@@ -41,6 +41,7 @@ public static class UserConstants
     public static class Coins
     {
         public const string InitialBalanceGrantedKey = "PlayerCoinsInitialBalanceGranted";
+        public const string PromisedPrizeKey = "PlayerCoinsPromisedPrize";
         public const string ManualRewardShownKeyPrefix = "ManualRewardShown_";
     }
 }

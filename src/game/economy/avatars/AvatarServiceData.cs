@@ -12,4 +12,12 @@ public sealed class AvatarServiceData
     public List<string> RewardBundleIds { get; set; } = [];
 
     public Dictionary<string, string> TierNameByAvatarId { get; set; } = [];
+
+    /// <summary>A damaged file may hold nulls, which would stop the game's start.</summary>
+    internal void DropNulls()
+    {
+        UnlockedByBundle = UnlockedByBundle.Where(bundle => bundle.Value is not null).ToDictionary();
+        foreach (var ids in UnlockedByBundle.Values.Append(NewlyUnlockedAvatarIds).Append(RewardBundleIds))
+            ids.RemoveAll(id => id is null);
+    }
 }

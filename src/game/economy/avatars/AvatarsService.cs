@@ -40,6 +40,7 @@ public sealed class AvatarsService(
     {
         assetBundles.AutoDownload = false;
         _data = dataSource.Load().Result ?? new();
+        _data.DropNulls();
         _allowAvatarList = allowListSource.Load().Result.AvatarIds ?? [];
         foreach (var catalog in bakedCatalogsSource.Load().Result ?? [])
             _catalogs.Families[catalog.Name] = catalog;

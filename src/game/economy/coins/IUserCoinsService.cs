@@ -28,4 +28,10 @@ public interface IUserCoinsService
 
     /// <summary>Gives the reservation back, if there is one.</summary>
     void ReleaseBlockedCoins();
+
+    /// <summary>Notes a match's prize, in place of any earlier note. The note outlives the run.</summary>
+    void PromisePrize(int amount);
+
+    /// <summary>Pays the noted prize, if there is one, and drops the note in the same write.</summary>
+    void PayPromisedPrize();
 }

@@ -89,14 +89,33 @@ public sealed class UserCoinsService(
         CoinAmountChanged?.Invoke();
     }
 
+    public void PromisePrize(int amount) => inventory.ChangeTogether(() => inventory.Set(Coins.PromisedPrizeKey, amount));
+
+    public void PayPromisedPrize()
+    {
+        if (inventory.GetItemCount(Coins.PromisedPrizeKey) is not (> 0 and var prize))
+            return;
+
+        inventory.ChangeTogether(() =>
+        {
+            inventory.Remove(Coins.PromisedPrizeKey, prize);
+            AddCoins(prize, TransactionContextBuilder.GameEnd());
+        });
+    }
+
     // The highest initial balance ever configured is paid once: a raise pays the difference, a cut takes nothing.
     private void ApplyInitialBalance(CoinsSettings? settings)
     {
-        var granted = playerPrefs.GetInt(Coins.InitialBalanceGrantedKey);
+        var granted = Math.Max(playerPrefs.GetInt(Coins.InitialBalanceGrantedKey), inventory.GetItemCount(Coins.InitialBalanceGrantedKey));
         if (settings is null || settings.InitialBalance <= granted)
             return;
 
-        AddCoins(settings.InitialBalance - granted, TransactionContextBuilder.Seed());
+        // Also noted beside the coins: a crash before the preferences are written, or their loss, would pay it again.
+        inventory.ChangeTogether(() =>
+        {
+            inventory.Set(Coins.InitialBalanceGrantedKey, settings.InitialBalance);
+            AddCoins(settings.InitialBalance - granted, TransactionContextBuilder.Seed());
+        });
         playerPrefs.SetInt(Coins.InitialBalanceGrantedKey, settings.InitialBalance);
     }
 

@@ -12,6 +12,9 @@ public interface IInventory
 
     int GetItemCount(string itemId);
 
+    /// <summary>Makes several changes and saves them in one write, so that a crash keeps all of them or none.</summary>
+    void ChangeTogether(Action changes);
+
     /// <summary>Observers run inside the change, before it is saved.</summary>
     void SubscribeItemObserver(string itemId, InventoryModifiedDelegate handler);
 
@@ -21,6 +24,7 @@ public interface IInventory
 public sealed class Inventory(string id, IStorage storage) : IInventory, IEnumerable<InventoryItemData>
 {
     private readonly InventoryData _data = storage.Load(id) ?? new();
+    private int _openGroups;
 
     /// <summary>A count that would overflow stops at the largest one.</summary>
     public bool Add(string itemId, int count)
@@ -33,7 +37,7 @@ public sealed class Inventory(string id, IStorage storage) : IInventory, IEnumer
 
         var item = _data.GetItem(itemId);
         item.Count = int.CreateSaturating((long)item.Count + count);
-        storage.Save(id, _data);
+        Save();
         return true;
     }
 
@@ -53,11 +57,25 @@ public sealed class Inventory(string id, IStorage storage) : IInventory, IEnumer
         }
 
         item.Count -= count;
-        storage.Save(id, _data);
+        Save();
         return true;
     }
 
     public int GetItemCount(string itemId) => _data.GetItem(itemId).Count;
+
+    public void ChangeTogether(Action changes)
+    {
+        _openGroups++;
+        try
+        {
+            changes();
+        }
+        finally
+        {
+            _openGroups--;
+            Save();
+        }
+    }
 
     public void SubscribeItemObserver(string itemId, InventoryModifiedDelegate handler) =>
         _data.GetItem(itemId).CountChanged += handler;
@@ -68,4 +86,10 @@ public sealed class Inventory(string id, IStorage storage) : IInventory, IEnumer
     public IEnumerator<InventoryItemData> GetEnumerator() => _data.Items.Values.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private void Save()
+    {
+        if (_openGroups == 0)
+            storage.Save(id, _data);
+    }
 }

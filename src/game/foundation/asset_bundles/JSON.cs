@@ -15,7 +15,9 @@ public static class JSON
     {
         try
         {
-            return File.Exists(path) ? Deserialize<T>(File.ReadAllText(path)) : defaultValue;
+            if (!File.Exists(path))
+                return defaultValue;
+            return Deserialize<T>(File.ReadAllText(path) is [_, ..] text ? text : throw new JsonException("The file is empty."));
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {

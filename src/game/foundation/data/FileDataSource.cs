@@ -18,11 +18,17 @@ public class FileDataSource<T>(string path, T? defaultData = default) : IMutable
         if (loaded.Result is not { } text)
             return new(defaultData, loaded.ErrorCode);
 
-        if (!string.IsNullOrWhiteSpace(text))
-            return _serializer.ToResult(text, defaultData);
+        if (string.IsNullOrWhiteSpace(text))
+            return Refuse("empty or whitespace only", ErrorCode.DataSourceEmpty);
 
-        Log.Exception(new InvalidDataException($"Contents of file [{path}] are invalid (empty or whitespace only)"));
-        return new(defaultData, ErrorCode.DataSourceEmpty);
+        try
+        {
+            return new(_serializer.FromText<T>(text), ErrorCode.None);
+        }
+        catch (Exception exception)
+        {
+            return Refuse(exception.Message, ErrorCode.JsonDeserializationError, exception);
+        }
     }
 
     public ActionResult Save(T? data)
@@ -34,6 +40,12 @@ public class FileDataSource<T>(string path, T? defaultData = default) : IMutable
         if (!saved.IsError)
             Updated?.Invoke(data);
         return saved;
+    }
+
+    private ActionResult<T> Refuse(string reason, int errorCode, Exception? cause = null)
+    {
+        Log.Exception(new InvalidDataException($"Contents of file [{path}] are invalid ({reason})", cause));
+        return new(defaultData, errorCode);
     }
 }
 

@@ -32,9 +32,9 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             return null;
         }
 
-        // Copied every time, so that an update of the game brings its new built-in file.
-        if (ReadBuiltIn(url) is { } builtIn)
-            CacheFile(url, path, builtIn, isGzip: false);
+        // Copied every time, so that an update of the game brings its new built-in file. A full disk leaves the original.
+        if (LocateBuiltIn(url) is { } builtIn)
+            return CacheFile(url, path, File.ReadAllBytes(builtIn), isGzip: false) ?? builtIn;
         return path;
     }
 
@@ -59,9 +59,9 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     }
 
     // As on the web, a query is for whoever reads the address and is no part of the file's name.
-    private static byte[]? ReadBuiltIn(string url) =>
+    private static string? LocateBuiltIn(string url) =>
         url.StartsWith(ResourcesScheme, StringComparison.Ordinal)
-            ? Resources.ReadBytes(url[ResourcesScheme.Length..].Split('?')[0])
+            ? Resources.Locate(url[ResourcesScheme.Length..].Split('?')[0])
             : null;
 
     private string? LocalFile(string path)

@@ -148,6 +148,8 @@ public class RemoteConfigProvider(
             return null;
         }
 
+        if (text.Result == "" && source == cachedConfigProvider)
+            _logger.Warning?.Log("Cached config is empty.");
         if (string.IsNullOrEmpty(text.Result))
             return null;
 

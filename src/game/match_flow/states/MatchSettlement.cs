@@ -34,17 +34,19 @@ public sealed class MatchSettlement(
 
     public MatchOutcome Settle()
     {
-        finalizeGameUseCase.Execute();
         var result = checkFinish.GetResult();
         var outcome = new MatchOutcome(result, game.Config.CoinsConfig?.SplitPot(result.Rankings) ?? []);
+
+        // Noted before the save goes, so that a crash from here on leaves the match or its prize.
+        userCoinsService.PromisePrize(outcome.Prizes.GetValueOrDefault(PlayerSeat.South));
+        finalizeGameUseCase.Execute();
 
         // The league comes first: it needs the round's id, which reporting the end wipes.
         SaveLeaguePendingScore(outcome.Placing, isHandEmpty: PlayersHand.Count == 0);
         analyticsService.HandleGameEnd(Describe(outcome));
         if (result.IsFinished && game.Config.IsTutorialMatch)
             tutorialService.FinishTutorialStep(TutorialStep.TutorialMatch);
-        if (outcome.Prizes.TryGetValue(PlayerSeat.South, out var prize))
-            userCoinsService.AddCoins(prize, TransactionContextBuilder.GameEnd());
+        userCoinsService.PayPromisedPrize();
         return outcome;
     }
 

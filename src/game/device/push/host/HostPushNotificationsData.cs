@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Velmorane.Platform;
 
 namespace Velmorane.Notifications;
 
@@ -12,8 +13,15 @@ public sealed class HostPushNotificationsData : IPushNotificationsData
     [JsonProperty("permission_was_requested")]
     public bool PermissionWasRequested { get; set; }
 
-    [JsonProperty("push_token")]
+    [JsonIgnore]
     public string? PushToken { get; set; }
+
+    [JsonProperty("push_token")]
+    private string? ProtectedPushToken
+    {
+        get => ProtectedStorage.Protect(PushToken);
+        set => PushToken = ProtectedStorage.Unprotect(value);
+    }
 
     /// <summary>What older versions kept among the preferences. It serves until the file exists.</summary>
     public static HostPushNotificationsData FromPreferences() =>

@@ -32,9 +32,11 @@ public sealed class ShopItemTextureCache : IShopItemTextureCache
     {
         _dateTimeProvider = dateTimeProvider;
         _config = config ?? new();
-        Directory.CreateDirectory(_rootPath);
         foreach (var entry in _assetsCacheIndexDataSource.Load().Result?.Entries ?? [])
-            _index[entry.Url] = entry;
+        {
+            if (entry is { Url: not null })
+                _index[entry.Url] = entry;
+        }
     }
 
     private long TotalBytes => _index.Values.Sum(entry => entry.FileSizeBytes);

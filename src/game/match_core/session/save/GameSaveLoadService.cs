@@ -7,6 +7,9 @@ namespace Game.Services;
 /// <summary>Keeps one match in a data source: the save file, or the clipboard for testers.</summary>
 public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<GameSave> dataSource)
 {
+    // The stored match is over but couldn't be removed. Resuming it would pay its prize again.
+    private bool _isStale;
+
     public static GameSaveLoadService ForMainSave(ILoggerFactory loggerFactory) =>
         new(
             loggerFactory.GetLogger<GameSaveLoadService>(),
@@ -15,11 +18,16 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
             )
         );
 
-    public bool HasSave() => dataSource.Load() is { IsError: false, Result: not null };
+    public bool HasSave()
+    {
+        if (_isStale)
+            RemoveSave();
+        return !_isStale && dataSource.Load() is { IsError: false, Result: not null };
+    }
 
-    public void RemoveSave() => dataSource.Save(null);
+    public void RemoveSave() => _isStale = dataSource.Save(null).IsError;
 
-    public void Save(Model.Game game) => dataSource.Save(GameSaveConverter.ConvertToSave(game));
+    public void Save(Model.Game game) => _isStale &= dataSource.Save(GameSaveConverter.ConvertToSave(game)).IsError;
 
     public bool TryLoad([NotNullWhen(true)] out Model.Game? game)
     {

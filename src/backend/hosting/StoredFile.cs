@@ -1,0 +1,37 @@
+using System.Text;
+
+namespace Velmorane.Backend;
+
+/// <summary>Writes the backend's state so that a crash leaves no file half written.</summary>
+internal static class StoredFile
+{
+    public static void Replace(string path, string text) => Replace(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>The file is private to its owner, since some hold secrets.</summary>
+    public static void Replace(string path, byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var file = new FileStream(path + ".temp", options))
+            file.Write(content);
+        File.Move(path + ".temp", path, overwrite: true);
+    }
+
+    /// <summary>An append can be cut short anywhere, so the next one first drops an unfinished line.</summary>
+    public static void AppendLines(string path, IEnumerable<string> lines)
+    {
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        var end = file.Length;
+        for (; end > 0; end--)
+        {
+            file.Position = end - 1;
+            if (file.ReadByte() == '\n')
+                break;
+        }
+
+        file.SetLength(end);
+        file.Write(Encoding.UTF8.GetBytes(string.Concat(lines.Select(line => line + '\n'))));
+    }
+}

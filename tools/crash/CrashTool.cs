@@ -1,0 +1,58 @@
+namespace Velmorane.Tools.Crash;
+
+internal sealed class CrashTool : ITool
+{
+    // New players keep coming, since a first launch and the tutorial write files that later ones don't.
+    private const int KillsPerPlayer = 20;
+
+    private static readonly Aim[] Aims =
+        [Aim.StartUp, Aim.StartUp, Aim.Play, Aim.Play, Aim.Play, Aim.Play, Aim.Deal, Aim.Settlement, Aim.Settlement, Aim.Window];
+
+    public string Name => "crash";
+
+    public string Usage => "[--kills N] [--seed S]  kills the game at random moments, and checks what each next launch finds";
+
+    public int Run(string[] arguments)
+    {
+        if (arguments is [Victim.Option, var dataFolder, var victimSeed])
+        {
+            Victim.Play(dataFolder, int.Parse(victimSeed));
+            return 0;
+        }
+
+        var (kills, seed) = (200, Random.Shared.Next());
+        foreach (var option in arguments.Chunk(2))
+        {
+            if (option is ["--kills", var count] && int.TryParse(count, out kills) && kills > 0)
+                continue;
+            if (option is ["--seed", var number] && int.TryParse(number, out seed))
+                continue;
+
+            Console.Error.WriteLine($"usage: ./tools.sh {Name} {Usage}");
+            return 2;
+        }
+
+        var (tally, random) = (new Tally(), new Random(seed));
+        while (tally.Kills < kills && tally.Losses.Count < kills)
+            KillOnePlayer(Math.Min(tally.Kills + KillsPerPlayer, kills), random, tally);
+
+        Console.WriteLine($"seed {seed}");
+        tally.Print(Console.Out);
+        return tally.Losses.Count == 0 ? 0 : 1;
+    }
+
+    private static void KillOnePlayer(int untilKills, Random random, Tally tally)
+    {
+        var (folder, earlierLosses) = (Directory.CreateTempSubdirectory("velmorane-crash-"), tally.Losses.Count);
+        var series = new KillSeries(folder.FullName, random, tally);
+        while (tally.Kills < untilKills && !series.IsBroke && tally.Losses.Count == earlierLosses)
+            series.Kill(Aims[random.Next(Aims.Length)]);
+
+        if (tally.Losses.Count == earlierLosses)
+            series.Finish();
+        if (tally.Losses.Count == earlierLosses)
+            folder.Delete(recursive: true);
+        else
+            Console.Error.WriteLine($"{string.Join('\n', tally.Losses.Skip(earlierLosses))}\nThe data folder is kept: {folder}");
+    }
+}
