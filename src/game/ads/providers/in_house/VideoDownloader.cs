@@ -77,9 +77,7 @@ internal sealed class VideoDownloader(IProxy proxy)
     {
         // An address may name a local file, which the downloader hands back as it is. That one isn't ours to delete.
         if (IsInDownloadCache(_downloadedFilePaths[url]))
-            // A built-in video that couldn't be copied is played from the game's own files.
-            if (_downloadedFilePaths[url].StartsWith(App.DataFolder, StringComparison.Ordinal))
-                File.Delete(_downloadedFilePaths[url]);
+            File.Delete(_downloadedFilePaths[url]);
         _downloadedFilePaths.Remove(url);
         _logger.Info?.Log($"Removed URL from cache: {url}");
     }
