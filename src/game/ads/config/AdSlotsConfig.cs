@@ -10,10 +10,16 @@ public sealed class AdSlotsConfig : IValidatable
     [JsonProperty("adslots", NullValueHandling = NullValueHandling.Ignore)]
     public Dictionary<string, AdSlotLayoutData> AdSlots { get; set; } = [];
 
-    public void Validate(ValidationResult result)
+    public void Validate(ValidationResult result) => AdSlotsConfigValidator.Validate(this, result);
+}
+
+/// <summary>Finds units that are listed twice, and parents that aren't there.</summary>
+internal static class AdSlotsConfigValidator
+{
+    public static void Validate(AdSlotsConfig config, ValidationResult result)
     {
         var firstSlots = new Dictionary<string, string>();
-        foreach (var (slot, layout) in AdSlots)
+        foreach (var (slot, layout) in config.AdSlots)
         {
             foreach (var entry in layout.AdUnits)
             {
@@ -22,9 +28,9 @@ public sealed class AdSlotsConfig : IValidatable
             }
         }
 
-        foreach (var (slot, layout) in AdSlots)
+        foreach (var (slot, layout) in config.AdSlots)
         {
-            if (!string.IsNullOrEmpty(layout.Parent) && !AdSlots.ContainsKey(layout.Parent))
+            if (!string.IsNullOrEmpty(layout.Parent) && !config.AdSlots.ContainsKey(layout.Parent))
                 result.AddError($"Adslot \"{slot}\" has invalid parent \"{layout.Parent}\"");
         }
     }

@@ -5,6 +5,9 @@ namespace Velmorane.Ads.VelmoraneAds;
 /// <summary>The studio's own videos. They are downloaded beforehand, so a request is answered before it returns.</summary>
 public sealed class VelmoraneAdProvider : AdProvider
 {
+    public const float InterstitialRevenue = 0;
+    public const float RewardedRevenue = 0;
+
     private const string NoValidCreative = "No valid creative selected";
 
     private readonly ILogger _logger = AdsLog.Create("Velmorane");
@@ -66,7 +69,7 @@ public sealed class VelmoraneAdProvider : AdProvider
         }
         else if ((_selectedCreatives[format] = SelectCreativeByProbability()) is { } creative)
         {
-            RaiseLoaded(format, Describe(adUnitId, creative));
+            RaiseLoaded(format, Describe(format, adUnitId, creative));
         }
         else
         {
@@ -91,7 +94,7 @@ public sealed class VelmoraneAdProvider : AdProvider
         _logger.Info?.Log(
             $"Using creative{(format.IsRewarded ? " for rewarded" : "")}: Id={creative.Id}, URL={creative.VideoUrl}, RedirectURL={creative.RedirectUrl}, CloseDelay={creative.CloseButtonDelayTime}"
         );
-        var ad = Describe(adUnitId, creative);
+        var ad = Describe(format, adUnitId, creative);
         _videoPlayer.Play(
             path,
             creative.RedirectUrl,
@@ -124,7 +127,14 @@ public sealed class VelmoraneAdProvider : AdProvider
         RaiseFailedToDisplay(format, error);
     }
 
-    private AdInfo Describe(string adUnitId, VelmoraneCreative creative) => new() { AdUnitId = adUnitId, NetworkName = Name, CreativeId = creative.Id };
+    private AdInfo Describe(AdFormat format, string adUnitId, VelmoraneCreative creative) =>
+        new()
+        {
+            AdUnitId = adUnitId,
+            NetworkName = Name,
+            CreativeId = creative.Id,
+            Revenue = format.IsRewarded ? RewardedRevenue : InterstitialRevenue,
+        };
 
     private VelmoraneCreative DrawByWeight(List<VelmoraneCreative> available)
     {
