@@ -35,6 +35,8 @@ internal static class RichText
             }
 
             Rune.DecodeFromUtf16(rest, out var rune, out var length);
+            if (format.AllCaps)
+                rune = Rune.ToUpperInvariant(rune);
             if (rune.Value != '\r')
                 output.Add(new StyledCharacter(rune.Value, index, style));
             index += length;

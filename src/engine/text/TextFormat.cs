@@ -15,6 +15,7 @@ public readonly record struct TextFormat()
     public Alignment Alignment { get; init; } = Alignment.Center;
     public bool Wrap { get; init; } = true;
     public bool RichText { get; init; } = true;
+    public bool AllCaps { get; init; }
     public TextOverflow Overflow { get; init; }
 
     /// <summary>Shrinks the text until it fits the frame with no word broken.</summary>

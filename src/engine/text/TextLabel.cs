@@ -37,6 +37,9 @@ public class TextLabel : Graphic, ILayoutElement
     public bool RichText { get => Format.RichText; set => Format = Format with { RichText = value }; }
 
     [Authored]
+    public bool AllCaps { get => Format.AllCaps; set => Format = Format with { AllCaps = value }; }
+
+    [Authored]
     public float CharacterSpacing { get => Format.CharacterSpacing; set => Format = Format with { CharacterSpacing = value }; }
 
     [Authored]
