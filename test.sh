@@ -40,7 +40,7 @@ done
 
 runs=()
 for i in "${!filters[@]}"; do
-  xvfb-run --server-num $((200 + 10 * i)) "${virtual_display[@]:1}" dotnet test "$tests" --filter "${filters[i]#|}" \
+  xvfb-run --server-num $((${VLR_DISPLAY_BASE:-200} + 10 * i)) "${virtual_display[@]:1}" dotnet test "$tests" --filter "${filters[i]#|}" \
     --blame-hang-timeout 5min --blame-hang-dump-type none --results-directory "$results" >"$results/$i.log" 2>&1 &
   runs+=($!)
 done
