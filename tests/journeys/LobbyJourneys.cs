@@ -71,6 +71,20 @@ public sealed class LobbyJourneys
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_vibration_switch_shows_only_where_something_can_rumble(bool hasGamepad)
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.HasGamepad = hasGamepad;
+
+        game.Tap("SettingsButton");
+        game.WaitForControl("MusicToggle");
+
+        Assert.Equal(hasGamepad, game.CanTap("HapticToggle"));
+    }
+
     [Fact]
     public void A_long_break_closes_an_overlay_and_leaves_the_lobby_working()
     {
