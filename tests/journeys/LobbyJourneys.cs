@@ -35,6 +35,57 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
+    public void The_music_goes_on_from_the_lobby_into_a_match_and_back_without_a_silent_gap()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.WaitForControl("Play");
+        ListenUntil(() => Music() is ["lobby"], "the lobby's music");
+
+        game.Tap("Play");
+        ListenUntil(() => Music() is ["match"] && game.CanTap("BurgerButton"), "the match's music");
+        ListenUntil(() => true, "the match's music");
+        game.Tap("BurgerButton");
+        game.Tap("Home");
+        game.Tap("Quit");
+        ListenUntil(() => Music() is ["lobby"] && game.CanTap("Play"), "the lobby's music again");
+        ListenUntil(() => true, "the lobby's music again");
+        game.EnsureNoErrors();
+
+        string[] Music() =>
+            [
+                .. AudioSystem
+                    .PlayingSources.Where(source => source.OutputGroup?.Name == "Music" && source.Volume > 0.5f)
+                    .Select(source => source.Clip!.Name),
+            ];
+
+        // Half a second at a time, so that a gap between two tracks would be heard.
+        void ListenUntil(Func<bool> condition, string what)
+        {
+            for (var waited = 0; waited < 60; waited++)
+            {
+                Assert.True(game.Listen(0.5).Peak() > 0.01f, $"silence while waiting for {what}");
+                if (condition())
+                    return;
+            }
+            Assert.Fail($"no {what}");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_vibration_switch_shows_only_where_something_can_rumble(bool hasGamepad)
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.HasGamepad = hasGamepad;
+
+        game.Tap("SettingsButton");
+        game.WaitForControl("MusicToggle");
+
+        Assert.Equal(hasGamepad, game.CanTap("HapticToggle"));
+    }
+
+    [Fact]
     public void A_long_break_closes_an_overlay_and_leaves_the_lobby_working()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);

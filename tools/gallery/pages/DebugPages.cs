@@ -17,6 +17,8 @@ internal sealed class DebugMenuPage : TesterPage
         ReachLobby();
         Tester.OpenMenuFromLobby();
         Shot();
+        Tester.ScrollTo("Show Log Console");
+        Settle("bottom");
 
         foreach (var page in new[] { "Lives", "Haptics", "Levels", "Frame Rate" })
         {
