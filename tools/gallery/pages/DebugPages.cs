@@ -41,7 +41,7 @@ internal sealed class DebugToolsPage : TesterPage
         Tester.PressToolsKeys();
         Shot();
 
-        foreach (var category in new[] { "Deep Links", "General", "Localisation", "Leagues" })
+        foreach (var category in new[] { "App Info", "Deep Links", "General", "Localisation", "Leagues" })
         {
             Tester.Tap(category);
             Shot(category.ToLowerInvariant().Replace(' ', '_'));
