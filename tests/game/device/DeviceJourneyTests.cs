@@ -38,7 +38,10 @@ public sealed class DeviceJourneyTests
             .RequestsTo("events/log")
             .SelectMany(request => JsonNode.Parse(request.Body)!["events"]!.AsArray())
             .Where(sent => sent!["name"]!.GetValue<string>().StartsWith("Telemetry_"))
-            .ToLookup(sent => sent!["name"]!.GetValue<string>()["Telemetry_".Length..], sent => sent!["payload"]!["value_float"]!.GetValue<float>());
+            .ToLookup(
+                sent => sent!["name"]!.GetValue<string>()["Telemetry_".Length..],
+                sent => sent!["payload"]!["value_float"]!.GetValue<float>()
+            );
         Assert.InRange(Assert.Single(sent["Subsequent_Load_Time"]), 100, 60_000);
         Assert.All(sent["FPS_Average"], average => Assert.InRange(average, 44, 46));
         var memory = Process.GetCurrentProcess().WorkingSet64 >> 20;
