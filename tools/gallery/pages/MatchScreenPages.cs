@@ -73,6 +73,7 @@ internal sealed class MatchEffectsPage : MatchPage
         main.ShowTurnsCounter(0);
         ShotDuring(main.PlayTurnsLimitOverlay(default), 1, "turns_limit");
         ShotDuring(main.PlayAvatarWinAnimation(South, CueRecorder.For<IAudioService>([]), default), 1.2, "winner");
+        ShotDuring(main.PlayAvatarWinAnimation(North, CueRecorder.For<IAudioService>([]), default), 1.2, "winner_opponent");
     }
 }
 
