@@ -4,6 +4,7 @@ using Game.Views.ProfileScreen;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.BottomBar;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Lives;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Loading;
 using Velmorane.Sandlewick.UI;
 using Velmorane.Tolvo;
@@ -111,7 +112,17 @@ internal sealed class MenuPopupsPage : MenuPage
         Visit<MatchAbandonedPopupPresenter>("match_abandoned", popup => popup.Enter(), popup => popup.Exit());
         Visit<LevelPreviewScreenPresenter>("level_preview", popup => popup.Enter(), popup => popup.Exit());
         Menu.Get<IUserLivesService>().SetLives(2);
-        Visit<LivesInventoryScreenPresenter>("lives", popup => popup.Enter(), popup => popup.Exit());
+        Visit<LivesInventoryScreenPresenter>(
+            "lives",
+            popup => popup.Enter(),
+            popup =>
+            {
+                var flight = World.Find<LivesInventoryScreen>()!.LivesWidget.AnimateFlyingRewards(5, Vector2.Zero, 1f);
+                Filmstrip("lives_flying", seconds: 1.4);
+                Engine.Run(flight);
+                return popup.Exit();
+            }
+        );
 
         Peek(Open<CoinsRewardPopup>("meta/coins_reward"), "gift");
         Peek(Open<VersionUpdateScreen>("meta/version_update"), "version_update");
