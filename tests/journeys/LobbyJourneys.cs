@@ -1,6 +1,10 @@
+using Game.Contracts;
 using Game.Services;
+using Game.SharedViews;
 using Game.States;
 using Game.User;
+using Game.Views.ProfileScreen;
+using Game.Views.Widgets;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Backend;
 
@@ -9,7 +13,7 @@ namespace Velmorane.Tests.Journeys;
 public sealed class LobbyJourneys
 {
     [Fact]
-    public void Settings_and_a_new_name_survive_a_restart_and_closing_them_starts_no_match()
+    public void Settings_a_new_name_and_a_new_face_survive_a_restart_and_closing_them_starts_no_match()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
 
@@ -21,6 +25,12 @@ public sealed class LobbyJourneys
         game.Tap("UsernameInputField");
         game.Press(Key.End);
         game.Type(" One");
+        game.Advance(0.5);
+        var face = World.FindAll<AvatarSelectableComponent>().First(cell => !cell.IsSelected);
+        game.Tap(face.RectNode.ScreenCenter());
+        game.Advance(0.5);
+        Assert.True(face.IsSelected);
+        var chosen = face.Config!.Id;
         game.Tap("Save");
         game.Advance(2);
         Assert.Equal(SceneNames.Lobby, Scenes.Active.Name);
@@ -30,6 +40,8 @@ public sealed class LobbyJourneys
         game.Restart();
 
         game.WaitFor(name);
+        Assert.Equal(chosen, game.Get<IUserProfileService>().GetCurrentUserProfile().PortraitId);
+        Assert.Equal(chosen, World.Find<ProfileWidget>()!.Node.GetInChildren<AvatarComponent>()!.Config!.Id);
         Assert.Equal((false, true), (game.Get<AppSettingsService>().Current.MusicEnabled, game.Get<AppSettingsService>().Current.SoundEnabled));
         game.EnsureNoErrors();
     }
