@@ -44,6 +44,9 @@ internal sealed class MatchesTool : ITool
 
     public static (MatchStatistics Statistics, double PerSecond) TimeUsualDeck() => TimeSeries(Defaults);
 
+    /// <summary>How often the usual deck's matches end with an empty hand.</summary>
+    public static double UsualEmptyHandShare(int matches) => MatchSimulator.Run(DeckOf(Defaults), Defaults[1], matches).EmptyHandShare;
+
     private static (MatchStatistics Statistics, double PerSecond) TimeSeries(int[] numbers)
     {
         using var engine = new HeadlessEngine();
