@@ -6,6 +6,9 @@ internal static class OutageErrors
     // A request that was sent during an outage may run out of retries this long after it.
     private const double AftermathSeconds = 30;
 
+    // ...and an answer that was on its way may still be on it this long after, on a busy machine.
+    private const double RealAftermathSeconds = 15;
+
     private static readonly string[] Messages =
     [
         // An answer that can't be read is logged, and so is the exception that it is turned into.
@@ -23,5 +26,6 @@ internal static class OutageErrors
     ];
 
     public static bool Explain(LogLine line, UnreliableBackend backend) =>
-        backend.SecondsWell < AftermathSeconds && Array.Exists(Messages, line.ToString().Contains);
+        (backend.SecondsWell < AftermathSeconds || backend.RealSecondsWell < RealAftermathSeconds)
+        && Array.Exists(Messages, line.ToString().Contains);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Soak;
@@ -28,6 +29,7 @@ internal sealed class UnreliableBackend : IWebTransport
     private readonly List<CompletionSource> _unanswered = [];
     private Outage? _outage;
     private double _secondsLeft;
+    private Stopwatch? _sinceRecovery;
 
     public UnreliableBackend(HeadlessGame game, Random random)
     {
@@ -37,6 +39,15 @@ internal sealed class UnreliableBackend : IWebTransport
 
     /// <summary>The seconds of play since the last outage ended; zero during one.</summary>
     public double SecondsWell { get; private set; } = double.PositiveInfinity;
+
+    /// <summary>
+    /// The same on the wall clock. Answers from the real server take real time, which a busy machine stretches far
+    /// past the play time that passes meanwhile.
+    /// </summary>
+    public double RealSecondsWell =>
+        _outage is not null ? 0
+        : _sinceRecovery is null ? double.PositiveInfinity
+        : _sinceRecovery.Elapsed.TotalSeconds;
 
     public void Fail(Outage outage, double seconds)
     {
@@ -57,6 +68,8 @@ internal sealed class UnreliableBackend : IWebTransport
 
     public void Recover()
     {
+        if (_outage is not null)
+            _sinceRecovery = Stopwatch.StartNew();
         (_outage, _game.IsOnline) = (null, true);
         _game.Backend!.Start();
         CompletionSource[] waiting = [.. _unanswered];
