@@ -78,10 +78,13 @@ public sealed class FirstDayJourneys
     }
 
     [Fact]
-    public void A_player_without_coins_claims_the_daily_ones_plays_and_must_then_wait_a_day()
+    public void A_player_without_coins_or_internet_claims_the_daily_ones_plays_and_must_then_wait_a_day()
     {
+        // The studio's services run beside the game, so a machine without a network still has them.
         using var game = HeadlessGame.Start(Profiles.OutOfCoins);
+        var offline = new NoInternet(game);
         var player = new CardPlayer(game);
+        Assert.Equal(0, game.Get<IUserCoinsService>().CurrentCoins);
 
         game.Tap("Play");
         game.Tap("Collect");
@@ -102,6 +105,7 @@ public sealed class FirstDayJourneys
 
         Assert.Equal(coins + game.Get<DailyCoinsService>().DailyCoinsAmount, game.Get<IUserCoinsService>().CurrentCoins);
         Assert.Equal(SceneNames.Lobby, Scenes.Active.Name);
+        Assert.Empty(offline.Refused);
         game.EnsureNoErrors();
     }
 }

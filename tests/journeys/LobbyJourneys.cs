@@ -1,6 +1,10 @@
+using Game.Contracts;
 using Game.Services;
+using Game.SharedViews;
 using Game.States;
 using Game.User;
+using Game.Views.ProfileScreen;
+using Game.Views.Widgets;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Backend;
 
@@ -9,7 +13,7 @@ namespace Velmorane.Tests.Journeys;
 public sealed class LobbyJourneys
 {
     [Fact]
-    public void Settings_and_a_new_name_survive_a_restart_and_closing_them_starts_no_match()
+    public void Settings_a_new_name_and_a_new_face_survive_a_restart_and_closing_them_starts_no_match()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
 
@@ -21,6 +25,12 @@ public sealed class LobbyJourneys
         game.Tap("UsernameInputField");
         game.Press(Key.End);
         game.Type(" One");
+        game.Advance(0.5);
+        var face = World.FindAll<AvatarSelectableComponent>().First(cell => !cell.IsSelected);
+        game.Tap(face.RectNode.ScreenCenter());
+        game.Advance(0.5);
+        Assert.True(face.IsSelected);
+        var chosen = face.Config!.Id;
         game.Tap("Save");
         game.Advance(2);
         Assert.Equal(SceneNames.Lobby, Scenes.Active.Name);
@@ -30,8 +40,61 @@ public sealed class LobbyJourneys
         game.Restart();
 
         game.WaitFor(name);
+        Assert.Equal(chosen, game.Get<IUserProfileService>().GetCurrentUserProfile().PortraitId);
+        Assert.Equal(chosen, World.Find<ProfileWidget>()!.Node.GetInChildren<AvatarComponent>()!.Config!.Id);
         Assert.Equal((false, true), (game.Get<AppSettingsService>().Current.MusicEnabled, game.Get<AppSettingsService>().Current.SoundEnabled));
         game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void The_music_goes_on_from_the_lobby_into_a_match_and_back_without_a_silent_gap()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.WaitForControl("Play");
+        ListenUntil(() => Music() is ["lobby"], "the lobby's music");
+
+        game.Tap("Play");
+        ListenUntil(() => Music() is ["match"] && game.CanTap("BurgerButton"), "the match's music");
+        ListenUntil(() => true, "the match's music");
+        game.Tap("BurgerButton");
+        game.Tap("Home");
+        game.Tap("Quit");
+        ListenUntil(() => Music() is ["lobby"] && game.CanTap("Play"), "the lobby's music again");
+        ListenUntil(() => true, "the lobby's music again");
+        game.EnsureNoErrors();
+
+        string[] Music() =>
+            [
+                .. AudioSystem
+                    .PlayingSources.Where(source => source.OutputGroup?.Name == "Music" && source.Volume > 0.5f)
+                    .Select(source => source.Clip!.Name),
+            ];
+
+        // Half a second at a time, so that a gap between two tracks would be heard.
+        void ListenUntil(Func<bool> condition, string what)
+        {
+            for (var waited = 0; waited < 60; waited++)
+            {
+                Assert.True(game.Listen(0.5).Peak() > 0.01f, $"silence while waiting for {what}");
+                if (condition())
+                    return;
+            }
+            Assert.Fail($"no {what}");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_vibration_switch_shows_only_where_something_can_rumble(bool hasGamepad)
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.HasGamepad = hasGamepad;
+
+        game.Tap("SettingsButton");
+        game.WaitForControl("MusicToggle");
+
+        Assert.Equal(hasGamepad, game.CanTap("HapticToggle"));
     }
 
     [Fact]

@@ -79,6 +79,6 @@ internal sealed class BenchTool : ITool
     {
         report.AtLeast("matches_per_second", HeadlessCosts.MatchesPerSecond(), 2000);
         report.Add("headless_match_s", HeadlessCosts.WholeMatch().TotalSeconds);
-        report.Add("analytics_event_us", AnalyticsCost.Measure().TotalMicroseconds);
+        report.AtMost("analytics_event_us", AnalyticsCost.Measure().TotalMicroseconds, 200);
     }
 }

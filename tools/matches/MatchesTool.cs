@@ -47,6 +47,9 @@ internal sealed class MatchesTool : ITool
 
     public static (MatchStatistics Statistics, double PerSecond) TimeUsualDeck() => TimeSeries(Defaults);
 
+    /// <summary>How often the usual deck's matches end with an empty hand.</summary>
+    public static double UsualEmptyHandShare(int matches) => MatchSimulator.Run(DeckOf(Defaults), Defaults[1], matches).EmptyHandShare;
+
     /// <summary>Every level that ships, under the rules it ships with and under the reshuffle mode with its turn limit.</summary>
     private int RunShippedLevels(string[] arguments)
     {

@@ -56,6 +56,20 @@ public sealed class BundleTests : IDisposable
         Assert.Equal(Path.GetFullPath(BundleCache.Folder), folder.Parent!.FullName);
     }
 
+    [Theory]
+    [InlineData("../templates/offer.yaml", false)]
+    [InlineData("data/../../save.json", false)]
+    [InlineData("/etc/offer.yaml", false)]
+    [InlineData("data\\..\\offer.yaml", false)]
+    [InlineData("C:/offer.yaml", false)]
+    [InlineData("templates/offer..yaml", true)]
+    public void A_bundle_with_an_entry_outside_itself_is_no_bundle(string entry, bool isBundle)
+    {
+        var packed = BundlePacker.PackTexts("spring", ("templates/first.yaml", "ContentProbe: {}"), (entry, "ContentProbe: {}"));
+
+        Assert.Equal(isBundle, AssetBundle.LoadFromMemory(packed.Bytes, "spring") is not null);
+    }
+
     [Fact]
     public void A_limited_bundle_names_only_the_allowed_types()
     {

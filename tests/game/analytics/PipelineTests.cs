@@ -1,7 +1,9 @@
 using Game.Analytics;
 using Velmorane.Analytics;
 using Velmorane.Analytics.Proxy;
+using Velmorane.Analytics.Utils;
 using Velmorane.AppInfo;
+using Velmorane.Logging;
 
 namespace Velmorane.Tests.Reporting;
 
@@ -155,6 +157,22 @@ public sealed class PipelineTests : IDisposable
             heard.AddRange(arguments);
             return null;
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_analytics_sdk_is_said_to_be_ready_only_when_it_is(bool hasDataFolder)
+    {
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Info;
+        if (!hasDataFolder)
+            Directory.Delete(App.DataFolder, recursive: true);
+
+        Assert.Equal(hasDataFolder, _engine.Run(AnalyticsSdkInitializer.Init()));
+
+        Assert.Equal(hasDataFolder, AnalyticsSdkInitializer.IsAnalyticsSdkAvailable);
+        Assert.Equal(hasDataFolder, _engine.LogLines.Any(line => line.Message.Contains("Analytics SDK is initialized")));
+        Assert.Equal(!hasDataFolder, _engine.Errors.Any(line => line.Message.Contains("Analytics SDK can't be used")));
     }
 
     [Fact]

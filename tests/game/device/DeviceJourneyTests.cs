@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Game.Zendesk;
 
 namespace Velmorane.Tests.Device;
@@ -23,16 +25,28 @@ public sealed class DeviceJourneyTests
     }
 
     [Fact]
-    public void Load_time_frame_rate_and_memory_reach_the_collector()
+    public void Load_time_frame_rate_and_memory_reach_the_collector_as_measured()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
         var network = new FakeTransport(game);
         game.WaitForControl("Play");
+        game.FrameSeconds = 1.0 / 45;
 
         game.Advance(80);
 
-        var posted = string.Concat(network.RequestsTo("events/log").Select(request => System.Text.Encoding.UTF8.GetString(request.Body!)));
-        Assert.All(["Subsequent_Load_Time", "FPS_Average", "Runtime_Memory_Use"], metric => Assert.Contains($"Telemetry_{metric}", posted));
+        var sent = network
+            .RequestsTo("events/log")
+            .SelectMany(request => JsonNode.Parse(request.Body)!["events"]!.AsArray())
+            .Where(sent => sent!["name"]!.GetValue<string>().StartsWith("Telemetry_"))
+            .ToLookup(
+                sent => sent!["name"]!.GetValue<string>()["Telemetry_".Length..],
+                sent => sent!["payload"]!["value_float"]!.GetValue<float>()
+            );
+        Assert.InRange(Assert.Single(sent["Subsequent_Load_Time"]), 100, 60_000);
+        Assert.All(sent["FPS_Average"], average => Assert.InRange(average, 44, 46));
+        var memory = Process.GetCurrentProcess().WorkingSet64 >> 20;
+        Assert.All(sent["Runtime_Memory_Use"], used => Assert.InRange(used, memory / 3, memory * 2));
+        Assert.NotEmpty(sent["FPS_Average"].Concat(sent["Runtime_Memory_Use"]));
         game.EnsureNoErrors();
     }
 }

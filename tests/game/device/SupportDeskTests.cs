@@ -62,18 +62,25 @@ public sealed class SupportDeskTests
     }
 
     [Theory]
-    [InlineData("Title,Field ID\r\nUser,1\r\n\r\nSubject,2\r\nOS,3\r\n", "1=me 3=linux")]
-    [InlineData("Title,Field ID\nUser\nUser,one\n,,\nUnknown,2\nOS,3", "3=linux")]
-    [InlineData("Title,Field ID\nUser,1\nOS,1", "1=me")]
-    [InlineData("Title,Number\nUser,1", "")]
-    [InlineData(null, "")]
-    public void Bad_rows_of_the_fields_table_are_skipped(string? table, string expected)
+    [InlineData("Title,Field ID\r\nUser,1\r\n\r\nSubject,2\r\nOS,3\r\n", "1=me 3=linux", "")]
+    [InlineData("Title,Field ID\nUser\nUser,one\n,,\nUnknown,2\nOS,3", "3=linux", "User|User,one|'Unknown'")]
+    [InlineData("Title,Field ID\nUser,1\nOS,1", "1=me", "OS,1")]
+    [InlineData("Title,Number\nUser,1", "", "'Field ID'")]
+    [InlineData(null, "", "'Field ID'")]
+    public void Bad_rows_of_the_fields_table_are_logged_and_skipped(string? table, string expected, string logged)
     {
         using var engine = new HeadlessEngine();
+        LoggerFactory.Default.Settings.LogLevel = Logging.LogLevel.Warning;
         var fields = new Dictionary<string, string> { ["User"] = "me", ["OS"] = "linux", ["Subject"] = "never sent" };
 
         var values = CustomFieldsTable.ParseCustomFields(table, fields, LoggerFactory.Default.GetDefaultLogger());
 
         Assert.Equal(expected, string.Join(" ", values.Select(value => $"{value.Key}={value.Value}")));
+        var warnings = engine.LogLines.Where(line => line.Channel == LogChannel.Warning).Select(line => line.Message);
+        Assert.Equal(
+            logged.Split("|", StringSplitOptions.RemoveEmptyEntries),
+            warnings,
+            (part, warning) => warning.EndsWith(part) || warning.Contains(part + " ")
+        );
     }
 }

@@ -133,6 +133,27 @@ public sealed class TelemetryTests
         Assert.Equal(expected, LowEndDeviceHelper.IsLowEnd(system, width, width * 16 / 9, ram, cores));
     }
 
+    [Fact]
+    public void The_data_folder_is_measured_where_it_is_whatever_its_path_holds()
+    {
+        var root = Directory.CreateTempSubdirectory("velmorane-").FullName;
+        var folder = Path.Combine(root, "files", "base.apk", "files");
+        Directory.CreateDirectory(Path.Combine(folder, "Saves"));
+        File.WriteAllBytes(Path.Combine(folder, "Saves", "match.bin"), new byte[300 << 10]);
+        File.WriteAllBytes(Path.Combine(root, "not_ours.bin"), new byte[700 << 10]);
+        try
+        {
+            using var engine = new HeadlessEngine(folder);
+
+            Assert.InRange(engine.Run(InstallSizeHelper.GetDownloadedContentSizeKb()), 300, 400);
+            Assert.Empty(engine.Errors);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(-1, 90, 30)]
     [InlineData(60, 90, 45)]

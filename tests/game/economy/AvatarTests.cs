@@ -1,5 +1,6 @@
 using Game.Configs;
 using Game.Contracts;
+using Game.Data;
 using Game.Model;
 using Game.Services;
 using Velmorane.Data;
@@ -109,6 +110,35 @@ public sealed class AvatarTests
         engine.Run(avatars.Ready);
         Assert.NotNull(Assert.Single(avatars.GetUserAvatars(), avatar => avatar.Id == "dragon").Icon);
         Assert.Equal(["dragon"], avatars.GetNewlyUnlockedAvatarIds());
+    }
+
+    [Fact]
+    public void Without_an_allow_list_only_the_base_avatars_are_offered_and_opponents_still_get_faces()
+    {
+        using var engine = new HeadlessEngine();
+        var events = LiveEventsApp.Start(engine);
+        var bundles = new AssetBundlesComposer(new RecordingAnalytics(), RemoteConfigs.Serving());
+        bundles.Initialize();
+        var baseCatalog = Assets.Load<AvatarCatalog>(AvatarCatalog.Key);
+        var avatars = new AvatarsService(
+            baseCatalog,
+            new UserProfileServiceComposer().UserProfileService,
+            bundles.AssetBundles,
+            new InMemoryDataSource<AvatarServiceData>(new()),
+            new ResourcesDataSource<AllowAvatarList>("Avatars/NoSuchList"),
+            new ResourcesMultipleDataSource<AvatarCatalog>(GameDataConstants.AvatarDataPath),
+            events.Scheduler,
+            events.Module.EventService,
+            events.Events,
+            events.Onboarding,
+            LoggerFactory.Default.GetLogger<AvatarsService>()
+        );
+
+        avatars.Initialize();
+
+        Assert.Equal(baseCatalog.Avatars, avatars.GetUserAvatars());
+        Assert.Equal(3, avatars.GetBotAvatarIds(3).Distinct().Count());
+        Assert.Empty(engine.Errors);
     }
 
     private static Event OfferDragon(LiveEventsApp events)

@@ -50,6 +50,20 @@ public sealed class DataSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_save_replaces_the_file_and_never_rewrites_it_in_place()
+    {
+        _source.Save(new Note("old"));
+        using var reader = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        _source.Save(new Note("a much longer record than the old one"));
+
+        // Whoever had the old file open still reads it whole: the new one took its place under the same name.
+        Assert.Contains("\"old\"", new StreamReader(reader).ReadToEnd());
+        Assert.Equal("a much longer record than the old one", _source.Load().Result!.AppId);
+        Assert.False(File.Exists(_path + ".temp"));
+    }
+
+    [Fact]
     public void A_failed_save_keeps_the_old_record_and_tells_no_listener()
     {
         _source.Save(new Note("old"));

@@ -82,6 +82,10 @@ public sealed class LeagueTests : IDisposable
         Assert.Equal([1, 3, 4, 5], League.Data.Bots!.Select(bot => bot.Rank));
         League.SubmitScore(int.MaxValue);
         Assert.Equal(int.MaxValue, League.PlayerScore);
+
+        // A demotion rank of 0 sends down everyone outside the promotion zone, even the leader.
+        (League.CurrentTier.PromotionRank, League.CurrentTier.DemotionRank) = (0, 0);
+        Assert.Equal((1, 1), (League.PlayerRank, League.CalculateNextTierIndex()));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class EventCalendarTests : IDisposable
         app.Scheduler.JoinEvent(onboarding.Id);
         Assert.Equal(_engine.UtcNow.AddDays(onboarding.GetSchema<LeaguesSchema>()!.CycleDurationInDays), onboarding.EndAt);
 
-        var completed = new List<int>();
+        var (completed, killed) = (new List<int>(), 0);
         for (var last = _engine.UtcNow.AddDays(90); _engine.UtcNow < last; )
         {
             var current = Assert.Single(app.Events, stored => !stored.HasOnboarding && stored.State.HasFlag(EventState.Started));
@@ -43,6 +43,14 @@ public sealed class EventCalendarTests : IDisposable
                 app.Scheduler.JoinEvent(current.Id);
                 current.GetCustomData<LeaguesCustomData>()!.Score = current.Id;
                 app.Events.Update(current);
+            }
+
+            // A killed event is not completed: the server's next answer brings it back, in time to start.
+            if (current.Id % 3 == 0)
+            {
+                Assert.True(app.Scheduler.KillEvent(next.Id));
+                Assert.Null(app.Events.Get(next.Id));
+                killed++;
             }
 
             _engine.Restart(killed: true, away: next.StartAt - _engine.UtcNow - TimeSpan.FromSeconds(5));
@@ -68,6 +76,7 @@ public sealed class EventCalendarTests : IDisposable
         }
 
         Assert.Contains(onboarding.Id, completed);
+        Assert.InRange(killed, 3, completed.Count);
         Assert.Equal(2, app.Events.Count);
         Assert.Empty(_engine.Errors);
     }

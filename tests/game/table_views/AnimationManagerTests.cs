@@ -73,6 +73,28 @@ public sealed class AnimationManagerTests : IDisposable
         Assert.Equal(pulses, _events.Count);
     }
 
+    [Fact]
+    public void The_tables_timings_and_scales_are_all_given()
+    {
+        // What the data leaves out is zero: a card scaled to nothing vanishes, and a flight of no time jumps.
+        var config = Assets.Load<AnimationConfigContainer>("table/animations");
+        object[] parts = [config.HandRebuildConfig, config.DealConfig, config.MoveToTargetConfig, config.StackingDrawConfig];
+        var shuffle = Assets.Load<Template>("table/shuffle").Instantiate().Get<ShuffleAnimationPlayer>()!;
+
+        var missing =
+            from part in parts
+            from property in part.GetType().GetProperties()
+            let value = property.GetValue(part)
+            where value is 0f || (value is Vector3 vector && (property.Name.EndsWith("Scale") ? vector.X * vector.Y * vector.Z == 0f : vector == Vector3.Zero))
+            select $"{part.GetType().Name}.{property.Name}";
+
+        _manager.PlayAnimation(shuffle.GetShuffleAnimationHaptic(CueRecorder.For<IHapticService>(_events), 1f));
+        _engine.Advance(2);
+
+        Assert.Empty(missing);
+        Assert.InRange(_events.Count, 4, 20);
+    }
+
     private TweenAnimation Animation(string name)
     {
         var animation = new TweenAnimation();

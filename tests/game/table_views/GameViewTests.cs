@@ -147,6 +147,8 @@ public sealed class GameViewTests : IDisposable
         var deal = new SampleDeal(opponentSize: 2);
         var table = Dealt(deal);
         var (view, glow) = (table.View, table.View.Node.Find("WestCloseToWin/Glow")!.Get<SpriteRenderer>()!);
+        // The glow is placed in world space: off the origin, a local position would miss the hand.
+        view.Node.Position += new Vector3(0.6f, -0.4f, 0f);
 
         view.UpdatePlayerCloseToWinState(West, true);
         view.UpdatePlayerCloseToWinState(West, true);

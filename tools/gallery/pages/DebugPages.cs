@@ -17,6 +17,8 @@ internal sealed class DebugMenuPage : TesterPage
         ReachLobby();
         Tester.OpenMenuFromLobby();
         Shot();
+        Tester.ScrollTo("Show Log Console");
+        Settle("bottom");
 
         foreach (var page in new[] { "Lives", "Haptics", "Levels", "Frame Rate" })
         {
@@ -39,7 +41,7 @@ internal sealed class DebugToolsPage : TesterPage
         Tester.PressToolsKeys();
         Shot();
 
-        foreach (var category in new[] { "Deep Links", "General", "Localisation", "Leagues" })
+        foreach (var category in new[] { "App Info", "Deep Links", "General", "Localisation", "Leagues" })
         {
             Tester.Tap(category);
             Shot(category.ToLowerInvariant().Replace(' ', '_'));

@@ -69,7 +69,8 @@ internal sealed class LeaguesSeasonPage() : PlayedPage(Profiles.InLeagues)
         Game.Tap("SkipButton");
         ShotAfter(1.5, "prize");
         Game.Tap("SkipButton");
-        ShotAfter(0.9, "coming_soon");
+        ShotAfter(0.9, "prize_flight");
+        ShotAfter(2.5, "coming_soon");
 
         BeginNextTier();
         FinishTier(points: 0, "Demoted");

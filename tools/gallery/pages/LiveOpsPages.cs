@@ -82,7 +82,9 @@ internal sealed class ShopPage : GalleryPage
         Shot();
 
         game.Tap("Free");
-        Engine.Advance(0.6);
+        Engine.Advance(0.15);
+        Shot("in_progress");
+        Engine.Advance(0.45);
         Shot("success");
 
         game.Tap("1,200");

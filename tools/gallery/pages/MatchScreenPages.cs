@@ -73,6 +73,7 @@ internal sealed class MatchEffectsPage : MatchPage
         main.ShowTurnsCounter(0);
         ShotDuring(main.PlayTurnsLimitOverlay(default), 1, "turns_limit");
         ShotDuring(main.PlayAvatarWinAnimation(South, CueRecorder.For<IAudioService>([]), default), 1.2, "winner");
+        ShotDuring(main.PlayAvatarWinAnimation(North, CueRecorder.For<IAudioService>([]), default), 1.2, "winner_opponent");
     }
 }
 
@@ -185,6 +186,8 @@ internal sealed class MatchPopupsPage : MatchPage
         ShotOf(reward, "reward");
 
         var revive = stage.Open(handles.LoseRevivableScreenHandle, screen => screen.SetRevivePrice(150));
+        revive.CoinsWidget.SetCoins(999_999);
+        revive.LivesWidget.RefreshLives(infiniteLivesActive: false, currentLives: 2, secondsToNextLife: 754, secondsOfInfiniteLives: 0);
         revive.SetContinueStepOutOfMoves(5);
         Shot("continue");
         revive.SetPromptStep();
@@ -210,7 +213,12 @@ internal sealed class MatchTutorialPage : MatchPage
 {
     protected override void Show()
     {
-        var stage = Stage(new SampleDeal(5, 5, stockSize: 14, discardSize: 1), tutorial: true);
+        // The hand and the pile that the tutorial's words speak of.
+        var deal = new SampleDeal(southSize: 0, opponentSize: 5, stockSize: 14);
+        deal.Discard.Cards.Add(CardHelper.NewBaseCard("Animals", "Cat", CardColors.All[0]).WithId(900));
+        foreach (var card in new[] { Word("Animals", "Dog", 3), Word("Clothes", "Coat", 1), Word("Clothes", "Skirt", 7), CardHelper.NewBlock("Clothes"), CardHelper.NewChange() })
+            deal.Give(South, card);
+        var stage = Stage(deal, tutorial: true);
         var steps = stage.Main.Node.Get<OnboardingStepController>()!;
         var powerCards = steps.ShowOnboardingStep(OnboardingStep.PowerCards);
         ShotAfter(0.5, "callout");
@@ -224,12 +232,16 @@ internal sealed class MatchTutorialPage : MatchPage
         steps.HideOnboardingStep();
         steps.HideHighlight();
 
+        stage.Main.MatchmakingCoinsWidget.SetCoins(1_000);
         ShotDuring(stage.FindOpponents(2f, steps.ShowMatchmakingStep), 1, "pot");
 
         var results = stage.Open(stage.Handles.TutorialResultsScreenHandle, screen => stage.Rank(screen, 300));
+        results.CoinsWidget.SetCoins(1_300);
         var coins = results.Node.Get<OnboardingResultsStepController>()!;
         coins.SetBlockerActive(true);
         coins.ShowCoinsTooltip();
         ShotAfter(0.5, "coins");
+
+        static Card Word(string category, string word, int colour) => CardHelper.NewBaseCard(category, word, CardColors.All[colour]);
     }
 }

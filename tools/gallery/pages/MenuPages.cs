@@ -1,8 +1,10 @@
 using Game.Contracts;
+using Game.User;
 using Game.Views.ProfileScreen;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.BottomBar;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Lives;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Loading;
 using Velmorane.Sandlewick.UI;
 using Velmorane.Tolvo;
@@ -16,6 +18,19 @@ internal abstract class MenuPage : GalleryPage
     protected HeadlessGame Menu => (HeadlessGame)Engine;
 
     protected override HeadlessEngine StartEngine() => HeadlessGame.Start(Profiles.PastTheTutorial);
+
+    /// <summary>A long-time player at the limits of the lobby: the longest name and a six-figure balance.</summary>
+    protected static HeadlessEngine StartAsVeteran() =>
+        HeadlessGame.Start(
+            Profiles.PastTheTutorial.WithCoins(999_999).And(game =>
+            {
+                var profiles = game.Get<IUserProfileService>();
+                var profile = profiles.GetCurrentUserProfile();
+                profiles.SetCurrentUserProfile(new() { Name = "Maximilian", PortraitId = profile.PortraitId });
+                for (var played = 0; played < 41; played++)
+                    game.Get<IUserProgression>().GamesPlayed.IncrementProgress();
+            })
+        );
 
     protected void ReachLobby()
     {
@@ -62,6 +77,8 @@ internal sealed class MenuLobbyPage : MenuPage
 
 internal sealed class MenuProfilePage : MenuPage
 {
+    protected override HeadlessEngine StartEngine() => StartAsVeteran();
+
     protected override void Show()
     {
         ReachLobby();
@@ -86,21 +103,45 @@ internal sealed class MenuProfilePage : MenuPage
 /// <summary>The popups that play seldom or never leads to.</summary>
 internal sealed class MenuPopupsPage : MenuPage
 {
+    protected override HeadlessEngine StartEngine() => StartAsVeteran();
+
     protected override void Show()
     {
         ReachLobby();
+        Shot("lobby");
         Visit<MatchAbandonedPopupPresenter>("match_abandoned", popup => popup.Enter(), popup => popup.Exit());
         Visit<LevelPreviewScreenPresenter>("level_preview", popup => popup.Enter(), popup => popup.Exit());
-        Visit<LivesInventoryScreenPresenter>("lives", popup => popup.Enter(), popup => popup.Exit());
+        Menu.Get<IUserLivesService>().SetLives(2);
+        Visit<LivesInventoryScreenPresenter>(
+            "lives",
+            popup => popup.Enter(),
+            popup =>
+            {
+                var flight = World.Find<LivesInventoryScreen>()!.LivesWidget.AnimateFlyingRewards(5, Vector2.Zero, 1f);
+                Filmstrip("lives_flying", seconds: 1.4);
+                Engine.Run(flight);
+                return popup.Exit();
+            }
+        );
 
         Peek(Open<CoinsRewardPopup>("meta/coins_reward"), "gift");
         Peek(Open<VersionUpdateScreen>("meta/version_update"), "version_update");
         Peek(Open<PopupNoMoreLevelsAvailable>("meta/no_more_levels"), "no_more_levels");
 
+        // The bar would cover the play button, so the lobby stands on it as it stands on an ad banner.
         Engine.Run(Menu.Get<BottomBarMenuPresenter>().Enter());
-        Assets.Load<Template>("meta/language_button").Instantiate<LanguageButton>(World.Find<LobbyScreen>()!.Node).Initialize("en", _ => { });
+        var lobby = World.Find<LobbyScreen>()!;
+        lobby.SetBannerOffset(98);
         World.Find<BottomBarMenuScreen>()!.Open();
         Settle("bottom_bar");
+
+        // No screen holds the language button yet: here it stands in the room that the lifted lobby leaves.
+        World.Find<BottomBarMenuScreen>()!.Node.DestroyNow();
+        var language = Assets.Load<Template>("meta/language_button").Instantiate<LanguageButton>(lobby.Node);
+        language.Initialize("en", _ => { });
+        var place = language.RectNode;
+        place.Place(new(0.5f, 0), new(0.5f, 0), new(0, 90), place.SizeDelta);
+        Settle("language_button");
     }
 
     private void Visit<T>(string suffix, Func<T, Task> enter, Func<T, Task> exit)

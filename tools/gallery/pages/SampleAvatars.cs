@@ -5,25 +5,32 @@ using Game.Data;
 namespace Velmorane.Tools.Gallery;
 
 /// <summary>
-/// The shipped avatars, of which the last eight pose as prizes: four of a past league, where the player won the first, and
-/// four of the running one.
+/// The shipped avatars and the prize bundle's. The last eight are prizes: four base ones pose as those of a past league,
+/// where the player won the first, and the bundle's four are those of the running one.
 /// </summary>
 public sealed class SampleAvatars : IAvatarsService
 {
     private static readonly string[] Tiers = ["contender", "specialist", "master", "legend"];
 
-    private readonly AvatarConfig[] _all =
-    [
-        .. Assets.Load<AvatarCatalog>(AvatarCatalog.Key).Avatars,
-        .. Assets.LoadResources<AvatarCatalog>(GameDataConstants.AvatarDataPath).SelectMany(family => family.Avatars),
-    ];
+    private const string PrizeBundle = "league_avatars";
+
+    private readonly AvatarConfig[] _all;
     private readonly List<string> _unlocked = [];
     private readonly List<string> _unseen = [];
 
     public SampleAvatars()
     {
+        var bundle =
+            AssetBundle.Loaded.FirstOrDefault(loaded => loaded.Name == PrizeBundle)
+            ?? AssetBundle.LoadFromMemory(BundlePacker.Pack(PrizeBundle, Path.Combine(ContentFolder.Root, "bundles", PrizeBundle)).Bytes, PrizeBundle)!;
+        Current = bundle.LoadAsset<AvatarCatalog>("AvatarCatalog")!;
+        _all =
+        [
+            .. Assets.Load<AvatarCatalog>(AvatarCatalog.Key).Avatars,
+            .. Assets.LoadResources<AvatarCatalog>(GameDataConstants.AvatarDataPath).SelectMany(family => family.Avatars),
+            .. Current.Avatars,
+        ];
         Past = new() { Avatars = _all[^8..^4] };
-        Current = new() { Avatars = _all[^4..] };
         _unlocked.Add(Past.Avatars[0].Id);
     }
 

@@ -81,5 +81,7 @@ internal sealed class UiKitPage : GalleryPage
         Tap(popup.Node.Find("Panel/Body/Music/Switch")!);
         Engine.Advance(0.5);
         Shot("popup");
+        popup.Close();
+        Filmstrip("popup_closing", seconds: 0.18);
     }
 }

@@ -99,6 +99,8 @@ public sealed class AssetBundle
             var room = MaxUnpackedBytes;
             foreach (var entry in zip.Entries.Where(entry => entry.Name != ""))
             {
+                if (!IsInside(entry.FullName))
+                    return $"the entry '{entry.FullName}' lies outside the bundle";
                 if (entry.Length < 0 || (room -= entry.Length) < 0)
                     return "too large when unpacked";
                 using var stream = entry.Open();
@@ -111,6 +113,10 @@ public sealed class AssetBundle
             return "not a valid zip file";
         }
     }
+
+    /// <summary>Bundles come from servers: an entry names a file below the bundle's root, and nothing else.</summary>
+    private static bool IsInside(string entryPath) =>
+        entryPath.Split('/').All(segment => segment is not ("" or "." or "..") && !segment.Contains('\\') && !segment.Contains(':'));
 }
 
 /// <summary>The one asset of a manifest bundle: the bundles of a build, each with its hash.</summary>

@@ -27,4 +27,19 @@ public sealed class BuiltInDocumentTests
         Assert.Null(result.ErrorMessage);
         Assert.Empty(engine.Errors);
     }
+
+    [Theory]
+    [InlineData("onboarding_bank", "OnboardingRemoteLevelBank")]
+    [InlineData("localizations", "LocalizationConfigInfo")]
+    public void A_document_without_a_required_record_is_refused_whole(string member, string record)
+    {
+        using var engine = new HeadlessEngine();
+        var document = JObject.Parse(Resources.ReadText(RemoteConfigConstants.FileName)!);
+        Assert.True(((JObject)document["configs"]!).Remove(member));
+
+        var result = RemoteConfigProcessor.ProcessConfigs(document.ToString(), validate: true);
+
+        Assert.Null(result.Value);
+        Assert.StartsWith($"{record} validation failed", result.ErrorMessage);
+    }
 }

@@ -1,4 +1,5 @@
 using Game.Gameplay.Views;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 
 namespace Velmorane.Tests.MatchScreens;
 
@@ -15,5 +16,29 @@ public sealed class MatchScreenRulesTests
         var screen = Template.Parse($"include: match/main_screen\n{slip}").InstantiateInactive();
 
         Assert.Contains(fault, Assert.Single(new MatchScreenRules().Check(screen)));
+    }
+
+    [Fact]
+    public void The_screens_that_must_cover_others_are_drawn_above_them()
+    {
+        using var fixture = new ScreenFixture();
+        var (stage, handles) = (fixture.Stage, fixture.Handles);
+        var transition = stage.Load(Assets.Load<AppScreenHandles>(AppScreenHandles.Key).TransitionScreenHandle);
+        var matchmaking = ScreenFixture.Below(fixture.Main, "MatchmakingElements").Get<Canvas>()!;
+        var (placement, results) = (stage.Load(handles.WinScreenViewHandle), stage.Load(handles.GameResultsScreenHandle));
+        var offer = stage.Load(handles.PassAndPlayScreenHandle);
+
+        Assert.True(Place(matchmaking).CompareTo(Place(transition)) > 0, "The search hides behind the transition screen.");
+        Assert.True(Place(results).CompareTo(Place(placement)) > 0, "The results hide behind the placement banner.");
+        Assert.True(Place(offer).CompareTo(((int)SortingLayer.GameplayUI, 0)) < 0, "The offer's backdrop covers the card that it offers.");
+    }
+
+    /// <summary>The layer and order of the canvas that sorts the component's node.</summary>
+    private static (int Layer, int Order) Place(Component component)
+    {
+        var canvas = component.Node.GetInParent<Canvas>()!;
+        while (!canvas.IsSortedByItself)
+            canvas = canvas.Node.Parent!.GetInParent<Canvas>()!;
+        return (canvas.SortingLayerId, canvas.SortingOrder);
     }
 }

@@ -81,3 +81,25 @@ internal sealed class LooksHaveGroupsOfTheirOwn : IContentRule
         }
     }
 }
+
+/// <summary>Opening a screen interrupts only the group where its opening ends: a closing that ends elsewhere runs on.</summary>
+internal sealed class OpeningsInterruptClosings : IContentRule
+{
+    public IEnumerable<string> Check(Node root)
+    {
+        foreach (var screen in root.GetAllInChildren<Screen>(includeInactive: true))
+        {
+            var groups = screen.Node.Get<VisualObject>()?.Groups ?? [];
+            if (screen.Opened.IsEmpty || screen.Closed.IsEmpty)
+                continue;
+
+            var opens = LastGroup(groups, screen.Opened);
+            var closes = LastGroup(groups, screen.Closed);
+            if (opens is not null && closes is not null && opens != closes)
+                yield return $"the screen '{screen.Node.Path}' ends its opening and its closing in different groups, so an open would not stop a close.";
+        }
+    }
+
+    private static Group? LastGroup(IEnumerable<Group> groups, Sequence sequence) =>
+        groups.FirstOrDefault(group => group.States.Any(state => state.Id == sequence.Steps[^1].Id));
+}

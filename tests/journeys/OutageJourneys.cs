@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Velmorane.Backend;
+
+namespace Velmorane.Tests.Journeys;
+
+/// <summary>The live-ops service at its worst: the game must go on drawing, and playing, whatever it answers.</summary>
+public sealed class OutageJourneys
+{
+    // A frame that waited on the network would last for a timeout at least.
+    private const double LongestFrameSeconds = 1;
+
+    private static readonly Profile WithAGift = Profiles.PastTheTutorial.And(game =>
+        game.Backend!.Server.Service<LiveOpsDocuments>().Publish("gifts", """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]""")
+    );
+
+    [Theory]
+    [InlineData("/api/", "fails")]
+    [InlineData("/api/", "hangs")]
+    [InlineData("/api/", "talks nonsense")]
+    [InlineData("/api/v3/init", "hangs")]
+    [InlineData("/api/v3/catalog", "talks nonsense")]
+    [InlineData("/api/v3/campaigns", "hangs")]
+    [InlineData("/api/v3/rewards/consume", "fails")]
+    [InlineData("/api/v3/events/current", "talks nonsense")]
+    public void A_service_that_fails_hangs_or_talks_nonsense_never_holds_up_a_frame(string endpoint, string behaviour)
+    {
+        // Only a gift makes the game consume something.
+        var gift = endpoint.EndsWith("/consume", StringComparison.Ordinal);
+        using var game = HeadlessGame.Start(gift ? WithAGift : Profiles.PastTheTutorial);
+        var network = new FakeTransport(game);
+        switch (behaviour)
+        {
+            case "fails":
+                network.Answer(endpoint, 503, "down");
+                break;
+            case "hangs":
+                network.Hang(endpoint);
+                break;
+            default:
+                network.Answer(endpoint, 200, """<html>{ "catalog": [] } """);
+                break;
+        }
+        var frames = FrameWatch.Start();
+
+        if (gift)
+            game.Tap("Claim");
+        game.WaitForControl("Play");
+        // The daily coins are taken if they can be had; a claim is what sends a trigger.
+        game.Tap("PurchaseCoinsButton");
+        game.Advance(5);
+        if (game.CanTap("DailyRewardButton"))
+        {
+            game.Tap("DailyRewardButton");
+            game.Advance(4);
+        }
+        if (game.CanTap("CloseButton"))
+            game.Tap("CloseButton");
+        game.Tap("Play");
+        new CardPlayer(game).PlayTurns(1);
+        game.Advance(30);
+
+        Assert.NotEmpty(network.RequestsTo(endpoint));
+        Assert.True(frames.Count > 100, $"only {frames.Count} frames");
+        Assert.InRange(frames.Longest.TotalSeconds, 0, LongestFrameSeconds);
+    }
+
+    /// <summary>Times each frame on the main loop, from its start to the next one's.</summary>
+    private sealed class FrameWatch
+    {
+        public int Count { get; private set; }
+        public TimeSpan Longest { get; private set; }
+
+        public static FrameWatch Start()
+        {
+            var watch = new FrameWatch();
+            watch.RunAsync().Forget();
+            return watch;
+        }
+
+        private async Task RunAsync()
+        {
+            // The first frames of a launch load the lobby's assets, which is no fault of the network.
+            await Frames.Skip(30);
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                await Frames.Next();
+                (Longest, Count) = (clock.Elapsed > Longest ? clock.Elapsed : Longest, Count + 1);
+                clock.Restart();
+            }
+        }
+    }
+}
