@@ -52,6 +52,45 @@ public sealed class ResumeJourneys
     }
 
     [Fact]
+    public void A_match_left_while_the_player_faces_a_stack_resumes_with_the_stack_still_to_answer()
+    {
+        // The flip makes the west the seat before the player.
+        using var match = new MatchJourney(new(Flip(), Plum, PlusTwo(1)) { West = [PlusTwo(2)] });
+        var (game, player) = (match.Game, match.Player);
+        player.TapCard(Flip());
+        match.ExpectTurn();
+        var before = Describe(match.Table.Model);
+
+        game.Restart();
+
+        match.ExpectTurn();
+        Assert.Equal(before, Describe(match.Table.Model));
+        Assert.Equal([PlusTwo(1)], match.Table.UnlockedCards);
+        player.TapCard(PlusTwo(1));
+        match.ExpectTurn();
+        Assert.Contains(match.Table.Model.Turns, turn => turn.Description is { DrawReason: DrawReason.Stacking, Draw.Count: 4 });
+    }
+
+    [Fact]
+    public void A_match_left_during_its_deal_resumes_with_the_cards_that_were_dealt()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.Tap("Play");
+        game.WaitUntil(() => TableSight.Find() is { Match.Model: not null } table && table.Rules.GetCurrentTurn() is null, "the deal");
+        var dealt = Describe(TableSight.Find()!.Model);
+
+        game.Restart();
+
+        game.WaitUntil(() => TableSight.Find() is { Match.Model: not null }, "the table");
+        Assert.Equal(dealt, Describe(TableSight.Find()!.Model));
+        var player = new CardPlayer(game);
+        player.PlayUntil(Prompt.Turn);
+        player.Table.EnsureMatchesModel();
+        player.PlayTurns(1);
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
     public void A_match_left_on_its_last_card_is_paid_once()
     {
         using var match = new MatchJourney(new(Dog));

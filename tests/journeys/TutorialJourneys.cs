@@ -65,6 +65,35 @@ public sealed class TutorialJourneys
     }
 
     [Fact]
+    public void A_callout_or_the_rules_tip_takes_the_tap_meant_for_a_button_under_it_and_then_gets_out_of_the_way()
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer);
+        var player = new CardPlayer(game);
+        player.PlayUntil(Prompt.Callout);
+        TapThroughTheBlocker("BurgerButton");
+        player.PlayUntil(Prompt.Results);
+        player.FinishMatch();
+
+        game.Tap("Play");
+        game.WaitFor("Forgot a rule?");
+        TapThroughTheBlocker("InfoButton");
+        Assert.False(game.Shows("Forgot a rule?"));
+        game.EnsureNoErrors();
+
+        void TapThroughTheBlocker(string button)
+        {
+            Assert.False(game.CanTap(button));
+            game.Tap(Sight.Locate(button)!.Value);
+            game.Advance(1);
+            Assert.False(game.CanTap("CloseButton"));
+            Assert.False(game.CanTap("TapBlocker"));
+
+            game.Tap(button);
+            game.Tap("CloseButton");
+        }
+    }
+
+    [Fact]
     public void An_interrupted_tutorial_begins_again()
     {
         using var game = HeadlessGame.Start(Profiles.NewPlayer);

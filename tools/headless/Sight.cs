@@ -21,6 +21,10 @@ public static class Sight
 
     public static bool CanTap(string control) => FindControl(control) is not null;
 
+    /// <summary>Where a control is drawn, by the name of its node, whether or not something lies over it.</summary>
+    public static Vector2? Locate(string name) =>
+        Controls().OfType<RectNode>().FirstOrDefault(node => IsSeen(node) && Same(node.Name, name))?.ScreenCenter();
+
     /// <summary>The nodes of all controls that could be tapped now.</summary>
     public static IEnumerable<RectNode> TappableControls() => Controls().OfType<RectNode>().Where(TakesTap);
 

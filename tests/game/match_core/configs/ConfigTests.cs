@@ -1,3 +1,4 @@
+using System.Reflection;
 using Game.Configs;
 using Velmorane.Data;
 using Velmorane.Downloads;
@@ -31,6 +32,10 @@ public sealed class ConfigTests : IDisposable
     public void A_remote_record_replaces_the_built_in_one_unless_it_is_invalid_or_the_holder_insists()
     {
         var holder = Assets.Load<ConfigsHolderAsset>(ConfigsHolderAsset.Key);
+        Assert.All(typeof(ConfigsHolderAsset).GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly), record => Assert.NotNull(((dynamic)record.GetValue(holder)!).Load().Result));
+        Assert.True(holder.CoinsSettingsConfig.Load().Result is { InitialBalance: 1000 });
+        Assert.True(holder.LivesConfigAsset.Load().Result is { RegenerationTime: > 0 });
+        Assert.True(holder.TutorialConfig.Load().Result is { EnableGameTutorial: true });
         holder.ShuffleConfig.UseLocalConfig = true;
         var remoteConfig = StartRemoteConfig();
         var builder = new ContainerBuilder();
@@ -95,6 +100,22 @@ public sealed class ConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_manifest_whose_download_was_overtaken_is_never_taken_up()
+    {
+        var web = new FakeTransport(_engine);
+        var (older, newer) = (web.Hang("manifest?id=1"), web.Hang("manifest?id=2"));
+        var loader = Loaders().Create(RemoteConfigRegistry.ConfigDefinitions[typeof(LevelChunksManifest)]);
+        var downloads = new[] { 1, 2 }.Select(id => loader.Download(new() { Url = $"https://files.invalid/manifest?id={id}" })).ToList();
+
+        newer.TrySetResult(WebResponse.FromText(200, """{ "30": "B" }"""));
+        _engine.Step(2);
+        older.TrySetResult(WebResponse.FromText(200, """{ "30": "A" }"""));
+
+        Assert.Equal([DownloadResult.Cancelled, DownloadResult.DataUpdated], _engine.Run(Task.WhenAll(downloads)));
+        Assert.Equal(2, ((LevelChunksManifest)loader.Get()!).Id);
+    }
+
+    [Fact]
     public void Records_travel_through_the_clipboard()
     {
         var clipboard = new CopyBufferDataSource<DeckConfig>();
@@ -128,11 +149,11 @@ public sealed class ConfigTests : IDisposable
         where T : class
     {
         new FakeTransport(_engine).Answer(url, 200, file);
-        var loggers = LoggerFactory.Default;
-        var loader = new OverridableExternalConfigLoaderFactory(new FileDownloader(loggers), loggers).Create(
-            RemoteConfigRegistry.ConfigDefinitions[typeof(T)]
-        );
+        var loader = Loaders().Create(RemoteConfigRegistry.ConfigDefinitions[typeof(T)]);
 
         return _engine.Run(loader.Download(new() { Url = url })) == DownloadResult.DataUpdated ? (T?)loader.Get() : null;
     }
+
+    private static OverridableExternalConfigLoaderFactory Loaders() =>
+        new(new FileDownloader(LoggerFactory.Default), LoggerFactory.Default);
 }

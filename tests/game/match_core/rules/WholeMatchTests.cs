@@ -79,12 +79,7 @@ public sealed class WholeMatchTests : IDisposable
 
     private static List<Level> ShippedLevels()
     {
-        var levels = Directory
-            .GetFiles(ContentFolder.PathOf("resources"), "*.json", SearchOption.AllDirectories)
-            .Order()
-            .Where(path => File.ReadAllText(path).Contains("\"level_set\""))
-            .SelectMany(path => LevelBankReader.Read(path)!.Levels)
-            .ToList();
+        var levels = MatchSimulator.ShippedBanks().SelectMany(shipped => shipped.Bank.Levels).ToList();
         Assert.True(levels.Count > 200, $"Only {levels.Count} levels were found.");
         return levels;
     }
