@@ -50,6 +50,9 @@ for i in "${!runs[@]}"; do
   wait "${runs[i]}" || { status=1; cat "$results/$i.log"; }
 done
 
-sed -nE 's/^(Passed|Failed)! +- Failed: +([0-9]+), Passed: +([0-9]+).*/\3 \2/p' "$results"/*.log |
-  awk '{ passed += $1; failed += $2 } END { printf "%d passed, %d failed\n", passed, failed }'
+# A run that crashed or hung has no closing line of its own: count it as one failure, so that the sum tells.
+for log in "$results"/*.log; do
+  grep -qE '^(Passed|Failed)! +- Failed:' "$log" || { echo "A test run ended without its results: $log" >&2; echo "0 1"; }
+  sed -nE 's/^(Passed|Failed)! +- Failed: +([0-9]+), Passed: +([0-9]+).*/\3 \2/p' "$log"
+done | awk '{ passed += $1; failed += $2 } END { printf "%d passed, %d failed\n", passed, failed }'
 exit $status
