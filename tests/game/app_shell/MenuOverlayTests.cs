@@ -245,6 +245,57 @@ public sealed class MenuOverlayTests
         Assert.Equal([false, true, false], bar.Node.GetAllInChildren<Toggle>().Select(toggle => toggle.IsOn));
     }
 
+    [Fact]
+    public void Each_lives_widget_follows_the_lives_through_its_own_presenter_until_that_one_leaves()
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+        var (lives, infinite) = (game.Get<IUserLivesService>(), game.Get<UserInfiniteLivesService>());
+        LivesWidget[] widgets = [ShowLivesWidget(game), ShowLivesWidget(game)];
+        var presenters = widgets.Select(widget => (Presenter: game.Get<LivesWidgetPresenter>(), Widget: widget)).ToList();
+        Assert.NotSame(presenters[0].Presenter, presenters[1].Presenter);
+        presenters.ForEach(pair => game.Run(pair.Presenter.Enter(pair.Widget)));
+
+        infinite.DebugForceInfiniteLivesStartTime(3);
+        game.Advance(1.2);
+        Assert.All(widgets, widget => Assert.False(widget.LivesCounter.Node.Active));
+        game.Advance(3);
+        Assert.All(widgets, widget => Assert.True(widget.LivesCounter.Node.Active));
+
+        lives.SetLives(3);
+        Assert.All(widgets, widget => Assert.Equal("3", widget.LivesCounter.Text));
+        game.Run(presenters[1].Presenter.Exit());
+        lives.SetLives(2);
+
+        Assert.Equal(["2", "3"], widgets.Select(widget => widget.LivesCounter.Text));
+    }
+
+    [Fact]
+    public void The_level_preview_names_the_matches_played_and_leaving_it_unopened_is_harmless()
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+        Assert.Equal(0, game.Get<IUserProgression>().GamesPlayed.Progress);
+        var presenter = game.Get<LevelPreviewScreenPresenter>();
+        game.Run(presenter.Exit());
+
+        game.Run(presenter.Enter());
+        game.Advance(1);
+
+        Assert.True(game.Shows("LEVEL 0"));
+        game.Run(presenter.Exit());
+        game.Advance(1);
+        Assert.False(game.Shows("LEVEL 0"));
+    }
+
+    private static LivesWidget ShowLivesWidget(HeadlessGame game)
+    {
+        var screen = Template
+            .Parse("{ include: ui/screen, children: { Widget: { include: meta/lives_widget, anchor: top-right } } }")
+            .Instantiate<Screen>();
+        screen.Open(instant: true);
+        game.Step(2);
+        return screen.Node.GetInChildren<LivesWidget>(includeInactive: true)!;
+    }
+
     internal static HeadlessGame InTheLobby(Profile profile)
     {
         var game = HeadlessGame.Start(profile);

@@ -146,10 +146,18 @@ public sealed class TextLayerStackTests : IDisposable
         RunFrames();
         _play.Mesh.Vertices[0].Color = Stale;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames();
+        // The thread's count can jump by the unused rest of its allocation quantum (under 8 KB), with no object made,
+        // when the runtime pauses the threads to put in a method's optimised code. That happens once in a while; a
+        // frame that really allocates does so in every run of ten, so a run that allocates nothing is the proof.
+        var allocated = new List<long>();
+        while (allocated is not [.., 0] && allocated.Count < 5)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            RunFrames();
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated[^1]);
         Assert.Equal(Stale, _play.Mesh.Vertices[0].Color);
 
         void RunFrames()

@@ -95,15 +95,23 @@ public static class TextLayerMaterial
     {
         var usesTexture = resourcesEnabled && paint.Type == CanvasPaintType.Texture && paint.Texture.IsAlive();
         var mode = paint.Type == CanvasPaintType.Texture && !usesTexture ? CanvasPaintType.Solid : paint.Type;
-        var bringsItsOwnColors = usesTexture || paint.HasFullGradient;
+        // A full gradient brings its own colours from the atlas.
+        var (primary, secondary) = paint.HasFullGradient ? (Color.White, Color.White) : (GetPrimaryPaintColor(paint, mode), GetSecondaryPaintColor(paint, mode));
         material.SetInt(ids.PaintMode, (int)mode);
-        material.SetColor(ids.Color, (bringsItsOwnColors ? Color.White : paint.Color).WithOpacity(paint.Opacity));
-        material.SetColor(ids.ColorB, (bringsItsOwnColors ? Color.White : paint.SecondaryColor).WithOpacity(paint.Opacity));
+        material.SetColor(ids.Color, primary.WithOpacity(paint.Opacity));
+        material.SetColor(ids.ColorB, secondary.WithOpacity(paint.Opacity));
         material.SetTexture(ids.Texture, usesTexture ? paint.Texture : Texture.White);
         material.SetKeyword(ids.TextureKeyword, usesTexture);
         SetPaintTransform(material, ids, paint.Transform);
         return SetGradientAtlas(material, ids.GradientAtlasRect, paint, resourcesEnabled, lease);
     }
+
+    /// <summary>The colour that a paint drawn in this mode is tinted with; a texture shows its own.</summary>
+    public static Color GetPrimaryPaintColor(in CanvasPaint paint, CanvasPaintType mode) => mode == CanvasPaintType.Texture ? Color.White : paint.Color;
+
+    /// <inheritdoc cref="GetPrimaryPaintColor"/>
+    public static Color GetSecondaryPaintColor(in CanvasPaint paint, CanvasPaintType mode) =>
+        mode == CanvasPaintType.Texture ? Color.White : paint.SecondaryColor;
 
     private static void SetPaintTransform(Material material, PaintShaderIds ids, in CanvasPaintTransform transform)
     {
