@@ -17,17 +17,32 @@ public sealed partial class DocumentsTests
             .Prepend(Path.Combine(Root, "README.md"));
 
     [Fact]
-    public void Every_link_of_a_document_leads_to_a_file()
+    public void Every_link_and_path_of_a_document_leads_to_a_file()
     {
-        var broken =
+        var links =
             from document in Documents
             from Match link in LinkPattern().Matches(File.ReadAllText(document))
-            let target = Path.Combine(Path.GetDirectoryName(document)!, link.Groups["target"].Value)
-            where !File.Exists(target) && !Directory.Exists(target)
-            select $"{Path.GetRelativePath(Root, document)}: {link.Groups["target"].Value}";
+            let target = link.Groups["target"].Value
+            where !Exists(Path.Combine(Path.GetDirectoryName(document)!, target))
+            select $"{Path.GetRelativePath(Root, document)}: {target}";
 
-        Assert.Empty(broken);
+        // A path in code type is from the top of the repository. One with a NAME or a KEY in it is a pattern.
+        var paths =
+            from document in Documents
+            from Match path in PathPattern().Matches(File.ReadAllText(document))
+            let target = path.Groups["path"].Value
+            where !target.Split('/').Any(segment => PlaceholderPattern().IsMatch(segment))
+            where !Exists(Path.Combine(Root, target))
+            select $"{Path.GetRelativePath(Root, document)}: {target}";
+
+        Assert.Empty(links.Concat(paths));
     }
+
+    private static bool Exists(string path) =>
+        File.Exists(path)
+        || Directory.Exists(path)
+        || Directory.Exists(Path.GetDirectoryName(path))
+            && Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".*").Any();
 
     [Fact]
     public void Every_tool_and_launch_argument_that_a_document_names_exists()
@@ -76,6 +91,12 @@ public sealed partial class DocumentsTests
 
     [GeneratedRegex(@"\]\((?!https?:)(?<target>[^)#\s]+)(#[^)]*)?\)")]
     private static partial Regex LinkPattern();
+
+    [GeneratedRegex(@"`(?<path>(?:src|content|tools|tests|docs)/[^`\s]*)`")]
+    private static partial Regex PathPattern();
+
+    [GeneratedRegex(@"^(?:[A-Z]+(?:\..*)?|.*[{}].*)$")]
+    private static partial Regex PlaceholderPattern();
 
     [GeneratedRegex(@"\./tools\.sh ([a-z][a-z-]*)")]
     private static partial Regex ToolPattern();
