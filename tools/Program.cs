@@ -32,6 +32,8 @@ internal static class Program
         Console.Error.WriteLine("usage: ./tools.sh TOOL [ARGUMENTS]");
         foreach (var tool in tools)
             Console.Error.WriteLine($"  {tool.Name} {tool.Usage}");
+        // tools.sh runs the formatter itself, before this is built, so that it can mend code that doesn't compile.
+        Console.Error.WriteLine("  format  lays out src, tests and tools in the house style");
         return arguments is [] or ["--help"] ? 0 : 2;
     }
 }

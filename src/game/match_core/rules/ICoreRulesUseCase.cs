@@ -70,4 +70,11 @@ public static class CoreRulesExtensions
     /// <summary>The current turn, for code that only runs once the first turn has started.</summary>
     public static Turn RequireCurrentTurn(this ICoreRulesUseCase rules) =>
         rules.GetCurrentTurn() ?? throw new InvalidOperationException("No turn has been started.");
+
+    /// <summary>
+    /// What the next seat must take for a draw card just played: the card's own value, and the stack it joins. The rules
+    /// send it with the match's last card, and the table announces it, so both take it from here.
+    /// </summary>
+    public static int GetHitDrawCount(this ICoreRulesUseCase rules, Card drawCard) =>
+        rules.GetCardDrawValue(drawCard) + (rules.IsInStackingFlow() ? rules.GetDrawCount() : 0);
 }

@@ -34,8 +34,7 @@ public sealed class DiscardUseCase(Model.Game game, ICoreRulesUseCase core) : Ba
     // The match ends with this card, so there is no next turn in which the draw could be taken.
     private DrawResult ForceNextSeatToDraw(Card card)
     {
-        var count = core.GetCardDrawValue(card) + (core.IsInStackingFlow() ? core.GetDrawCount() : 0);
         var next = game.DealtModel.NextTurnInfo;
-        return core.Draw(PlayerSeatHelper.Next(next.Seat, next.Direction, game.Config.PlayerCount), count);
+        return core.Draw(PlayerSeatHelper.Next(next.Seat, next.Direction, game.Config.PlayerCount), core.GetHitDrawCount(card));
     }
 }

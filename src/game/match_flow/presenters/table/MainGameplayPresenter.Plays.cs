@@ -102,8 +102,7 @@ public sealed partial class MainGameplayPresenter
 
     private Task OnHit(Card card, CancellationToken token)
     {
-        var isStacking = rules.IsInStackingFlow();
-        var count = rules.GetCardDrawValue(card) + (isStacking ? rules.GetDrawCount() : 0);
+        var (isStacking, count) = (rules.IsInStackingFlow(), rules.GetHitDrawCount(card));
         return card.IsChangeAndHit()
             ? screenPresenter.PlayChangeAndTakeAnimation(isStacking, count, token)
             : screenPresenter.PlayTakeAnimation(isStacking, count, token);
