@@ -16,9 +16,6 @@ public static class ResolverExtensions
 {
     public static T Resolve<T>(this IResolver resolver) => (T)resolver.Resolve(typeof(T));
 
-    public static T? ResolveOrDefault<T>(this IResolver resolver)
-        where T : class => (T?)resolver.ResolveOrDefault(typeof(T));
-
     /// <summary>Injects every component of a node and of the nodes below it.</summary>
     public static void InjectTree(this IResolver resolver, Node node)
     {

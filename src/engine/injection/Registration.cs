@@ -37,8 +37,6 @@ public sealed class Registration
 
     public Registration As<T1, T2>() => As<T1>().As<T2>();
 
-    public Registration As<T1, T2, T3>() => As<T1, T2>().As<T3>();
-
     public Registration As(Type service)
     {
         if (!Type.IsAssignableTo(service))
@@ -65,13 +63,6 @@ public sealed class Registration
     public Registration WithParameter<T>(Func<IResolver, T> value)
     {
         _arguments.Add(new(parameter => parameter.ParameterType == typeof(T), resolver => value(resolver)));
-        return this;
-    }
-
-    /// <summary>Gives the constructor's parameter of this name a fixed value.</summary>
-    public Registration WithParameter(string name, object? value)
-    {
-        _arguments.Add(new(parameter => parameter.Name == name, _ => value));
         return this;
     }
 

@@ -19,7 +19,6 @@ public partial class Node
             throw new InvalidOperationException($"{component} is already on a node.");
         component.Node = this;
         _components.Add(component);
-        World.StructureChanged();
         component.Create();
         component.Refresh();
         return component;
@@ -103,6 +102,5 @@ public partial class Node
     internal void Detach(Component component)
     {
         _components.Remove(component);
-        World.StructureChanged();
     }
 }

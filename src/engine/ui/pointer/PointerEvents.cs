@@ -10,8 +10,6 @@ public static class PointerEvents
         set => CanvasSystem.Shared.Pointer.Selected = value;
     }
 
-    public static bool IsPointerOverUi => IsOverUi(Input.PointerPosition);
-
     public static bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>The hit target that a touch at this point would land on.</summary>
