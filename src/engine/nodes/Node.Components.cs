@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Velmorane.Engine;
 
 public partial class Node
@@ -50,9 +48,6 @@ public partial class Node
         }
         return null;
     }
-
-    public bool TryGet<T>([NotNullWhen(true)] out T? component)
-        where T : class => (component = Get<T>()) is not null;
 
     public List<T> GetAll<T>()
         where T : class => [.. _components.OfType<T>()];

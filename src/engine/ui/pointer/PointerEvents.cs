@@ -16,9 +16,6 @@ public static class PointerEvents
     public static Node? Raycast(Vector2 screenPoint) =>
         CanvasSystem.Shared.Pointer.Hits.Cast(screenPoint) is [var topmost, ..] ? topmost : null;
 
-    /// <summary>Every hit target at a point, topmost first.</summary>
-    public static List<Node> RaycastAll(Vector2 screenPoint) => [.. CanvasSystem.Shared.Pointer.Hits.Cast(screenPoint)];
-
     /// <summary>The node, or its nearest ancestor, that would handle an event of this kind.</summary>
     public static Node? FindHandler<T>(Node? node)
         where T : class, IPointerHandler =>
