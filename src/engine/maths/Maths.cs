@@ -4,6 +4,7 @@ namespace Velmorane.Engine;
 public static class Maths
 {
     public const float DegreesToRadians = MathF.PI / 180f;
+
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 
     /// <summary>Interpolates with <paramref name="t"/> held to [0, 1]; <see cref="float.Lerp"/> doesn't hold it.</summary>
