@@ -15,8 +15,6 @@ public sealed class AudioMixer : Asset
     /// <summary>Does nothing when no group exposes the parameter.</summary>
     public void SetVolume(string parameter, float decibels) => FindExposing(parameter)?.Volume = decibels;
 
-    public float? GetVolume(string parameter) => FindExposing(parameter)?.Volume;
-
     /// <summary>The factor that a group and those above it apply together.</summary>
     internal float GainOf(string group) => _master.GainDownTo(group) ?? _master.Gain;
 

@@ -29,18 +29,6 @@ public sealed class ContainerBuilder
     public Registration RegisterEntryPoint<T>(Func<IResolver, T> factory, Lifetime lifetime = Lifetime.Singleton) =>
         MarkEntryPoint(Register(factory, lifetime));
 
-    /// <summary>Registers a component that is instantiated, usually from a template, and injected on first use.</summary>
-    public Registration RegisterComponent<T>(Func<T> instantiate, bool keepAcrossScenes = false)
-        where T : Component =>
-        Register(resolver =>
-        {
-            var component = instantiate();
-            if (keepAcrossScenes)
-                component.Node.Root.KeepAcrossScenes();
-            resolver.InjectTree(component.Node);
-            return component;
-        });
-
     /// <summary>Runs once the scope exists, before its entry points.</summary>
     public void RegisterBuildCallback(Action<IResolver> callback) => BuildCallbacks.Add(callback);
 

@@ -16,15 +16,6 @@ public static class ResolverExtensions
 {
     public static T Resolve<T>(this IResolver resolver) => (T)resolver.Resolve(typeof(T));
 
-    public static T? ResolveOrDefault<T>(this IResolver resolver)
-        where T : class => (T?)resolver.ResolveOrDefault(typeof(T));
-
-    /// <summary>Injects every component of a node and of the nodes below it.</summary>
-    public static void InjectTree(this IResolver resolver, Node node)
-    {
-        foreach (var component in node.GetAllInChildren<Component>(includeInactive: true))
-            resolver.Inject(component);
-    }
 }
 
 /// <summary>Marks a member that the container fills or calls, or the constructor that it uses among several.</summary>

@@ -2,8 +2,6 @@ using System.Reflection;
 
 namespace Velmorane.Engine;
 
-internal sealed record FixedArgument(Predicate<ParameterInfo> Matches, Func<IResolver, object?> Value);
-
 /// <summary>Calls constructors and fills <see cref="InjectAttribute"/> members by plain reflection.</summary>
 /// <remarks>Most types are made once a run, so compiling an activator for each would only slow the start.</remarks>
 internal static class Injector
@@ -13,7 +11,7 @@ internal static class Injector
 
     private static readonly Dictionary<Type, MemberInfo[]> MarkedMembers = [];
 
-    public static object Construct(Type type, IResolver resolver, List<FixedArgument> fixedArguments)
+    public static object Construct(Type type, IResolver resolver)
     {
         var constructor =
             type.GetConstructors(Declared)
@@ -21,7 +19,7 @@ internal static class Injector
                 .MaxBy(candidate => (IsMarked(candidate), candidate.IsPublic, candidate.GetParameters().Length))
             ?? throw new InvalidOperationException($"{type.Name} has no constructor that the container can call.");
 
-        var arguments = ArgumentsOf(constructor, resolver, fixedArguments);
+        var arguments = ArgumentsOf(constructor, resolver);
         var made = constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, arguments, null);
         Inject(made, resolver);
         return made;
@@ -40,20 +38,18 @@ internal static class Injector
                     property.SetValue(target, resolver.Resolve(property.PropertyType));
                     break;
                 case MethodInfo method:
-                    method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, ArgumentsOf(method, resolver, []), null);
+                    method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, ArgumentsOf(method, resolver), null);
                     break;
             }
         }
     }
 
-    private static object?[] ArgumentsOf(MethodBase method, IResolver resolver, List<FixedArgument> fixedArguments)
+    private static object?[] ArgumentsOf(MethodBase method, IResolver resolver)
     {
         return Array.ConvertAll(method.GetParameters(), ArgumentFor);
 
         object? ArgumentFor(ParameterInfo parameter)
         {
-            if (fixedArguments.Find(argument => argument.Matches(parameter)) is { } given)
-                return given.Value(resolver);
             if (resolver.ResolveOrDefault(parameter.ParameterType) is { } service)
                 return service;
             return parameter.HasDefaultValue

@@ -17,7 +17,6 @@ public sealed class Registration
 {
     private readonly Func<IResolver, object?>? _factory;
     private readonly List<Type> _services = [];
-    private readonly List<FixedArgument> _arguments = [];
     private bool _isBeingMade;
 
     internal Registration(Type type, Lifetime lifetime, Func<IResolver, object?>? factory = null)
@@ -36,8 +35,6 @@ public sealed class Registration
     public Registration As<T>() => As(typeof(T));
 
     public Registration As<T1, T2>() => As<T1>().As<T2>();
-
-    public Registration As<T1, T2, T3>() => As<T1, T2>().As<T3>();
 
     public Registration As(Type service)
     {
@@ -59,22 +56,6 @@ public sealed class Registration
         return this;
     }
 
-    /// <summary>Gives the constructor's parameter of this type a fixed value.</summary>
-    public Registration WithParameter<T>(T value) => WithParameter<T>(_ => value);
-
-    public Registration WithParameter<T>(Func<IResolver, T> value)
-    {
-        _arguments.Add(new(parameter => parameter.ParameterType == typeof(T), resolver => value(resolver)));
-        return this;
-    }
-
-    /// <summary>Gives the constructor's parameter of this name a fixed value.</summary>
-    public Registration WithParameter(string name, object? value)
-    {
-        _arguments.Add(new(parameter => parameter.Name == name, _ => value));
-        return this;
-    }
-
     internal object Make(IResolver resolver)
     {
         if (_isBeingMade)
@@ -84,7 +65,7 @@ public sealed class Registration
         try
         {
             return _factory is null
-                ? Injector.Construct(Type, resolver, _arguments)
+                ? Injector.Construct(Type, resolver)
                 : _factory(resolver) ?? throw new InvalidOperationException($"The factory of {Type.Name} gave null.");
         }
         finally

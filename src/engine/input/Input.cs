@@ -27,8 +27,6 @@ public static class Input
 
     public static bool PointerHeld => Touch is { Phase: not TouchPhase.Ended };
 
-    public static bool PointerReleased => Touch?.Phase == TouchPhase.Ended;
-
     /// <summary>Notches turned in this frame; y is positive away from the player.</summary>
     public static Vector2 Wheel => Feed.Wheel;
 

@@ -4,7 +4,6 @@ namespace Velmorane.Engine;
 public static class Maths
 {
     public const float DegreesToRadians = MathF.PI / 180f;
-    public const float RadiansToDegrees = 180f / MathF.PI;
 
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Velmorane.Engine;
 
 public partial class Node
@@ -19,7 +17,6 @@ public partial class Node
             throw new InvalidOperationException($"{component} is already on a node.");
         component.Node = this;
         _components.Add(component);
-        World.StructureChanged();
         component.Create();
         component.Refresh();
         return component;
@@ -51,9 +48,6 @@ public partial class Node
         }
         return null;
     }
-
-    public bool TryGet<T>([NotNullWhen(true)] out T? component)
-        where T : class => (component = Get<T>()) is not null;
 
     public List<T> GetAll<T>()
         where T : class => [.. _components.OfType<T>()];
@@ -103,6 +97,5 @@ public partial class Node
     internal void Detach(Component component)
     {
         _components.Remove(component);
-        World.StructureChanged();
     }
 }

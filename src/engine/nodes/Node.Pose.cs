@@ -7,7 +7,6 @@ public partial class Node
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld;
     private bool _poseIsStale = true;
-    private int _transformVersion;
 
     public Vector3 LocalPosition
     {
@@ -87,24 +86,11 @@ public partial class Node
     /// <summary>All zeros for a node that is scaled to nothing.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : default;
 
-    /// <summary>Changes whenever <see cref="LocalToWorld"/> may have, so that what is derived from it can be cached.</summary>
-    public int TransformVersion
-    {
-        get
-        {
-            if (_poseIsStale)
-                RefreshPose();
-            return _transformVersion;
-        }
-    }
-
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
-
-    public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, WorldToLocal);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -150,6 +136,5 @@ public partial class Node
         local.Translation = _localPosition;
         _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
         _poseIsStale = false;
-        _transformVersion++;
     }
 }

@@ -14,7 +14,6 @@ public partial class Node : EngineObject
         ActiveInHierarchy = active && (parent?.ActiveInHierarchy ?? true);
         Layer = parent?.Layer ?? 0;
         Siblings.Add(this);
-        World.StructureChanged();
         parent?.Notify(Notice.ChildrenChanged);
     }
 
@@ -59,14 +58,11 @@ public partial class Node : EngineObject
                 return;
             siblings.Remove(this);
             siblings.Insert(index, this);
-            World.StructureChanged();
             Parent?.Notify(Notice.ChildrenChanged);
         }
     }
 
     private List<Node> Siblings => Parent?._children ?? World.RootList;
-
-    public void SetAsFirstSibling() => SiblingIndex = 0;
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
@@ -85,7 +81,6 @@ public partial class Node : EngineObject
         Siblings.Remove(this);
         Parent = parent;
         Siblings.Add(this);
-        World.StructureChanged();
 
         InvalidatePose();
         OnReparented(keepWorldPose);
@@ -135,7 +130,6 @@ public partial class Node : EngineObject
             child.DestroyNow();
 
         Siblings.Remove(this);
-        World.StructureChanged();
         if (Parent is { IsDestroying: false })
             Parent.Notify(Notice.ChildrenChanged);
     }
@@ -150,7 +144,6 @@ public partial class Node : EngineObject
         // The whole subtree changes before any hook runs, so a hook never sees it half done.
         List<Component> affected = [];
         SpreadActivity(affected);
-        World.StructureChanged();
         foreach (var component in affected)
             component.Create();
         foreach (var component in affected)

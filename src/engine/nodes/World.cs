@@ -9,9 +9,6 @@ public static class World
 
     public static IReadOnlyList<Node> Roots => RootList;
 
-    /// <summary>Changes whenever a node or component is added, removed, moved in the hierarchy, or switched.</summary>
-    public static int StructureVersion => Current.Value.StructureVersion;
-
     internal static List<Node> RootList => Current.Value.Roots;
 
     public static T? Find<T>(bool includeInactive = false)
@@ -57,11 +54,8 @@ public static class World
         return received;
     }
 
-    internal static void StructureChanged() => Current.Value.StructureVersion++;
-
     internal static void Schedule(Component component, bool running, bool update, bool lateUpdate)
     {
-        StructureChanged();
         if (update)
             AddOrRemove(Current.Value.Updating);
         if (lateUpdate)
@@ -124,6 +118,5 @@ public static class World
         public readonly CallList<Component> Updating = new();
         public readonly CallList<Component> LateUpdating = new();
         public readonly Queue<EngineObject> Doomed = new();
-        public int StructureVersion;
     }
 }

@@ -14,8 +14,6 @@ public sealed class CanvasParticles : Graphic
 
     public void Play() => Systems.ForEach(system => system.Play());
 
-    public void Stop(bool clear = false) => Systems.ForEach(system => system.Stop(clear));
-
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -101,5 +101,4 @@ public sealed partial class ParticleSystem
     [Authored]
     public int SheetCycles { get; set; } = 1;
 
-    public bool HasSheet => SheetColumns * SheetRows > 1;
 }

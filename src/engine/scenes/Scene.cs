@@ -17,8 +17,6 @@ public sealed class Scene(string name, int buildIndex)
     /// <summary>The scene's place in content/scenes.yaml, or -1.</summary>
     public int BuildIndex => buildIndex;
 
-    public bool IsLoaded => Scenes.All.Contains(this);
-
     public IReadOnlyList<Node> Roots => [.. World.Roots.Where(root => !root.IsKeptAcrossScenes && OwnerOf(root) == this)];
 
     internal HashSet<Node> AuthoredRoots { get; } = [];

@@ -11,19 +11,6 @@ public static class Scenes
         new AssetFile(ContentSource.Game, "scenes.yaml", "scenes").ReadYaml().As<string[]>()
     );
 
-    /// <summary>Raised when a scene's components have woken, before its load completes.</summary>
-    public static event Action<Scene>? Loaded
-    {
-        add => Current.Value.Loaded += value;
-        remove => Current.Value.Loaded -= value;
-    }
-
-    public static event Action<Scene>? Unloaded
-    {
-        add => Current.Value.Unloaded += value;
-        remove => Current.Value.Unloaded -= value;
-    }
-
     /// <summary>The scene names by build index.</summary>
     public static IReadOnlyList<string> BuildList => Listed.Value;
 
@@ -75,8 +62,6 @@ public static class Scenes
         holder.DestroyNow();
         foreach (var (root, active) in roots)
             root.Active = active;
-
-        Guard.Raise(state.Loaded, scene);
     }
 
     private static void Unload(Scene scene)
@@ -89,8 +74,6 @@ public static class Scenes
         state.Scenes.Remove(scene);
         if (state.Scenes.Count == 0)
             state.Scenes.Add(Nothing());
-        if (scene.Name != "")
-            Guard.Raise(state.Unloaded, scene);
     }
 
     private static Scene Nothing() => new("", -1);
@@ -98,7 +81,5 @@ public static class Scenes
     private sealed class State
     {
         public readonly List<Scene> Scenes = [Nothing()];
-        public Action<Scene>? Loaded;
-        public Action<Scene>? Unloaded;
     }
 }

@@ -39,12 +39,6 @@ public static class App
         remove => Current.Value.Paused -= value;
     }
 
-    public static event Action<bool>? FocusChanged
-    {
-        add => Current.Value.FocusChanged += value;
-        remove => Current.Value.FocusChanged -= value;
-    }
-
     public static event Action? Quitting
     {
         add => Current.Value.Quitting += value;
@@ -103,7 +97,6 @@ public static class App
             return;
         Current.Value.IsFocused = focused;
         World.Broadcast(focused ? Notice.Focused : Notice.Unfocused);
-        Guard.Raise(Current.Value.FocusChanged, focused);
     }
 
     internal static void AnnounceQuit()
@@ -121,7 +114,6 @@ public static class App
         public int TargetFrameRate = 60;
         public string? DeepLink;
         public Action<bool>? Paused;
-        public Action<bool>? FocusChanged;
         public Action? Quitting;
         public Action<string>? DeepLinkActivated;
     }

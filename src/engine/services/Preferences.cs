@@ -17,9 +17,6 @@ public static class Preferences
     public static int GetInt(string key, int fallback = 0) =>
         int.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
 
-    public static float GetFloat(string key, float fallback = 0f) =>
-        float.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
-
     public static void SetString(string key, string value)
     {
         if (Values.Value.GetValueOrDefault(key) == value)
@@ -30,18 +27,10 @@ public static class Preferences
 
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public static void SetFloat(string key, float value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
-
     public static void DeleteKey(string key)
     {
         if (Values.Value.Remove(key))
             Save();
-    }
-
-    public static void DeleteAll()
-    {
-        Values.Value.Clear();
-        Save();
     }
 
     private static Dictionary<string, string?> Load()

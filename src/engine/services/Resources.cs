@@ -24,14 +24,10 @@ public static class Resources
 {
     private static readonly Lazy<Dictionary<string, string>> Files = new(Index);
 
-    public static bool Exists(string path) => Files.Value.ContainsKey(path);
-
     /// <summary>The file's full path, or null when there is no such resource.</summary>
     public static string? Locate(string path) => Files.Value.GetValueOrDefault(path);
 
     public static string? ReadText(string path) => Locate(path) is { } file ? File.ReadAllText(file) : null;
-
-    public static byte[]? ReadBytes(string path) => Locate(path) is { } file ? File.ReadAllBytes(file) : null;
 
     private static Dictionary<string, string> Index()
     {

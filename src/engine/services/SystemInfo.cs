@@ -25,8 +25,6 @@ public static class SystemInfo
 
     public static string DeviceModel => FirstLine("/sys/class/dmi/id/product_name") ?? "Desktop";
 
-    public static string ProcessorType => RuntimeInformation.ProcessArchitecture.ToString();
-
     public static int ProcessorCount => Environment.ProcessorCount;
 
     public static int MemoryMegabytes => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);

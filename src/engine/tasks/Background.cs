@@ -5,13 +5,6 @@ public static class Background
 {
     private static readonly PerRun<List<Job>> Jobs = new(() => []);
 
-    public static Task Run(Action work) =>
-        Run(() =>
-        {
-            work();
-            return true;
-        });
-
     public static Task<T> Run<T>(Func<T> work) => Watch(Task.Run(work));
 
     public static Task<T> Run<T>(Func<Task<T>> work) => Watch(Task.Run(work));

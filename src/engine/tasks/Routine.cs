@@ -19,8 +19,6 @@ public sealed class Routine
 
     public Task Task { get; }
 
-    public bool IsRunning => !Task.IsCompleted && !ShouldStop;
-
     private bool ShouldStop => _stopped || _owner is { IsDestroyed: true };
 
     public static Routine Start(IEnumerator steps, EngineObject? owner = null)

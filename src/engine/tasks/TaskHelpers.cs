@@ -51,23 +51,4 @@ public static class TaskHelpers
         await first;
         return first == task;
     }
-
-    /// <summary>Cancels on the main thread after a span of real time; the source's own timer would use another thread.</summary>
-    public static void CancelAfterRealtime(this CancellationTokenSource source, TimeSpan delay)
-    {
-        CancelLater().Forget();
-
-        async Task CancelLater()
-        {
-            await Frames.DelayRealtime(delay, source.Token);
-            try
-            {
-                source.Cancel();
-            }
-            catch (ObjectDisposedException)
-            {
-                // The work finished in time and its owner has let go of the source.
-            }
-        }
-    }
 }

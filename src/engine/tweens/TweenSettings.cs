@@ -101,9 +101,6 @@ public static class TweenSettings
     public static ValueTween<float> SetRelative(this ValueTween<float> tween) => tween.OffsetBy((a, b) => a + b);
 
     /// <inheritdoc cref="SetRelative(ValueTween{float})"/>
-    public static ValueTween<Vector2> SetRelative(this ValueTween<Vector2> tween) => tween.OffsetBy(Vector2.Add);
-
-    /// <inheritdoc cref="SetRelative(ValueTween{float})"/>
     public static ValueTween<Vector3> SetRelative(this ValueTween<Vector3> tween) => tween.OffsetBy(Vector3.Add);
 
     private static ValueTween<T> OffsetBy<T>(this ValueTween<T> tween, Func<T, T, T> add)

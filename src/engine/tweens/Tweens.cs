@@ -14,9 +14,6 @@ public static class Tweens
         set => Current.Value.AutoPlay = value;
     }
 
-    /// <summary>The tweens that are alive, not counting those inside sequences.</summary>
-    public static int ActiveCount => Current.Value.Tweens.Count(IsTopLevel);
-
     /// <summary>Makes room ahead, so that a busy frame doesn't have to.</summary>
     public static void SetCapacity(int tweens, int sequences) => Current.Value.Tweens.EnsureCapacity(tweens + sequences);
 
@@ -50,9 +47,6 @@ public static class Tweens
         foreach (var tween in Current.Value.Tweens.FindAll(tween => Matches(tween, idOrTarget)))
             tween.Kill(complete);
     }
-
-    public static bool IsTweening(object idOrTarget) =>
-        Current.Value.Tweens.Exists(tween => Matches(tween, idOrTarget) && tween.IsPlaying);
 
     /// <summary>Kills the tweens whose target is this object.</summary>
     public static void KillTweens(this EngineObject target, bool complete = false) => Kill(target, complete);

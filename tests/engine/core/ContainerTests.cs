@@ -13,11 +13,13 @@ public sealed class ContainerTests : IDisposable
     [Fact]
     public void Each_scope_starts_ticks_and_disposes_only_its_own_entry_points()
     {
-        _builder.RegisterEntryPoint<Worker>().WithParameter("a");
-        _builder.RegisterEntryPoint<Worker>().WithParameter("b");
+        _builder.RegisterEntryPoint(resolver => new Worker("a", resolver.Resolve<List<string>>()));
+        _builder.RegisterEntryPoint(resolver => new Worker("b", resolver.Resolve<List<string>>()));
         _builder.RegisterBuildCallback(_ => _calls.Add("built"));
         var root = _builder.Build();
-        var child = root.CreateChild(builder => builder.RegisterEntryPoint<Worker>(Lifetime.Scoped).WithParameter("c"));
+        var child = root.CreateChild(builder =>
+            builder.RegisterEntryPoint(resolver => new Worker("c", resolver.Resolve<List<string>>()), Lifetime.Scoped)
+        );
 
         _engine.Step();
         child.Dispose();

@@ -31,7 +31,7 @@ public sealed class PointerTests : UiFixture
         heard.Clear();
         Engine.Drag(new(270, 480), new(10, 10));
         Assert.Equal(["enter", "down", "exit", "up"], heard);
-        Assert.False(PointerEvents.IsPointerOverUi);
+        Assert.False(PointerEvents.IsOverUi(Input.PointerPosition));
     }
 
     [Fact]

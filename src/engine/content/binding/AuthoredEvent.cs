@@ -10,13 +10,7 @@ public sealed class AuthoredEvent
 
     private event Action? Listeners;
 
-    public int AuthoredCount => _calls.Length;
-
     public void AddListener(Action listener) => Listeners += listener;
-
-    public void RemoveListener(Action listener) => Listeners -= listener;
-
-    public void RemoveAllListeners() => Listeners = null;
 
     public void Invoke()
     {

@@ -77,9 +77,6 @@ public sealed class AssetBundle
         return LoadAsset<T>(name);
     }
 
-    public T[] LoadAllAssets<T>()
-        where T : class => Assets.LoadAll<T>(Source, Assets.LoaderOf(typeof(T)).Folder + "/");
-
     public void Unload(bool destroyLoadedAssets)
     {
         Open.Value.Remove(this);

@@ -33,7 +33,6 @@ public sealed class BundleRequest(string url)
     }
 
     public BundleRequestResult Result { get; private set; }
-    public bool IsDone => Result != BundleRequestResult.InProgress;
     public float Progress => Result == BundleRequestResult.Success ? 1f : _request.Progress;
 
     /// <summary>The server's status code, or 0 when no server answered.</summary>

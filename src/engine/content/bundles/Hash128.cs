@@ -7,8 +7,6 @@ namespace Velmorane.Engine;
 /// <summary>Names one version of a bundle. Its text is 32 lower-case hexadecimal digits.</summary>
 public readonly record struct Hash128(UInt128 Value)
 {
-    public bool IsValid => Value != UInt128.Zero;
-
     /// <summary>Text that is no hash gives the invalid hash of all zeros.</summary>
     public static Hash128 Parse(string? text) =>
         UInt128.TryParse(text, NumberStyles.AllowHexSpecifier, null, out var value) ? new(value) : default;

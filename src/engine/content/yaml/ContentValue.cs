@@ -69,10 +69,4 @@ public sealed class ContentValue
     public ContentValue WithEntries(params IEnumerable<(string Name, ContentValue Value)> entries) =>
         WithEntries(entries.Select(entry => new ContentEntry(WithText(entry.Name), entry.Value)));
 
-    /// <summary>Fails on the first entry whose name is not among the given ones.</summary>
-    public void AllowOnly(params string[] names)
-    {
-        foreach (var entry in Entries.Where(entry => !names.Contains(entry.Name)))
-            throw entry.Key.Error($"unknown field '{entry.Name}'. Known: {string.Join(", ", names)}.");
-    }
 }

@@ -23,7 +23,6 @@ public sealed class Material : Asset
     public const string MainTexture = "_MainTex";
 
     private static readonly PerRun<Material> Plain = new(() => new Material { Name = "Default" });
-    private static readonly PerRun<Material> Glowing = new(() => new() { Name = "Additive", Blend = BlendMode.Additive });
 
     [Authored]
     private readonly Dictionary<string, float> _floats = [];
@@ -52,7 +51,6 @@ public sealed class Material : Asset
     }
 
     public static Material Default => Plain.Value;
-    public static Material Additive => Glowing.Value;
 
     [Authored]
     public Shader Shader { get; set; } = Shader.Default;
@@ -118,8 +116,6 @@ public sealed class Material : Asset
         else
             _textures[name] = texture;
     }
-
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     public void SetKeyword(string keyword, bool enabled)
     {

@@ -109,9 +109,6 @@ public class Texture : Picture
         Apply(y, height);
     }
 
-    /// <summary>Copies the whole of another texture of the same format to a place in this one.</summary>
-    public void CopyFrom(Texture other, int x = 0, int y = 0) => Write(x, y, other.Width, other.Height, other.Pixels);
-
     public Span<byte> Row(int y) => Pixels.Slice(y * Width * BytesPerPixel, Width * BytesPerPixel);
 
     public void Apply() => Apply(0, Height);

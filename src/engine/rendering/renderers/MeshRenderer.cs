@@ -24,8 +24,6 @@ public sealed class MeshRenderer : Renderer
     [Authored]
     public Color Color { get; set; } = Color.White;
 
-    public Bounds Bounds => Mesh.Bounds.Transformed(Node.LocalToWorld);
-
     public override void Draw(DrawList list) => list.Add(Mesh, Node.LocalToWorld, Sprite, Material, Color);
 
     private Mesh BuildGrid()

@@ -40,8 +40,6 @@ public sealed class SpriteRenderer : Renderer
         set => Color = Color.WithAlpha(value);
     }
 
-    public Bounds Bounds => Bounds.FromSize(default, Size.WithZ(0f)).Transformed(Node.LocalToWorld);
-
     public override void Draw(DrawList list)
     {
         if (Sprite is null || !(DoubleSided || list.FacesCamera(Node.LocalToWorld)))

@@ -12,8 +12,6 @@ public sealed class Curve
 
     public Curve(params IEnumerable<CurveKey> keys) => _keys = [.. keys.OrderBy(key => key.Time)];
 
-    public IReadOnlyList<CurveKey> Keys => _keys;
-
     public static Curve Constant(float value) => new(new CurveKey(0f, value));
 
     public static Curve Linear(float startTime, float startValue, float endTime, float endValue)

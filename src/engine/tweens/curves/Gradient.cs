@@ -9,8 +9,6 @@ public sealed class Gradient : IEquatable<Gradient>
 
     public Gradient(params IEnumerable<GradientKey> keys) => _keys = [.. keys.OrderBy(key => key.Time)];
 
-    public IReadOnlyList<GradientKey> Keys => _keys;
-
     /// <summary>The colours spread evenly from 0 to 1.</summary>
     public static Gradient Of(params IReadOnlyList<Color> colors) =>
         new(colors.Select((color, index) => new GradientKey(index / MathF.Max(1f, colors.Count - 1f), color)));

@@ -12,9 +12,6 @@ public static class LookTweens
     public static ValueTween<Color> TweenColor(this Graphic graphic, Color to, float duration) =>
         Tweens.To(() => graphic.Color, color => graphic.Color = color, to, duration).SetTarget(graphic);
 
-    public static ValueTween<float> TweenFill(this Image image, float to, float duration) =>
-        Tweens.To(() => image.FillAmount, amount => image.FillAmount = amount, to, duration).SetTarget(image);
-
     public static ValueTween<float> TweenAlpha(this SpriteRenderer sprite, float to, float duration) =>
         Tweens.To(() => sprite.Alpha, alpha => sprite.Alpha = alpha, to, duration).SetTarget(sprite);
 

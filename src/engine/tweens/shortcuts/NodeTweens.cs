@@ -92,9 +92,6 @@ public static class NodeTweens
 
     extension(RectNode rect)
     {
-        public ValueTween<Vector2> TweenAnchoredPosition(Vector2 to, float duration) =>
-            Tweens.To(() => rect.AnchoredPosition, value => rect.AnchoredPosition = value, to, duration).SetTarget(rect);
-
         public ValueTween<float> TweenAnchoredX(float to, float duration) =>
             Tweens
                 .To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition = new(x, rect.AnchoredPosition.Y), to, duration)

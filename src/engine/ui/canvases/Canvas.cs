@@ -22,13 +22,6 @@ public sealed class Canvas : Renderer
 
     public Canvas() => SortingLayer = SortingLayer.UI;
 
-    /// <summary>Raised once a frame, after layout and before drawing.</summary>
-    public static event Action BeforeRender
-    {
-        add => CanvasSystem.Shared.BeforeRender += value;
-        remove => CanvasSystem.Shared.BeforeRender -= value;
-    }
-
     [Authored]
     public RenderMode RenderMode
     {

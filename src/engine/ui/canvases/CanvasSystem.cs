@@ -9,10 +9,7 @@ internal sealed class CanvasSystem
     {
         FrameLoop.Current.Add(FramePhase.Input, Pointer.Process);
         FrameLoop.Current.Add(FramePhase.Layout, Settle);
-        FrameLoop.Current.Add(FramePhase.Layout, () => Guard.Raise(BeforeRender));
     }
-
-    public event Action? BeforeRender;
 
     public static CanvasSystem Shared => Instance.Value;
 

@@ -103,12 +103,6 @@ public class Image : Graphic, ILayoutElement
 
     private Vector2 NaturalSize => Sprite?.Size ?? Vector2.Zero;
 
-    public void SetNativeSize()
-    {
-        if (Sprite is not null)
-            RectNode.Size = Sprite.Size;
-    }
-
     protected override void OnPopulateMesh(Mesh mesh)
     {
         var area = DrawingRect;

@@ -10,16 +10,11 @@ public static class PointerEvents
         set => CanvasSystem.Shared.Pointer.Selected = value;
     }
 
-    public static bool IsPointerOverUi => IsOverUi(Input.PointerPosition);
-
     public static bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>The hit target that a touch at this point would land on.</summary>
     public static Node? Raycast(Vector2 screenPoint) =>
         CanvasSystem.Shared.Pointer.Hits.Cast(screenPoint) is [var topmost, ..] ? topmost : null;
-
-    /// <summary>Every hit target at a point, topmost first.</summary>
-    public static List<Node> RaycastAll(Vector2 screenPoint) => [.. CanvasSystem.Shared.Pointer.Hits.Cast(screenPoint)];
 
     /// <summary>The node, or its nearest ancestor, that would handle an event of this kind.</summary>
     public static Node? FindHandler<T>(Node? node)
