@@ -10,6 +10,9 @@ public class FileDataSource<T>(string path, T? defaultData = default) : IMutable
     private readonly FileRawDataSource _file = new(path);
     private readonly JsonSerializer _serializer = new();
 
+    // Kept from one save to the next: a save follows every move, and its text need not be built anew as a string and bytes.
+    private readonly MemoryStream _buffer = new();
+
     public event Action<T>? Updated;
 
     public ActionResult<T> Load()
@@ -36,7 +39,13 @@ public class FileDataSource<T>(string path, T? defaultData = default) : IMutable
         if (data is null)
             return _file.Save(null);
 
-        var saved = _file.Save(_serializer.ToText(data, formatted: true));
+        ActionResult saved;
+        lock (_buffer)
+        {
+            _buffer.SetLength(0);
+            _serializer.WriteUtf8(data, _buffer, formatted: true);
+            saved = _file.Write(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length));
+        }
         if (!saved.IsError)
             Updated?.Invoke(data);
         return saved;

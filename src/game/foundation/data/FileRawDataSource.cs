@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Velmorane.Data;
 
 /// <summary>The text of one file. Nothing is cached, and a file problem is a result code, never an exception.</summary>
@@ -26,6 +28,17 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
 
     public ActionResult Save(string? data)
     {
+        var saved = data is null ? Change([], remove: true) : Write(Encoding.UTF8.GetBytes(data));
+        if (data is not null && !saved.IsError)
+            Updated?.Invoke(data);
+        return saved;
+    }
+
+    /// <summary>Replaces the file with these bytes, without telling listeners: for owners that keep the text in another form.</summary>
+    internal ActionResult Write(ReadOnlySpan<byte> content) => Change(content, remove: false);
+
+    private ActionResult Change(ReadOnlySpan<byte> content, bool remove)
+    {
         if (string.IsNullOrEmpty(Path.GetDirectoryName(path)))
             return new(ErrorCode.InvalidPath);
 
@@ -33,8 +46,8 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
         {
             lock (_lockObject)
             {
-                if (data is not null)
-                    AtomicFile.Write(path, data);
+                if (!remove)
+                    AtomicFile.Write(path, content);
                 else if (File.Exists(path))
                     File.Delete(path);
             }
@@ -44,9 +57,6 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
             Log.Exception(exception);
             return new(ErrorCode.FileSystemError);
         }
-
-        if (data is not null)
-            Updated?.Invoke(data);
         return new(ErrorCode.None);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Newtonsoft.Json;
 
 namespace Velmorane.Serialization;
@@ -13,4 +14,16 @@ public sealed class JsonSerializer
 
     public string ToText<T>(T data, bool formatted = true) =>
         JsonConvert.SerializeObject(data, formatted ? Formatting.Indented : Formatting.None, _serializerSettings);
+
+    /// <summary>The same text as <see cref="ToText"/>, in UTF-8 without a byte order mark, written onto the end of a stream.</summary>
+    public void WriteUtf8<T>(T data, Stream stream, bool formatted = true)
+    {
+        var serializer = Newtonsoft.Json.JsonSerializer.CreateDefault(_serializerSettings);
+        serializer.Formatting = formatted ? Formatting.Indented : Formatting.None;
+        using var text = new StreamWriter(stream, Utf8, leaveOpen: true);
+        using var json = new JsonTextWriter(text) { Formatting = serializer.Formatting };
+        serializer.Serialize(json, data);
+    }
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 }

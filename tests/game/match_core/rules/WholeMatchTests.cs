@@ -3,6 +3,7 @@ using Game.Gameplay.Logic;
 using Game.Levels;
 using Game.Model;
 using Game.Services;
+using System.Text;
 using Newtonsoft.Json;
 using Velmorane.Logging;
 using Velmorane.Tools.Matches;
@@ -55,6 +56,10 @@ public sealed class WholeMatchTests : IDisposable
         void SaveAndLoad(MatchRecord game)
         {
             saves.Save(game);
+            // Written straight to bytes, the file is the very text of the record.
+            var text = new Velmorane.Serialization.JsonSerializer().ToText(GameSaveConverter.ConvertToSave(game));
+            var path = GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainGameId, GameSaveConstants.JsonFormat);
+            Assert.Equal(Encoding.UTF8.GetBytes(text), File.ReadAllBytes(path));
             Assert.True(saves.TryLoad(out var loaded));
 
             Assert.Equal(JsonConvert.SerializeObject(game), JsonConvert.SerializeObject(loaded));
