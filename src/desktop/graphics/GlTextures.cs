@@ -29,7 +29,10 @@ internal sealed class GlTextures(GL gl) : IDisposable
             (copy.Size, rows) = (texture.Size, (0, texture.Height));
         }
         if (rows.Count > 0)
+        {
             Upload(texture, rows.First, rows.Count);
+            texture.ReleaseUploadedPixels();
+        }
         if (copy.Sampling != (texture.Filter, texture.Wrap))
         {
             SetSampling(texture);
@@ -37,13 +40,16 @@ internal sealed class GlTextures(GL gl) : IDisposable
         }
     }
 
-    /// <summary>Lets go of the textures that were destroyed or haven't been drawn for a while.</summary>
+    /// <summary>
+    /// Lets go of the textures that were destroyed or haven't been drawn for a while. A texture whose pixels were freed
+    /// stays until it is destroyed: this copy is the only one, and making the pixels again costs more than an upload.
+    /// </summary>
     public void EndFrame()
     {
         _frame++;
         foreach (var (texture, copy) in _copies)
         {
-            if (!texture.IsDestroyed && _frame - copy.LastFrame < FramesKeptUnused)
+            if (!texture.IsDestroyed && (_frame - copy.LastFrame < FramesKeptUnused || texture.PixelsReleased))
                 continue;
             gl.DeleteTexture(copy.Handle);
             _copies.Remove(texture);

@@ -26,17 +26,62 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void A_full_atlas_page_frees_its_pixels_once_uploaded_and_makes_the_same_ones_again()
+    {
+        var art = new[] { ("#F00", 30, 20), ("#0F0", 7, 40), ("#00F", 50, 9), ("#FF0", 30, 20) }
+            .Select(picture => new VectorArt(
+                picture.Item1,
+                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{picture.Item2}" height="{picture.Item3}"><circle cx="5" cy="5" r="5" fill="{picture.Item1}"/></svg>"""
+            ))
+            .ToArray();
+        var page = new AtlasPage(128);
+        foreach (var picture in art)
+        {
+            var (width, height) = ((int)picture.Size.X, (int)picture.Size.Y);
+            page.TryAdd(picture, width, height, picture.Rasterise(width, height, SkiaSharp.SKAlphaType.Premul));
+        }
+        var drawn = page.Pixels.ToArray();
+
+        page.ReleaseUploadedPixels();
+        Assert.False(page.PixelsReleased); // Its rows have not been taken yet, and it may still take pictures.
+        page.Seal();
+        page.ReleaseUploadedPixels();
+        Assert.False(page.PixelsReleased);
+
+        page.TakeChangedRows();
+        page.ReleaseUploadedPixels();
+        Assert.True(page.PixelsReleased);
+        Assert.Equal(drawn, page.Pixels.ToArray());
+
+        // Writing after the seal keeps the pixels for good.
+        page.SetPixels([Color.Black]);
+        page.TakeChangedRows();
+        page.ReleaseUploadedPixels();
+        Assert.False(page.PixelsReleased);
+        Assert.Equal(Color.Black, page.GetPixel(0, 0));
+    }
+
+    [Fact]
     public void Bytes_that_are_no_whole_picture_decode_to_nothing()
     {
         var png = Texture.Load("app_icon").EncodePng();
 
-        Assert.All<byte[]>([[], [.. "<html>"u8], png[..(png.Length / 2)]], file => Assert.Null(Texture.Decode(file)));
+        Assert.All<byte[]>(
+            [
+                [],
+                [.. "<html>"u8],
+                png[..(png.Length / 2)],
+            ],
+            file => Assert.Null(Texture.Decode(file))
+        );
     }
 
     [Fact]
     public void A_material_starts_from_its_shader_s_defaults_and_a_renderer_s_own_copy_leaves_it_alone()
     {
-        var shared = new Material(new Shader("test", "uniform float _Glow = 1.5;\nuniform vec2 _Shift = vec2(-.5, 2.0);"));
+        var shared = new Material(
+            new Shader("test", "uniform float _Glow = 1.5;\nuniform vec2 _Shift = vec2(-.5, 2.0);")
+        );
         var renderer = new Node("card").Add<MeshRenderer>();
         renderer.Material = shared;
 

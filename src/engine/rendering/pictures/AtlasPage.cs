@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Velmorane.Engine;
 
 /// <summary>A square texture filled with pictures shelf by shelf.</summary>
@@ -7,6 +9,7 @@ internal sealed class AtlasPage : Texture
     private const int ShelfStep = 16;
 
     private readonly List<(int Y, int Height, int Used)> _shelves = [];
+    private readonly List<(VectorArt Art, int Width, int Height)> _pictures = [];
     private int _top;
 
     public AtlasPage(int side)
@@ -19,7 +22,31 @@ internal sealed class AtlasPage : Texture
     public Vector4 WhiteSpot { get; }
 
     /// <returns>The picture's offset and scale in texture coordinates; null when the page is full.</returns>
-    public Vector4? TryAdd(int width, int height, ReadOnlySpan<byte> pixels)
+    public Vector4? TryAdd(VectorArt art, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        var rect = TryAdd(width, height, pixels);
+        if (rect is not null)
+            _pictures.Add((art, width, height));
+        return rect;
+    }
+
+    /// <summary>
+    /// Lets the host free the pixels once they are on the graphics card: the same pictures, rasterised again and
+    /// added in the same order to a fresh page, land in the same places.
+    /// </summary>
+    public void Seal()
+    {
+        var pictures = _pictures.ToArray();
+        CanRemake(() =>
+        {
+            var copy = new AtlasPage(Width);
+            foreach (var (art, width, height) in pictures)
+                copy.TryAdd(width, height, art.Rasterise(width, height, SKAlphaType.Premul));
+            return copy.PixelArray;
+        });
+    }
+
+    private Vector4? TryAdd(int width, int height, ReadOnlySpan<byte> pixels)
     {
         if (Reserve(width + 2 * Gutter, height + 2 * Gutter) is not var (left, bottom))
             return null;

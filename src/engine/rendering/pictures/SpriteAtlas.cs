@@ -65,7 +65,8 @@ internal sealed class SpriteAtlas
         return region;
     }
 
-    private float LongestSide(VectorArt art, int level) => MathF.ScaleB(MathF.Max(art.Size.X, art.Size.Y) * _scale, level);
+    private float LongestSide(VectorArt art, int level) =>
+        MathF.ScaleB(MathF.Max(art.Size.X, art.Size.Y) * _scale, level);
 
     private AtlasRegion Rasterise(VectorArt art, int level)
     {
@@ -78,13 +79,16 @@ internal sealed class SpriteAtlas
         {
             var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba));
             alone.Write(0, 0, width, height, pixels);
+            alone.CanRemake(() => art.Rasterise(width, height, SKAlphaType.Premul));
             return AtlasRegion.Whole(alone);
         }
 
         while (true)
         {
-            if (_page?.TryAdd(width, height, pixels) is { } rect)
+            if (_page?.TryAdd(art, width, height, pixels) is { } rect)
                 return new(_page, rect);
+            // A full page takes no more pictures, so its pixels need only be kept until the graphics card has them.
+            _page?.Seal();
             _page = Own(new AtlasPage(PageSide));
         }
     }

@@ -34,6 +34,7 @@ public class Texture : Picture
     );
 
     private Func<byte[]>? _source;
+    private Func<byte[]>? _remake;
     private byte[]? _pixels;
     private int _firstChangedRow;
     private int _lastChangedRow = -1;
@@ -46,7 +47,7 @@ public class Texture : Picture
 
     /// <summary>A texture whose pixels are made when they are first looked at.</summary>
     internal Texture(int width, int height, Func<byte[]> source)
-        : this(width, height) => _source = source;
+        : this(width, height) => _source = _remake = source;
 
     public static Texture White => WhitePixel.Value;
 
@@ -59,7 +60,12 @@ public class Texture : Picture
     public int BytesPerPixel => Format == TextureFormat.Alpha ? 1 : 4;
 
     /// <summary>The bytes, row after row. Call <see cref="Apply()"/> after writing to them.</summary>
-    public Span<byte> Pixels => _pixels ??= _source?.Invoke() ?? new byte[Width * Height * BytesPerPixel];
+    public Span<byte> Pixels => PixelArray;
+
+    /// <summary>Whether the pixels were let go once the graphics card had them; they are made again when looked at.</summary>
+    public bool PixelsReleased => _pixels is null && _remake is not null;
+
+    internal byte[] PixelArray => _pixels ??= _source?.Invoke() ?? new byte[Width * Height * BytesPerPixel];
 
     /// <summary>The art with this key at its natural size, in a texture of its own.</summary>
     public static Texture Load(string key) => Sprite.Load(key).Texture;
@@ -74,7 +80,7 @@ public class Texture : Picture
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        (Width, Height, _pixels, _source) = (width, height, null, null);
+        (Width, Height, _pixels, _source, _remake) = (width, height, null, null, null);
         (_firstChangedRow, _lastChangedRow) = (0, height - 1);
     }
 
@@ -115,8 +121,23 @@ public class Texture : Picture
 
     public void Apply(int firstRow, int rowCount)
     {
+        _remake = null;
         _firstChangedRow = _lastChangedRow < 0 ? firstRow : Math.Min(_firstChangedRow, firstRow);
         _lastChangedRow = Math.Max(_lastChangedRow, firstRow + rowCount - 1);
+    }
+
+    /// <summary>
+    /// Says that <paramref name="remake"/> gives these very pixels again, so that the host may let them go once it has
+    /// copied them to the graphics card. Writing to the texture afterwards takes that back.
+    /// </summary>
+    internal void CanRemake(Func<byte[]> remake) => _remake = remake;
+
+    /// <summary>For the host, once the graphics card holds every row: frees the pixels if they can be made again.</summary>
+    public void ReleaseUploadedPixels()
+    {
+        if (_remake is null || _lastChangedRow >= 0)
+            return;
+        (_pixels, _source) = (null, _remake);
     }
 
     /// <summary>For the host: the rows written since it last asked.</summary>
