@@ -162,6 +162,38 @@ public sealed class LoadingTests
         Assert.Equal((StatusCode.Completed, false, "gone"), (response.StatusCode, response.IsSuccessful, (string?)response.ErrorData!["reason"]));
     }
 
+    [Theory]
+    [InlineData(200, "", StatusCode.Completed, true, true)]
+    [InlineData(201, "{}", StatusCode.Completed, false, true)]
+    [InlineData(503, "{ 'bids': [] }", StatusCode.Completed, false, false)]
+    [InlineData(200, "<html>busy</html>", StatusCode.Failed, false, false)]
+    [InlineData(0, "", StatusCode.Failed, false, false)]
+    public void An_answer_is_read_only_below_a_server_error_and_only_a_readable_200_succeeds(
+        int status,
+        string body,
+        StatusCode outcome,
+        bool successful,
+        bool read
+    )
+    {
+        using var engine = new HeadlessEngine();
+        var network = new FakeTransport(engine);
+        if (status == 0)
+            network.Refuse("/zrp/auction");
+        else
+            network.Answer("/zrp/auction", status, body);
+        var client = new EngineHttpClient { BaseUri = new(Web.BackendAddress) };
+
+        var response = engine.Run(
+            client.SendAsync<BiddingServerResponse, BiddingServerErrorResponse>("/zrp/auction", HttpMethod.Post, new BiddingServerRequest())
+        );
+
+        var request = Assert.Single(network.Requests);
+        Assert.Equal(("application/json", """{"bidder_data":{}}"""), (request.Headers["Content-Type"], Encoding.UTF8.GetString(request.Body!)));
+        Assert.Equal((outcome, status, successful, read), (response.StatusCode, response.HttpStatusCode, response.IsSuccessful, response.Data is not null));
+        Assert.Null(response.ErrorData);
+    }
+
     [Fact]
     public void The_mediation_and_the_networks_are_told_what_the_configuration_says()
     {
