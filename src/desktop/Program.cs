@@ -29,8 +29,12 @@ internal static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
 
         using var folder = DataFolder.Open(options.DataDirectory);
-        using var log = new GameLog(folder.Path);
-        using var backend = new ChosenBackend(options, () => DateTime.UtcNow, error => log.Write(new(LogChannel.Error, error)));
+        using var log = new GameLog(folder.Path, terminalFrom: options.TerminalFrom);
+        using var backend = new ChosenBackend(
+            options,
+            () => DateTime.UtcNow,
+            error => log.Write(new(LogChannel.Error, error))
+        );
         using var window = new GameWindow();
 
         var launch = new HostOptions(folder.Path)

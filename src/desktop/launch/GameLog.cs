@@ -1,7 +1,16 @@
 namespace Velmorane.Desktop;
 
-/// <summary>Writes the log to the terminal and to game.log, which is bounded: when full it replaces game.log.1.</summary>
-public sealed class GameLog(string dataFolder, TextWriter? terminal = null, long limitBytes = 1 << 20) : IDisposable
+/// <summary>
+/// Writes every line to game.log, which is bounded: when full it replaces game.log.1. The terminal gets the lines from
+/// <paramref name="terminalFrom"/> up, so that a player who starts the game from a shell sees warnings and errors and
+/// not the running commentary, which stays in the file.
+/// </summary>
+public sealed class GameLog(
+    string dataFolder,
+    TextWriter? terminal = null,
+    long limitBytes = 1 << 20,
+    LogChannel terminalFrom = LogChannel.Warning
+) : IDisposable
 {
     private readonly string _path = Path.Combine(dataFolder, "game.log");
     private readonly TextWriter _terminal = terminal ?? Console.Error;
@@ -14,7 +23,9 @@ public sealed class GameLog(string dataFolder, TextWriter? terminal = null, long
         var text = $"{DateTime.Now:HH:mm:ss.fff} {line}";
         lock (_gate)
         {
-            _terminal.WriteLine(text);
+            var shown = line.Channel >= terminalFrom || _fileIsOff;
+            if (shown)
+                _terminal.WriteLine(text);
             if (_fileIsOff)
                 return;
             try
@@ -25,6 +36,8 @@ public sealed class GameLog(string dataFolder, TextWriter? terminal = null, long
             {
                 _fileIsOff = true;
                 _terminal.WriteLine($"The log goes to the terminal only from here on: {exception.Message}");
+                if (!shown)
+                    _terminal.WriteLine(text);
             }
         }
     }

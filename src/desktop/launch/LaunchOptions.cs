@@ -13,7 +13,8 @@ public sealed record LaunchOptions
           --backend URL|off   use the backend at URL, or none, in place of the built-in one
           --testers           have the built-in backend allow the debug menu
           --deep-link URL     start as if opened through this link
-          --vlrloglevel NAME  log at Error (the default), Warning, Info or Verbose
+          --vlrloglevel NAME  log at Error (the default), Warning, Info or Verbose; the terminal
+                              shows warnings and errors, and everything at Info or Verbose
           --help              show this text
 
         docs/settings.md lists every other setting: consent, ads, and the services' addresses and keys.
@@ -32,11 +33,17 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The least important lines that the terminal shows; game.log holds them all.</summary>
+    public LogChannel TerminalFrom { get; init; } = LogChannel.Warning;
+
     public IReadOnlyList<string> Arguments { get; init; } = [];
 
     private static string DefaultDataDirectory =>
         Path.Combine(
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            Environment.GetFolderPath(
+                Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.DoNotVerify
+            ),
             "velmorane-cards"
         );
 
@@ -54,6 +61,7 @@ public sealed record LaunchOptions
                 "--data-dir" => options with { DataDirectory = Path.GetFullPath(ValueOf(name)) },
                 "--deep-link" => options with { DeepLink = ValueOf(name) },
                 "--backend" => options with { UsesLocalBackend = false, BackendAddress = ParseBackend(ValueOf(name)) },
+                "--vlrloglevel" => options with { TerminalFrom = TerminalFromLevel(ValueOf(name)) },
                 ['-', _, ..] when ValueOf(name) is not null => options,
                 _ => throw new LaunchException($"'{name}' is no option. Try --help."),
             };
@@ -65,6 +73,11 @@ public sealed record LaunchOptions
                 ? value
                 : throw new LaunchException($"{name} needs a value. Try --help.");
     }
+
+    // The game itself reads the level from the arguments, by name or number (0 Error to 3 Verbose), and says when
+    // it doesn't know one; here it only decides how talkative the terminal is.
+    private static LogChannel TerminalFromLevel(string level) =>
+        level.ToLowerInvariant() is "info" or "verbose" or "2" or "3" ? LogChannel.Info : LogChannel.Warning;
 
     private static Uri? ParseBackend(string value) =>
         value == "off" ? null

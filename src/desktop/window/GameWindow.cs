@@ -35,7 +35,9 @@ internal sealed unsafe class GameWindow : IDisposable
         if (_context is null)
             throw Failure("the graphics driver offers no OpenGL 3.3");
 
-        SDL_SetWindowMinimumSize(_window, 270, 480);
+        // The table is laid out for a portrait column as tall as the window; below 640 points of height its smallest
+        // words, the seats' names, get too small to read, however wide the window is.
+        SDL_SetWindowMinimumSize(_window, 360, 640);
         SDL_GL_SetSwapInterval(1);
         Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
         GraphicsDevice = Gl.GetStringS(StringName.Renderer);

@@ -1,0 +1,60 @@
+using Velmorane.Desktop;
+using Velmorane.Engine;
+
+namespace Velmorane.Tests.Desktop;
+
+public sealed class GameLogTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("game-log").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(new string[0], "Warning: low|Error: bad")]
+    [InlineData(new[] { "--vlrloglevel", "Warning" }, "Warning: low|Error: bad")]
+    [InlineData(new[] { "--vlrloglevel", "info" }, "Info: chat|Warning: low|Error: bad")]
+    [InlineData(new[] { "--vlrloglevel", "3" }, "Info: chat|Warning: low|Error: bad")]
+    public void The_terminal_shows_what_the_level_asks_for_and_the_file_keeps_every_line(
+        string[] arguments,
+        string shown
+    )
+    {
+        var options = LaunchOptions.Parse(arguments);
+        var terminal = new StringWriter();
+        using (var log = new GameLog(_folder, terminal, terminalFrom: options.TerminalFrom))
+            WriteThreeLines(log);
+
+        Assert.Equal(shown, string.Join('|', Messages(terminal.ToString())));
+        Assert.Equal(
+            "Info: chat|Warning: low|Error: bad",
+            string.Join('|', Messages(File.ReadAllText(Path.Combine(_folder, "game.log"))))
+        );
+    }
+
+    [Fact]
+    public void When_the_file_takes_no_more_lines_the_terminal_gets_them_all()
+    {
+        var terminal = new StringWriter();
+        Directory.CreateDirectory(Path.Combine(_folder, "game.log"));
+        using (var log = new GameLog(_folder, terminal))
+            WriteThreeLines(log);
+
+        var lines = Messages(terminal.ToString());
+        Assert.Contains(lines, line => line.StartsWith("The log goes to the terminal only", StringComparison.Ordinal));
+        Assert.Contains("Info: chat", lines);
+    }
+
+    private static void WriteThreeLines(GameLog log)
+    {
+        log.Write(new(LogChannel.Info, "chat"));
+        log.Write(new(LogChannel.Warning, "low"));
+        log.Write(new(LogChannel.Error, "bad"));
+    }
+
+    // Each line starts with the time of day, which the comparison leaves out.
+    private static List<string> Messages(string text) =>
+        [
+            .. text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(line => line.Split(' ', 2) is [var time, var rest] && time.Contains(':') ? rest : line),
+        ];
+}
