@@ -7,7 +7,27 @@ public sealed class BuildVersion
     public int SDK_INT => 34;
 }
 
-[Plugin("android.content.pm.PackageInfo")]
+/// <summary>The engine's player on the phone: the one activity that the game runs in.</summary>
+[Plugin("com.velmorane.engine.VelmoranePlayer")]
+public sealed class EnginePlayer
+{
+    public Activity CurrentActivity { get; } = new();
+}
+
+public sealed class Activity
+{
+    public PackageManager GetPackageManager() => new();
+}
+
+public sealed class PackageManager
+{
+    /// <exception cref="InvalidOperationException">No package of that name is installed.</exception>
+    public PackageInfo GetPackageInfo(string packageName, int flags) =>
+        packageName == App.Identifier
+            ? new PackageInfo()
+            : throw new InvalidOperationException($"Package {packageName} is not installed.");
+}
+
 public sealed class PackageInfo
 {
     /// <summary>Grows with the version: 1.2.3 is build 10203.</summary>

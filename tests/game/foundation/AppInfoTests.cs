@@ -125,6 +125,15 @@ public sealed class AppInfoTests : IDisposable
         );
     }
 
+    [Fact]
+    public void The_build_number_is_the_version_code_of_the_games_own_package()
+    {
+        PluginBridge.Replace("com.velmorane.engine.VelmoranePlayer", new PlayerOfAnotherBuild());
+
+        Assert.Equal("1234", BuildNumberProvider.Create().BuildNumber);
+        Assert.Equal("", new DummyBuildNumberProvider().BuildNumber);
+    }
+
     private AppInfoProvider Start() =>
         new(
             BuildNumberProvider.Create(),
@@ -134,6 +143,19 @@ public sealed class AppInfoTests : IDisposable
             _debugConfig,
             OperatingSystemProvider.Create()
         );
+
+    private sealed class PlayerOfAnotherBuild
+    {
+        public PackageManagerOfAnotherBuild CurrentActivity => new();
+    }
+
+    private sealed class PackageManagerOfAnotherBuild
+    {
+        public PackageManagerOfAnotherBuild GetPackageManager() => this;
+
+        public object GetPackageInfo(string packageName, int flags) =>
+            packageName == App.Identifier && flags == 0 ? new { VersionCode = 1234 } : throw new ArgumentException(packageName);
+    }
 
     private sealed class StorePlugin
     {

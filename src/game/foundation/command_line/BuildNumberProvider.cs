@@ -20,7 +20,13 @@ public static class BuildNumberProvider
 public sealed class AndroidBuildNumberProvider : IBuildNumberProvider
 {
     public string BuildNumber =>
-        PluginBridge.Class("android.content.pm.PackageInfo").Get<int>("versionCode").ToString();
+        PluginBridge
+            .Class("com.velmorane.engine.VelmoranePlayer")
+            .Get<PluginObject>("currentActivity")
+            .Call<PluginObject>("getPackageManager")
+            .Call<PluginObject>("getPackageInfo", App.Identifier, 0)
+            .Get<int>("versionCode")
+            .ToString();
 }
 
 public sealed class DummyBuildNumberProvider : IBuildNumberProvider

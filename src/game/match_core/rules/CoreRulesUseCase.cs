@@ -169,7 +169,12 @@ public sealed class CoreRulesUseCase(Model.Game game, CheckFinishUseCase checkFi
             if (stock.Size > 0)
                 continue;
             Table.StockpileDepletionCount++;
-            if (checkFinish.GetResult().IsFinished || Table.Discard.Size < 2)
+            if (checkFinish.GetResult().IsFinished)
+                break;
+            // With both piles bare every further try is one more depletion, up to the limit that ends the match.
+            if (Table.Discard.Size == 0 && Table.StockpileDepletionCount < game.Config.ShuffleConfig.Limit)
+                continue;
+            if (Table.Discard.Size < 2)
                 break;
             Reshuffle();
             result.Add(

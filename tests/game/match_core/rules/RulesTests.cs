@@ -136,6 +136,17 @@ public sealed class RulesTests : IDisposable
         Assert.Equal(finished, table.Finish.GetResult().IsFinished);
     }
 
+    [Fact]
+    public void A_draw_with_both_piles_bare_counts_depletions_until_the_match_ends()
+    {
+        var table = new Table("Z8", stock: "B1", config => config.ShuffleConfig.Limit = 3);
+
+        var draw = table.Rules.Draw(PlayerSeat.South, 2);
+
+        Assert.Equal((1, 3), (draw.Drawn.Count, table.Model.StockpileDepletionCount));
+        Assert.Equal(WinReason.StockpileDepletion, table.Finish.GetResult().Reason);
+    }
+
     [Theory]
     [InlineData(35, "A1", "", false, WinReason.TurnsLimitReached)]
     [InlineData(34, "", "A1", false, WinReason.StockpileDepletion)]
