@@ -6,8 +6,9 @@ namespace Velmorane.Tests.Journeys;
 /// <summary>The live-ops service at its worst: the game must go on drawing, and playing, whatever it answers.</summary>
 public sealed class OutageJourneys
 {
-    // A frame that waited on the network would last for a timeout at least.
-    private const double LongestFrameSeconds = 1;
+    // A frame that waited on the network would last for a timeout at least, and the game's shortest is 10 s (a hung
+    // request here never ends). Below that the limit leaves room for a frame that loads a scene on a busy machine.
+    private const double LongestFrameSeconds = 4;
 
     private static readonly Profile WithAGift = Profiles.PastTheTutorial.And(game =>
         game.Backend!.Server.Service<LiveOpsDocuments>().Publish("gifts", """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]""")
