@@ -88,6 +88,18 @@ public sealed class MenuOverlayTests
     }
 
     [Fact]
+    public void A_fee_the_player_cant_pay_is_outlined_in_red_until_the_coins_cover_it()
+    {
+        using var game = InTheLobby(Profiles.OutOfCoins);
+        var fee = World.Find<LobbyScreen>()!.Node.Subtree().Single(node => node.Name == "Fee").Get<TextLabel>()!;
+        var red = Assets.Load<HostBootstrap.Tolvo_Scripts.Runtime.Views.CoinsColorConfig>("meta/coins_colors").NotEnoughCoinsLipColor;
+        Assert.Equal((red, red), (fee.OutlineColor, fee.ShadowColor));
+
+        game.Get<IUserCoinsService>().AddCoins(10_000, TransactionContextBuilder.Debug());
+        Assert.NotEqual((red, red), (fee.OutlineColor, fee.ShadowColor));
+    }
+
+    [Fact]
     public void The_daily_coins_fly_into_the_widget_and_then_cool_down()
     {
         using var game = InTheLobby(Profiles.OutOfCoins);

@@ -75,6 +75,18 @@ internal sealed class MenuLobbyPage : MenuPage
     }
 }
 
+/// <summary>The lobby of a player whose coins don't cover the entry fee.</summary>
+internal sealed class MenuLobbyShortOfCoinsPage : MenuPage
+{
+    protected override HeadlessEngine StartEngine() => HeadlessGame.Start(Profiles.PastTheTutorial.WithCoins(120));
+
+    protected override void Show()
+    {
+        ReachLobby();
+        Shot();
+    }
+}
+
 internal sealed class MenuProfilePage : MenuPage
 {
     protected override HeadlessEngine StartEngine() => StartAsVeteran();

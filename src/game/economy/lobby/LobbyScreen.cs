@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Contracts;
 using Game.Leagues;
 using Game.Views.Widgets;
@@ -14,6 +15,7 @@ public sealed class LobbyScreen : InsetMenuScreen
     [Authored] private readonly ProfileWidget _profileWidget = null!;
     [Authored] private readonly List<TextLabel> _entryRequirementLabels = [];
     [Authored] private readonly CoinsColorConfig _coinsColorConfig = null!;
+    private readonly Dictionary<TextLabel, (Color Outline, Color Shadow)> _ownLips = [];
 
     public event Action? ClickedPlay;
     public event Action? ClickedSettings;
@@ -31,10 +33,15 @@ public sealed class LobbyScreen : InsetMenuScreen
 
     public void SetEntryRequirement(int amount, bool hasEnoughCoins)
     {
-        foreach (var label in _entryRequirementLabels)
+        foreach (var label in _entryRequirementLabels.OfType<TextLabel>())
         {
-            label.Text = $"{amount}";
+            var lips = _ownLips.TryGetValue(label, out var own) ? own : _ownLips[label] = (label.OutlineColor, label.ShadowColor);
+            if (!hasEnoughCoins && _coinsColorConfig.NotEnoughCoinsLipColor is { A: > 0 } lip)
+                lips = (lip, lip);
+
+            label.Text = amount.ToString(CultureInfo.InvariantCulture);
             label.Color = hasEnoughCoins ? _coinsColorConfig.EnoughCoinsColor : _coinsColorConfig.NotEnoughCoinsColor;
+            (label.OutlineColor, label.ShadowColor) = lips;
         }
     }
 

@@ -8,4 +8,8 @@ public sealed class CoinsColorConfig : Asset
 
     [Authored]
     public Color NotEnoughCoinsColor { get; private set; }
+
+    /// <summary>Outlines a price that the player can't pay, so that it stands out on any button. Clear keeps the label's own.</summary>
+    [Authored]
+    public Color NotEnoughCoinsLipColor { get; private set; }
 }
