@@ -1,4 +1,3 @@
-using Game.Gameplay.Presenters;
 using Velmorane.Flow;
 
 namespace Game.Debugging;
@@ -32,7 +31,6 @@ public static class DebugGameStateMachineInstaller
 {
     public static void Install(ContainerBuilder builder)
     {
-        builder.Register<DebugGameplayScreenPresenter>(Lifetime.Scoped);
         builder.Register<GameplayDebugState>(Lifetime.Scoped);
         builder.RegisterEntryPoint<DebugStateMachineComposer>(Lifetime.Scoped);
     }

@@ -13,6 +13,7 @@ public static class GamePresenterInstaller
         builder.Register<PassOrPlayScreenPresenter>(Lifetime.Scoped);
         builder.Register<TopBarGameplayScreenPresenter>(Lifetime.Scoped);
         builder.Register<MainGameplayScreenPresenter>(Lifetime.Scoped);
+        builder.Register<DebugGameplayScreenPresenter>(Lifetime.Scoped);
         builder.Register<MainGameplayPresenter>(Lifetime.Scoped);
         builder.Register<BurgerMenuScreenPresenter>(Lifetime.Scoped);
         builder.Register<GameResultsScreenPresenter>(Lifetime.Scoped);
