@@ -9,6 +9,12 @@ public sealed record HostOptions(string DataFolder)
 
     /// <summary>Where the backend listens, once it does; null when there is none.</summary>
     public Task<Uri?> Backend { get; init; } = Task.FromResult<Uri?>(null);
+
+    /// <summary>
+    /// When the user launched the game, on the system's clock; null when the launch is the engine's own start, as in a
+    /// process that hosts one game after another.
+    /// </summary>
+    public DateTime? LaunchedAt { get; init; }
 }
 
 /// <summary>What the engine needs of the world outside: clocks, a view, a log and a network. One runs at a time.</summary>

@@ -17,6 +17,9 @@ public static class App
 
     public static IReadOnlyList<string> Arguments => EngineHost.Current?.Options.Arguments ?? [];
 
+    /// <inheritdoc cref="HostOptions.LaunchedAt"/>
+    public static DateTime? LaunchedAt => EngineHost.Current?.Options.LaunchedAt;
+
     /// <summary>The link that the app was launched or last activated with.</summary>
     public static string? DeepLink => Current.Value.DeepLink ?? EngineHost.Current?.Options.DeepLink;
 

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Velmorane.Platform.DeviceInfo;
 
 [Plugin("com.velmorane.commandline.CommandLine")]
@@ -20,7 +18,7 @@ public sealed class PluginLog
 [Plugin("com.velmorane.StartupTime")]
 public sealed class StartupTimePlugin
 {
-    private readonly long _launchToEngineMs = Math.Max(0, ProcessAgeMs() - EngineAgeMs);
+    private readonly long _launchToEngineMs = Math.Max(0, LaunchAgeMs() - EngineAgeMs);
 
     private static long EngineAgeMs => (long)(Time.Realtime * 1000);
 
@@ -30,10 +28,8 @@ public sealed class StartupTimePlugin
 
     public long GetElapsedTimeSinceProcessStartMs() => _launchToEngineMs + EngineAgeMs;
 
-    // The system's own clock, since that is the one the process's start was noted on.
-    private static long ProcessAgeMs()
-    {
-        using var process = Process.GetCurrentProcess();
-        return (long)(DateTime.Now - process.StartTime).TotalMilliseconds;
-    }
+    // The system's own clock, since that is the one the launch was noted on. Without a launch of its own the game
+    // counts from the engine's start.
+    private static long LaunchAgeMs() =>
+        App.LaunchedAt is { } launch ? (long)(DateTime.Now - launch).TotalMilliseconds : EngineAgeMs;
 }
