@@ -193,11 +193,15 @@ public sealed class GameViewTests : IDisposable
         view.Validate(new Dictionary<PlayerSeat, List<Card>> { [South] = deal[South] }, deal.Stock.Cards, []);
         Assert.Empty(_engine.Errors);
 
-        view.Validate(new Dictionary<PlayerSeat, List<Card>> { [South] = deal.Stock.Cards }, deal[South], []);
+        // A card that the table never got has no view: it is reported, with no pile to name.
+        var stray = CardHelper.NewBaseCard("Animals", "Yak", CardColors.All[0]).WithId(999);
+        view.Validate(new Dictionary<PlayerSeat, List<Card>> { [South] = [.. deal.Stock.Cards, stray] }, deal[South], [stray]);
         Assert.Collection(
             _engine.Errors,
             line => Assert.Contains("Card found in stack: Stock", line.ToString()),
-            line => Assert.Contains("Unsynced stock card", line.ToString())
+            line => Assert.EndsWith("for seat 'South'\n", line.ToString()),
+            line => Assert.Contains("Unsynced stock card", line.ToString()),
+            line => Assert.Contains("Unsynced discard card", line.ToString())
         );
     }
 

@@ -232,6 +232,9 @@ internal sealed class MatchTutorialPage : MatchPage
         steps.HideOnboardingStep();
         steps.HideHighlight();
 
+        // Opponents are sought before the deal, so no seat shows a card count yet.
+        foreach (var seat in stage.Main.Seats)
+            stage.Main.HidePlayerCardsCount(seat);
         stage.Main.MatchmakingCoinsWidget.SetCoins(1_000);
         ShotDuring(stage.FindOpponents(2f, steps.ShowMatchmakingStep), 1, "pot");
 

@@ -143,23 +143,29 @@ public sealed partial class GameView : Component
     /// <summary>Logs an error for every card whose view isn't where the model has it.</summary>
     public void Validate(IReadOnlyDictionary<PlayerSeat, List<Card>> handsMap, IEnumerable<Card> stock, IEnumerable<Card> discard)
     {
+        // A card of the model that has no view at all is reported like any other, not thrown over.
         foreach (var (seat, cards) in handsMap)
         {
-            foreach (var card in cards.Where(card => ContainerOf(card) is not HandView))
+            foreach (var card in cards.Where(card => FindContainer(card) is not HandView))
             {
-                var pileId = _idStackToView.First(pile => pile.Value == ContainerOf(card)).Key;
-                Log.Error($"[CA] Unsynced hand card '{card}' for seat '{seat}'\nCard found in stack: {pileId}\n");
+                var message = $"[CA] Unsynced hand card '{card}' for seat '{seat}'\n";
+                if (FindContainer(card) is StackView pile)
+                    message += $"Card found in stack: {_idStackToView.FirstOrDefault(entry => entry.Value == pile).Key}\n";
+                Log.Error(message);
             }
         }
 
         foreach (var (pile, cards) in new[] { ("stock", stock), ("discard", discard) })
         {
-            foreach (var card in cards.Where(card => ContainerOf(card) is not StackView))
+            foreach (var card in cards.Where(card => FindContainer(card) is not StackView))
                 Log.Error($"[CA] Unsynced {pile} card '{card}' — not found in cardToStack");
         }
     }
 
     private CardsContainer ContainerOf(Card card) => _cardToContainer[GetCardView(card)];
+
+    private CardsContainer? FindContainer(Card card) =>
+        _cardsToView.TryGetValue(card, out var view) ? _cardToContainer.GetValueOrDefault(view) : null;
 
     private void Bind(UISceneLayoutElement area, ISceneLayoutElement element)
     {

@@ -13,7 +13,7 @@ public class UIScreen<TIntent> : UIScreenWithoutIntent
     public void SetIntent(TIntent intent) => Deliver(intent).Forget();
 
     /// <summary>Asked of a sleeping copy of the screen's own template: lets the intent choose another in its place.</summary>
-    public virtual Template? ScreenTemplateOverride(TIntent intent) => null;
+    public virtual Template? ScreenPrefabOverride(TIntent intent) => null;
 
     protected virtual Task LoadScreenAsync() => Task.CompletedTask;
 

@@ -76,7 +76,7 @@ internal static class ScreenCreation
         var sleeping = template.As<TScreen>().InstantiateInactive();
         try
         {
-            return sleeping.Get<TScreen>()!.ScreenTemplateOverride(intent) ?? template;
+            return sleeping.Get<TScreen>()!.ScreenPrefabOverride(intent) ?? template;
         }
         finally
         {

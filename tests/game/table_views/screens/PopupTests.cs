@@ -108,5 +108,13 @@ public sealed class PopupTests
         Assert.Equal("Fruit • Space", second.Text);
         Assert.False(first.TextInfo.IsOverflowing);
         Assert.Equal(first.TextInfo.FontSize, second.TextInfo.FontSize);
+
+        // A later set is fitted afresh: short names get their full size back, and long ones still fit.
+        var longSize = first.TextInfo.FontSize;
+        bar.SetCategories(["Fruit", "Space"]);
+        var shortSize = first.TextInfo.FontSize;
+        Assert.True(shortSize > longSize);
+        bar.SetCategories(["Instruments", "Sea creatures", "Winter sports galore", "fruit", "Space"]);
+        Assert.Equal((false, longSize), (first.TextInfo.IsOverflowing, first.TextInfo.FontSize));
     }
 }

@@ -168,7 +168,7 @@ public sealed class NavigationTests : IDisposable
     {
         public string Outcome { get; private set; } = "";
 
-        public override Template? ScreenTemplateOverride(string intent) => intent == "template" ? Assets.Load<Template>("ui/panel") : null;
+        public override Template? ScreenPrefabOverride(string intent) => intent == "template" ? Assets.Load<Template>("ui/panel") : null;
 
         public override void OnClose() => FailIn("close");
 
