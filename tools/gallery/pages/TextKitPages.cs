@@ -47,6 +47,7 @@ internal sealed class LayeredTextPage : GalleryPage
         var column = Sheet("VerticalLayoutGroup: { padding: 30, childAlignment: center }");
         foreach (var style in Styles)
         {
+            Add(column, $"height: 44, TextLabel: {{ text: {style}, fontSize: 30, color: felt-dark }}");
             foreach (var size in (int[])[26, 44, 72, style == "big-number" ? 240 : 136])
                 Add(column, $"height: {size * 1.3}, style: {style}, TextLabel: {{ text: Wijk 250!, fontSize: {size} }}");
         }

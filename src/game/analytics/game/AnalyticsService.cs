@@ -126,8 +126,10 @@ public sealed class AnalyticsService(
         if (userFunnel.HasAchievedMilestonePreviously(step))
             return;
 
+        // Marked first: a step that fails to go out is not tried again, and its failure is kept whole.
         userFunnel.MarkAsAchieved(step);
-        Report($"User funnel: {step}", () => analytics.SendAssociationUserFunnelEvent(step.ToString(), funnelTime.GetElapsedSeconds(), screenName));
+        _logger.Info?.Log($"[AnalyticsService] User funnel: {step}");
+        Guard.Run(() => analytics.SendAssociationUserFunnelEvent(step.ToString(), funnelTime.GetElapsedSeconds(), screenName));
     }
 
     public void LevelProgression(int userLevel) =>

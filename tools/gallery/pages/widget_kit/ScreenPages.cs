@@ -82,6 +82,27 @@ internal sealed class DesignSystemPage : WidgetKitPage
                       Online: { Badge: { text: Online, color: green } }
                       Stale: { Badge: { text: Stale config, color: gold } }
                       Failed: { Badge: { text: 2 failures, color: card-pink } }
+              Table:
+                Section: { border-color: felt }
+                children:
+                  Heading: { TextLabel: { text: Table, fontSize: 16, alignment: left } }
+                  Note: { TextLabel: { text: West holds one card and the pile asks for Fruit., fontSize: 12, color: grey, alignment: left } }
+                  Badges:
+                    HorizontalLayoutGroup: { spacing: 6, padding: [0, 4] }
+                    children:
+                      Turn: { Badge: { text: Your turn, color: green } }
+                      Stack: { Badge: { text: Stacking +4, color: card-orange } }
+                      Last: { Badge: { text: Last card, color: red } }
+              League:
+                Section: { border-color: gold }
+                children:
+                  Heading: { TextLabel: { text: Contender league, fontSize: 16, alignment: left } }
+                  Badges:
+                    HorizontalLayoutGroup: { spacing: 6, padding: [0, 4] }
+                    children:
+                      Rank: { Badge: { text: 3rd of 30, color: gold } }
+                      Zone: { Badge: { text: Promotion zone, color: green } }
+                      Ends: { Badge: { text: Ends in 3d 5h, color: card-blue } }
         """;
 
     protected override void Show()
@@ -89,7 +110,11 @@ internal sealed class DesignSystemPage : WidgetKitPage
         Engine.CoveredEdges = new Insets(Left: 0f, Right: 0f, Top: Display.Height * 0.06f, Bottom: 0f);
         var safe = Template.Parse(Screen).Instantiate().GetInChildren<SafeAreaContainer>()!;
         safe.Style.Margin = new Insets(12f, 12f, 12f, 12f);
-        safe.Add(new Section(Theme.Color("gold"))).Add(new Badge("Made in code", Theme.Color("cream")));
+
+        // Built in code, where a badge fills the width of its section.
+        var section = safe.Add(new Section(Theme.Color("purple")));
+        section.Add(new Badge("Made in code", Theme.Color("cream")));
+        section.Add(new Badge("Full width in a column", Theme.Color("card-pink")));
     }
 }
 
