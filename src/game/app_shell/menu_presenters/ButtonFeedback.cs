@@ -12,7 +12,7 @@ public sealed class ButtonFeedback(IAudioService audioService, IHapticService ha
         hapticService.TriggerHaptic(HapticPlacement.ScreenButtonClick);
     }
 
-    /// <summary>The coins popup's reward buttons buzz before they click.</summary>
+    /// <summary>For the buttons that buzz before they click.</summary>
     public void PlayHapticFirst()
     {
         hapticService.TriggerHaptic(HapticPlacement.ScreenButtonClick);
