@@ -1,7 +1,10 @@
 using Game.Data;
 using Game.Pool;
+using Game.Services;
 using Game.Utils;
+using Velmorane.AppInfo;
 using Velmorane.Data;
+using Velmorane.GameServer.Data;
 using Velmorane.Logging;
 using Velmorane.Sandlewick.UI;
 using Velmorane.Tolvo;
@@ -103,4 +106,29 @@ public sealed class UtilityTests : IDisposable
         Assert.Same(last, pool.Get());
         Assert.Empty(last);
     }
+
+    [Theory]
+    [InlineData(null, VersionUpdateType.None)]
+    [InlineData("soft", VersionUpdateType.Soft)]
+    [InlineData("force", VersionUpdateType.Force)]
+    [InlineData("Force", VersionUpdateType.None)]
+    [InlineData("", VersionUpdateType.None)]
+    public void Only_the_servers_exact_words_ask_for_an_update_and_the_store_page_is_always_known(string? type, VersionUpdateType expected)
+    {
+        var request = type is null ? null : new UpdateRequest { Type = type };
+        var info = Stub.Of<IAppInfoProvider>(("UpdateRequest", _ => request), ("AppId", _ => "velmorane-cards"));
+        var updates = new VersionUpdateService(info);
+
+        Assert.Equal(new(expected, "market://details?id=velmorane-cards"), updates.UpdateData);
+        Assert.Equal(expected != VersionUpdateType.None, updates.HasPendingUpdate);
+    }
+
+    [Theory]
+    [InlineData(5, 0)]
+    [InlineData(15, 20)]
+    [InlineData(25, 20)]
+    [InlineData(35, 40)]
+    [InlineData(44.9f, 40)]
+    public void A_price_is_rounded_to_the_even_ten_on_a_tie(float value, int rounded) =>
+        Assert.Equal(rounded, MathUtils.RoundToNearest10(value));
 }

@@ -1,8 +1,11 @@
 using Game.SharedViews;
+using Game.Tick;
+using Game.Utils;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets.FlyingParticles;
+using Velmorane.Ads;
 using Velmorane.Sandlewick.UI;
 
 using Velmorane.Tolvo;
@@ -137,6 +140,43 @@ public sealed class WidgetTests
 
         Assert.Equal(reason is null ? 1 : 0, clicks);
         Assert.Equal(reason, button.Node.GetInChildren<TooltipBubble>()?.Node.GetInChildren<TextLabel>()!.Text[..reason!.Length]);
+    }
+
+    [Fact]
+    public void An_ad_button_follows_its_ad_and_the_network_from_frame_to_frame_while_it_is_bound()
+    {
+        using var engine = new HeadlessEngine();
+        using var events = new EngineEventsService();
+        events.Initialize();
+        var button = Show<AdsButton>(engine, "meta/ads_button");
+        var (isCached, isOnline) = (false, true);
+        var presenter = new RewardedAdsButtonPresenter(
+            Stub.Of<IAdManager>(("HasCachedRewardedVideo", _ => isCached)),
+            Stub.Of<INetworkStateProvider>(("IsConnected", _ => isOnline)),
+            events
+        );
+        presenter.Enter(button);
+        Assert.False(IsInteractive());
+
+        isCached = true;
+        engine.Step();
+        Assert.True(IsInteractive());
+
+        isOnline = false;
+        engine.Step();
+        Assert.Equal((AdState.Available, true), (presenter.GetAdState(), IsInteractive()));
+
+        isCached = false;
+        engine.Step();
+        engine.Tap(button.RectNode.ScreenCenter());
+        Assert.StartsWith("No connection", button.Node.GetInChildren<TooltipBubble>()!.Node.GetInChildren<TextLabel>()!.Text);
+
+        presenter.Exit();
+        isCached = isOnline = true;
+        engine.Step();
+        Assert.False(IsInteractive());
+
+        bool IsInteractive() => button.Node.GetInChildren<Button>()!.IsInteractive;
     }
 
     [Theory]

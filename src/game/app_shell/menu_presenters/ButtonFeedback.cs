@@ -8,6 +8,13 @@ public sealed class ButtonFeedback(IAudioService audioService, IHapticService ha
 {
     public void Play()
     {
+        audioService.PlayButtonPressed();
+        hapticService.TriggerHaptic(HapticPlacement.ScreenButtonClick);
+    }
+
+    /// <summary>For the buttons that buzz before they click.</summary>
+    public void PlayHapticFirst()
+    {
         hapticService.TriggerHaptic(HapticPlacement.ScreenButtonClick);
         audioService.PlayButtonPressed();
     }

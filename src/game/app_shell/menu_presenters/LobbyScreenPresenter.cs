@@ -118,7 +118,7 @@ public sealed class LobbyScreenPresenter(
             return false;
 
         _inputConsumed = true;
-        _feedback.Play();
+        _feedback.PlayHapticFirst();
         if (element is not null)
             analytics.SendAssociationScreenInteractionEvent(ScreenName, element);
         return true;

@@ -43,7 +43,7 @@ public sealed class MatchAbandonedPopupPresenter(
     private void Dismiss(string element)
     {
         analytics.SendAssociationScreenInteractionEvent(ScreenName, element);
-        _feedback.Play();
+        _feedback.PlayHapticFirst();
         Dismissed.Invoke();
     }
 }

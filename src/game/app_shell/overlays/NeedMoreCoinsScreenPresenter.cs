@@ -152,7 +152,7 @@ public sealed class NeedMoreCoinsScreenPresenter(
     {
         try
         {
-            _feedback.Play();
+            _feedback.PlayHapticFirst();
             if (!await networkStateProvider.CheckInternetConnection(ConnectionCheckSeconds) || !dailyCoinsService.IsDailyCoinsItemFetched)
             {
                 ScreenInstance?.ShowDailyRewardNoConnectionTooltip();
@@ -171,7 +171,7 @@ public sealed class NeedMoreCoinsScreenPresenter(
     private async Task OnWatchAdButtonClicked()
     {
         // A frame for the feedback, before the video takes over.
-        _feedback.Play();
+        _feedback.PlayHapticFirst();
         await Frames.Next();
 
         var state = adsButtonPresenter.GetAdState();

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Game.Utils;
 
 public static class StringExtensions
@@ -7,6 +9,6 @@ public static class StringExtensions
         {
             null => throw new ArgumentNullException(nameof(input)),
             "" => throw new ArgumentException("input cannot be empty", nameof(input)),
-            _ => char.ToUpperInvariant(input[0]) + input[1..],
+            _ => char.ToUpper(input[0], CultureInfo.CurrentCulture) + input[1..],
         };
 }

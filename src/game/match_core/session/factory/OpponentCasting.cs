@@ -11,11 +11,11 @@ public sealed class GameAssignmentData
     /// <summary>Where the record is kept, relative to the data folder.</summary>
     public const string FilePath = "Game/GameAssignmentData";
 
-    [JsonProperty("previousBotNames")]
-    public List<string> PreviousBotNames { get; set; } = [];
-
     [JsonProperty("previousBotAvatarIds")]
     public List<string> PreviousBotAvatarIds { get; set; } = [];
+
+    [JsonProperty("previousBotNames")]
+    public List<string> PreviousBotNames { get; set; } = [];
 }
 
 /// <summary>Gives the computer opponents their names and faces.</summary>

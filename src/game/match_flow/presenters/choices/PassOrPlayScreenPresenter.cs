@@ -39,7 +39,7 @@ public sealed class PassOrPlayScreenPresenter(
 
         void Answer(GameInputEndpoint<Card> endpoint)
         {
-            feedback.Play();
+            feedback.PlayHapticFirst();
             screen.SetInteractive(false);
             endpoint.Invoke(drawnCard);
         }

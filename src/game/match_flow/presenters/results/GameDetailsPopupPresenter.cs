@@ -55,7 +55,7 @@ public sealed class GameDetailsPopupPresenter(
     private void OnCloseClicked()
     {
         analytics.SendAssociationScreenInteractionEvent(ScreenName, "close");
-        feedback.Play();
+        feedback.PlayHapticFirst();
         Exit().Forget();
     }
 
