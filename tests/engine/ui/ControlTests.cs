@@ -119,6 +119,27 @@ public sealed class ControlTests : UiFixture
         Assert.False(Input.WantsText);
     }
 
+    [Fact]
+    public void A_paragraph_field_wraps_scrolls_a_line_at_a_time_and_takes_a_tap_on_any_line()
+    {
+        Show("Field: { size: [300, 140], TextField: { multiline: true }, children: { Label: { TextLabel: { alignment: top-left } } } }");
+        Tap("Field");
+        var field = Find<TextField>("Field");
+
+        Engine.Type("one two three four five six seven eight nine ten eleven twelve");
+        var shown = field.Label.Text;
+        Assert.Equal(2, field.Label.TextInfo.LineCount);
+        Assert.EndsWith(" " + shown, field.Text);
+        var caret = PlaceOf("Caret");
+        Assert.Equal(53, caret.Top);
+        Assert.InRange(caret.Left, 200, 300);
+
+        Engine.Tap(Find("Label").ScreenCenter() + new Vector2(-65, 25));
+        Engine.Type("X");
+        Assert.StartsWith($"{shown[0]}X{shown[1..]}", field.Label.Text);
+        Assert.Equal(0, PlaceOf("Caret").Top);
+    }
+
     private TextField FocusField(string setting)
     {
         Show($"Field: {{ size: [300, 90], TextField: {{ {setting} }}, children: {{ Label: {{ TextLabel: {{ alignment: left }} }} }} }}");

@@ -69,7 +69,7 @@ public sealed class InHouseVideoTests
     public void Creatives_take_turns_up_to_the_session_s_limit()
     {
         var creatives = string.Join(',', "abc".Select(id => $"{{ 'id': '{id}', 'video_url': '{(id == 'b' ? "" : VideoUrl)}' }}"));
-        using var rig = new AdsRig($"'velmorane_ads': {{ 'interstitials': {{ 'per_session_impression_limit': 2, 'creatives': [{creatives}] }} }}", withBackend: true);
+        using var rig = new AdsRig($"'velmorane_ads': {{ 'interstitials': {{ 'per_session_impression_limit': 2, 'creatives': [null, {creatives}] }} }}", withBackend: true);
 
         Assert.Equal(["a", "c"], [Show(), Show()]);
         rig.Advance(3);

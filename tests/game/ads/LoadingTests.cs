@@ -5,6 +5,7 @@ using Velmorane.Ads;
 using Velmorane.Ads.Http;
 using Velmorane.Platform;
 using Velmorane.Platform.Ads;
+using Velmorane.RemoteConfig;
 using Velmorane.Validation;
 using static Velmorane.Tests.Ads.AdsRig;
 
@@ -97,6 +98,7 @@ public sealed class LoadingTests
     [InlineData("'range': { 'min': 2, 'max': 1 }", "+", new[] { 3f, 3 })]
     [InlineData("'waterfall': { 'lines': [{ 'type': 'fixed', 'value': 5 }, { 'type': 'multiplier', 'value': 2 }, { 'type': 'fixed', 'value': 1 }] }", "----+", new[] { 6f, 5, 1, 6, 5, 6 })]
     [InlineData("'waterfall': { 'lines': [{ 'type': 'other' }] }", "-", new[] { 3f, 3 })]
+    [InlineData("'waterfall': { 'lines': [null, { 'type': 'fixed', 'value': 5 }] }", "-", new[] { 5f, 5 })]
     public void A_floor_moves_with_fills_and_failures(string settings, string outcomes, float[] expected)
     {
         using var engine = new HeadlessEngine();
@@ -225,5 +227,17 @@ public sealed class LoadingTests
             ["InterstitialAdSlots: Adunit \"a\" is added to two adslots: \"slot1\" and \"slot0\"", "RewardedAdSlots: Adslot \"v\" has invalid parent \"gone\""],
             config.Validate().Errors
         );
+    }
+
+    [Theory]
+    [InlineData("'a': null", "Adslot \"a\" is null")]
+    [InlineData("'a': { 'adunits': [null] }, 'b': { 'parent': 'a' }", "Adslot \"a\" has a null adunit entry")]
+    public void A_document_with_a_null_slot_or_entry_is_refused_whole(string slots, string error)
+    {
+        var document = $"{{ 'ad_remote_config': {{ 'rewarded_video_adslots': {{ 'adslots': {{ {slots} }} }} }} }}".Replace('\'', '"');
+
+        var processed = RemoteConfigProcessor.ProcessConfigs(document, validate: true);
+
+        Assert.Contains($"RewardedAdSlots: {error}", processed.ErrorMessage);
     }
 }

@@ -1,6 +1,9 @@
 namespace Velmorane.Engine;
 
-/// <summary>One line of editable text. It is edited while it is selected, until Enter or a press elsewhere.</summary>
+/// <summary>
+/// One line of editable text, or a paragraph that wraps. It is edited while it is selected, until Enter or a press
+/// elsewhere.
+/// </summary>
 public class TextField : Selectable
 {
     private const float BlinkSeconds = 1.06f;
@@ -35,6 +38,10 @@ public class TextField : Selectable
     [Authored]
     public bool ReadOnly { get; set; }
 
+    /// <summary>Wraps the text over the label's lines, which scroll a line at a time to keep the caret in view.</summary>
+    [Authored]
+    public bool Multiline { get; set; }
+
     public string Text
     {
         get => text;
@@ -63,8 +70,14 @@ public class TextField : Selectable
             return;
 
         var characters = Label.TextInfo.Characters;
-        var after = characters.FindIndex(character => local.X < (character.Origin + character.End) / 2f);
-        editor.MoveTo(after < 0 ? text.Length : firstShown + characters[after].SourceIndex);
+        var line = characters.Count > 0 ? characters.MinBy(character => MathF.Abs(local.Y - LineMiddle(character))).Line : 0;
+        var after = characters.FindIndex(character => character.Line == line && local.X < (character.Origin + character.End) / 2f);
+        var lineEnd = characters.FindLastIndex(character => character.Line == line);
+        editor.MoveTo(
+            after >= 0 ? firstShown + characters[after].SourceIndex
+            : lineEnd >= 0 && lineEnd < characters.Count - 1 ? firstShown + characters[lineEnd].SourceIndex + 1
+            : text.Length
+        );
         Show();
     }
 
@@ -90,7 +103,7 @@ public class TextField : Selectable
     protected override void OnEnable()
     {
         base.OnEnable();
-        (Label.Wrap, Label.RichText, Label.AutoSize, Label.Overflow) = (false, false, false, TextOverflow.Ellipsis);
+        (Label.Wrap, Label.RichText, Label.AutoSize, Label.Overflow) = (Multiline, false, false, TextOverflow.Ellipsis);
         Show();
     }
 
@@ -148,32 +161,45 @@ public class TextField : Selectable
     private void Show()
     {
         Placeholder?.Active = text.Length == 0;
-        firstShown = IsSelected ? Math.Min(firstShown, editor.Previous) : 0;
+        // Going back shows a letter before the caret, or in a paragraph the whole word, so that it doesn't start mid-word.
+        var back = Multiline ? text.LastIndexOf(' ', Math.Max(editor.Caret - 1, 0)) + 1 : editor.Previous;
+        firstShown = IsSelected ? Math.Min(firstShown, back) : 0;
         Label.Text = text[firstShown..];
         if (!IsSelected)
             return;
 
-        // A text longer than the field loses its start until the caret is in view.
+        // A text longer than the field loses its start until the caret is in view: a letter, or a line, at a time.
         while (firstShown < editor.Caret && IsCaretCutOff())
-            Label.Text = text[++firstShown..];
+        {
+            firstShown += Multiline && Label.TextInfo.Characters.Find(character => character.Line == 1) is { SourceIndex: > 0 } next ? next.SourceIndex : 1;
+            Label.Text = text[firstShown..];
+        }
         PlaceCaret();
     }
 
+    private float LineMiddle(in CharacterInfo character) =>
+        character.Baseline + (Label.Font.Ascent - Label.Font.LineHeight / 2f) * Label.TextInfo.FontSize;
+
+    // By the letters' places in the text: a wrapped line may leave out the blank that it broke at.
     private bool IsCaretCutOff() =>
-        Label.TextInfo is { IsOverflowing: true, Characters: var shown } && shown.Count - 1 < editor.Caret - firstShown;
+        Label.TextInfo is { IsOverflowing: true, Characters: var shown }
+        && shown.FindLast(character => character.SourceIndex < Label.Text.Length) is var last
+        && (shown.Count == 0 || last.SourceIndex + 1 < editor.Caret - firstShown);
 
     private void PlaceCaret()
     {
         var (info, frame) = (Label.TextInfo, Label.RectNode.Rect);
+        var height = Label.FontSize * Label.Font.LineHeight;
         var x = info.Characters is [var first, ..] ? first.Origin : info.Bounds.X;
+        var y = info.Characters is [var top, ..]
+            ? top.Baseline + Label.Font.Ascent * info.FontSize - height
+            : frame.YMax - (frame.Height - height) * Label.Alignment.Along(Axis.Vertical) - height;
         foreach (var character in info.Characters)
         {
             if (character.SourceIndex < editor.Caret - firstShown)
-                x = character.End;
+                (x, y) = (character.End, character.Baseline + Label.Font.Ascent * info.FontSize - height);
         }
 
-        var height = Label.FontSize * Label.Font.LineHeight;
-        var y = frame.YMax - (frame.Height - height) * Label.Alignment.Along(Axis.Vertical) - height;
         var area = editor.IsAllSelected ? info.Bounds : new Rect(x - CaretWidth / 2f, y, CaretWidth, height);
 
         caret ??= new RectNode("Caret", Label.Node).Add<Image>();

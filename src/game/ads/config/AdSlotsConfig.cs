@@ -13,7 +13,7 @@ public sealed class AdSlotsConfig : IValidatable
     public void Validate(ValidationResult result) => AdSlotsConfigValidator.Validate(this, result);
 }
 
-/// <summary>Finds units that are listed twice, and parents that aren't there.</summary>
+/// <summary>Finds units that are listed twice, parents that aren't there, and slots or entries written as null.</summary>
 internal static class AdSlotsConfigValidator
 {
     public static void Validate(AdSlotsConfig config, ValidationResult result)
@@ -21,16 +21,25 @@ internal static class AdSlotsConfigValidator
         var firstSlots = new Dictionary<string, string>();
         foreach (var (slot, layout) in config.AdSlots)
         {
+            // Everything that reads the slots takes them as written, so a null here would fail it far from the cause.
+            if (layout is null)
+            {
+                result.AddError($"Adslot \"{slot}\" is null");
+                continue;
+            }
+
             foreach (var entry in layout.AdUnits)
             {
-                if (entry.AdUnit?.AdUnitId is { Length: > 0 } id && !firstSlots.TryAdd(id, slot))
+                if (entry is null)
+                    result.AddError($"Adslot \"{slot}\" has a null adunit entry");
+                else if (entry.AdUnit?.AdUnitId is { Length: > 0 } id && !firstSlots.TryAdd(id, slot))
                     result.AddError($"Adunit \"{id}\" is added to two adslots: \"{slot}\" and \"{firstSlots[id]}\"");
             }
         }
 
         foreach (var (slot, layout) in config.AdSlots)
         {
-            if (!string.IsNullOrEmpty(layout.Parent) && !config.AdSlots.ContainsKey(layout.Parent))
+            if (!string.IsNullOrEmpty(layout?.Parent) && !config.AdSlots.ContainsKey(layout.Parent))
                 result.AddError($"Adslot \"{slot}\" has invalid parent \"{layout.Parent}\"");
         }
     }

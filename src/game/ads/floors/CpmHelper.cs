@@ -24,7 +24,7 @@ public static class CpmHelper
     public static float CalculateWaterfallCpm(float cpm, int line, CpmWaterfall waterfall)
     {
         var floors = (waterfall.Lines ?? [])
-            .Where(entry => entry.Type is "fixed" or "multiplier")
+            .Where(entry => entry?.Type is "fixed" or "multiplier")
             .Select(entry => entry.Type == "fixed" ? entry.Value : entry.Value * cpm)
             .OrderDescending()
             .ToList();

@@ -19,7 +19,7 @@ public sealed class VelmoraneAdProvider : AdProvider
 
     public override string Name => "velmorane";
     public VelmoraneAdsConfig? Config => AdsConfig.VelmoraneAds;
-    public bool IsConfigured => Creatives.Count > 0;
+    public bool IsConfigured => Config?.Interstitials?.Creatives?.Exists(creative => creative is not null) == true;
 
     /// <summary>Empty while there is no creative, so that the unit isn't asked.</summary>
     public string InterstitialAdUnitId => IsConfigured ? "velmorane_interstitial" : "";
@@ -27,7 +27,8 @@ public sealed class VelmoraneAdProvider : AdProvider
     /// <summary>Both formats go by one id.</summary>
     public string RewardedVideoAdUnitId => InterstitialAdUnitId;
 
-    private IReadOnlyList<VelmoraneCreative> Creatives => Config?.Interstitials?.Creatives ?? [];
+    // A creative written as null is one without a video: never used.
+    private IReadOnlyList<VelmoraneCreative> Creatives => [.. Config?.Interstitials?.Creatives?.OfType<VelmoraneCreative>() ?? []];
 
     public override async Task Init(AdManager adManager)
     {

@@ -18,6 +18,9 @@ internal sealed class FPSCollector(IMetricReporter reporter, ITelemetryLifecycle
     private float _sampleDuration;
     private (int Samples, int LowSamples, float SummedRates) _period;
 
+    // Periods follow each other without a gap, as the samples within them do.
+    protected override bool CarriesExcess => true;
+
     protected override void OnSwitched()
     {
         base.OnSwitched();

@@ -85,6 +85,9 @@ internal abstract class PeriodicCollector(
 
     protected int IntervalsPassed { get; private set; }
 
+    /// <summary>Whether the time past the end of an interval counts towards the next one, or is dropped.</summary>
+    protected virtual bool CarriesExcess => false;
+
     protected override void OnSwitched()
     {
         if (IsEnabled)
@@ -99,7 +102,7 @@ internal abstract class PeriodicCollector(
         if (_elapsed < intervalInSeconds)
             return;
 
-        _elapsed = 0;
+        _elapsed = CarriesExcess ? _elapsed - intervalInSeconds : 0;
         IntervalsPassed++;
         OnInterval();
         DisableIfSpent();
