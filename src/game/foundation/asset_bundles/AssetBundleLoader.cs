@@ -171,6 +171,13 @@ internal sealed class AssetBundleLoader(IProxy proxy)
     private AssetBundle? LoadFromCache(string name, ManifestData manifest)
     {
         var path = BundleCache.PathOf(name, manifest.Hash128);
+        if (!File.Exists(path))
+        {
+            _logger.Error?.Log($"Failed to find cached asset bundle \"{name}\" at path: \"{path}\"");
+            _events.CachedLoadFailed(path, manifest.CRC, "The file does not exist");
+            return null;
+        }
+
         if (AssetBundle.Loaded.FirstOrDefault(other => other.Name == name) is { } namesake)
         {
             _logger.Error?.Log($"Asset bundle \"{name}\" was previously loaded, unloading silently");
@@ -180,20 +187,11 @@ internal sealed class AssetBundleLoader(IProxy proxy)
         if (AssetBundle.LoadFromFile(path, manifest.CRC) is { } loaded)
             return loaded;
 
-        if (File.Exists(path))
-        {
-            _logger.Error?.Log($"Failed to load asset bundle \"{name}\" from file at path: \"{path}\"");
-            _events.CachedLoadFailed(path, manifest.CRC, "The file could not be loaded");
+        _logger.Error?.Log($"Failed to load asset bundle \"{name}\" from file at path: \"{path}\"");
+        _events.CachedLoadFailed(path, manifest.CRC, "The file could not be loaded");
 
-            // Left in place, the damaged file would count as cached and never be fetched again.
-            BundleCache.ClearAllVersions(name);
-        }
-        else
-        {
-            _logger.Error?.Log($"Failed to find cached asset bundle \"{name}\" at path: \"{path}\"");
-            _events.CachedLoadFailed(path, manifest.CRC, "The file does not exist");
-        }
-
+        // Left in place, the damaged file would count as cached and never be fetched again.
+        BundleCache.ClearAllVersions(name);
         return null;
     }
 

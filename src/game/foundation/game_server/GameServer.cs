@@ -1,4 +1,5 @@
 using System.Net;
+using Newtonsoft.Json.Linq;
 using Velmorane.AdvertisingId;
 using Velmorane.Analytics;
 using Velmorane.AppInfo;
@@ -177,7 +178,10 @@ public sealed class GameServer : IGameServer
         {
             _appInfoProvider.SetUpdateRequest(response.Data.UpdateRequest);
             _appInfoProvider.SetAccountInfo(response.Data.Account);
-            _remoteConfigProvider.HandleFetchedConfig(response.Data.Settings?.ToString());
+            // A member written as null is no document either, and is reported as none.
+            _remoteConfigProvider.HandleFetchedConfig(
+                response.Data.Settings is { Type: not JTokenType.Null } settings ? settings.ToString() : null
+            );
             return true;
         }
 

@@ -15,6 +15,7 @@ public sealed class OverridableRemoteConfigProvider(
 {
     private readonly ILogger _logger = loggerFactory.GetRemoteConfigLogger<OverridableRemoteConfigProvider>();
     private JObject? _overrides;
+    private string? _overridesJson;
 
     /// <summary>Blank text or "null" removes the overrides. Any other text that is no JSON object throws and changes nothing.</summary>
     public void OverrideConfig(string? overridesJson)
@@ -23,6 +24,7 @@ public sealed class OverridableRemoteConfigProvider(
             string.IsNullOrWhiteSpace(overridesJson) || overridesJson.Equals("null", StringComparison.OrdinalIgnoreCase)
                 ? null
                 : JObject.Parse(overridesJson);
+        _overridesJson = overridesJson;
         if (!IsInitialized)
             return;
 
@@ -37,7 +39,7 @@ public sealed class OverridableRemoteConfigProvider(
         if (_overrides is null)
             return json;
 
-        _logger.Info?.Log($"Overrides detected:\n{_overrides}\nApplying them to the config.");
+        _logger.Info?.Log($"Overrides detected:\n{_overridesJson}\nApplying them to the config.");
         try
         {
             var document = JObject.Parse(json);

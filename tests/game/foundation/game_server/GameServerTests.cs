@@ -103,6 +103,19 @@ public sealed class GameServerTests : IDisposable
         Assert.Contains("Fetched config validation failed", Assert.Single(_engine.Errors).Message);
     }
 
+    [Theory]
+    [InlineData("""{"settings":null}""")]
+    [InlineData("""{"account":{"public_id":"p"}}""")]
+    public void An_answer_without_a_document_is_reported_as_such(string answer)
+    {
+        Connect();
+        _engine.Restart();
+        _web.Answer(Api, 200, answer);
+
+        Assert.True(Connect().Info.IsDebugMode);
+        Assert.Equal("[VLRSDK][RemoteConfig]<RemoteConfigProvider> Fetched config is null", Assert.Single(_engine.Errors).Message);
+    }
+
     [Fact]
     public void A_forged_token_is_dropped_and_the_install_registers_anew()
     {
