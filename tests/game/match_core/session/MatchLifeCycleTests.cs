@@ -195,6 +195,26 @@ public sealed class MatchLifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_new_level_clears_the_status_and_revives_quietly_but_not_a_forced_loss()
+    {
+        var session = new GameSession { ForceLose = true };
+        var (statusChanges, reviveChanges) = (0, 0);
+        session.GameplayStatus.GameplayStatusChanged += () => statusChanges++;
+        session.RevivesCountChanged += () => reviveChanges++;
+
+        session.GameplayStatus.ChangeStatus(IGameplayStatus.Status.Lose);
+        session.GameplayStatus.ChangeStatus(IGameplayStatus.Status.Lose);
+        session.RevivesCount = 2;
+        session.RevivesCount = 2;
+        session.ResetSession();
+
+        // The status is put back silently; every write of the revive count is told, an unchanged one too.
+        Assert.Equal((1, 3), (statusChanges, reviveChanges));
+        Assert.Equal((IGameplayStatus.Status.InProgress, 0), (session.GameplayStatus.CurrentStatus, session.RevivesCount));
+        Assert.True(new ForceGameEndConditionFactory(session).Create().IsConditionMet());
+    }
+
+    [Fact]
     public void An_idle_player_gets_one_hint_until_the_next_touch()
     {
         var tracker = new PlayerInactivityTracker();
