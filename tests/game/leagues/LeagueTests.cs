@@ -1,5 +1,6 @@
 using Game.Contracts;
 using Game.Services.Rewards;
+using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 using Velmorane.Leagues;
 using Velmorane.LiveOps.Shared;
@@ -134,6 +135,23 @@ public sealed class LeagueTests : IDisposable
         var prize = RewardsHelper.GetReward(Assert.Single(helper.GetLeagueRewards(1)).Reward);
 
         Assert.Equal(("coins", 500), (prize.RewardType, (int)prize.Quantity));
+    }
+
+    [Fact]
+    public void A_league_wrapped_anew_lets_its_old_onboarding_go()
+    {
+        var host = _leagues.Game.Get<Hosting.Host>();
+        var onboardingEvents = host.Leagues.AllLeagues.Count(league => league.Event.HasOnboarding);
+        Assert.Equal(1, onboardingEvents);
+        host.OnboardingManager.SetState(LeaguesConstants.TypeKey, OnboardingState.Foreshadowing);
+        for (var reload = 0; reload < 3; reload++)
+            _leagues.Game.Run(host.EventService.Reinitialize());
+
+        // Each finished match is weighed once, not once for every wrapping since the start.
+        var heard = 0;
+        host.OnboardingManager.StateChanged += (_, _) => heard++;
+        host.EventSchedulerDataContext.CompletedLevelNumber = (host.EventSchedulerDataContext.CompletedLevelNumber ?? 0) + 1;
+        Assert.Equal(onboardingEvents, heard);
     }
 
     [Fact]
