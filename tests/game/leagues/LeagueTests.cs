@@ -1,5 +1,6 @@
 using Game.Contracts;
 using Game.Services.Rewards;
+using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 using Velmorane.Leagues;
 using Velmorane.LiveOps.Shared;
@@ -123,6 +124,34 @@ public sealed class LeagueTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_that_plays_alike_scores_alike_in_every_tier_of_an_event()
+    {
+        var eventStart = League.Event.StartAt;
+        League.Event.EventModel.EndAt = eventStart.AddDays(60);
+        _leagues.Game.SetClock(eventStart.AddHours(1));
+        League.Join();
+        List<int[]> scores = [PlayTier()];
+
+        League.EndTier();
+        _leagues.GoTo(League.GetTierCooldownEndTime());
+        League.AssignNextTier();
+        scores.Add(PlayTier());
+
+        // Three evenings of 100 minutes out of four days of 100 at most, on a straight line to 1000.
+        Assert.All(scores, tier => Assert.All(tier, score => Assert.Equal(750, score)));
+
+        int[] PlayTier()
+        {
+            foreach (var config in League.Data.GeneratedBotConfigs)
+                (config.PlayStartTimeInMinutes, config.ActivityDurationInMinutesMin, config.ActivityDurationInMinutesMax) = (18 * 60, 100, 100);
+            foreach (var config in League.Data.GeneratedBotConfigs)
+                (config.MaxScore, config.ProgressCurveBlend) = (1000, 0.5f);
+            _leagues.GoTo(League.GetTierEndTime());
+            return [.. League.Data.Bots!.Where(bot => bot.IsGroupBot).Select(bot => bot.Score)];
+        }
+    }
+
+    [Fact]
     public void An_avatar_that_is_owned_drops_out_of_the_prize_and_an_empty_prize_pays_coins()
     {
         var avatars = _leagues.Game.Get<IAvatarsService>();
@@ -134,6 +163,23 @@ public sealed class LeagueTests : IDisposable
         var prize = RewardsHelper.GetReward(Assert.Single(helper.GetLeagueRewards(1)).Reward);
 
         Assert.Equal(("coins", 500), (prize.RewardType, (int)prize.Quantity));
+    }
+
+    [Fact]
+    public void A_league_wrapped_anew_lets_its_old_onboarding_go()
+    {
+        var host = _leagues.Game.Get<Hosting.Host>();
+        var onboardingEvents = host.Leagues.AllLeagues.Count(league => league.Event.HasOnboarding);
+        Assert.Equal(1, onboardingEvents);
+        host.OnboardingManager.SetState(LeaguesConstants.TypeKey, OnboardingState.Foreshadowing);
+        for (var reload = 0; reload < 3; reload++)
+            _leagues.Game.Run(host.EventService.Reinitialize());
+
+        // Each finished match is weighed once, not once for every wrapping since the start.
+        var heard = 0;
+        host.OnboardingManager.StateChanged += (_, _) => heard++;
+        host.EventSchedulerDataContext.CompletedLevelNumber = (host.EventSchedulerDataContext.CompletedLevelNumber ?? 0) + 1;
+        Assert.Equal(onboardingEvents, heard);
     }
 
     [Fact]

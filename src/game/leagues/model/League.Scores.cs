@@ -67,7 +67,7 @@ public sealed partial class League
         if (TierState != TierState.InProgress)
             return;
 
-        if (Data is not { Bots: { } bots, JoinedAt: { } joinedAt })
+        if (Data is not { Bots: { } bots, JoinedAt: not null })
         {
             _logger.Info?.Log($"Tried to recalculate scores for event that is not joined: {Event.Id}.");
             return;
@@ -75,7 +75,7 @@ public sealed partial class League
 
         var now = time ?? Now;
         foreach (var bot in bots)
-            Advance(bot, joinedAt, now);
+            Advance(bot, now);
 
         // A stable order, so that bots with equal scores don't swap places between two visits.
         Data.Bots = [.. bots.OrderByDescending(bot => bot.Score)];
@@ -116,7 +116,7 @@ public sealed partial class League
     private LeaguesBotConfig? ResolveBotConfig(LeaguesBot bot) =>
         (bot.IsGroupBot ? Data.GeneratedBotConfigs : this.CurrentTier.Leaderboards.BotConfigs)?.ElementAtOrDefault(bot.BotConfigIndex);
 
-    private void Advance(LeaguesBot bot, DateTime joinedAt, DateTime now)
+    private void Advance(LeaguesBot bot, DateTime now)
     {
         if (ResolveBotConfig(bot) is not { } config)
             return;
@@ -126,8 +126,10 @@ public sealed partial class League
         if (minutes < 1)
             return;
 
+        // The share is of what could be played in this tier, which is all that the playtime counts: measured from the
+        // first join, a bot of a later tier could never reach its top score.
         bot.Playtime += minutes;
-        bot.Score = Math.Max(bot.Score, services.ScoreCalculator.CalculateScore(bot.Playtime, config, joinedAt, tierEnd));
+        bot.Score = Math.Max(bot.Score, services.ScoreCalculator.CalculateScore(bot.Playtime, config, TierStart, tierEnd));
         bot.LastRecalculationTimeStamp = now;
     }
 }

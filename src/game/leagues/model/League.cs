@@ -97,7 +97,8 @@ public sealed partial class League(Event @event, IOnboarding onboarding, LeagueS
         services.ProfileRepository.Clear();
     }
 
-    public void Dispose() { }
+    /// <summary>Lets go of the onboarding, which would otherwise go on reacting to every finished match.</summary>
+    public void Dispose() => (onboarding as IDisposable)?.Dispose();
 
     /// <summary>The start of the cycle that holds <paramref name="now"/>, with cycles laid end to end from the anchor.</summary>
     private static DateTime AlignToCycleStart(DateTime anchor, DateTime now, int cycleDays) =>

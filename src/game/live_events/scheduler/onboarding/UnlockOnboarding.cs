@@ -6,12 +6,14 @@ namespace Velmorane.EventScheduler;
 
 /// <summary>
 /// Moves an event type towards unlocked as the player finishes matches, and starts the type's cooldown when its
-/// onboarding event is over.
+/// onboarding event is over. Disposing it stops it listening, which the feature must do when it lets it go: the event,
+/// the manager and the context would otherwise keep it alive and acting for the rest of the run.
 /// </summary>
-public abstract class UnlockOnboarding : IOnboarding
+public abstract class UnlockOnboarding : IOnboarding, IDisposable
 {
     private readonly ILogger _logger;
     private readonly Event _event;
+    private readonly IEventSchedulerDataContext _eventSchedulerDataContext;
     private readonly IOnboardingManager _onboardingManager;
     private readonly EventState _cooldownStates;
     private readonly Func<int, OnboardingState> _stateAfter;
@@ -29,13 +31,14 @@ public abstract class UnlockOnboarding : IOnboarding
     {
         _logger = logger;
         _event = @event;
+        _eventSchedulerDataContext = eventSchedulerDataContext;
         _onboardingManager = onboardingManager;
         _cooldownStates = cooldownStates;
         _stateAfter = stateAfter;
 
         @event.StateChanged += OnEventStateChanged;
         onboardingManager.StateChanged += OnManagerStateChanged;
-        eventSchedulerDataContext.Updated += context => CheckLevel(context.CompletedLevelNumber);
+        eventSchedulerDataContext.Updated += OnContextUpdated;
         CheckLevel(eventSchedulerDataContext.CompletedLevelNumber);
     }
 
@@ -50,6 +53,15 @@ public abstract class UnlockOnboarding : IOnboarding
     private protected static T SchemaOf<T>(Event @event)
         where T : UnlockOnboardingSchema =>
         @event.GetOnboardingSchema<T>() ?? throw new ArgumentException($"Event {@event.Id} has no {typeof(T).Name}.", nameof(@event));
+
+    public void Dispose()
+    {
+        _event.StateChanged -= OnEventStateChanged;
+        _onboardingManager.StateChanged -= OnManagerStateChanged;
+        _eventSchedulerDataContext.Updated -= OnContextUpdated;
+    }
+
+    private void OnContextUpdated(EventSchedulerContextData context) => CheckLevel(context.CompletedLevelNumber);
 
     private void CheckLevel(int? completedMatches)
     {
