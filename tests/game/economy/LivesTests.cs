@@ -13,7 +13,8 @@ public sealed class LivesTests
     [InlineData(2, 100, 5, 0)]
     [InlineData(4, 100, 5, 0)]
     [InlineData(3, 45, 4, 900)]
-    [InlineData(3, -10, 3, 2400)]
+    [InlineData(3, -10, 3, 1800)]
+    [InlineData(3, -60 * 24 * 365, 3, 1800)]
     [InlineData(9, 100, 9, 0)]
     public void Lives_regenerate_while_the_app_is_closed(int lives, int minutesAway, int expected, int expectedSecondsToNext)
     {
