@@ -227,9 +227,14 @@ public sealed class MenuOverlayTests
         game.Run(game.Get<LivesInventoryState>().Enter());
         game.WaitFor("You have 4 lives");
 
+        // The coins and the lives go to the file together, or a game closed in between would lose the coins.
+        var file = Path.Combine(App.DataFolder, "App/Inventory_main_inventory.json");
+        var (saved, savedMidway) = (File.ReadAllText(file), "");
+        wallet.CoinTransactionOccurred += _ => savedMidway = File.ReadAllText(file);
         game.Tap($"{price} coins");
         game.Advance(1);
 
+        Assert.Equal(isSold ? saved : "", savedMidway);
         Assert.Equal(isSold ? (0, 9) : (price - 1, 4), (wallet.CurrentCoins, lives.CurrentLives));
         Assert.Equal(!isSold, game.Shows("Free coins"));
     }
