@@ -78,6 +78,21 @@ public sealed class LivesTests
         Assert.Equal((4, false), (player.Lives.CurrentLives, player.Infinite.InfiniteLivesActive));
     }
 
+    [Fact]
+    public void Infinite_lives_last_no_longer_than_their_period_when_the_clock_is_set_back()
+    {
+        using var engine = new HeadlessEngine();
+        Start();
+
+        engine.SetClock(engine.UtcNow.AddDays(-1));
+        engine.Restart();
+        var player = Start();
+        Assert.Equal(60, player.Infinite.InfiniteLivesRemainingTime);
+
+        engine.Advance(61);
+        Assert.False(player.Infinite.InfiniteLivesActive);
+    }
+
     private static (UserLivesService Lives, UserLivesRestorer Restorer, UserInfiniteLivesService Infinite) Start(int regenerationTime = 1800)
     {
         var player = new PlayerEconomy();
