@@ -16,9 +16,11 @@ using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Tabs;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Ads;
 using Velmorane.Backend;
+using Velmorane.Clock;
 using Velmorane.Data;
 using Velmorane.LiveOperations;
 using Velmorane.Logging;
+using Velmorane.Purchasing;
 using Velmorane.Rewards;
 using Velmorane.Sandlewick.UI;
 using Velmorane.Tolvo;
@@ -163,6 +165,55 @@ public sealed class MenuOverlayTests
         Assert.Equal(2, videos);
     }
 
+    [Fact]
+    public void A_daily_claim_that_pays_nothing_says_so_and_the_coins_can_be_asked_for_again()
+    {
+        using var game = InTheLobby(Profiles.OutOfCoins);
+        var (wallet, presenter) = (game.Get<IUserCoinsService>(), game.Get<NeedMoreCoinsScreenPresenter>());
+        var balance = wallet.CurrentCoins;
+        List<Action<object?, PurchaseFailureCode>> listeners = [];
+        var attempts = 0;
+        var offer = new ShopItem { PurchaseLimit = new() { NextCooldown = 86400 }, ShopOffer = new() { PriceType = PriceType.Free } };
+        var catalog = new ShopResult(new() { Sections = new Dictionary<string, ShopSection> { ["daily_coins"] = new() { Items = [offer] } } }, true);
+        var shop = Stub.Of<IPurchasingManager>(
+            ("FetchCatalog", _ => Task.FromResult(catalog)),
+            ("PurchaseSucceeded", _ => null),
+            ("PurchaseFailed", arguments => Toggle((Action<object?, PurchaseFailureCode>)arguments[0]!)),
+            ("InitiatePurchase", _ => Fail())
+        );
+        var daily = new DailyCoinsService(shop, game.Get<IPlayerPrefs>(), new SystemDateTimeProvider(), LoggerFactory.Default);
+        game.Run(daily.FetchDailyCoinsProduct());
+        var (back, trigger) = (new CountedBackTrigger(), new NeedMoreCoinsTrigger());
+        var prices = game.Get<PrizePotService>();
+        var state = new NeedMoreCoinsState(presenter, back, trigger, daily, Stub.Of<IAdManager>(), game.Get<IRewardsService>(), wallet, prices);
+        trigger.Fire(NeedMoreCoinsSource.Play);
+        game.Run(state.Enter());
+
+        presenter.DailyRewardClicked.Invoke();
+        game.Advance(0.5);
+        Assert.True(game.Shows("Couldn't collect the coins"));
+        Assert.Equal((balance, 0L, 0), (wallet.CurrentCoins, daily.DailyCoinsCooldownSecondsLeft, back.Count));
+
+        presenter.DailyRewardClicked.Invoke();
+        Assert.Equal(2, attempts);
+
+        // The same name stands for subscribing and unsubscribing.
+        object? Toggle(Action<object?, PurchaseFailureCode> listener)
+        {
+            if (!listeners.Remove(listener))
+                listeners.Add(listener);
+            return null;
+        }
+
+        object? Fail()
+        {
+            attempts++;
+            foreach (var listener in listeners.ToList())
+                listener(null, PurchaseFailureCode.Unknown);
+            return null;
+        }
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
@@ -176,9 +227,14 @@ public sealed class MenuOverlayTests
         game.Run(game.Get<LivesInventoryState>().Enter());
         game.WaitFor("You have 4 lives");
 
+        // The coins and the lives go to the file together, or a game closed in between would lose the coins.
+        var file = Path.Combine(App.DataFolder, "App/Inventory_main_inventory.json");
+        var (saved, savedMidway) = (File.ReadAllText(file), "");
+        wallet.CoinTransactionOccurred += _ => savedMidway = File.ReadAllText(file);
         game.Tap($"{price} coins");
         game.Advance(1);
 
+        Assert.Equal(isSold ? saved : "", savedMidway);
         Assert.Equal(isSold ? (0, 9) : (price - 1, 4), (wallet.CurrentCoins, lives.CurrentLives));
         Assert.Equal(!isSold, game.Shows("Free coins"));
     }

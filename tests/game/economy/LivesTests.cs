@@ -13,7 +13,8 @@ public sealed class LivesTests
     [InlineData(2, 100, 5, 0)]
     [InlineData(4, 100, 5, 0)]
     [InlineData(3, 45, 4, 900)]
-    [InlineData(3, -10, 3, 2400)]
+    [InlineData(3, -10, 3, 1800)]
+    [InlineData(3, -60 * 24 * 365, 3, 1800)]
     [InlineData(9, 100, 9, 0)]
     public void Lives_regenerate_while_the_app_is_closed(int lives, int minutesAway, int expected, int expectedSecondsToNext)
     {
@@ -75,6 +76,21 @@ public sealed class LivesTests
         engine.Restart();
         player = Start();
         Assert.Equal((4, false), (player.Lives.CurrentLives, player.Infinite.InfiniteLivesActive));
+    }
+
+    [Fact]
+    public void Infinite_lives_last_no_longer_than_their_period_when_the_clock_is_set_back()
+    {
+        using var engine = new HeadlessEngine();
+        Start();
+
+        engine.SetClock(engine.UtcNow.AddDays(-1));
+        engine.Restart();
+        var player = Start();
+        Assert.Equal(60, player.Infinite.InfiniteLivesRemainingTime);
+
+        engine.Advance(61);
+        Assert.False(player.Infinite.InfiniteLivesActive);
     }
 
     private static (UserLivesService Lives, UserLivesRestorer Restorer, UserInfiniteLivesService Infinite) Start(int regenerationTime = 1800)

@@ -54,6 +54,11 @@ public sealed class RewardTests
         Assert.False(engine.Run(daily.ClaimDailyCoins()));
 
         Assert.Equal(granted ? (250, 86400L) : (0, 0), (player.Coins.CurrentCoins, daily.DailyCoinsCooldownSecondsLeft));
+
+        engine.SetClock(engine.UtcNow.AddDays(-30));
+        Assert.Equal(granted ? 86400L : 0, daily.DailyCoinsCooldownSecondsLeft);
+        engine.SetClock(engine.UtcNow.AddDays(30));
+        Assert.Equal(0, daily.DailyCoinsCooldownSecondsLeft);
     }
 
     [Fact]

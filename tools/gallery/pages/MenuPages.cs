@@ -68,6 +68,9 @@ internal sealed class MenuLobbyPage : MenuPage
         Menu.Tap("PurchaseCoinsButton");
         Menu.WaitForControl("Collect");
         Settle("free_coins");
+        World.Find<NeedMoreCoinsScreen>()!.ShowDailyRewardFailedTooltip();
+        Settle("free_coins_claim_failed");
+        Engine.Advance(3);
         Menu.Tap("Collect");
         Filmstrip("coins_flying", seconds: 1.4);
         World.Find<AdsButton>()!.ShowAdFailedTooltip();

@@ -6,6 +6,7 @@ using Game.User;
 using Velmorane.Ads;
 using Velmorane.Data;
 using Velmorane.Flow;
+using Velmorane.Inventories;
 
 namespace Velmorane.Tolvo;
 
@@ -15,6 +16,7 @@ public sealed class LivesInventoryState(
     BackTrigger backTrigger,
     IUserCoinsService userCoinsService,
     IUserLivesService userLivesService,
+    IInventory inventory,
     IAdManager adManager,
     IDataSource<LivesConfig> livesConfigSource,
     NeedMoreCoinsTrigger needMoreCoinsTrigger,
@@ -64,8 +66,14 @@ public sealed class LivesInventoryState(
 
         // No economy source stands for a purchase of lives.
         var context = new TransactionContextBuilder().WithEconomySource(EconomySource.Debug).WithScreenName("Need_More_Coins_Popup").Build();
-        userCoinsService.RemoveCoins(price, context);
-        GrantAndClose(LivesPerPurchase);
+
+        // In one write: a game closed in between would otherwise have taken the coins and kept the lives.
+        inventory.ChangeTogether(() =>
+        {
+            userCoinsService.RemoveCoins(price, context);
+            userLivesService.AddLives(LivesPerPurchase);
+        });
+        ReportAndClose(LivesPerPurchase);
     }
 
     private void OnAdButtonClicked() => WatchAd().Forget();
@@ -79,6 +87,11 @@ public sealed class LivesInventoryState(
     private void GrantAndClose(int lives)
     {
         userLivesService.AddLives(lives);
+        ReportAndClose(lives);
+    }
+
+    private void ReportAndClose(int lives)
+    {
         analyticsService.LivesTransaction(lives, nameof(ScreenType.LivesInventoryScreen));
         CloseScreen();
     }

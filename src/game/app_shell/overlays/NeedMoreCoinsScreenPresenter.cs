@@ -124,6 +124,8 @@ public sealed class NeedMoreCoinsScreenPresenter(
 
     public Task AnimateWatchAdReward(int amount, int balanceBefore) => FlyCoins(amount, balanceBefore, ScreenInstance?.WatchAdButton?.Node.Position.XY());
 
+    public void ShowDailyRewardFailedTooltip() => ScreenInstance?.ShowDailyRewardFailedTooltip();
+
     public void ShowAdFailedTooltip() => ScreenInstance?.WatchAdButton?.ShowAdFailedTooltip();
 
     private Task FlyCoins(int amount, int balanceBefore, Vector2? source) =>

@@ -77,6 +77,8 @@ public sealed class NeedMoreCoinsState(
         presenter.RefreshAfterClaim();
         if (isPaid)
             await presenter.AnimateDailyReward(dailyCoinsService.DailyCoinsAmount, balanceBefore);
+        else
+            presenter.ShowDailyRewardFailedTooltip();
         return isPaid;
     }
 

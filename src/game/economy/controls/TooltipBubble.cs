@@ -17,6 +17,8 @@ public sealed class TooltipBubble : Component
     [Authored] private readonly float _adFailedDuration;
     [Authored] private readonly string _noInternetConnectionTerm = "";
     [Authored] private readonly float _noInternetConnectionDuration;
+    [Authored] private readonly string _claimFailedTerm = "";
+    [Authored] private readonly float _claimFailedDuration;
 
     private float? _presetDuration;
     private float? _countdown;
@@ -30,6 +32,8 @@ public sealed class TooltipBubble : Component
     public void SetupAdFailed() => Setup(_adFailedTerm, _adFailedDuration);
 
     public void SetupNoInternetConnection() => Setup(_noInternetConnectionTerm, _noInternetConnectionDuration);
+
+    public void SetupClaimFailed() => Setup(_claimFailedTerm, _claimFailedDuration);
 
     /// <summary>Shows the bubble, or hides it at once. Showing it again doesn't prolong its time.</summary>
     public void Initialize(bool enable)

@@ -83,6 +83,16 @@ public sealed class UserInfiniteLivesService(
             InfiniteLivesRemainingTimeChanged?.Invoke();
         }
 
-        int SecondsLeft() => int.CreateSaturating(onboardingTime - (long)(clock.UtcNow - start).TotalSeconds);
+        int SecondsLeft()
+        {
+            // The clock was set back past the start: the period runs from now, rather than for as long as the clock went back.
+            var now = clock.UtcNow;
+            if (now < start)
+            {
+                start = now;
+                playerPrefs.SetString(PlayerInfiniteLivesStartTimeSystemDateKey, now.ToString(CultureInfo.InvariantCulture));
+            }
+            return int.CreateSaturating(onboardingTime - (long)(now - start).TotalSeconds);
+        }
     }
 }

@@ -114,12 +114,13 @@ public sealed class UserLivesRestorer(
         analyticsService.LivesTransaction(lives, null);
     }
 
-    // A missing or unreadable start begins a new interval.
+    // A missing or unreadable start begins a new interval, and so does one ahead of the clock: after the clock was
+    // set back, the wait for the next life is one interval, not one interval plus however far the clock went back.
     private double ElapsedSeconds()
     {
         var now = clock.UtcNow;
         var stored = playerPrefs.GetString(PlayerLiveRestoreStartingTimeKey);
-        if (long.TryParse(stored, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks))
+        if (long.TryParse(stored, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) && ticks <= now.Ticks)
             return TimeSpan.FromTicks(now.Ticks - ticks).TotalSeconds;
 
         StartInterval(now);

@@ -35,7 +35,19 @@ public sealed class DailyCoinsService(
             ? int.CreateSaturating(coins.Quantity)
             : playerPrefs.GetInt(AmountKey, DefaultAmount);
 
-    public long DailyCoinsCooldownSecondsLeft => Math.Max(0, LocalCooldownEndTime - UnixNow);
+    public long DailyCoinsCooldownSecondsLeft
+    {
+        get
+        {
+            var left = Math.Max(0, LocalCooldownEndTime - UnixNow);
+            if (_cachedDailyCoinsItem?.PurchaseLimit is not { NextCooldown: > 0 and var cooldown } || left <= cooldown)
+                return left;
+
+            // The clock was set back since the claim: the wait is one cooldown from now, not however far the clock went back.
+            LocalCooldownEndTime = UnixNow + cooldown;
+            return cooldown;
+        }
+    }
 
     private long UnixNow => (clock.UtcNow - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerSecond;
 

@@ -32,6 +32,12 @@ public sealed class NeedMoreCoinsScreen : MenuPopup
         _dailyRewardTooltip?.Initialize(true);
     }
 
+    public void ShowDailyRewardFailedTooltip()
+    {
+        _dailyRewardTooltip?.SetupClaimFailed();
+        _dailyRewardTooltip?.Initialize(true);
+    }
+
     public void SetWatchAdRewardText(string text) => _watchAdRewardText?.Text = text;
 
     protected override void OnDismissed() => CloseClicked?.Invoke();
