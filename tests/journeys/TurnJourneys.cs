@@ -1,3 +1,4 @@
+using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Haptic;
 using Game.Model;
@@ -213,5 +214,28 @@ public sealed class TurnJourneys
         match.ExpectTurn();
         Assert.Equal([Cow, Owl, Wild()], table.Hand);
         Assert.Empty(table.Model.Turns[0].Description.Draw);
+    }
+
+    [Fact]
+    public void A_card_pressed_while_the_first_turn_is_being_opened_is_played_when_let_go()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.Tap("Play");
+        TableSight? table = null;
+        game.WaitUntil(
+            () => (table = TableSight.Find()) is { Model.Turns.Count: > 0 } && table.Rules.IsPlayerTurn() && table.UnlockedCards.Count == 0,
+            "the player's turn to be opened"
+        );
+        Vector2? point = null;
+        game.WaitUntil(() => (point = table!.View.SouthHand.Cards.Select(table.FindPoint).FirstOrDefault(found => found is not null)) is not null, "a card in reach");
+
+        Input.Feed.PressPointer(point!.Value);
+        game.WaitUntil(() => table!.UnlockedCards.Count > 0, "the cards to be unlocked");
+        Input.Feed.ReleasePointer(point.Value);
+        game.Step(2);
+
+        var turn = table!.Rules.RequireCurrentTurn().Description;
+        Assert.NotEqual((0, DrawReason.None), (turn.Discard.Count, turn.DrawReason));
+        game.EnsureNoErrors();
     }
 }

@@ -75,5 +75,21 @@ public sealed class InputHandlerServiceTests : IDisposable
         Assert.Equal(3, touches);
     }
 
+    [Fact]
+    public void A_press_that_begins_before_the_input_comes_on_taps_its_card_when_it_ends_after()
+    {
+        var hand = _view.SouthHand.Cards;
+        _input.DisableInput();
+
+        _engine.Tap(At(hand[0]));
+        Input.Feed.PressPointer(At(hand[1]));
+        _engine.Step(3);
+        _input.EnableInput();
+        Input.Feed.ReleasePointer(At(hand[1]));
+        _engine.Step();
+
+        Assert.Equal([hand[1]], _taps);
+    }
+
     private static Vector2 At(Component thing) => thing.Node.LocalToScreen(Vector2.Zero);
 }

@@ -18,13 +18,19 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
 
     public void EnableInput() => _inputDisabled = false;
 
-    public void DisableInput() => _inputDisabled = true;
+    /// <summary>A press that this interrupts taps nothing when it ends.</summary>
+    public void DisableInput()
+    {
+        if (!_inputDisabled)
+            (_clickedCard, _clickedStockProxy) = (null, false);
+        _inputDisabled = true;
+    }
 
+    // A press that begins while the input is off still counts when it ends after the input has come on: a player who
+    // reaches for a card while their turn is being opened means that card.
     public void Tick()
     {
-        if (_inputDisabled)
-            (_clickedCard, _clickedStockProxy) = (null, false);
-        else if (Input.Touch is { Phase: TouchPhase.Began } touch)
+        if (Input.Touch is { Phase: TouchPhase.Began } touch)
             OnTouchBegin(touch.Position);
         else if (!Input.PointerHeld && (_clickedCard is not null || _clickedStockProxy))
             OnTouchUp(Input.PointerPosition);
@@ -34,7 +40,8 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
 
     private void OnTouchBegin(Vector2 point)
     {
-        AnyInputDetected?.Invoke();
+        if (!_inputDisabled)
+            AnyInputDetected?.Invoke();
         var (card, isOnProxy) = RaycastClickAt(point);
         (_clickedCard, _clickedStockProxy) = (card, card is null && isOnProxy);
     }
@@ -43,6 +50,8 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     {
         var (pressedCard, pressedProxy) = (_clickedCard, _clickedStockProxy);
         (_clickedCard, _clickedStockProxy) = (null, false);
+        if (_inputDisabled)
+            return;
 
         var (card, isOnProxy) = RaycastClickAt(point);
         if (pressedProxy && isOnProxy)
