@@ -1,6 +1,7 @@
 using Game.Contracts;
 using Game.Levels;
 using Game.Services;
+using Game.States;
 using Game.Startup;
 using Game.User;
 using Velmorane.Logging;
@@ -58,6 +59,23 @@ public sealed class StartUpTests
         Assert.Equal("/store", Assert.Single(game.OpenedPages).AbsolutePath);
         Assert.Equal(canDecline, game.CanTap("Play"));
         Assert.Equal(!canDecline, game.CanTap("Update"));
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void An_update_is_offered_before_a_saved_match_which_then_waits_untouched()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, new() { Arguments = ["--update-required", "soft"] });
+        game.WaitForControl("Update");
+        game.Press(Key.Escape);
+
+        new ArrangedMatch(ArrangedMatch.Dog, ArrangedMatch.Plum).ResumeIn(game);
+        game.WaitForControl("Update");
+
+        Assert.NotEqual(SceneNames.Match, Scenes.Active.Name);
+        game.Press(Key.Escape);
+        game.WaitForControl("Play");
+        Assert.True(game.Get<GameService>().CanResumeMain());
         game.EnsureNoErrors();
     }
 

@@ -52,6 +52,9 @@ public sealed class IntroState(
     {
         var token = StateCancellationToken;
         await base.Enter();
+        if (token.IsCancellationRequested)
+            return;
+
         await _introScreen.OpenAsync();
         if (token.IsCancellationRequested)
             return;
