@@ -37,6 +37,22 @@ public sealed class TelemetryTests
         Assert.Contains(PluginBridge.Get<PerformanceTracesPlugin>().Finished, trace => trace.Name == "[VLR] 1+ Load Time");
     }
 
+    [Fact]
+    public void After_six_reports_each_update_buys_the_frame_rate_one_more_and_the_memory_none()
+    {
+        using var engine = new HeadlessEngine { FrameSeconds = 1.0 / 50 };
+        var (_, app) = Start();
+        engine.Advance(400);
+        Assert.Equal((6, 6), (Values(app, "FPS_Average").Count, Values(app, "Runtime_Memory_Use").Count));
+
+        foreach (var expected in new[] { 7, 8 })
+        {
+            app.Config.OverrideConfig("{}");
+            engine.Advance(200);
+            Assert.Equal((expected, 6), (Values(app, "FPS_Average").Count, Values(app, "Runtime_Memory_Use").Count));
+        }
+    }
+
     [Theory]
     [InlineData("""{ "enabled": false, "activation_rate": 1, "enabled_metrics": ["FirstLoadTime"] }""")]
     [InlineData("""{ "enabled": true, "activation_rate": 0, "enabled_metrics": ["FirstLoadTime"] }""")]
