@@ -25,11 +25,11 @@ internal static class CardTweens
             card.TurnTo(CardView.WithSide(card.RotationEuler, isFaceUp), duration);
 
         /// <summary>A special card's moment above the pile, face up, large and tilted.</summary>
-        public TweenSequence Rise(HandRebuildAnimConfig config, Ease ease, Ease scaleEase) =>
+        public TweenSequence Rise(HandRebuildAnimConfig config, Ease ease = Tweens.DefaultEase) =>
             Tweens
                 .Sequence()
                 .Append(card.Node.TweenLocalPosition(config.DiscardOffset, config.DiscardMoveDuration).SetEase(ease))
-                .Join(card.Node.TweenScale(config.DiscardScale, config.DiscardScaleDuration).SetEase(scaleEase))
+                .Join(card.Node.TweenScale(config.DiscardScale, config.DiscardScaleDuration).SetEase(ease))
                 .Join(
                     Tweens.Value(0f, 1f, config.DiscardRotationDuration, tilt => card.LocalRotationEuler = config.DiscardTilt * tilt)
                 );

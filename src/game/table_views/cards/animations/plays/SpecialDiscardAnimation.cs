@@ -8,7 +8,7 @@ public sealed class SpecialDiscardAnimation : TweenAnimation
     public SpecialDiscardAnimation(CardView returningCard, Sorting sorting, StackView stackView, HandRebuildAnimConfig config) =>
         Sequence
             .AppendCallback(() => returningCard.TakeOff(sorting, Sorting.Animation))
-            .Append(returningCard.Rise(config, Tweens.DefaultEase, scaleEase: Ease.OutQuad))
+            .Append(returningCard.Rise(config))
             .Append(returningCard.Land(config.DiscardLandDuration, Ease.InQuad))
             .Join(returningCard.TurnTo(CardView.FaceUpRotation, config.DiscardLandDuration, Ease.InCubic))
             .AppendCallback(stackView.UpdateCardsPositionsImmediate)

@@ -22,7 +22,7 @@ public sealed class SelectCategoryDiscardAnimation : TweenAnimation
         Sequence
             .AppendCallback(() => returningCard.TakeOff(sorting, Sorting.Animation))
             .AppendCallback(audioService.PlayCardPick)
-            .Append(returningCard.Rise(config, Ease.OutCirc, Ease.OutCirc))
+            .Append(returningCard.Rise(config, Ease.OutCirc))
             .AppendCallback(categoryUpdate)
             .Append(returningCard.Land(config.DiscardLandDuration, Ease.InCirc))
             .Join(turn)
