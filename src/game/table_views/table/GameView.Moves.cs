@@ -22,6 +22,7 @@ public sealed partial class GameView
             ShowStockCardView(view);
             Transfer(view, hand, hand.Visible).UpdateCardsPositionsImmediate();
         }
+        hand.SetSortingOrderImmediate();
 
         if (reason == DrawReason.Penalty)
             _hapticService.TriggerHaptic(HapticPlacement.StackPenaltyDraw);
@@ -41,7 +42,9 @@ public sealed partial class GameView
     public async Task MoveCardFromHandToStack(PlayerSeat seat, Card card, bool isLastPlayedCard, string stackId)
     {
         var (view, pile) = (GetCardView(card), _idStackToView[stackId]);
-        var closing = Settle(PutOnPile(view, pile, isFaceUp: pile == Discard));
+        var source = PutOnPile(view, pile, isFaceUp: pile == Discard);
+        (source as HandView)?.SetSortingOrderImmediate();
+        var closing = Settle(source);
         var flight = isLastPlayedCard
             ? new ShowdownDiscardAnimation(view, _sorting, pile, FlightConfig, _shakeController)
             : CreateFlight(view, pile);

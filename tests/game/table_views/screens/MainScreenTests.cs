@@ -186,6 +186,21 @@ public sealed class MainScreenTests
     }
 
     [Fact]
+    public void The_ring_turns_the_way_that_play_goes_and_a_flip_shows_only_when_the_way_changes()
+    {
+        using var screens = new ScreenFixture();
+        var mirror = Below(screens.Main, "Mirror");
+        foreach (var (direction, mirrored) in new[] { (TurnDirection.CounterClockwise, -1f), (TurnDirection.Clockwise, 1f) })
+        {
+            screens.Main.PlayTurnDirection(direction);
+            screens.Engine.Advance(1);
+            Assert.Equal(mirrored, mirror.LocalScale.X, 3);
+        }
+
+        Assert.True(screens.Main.PlayFlipTurnDirection(TurnDirection.Clockwise, default).IsCompleted);
+    }
+
+    [Fact]
     public void Banner_offsets_replace_each_other_and_shrink_only_the_players_hand()
     {
         using var screens = new ScreenFixture();

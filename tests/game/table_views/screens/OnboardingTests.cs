@@ -25,6 +25,27 @@ public sealed class OnboardingTests
     }
 
     [Fact]
+    public void The_tap_that_ends_a_step_is_reported_once_as_it_lands()
+    {
+        using var screens = new ScreenFixture(tutorial: true);
+        var steps = StepsOf(screens);
+        var hand = screens.Main.SouthHand.RectNode.ScreenCenter();
+        List<bool> reports = [];
+        steps.ContinueClicked += () => reports.Add(PointerEvents.IsOverUi(hand));
+
+        var shown = steps.ShowOnboardingStep(OnboardingStep.StockDraw);
+        screens.Engine.Advance(1);
+        screens.Engine.Tap(hand);
+        screens.Engine.Run(shown, limitSeconds: 1);
+        screens.Engine.Tap(hand);
+        screens.Engine.Advance(1);
+
+        // Reported while the blocker still lay over the cards, and not again for a tap after the step.
+        Assert.Equal([true], reports);
+        Assert.False(Below(screens.Main, "Onboarding", "Darkener").Get<OnboardingDarkener>()!.IsShown);
+    }
+
+    [Fact]
     public void Showing_a_step_or_the_hand_cancels_a_hide_that_is_under_way()
     {
         using var screens = new ScreenFixture(tutorial: true);

@@ -6,9 +6,11 @@ public sealed class TableDirectionAnimation : Component, IClipOwner
     [Authored]
     private readonly ClipPlayer _animComponent = null!;
 
+    /// <summary>Played when play turns counter-clockwise.</summary>
     [Authored]
     private readonly Clip _counterClockwiseToClockwise = null!;
 
+    /// <summary>Played when play turns clockwise. The clips keep the names that the art was delivered with.</summary>
     [Authored]
     private readonly Clip _clockwiseToCounterClockwise = null!;
 
@@ -18,7 +20,7 @@ public sealed class TableDirectionAnimation : Component, IClipOwner
     {
         Node.Active = true;
         IsClockwise = isClockwise;
-        _animComponent.Play(isClockwise ? _counterClockwiseToClockwise : _clockwiseToCounterClockwise);
+        _animComponent.Play(isClockwise ? _clockwiseToCounterClockwise : _counterClockwiseToClockwise);
     }
 
     public void FlipDirection() => PlayDirection(!IsClockwise);

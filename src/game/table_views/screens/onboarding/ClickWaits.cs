@@ -4,7 +4,8 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views;
 
 internal static class ClickWaits
 {
-    public static Task NextClick(this IClickable clickable)
+    /// <param name="onClick">Runs in the click itself, before anyone waiting goes on.</param>
+    public static Task NextClick(this IClickable clickable, Action? onClick = null)
     {
         var clicked = new CompletionSource();
         clickable.Clicked += OnClicked;
@@ -13,6 +14,7 @@ internal static class ClickWaits
         void OnClicked(IClickable _)
         {
             clickable.Clicked -= OnClicked;
+            onClick?.Invoke();
             clicked.TrySetResult();
         }
     }

@@ -76,9 +76,14 @@ public sealed class OnboardingStepController : Component
     {
         if (enableBlocker)
             _tapBlocker.Node.Active = true;
-        await _tapBlocker.NextClick();
-        if (enableBlocker)
-            _tapBlocker.Node.Active = false;
-        ContinueClicked?.Invoke();
+        try
+        {
+            await _tapBlocker.NextClick(() => ContinueClicked?.Invoke());
+        }
+        finally
+        {
+            if (enableBlocker)
+                _tapBlocker.Node.Active = false;
+        }
     }
 }
