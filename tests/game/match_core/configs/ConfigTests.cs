@@ -50,6 +50,11 @@ public sealed class ConfigTests : IDisposable
         Fetch(remoteConfig, """ "coins_settings": { "game_price": 40 }, "game": { "shuffle": { "limit": 9 } } """);
         Assert.True(coins.Load().Result is { EntryRequirement: 40, TableCutPercent: 0 });
         Assert.Equal(1, scope.Resolve<IDataSource<ShuffleConfig>>().Load().Result!.Limit);
+
+        // A match is still made when the document leaves the turns limit out as null.
+        Fetch(remoteConfig, """ "reshuffle_mode_settings": { "enabled": true, "turns_limit": null } """);
+        var reshuffle = scope.Resolve<IDataSource<ReshuffleModeSettings>>().Load().Result!.Copy();
+        Assert.True(reshuffle is { Enabled: true, TurnsLimit: { Enabled: false, Amount: 35 } });
     }
 
     [Fact]

@@ -14,7 +14,8 @@ public sealed class ReshuffleModeSettings
     [JsonProperty("turns_limit")]
     public TurnsLimitConfig TurnsLimit { get; set; } = new();
 
-    public ReshuffleModeSettings Copy() => new() { Enabled = Enabled, TurnsLimit = TurnsLimit.Copy() };
+    // The document may give the limit as null, which stands for no limit rather than for no match at all.
+    public ReshuffleModeSettings Copy() => new() { Enabled = Enabled, TurnsLimit = TurnsLimit?.Copy() ?? new() };
 }
 
 [JsonObject(MemberSerialization.OptIn)]
