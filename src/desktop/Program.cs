@@ -33,7 +33,7 @@ internal static class Program
 
         using var folder = DataFolder.Open(options.DataDirectory);
 
-        // What the last launch compiled as it went is compiled again on idle cores, ahead of the main thread's first call.
+        // What the last launch compiled as it started is compiled again on idle cores, before the main thread needs it.
         ProfileOptimization.SetProfileRoot(folder.Path);
         ProfileOptimization.StartProfile(CompiledMethodsFile);
 
