@@ -1,9 +1,12 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 
 namespace Velmorane.Desktop;
 
 internal static class Program
 {
+    private const string CompiledMethodsFile = "compiled-methods";
+
     private static int Main(string[] arguments)
     {
         try
@@ -29,6 +32,11 @@ internal static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
 
         using var folder = DataFolder.Open(options.DataDirectory);
+
+        // What the last launch compiled as it started is compiled again on idle cores, before the main thread needs it.
+        ProfileOptimization.SetProfileRoot(folder.Path);
+        ProfileOptimization.StartProfile(CompiledMethodsFile);
+
         using var log = new GameLog(folder.Path, terminalFrom: options.TerminalFrom);
         using var backend = new ChosenBackend(
             options,

@@ -8,6 +8,9 @@ internal sealed class GlTextures(GL gl) : IDisposable
 {
     private const int FramesKeptUnused = 1800;
 
+    // What is premultiplied at a time: 64 rows of a picture 2048 pixels wide.
+    private const int PremultipliedBytes = 512 * 1024;
+
     private readonly Dictionary<Texture, Copy> _copies = [];
     private byte[] _premultiplied = [];
     private int _frame;
@@ -82,8 +85,24 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private void Upload(Texture texture, int firstRow, int rowCount)
     {
         var stride = texture.Width * texture.BytesPerPixel;
-        ReadOnlySpan<byte> pixels = texture.Pixels.Slice(firstRow * stride, rowCount * stride);
+        ReadOnlySpan<byte> pixels = texture.Pixels;
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        if (texture.Format != TextureFormat.Rgba)
+        {
+            SendRows(texture, firstRow, rowCount, pixels.Slice(firstRow * stride, rowCount * stride));
+            return;
+        }
+
+        // In bands, so that a premultiplied copy of a whole picture is never kept beside its pixels.
+        var band = Math.Max(1, PremultipliedBytes / stride);
+        for (var row = firstRow; row < firstRow + rowCount; row += band)
+        {
+            var rows = Math.Min(band, firstRow + rowCount - row);
+            SendRows(texture, row, rows, Premultiply(pixels.Slice(row * stride, rows * stride)));
+        }
+    }
+
+    private void SendRows(Texture texture, int firstRow, int rowCount, ReadOnlySpan<byte> pixels) =>
         gl.TexSubImage2D(
             TextureTarget.Texture2D,
             0,
@@ -93,9 +112,8 @@ internal sealed class GlTextures(GL gl) : IDisposable
             (uint)rowCount,
             LayoutOf(texture),
             PixelType.UnsignedByte,
-            texture.Format == TextureFormat.Rgba ? Premultiply(pixels) : pixels
+            pixels
         );
-    }
 
     private ReadOnlySpan<byte> Premultiply(ReadOnlySpan<byte> straight)
     {

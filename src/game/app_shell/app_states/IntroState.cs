@@ -80,7 +80,8 @@ public sealed class IntroState(
         adManager.ShowBanner();
         adManager.HideBanner();
 
-        transitionScreenService.OpenSplashToMenuTransitionScreen().Forget();
+        // The same picture has been up since the splash went up: its least display time is not waited for twice.
+        transitionScreenService.OpenSplashToMenuTransitionScreen(shownSince: GameStartUp.SplashShownAt).Forget();
         screenHandles.IntroScreenHandle.DestroyInstance();
         return base.Exit();
     }
