@@ -103,7 +103,7 @@ internal sealed class StagedScreens
 
         public Task OpenTransitionScreen() => Task.CompletedTask;
 
-        public Task OpenSplashToMenuTransitionScreen(double? shownSince = null) => Task.CompletedTask;
+        public Task OpenSplashToMenuTransitionScreen() => Task.CompletedTask;
 
         public Task OpenMatchmakingTransitionScreen() => Task.CompletedTask;
 

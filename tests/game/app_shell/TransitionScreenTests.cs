@@ -25,26 +25,6 @@ public sealed class TransitionScreenTests
     }
 
     [Theory]
-    [InlineData(1.0, true)]
-    [InlineData(0.1, false)]
-    public void The_way_on_from_a_splash_that_is_up_already_waits_only_for_the_rest_of_its_least_display_time(
-        double secondsShown,
-        bool closesAtOnce
-    )
-    {
-        using var game = MenuOverlayTests.InTheLobby(Profiles.PastTheTutorial);
-        var transition = game.Get<ITransitionScreenService>();
-
-        transition.OpenSplashToMenuTransitionScreen(shownSince: Time.Now - secondsShown).Forget();
-        var close = transition.CloseTransitionScreen();
-        game.Advance(0.3);
-        Assert.Equal((closesAtOnce ? 0f : 1f, closesAtOnce), (Opacity, close.IsCompletedSuccessfully));
-
-        game.Run(close);
-        Assert.True(transition.IsTransitionFinished);
-    }
-
-    [Theory]
     [InlineData(0.1)]
     [InlineData(0.6)]
     public void A_transition_that_begins_during_a_close_stays_up_until_its_own(double secondsLater)

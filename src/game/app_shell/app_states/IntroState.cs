@@ -80,8 +80,7 @@ public sealed class IntroState(
         adManager.ShowBanner();
         adManager.HideBanner();
 
-        // The same picture has been up since the splash went up: its least display time is not waited for twice.
-        transitionScreenService.OpenSplashToMenuTransitionScreen(shownSince: GameStartUp.SplashShownAt).Forget();
+        transitionScreenService.OpenSplashToMenuTransitionScreen().Forget();
         screenHandles.IntroScreenHandle.DestroyInstance();
         return base.Exit();
     }

@@ -6,22 +6,10 @@ public sealed class GameStartUp : Component
     // A scene whose activation is withheld gets no further than 0.9.
     private const float LoadedProgress = 0.89f;
 
-    private static readonly PerRun<double?> ShownAt = new();
-
     [Authored]
     private string _introSceneName = null!;
 
-    /// <summary>
-    /// When the splash picture went up, on <see cref="Time.Now"/>. The intro screen and the way on from it go on showing
-    /// the same picture.
-    /// </summary>
-    public static double? SplashShownAt => ShownAt.Value;
-
-    protected override void OnStart()
-    {
-        ShownAt.Value = Time.Now;
-        LoadIntroScene().Forget();
-    }
+    protected override void OnStart() => LoadIntroScene().Forget();
 
     private async Task LoadIntroScene()
     {

@@ -23,11 +23,11 @@ public sealed class TransitionScreenService(BannerOffsetService bannerOffsetServ
 
     public bool IsTransitionFinished => _openCompletionSource?.IsCompleted ?? true;
 
-    public Task OpenTransitionScreen() => Open(TransitionType.Random, shownSince: null);
+    public Task OpenTransitionScreen() => Open(TransitionType.Random);
 
-    public Task OpenSplashToMenuTransitionScreen(double? shownSince = null) => Open(TransitionType.Intro, shownSince);
+    public Task OpenSplashToMenuTransitionScreen() => Open(TransitionType.Intro);
 
-    public Task OpenMatchmakingTransitionScreen() => Open(TransitionType.Matchmaking, shownSince: null);
+    public Task OpenMatchmakingTransitionScreen() => Open(TransitionType.Matchmaking);
 
     public async Task CloseTransitionScreen()
     {
@@ -51,7 +51,7 @@ public sealed class TransitionScreenService(BannerOffsetService bannerOffsetServ
         bool IsCurrent() => _openCompletionSource == opened;
     }
 
-    private async Task Open(TransitionType type, double? shownSince)
+    private async Task Open(TransitionType type)
     {
         var opened = _openCompletionSource = new CompletionSource();
         _isCloseInProgress = false;
@@ -66,7 +66,7 @@ public sealed class TransitionScreenService(BannerOffsetService bannerOffsetServ
             screen.RefreshSafeArea();
             ShowPicture(screen, type);
             screen.Node.KeepAcrossScenes();
-            var minimumDisplay = type == TransitionType.Matchmaking ? Task.CompletedTask : LeastDisplay(shownSince);
+            var minimumDisplay = type == TransitionType.Matchmaking ? Task.CompletedTask : Frames.DelaySeconds(MinimumDisplaySeconds);
 
             // The splash picture covers a scene that is about to go: a fade would show the void behind it.
             await screen.OpenAsync(instant: type == TransitionType.Intro);
@@ -76,12 +76,6 @@ public sealed class TransitionScreenService(BannerOffsetService bannerOffsetServ
         {
             opened.TrySetResult();
         }
-    }
-
-    private static Task LeastDisplay(double? shownSince)
-    {
-        var remaining = MinimumDisplaySeconds - (Time.Now - (shownSince ?? Time.Now));
-        return remaining > 0 ? Frames.DelaySeconds(remaining) : Task.CompletedTask;
     }
 
     private static void ShowPicture(TransitionScreen screen, TransitionType type)
