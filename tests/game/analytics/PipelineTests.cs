@@ -95,6 +95,18 @@ public sealed class PipelineTests : IDisposable
     }
 
     [Fact]
+    public void A_counts_file_that_cannot_be_opened_counts_nothing_and_reaches_no_milestone()
+    {
+        Directory.CreateDirectory(CountsPath);
+        var app = new AnalyticsApp();
+
+        Assert.Equal(["Level_Progression"], app.Delivered(() => app.Send("Level_Progression")));
+        app.Analytics.EventCounter.SetEventCount("Ad_Impression", 4);
+        Assert.False(app.Analytics.EventCounter.TryGetEventCount("Ad_Impression", out _));
+        Assert.Single(_engine.Errors);
+    }
+
+    [Fact]
     public void A_round_keeps_its_identifier_across_a_restart_until_it_ends()
     {
         var app = new AnalyticsApp();

@@ -18,7 +18,8 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     private bool _isLoaded;
     private long _countsOffset;
 
-    // Absent when the file can't be opened; counting then goes on in memory.
+    // Absent when the file can't be opened. Nothing is counted then: counts held only for one run would report a
+    // lifetime milestone again in every run.
     private BinaryWriter? _writer;
 
     private static string FilePath => Path.Combine(App.DataFolder, FileName);
@@ -42,19 +43,22 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     public void SetEventCount(string eventName, int count)
     {
         Load();
+        if (_writer is not { } writer)
+            return;
+
         try
         {
             if (_indexes.TryGetValue(eventName, out var index))
             {
                 _counts[index] = count;
-                WriteCount(index);
+                WriteCount(writer, index);
             }
             else
             {
                 _indexes[eventName] = _names.Count;
                 _names.Add(eventName);
                 _counts.Add(count);
-                WriteTable();
+                WriteTable(writer);
             }
         }
         catch (Exception exception)
@@ -80,12 +84,13 @@ public sealed class EventCounter(bool enabled) : IEventCounter
 
         var file = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
         RunState.OnReset(file.Dispose);
-        _writer = new BinaryWriter(file);
+        var writer = new BinaryWriter(file);
+        _writer = writer;
         if (TryReadTable(new BinaryReader(file)))
             return;
 
         file.SetLength(0);
-        WriteTable();
+        WriteTable(writer);
     }
 
     /// <summary>Takes nothing from a table that can't be read to its end.</summary>
@@ -115,30 +120,24 @@ public sealed class EventCounter(bool enabled) : IEventCounter
         }
     }
 
-    private void WriteCount(int index)
+    private void WriteCount(BinaryWriter writer, int index)
     {
-        if (_writer is null)
-            return;
-
-        _writer.BaseStream.Position = _countsOffset + index * sizeof(int);
-        _writer.Write(_counts[index]);
-        _writer.Flush();
+        writer.BaseStream.Position = _countsOffset + index * sizeof(int);
+        writer.Write(_counts[index]);
+        writer.Flush();
     }
 
-    private void WriteTable()
+    private void WriteTable(BinaryWriter writer)
     {
-        if (_writer is null)
-            return;
-
         // Reading BaseStream would flush, and the table should reach the disk in one piece.
-        var file = _writer.BaseStream;
+        var file = writer.BaseStream;
         file.Position = 0;
-        _writer.Write(Format);
-        _writer.Write(_enabled);
-        _writer.Write(_names.Count);
-        _names.ForEach(_writer.Write);
+        writer.Write(Format);
+        writer.Write(_enabled);
+        writer.Write(_names.Count);
+        _names.ForEach(writer.Write);
         _countsOffset = file.Position;
-        _counts.ForEach(_writer.Write);
-        _writer.Flush();
+        _counts.ForEach(writer.Write);
+        writer.Flush();
     }
 }

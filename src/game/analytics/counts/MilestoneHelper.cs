@@ -10,7 +10,9 @@ public sealed class MilestoneHelper(IAnalytics analytics, IAnalyticsProxy proxy)
     /// <summary>The server's list for a name replaces the built-in one whole.</summary>
     public int[]? GetMilestonesForEvent(string eventName)
     {
-        _serverMilestones ??= proxy.GetConfigData().AnalyticsMilestones;
+        // Held once the server has sent some, so that a later configuration can't change them half-way.
+        if (_serverMilestones is not { Count: > 0 })
+            _serverMilestones = proxy.GetConfigData().AnalyticsMilestones;
         return _serverMilestones is not null && _serverMilestones.TryGetValue(eventName, out var fromServer)
             ? fromServer
             : MilestoneTables.AttributeMilestones.GetValueOrDefault(eventName);
