@@ -45,7 +45,7 @@ public class UIScreenFactory : Component, IUIScreenPrefabProvider, IUIScreenFact
         if (_cachedScreenPrefabs.TryGetValue(typeof(TScreen), out var prefab))
             return prefab;
 
-        prefab = _cachedScreenPrefabs[typeof(TScreen)] = Array.Find(GetScreenPrefabs(), template => template.Has<TScreen>());
+        prefab = _cachedScreenPrefabs[typeof(TScreen)] = Array.Find(GetScreenPrefabs(), template => template?.Has<TScreen>() == true);
         if (prefab is null)
             Log.Error($"Can't find screen with name '{typeof(TScreen).Name}' in navigation pool.");
         return prefab;

@@ -68,7 +68,6 @@ public sealed class TextLayerPreset : Asset
         if (flags == DirtyFlags.None)
             return;
 
-        EnsureLayerVersionSlots();
         Version++;
         IncrementLayerVersion(flags, layerIndex);
         ChangeListeners.Value?.Invoke(this);
@@ -77,8 +76,10 @@ public sealed class TextLayerPreset : Asset
 
     private bool HasLayer(int index) => index >= 0 && index < _layers.Count;
 
+    // A layer added since the last count starts at the new version of the preset, and moves on from there.
     private void IncrementLayerVersion(DirtyFlags flags, int layerIndex)
     {
+        EnsureLayerVersionSlots();
         var concernsAll = flags.HasAny(DirtyFlags.Layers) || !HasLayer(layerIndex);
         for (var index = 0; index < _layerVersions.Count; index++)
         {
