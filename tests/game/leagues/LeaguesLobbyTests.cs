@@ -41,6 +41,49 @@ public sealed class LeaguesLobbyTests : IDisposable
         _game.EnsureNoErrors();
     }
 
+    [Theory]
+    [InlineData(3, 6)]
+    [InlineData(0, 9)] // neither zone
+    [InlineData(2, 8)] // the last row alone is in danger, and has no divider above it
+    public void The_zones_cover_their_ranks_and_the_dividers_stand_between_them(int promotionRank, int demotionRank)
+    {
+        League.Data.Bots = [.. Enumerable.Range(0, 7).Select(index => new LeaguesBot { Score = 700 - 10 * index, BotConfigIndex = -1 })];
+        League.RecalculateScores();
+        (League.CurrentTier.PromotionRank, League.CurrentTier.DemotionRank) = (promotionRank, demotionRank);
+        var layer = _game.Get<LeaguesStateMachineController>();
+        _game.Run(layer.Stop());
+        _game.Run(layer.Start());
+        _game.WaitForControl("InfoButton");
+
+        var list = World.Find<LeaguesProgressView>()!.Node.GetAllInChildren<ScrollView>().Single(view => view.Vertical).RectNode;
+        var rows = list.Find("Rows")!.GetAllInChildren<LeaguesLeaderboardElementView>(includeInactive: true).ConvertAll(row => row.RectNode.RectIn(list));
+        Assert.Equal(8, rows.Count);
+        AssertZone("PromotionBackground", "PromotionElement", 1, promotionRank, shown: promotionRank > 0, divided: promotionRank is > 0 and < 8);
+        AssertZone("DemotionBackground", "DemotionElement", demotionRank, 8, shown: demotionRank <= 8, divided: demotionRank < 8);
+        _game.EnsureNoErrors();
+
+        void AssertZone(string background, string divider, int firstRank, int lastRank, bool shown, bool divided)
+        {
+            var zone = (RectNode)list.Find(background)!;
+            Assert.Equal(shown, zone.ActiveInHierarchy);
+            if (shown)
+            {
+                // Half a gap beyond the first and the last row.
+                var (top, bottom) = (rows[firstRank - 1].YMax, rows[lastRank - 1].Y);
+                Assert.Equal(top + 6, zone.RectIn(list).YMax, tolerance: 1f);
+                Assert.Equal(bottom - 6, zone.RectIn(list).Y, tolerance: 1f);
+            }
+
+            var line = (RectNode)list.Find($"Rows/{divider}")!;
+            Assert.Equal(divided, line.ActiveInHierarchy);
+            if (divided)
+            {
+                var gap = background == "PromotionBackground" ? (Above: rows[lastRank - 1], Below: rows[lastRank]) : (Above: rows[firstRank - 2], Below: rows[firstRank - 1]);
+                Assert.InRange(line.RectIn(list).Center.Y, gap.Below.YMax, gap.Above.Y);
+            }
+        }
+    }
+
     [Fact]
     public void A_tooltip_is_toggled_by_its_button_and_hidden_by_a_tap_elsewhere()
     {
