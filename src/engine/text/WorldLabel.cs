@@ -42,6 +42,10 @@ public sealed class WorldLabel : Renderer
     [Authored]
     public float MinFontSize { get => format.MinFontSize; set => format = format with { MinFontSize = value }; }
 
+    /// <summary>Extra room after each character, in ems; below zero it draws the letters closer.</summary>
+    [Authored]
+    public float CharacterSpacing { get => format.CharacterSpacing; set => format = format with { CharacterSpacing = value }; }
+
     [Authored]
     public float LineSpacing { get => format.LineSpacing; set => format = format with { LineSpacing = value }; }
 

@@ -1,5 +1,6 @@
 using Game.Configs;
 using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards;
 using Game.Model;
 using Velmorane.Tools.Levels;
 using Velmorane.Tools.Table;
@@ -22,18 +23,20 @@ public sealed class LegibilityTests
         engine.Run(deal.DealOn(table));
         var hand = table.View.SouthHand.Cards;
 
-        Assert.Empty(TooSmall(hand[0].Front, Categories.SelectMany(category => category.Words)));
-        Assert.Empty(TooSmall(hand[^1].Front, Categories.Select(category => category.Name)));
+        var words = Categories.SelectMany(category => category.Words.Select(word => CardHelper.NewBaseCard(category.Name, word, "1")));
+        Assert.Empty(TooSmall(hand[0].Front, words));
+        Assert.Empty(TooSmall(hand[^1].Front, Categories.Select(category => CardHelper.NewBlock(category.Name))));
 
-        string TooSmall(Component face, IEnumerable<string> texts)
+        // The face fits each text as it does in a match, so a word narrowed before it shrinks is measured as it is drawn.
+        string TooSmall(CardFront face, IEnumerable<Card> cards)
         {
             var label = face.Node.GetInChildren<WorldLabel>()!;
             float Height(Vector2 point) => label.Node.LocalToScreen(point).Y / Display.Height * Display.ReferenceSize.Y;
             var scale = MathF.Abs(Height(Vector2.UnitY) - Height(Vector2.Zero)) / Sprite.PixelsPerUnit;
-            var sizes = texts.Select(text =>
+            var sizes = cards.Select(card =>
             {
-                label.Text = text;
-                return (Text: text, Size: label.TextInfo.FontSize * scale);
+                face.SetUp(card);
+                return (label.Text, Size: label.TextInfo.FontSize * scale);
             });
             return string.Join(", ", sizes.Where(entry => entry.Size < SmallestType));
         }

@@ -27,10 +27,45 @@ public sealed class CardFrontOrdinary : CardFrontAction
     [Authored]
     private SpriteRenderer _innerColor = null!;
 
+    /// <summary>How much a word is narrowed when it fits at its full size.</summary>
+    [Authored]
+    private float _widest = 1f;
+
+    /// <summary>How far a long word is narrowed before it has to shrink.</summary>
+    [Authored]
+    private float _narrowest = 1f;
+
+    private float _room;
+
     public override void SetUp(Card card)
     {
         Label.Text = card.GetKey()?.FirstCharToUpper() ?? "";
         _innerColor.Color = _config.GetColor(card.GetColor());
+        FitWord();
+    }
+
+    // A long word is narrowed a little more than a short one, so that it keeps nearly the height of the words beside it.
+    private void FitWord()
+    {
+        if (_room == 0f)
+            _room = Label.Size.X * Label.Node.LocalScale.X;
+
+        var squeeze = _widest;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Narrow(squeeze);
+            var shrunk = Label.TextInfo.FontSize / Label.FontSize;
+            if (shrunk >= 0.999f || squeeze <= _narrowest)
+                return;
+            squeeze = MathF.Max(_narrowest, squeeze * shrunk);
+        }
+        Narrow(squeeze);
+    }
+
+    private void Narrow(float squeeze)
+    {
+        Label.Size = Label.Size with { X = _room / squeeze };
+        Label.Node.LocalScale = Label.Node.LocalScale with { X = squeeze };
     }
 }
 

@@ -24,10 +24,11 @@ public sealed class TeletypeRevealer : Component, IClipOwner
     /// <summary>The sequence ends as the typing begins.</summary>
     public TweenSequence RevealText(bool hasPlayerWon, Action? onRevealStarted)
     {
-        var elements = hasPlayerWon ? _playerWonElements : _opponentWonElements;
+        var (elements, other) = hasPlayerWon ? (_playerWonElements, _opponentWonElements) : (_opponentWonElements, _playerWonElements);
         return Tweens
             .Sequence()
-            .AppendCallback(() => elements.Container.Active = true)
+            // A screen that shows a second win shows only the words of the latest.
+            .AppendCallback(() => (elements.Container.Active, other.Container.Active) = (true, false))
             .AppendInterval(Time.Delta)
             .AppendCallback(() =>
             {

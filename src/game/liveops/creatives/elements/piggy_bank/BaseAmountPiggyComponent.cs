@@ -6,7 +6,7 @@ public abstract class BaseAmountPiggyComponent(Func<PiggyBankContainerLayoutValu
     private readonly TextLabel _text = null!;
 
     public override void Populate(OptInPiggyBankContainerLayoutValue value, CreativeContext context) =>
-        _text.Text = $"{amountOf(value.PiggyBankContainerLayoutValue)}";
+        _text.Text = $"{amountOf(value.PiggyBankContainerLayoutValue):N0}";
 }
 
 public class AccumulatedAmountPiggyComponent() : BaseAmountPiggyComponent(bank => bank.AccumulatedAmount);
