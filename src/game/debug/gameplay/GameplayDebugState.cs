@@ -15,6 +15,9 @@ public sealed class GameplayDebugState(
     {
         var token = StateCancellationToken;
         await base.Enter();
+        if (token.IsCancellationRequested)
+            return;
+
         await presenter.Enter();
         if (token.IsCancellationRequested)
             return;
