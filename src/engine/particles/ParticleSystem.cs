@@ -52,20 +52,6 @@ public sealed partial class ParticleSystem : Component
             _particles.Add(CreateParticle());
     }
 
-    /// <summary>Copies the live particles into a buffer and tells how many there were room for.</summary>
-    public int GetParticles(Span<Particle> buffer)
-    {
-        var count = Math.Min(buffer.Length, _particles.Count);
-        Particles[..count].CopyTo(buffer);
-        return count;
-    }
-
-    public void SetParticles(ReadOnlySpan<Particle> particles)
-    {
-        CollectionsMarshal.SetCount(_particles, particles.Length);
-        particles.CopyTo(Particles);
-    }
-
     public Vector3 WorldToSimulation(Vector3 point) =>
         Space == SimulationSpace.Local ? Node.InverseTransformPoint(point) : point;
 
