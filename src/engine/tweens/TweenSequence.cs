@@ -46,9 +46,6 @@ public sealed class TweenSequence : Tween
         return Place(new Item(tween, null) { Start = time }, tween.FullDuration);
     }
 
-    public TweenSequence Prepend(Tween? tween) =>
-        tween is { IsActive: true, Owner: null } ? PrependInterval(tween.FullDuration).Insert(0f, tween) : this;
-
     public TweenSequence AppendInterval(float seconds)
     {
         _lastStart = Duration;
