@@ -53,15 +53,6 @@ public sealed class TweenSequence : Tween
         return this;
     }
 
-    public TweenSequence PrependInterval(float seconds)
-    {
-        foreach (var item in _items)
-            item.Start += seconds;
-        _lastStart = 0f;
-        Duration += seconds;
-        return this;
-    }
-
     public TweenSequence AppendCallback(Action? callback) => InsertCallback(Duration, callback);
 
     public TweenSequence JoinCallback(Action? callback) => InsertCallback(_lastStart, callback);
