@@ -65,7 +65,7 @@ public sealed partial class ParticleSystem : Component
     public Rect FrameOf(in Particle particle)
     {
         var frames = SheetColumns * SheetRows;
-        var (row, column) = Math.DivRem((int)(particle.NormalizedAge * frames * SheetCycles) % frames, SheetColumns);
+        var (row, column) = Math.DivRem((int)(particle.NormalizedAge * frames) % frames, SheetColumns);
         var tile = new Vector2(1f / SheetColumns, 1f / SheetRows);
         return new Rect(new Vector2(column, SheetRows - 1 - row) * tile, tile);
     }
