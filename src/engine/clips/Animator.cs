@@ -30,13 +30,9 @@ public sealed class Animator : ClipDriver
 
     public void SetTrigger(int id) => SetInteger(id, 1);
 
-    public void ResetTrigger(string name) => SetInteger(name, 0);
-
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
 
     public void SetBool(int id, bool value) => SetInteger(id, value ? 1 : 0);
-
-    public bool GetBool(string name) => GetInteger(name) != 0;
 
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
 

@@ -99,7 +99,7 @@ public sealed class AnimatorLayer
     {
         foreach (var transition in transitions)
         {
-            var exitTime = transition.ExitTime ?? (transition.When.Length == 0 ? 1f : 0f);
+            var exitTime = transition.When.Length == 0 ? 1f : 0f;
             if (!(skipOwn && transition.To == _current) && Current.NormalizedTime >= exitTime && animator.Allows(transition))
                 return transition;
         }

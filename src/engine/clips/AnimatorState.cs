@@ -32,10 +32,6 @@ public sealed class AnimatorTransition
     [Authored]
     public AnimatorCondition[] When { get; set; } = [];
 
-    /// <summary>How much of the state's clip must have played first, where 1 is all of it.</summary>
-    [Authored]
-    public float? ExitTime { get; set; }
-
     /// <summary>The cross-fade's length in seconds.</summary>
     [Authored]
     public float Fade { get; set; }

@@ -6,14 +6,9 @@ public abstract class ClipDriver : Component, IClipOwner
     private static readonly PerRun<CallList<ClipDriver>> Running = new(() =>
     {
         var drivers = new CallList<ClipDriver>();
-        FrameLoop.Current.Add(FramePhase.Animation, () => drivers.ForEach(static driver => driver.Advance(driver.Delta)));
+        FrameLoop.Current.Add(FramePhase.Animation, () => drivers.ForEach(static driver => driver.Advance(Time.Delta)));
         return drivers;
     });
-
-    [Authored]
-    public bool UseUnscaledTime { get; set; }
-
-    private float Delta => UseUnscaledTime ? Time.UnscaledDelta : Time.Delta;
 
     public abstract void Advance(float seconds);
 

@@ -98,7 +98,4 @@ public sealed partial class ParticleSystem
     [Authored]
     public int SheetRows { get; set; } = 1;
 
-    [Authored]
-    public int SheetCycles { get; set; } = 1;
-
 }

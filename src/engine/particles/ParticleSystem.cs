@@ -52,20 +52,6 @@ public sealed partial class ParticleSystem : Component
             _particles.Add(CreateParticle());
     }
 
-    /// <summary>Copies the live particles into a buffer and tells how many there were room for.</summary>
-    public int GetParticles(Span<Particle> buffer)
-    {
-        var count = Math.Min(buffer.Length, _particles.Count);
-        Particles[..count].CopyTo(buffer);
-        return count;
-    }
-
-    public void SetParticles(ReadOnlySpan<Particle> particles)
-    {
-        CollectionsMarshal.SetCount(_particles, particles.Length);
-        particles.CopyTo(Particles);
-    }
-
     public Vector3 WorldToSimulation(Vector3 point) =>
         Space == SimulationSpace.Local ? Node.InverseTransformPoint(point) : point;
 
@@ -79,7 +65,7 @@ public sealed partial class ParticleSystem : Component
     public Rect FrameOf(in Particle particle)
     {
         var frames = SheetColumns * SheetRows;
-        var (row, column) = Math.DivRem((int)(particle.NormalizedAge * frames * SheetCycles) % frames, SheetColumns);
+        var (row, column) = Math.DivRem((int)(particle.NormalizedAge * frames) % frames, SheetColumns);
         var tile = new Vector2(1f / SheetColumns, 1f / SheetRows);
         return new Rect(new Vector2(column, SheetRows - 1 - row) * tile, tile);
     }

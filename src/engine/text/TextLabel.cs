@@ -57,9 +57,6 @@ public class TextLabel : Graphic, ILayoutElement
     [Authored]
     public Vector2 ShadowOffset { get => Effects.ShadowOffset; set => Effects = Effects with { ShadowOffset = value }; }
 
-    [Authored]
-    public float ShadowSoftness { get => Effects.ShadowSoftness; set => Effects = Effects with { ShadowSoftness = value }; }
-
     /// <summary>Characters past this count keep their place and aren't drawn.</summary>
     [Authored]
     public int MaxVisibleCharacters { get; set => SetMeshProperty(ref field, value); } = int.MaxValue;

@@ -46,22 +46,10 @@ public sealed class TweenSequence : Tween
         return Place(new Item(tween, null) { Start = time }, tween.FullDuration);
     }
 
-    public TweenSequence Prepend(Tween? tween) =>
-        tween is { IsActive: true, Owner: null } ? PrependInterval(tween.FullDuration).Insert(0f, tween) : this;
-
     public TweenSequence AppendInterval(float seconds)
     {
         _lastStart = Duration;
         Duration += MathF.Max(0f, seconds);
-        return this;
-    }
-
-    public TweenSequence PrependInterval(float seconds)
-    {
-        foreach (var item in _items)
-            item.Start += seconds;
-        _lastStart = 0f;
-        Duration += seconds;
         return this;
     }
 

@@ -10,8 +10,7 @@ public static class MeshShapes
         Rect area,
         Color color,
         Sprite sprite,
-        float borderScale = 1f,
-        bool fillCenter = true
+        float borderScale = 1f
     )
     {
         var (left, top, right, bottom) = sprite.Border;
@@ -26,7 +25,7 @@ public static class MeshShapes
         for (var column = 0; column < 3; column++)
         {
             var cell = Rect.FromMinMax(new(xs[column], ys[row]), new(xs[column + 1], ys[row + 1]));
-            if (cell is { Width: > 0f, Height: > 0f } && (fillCenter || (row, column) != (1, 1)))
+            if (cell is { Width: > 0f, Height: > 0f })
                 mesh.AddQuad(cell, color, Rect.FromMinMax(new(us[column], vs[row]), new(us[column + 1], vs[row + 1])));
         }
     }

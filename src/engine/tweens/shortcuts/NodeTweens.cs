@@ -35,9 +35,6 @@ public static class NodeTweens
 
         public ValueTween<Vector3> TweenScale(float to, float duration) => node.TweenScale(new Vector3(to), duration);
 
-        public ValueTween<Vector3> TweenRotation(Vector3 to, float duration, RotateMode mode = RotateMode.Shortest) =>
-            Angles(() => node.EulerAngles, value => node.EulerAngles = value, to, duration, mode).SetTarget(node);
-
         public ValueTween<Vector3> TweenLocalRotation(Vector3 to, float duration, RotateMode mode = RotateMode.Shortest) =>
             Angles(() => node.LocalEulerAngles, value => node.LocalEulerAngles = value, to, duration, mode)
                 .SetTarget(node);
@@ -73,13 +70,6 @@ public static class NodeTweens
             Wobble
                 .Punch(punch, duration, vibrato, elasticity)
                 .Around(() => node.LocalScale, value => node.LocalScale = value)
-                .SetTarget(node);
-
-        /// <inheritdoc cref="Wobble.Punch"/>
-        public ValueTween<Vector3> PunchPosition(Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-            Wobble
-                .Punch(punch, duration, vibrato, elasticity)
-                .Around(() => node.LocalPosition, value => node.LocalPosition = value)
                 .SetTarget(node);
 
         /// <inheritdoc cref="Wobble.Shake"/>

@@ -58,10 +58,6 @@ public abstract class Graphic : LayoutComponent
     [Authored]
     public bool RaycastTarget { get; set; }
 
-    /// <summary>Shrinks the area that is hit; negative insets widen it.</summary>
-    [Authored]
-    public Insets RaycastPadding { get; set; }
-
     public Canvas? Canvas => Node.GetInParent<Canvas>();
 
     /// <summary>What the mesh's texture coordinates address; null for plain colour.</summary>

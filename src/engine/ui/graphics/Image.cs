@@ -56,9 +56,6 @@ public class Image : Graphic, ILayoutElement
     [Authored]
     public float BorderScale { get; set => SetMeshProperty(ref field, value); } = 1f;
 
-    [Authored]
-    public bool FillCenter { get; set => SetMeshProperty(ref field, value); } = true;
-
     /// <summary>For an image without a sprite. It is held to half the shorter side, so a large one makes a pill.</summary>
     [Authored]
     public float CornerRadius { get; set => SetShapeProperty(ref field, value); }
@@ -68,9 +65,6 @@ public class Image : Graphic, ILayoutElement
 
     [Authored]
     public FillOrigin FillOrigin { get; set => SetMeshProperty(ref field, value); }
-
-    [Authored]
-    public bool FillClockwise { get; set => SetMeshProperty(ref field, value); } = true;
 
     [Authored]
     public float FillAmount { get; set => SetMeshProperty(ref field, Maths.Clamp01(value)); } = 1f;
@@ -112,7 +106,7 @@ public class Image : Graphic, ILayoutElement
         var isPartial = Type == ImageType.Filled && FillAmount < 1f;
         if (isPartial && FillMethod == FillMethod.Radial)
         {
-            mesh.AddSector(area, Color, FillOrigin, FillClockwise ? FillAmount : -FillAmount);
+            mesh.AddSector(area, Color, FillOrigin, FillAmount);
             return;
         }
 
@@ -126,7 +120,7 @@ public class Image : Graphic, ILayoutElement
         if (Type == ImageType.Tiled)
             mesh.AddTiles(area, Color, Sprite.Size * BorderScale);
         else if (Type != ImageType.Simple && Sprite.HasBorder)
-            mesh.AddSliced(area, Color, Sprite, BorderScale, FillCenter);
+            mesh.AddSliced(area, Color, Sprite, BorderScale);
         else
             mesh.AddQuad(area, Color);
 

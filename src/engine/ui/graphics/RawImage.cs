@@ -6,10 +6,7 @@ public class RawImage : Graphic
     [Authored]
     public Texture? Texture { get; set; }
 
-    [Authored]
-    public Rect UvRect { get; set => SetMeshProperty(ref field, value); } = new(0f, 0f, 1f, 1f);
-
     public override Picture? MainPicture => Texture.IsAlive() ? Texture : null;
 
-    protected override void OnPopulateMesh(Mesh mesh) => mesh.AddQuad(RectNode.Rect, Color, UvRect);
+    protected override void OnPopulateMesh(Mesh mesh) => mesh.AddQuad(RectNode.Rect, Color);
 }

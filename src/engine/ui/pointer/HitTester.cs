@@ -44,7 +44,7 @@ internal sealed class HitTester
 
         var graphic = node.GetEnabled<Graphic>();
         var isTarget = graphic is { RaycastTarget: true } || node.GetEnabled<IPointerHandler>() is not null;
-        if (takesInput && isTarget && node is RectNode { Rect: var rect } && Contains(node, graphic?.RaycastPadding.Shrink(rect) ?? rect))
+        if (takesInput && isTarget && node is RectNode { Rect: var rect } && Contains(node, rect))
             hits.Add(node);
     }
 
