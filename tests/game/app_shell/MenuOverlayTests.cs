@@ -177,6 +177,7 @@ public sealed class MenuOverlayTests
         var catalog = new ShopResult(new() { Sections = new Dictionary<string, ShopSection> { ["daily_coins"] = new() { Items = [offer] } } }, true);
         var shop = Stub.Of<IPurchasingManager>(
             ("FetchCatalog", _ => Task.FromResult(catalog)),
+            ("IsAvailable", _ => true),
             ("PurchaseSucceeded", _ => null),
             ("PurchaseFailed", arguments => Toggle((Action<object?, PurchaseFailureCode>)arguments[0]!)),
             ("InitiatePurchase", _ => Fail())

@@ -62,6 +62,24 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void The_next_days_claim_fetches_the_catalog_that_the_last_purchase_used_up()
+    {
+        using var engine = new HeadlessEngine();
+        var (player, rewards) = Start();
+        var purchasing = new OneOfferShop("coins", 250);
+        purchasing.Handler.SetRewardsService(rewards);
+        var daily = new DailyCoinsService(purchasing, player.Prefs, new SystemDateTimeProvider(), LoggerFactory.Default);
+        Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
+        Assert.True(engine.Run(daily.ClaimDailyCoins()));
+
+        engine.SetClock(engine.UtcNow.AddDays(1).AddMinutes(1));
+        Assert.True(engine.Run(daily.ClaimDailyCoins()));
+
+        Assert.Equal((500, 2), (player.Coins.CurrentCoins, purchasing.Fetches));
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
     public void A_prize_item_that_cannot_be_read_is_logged_and_the_others_are_paid()
     {
         using var engine = new HeadlessEngine();
@@ -110,10 +128,15 @@ public sealed class RewardTests
         public event Action<object?>? PurchaseSucceeded;
 
         public FreePurchaseHandler Handler { get; } = new();
-        public bool IsAvailable => true;
+
+        // Like the real one, each purchase needs a catalog fetched since the last.
+        public bool IsAvailable { get; private set; }
+
+        public int Fetches { get; private set; }
 
         public Task<ShopResult> FetchCatalog()
         {
+            (IsAvailable, Fetches) = (true, Fetches + 1);
             var product = new ItemProduct { ItemContent = [new() { ItemType = itemType, Quantity = quantity }] };
             var item = new ShopItem
             {
@@ -126,10 +149,13 @@ public sealed class RewardTests
 
         public void InitiatePurchase(ShopOffer offer, uint? catalogProductId = null)
         {
-            if (Handler.HandlePurchase(offer.ToPurchaseData(null, catalogProductId).Request).Result.IsSuccess)
+            if (!IsAvailable)
+                PurchaseFailed?.Invoke(null, PurchaseFailureCode.Unknown);
+            else if (Handler.HandlePurchase(offer.ToPurchaseData(null, catalogProductId).Request).Result.IsSuccess)
                 PurchaseSucceeded?.Invoke(null);
             else
                 PurchaseFailed?.Invoke(null, PurchaseFailureCode.Unknown);
+            IsAvailable = false;
         }
 
         public Task Initialize() => Task.CompletedTask;

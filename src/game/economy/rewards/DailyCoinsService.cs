@@ -84,17 +84,32 @@ public sealed class DailyCoinsService(
     /// <returns>Whether the coins were granted. Only then does the cooldown start.</returns>
     public async Task<bool> ClaimDailyCoins()
     {
-        if (_cachedDailyCoinsItem is not { ShopOffer: { } offer } item)
+        if (_cachedDailyCoinsItem is null)
         {
             _logger.Error?.Log("ClaimDailyCoins called but no cached daily coins item.");
             return false;
         }
-        if (_isClaiming || DailyCoinsCooldownSecondsLeft > 0 || !await Purchase(offer, item.CatalogProductId))
+        if (_isClaiming || DailyCoinsCooldownSecondsLeft > 0)
             return false;
 
-        if (item.PurchaseLimit is { NextCooldown: > 0 and var cooldown })
-            LocalCooldownEndTime = UnixNow + cooldown;
-        return true;
+        _isClaiming = true;
+        try
+        {
+            // A purchase uses up the fetched catalog, so the claim of a later day may find none: the popup can open
+            // while the server is away, and show the offer fetched the day before.
+            if (!purchasingManager.IsAvailable && !await FetchDailyCoinsProduct())
+                return false;
+            if (_cachedDailyCoinsItem is not { ShopOffer: { } offer } item || !await Purchase(offer, item.CatalogProductId))
+                return false;
+
+            if (item.PurchaseLimit is { NextCooldown: > 0 and var cooldown })
+                LocalCooldownEndTime = UnixNow + cooldown;
+            return true;
+        }
+        finally
+        {
+            _isClaiming = false;
+        }
     }
 
     private static bool IsCoins(ItemContent item) => item.ItemType == RewardsConstants.Coins;
@@ -102,7 +117,6 @@ public sealed class DailyCoinsService(
     private async Task<bool> Purchase(ShopOffer offer, uint catalogProductId)
     {
         var outcome = new CompletionSource<bool>();
-        _isClaiming = true;
         purchasingManager.PurchaseSucceeded += OnSucceeded;
         purchasingManager.PurchaseFailed += OnFailed;
         try
@@ -114,7 +128,6 @@ public sealed class DailyCoinsService(
         {
             purchasingManager.PurchaseSucceeded -= OnSucceeded;
             purchasingManager.PurchaseFailed -= OnFailed;
-            _isClaiming = false;
         }
 
         void OnSucceeded(object? product) => outcome.TrySetResult(true);
