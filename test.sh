@@ -23,6 +23,13 @@ install_test_packages() {
 }
 
 install_test_packages
+
+# A whole run also checks that the code is laid out as the formatter lays it out.
+if [[ -z ${1:-} ]]; then
+  dotnet tool restore >/dev/null
+  dotnet csharpier check src tests tools >/dev/null || fail "Some files aren't formatted: run ./tools.sh format."
+fi
+
 build tests
 tests=$(built Velmorane.Tests Velmorane.Tests)
 results=artifacts/test-results

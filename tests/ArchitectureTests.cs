@@ -12,7 +12,10 @@ public sealed partial class ArchitectureTests
     private static readonly Assembly EngineAssembly = typeof(Node).Assembly;
 
     [Theory]
-    [InlineData("game/match_core", "game/match_flow game/table_views game/ui_framework engine/ui engine/text engine/tweens engine/particles")]
+    [InlineData(
+        "game/match_core",
+        "game/match_flow game/table_views game/ui_framework engine/ui engine/text engine/tweens engine/particles"
+    )]
     [InlineData("game/foundation", "game/match_core game/match_flow game/table_views game/economy game/leagues")]
     public void A_module_knows_nothing_of_those_built_on_it(string module, string forbidden) =>
         Assert.Empty(TypesThatUse(module, forbidden.Split(' ')));
@@ -37,8 +40,15 @@ public sealed partial class ArchitectureTests
     public void The_engine_has_no_word_for_cards_or_coins()
     {
         const BindingFlags all =
-            BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var names = EngineAssembly.GetTypes().SelectMany(type => type.GetMembers(all).Prepend(type)).Select(it => it.Name);
+            BindingFlags.Public
+            | BindingFlags.NonPublic
+            | BindingFlags.Instance
+            | BindingFlags.Static
+            | BindingFlags.DeclaredOnly;
+        var names = EngineAssembly
+            .GetTypes()
+            .SelectMany(type => type.GetMembers(all).Prepend(type))
+            .Select(it => it.Name);
 
         Assert.DoesNotContain(names, GameWord().IsMatch);
     }
@@ -46,7 +56,9 @@ public sealed partial class ArchitectureTests
     [Fact]
     public void Modules_are_composed_in_one_folder()
     {
-        var composers = GameAssembly.GetTypes().Where(type => type.IsClass && type.IsAssignableTo(typeof(IHostComposer)));
+        var composers = GameAssembly
+            .GetTypes()
+            .Where(type => type.IsClass && type.IsAssignableTo(typeof(IHostComposer)));
 
         Assert.Empty(composers.Select(type => type.FullName).Except(TypesIn("game/app_shell/host/composers")));
     }
@@ -84,7 +96,10 @@ public sealed partial class ArchitectureTests
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex Namespace();
 
-    [GeneratedRegex(@"^(?:public|internal) (?:[a-z]+ )*(?:class|struct|interface|enum|record|delegate \S+) ([A-Z]\w*)", RegexOptions.Multiline)]
+    [GeneratedRegex(
+        @"^(?:public|internal) (?:[a-z]+ )*(?:class|struct|interface|enum|record|delegate \S+) ([A-Z]\w*)",
+        RegexOptions.Multiline
+    )]
     private static partial Regex Declaration();
 
     [GeneratedRegex("^Velmorane|SDL|^Silk", RegexOptions.IgnoreCase)]

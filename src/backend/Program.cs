@@ -18,7 +18,10 @@ internal static class Program
             return arguments.Contains("--help") ? 0 : 2;
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        var home = Environment.GetFolderPath(
+            Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.DoNotVerify
+        );
         var context = launch with
         {
             DataFolder = launch.Setting("data-dir", Path.Combine(home, "velmorane-cards-backend")),

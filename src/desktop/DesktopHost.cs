@@ -90,7 +90,9 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         var built = Realtime;
         renderer.DrawFrame(view);
         window.Present();
-        FrameShown?.Invoke(new(built - now, Realtime - now, renderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocated));
+        FrameShown?.Invoke(
+            new(built - now, Realtime - now, renderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocated)
+        );
         SleepUntilNextFrame();
     }
 

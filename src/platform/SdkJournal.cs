@@ -29,7 +29,16 @@ public sealed class SdkJournal
 
         try
         {
-            Append(JsonConvert.SerializeObject(new { time = Time.UtcNow, kind, details }));
+            Append(
+                JsonConvert.SerializeObject(
+                    new
+                    {
+                        time = Time.UtcNow,
+                        kind,
+                        details,
+                    }
+                )
+            );
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -45,7 +54,13 @@ public sealed class SdkJournal
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
 
             // The stream has no buffer of its own, so a failed write leaves nothing that closing would try again.
-            var stream = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            var stream = new FileStream(
+                _path,
+                FileMode.OpenOrCreate,
+                FileAccess.ReadWrite,
+                FileShare.Read,
+                bufferSize: 0
+            );
             _file = new StreamWriter(stream, bufferSize: 4096);
             DropUnfinishedLine(stream);
         }

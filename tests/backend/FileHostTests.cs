@@ -29,7 +29,9 @@ public sealed class FileHostTests : IDisposable
     [InlineData("one.json.gz")]
     public void A_file_arrives_plain_or_compressed(string name)
     {
-        var path = _engine.Run(new FileDownloader(LoggerFactory.Default).Download($"{Web.BackendAddress}/files/levels/{name}"));
+        var path = _engine.Run(
+            new FileDownloader(LoggerFactory.Default).Download($"{Web.BackendAddress}/files/levels/{name}")
+        );
 
         Assert.Equal("[1]", File.ReadAllText(path!));
     }

@@ -8,7 +8,13 @@ namespace Velmorane.Tests.BadData;
 
 public sealed class CrashTests
 {
-    private static readonly MatchMark Midway = new(Moves: 10, Cards: "midway", IsTutorial: false, Fee: 250, Prize: null);
+    private static readonly MatchMark Midway = new(
+        Moves: 10,
+        Cards: "midway",
+        IsTutorial: false,
+        Fee: 250,
+        Prize: null
+    );
     private static readonly MatchMark Won = Midway with { Moves = 20, Cards = "won", Prize = 711 };
 
     [Fact]
@@ -34,12 +40,14 @@ public sealed class CrashTests
         using var folder = new ScratchFolder();
         List<Dictionary<string, byte[]>> moments = [];
         var setup = new GameSetup { DataFolder = folder.Path, HasBackend = false };
-        int before, after;
+        int before,
+            after;
         using (var game = HeadlessGame.Start(Profiles.PastTheTutorial.WithCoins(10_000), setup))
         {
             game.FrameSeconds = 0.1;
             var (wallet, autopilot) = (game.Get<IUserCoinsService>(), new Autopilot(game));
-            game.Get<IInventory>().SubscribeItemObserver(UserConstants.GamesPlayedKey, (_, _) => moments.Add(folder.Read()));
+            game.Get<IInventory>()
+                .SubscribeItemObserver(UserConstants.GamesPlayedKey, (_, _) => moments.Add(folder.Read()));
             wallet.CoinTransactionOccurred += _ => moments.Add(folder.Read());
             do
             {
@@ -56,13 +64,16 @@ public sealed class CrashTests
             setup = setup with { Clock = game.UtcNow.AddSeconds(1) };
         }
 
-        Assert.All(moments, files =>
-        {
-            using var copy = new ScratchFolder(files);
-            using var game = HeadlessGame.Start(Profiles.NewPlayer, setup with { DataFolder = copy.Path });
-            new Autopilot(game).ReachLobby();
-            Assert.Equal(after, game.Get<IUserCoinsService>().CurrentCoins);
-        });
+        Assert.All(
+            moments,
+            files =>
+            {
+                using var copy = new ScratchFolder(files);
+                using var game = HeadlessGame.Start(Profiles.NewPlayer, setup with { DataFolder = copy.Path });
+                new Autopilot(game).ReachLobby();
+                Assert.Equal(after, game.Get<IUserCoinsService>().CurrentCoins);
+            }
+        );
     }
 
     [Theory]
@@ -72,7 +83,12 @@ public sealed class CrashTests
     [InlineData(20, true, 1461 - 711, 1)]
     [InlineData(20, false, 1461, 1)]
     [InlineData(19, true, 1461, 1)]
-    public void The_ledger_notices_a_lost_move_a_dropped_match_and_any_wrong_sum(int savedMoves, bool isResumed, int coins, int losses)
+    public void The_ledger_notices_a_lost_move_a_dropped_match_and_any_wrong_sum(
+        int savedMoves,
+        bool isResumed,
+        int coins,
+        int losses
+    )
     {
         var tally = new Tally();
         var ledger = new Ledger(tally);

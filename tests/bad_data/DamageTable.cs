@@ -22,7 +22,15 @@ public static class DamageTable
 {
     // Journals and copies, which a launch adds to or replaces without parsing them: it has nothing to report.
     private static readonly string[] Unread =
-        [".jsonl", "AdvertisingId/", "Backend/PushTokens/", "FileDownloader/", "LiveOps/LastingCreatives", "LiveOps/v2/", "Telemetry/"];
+    [
+        ".jsonl",
+        "AdvertisingId/",
+        "Backend/PushTokens/",
+        "FileDownloader/",
+        "LiveOps/LastingCreatives",
+        "LiveOps/v2/",
+        "Telemetry/",
+    ];
 
     private const string OfflineShop = "LiveOps/shop.json";
 
@@ -33,12 +41,16 @@ public static class DamageTable
         List<string> failures = [];
         foreach (var kind in played.Kinds.Where(kind => hasBackend || !kind.Key.StartsWith("Backend/")))
         {
-            var files = played.Files.ToDictionary(file => file.Key, file => kind.Contains(file.Key) ? Apply(damage, file.Value) : file.Value);
+            var files = played.Files.ToDictionary(
+                file => file.Key,
+                file => kind.Contains(file.Key) ? Apply(damage, file.Value) : file.Value
+            );
             if (kind.All(path => files[path].SequenceEqual(played.Files[path])))
                 continue;
 
             // A hollow file parses, so it may be taken as it is.
-            var mustBeReported = damage != Damage.Hollow && !Unread.Any(kind.Key.Contains) && !(hasBackend && kind.Key == OfflineShop);
+            var mustBeReported =
+                damage != Damage.Hollow && !Unread.Any(kind.Key.Contains) && !(hasBackend && kind.Key == OfflineShop);
             var failure = Record.Exception(() =>
             {
                 var isReported = Play(files, kind.Key, hasBackend).Except(usualComplaints).Any();
@@ -61,7 +73,10 @@ public static class DamageTable
         using var folder = new ScratchFolder(files);
         using var game = PlayedFolder.Shared.Reopen(folder, hasBackend);
         var autopilot = new Autopilot(game);
-        game.WaitUntil(() => Scenes.Active.Name == SceneNames.Lobby || new CardPlayer(game).Look() != Prompt.None, "the lobby or the match");
+        game.WaitUntil(
+            () => Scenes.Active.Name == SceneNames.Lobby || new CardPlayer(game).Look() != Prompt.None,
+            "the lobby or the match"
+        );
         Possession.EnsureKept(game, PlayedFolder.Shared.Possessions, damaged);
 
         if (game.CanTap("BurgerButton"))
@@ -79,7 +94,12 @@ public static class DamageTable
     }
 
     private static bool IsBlunder(LogLine line) =>
-        line.Exception is NullReferenceException or InvalidCastException or IndexOutOfRangeException or ArgumentException or KeyNotFoundException
+        line.Exception
+            is NullReferenceException
+                or InvalidCastException
+                or IndexOutOfRangeException
+                or ArgumentException
+                or KeyNotFoundException
         || line.ToString().Contains("Object reference");
 
     private static byte[] Apply(Damage damage, byte[] content) =>
@@ -87,9 +107,16 @@ public static class DamageTable
         {
             Damage.Empty => [],
             Damage.CutShort => content[..(content.Length / 2)],
-            Damage.Garbage => new Random(1).GetItems<byte>([.. Enumerable.Range(0, 256).Select(value => (byte)value)], 300),
-            Damage.WrongShape => Encoding.UTF8.GetBytes(content is [(byte)'[', ..] ? """{"a": [1]}""" : """[1, "a", {}]"""),
-            _ when Record.Exception(() => JsonNode.Parse(content)) is null => Encoding.UTF8.GetBytes(HollowOut(JsonNode.Parse(content), depth: 2)!.ToJsonString()),
+            Damage.Garbage => new Random(1).GetItems<byte>(
+                [.. Enumerable.Range(0, 256).Select(value => (byte)value)],
+                300
+            ),
+            Damage.WrongShape => Encoding.UTF8.GetBytes(
+                content is [(byte)'[', ..] ? """{"a": [1]}""" : """[1, "a", {}]"""
+            ),
+            _ when Record.Exception(() => JsonNode.Parse(content)) is null => Encoding.UTF8.GetBytes(
+                HollowOut(JsonNode.Parse(content), depth: 2)!.ToJsonString()
+            ),
             _ => content,
         };
 
@@ -97,7 +124,9 @@ public static class DamageTable
         node switch
         {
             _ when depth == 0 => null,
-            JsonObject record => new JsonObject(record.Select(member => KeyValuePair.Create(member.Key, HollowOut(member.Value, depth - 1)))),
+            JsonObject record => new JsonObject(
+                record.Select(member => KeyValuePair.Create(member.Key, HollowOut(member.Value, depth - 1)))
+            ),
             JsonArray list => new JsonArray([.. list.Select(item => HollowOut(item, depth - 1))]),
             _ => node?.DeepClone(),
         };

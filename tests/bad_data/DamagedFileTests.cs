@@ -16,5 +16,6 @@ public sealed class MisshapenFileTests
     [Theory]
     [InlineData(Damage.WrongShape)]
     [InlineData(Damage.Hollow)]
-    public void JSON_of_the_wrong_shape_costs_nothing_but_itself(Damage damage) => DamageTable.Check(damage, hasBackend: true);
+    public void JSON_of_the_wrong_shape_costs_nothing_but_itself(Damage damage) =>
+        DamageTable.Check(damage, hasBackend: true);
 }

@@ -9,11 +9,16 @@ public sealed class DataFolderTests
     public void No_token_is_in_a_client_file_or_in_the_verbose_log()
     {
         var played = PlayedFolder.Shared;
-        var texts = played.Files.Where(file => !file.Key.StartsWith("Backend/")).ToDictionary(file => file.Key, file => Encoding.UTF8.GetString(file.Value));
+        var texts = played
+            .Files.Where(file => !file.Key.StartsWith("Backend/"))
+            .ToDictionary(file => file.Key, file => Encoding.UTF8.GetString(file.Value));
         texts["the log"] = string.Join('\n', played.VerboseLog);
 
         Assert.Contains("Saving", texts["the log"]);
-        Assert.All(played.Tokens, token => Assert.Empty(texts.Where(text => text.Value.Contains(token)).Select(text => text.Key).ToList()));
+        Assert.All(
+            played.Tokens,
+            token => Assert.Empty(texts.Where(text => text.Value.Contains(token)).Select(text => text.Key).ToList())
+        );
     }
 
     [Fact]
@@ -77,7 +82,10 @@ public sealed class DataFolderTests
 
     private static void EnsureRefusalsAreLogged(HeadlessGame game)
     {
-        Assert.Contains(game.Errors, line => line.Exception is UnauthorizedAccessException && line.Message.Contains("Save"));
+        Assert.Contains(
+            game.Errors,
+            line => line.Exception is UnauthorizedAccessException && line.Message.Contains("Save")
+        );
         DamageTable.EnsureNoBlunder(game);
     }
 }

@@ -16,11 +16,20 @@ public sealed partial class PlayedFolder
     private PlayedFolder()
     {
         using var folder = new ScratchFolder();
-        using (var game = HeadlessGame.Start(Profiles.NewPlayer, new() { DataFolder = folder.Path, Arguments = ["--vlrloglevel", "Verbose"] }))
+        using (
+            var game = HeadlessGame.Start(
+                Profiles.NewPlayer,
+                new() { DataFolder = folder.Path, Arguments = ["--vlrloglevel", "Verbose"] }
+            )
+        )
         {
             PlayEverything(game);
             Possessions = Possession.Read(game);
-            Tokens = [game.Get<IAppInfoProvider>().GameServerToken!, game.Get<Velmorane.Hosting.Host>().PushNotifications.PushToken!];
+            Tokens =
+            [
+                game.Get<IAppInfoProvider>().GameServerToken!,
+                game.Get<Velmorane.Hosting.Host>().PushNotifications.PushToken!,
+            ];
             VerboseLog = game.LogLines;
             _closedAt = game.UtcNow;
             game.EnsureNoErrors();
@@ -68,7 +77,14 @@ public sealed partial class PlayedFolder
         game.Advance(4);
         game.TapAll("Watch", "Collect");
         game.Advance(4);
-        game.TapAll("CloseButton", "SettingsButton", "MusicToggle", "CloseButton", "ProfileButton", "UsernameInputField");
+        game.TapAll(
+            "CloseButton",
+            "SettingsButton",
+            "MusicToggle",
+            "CloseButton",
+            "ProfileButton",
+            "UsernameInputField"
+        );
         game.Type("Mo");
         game.Tap("Save");
 

@@ -21,7 +21,13 @@ public sealed class WriteBan : IDisposable
         if (OperatingSystem.IsLinux())
         {
             Assert.Equal(0, GetCapabilities([CapabilitiesVersion, 0], _capabilities));
-            Assert.Equal(0, SetCapabilities([CapabilitiesVersion, 0], [_capabilities[0] & ~OverridePermissions, .. _capabilities[1..]]));
+            Assert.Equal(
+                0,
+                SetCapabilities(
+                    [CapabilitiesVersion, 0],
+                    [_capabilities[0] & ~OverridePermissions, .. _capabilities[1..]]
+                )
+            );
         }
         Assert.Throws<UnauthorizedAccessException>(() => File.WriteAllText(Path.Combine(folder, "proof"), ""));
     }
@@ -36,7 +42,9 @@ public sealed class WriteBan : IDisposable
     private void SetReadOnly(bool readOnly)
     {
         foreach (var entry in _folder.GetFileSystemInfos("*", SearchOption.AllDirectories).Append(_folder))
-            entry.Attributes = readOnly ? entry.Attributes | FileAttributes.ReadOnly : entry.Attributes & ~FileAttributes.ReadOnly;
+            entry.Attributes = readOnly
+                ? entry.Attributes | FileAttributes.ReadOnly
+                : entry.Attributes & ~FileAttributes.ReadOnly;
     }
 
     [DllImport("libc", EntryPoint = "capget")]

@@ -17,7 +17,12 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         var page = new Texture(Width, Height);
         var pixels = page.Pixels;
         for (var pixel = 0; pixel < Width * Height; pixel++)
-            (pixels[pixel * 4], pixels[pixel * 4 + 1], pixels[pixel * 4 + 2], pixels[pixel * 4 + 3]) = (200, 100, (byte)pixel, Alpha(pixel));
+            (pixels[pixel * 4], pixels[pixel * 4 + 1], pixels[pixel * 4 + 2], pixels[pixel * 4 + 3]) = (
+                200,
+                100,
+                (byte)pixel,
+                Alpha(pixel)
+            );
 
         textures.Bind(0, page);
         var copy = new byte[Width * Height * 4];

@@ -38,8 +38,14 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         using var window = display.OpenWindow(hidden: true);
         using var engine = new HeadlessEngine();
 
-        Assert.All(KeysOf("shaders").Except(["prelude"]), key => new GlProgram(window.Gl, Shader.Load(key), "").Dispose());
-        Assert.All(KeysOf("art"), key => Assert.True(Texture.Load(key).Pixels.ContainsAnyExcept((byte)0), $"{key} is blank."));
+        Assert.All(
+            KeysOf("shaders").Except(["prelude"]),
+            key => new GlProgram(window.Gl, Shader.Load(key), "").Dispose()
+        );
+        Assert.All(
+            KeysOf("art"),
+            key => Assert.True(Texture.Load(key).Pixels.ContainsAnyExcept((byte)0), $"{key} is blank.")
+        );
     }
 
     private static IEnumerable<string> KeysOf(string folder) =>

@@ -54,7 +54,10 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
             WaitForFirstFrame();
             display.Do("windowmove", id, "0", "0", "windowsize", id, "1000", "640", "windowfocus", id);
             // The view is now 360 x 640 from x = 320, which puts the square's middle at (567, 187).
-            WaitFor("the square between bars", () => display.PixelAt(567, 187) == Red && display.PixelAt(310, 320) == Color.Black);
+            WaitFor(
+                "the square between bars",
+                () => display.PixelAt(567, 187) == Red && display.PixelAt(310, 320) == Color.Black
+            );
             display.Do("mousemove", "567", "187", "click", "1");
             WaitFor("the click", () => display.PixelAt(567, 187) == Green);
             display.Do("key", "a", "Escape");

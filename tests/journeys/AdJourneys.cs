@@ -36,7 +36,10 @@ public sealed class AdJourneys
         game.Tap("Collect");
         game.Advance(5);
 
-        Assert.Equal(wallet.CoinsForAd, Assert.Single(transactions, paid => paid.EconomySource == EconomySource.Ad).Value);
+        Assert.Equal(
+            wallet.CoinsForAd,
+            Assert.Single(transactions, paid => paid.EconomySource == EconomySource.Ad).Value
+        );
     }
 
     [Fact]
@@ -57,12 +60,14 @@ public sealed class AdJourneys
     [Fact]
     public void A_new_launch_counts_its_three_matches_from_the_start()
     {
-        using var game = HeadlessGame.Start(Wealthy.And(earlier =>
-        {
-            AdsConfigManager.NewcomersIntertstitialCount = 50;
-            for (var match = 0; match < 50; match++)
-                earlier.Get<IUserProgression>().GamesStarted.IncrementProgress();
-        }));
+        using var game = HeadlessGame.Start(
+            Wealthy.And(earlier =>
+            {
+                AdsConfigManager.NewcomersIntertstitialCount = 50;
+                for (var match = 0; match < 50; match++)
+                    earlier.Get<IUserProgression>().GamesStarted.IncrementProgress();
+            })
+        );
         var ads = game.Get<IAdManager>();
         game.WaitForControl("Play");
         game.Advance(2);
@@ -126,14 +131,19 @@ public sealed class AdJourneys
         AdPresenter.Current.HasFill = true;
         player.FinishMatch();
 
-        Assert.Equal((2, 1, 0), (stats.InterstitialShowCount, stats.InterstitialShowSuccessCount, stats.ImpressionLifetimeCount));
+        Assert.Equal(
+            (2, 1, 0),
+            (stats.InterstitialShowCount, stats.InterstitialShowSuccessCount, stats.ImpressionLifetimeCount)
+        );
         game.EnsureNoErrors();
     }
 
     [Fact]
     public void A_match_begins_although_its_video_is_broken()
     {
-        using var game = Start("'ad_request_refresh_period': 1," + AdsRig.Video($"{Web.BackendAddress}/files/ads/creatives.json"));
+        using var game = Start(
+            "'ad_request_refresh_period': 1," + AdsRig.Video($"{Web.BackendAddress}/files/ads/creatives.json")
+        );
         game.WaitUntil(() => game.Get<IAdManager>().HasCachedInterstitial, "the video");
 
         game.Tap("Play");
@@ -146,7 +156,10 @@ public sealed class AdJourneys
     [Theory]
     [InlineData(1, 1)]
     [InlineData(73, 0)]
-    public void An_ad_s_revenue_is_reported_but_its_thresholds_only_in_an_install_s_first_days(int hoursAway, int thresholdEvents)
+    public void An_ad_s_revenue_is_reported_but_its_thresholds_only_in_an_install_s_first_days(
+        int hoursAway,
+        int thresholdEvents
+    )
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
         AdPresenter.Current.Revenue = 0.06;
@@ -157,7 +170,9 @@ public sealed class AdJourneys
         game.Get<IAdManager>().ShowRewardedVideo(Placements.RewardedCoins);
         game.Tap("Collect");
 
-        var events = ReportingJourneys.Collected(game).ToLookup(sent => (string?)sent["name"], sent => sent["payload"]!);
+        var events = ReportingJourneys
+            .Collected(game)
+            .ToLookup(sent => (string?)sent["name"], sent => sent["payload"]!);
         Assert.Equal(0.06m, (decimal)Assert.Single(events["Ad_Impression_Rewarded"])["revenue"]!);
         Assert.Equal(thresholdEvents, events["CustomClientRevenueThresholdReached"].Count());
         Assert.Equal(thresholdEvents, events["ccrtcumulative"].Count());
@@ -168,15 +183,22 @@ public sealed class AdJourneys
     [Fact]
     public void A_banner_covers_no_card()
     {
-        using var game = Start("'enable_banners': true, 'banner_position': 'bottom', 'max': { 'android_banner_id': 'strip' }");
+        using var game = Start(
+            "'enable_banners': true, 'banner_position': 'bottom', 'max': { 'android_banner_id': 'strip' }"
+        );
         var player = new CardPlayer(game);
         game.Tap("Play");
         player.PlayUntil(Prompt.Turn);
 
         var strip = (RectNode)World.FindNode("Strip")!;
         var bannerTop = strip.LocalToScreen(new(0, strip.Rect.YMax)).Y;
-        var cards = World.FindAll<CardView>().Select(card => card.Node.GetInChildren<BoxCollider>()).OfType<BoxCollider>();
-        var lowestCard = cards.Min(card => Camera.Main.WorldToScreenPoint(card.Bounds.Center with { Y = card.Bounds.Min.Y }).Y);
+        var cards = World
+            .FindAll<CardView>()
+            .Select(card => card.Node.GetInChildren<BoxCollider>())
+            .OfType<BoxCollider>();
+        var lowestCard = cards.Min(card =>
+            Camera.Main.WorldToScreenPoint(card.Bounds.Center with { Y = card.Bounds.Min.Y }).Y
+        );
 
         Assert.InRange(lowestCard, bannerTop, Display.Height / 3f);
         game.EnsureNoErrors();
@@ -202,13 +224,23 @@ public sealed class AdJourneys
     [Fact]
     public void The_floating_button_follows_a_drag_and_opens_the_ads_screen_only_at_a_tap()
     {
-        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, Tester.Setup with { Arguments = ["--adoverlay", "on", "--adoverlay_position", "centerright"] });
+        using var game = HeadlessGame.Start(
+            Profiles.PastTheTutorial,
+            Tester.Setup with
+            {
+                Arguments = ["--adoverlay", "on", "--adoverlay_position", "centerright"],
+            }
+        );
         game.WaitForControl("Play");
         var start = Sight.FindControl("AdsOverlayButton")!.Value;
         Assert.True(start.X > Display.Width * 0.8f);
 
         game.Drag(start, start - new Vector2(200, 100));
-        Assert.InRange(Vector2.Distance(Sight.FindControl("AdsOverlayButton")!.Value, start - new Vector2(200, 100)), 0, 30);
+        Assert.InRange(
+            Vector2.Distance(Sight.FindControl("AdsOverlayButton")!.Value, start - new Vector2(200, 100)),
+            0,
+            30
+        );
         Assert.Null(World.Find<DebugScreen>());
 
         game.Tap("AdsOverlayButton");
@@ -218,7 +250,10 @@ public sealed class AdJourneys
     private static HeadlessGame Start(string adsConfig, Profile? profile = null)
     {
         var json = JObject.Parse($"{{ {adsConfig} }}").ToString();
-        return HeadlessGame.Start(profile ?? Wealthy, new() { EditConfiguration = document => document[AdsConfig.RemoteConfigKey] = JsonNode.Parse(json) });
+        return HeadlessGame.Start(
+            profile ?? Wealthy,
+            new() { EditConfiguration = document => document[AdsConfig.RemoteConfigKey] = JsonNode.Parse(json) }
+        );
     }
 
     private static void PlayMatch(HeadlessGame game)

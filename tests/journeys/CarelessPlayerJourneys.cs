@@ -9,7 +9,12 @@ public sealed class CarelessPlayerJourneys
     [InlineData(13, 2, false, true)]
     [InlineData(25, 2, false, false)]
     [InlineData(14, 1, true, true)]
-    public void A_match_of_wrong_cards_needless_draws_and_crashes_still_ends(int seed, int shuffleLimit, bool isReshuffleMode, bool offersDrawnCard)
+    public void A_match_of_wrong_cards_needless_draws_and_crashes_still_ends(
+        int seed,
+        int shuffleLimit,
+        bool isReshuffleMode,
+        bool offersDrawnCard
+    )
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial, new() { Seed = seed });
         var random = new Random(seed);
@@ -20,7 +25,11 @@ public sealed class CarelessPlayerJourneys
         game.Tap("Play");
         game.WaitFor("Players found");
         var config = game.Get<GameService>().Game!.Config;
-        (config.ShuffleConfig.Limit, config.ReshuffleModeSettings.Enabled, config.PassOrPlayEnabled) = (shuffleLimit, isReshuffleMode, offersDrawnCard);
+        (config.ShuffleConfig.Limit, config.ReshuffleModeSettings.Enabled, config.PassOrPlayEnabled) = (
+            shuffleLimit,
+            isReshuffleMode,
+            offersDrawnCard
+        );
 
         // Large hands leave a small stock, which runs out.
         (config.BotConfig.GlobalErrorRate, config.HandSize) = (90, 17);

@@ -90,7 +90,10 @@ public sealed class FirstDayJourneys
         game.Tap("Collect");
         player.PlayTurns(1);
         var coins = game.Get<IUserCoinsService>().CurrentCoins;
-        Assert.Equal(game.Get<DailyCoinsService>().DailyCoinsAmount - game.Get<PrizePotService>().GetEntryPrice(), coins);
+        Assert.Equal(
+            game.Get<DailyCoinsService>().DailyCoinsAmount - game.Get<PrizePotService>().GetEntryPrice(),
+            coins
+        );
 
         game.Restart(away: TimeSpan.FromHours(12));
         game.Tap("OK");
@@ -103,7 +106,10 @@ public sealed class FirstDayJourneys
         game.Tap("Collect");
         game.Advance(4);
 
-        Assert.Equal(coins + game.Get<DailyCoinsService>().DailyCoinsAmount, game.Get<IUserCoinsService>().CurrentCoins);
+        Assert.Equal(
+            coins + game.Get<DailyCoinsService>().DailyCoinsAmount,
+            game.Get<IUserCoinsService>().CurrentCoins
+        );
         Assert.Equal(SceneNames.Lobby, Scenes.Active.Name);
         Assert.Empty(offline.Refused);
         game.EnsureNoErrors();

@@ -42,7 +42,10 @@ public sealed class LobbyJourneys
         game.WaitFor(name);
         Assert.Equal(chosen, game.Get<IUserProfileService>().GetCurrentUserProfile().PortraitId);
         Assert.Equal(chosen, World.Find<ProfileWidget>()!.Node.GetInChildren<AvatarComponent>()!.Config!.Id);
-        Assert.Equal((false, true), (game.Get<AppSettingsService>().Current.MusicEnabled, game.Get<AppSettingsService>().Current.SoundEnabled));
+        Assert.Equal(
+            (false, true),
+            (game.Get<AppSettingsService>().Current.MusicEnabled, game.Get<AppSettingsService>().Current.SoundEnabled)
+        );
         game.EnsureNoErrors();
     }
 
@@ -156,7 +159,11 @@ public sealed class LobbyJourneys
     public void A_gift_is_claimed_once()
     {
         var friend = Profiles.OutOfCoins.And(game =>
-            game.Backend!.Server.Service<LiveOpsDocuments>().Publish("gifts", """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]""")
+            game.Backend!.Server.Service<LiveOpsDocuments>()
+                .Publish(
+                    "gifts",
+                    """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]"""
+                )
         );
         using var game = HeadlessGame.Start(friend);
 

@@ -36,7 +36,10 @@ public sealed class LongBreakJourneys
             game.WaitForControl("SettingsButton");
 
             Assert.False(game.Get<GameService>().CanResumeMain());
-            Assert.Equal(Balance - match * game.Get<PrizePotService>().GetEntryPrice(), game.Get<IUserCoinsService>().CurrentCoins);
+            Assert.Equal(
+                Balance - match * game.Get<PrizePotService>().GetEntryPrice(),
+                game.Get<IUserCoinsService>().CurrentCoins
+            );
         }
         game.EnsureNoErrors();
     }

@@ -1,4 +1,3 @@
-using Velmorane.EventScheduler.Data;
 using Game.Configs;
 using Game.Gameplay.Logic;
 using Game.Gameplay.States;
@@ -6,6 +5,7 @@ using Game.Model;
 using Game.Services;
 using Game.User;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Animations.GameScreen;
+using Velmorane.EventScheduler.Data;
 using Velmorane.Leagues;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
@@ -28,7 +28,9 @@ public sealed class MatchEndJourneys
             var before = wallet.CurrentCoins;
             game.Tap("Play");
             player.PlayUntil(Prompt.Results);
-            var prizes = player.Table.Match.Config.CoinsConfig!.SplitPot(player.Table.Resolve<CheckFinishUseCase>().GetResult().Rankings);
+            var prizes = player.Table.Match.Config.CoinsConfig!.SplitPot(
+                player.Table.Resolve<CheckFinishUseCase>().GetResult().Rankings
+            );
             player.FinishMatch();
 
             game.WaitForControl("Play");
@@ -91,19 +93,33 @@ public sealed class MatchEndJourneys
     [Fact]
     public void A_settled_match_tells_its_league_and_analytics_how_it_went()
     {
-        using var match = new MatchJourney(new(Dog, Plum, Block()) { West = [Wild()], OpponentTools = 5, Configure = LimitTurnsTo(1) });
+        using var match = new MatchJourney(
+            new(Dog, Plum, Block())
+            {
+                West = [Wild()],
+                OpponentTools = 5,
+                Configure = LimitTurnsTo(1),
+            }
+        );
         match.Table.Model.GetHand(PlayerSeat.North).Cards.RemoveRange(0, 4);
         match.Table.Model.GetHand(PlayerSeat.East).Cards.Add(Flip());
         match.Table.Model.QualifyingTurnCount = 1;
         match.Table.Match.Config.PlayingLeague = new() { EventId = -1 };
         var (before, score, ends) = (match.Coins, default(object?[]), new List<GameplayRoundStats.GameEndData>());
         var playedEvent = new Event();
-        var league = Stub.Of<ILeague>(("Event", _ => playedEvent), ("SavePendingScore", arguments => score = arguments));
-        using var scope = match.Table.Resolve<Scope>().CreateChild(builder =>
-        {
-            builder.RegisterInstance(Stub.Of<ILeagues>(("StartedLeagues", _ => new[] { league })));
-            builder.RegisterInstance(Stub.Of<IAnalyticsService>(("HandleGameEnd", arguments => Record(arguments[0]))));
-        });
+        var league = Stub.Of<ILeague>(
+            ("Event", _ => playedEvent),
+            ("SavePendingScore", arguments => score = arguments)
+        );
+        using var scope = match
+            .Table.Resolve<Scope>()
+            .CreateChild(builder =>
+            {
+                builder.RegisterInstance(Stub.Of<ILeagues>(("StartedLeagues", _ => new[] { league })));
+                builder.RegisterInstance(
+                    Stub.Of<IAnalyticsService>(("HandleGameEnd", arguments => Record(arguments[0])))
+                );
+            });
 
         var outcome = scope.Resolve<MatchSettlement>().Settle();
 
@@ -112,7 +128,10 @@ public sealed class MatchEndJourneys
         Assert.Equal([2, false], score![..2]);
         Assert.Equal(("win", "bot_north", "turns_limit_reached"), (end.GameResult, end.Winner, end.CompletionReason));
         Assert.Equal(("player", 30), (end.RankingFinal!["2"], end.PointsFinal!["player"]));
-        Assert.Equal((2, 1, 0), (end.PlayerBaseCardsRemaining, end.PlayerPowerCardsRemaining, end.PlayerSpecialCardsRemaining));
+        Assert.Equal(
+            (2, 1, 0),
+            (end.PlayerBaseCardsRemaining, end.PlayerPowerCardsRemaining, end.PlayerSpecialCardsRemaining)
+        );
 
         object? Record(object? reported)
         {
@@ -122,5 +141,10 @@ public sealed class MatchEndJourneys
     }
 
     private static Action<GameConfig> LimitTurnsTo(int amount) =>
-        config => config.ReshuffleModeSettings = new() { Enabled = true, TurnsLimit = new() { Enabled = true, Amount = amount } };
+        config =>
+            config.ReshuffleModeSettings = new()
+            {
+                Enabled = true,
+                TurnsLimit = new() { Enabled = true, Amount = amount },
+            };
 }

@@ -11,7 +11,8 @@ public sealed class OutageJourneys
     private const double LongestFrameSeconds = 4;
 
     private static readonly Profile WithAGift = Profiles.PastTheTutorial.And(game =>
-        game.Backend!.Server.Service<LiveOpsDocuments>().Publish("gifts", """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]""")
+        game.Backend!.Server.Service<LiveOpsDocuments>()
+            .Publish("gifts", """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 321 }] }]""")
     );
 
     [Theory]

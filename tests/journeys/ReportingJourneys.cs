@@ -24,7 +24,10 @@ public sealed class ReportingJourneys
         var moves = events.FindAll(Named("Card_Move")).ConvertAll(move => move["payload"]!);
         var times = moves.ConvertAll(move => (float)move["round_time_elapsed"]!);
         Assert.Equal(Enumerable.Range(1, events.Count), events.Select(sent => (int)sent["id"]!));
-        Assert.All([.. moves, end], payload => Assert.Equal((string)start["game_round_id"]!, (string?)payload["game_round_id"]));
+        Assert.All(
+            [.. moves, end],
+            payload => Assert.Equal((string)start["game_round_id"]!, (string?)payload["game_round_id"])
+        );
         Assert.Equal(4, moves.Select(move => (string?)move["turn_by"]).Distinct().Count());
         Assert.Equal(times.Order(), times);
         Assert.InRange((float)end["game_length"]!, times[^1], game.Realtime);
@@ -50,7 +53,10 @@ public sealed class ReportingJourneys
         player.TapCategory("Fruit");
         match.ExpectTurn();
 
-        var moves = Collected(game).FindAll(Named("Card_Move")).ConvertAll(move => move["payload"]!).ToLookup(move => (string?)move["turn_by"]);
+        var moves = Collected(game)
+            .FindAll(Named("Card_Move"))
+            .ConvertAll(move => move["payload"]!)
+            .ToLookup(move => (string?)move["turn_by"]);
         Assert.Equal(
             [
                 ("play_fail", null, false, 5),
@@ -66,7 +72,12 @@ public sealed class ReportingJourneys
         Assert.Equal(("forced_draw", "stacking_draw", false, 5), Describe(moves["bot_north"].First()));
 
         static (string?, string?, bool, int) Describe(JToken move) =>
-            ((string?)move["outcome"], (string?)move["card_draw_reason"], (bool)move["resolves_pass_play"]!, (int)move["cards_remaining_after"]!);
+            (
+                (string?)move["outcome"],
+                (string?)move["card_draw_reason"],
+                (bool)move["resolves_pass_play"]!,
+                (int)move["cards_remaining_after"]!
+            );
     }
 
     [Fact]
@@ -74,7 +85,18 @@ public sealed class ReportingJourneys
     {
         using var match = new MatchJourney(new(Dog));
         var game = match.Game;
-        foreach (var control in new[] { "InfoButton", "NextButton", "CloseButton", "BurgerButton", "Home", "Stay", "CloseButton" })
+        foreach (
+            var control in new[]
+            {
+                "InfoButton",
+                "NextButton",
+                "CloseButton",
+                "BurgerButton",
+                "Home",
+                "Stay",
+                "CloseButton",
+            }
+        )
         {
             game.Tap(control);
             game.Advance(0.7);
@@ -89,11 +111,24 @@ public sealed class ReportingJourneys
             .Select(sent => $"{sent.SelectToken("..screen_name")} {sent.SelectToken("..screen_element")}".TrimEnd());
         Assert.Equal(
             [
-                "Game_Screen info", "Tutorial_Popup", "Tutorial_Popup", "Tutorial_Popup next", "Tutorial_Popup close",
-                "Game_Screen menu", "Menu_Widget", "Menu_Widget home",
-                "Quit_Confirmation_Popup", "Quit_Confirmation_Popup stay", "Menu_Widget close",
-                "User_Won_Animation", "Placement_Animation", "Game_End_Popup",
-                "Game_Details_Popup", "Game_Details_Popup close", "Game_End_Popup home", "Lobby",
+                "Game_Screen info",
+                "Tutorial_Popup",
+                "Tutorial_Popup",
+                "Tutorial_Popup next",
+                "Tutorial_Popup close",
+                "Game_Screen menu",
+                "Menu_Widget",
+                "Menu_Widget home",
+                "Quit_Confirmation_Popup",
+                "Quit_Confirmation_Popup stay",
+                "Menu_Widget close",
+                "User_Won_Animation",
+                "Placement_Animation",
+                "Game_End_Popup",
+                "Game_Details_Popup",
+                "Game_Details_Popup close",
+                "Game_End_Popup home",
+                "Lobby",
             ],
             used.SkipWhile(screen => screen != "Game_Screen info")
         );

@@ -11,7 +11,9 @@ public sealed class ResumeJourneys
     [Fact]
     public void A_match_resumes_on_the_same_table_wherever_it_was_left()
     {
-        using var match = new MatchJourney(new(Wild(), Block(), Dog, Plum, Pear) { West = [WildPlusFour()], StockTop = Owl });
+        using var match = new MatchJourney(
+            new(Wild(), Block(), Dog, Plum, Pear) { West = [WildPlusFour()], StockTop = Owl }
+        );
         var (game, player) = (match.Game, match.Player);
 
         RestartInto(Prompt.Turn);
@@ -68,7 +70,10 @@ public sealed class ResumeJourneys
         Assert.Equal([PlusTwo(1)], match.Table.UnlockedCards);
         player.TapCard(PlusTwo(1));
         match.ExpectTurn();
-        Assert.Contains(match.Table.Model.Turns, turn => turn.Description is { DrawReason: DrawReason.Stacking, Draw.Count: 4 });
+        Assert.Contains(
+            match.Table.Model.Turns,
+            turn => turn.Description is { DrawReason: DrawReason.Stacking, Draw.Count: 4 }
+        );
     }
 
     [Fact]
@@ -76,7 +81,10 @@ public sealed class ResumeJourneys
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
         game.Tap("Play");
-        game.WaitUntil(() => TableSight.Find() is { Match.Model: not null } table && table.Rules.GetCurrentTurn() is null, "the deal");
+        game.WaitUntil(
+            () => TableSight.Find() is { Match.Model: not null } table && table.Rules.GetCurrentTurn() is null,
+            "the deal"
+        );
         var dealt = Describe(TableSight.Find()!.Model);
 
         game.Restart();
@@ -160,7 +168,10 @@ public sealed class ResumeJourneys
     private static string Describe(GameModel model) =>
         string.Join(
             " | ",
-            model.Hands.Values.Select(hand => hand.Cards).Append(model.Stock.Cards).Append(model.Discard.Cards)
+            model
+                .Hands.Values.Select(hand => hand.Cards)
+                .Append(model.Stock.Cards)
+                .Append(model.Discard.Cards)
                 .Select(cards => string.Join(' ', cards.Select(CardCodes.EncodeCard)))
                 .Append($"{model.Turns.Count}")
         );

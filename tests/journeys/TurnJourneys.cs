@@ -15,7 +15,11 @@ public sealed class TurnJourneys
     public void A_wrong_card_stays_in_the_hand_and_costs_a_penalty(bool offersDrawnCard, int penalty)
     {
         using var match = new MatchJourney(
-            new(Dog, Plum) { Configure = config => (config.PassOrPlayEnabled, config.DrawConfig.Penalty) = (offersDrawnCard, penalty) }
+            new(Dog, Plum)
+            {
+                Configure = config =>
+                    (config.PassOrPlayEnabled, config.DrawConfig.Penalty) = (offersDrawnCard, penalty),
+            }
         );
 
         match.Player.TapCard(Plum);
@@ -96,7 +100,9 @@ public sealed class TurnJourneys
     [InlineData(true)]
     public void The_player_names_the_category_of_a_wild_card_from_the_hand_or_just_drawn(bool isDrawn)
     {
-        using var match = new MatchJourney(isDrawn ? new(Dog, Plum) { StockTop = WildPlusFour() } : new(Dog, Plum, WildPlusFour()));
+        using var match = new MatchJourney(
+            isDrawn ? new(Dog, Plum) { StockTop = WildPlusFour() } : new(Dog, Plum, WildPlusFour())
+        );
 
         if (isDrawn)
         {
@@ -148,7 +154,8 @@ public sealed class TurnJourneys
             {
                 StockTools = 1,
                 Discards = [.. Enumerable.Range(1, 8).Select(number => Word("Tools", $"Nail {number}", color: 7))],
-                Configure = config => (config.ShuffleConfig.Limit, config.ReshuffleModeSettings.Enabled) = (3, isReshuffleMode),
+                Configure = config =>
+                    (config.ShuffleConfig.Limit, config.ReshuffleModeSettings.Enabled) = (3, isReshuffleMode),
             }
         );
 
@@ -163,7 +170,10 @@ public sealed class TurnJourneys
     [Fact]
     public void Each_card_that_lands_is_felt_as_what_it_is()
     {
-        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, new() { Arguments = ["--vlrloglevel", "Verbose"] });
+        using var game = HeadlessGame.Start(
+            Profiles.PastTheTutorial,
+            new() { Arguments = ["--vlrloglevel", "Verbose"] }
+        );
         game.HasGamepad = true;
         Card[] hand = [Dog, Word("Fruit", "Berry", color: 2), Wild(), PlusTwo(1), Block(), Cow];
         var player = new ArrangedMatch(hand).ResumeIn(game);
@@ -174,9 +184,19 @@ public sealed class TurnJourneys
 
         player.PlayUntil(Prompt.Results);
 
-        var felt = game.LogLines.Skip(before).Select(line => $"{line}").Where(line => line.Contains("[Haptic]") && line.Contains("played"));
+        var felt = game
+            .LogLines.Skip(before)
+            .Select(line => $"{line}")
+            .Where(line => line.Contains("[Haptic]") && line.Contains("played"));
         Assert.Equal(
-            ["base_card_played_by_category", "base_card_played_by_colour", "change_played", "take_two_card_played", "block_card_played", "last_card_played_user"],
+            [
+                "base_card_played_by_category",
+                "base_card_played_by_colour",
+                "change_played",
+                "take_two_card_played",
+                "block_card_played",
+                "last_card_played_user",
+            ],
             felt.Select(line => line.Split(' ')[^1])
         );
     }
@@ -206,7 +226,12 @@ public sealed class TurnJourneys
     {
         using var match = new MatchJourney(new(Dog, Cow, Owl, Wild()));
         var table = match.Table;
-        List<Vector2> points = [.. table.View.SouthHand.Cards.Append(table.View.Stock.Cards[^1]).Select(card => table.FindPoint(card)!.Value)];
+        List<Vector2> points =
+        [
+            .. table
+                .View.SouthHand.Cards.Append(table.View.Stock.Cards[^1])
+                .Select(card => table.FindPoint(card)!.Value),
+        ];
 
         while (table.Model.Turns.Count < 4)
             points.ForEach(match.Game.Tap);
@@ -223,11 +248,19 @@ public sealed class TurnJourneys
         game.Tap("Play");
         TableSight? table = null;
         game.WaitUntil(
-            () => (table = TableSight.Find()) is { Model.Turns.Count: > 0 } && table.Rules.IsPlayerTurn() && table.UnlockedCards.Count == 0,
+            () =>
+                (table = TableSight.Find()) is { Model.Turns.Count: > 0 }
+                && table.Rules.IsPlayerTurn()
+                && table.UnlockedCards.Count == 0,
             "the player's turn to be opened"
         );
         Vector2? point = null;
-        game.WaitUntil(() => (point = table!.View.SouthHand.Cards.Select(table.FindPoint).FirstOrDefault(found => found is not null)) is not null, "a card in reach");
+        game.WaitUntil(
+            () =>
+                (point = table!.View.SouthHand.Cards.Select(table.FindPoint).FirstOrDefault(found => found is not null))
+                    is not null,
+            "a card in reach"
+        );
 
         Input.Feed.PressPointer(point!.Value);
         game.WaitUntil(() => table!.UnlockedCards.Count > 0, "the cards to be unlocked");

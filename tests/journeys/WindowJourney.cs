@@ -41,7 +41,11 @@ public sealed class WindowJourney(VirtualDisplay display) : IClassFixture<Virtua
     {
         using var terminal = new StringWriter();
         using var log = new GameLog(_dataFolder, terminal);
-        using var backend = new ChosenBackend(new() { DataDirectory = _dataFolder }, () => DateTime.UtcNow, terminal.WriteLine);
+        using var backend = new ChosenBackend(
+            new() { DataDirectory = _dataFolder },
+            () => DateTime.UtcNow,
+            terminal.WriteLine
+        );
         using var window = display.OpenWindow();
         using var stop = new CancellationTokenSource();
 
@@ -53,7 +57,13 @@ public sealed class WindowJourney(VirtualDisplay display) : IClassFixture<Virtua
         player.ContinueWith(_ => stop.Cancel(), TaskScheduler.Default);
         new DesktopHost(new(_dataFolder) { Backend = backend.Address }, window, log).Run(Launch, stop.Token);
         player.GetAwaiter().GetResult();
-        return [.. terminal.ToString().Split('\n').Where(line => line.Contains("Error:") || line.Contains("backend failed"))];
+        return
+        [
+            .. terminal
+                .ToString()
+                .Split('\n')
+                .Where(line => line.Contains("Error:") || line.Contains("backend failed")),
+        ];
     }
 
     private void Launch()

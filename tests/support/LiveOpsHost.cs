@@ -54,13 +54,21 @@ public sealed class LiveOpsHost : IDisposable, IPurchaseHandler
     }
 
     /// <summary>Replaces one of the backend's live-ops documents, as an operator would.</summary>
-    public void Publish(string document, string json) => Backend.Server.Service<LiveOpsDocuments>().Publish(document, json);
+    public void Publish(string document, string json) =>
+        Backend.Server.Service<LiveOpsDocuments>().Publish(document, json);
 
-    public List<JObject> Bodies(string path) => Network.RequestsTo(path).ConvertAll(request => JObject.Parse(Encoding.UTF8.GetString(request.Body!)));
+    public List<JObject> Bodies(string path) =>
+        Network.RequestsTo(path).ConvertAll(request => JObject.Parse(Encoding.UTF8.GetString(request.Body!)));
 
     /// <summary>Each trigger sent in a flush, as its name followed by its arguments.</summary>
     public List<string> SentTriggers() =>
-        [.. Bodies("/campaigns").SelectMany(body => body["triggers"]!).Select(trigger => $"{trigger["key"]} {trigger["arguments"]!.ToString(Formatting.None).Replace("\"", "")}")];
+        [
+            .. Bodies("/campaigns")
+                .SelectMany(body => body["triggers"]!)
+                .Select(trigger =>
+                    $"{trigger["key"]} {trigger["arguments"]!.ToString(Formatting.None).Replace("\"", "")}"
+                ),
+        ];
 
     Task<PurchaseResult> IPurchaseHandler.HandlePurchase(PurchaseRequest request, CancellationToken token)
     {
@@ -76,7 +84,11 @@ public sealed class LiveOpsHost : IDisposable, IPurchaseHandler
 
     private void Compose()
     {
-        var appInfo = new AppInfoComposer(new FixedAdvertisingId(), new NoOpLocalisationService(), RemoteConfigs.Serving("{}")).AppInfoProvider;
+        var appInfo = new AppInfoComposer(
+            new FixedAdvertisingId(),
+            new NoOpLocalisationService(),
+            RemoteConfigs.Serving("{}")
+        ).AppInfoProvider;
         var qorn = new QornComposer(appInfo, LoggerFactory.Default);
         var liveOps = new LiveOpsComposer(qorn.QornInitContentProvider, appInfo);
         var free = new FreePurchasingComposer(LoggerFactory.Default, this);

@@ -24,7 +24,11 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Starts a program on this display, with its output piped.</summary>
     public Process Start(string program, IEnumerable<string> arguments, bool withDisplay = true)
     {
-        var launch = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var launch = new ProcessStartInfo(program, arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
         launch.Environment["DISPLAY"] = withDisplay ? Name : null;
         launch.Environment["WAYLAND_DISPLAY"] = "none";
         try
@@ -33,7 +37,10 @@ public sealed class VirtualDisplay : IDisposable
         }
         catch (Win32Exception fault)
         {
-            throw new IOException($"The window tests need {program}: install xvfb, xdotool and libgl1-mesa-dri.", fault);
+            throw new IOException(
+                $"The window tests need {program}: install xvfb, xdotool and libgl1-mesa-dri.",
+                fault
+            );
         }
     }
 

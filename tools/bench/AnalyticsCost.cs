@@ -21,8 +21,20 @@ internal static class AnalyticsCost
     private static readonly CardMoveReport Move = new("card_played", "play_success", "Animals_dog_5", false, 6)
     {
         CardPlayedMatchType = ["category"],
-        RankingCurrent = new() { ["1"] = "player", ["2"] = "bot_west", ["3"] = "bot_east", ["4"] = "bot_north" },
-        PointsRunning = new() { ["player"] = 30, ["bot_west"] = 35, ["bot_east"] = 50, ["bot_north"] = 80 },
+        RankingCurrent = new()
+        {
+            ["1"] = "player",
+            ["2"] = "bot_west",
+            ["3"] = "bot_east",
+            ["4"] = "bot_north",
+        },
+        PointsRunning = new()
+        {
+            ["player"] = 30,
+            ["bot_west"] = 35,
+            ["bot_east"] = 50,
+            ["bot_north"] = 80,
+        },
     };
 
     /// <summary>The mean time to send a card move, the event that a match sends most often and one of the largest.</summary>

@@ -94,7 +94,13 @@ internal static unsafe class BareLoop
     private static uint CreateProgram(GL gl)
     {
         var program = gl.CreateProgram();
-        foreach (var (stage, source) in new[] { (ShaderType.VertexShader, VertexShader), (ShaderType.FragmentShader, FragmentShader) })
+        foreach (
+            var (stage, source) in new[]
+            {
+                (ShaderType.VertexShader, VertexShader),
+                (ShaderType.FragmentShader, FragmentShader),
+            }
+        )
         {
             var shader = gl.CreateShader(stage);
             gl.ShaderSource(shader, source);
@@ -114,7 +120,17 @@ internal static unsafe class BareLoop
         var svg = File.ReadAllText(Path.Combine(ContentFolder.Root, "art", "table", art + ".svg"));
         gl.BindTexture(TextureTarget.Texture2D, texture);
         fixed (byte* pixels = new VectorArt(art, svg).Rasterise(width, height, SKAlphaType.Premul))
-            gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)width, (uint)height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+            gl.TexImage2D(
+                TextureTarget.Texture2D,
+                0,
+                InternalFormat.Rgba8,
+                (uint)width,
+                (uint)height,
+                0,
+                PixelFormat.Rgba,
+                PixelType.UnsignedByte,
+                pixels
+            );
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.Linear);
         return texture;
     }

@@ -14,7 +14,8 @@ internal sealed class BenchTool : ITool
 
     public string Name => "bench";
 
-    public string Usage => $"[{string.Join('|', Groups.Keys)}...]  measures speed and memory; fails if a figure misses its target";
+    public string Usage =>
+        $"[{string.Join('|', Groups.Keys)}...]  measures speed and memory; fails if a figure misses its target";
 
     public int Run(string[] arguments)
     {

@@ -31,7 +31,11 @@ internal sealed class BuiltGame : IDisposable
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            Environment = { ["DOTNET_STARTUP_HOOKS"] = typeof(Probe).Assembly.Location, [Probe.ErrandVariable] = errand.ToString() },
+            Environment =
+            {
+                ["DOTNET_STARTUP_HOOKS"] = typeof(Probe).Assembly.Location,
+                [Probe.ErrandVariable] = errand.ToString(),
+            },
         };
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(launch)!;

@@ -9,7 +9,8 @@ internal sealed class Report(TextWriter figures, TextWriter complaints)
 
     public void AtMost(string name, double value, double limit) => Add(name, value, value <= limit, $"at most {limit}");
 
-    public void AtLeast(string name, double value, double limit) => Add(name, value, value >= limit, $"at least {limit}");
+    public void AtLeast(string name, double value, double limit) =>
+        Add(name, value, value >= limit, $"at least {limit}");
 
     private void Add(string name, double value, bool holds, string target)
     {

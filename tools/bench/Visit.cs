@@ -47,7 +47,8 @@ internal sealed class Visit(DesktopHost host)
         if (prompt is Prompt.None or Prompt.Results || TableSight.Find() is not { } table)
             return;
 
-        var card = CardPlayer.FirstPlayableCard(table) ?? (table.CanTapStock ? null : table.UnlockedCards.FirstOrDefault());
+        var card =
+            CardPlayer.FirstPlayableCard(table) ?? (table.CanTapStock ? null : table.UnlockedCards.FirstOrDefault());
         Tap(
             prompt switch
             {
@@ -107,7 +108,10 @@ internal sealed class Visit(DesktopHost host)
         });
 
     private static IEnumerable<bool> ReachLobby() =>
-        Until(() => Scenes.Active.Name == Game.States.SceneNames.Lobby && Sight.FindControl("Play") is not null, framesPerLook: 1)
+        Until(
+                () => Scenes.Active.Name == Game.States.SceneNames.Lobby && Sight.FindControl("Play") is not null,
+                framesPerLook: 1
+            )
             .Concat(Do(() => Console.WriteLine(Probe.Ready)));
 
     private static IEnumerable<bool> Start() => ReachLobby().Concat(Do(App.Quit));
@@ -124,7 +128,9 @@ internal sealed class Visit(DesktopHost host)
             Until(() => TableSight.Find() is not null, framesPerLook: 1),
             Do(_frames.Clear),
             Do(() => dealtAt = Time.Realtime),
-            PlayUntil(prompt => prompt == Prompt.Turn && Time.Realtime - dealtAt >= TimedSeconds || prompt == Prompt.Results),
+            PlayUntil(prompt =>
+                prompt == Prompt.Turn && Time.Realtime - dealtAt >= TimedSeconds || prompt == Prompt.Results
+            ),
             Do(TellFrames),
             Rest("idle_bytes_per_frame"),
             Do(() => Time.Scale = HurriedTimeScale),
@@ -140,7 +146,15 @@ internal sealed class Visit(DesktopHost host)
     }
 
     private IEnumerable<bool> Rest(string figure) =>
-        Wait(IdleFrames).Concat(Do(() => Probe.Tell(figure, new Samples(_frames[^IdleFrames..].Select(frame => (double)frame.AllocatedBytes)).Median)));
+        Wait(IdleFrames)
+            .Concat(
+                Do(() =>
+                    Probe.Tell(
+                        figure,
+                        new Samples(_frames[^IdleFrames..].Select(frame => (double)frame.AllocatedBytes)).Median
+                    )
+                )
+            );
 
     private void TellFrames()
     {

@@ -6,11 +6,23 @@ internal sealed class CrashTool : ITool
     private const int KillsPerPlayer = 20;
 
     private static readonly Aim[] Aims =
-        [Aim.StartUp, Aim.StartUp, Aim.Play, Aim.Play, Aim.Play, Aim.Play, Aim.Deal, Aim.Settlement, Aim.Settlement, Aim.Window];
+    [
+        Aim.StartUp,
+        Aim.StartUp,
+        Aim.Play,
+        Aim.Play,
+        Aim.Play,
+        Aim.Play,
+        Aim.Deal,
+        Aim.Settlement,
+        Aim.Settlement,
+        Aim.Window,
+    ];
 
     public string Name => "crash";
 
-    public string Usage => "[--kills N] [--seed S]  kills the game at random moments, and checks what each next launch finds";
+    public string Usage =>
+        "[--kills N] [--seed S]  kills the game at random moments, and checks what each next launch finds";
 
     public int Run(string[] arguments)
     {
@@ -53,6 +65,8 @@ internal sealed class CrashTool : ITool
         if (tally.Losses.Count == earlierLosses)
             folder.Delete(recursive: true);
         else
-            Console.Error.WriteLine($"{string.Join('\n', tally.Losses.Skip(earlierLosses))}\nThe data folder is kept: {folder}");
+            Console.Error.WriteLine(
+                $"{string.Join('\n', tally.Losses.Skip(earlierLosses))}\nThe data folder is kept: {folder}"
+            );
     }
 }

@@ -32,7 +32,8 @@ internal sealed class KillSeries(string dataFolder, Random random, Tally tally, 
 
     public void Kill(Aim aim)
     {
-        using var launch = aim == Aim.Window ? Launch.Windowed(dataFolder, display) : Launch.Headless(dataFolder, random.Next());
+        using var launch =
+            aim == Aim.Window ? Launch.Windowed(dataFolder, display) : Launch.Headless(dataFolder, random.Next());
         if (aim == Aim.Window)
             WatchWindow(launch);
         else

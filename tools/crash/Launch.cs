@@ -38,12 +38,18 @@ internal sealed class Launch : IDisposable
     public string LastWords => string.Join('\n', _otherOutput.TakeLast(20));
 
     public static Launch Headless(string dataFolder, int seed) =>
-        new(new("dotnet", [Built("Velmorane.Tools", "Velmorane.Tools"), "crash", Victim.Option, dataFolder, $"{seed}"]), ReadReport);
+        new(
+            new("dotnet", [Built("Velmorane.Tools", "Velmorane.Tools"), "crash", Victim.Option, dataFolder, $"{seed}"]),
+            ReadReport
+        );
 
     /// <summary>The game's own executable. Nobody clicks in it: it starts, resumes, and lets the opponents move.</summary>
     public static Launch Windowed(string dataFolder, string? display)
     {
-        var start = new ProcessStartInfo("dotnet", [Built("Velmorane.Desktop", "velmorane-cards"), "--data-dir", dataFolder, "--vlrloglevel", "Info"]);
+        var start = new ProcessStartInfo(
+            "dotnet",
+            [Built("Velmorane.Desktop", "velmorane-cards"), "--data-dir", dataFolder, "--vlrloglevel", "Info"]
+        );
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         if (display is not null)
             (start.Environment["DISPLAY"], start.Environment["SDL_VIDEO_DRIVER"]) = (display, "x11");
@@ -73,7 +79,8 @@ internal sealed class Launch : IDisposable
     }
 
     // The kill may cut the last line short.
-    private static Report? ReadReport(string line) => line is ['{', .., '}'] ? JsonSerializer.Deserialize<Report>(line) : null;
+    private static Report? ReadReport(string line) =>
+        line is ['{', .., '}'] ? JsonSerializer.Deserialize<Report>(line) : null;
 
     private static Report? ReadLogLine(string line) =>
         line.Split(' ', 2) switch

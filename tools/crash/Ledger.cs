@@ -45,7 +45,11 @@ internal sealed class Ledger(Tally tally)
     {
         if (_match is { IsTutorial: false } seen)
         {
-            if (saved is null ? seen.Prize is null : saved.Moves < seen.Moves || (saved.Moves == seen.Moves && saved.Cards != seen.Cards))
+            if (
+                saved is null
+                    ? seen.Prize is null
+                    : saved.Moves < seen.Moves || (saved.Moves == seen.Moves && saved.Cards != seen.Cards)
+            )
                 tally.Fail($"The match was seen at {seen}, but the save holds {saved?.ToString() ?? "nothing"}.");
         }
         else if (saved is not null)
@@ -59,7 +63,9 @@ internal sealed class Ledger(Tally tally)
     {
         tally.Resumes++;
         if (resumed != _awaitsResume)
-            tally.Fail($"The match was resumed at {resumed}, but the save held {_awaitsResume?.ToString() ?? "nothing"}.");
+            tally.Fail(
+                $"The match was resumed at {resumed}, but the save held {_awaitsResume?.ToString() ?? "nothing"}."
+            );
         _awaitsResume = null;
     }
 

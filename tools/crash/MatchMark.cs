@@ -38,7 +38,9 @@ internal sealed record MatchMark(int Moves, string Cards, bool IsTutorial, int F
     {
         try
         {
-            return Of(GameSaveConverter.ConvertToGame(new JsonSerializer().FromText<GameSave>(File.ReadAllText(savePath))!));
+            return Of(
+                GameSaveConverter.ConvertToGame(new JsonSerializer().FromText<GameSave>(File.ReadAllText(savePath))!)
+            );
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -47,6 +49,9 @@ internal sealed record MatchMark(int Moves, string Cards, bool IsTutorial, int F
     }
 
     public static int CountMoves(GameModel model) =>
-        model.Turns.Select(turn => turn.Description)
-            .Sum(turn => 1 + turn.Discard.Count + turn.Draw.Count + (turn.Pass ? 1 : 0) + (turn.SelectedCategory is null ? 0 : 1));
+        model
+            .Turns.Select(turn => turn.Description)
+            .Sum(turn =>
+                1 + turn.Discard.Count + turn.Draw.Count + (turn.Pass ? 1 : 0) + (turn.SelectedCategory is null ? 0 : 1)
+            );
 }

@@ -19,7 +19,15 @@ internal static class Victim
     public static void Play(string dataFolder, int seed)
     {
         using var folder = DataFolder.Open(dataFolder);
-        using var game = HeadlessGame.Start(Profiles.NewPlayer, new() { DataFolder = folder.Path, Seed = seed, Clock = DateTime.UtcNow });
+        using var game = HeadlessGame.Start(
+            Profiles.NewPlayer,
+            new()
+            {
+                DataFolder = folder.Path,
+                Seed = seed,
+                Clock = DateTime.UtcNow,
+            }
+        );
         Watch(game);
         game.WaitUntilStarted();
         Send(new(Sighting.Started, Coins: game.Get<IDataSource<CoinsSettings>>().Load().Result!.InitialBalance));

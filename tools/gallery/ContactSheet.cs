@@ -23,10 +23,26 @@ internal static class ContactSheet
 
         foreach (var (index, photo) in photos.Index())
         {
-            var cell = SKRect.Create(Gap + index % columns * stepX, Gap + index / columns * stepY, CellWidth, CellHeight);
+            var cell = SKRect.Create(
+                Gap + index % columns * stepX,
+                Gap + index / columns * stepY,
+                CellWidth,
+                CellHeight
+            );
             using var image = SKImage.FromEncodedData(photo.Png);
-            surface.Canvas.DrawImage(image, cell.AspectFit(image.Info.Size), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-            surface.Canvas.DrawText(photo.Name, cell.MidX, cell.Bottom + CaptionHeight - Gap, SKTextAlign.Center, font, ink);
+            surface.Canvas.DrawImage(
+                image,
+                cell.AspectFit(image.Info.Size),
+                new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+            );
+            surface.Canvas.DrawText(
+                photo.Name,
+                cell.MidX,
+                cell.Bottom + CaptionHeight - Gap,
+                SKTextAlign.Center,
+                font,
+                ink
+            );
         }
 
         using var sheet = surface.Snapshot();

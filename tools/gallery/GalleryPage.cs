@@ -12,7 +12,9 @@ internal abstract class GalleryPage
 
     /// <summary>Names the page's files: by default the class's name in snake case, without "Page".</summary>
     public virtual string Name =>
-        JsonNamingPolicy.SnakeCaseLower.ConvertName(GetType().Name.EndsWith("Page") ? GetType().Name[..^4] : GetType().Name);
+        JsonNamingPolicy.SnakeCaseLower.ConvertName(
+            GetType().Name.EndsWith("Page") ? GetType().Name[..^4] : GetType().Name
+        );
 
     protected HeadlessEngine Engine { get; private set; } = null!;
 
@@ -38,7 +40,13 @@ internal abstract class GalleryPage
         {
             Log.Exception(fault);
         }
-        return [.. engine.Errors.Select(line => line.ToString()).Where(error => !ExpectedErrors.Any(error.Contains)).Distinct()];
+        return
+        [
+            .. engine
+                .Errors.Select(line => line.ToString())
+                .Where(error => !ExpectedErrors.Any(error.Contains))
+                .Distinct(),
+        ];
     }
 
     protected virtual HeadlessEngine StartEngine() => new();

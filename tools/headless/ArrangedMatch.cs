@@ -34,7 +34,8 @@ public sealed record ArrangedMatch(params Card[] South)
 
     public Action<GameConfig>? Configure { get; init; }
 
-    public static Card Word(string category, string word, int color) => CardHelper.NewBaseCard(category, word, $"{color}").WithId(0);
+    public static Card Word(string category, string word, int color) =>
+        CardHelper.NewBaseCard(category, word, $"{color}").WithId(0);
 
     public static Card PlusTwo(int id = 1) => CardHelper.NewHit("Animals").WithId(id);
 
@@ -53,7 +54,10 @@ public sealed record ArrangedMatch(params Card[] South)
         var matches = game.Get<GameService>();
         matches.PrepareNewGame();
         var match = matches.Game!;
-        match.Config.Categories = [.. new[] { "Animals", "Fruit", "Tools" }.Select(name => new CategoryConfig(name, name, []))];
+        match.Config.Categories =
+        [
+            .. new[] { "Animals", "Fruit", "Tools" }.Select(name => new CategoryConfig(name, name, [])),
+        ];
         match.Config.BotConfig = new() { GlobalErrorRate = 0, StackingErrorRate = 0 };
         match.Config.HandSize = OpponentTools;
         Configure?.Invoke(match.Config);
@@ -83,6 +87,11 @@ public sealed record ArrangedMatch(params Card[] South)
         (model.NextTurnInfo.Category, model.NextTurnInfo.Color) = (Cat.GetCategory(), Cat.GetColor());
         return model;
 
-        List<Card> Tools(int count) => [.. Enumerable.Range(0, count).Select(_ => CardHelper.NewBaseCard("Tools", "Saw", "8").WithId(toolsMade++))];
+        List<Card> Tools(int count) =>
+            [
+                .. Enumerable
+                    .Range(0, count)
+                    .Select(_ => CardHelper.NewBaseCard("Tools", "Saw", "8").WithId(toolsMade++)),
+            ];
     }
 }

@@ -24,7 +24,12 @@ public sealed class Autopilot(HeadlessGame game)
     {
         // A popup that is due opens a moment after the lobby takes taps.
         var freeGlances = 0;
-        GoOnUntil(_ => (freeGlances = IsInLobby && game.CanTap("Play") && !WaysOn.Any(game.CanTap) ? freeGlances + 1 : 0) > GlancesToSettle, "the lobby");
+        GoOnUntil(
+            _ =>
+                (freeGlances = IsInLobby && game.CanTap("Play") && !WaysOn.Any(game.CanTap) ? freeGlances + 1 : 0)
+                > GlancesToSettle,
+            "the lobby"
+        );
     }
 
     /// <summary>Starts a match, unless one is on, and stops at the player's next turn.</summary>
@@ -59,7 +64,8 @@ public sealed class Autopilot(HeadlessGame game)
         game.WaitUntil(() => false, where, limitSeconds: 0);
     }
 
-    private bool ClearTheWay() => game.Get<IAdManager>().IsShowingAd ? TryTap("CloseButton") : IsInLobby && WaysOn.Any(TryTap);
+    private bool ClearTheWay() =>
+        game.Get<IAdManager>().IsShowingAd ? TryTap("CloseButton") : IsInLobby && WaysOn.Any(TryTap);
 
     private bool TryTap(string control)
     {

@@ -43,7 +43,8 @@ public sealed class CardPlayer(HeadlessGame game)
 
     public TableSight Table => TableSight.Find() ?? throw new InvalidOperationException("No cards are on the table.");
 
-    public static Card? FirstPlayableCard(TableSight table) => table.UnlockedCards.Find(table.Rules.IsCorrectDiscardCard);
+    public static Card? FirstPlayableCard(TableSight table) =>
+        table.UnlockedCards.Find(table.Rules.IsCorrectDiscardCard);
 
     /// <summary>What is asked in this frame.</summary>
     public Prompt Look() => LookNow();
@@ -142,7 +143,9 @@ public sealed class CardPlayer(HeadlessGame game)
     }
 
     private static string CommonestCategory(TableSight table) =>
-        table.Match.Config.Categories.Select(category => category.DisplayName).MaxBy(name => table.Hand.Count(card => card.GetCategory() == name))!;
+        table
+            .Match.Config.Categories.Select(category => category.DisplayName)
+            .MaxBy(name => table.Hand.Count(card => card.GetCategory() == name))!;
 
     private void CloseAd()
     {

@@ -20,7 +20,10 @@ public sealed class HeadlessGame : HeadlessEngine
         : base(setup.DataFolder, setup.Arguments, setup.Seed, setup.Clock)
     {
         if (setup.HasBackend)
-            Backend = new TestBackend(this, context => context with { Testers = setup.Testers, EditConfiguration = setup.EditConfiguration });
+            Backend = new TestBackend(
+                this,
+                context => context with { Testers = setup.Testers, EditConfiguration = setup.EditConfiguration }
+            );
     }
 
     /// <summary>Null when the game runs as with "--backend off".</summary>
@@ -140,7 +143,9 @@ public sealed class HeadlessGame : HeadlessEngine
     public void EnsureNoErrors()
     {
         if (Errors is { Count: > 0 } errors)
-            throw new InvalidOperationException($"Errors were logged:\n{string.Join('\n', errors.Distinct().Take(10))}");
+            throw new InvalidOperationException(
+                $"Errors were logged:\n{string.Join('\n', errors.Distinct().Take(10))}"
+            );
     }
 
     public override void Dispose()

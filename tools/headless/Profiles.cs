@@ -28,7 +28,8 @@ public static class Profiles
     public static Profile InLeagues { get; } = PastTheTutorial.And(FinishLeaguesTutorial);
 
     private static void FinishLeaguesTutorial(HeadlessGame game) =>
-        game.Get<Velmorane.Hosting.Host>().OnboardingManager.SetState(LeaguesConstants.TypeKey, OnboardingState.TutorialCompleted);
+        game.Get<Velmorane.Hosting.Host>()
+            .OnboardingManager.SetState(LeaguesConstants.TypeKey, OnboardingState.TutorialCompleted);
 
     private static void FinishTutorial(HeadlessGame game)
     {

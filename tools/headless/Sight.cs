@@ -8,7 +8,11 @@ public static class Sight
     private const float FaintestAlpha = 0.5f;
 
     public static IEnumerable<TextLabel> Texts() =>
-        World.FindAll<TextLabel>().Where(label => label.IsActiveAndEnabled && label.Text != "" && label.Alpha >= FaintestAlpha && IsSeen(label.Node));
+        World
+            .FindAll<TextLabel>()
+            .Where(label =>
+                label.IsActiveAndEnabled && label.Text != "" && label.Alpha >= FaintestAlpha && IsSeen(label.Node)
+            );
 
     /// <summary>Finds a control that takes input and that nothing covers, by its text or by the name of its node.</summary>
     /// <returns>Where to tap it, in view pixels.</returns>
@@ -31,7 +35,11 @@ public static class Sight
     public static IEnumerable<string> ControlNames() => TappableControls().Select(node => node.Name);
 
     private static IEnumerable<Node> Controls() =>
-        World.FindAll<Component>().Where(component => component is IPointerHandler).Select(component => component.Node).Distinct();
+        World
+            .FindAll<Component>()
+            .Where(component => component is IPointerHandler)
+            .Select(component => component.Node)
+            .Distinct();
 
     private static Node? ControlOf(Node? node) => PointerEvents.FindHandler<IPointerHandler>(node);
 

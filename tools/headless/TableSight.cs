@@ -31,13 +31,16 @@ public sealed class TableSight
     public List<Card> Hand => CardsOf(View.SouthHand);
 
     /// <summary>The cards of the hand that answer a tap now, whether they are right or wrong.</summary>
-    public List<Card> UnlockedCards => [.. View.SouthHand.Cards.Where(view => !view.InputLocked).Select(view => view.Model)];
+    public List<Card> UnlockedCards =>
+        [.. View.SouthHand.Cards.Where(view => !view.InputLocked).Select(view => view.Model)];
 
     public bool CanTapStock => View.Stock.Cards is [.., { InputLocked: false }];
 
     /// <summary>Null outside a match, and before its cards are dealt.</summary>
     public static TableSight? Find() =>
-        World.Find<GameInstaller>() is { IsBuilt: true } match && World.Find<GameView>() is { } view && view.Stock.Cards.Count + view.Discard.Cards.Count + view.SouthHand.Cards.Count > 0
+        World.Find<GameInstaller>() is { IsBuilt: true } match
+        && World.Find<GameView>() is { } view
+        && view.Stock.Cards.Count + view.Discard.Cards.Count + view.SouthHand.Cards.Count > 0
             ? new TableSight(match, view)
             : null;
 
@@ -63,12 +66,22 @@ public sealed class TableSight
         {
             var views = View.GetHand(seat);
             Ensure(CardsOf(views).ToHashSet().SetEquals(hand.Cards), $"{seat}'s hand", views, hand.Cards);
-            Ensure(views.Cards.TrueForAll(view => ShowsFace(view) == (seat == PlayerSeat.South)), $"The sides of {seat}'s hand", views, hand.Cards);
+            Ensure(
+                views.Cards.TrueForAll(view => ShowsFace(view) == (seat == PlayerSeat.South)),
+                $"The sides of {seat}'s hand",
+                views,
+                hand.Cards
+            );
         }
         if (World.FindAll<CardView>().FirstOrDefault(view => view.SortingLayerId > Sorting.Animation) is { } lifted)
             throw new InvalidOperationException($"{lifted.Model} has been left above the screens.");
         Ensure(CardsOf(View.Stock).SequenceEqual(Model.Stock.Cards), "The stock", View.Stock, Model.Stock.Cards);
-        Ensure(CardsOf(View.Discard).SequenceEqual(Model.Discard.Cards), "The discard pile", View.Discard, Model.Discard.Cards);
+        Ensure(
+            CardsOf(View.Discard).SequenceEqual(Model.Discard.Cards),
+            "The discard pile",
+            View.Discard,
+            Model.Discard.Cards
+        );
     }
 
     private static bool ShowsFace(CardView view) => Vector3.Transform(Vector3.UnitZ, view.Node.Rotation).Z > 0;
@@ -78,7 +91,9 @@ public sealed class TableSight
     private static void Ensure(bool agrees, string what, CardsContainer shown, List<Card> model)
     {
         if (!agrees)
-            throw new InvalidOperationException($"{what} and the model differ.\nShown: {Describe(CardsOf(shown))}\nModel: {Describe(model)}");
+            throw new InvalidOperationException(
+                $"{what} and the model differ.\nShown: {Describe(CardsOf(shown))}\nModel: {Describe(model)}"
+            );
 
         static string Describe(List<Card> cards) => string.Join(' ', cards.Select(CardCodes.EncodeCard));
     }

@@ -41,7 +41,10 @@ public sealed class TestBackend : IDisposable
         _server = null;
 
         // Its old port could go to another test's server; nothing listens on this one.
-        _engine.Options = _engine.Options with { Backend = Task.FromResult<Uri?>(new Uri("http://127.0.0.1:1")) };
+        _engine.Options = _engine.Options with
+        {
+            Backend = Task.FromResult<Uri?>(new Uri("http://127.0.0.1:1")),
+        };
     }
 
     public void Dispose() => Stop();

@@ -36,7 +36,10 @@ public sealed class Tester(HeadlessGame game)
 
     /// <summary>The first row that is not folded away and whose caption starts with these words. A whole match wins.</summary>
     public DebugRow Row(string caption) =>
-        World.FindAll<DebugRow>().Where(row => row.Text.StartsWith(caption, StringComparison.Ordinal)).MinBy(row => row.Text != caption)
+        World
+            .FindAll<DebugRow>()
+            .Where(row => row.Text.StartsWith(caption, StringComparison.Ordinal))
+            .MinBy(row => row.Text != caption)
         ?? throw new InvalidOperationException($"No row says \"{caption}\". Texts: {string.Join(" | ", game.Texts)}");
 
     public void Tap(params string[] captions)

@@ -16,11 +16,16 @@ internal sealed class LeaguesTool : ITool
 
     public string Name => "leagues";
 
-    public string Usage => "[TRIALS [WINS_IN_TEN]]  plays each tier TRIALS times (100) for a player who wins WINS_IN_TEN matches in ten (3)";
+    public string Usage =>
+        "[TRIALS [WINS_IN_TEN]]  plays each tier TRIALS times (100) for a player who wins WINS_IN_TEN matches in ten (3)";
 
     public int Run(string[] arguments)
     {
-        int[] numbers = [.. arguments.Select(text => int.TryParse(text, out var number) ? number : -1), .. new[] { 100, 3 }.Skip(arguments.Length)];
+        int[] numbers =
+        [
+            .. arguments.Select(text => int.TryParse(text, out var number) ? number : -1),
+            .. new[] { 100, 3 }.Skip(arguments.Length),
+        ];
         if (numbers is not [> 0 and var trials, >= 1 and <= 10 and var winsInTen])
         {
             Console.Error.WriteLine($"usage: ./tools.sh {Name} {Usage}");
@@ -39,15 +44,23 @@ internal sealed class LeaguesTool : ITool
         var simulation = new Simulation(game, league, player);
         var tiers = league.Event.GetSchema<LeaguesSchema>()!.Tiers;
 
-        Console.WriteLine($"A player who wins {winsInTen} matches in ten, {emptyHandShare * 100:F0}% of them with an empty hand; {trials} tiers each.");
-        Console.WriteLine($"Promotions in percent, by matches a day ({string.Join(", ", MatchesPerDay)}), and the fewest that win it more often than not.");
+        Console.WriteLine(
+            $"A player who wins {winsInTen} matches in ten, {emptyHandShare * 100:F0}% of them with an empty hand; {trials} tiers each."
+        );
+        Console.WriteLine(
+            $"Promotions in percent, by matches a day ({string.Join(", ", MatchesPerDay)}), and the fewest that win it more often than not."
+        );
         Console.WriteLine();
-        Console.WriteLine($"{"tier",-12} {"first tier of an event",-34} {"second tier",-34}");
+        Console.WriteLine($"{"tier", -12} {"first tier of an event", -34} {"second tier", -34}");
         for (var tier = 0; tier < tiers.Count; tier++)
         {
-            var first = MatchesPerDay.Select(perDay => simulation.PromotionShare(tier, perDay, trials, second: false)).ToList();
-            var second = MatchesPerDay.Select(perDay => simulation.PromotionShare(tier, perDay, trials, second: true)).ToList();
-            Console.WriteLine($"{tiers[tier].Name,-12} {Row(first),-34} {Row(second),-34}");
+            var first = MatchesPerDay
+                .Select(perDay => simulation.PromotionShare(tier, perDay, trials, second: false))
+                .ToList();
+            var second = MatchesPerDay
+                .Select(perDay => simulation.PromotionShare(tier, perDay, trials, second: true))
+                .ToList();
+            Console.WriteLine($"{tiers[tier].Name, -12} {Row(first), -34} {Row(second), -34}");
         }
         game.EnsureNoErrors();
         return 0;
@@ -56,7 +69,8 @@ internal sealed class LeaguesTool : ITool
     private static string Row(List<double> shares)
     {
         var least = shares.FindIndex(share => share > 0.5);
-        return string.Join(" ", shares.Select(share => $"{share * 100,3:F0}")) + $"  [{(least < 0 ? "-" : MatchesPerDay[least])}]";
+        return string.Join(" ", shares.Select(share => $"{share * 100, 3:F0}"))
+            + $"  [{(least < 0 ? "-" : MatchesPerDay[least])}]";
     }
 
     /// <summary>Places are drawn by skill: the wins as given, the rest of the places evenly.</summary>

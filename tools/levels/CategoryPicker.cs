@@ -7,10 +7,14 @@ internal sealed class CategoryPicker(IReadOnlyList<WordCategory> categories, Ran
 {
     private const int Attempts = 400;
 
-    private readonly Dictionary<WordCategory, int> _lastSeen = categories.ToDictionary(it => it, _ => -categories.Count);
+    private readonly Dictionary<WordCategory, int> _lastSeen = categories.ToDictionary(
+        it => it,
+        _ => -categories.Count
+    );
     private readonly HashSet<string> _usedSets = [];
 
-    public List<WordCategory> Pick(string[] names) => Use([.. names.Select(name => categories.Single(it => it.Name == name))]);
+    public List<WordCategory> Pick(string[] names) =>
+        Use([.. names.Select(name => categories.Single(it => it.Name == name))]);
 
     public List<WordCategory> Pick(int[] shape, int maxTier)
     {
@@ -21,7 +25,9 @@ internal sealed class CategoryPicker(IReadOnlyList<WordCategory> categories, Ran
             .Where(set => set.Count == shape.Sum() && !_usedSets.Contains(KeyOf(set)))
             .MinBy(set => (set.Max(it => _lastSeen[it]) * set.Count) + set.Sum(it => _lastSeen[it]));
 
-        return Use(freshest ?? throw new InvalidOperationException($"Too few categories for [{string.Join(", ", shape)}]."));
+        return Use(
+            freshest ?? throw new InvalidOperationException($"Too few categories for [{string.Join(", ", shape)}].")
+        );
     }
 
     private static string KeyOf(List<WordCategory> set) => string.Join(',', set.Select(it => it.Id).Order());

@@ -34,16 +34,98 @@ internal static class Curriculum
     // Every stage keeps a lighter shape among the others, so that hard levels don't come in an unbroken row.
     public static readonly Stage[] Stages =
     [
-        new(1, [[1, 1, 1, 1], [1, 1, 1, 1], [2, 1]]),
-        new(2, [[1, 1, 1, 1], [2, 1, 1], [2, 1]]),
-        new(2, [[2, 1, 1], [1, 1, 1, 1, 1], [2, 1, 1], [2, 1]]),
-        new(2, [[2, 1, 1], [2, 2], [2, 1, 1, 1], [3]]),
-        new(3, [[2, 2], [2, 1, 1, 1], [3, 1], [2, 1, 1]]),
-        new(3, [[3, 1], [2, 2, 1], [2, 2], [2, 1, 1, 1, 1], [3]]),
-        new(3, [[2, 2, 1], [3, 1], [3, 1, 1], [2, 2, 1, 1], [2, 2]]),
-        new(3, [[3, 2], [4], [2, 2, 2], [3, 1]]),
-        new(3, [[4, 1], [3, 2], [3, 2, 1], [4], [2, 2]]),
-        new(3, [[3, 3], [4], [5], [4, 2], [3, 1]]),
+        new(
+            1,
+            [
+                [1, 1, 1, 1],
+                [1, 1, 1, 1],
+                [2, 1],
+            ]
+        ),
+        new(
+            2,
+            [
+                [1, 1, 1, 1],
+                [2, 1, 1],
+                [2, 1],
+            ]
+        ),
+        new(
+            2,
+            [
+                [2, 1, 1],
+                [1, 1, 1, 1, 1],
+                [2, 1, 1],
+                [2, 1],
+            ]
+        ),
+        new(
+            2,
+            [
+                [2, 1, 1],
+                [2, 2],
+                [2, 1, 1, 1],
+                [3],
+            ]
+        ),
+        new(
+            3,
+            [
+                [2, 2],
+                [2, 1, 1, 1],
+                [3, 1],
+                [2, 1, 1],
+            ]
+        ),
+        new(
+            3,
+            [
+                [3, 1],
+                [2, 2, 1],
+                [2, 2],
+                [2, 1, 1, 1, 1],
+                [3],
+            ]
+        ),
+        new(
+            3,
+            [
+                [2, 2, 1],
+                [3, 1],
+                [3, 1, 1],
+                [2, 2, 1, 1],
+                [2, 2],
+            ]
+        ),
+        new(
+            3,
+            [
+                [3, 2],
+                [4],
+                [2, 2, 2],
+                [3, 1],
+            ]
+        ),
+        new(
+            3,
+            [
+                [4, 1],
+                [3, 2],
+                [3, 2, 1],
+                [4],
+                [2, 2],
+            ]
+        ),
+        new(
+            3,
+            [
+                [3, 3],
+                [4],
+                [5],
+                [4, 2],
+                [3, 1],
+            ]
+        ),
     ];
 
     /// <summary>
@@ -60,5 +142,11 @@ internal static class Curriculum
         };
 
     private static RemoteDeckConfig Deck(int words, int wildPairs) =>
-        new() { CategorySize = words, BaseMultiplier = 3, ActionMultiplier = 1, WildMultiplier = wildPairs };
+        new()
+        {
+            CategorySize = words,
+            BaseMultiplier = 3,
+            ActionMultiplier = 1,
+            WildMultiplier = wildPairs,
+        };
 }

@@ -44,16 +44,33 @@ internal sealed class LevelGenerator(IReadOnlyList<WordCategory> categories)
             .SelectMany(level => level)
             .Distinct()
             .OrderBy(it => it.Id)
-            .Select(it => new RemoteCategory { Id = it.Id, DisplayName = it.Name, Items = it.Words });
-        var levelSet = levels.Select((level, index) => new RemoteLevel
-        {
-            Id = firstId + index,
-            CustomDeckEnabled = true,
-            Deck = Curriculum.DeckFor(level.Count),
-            Categories = level.ConvertAll(it => it.Id),
-        });
+            .Select(it => new RemoteCategory
+            {
+                Id = it.Id,
+                DisplayName = it.Name,
+                Items = it.Words,
+            });
+        var levelSet = levels.Select(
+            (level, index) =>
+                new RemoteLevel
+                {
+                    Id = firstId + index,
+                    CustomDeckEnabled = true,
+                    Deck = Curriculum.DeckFor(level.Count),
+                    Categories = level.ConvertAll(it => it.Id),
+                }
+        );
 
-        return Lines(["{", "  \"categories\": [", Rows(used), "  ],", "  \"level_set\": [", Rows(levelSet), "  ]", "}"]);
+        return Lines([
+            "{",
+            "  \"categories\": [",
+            Rows(used),
+            "  ],",
+            "  \"level_set\": [",
+            Rows(levelSet),
+            "  ]",
+            "}",
+        ]);
     }
 
     // One record to a line keeps the files short and their changes readable.
@@ -72,6 +89,8 @@ internal sealed class LevelGenerator(IReadOnlyList<WordCategory> categories)
             "categories:",
             .. categories.Select(it => $"  - {Entry(it, "entries")}"),
             "onboardingSequence:",
-            .. onboarding.SelectMany(level => level.Select(it => $"      - {Entry(it, "keys")}").Prepend("  - categories:")),
+            .. onboarding.SelectMany(level =>
+                level.Select(it => $"      - {Entry(it, "keys")}").Prepend("  - categories:")
+            ),
         ]);
 }

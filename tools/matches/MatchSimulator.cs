@@ -8,7 +8,11 @@ namespace Velmorane.Tools.Matches;
 /// <param name="Matches">How many were played.</param>
 /// <param name="Endings">How many ended for each reason.</param>
 /// <param name="Turns">The turns of each match, not counting skipped ones, from shortest to longest.</param>
-internal sealed record MatchStatistics(int Matches, IReadOnlyDictionary<WinReason, int> Endings, IReadOnlyList<int> Turns)
+internal sealed record MatchStatistics(
+    int Matches,
+    IReadOnlyDictionary<WinReason, int> Endings,
+    IReadOnlyList<int> Turns
+)
 {
     /// <summary>The share, from 0 to 1, that ended with an empty hand.</summary>
     public double EmptyHandShare => ShareOf(WinReason.HandIsEmpty);
@@ -41,7 +45,11 @@ internal static class MatchSimulator
         [
             .. Enumerable
                 .Range(1, count)
-                .Select(id => new CategoryConfig($"{id}", $"theme{id}", [.. CardColors.All.Select(it => $"word{id}.{it}")])),
+                .Select(id => new CategoryConfig(
+                    $"{id}",
+                    $"theme{id}",
+                    [.. CardColors.All.Select(it => $"word{id}.{it}")]
+                )),
         ];
 
     /// <summary>The banks that ship with the game, by file name: the onboarding bank and the chunks of the main set.</summary>

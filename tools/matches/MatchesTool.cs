@@ -48,7 +48,8 @@ internal sealed class MatchesTool : ITool
     public static (MatchStatistics Statistics, double PerSecond) TimeUsualDeck() => TimeSeries(Defaults);
 
     /// <summary>How often the usual deck's matches end with an empty hand.</summary>
-    public static double UsualEmptyHandShare(int matches) => MatchSimulator.Run(DeckOf(Defaults), Defaults[1], matches).EmptyHandShare;
+    public static double UsualEmptyHandShare(int matches) =>
+        MatchSimulator.Run(DeckOf(Defaults), Defaults[1], matches).EmptyHandShare;
 
     /// <summary>Every level that ships, under the rules it ships with and under the reshuffle mode with its turn limit.</summary>
     private int RunShippedLevels(string[] arguments)
@@ -61,26 +62,42 @@ internal sealed class MatchesTool : ITool
         (string Name, Action<GameConfig> Change)[] ruleSets =
         [
             ("as shipped", _ => { }),
-            ("reshuffle mode", config => config.ReshuffleModeSettings = new() { Enabled = true, TurnsLimit = new() { Enabled = true } }),
+            (
+                "reshuffle mode",
+                config =>
+                    config.ReshuffleModeSettings = new()
+                    {
+                        Enabled = true,
+                        TurnsLimit = new() { Enabled = true },
+                    }
+            ),
         ];
         foreach (var (ruleName, change) in ruleSets)
         {
             Console.WriteLine($"{ruleName}, {perLevel} matches a level:");
-            Console.WriteLine($"  {"bank", -16}{"levels", 7}{"hand", 8}{"stock", 8}{"turns", 8}   turns: mean  median  90%   most");
+            Console.WriteLine(
+                $"  {"bank", -16}{"levels", 7}{"hand", 8}{"stock", 8}{"turns", 8}   turns: mean  median  90%   most"
+            );
             List<MatchStatistics> all = [];
             foreach (var (bankName, bank) in MatchSimulator.ShippedBanks())
             {
-                var series = bank.Levels.Select(level =>
-                    MatchSimulator.Run(
-                        seed =>
-                        {
-                            var config = MatchSimulator.Configure(level.DeckConfig, level.Categories, level.Id * 1000 + seed);
-                            change(config);
-                            return config;
-                        },
-                        perLevel
+                var series = bank
+                    .Levels.Select(level =>
+                        MatchSimulator.Run(
+                            seed =>
+                            {
+                                var config = MatchSimulator.Configure(
+                                    level.DeckConfig,
+                                    level.Categories,
+                                    level.Id * 1000 + seed
+                                );
+                                change(config);
+                                return config;
+                            },
+                            perLevel
+                        )
                     )
-                ).ToList();
+                    .ToList();
                 all.AddRange(series);
                 Print(bankName, bank.Levels.Count, Merge(series));
             }
@@ -91,7 +108,8 @@ internal sealed class MatchesTool : ITool
 
     private static MatchStatistics Merge(List<MatchStatistics> series)
     {
-        var endings = Enum.GetValues<WinReason>().ToDictionary(reason => reason, reason => series.Sum(it => it.Endings.GetValueOrDefault(reason)));
+        var endings = Enum.GetValues<WinReason>()
+            .ToDictionary(reason => reason, reason => series.Sum(it => it.Endings.GetValueOrDefault(reason)));
         return new(series.Sum(it => it.Matches), endings, [.. series.SelectMany(it => it.Turns).Order()]);
     }
 

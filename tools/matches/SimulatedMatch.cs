@@ -36,7 +36,15 @@ internal sealed class SimulatedMatch
         );
 
         if (game.Model is null)
-            Observed(new CreateModelUseCase(game, MatchSetup.Deck(config), MatchSetup.Dealer(config), MatchSetup.Deal(config))).Execute();
+            Observed(
+                    new CreateModelUseCase(
+                        game,
+                        MatchSetup.Deck(config),
+                        MatchSetup.Dealer(config),
+                        MatchSetup.Deal(config)
+                    )
+                )
+                .Execute();
         if (Rules.GetCurrentTurn() is null)
             _startTurn.Execute();
 

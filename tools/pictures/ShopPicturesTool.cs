@@ -10,7 +10,11 @@ internal sealed class ShopPicturesTool : ITool
     {
         using var engine = new HeadlessEngine();
         var folder = Directory.CreateDirectory(ContentFolder.PathOf("files/shop")).FullName;
-        foreach (var name in Directory.GetFiles(ContentFolder.PathOf("art/shop"), "*.svg").Select(Path.GetFileNameWithoutExtension))
+        foreach (
+            var name in Directory
+                .GetFiles(ContentFolder.PathOf("art/shop"), "*.svg")
+                .Select(Path.GetFileNameWithoutExtension)
+        )
             File.WriteAllBytes(Path.Combine(folder, $"{name}.png"), Texture.Load($"shop/{name}").EncodePng());
         return 0;
     }

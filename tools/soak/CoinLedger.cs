@@ -71,7 +71,9 @@ internal sealed class CoinLedger(HeadlessGame game, Journal journal, Action<stri
         if (_paidMatch == match.Title())
             reportFault($"A second fee was taken for {match.Title()}.");
         if (coins != match.Config.CoinsConfig!.EntryRequirement)
-            reportFault($"{coins} coins were taken for a match that costs {match.Config.CoinsConfig.EntryRequirement}.");
+            reportFault(
+                $"{coins} coins were taken for a match that costs {match.Config.CoinsConfig.EntryRequirement}."
+            );
         _paidMatch = match.Title();
     }
 

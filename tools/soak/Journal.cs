@@ -19,7 +19,7 @@ internal sealed class Journal(HeadlessGame game, TextWriter? trace)
             return;
 
         _last = what;
-        var line = $"{game.Realtime,10:F2}  {what}";
+        var line = $"{game.Realtime, 10:F2}  {what}";
         foreach (var letter in line)
             Digest = (Digest ^ letter) * FnvPrime;
 

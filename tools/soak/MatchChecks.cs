@@ -12,7 +12,12 @@ internal static class MatchChecks
     /// <summary>Whether every card of the deck lies in exactly one hand or pile.</summary>
     public static bool ConservesCards(this GameModel model)
     {
-        List<Card> cards = [.. model.Stock.Cards, .. model.Discard.Cards, .. model.Hands.Values.SelectMany(hand => hand.Cards)];
+        List<Card> cards =
+        [
+            .. model.Stock.Cards,
+            .. model.Discard.Cards,
+            .. model.Hands.Values.SelectMany(hand => hand.Cards),
+        ];
         return cards.Count == model.Deck.Size && cards.ToHashSet().SetEquals(model.Deck.Cards);
     }
 }

@@ -3,13 +3,27 @@ using Velmorane.Tools.Headless;
 namespace Velmorane.Tools.Soak;
 
 /// <summary>Does what no sensible player would, at moments that no developer thought of.</summary>
-internal sealed class Monkey(HeadlessGame game, UnreliableBackend backend, Random random, Journal journal, SoakReport report)
+internal sealed class Monkey(
+    HeadlessGame game,
+    UnreliableBackend backend,
+    Random random,
+    Journal journal,
+    SoakReport report
+)
 {
     private const double LongestOutageSeconds = 240;
 
     // On both sides of the end of a session, of the daily coins' cooldown and of a league.
-    private static readonly TimeSpan[] Breaks = [.. new[] { 1, 1, 2, 2, 3, 3, 5, 8, 10, 15, 20, 40, 60, 600, 90_000, 700_000 }.Select(seconds => TimeSpan.FromSeconds(seconds))];
-    private static readonly TimeSpan[] Jumps = [.. new[] { 2, 45, 900, 7200, 100_000, 300_000 }.Select(seconds => TimeSpan.FromSeconds(seconds))];
+    private static readonly TimeSpan[] Breaks =
+    [
+        .. new[] { 1, 1, 2, 2, 3, 3, 5, 8, 10, 15, 20, 40, 60, 600, 90_000, 700_000 }.Select(seconds =>
+            TimeSpan.FromSeconds(seconds)
+        ),
+    ];
+    private static readonly TimeSpan[] Jumps =
+    [
+        .. new[] { 2, 45, 900, 7200, 100_000, 300_000 }.Select(seconds => TimeSpan.FromSeconds(seconds)),
+    ];
     private static readonly string[] Typing = ["Ann", " ", "<b>", "é漢🂡", "{0}", "a very long name for a player"];
     private static readonly int[] FrameRates = [10, 15, 20, 30, 60];
 
@@ -21,19 +35,45 @@ internal sealed class Monkey(HeadlessGame game, UnreliableBackend backend, Rando
     {
         switch (random.Next(100))
         {
-            case < 36: TapControl(); break;
-            case < 50: TapAnywhere(); break;
-            case < 60: TapCard(); break;
-            case < 68: Drag(); break;
-            case < 73: PressKey(); break;
-            case < 75: Type(); break;
-            case < 77: Scroll(); break;
-            case < 81: ChangeFrameRate(); break;
-            case < 83: Stall(); break;
-            case < 88: Minimise(); break;
-            case < 92: JumpClock(); break;
-            case < 96: BreakBackend(); break;
-            case >= 96 when mayRestart: Restart(killed: random.Next(2) == 0, Pick(Breaks)); break;
+            case < 36:
+                TapControl();
+                break;
+            case < 50:
+                TapAnywhere();
+                break;
+            case < 60:
+                TapCard();
+                break;
+            case < 68:
+                Drag();
+                break;
+            case < 73:
+                PressKey();
+                break;
+            case < 75:
+                Type();
+                break;
+            case < 77:
+                Scroll();
+                break;
+            case < 81:
+                ChangeFrameRate();
+                break;
+            case < 83:
+                Stall();
+                break;
+            case < 88:
+                Minimise();
+                break;
+            case < 92:
+                JumpClock();
+                break;
+            case < 96:
+                BreakBackend();
+                break;
+            case >= 96 when mayRestart:
+                Restart(killed: random.Next(2) == 0, Pick(Breaks));
+                break;
         }
     }
 
@@ -51,7 +91,12 @@ internal sealed class Monkey(HeadlessGame game, UnreliableBackend backend, Rando
             return;
 
         // Often two, faster than the first can take effect.
-        foreach (var (name, point) in random.GetItems(controls, random.Next(3) == 0 ? 2 : 1).Select(node => (node.Name, node.ScreenCenter())).ToList())
+        foreach (
+            var (name, point) in random
+                .GetItems(controls, random.Next(3) == 0 ? 2 : 1)
+                .Select(node => (node.Name, node.ScreenCenter()))
+                .ToList()
+        )
             Tap(name, point);
     }
 
@@ -66,7 +111,11 @@ internal sealed class Monkey(HeadlessGame game, UnreliableBackend backend, Rando
         if (TableSight.Find() is not { } table)
             return;
 
-        var card = Pick([.. table.View.SouthHand.Cards, .. table.View.Stock.Cards.TakeLast(1), .. table.View.Discard.Cards.TakeLast(1)]);
+        var card = Pick([
+            .. table.View.SouthHand.Cards,
+            .. table.View.Stock.Cards.TakeLast(1),
+            .. table.View.Discard.Cards.TakeLast(1),
+        ]);
         if (table.FindPoint(card) is { } point)
             Tap(card.Model.ToString(), point);
     }

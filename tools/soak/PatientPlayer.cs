@@ -21,8 +21,28 @@ internal sealed class PatientPlayer(HeadlessGame game, UnreliableBackend backend
     private const double LongestBackOffSeconds = 60;
 
     // Leaving by these would hide a match or a lobby that has hung.
-    private static readonly string[] Furniture = ["BurgerButton", "InfoButton", "SettingsButton", "ProfileButton", "PurchaseCoinsButton"];
-    private static readonly string[] WaysOut = ["Close", "Ok", "Continue", "Skip", "Complete", "Claim", "Collect", "Back", "NoButton", "Next", "Save"];
+    private static readonly string[] Furniture =
+    [
+        "BurgerButton",
+        "InfoButton",
+        "SettingsButton",
+        "ProfileButton",
+        "PurchaseCoinsButton",
+    ];
+    private static readonly string[] WaysOut =
+    [
+        "Close",
+        "Ok",
+        "Continue",
+        "Skip",
+        "Complete",
+        "Claim",
+        "Collect",
+        "Back",
+        "NoButton",
+        "Next",
+        "Save",
+    ];
 
     private readonly CardPlayer _cards = new(game);
     private double _nextTry;
@@ -36,7 +56,10 @@ internal sealed class PatientPlayer(HeadlessGame game, UnreliableBackend backend
     {
         if (table is not null && Answer(table))
             return;
-        if ((table is not null && idleSeconds < PuzzledAfterSeconds) || Math.Abs(game.Realtime - _nextTry) < SecondsBetweenTries)
+        if (
+            (table is not null && idleSeconds < PuzzledAfterSeconds)
+            || Math.Abs(game.Realtime - _nextTry) < SecondsBetweenTries
+        )
             return;
 
         _nextTry = game.Realtime;
@@ -50,7 +73,11 @@ internal sealed class PatientPlayer(HeadlessGame game, UnreliableBackend backend
         {
             Prompt.Callout => Tap("TapBlocker"),
             Prompt.Turn => TakeTurn(table),
-            Prompt.PassOrPlay => Tap(table.Rules.IsCorrectDiscardCard(table.Rules.RequireCurrentTurn().Description.Draw[^1]) ? "PlayButton" : "PassButton"),
+            Prompt.PassOrPlay => Tap(
+                table.Rules.IsCorrectDiscardCard(table.Rules.RequireCurrentTurn().Description.Draw[^1])
+                    ? "PlayButton"
+                    : "PassButton"
+            ),
             Prompt.Category => Tap(_cards.ChooseCategory(table)),
             Prompt.Results => Tap("HomeButton"),
             _ => false,
@@ -92,7 +119,12 @@ internal sealed class PatientPlayer(HeadlessGame game, UnreliableBackend backend
             return false;
         if (backend.SecondsWell < LongestBackOffSeconds)
             Waited?.Invoke("the player waits for the backend, which has the free coins");
-        if (Tap("Collect") || (random.Next(2) == 0 && Tap("Watch")) || random.Next(4) > 0 || ++_daysWithoutCoins > MostDaysWithoutCoins)
+        if (
+            Tap("Collect")
+            || (random.Next(2) == 0 && Tap("Watch"))
+            || random.Next(4) > 0
+            || ++_daysWithoutCoins > MostDaysWithoutCoins
+        )
             return true;
 
         Waited?.Invoke("the player comes back the next day for the free coins");
@@ -103,7 +135,10 @@ internal sealed class PatientPlayer(HeadlessGame game, UnreliableBackend backend
     private void CloseWhatIsOpen()
     {
         var controls = Sight.TappableControls().Where(node => !Furniture.Contains(node.Name)).ToArray();
-        var exits = Array.FindAll(controls, node => WaysOut.Any(word => node.Name.Contains(word, StringComparison.OrdinalIgnoreCase)));
+        var exits = Array.FindAll(
+            controls,
+            node => WaysOut.Any(word => node.Name.Contains(word, StringComparison.OrdinalIgnoreCase))
+        );
         if ((exits.Length > 0 && random.Next(5) > 0 ? exits : controls) is not [_, ..] choices)
             return;
 

@@ -13,5 +13,6 @@ internal sealed record SoakPlan(int Matches, int Seed)
     /// A restart drops whatever has leaked. So there is none for a while before the heap is first measured, and the last
     /// third of a run is a single launch.
     /// </summary>
-    public bool AllowsRestartAfter(int played) => played < WarmMatches / 4 || (played >= WarmMatches && played < Matches * 2 / 3);
+    public bool AllowsRestartAfter(int played) =>
+        played < WarmMatches / 4 || (played >= WarmMatches && played < Matches * 2 / 3);
 }

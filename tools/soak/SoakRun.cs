@@ -112,7 +112,8 @@ internal sealed class SoakRun
         {
             // Screens change for a moment only, and that is where the faults are.
             _journal.Note($"the scene is {_scene = Scenes.Active.Name}");
-            _secondsToFit = _secondsToFit is not null && _random.Next(4) == 0 ? _random.NextDouble() * 3 : _secondsToFit;
+            _secondsToFit =
+                _secondsToFit is not null && _random.Next(4) == 0 ? _random.NextDouble() * 3 : _secondsToFit;
         }
         if (table is null)
             return;
@@ -182,7 +183,9 @@ internal sealed class SoakRun
     private void ReportStuck()
     {
         _report.Stuck++;
-        Describe($"Stuck.\nTexts: {string.Join(" | ", _game.Texts)}\nControls: {string.Join(" | ", Sight.ControlNames())}");
+        Describe(
+            $"Stuck.\nTexts: {string.Join(" | ", _game.Texts)}\nControls: {string.Join(" | ", Sight.ControlNames())}"
+        );
         StartAfresh();
     }
 

@@ -4,7 +4,8 @@ internal sealed class SoakTool : ITool
 {
     public string Name => "soak";
 
-    public string Usage => "[--matches N] [--seed S] [--trace]  plays the whole game with a monkey at the player's elbow, and checks it throughout";
+    public string Usage =>
+        "[--matches N] [--seed S] [--trace]  plays the whole game with a monkey at the player's elbow, and checks it throughout";
 
     public int Run(string[] arguments)
     {
@@ -25,8 +26,13 @@ internal sealed class SoakTool : ITool
         {
             [] => new SoakPlan(Matches: 1000, Seed: 1),
             ["--trace", .. var rest] when Parse(rest) is { } plan => plan with { Traces = true },
-            ["--seed", var text, .. var rest] when int.TryParse(text, out var seed) && Parse(rest) is { } plan => plan with { Seed = seed },
-            ["--matches", var text, .. var rest] when int.TryParse(text, out var count) && count > 0 && Parse(rest) is { } plan => plan with
+            ["--seed", var text, .. var rest] when int.TryParse(text, out var seed) && Parse(rest) is { } plan =>
+                plan with
+                {
+                    Seed = seed,
+                },
+            ["--matches", var text, .. var rest]
+                when int.TryParse(text, out var count) && count > 0 && Parse(rest) is { } plan => plan with
             {
                 Matches = count,
             },

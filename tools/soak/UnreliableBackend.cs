@@ -21,7 +21,16 @@ internal enum Outage
 /// <summary>Stands between the game and its real backend, and makes that fail for a while.</summary>
 internal sealed class UnreliableBackend : IWebTransport
 {
-    private static readonly string[] Nonsense = ["", "null", "{}", "[]", "42", """{"error":[1,{"a":null}]}""", "<html><h1>Sign in to this network</h1>"];
+    private static readonly string[] Nonsense =
+    [
+        "",
+        "null",
+        "{}",
+        "[]",
+        "42",
+        """{"error":[1,{"a":null}]}""",
+        "<html><h1>Sign in to this network</h1>",
+    ];
 
     private readonly HeadlessGame _game;
     private readonly Random _random;

@@ -28,7 +28,15 @@ internal static class Instruments
         Strike(track, at, hertz, gain, ring: 0.022, pan: 0.3, [(1, 1), (2.6, 0.4)]);
 
     public static Track Horn(Track track, double at, double hertz, double gain) =>
-        Strike(track, at, hertz, gain, ring: 0.2, pan: 0, [(1, 1), (1.004, 0.5), (2, 0.8), (3, 0.55), (4, 0.3), (5, 0.15)]);
+        Strike(
+            track,
+            at,
+            hertz,
+            gain,
+            ring: 0.2,
+            pan: 0,
+            [(1, 1), (1.004, 0.5), (2, 0.8), (3, 0.55), (4, 0.3), (5, 0.15)]
+        );
 
     extension(Track track)
     {
@@ -52,7 +60,11 @@ internal static class Instruments
 
                 double Voice(double time) =>
                     Sin(PI * time / seconds)
-                    * (Sin(Tau * hertz * time) + 0.5 * Sin(Tau * hertz * 1.003 * time) + 0.2 * Sin(Tau * hertz * 2 * time));
+                    * (
+                        Sin(Tau * hertz * time)
+                        + 0.5 * Sin(Tau * hertz * 1.003 * time)
+                        + 0.2 * Sin(Tau * hertz * 2 * time)
+                    );
             }
             return track;
         }
@@ -105,7 +117,11 @@ internal static class Instruments
             for (var index = 0; index < count; index++)
             {
                 var time = at + (index + 0.3 * track.Random.NextDouble()) * step;
-                track.Flick(time, double.Lerp(from, to, (double)index / count), gain * (0.6 + 0.4 * track.Random.NextDouble()));
+                track.Flick(
+                    time,
+                    double.Lerp(from, to, (double)index / count),
+                    gain * (0.6 + 0.4 * track.Random.NextDouble())
+                );
             }
             return track;
         }
@@ -115,7 +131,12 @@ internal static class Instruments
         {
             string[] notes = ["C6", "D6", "E6", "G6", "A6", "C7", "E7"];
             for (var index = 0; index < count; index++)
-                Bell(track, at + index * step, Hertz(notes[track.Random.Next(notes.Length)]), gain * (count - index) / count);
+                Bell(
+                    track,
+                    at + index * step,
+                    Hertz(notes[track.Random.Next(notes.Length)]),
+                    gain * (count - index) / count
+                );
             return track;
         }
     }
@@ -132,7 +153,13 @@ internal static class Instruments
     )
     {
         foreach (var (ratio, level) in partials.Where(partial => partial.Ratio * hertz < 12000))
-            track.Add(at, ring * 6, gain * level, time => Sin(Tau * hertz * ratio * time) * Exp(-time * Sqrt(ratio) / ring), pan);
+            track.Add(
+                at,
+                ring * 6,
+                gain * level,
+                time => Sin(Tau * hertz * ratio * time) * Exp(-time * Sqrt(ratio) / ring),
+                pan
+            );
         return track;
     }
 }

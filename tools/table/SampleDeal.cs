@@ -7,14 +7,29 @@ internal sealed class SampleDeal
 {
     private static readonly string[] Words =
     [
-        "Tiger", "Drum", "Cherry", "Saturn", "Violin", "Hamburger", "Owl", "Tennis", "Comet", "Saxophone", "Ice cream",
+        "Tiger",
+        "Drum",
+        "Cherry",
+        "Saturn",
+        "Violin",
+        "Hamburger",
+        "Owl",
+        "Tennis",
+        "Comet",
+        "Saxophone",
+        "Ice cream",
     ];
 
     private int _made;
 
     public SampleDeal(int southSize = 7, int opponentSize = 7, int stockSize = 40, int discardSize = 0)
     {
-        Hands = [.. PlayerSeatHelper.GetClockwiseSeats(4).Select(seat => new Hand(seat, BaseCards(seat == PlayerSeat.South ? southSize : opponentSize)))];
+        Hands =
+        [
+            .. PlayerSeatHelper
+                .GetClockwiseSeats(4)
+                .Select(seat => new Hand(seat, BaseCards(seat == PlayerSeat.South ? southSize : opponentSize))),
+        ];
         Stock = new Stack(BaseCards(stockSize));
         Discard = new Stack(BaseCards(discardSize));
     }
@@ -36,5 +51,7 @@ internal sealed class SampleDeal
     private List<Card> BaseCards(int count) => [.. Enumerable.Range(0, count).Select(_ => BaseCard(_made++))];
 
     private static Card BaseCard(int number) =>
-        CardHelper.NewBaseCard("Things", Words[number % Words.Length], CardColors.All[number % CardColors.All.Count]).WithId(number);
+        CardHelper
+            .NewBaseCard("Things", Words[number % Words.Length], CardColors.All[number % CardColors.All.Count])
+            .WithId(number);
 }

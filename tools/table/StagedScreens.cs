@@ -12,7 +12,15 @@ namespace Velmorane.Tools.Table;
 internal sealed class StagedScreens
 {
     public static readonly string[] Categories = ["animals", "Fruit", "Music", "Space", "Sports"];
-    public static readonly string[] LongCategories = ["Instruments", "Mammals", "Dinosaurs", "Sea creatures", "Vegetables", "Winter sports"];
+    public static readonly string[] LongCategories =
+    [
+        "Instruments",
+        "Mammals",
+        "Dinosaurs",
+        "Sea creatures",
+        "Vegetables",
+        "Winter sports",
+    ];
 
     private static readonly string[] Names = ["Robin", "Tomas", "Maximilian", "Amara"];
 
@@ -22,7 +30,11 @@ internal sealed class StagedScreens
     {
         _engine = engine;
         engine.Step();
-        Main = engine.Run((tutorial ? Handles.TutorialMainScreenHandle : Handles.MainScreenHandle).GetInstanceAsync(AssetScope.Singleton));
+        Main = engine.Run(
+            (tutorial ? Handles.TutorialMainScreenHandle : Handles.MainScreenHandle).GetInstanceAsync(
+                AssetScope.Singleton
+            )
+        );
         Table = new StagedTable(engine, areas: Main.Node);
         Main.SetCamera(Table.Camera.Camera);
         Main.HideStockPileSizeCounter();
@@ -30,7 +42,10 @@ internal sealed class StagedScreens
         foreach (var (seat, player) in Players)
             Main.SetPlayerAvatar(seat, player);
         Main.Open(instant: true);
-        TopBar = Open(tutorial ? Handles.TutorialTopBarScreenHandle : Handles.TopBarScreenHandle, bar => bar.SetCategories(Categories));
+        TopBar = Open(
+            tutorial ? Handles.TutorialTopBarScreenHandle : Handles.TopBarScreenHandle,
+            bar => bar.SetCategories(Categories)
+        );
 
         if (deal is not null)
             Deal(deal);
@@ -78,7 +93,18 @@ internal sealed class StagedScreens
     public void Rank(GameResultsScreen results, int firstPrize)
     {
         foreach (var (place, (seat, player)) in Players.Index())
-            results.SetResult(place, player, 45 * place, place switch { 0 => firstPrize, 1 => firstPrize / 3, _ => 0 }, seat == PlayerSeat.South);
+            results.SetResult(
+                place,
+                player,
+                45 * place,
+                place switch
+                {
+                    0 => firstPrize,
+                    1 => firstPrize / 3,
+                    _ => 0,
+                },
+                seat == PlayerSeat.South
+            );
     }
 
     private void Deal(SampleDeal deal)
@@ -92,7 +118,12 @@ internal sealed class StagedScreens
         Main.ShowStockPileSizeCounter();
         Main.SetStockPileCount(deal.Stock.Size);
         Main.PlayTurnDirection(TurnDirection.Clockwise);
-        _engine.Run(Task.WhenAll(Main.SelectPlayerAvatar(PlayerSeat.South), Main.SpotlightPlayerAvatar(PlayerSeat.South, true, true, default)));
+        _engine.Run(
+            Task.WhenAll(
+                Main.SelectPlayerAvatar(PlayerSeat.South),
+                Main.SpotlightPlayerAvatar(PlayerSeat.South, true, true, default)
+            )
+        );
         _engine.Advance(0.4);
     }
 

@@ -22,7 +22,11 @@ internal sealed class StagedTable
         var screen = new RectNode("Screen");
         screen.Add<Canvas>();
         _areas = areas ?? Assets.Load<Template>("table/areas").Instantiate(screen);
-        OfferArea = new RectNode("Offer", screen) { Size = new(300, 438), AnchoredPosition = new(0, -200) }.Add<UISceneLayoutElement>();
+        OfferArea = new RectNode("Offer", screen)
+        {
+            Size = new(300, 438),
+            AnchoredPosition = new(0, -200),
+        }.Add<UISceneLayoutElement>();
 
         View = Assets.Load<Template>("table/game_view").Instantiate<GameView>();
         View.Init(
@@ -55,7 +59,8 @@ internal sealed class StagedTable
     /// <summary>The sounds and haptics so far, by method and by placement.</summary>
     public List<string> Cues { get; } = [];
 
-    public UISceneLayoutElement Area(string name) => _areas.Subtree().First(node => node.Name == name).Get<UISceneLayoutElement>()!;
+    public UISceneLayoutElement Area(string name) =>
+        _areas.Subtree().First(node => node.Name == name).Get<UISceneLayoutElement>()!;
 
     public async Task Deal(IEnumerable<Hand> hands, Stack stock, Stack discard)
     {
@@ -100,7 +105,11 @@ internal sealed class StagedTable
         var done = 0;
         foreach (var shuffle in draw.Shuffles)
         {
-            await View.MoveCardsFromStackToHand(draw.Seat, draw.Drawn.Take(done..shuffle.DrawnCountBeforeShuffle), draw.DrawReason);
+            await View.MoveCardsFromStackToHand(
+                draw.Seat,
+                draw.Drawn.Take(done..shuffle.DrawnCountBeforeShuffle),
+                draw.DrawReason
+            );
             done = shuffle.DrawnCountBeforeShuffle;
             if (IsInReshuffleMode)
                 View.ReshuffleSilent(shuffle.StockCardsAfterShuffle);

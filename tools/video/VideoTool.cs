@@ -12,7 +12,8 @@ internal sealed class VideoTool : ITool
     private const int LengthMilliseconds = 5000;
 
     public string Name => "video";
-    public string Usage => "[OUT]  films the template ads/house_video, into content/files/ads/one_more_round.webp by default";
+    public string Usage =>
+        "[OUT]  films the template ads/house_video, into content/files/ads/one_more_round.webp by default";
 
     public int Run(string[] arguments)
     {

@@ -29,7 +29,9 @@ internal sealed class WebpAnimation(int width, int height)
     {
         byte[] size = [.. Number(width - 1, 3), .. Number(height - 1, 3)];
         byte[] corner = [.. Number(0, 3), .. Number(0, 3)];
-        var frames = _frames.SelectMany(frame => Chunk("ANMF", [.. corner, .. size, .. Number(frame.Milliseconds, 3), DoNotBlend, .. frame.Picture]));
+        var frames = _frames.SelectMany(frame =>
+            Chunk("ANMF", [.. corner, .. size, .. Number(frame.Milliseconds, 3), DoNotBlend, .. frame.Picture])
+        );
         var header = Chunk("VP8X", [.. Number(HasAnimation, 4), .. size]);
         var playOnceOverNothing = Chunk("ANIM", [.. Number(0, 4), .. Number(1, 2)]);
         return Chunk("RIFF", [.. "WEBP"u8, .. header, .. playOnceOverNothing, .. frames]);
@@ -50,5 +52,6 @@ internal sealed class WebpAnimation(int width, int height)
     private static byte[] Chunk(string name, byte[] content) =>
         [.. Encoding.ASCII.GetBytes(name), .. Number(content.Length, 4), .. content, .. new byte[content.Length % 2]];
 
-    private static IEnumerable<byte> Number(int value, int bytes) => Enumerable.Range(0, bytes).Select(index => (byte)(value >> (8 * index)));
+    private static IEnumerable<byte> Number(int value, int bytes) =>
+        Enumerable.Range(0, bytes).Select(index => (byte)(value >> (8 * index)));
 }

@@ -35,7 +35,8 @@ public sealed class InstallTokens(BackendContext context)
             : http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The token is not valid.", InvalidToken);
 
     /// <param name="text">Starts with what it is for, so that a signature is of no use elsewhere.</param>
-    public string Sign(string text) => Convert.ToHexStringLower(HMACSHA256.HashData(_secret, Encoding.UTF8.GetBytes(text)));
+    public string Sign(string text) =>
+        Convert.ToHexStringLower(HMACSHA256.HashData(_secret, Encoding.UTF8.GetBytes(text)));
 
     private static byte[] LoadOrCreateSecret(BackendContext context)
     {

@@ -12,7 +12,9 @@ public sealed class SignatureCheck
     public SignatureCheck(BackendContext context)
     {
         // The same file and the same settings as the game reads, so the two agree without being told.
-        var appData = JsonNode.Parse(File.ReadAllText(Path.Combine(context.ContentFolder, "resources", "AppData.json")));
+        var appData = JsonNode.Parse(
+            File.ReadAllText(Path.Combine(context.ContentFolder, "resources", "AppData.json"))
+        );
         string[] keys =
         [
             context.Setting("signature-key", appData.Text("signature_key_production") ?? ""),
@@ -23,7 +25,10 @@ public sealed class SignatureCheck
 
     /// <summary>Wraps a handler so that a request without a known signature is answered with 401.</summary>
     public RequestDelegate Require(RequestDelegate handler) =>
-        http => IsSigned(http.Request) ? handler(http) : http.RefuseAsync(StatusCodes.Status401Unauthorized, "The signature is missing or unknown.");
+        http =>
+            IsSigned(http.Request)
+                ? handler(http)
+                : http.RefuseAsync(StatusCodes.Status401Unauthorized, "The signature is missing or unknown.");
 
     private bool IsSigned(HttpRequest request)
     {

@@ -8,7 +8,8 @@ namespace Velmorane.Backend;
 /// A client sends a refused batch again for ever, so a signed, well-formed one is always taken: also before the client
 /// has a token, and also when it repeats a batch whose answer was lost.
 /// </remarks>
-public sealed class CollectorService(BackendContext context, SignatureCheck signature, InstallTokens tokens) : IBackendService
+public sealed class CollectorService(BackendContext context, SignatureCheck signature, InstallTokens tokens)
+    : IBackendService
 {
     public const string FileName = "events.jsonl";
     public const long LimitBytes = 4 << 20;

@@ -67,5 +67,6 @@ public sealed class LeaguesCalendar(BackendContext context)
         };
 
     /// <summary>Read anew, so an edit needs no restart of the backend.</summary>
-    private JsonNode ReadSettings() => JsonNode.Parse(File.ReadAllText(Path.Combine(context.ContentFolder, "live_events", "leagues.json")))!;
+    private JsonNode ReadSettings() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(context.ContentFolder, "live_events", "leagues.json")))!;
 }

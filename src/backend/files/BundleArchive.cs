@@ -23,7 +23,12 @@ internal sealed record BundleArchive(byte[] Zip)
 
     /// <summary>The manifest as the live-ops client reads it: a bundle of its own that lists this one.</summary>
     public BundleArchive ManifestBundle(string name) =>
-        Pack([("data/AssetBundleManifest.yaml", Encoding.UTF8.GetBytes($"type: AssetBundleManifest\nbundles: {{ \"{name}\": \"{Hash}\" }}\n"))]);
+        Pack([
+            (
+                "data/AssetBundleManifest.yaml",
+                Encoding.UTF8.GetBytes($"type: AssetBundleManifest\nbundles: {{ \"{name}\": \"{Hash}\" }}\n")
+            ),
+        ]);
 
     private static BundleArchive Pack(IEnumerable<(string Name, byte[] Content)> files)
     {

@@ -27,7 +27,11 @@ public sealed class FileHost(BackendContext context) : IBackendService
     {
         var path = Locate("files", http.GetRouteValue("path") as string);
         if (File.Exists(path))
-            return SendAsync(http, File.ReadAllBytes(path), _contentTypes.Value.TryGetContentType(path, out var type) ? type : Binary);
+            return SendAsync(
+                http,
+                File.ReadAllBytes(path),
+                _contentTypes.Value.TryGetContentType(path, out var type) ? type : Binary
+            );
 
         return WithoutExtension(path, Gzip.Extension) is { } plain && File.Exists(plain)
             ? SendAsync(http, Gzip.Compress(File.ReadAllBytes(plain)), "application/gzip")
@@ -43,14 +47,20 @@ public sealed class FileHost(BackendContext context) : IBackendService
             return NotFound(http);
 
         var bundle = BundleArchive.Pack(folder);
-        return describedName is null ? SendAsync(http, bundle.Zip, "application/zip") : SendAsync(http, bundle.Manifest(), "text/plain");
+        return describedName is null
+            ? SendAsync(http, bundle.Zip, "application/zip")
+            : SendAsync(http, bundle.Manifest(), "text/plain");
     }
 
     private Task ServeManifestBundleAsync(HttpContext http)
     {
         var folder = Locate("bundles", http.GetRouteValue("name") as string);
         return Directory.Exists(folder)
-            ? SendAsync(http, BundleArchive.Pack(folder).ManifestBundle(Path.GetFileName(folder)).Zip, "application/zip")
+            ? SendAsync(
+                http,
+                BundleArchive.Pack(folder).ManifestBundle(Path.GetFileName(folder)).Zip,
+                "application/zip"
+            )
             : NotFound(http);
     }
 
@@ -75,5 +85,6 @@ public sealed class FileHost(BackendContext context) : IBackendService
         return http.Response.Body.WriteAsync(content, http.RequestAborted).AsTask();
     }
 
-    private static Task NotFound(HttpContext http) => http.RefuseAsync(StatusCodes.Status404NotFound, "There is no such file.");
+    private static Task NotFound(HttpContext http) =>
+        http.RefuseAsync(StatusCodes.Status404NotFound, "There is no such file.");
 }

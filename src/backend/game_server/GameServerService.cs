@@ -1,7 +1,8 @@
 namespace Velmorane.Backend;
 
 /// <summary>Registers installs, and hands each start of the game its account and the configuration document.</summary>
-public sealed class GameServerService(BackendContext context, SignatureCheck signature, InstallTokens tokens) : IBackendService
+public sealed class GameServerService(BackendContext context, SignatureCheck signature, InstallTokens tokens)
+    : IBackendService
 {
     public const string ApiPath = "/api/v4/";
 
@@ -27,7 +28,9 @@ public sealed class GameServerService(BackendContext context, SignatureCheck sig
     private Task InitAsync(HttpContext http, JsonObject request)
     {
         var token = request.Text("token");
-        return tokens.AccountOf(token) is { } account ? http.AnswerAsync(Welcome(account)) : InstallTokens.RefuseAsync(http, token);
+        return tokens.AccountOf(token) is { } account
+            ? http.AnswerAsync(Welcome(account))
+            : InstallTokens.RefuseAsync(http, token);
     }
 
     private JsonObject Welcome(string account) =>
@@ -46,7 +49,11 @@ public sealed class GameServerService(BackendContext context, SignatureCheck sig
         var document = Read("resources/RemoteConfig.json");
 
         // Only a client that has reached this server can fetch its videos, so the built-in document doesn't list them.
-        if (document["ad_remote_config"] is JsonObject ads && !ads.ContainsKey("velmorane_ads") && File.Exists(PathOf(CreativesFile)))
+        if (
+            document["ad_remote_config"] is JsonObject ads
+            && !ads.ContainsKey("velmorane_ads")
+            && File.Exists(PathOf(CreativesFile))
+        )
             ads["velmorane_ads"] = Read(CreativesFile);
         if (context.Testers)
             document["debug"] = new JsonObject { ["enabled"] = true };

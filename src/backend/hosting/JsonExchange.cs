@@ -44,7 +44,8 @@ public static class JsonExchange
     /// <summary>A member's whole number, or null when it is missing or of another kind.</summary>
     public static long? Integer(this JsonNode? node, string name) => ((node as JsonObject)?[name]).Integer();
 
-    public static long? Integer(this JsonNode? node) => node is JsonValue value && value.TryGetValue(out long number) ? number : null;
+    public static long? Integer(this JsonNode? node) =>
+        node is JsonValue value && value.TryGetValue(out long number) ? number : null;
 
     private static async Task<JsonNode?> ReadAsync(HttpContext http)
     {

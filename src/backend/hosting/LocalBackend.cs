@@ -50,7 +50,10 @@ public sealed class LocalBackend : IDisposable
         foreach (var type in services.Union(types.Where(type => type.IsDefined(typeof(SharedAttribute), false))))
             builder.Services.AddSingleton(type);
         foreach (var type in types.Where(type => type.IsAssignableTo(typeof(IInitSection))))
-            builder.Services.AddSingleton(typeof(IInitSection), made => ActivatorUtilities.GetServiceOrCreateInstance(made, type));
+            builder.Services.AddSingleton(
+                typeof(IInitSection),
+                made => ActivatorUtilities.GetServiceOrCreateInstance(made, type)
+            );
 
         var server = builder.Build();
         server.Use((http, next) => ReportFailures(context, http, next));
@@ -80,7 +83,8 @@ public sealed class LocalBackend : IDisposable
         {
             await next(http);
         }
-        catch (Exception exception) when (exception is not BadHttpRequestException && !http.RequestAborted.IsCancellationRequested)
+        catch (Exception exception)
+            when (exception is not BadHttpRequestException && !http.RequestAborted.IsCancellationRequested)
         {
             context.ReportError($"The backend failed on {http.Request.Method} {http.Request.Path}: {exception}");
             throw;

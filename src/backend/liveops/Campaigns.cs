@@ -15,11 +15,18 @@ public sealed class Campaigns(LiveOpsDocuments documents, Catalog catalog, Piggy
         if (keys.Count == 0)
             return;
 
-        var campaigns = documents.Read("campaigns").AsArray().Where(campaign => keys.Contains(campaign.Text("trigger"))).ToList();
+        var campaigns = documents
+            .Read("campaigns")
+            .AsArray()
+            .Where(campaign => keys.Contains(campaign.Text("trigger")))
+            .ToList();
         foreach (var list in (string[])["creatives", "lasting_creatives"])
         {
             // An empty list would tell the client to drop the lasting creatives that it holds.
-            var creatives = campaigns.SelectMany(campaign => campaign![list]?.AsArray() ?? []).Select(creative => creative!.DeepClone()).ToArray();
+            var creatives = campaigns
+                .SelectMany(campaign => campaign![list]?.AsArray() ?? [])
+                .Select(creative => creative!.DeepClone())
+                .ToArray();
             if (creatives.Length > 0)
                 answer[list] = new JsonArray(creatives);
         }

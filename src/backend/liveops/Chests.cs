@@ -14,7 +14,8 @@ public sealed class Chests(LiveOpsDocuments documents, InstallLedger ledger, Ins
     /// <param name="chestId">Holds no dot.</param>
     public string Issue(string installId, string chestId) => $"{chestId}.{tokens.Sign(Claim(installId, chestId))}";
 
-    public bool WasIssuedTo(string installId, string? token) => token?.Split('.') is [var chestId, var signature] && tokens.IsSigned(Claim(installId, chestId), signature);
+    public bool WasIssuedTo(string installId, string? token) =>
+        token?.Split('.') is [var chestId, var signature] && tokens.IsSigned(Claim(installId, chestId), signature);
 
     /// <returns>The collection event as it stands afterwards. A card is new if it came from these chests alone.</returns>
     public JsonNode Open(string installId, IReadOnlySet<string> chestTokens)
@@ -27,7 +28,9 @@ public sealed class Chests(LiveOpsDocuments documents, InstallLedger ledger, Ins
         var cards = collectionEvent["activities"]![0]!["collection"]!["cards"]!.AsArray();
         var chestsByCard = ledger
             .Read(installId)
-            .OpenedChests.SelectMany(token => Enumerable.Range(0, cardsPerChest).Select(draw => (Card: Draw(cards, $"{token}:{draw}"), Chest: token)))
+            .OpenedChests.SelectMany(token =>
+                Enumerable.Range(0, cardsPerChest).Select(draw => (Card: Draw(cards, $"{token}:{draw}"), Chest: token))
+            )
             .ToLookup(drawn => drawn.Card, drawn => drawn.Chest);
         foreach (var card in cards)
         {
@@ -46,7 +49,9 @@ public sealed class Chests(LiveOpsDocuments documents, InstallLedger ledger, Ins
     {
         static double Weight(JsonNode? card) => Math.Pow(0.5, (int)card!["rarity"]!);
 
-        var share = BinaryPrimitives.ReadUInt32LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes(seed))) / (uint.MaxValue + 1.0);
+        var share =
+            BinaryPrimitives.ReadUInt32LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes(seed)))
+            / (uint.MaxValue + 1.0);
         var roll = share * cards.Sum(Weight);
         return cards.First(card => (roll -= Weight(card)) < 0);
     }

@@ -13,7 +13,11 @@ public sealed class Gifts(LiveOpsDocuments documents, InstallLedger ledger, Ches
         {
             gift!["status"] = "unconsumed";
             gift["source"] = "manual";
-            foreach (var (index, item) in (gift["content"] as JsonArray ?? []).Index().Where(entry => entry.Item.Text("item_type") == "chest"))
+            foreach (
+                var (index, item) in (gift["content"] as JsonArray ?? [])
+                    .Index()
+                    .Where(entry => entry.Item.Text("item_type") == "chest")
+            )
                 item!["payload"] = new JsonObject { ["chest_jwt"] = chests.Issue(installId, $"{IdOf(gift)}-{index}") };
         }
 

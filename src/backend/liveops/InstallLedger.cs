@@ -50,7 +50,10 @@ public sealed class InstallLedger(BackendContext context)
     {
         try
         {
-            return File.Exists(_path) ? JsonSerializer.Deserialize<OrderedDictionary<string, InstallRecord>>(File.ReadAllText(_path), Strict) ?? [] : [];
+            return File.Exists(_path)
+                ? JsonSerializer.Deserialize<OrderedDictionary<string, InstallRecord>>(File.ReadAllText(_path), Strict)
+                    ?? []
+                : [];
         }
         catch (JsonException exception)
         {

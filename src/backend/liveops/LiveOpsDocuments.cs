@@ -18,7 +18,9 @@ public sealed class LiveOpsDocuments(BackendContext context)
 
     public JsonNode Read(string name)
     {
-        var path = File.Exists(OverridePath(name)) ? OverridePath(name) : Path.Combine(context.ContentFolder, "liveops", $"{name}.json");
+        var path = File.Exists(OverridePath(name))
+            ? OverridePath(name)
+            : Path.Combine(context.ContentFolder, "liveops", $"{name}.json");
         var endOfDay = (long)(context.UtcNow.Date.AddDays(1) - DateTime.UnixEpoch).TotalSeconds;
         return JsonNode.Parse(File.ReadAllText(path).Replace(EndOfDay, $"{endOfDay}"))!;
     }

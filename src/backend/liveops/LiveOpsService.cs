@@ -1,14 +1,27 @@
 namespace Velmorane.Backend;
 
 /// <summary>The catalog, campaigns, gifts, piggy banks and chests. Init and the events are the data service's.</summary>
-public sealed class LiveOpsService(Catalog catalog, Campaigns campaigns, Gifts gifts, PiggyBanks piggyBanks, Chests chests, LeaguesCalendar leagues) : IBackendService
+public sealed class LiveOpsService(
+    Catalog catalog,
+    Campaigns campaigns,
+    Gifts gifts,
+    PiggyBanks piggyBanks,
+    Chests chests,
+    LeaguesCalendar leagues
+) : IBackendService
 {
     public void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapPost("/api/v3/catalog", JsonExchange.ForInstall((install, _) => new() { ["catalog"] = catalog.For(install) }));
+        routes.MapPost(
+            "/api/v3/catalog",
+            JsonExchange.ForInstall((install, _) => new() { ["catalog"] = catalog.For(install) })
+        );
         routes.MapPost("/api/v3/campaigns", JsonExchange.ForInstall(AnswerTriggers));
         routes.MapPost("/api/v3/rewards/consume", JsonExchange.ForInstall(Consume));
-        routes.MapPost("/api/v3/piggy_banks/current", JsonExchange.ForInstall((install, _) => new() { ["piggy_bank"] = piggyBanks.CurrentFor(install) }));
+        routes.MapPost(
+            "/api/v3/piggy_banks/current",
+            JsonExchange.ForInstall((install, _) => new() { ["piggy_bank"] = piggyBanks.CurrentFor(install) })
+        );
         routes.MapPost("/api/v2/events/open_chests", JsonExchange.WithBody(OpenChestsAsync));
     }
 
@@ -22,8 +35,14 @@ public sealed class LiveOpsService(Catalog catalog, Campaigns campaigns, Gifts g
     private Task OpenChestsAsync(HttpContext http, JsonObject request)
     {
         var tokens = (request["chests"] as JsonArray ?? []).Select(chest => chest.Text("chest_jwt") ?? "").ToHashSet();
-        if (request.Text("install_id") is not { Length: > 0 } installId || !tokens.All(token => chests.WasIssuedTo(installId, token)))
-            return http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "These chests were not issued to this install.");
+        if (
+            request.Text("install_id") is not { Length: > 0 } installId
+            || !tokens.All(token => chests.WasIssuedTo(installId, token))
+        )
+            return http.RefuseAsync(
+                StatusCodes.Status422UnprocessableEntity,
+                "These chests were not issued to this install."
+            );
 
         var events = leagues.CurrentAndNextEvents();
         events.Add(chests.Open(installId, tokens));

@@ -19,7 +19,12 @@ public sealed class PiggyBanks(LiveOpsDocuments documents, InstallLedger ledger)
         foreach (var entry in bank["piggy"]!["layout"]!.AsArray().Concat(bank["icon"]!["layout"]!.AsArray()))
         {
             if (entry.Text("type") == "piggy_bank_container")
-                entry!["value"] = new JsonObject { ["accumulated_amount"] = amount, ["max_amount"] = terms.MaxAmount, ["min_break_amount"] = terms.MinBreakAmount };
+                entry!["value"] = new JsonObject
+                {
+                    ["accumulated_amount"] = amount,
+                    ["max_amount"] = terms.MaxAmount,
+                    ["min_break_amount"] = terms.MinBreakAmount,
+                };
             else if (entry.Text("type") == "piggy_offer_container")
                 entry!["value"]!["product"]!["content"]![0]!["quantity"] = amount;
         }
@@ -27,12 +32,17 @@ public sealed class PiggyBanks(LiveOpsDocuments documents, InstallLedger ledger)
         return bank;
     }
 
-    public void Join(string installId, long id) => Change(installId, (terms, savings) => id == terms.Id ? savings ?? terms.OpeningAmount : savings);
+    public void Join(string installId, long id) =>
+        Change(installId, (terms, savings) => id == terms.Id ? savings ?? terms.OpeningAmount : savings);
 
     public void Deposit(string installId) =>
-        Change(installId, (terms, savings) => savings is { } amount ? Math.Min(amount + terms.AmountPerClaim, terms.MaxAmount) : null);
+        Change(
+            installId,
+            (terms, savings) => savings is { } amount ? Math.Min(amount + terms.AmountPerClaim, terms.MaxAmount) : null
+        );
 
-    public void Break(string installId, long id) => Change(installId, (terms, savings) => id == terms.Id && savings >= terms.MinBreakAmount ? 0 : savings);
+    public void Break(string installId, long id) =>
+        Change(installId, (terms, savings) => id == terms.Id && savings >= terms.MinBreakAmount ? 0 : savings);
 
     private void Change(string installId, Func<Terms, long?, long?> change)
     {
@@ -47,7 +57,14 @@ public sealed class PiggyBanks(LiveOpsDocuments documents, InstallLedger ledger)
         );
     }
 
-    private sealed record Terms(long Id, bool NeedsOptIn, long OpeningAmount, long AmountPerClaim, long MinBreakAmount, long MaxAmount)
+    private sealed record Terms(
+        long Id,
+        bool NeedsOptIn,
+        long OpeningAmount,
+        long AmountPerClaim,
+        long MinBreakAmount,
+        long MaxAmount
+    )
     {
         public static Terms Of(JsonNode bank)
         {

@@ -6,19 +6,34 @@ public sealed class PushTokenService(BackendContext context) : IBackendService
     private const int InstallsKept = 100;
     private const int LongestValue = 4096;
 
-    private static readonly string[] Members = ["app_id", "install_id", "push_token", "permission_level", "os", "build_variant"];
+    private static readonly string[] Members =
+    [
+        "app_id",
+        "install_id",
+        "push_token",
+        "permission_level",
+        "os",
+        "build_variant",
+    ];
 
     private readonly Lock _gate = new();
 
     private string Folder => Path.Combine(context.DataFolder, "PushTokens");
 
-    public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/push_tokens/submit", JsonExchange.WithBody(SubmitAsync));
+    public void Map(IEndpointRouteBuilder routes) =>
+        routes.MapPost("/api/push_tokens/submit", JsonExchange.WithBody(SubmitAsync));
 
     private Task SubmitAsync(HttpContext http, JsonObject request)
     {
         // The id names a file, so nothing but a GUID will do.
-        if (!Guid.TryParse(request.Text("install_id"), out var installId) || Members.Any(name => request.Text(name)?.Length > LongestValue))
-            return http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The install id is missing, or a value is too long.");
+        if (
+            !Guid.TryParse(request.Text("install_id"), out var installId)
+            || Members.Any(name => request.Text(name)?.Length > LongestValue)
+        )
+            return http.RefuseAsync(
+                StatusCodes.Status422UnprocessableEntity,
+                "The install id is missing, or a value is too long."
+            );
 
         var record = new JsonObject(Members.Select(name => KeyValuePair.Create(name, (JsonNode?)request.Text(name))));
         lock (_gate)

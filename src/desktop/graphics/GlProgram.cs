@@ -99,7 +99,8 @@ internal sealed class GlProgram : IDisposable
     }
 
     // Row-major for row vectors is the same sixteen floats as column-major for column vectors.
-    private unsafe void SetMatrix(int location, Matrix4x4 matrix) => _gl.UniformMatrix4(location, 1, false, &matrix.M11);
+    private unsafe void SetMatrix(int location, Matrix4x4 matrix) =>
+        _gl.UniformMatrix4(location, 1, false, &matrix.M11);
 
     private int Locate(string name) => _gl.GetUniformLocation(_handle, name);
 

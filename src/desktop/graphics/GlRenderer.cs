@@ -24,7 +24,14 @@ internal sealed class GlRenderer : IDisposable
         for (uint slot = 0; slot < sizeof(BatchVertex) / sizeof(Vector4); slot++)
         {
             _gl.EnableVertexAttribArray(slot);
-            _gl.VertexAttribPointer(slot, 4, GLEnum.Float, false, (uint)sizeof(BatchVertex), (void*)(slot * sizeof(Vector4)));
+            _gl.VertexAttribPointer(
+                slot,
+                4,
+                GLEnum.Float,
+                false,
+                (uint)sizeof(BatchVertex),
+                (void*)(slot * sizeof(Vector4))
+            );
         }
     }
 
@@ -100,13 +107,21 @@ internal sealed class GlRenderer : IDisposable
     private GlProgram? ProgramFor(in Batch batch)
     {
         var material = batch.State.Material;
-        var variant = new Variant(material.Shader, material.Defines, batch.GlyphAtlas is not null, batch.State.MaskStep != MaskStep.None);
+        var variant = new Variant(
+            material.Shader,
+            material.Defines,
+            batch.GlyphAtlas is not null,
+            batch.State.MaskStep != MaskStep.None
+        );
         if (_programs.TryGetValue(variant, out var program))
             return program;
 
         try
         {
-            var defines = variant.Defines + (variant.HasGlyphs ? "#define GLYPHS\n" : "") + (variant.IsMask ? "#define MASK\n" : "");
+            var defines =
+                variant.Defines
+                + (variant.HasGlyphs ? "#define GLYPHS\n" : "")
+                + (variant.IsMask ? "#define MASK\n" : "");
             program = new GlProgram(_gl, variant.Shader, defines);
         }
         catch (InvalidDataException fault)

@@ -20,7 +20,9 @@ public sealed class ChosenBackend : IDisposable
             ClientOffset = _clientOffset,
             ReportError = reportError,
         };
-        _local = options.UsesLocalBackend ? Task.Run(() => TryStartAsync(context)) : Task.FromResult<LocalBackend?>(null);
+        _local = options.UsesLocalBackend
+            ? Task.Run(() => TryStartAsync(context))
+            : Task.FromResult<LocalBackend?>(null);
         Address = Task.Run(async () => (await _local)?.Address ?? options.BackendAddress);
     }
 

@@ -25,7 +25,8 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
 
-        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL
+        var flags =
+            SDL_WindowFlags.SDL_WINDOW_OPENGL
             | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
             | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
             | (hidden ? SDL_WindowFlags.SDL_WINDOW_HIDDEN : 0);
@@ -54,7 +55,8 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         get
         {
-            int width, height;
+            int width,
+                height;
             SDL_GetWindowSizeInPixels(_window, &width, &height);
             return new(width, height);
         }
@@ -84,7 +86,13 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         fixed (byte* pixels = icon.Pixels.ToArray())
         {
-            var surface = SDL_CreateSurfaceFrom(icon.Width, icon.Height, SDL_PIXELFORMAT_RGBA32, (nint)pixels, icon.Width * 4);
+            var surface = SDL_CreateSurfaceFrom(
+                icon.Width,
+                icon.Height,
+                SDL_PIXELFORMAT_RGBA32,
+                (nint)pixels,
+                icon.Width * 4
+            );
             SDL_FlipSurface(surface, SDL_FlipMode.SDL_FLIP_VERTICAL);
             SDL_SetWindowIcon(_window, surface);
             SDL_DestroySurface(surface);
@@ -122,7 +130,9 @@ internal sealed unsafe class GameWindow : IDisposable
     private static int OpeningHeight()
     {
         SDL_Rect screen;
-        return SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &screen) ? (int)(screen.h * ShareOfScreenHeight) : 960;
+        return SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &screen)
+            ? (int)(screen.h * ShareOfScreenHeight)
+            : 960;
     }
 
     private static LaunchException Failure(string reason)

@@ -91,7 +91,8 @@ internal sealed class WavFile : ISoundFile
         for (var offset = 12; offset + ChunkHeaderSize <= bytes.Length; )
         {
             var start = offset + ChunkHeaderSize;
-            var size = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(offset + 4)), bytes.Length - start);
+            var size = (int)
+                Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(offset + 4)), bytes.Length - start);
             if (bytes.AsSpan(offset).StartsWith(name))
                 return bytes.AsMemory(start, size);
 

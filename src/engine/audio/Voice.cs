@@ -13,7 +13,8 @@ internal sealed class Voice(AudioClip clip, double startSeconds, float gain, flo
     private float _gain = startSeconds > 0d ? 0f : gain;
     private double _cursor = startSeconds * clip.SampleRate;
 
-    public void Set(float newGain, float newSpeed, bool loop) => (_targetGain, _speed, _loops) = (newGain, newSpeed, loop);
+    public void Set(float newGain, float newSpeed, bool loop) =>
+        (_targetGain, _speed, _loops) = (newGain, newSpeed, loop);
 
     public void Release() => (_targetGain, _isReleased) = (0f, true);
 
@@ -35,7 +36,10 @@ internal sealed class Voice(AudioClip clip, double startSeconds, float gain, flo
 
             _gain = Maths.MoveTowards(_gain, target, glide);
             var index = (int)_cursor;
-            var next = index + 1 < length ? index + 1 : loop ? 0 : index;
+            var next =
+                index + 1 < length ? index + 1
+                : loop ? 0
+                : index;
 
             // Read even in silence, so that decoding keeps up and unmuting has nothing to catch up on.
             frame += Vector2.Lerp(clip.FrameAt(index), clip.FrameAt(next), (float)(_cursor - index)) * _gain;

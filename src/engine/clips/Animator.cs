@@ -41,7 +41,9 @@ public sealed class Animator : ClipDriver
         if (Parameters.Keys.Any(name => StringToHash(name) == id))
             _values[id] = value;
         else
-            Log.Warning($"The animator of '{Node.Path}' has no such parameter. It has: {string.Join(", ", Parameters.Keys)}.");
+            Log.Warning(
+                $"The animator of '{Node.Path}' has no such parameter. It has: {string.Join(", ", Parameters.Keys)}."
+            );
     }
 
     public int GetInteger(string name) => _values.GetValueOrDefault(StringToHash(name));

@@ -47,7 +47,8 @@ public sealed class AnimatorLayer
 
     internal void Enter(string name, float fade, Animator animator, int index)
     {
-        _fadingOut = fade > 0f && _current is not null && _current != name ? _playback.GetValueOrDefault(_current) : null;
+        _fadingOut =
+            fade > 0f && _current is not null && _current != name ? _playback.GetValueOrDefault(_current) : null;
         if (_current is not null)
         {
             foreach (var listener in States[_current].Listeners)
@@ -81,7 +82,14 @@ public sealed class AnimatorLayer
         }
 
         // An event may have switched the animator off.
-        if (animator.IsActiveAndEnabled && (FirstOpen(Any, animator, skipOwn: true) ?? FirstOpen(States[_current].Transitions, animator, skipOwn: false)) is { } transition)
+        if (
+            animator.IsActiveAndEnabled
+            && (
+                FirstOpen(Any, animator, skipOwn: true)
+                ?? FirstOpen(States[_current].Transitions, animator, skipOwn: false)
+            )
+                is { } transition
+        )
         {
             animator.ConsumeTriggers(transition);
             Enter(transition.To, transition.Fade, animator, index);
@@ -100,7 +108,11 @@ public sealed class AnimatorLayer
         foreach (var transition in transitions)
         {
             var exitTime = transition.When.Length == 0 ? 1f : 0f;
-            if (!(skipOwn && transition.To == _current) && Current.NormalizedTime >= exitTime && animator.Allows(transition))
+            if (
+                !(skipOwn && transition.To == _current)
+                && Current.NormalizedTime >= exitTime
+                && animator.Allows(transition)
+            )
                 return transition;
         }
         return null;

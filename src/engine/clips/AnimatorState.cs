@@ -60,8 +60,11 @@ public sealed record AnimatorCondition(string Parameter, string Comparison, int 
             {
                 [var name] => new(name, "!=", 0),
                 ["not", var name] => new(name, "==", 0),
-                [var name, ("==" or "!=" or "<" or "<=" or ">" or ">=") and var comparison, var number] =>
-                    new(name, comparison, value.WithText(number).As<int>()),
+                [var name, ("==" or "!=" or "<" or "<=" or ">" or ">=") and var comparison, var number] => new(
+                    name,
+                    comparison,
+                    value.WithText(number).As<int>()
+                ),
                 _ => throw value.Error("expected a condition like 'Open', 'not Visible' or 'Count >= 3'."),
             };
     }

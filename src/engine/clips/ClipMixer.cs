@@ -17,7 +17,12 @@ public sealed class ClipMixer(Node root, bool restoresRest = true)
     public ClipState Add(Clip clip, string? name = null)
     {
         var tracks = Array.ConvertAll(clip.Tracks, Bind);
-        var state = new ClipState(name ?? clip.Name, clip, tracks, Array.ConvertAll(clip.Events, one => one.Bind(root)));
+        var state = new ClipState(
+            name ?? clip.Name,
+            clip,
+            tracks,
+            Array.ConvertAll(clip.Events, one => one.Bind(root))
+        );
         _states.Add(state);
         return state;
     }

@@ -118,7 +118,8 @@ public sealed class ClipPlayer : ClipDriver
         }
     }
 
-    public override void GetAnimationClips(List<Clip> results) => results.AddRange(_clips.Values.Append(Clip).OfType<Clip>());
+    public override void GetAnimationClips(List<Clip> results) =>
+        results.AddRange(_clips.Values.Append(Clip).OfType<Clip>());
 
     protected override void OnEnable()
     {

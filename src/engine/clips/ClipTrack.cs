@@ -44,7 +44,10 @@ internal sealed class ClipTrack
     public object?[] ObjectsAs(Type type)
     {
         if (!_objects.TryGetValue(type, out var factories))
-            _objects[type] = factories = Array.ConvertAll(_values, value => ValueCompiler.Detached.Compile(value, type));
+            _objects[type] = factories = Array.ConvertAll(
+                _values,
+                value => ValueCompiler.Detached.Compile(value, type)
+            );
         return Array.ConvertAll(factories, create => create([]));
     }
 
@@ -63,7 +66,11 @@ internal sealed class ClipTrack
         var to = from + 1;
         if (to == _times.Length || time <= _times[from] || _eases[to] is not { } ease)
             return numbers[from];
-        return Vector4.Lerp(numbers[from], numbers[to], ease.Evaluate(Maths.InverseLerp(_times[from], _times[to], time)));
+        return Vector4.Lerp(
+            numbers[from],
+            numbers[to],
+            ease.Evaluate(Maths.InverseLerp(_times[from], _times[to], time))
+        );
     }
 
     /// <summary>The ease that leads to a key; null for a step.</summary>

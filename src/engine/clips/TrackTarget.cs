@@ -4,7 +4,13 @@ namespace Velmorane.Engine;
 /// <param name="Channels">One for each of the member's four numbers that the track drives, zero for the others.</param>
 /// <param name="KeyType">What the track's values are read as.</param>
 /// <param name="IsRelative">The values are added to the member's rest value.</param>
-internal readonly record struct TrackTarget(EngineObject Owner, AuthoredMember Member, Vector4 Channels, Type KeyType, bool IsRelative)
+internal readonly record struct TrackTarget(
+    EngineObject Owner,
+    AuthoredMember Member,
+    Vector4 Channels,
+    Type KeyType,
+    bool IsRelative
+)
 {
     /// <summary>Whose member it is: the owner, or a record that the owner holds.</summary>
     public object Holder { get; private init; } = Owner;
@@ -13,7 +19,8 @@ internal readonly record struct TrackTarget(EngineObject Owner, AuthoredMember M
     {
         var node = track.NodePath.Aggregate(
             root,
-            (above, name) => Nearest(above, name) ?? throw track.Address.Error($"there is no node '{name}' under '{above.Name}'.")
+            (above, name) =>
+                Nearest(above, name) ?? throw track.Address.Error($"there is no node '{name}' under '{above.Name}'.")
         );
 
         var words = track.Property;
@@ -30,7 +37,12 @@ internal readonly record struct TrackTarget(EngineObject Owner, AuthoredMember M
             throw track.Address.Error($"'{node.Name}' has no property '{string.Join('.', track.Property)}'.");
 
         object holder = owner;
-        if (channel is not null && member.Type.IsClass && AuthoredType.Of(member.Type).Find(channel) is { } inner && member.Get(owner) is { } record)
+        if (
+            channel is not null
+            && member.Type.IsClass
+            && AuthoredType.Of(member.Type).Find(channel) is { } inner
+            && member.Get(owner) is { } record
+        )
             (holder, member, name, channel) = (record, inner, channel, words.ElementAtOrDefault(2));
 
         var isRelative = name == "offset" && owner is Node;
@@ -40,7 +52,10 @@ internal readonly record struct TrackTarget(EngineObject Owner, AuthoredMember M
         var index = channel.Length == 1 ? "xyzwrgba".IndexOf(channel[0]) : -1;
         if (index < 0 || !NumberCodec.Supports(member.Type))
             throw track.Address.Error($"'{name}' has no channel '{channel}'.");
-        return new(owner, member, Vector4.Zero.WithElement(index % 4, 1f), typeof(float), isRelative) { Holder = holder };
+        return new(owner, member, Vector4.Zero.WithElement(index % 4, 1f), typeof(float), isRelative)
+        {
+            Holder = holder,
+        };
     }
 
     private static (EngineObject, AuthoredMember)? OnNode(Node node, string name)

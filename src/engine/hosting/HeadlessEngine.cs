@@ -24,7 +24,9 @@ public class HeadlessEngine : EngineHost, IDisposable
         int seed = 1,
         DateTime? start = null
     )
-        : base(new(dataFolder ?? Directory.CreateTempSubdirectory("velmorane-").FullName) { Arguments = arguments ?? [] })
+        : base(
+            new(dataFolder ?? Directory.CreateTempSubdirectory("velmorane-").FullName) { Arguments = arguments ?? [] }
+        )
     {
         _ownsDataFolder = dataFolder is null;
         _seeds = new Random(seed);
@@ -87,7 +89,9 @@ public class HeadlessEngine : EngineHost, IDisposable
         for (var end = _realtime + limitSeconds; !condition(); Step())
         {
             if (_realtime >= end)
-                throw new TimeoutException($"Still waiting after {limitSeconds} s.\n{string.Join('\n', Errors.TakeLast(5))}");
+                throw new TimeoutException(
+                    $"Still waiting after {limitSeconds} s.\n{string.Join('\n', Errors.TakeLast(5))}"
+                );
         }
     }
 

@@ -15,9 +15,10 @@ public interface IResolver
 public static class ResolverExtensions
 {
     public static T Resolve<T>(this IResolver resolver) => (T)resolver.Resolve(typeof(T));
-
 }
 
 /// <summary>Marks a member that the container fills or calls, or the constructor that it uses among several.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Method | AttributeTargets.Constructor)]
+[AttributeUsage(
+    AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Method | AttributeTargets.Constructor
+)]
 public sealed class InjectAttribute : Attribute;

@@ -66,8 +66,7 @@ internal static class Injector
             return [];
         if (!MarkedMembers.TryGetValue(type, out var members))
         {
-            MarkedMembers[type] = members =
-            [
+            MarkedMembers[type] = members = [
                 .. MarkedMembersOf(type.BaseType),
                 .. type.GetMembers(Declared).Where(IsMarked).OrderBy(member => member is MethodInfo),
             ];

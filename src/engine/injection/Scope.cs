@@ -142,7 +142,12 @@ public sealed class Scope : IResolver, IDisposable
             FrameLoop.Current.Add(FramePhase.Update, Tick);
 
         List<T> ResolveAll<T>() =>
-            [.. registrations.Index().Where(each => each.Item.Services.Contains(typeof(T))).Select(each => (T)Resolve(KeyOf(each.Index))!)];
+            [
+                .. registrations
+                    .Index()
+                    .Where(each => each.Item.Services.Contains(typeof(T)))
+                    .Select(each => (T)Resolve(KeyOf(each.Index))!),
+            ];
     }
 
     private void Tick()

@@ -15,7 +15,10 @@ public static class Euler
     public static Vector3 FromRotation(Quaternion rotation)
     {
         var q = Quaternion.Normalize(rotation);
-        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double x = q.X,
+            y = q.Y,
+            z = q.Z,
+            w = q.W;
         var sinPitch = 2 * (w * x - y * z);
 
         // Looking straight up or down, y and z turn about the same line: y takes all of it.

@@ -40,7 +40,8 @@ public static class World
         foreach (var component in FindNode(nodeName)?.Components.ToArray() ?? [])
         {
             var type = component.GetType();
-            var receiver = type.GetMethod(method, anyInstance, [typeof(string)]) ?? type.GetMethod(method, anyInstance, []);
+            var receiver =
+                type.GetMethod(method, anyInstance, [typeof(string)]) ?? type.GetMethod(method, anyInstance, []);
             if (receiver is null)
                 continue;
 

@@ -97,5 +97,4 @@ public sealed partial class ParticleSystem
 
     [Authored]
     public int SheetRows { get; set; } = 1;
-
 }

@@ -17,7 +17,8 @@ public sealed class Scene(string name, int buildIndex)
     /// <summary>The scene's place in content/scenes.yaml, or -1.</summary>
     public int BuildIndex => buildIndex;
 
-    public IReadOnlyList<Node> Roots => [.. World.Roots.Where(root => !root.IsKeptAcrossScenes && OwnerOf(root) == this)];
+    public IReadOnlyList<Node> Roots =>
+        [.. World.Roots.Where(root => !root.IsKeptAcrossScenes && OwnerOf(root) == this)];
 
     internal HashSet<Node> AuthoredRoots { get; } = [];
 

@@ -26,10 +26,16 @@ public static class Scenes
         BuildList.ElementAtOrDefault(buildIndex) is { } name ? LoadAsync(name, mode) : null;
 
     public static SceneLoad LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Single) =>
-        LoadAsync(Assets.Find<Template>(Folder + name) ?? throw new ContentException($"There is no scene '{name}'."), mode);
+        LoadAsync(
+            Assets.Find<Template>(Folder + name) ?? throw new ContentException($"There is no scene '{name}'."),
+            mode
+        );
 
     public static SceneLoad LoadAsync(Template template, SceneLoadMode mode = SceneLoadMode.Single) =>
-        new(template, holder => Activate(new Scene(template.Name, Array.IndexOf(Listed.Value, template.Name)), holder, mode));
+        new(
+            template,
+            holder => Activate(new Scene(template.Name, Array.IndexOf(Listed.Value, template.Name)), holder, mode)
+        );
 
     /// <summary>Does nothing for a scene that isn't loaded.</summary>
     public static async Task UnloadAsync(string name)

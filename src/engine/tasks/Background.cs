@@ -12,7 +12,8 @@ public static class Background
     internal static void Collect()
     {
         var jobs = Jobs.Value;
-        int kept = 0, count = jobs.Count;
+        int kept = 0,
+            count = jobs.Count;
         for (var i = 0; i < count; i++)
         {
             var job = jobs[i];

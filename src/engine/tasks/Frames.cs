@@ -56,7 +56,8 @@ public static class Frames
     internal static void ResumeWaiters()
     {
         var waiters = Waiters.Value;
-        int kept = 0, count = waiters.Count;
+        int kept = 0,
+            count = waiters.Count;
         for (var i = 0; i < count; i++)
         {
             var waiter = waiters[i];
@@ -83,7 +84,12 @@ public static class Frames
         return source.Task;
     }
 
-    private readonly record struct Waiter(CompletionSource Source, Func<bool> IsOver, int Began, CancellationToken Token)
+    private readonly record struct Waiter(
+        CompletionSource Source,
+        Func<bool> IsOver,
+        int Began,
+        CancellationToken Token
+    )
     {
         public bool TryFinish()
         {

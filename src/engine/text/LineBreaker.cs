@@ -5,7 +5,13 @@ namespace Velmorane.Engine;
 /// <summary>A character with its glyph and its room on the line, in ems.</summary>
 /// <param name="Kerning">Added before it, unless it starts a line.</param>
 /// <param name="Inset">From the start of its room to the pen; it centres a glyph in a monospaced cell.</param>
-internal readonly record struct ShapedCharacter(StyledCharacter Source, Glyph Glyph, float Kerning, float Inset, float Advance)
+internal readonly record struct ShapedCharacter(
+    StyledCharacter Source,
+    Glyph Glyph,
+    float Kerning,
+    float Inset,
+    float Advance
+)
 {
     public bool IsBlank => Source.CodePoint is ' ' or '\t' or '\n';
 }
@@ -40,9 +46,12 @@ internal sealed class LineBreaker
             var natural = glyph.Advance * emsPerPixel * (character.CodePoint == '\t' ? 4f : 1f);
             var isMonospaced = style.CellWidth > 0f;
             var room = isMonospaced ? style.CellWidth * style.Scale : natural;
-            var kerning = !isMonospaced && previous?.Typeface == font ? font.GetKerning(previous, glyph) * emsPerPixel : 0f;
+            var kerning =
+                !isMonospaced && previous?.Typeface == font ? font.GetKerning(previous, glyph) * emsPerPixel : 0f;
 
-            Characters.Add(new ShapedCharacter(character, glyph, kerning + format.CharacterSpacing, (room - natural) / 2f, room));
+            Characters.Add(
+                new ShapedCharacter(character, glyph, kerning + format.CharacterSpacing, (room - natural) / 2f, room)
+            );
             previous = isMonospaced ? null : glyph;
         }
     }
@@ -111,7 +120,9 @@ internal sealed class LineBreaker
 
     private TextLine MeasureLine(int start, int end)
     {
-        float pen = 0f, width = 0f, scale = 0f;
+        float pen = 0f,
+            width = 0f,
+            scale = 0f;
         for (var index = start; index < end; index++)
         {
             pen += Step(index, start);

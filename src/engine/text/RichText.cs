@@ -71,7 +71,12 @@ internal static class RichText
             [.., '%'] => (1, 100f),
             _ => (0, fontSize),
         };
-        var isNumber = float.TryParse(value[..^unitLength], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out ems);
+        var isNumber = float.TryParse(
+            value[..^unitLength],
+            NumberStyles.AllowDecimalPoint,
+            CultureInfo.InvariantCulture,
+            out ems
+        );
         ems /= perEm;
         return isNumber && float.IsFinite(ems);
     }

@@ -34,7 +34,11 @@ internal readonly record struct TextEffects()
                 Position = glyphs.Positions[index] + offset.WithZ(0f),
                 Color = color?.WithAlpha(color.Value.A * glyphs.Colors[index].A) ?? glyphs.Colors[index],
                 // W is the softness of the edge: every layer of label text is drawn sharp.
-                Uv0 = glyphs.Uv0[index] with { Z = GlyphAtlas.Edge - growth * FieldPerEm, W = 0f },
+                Uv0 = glyphs.Uv0[index] with
+                {
+                    Z = GlyphAtlas.Edge - growth * FieldPerEm,
+                    W = 0f,
+                },
             };
     }
 }

@@ -56,7 +56,11 @@ public sealed class TextMeshInfo
         foreach (var share in (ReadOnlySpan<Vector2>)[new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)])
         {
             positions[VertexCount] = new Vector3(corner + share * pixels * scale, 0f);
-            uv0[VertexCount] = new Vector4((glyph.AtlasRect.Min - padding + share * pixels) / GlyphAtlas.Size, 0f, scale);
+            uv0[VertexCount] = new Vector4(
+                (glyph.AtlasRect.Min - padding + share * pixels) / GlyphAtlas.Size,
+                0f,
+                scale
+            );
             colors[VertexCount++] = color;
         }
     }

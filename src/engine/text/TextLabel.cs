@@ -10,56 +10,124 @@ public class TextLabel : Graphic, ILayoutElement
 
     /// <summary>May hold the tags of <see cref="Engine.RichText"/>.</summary>
     [Authored]
-    public string Text { get; set => SetTextProperty(ref field, value ?? ""); } = "";
+    public string Text
+    {
+        get;
+        set => SetTextProperty(ref field, value ?? "");
+    } = "";
 
     [Authored]
-    public float FontSize { get => Format.FontSize; set => Format = Format with { FontSize = value }; }
+    public float FontSize
+    {
+        get => Format.FontSize;
+        set => Format = Format with { FontSize = value };
+    }
 
     [Authored]
-    public FontWeight Weight { get => Format.Weight; set => Format = Format with { Weight = value }; }
+    public FontWeight Weight
+    {
+        get => Format.Weight;
+        set => Format = Format with { Weight = value };
+    }
 
     [Authored]
-    public Alignment Alignment { get => Format.Alignment; set => Format = Format with { Alignment = value }; }
+    public Alignment Alignment
+    {
+        get => Format.Alignment;
+        set => Format = Format with { Alignment = value };
+    }
 
     [Authored]
-    public bool Wrap { get => Format.Wrap; set => Format = Format with { Wrap = value }; }
+    public bool Wrap
+    {
+        get => Format.Wrap;
+        set => Format = Format with { Wrap = value };
+    }
 
     [Authored]
-    public bool AutoSize { get => Format.AutoSize; set => Format = Format with { AutoSize = value }; }
+    public bool AutoSize
+    {
+        get => Format.AutoSize;
+        set => Format = Format with { AutoSize = value };
+    }
 
     [Authored]
-    public float MinFontSize { get => Format.MinFontSize; set => Format = Format with { MinFontSize = value }; }
+    public float MinFontSize
+    {
+        get => Format.MinFontSize;
+        set => Format = Format with { MinFontSize = value };
+    }
 
     [Authored]
-    public TextOverflow Overflow { get => Format.Overflow; set => Format = Format with { Overflow = value }; }
+    public TextOverflow Overflow
+    {
+        get => Format.Overflow;
+        set => Format = Format with { Overflow = value };
+    }
 
     [Authored]
-    public bool RichText { get => Format.RichText; set => Format = Format with { RichText = value }; }
+    public bool RichText
+    {
+        get => Format.RichText;
+        set => Format = Format with { RichText = value };
+    }
 
     [Authored]
-    public bool AllCaps { get => Format.AllCaps; set => Format = Format with { AllCaps = value }; }
+    public bool AllCaps
+    {
+        get => Format.AllCaps;
+        set => Format = Format with { AllCaps = value };
+    }
 
     [Authored]
-    public float CharacterSpacing { get => Format.CharacterSpacing; set => Format = Format with { CharacterSpacing = value }; }
+    public float CharacterSpacing
+    {
+        get => Format.CharacterSpacing;
+        set => Format = Format with { CharacterSpacing = value };
+    }
 
     [Authored]
-    public float LineSpacing { get => Format.LineSpacing; set => Format = Format with { LineSpacing = value }; }
+    public float LineSpacing
+    {
+        get => Format.LineSpacing;
+        set => Format = Format with { LineSpacing = value };
+    }
 
     [Authored]
-    public Color OutlineColor { get => Effects.OutlineColor; set => Effects = Effects with { OutlineColor = value }; }
+    public Color OutlineColor
+    {
+        get => Effects.OutlineColor;
+        set => Effects = Effects with { OutlineColor = value };
+    }
 
     [Authored]
-    public float OutlineWidth { get => Effects.OutlineWidth; set => Effects = Effects with { OutlineWidth = value }; }
+    public float OutlineWidth
+    {
+        get => Effects.OutlineWidth;
+        set => Effects = Effects with { OutlineWidth = value };
+    }
 
     [Authored]
-    public Color ShadowColor { get => Effects.ShadowColor; set => Effects = Effects with { ShadowColor = value }; }
+    public Color ShadowColor
+    {
+        get => Effects.ShadowColor;
+        set => Effects = Effects with { ShadowColor = value };
+    }
 
     [Authored]
-    public Vector2 ShadowOffset { get => Effects.ShadowOffset; set => Effects = Effects with { ShadowOffset = value }; }
+    public Vector2 ShadowOffset
+    {
+        get => Effects.ShadowOffset;
+        set => Effects = Effects with { ShadowOffset = value };
+    }
 
     /// <summary>Characters past this count keep their place and aren't drawn.</summary>
     [Authored]
-    public int MaxVisibleCharacters { get; set => SetMeshProperty(ref field, value); } = int.MaxValue;
+    public int MaxVisibleCharacters
+    {
+        get;
+        set => SetMeshProperty(ref field, value);
+    } = int.MaxValue;
 
     public Typeface Font => Typeface.Of(Weight);
 
@@ -93,9 +161,17 @@ public class TextLabel : Graphic, ILayoutElement
 
     public override Picture MainPicture => GlyphAtlas.Shared.Texture;
 
-    private TextFormat Format { get; set => SetTextProperty(ref field, value); } = new();
+    private TextFormat Format
+    {
+        get;
+        set => SetTextProperty(ref field, value);
+    } = new();
 
-    private TextEffects Effects { get; set => SetMeshProperty(ref field, value); } = new();
+    private TextEffects Effects
+    {
+        get;
+        set => SetMeshProperty(ref field, value);
+    } = new();
 
     private TextLayout Layout
     {

@@ -89,10 +89,12 @@ public sealed class TextLayout
         return !breaker.BrokeAWord && LinesFit(room / size);
     }
 
-    private bool LinesFit(Vector2 room) => breaker.Width <= room.X + LineBreaker.Slack && FitsHeight(breaker.Lines.Count, room.Y);
+    private bool LinesFit(Vector2 room) =>
+        breaker.Width <= room.X + LineBreaker.Slack && FitsHeight(breaker.Lines.Count, room.Y);
 
     // The empty margin above the first line and below the last may hang outside, so one line fits a frame one em high.
-    private bool FitsHeight(int lineCount, float height) => HeightOf(lineCount) - (Font.LineHeight - 1f) <= height + LineBreaker.Slack;
+    private bool FitsHeight(int lineCount, float height) =>
+        HeightOf(lineCount) - (Font.LineHeight - 1f) <= height + LineBreaker.Slack;
 
     private float HeightOf(int lineCount)
     {
@@ -145,10 +147,26 @@ public sealed class TextLayout
             pen.X += character.Advance * Info.FontSize;
 
             Info.Characters.Add(
-                new CharacterInfo(codePoint, sourceIndex, character.Glyph, isVisible, Info.MeshInfo.VertexCount, lineIndex, origin, pen.X, pen.Y, scale)
+                new CharacterInfo(
+                    codePoint,
+                    sourceIndex,
+                    character.Glyph,
+                    isVisible,
+                    Info.MeshInfo.VertexCount,
+                    lineIndex,
+                    origin,
+                    pen.X,
+                    pen.Y,
+                    scale
+                )
             );
             if (isVisible)
-                Info.MeshInfo.AddQuad(character.Glyph, new Vector2(origin, pen.Y), scale, style.Color?.WithAlpha(style.Color.Value.A * color.A) ?? color);
+                Info.MeshInfo.AddQuad(
+                    character.Glyph,
+                    new Vector2(origin, pen.Y),
+                    scale,
+                    style.Color?.WithAlpha(style.Color.Value.A * color.A) ?? color
+                );
         }
     }
 }

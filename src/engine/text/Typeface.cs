@@ -28,7 +28,9 @@ public sealed unsafe class Typeface
         this.outlines = outlines;
         pixelsPerUnit = stbtt_ScaleForMappingEmToPixels(outlines, GlyphAtlas.EmSize);
 
-        int ascent, descent, gap;
+        int ascent,
+            descent,
+            gap;
         stbtt_GetFontVMetrics(outlines, &ascent, &descent, &gap);
         Ascent = ascent * pixelsPerUnit / GlyphAtlas.EmSize;
         LineHeight = (ascent - descent + gap) * pixelsPerUnit / GlyphAtlas.EmSize;
@@ -96,11 +98,21 @@ public sealed unsafe class Typeface
 
     private Glyph CreateGlyph(int index)
     {
-        int advance, bearing, left, top, right, bottom;
+        int advance,
+            bearing,
+            left,
+            top,
+            right,
+            bottom;
         stbtt_GetGlyphHMetrics(outlines, index, &advance, &bearing);
         stbtt_GetGlyphBitmapBox(outlines, index, pixelsPerUnit, pixelsPerUnit, &left, &top, &right, &bottom);
 
-        var glyph = new Glyph(this, index, advance * pixelsPerUnit, new Rect(left, -bottom, right - left, bottom - top));
+        var glyph = new Glyph(
+            this,
+            index,
+            advance * pixelsPerUnit,
+            new Rect(left, -bottom, right - left, bottom - top)
+        );
         if (right > left && bottom > top)
             Atlas.Reserve(glyph);
         return glyph;

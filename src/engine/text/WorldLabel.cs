@@ -15,7 +15,11 @@ public sealed class WorldLabel : Renderer
     private (string, TextFormat, TextEffects, Vector2, Color)? builtFor;
 
     [Authored]
-    public string Text { get; set => field = value ?? ""; } = "";
+    public string Text
+    {
+        get;
+        set => field = value ?? "";
+    } = "";
 
     /// <summary>The frame that the text wraps and shrinks to, in world units. Zero sets no limit.</summary>
     [Authored]
@@ -25,41 +29,89 @@ public sealed class WorldLabel : Renderer
     public Color Color { get; set; } = Color.White;
 
     [Authored]
-    public float FontSize { get => format.FontSize; set => format = format with { FontSize = value }; }
+    public float FontSize
+    {
+        get => format.FontSize;
+        set => format = format with { FontSize = value };
+    }
 
     [Authored]
-    public FontWeight Weight { get => format.Weight; set => format = format with { Weight = value }; }
+    public FontWeight Weight
+    {
+        get => format.Weight;
+        set => format = format with { Weight = value };
+    }
 
     [Authored]
-    public Alignment Alignment { get => format.Alignment; set => format = format with { Alignment = value }; }
+    public Alignment Alignment
+    {
+        get => format.Alignment;
+        set => format = format with { Alignment = value };
+    }
 
     [Authored]
-    public bool Wrap { get => format.Wrap; set => format = format with { Wrap = value }; }
+    public bool Wrap
+    {
+        get => format.Wrap;
+        set => format = format with { Wrap = value };
+    }
 
     [Authored]
-    public bool AutoSize { get => format.AutoSize; set => format = format with { AutoSize = value }; }
+    public bool AutoSize
+    {
+        get => format.AutoSize;
+        set => format = format with { AutoSize = value };
+    }
 
     [Authored]
-    public float MinFontSize { get => format.MinFontSize; set => format = format with { MinFontSize = value }; }
+    public float MinFontSize
+    {
+        get => format.MinFontSize;
+        set => format = format with { MinFontSize = value };
+    }
 
     /// <summary>Extra room after each character, in ems; below zero it draws the letters closer.</summary>
     [Authored]
-    public float CharacterSpacing { get => format.CharacterSpacing; set => format = format with { CharacterSpacing = value }; }
+    public float CharacterSpacing
+    {
+        get => format.CharacterSpacing;
+        set => format = format with { CharacterSpacing = value };
+    }
 
     [Authored]
-    public float LineSpacing { get => format.LineSpacing; set => format = format with { LineSpacing = value }; }
+    public float LineSpacing
+    {
+        get => format.LineSpacing;
+        set => format = format with { LineSpacing = value };
+    }
 
     [Authored]
-    public Color OutlineColor { get => effects.OutlineColor; set => effects = effects with { OutlineColor = value }; }
+    public Color OutlineColor
+    {
+        get => effects.OutlineColor;
+        set => effects = effects with { OutlineColor = value };
+    }
 
     [Authored]
-    public float OutlineWidth { get => effects.OutlineWidth; set => effects = effects with { OutlineWidth = value }; }
+    public float OutlineWidth
+    {
+        get => effects.OutlineWidth;
+        set => effects = effects with { OutlineWidth = value };
+    }
 
     [Authored]
-    public Color ShadowColor { get => effects.ShadowColor; set => effects = effects with { ShadowColor = value }; }
+    public Color ShadowColor
+    {
+        get => effects.ShadowColor;
+        set => effects = effects with { ShadowColor = value };
+    }
 
     [Authored]
-    public Vector2 ShadowOffset { get => effects.ShadowOffset; set => effects = effects with { ShadowOffset = value }; }
+    public Vector2 ShadowOffset
+    {
+        get => effects.ShadowOffset;
+        set => effects = effects with { ShadowOffset = value };
+    }
 
     /// <summary>In the units of art.</summary>
     public TextInfo TextInfo

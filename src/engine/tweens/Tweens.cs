@@ -15,7 +15,8 @@ public static class Tweens
     }
 
     /// <summary>Makes room ahead, so that a busy frame doesn't have to.</summary>
-    public static void SetCapacity(int tweens, int sequences) => Current.Value.Tweens.EnsureCapacity(tweens + sequences);
+    public static void SetCapacity(int tweens, int sequences) =>
+        Current.Value.Tweens.EnsureCapacity(tweens + sequences);
 
     public static TweenSequence Sequence() => new();
 

@@ -45,7 +45,13 @@ internal sealed class VideoFile : IDisposable
         var prior = required >= 0 && _decoded >= required && _decoded < frame ? _decoded : -1;
         fixed (byte* pixels = _pixels)
         {
-            if (_codec.GetPixels(PictureCodec.StraightRgba(Width, Height), (nint)pixels, new SKCodecOptions(frame, prior)) != SKCodecResult.Success)
+            if (
+                _codec.GetPixels(
+                    PictureCodec.StraightRgba(Width, Height),
+                    (nint)pixels,
+                    new SKCodecOptions(frame, prior)
+                ) != SKCodecResult.Success
+            )
                 throw new InvalidDataException($"Frame {frame} of the video is damaged.");
         }
 

@@ -51,7 +51,8 @@ public sealed class VideoPlayback : Component
             if (Advance(_file ??= Open()))
                 return;
         }
-        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception exception)
+            when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Stop();
             Failed?.Invoke(exception.Message);

@@ -76,5 +76,8 @@ public static class Web
     // Some services have a host name for each app, below the backend's own.
     private static bool IsBackend(Uri address) =>
         address.GetLeftPart(UriPartial.Authority) is var origin
-        && (origin == BackendAddress || origin.EndsWith(BackendAddress.Replace("https://", "."), StringComparison.Ordinal));
+        && (
+            origin == BackendAddress
+            || origin.EndsWith(BackendAddress.Replace("https://", "."), StringComparison.Ordinal)
+        );
 }

@@ -9,5 +9,9 @@ public static partial class LoggerFactoryExtensions
         loggerFactory.GetLogger<T>(LoggingConstants.SdkTag, QornDataConstants.LogTag);
 
     public static ILogger<T> GetEventSchedulerLogger<T>(this ILoggerFactory loggerFactory) =>
-        loggerFactory.GetLogger<T>(LoggingConstants.SdkTag, QornDataConstants.LogTag, EventSchedulerDataConstants.LogTag);
+        loggerFactory.GetLogger<T>(
+            LoggingConstants.SdkTag,
+            QornDataConstants.LogTag,
+            EventSchedulerDataConstants.LogTag
+        );
 }

@@ -17,5 +17,6 @@ public sealed class AdvertisingIdPlugin
         return $"{Preferences.GetString(IdKey)};{Settings.Get("ad-tracking", "allowed") == "limited"}";
     }
 
-    public void GetAdvertisingId() => PluginBridge.SendMessage("AdvertisingIdPluginCallback", "OnSuccess", GetCachedAdvertisingId());
+    public void GetAdvertisingId() =>
+        PluginBridge.SendMessage("AdvertisingIdPluginCallback", "OnSuccess", GetCachedAdvertisingId());
 }

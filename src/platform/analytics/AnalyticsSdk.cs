@@ -24,7 +24,14 @@ public static class AnalyticsSdk
     public static void SetCollectionEnabled(bool enabled) => IsCollecting.Value = enabled;
 
     public static void LogEvent(string name, params SdkParameter[] parameters) =>
-        Record("event", new { name, parameters = parameters.ToDictionary(parameter => parameter.Name, parameter => parameter.Value) });
+        Record(
+            "event",
+            new
+            {
+                name,
+                parameters = parameters.ToDictionary(parameter => parameter.Name, parameter => parameter.Value),
+            }
+        );
 
     public static void SetUserProperty(string name, string value) => Record("user_property", new { name, value });
 

@@ -36,18 +36,29 @@ public static class AttributionSdk
             PluginBridge.Later(() => settings.DeferredDeepLinkReceived?.Invoke(link));
     }
 
-    public static void GetDeviceId(Action<string> callback) => PluginBridge.Later(() => callback(Preferences.GetString(DeviceIdKey)));
+    public static void GetDeviceId(Action<string> callback) =>
+        PluginBridge.Later(() => callback(Preferences.GetString(DeviceIdKey)));
 
     /// <summary>The token is a credential, so the journal only says whether there is one.</summary>
-    public static void SetPushToken(string? token) => Record("push_token", new { IsSet = !string.IsNullOrEmpty(token) });
+    public static void SetPushToken(string? token) =>
+        Record("push_token", new { IsSet = !string.IsNullOrEmpty(token) });
 
     public static void TrackEvent(TrackedEvent tracked) =>
-        Record("event", new { tracked.Token, tracked.CallbackParameters, GlobalParameters = GlobalParameters.Value });
+        Record(
+            "event",
+            new
+            {
+                tracked.Token,
+                tracked.CallbackParameters,
+                GlobalParameters = GlobalParameters.Value,
+            }
+        );
 
     public static void TrackAdRevenue(TrackedAdRevenue revenue) => Record("ad_revenue", revenue);
 
     /// <summary>Always calls back, started or not. There is no service that shortens links, so each stands for itself.</summary>
-    public static void ResolveDeepLink(string link, Action<string> callback) => PluginBridge.Later(() => callback(link));
+    public static void ResolveDeepLink(string link, Action<string> callback) =>
+        PluginBridge.Later(() => callback(link));
 
     private static string? Setting(string name) => Settings.Get(name, "") is { Length: > 0 } value ? value : null;
 

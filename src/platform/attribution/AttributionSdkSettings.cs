@@ -59,4 +59,11 @@ public sealed record SdkAttribution(string? Network, string? Campaign)
 
 public sealed record TrackedEvent(string Token, Dictionary<string, string> CallbackParameters);
 
-public sealed record TrackedAdRevenue(AdRevenueSource Source, string? Network, string? AdUnit, string Placement, double Revenue, string Currency);
+public sealed record TrackedAdRevenue(
+    AdRevenueSource Source,
+    string? Network,
+    string? AdUnit,
+    string Placement,
+    double Revenue,
+    string Currency
+);

@@ -50,7 +50,8 @@ public static class PluginBridge
     public static T Get<T>() => (T)Class(typeof(T).GetCustomAttributes<PluginAttribute>().First().ClassName).Target;
 
     /// <summary>Has another object answer for a class and its new objects, for the rest of this run.</summary>
-    public static void Replace(string className, object plugin) => Instances.Value[className] = Replacements.Value[className] = plugin;
+    public static void Replace(string className, object plugin) =>
+        Instances.Value[className] = Replacements.Value[className] = plugin;
 
     /// <summary>How a plug-in calls back: on a later frame, never inline.</summary>
     public static void Later(Action callback)

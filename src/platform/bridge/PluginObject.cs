@@ -6,7 +6,11 @@ namespace Velmorane.Platform;
 public sealed class PluginObject(object target)
 {
     private const BindingFlags Members =
-        BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.IgnoreCase | BindingFlags.FlattenHierarchy;
+        BindingFlags.Public
+        | BindingFlags.Instance
+        | BindingFlags.Static
+        | BindingFlags.IgnoreCase
+        | BindingFlags.FlattenHierarchy;
 
     public object Target { get; } = target;
 
@@ -48,6 +52,9 @@ public sealed class PluginObject(object target)
     private object? Use(string member, BindingFlags how, object?[] arguments)
     {
         var type = Target.GetType();
-        return Across($"{type.Name}.{member}", () => type.InvokeMember(member, Members | how, null, Target, Unwrap(arguments)));
+        return Across(
+            $"{type.Name}.{member}",
+            () => type.InvokeMember(member, Members | how, null, Target, Unwrap(arguments))
+        );
     }
 }

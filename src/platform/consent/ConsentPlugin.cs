@@ -15,7 +15,8 @@ public sealed class ConsentPlugin
 
     public bool GetRequestConsentInfoUpdateFinished() => true;
 
-    public bool GetConsentRequired() => Settings.Get("consent", "not-required") == "required" && !Preferences.HasKey(AnswerKey);
+    public bool GetConsentRequired() =>
+        Settings.Get("consent", "not-required") == "required" && !Preferences.HasKey(AnswerKey);
 
     public void ShowCmpPopup() => Ask().Forget();
 
@@ -28,7 +29,10 @@ public sealed class ConsentPlugin
             "Accept",
             "Decline"
         );
-        var answer = new ConsentString(Time.UtcNow, choice == Accept ? [.. Enumerable.Range(1, PurposeCount)] : []).ToString();
+        var answer = new ConsentString(
+            Time.UtcNow,
+            choice == Accept ? [.. Enumerable.Range(1, PurposeCount)] : []
+        ).ToString();
 
         // Closing the form consents to nothing, but is no choice either: the next start asks again.
         if (choice != SystemDialog.Dismissed)

@@ -54,7 +54,10 @@ public static class ProtectedStorage
         var path = Path.Combine(App.DataFolder, "Keys");
         var keys = OperatingSystem.IsWindows()
             ? Directory.CreateDirectory(path)
-            : Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            : Directory.CreateDirectory(
+                path,
+                UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            );
         Array.ForEach(keys.GetFiles("*.xml"), SetAsideIfDamaged);
         var provider = DataProtectionProvider.Create(
             keys,

@@ -10,7 +10,12 @@ public sealed class NativePopupPlugin
         // Dismissing counts as no: without an answer, whoever asked would wait for ever.
         async Task Ask()
         {
-            var isYes = await SystemDialog.ShowAsync(title, message, string.IsNullOrEmpty(noText) ? [yesText] : [yesText, noText]) == 0;
+            var isYes =
+                await SystemDialog.ShowAsync(
+                    title,
+                    message,
+                    string.IsNullOrEmpty(noText) ? [yesText] : [yesText, noText]
+                ) == 0;
             World.SendMessage("NativePopupAndroidCallback", isYes ? "OnOkAction" : "OnCancelAction");
         }
     }

@@ -84,6 +84,7 @@ public sealed class HapticsPlugin
     /// <summary>Milliseconds with an amplitude each; without amplitudes, they alternate off and on.</summary>
     private sealed record Waveform(long[] Timings, int[] Amplitudes)
     {
-        public float StrengthAt(int index) => index < Amplitudes.Length ? (float)Amplitudes[index] / FullAmplitude : index % 2;
+        public float StrengthAt(int index) =>
+            index < Amplitudes.Length ? (float)Amplitudes[index] / FullAmplitude : index % 2;
     }
 }

@@ -20,7 +20,9 @@ public sealed partial class Translations
 
     private Translations()
     {
-        var builtIn = Resources.ReadText("Localisation/en") ?? throw new FileNotFoundException("The translation table is missing.");
+        var builtIn =
+            Resources.ReadText("Localisation/en")
+            ?? throw new FileNotFoundException("The translation table is missing.");
         _languages = [.. TranslationTable.Parse(builtIn).Languages];
     }
 
@@ -65,10 +67,15 @@ public sealed partial class Translations
     public string? GetTranslation(string? term, Language? language = null) =>
         term is null
             ? null
-            : (language ?? CurrentLanguage).Terms.GetValueOrDefault(term) ?? _languages[0].Terms.GetValueOrDefault(term);
+            : (language ?? CurrentLanguage).Terms.GetValueOrDefault(term)
+                ?? _languages[0].Terms.GetValueOrDefault(term);
 
     /// <summary>Fills each "{name}" that has a value. A value that is itself a term is translated.</summary>
-    public string? ApplyParameters(string? text, IReadOnlyDictionary<string, object?> parameters, Language? language = null) =>
+    public string? ApplyParameters(
+        string? text,
+        IReadOnlyDictionary<string, object?> parameters,
+        Language? language = null
+    ) =>
         text is null
             ? null
             : Placeholder()
@@ -120,7 +127,10 @@ public sealed partial class Translations
         if (url != _latestUrl)
             return;
 
-        if ((response.IsSuccess ? TryMerge(response.Text) : response.Error ?? $"status {response.Status}") is { } problem)
+        if (
+            (response.IsSuccess ? TryMerge(response.Text) : response.Error ?? $"status {response.Status}") is
+            { } problem
+        )
         {
             _latestUrl = null;
             Log.Warning($"Keeping the present translations, as those at {url} cannot be used: {problem}");

@@ -72,7 +72,9 @@ public sealed class NotificationCenter
     public void Send(DeviceNotification notification, string channelId, int id)
     {
         _registry.Scheduled.RemoveAll(scheduled => scheduled.Id == id);
-        _registry.Scheduled.Add(new(id, channelId, notification with { FireTime = notification.FireTime.ToUniversalTime() }));
+        _registry.Scheduled.Add(
+            new(id, channelId, notification with { FireTime = notification.FireTime.ToUniversalTime() })
+        );
         _registry.Scheduled.Sort((a, b) => a.Notification.FireTime.CompareTo(b.Notification.FireTime));
         _file.Write(_registry);
     }
@@ -112,9 +114,19 @@ public sealed class NotificationCenter
         {
             // Repeats that were missed are skipped rather than shown in a burst.
             var periods = (Time.UtcNow - repeating.FireTime).Ticks / interval.Ticks + 1;
-            Send(repeating with { FireTime = repeating.FireTime.AddTicks(interval.Ticks * periods) }, intent.Channel, intent.Id);
+            Send(
+                repeating with
+                {
+                    FireTime = repeating.FireTime.AddTicks(interval.Ticks * periods),
+                },
+                intent.Channel,
+                intent.Id
+            );
         }
-        if (NotificationPermission.Status != DevicePermission.Allowed || !_registry.Channels.ContainsKey(intent.Channel))
+        if (
+            NotificationPermission.Status != DevicePermission.Allowed
+            || !_registry.Channels.ContainsKey(intent.Channel)
+        )
             return;
 
         // There is room for one toast, and the newest has it.

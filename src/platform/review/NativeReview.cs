@@ -15,7 +15,11 @@ public sealed class NativeReview
     {
         try
         {
-            var answer = await SystemDialog.ShowAsync("Enjoying Velmorane Cards?", "Your answer stays on this computer.", Verdicts);
+            var answer = await SystemDialog.ShowAsync(
+                "Enjoying Velmorane Cards?",
+                "Your answer stays on this computer.",
+                Verdicts
+            );
             if (answer != SystemDialog.Dismissed)
                 Preferences.SetString(VerdictKey, Verdicts[answer]);
         }

@@ -7,5 +7,9 @@ public static class AppStore
 
     /// <returns>Whether a browser took the page.</returns>
     public static bool Open(string link) =>
-        App.OpenUrl(link.StartsWith(DetailsLink) ? Settings.Get("store-url", $"{Web.BackendAddress}/store") + link[DetailsLink.Length..] : link);
+        App.OpenUrl(
+            link.StartsWith(DetailsLink)
+                ? Settings.Get("store-url", $"{Web.BackendAddress}/store") + link[DetailsLink.Length..]
+                : link
+        );
 }

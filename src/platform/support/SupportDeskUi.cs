@@ -144,7 +144,8 @@ public sealed class SupportDeskUi : Component
             new()
             {
                 Title = "Your message is saved",
-                Text = $"The game sends nothing from this computer. Your message is in the game's data folder, ready to be passed on:\n\n{file}",
+                Text =
+                    $"The game sends nothing from this computer. Your message is in the game's data folder, ready to be passed on:\n\n{file}",
             }
         );
     }

@@ -4,7 +4,12 @@ namespace Velmorane.Platform.Support;
 
 public sealed record SupportUser(string Name, string Email);
 
-public sealed record SupportTicket(DateTime CreatedAt, SupportUser From, string Message, IReadOnlyDictionary<long, string> Fields);
+public sealed record SupportTicket(
+    DateTime CreatedAt,
+    SupportUser From,
+    string Message,
+    IReadOnlyDictionary<long, string> Fields
+);
 
 /// <summary>Takes a message and stores it in the data folder, with the sender and the game's hidden fields.</summary>
 public sealed class TicketForm : Component

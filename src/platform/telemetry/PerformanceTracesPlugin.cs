@@ -37,10 +37,18 @@ public sealed class PerformanceTracesPlugin
     public void StopTrace(string name)
     {
         if (_running.Remove(name, out var run))
-            _file.Write([.. Finished.TakeLast(Kept - 1), run.Trace with { Milliseconds = (long)((Time.Realtime - run.Start) * 1000) }]);
+            _file.Write([
+                .. Finished.TakeLast(Kept - 1),
+                run.Trace with
+                {
+                    Milliseconds = (long)((Time.Realtime - run.Start) * 1000),
+                },
+            ]);
     }
 
-    public void SetAttribute(string trace, string name, string value) => _running.GetValueOrDefault(trace).Trace?.Attributes[name] = value;
+    public void SetAttribute(string trace, string name, string value) =>
+        _running.GetValueOrDefault(trace).Trace?.Attributes[name] = value;
 
-    public void SetMetric(string trace, string name, long value) => _running.GetValueOrDefault(trace).Trace?.Metrics[name] = value;
+    public void SetMetric(string trace, string name, long value) =>
+        _running.GetValueOrDefault(trace).Trace?.Metrics[name] = value;
 }

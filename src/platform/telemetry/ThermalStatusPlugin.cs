@@ -42,7 +42,9 @@ public sealed class ThermalStatusPlugin
     {
         try
         {
-            return int.TryParse(File.ReadAllText(Path.Combine(zone, "temp")), out var thousandths) ? thousandths / 1000 : null;
+            return int.TryParse(File.ReadAllText(Path.Combine(zone, "temp")), out var thousandths)
+                ? thousandths / 1000
+                : null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -21,7 +21,8 @@ public sealed class ResumeTimePlugin
     }
 
     /// <summary>Milliseconds since the window was last restored; -1 if it never was.</summary>
-    public int GetTimeSinceActivityStarted() => _resumedAt is { } resumedAt ? (int)((Time.Realtime - resumedAt) * 1000) : -1;
+    public int GetTimeSinceActivityStarted() =>
+        _resumedAt is { } resumedAt ? (int)((Time.Realtime - resumedAt) * 1000) : -1;
 
     private void OnPaused(bool paused) => _resumedAt = paused ? null : Time.Realtime;
 }

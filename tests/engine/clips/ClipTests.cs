@@ -33,7 +33,10 @@ public sealed class ClipTests : IDisposable
 
         player.Sample(player.Clip!, time / 2f);
 
-        Assert.Equal((new Vector2(x, 20f), active, text), (label.RectNode.AnchoredPosition, label.Node.Active, label.Text));
+        Assert.Equal(
+            (new Vector2(x, 20f), active, text),
+            (label.RectNode.AnchoredPosition, label.Node.Active, label.Text)
+        );
         Assert.Equal(Theme.Color("red").WithAlpha(alpha), label.Color);
     }
 
@@ -87,7 +90,10 @@ public sealed class ClipTests : IDisposable
         animator.SetTrigger("Open");
         animator.SetBool("Busy", true);
         animator.SetInteger("Found", 3);
-        Assert.Equal([("Open", 0f), ("Open", 1f), ("Idle", 1f), ("Idle", 1f)], [After(0f), After(0.25f), After(0.25f), After(1f)]);
+        Assert.Equal(
+            [("Open", 0f), ("Open", 1f), ("Idle", 1f), ("Idle", 1f)],
+            [After(0f), After(0.25f), After(0.25f), After(1f)]
+        );
 
         animator.SetBool("Busy", false);
         Assert.Equal([("Off", 1f), ("Off", 0.75f), ("Off", 0f)], [After(0f), After(0.25f), After(5f)]);

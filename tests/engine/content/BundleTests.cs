@@ -37,7 +37,10 @@ public sealed class BundleTests : IDisposable
     [InlineData(200, BundleRequestResult.DataProcessingError)]
     public void A_failed_download_leaves_nothing_in_the_cache(int status, BundleRequestResult expected)
     {
-        new FakeTransport(_engine).Answer("spring", _ => new WebResponse(status, BundlePacker.PackTexts("other").Bytes));
+        new FakeTransport(_engine).Answer(
+            "spring",
+            _ => new WebResponse(status, BundlePacker.PackTexts("other").Bytes)
+        );
 
         var request = Fetch();
 
@@ -65,7 +68,11 @@ public sealed class BundleTests : IDisposable
     [InlineData("templates/offer..yaml", true)]
     public void A_bundle_with_an_entry_outside_itself_is_no_bundle(string entry, bool isBundle)
     {
-        var packed = BundlePacker.PackTexts("spring", ("templates/first.yaml", "ContentProbe: {}"), (entry, "ContentProbe: {}"));
+        var packed = BundlePacker.PackTexts(
+            "spring",
+            ("templates/first.yaml", "ContentProbe: {}"),
+            (entry, "ContentProbe: {}")
+        );
 
         Assert.Equal(isBundle, AssetBundle.LoadFromMemory(packed.Bytes, "spring") is not null);
     }

@@ -49,11 +49,16 @@ public sealed class TemplateTests : IDisposable
     [InlineData("anchor: [0.5, 0, 1, 0.5], margin: 10", 510, 10, 480, 280)]
     public void An_axis_without_a_size_stretches(string placement, float x, float y, float width, float height)
     {
-        var root = Template.Parse($"{{ size: [1000, 600], pivot: bottom-left, children: {{ A: {{ {placement} }} }} }}").Instantiate();
+        var root = Template
+            .Parse($"{{ size: [1000, 600], pivot: bottom-left, children: {{ A: {{ {placement} }} }} }}")
+            .Instantiate();
 
         var child = (RectNode)root.Children[0];
 
-        Assert.Equal(new Rect(x, y, width, height), new Rect(child.LocalPosition.XY() + child.Rect.Min, child.Rect.Size));
+        Assert.Equal(
+            new Rect(x, y, width, height),
+            new Rect(child.LocalPosition.XY() + child.Rect.Min, child.Rect.Size)
+        );
     }
 
     [Fact]
@@ -88,7 +93,10 @@ public sealed class TemplateTests : IDisposable
         var probe = bundle.LoadAsset<Template>("derived")!.Instantiate<WiredProbe>();
 
         Assert.Same(probe, Assert.Single(probe.Node.Components));
-        Assert.Equal(["derived", "Mark", "Frame", "Mark", "Title", "Badge"], probe.Node.Subtree().Select(node => node.Name));
+        Assert.Equal(
+            ["derived", "Mark", "Frame", "Mark", "Title", "Badge"],
+            probe.Node.Subtree().Select(node => node.Name)
+        );
         Assert.Equal((7, 2, "Badge"), (probe.Count, probe.Shapes.Count, probe.Badge.Name));
         Assert.Equal("derived/Frame/Mark", probe.Other!.Path);
         var title = probe.Node.GetInChildren<TextLabel>()!;
@@ -127,7 +135,10 @@ public sealed class TemplateTests : IDisposable
     [Fact]
     public void A_typed_template_must_have_its_component()
     {
-        var bundle = Files.Bundle(("templates/list.yaml", "ContentProbe: { row: row }"), ("templates/row.yaml", "size: 10"));
+        var bundle = Files.Bundle(
+            ("templates/list.yaml", "ContentProbe: { row: row }"),
+            ("templates/row.yaml", "size: 10")
+        );
 
         Assert.Equal(["test/templates/row.yaml:1: the root has no WiredProbe."], ContentCheck.Run(bundle.Source));
     }

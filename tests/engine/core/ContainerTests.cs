@@ -68,7 +68,10 @@ public sealed class ContainerTests : IDisposable
         _builder.Register<Worker>();
         using var scope = _builder.Build();
 
-        Assert.Contains("Worker needs System.String", Assert.Throws<InvalidOperationException>(scope.Resolve<Worker>).Message);
+        Assert.Contains(
+            "Worker needs System.String",
+            Assert.Throws<InvalidOperationException>(scope.Resolve<Worker>).Message
+        );
     }
 
     private sealed class Worker(string name, List<string> calls) : IInitializable, IFrameTickable, IDisposable

@@ -28,7 +28,12 @@ public sealed class NodeTests : IDisposable
     public void A_new_parent_leaves_the_world_pose_as_it_was()
     {
         var card = new Node { LocalPosition = new(1, 2, 3), LocalEulerAngles = new(0, 180, 30) };
-        var hand = new Node { LocalPosition = new(-4, 0, 9), LocalEulerAngles = new(20, 10, 90), LocalScale = new(2f) };
+        var hand = new Node
+        {
+            LocalPosition = new(-4, 0, 9),
+            LocalEulerAngles = new(20, 10, 90),
+            LocalScale = new(2f),
+        };
         var corner = card.TransformPoint(Vector3.One);
 
         card.SetParent(hand);
@@ -41,7 +46,12 @@ public sealed class NodeTests : IDisposable
     public void A_rectangle_follows_its_anchors_when_the_parent_grows()
     {
         var screen = new RectNode { Size = new(1000, 2000) };
-        var bar = new RectNode("Bar", screen) { AnchorMin = new(0, 1), AnchorMax = new(1, 1), Pivot = new(0.5f, 1) };
+        var bar = new RectNode("Bar", screen)
+        {
+            AnchorMin = new(0, 1),
+            AnchorMax = new(1, 1),
+            Pivot = new(0.5f, 1),
+        };
         bar.SetOffsets(new(20, -100), new(-20, 0));
 
         screen.Size = new(1200, 2400);

@@ -17,7 +17,11 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void Screen_points_rays_and_the_projection_agree_for_a_turned_camera()
     {
-        var camera = new Node("Camera") { LocalPosition = new(1, 2, -9), LocalEulerAngles = new(10, -15, 5) }.Add<Camera>();
+        var camera = new Node("Camera")
+        {
+            LocalPosition = new(1, 2, -9),
+            LocalEulerAngles = new(10, -15, 5),
+        }.Add<Camera>();
         var world = new Vector3(-1.5f, 0.5f, 3f);
 
         var screen = camera.WorldToScreenPoint(world);
@@ -27,7 +31,9 @@ public sealed class CameraTests : IDisposable
         Assert.Same(camera, Camera.Main);
         Assert.True(Vector3.Distance(world, camera.ScreenToWorldPoint(screen)) < 1e-3f);
         Assert.True(Vector3.Distance(world, ray.PointAt(Vector3.Distance(world, ray.Origin))) < 1e-3f);
-        Assert.True(Vector2.Distance(screen.XY(), (clip.AsVector2() / clip.W + Vector2.One) * Display.Size / 2f) < 0.1f);
+        Assert.True(
+            Vector2.Distance(screen.XY(), (clip.AsVector2() / clip.W + Vector2.One) * Display.Size / 2f) < 0.1f
+        );
     }
 
     [Fact]

@@ -4,7 +4,10 @@ public sealed class DrawListTests : IDisposable
 {
     private readonly HeadlessEngine _engine = new() { ViewSize = new(540, 960) };
     private readonly DrawList _list = new();
-    private readonly Sprite _art = Sprite.FromSvg("art", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"/>""");
+    private readonly Sprite _art = Sprite.FromSvg(
+        "art",
+        """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"/>"""
+    );
 
     public void Dispose() => _engine.Dispose();
 
@@ -38,7 +41,11 @@ public sealed class DrawListTests : IDisposable
     public void A_sprite_is_drawn_when_its_front_is_seen(float x, float turn, float scaleX, bool drawn)
     {
         var node = Place("card").Node;
-        (node.LocalPosition, node.LocalEulerAngles, node.LocalScale) = (new(x, 0, 0), new(0, turn, 0), new(scaleX, 1, 1));
+        (node.LocalPosition, node.LocalEulerAngles, node.LocalScale) = (
+            new(x, 0, 0),
+            new(0, turn, 0),
+            new(scaleX, 1, 1)
+        );
 
         _list.Build();
 
@@ -80,7 +87,10 @@ public sealed class DrawListTests : IDisposable
         var allocated = Enumerable.Range(0, 5).Select(_ => BytesOfOneFrame()).ToList();
 
         Assert.Contains(0, allocated);
-        Assert.Equal([BlendMode.Alpha, BlendMode.Additive], _list.Batches.ToArray().Select(b => b.State.Material.Blend));
+        Assert.Equal(
+            [BlendMode.Alpha, BlendMode.Additive],
+            _list.Batches.ToArray().Select(b => b.State.Material.Blend)
+        );
     }
 
     [Fact]

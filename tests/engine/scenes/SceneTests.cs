@@ -14,7 +14,9 @@ public sealed class SceneTests : IDisposable
         _ = new Node("Old");
         new Node("Kept").KeepAcrossScenes();
 
-        var load = Scenes.LoadAsync(Template.Parse("children: { A: { ContentProbe: { other: B } }, B: { active: false } }", "Lobby"));
+        var load = Scenes.LoadAsync(
+            Template.Parse("children: { A: { ContentProbe: { other: B } }, B: { active: false } }", "Lobby")
+        );
         load.AllowActivation = false;
         _engine.Step(5);
         Assert.Equal((0.9f, false), (load.Progress, load.IsDone));

@@ -11,7 +11,9 @@ public sealed class TextTests : IDisposable
     [InlineData("To")]
     [InlineData("Y.")]
     public void Kerned_pairs_sit_closer_than_their_advances(string pair) =>
-        Assert.True(Label(pair).PreferredWidth < Label(pair[..1]).PreferredWidth + Label(pair[1..]).PreferredWidth - 3f);
+        Assert.True(
+            Label(pair).PreferredWidth < Label(pair[..1]).PreferredWidth + Label(pair[1..]).PreferredWidth - 3f
+        );
 
     [Theory]
     [InlineData("one two three", 420, "one two|three")]
@@ -106,7 +108,8 @@ public sealed class TextTests : IDisposable
     private static string Lines(TextLabel label) =>
         string.Join(
             '|',
-            label.TextInfo.Characters.GroupBy(character => character.Line)
+            label
+                .TextInfo.Characters.GroupBy(character => character.Line)
                 .Select(line => string.Concat(line.Select(character => (char)character.CodePoint)).Trim())
         );
 }

@@ -10,7 +10,11 @@ public sealed class BackdropTests
     public void What_lies_behind_is_drawn_unless_all_of_it_is_hidden(string fields, bool isDrawn)
     {
         using var engine = new HeadlessEngine();
-        Template.Parse($"{{ Canvas: {{}}, children: {{ Behind: {{ TextLabel: Hello }}, Night: {{ include: ui/background_night, {fields} }} }} }}").Instantiate();
+        Template
+            .Parse(
+                $"{{ Canvas: {{}}, children: {{ Behind: {{ TextLabel: Hello }}, Night: {{ include: ui/background_night, {fields} }} }} }}"
+            )
+            .Instantiate();
         engine.Step();
         var list = new DrawList();
 

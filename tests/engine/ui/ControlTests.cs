@@ -57,7 +57,9 @@ public sealed class ControlTests : UiFixture
     [Fact]
     public void A_slider_follows_the_pointer_in_whole_steps()
     {
-        Show("Bar: { size: [800, 60], SliderBar: { value: 7, maxValue: 10, wholeNumbers: true, fill: Fill }, children: { Fill: {} } }");
+        Show(
+            "Bar: { size: [800, 60], SliderBar: { value: 7, maxValue: 10, wholeNumbers: true, fill: Fill }, children: { Fill: {} } }"
+        );
         Assert.Equal(560, PlaceOf("Fill").Width);
         List<float> values = [];
         Find<SliderBar>("Bar").ValueChanged += values.Add;
@@ -70,7 +72,9 @@ public sealed class ControlTests : UiFixture
     [Fact]
     public void A_dropdown_changes_on_a_choice_and_not_on_a_tap_outside()
     {
-        Show("Pick: { size: [500, 90], DropdownList: { options: [Red, Green, Blue] }, children: { Caption: { TextLabel: {} } } }");
+        Show(
+            "Pick: { size: [500, 90], DropdownList: { options: [Red, Green, Blue] }, children: { Caption: { TextLabel: {} } } }"
+        );
         List<int> chosen = [];
         Find<DropdownList>("Pick").ValueChanged += chosen.Add;
 
@@ -122,7 +126,9 @@ public sealed class ControlTests : UiFixture
     [Fact]
     public void A_paragraph_field_wraps_scrolls_a_line_at_a_time_and_takes_a_tap_on_any_line()
     {
-        Show("Field: { size: [300, 140], TextField: { multiline: true }, children: { Label: { TextLabel: { alignment: top-left } } } }");
+        Show(
+            "Field: { size: [300, 140], TextField: { multiline: true }, children: { Label: { TextLabel: { alignment: top-left } } } }"
+        );
         Tap("Field");
         var field = Find<TextField>("Field");
 
@@ -142,7 +148,9 @@ public sealed class ControlTests : UiFixture
 
     private TextField FocusField(string setting)
     {
-        Show($"Field: {{ size: [300, 90], TextField: {{ {setting} }}, children: {{ Label: {{ TextLabel: {{ alignment: left }} }} }} }}");
+        Show(
+            $"Field: {{ size: [300, 90], TextField: {{ {setting} }}, children: {{ Label: {{ TextLabel: {{ alignment: left }} }} }} }}"
+        );
         Tap("Field");
         return Find<TextField>("Field");
     }

@@ -11,7 +11,10 @@ public sealed class PointerTests : UiFixture
     [InlineData("{ PushButton: {}, Canvas: {}, GraphicRaycaster: { enabled: false } }", "Button")]
     [InlineData("{ PushButton: {}, Canvas: { overrideSorting: true, sortingOrder: -1 } }", "Button")]
     [InlineData("{ size: 50, position: [200, 0], children: { Inner: { size: 900, PushButton: {} } } }", "Inner")]
-    [InlineData("{ size: 50, position: [200, 0], RectMask: {}, children: { Inner: { size: 900, PushButton: {} } } }", "Button")]
+    [InlineData(
+        "{ size: 50, position: [200, 0], RectMask: {}, children: { Inner: { size: 900, PushButton: {} } } }",
+        "Button"
+    )]
     public void The_topmost_target_is_hit(string cover, string expected)
     {
         Show($"Button: {{ size: 200, PushButton: {{}} }}\nCover: {cover}");
@@ -49,7 +52,13 @@ public sealed class PointerTests : UiFixture
         Assert.Equal(Find<PushButton>("Button").DisabledTint, Find<Image>("Button").Tint);
     }
 
-    private sealed class Listener : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+    private sealed class Listener
+        : Component,
+            IPointerDownHandler,
+            IPointerUpHandler,
+            IPointerClickHandler,
+            IPointerEnterHandler,
+            IPointerExitHandler
     {
         public List<string> Heard { get; } = [];
 

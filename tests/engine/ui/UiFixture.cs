@@ -16,7 +16,8 @@ public abstract class UiFixture : IDisposable
 
     protected void Show(string children)
     {
-        Root = (RectNode)Template.Parse("Canvas: {}\nchildren:\n  " + children.ReplaceLineEndings("\n  ")).Instantiate();
+        Root = (RectNode)
+            Template.Parse("Canvas: {}\nchildren:\n  " + children.ReplaceLineEndings("\n  ")).Instantiate();
         Engine.Step();
     }
 

@@ -57,7 +57,8 @@ internal sealed class AdsRig : HeadlessEngine, IProxy, IRemoteConfigProxy
     public static string Interstitials(params string[] units) => $"'interstitial_adslots': {Slots(units)},";
 
     /// <inheritdoc cref="Interstitials"/>
-    public static string Rewarded(params string[] units) => $"'rewarded_video_prefetch_delay': 0, 'rewarded_video_adslots': {Slots(units)},";
+    public static string Rewarded(params string[] units) =>
+        $"'rewarded_video_prefetch_delay': 0, 'rewarded_video_adslots': {Slots(units)},";
 
     public static string Video(string url = VideoUrl, string more = "") =>
         $"'velmorane_ads': {{ 'interstitials': {{ 'creatives': [{{ 'id': 'film', 'video_url': '{url}', 'close_button_delay_time': 2, {more} }}] }} }},";
@@ -83,14 +84,21 @@ internal sealed class AdsRig : HeadlessEngine, IProxy, IRemoteConfigProxy
         Tap(Sight.FindControl(control)!.Value);
     }
 
-    public List<object?> Values(string eventName, string key) => Sent.Named(eventName).ConvertAll(sent => sent.Payload.GetValueOrDefault(key));
+    public List<object?> Values(string eventName, string key) =>
+        Sent.Named(eventName).ConvertAll(sent => sent.Payload.GetValueOrDefault(key));
 
     public float LifetimeSessionLength(bool includeBackgroundTime) => (float)Time.Now;
 
     public void SetCrashMetadata(string key, string value) { }
 
-    public void TrackAdRevenue(decimal revenue, string currencyCode, string mediation, string? networkName, string? adUnitId, string adType) =>
-        Revenue.Add((revenue, mediation, adType));
+    public void TrackAdRevenue(
+        decimal revenue,
+        string currencyCode,
+        string mediation,
+        string? networkName,
+        string? adUnitId,
+        string adType
+    ) => Revenue.Add((revenue, mediation, adType));
 
     public Task<string?> DownloadFile(string url) => new FileDownloader(LoggerFactory.Default).Download(url);
 

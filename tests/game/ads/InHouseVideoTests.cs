@@ -16,7 +16,11 @@ public sealed class InHouseVideoTests
     [InlineData("file:///etc/passwd", 0)]
     public void A_video_plays_in_place_of_the_banner_and_can_be_closed_after_its_delay(string redirect, int pagesOpened)
     {
-        using var rig = new AdsRig(Banners + Video(more: $"'redirect_url': '{redirect}'"), withBackend: true, rig => rig.Manager.ShowBanner());
+        using var rig = new AdsRig(
+            Banners + Video(more: $"'redirect_url': '{redirect}'"),
+            withBackend: true,
+            rig => rig.Manager.ShowBanner()
+        );
         rig.RunUntil(() => rig.Manager.HasCachedInterstitial);
         Assert.NotNull(Sight.FindControl("Strip"));
 
@@ -61,15 +65,24 @@ public sealed class InHouseVideoTests
             rig.Tap("CloseButton");
 
         rig.Run(show.Task, 6);
-        Assert.Equal(fault == "shorter than its delay" ? 0 : 1, rig.Sent.Named("Ad_FailedToDisplay_Interstitial").Count);
+        Assert.Equal(
+            fault == "shorter than its delay" ? 0 : 1,
+            rig.Sent.Named("Ad_FailedToDisplay_Interstitial").Count
+        );
         Assert.Null(World.Find<VideoPlayback>());
     }
 
     [Fact]
     public void Creatives_take_turns_up_to_the_session_s_limit()
     {
-        var creatives = string.Join(',', "abc".Select(id => $"{{ 'id': '{id}', 'video_url': '{(id == 'b' ? "" : VideoUrl)}' }}"));
-        using var rig = new AdsRig($"'velmorane_ads': {{ 'interstitials': {{ 'per_session_impression_limit': 2, 'creatives': [null, {creatives}] }} }}", withBackend: true);
+        var creatives = string.Join(
+            ',',
+            "abc".Select(id => $"{{ 'id': '{id}', 'video_url': '{(id == 'b' ? "" : VideoUrl)}' }}")
+        );
+        using var rig = new AdsRig(
+            $"'velmorane_ads': {{ 'interstitials': {{ 'per_session_impression_limit': 2, 'creatives': [null, {creatives}] }} }}",
+            withBackend: true
+        );
 
         Assert.Equal(["a", "c"], [Show(), Show()]);
         rig.Advance(3);
@@ -90,8 +103,14 @@ public sealed class InHouseVideoTests
     [Fact]
     public void Creatives_are_drawn_by_their_weights()
     {
-        var creatives = string.Join(',', "103".Select(weight => $"{{ 'id': '{weight}', 'probability': {weight}, 'video_url': '{VideoUrl}' }}"));
-        using var rig = new AdsRig($"'velmorane_ads': {{ 'interstitials': {{ 'enable_probability': true, 'creatives': [{creatives}] }} }}", withBackend: true);
+        var creatives = string.Join(
+            ',',
+            "103".Select(weight => $"{{ 'id': '{weight}', 'probability': {weight}, 'video_url': '{VideoUrl}' }}")
+        );
+        using var rig = new AdsRig(
+            $"'velmorane_ads': {{ 'interstitials': {{ 'enable_probability': true, 'creatives': [{creatives}] }} }}",
+            withBackend: true
+        );
         rig.RunUntil(() => rig.Manager.HasCachedInterstitial);
         var provider = (VelmoraneAdProvider)rig.Manager.Providers!.InHouse;
 

@@ -19,7 +19,10 @@ public sealed class LoadingTests
     [Theory]
     [InlineData(3, 3)]
     [InlineData(60, 20)]
-    public void A_first_start_waits_a_while_for_the_server_s_configuration_and_shows_nothing_meanwhile(double answerAfter, double readyAfter)
+    public void A_first_start_waits_a_while_for_the_server_s_configuration_and_shows_nothing_meanwhile(
+        double answerAfter,
+        double readyAfter
+    )
     {
         using var rig = new AdsRig(Rewarded(Unit("max", "a")), init: false);
         (rig.FirstStartup, rig.FetchingTask) = (true, Frames.DelaySeconds(answerAfter));
@@ -37,8 +40,12 @@ public sealed class LoadingTests
     [Fact]
     public void A_slot_asks_its_units_in_turn_until_their_limits_and_again_in_a_new_session()
     {
-        var units = $"{Unit("max", "")}, {Unit("unknown", "x")}, {Unit("max", "a", "'request_count_limit': 1")}, {Unit("max", "b", "'request_count_limit': 3")}";
-        using var rig = new AdsRig("'ad_request_refresh_period_increment_value': 2," + Interstitials(units), beforeInit: _ => AdPresenter.Current.HasFill = false);
+        var units =
+            $"{Unit("max", "")}, {Unit("unknown", "x")}, {Unit("max", "a", "'request_count_limit': 1")}, {Unit("max", "b", "'request_count_limit': 3")}";
+        using var rig = new AdsRig(
+            "'ad_request_refresh_period_increment_value': 2," + Interstitials(units),
+            beforeInit: _ => AdPresenter.Current.HasFill = false
+        );
 
         rig.Advance(3);
         Assert.Equal(["a", "b", "b"], rig.Values(Requested, "adunit"));
@@ -55,7 +62,11 @@ public sealed class LoadingTests
     [Fact]
     public void A_child_slot_loads_after_its_parent_with_a_floor_from_its_price()
     {
-        var child = Unit("google", "child", "'cpm_floor': { 'waterfall': { 'lines': [{ 'type': 'fixed', 'value': 1 }, { 'type': 'multiplier', 'value': 2 }] } }");
+        var child = Unit(
+            "google",
+            "child",
+            "'cpm_floor': { 'waterfall': { 'lines': [{ 'type': 'fixed', 'value': 1 }, { 'type': 'multiplier', 'value': 2 }] } }"
+        );
         using var rig = new AdsRig(
             $"'interstitial_adslots': {{ 'adslots': {{ 'second': {{ 'parent': 'first', 'adunits': [{child}] }}, 'first': {{ 'adunits': [{Unit("max", "parent")}] }} }} }}",
             beforeInit: _ => AdPresenter.Current.Revenue = 0.0125
@@ -83,7 +94,9 @@ public sealed class LoadingTests
     [Fact]
     public void Requests_wait_for_their_delay_and_for_memory()
     {
-        using var rig = new AdsRig("'interstitial_prefetch_delay': 5, 'interstitial_request_throttling': 1," + Interstitials(Unit("max", "a")));
+        using var rig = new AdsRig(
+            "'interstitial_prefetch_delay': 5, 'interstitial_request_throttling': 1," + Interstitials(Unit("max", "a"))
+        );
         rig.Advance(4);
         Assert.Empty(rig.Sent.Named("Ad_Request_Throttled"));
 
@@ -96,13 +109,21 @@ public sealed class LoadingTests
     [Theory]
     [InlineData("'range': { 'min': 1, 'initial': 1, 'max': 2, 'step': 0.5 }", "+++-", new[] { 3, 4.5f, 6, 6, 4.5f })]
     [InlineData("'range': { 'min': 2, 'max': 1 }", "+", new[] { 3f, 3 })]
-    [InlineData("'waterfall': { 'lines': [{ 'type': 'fixed', 'value': 5 }, { 'type': 'multiplier', 'value': 2 }, { 'type': 'fixed', 'value': 1 }] }", "----+", new[] { 6f, 5, 1, 6, 5, 6 })]
+    [InlineData(
+        "'waterfall': { 'lines': [{ 'type': 'fixed', 'value': 5 }, { 'type': 'multiplier', 'value': 2 }, { 'type': 'fixed', 'value': 1 }] }",
+        "----+",
+        new[] { 6f, 5, 1, 6, 5, 6 }
+    )]
     [InlineData("'waterfall': { 'lines': [{ 'type': 'other' }] }", "-", new[] { 3f, 3 })]
     [InlineData("'waterfall': { 'lines': [null, { 'type': 'fixed', 'value': 5 }] }", "-", new[] { 5f, 5 })]
     public void A_floor_moves_with_fills_and_failures(string settings, string outcomes, float[] expected)
     {
         using var engine = new HeadlessEngine();
-        var floors = new CustomAdSlotLayoutCpmFloorProvider { BaseCpmFloor = 3, Settings = JsonConvert.DeserializeObject<CpmFloorSettings>($"{{ {settings} }}") };
+        var floors = new CustomAdSlotLayoutCpmFloorProvider
+        {
+            BaseCpmFloor = 3,
+            Settings = JsonConvert.DeserializeObject<CpmFloorSettings>($"{{ {settings} }}"),
+        };
         List<float> seen = [floors.CpmFloor];
 
         foreach (var outcome in outcomes)
@@ -125,8 +146,14 @@ public sealed class LoadingTests
         var ad = rig.Manager.ShowInterstitial("end").AdInfo!;
 
         Assert.Equal("https://cards.backend.velmorane.invalid/zrp/auction", request.Url);
-        Assert.Equal(["id", "user", "ext", "device", "app", "regs", "test", "at", "tmax", "cur", "imp"], bidder.Cast<JProperty>().Select(member => member.Name));
-        Assert.Equal(("123", "ad-id"), ((string?)bidder["app"]!["publisher"]!["id"], (string?)bidder["device"]!["ifa"]));
+        Assert.Equal(
+            ["id", "user", "ext", "device", "app", "regs", "test", "at", "tmax", "cur", "imp"],
+            bidder.Cast<JProperty>().Select(member => member.Name)
+        );
+        Assert.Equal(
+            ("123", "ad-id"),
+            ((string?)bidder["app"]!["publisher"]!["id"], (string?)bidder["device"]!["ifa"])
+        );
         Assert.Equal(((string?)bidder["id"], (double)(2.5f * 0.001f)), (ad.AuctionId, ad.Revenue));
     }
 
@@ -136,13 +163,20 @@ public sealed class LoadingTests
     [InlineData(404, "{}", "Bid request failed")]
     [InlineData(200, "<html>", "Bid request failed")]
     [InlineData(200, "{ 'bids': [] }", "Bidder made no bids")]
-    [InlineData(200, "{ 'bids': [{ 'price': 2 }, { 'price': 9 }] }", "Bidder made a bid for ad unit \"a\" of 2 which was below the floor of 3")]
+    [InlineData(
+        200,
+        "{ 'bids': [{ 'price': 2 }, { 'price': 9 }] }",
+        "Bidder made a bid for ad unit \"a\" of 2 which was below the floor of 3"
+    )]
     [InlineData(200, "{ 'bids': [{ 'price': 3 }] }", "Exception with message")]
     [InlineData(200, "", "Exception with message")]
     public void A_lost_auction_is_a_failed_load(int status, string answer, string error)
     {
         var unit = Unit("liftoff", "a", "'cpm_floor': { 'waterfall': { 'lines': [{ 'type': 'fixed', 'value': 3 }] } }");
-        using var rig = new AdsRig(Interstitials(unit), beforeInit: rig => rig.Network.Answer("/zrp/auction", status, answer));
+        using var rig = new AdsRig(
+            Interstitials(unit),
+            beforeInit: rig => rig.Network.Answer("/zrp/auction", status, answer)
+        );
 
         rig.Advance(0.5);
 
@@ -155,13 +189,25 @@ public sealed class LoadingTests
         using var engine = new HeadlessEngine();
         var network = new FakeTransport(engine);
         network.Answer("/bids", 404, "{ 'reason': 'gone' }");
-        var client = new EngineHttpClient { BaseUri = new($"{Web.BackendAddress}/dropped/"), BearerTokenAuthorization = "token" };
+        var client = new EngineHttpClient
+        {
+            BaseUri = new($"{Web.BackendAddress}/dropped/"),
+            BearerTokenAuthorization = "token",
+        };
 
-        var response = engine.Run(client.SendAsync<JObject, JObject>("/bids", HttpMethod.Get, "{ 'floor': 2, 'unit': 'a b&c' }"));
+        var response = engine.Run(
+            client.SendAsync<JObject, JObject>("/bids", HttpMethod.Get, "{ 'floor': 2, 'unit': 'a b&c' }")
+        );
 
         var request = Assert.Single(network.Requests);
-        Assert.Equal(($"{Web.BackendAddress}/bids?floor=2&unit=a%20b%26c", "Bearer token", null), (request.Url, request.Headers["Authorization"], request.Body));
-        Assert.Equal((StatusCode.Completed, false, "gone"), (response.StatusCode, response.IsSuccessful, (string?)response.ErrorData!["reason"]));
+        Assert.Equal(
+            ($"{Web.BackendAddress}/bids?floor=2&unit=a%20b%26c", "Bearer token", null),
+            (request.Url, request.Headers["Authorization"], request.Body)
+        );
+        Assert.Equal(
+            (StatusCode.Completed, false, "gone"),
+            (response.StatusCode, response.IsSuccessful, (string?)response.ErrorData!["reason"])
+        );
     }
 
     [Theory]
@@ -187,12 +233,22 @@ public sealed class LoadingTests
         var client = new EngineHttpClient { BaseUri = new(Web.BackendAddress) };
 
         var response = engine.Run(
-            client.SendAsync<BiddingServerResponse, BiddingServerErrorResponse>("/zrp/auction", HttpMethod.Post, new BiddingServerRequest())
+            client.SendAsync<BiddingServerResponse, BiddingServerErrorResponse>(
+                "/zrp/auction",
+                HttpMethod.Post,
+                new BiddingServerRequest()
+            )
         );
 
         var request = Assert.Single(network.Requests);
-        Assert.Equal(("application/json", """{"bidder_data":{}}"""), (request.Headers["Content-Type"], Encoding.UTF8.GetString(request.Body!)));
-        Assert.Equal((outcome, status, successful, read), (response.StatusCode, response.HttpStatusCode, response.IsSuccessful, response.Data is not null));
+        Assert.Equal(
+            ("application/json", """{"bidder_data":{}}"""),
+            (request.Headers["Content-Type"], Encoding.UTF8.GetString(request.Body!))
+        );
+        Assert.Equal(
+            (outcome, status, successful, read),
+            (response.StatusCode, response.HttpStatusCode, response.IsSuccessful, response.Data is not null)
+        );
         Assert.Null(response.ErrorData);
     }
 
@@ -200,7 +256,9 @@ public sealed class LoadingTests
     public void The_mediation_and_the_networks_are_told_what_the_configuration_says()
     {
         using var rig = new AdsRig(
-            Interstitials("{ 'adunit': { 'mediation': 'max', 'android_adunit_id': 'a', 'sequential_loading_enabled': false } }")
+            Interstitials(
+                "{ 'adunit': { 'mediation': 'max', 'android_adunit_id': 'a', 'sequential_loading_enabled': false } }"
+            )
                 + Rewarded(Unit("max", "b"))
                 + """
                 'max': { 'selective_init': true, 'android_banner_id': 'strip' },
@@ -211,8 +269,14 @@ public sealed class LoadingTests
 
         Assert.Equal(["a", "b", "strip"], sdk.PreparedUnits);
         Assert.Equal("a", sdk.Parameters["disable_b2b_ad_unit_ids"]);
-        Assert.Equal(("false", "true"), (sdk.GetUnitParameter("a", "disable_auto_retries"), sdk.GetUnitParameter("b", "disable_auto_retries")));
-        Assert.Equal(new Dictionary<string, object?> { ["abp_10_rew"] = 0.0025, ["s_dep_rew"] = 0 }, PluginBridge.Get<InMobiSignalsPlugin>().Signals);
+        Assert.Equal(
+            ("false", "true"),
+            (sdk.GetUnitParameter("a", "disable_auto_retries"), sdk.GetUnitParameter("b", "disable_auto_retries"))
+        );
+        Assert.Equal(
+            new Dictionary<string, object?> { ["abp_10_rew"] = 0.0025, ["s_dep_rew"] = 0 },
+            PluginBridge.Get<InMobiSignalsPlugin>().Signals
+        );
         Assert.True(rig.Manager.HasCachedInterstitial);
     }
 
@@ -224,7 +288,10 @@ public sealed class LoadingTests
         )!;
 
         Assert.Equal(
-            ["InterstitialAdSlots: Adunit \"a\" is added to two adslots: \"slot1\" and \"slot0\"", "RewardedAdSlots: Adslot \"v\" has invalid parent \"gone\""],
+            [
+                "InterstitialAdSlots: Adunit \"a\" is added to two adslots: \"slot1\" and \"slot0\"",
+                "RewardedAdSlots: Adslot \"v\" has invalid parent \"gone\"",
+            ],
             config.Validate().Errors
         );
     }
@@ -234,7 +301,11 @@ public sealed class LoadingTests
     [InlineData("'a': { 'adunits': [null] }, 'b': { 'parent': 'a' }", "Adslot \"a\" has a null adunit entry")]
     public void A_document_with_a_null_slot_or_entry_is_refused_whole(string slots, string error)
     {
-        var document = $"{{ 'ad_remote_config': {{ 'rewarded_video_adslots': {{ 'adslots': {{ {slots} }} }} }} }}".Replace('\'', '"');
+        var document =
+            $"{{ 'ad_remote_config': {{ 'rewarded_video_adslots': {{ 'adslots': {{ {slots} }} }} }} }}".Replace(
+                '\'',
+                '"'
+            );
 
         var processed = RemoteConfigProcessor.ProcessConfigs(document, validate: true);
 

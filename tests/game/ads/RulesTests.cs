@@ -22,21 +22,34 @@ public sealed class RulesTests
     [InlineData("or", $"{{ {Timed} }}, {{ {Counted} }}", "AppA")]
     [InlineData("", $"{{ {Timed} }}", "...")]
     public void Frequency_rules_space_the_interstitials(string @operator, string rules, string story) =>
-        Assert.Equal(story, Play(story, Restricted($"'ad_frequency_restrictions': {{ 'operator': 'and', 'rules': [{{ 'operator': '{@operator}', 'rules': [{rules}] }}] }}")));
+        Assert.Equal(
+            story,
+            Play(
+                story,
+                Restricted(
+                    $"'ad_frequency_restrictions': {{ 'operator': 'and', 'rules': [{{ 'operator': '{@operator}', 'rules': [{rules}] }}] }}"
+                )
+            )
+        );
 
     [Theory]
     [InlineData("'newcomers_restrictions': { 'block_first_impressions': 2 }", "..AA")]
     [InlineData("'newcomers_restrictions': { 'block_first_impressions': 2, 'first_session_only': true }", "AA")]
     [InlineData("'impression_restrictions': { 'min_cpm_value': 4 }", "AA")]
     [InlineData("'impression_restrictions': { 'min_cpm_value': 4.1 }", "..")]
-    public void A_placement_spares_newcomers_and_refuses_cheap_ads(string restrictions, string story) => Assert.Equal(story, Play(story, Restricted(restrictions)));
+    public void A_placement_spares_newcomers_and_refuses_cheap_ads(string restrictions, string story) =>
+        Assert.Equal(story, Play(story, Restricted(restrictions)));
 
     [Theory]
     [InlineData("", "AA")]
     [InlineData("'placements': {},", "..")]
     [InlineData("'placements': { 'end': {} },", "..")]
-    [InlineData("'placements': { 'end': { 'interstitial_probability': 1 } }, 'newcomers_cpm_restrictions': { 'initial_floor': 10, 'static_decrease': 1, 'multiplier_decrease': 0.5, 'applies_for_first_n_ad_checks': 9 },", "..A")]
-    public void The_configuration_as_a_whole_decides_too(string config, string story) => Assert.Equal(story, Play(story, config));
+    [InlineData(
+        "'placements': { 'end': { 'interstitial_probability': 1 } }, 'newcomers_cpm_restrictions': { 'initial_floor': 10, 'static_decrease': 1, 'multiplier_decrease': 0.5, 'applies_for_first_n_ad_checks': 9 },",
+        "..A"
+    )]
+    public void The_configuration_as_a_whole_decides_too(string config, string story) =>
+        Assert.Equal(story, Play(story, config));
 
     [Fact]
     public void A_check_reports_every_restriction_and_the_testers_placement_passes_them_all()
@@ -47,7 +60,10 @@ public sealed class RulesTests
         Assert.False(rig.Manager.ShowInterstitial("end").WasShown);
         var check = Assert.Single(rig.Sent.Named("Ad_Check")).Payload;
 
-        Assert.Equal<object?>([true, true, false, false], [check["newcomers_result"], check["probability_result"], check["onboarding"], check["show_ad"]]);
+        Assert.Equal<object?>(
+            [true, true, false, false],
+            [check["newcomers_result"], check["probability_result"], check["onboarding"], check["show_ad"]]
+        );
         Assert.Empty(rig.Sent.Named("Ad_Call_Interstitial"));
         Assert.True(rig.Manager.ShowInterstitial(Placements.InterstitialAlwaysShow).WasShown);
     }
@@ -56,31 +72,58 @@ public sealed class RulesTests
     public void Revenue_adds_up_across_runs_and_passes_one_step_an_impression()
     {
         using var engine = new HeadlessEngine();
-        var (analytics, config) = (new RecordingAnalytics(), new RevenueThresholdConfig { Threshold = 2, ThresholdSteps = [1, 2, 3] });
-        var configSource = Stub.Of<IDataSource<RevenueThresholdConfig>>(("Load", _ => new ActionResult<RevenueThresholdConfig>(config, ErrorCode.None)));
+        var (analytics, config) = (
+            new RecordingAnalytics(),
+            new RevenueThresholdConfig { Threshold = 2, ThresholdSteps = [1, 2, 3] }
+        );
+        var configSource = Stub.Of<IDataSource<RevenueThresholdConfig>>(
+            ("Load", _ => new ActionResult<RevenueThresholdConfig>(config, ErrorCode.None))
+        );
         Preferences.SetString("VLR_AppsFlyer_CumulativeRevenue", "0.5");
 
         Earn(-1, 0.5m);
         config.ThresholdSteps = [100];
         Earn(6, 0, 0);
 
-        Assert.Equal([7m], analytics.Named("CustomClientRevenueThresholdReached").Select(sent => sent.Payload["cumulative_revenue"]));
+        Assert.Equal(
+            [7m],
+            analytics.Named("CustomClientRevenueThresholdReached").Select(sent => sent.Payload["cumulative_revenue"])
+        );
         Assert.Equal([2d, 3d, 3d], analytics.Named("ccrtcumulative").Select(sent => sent.Payload["revenue"]));
 
         void Earn(params decimal[] revenues)
         {
-            var file = new PersistentDataSource<RevenueThresholdData>(RevenueThresholdConstants.FilePath, RevenueThresholdConstants.DefaultData());
+            var file = new PersistentDataSource<RevenueThresholdData>(
+                RevenueThresholdConstants.FilePath,
+                RevenueThresholdConstants.DefaultData()
+            );
             var tracker = new RevenueThresholdTracker(analytics, configSource, file);
             foreach (var revenue in revenues)
-                tracker.ProcessEvent(new() { Name = "Ad_Impression_Banner", Payload = new() { ["mediation"] = "m", ["network"] = "n", ["adunit"] = "u", ["revenue"] = revenue } }, analytics);
+                tracker.ProcessEvent(
+                    new()
+                    {
+                        Name = "Ad_Impression_Banner",
+                        Payload = new()
+                        {
+                            ["mediation"] = "m",
+                            ["network"] = "n",
+                            ["adunit"] = "u",
+                            ["revenue"] = revenue,
+                        },
+                    },
+                    analytics
+                );
         }
     }
 
-    private static string Restricted(string restrictions) => $"'placements': {{ 'end': {{ 'interstitial_probability': 1, 'interstitial': {{ {restrictions} }} }} }},";
+    private static string Restricted(string restrictions) =>
+        $"'placements': {{ 'end': {{ 'interstitial_probability': 1, 'interstitial': {{ {restrictions} }} }} }},";
 
     private static string Play(string story, string config)
     {
-        using var rig = new AdsRig("'mediation': 'dummy'," + config + Interstitials(Unit("dummy", "a")) + Rewarded(Unit("dummy", "b")));
+        using var rig = new AdsRig(
+            "'mediation': 'dummy'," + config + Interstitials(Unit("dummy", "a")) + Rewarded(Unit("dummy", "b"))
+        );
         var matches = 0;
         rig.Manager.RegisterCustomCounter("matches", () => matches);
         return string.Concat(story.Select(PlayOne));
@@ -98,7 +141,9 @@ public sealed class RulesTests
             rig.Dummy.DebugLoadInterstitial(ad: new() { NetworkName = "net", Revenue = 0.004 });
             rig.Dummy.DebugLoadRewardedVideo();
             var show = step == 'v' ? rig.Manager.ShowRewardedVideo("coins") : rig.Manager.ShowInterstitial("end");
-            return !rig.Run(show.Task) ? '.' : step == 'v' ? 'v' : 'A';
+            return !rig.Run(show.Task) ? '.'
+                : step == 'v' ? 'v'
+                : 'A';
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Velmorane.Tests.Ads;
 
 public sealed class ShowTests
 {
-    private const string AlwaysPairs = "'placements': { 'end': { 'interstitial_probability': 1, 'interstitial_back_to_back_frequency': 0 } },";
+    private const string AlwaysPairs =
+        "'placements': { 'end': { 'interstitial_probability': 1, 'interstitial_back_to_back_frequency': 0 } },";
 
     public static TheoryData<string> Networks => ["max", "google", "meta", "liftoff", "inmobi", "bidmachine"];
 
@@ -15,7 +16,11 @@ public sealed class ShowTests
     [MemberData(nameof(Networks))]
     public void Each_network_gets_over_no_fill_and_a_failed_show_and_then_shows_an_ad(string network)
     {
-        using var rig = new AdsRig(Interstitials(Unit(network, "unit")), withBackend: true, _ => AdPresenter.Current.HasFill = false);
+        using var rig = new AdsRig(
+            Interstitials(Unit(network, "unit")),
+            withBackend: true,
+            _ => AdPresenter.Current.HasFill = false
+        );
         var (ads, presenter) = (rig.Manager, AdPresenter.Current);
 
         rig.RunUntil(() => rig.Sent.Names.Contains("Ad_Request_FailedToLoad_Interstitial"));
@@ -41,7 +46,15 @@ public sealed class ShowTests
 
         Assert.True(rig.Run(show.Task));
         Assert.Equal(
-            ["Ad_Call_Interstitial", "Ad_Cached_Interstitial", "Ad_Call_Success_Interstitial", "Ad_Impression_Interstitial", "Ad_Impression", "Ad_Click_Interstitial", "Ad_Close_Interstitial"],
+            [
+                "Ad_Call_Interstitial",
+                "Ad_Cached_Interstitial",
+                "Ad_Call_Success_Interstitial",
+                "Ad_Impression_Interstitial",
+                "Ad_Impression",
+                "Ad_Click_Interstitial",
+                "Ad_Close_Interstitial",
+            ],
             rig.Sent.Names.Where(name => !name.StartsWith("Ad_Request"))
         );
         Assert.Equal((network, "interstitial"), (Assert.Single(rig.Revenue).Mediation, rig.Revenue[0].AdType));
@@ -98,9 +111,16 @@ public sealed class ShowTests
     [Fact]
     public void Pairs_come_at_their_frequency_and_one_without_a_second_ad_still_ends()
     {
-        using var rig = new AdsRig("'mediation': 'dummy'," + AlwaysPairs.Replace("frequency': 0", "frequency': 2") + Interstitials(Unit("dummy", "a"), Unit("dummy", "b")));
+        using var rig = new AdsRig(
+            "'mediation': 'dummy',"
+                + AlwaysPairs.Replace("frequency': 0", "frequency': 2")
+                + Interstitials(Unit("dummy", "a"), Unit("dummy", "b"))
+        );
 
-        Assert.Equal([1, 1, 2, 1, 1, 1, 1], [Show("a", "b"), Show("a"), Show("a"), Show("a"), Show("a"), Show("a"), Show("a", "b")]);
+        Assert.Equal(
+            [1, 1, 2, 1, 1, 1, 1],
+            [Show("a", "b"), Show("a"), Show("a"), Show("a"), Show("a"), Show("a"), Show("a", "b")]
+        );
         Assert.False(rig.Manager.IsShowingAd);
 
         int Show(params string[] loaded)
@@ -116,8 +136,16 @@ public sealed class ShowTests
     [InlineData("inmobi", "InMobi", """{ "action": "OnInterstitialAdHiddenEvent" }""")]
     [InlineData("inmobi", "InMobi", """{ "action": "OnInterstitialAdFailedToDisplayEvent" }""")]
     [InlineData("inmobi", "InMobi", """{ "action": "OnInterst""")]
-    [InlineData("google", "Google", """{ "action": "OnInterstitialAdHiddenEvent", "adunit_id": "unit", "network_name": "n", "creative_id": 5 }""")]
-    public void A_malformed_closing_message_ends_the_show_and_the_slot_loads_again(string network, string plugin, string message)
+    [InlineData(
+        "google",
+        "Google",
+        """{ "action": "OnInterstitialAdHiddenEvent", "adunit_id": "unit", "network_name": "n", "creative_id": 5 }"""
+    )]
+    public void A_malformed_closing_message_ends_the_show_and_the_slot_loads_again(
+        string network,
+        string plugin,
+        string message
+    )
     {
         using var rig = new AdsRig(Interstitials(Unit(network, "unit")));
         rig.RunUntil(() => rig.Manager.HasCachedInterstitial);
@@ -133,7 +161,11 @@ public sealed class ShowTests
     [Fact]
     public void A_prepared_show_that_starts_over_a_pair_leaves_nobody_waiting()
     {
-        using var rig = new AdsRig("'mediation': 'dummy'," + AlwaysPairs + Interstitials(Unit("dummy", "a"), Unit("dummy", "b"), Unit("dummy", "c")));
+        using var rig = new AdsRig(
+            "'mediation': 'dummy',"
+                + AlwaysPairs
+                + Interstitials(Unit("dummy", "a"), Unit("dummy", "b"), Unit("dummy", "c"))
+        );
         rig.Dummy.DebugLoadInterstitial("c");
         var prepared = rig.Manager.TryGetDelayedInterstitialWrapper(Placements.InterstitialAlwaysShow.Id)!;
         rig.Dummy.DebugLoadInterstitial("a");
@@ -148,13 +180,18 @@ public sealed class ShowTests
     [Fact]
     public void A_plug_in_may_call_back_from_its_own_thread_and_before_any_show()
     {
-        using var rig = new AdsRig(Interstitials(Unit("inmobi", "unit")), beforeInit: _ => AdPresenter.Current.LoadDelay = TimeSpan.FromHours(1));
+        using var rig = new AdsRig(
+            Interstitials(Unit("inmobi", "unit")),
+            beforeInit: _ => AdPresenter.Current.LoadDelay = TimeSpan.FromHours(1)
+        );
         var provider = (NativeAdProvider)rig.Manager.Providers!.InMobi;
         var receiver = provider.Receiver;
         List<int> heardOn = [];
         provider.InterstitialAdLoaded += _ => heardOn.Add(Environment.CurrentManagedThreadId);
 
-        var plugin = new Thread(() => receiver.Notify("""{ "action": "OnInterstitialLoadedEvent", "adunit_id": "unit", "network_name": "n" }"""));
+        var plugin = new Thread(() =>
+            receiver.Notify("""{ "action": "OnInterstitialLoadedEvent", "adunit_id": "unit", "network_name": "n" }""")
+        );
         plugin.Start();
         plugin.Join();
         rig.Step();
@@ -219,12 +256,18 @@ public sealed class ShowTests
         Assert.False(rig.Manager.HasCachedRewardedVideo);
         rig.Advance(1.1);
         rig.Manager.Providers!.Fake.ScreenTemplateName = "Missing";
-        Assert.Equal((true, false), rig.Manager.ShowRewardedVideo("coins") is var show ? (show.WasShown, rig.Run(show.Task)) : default);
+        Assert.Equal(
+            (true, false),
+            rig.Manager.ShowRewardedVideo("coins") is var show ? (show.WasShown, rig.Run(show.Task)) : default
+        );
 
         bool Watch(string button)
         {
             var watched = rig.Manager.ShowRewardedVideo("coins");
-            Assert.Contains(World.Find<FakeAdScreen>()!.Node.GetAllInChildren<TextLabel>(), label => label.Text == "Placement: coins");
+            Assert.Contains(
+                World.Find<FakeAdScreen>()!.Node.GetAllInChildren<TextLabel>(),
+                label => label.Text == "Placement: coins"
+            );
             rig.Tap(button);
             return rig.Run(watched.Task);
         }
@@ -233,13 +276,18 @@ public sealed class ShowTests
     [Fact]
     public void The_game_is_refused_every_ad_while_a_tester_has_switched_them_off()
     {
-        using var rig = new AdsRig("'enable_banners': true," + Interstitials(Unit("max", "a")) + Rewarded(Unit("max", "b")));
+        using var rig = new AdsRig(
+            "'enable_banners': true," + Interstitials(Unit("max", "a")) + Rewarded(Unit("max", "b"))
+        );
         var ads = new AdManagerWrapper(rig.Manager);
         AdManagerWrapper.AdsDisabled = true;
 
         ads.ShowBanner();
 
-        Assert.Equal([false, false, false], [ads.ShowInterstitial("end").WasShown, ads.ShowRewardedVideo("coins").WasShown, ads.IsShowingBanner]);
+        Assert.Equal(
+            [false, false, false],
+            [ads.ShowInterstitial("end").WasShown, ads.ShowRewardedVideo("coins").WasShown, ads.IsShowingBanner]
+        );
         AdManagerWrapper.AdsDisabled = false;
         Assert.True(ads.ShowInterstitial("end").WasShown);
     }

@@ -26,10 +26,22 @@ internal sealed class AnalyticsApp : IAnalyticsSink
         var (loggers, remote) = (LoggerFactory.Default, RemoteConfigs.Serving(config));
         var app = new AppInfoComposer(AdvertisingId, new NoOpLocalisationService(), remote);
         Info = app.AppInfoProvider;
-        var analytics = new AnalyticsComposer(loggers, Info, app.StartupTimeProvider, app.DeviceInfoProvider, remote, AdvertisingId, app.AndroidNativeDataProvider);
+        var analytics = new AnalyticsComposer(
+            loggers,
+            Info,
+            app.StartupTimeProvider,
+            app.DeviceInfoProvider,
+            remote,
+            AdvertisingId,
+            app.AndroidNativeDataProvider
+        );
         Analytics = analytics.Analytics;
         DeepLinks = new DeepLinksComposer(Analytics, loggers).DeepLinks;
-        var session = new SessionComposer(new AppLifecycleComposer().LifecycleEvents, Analytics, new UtilitiesComposer().DateTimeProvider);
+        var session = new SessionComposer(
+            new AppLifecycleComposer().LifecycleEvents,
+            Analytics,
+            new UtilitiesComposer().DateTimeProvider
+        );
         Session = session.SessionInfoProvider;
         var push = Stub.Of<IPushNotifications>(("PushToken", _ => "push-secret"));
         var attribution = new AttributionComposer(remote, Info, push, loggers, Analytics, DeepLinks);
@@ -55,7 +67,11 @@ internal sealed class AnalyticsApp : IAnalyticsSink
     public List<AnalyticsEvent> Events { get; } = [];
 
     public static List<JToken> Journal(string sdk, string kind) =>
-        [.. ReadLines(SdkJournal.PathOf(sdk)).Where(line => (string?)line["kind"] == kind).Select(line => line["details"]!)];
+        [
+            .. ReadLines(SdkJournal.PathOf(sdk))
+                .Where(line => (string?)line["kind"] == kind)
+                .Select(line => line["details"]!),
+        ];
 
     public static List<JObject> ReadLines(string path)
     {
@@ -66,7 +82,14 @@ internal sealed class AnalyticsApp : IAnalyticsSink
     public AnalyticsEvent Last(string name) => Events[Names.LastIndexOf(name)];
 
     public void Send(string name, Dictionary<string, object?>? payload = null, params string[] categories) =>
-        Analytics.SendEvent(new() { Name = name, Categories = [.. categories, "Global"], Payload = payload! });
+        Analytics.SendEvent(
+            new()
+            {
+                Name = name,
+                Categories = [.. categories, "Global"],
+                Payload = payload!,
+            }
+        );
 
     /// <summary>The names that reach the sinks while an action runs.</summary>
     public List<string> Delivered(Action send, int times = 1)

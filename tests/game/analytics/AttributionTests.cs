@@ -13,7 +13,9 @@ public sealed class AttributionTests
     [Fact]
     public void The_source_and_the_deferred_link_are_announced_once()
     {
-        using var engine = new HeadlessEngine(arguments: ["--attribution-network", "Posters", "--deferred-deep-link", "velmorane://shop"]);
+        using var engine = new HeadlessEngine(
+            arguments: ["--attribution-network", "Posters", "--deferred-deep-link", "velmorane://shop"]
+        );
         var heard = new List<string?>();
 
         var id = Start();
@@ -40,18 +42,36 @@ public sealed class AttributionTests
         using var engine = new HeadlessEngine();
         var app = new AnalyticsApp();
 
-        app.Send("Ad_Impression_Rewarded", new() { ["mediation"] = "max", ["network"] = "n", ["adunit"] = "u", ["revenue"] = 0.25m }, "Ads");
+        app.Send(
+            "Ad_Impression_Rewarded",
+            new()
+            {
+                ["mediation"] = "max",
+                ["network"] = "n",
+                ["adunit"] = "u",
+                ["revenue"] = 0.25m,
+            },
+            "Ads"
+        );
         app.Send("Ad_Revenue", new() { ["revenue"] = 0.5m, ["is_time_frame_ended"] = false }, "Ads");
         app.Send("Ad_Revenue", new() { ["revenue"] = 0.7m, ["is_time_frame_ended"] = true }, "Ads");
-        var despiteFault = app.Delivered(() => app.Send("Ad_Revenue", new() { ["is_time_frame_ended"] = false }, "Ads"));
+        var despiteFault = app.Delivered(() =>
+            app.Send("Ad_Revenue", new() { ["is_time_frame_ended"] = false }, "Ads")
+        );
 
         var revenue = Assert.Single(AnalyticsApp.Journal("attribution", "ad_revenue"));
-        Assert.Equal(("Mediation", "rewardedVideo", 0.25), ((string?)revenue["Source"], (string?)revenue["Placement"], (double)revenue["Revenue"]!));
+        Assert.Equal(
+            ("Mediation", "rewardedVideo", 0.25),
+            ((string?)revenue["Source"], (string?)revenue["Placement"], (double)revenue["Revenue"]!)
+        );
         var events = AnalyticsApp.Journal("attribution", "event");
         Assert.Equal(["opened", "adrev1"], events.Select(tracked => (string)tracked["Token"]!));
         Assert.Equal("0.50000", (string?)events[1]["CallbackParameters"]!["revenue"]);
         Assert.Equal(["Ad_Revenue"], despiteFault);
-        Assert.DoesNotContain(AnalyticsApp.ReadLines(SdkJournal.PathOf("attribution")), line => line.ToString().Contains("push-secret"));
+        Assert.DoesNotContain(
+            AnalyticsApp.ReadLines(SdkJournal.PathOf("attribution")),
+            line => line.ToString().Contains("push-secret")
+        );
     }
 
     [Fact]
@@ -74,5 +94,10 @@ public sealed class AttributionTests
 
     [Fact]
     public void An_empty_token_map_is_invalid() =>
-        Assert.Equal(["AndroidTokenRemap is null or empty"], new AttributionSdkRemoteConfig { AndroidTokenRemap = [] }.Validate().Errors);
+        Assert.Equal(
+            ["AndroidTokenRemap is null or empty"],
+            new AttributionSdkRemoteConfig { AndroidTokenRemap = [] }
+                .Validate()
+                .Errors
+        );
 }

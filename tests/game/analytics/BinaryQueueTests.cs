@@ -37,7 +37,9 @@ public sealed class BinaryQueueTests : IDisposable
                         growths += wasRinged && file.TotalFileSize > sizeBefore ? 1 : 0;
 
                         var expected = new Queue<byte[]>(model);
-                        file.ForEach(reader => Assert.Equal(expected.Peek(), reader.ReadBytes(expected.Dequeue().Length)));
+                        file.ForEach(reader =>
+                            Assert.Equal(expected.Peek(), reader.ReadBytes(expected.Dequeue().Length))
+                        );
                         Assert.Empty(expected);
                         Assert.Equal(file.TotalFileSize, new FileInfo(FilePath).Length);
                     }

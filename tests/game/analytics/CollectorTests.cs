@@ -35,7 +35,10 @@ public sealed class CollectorTests : IDisposable
         Assert.Equal([.. first.Names, .. second.Names], received.Select(line => (string)line["name"]!));
         Assert.Equal(Enumerable.Range(1, received.Count), received.Select(line => (int)line["id"]!));
         var shown = received.First(line => (string?)line["name"] == "Screen_Shown");
-        Assert.Equal(("Matchmaking", "Lobby", 1), ((string?)shown["screen_name"], (string?)shown["payload"]!["source"], (int)shown["session_id"]!));
+        Assert.Equal(
+            ("Matchmaking", "Lobby", 1),
+            ((string?)shown["screen_name"], (string?)shown["payload"]!["source"], (int)shown["session_id"]!)
+        );
         Assert.DoesNotContain("secret", File.ReadAllText(path));
     }
 
@@ -74,7 +77,16 @@ public sealed class CollectorTests : IDisposable
         network.Answer(Route, 200);
         Assert.Equal([50, 50, 20], BatchesWithin(3));
 
-        app.Send("Ad_Impression_Banner", new() { ["mediation"] = "", ["network"] = "", ["adunit"] = "", ["revenue"] = 0m });
+        app.Send(
+            "Ad_Impression_Banner",
+            new()
+            {
+                ["mediation"] = "",
+                ["network"] = "",
+                ["adunit"] = "",
+                ["revenue"] = 0m,
+            }
+        );
         Assert.Empty(BatchesWithin(60));
         app.Send("Other");
         Assert.Empty(BatchesWithin(14));
@@ -140,5 +152,6 @@ public sealed class CollectorTests : IDisposable
         Assert.Equal(CollectorService.LimitBytes, new FileInfo($"{path}.1").Length);
     }
 
-    private static JToken Events(WebRequest request) => JObject.Parse(Encoding.UTF8.GetString(request.Body!))["events"]!;
+    private static JToken Events(WebRequest request) =>
+        JObject.Parse(Encoding.UTF8.GetString(request.Body!))["events"]!;
 }

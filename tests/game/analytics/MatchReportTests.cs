@@ -20,7 +20,9 @@ namespace Velmorane.Tests.Reporting;
 public sealed class MatchReportTests : IDisposable
 {
     private readonly HeadlessEngine _engine = new() { FrameSeconds = 0.5 };
-    private readonly SimulatedMatch _match = new(MatchSimulator.Configure(DeckConfig.Large, MatchSimulator.PlainCategories(4), seed: 1));
+    private readonly SimulatedMatch _match = new(
+        MatchSimulator.Configure(DeckConfig.Large, MatchSimulator.PlainCategories(4), seed: 1)
+    );
     private AnalyticsApp _app = null!;
     private Scope _scope = null!;
     private Action<CoinTransactionData>? _coinsChanged;
@@ -42,7 +44,11 @@ public sealed class MatchReportTests : IDisposable
     [InlineData(false, "win", "Game_Start GameComplete_1 Game_End")]
     [InlineData(false, "loss", "Game_Start Game_End")]
     [InlineData(true, "win", "")]
-    public void A_match_reports_its_start_and_end_unless_it_is_the_tutorial(bool isTutorial, string result, string expected)
+    public void A_match_reports_its_start_and_end_unless_it_is_the_tutorial(
+        bool isTutorial,
+        string result,
+        string expected
+    )
     {
         _isTutorial = isTutorial;
 
@@ -63,7 +69,12 @@ public sealed class MatchReportTests : IDisposable
     [InlineData("Onboarding", 0, "level_bank_id", "backup")]
     [InlineData("MainChunkFallback", 4, "level_bank_id", "backup")]
     [InlineData(null, 4, "level_bank_id", "onboarding")]
-    public void The_start_tells_the_terms_and_where_the_level_came_from(string? source, int bank, string key, object value)
+    public void The_start_tells_the_terms_and_where_the_level_came_from(
+        string? source,
+        int bank,
+        string key,
+        object value
+    )
     {
         var config = _match.Record.Config;
         (config.LevelSource, config.LevelBankId, config.LevelSetId) = (source, bank, 9);
@@ -72,7 +83,10 @@ public sealed class MatchReportTests : IDisposable
 
         var start = _app.Last("Game_Start").Payload;
         Assert.Equal(value, start[key]);
-        Assert.Equal((750, 948, 7), (start["coin_balance"], start["pot_balance"], ((string[])start["player_starting_hand"]!).Length));
+        Assert.Equal(
+            (750, 948, 7),
+            (start["coin_balance"], start["pot_balance"], ((string[])start["player_starting_hand"]!).Length)
+        );
     }
 
     [Fact]
@@ -135,13 +149,20 @@ public sealed class MatchReportTests : IDisposable
         _coinsChanged!(new(-250, 750, 1000, EconomySource.GameStart, "Lobby", null));
 
         var sent = _app.Last("Currency_Transaction").Payload;
-        Assert.Equal(("coins", -250, 1000, "game_start"), (sent["type"], sent["value"], sent["previous_balance"], sent["economy_source"]));
+        Assert.Equal(
+            ("coins", -250, 1000, "game_start"),
+            (sent["type"], sent["value"], sent["previous_balance"], sent["economy_source"])
+        );
     }
 
     [Fact]
     public void A_move_joins_the_table_at_the_turns_start_with_what_was_done()
     {
-        _match.Record.Config.ReshuffleModeSettings = new() { Enabled = true, TurnsLimit = new() { Enabled = true, Amount = 35 } };
+        _match.Record.Config.ReshuffleModeSettings = new()
+        {
+            Enabled = true,
+            TurnsLimit = new() { Enabled = true, Amount = 35 },
+        };
         var moves = _scope.Resolve<ICardMoveAnalyticsService>();
         var seat = _match.Rules.RequireCurrentTurn().Info.Seat;
         Assert.Empty(_app.Delivered(() => moves.OnPass(CardHelper.NewChange(), 1, 8)));
@@ -150,15 +171,30 @@ public sealed class MatchReportTests : IDisposable
 
         moves.OnCardDrawn(_match.Rules.Draw(seat, 2), CardDrawReasons.Penalty, resolvesPassPlay: false);
         var drawn = _app.Last("Card_Move").Payload;
-        moves.OnCardPlayed(CardHelper.NewBlock("Pets"), [MatchInfo.CategoryMatch], success: true, resolvesPassPlay: false, handSizeAfter: 1);
+        moves.OnCardPlayed(
+            CardHelper.NewBlock("Pets"),
+            [MatchInfo.CategoryMatch],
+            success: true,
+            resolvesPassPlay: false,
+            handSizeAfter: 1
+        );
         var played = _app.Last("Card_Move").Payload;
 
-        Assert.Equal(("forced_draw", 2, 7, 9), (drawn["outcome"], drawn["card_drawn_count"], drawn["cards_in_hand_start"], drawn["cards_remaining_after"]));
+        Assert.Equal(
+            ("forced_draw", 2, 7, 9),
+            (drawn["outcome"], drawn["card_drawn_count"], drawn["cards_in_hand_start"], drawn["cards_remaining_after"])
+        );
         Assert.Equal((2f, 35, null), (drawn["time_to_decide"], drawn["turns_remaining"], drawn["previous_player"]));
-        Assert.Equal((PlayerSeatHelper.NextClockWise(seat, 4).ToAnalyticsName(), true), (played["blocked_cards"], played["on_last_card"]));
+        Assert.Equal(
+            (PlayerSeatHelper.NextClockWise(seat, 4).ToAnalyticsName(), true),
+            (played["blocked_cards"], played["on_last_card"])
+        );
         Assert.DoesNotContain("card_drawn_count", played.Keys);
         var points = (Dictionary<string, int>)played["points_running"]!;
-        Assert.Equal(points.Values.Order(), ((Dictionary<string, string>)played["ranking_current"]!).Values.Select(name => points[name]));
+        Assert.Equal(
+            points.Values.Order(),
+            ((Dictionary<string, string>)played["ranking_current"]!).Values.Select(name => points[name])
+        );
 
         _match.Record.Config.IsTutorialMatch = true;
         Assert.Empty(_app.Delivered(() => moves.OnPass(CardHelper.NewChange(), 1, 8)));
@@ -172,7 +208,10 @@ public sealed class MatchReportTests : IDisposable
     {
         var card = CardCodes.DecodeCard(code);
 
-        Assert.Equal((asStored, asStored), (RoundDescription.ToStartingHandIdentifier(card), card.ToAnalyticsIdentifier()));
+        Assert.Equal(
+            (asStored, asStored),
+            (RoundDescription.ToStartingHandIdentifier(card), card.ToAnalyticsIdentifier())
+        );
         Assert.Equal(lowered, CardIdentifierHelper.ToCardIdentifier(card));
     }
 
@@ -195,7 +234,9 @@ public sealed class MatchReportTests : IDisposable
         var builder = new ContainerBuilder();
         _app = new AnalyticsApp(compose: app =>
         {
-            builder.RegisterInstance(new AssociationsAnalyticsComposer(app.Analytics).GameStartAndEndAnalyticsDecorator);
+            builder.RegisterInstance(
+                new AssociationsAnalyticsComposer(app.Analytics).GameStartAndEndAnalyticsDecorator
+            );
             GameAnalyticsInstaller.InstallFieldDecorators(builder, app.Analytics);
         });
         builder.RegisterInstance(_app.Analytics);
@@ -216,15 +257,24 @@ public sealed class MatchReportTests : IDisposable
     {
         // These tests neither create a match nor look its level up.
         _match.Record.Config.LevelSource = "MainChunk";
-        builder.RegisterInstance(new GameService(null!, GameSaveLoadService.ForMainSave(LoggerFactory.Default), null!, null!));
+        builder.RegisterInstance(
+            new GameService(null!, GameSaveLoadService.ForMainSave(LoggerFactory.Default), null!, null!)
+        );
         builder.RegisterInstance(_match.Record);
         builder.RegisterInstance(_match.Rules);
         builder.Register<ScoreUseCase>();
         builder.RegisterInstance(Stub.Of<ITutorialService>(("IsTutorialStepActive", _ => _isTutorial)));
-        builder.RegisterInstance(Stub.Of<IUserProfileService>(("GetCurrentUserProfile", _ => new UserProfile { PortraitId = "fox" })));
-        builder.RegisterInstance(Stub.Of<IUserProgression>(("GamesStarted", _ => Stub.Of<IUserProgress>(("Progress", _ => 3)))));
         builder.RegisterInstance(
-            Stub.Of<IUserCoinsService>(("CurrentCoins", _ => 750), ("CoinTransactionOccurred", call => _coinsChanged = (Action<CoinTransactionData>?)call[0]))
+            Stub.Of<IUserProfileService>(("GetCurrentUserProfile", _ => new UserProfile { PortraitId = "fox" }))
+        );
+        builder.RegisterInstance(
+            Stub.Of<IUserProgression>(("GamesStarted", _ => Stub.Of<IUserProgress>(("Progress", _ => 3))))
+        );
+        builder.RegisterInstance(
+            Stub.Of<IUserCoinsService>(
+                ("CurrentCoins", _ => 750),
+                ("CoinTransactionOccurred", call => _coinsChanged = (Action<CoinTransactionData>?)call[0])
+            )
         );
     }
 }

@@ -30,7 +30,19 @@ public sealed class PipelineTests : IDisposable
 
         app.Analytics.SendAssociationScreenShownEvent("Lobby");
 
-        Assert.Equal(["pre ui", "pre global", "decorate ui", "decorate global", "sink ui", "sink global", "post ui", "post global"], calls);
+        Assert.Equal(
+            [
+                "pre ui",
+                "pre global",
+                "decorate ui",
+                "decorate global",
+                "sink ui",
+                "sink global",
+                "post ui",
+                "post global",
+            ],
+            calls
+        );
         Assert.IsType<NotInitializedException>(Assert.Single(_engine.Errors).Exception);
         Assert.False(app.Analytics.EventCounter.TryGetEventCount("Early", out _));
         Assert.Throws<AlreadyInitializedException>(() => app.Analytics.AddSinks([app], ["Ui"]));
@@ -138,7 +150,10 @@ public sealed class PipelineTests : IDisposable
     [Fact]
     public void An_update_is_reported_and_a_veteran_without_counts_reaches_no_first_milestone()
     {
-        AtomicFile.Write(Path.Combine(App.DataFolder, AppInfoConstants.AppInfoDataPath), "{ 'app_start_count': 7, 'app_version': '0.9.0' }");
+        AtomicFile.Write(
+            Path.Combine(App.DataFolder, AppInfoConstants.AppInfoDataPath),
+            "{ 'app_start_count': 7, 'app_version': '0.9.0' }"
+        );
 
         var app = new AnalyticsApp();
 
@@ -152,7 +167,10 @@ public sealed class PipelineTests : IDisposable
     {
         List<object?> heard = [];
         var proxy = Stub.Of<IAnalyticsProxy>(
-            ("GetConfigData", _ => new AnalyticsRemoteConfig { InstallAttributionEventWhitelist = "players_win,Game_End" }),
+            (
+                "GetConfigData",
+                _ => new AnalyticsRemoteConfig { InstallAttributionEventWhitelist = "players_win,Game_End" }
+            ),
             ("InitInstallAttribution", _ => null),
             ("SendInstallAttributionEvent", Hear)
         );
@@ -183,7 +201,10 @@ public sealed class PipelineTests : IDisposable
         Assert.Equal(hasDataFolder, _engine.Run(AnalyticsSdkInitializer.Init()));
 
         Assert.Equal(hasDataFolder, AnalyticsSdkInitializer.IsAnalyticsSdkAvailable);
-        Assert.Equal(hasDataFolder, _engine.LogLines.Any(line => line.Message.Contains("Analytics SDK is initialized")));
+        Assert.Equal(
+            hasDataFolder,
+            _engine.LogLines.Any(line => line.Message.Contains("Analytics SDK is initialized"))
+        );
         Assert.Equal(!hasDataFolder, _engine.Errors.Any(line => line.Message.Contains("Analytics SDK can't be used")));
     }
 
@@ -192,13 +213,23 @@ public sealed class PipelineTests : IDisposable
     {
         var app = new AnalyticsApp();
         _engine.Step(2);
-        var payload = new Dictionary<string, object?> { ["on"] = true, ["big"] = 5UL, ["small"] = (short)3, ["day"] = DayOfWeek.Monday, ["none"] = null };
+        var payload = new Dictionary<string, object?>
+        {
+            ["on"] = true,
+            ["big"] = 5UL,
+            ["small"] = (short)3,
+            ["day"] = DayOfWeek.Monday,
+            ["none"] = null,
+        };
 
         var elsewhere = app.Delivered(() => app.Send("a b-[c]" + new string('x', 40), payload, "FirebaseOnly"));
 
         var logged = AnalyticsApp.Journal("analytics", "event")[^1];
         Assert.Equal("a_b__c_" + new string('x', 33), (string?)logged["name"]);
-        Assert.Equal("""{"on":"True","big":5.0,"small":3}""", logged["parameters"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal(
+            """{"on":"True","big":5.0,"small":3}""",
+            logged["parameters"]!.ToString(Newtonsoft.Json.Formatting.None)
+        );
         Assert.Empty(elsewhere);
         Assert.Equal(["Next"], app.Delivered(() => app.Send("Next")));
     }
@@ -218,7 +249,10 @@ public sealed class PipelineTests : IDisposable
         app.Analytics.SendMatchmakingScreenShown("Lobby");
         app.Analytics.SendLobbyScreenShownEvent("App_Start", true);
 
-        Assert.Equal(["locked", null, null, null], app.Events.Select(sent => sent.Payload.GetValueOrDefault("leagues_widget_state")));
+        Assert.Equal(
+            ["locked", null, null, null],
+            app.Events.Select(sent => sent.Payload.GetValueOrDefault("leagues_widget_state"))
+        );
         Assert.Equal("Lobby", app.Events[1].Payload["source"]);
     }
 
@@ -230,7 +264,11 @@ public sealed class PipelineTests : IDisposable
         analytics.AddPreprocessors([tracer], [category]);
     }
 
-    private sealed class Tracer(string name, List<string> calls) : IAnalyticsPreprocessor, IAnalyticsDecorator, IAnalyticsSink, IAnalyticsPostprocessor
+    private sealed class Tracer(string name, List<string> calls)
+        : IAnalyticsPreprocessor,
+            IAnalyticsDecorator,
+            IAnalyticsSink,
+            IAnalyticsPostprocessor
     {
         public void Initialize() { }
 

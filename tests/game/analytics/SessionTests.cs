@@ -20,7 +20,10 @@ public sealed class SessionTests : IDisposable
         var delivered = app.Delivered(() => TakeBreak(away));
 
         Assert.Equal(events.Split(' '), delivered);
-        Assert.Equal((session, breaks), (app.Session.SessionId, (int)app.Session.SessionTotalBreakDuration.TotalSeconds));
+        Assert.Equal(
+            (session, breaks),
+            (app.Session.SessionId, (int)app.Session.SessionTotalBreakDuration.TotalSeconds)
+        );
         Assert.Equal(("background", "Lobby"), (app.Events[^1].Payload["state"], app.Events[^1].GetScreenName()));
     }
 
@@ -36,8 +39,14 @@ public sealed class SessionTests : IDisposable
 
         var end = app.Last("Session_End");
         Assert.Equal((1, 150_000f, 50f), (end.Payload["count"], end.Payload["time"], end.Payload["session_length"]));
-        Assert.Equal(("fresh", 2), (app.Last("Session_Start").Payload["state"], app.Last("Session_Start").Data["session_number"]));
-        Assert.Equal((150, 100), (app.Session.LifetimeSessionDuration.TotalSeconds, app.Session.LifetimeSessionBreakDuration.TotalSeconds));
+        Assert.Equal(
+            ("fresh", 2),
+            (app.Last("Session_Start").Payload["state"], app.Last("Session_Start").Data["session_number"])
+        );
+        Assert.Equal(
+            (150, 100),
+            (app.Session.LifetimeSessionDuration.TotalSeconds, app.Session.LifetimeSessionBreakDuration.TotalSeconds)
+        );
     }
 
     private void TakeBreak(int seconds)

@@ -35,7 +35,9 @@ public sealed class HostTests
 
         game.WaitUntilStarted();
 
-        var started = game.LogLines.Select(line => Regex.Match(line.Message, @"Initialized composer (\w+)Composer")).Where(match => match.Success);
+        var started = game
+            .LogLines.Select(line => Regex.Match(line.Message, @"Initialized composer (\w+)Composer"))
+            .Where(match => match.Success);
         Assert.Equal(
             "UserProfileService AppLifecycle Utilities AdvertisingId GoogleCmp NativePopup AppRemoteConfig HapticFeedback NamesProvider "
                 + "Localisation AppInfo Qorn Analytics CrashReporter LiveOps EventScheduler PushNotifications DeepLinks AssociationsAnalytics "

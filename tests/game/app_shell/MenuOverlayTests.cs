@@ -33,7 +33,12 @@ public sealed class MenuOverlayTests
     [InlineData("  Robin <b> ", "Save", "Robin <b>", true)]
     [InlineData("   ", "Save", null, true)]
     [InlineData("Robin", "CloseButton", null, false)]
-    public void A_typed_name_and_a_picked_avatar_are_saved_only_on_confirmation(string typed, string button, string? newName, bool isSaved)
+    public void A_typed_name_and_a_picked_avatar_are_saved_only_on_confirmation(
+        string typed,
+        string button,
+        string? newName,
+        bool isSaved
+    )
     {
         using var game = InTheLobby(Profiles.PastTheTutorial);
         var before = game.Get<IUserProfileService>().GetCurrentUserProfile();
@@ -44,14 +49,20 @@ public sealed class MenuOverlayTests
         foreach (var _ in before.Name)
             game.Press(Key.Backspace);
         game.Type(typed);
-        var cell = World.Find<ProfileEditScreen>()!.Node.GetAllInChildren<AvatarSelectableComponent>().First(cell => !cell.IsSelected);
+        var cell = World
+            .Find<ProfileEditScreen>()!
+            .Node.GetAllInChildren<AvatarSelectableComponent>()
+            .First(cell => !cell.IsSelected);
         game.Tap(cell.RectNode.ScreenCenter());
         game.Step(2);
         game.Tap(button);
         game.WaitUntil(() => World.Find<ProfileEditScreen>() is null, "the popup to close");
 
         var after = game.Get<IUserProfileService>().GetCurrentUserProfile();
-        Assert.Equal((newName ?? before.Name, isSaved ? cell.Config!.Id : before.PortraitId), (after.Name, after.PortraitId));
+        Assert.Equal(
+            (newName ?? before.Name, isSaved ? cell.Config!.Id : before.PortraitId),
+            (after.Name, after.PortraitId)
+        );
         Assert.Contains(after.Name, game.Texts);
         game.EnsureNoErrors();
     }
@@ -69,7 +80,10 @@ public sealed class MenuOverlayTests
         game.Tap("SettingsButton");
         game.WaitForControl("Help");
 
-        Assert.Equal([true, false], World.Find<SettingsScreen>()!.Node.GetAllInChildren<Toggle>().Select(toggle => toggle.IsOn));
+        Assert.Equal(
+            [true, false],
+            World.Find<SettingsScreen>()!.Node.GetAllInChildren<Toggle>().Select(toggle => toggle.IsOn)
+        );
         game.EnsureNoErrors();
     }
 
@@ -94,7 +108,9 @@ public sealed class MenuOverlayTests
     {
         using var game = InTheLobby(Profiles.OutOfCoins);
         var fee = World.Find<LobbyScreen>()!.Node.Subtree().Single(node => node.Name == "Fee").Get<TextLabel>()!;
-        var red = Assets.Load<HostBootstrap.Tolvo_Scripts.Runtime.Views.CoinsColorConfig>("meta/coins_colors").NotEnoughCoinsLipColor;
+        var red = Assets
+            .Load<HostBootstrap.Tolvo_Scripts.Runtime.Views.CoinsColorConfig>("meta/coins_colors")
+            .NotEnoughCoinsLipColor;
         Assert.Equal((red, red), (fee.OutlineColor, fee.ShadowColor));
 
         game.Get<IUserCoinsService>().AddCoins(10_000, TransactionContextBuilder.Debug());
@@ -110,7 +126,10 @@ public sealed class MenuOverlayTests
         game.WaitFor("23:59:5");
         game.Advance(3);
 
-        Assert.Equal($"{game.Get<DailyCoinsService>().DailyCoinsAmount}", World.Find<CoinsWidget>()!.CoinsCountLabel.Text);
+        Assert.Equal(
+            $"{game.Get<DailyCoinsService>().DailyCoinsAmount}",
+            World.Find<CoinsWidget>()!.CoinsCountLabel.Text
+        );
         Assert.False(game.CanTap("PurchaseCoinsButton"));
         game.Tap("CloseButton");
         game.WaitForControl("PurchaseCoinsButton");
@@ -147,9 +166,22 @@ public sealed class MenuOverlayTests
         var price = new CoinsSettings { EntryRequirement = wallet.CurrentCoins + wallet.CoinsForAd + coinsShort };
         var (back, trigger) = (new CountedBackTrigger(), new NeedMoreCoinsTrigger());
         var (videos, balance) = (0, wallet.CurrentCoins);
-        var ads = Stub.Of<IAdManager>(("ShowRewardedVideo", _ => new AdShowResult(++videos > 0, Task.FromResult(isRewarded))));
-        var prices = new PrizePotService(Stub.Of<IDataSource<CoinsSettings>>(("Load", _ => new ActionResult<CoinsSettings>(price, 0))));
-        var state = new NeedMoreCoinsState(presenter, back, trigger, game.Get<DailyCoinsService>(), ads, game.Get<IRewardsService>(), wallet, prices);
+        var ads = Stub.Of<IAdManager>(
+            ("ShowRewardedVideo", _ => new AdShowResult(++videos > 0, Task.FromResult(isRewarded)))
+        );
+        var prices = new PrizePotService(
+            Stub.Of<IDataSource<CoinsSettings>>(("Load", _ => new ActionResult<CoinsSettings>(price, 0)))
+        );
+        var state = new NeedMoreCoinsState(
+            presenter,
+            back,
+            trigger,
+            game.Get<DailyCoinsService>(),
+            ads,
+            game.Get<IRewardsService>(),
+            wallet,
+            prices
+        );
         trigger.Fire(source);
         game.Run(state.Enter());
 
@@ -173,8 +205,15 @@ public sealed class MenuOverlayTests
         var balance = wallet.CurrentCoins;
         List<Action<object?, PurchaseFailureCode>> listeners = [];
         var attempts = 0;
-        var offer = new ShopItem { PurchaseLimit = new() { NextCooldown = 86400 }, ShopOffer = new() { PriceType = PriceType.Free } };
-        var catalog = new ShopResult(new() { Sections = new Dictionary<string, ShopSection> { ["daily_coins"] = new() { Items = [offer] } } }, true);
+        var offer = new ShopItem
+        {
+            PurchaseLimit = new() { NextCooldown = 86400 },
+            ShopOffer = new() { PriceType = PriceType.Free },
+        };
+        var catalog = new ShopResult(
+            new() { Sections = new Dictionary<string, ShopSection> { ["daily_coins"] = new() { Items = [offer] } } },
+            true
+        );
         var shop = Stub.Of<IPurchasingManager>(
             ("FetchCatalog", _ => Task.FromResult(catalog)),
             ("IsAvailable", _ => true),
@@ -182,11 +221,25 @@ public sealed class MenuOverlayTests
             ("PurchaseFailed", arguments => Toggle((Action<object?, PurchaseFailureCode>)arguments[0]!)),
             ("InitiatePurchase", _ => Fail())
         );
-        var daily = new DailyCoinsService(shop, game.Get<IPlayerPrefs>(), new SystemDateTimeProvider(), LoggerFactory.Default);
+        var daily = new DailyCoinsService(
+            shop,
+            game.Get<IPlayerPrefs>(),
+            new SystemDateTimeProvider(),
+            LoggerFactory.Default
+        );
         game.Run(daily.FetchDailyCoinsProduct());
         var (back, trigger) = (new CountedBackTrigger(), new NeedMoreCoinsTrigger());
         var prices = game.Get<PrizePotService>();
-        var state = new NeedMoreCoinsState(presenter, back, trigger, daily, Stub.Of<IAdManager>(), game.Get<IRewardsService>(), wallet, prices);
+        var state = new NeedMoreCoinsState(
+            presenter,
+            back,
+            trigger,
+            daily,
+            Stub.Of<IAdManager>(),
+            game.Get<IRewardsService>(),
+            wallet,
+            prices
+        );
         trigger.Fire(NeedMoreCoinsSource.Play);
         game.Run(state.Enter());
 
@@ -264,13 +317,33 @@ public sealed class MenuOverlayTests
         List<long> consumed = [];
         var manager = Stub.Of<IRewardsManager>(
             ("RewardReceived", arguments => onReceived = (Delegate)arguments[0]!),
-            ("ConsumeReward", arguments => { consumed.Add((long)arguments[0]!); return null; })
+            (
+                "ConsumeReward",
+                arguments =>
+                {
+                    consumed.Add((long)arguments[0]!);
+                    return null;
+                }
+            )
         );
         var wallet = game.Get<IUserCoinsService>();
-        var rewards = new RewardsService(game.Get<IPlayerPrefs>(), manager, wallet, game.Get<IAvatarsService>(), LoggerFactory.Default);
+        var rewards = new RewardsService(
+            game.Get<IPlayerPrefs>(),
+            manager,
+            wallet,
+            game.Get<IAvatarsService>(),
+            LoggerFactory.Default
+        );
         rewards.Initialize();
         var popup = new ManualCoinsRewardPopupPresenter(
-            game.Get<AppScreenHandles>(), game.Get<GameCamera>(), game.Get<CoinsWidgetPresenter>(), wallet, rewards, new RecordingAnalytics(), game.Get<IAudioService>());
+            game.Get<AppScreenHandles>(),
+            game.Get<GameCamera>(),
+            game.Get<CoinsWidgetPresenter>(),
+            wallet,
+            rewards,
+            new RecordingAnalytics(),
+            game.Get<IAudioService>()
+        );
 
         Receive(1, "coins");
         var shown = popup.ShowAsync();
@@ -286,7 +359,14 @@ public sealed class MenuOverlayTests
 
         void Receive(long id, string itemType) =>
             onReceived!.DynamicInvoke(
-                new UserReward { UserRewardId = id, Source = UserRewardSource.Manual, Content = [new() { ItemType = itemType, Quantity = 70 }] }, null);
+                new UserReward
+                {
+                    UserRewardId = id,
+                    Source = UserRewardSource.Manual,
+                    Content = [new() { ItemType = itemType, Quantity = 70 }],
+                },
+                null
+            );
     }
 
     [Fact]
@@ -320,7 +400,9 @@ public sealed class MenuOverlayTests
         using var game = InTheLobby(Profiles.PastTheTutorial);
         var (lives, infinite) = (game.Get<IUserLivesService>(), game.Get<UserInfiniteLivesService>());
         LivesWidget[] widgets = [ShowLivesWidget(game), ShowLivesWidget(game)];
-        var presenters = widgets.Select(widget => (Presenter: game.Get<LivesWidgetPresenter>(), Widget: widget)).ToList();
+        var presenters = widgets
+            .Select(widget => (Presenter: game.Get<LivesWidgetPresenter>(), Widget: widget))
+            .ToList();
         Assert.NotSame(presenters[0].Presenter, presenters[1].Presenter);
         presenters.ForEach(pair => game.Run(pair.Presenter.Enter(pair.Widget)));
 
@@ -374,7 +456,11 @@ public sealed class MenuOverlayTests
     }
 
     private static void PublishGift(HeadlessGame game, int coins) =>
-        game.Backend!.Server.Service<LiveOpsDocuments>().Publish("gifts", $$"""[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": {{coins}} }] }]""");
+        game.Backend!.Server.Service<LiveOpsDocuments>()
+            .Publish(
+                "gifts",
+                $$"""[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": {{coins}} }] }]"""
+            );
 
     private sealed class CountedBackTrigger : BackTrigger
     {

@@ -25,7 +25,10 @@ public sealed class NetworkStateTests : IDisposable
     [Fact]
     public void A_lost_connection_is_reported_once_and_takes_the_banner_away_at_the_next_screen()
     {
-        var ads = Stub.Of<IAdManager>(("Config", _ => new AdsConfig { EnableBanners = true }), ("GetBannerType", _ => BannerType.BigBanner));
+        var ads = Stub.Of<IAdManager>(
+            ("Config", _ => new AdsConfig { EnableBanners = true }),
+            ("GetBannerType", _ => BannerType.BigBanner)
+        );
         var banners = new BannerService(ads, _network);
         var offsets = new BannerOffsetService(banners);
         List<NetworkReachability> changes = [];

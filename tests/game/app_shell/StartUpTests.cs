@@ -1,8 +1,8 @@
 using Game.Contracts;
 using Game.Levels;
 using Game.Services;
-using Game.States;
 using Game.Startup;
+using Game.States;
 using Game.User;
 using Velmorane.Logging;
 using Velmorane.RemoteConfig;
@@ -50,7 +50,10 @@ public sealed class StartUpTests
     [InlineData("force", false)]
     public void An_update_leads_to_the_store_and_only_a_soft_one_can_be_declined(string type, bool canDecline)
     {
-        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, new() { Arguments = ["--update-required", type] });
+        using var game = HeadlessGame.Start(
+            Profiles.PastTheTutorial,
+            new() { Arguments = ["--update-required", type] }
+        );
 
         game.Tap("Update");
         game.Press(Key.Escape);
@@ -65,7 +68,10 @@ public sealed class StartUpTests
     [Fact]
     public void An_update_is_offered_before_a_saved_match_which_then_waits_untouched()
     {
-        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, new() { Arguments = ["--update-required", "soft"] });
+        using var game = HeadlessGame.Start(
+            Profiles.PastTheTutorial,
+            new() { Arguments = ["--update-required", "soft"] }
+        );
         game.WaitForControl("Update");
         game.Press(Key.Escape);
 

@@ -45,7 +45,9 @@ public sealed class UtilityTests : IDisposable
     public void A_background_grows_with_its_text()
     {
         var root = Template
-            .Parse("{ MeshAutoScaleToText: { textMesh: Text, background: Back }, children: { Back: {}, Text: { WorldLabel: Hi } } }")
+            .Parse(
+                "{ MeshAutoScaleToText: { textMesh: Text, background: Back }, children: { Back: {}, Text: { WorldLabel: Hi } } }"
+            )
             .Instantiate();
         _engine.Step(2);
         var narrow = root.Find("Back")!.LocalScale;
@@ -113,7 +115,10 @@ public sealed class UtilityTests : IDisposable
     [InlineData("force", VersionUpdateType.Force)]
     [InlineData("Force", VersionUpdateType.None)]
     [InlineData("", VersionUpdateType.None)]
-    public void Only_the_servers_exact_words_ask_for_an_update_and_the_store_page_is_always_known(string? type, VersionUpdateType expected)
+    public void Only_the_servers_exact_words_ask_for_an_update_and_the_store_page_is_always_known(
+        string? type,
+        VersionUpdateType expected
+    )
     {
         var request = type is null ? null : new UpdateRequest { Type = type };
         var info = Stub.Of<IAppInfoProvider>(("UpdateRequest", _ => request), ("AppId", _ => "velmorane-cards"));

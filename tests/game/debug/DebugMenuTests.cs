@@ -19,7 +19,9 @@ public sealed class DebugMenuTests
     [Fact]
     public void A_player_without_the_flag_can_reach_none_of_it()
     {
-        var profile = Profiles.PastTheTutorial.And(_ => Preferences.SetInt(DebugService.ShowGameplayDebugButtonsKey, 1));
+        var profile = Profiles.PastTheTutorial.And(_ =>
+            Preferences.SetInt(DebugService.ShowGameplayDebugButtonsKey, 1)
+        );
         using var game = HeadlessGame.Start(profile);
         var tester = new Tester(game);
 
@@ -33,7 +35,10 @@ public sealed class DebugMenuTests
         new CardPlayer(game).PlayUntil(Prompt.Turn);
 
         Assert.False(game.CanTap("FinishButton"));
-        Assert.DoesNotContain(World.FindAll<Component>(includeInactive: true), part => part is DebugSheet or DebugToolsView or LogConsole or FrameRateOverlay);
+        Assert.DoesNotContain(
+            World.FindAll<Component>(includeInactive: true),
+            part => part is DebugSheet or DebugToolsView or LogConsole or FrameRateOverlay
+        );
         Assert.DoesNotContain(DebugMethodRepository.DebugMethods, method => method.TargetInstance is GameDebugMethods);
         game.EnsureNoErrors();
     }
@@ -184,10 +189,14 @@ public sealed class DebugMenuTests
             Clipboard.Text = text;
             game.Get<GameDebugMethods>().LoadGameFromClipboard();
         }
-        Assert.Equal(notMatches.Length, game.LogLines.Count(line => line.Message.EndsWith("Failed to load game from clipboard.")));
+        Assert.Equal(
+            notMatches.Length,
+            game.LogLines.Count(line => line.Message.EndsWith("Failed to load game from clipboard."))
+        );
         Assert.Same(running, game.Get<GameService>().Game);
 
-        static string Position(CardPlayer player) => JsonConvert.SerializeObject(GameSaveConverter.ConvertToSave(player.Table.Match).Model);
+        static string Position(CardPlayer player) =>
+            JsonConvert.SerializeObject(GameSaveConverter.ConvertToSave(player.Table.Match).Model);
     }
 
     [Fact]

@@ -51,7 +51,8 @@ public sealed class DebugToolsTests
         Assert.Equal("TutorialCompleted", tester.Row("State").SubText);
         Assert.False(tester.Row("Tutorial completed").Control<PushButton>().Interactable);
 
-        var league = game.Get<ILeagues>().AllLeagues.First(each => each.Event is { EndAt: not null, State: EventState.Started });
+        var league = game.Get<ILeagues>()
+            .AllLeagues.First(each => each.Event is { EndAt: not null, State: EventState.Started });
         tester.Tap($"[{league.Event.Id}]", "Join");
         tester.Type("Score to add", "250");
         tester.Tap("Add score");
@@ -80,7 +81,8 @@ public sealed class DebugToolsTests
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial, Tester.Setup);
         var tester = OpenTools(game);
-        game.Get<Velmorane.Hosting.Host>().OnboardingManager.SetCooldown(LeaguesConstants.TypeKey, TimeSpan.FromHours(2));
+        game.Get<Velmorane.Hosting.Host>()
+            .OnboardingManager.SetCooldown(LeaguesConstants.TypeKey, TimeSpan.FromHours(2));
 
         tester.Tap("Leagues", "Jump to cooldown end");
         game.Advance(4);

@@ -34,7 +34,8 @@ public sealed class GameStateTests
         game.Tap("Play");
         player.PlayUntil(Prompt.Turn);
         (int Hand, int Stock) loaded = default;
-        game.Get<GameService>().Resumed += match => loaded = (match.DealtModel.GetHand(South).Size, match.DealtModel.Stock.Size);
+        game.Get<GameService>().Resumed += match =>
+            loaded = (match.DealtModel.GetHand(South).Size, match.DealtModel.Stock.Size);
 
         foreach (var (name, hand, stock, rank) in presets)
         {
@@ -48,16 +49,27 @@ public sealed class GameStateTests
             player.PlayUntil(Prompt.Results);
 
             var model = player.Table.Model;
-            var cards = model.Hands.Values.SelectMany(held => held.Cards).Concat(model.Stock.Cards).Concat(model.Discard.Cards);
+            var cards = model
+                .Hands.Values.SelectMany(held => held.Cards)
+                .Concat(model.Stock.Cards)
+                .Concat(model.Discard.Cards);
             Assert.Equal(model.Deck.Cards.Select(card => $"{card}").Order(), cards.Select(card => $"{card}").Order());
             if (rank is not null)
-                Assert.Equal((name, rank), (name, 1 + model.Hands.Values.Count(held => Points(held) < Points(model.GetHand(South)))));
+                Assert.Equal(
+                    (name, rank),
+                    (name, 1 + model.Hands.Values.Count(held => Points(held) < Points(model.GetHand(South))))
+                );
             if (name.StartsWith("Stacking"))
                 Assert.Equal((South, 8), (model.Turns[3].Info.Seat, model.Turns[3].Description.Draw.Count));
         }
         game.EnsureNoErrors();
 
-        static int Points(Hand hand) => hand.Cards.Sum(card => card.IsBase() ? 5 : card.IsWildCard() ? 50 : 20);
+        static int Points(Hand hand) =>
+            hand.Cards.Sum(card =>
+                card.IsBase() ? 5
+                : card.IsWildCard() ? 50
+                : 20
+            );
     }
 
     [Fact]
@@ -67,7 +79,9 @@ public sealed class GameStateTests
         game.WaitUntilStarted();
         var (hit, flip, block) = (CardHelper.NewHit("D"), CardHelper.NewFlip("D"), CardHelper.NewBlock("D"));
         DebugGameStateBuilder Builder() =>
-            game.Get<DebugGameStateBuilder>().WithConfig(GameDebugStates.CreateDebugConfig()).WithHand(South, [hit, block], autoFill: true);
+            game.Get<DebugGameStateBuilder>()
+                .WithConfig(GameDebugStates.CreateDebugConfig())
+                .WithHand(South, [hit, block], autoFill: true);
 
         var match = Builder()
             .WithHand(West, [flip], autoFill: false)
@@ -80,15 +94,27 @@ public sealed class GameStateTests
         Assert.Equal([South, West, South], turns.Select(turn => turn.Info.Seat));
         Assert.Equal((2, DrawReason.Penalty), (turns[1].Description.Draw.Count, turns[1].Description.DrawReason));
         var next = new StartTurnUseCase(match).Execute().Info;
-        Assert.Equal((North, TurnDirection.CounterClockwise, false, "D"), (next.Seat, next.Direction, next.IsBlocked, next.Category));
+        Assert.Equal(
+            (North, TurnDirection.CounterClockwise, false, "D"),
+            (next.Seat, next.Direction, next.IsBlocked, next.Category)
+        );
 
         (DebugGameStateBuilder Builder, string Message)[] impossible =
         [
-            (Builder().WithHand(West, [hit], true), "Card not found in pool for initial hand for West: Action(type=Hit, category=D)"),
+            (
+                Builder().WithHand(West, [hit], true),
+                "Card not found in pool for initial hand for West: Action(type=Hit, category=D)"
+            ),
             (Builder().WithHand(East, 0, 0, 13, true), "No matching card in pool for: wild card for East"),
-            (Builder().AddTurn(new TurnSpec().Discard(flip)), "Turn 0: South cannot play Action(type=Flip, category=D) — not in hand at this point"),
+            (
+                Builder().AddTurn(new TurnSpec().Discard(flip)),
+                "Turn 0: South cannot play Action(type=Flip, category=D) — not in hand at this point"
+            ),
             (Builder().WithLevel(-1), "Level -1 not found in any loaded bank or chunk"),
         ];
-        Assert.All(impossible, each => Assert.Equal(each.Message, Assert.Throws<InvalidOperationException>(each.Builder.ToGame).Message));
+        Assert.All(
+            impossible,
+            each => Assert.Equal(each.Message, Assert.Throws<InvalidOperationException>(each.Builder.ToGame).Message)
+        );
     }
 }

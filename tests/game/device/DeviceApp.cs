@@ -36,7 +36,13 @@ internal sealed class DeviceApp
 
     private IPushNotifications StartPush()
     {
-        var composer = new PushNotificationsComposer(LoggerFactory.Default, Info.AppInfoProvider, Lifecycle.LifecycleEvents, NativePopup, Analytics);
+        var composer = new PushNotificationsComposer(
+            LoggerFactory.Default,
+            Info.AppInfoProvider,
+            Lifecycle.LifecycleEvents,
+            NativePopup,
+            Analytics
+        );
         composer.Initialize();
         return composer.PushNotifications;
     }

@@ -16,10 +16,20 @@ public sealed class HapticsTests : IDisposable
         new()
         {
             { typeof(ShapeBuilderAmplitude), shape => shape.Ramp(100, 0f, 1f), [20, 20, 20, 40], [64, 128, 192, 255] },
-            { typeof(ShapeBuilderAmplitude), shape => shape.Buzz(5, 0f).Pause(5).Ramp(15, 1f), [10, 5, 35], [1, 0, 255] },
+            {
+                typeof(ShapeBuilderAmplitude),
+                shape => shape.Buzz(5, 0f).Pause(5).Ramp(15, 1f),
+                [10, 5, 35],
+                [1, 0, 255]
+            },
             { typeof(ShapeBuilderAmplitude), shape => shape.Buzz(10, 0.5f).Ramp(60, 0.52f), [30, 40], [128, 133] },
             { typeof(ShapeBuilderOffOnIntervals), shape => shape.Pause(30).Buzz(100, 1f), [30, 30, 5, 30, 5], [] },
-            { typeof(ShapeBuilderOffOnIntervals), shape => shape.Buzz(10, 0.5f).Ramp(40, 0f, 1f), [0, 17, 7, 30, 5], [] },
+            {
+                typeof(ShapeBuilderOffOnIntervals),
+                shape => shape.Buzz(10, 0.5f).Ramp(40, 0f, 1f),
+                [0, 17, 7, 30, 5],
+                []
+            },
             {
                 typeof(ShapeBuilderOffOnIntervals),
                 shape => shape.Ramp(200, 0f, 1f),
@@ -77,7 +87,12 @@ public sealed class HapticsTests : IDisposable
             FallbackStrategy = fallback,
         };
 
-        var feedback = AndroidFeedbackFactory.Create(new InternalHapticFeedbackProxy(), LoggerFactory.Default, device, config);
+        var feedback = AndroidFeedbackFactory.Create(
+            new InternalHapticFeedbackProxy(),
+            LoggerFactory.Default,
+            device,
+            config
+        );
 
         Assert.Equal(builder, feedback is NoFeedback ? null : feedback.BuildNewShape().GetType());
         Assert.Equal(hasUiHaptics, feedback.IsHapticUiSupported);
@@ -93,7 +108,10 @@ public sealed class HapticsTests : IDisposable
         _engine.Advance(1);
 
         Assert.Equal(10, _engine.Shakes.Count);
-        Assert.All(_engine.Shakes.Zip(_engine.Shakes.Skip(1)), pair => Assert.True(pair.Second.Time - pair.First.Time > 0.0499));
+        Assert.All(
+            _engine.Shakes.Zip(_engine.Shakes.Skip(1)),
+            pair => Assert.True(pair.Second.Time - pair.First.Time > 0.0499)
+        );
     }
 
     [Fact]
@@ -171,7 +189,11 @@ public sealed class HapticsTests : IDisposable
     private static HapticService StartHaptics()
     {
         var events = new EngineEventsService();
-        var haptics = new HapticService(events, new HapticFeedbackComposer(LoggerFactory.Default).HapticFeedback, LoggerFactory.Default);
+        var haptics = new HapticService(
+            events,
+            new HapticFeedbackComposer(LoggerFactory.Default).HapticFeedback,
+            LoggerFactory.Default
+        );
         events.Initialize();
         haptics.Initialize();
         return haptics;

@@ -44,7 +44,11 @@ public sealed class PushTests
         {
             var file = Assert.Single(Directory.GetFiles(Path.Combine(backend.Context.DataFolder, "PushTokens")));
             var kept = JObject.Parse(File.ReadAllText(file));
-            return (network.RequestsTo("/api/push_tokens/submit").Count, (string?)kept["push_token"], (string?)kept["permission_level"]);
+            return (
+                network.RequestsTo("/api/push_tokens/submit").Count,
+                (string?)kept["push_token"],
+                (string?)kept["permission_level"]
+            );
         }
     }
 
@@ -58,8 +62,14 @@ public sealed class PushTests
         app.Push.SetupCategories([new("coins")]);
         Assert.Equal(["coins"], NotificationCenter.Current.Channels.Keys);
 
-        var request = new NotificationRequest("coins", "Coins", "Ready") { Payload = new() { ["template_id"] = "daily" } };
-        var ids = app.Push.ScheduleNotification(request, new NotificationTimeRequest(Time.UtcNow.AddSeconds(5), TimeSpan.FromSeconds(5), 2));
+        var request = new NotificationRequest("coins", "Coins", "Ready")
+        {
+            Payload = new() { ["template_id"] = "daily" },
+        };
+        var ids = app.Push.ScheduleNotification(
+            request,
+            new NotificationTimeRequest(Time.UtcNow.AddSeconds(5), TimeSpan.FromSeconds(5), 2)
+        );
         app.Push.Cancel(ids[0]);
         engine.Restart();
         app = new DeviceApp();
@@ -85,7 +95,10 @@ public sealed class PushTests
         var app = new DeviceApp();
         Allow(engine, app);
         app.Push.SetupCategories([new("coins")]);
-        app.Push.ScheduleNotification(new("coins", "Coins", "Ready"), new NotificationTimeRequest(Time.UtcNow, TimeSpan.FromHours(1)));
+        app.Push.ScheduleNotification(
+            new("coins", "Coins", "Ready"),
+            new NotificationTimeRequest(Time.UtcNow, TimeSpan.FromHours(1))
+        );
 
         foreach (var minutes in new[] { 330, 20, 20 })
         {

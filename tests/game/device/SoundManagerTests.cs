@@ -9,7 +9,9 @@ public sealed class SoundManagerTests : IDisposable
     private const string Short = "table/block";
 
     private readonly HeadlessEngine _engine = new();
-    private readonly SoundManager _manager = Template.Parse("SoundManager: { audioMixer: audio/mixer }").Instantiate<SoundManager>();
+    private readonly SoundManager _manager = Template
+        .Parse("SoundManager: { audioMixer: audio/mixer }")
+        .Instantiate<SoundManager>();
 
     private static float[] Volumes => [.. AudioSystem.PlayingSources.Select(source => source.Volume)];
 

@@ -56,7 +56,10 @@ public sealed class SupportDeskTests
         void Press(string name)
         {
             engine.Advance(0.3);
-            var control = World.Find<SupportDeskUi>()!.Node.GetAllInChildren<Selectable>().First(control => control.Node.Name == name);
+            var control = World
+                .Find<SupportDeskUi>()!
+                .Node.GetAllInChildren<Selectable>()
+                .First(control => control.Node.Name == name);
             engine.Tap(control.RectNode.ScreenCenter());
         }
     }
@@ -71,7 +74,12 @@ public sealed class SupportDeskTests
     {
         using var engine = new HeadlessEngine();
         LoggerFactory.Default.Settings.LogLevel = Logging.LogLevel.Warning;
-        var fields = new Dictionary<string, string> { ["User"] = "me", ["OS"] = "linux", ["Subject"] = "never sent" };
+        var fields = new Dictionary<string, string>
+        {
+            ["User"] = "me",
+            ["OS"] = "linux",
+            ["Subject"] = "never sent",
+        };
 
         var values = CustomFieldsTable.ParseCustomFields(table, fields, LoggerFactory.Default.GetDefaultLogger());
 

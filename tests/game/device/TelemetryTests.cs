@@ -34,7 +34,10 @@ public sealed class TelemetryTests
         Assert.Single(Values(app, "Subsequent_Load_Time"));
         Assert.Equal((6, 6), (Values(app, "FPS_Average").Count, Values(app, "Runtime_Memory_Use").Count));
         Assert.Empty(Values(app, "Install_Storage_Size").Concat(Values(app, "Data_Download_Volume")));
-        Assert.Contains(PluginBridge.Get<PerformanceTracesPlugin>().Finished, trace => trace.Name == "[VLR] 1+ Load Time");
+        Assert.Contains(
+            PluginBridge.Get<PerformanceTracesPlugin>().Finished,
+            trace => trace.Name == "[VLR] 1+ Load Time"
+        );
     }
 
     [Fact]
@@ -111,13 +114,25 @@ public sealed class TelemetryTests
         PluginBridge.Replace("com.velmorane.telemetry.AndroidThermalStatus", sensor);
         var (_, app) = Start();
 
-        foreach (var codes in (int[][])[[0], [], [1, 4], [5], [6]])
+        foreach (
+            var codes in (int[][])
+                [
+                    [0],
+                    [],
+                    [1, 4],
+                    [5],
+                    [6],
+                ]
+        )
         {
             Array.ForEach(codes, sensor.Listener!.OnThermalStatusChanged);
             engine.Advance(10);
         }
 
-        Assert.Equal(["Nominal", "Critical", "Unknown"], app.Analytics.Named("Telemetry_ThermalState").Select(sent => sent.Payload["value_string"]));
+        Assert.Equal(
+            ["Nominal", "Critical", "Unknown"],
+            app.Analytics.Named("Telemetry_ThermalState").Select(sent => sent.Payload["value_string"])
+        );
     }
 
     [Fact]
@@ -134,7 +149,13 @@ public sealed class TelemetryTests
         reporter.StartTrace("_deal");
         reporter.SetAttribute("deal", "level id", "12");
 
-        string[] expected = ["start with underscore", "Invalid trace name: _deal", "Must be alphanumeric", "Invalid attribute name 'level id'."];
+        string[] expected =
+        [
+            "start with underscore",
+            "Invalid trace name: _deal",
+            "Must be alphanumeric",
+            "Invalid attribute name 'level id'.",
+        ];
         Assert.Equal(expected, engine.Errors.Select(line => line.ToString()), (part, line) => line.Contains(part));
     }
 
@@ -143,7 +164,13 @@ public sealed class TelemetryTests
     [InlineData("Android OS 13 / API-33", 720, 1536, 8, false)]
     [InlineData("Android OS 13 / API-33", 600, 1536, 8, true)]
     [InlineData("Debian GNU/Linux 12 (bookworm)", 540, 8192, 8, false)]
-    public void Only_an_old_Android_or_two_weaknesses_make_a_device_low_end(string system, int width, int ram, int cores, bool expected)
+    public void Only_an_old_Android_or_two_weaknesses_make_a_device_low_end(
+        string system,
+        int width,
+        int ram,
+        int cores,
+        bool expected
+    )
     {
         using var engine = new HeadlessEngine();
         Assert.Equal(expected, LowEndDeviceHelper.IsLowEnd(system, width, width * 16 / 9, ram, cores));
@@ -179,7 +206,11 @@ public sealed class TelemetryTests
         Assert.Equal(expected, TargetFrameRateHelper.GetActualTargetFrameRate(target, refreshRate));
 
     private static List<float> Values(DeviceApp app, string metric) =>
-        [.. app.Analytics.Events.Where(sent => sent.Name == $"Telemetry_{metric}").Select(sent => (float)sent.Payload["value_float"]!)];
+        [
+            .. app
+                .Analytics.Events.Where(sent => sent.Name == $"Telemetry_{metric}")
+                .Select(sent => (float)sent.Payload["value_float"]!),
+        ];
 
     private static (ITelemetry, DeviceApp) Start(string? config = null)
     {

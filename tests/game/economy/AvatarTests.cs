@@ -33,7 +33,11 @@ public sealed class AvatarTests
 
         var families = Assets.LoadResources<AvatarCatalog>("Avatars");
         var table = avatars.GetBotAvatarIds(3).ToList();
-        Assert.Distinct(table.Select(id => families.FirstOrDefault(family => family.Avatars.Any(avatar => avatar.Id == id))?.Name ?? ""));
+        Assert.Distinct(
+            table.Select(id =>
+                families.FirstOrDefault(family => family.Avatars.Any(avatar => avatar.Id == id))?.Name ?? ""
+            )
+        );
 
         List<string> used = [];
         while (used.Count < 21)
@@ -143,18 +147,38 @@ public sealed class AvatarTests
 
     private static Event OfferDragon(LiveEventsApp events)
     {
-        const string payload = """{ "reward_type": "avatar", "internal_id": "dragon", "attributes": { "asset_bundle_id": "league_avatars" } }""";
-        var league = events.Events.First(stored => stored.IsLeagues() && stored.GetSchema<LeaguesSchema>() is not null && !stored.HasOnboarding);
+        const string payload =
+            """{ "reward_type": "avatar", "internal_id": "dragon", "attributes": { "asset_bundle_id": "league_avatars" } }""";
+        var league = events.Events.First(stored =>
+            stored.IsLeagues() && stored.GetSchema<LeaguesSchema>() is not null && !stored.HasOnboarding
+        );
         foreach (var stored in events.Events)
             stored.GetSchema<LeaguesSchema>()?.Tiers.ForEach(tier => tier.RankedRewards = []);
         var tiers = league.GetSchema<LeaguesSchema>()!.Tiers;
-        tiers[0].RankedRewards = [new() { Rewards = [new() { Uuid = "prize", ItemType = "avatar", Quantity = 1, Payload = payload }] }];
+        tiers[0].RankedRewards =
+        [
+            new()
+            {
+                Rewards =
+                [
+                    new()
+                    {
+                        Uuid = "prize",
+                        ItemType = "avatar",
+                        Quantity = 1,
+                        Payload = payload,
+                    },
+                ],
+            },
+        ];
         events.Onboarding.SetState(league.Type, OnboardingState.Unlocked);
         events.Scheduler.StartEvent(league.Id);
         return league;
     }
 
-    private static (IAvatarsService Avatars, IUserProfileService Profiles, LiveEventsApp Events) Start(HeadlessEngine engine)
+    private static (IAvatarsService Avatars, IUserProfileService Profiles, LiveEventsApp Events) Start(
+        HeadlessEngine engine
+    )
     {
         var events = LiveEventsApp.Start(engine);
         var profiles = new UserProfileServiceComposer().UserProfileService;

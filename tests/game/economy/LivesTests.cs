@@ -16,7 +16,12 @@ public sealed class LivesTests
     [InlineData(3, -10, 3, 1800)]
     [InlineData(3, -60 * 24 * 365, 3, 1800)]
     [InlineData(9, 100, 9, 0)]
-    public void Lives_regenerate_while_the_app_is_closed(int lives, int minutesAway, int expected, int expectedSecondsToNext)
+    public void Lives_regenerate_while_the_app_is_closed(
+        int lives,
+        int minutesAway,
+        int expected,
+        int expectedSecondsToNext
+    )
     {
         using var engine = new HeadlessEngine();
         Start().Lives.SetLives(lives);
@@ -27,7 +32,11 @@ public sealed class LivesTests
 
         Assert.Equal(expected, player.Lives.CurrentLives);
         if (expected < UserLivesRestorer.MaxRestorableLives)
-            Assert.InRange(player.Restorer.GetSecondsLeftForNextRestore(), expectedSecondsToNext - 1, expectedSecondsToNext);
+            Assert.InRange(
+                player.Restorer.GetSecondsLeftForNextRestore(),
+                expectedSecondsToNext - 1,
+                expectedSecondsToNext
+            );
     }
 
     [Fact]
@@ -93,15 +102,33 @@ public sealed class LivesTests
         Assert.False(player.Infinite.InfiniteLivesActive);
     }
 
-    private static (UserLivesService Lives, UserLivesRestorer Restorer, UserInfiniteLivesService Infinite) Start(int regenerationTime = 1800)
+    private static (UserLivesService Lives, UserLivesRestorer Restorer, UserInfiniteLivesService Infinite) Start(
+        int regenerationTime = 1800
+    )
     {
         var player = new PlayerEconomy();
         var clock = new SystemDateTimeProvider();
-        var config = new InMemoryDataSource<LivesConfig>(new() { RegenerationTime = regenerationTime, OnboardingInfiniteLivesDuration = 60 });
+        var config = new InMemoryDataSource<LivesConfig>(
+            new() { RegenerationTime = regenerationTime, OnboardingInfiniteLivesDuration = 60 }
+        );
         var analytics = Stub.Of<IAnalyticsService>(("LivesTransaction", _ => null));
-        var infinite = new UserInfiniteLivesService(player.Inventory, config, clock, player.Prefs, LoggerFactory.Default);
+        var infinite = new UserInfiniteLivesService(
+            player.Inventory,
+            config,
+            clock,
+            player.Prefs,
+            LoggerFactory.Default
+        );
         var lives = new UserLivesService(player.Inventory, infinite);
-        var restorer = new UserLivesRestorer(lives, clock, config, player.Ticks, player.Prefs, analytics, LoggerFactory.Default);
+        var restorer = new UserLivesRestorer(
+            lives,
+            clock,
+            config,
+            player.Ticks,
+            player.Prefs,
+            analytics,
+            LoggerFactory.Default
+        );
         lives.Initialize();
         infinite.OnAppInitialized();
         restorer.OnAppInitialized();

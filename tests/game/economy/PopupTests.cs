@@ -74,7 +74,16 @@ public sealed class PopupTests
             ("TransparencyConsentString", _ => "choices")
         );
         var composer = new PopupsComposer(
-            app.Config, LoggerFactory.Default, app.Analytics, regulations, app.Info.DeviceInfoProvider, app.NativePopup, app.Localisation, form, app.Push);
+            app.Config,
+            LoggerFactory.Default,
+            app.Analytics,
+            regulations,
+            app.Info.DeviceInfoProvider,
+            app.NativePopup,
+            app.Localisation,
+            form,
+            app.Push
+        );
         composer.Initialize();
         composer.PopupManager.IncrementAppStartCount();
         composer.PopupManagerDebugger.SetAppStartCount("Allow_Notifications", 99);
@@ -97,7 +106,10 @@ public sealed class PopupTests
     private static (AppPopupManager, DeviceApp) Start(string? config, bool consentRequired)
     {
         var app = new DeviceApp(config);
-        var consent = Stub.Of<IGoogleCmpManager>(("ValidateIntegration", _ => true), ("ConsentRequired", _ => consentRequired));
+        var consent = Stub.Of<IGoogleCmpManager>(
+            ("ValidateIntegration", _ => true),
+            ("ConsentRequired", _ => consentRequired)
+        );
         var popups = new AssociationPopupsComposer(
             app.Config,
             LoggerFactory.Default,

@@ -1,14 +1,13 @@
-using Game.Data;
 using Game.Configs;
 using Game.Contracts;
+using Game.Data;
 using Game.Leagues;
 using Game.SharedViews;
 using Game.Views.ProfileScreen;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Sandlewick.UI;
-using Velmorane.Tools.Gallery;
-
 using Velmorane.Tolvo;
+using Velmorane.Tools.Gallery;
 
 namespace Velmorane.Tests.Menu;
 
@@ -19,9 +18,12 @@ public sealed class ProfileEditScreenTests : IDisposable
     private ProfileEditScreen _screen = null!;
 
     private LeaguesTiersTooltip Tooltip => _screen.Node.GetInChildren<LeaguesTiersTooltip>(includeInactive: true)!;
-    private List<LeagueAvatarSelectableComponent> Slots => Tooltip.Node.GetAllInChildren<LeagueAvatarSelectableComponent>();
-    private List<AvatarComponent> Grid => _screen.Node.GetInChildren<ScrollView>()!.Node.GetAllInChildren<AvatarComponent>();
-    private IEnumerable<AvatarConfig?> Ticked => Grid.Where(cell => cell.Node.GetInChildren<Toggle>()!.IsOn).Select(cell => cell.Config);
+    private List<LeagueAvatarSelectableComponent> Slots =>
+        Tooltip.Node.GetAllInChildren<LeagueAvatarSelectableComponent>();
+    private List<AvatarComponent> Grid =>
+        _screen.Node.GetInChildren<ScrollView>()!.Node.GetAllInChildren<AvatarComponent>();
+    private IEnumerable<AvatarConfig?> Ticked =>
+        Grid.Where(cell => cell.Node.GetInChildren<Toggle>()!.IsOn).Select(cell => cell.Config);
 
     public void Dispose() => _engine.Dispose();
 
@@ -94,9 +96,18 @@ public sealed class ProfileEditScreenTests : IDisposable
     {
         _engine.Step();
         var handles = Assets.Load<AppScreenHandles>(AppScreenHandles.Key);
-        var profiles = Stub.Of<IUserProfileService>(("GetCurrentUserProfile", _ => new UserProfile { Name = "Robin", PortraitId = portraitId }));
+        var profiles = Stub.Of<IUserProfileService>(
+            ("GetCurrentUserProfile", _ => new UserProfile { Name = "Robin", PortraitId = portraitId })
+        );
         _screen = Assets.Load<Template>("meta/profile").Instantiate<ProfileEditScreen>();
-        _engine.Run(_screen.Initialize(profiles, _avatars, handles.AvatarSelectableComponentHandle, handles.LeagueAvatarGroupComponentHandle));
+        _engine.Run(
+            _screen.Initialize(
+                profiles,
+                _avatars,
+                handles.AvatarSelectableComponentHandle,
+                handles.LeagueAvatarGroupComponentHandle
+            )
+        );
         _engine.Run(_screen.OpenAsync());
         _screen.Node.GetInChildren<ScrollView>()!.VerticalNormalizedPosition = 0f;
         _engine.Step(2);

@@ -22,7 +22,15 @@ public sealed class RewardTests
         var (player, rewards) = Start();
         _announce!(Gift(1, 100, 50), null);
         _announce(Gift(1, 100, 50), null);
-        _announce(new() { UserRewardId = 9, Source = UserRewardSource.Purchase, Content = Gift(9, 5).Content }, null);
+        _announce(
+            new()
+            {
+                UserRewardId = 9,
+                Source = UserRewardSource.Purchase,
+                Content = Gift(9, 5).Content,
+            },
+            null
+        );
         Assert.Equal((150, 0), (rewards.PendingRewards["coins"], player.Coins.CurrentCoins));
 
         engine.Restart();
@@ -46,14 +54,22 @@ public sealed class RewardTests
         var (player, rewards) = Start();
         var purchasing = new OneOfferShop(itemType, quantity);
         purchasing.Handler.SetRewardsService(rewards);
-        var daily = new DailyCoinsService(purchasing, player.Prefs, new SystemDateTimeProvider(), LoggerFactory.Default);
+        var daily = new DailyCoinsService(
+            purchasing,
+            player.Prefs,
+            new SystemDateTimeProvider(),
+            LoggerFactory.Default
+        );
 
         Assert.False(engine.Run(daily.ClaimDailyCoins()));
         Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
         Assert.Equal(granted, engine.Run(daily.ClaimDailyCoins()));
         Assert.False(engine.Run(daily.ClaimDailyCoins()));
 
-        Assert.Equal(granted ? (250, 86400L) : (0, 0), (player.Coins.CurrentCoins, daily.DailyCoinsCooldownSecondsLeft));
+        Assert.Equal(
+            granted ? (250, 86400L) : (0, 0),
+            (player.Coins.CurrentCoins, daily.DailyCoinsCooldownSecondsLeft)
+        );
 
         engine.SetClock(engine.UtcNow.AddDays(-30));
         Assert.Equal(granted ? 86400L : 0, daily.DailyCoinsCooldownSecondsLeft);
@@ -68,7 +84,12 @@ public sealed class RewardTests
         var (player, rewards) = Start();
         var purchasing = new OneOfferShop("coins", 250);
         purchasing.Handler.SetRewardsService(rewards);
-        var daily = new DailyCoinsService(purchasing, player.Prefs, new SystemDateTimeProvider(), LoggerFactory.Default);
+        var daily = new DailyCoinsService(
+            purchasing,
+            player.Prefs,
+            new SystemDateTimeProvider(),
+            LoggerFactory.Default
+        );
         Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
         Assert.True(engine.Run(daily.ClaimDailyCoins()));
 
@@ -88,7 +109,12 @@ public sealed class RewardTests
 
         RewardsHelper.GrantRewards(
             rewards,
-            [new() { Payload = coins, Quantity = 3 }, new() { Uuid = "torn", Payload = "{ rew" }, null, new() { Payload = coins, Quantity = 40 }],
+            [
+                new() { Payload = coins, Quantity = 3 },
+                new() { Uuid = "torn", Payload = "{ rew" },
+                null,
+                new() { Payload = coins, Quantity = 40 },
+            ],
             TransactionContextBuilder.LeagueReward()
         );
 
@@ -111,7 +137,13 @@ public sealed class RewardTests
             ("RewardReceived", arguments => _announce = (Action<UserReward, string?>?)arguments[0]),
             ("ConsumeReward", Consume)
         );
-        var rewards = new RewardsService(player.Prefs, manager, player.Coins, Stub.Of<IAvatarsService>(), LoggerFactory.Default);
+        var rewards = new RewardsService(
+            player.Prefs,
+            manager,
+            player.Coins,
+            Stub.Of<IAvatarsService>(),
+            LoggerFactory.Default
+        );
         rewards.Initialize();
         return (player, rewards);
 
@@ -162,6 +194,7 @@ public sealed class RewardTests
 
         public Task FetchAssetDependencies() => Task.CompletedTask;
 
-        public Task<Texture?> GetItemImage(ShopItem item, CancellationToken token = default) => Task.FromResult<Texture?>(null);
+        public Task<Texture?> GetItemImage(ShopItem item, CancellationToken token = default) =>
+            Task.FromResult<Texture?>(null);
     }
 }

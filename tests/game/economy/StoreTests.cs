@@ -22,7 +22,10 @@ public sealed class StoreTests
 
         PersistentDataSourceInventoryStorage.OpenMainInventory().Add("PlayerCoins", 7);
 
-        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(InventoryFile)!, "*.damaged"))));
+        Assert.Equal(
+            damaged,
+            File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(InventoryFile)!, "*.damaged")))
+        );
         var expected = JObject.Parse("""{ "items": { "PlayerCoins": { "itemId": "PlayerCoins", "count": 7 } } }""");
         Assert.True(JToken.DeepEquals(expected, JObject.Parse(File.ReadAllText(InventoryFile))));
     }
@@ -51,7 +54,11 @@ public sealed class StoreTests
     [InlineData(PlayerPrefsDiskSavingMode.NextFrame, 0, false)]
     [InlineData(PlayerPrefsDiskSavingMode.NextFrame, 1, true)]
     [InlineData(PlayerPrefsDiskSavingMode.DoNotSave, 5, false)]
-    public void A_preference_survives_a_restart_once_its_mode_has_saved_it(PlayerPrefsDiskSavingMode mode, int frames, bool survives)
+    public void A_preference_survives_a_restart_once_its_mode_has_saved_it(
+        PlayerPrefsDiskSavingMode mode,
+        int frames,
+        bool survives
+    )
     {
         using var engine = new HeadlessEngine();
         new PlayerEconomy().Prefs.SetBool("seen", true, mode);

@@ -6,7 +6,14 @@ namespace Velmorane.Tests.Economy;
 
 public sealed class WalletTests
 {
-    private enum Move { Reserve, Confirm, Add, Spend, Restart }
+    private enum Move
+    {
+        Reserve,
+        Confirm,
+        Add,
+        Spend,
+        Restart,
+    }
 
     [Fact]
     public void The_balance_is_the_sum_of_its_ledger_and_never_negative()
@@ -45,7 +52,10 @@ public sealed class WalletTests
                         break;
                 }
 
-                Assert.Equal(earlierRuns + player.Ledger.Sum(entry => (long)entry.Value) - reserved, player.Coins.CurrentCoins);
+                Assert.Equal(
+                    earlierRuns + player.Ledger.Sum(entry => (long)entry.Value) - reserved,
+                    player.Coins.CurrentCoins
+                );
                 Assert.InRange(player.Coins.CurrentCoins, 0, int.MaxValue);
             }
         }
@@ -63,7 +73,10 @@ public sealed class WalletTests
         player.Coins.AddCoins(200, TransactionContextBuilder.LeagueReward("v1"));
 
         Assert.Equal(
-            [new(-150, 350, 500, EconomySource.GameStart, "Lobby", null), new(200, 550, 350, EconomySource.LeagueReward, "Leagues_Prize", "v1")],
+            [
+                new(-150, 350, 500, EconomySource.GameStart, "Lobby", null),
+                new(200, 550, 350, EconomySource.LeagueReward, "Leagues_Prize", "v1"),
+            ],
             player.Ledger[1..]
         );
     }

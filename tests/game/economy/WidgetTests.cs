@@ -7,7 +7,6 @@ using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets.FlyingParticles;
 using Velmorane.Ads;
 using Velmorane.Sandlewick.UI;
-
 using Velmorane.Tolvo;
 
 namespace Velmorane.Tests.Menu;
@@ -19,7 +18,11 @@ public sealed class WidgetTests
     [InlineData(250, false, 10)]
     [InlineData(250, true, 10)]
     [InlineData(0, true, 0)]
-    public void A_reward_flies_in_as_at_most_ten_coins_and_the_label_counts_from_the_first(int reward, bool isTrail, int coins)
+    public void A_reward_flies_in_as_at_most_ten_coins_and_the_label_counts_from_the_first(
+        int reward,
+        bool isTrail,
+        int coins
+    )
     {
         using var engine = new HeadlessEngine();
         var widget = Show<CoinsWidget>(engine, "meta/coins_widget");
@@ -126,7 +129,10 @@ public sealed class WidgetTests
     [InlineData(AdState.Available, null)]
     [InlineData(AdState.Loading, "No video")]
     [InlineData(AdState.Offline, "No connection")]
-    public void An_ad_button_without_an_ad_says_why_even_after_its_screen_has_enabled_everything(AdState state, string? reason)
+    public void An_ad_button_without_an_ad_says_why_even_after_its_screen_has_enabled_everything(
+        AdState state,
+        string? reason
+    )
     {
         using var engine = new HeadlessEngine();
         var button = Show<AdsButton>(engine, "meta/ads_button");
@@ -139,7 +145,10 @@ public sealed class WidgetTests
         engine.Tap(button.RectNode.ScreenCenter());
 
         Assert.Equal(reason is null ? 1 : 0, clicks);
-        Assert.Equal(reason, button.Node.GetInChildren<TooltipBubble>()?.Node.GetInChildren<TextLabel>()!.Text[..reason!.Length]);
+        Assert.Equal(
+            reason,
+            button.Node.GetInChildren<TooltipBubble>()?.Node.GetInChildren<TextLabel>()!.Text[..reason!.Length]
+        );
     }
 
     [Fact]
@@ -169,7 +178,10 @@ public sealed class WidgetTests
         isCached = false;
         engine.Step();
         engine.Tap(button.RectNode.ScreenCenter());
-        Assert.StartsWith("No connection", button.Node.GetInChildren<TooltipBubble>()!.Node.GetInChildren<TextLabel>()!.Text);
+        Assert.StartsWith(
+            "No connection",
+            button.Node.GetInChildren<TooltipBubble>()!.Node.GetInChildren<TextLabel>()!.Text
+        );
 
         presenter.Exit();
         isCached = isOnline = true;

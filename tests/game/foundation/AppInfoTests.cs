@@ -120,7 +120,10 @@ public sealed class AppInfoTests : IDisposable
                 var report = Path.Combine(App.DataFolder, "Crashes", name);
                 var metadata = JObject.Parse(File.ReadAllText(report + ".json"));
                 Assert.Contains($"{name} failure", File.ReadAllText(report + ".log"));
-                Assert.Equal([info.ExternalId, info.AdvertisingId, info.Idfv], metadata.Values().Select(value => (string?)value));
+                Assert.Equal(
+                    [info.ExternalId, info.AdvertisingId, info.Idfv],
+                    metadata.Values().Select(value => (string?)value)
+                );
             }
         );
     }
@@ -154,7 +157,9 @@ public sealed class AppInfoTests : IDisposable
         public PackageManagerOfAnotherBuild GetPackageManager() => this;
 
         public object GetPackageInfo(string packageName, int flags) =>
-            packageName == App.Identifier && flags == 0 ? new { VersionCode = 1234 } : throw new ArgumentException(packageName);
+            packageName == App.Identifier && flags == 0
+                ? new { VersionCode = 1234 }
+                : throw new ArgumentException(packageName);
     }
 
     private sealed class StorePlugin

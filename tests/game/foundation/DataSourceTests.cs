@@ -53,7 +53,12 @@ public sealed class DataSourceTests : IDisposable
     public void A_save_replaces_the_file_and_never_rewrites_it_in_place()
     {
         _source.Save(new Note("old"));
-        using var reader = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new FileStream(
+            _path,
+            FileMode.Open,
+            FileAccess.Read,
+            FileShare.ReadWrite | FileShare.Delete
+        );
 
         _source.Save(new Note("a much longer record than the old one"));
 
@@ -130,10 +135,15 @@ public sealed class DataSourceTests : IDisposable
     public void An_override_asset_is_delivered_and_a_missing_one_leaves_the_source(string path, bool isDebugMode)
     {
         var asset = "type: DebugConfigAsset\ndata: { isDebugMode: true }"u8.ToArray();
-        Assets.Locators.Add(new SourceLocator(new MemorySource("overrides", new() { ["resources/Testers.yaml"] = asset })));
+        Assets.Locators.Add(
+            new SourceLocator(new MemorySource("overrides", new() { ["resources/Testers.yaml"] = asset }))
+        );
         var decorator = new OverridableDataSourceDecorator<DebugConfig>(new InMemoryDataSource<DebugConfig>(new()));
 
-        DataSourceOverridesRepository.Instance.AddOverride(typeof(DebugConfig), new() { IsEnabled = true, AssetPath = path });
+        DataSourceOverridesRepository.Instance.AddOverride(
+            typeof(DebugConfig),
+            new() { IsEnabled = true, AssetPath = path }
+        );
 
         Assert.Equal(isDebugMode, decorator.Load().Result!.IsDebugMode);
     }

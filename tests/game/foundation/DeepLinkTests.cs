@@ -38,7 +38,10 @@ public sealed class DeepLinkTests
         engine.Step(2);
 
         Assert.Equal(["first shop", "second shop", "first lobby", "second lobby"], heard);
-        Assert.Equal(["velmorane://shop", "velmorane://lobby"], _analytics.Events.Select(sent => sent.Payload["details"]));
+        Assert.Equal(
+            ["velmorane://shop", "velmorane://lobby"],
+            _analytics.Events.Select(sent => sent.Payload["details"])
+        );
     }
 
     [Fact]

@@ -26,14 +26,24 @@ public sealed class SerializationTests
     [Fact]
     public void Enumeration_keys_match_in_exact_case()
     {
-        Assert.Equal(1, _serializer.FromText<SerializableDictionary<DayOfWeek, int>>("{'Monday':1}")![DayOfWeek.Monday]);
-        Assert.Throws<ArgumentException>(() => _serializer.FromText<SerializableDictionary<DayOfWeek, int>>("{'monday':1}"));
+        Assert.Equal(
+            1,
+            _serializer.FromText<SerializableDictionary<DayOfWeek, int>>("{'Monday':1}")![DayOfWeek.Monday]
+        );
+        Assert.Throws<ArgumentException>(() =>
+            _serializer.FromText<SerializableDictionary<DayOfWeek, int>>("{'monday':1}")
+        );
     }
 
     [Fact]
     public void Validation_reports_every_problem_under_its_path_in_rule_order()
     {
-        var step = new Step { Id = -1, Name = "", Next = new Step { Name = "a", Children = [null, new Step()] } };
+        var step = new Step
+        {
+            Id = -1,
+            Name = "",
+            Next = new Step { Name = "a", Children = [null, new Step()] },
+        };
 
         Assert.Equal(
             [
@@ -45,7 +55,11 @@ public sealed class SerializationTests
             ],
             step.Validate().Errors!
         );
-        Assert.False(new Step { Name = "sound" }.Validate().IsError);
+        Assert.False(
+            new Step { Name = "sound" }
+                .Validate()
+                .IsError
+        );
     }
 
     [Fact]

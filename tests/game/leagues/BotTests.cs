@@ -25,7 +25,12 @@ public sealed class BotTests : IDisposable
     [InlineData(500, null, 4)]
     public void A_bot_plays_once_a_day_until_the_tier_ends(int queryHour, int? lastHour, int daysPlayed)
     {
-        var config = new LeaguesBotConfig { PlayStartTimeInMinutes = 480, ActivityDurationInMinutesMin = 100, ActivityDurationInMinutesMax = 100 };
+        var config = new LeaguesBotConfig
+        {
+            PlayStartTimeInMinutes = 480,
+            ActivityDurationInMinutesMin = 100,
+            ActivityDurationInMinutesMax = 100,
+        };
 
         var minutes = new PlaytimeCalculator(Logger).CalculatePlaytime(
             DayOne.AddHours(12),
@@ -44,7 +49,12 @@ public sealed class BotTests : IDisposable
     [InlineData(200, 0, 0)]
     public void The_score_is_the_share_of_the_most_play_possible(int playtime, int mostDaily, int score)
     {
-        var config = new LeaguesBotConfig { ActivityDurationInMinutesMax = mostDaily, MaxScore = 1000, ProgressCurveBlend = 0.5f };
+        var config = new LeaguesBotConfig
+        {
+            ActivityDurationInMinutesMax = mostDaily,
+            MaxScore = 1000,
+            ProgressCurveBlend = 0.5f,
+        };
 
         Assert.Equal(score, new ScoreCalculator(Logger).CalculateScore(playtime, config, DayOne, DayOne.AddDays(3)));
     }
@@ -52,13 +62,23 @@ public sealed class BotTests : IDisposable
     [Fact]
     public void Fixed_profiles_take_turns_and_each_group_bot_gets_one_of_its_own()
     {
-        var avatars = Stub.Of<IAvatarsService>((nameof(IAvatarsService.GetBotAvatarIds), _ => new Queue<string>(["fox"])));
+        var avatars = Stub.Of<IAvatarsService>(
+            (nameof(IAvatarsService.GetBotAvatarIds), _ => new Queue<string>(["fox"]))
+        );
         var names = Stub.Of<IBotNamesProvider>((nameof(IBotNamesProvider.GetNames), _ => new Queue<string>(["Ada"])));
         var leaderboards = new LeaguesLeaderboardsModel
         {
             BotsCount = 4,
             BotConfigs = [new(), new()],
-            BotGroups = [.. new[] { 750, 250, 0 }.Select(target => new LeaguesBotGroupConfig { Count = 1, TargetScore = target, MaxScore = 1000 })],
+            BotGroups =
+            [
+                .. new[] { 750, 250, 0 }.Select(target => new LeaguesBotGroupConfig
+                {
+                    Count = 1,
+                    TargetScore = target,
+                    MaxScore = 1000,
+                }),
+            ],
         };
         List<LeaguesBotConfig> generated = [new()];
 

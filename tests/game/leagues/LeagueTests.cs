@@ -26,7 +26,10 @@ public sealed class LeagueTests : IDisposable
             for (var match = 0; match < 35; match++)
                 League.SavePendingScore(1, emptyHand: true, null);
             _leagues.GoTo(League.GetEffectiveTierEndTime());
-            Assert.Equal((1, 1400, LeaguesResultOutcome.Promotion), (League.PlayerRank, League.PlayerScore, League.CalculateOutcome()));
+            Assert.Equal(
+                (1, 1400, LeaguesResultOutcome.Promotion),
+                (League.PlayerRank, League.PlayerScore, League.CalculateOutcome())
+            );
 
             League.EndTier();
             Assert.Equal(TierState.Cooldown, League.TierState);
@@ -40,7 +43,10 @@ public sealed class LeagueTests : IDisposable
         }
 
         League.Join();
-        Assert.Equal(["rookie", "novice", "contender", "challenger", "specialist", "champion", "master", "legend"], tiers);
+        Assert.Equal(
+            ["rookie", "novice", "contender", "challenger", "specialist", "champion", "master", "legend"],
+            tiers
+        );
         Assert.Equal((7, 7, 0), (League.TierIndex, League.HighestTierAchieved, League.PlayerScore));
         _leagues.Game.EnsureNoErrors();
     }
@@ -48,7 +54,11 @@ public sealed class LeagueTests : IDisposable
     [Fact]
     public void Two_wins_a_day_leave_the_first_tier_and_lose_the_last()
     {
-        (int Tier, LeaguesResultOutcome Outcome)[] cases = [(0, LeaguesResultOutcome.Promotion), (7, LeaguesResultOutcome.Demotion)];
+        (int Tier, LeaguesResultOutcome Outcome)[] cases =
+        [
+            (0, LeaguesResultOutcome.Promotion),
+            (7, LeaguesResultOutcome.Demotion),
+        ];
         var start = _leagues.Game.UtcNow;
         foreach (var (tier, outcome) in cases)
         {
@@ -70,7 +80,10 @@ public sealed class LeagueTests : IDisposable
         League.Join(2);
         League.CurrentTier.PromotionRank = 2;
         League.CurrentTier.DemotionRank = 4;
-        League.Data.Bots = [.. new[] { 10, 60, 90, 60 }.Select(score => new LeaguesBot { Score = score, BotConfigIndex = -1 })];
+        League.Data.Bots =
+        [
+            .. new[] { 10, 60, 90, 60 }.Select(score => new LeaguesBot { Score = score, BotConfigIndex = -1 }),
+        ];
 
         (int Points, int Rank, int NextTier)[] steps = [(10, 4, 1), (49, 4, 1), (1, 2, 3)];
         foreach (var (points, rank, nextTier) in steps)
@@ -143,7 +156,11 @@ public sealed class LeagueTests : IDisposable
         int[] PlayTier()
         {
             foreach (var config in League.Data.GeneratedBotConfigs)
-                (config.PlayStartTimeInMinutes, config.ActivityDurationInMinutesMin, config.ActivityDurationInMinutesMax) = (18 * 60, 100, 100);
+                (
+                    config.PlayStartTimeInMinutes,
+                    config.ActivityDurationInMinutesMin,
+                    config.ActivityDurationInMinutesMax
+                ) = (18 * 60, 100, 100);
             foreach (var config in League.Data.GeneratedBotConfigs)
                 (config.MaxScore, config.ProgressCurveBlend) = (1000, 0.5f);
             _leagues.GoTo(League.GetTierEndTime());
@@ -178,7 +195,8 @@ public sealed class LeagueTests : IDisposable
         // Each finished match is weighed once, not once for every wrapping since the start.
         var heard = 0;
         host.OnboardingManager.StateChanged += (_, _) => heard++;
-        host.EventSchedulerDataContext.CompletedLevelNumber = (host.EventSchedulerDataContext.CompletedLevelNumber ?? 0) + 1;
+        host.EventSchedulerDataContext.CompletedLevelNumber =
+            (host.EventSchedulerDataContext.CompletedLevelNumber ?? 0) + 1;
         Assert.Equal(onboardingEvents, heard);
     }
 

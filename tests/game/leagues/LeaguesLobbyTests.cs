@@ -1,6 +1,6 @@
 using System.Text;
-using Newtonsoft.Json.Linq;
 using Game.Leagues;
+using Newtonsoft.Json.Linq;
 using Velmorane.Leagues;
 using Velmorane.LiveOps.Shared;
 
@@ -25,7 +25,11 @@ public sealed class LeaguesLobbyTests : IDisposable
         League.SubmitScore(1095);
         _game.Restart();
         _game.WaitForControl("InfoButton");
-        var list = World.Find<LeaguesProgressView>()!.Node.GetAllInChildren<ScrollView>().Single(view => view.Vertical).RectNode;
+        var list = World
+            .Find<LeaguesProgressView>()!
+            .Node.GetAllInChildren<ScrollView>()
+            .Single(view => view.Vertical)
+            .RectNode;
         var row = (RectNode)list.Find("PlayerElement")!;
         var middle = list.ScreenCenter();
         Assert.Equal(list.Rect.Center.Y, row.RectIn(list).Center.Y, tolerance: 1f);
@@ -47,7 +51,10 @@ public sealed class LeaguesLobbyTests : IDisposable
     [InlineData(2, 8)] // the last row alone is in danger, and has no divider above it
     public void The_zones_cover_their_ranks_and_the_dividers_stand_between_them(int promotionRank, int demotionRank)
     {
-        League.Data.Bots = [.. Enumerable.Range(0, 7).Select(index => new LeaguesBot { Score = 700 - 10 * index, BotConfigIndex = -1 })];
+        League.Data.Bots =
+        [
+            .. Enumerable.Range(0, 7).Select(index => new LeaguesBot { Score = 700 - 10 * index, BotConfigIndex = -1 }),
+        ];
         League.RecalculateScores();
         (League.CurrentTier.PromotionRank, League.CurrentTier.DemotionRank) = (promotionRank, demotionRank);
         var layer = _game.Get<LeaguesStateMachineController>();
@@ -55,11 +62,31 @@ public sealed class LeaguesLobbyTests : IDisposable
         _game.Run(layer.Start());
         _game.WaitForControl("InfoButton");
 
-        var list = World.Find<LeaguesProgressView>()!.Node.GetAllInChildren<ScrollView>().Single(view => view.Vertical).RectNode;
-        var rows = list.Find("Rows")!.GetAllInChildren<LeaguesLeaderboardElementView>(includeInactive: true).ConvertAll(row => row.RectNode.RectIn(list));
+        var list = World
+            .Find<LeaguesProgressView>()!
+            .Node.GetAllInChildren<ScrollView>()
+            .Single(view => view.Vertical)
+            .RectNode;
+        var rows = list.Find("Rows")!
+            .GetAllInChildren<LeaguesLeaderboardElementView>(includeInactive: true)
+            .ConvertAll(row => row.RectNode.RectIn(list));
         Assert.Equal(8, rows.Count);
-        AssertZone("PromotionBackground", "PromotionElement", 1, promotionRank, shown: promotionRank > 0, divided: promotionRank is > 0 and < 8);
-        AssertZone("DemotionBackground", "DemotionElement", demotionRank, 8, shown: demotionRank <= 8, divided: demotionRank < 8);
+        AssertZone(
+            "PromotionBackground",
+            "PromotionElement",
+            1,
+            promotionRank,
+            shown: promotionRank > 0,
+            divided: promotionRank is > 0 and < 8
+        );
+        AssertZone(
+            "DemotionBackground",
+            "DemotionElement",
+            demotionRank,
+            8,
+            shown: demotionRank <= 8,
+            divided: demotionRank < 8
+        );
         _game.EnsureNoErrors();
 
         void AssertZone(string background, string divider, int firstRank, int lastRank, bool shown, bool divided)
@@ -78,7 +105,10 @@ public sealed class LeaguesLobbyTests : IDisposable
             Assert.Equal(divided, line.ActiveInHierarchy);
             if (divided)
             {
-                var gap = background == "PromotionBackground" ? (Above: rows[lastRank - 1], Below: rows[lastRank]) : (Above: rows[firstRank - 2], Below: rows[firstRank - 1]);
+                var gap =
+                    background == "PromotionBackground"
+                        ? (Above: rows[lastRank - 1], Below: rows[lastRank])
+                        : (Above: rows[firstRank - 2], Below: rows[firstRank - 1]);
                 Assert.InRange(line.RectIn(list).Center.Y, gap.Below.YMax, gap.Above.Y);
             }
         }
@@ -151,7 +181,10 @@ public sealed class LeaguesLobbyTests : IDisposable
     public void Analytics_follows_a_tier_from_a_scored_match_to_its_promotion()
     {
         var network = new FakeTransport(_game);
-        League.Data.Bots = [.. new[] { 90, 30, 20 }.Select(score => new LeaguesBot { Score = score, BotConfigIndex = -1 })];
+        League.Data.Bots =
+        [
+            .. new[] { 90, 30, 20 }.Select(score => new LeaguesBot { Score = score, BotConfigIndex = -1 }),
+        ];
         League.RecalculateScores();
         League.SavePendingScore(1, emptyHand: true, "round");
 
@@ -165,10 +198,19 @@ public sealed class LeaguesLobbyTests : IDisposable
 
         Assert.Equal(
             "40 1 2 2 90 40 30 round",
-            Posted("Event_Progress_League", "point_receive current_league_tier league_position league_progress first_place_score second_place_score third_place_score game_round_id")
+            Posted(
+                "Event_Progress_League",
+                "point_receive current_league_tier league_position league_progress first_place_score second_place_score third_place_score game_round_id"
+            )
         );
-        Assert.Equal("1_place_empty_hand 40 2 2", Posted("Leagues_Trophy_Banner", "banner_type point_receive league_position league_progress"));
-        Assert.Equal("2 1 40 2", Posted("Event_End_League", "current_league_tier league_tier_change league_score league_position"));
+        Assert.Equal(
+            "1_place_empty_hand 40 2 2",
+            Posted("Leagues_Trophy_Banner", "banner_type point_receive league_position league_progress")
+        );
+        Assert.Equal(
+            "2 1 40 2",
+            Posted("Event_End_League", "current_league_tier league_tier_change league_score league_position")
+        );
         Assert.Equal("promotion 1 2", Posted("Leagues_Result", "outcome previous_league_tier current_league_tier"));
 
         // Some fields of the last event posted with this name, or about this screen.
@@ -176,8 +218,15 @@ public sealed class LeaguesLobbyTests : IDisposable
         {
             var posted = network
                 .RequestsTo("events/log")
-                .SelectMany(request => JObject.Parse(Encoding.UTF8.GetString(request.Body!)).Descendants().OfType<JObject>())
-                .Last(each => each.Properties().Any(field => field.Name != "source" && field.Value is JValue { Value: string text } && text == name));
+                .SelectMany(request =>
+                    JObject.Parse(Encoding.UTF8.GetString(request.Body!)).Descendants().OfType<JObject>()
+                )
+                .Last(each =>
+                    each.Properties()
+                        .Any(field =>
+                            field.Name != "source" && field.Value is JValue { Value: string text } && text == name
+                        )
+                );
             return string.Join(' ', fields.Split(' ').Select(field => posted.SelectTokens($"..{field}").First()));
         }
     }

@@ -27,12 +27,18 @@ public sealed class EventCalendarTests : IDisposable
         var app = LiveEventsApp.Start(_engine);
         var onboarding = Assert.Single(app.Events, stored => stored.HasOnboarding);
         app.Scheduler.JoinEvent(onboarding.Id);
-        Assert.Equal(_engine.UtcNow.AddDays(onboarding.GetSchema<LeaguesSchema>()!.CycleDurationInDays), onboarding.EndAt);
+        Assert.Equal(
+            _engine.UtcNow.AddDays(onboarding.GetSchema<LeaguesSchema>()!.CycleDurationInDays),
+            onboarding.EndAt
+        );
 
         var (completed, killed) = (new List<int>(), 0);
         for (var last = _engine.UtcNow.AddDays(90); _engine.UtcNow < last; )
         {
-            var current = Assert.Single(app.Events, stored => !stored.HasOnboarding && stored.State.HasFlag(EventState.Started));
+            var current = Assert.Single(
+                app.Events,
+                stored => !stored.HasOnboarding && stored.State.HasFlag(EventState.Started)
+            );
             var next = Assert.Single(app.Events, stored => stored.State == EventState.Unknown);
             Assert.Equal(current.EndAt, next.StartAt);
 
@@ -59,11 +65,16 @@ public sealed class EventCalendarTests : IDisposable
             _engine.Advance(7);
 
             Assert.Equal(
-                plays ? [("ended", current.Id), ("started", next.Id)] : [("ended", current.Id), ("removed", current.Id), ("started", next.Id)],
+                plays
+                    ? [("ended", current.Id), ("started", next.Id)]
+                    : [("ended", current.Id), ("removed", current.Id), ("started", next.Id)],
                 app.Heard.Select(heard => (heard.Move, heard.Id))
             );
             Assert.All(app.Heard, heard => Assert.InRange((heard.At - next.StartAt).TotalSeconds, 0, 1.1));
-            Assert.Equal(plays ? current.Id : null, app.Events.Get(current.Id)?.GetCustomData<LeaguesCustomData>()!.Score);
+            Assert.Equal(
+                plays ? current.Id : null,
+                app.Events.Get(current.Id)?.GetCustomData<LeaguesCustomData>()!.Score
+            );
 
             foreach (var over in app.Scheduler.FindAll(stored => stored.State.HasFlag(EventState.Ended)))
             {
@@ -130,7 +141,10 @@ public sealed class EventCalendarTests : IDisposable
         _engine.FrameSeconds = 0.1;
         _engine.RunUntil(() => asked.Count == 9, limitSeconds: 1500);
 
-        Assert.Equal([0, 4, 8, 16, 32, 364, 420, 420], asked.Zip(asked.Skip(1), (before, after) => (int)(after - before + 0.05)));
+        Assert.Equal(
+            [0, 4, 8, 16, 32, 364, 420, 420],
+            asked.Zip(asked.Skip(1), (before, after) => (int)(after - before + 0.05))
+        );
         Assert.Equal(stored, app.Ids);
         Assert.Null(_engine.Run(app.Client.QornInitContentProvider.LoadInitContent()));
     }
@@ -165,8 +179,13 @@ public sealed class EventCalendarTests : IDisposable
 
         Assert.Equal([false, false], app.Events.Select(stored => stored.HasOnboarding));
         Assert.Contains(_engine.Errors, line => line.Message.EndsWith("leagues.json. Error code: 400."));
-        var request = JObject.Parse(System.Text.Encoding.UTF8.GetString(Assert.Single(network.RequestsTo("/api/v3/init")).Body!));
-        Assert.Equal(("install", "android", "1.2.3"), ((string?)request["install_id"], (string?)request["platform"], (string?)request["app_version"]));
+        var request = JObject.Parse(
+            System.Text.Encoding.UTF8.GetString(Assert.Single(network.RequestsTo("/api/v3/init")).Body!)
+        );
+        Assert.Equal(
+            ("install", "android", "1.2.3"),
+            ((string?)request["install_id"], (string?)request["platform"], (string?)request["app_version"])
+        );
         Assert.Equal(JTokenType.Null, request["account_id"]!.Type);
     }
 
@@ -177,7 +196,9 @@ public sealed class EventCalendarTests : IDisposable
     {
         var onboarding = _backend.Server.Service<LeaguesCalendar>().OnboardingEvent().ToJsonString();
         var yaml = System.Text.Encoding.UTF8.GetBytes($$"""{{asset}}: '{ "events": [{{onboarding}}] }'""");
-        Assets.Locators.Add(new SourceLocator(new MemorySource("overrides", new() { ["resources/Canned.yaml"] = yaml })));
+        Assets.Locators.Add(
+            new SourceLocator(new MemorySource("overrides", new() { ["resources/Canned.yaml"] = yaml }))
+        );
         DataSourceOverridesRepository.Instance.AddOverride(answer, new() { IsEnabled = true, AssetPath = "Canned" });
 
         Assert.True(Assert.Single(LiveEventsApp.Start(_engine).Events).HasOnboarding);

@@ -35,7 +35,8 @@ public sealed class EventRecordTests
     public void League_progress_keeps_its_tier_in_range_and_announces_changes()
     {
         var data = new LeaguesCustomData();
-        List<int> tiers = [], scores = [];
+        List<int> tiers = [],
+            scores = [];
         data.TierChanged += tiers.Add;
         data.ScoreChanged += scores.Add;
         data.InitializeTiersData(8);
@@ -58,7 +59,10 @@ public sealed class EventRecordTests
         )!;
 
         Assert.Equal(ActivityType.None, model.Activities![0]!.ActivityType);
-        Assert.Equal("""{"k":[1,2]}""", model.Activities[0]!.FlexibleActivityModel!.RankedRewards![0].Rewards![0].Payload);
+        Assert.Equal(
+            """{"k":[1,2]}""",
+            model.Activities[0]!.FlexibleActivityModel!.RankedRewards![0].Rewards![0].Payload
+        );
         var written = JObject.Parse(_json.ToText(model));
         Assert.Equal(2, (int?)written.SelectToken("activities[0].flexible.ranked_rewards[0].rewards[0].payload.k[1]"));
         Assert.Equal(-60, (int?)written["end_at"]);
@@ -77,7 +81,16 @@ public sealed class EventRecordTests
         {
             Scoring = new(),
             CooldownDurationInHours = 12,
-            Tiers = [.. Enum.GetNames<LeagueTier>().Select(id => new LeaguesTierModel { Id = id, PromotionRank = 5, Leaderboards = new() })],
+            Tiers =
+            [
+                .. Enum.GetNames<LeagueTier>()
+                    .Select(id => new LeaguesTierModel
+                    {
+                        Id = id,
+                        PromotionRank = 5,
+                        Leaderboards = new(),
+                    }),
+            ],
         };
         schema.Tiers[0].CooldownDurationInHours = 0;
         Assert.False(schema.Validate().IsError);
@@ -96,14 +109,27 @@ public sealed class EventRecordTests
         );
         Assert.Equal(
             ["ScoreVariance must be in [0, 1].", "TargetScore cannot exceed MaxScore."],
-            new LeaguesBotGroupConfig { Count = 1, MaxScore = 1, TargetScore = 2, ScoreVariance = 1.5f }.Validate().Errors!
+            new LeaguesBotGroupConfig
+            {
+                Count = 1,
+                MaxScore = 1,
+                TargetScore = 2,
+                ScoreVariance = 1.5f,
+            }
+                .Validate()
+                .Errors!
         );
     }
 
     [Theory]
     [InlineData(2, false, 3, 503)]
     [InlineData(-1, true, 1, ErrorCode.OperationCanceled)]
-    public void A_stream_ends_when_its_retries_run_out_or_it_is_cancelled(int retries, bool cancel, int expectedLoads, int expectedCode)
+    public void A_stream_ends_when_its_retries_run_out_or_it_is_cancelled(
+        int retries,
+        bool cancel,
+        int expectedLoads,
+        int expectedCode
+    )
     {
         using var engine = new HeadlessEngine();
         using var caller = new CancellationTokenSource();

@@ -11,20 +11,31 @@ namespace Velmorane.Tests.LiveEvents;
 public sealed class EventRulesTests : IDisposable
 {
     private const string Race = "race";
-    private const string ByGames = """{ onboarding: { type: "UnlockGamesCompletedOnboardingSchema", games_completed: 5, cooldown: 3600 }, end_at: null, duration: 60 }""";
-    private const string ByLevel = """{ onboarding: { Type: "UnlockLevelOnboardingSchema", foreshadow_level: 3, unlock_level: 5 } }""";
+    private const string ByGames =
+        """{ onboarding: { type: "UnlockGamesCompletedOnboardingSchema", games_completed: 5, cooldown: 3600 }, end_at: null, duration: 60 }""";
+    private const string ByLevel =
+        """{ onboarding: { Type: "UnlockLevelOnboardingSchema", foreshadow_level: 3, unlock_level: 5 } }""";
 
     private readonly HeadlessEngine _engine = new();
 
     public void Dispose() => _engine.Dispose();
 
     [Theory]
-    [InlineData("{ activities: [], event_configuration_id: -1 }", "EventModel: Activities is null or empty\n  EventModel: EventConfigurationId is negative")]
+    [InlineData(
+        "{ activities: [], event_configuration_id: -1 }",
+        "EventModel: Activities is null or empty\n  EventModel: EventConfigurationId is negative"
+    )]
     [InlineData("{ activities: [{ config_ref: 'a' }, {}] }", "EventModel.Activities[1]: ConfigRef is null or empty")]
     [InlineData("{ onboarding: { type: 'Riddle' } }", "Onboarding schema is invalid")]
-    [InlineData("{ onboarding: { type: 'UnlockLevelOnboardingSchema', foreshadow_level: -1 } }", "ForeshadowLevel is negative")]
+    [InlineData(
+        "{ onboarding: { type: 'UnlockLevelOnboardingSchema', foreshadow_level: -1 } }",
+        "ForeshadowLevel is negative"
+    )]
     [InlineData("{ type_key: 'leagues' }", "Leagues schema is missing")]
-    [InlineData("{ activities: [{ config_ref: 'a', flexible: { payload: { type: 'LeaguesSchema' } } }] }", "Scoring is null")]
+    [InlineData(
+        "{ activities: [{ config_ref: 'a', flexible: { payload: { type: 'LeaguesSchema' } } }] }",
+        "Scoring is null"
+    )]
     public void An_invalid_definition_is_dropped_even_if_it_replaces_a_started_event(string fault, string error)
     {
         Assert.Equal([1, 2], Start(Model(1), Model(2)).Ids);
@@ -73,7 +84,9 @@ public sealed class EventRulesTests : IDisposable
         var app = Start(Model(1, rule));
         var context = app.Module.EventSchedulerDataContext;
         IOnboardingFactory factory =
-            rule == ByLevel ? new UnlockLevelOnboardingFactory(context, app.Onboarding) : new UnlockCompletedGamesOnboardingFactory(context, app.Onboarding, () => 10);
+            rule == ByLevel
+                ? new UnlockLevelOnboardingFactory(context, app.Onboarding)
+                : new UnlockCompletedGamesOnboardingFactory(context, app.Onboarding, () => 10);
         List<OnboardingState> heard = [];
         var onboarding = factory.CreateOnboarding(app.Events.Get(1)!);
         onboarding.OnboardingStateChanged += heard.Add;
@@ -91,9 +104,15 @@ public sealed class EventRulesTests : IDisposable
     public void A_feature_shows_its_onboarding_event_then_rests_then_shows_the_regular_ones()
     {
         var app = Start(Model(1, ByGames), Model(2));
-        new UnlockCompletedGamesOnboardingFactory(app.Module.EventSchedulerDataContext, app.Onboarding, () => 0).CreateOnboarding(app.Events.Get(1)!);
+        new UnlockCompletedGamesOnboardingFactory(
+            app.Module.EventSchedulerDataContext,
+            app.Onboarding,
+            () => 0
+        ).CreateOnboarding(app.Events.Get(1)!);
         var wrappers = new Wrappers();
-        wrappers.SetEvents(app.Events.Select(stored => Stub.Of<ILiveOpsEvent>(("Event", _ => stored), ("Dispose", _ => null))));
+        wrappers.SetEvents(
+            app.Events.Select(stored => Stub.Of<ILiveOpsEvent>(("Event", _ => stored), ("Dispose", _ => null)))
+        );
         app.Scheduler.EventRemoved += wrappers.RemoveAndDisposeEvent;
         Assert.Equal([1], Shown());
 
@@ -109,7 +128,8 @@ public sealed class EventRulesTests : IDisposable
         _engine.PassTime(TimeSpan.FromMinutes(10));
         Assert.Equal([2], Shown());
 
-        IEnumerable<int> Shown() => wrappers.Events.GetStartedEvents(app.Onboarding, Race).Select(wrapper => wrapper.Event.Id);
+        IEnumerable<int> Shown() =>
+            wrappers.Events.GetStartedEvents(app.Onboarding, Race).Select(wrapper => wrapper.Event.Id);
     }
 
     [Theory]

@@ -14,7 +14,11 @@ public sealed class ProgressionTests : IDisposable
 
     public ProgressionTests()
     {
-        _tracker.StartTracking([new(0, 10, [new() { ItemType = "coins", Quantity = 150 }]), new(1, 20, []), new(2, 30, [])]);
+        _tracker.StartTracking([
+            new(0, 10, [new() { ItemType = "coins", Quantity = 150 }]),
+            new(1, 20, []),
+            new(2, 30, []),
+        ]);
         _hunt = new(_tracker);
     }
 
@@ -23,7 +27,11 @@ public sealed class ProgressionTests : IDisposable
     [Theory]
     [InlineData(25, new[] { 10, 20, 25 }, 2)]
     [InlineData(int.MaxValue, new[] { 10, 20, 30 }, 3)]
-    public void An_instant_claim_goes_from_milestone_to_milestone_and_is_stored(int amount, int[] expectedSteps, int expectedReached)
+    public void An_instant_claim_goes_from_milestone_to_milestone_and_is_stored(
+        int amount,
+        int[] expectedSteps,
+        int expectedReached
+    )
     {
         List<int> steps = [];
         _tracker.ProgressChanged += (_, value) => steps.Add(value);
@@ -35,9 +43,15 @@ public sealed class ProgressionTests : IDisposable
 
         Assert.Equal(expectedSteps, steps);
         var stored = Open();
-        Assert.Equal((steps[^1], 0, expectedReached), (stored.Progress, stored.UnclaimedProgress, stored.Milestones.Count(m => m.IsReached)));
+        Assert.Equal(
+            (steps[^1], 0, expectedReached),
+            (stored.Progress, stored.UnclaimedProgress, stored.Milestones.Count(m => m.IsReached))
+        );
         var icons = Stub.Of<IRewardIconProvider>(("GetRewardIcon", _ => Assets.Load<Sprite>("ui/icons/coin")));
-        Assert.Equal(["150", null, null], stored.Milestones.Select(milestone => milestone.ToRewardClaimViewModel(icons)?.RewardText));
+        Assert.Equal(
+            ["150", null, null],
+            stored.Milestones.Select(milestone => milestone.ToRewardClaimViewModel(icons)?.RewardText)
+        );
 
         Assert.Single(Directory.GetFiles(Path.Combine(App.DataFolder, "Progression")));
         new ProgressionManager(LoggerFactory.Default).DeleteProgressionTracker(Id);
@@ -129,7 +143,12 @@ public sealed class ProgressionTests : IDisposable
     }
 
     private static IProgressionTracker<RewardedMilestone> Open() =>
-        new ProgressionManager(LoggerFactory.Default).GetOrCreateProgressionTracker<RewardedMilestone>(Id, "hunt", "hunt_v1")!;
+        new ProgressionManager(LoggerFactory.Default).GetOrCreateProgressionTracker<RewardedMilestone>(
+            Id,
+            "hunt",
+            "hunt_v1"
+        )!;
 
-    private sealed class Hunt(IProgressionTracker<RewardedMilestone> tracker) : BaseRewardedMilestoneBasedEvent(tracker);
+    private sealed class Hunt(IProgressionTracker<RewardedMilestone> tracker)
+        : BaseRewardedMilestoneBasedEvent(tracker);
 }

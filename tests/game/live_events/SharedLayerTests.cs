@@ -19,8 +19,12 @@ public sealed class SharedLayerTests : IDisposable
     public void The_carousel_places_every_features_badges_and_drops_those_of_killed_events()
     {
         _engine.Step();
-        Event upperEvent = new(), lowerEvent = new();
-        Badge upper = new("left", upperEvent), lower = new("left", lowerEvent), right = new("right", new()), broken = new("up", new(), "missing");
+        Event upperEvent = new(),
+            lowerEvent = new();
+        Badge upper = new("left", upperEvent),
+            lower = new("left", lowerEvent),
+            right = new("right", new()),
+            broken = new("up", new(), "missing");
         var builder = new ContainerBuilder();
         LiveOpsSharedInstaller.Install(builder, Stub.Of<IEventService>());
         builder.RegisterInstance<IEventFacade>(new Facade(upper, broken));
@@ -33,7 +37,12 @@ public sealed class SharedLayerTests : IDisposable
 
         var root = (RectNode)upper.Node!.Parent!.Parent!;
         var (above, below) = (upper.Node.RectIn(root), lower.Node!.RectIn(root));
-        Assert.Equal([-524, 8, -8, 524], new[] { above.Min.X, above.Min.Y, below.Max.Y, right.Node!.RectIn(root).Max.X }.Select(edge => (int)MathF.Round(edge)));
+        Assert.Equal(
+            [-524, 8, -8, 524],
+            new[] { above.Min.X, above.Min.Y, below.Max.Y, right.Node!.RectIn(root).Max.X }.Select(edge =>
+                (int)MathF.Round(edge)
+            )
+        );
         Assert.InRange(broken.Refreshes, 3, 4);
         Assert.Contains(_engine.Errors, line => line.Message.EndsWith("Unknown badge orientation: up"));
 
@@ -61,13 +70,19 @@ public sealed class SharedLayerTests : IDisposable
         _engine.Step();
         List<string> heard = [];
         var reward = new RewardClaimViewModel("150", Assets.Load<Sprite>("ui/icons/coin"));
-        var presenter = new RewardClaimPresenter<RewardClaimView>(new AssetSource<RewardClaimView> { Key = "live_events/reward_claim" })
+        var presenter = new RewardClaimPresenter<RewardClaimView>(
+            new AssetSource<RewardClaimView> { Key = "live_events/reward_claim" }
+        )
             .WithClaimHandler(() => heard.Add("claimed"))
             .WithCloseHandler(() => heard.Add("closed"))
             .WithDestroyedHandler(() => heard.Add("gone"));
         _engine.Run(Task.WhenAll(presenter.Present(reward), presenter.Present(reward)));
         _engine.Advance(0.5);
-        var point = World.Find<RewardClaimView>()!.Node.GetAllInChildren<Sandlewick.UI.Button>().Single(found => found.Node.Name == button).RectNode.ScreenCenter();
+        var point = World
+            .Find<RewardClaimView>()!
+            .Node.GetAllInChildren<Sandlewick.UI.Button>()
+            .Single(found => found.Node.Name == button)
+            .RectNode.ScreenCenter();
 
         _engine.Tap(point);
         _engine.Tap(point);
@@ -88,7 +103,12 @@ public sealed class SharedLayerTests : IDisposable
     [InlineData("1.23:00:00", "1 day")]
     [InlineData("730.00:00:00", "2  years")]
     public void The_time_left_is_told_in_its_largest_unit(string left, string expected) =>
-        Assert.Equal(expected, new RemainingTimeFormatter(new SystemDateTimeProvider()).FormatRemainingTime(Time.UtcNow + TimeSpan.Parse(left)));
+        Assert.Equal(
+            expected,
+            new RemainingTimeFormatter(new SystemDateTimeProvider()).FormatRemainingTime(
+                Time.UtcNow + TimeSpan.Parse(left)
+            )
+        );
 
     [Theory]
     [InlineData("Ann\r\nBo\rCy\n", 3)]
@@ -108,8 +128,12 @@ public sealed class SharedLayerTests : IDisposable
     [InlineData(BlendedProgressCurve.Bounce, 1f, 0.5f, 0.765625f)]
     [InlineData(BlendedProgressCurve.Elastic, 0f, 0.5f, -0.015625f)]
     [InlineData(BlendedProgressCurve.Back, 0.75f, 1.5f, 1f)]
-    public void A_blend_slides_from_the_slow_curve_over_the_line_to_the_fast_one(BlendedProgressCurve family, float weight, float x, float expected) =>
-        Assert.Equal(expected, ProgressCurves.GetBlendedCurve(family, weight)(x), 0.0001f);
+    public void A_blend_slides_from_the_slow_curve_over_the_line_to_the_fast_one(
+        BlendedProgressCurve family,
+        float weight,
+        float x,
+        float expected
+    ) => Assert.Equal(expected, ProgressCurves.GetBlendedCurve(family, weight)(x), 0.0001f);
 
     [Fact]
     public void An_authored_map_gives_the_first_value_of_a_key()
@@ -142,9 +166,23 @@ public sealed class SharedLayerTests : IDisposable
     [InlineData("Back", 0.0929f, 1.0290f, 0.0899f, 1.0788f)]
     [InlineData("Bounce", 0.3194f, 0.9100f, 0.3488f, 0.9550f)]
     [InlineData("Elastic", 0.1250f, 1.0313f, -0.1175f, 0.9761f)]
-    public void A_family_of_curves_keeps_its_shapes(string family, float lateIn, float earlyOut, float earlyInOut, float lateInOut)
+    public void A_family_of_curves_keeps_its_shapes(
+        string family,
+        float lateIn,
+        float earlyOut,
+        float earlyInOut,
+        float lateInOut
+    )
     {
-        foreach (var (variant, x, expected) in new[] { ("In", 0.7f, lateIn), ("Out", 0.4f, earlyOut), ("InOut", 0.4f, earlyInOut), ("InOut", 0.7f, lateInOut) })
+        foreach (
+            var (variant, x, expected) in new[]
+            {
+                ("In", 0.7f, lateIn),
+                ("Out", 0.4f, earlyOut),
+                ("InOut", 0.4f, earlyInOut),
+                ("InOut", 0.7f, lateInOut),
+            }
+        )
         {
             var curve = ProgressCurves.GetCurve(Enum.Parse<ProgressCurve>(variant + family));
             Assert.Equal(expected, curve(x), tolerance: 1e-4f);
@@ -153,7 +191,11 @@ public sealed class SharedLayerTests : IDisposable
     }
 
     private sealed class Badge(string orientation, Event shown, string key = "live_events/badge")
-        : BaseBadge<EventBadgeView>(new AssetSource<EventBadgeView> { Key = key }, new AppLifecycleComposer().TickableService, shown)
+        : BaseBadge<EventBadgeView>(
+            new AssetSource<EventBadgeView> { Key = key },
+            new AppLifecycleComposer().TickableService,
+            shown
+        )
     {
         public override string Orientation => orientation;
         public RectNode? Node => View?.RectNode;

@@ -31,7 +31,14 @@ public sealed class ClientTests : IDisposable
         Engine.Run(init, limitSeconds: 1);
 
         var request = _host.Bodies("/init")[2];
-        Assert.Equal(("android", "5.2.1", 3), ((string)request["platform"]!, (string)request["sdk_version"]!, (int)request["triggers"]![0]!["arguments"]!["quantity"]!));
+        Assert.Equal(
+            ("android", "5.2.1", 3),
+            (
+                (string)request["platform"]!,
+                (string)request["sdk_version"]!,
+                (int)request["triggers"]![0]!["arguments"]!["quantity"]!
+            )
+        );
         Assert.Empty(Client.LiveOpsUser.TriggerQueue);
         Assert.NotNull(Client.ShopModule.Shop);
     }
@@ -165,7 +172,9 @@ public sealed class ClientTests : IDisposable
         Network.ClearRules();
 
         Assert.NotEmpty(Engine.Run(opening)!.Events!);
-        var sent = _host.Bodies("/open_chests").Select(body => string.Concat(body["chests"]!.Select(chest => chest["chest_jwt"])));
+        var sent = _host
+            .Bodies("/open_chests")
+            .Select(body => string.Concat(body["chests"]!.Select(chest => chest["chest_jwt"])));
         Assert.Equal(Enumerable.Repeat(chests[1].ChestJwt + chests[0].ChestJwt, 3), sent);
     }
 
@@ -173,7 +182,10 @@ public sealed class ClientTests : IDisposable
     public void A_chest_gives_its_cards_once_and_only_to_the_install_that_it_was_issued_to()
     {
         var chests = ReceiveTwoChests();
-        var stranger = new LiveOperations.LiveOps("stranger", new HostLiveOpsProxy(LiveOpsEnvironment.Production, "cards"));
+        var stranger = new LiveOperations.LiveOps(
+            "stranger",
+            new HostLiveOpsProxy(LiveOpsEnvironment.Production, "cards")
+        );
         Assert.Null(Open(stranger, chests[0]));
         Assert.Null(Open(Client, chests[1], new() { ChestJwt = "9" + chests[0].ChestJwt }));
 
@@ -183,10 +195,16 @@ public sealed class ClientTests : IDisposable
 
         var second = Open(Client, chests[1])!;
         Assert.Equal(6, second.Cards!.Sum(card => card.Quantity));
-        Assert.Empty(second.GetNewCards().IntersectBy(first.GetNewCards().Select(card => card.AssetKey), card => card.AssetKey));
+        Assert.Empty(
+            second.GetNewCards().IntersectBy(first.GetNewCards().Select(card => card.AssetKey), card => card.AssetKey)
+        );
 
         CollectionModel? Open(LiveOperations.LiveOps client, params ChestRequestModel[] opened) =>
-            Engine.Run(client.OpenChestModule.OpenChest(opened, repeatUntilSuccess: false))?.Events![^1].Activities[0].Collection;
+            Engine
+                .Run(client.OpenChestModule.OpenChest(opened, repeatUntilSuccess: false))
+                ?.Events![^1]
+                .Activities[0]
+                .Collection;
     }
 
     [Theory]
@@ -242,11 +260,17 @@ public sealed class ClientTests : IDisposable
                 _ =>
                 {
                     sent++;
-                    return throws ? Task.FromException<HttpResponse>(new IOException()) : Task.FromResult(new HttpResponse(System.Net.HttpStatusCode.BadGateway, ""));
+                    return throws
+                        ? Task.FromException<HttpResponse>(new IOException())
+                        : Task.FromResult(new HttpResponse(System.Net.HttpStatusCode.BadGateway, ""));
                 }
             )
         );
-        var client = new LiveOperations.LiveOps("install", new HostLiveOpsProxy(LiveOpsEnvironment.Production, "cards"), httpConnection: connection);
+        var client = new LiveOperations.LiveOps(
+            "install",
+            new HostLiveOpsProxy(LiveOpsEnvironment.Production, "cards"),
+            httpConnection: connection
+        );
         var rewards = new RewardsManager(new PurchasingAccessPoint(client));
 
         foreach (var start in (Action[])[() => client.EventsModule.LoadEvents(), () => rewards.ConsumeReward(1)])
@@ -264,7 +288,10 @@ public sealed class ClientTests : IDisposable
 
     private ChestRequestModel[] ReceiveTwoChests()
     {
-        _host.Publish("gifts", """[{ "user_reward_id": 1, "content": [{ "item_type": "chest" }, { "item_type": "chest" }] }]""");
+        _host.Publish(
+            "gifts",
+            """[{ "user_reward_id": 1, "content": [{ "item_type": "chest" }, { "item_type": "chest" }] }]"""
+        );
         _host.Start();
         var gift = Engine.Run(Client.PurchasingCommunicationModule.RewardsConsumer.LoadUnconsumedRewards())!.Single();
         return Array.ConvertAll(gift.Content!, item => JObject.Parse(item.Payload!).ToObject<ChestRequestModel>()!);

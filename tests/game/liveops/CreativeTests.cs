@@ -120,16 +120,25 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
 
     [Theory]
     [InlineData("Legacy.CreativeCloseComponent: close", true)]
-    [InlineData("LiveOpsCloseCreativeButtonComponent: {}, TimerPopupElementComponent: { onTimerEnd: Part.CloseCreativeUI }, TextLabel: {}", true)]
+    [InlineData(
+        "LiveOpsCloseCreativeButtonComponent: {}, TimerPopupElementComponent: { onTimerEnd: Part.CloseCreativeUI }, TextLabel: {}",
+        true
+    )]
     [InlineData("ScrollView: { content: . }", false)]
     [InlineData("include: ui/button", false)]
     [InlineData("TimerPopupElementComponent: { onTimerEnd: Part.DestroyNow }, TextLabel: {}", false)]
     public void A_bundle_may_use_only_listed_components_and_calls(string part, bool allowed)
     {
         Launch();
-        var bundle = BundlePacker.PackTexts("x", ("templates/starter_offer.yaml", $"{{ LiveOpsPopupComponent: {{}}, children: {{ Part: {{ {part} }} }} }}"));
+        var bundle = BundlePacker.PackTexts(
+            "x",
+            ("templates/starter_offer.yaml", $"{{ LiveOpsPopupComponent: {{}}, children: {{ Part: {{ {part} }} }} }}")
+        );
         var manifest = BundlePacker.PackManifest("manifest", bundle);
-        _host.Network.Answer("/bundles/", request => new(200, request.Url.EndsWith("/manifest") ? manifest.Bytes : bundle.Bytes));
+        _host.Network.Answer(
+            "/bundles/",
+            request => new(200, request.Url.EndsWith("/manifest") ? manifest.Bytes : bundle.Bytes)
+        );
 
         var popup = Engine.Run(Receive("app_install").ShowPopupAsync());
 
@@ -168,15 +177,23 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
     [InlineData("\"2001-01-01T00:00:00Z\"", 0)]
     public void A_position_of_the_old_store_is_taken_over_unless_it_has_expired(string validTo, uint position)
     {
-        var path = App.DataFolder + SequentialOfferCurrentPositionResponseDistributorInstaller.SequentialOffersCurrentPositionsDataFilePath;
+        var path =
+            App.DataFolder
+            + SequentialOfferCurrentPositionResponseDistributorInstaller.SequentialOffersCurrentPositionsDataFilePath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, $$"""{ "currentPositionDatas": { "3": { "currentPosition": 2, "validTo": {{validTo}} } } }""");
+        File.WriteAllText(
+            path,
+            $$"""{ "currentPositionDatas": { "3": { "currentPosition": 2, "validTo": {{validTo}} } } }"""
+        );
         Launch();
         Receive("out_of_coins");
 
         Launch();
 
-        Assert.Equal(position, Receive("out_of_coins").Model.Values<SequentialOffersLayoutValue>().Single().CurrentOfferPosition);
+        Assert.Equal(
+            position,
+            Receive("out_of_coins").Model.Values<SequentialOffersLayoutValue>().Single().CurrentOfferPosition
+        );
         Assert.Equal("""{"currentPositionDatas":{}}""", File.ReadAllText(path));
     }
 
@@ -216,7 +233,10 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
         _host.Network.Refuse("/weekend_icon");
         _host.Network.Refuse("/piggy_bank/");
 
-        var (first, second) = (_client.LastingCreativeModule.LoadLastingCreatives(), _client.LastingCreativeModule.LoadLastingCreatives());
+        var (first, second) = (
+            _client.LastingCreativeModule.LoadLastingCreatives(),
+            _client.LastingCreativeModule.LoadLastingCreatives()
+        );
         Assert.All(Engine.Run(Task.WhenAll(first, second)), Assert.Empty);
         Assert.Empty(Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank()));
 
@@ -230,7 +250,10 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
     {
         Launch();
         var bank = Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank());
-        Assert.Equal([(4, ManifestCreativeType.PiggyIcon), (4, ManifestCreativeType.Piggy)], bank.Select(creative => (creative.Id, creative.CreativeType)));
+        Assert.Equal(
+            [(4, ManifestCreativeType.PiggyIcon), (4, ManifestCreativeType.Piggy)],
+            bank.Select(creative => (creative.Id, creative.CreativeType))
+        );
         Assert.Equal(0.375f, Show(bank[0]).Node.Find("Icon/Bar/Fill")!.Get<Image>()!.FillAmount);
         Show(bank[1]);
         Assert.DoesNotContain("Watch", Texts);
@@ -271,8 +294,14 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
             Launch();
             var popup = Engine.Run(_client.PiggyBankCreativeModule.LoadPiggyBank())[1];
             Show(popup);
-            var savings = popup.Model.Values<OptInPiggyBankContainerLayoutValue>().Single().PiggyBankContainerLayoutValue.AccumulatedAmount;
-            Assert.Equal(savings, popup.Model.Values<PiggyOfferContainerLayoutValue>().Single().ItemProduct!.ItemContent![0].Quantity);
+            var savings = popup
+                .Model.Values<OptInPiggyBankContainerLayoutValue>()
+                .Single()
+                .PiggyBankContainerLayoutValue.AccumulatedAmount;
+            Assert.Equal(
+                savings,
+                popup.Model.Values<PiggyOfferContainerLayoutValue>().Single().ItemProduct!.ItemContent![0].Quantity
+            );
             return savings;
         }
     }
@@ -323,7 +352,12 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
 
         Launch();
         var triggers = _client.ServiceLocator.GetService<ITriggersFacade>()!;
-        var tracker = new UndisplayedCreativesTracker(LoggerFactory.Default, triggers, cache, _client.InitRequestHandler.RequestToken);
+        var tracker = new UndisplayedCreativesTracker(
+            LoggerFactory.Default,
+            triggers,
+            cache,
+            _client.InitRequestHandler.RequestToken
+        );
         tracker.TrackUndisplayedCreatives();
         tracker.TrackUndisplayedCreatives();
         Engine.Advance(0.5);

@@ -89,7 +89,16 @@ public sealed class FreeClaimTests : IDisposable
     {
         _host.Start();
 
-        Claim(new() { ShopOffer = new() { PriceType = priceType, Price = new() { UsdCurrency = 250 } } });
+        Claim(
+            new()
+            {
+                ShopOffer = new()
+                {
+                    PriceType = priceType,
+                    Price = new() { UsdCurrency = 250 },
+                },
+            }
+        );
 
         Assert.Equal(["Unknown"], _outcomes);
         Assert.Equal(keepsTheCatalog, _host.Purchasing.IsAvailable);
@@ -101,14 +110,22 @@ public sealed class FreeClaimTests : IDisposable
     [InlineData(false, "catalog_v1")]
     public void A_testers_catalog_wins_over_the_services_if_it_reports_success(bool successful, string expected)
     {
-        var asset = Encoding.UTF8.GetBytes($"type: {nameof(CannedCatalog)}\nsuccessful: {(successful ? "true" : "false")}");
-        Assets.Locators.Add(new SourceLocator(new MemorySource("overrides", new() { ["resources/Catalog.yaml"] = asset })));
-        DataSourceOverridesRepository.Instance.AddOverride(typeof(ShopConfigurationResponse), new() { IsEnabled = true, AssetPath = "Catalog" });
+        var asset = Encoding.UTF8.GetBytes(
+            $"type: {nameof(CannedCatalog)}\nsuccessful: {(successful ? "true" : "false")}"
+        );
+        Assets.Locators.Add(
+            new SourceLocator(new MemorySource("overrides", new() { ["resources/Catalog.yaml"] = asset }))
+        );
+        DataSourceOverridesRepository.Instance.AddOverride(
+            typeof(ShopConfigurationResponse),
+            new() { IsEnabled = true, AssetPath = "Catalog" }
+        );
 
         Assert.Equal(expected, _host.Engine.Run(_host.Start().Purchasing.FetchCatalog()).Shop?.ConfigRef);
     }
 
-    private ShopItem DailyCoins() => _host.Engine.Run(_host.Purchasing.FetchCatalog()).Shop!.Sections["daily_coins"].Items[0];
+    private ShopItem DailyCoins() =>
+        _host.Engine.Run(_host.Purchasing.FetchCatalog()).Shop!.Sections["daily_coins"].Items[0];
 
     private void Claim(ShopItem item)
     {
@@ -128,5 +145,6 @@ public sealed class CannedCatalog : EngineAssetDataSource<ShopConfigurationRespo
     [Authored]
     public bool Successful { get; set; }
 
-    public override ActionResult<ShopConfigurationResponse> Load() => new(new() { ShopResult = new(new() { ConfigRef = "testers" }, Successful) }, ErrorCode.None);
+    public override ActionResult<ShopConfigurationResponse> Load() =>
+        new(new() { ShopResult = new(new() { ConfigRef = "testers" }, Successful) }, ErrorCode.None);
 }

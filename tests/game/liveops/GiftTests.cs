@@ -8,7 +8,11 @@ public sealed class GiftTests : IDisposable
     private readonly LiveOpsHost _host = new();
     private long _paid;
 
-    public GiftTests() => _host.Publish("gifts", """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 5000000000 }] }]""");
+    public GiftTests() =>
+        _host.Publish(
+            "gifts",
+            """[{ "user_reward_id": 7, "content": [{ "item_type": "coins", "quantity": 5000000000 }] }]"""
+        );
 
     public void Dispose() => _host.Dispose();
 
@@ -63,7 +67,13 @@ public sealed class GiftTests : IDisposable
         answer.TrySetResult(WebResponse.FromText(200, "{}"));
         _host.Engine.Advance(0.5);
 
-        Assert.Equal([[1], [2, 3]], _host.Bodies("/rewards/consume").Select(request => request["user_reward_ids"]!.ToObject<long[]>()));
+        Assert.Equal(
+            [
+                [1],
+                [2, 3],
+            ],
+            _host.Bodies("/rewards/consume").Select(request => request["user_reward_ids"]!.ToObject<long[]>())
+        );
     }
 
     private void Play()

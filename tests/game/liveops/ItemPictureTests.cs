@@ -55,6 +55,9 @@ public class ItemPictureTests
         Add("d", 40);
 
         var reopened = new ShopItemTextureCache(new SystemDateTimeProvider());
-        Assert.Equal(["a", "d"], ((string[])["a", "b", "c", "d"]).Where(url => reopened.GetShopItemTexture(url) is not null));
+        Assert.Equal(
+            ["a", "d"],
+            ((string[])["a", "b", "c", "d"]).Where(url => reopened.GetShopItemTexture(url) is not null)
+        );
     }
 }

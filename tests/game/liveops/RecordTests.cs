@@ -61,5 +61,6 @@ public class RecordTests
         Assert.Equal(new DateTime(1970, 1, 2), model.Values<TimerLayoutValue>().Single().TimeStamp);
     }
 
-    private static T ThroughTheCache<T>(string json) => JSON.Deserialize<T>(JsonConvert.SerializeObject(JSON.Deserialize<T>(json)))!;
+    private static T ThroughTheCache<T>(string json) =>
+        JSON.Deserialize<T>(JsonConvert.SerializeObject(JSON.Deserialize<T>(json)))!;
 }

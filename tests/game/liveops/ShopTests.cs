@@ -41,7 +41,10 @@ public class ShopTests
     }
 
     [Theory]
-    [InlineData("""{ "sections": { "empty": { "items": [] }, "play_on": { "items": [{}] } } }""", "nothing in the shop")]
+    [InlineData(
+        """{ "sections": { "empty": { "items": [] }, "play_on": { "items": [{}] } } }""",
+        "nothing in the shop"
+    )]
     [InlineData("""{ "id": "broken", "sections": {} }""", "can't be reached")]
     public void A_shop_with_nothing_to_show_says_so_and_leaves(string catalog, string message)
     {
@@ -56,7 +59,10 @@ public class ShopTests
     [Fact]
     public void A_purchase_that_never_answers_holds_the_shop_open_until_it_is_left_from_outside()
     {
-        var (catalog, asked) = (new Shop { Sections = new Dictionary<string, ShopSection> { ["gifts"] = new() { Items = [FreeItem] } } }, 0);
+        var (catalog, asked) = (
+            new Shop { Sections = new Dictionary<string, ShopSection> { ["gifts"] = new() { Items = [FreeItem] } } },
+            0
+        );
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
         game.WaitForControl("Play");
         var silent = Stub.Of<IPurchasingManager>(
@@ -67,8 +73,16 @@ public class ShopTests
             ("PurchaseFailed", _ => null)
         );
         var back = new AppStateTrigger();
-        var state = new ShopState(Assets.Load<ShopViewSources>(ShopViewSources.Key), back, silent, game.Get<IRewardsManager>(), game.Get<ITickableService>());
-        game.Get<AppStateMachine>().AddAndPushLayer(AppStateLayerBuilder.New(state, "Shop").Exit(state, back).Build()).Forget();
+        var state = new ShopState(
+            Assets.Load<ShopViewSources>(ShopViewSources.Key),
+            back,
+            silent,
+            game.Get<IRewardsManager>(),
+            game.Get<ITickableService>()
+        );
+        game.Get<AppStateMachine>()
+            .AddAndPushLayer(AppStateLayerBuilder.New(state, "Shop").Exit(state, back).Build())
+            .Forget();
         game.Tap("Free");
         game.WaitUntil(() => asked == 1, "the purchase to start");
 
@@ -85,7 +99,11 @@ public class ShopTests
 
     private static HeadlessGame OpenShop(string catalog)
     {
-        var game = HeadlessGame.Start(Profiles.PastTheTutorial.And(earlier => earlier.Backend!.Server.Service<LiveOpsDocuments>().Publish("catalog", catalog)));
+        var game = HeadlessGame.Start(
+            Profiles.PastTheTutorial.And(earlier =>
+                earlier.Backend!.Server.Service<LiveOpsDocuments>().Publish("catalog", catalog)
+            )
+        );
         game.WaitForControl("Play");
         var builder = new ContainerBuilder();
         builder.RegisterInstance(game.Get<IPurchasingManager>());

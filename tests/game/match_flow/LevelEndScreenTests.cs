@@ -17,10 +17,21 @@ public sealed class LevelEndScreenTests
     [InlineData(LoseFlowStepConfig.Continue, false, new[] { "CONTINUE?" })]
     [InlineData(LoseFlowStepConfig.Prompt, false, new[] { "ARE YOU SURE?" })]
     [InlineData(LoseFlowStepConfig.Prompt, true, new[] { "CONTINUE?" })]
-    public void A_revivable_defeat_closes_after_its_steps(LoseFlowStepConfig steps, bool hasInfiniteLives, string[] headers)
+    public void A_revivable_defeat_closes_after_its_steps(
+        LoseFlowStepConfig steps,
+        bool hasInfiniteLives,
+        string[] headers
+    )
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
-        var presenter = Create<LoseRevivableGameplayScreenPresenter>(game, new() { LoseFlowSteps = steps, PlayOn = new() { PriceCoins = 100, PriceMultiplier = 1.5f } });
+        var presenter = Create<LoseRevivableGameplayScreenPresenter>(
+            game,
+            new()
+            {
+                LoseFlowSteps = steps,
+                PlayOn = new() { PriceCoins = 100, PriceMultiplier = 1.5f },
+            }
+        );
         if (hasInfiniteLives)
             game.Get<UserInfiniteLivesService>().DebugForceInfiniteLivesStartTime(600);
         else
@@ -48,7 +59,13 @@ public sealed class LevelEndScreenTests
     public void A_win_offers_its_multiplier_until_the_ad_is_watched()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
-        var presenter = Create<WinGameplayScreenPresenter>(game, new() { RewardMultiplier = new() { Enabled = true, MultiplierValue = 2.5f } });
+        var presenter = Create<WinGameplayScreenPresenter>(
+            game,
+            new()
+            {
+                RewardMultiplier = new() { Enabled = true, MultiplierValue = 2.5f },
+            }
+        );
         var collected = false;
         presenter.CollectClicked += () => collected = true;
 
@@ -65,12 +82,21 @@ public sealed class LevelEndScreenTests
     public void A_final_defeat_and_the_exit_question_report_their_buttons_and_go_away()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
-        var (defeat, question) = (Create<LoseGameplayScreenPresenter>(game, new()), Create<SettingsConfirmExitGameplayScreenPresenter>(game, new()));
+        var (defeat, question) = (
+            Create<LoseGameplayScreenPresenter>(game, new()),
+            Create<SettingsConfirmExitGameplayScreenPresenter>(game, new())
+        );
         List<string> heard = [];
         defeat.TryAgainClicked += () => heard.Add("again");
         question.ReturnToMenuClicked += () => heard.Add("menu");
 
-        foreach (var (presenter, button) in new (IGameplayPresenter, string)[] { (defeat, "Try again"), (question, "Return to menu") })
+        foreach (
+            var (presenter, button) in new (IGameplayPresenter, string)[]
+            {
+                (defeat, "Try again"),
+                (question, "Return to menu"),
+            }
+        )
         {
             game.Run(presenter.Enter());
             game.Tap(button);
@@ -98,14 +124,15 @@ public sealed class LevelEndScreenTests
         where T : class
     {
         game.WaitForControl("Play");
-        var scope = game.Get<Scope>().CreateChild(builder =>
-        {
-            builder.RegisterInstance(Assets.Load<GameplayHandles>(GameplayHandles.Key));
-            builder.RegisterInstance<IDataSource<GameEndFlow>>(new InMemoryDataSource<GameEndFlow>(config));
-            builder.Register<IPlayOnService, PlayOnService>();
-            builder.Register<ButtonFeedback>();
-            builder.Register<T>();
-        });
+        var scope = game.Get<Scope>()
+            .CreateChild(builder =>
+            {
+                builder.RegisterInstance(Assets.Load<GameplayHandles>(GameplayHandles.Key));
+                builder.RegisterInstance<IDataSource<GameEndFlow>>(new InMemoryDataSource<GameEndFlow>(config));
+                builder.Register<IPlayOnService, PlayOnService>();
+                builder.Register<ButtonFeedback>();
+                builder.Register<T>();
+            });
         return scope.Resolve<T>();
     }
 }

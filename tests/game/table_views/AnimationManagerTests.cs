@@ -67,7 +67,9 @@ public sealed class AnimationManagerTests : IDisposable
     {
         var haptics = CueRecorder.For<IHapticService>(_events);
 
-        _manager.PlayAnimation(new RepeatedHapticFeedback(haptics, interval, duration, HapticPlacement.ShuffleAnimation));
+        _manager.PlayAnimation(
+            new RepeatedHapticFeedback(haptics, interval, duration, HapticPlacement.ShuffleAnimation)
+        );
         _engine.Advance(2);
 
         Assert.Equal(pulses, _events.Count);
@@ -78,14 +80,25 @@ public sealed class AnimationManagerTests : IDisposable
     {
         // What the data leaves out is zero: a card scaled to nothing vanishes, and a flight of no time jumps.
         var config = Assets.Load<AnimationConfigContainer>("table/animations");
-        object[] parts = [config.HandRebuildConfig, config.DealConfig, config.MoveToTargetConfig, config.StackingDrawConfig];
+        object[] parts =
+        [
+            config.HandRebuildConfig,
+            config.DealConfig,
+            config.MoveToTargetConfig,
+            config.StackingDrawConfig,
+        ];
         var shuffle = Assets.Load<Template>("table/shuffle").Instantiate().Get<ShuffleAnimationPlayer>()!;
 
         var missing =
             from part in parts
             from property in part.GetType().GetProperties()
             let value = property.GetValue(part)
-            where value is 0f || (value is Vector3 vector && (property.Name.EndsWith("Scale") ? vector.X * vector.Y * vector.Z == 0f : vector == Vector3.Zero))
+            where
+                value is 0f
+                || (
+                    value is Vector3 vector
+                    && (property.Name.EndsWith("Scale") ? vector.X * vector.Y * vector.Z == 0f : vector == Vector3.Zero)
+                )
             select $"{part.GetType().Name}.{property.Name}";
 
         _manager.PlayAnimation(shuffle.GetShuffleAnimationHaptic(CueRecorder.For<IHapticService>(_events), 1f));

@@ -20,8 +20,14 @@ public sealed class GameViewTests : IDisposable
         var deal = new SampleDeal(southSize: 0);
         Card[] cards =
         [
-            CardHelper.NewChangeAndHit(), CardHelper.NewFlip("a"), CardHelper.NewHit("b"), CardHelper.NewBaseCard("a", "x", "2"),
-            CardHelper.NewChange(), CardHelper.NewHit("a"), CardHelper.NewBlock("a"), CardHelper.NewBaseCard("a", "w", "1"),
+            CardHelper.NewChangeAndHit(),
+            CardHelper.NewFlip("a"),
+            CardHelper.NewHit("b"),
+            CardHelper.NewBaseCard("a", "x", "2"),
+            CardHelper.NewChange(),
+            CardHelper.NewHit("a"),
+            CardHelper.NewBlock("a"),
+            CardHelper.NewBaseCard("a", "w", "1"),
         ];
         Array.ForEach(cards, card => deal.Give(South, card));
 
@@ -34,9 +40,19 @@ public sealed class GameViewTests : IDisposable
     public void A_resumed_table_shows_each_wild_cards_latest_category_and_takes_back_unfinished_moves()
     {
         var deal = new SampleDeal(discardSize: 1);
-        var (replayed, top, unnamed) = (CardHelper.NewChange().WithId(1), CardHelper.NewChange().WithId(2), CardHelper.NewChangeAndHit());
+        var (replayed, top, unnamed) = (
+            CardHelper.NewChange().WithId(1),
+            CardHelper.NewChange().WithId(2),
+            CardHelper.NewChangeAndHit()
+        );
         deal.Discard.AppendTop([replayed, top, unnamed]);
-        Turn[] turns = [Played(replayed, "Fruit"), Played(replayed, "Space"), Played(top, "Music"), Played(unnamed, null)];
+        Turn[] turns =
+        [
+            Played(replayed, "Fruit"),
+            Played(replayed, "Space"),
+            Played(top, "Music"),
+            Played(unnamed, null),
+        ];
         var drawn = deal[South][2];
         var view = new StagedTable(_engine).View;
 
@@ -44,7 +60,10 @@ public sealed class GameViewTests : IDisposable
         _engine.Run(view.Deal());
         _engine.Run(view.TurnDiscardFaceUp(discard));
 
-        Assert.Equal([(true, null), (false, "Space"), (false, "Music")], view.Discard.Cards.Select(card => (card.IsFaceUp, CategoryOf(card))));
+        Assert.Equal(
+            [(true, null), (false, "Space"), (false, "Music")],
+            view.Discard.Cards.Select(card => (card.IsFaceUp, CategoryOf(card)))
+        );
         Assert.Equal(drawn, view.Stock.Cards[^1].Model);
         Assert.Equal(unnamed, view.WestHand.Cards[^1].Model);
         Assert.Equal(6, view.SouthHand.Cards.Count);
@@ -63,7 +82,10 @@ public sealed class GameViewTests : IDisposable
         view.ShadeUnavailableCards(South, available);
         _engine.Advance(0.3);
         Assert.Equal(available, Those(card => !card.InputLocked));
-        Assert.Equal([deal[South][0], deal[South][2]], Those(card => card.Shading is { Alpha: 0.5f, Node.Active: true }));
+        Assert.Equal(
+            [deal[South][0], deal[South][2]],
+            Those(card => card.Shading is { Alpha: 0.5f, Node.Active: true })
+        );
 
         view.DisableCards(South);
         view.DisableCardsShade(South);
@@ -96,8 +118,13 @@ public sealed class GameViewTests : IDisposable
 
         _engine.Run(view.MoveCardFromStackToPassAndPlayView(kept, table.OfferArea));
         var card = view.GetCardView(kept);
-        Assert.Equal((true, true, Sorting.GameplayUI), (card.IsFaceUp, card.Front.Node.ActiveInHierarchy, card.SortingLayerId));
-        Assert.True(Vector2.Distance(table.OfferArea.RectNode.ScreenCenter(), card.Node.LocalToScreen(Vector2.Zero)) < 1f);
+        Assert.Equal(
+            (true, true, Sorting.GameplayUI),
+            (card.IsFaceUp, card.Front.Node.ActiveInHierarchy, card.SortingLayerId)
+        );
+        Assert.True(
+            Vector2.Distance(table.OfferArea.RectNode.ScreenCenter(), card.Node.LocalToScreen(Vector2.Zero)) < 1f
+        );
 
         _engine.Run(view.MoveCardFromPassAndPlayToHand(kept, South));
         _engine.Run(view.MoveCardFromStackToPassAndPlayView(played, table.OfferArea));
@@ -128,9 +155,15 @@ public sealed class GameViewTests : IDisposable
         var view = Dealt(deal, reshuffleMode: true).View;
         List<(string, Vector3)> Heap() =>
             [
-                .. view.Discard.Node.GetAllInChildren<SortingGroup>()
+                .. view
+                    .Discard.Node.GetAllInChildren<SortingGroup>()
                     .OrderBy(card => card.SortingOrder)
-                    .Select(card => (card.Node.GetInChildren<WorldLabel>()!.Text, Vector3.Round(card.Node.TransformPoint(Vector3.One) * 100f))),
+                    .Select(card =>
+                        (
+                            card.Node.GetInChildren<WorldLabel>()!.Text,
+                            Vector3.Round(card.Node.TransformPoint(Vector3.One) * 100f)
+                        )
+                    ),
             ];
         var before = Heap();
 
@@ -195,7 +228,11 @@ public sealed class GameViewTests : IDisposable
 
         // A card that the table never got has no view: it is reported, with no pile to name.
         var stray = CardHelper.NewBaseCard("Animals", "Yak", CardColors.All[0]).WithId(999);
-        view.Validate(new Dictionary<PlayerSeat, List<Card>> { [South] = [.. deal.Stock.Cards, stray] }, deal[South], [stray]);
+        view.Validate(
+            new Dictionary<PlayerSeat, List<Card>> { [South] = [.. deal.Stock.Cards, stray] },
+            deal[South],
+            [stray]
+        );
         Assert.Collection(
             _engine.Errors,
             line => Assert.Contains("Card found in stack: Stock", line.ToString()),
@@ -206,7 +243,10 @@ public sealed class GameViewTests : IDisposable
     }
 
     private static Turn Played(Card card, string? category) =>
-        new(new TurnInfo(West, 0, ActionType.None, null, null, TurnDirection.Clockwise)) { Description = { Discard = [card], SelectedCategory = category } };
+        new(new TurnInfo(West, 0, ActionType.None, null, null, TurnDirection.Clockwise))
+        {
+            Description = { Discard = [card], SelectedCategory = category },
+        };
 
     private static string? CategoryOf(CardView card) => card.Back.Node.GetInChildren<WorldLabel>()?.Text;
 

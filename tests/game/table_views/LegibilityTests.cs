@@ -23,7 +23,9 @@ public sealed class LegibilityTests
         engine.Run(deal.DealOn(table));
         var hand = table.View.SouthHand.Cards;
 
-        var words = Categories.SelectMany(category => category.Words.Select(word => CardHelper.NewBaseCard(category.Name, word, "1")));
+        var words = Categories.SelectMany(category =>
+            category.Words.Select(word => CardHelper.NewBaseCard(category.Name, word, "1"))
+        );
         Assert.Empty(TooSmall(hand[0].Front, words));
         Assert.Empty(TooSmall(hand[^1].Front, Categories.Select(category => CardHelper.NewBlock(category.Name))));
 
@@ -49,12 +51,18 @@ public sealed class LegibilityTests
         using var engine = new HeadlessEngine();
         var (config, handles) = (new GameConfig(), Assets.Load<GameplayHandles>(GameplayHandles.Key));
         var (draws, scores, faces) = (config.DrawConfig, config.ScoreConfig, handles.CustomisationContainer);
-        var pages = Assets.Load<Template>("match/rules").Instantiate().GetAllInChildren<TextLabel>(includeInactive: true).ConvertAll(label => label.Text);
+        var pages = Assets
+            .Load<Template>("match/rules")
+            .Instantiate()
+            .GetAllInChildren<TextLabel>(includeInactive: true)
+            .ConvertAll(label => label.Text);
         string[] amounts = [$"+{draws.Hit}", $"+{draws.WildHit}"];
 
         Assert.Equal(
             amounts,
-            new[] { faces.HitFrontPrefab, faces.ChangeCategoryAndHitFrontPrefab }.Select(face => face.Instantiate().Node.Find("Symbol")!.Get<WorldLabel>()!.Text)
+            new[] { faces.HitFrontPrefab, faces.ChangeCategoryAndHitFrontPrefab }.Select(face =>
+                face.Instantiate().Node.Find("Symbol")!.Get<WorldLabel>()!.Text
+            )
         );
         Assert.Equal(amounts, pages.Where(text => text.StartsWith('+')).Distinct());
         Assert.Equal(

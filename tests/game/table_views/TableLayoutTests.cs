@@ -44,7 +44,10 @@ public sealed class TableLayoutTests : IDisposable
     [InlineData(17, new[] { 4, 4, 4, 5 })]
     public void A_grid_has_centred_rows_with_the_shorter_ones_on_top(int count, int[] lengths)
     {
-        var rows = Arrange(new GridGroupSpacer(), count).GroupBy(place => place.Y).OrderByDescending(row => row.Key).ToList();
+        var rows = Arrange(new GridGroupSpacer(), count)
+            .GroupBy(place => place.Y)
+            .OrderByDescending(row => row.Key)
+            .ToList();
 
         Assert.Equal(lengths, rows.Select(row => row.Count()));
         Assert.All(rows, row => Assert.Equal(0f, row.Sum(place => place.X)));
@@ -52,12 +55,17 @@ public sealed class TableLayoutTests : IDisposable
 
     [Fact]
     public void An_opponents_line_stops_growing_at_its_limit() =>
-        Assert.Equal([0f, 1f, 2f, 2f, 2f], Arrange(new BotHandGroupSpacer { MaxVisibleCount = 3 }, 5).Select(place => place.X));
+        Assert.Equal(
+            [0f, 1f, 2f, 2f, 2f],
+            Arrange(new BotHandGroupSpacer { MaxVisibleCount = 3 }, 5).Select(place => place.X)
+        );
 
     [Fact]
     public void A_card_lies_in_the_heap_the_same_way_in_every_run()
     {
-        var pile = Template.Parse("{ DiscardPileGroupSpacer: { offsetLength: 1, rotationRange: [10, 30] } }").Instantiate();
+        var pile = Template
+            .Parse("{ DiscardPileGroupSpacer: { offsetLength: 1, rotationRange: [10, 30] } }")
+            .Instantiate();
         var slot = new Node("container: (Card[Tiger]", pile);
         slot.Add<CardContainerElement>();
 
@@ -74,7 +82,11 @@ public sealed class TableLayoutTests : IDisposable
     [InlineData(UISceneLayoutElement.FitMode.Expand, 0.5f, 1f)]
     [InlineData(UISceneLayoutElement.FitMode.MinCameraDistance, 1f, 1f)]
     [InlineData(UISceneLayoutElement.FitMode.FixedCameraDistance, 3f, 3f)]
-    public void An_element_follows_its_rectangle_by_its_fit_mode(UISceneLayoutElement.FitMode mode, float first, float afterShrinking)
+    public void An_element_follows_its_rectangle_by_its_fit_mode(
+        UISceneLayoutElement.FitMode mode,
+        float first,
+        float afterShrinking
+    )
     {
         var screen = new RectNode("Screen");
         screen.Add<Canvas>();

@@ -8,7 +8,9 @@ public sealed class AssetSourceTests : IDisposable
 
     public AssetSourceTests() =>
         Assets.Locators.Add(
-            new SourceLocator(new MemorySource("test", new() { ["templates/skins/plain.yaml"] = "name: Plain"u8.ToArray() }))
+            new SourceLocator(
+                new MemorySource("test", new() { ["templates/skins/plain.yaml"] = "name: Plain"u8.ToArray() })
+            )
         );
 
     public void Dispose() => _engine.Dispose();
@@ -33,7 +35,11 @@ public sealed class AssetSourceTests : IDisposable
     [Fact]
     public void An_instance_without_the_wanted_component_is_not_left_in_the_scene()
     {
-        AssetSource<Camera>[] sources = [new() { Key = "skins/plain" }, new() { Asset = Template.Parse("name: Plain") }];
+        AssetSource<Camera>[] sources =
+        [
+            new() { Key = "skins/plain" },
+            new() { Asset = Template.Parse("name: Plain") },
+        ];
 
         foreach (var source in sources)
             Assert.Throws<InvalidOperationException>(() => _engine.Run(source.GetInstanceAsync()));
@@ -47,5 +53,8 @@ public sealed class AssetSourceTests : IDisposable
     [InlineData("skins/any", " ", AssetLoadFailureReason.InvalidVariant)]
     [InlineData("skins", "plain", AssetLoadFailureReason.MisconfiguredSource)]
     public void A_variant_is_found_beside_the_key(string key, string variant, AssetLoadFailureReason expected) =>
-        Assert.Equal(expected, _engine.Run(new KeyedAssetSource<Node> { Key = key }.GetInstanceAsync(variant)).FailureReason);
+        Assert.Equal(
+            expected,
+            _engine.Run(new KeyedAssetSource<Node> { Key = key }.GetInstanceAsync(variant)).FailureReason
+        );
 }

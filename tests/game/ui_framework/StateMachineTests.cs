@@ -70,7 +70,10 @@ public sealed class StateMachineTests : IDisposable
 
         _lobby.Transitions.Fire("play");
 
-        Assert.Equal("settings.Exit settings.Unload lobby.Resume lobby.Exit match.Load lobby.Unload match.Enter", Tick());
+        Assert.Equal(
+            "settings.Exit settings.Unload lobby.Resume lobby.Exit match.Load lobby.Unload match.Enter",
+            Tick()
+        );
     }
 
     [Fact]
@@ -158,7 +161,8 @@ public sealed class StateMachineTests : IDisposable
 
         public override Task Unload() => Note("Unload", base.Unload());
 
-        public override Task Enter() => Note("Enter", Task.WhenAll(base.Enter(), WhileEntering(StateCancellationToken)));
+        public override Task Enter() =>
+            Note("Enter", Task.WhenAll(base.Enter(), WhileEntering(StateCancellationToken)));
 
         public override Task Exit() => Note("Exit", Task.WhenAll(base.Exit(), WhileExiting()));
 

@@ -57,7 +57,10 @@ internal sealed class AdsTestersPage : GalleryPage
 internal sealed class AdsBannerPage : GalleryPage
 {
     protected override HeadlessEngine StartEngine() =>
-        HeadlessGame.Start(Profiles.PastTheTutorial, new() { EditConfiguration = document => document["ad_remote_config"]!["enable_banners"] = true });
+        HeadlessGame.Start(
+            Profiles.PastTheTutorial,
+            new() { EditConfiguration = document => document["ad_remote_config"]!["enable_banners"] = true }
+        );
 
     protected override void Show()
     {

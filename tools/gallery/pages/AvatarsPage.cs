@@ -13,7 +13,10 @@ internal sealed class AvatarsPage : GalleryPage
         new RectNode("Back", screen).Add(new Image { Color = Theme.Color("ink") }).RectNode.Stretch();
 
         const string prizes = "league_avatars";
-        var bundle = AssetBundle.LoadFromMemory(BundlePacker.Pack(prizes, Path.Combine(ContentFolder.Root, "bundles", prizes)).Bytes, prizes)!;
+        var bundle = AssetBundle.LoadFromMemory(
+            BundlePacker.Pack(prizes, Path.Combine(ContentFolder.Root, "bundles", prizes)).Bytes,
+            prizes
+        )!;
         AvatarCatalog[] catalogs =
         [
             Assets.Load<AvatarCatalog>(AvatarCatalog.Key),

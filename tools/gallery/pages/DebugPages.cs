@@ -20,7 +20,9 @@ internal sealed class DebugMenuPage : TesterPage
         Tester.ScrollTo("Show Log Console");
         Settle("bottom");
 
-        foreach (var page in new[] { "Session Info", "Coins", "Lives", "Haptics", "Game States", "Levels", "Frame Rate" })
+        foreach (
+            var page in new[] { "Session Info", "Coins", "Lives", "Haptics", "Game States", "Levels", "Frame Rate" }
+        )
         {
             Tester.Tap(page);
             Shot(page.ToLowerInvariant().Replace(' ', '_'));

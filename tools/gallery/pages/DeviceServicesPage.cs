@@ -58,7 +58,11 @@ internal sealed class NotificationPage : GalleryPage
 
         var center = NotificationCenter.Current;
         center.RegisterChannel(new("coins", "Coins", "Free coins", ChannelImportance.Default, true, true));
-        center.Send(new("Your daily coins are ready", "Collect them and take a seat at the table.", Time.UtcNow), "coins", 1);
+        center.Send(
+            new("Your daily coins are ready", "Collect them and take a seat at the table.", Time.UtcNow),
+            "coins",
+            1
+        );
         Engine.Advance(1);
         Shot("toast");
     }

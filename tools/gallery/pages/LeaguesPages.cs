@@ -94,7 +94,14 @@ internal sealed class LeaguesSeasonPage() : PlayedPage(Profiles.InLeagues)
         League.SubmitScore(points);
         Game.Restart(away: League.GetEffectiveTierEndTime() - Game.UtcNow);
         Game.WaitFor("The league has ended");
-        Game.WaitUntil(() => World.Find<LeaguesLeagueIsOverViewBase>()?.Node.GetAllInChildren<TextLabel>().Any(label => label.Text == verdict) == true, verdict);
+        Game.WaitUntil(
+            () =>
+                World
+                    .Find<LeaguesLeagueIsOverViewBase>()
+                    ?.Node.GetAllInChildren<TextLabel>()
+                    .Any(label => label.Text == verdict) == true,
+            verdict
+        );
     }
 }
 
@@ -102,7 +109,8 @@ internal sealed class LeaguesOfflinePage() : PlayedPage(Profiles.PastTheTutorial
 {
     protected override string[] ExpectedErrors => ["FetchCatalog returned null Shop"];
 
-    protected override HeadlessEngine StartEngine() => HeadlessGame.Start(Profiles.PastTheTutorial, new() { HasBackend = false });
+    protected override HeadlessEngine StartEngine() =>
+        HeadlessGame.Start(Profiles.PastTheTutorial, new() { HasBackend = false });
 
     protected override void Show()
     {
@@ -144,7 +152,10 @@ internal sealed class LeaguesSparePage : GalleryPage
 
         var moving = Place<LeaguesTierBadgeView>("moving_badge", screen, Vector2.Zero);
         moving.Node.Add<Velmorane.Sandlewick.UI.VisualObjectUpdater>();
-        moving.Populate("Champion", Assets.Load<LeaguesTierBadgeIconsProvider>(LeaguesTierBadgeIconsProvider.Key).GetBadgeIcon("champion"));
+        moving.Populate(
+            "Champion",
+            Assets.Load<LeaguesTierBadgeIconsProvider>(LeaguesTierBadgeIconsProvider.Key).GetBadgeIcon("champion")
+        );
         Engine.Run(moving.SetAsPromoted(instant: false));
         Place<RewardsPlaceholder>("reward_placeholder", screen, new(0f, -400f)).Populate(Coins);
         Engine.Advance(0.5);

@@ -26,7 +26,9 @@ internal sealed class LiveEventsPage : GalleryPage
 
         void AddBadge(string area, string status, string timeLeft)
         {
-            var badge = Assets.Load<Template>("live_events/badge").Instantiate<EventBadgeView>(carousel.Find($"Badges Layout/{area}"));
+            var badge = Assets
+                .Load<Template>("live_events/badge")
+                .Instantiate<EventBadgeView>(carousel.Find($"Badges Layout/{area}"));
             badge.UpdateStatusText(status);
             badge.UpdateRemainingTimeText(timeLeft);
             Engine.Run(badge.OpenAsync());

@@ -24,7 +24,11 @@ internal sealed class CreativesPage : GalleryPage, ILiveOpsProcessDelegate
     {
         var game = (HeadlessGame)Engine;
         game.WaitForControl("Play");
-        var client = new LiveOperations.LiveOps("gallery", new HostLiveOpsProxy(LiveOpsEnvironment.Production, "gallery"), this);
+        var client = new LiveOperations.LiveOps(
+            "gallery",
+            new HostLiveOpsProxy(LiveOpsEnvironment.Production, "gallery"),
+            this
+        );
         client.Trigger(new AppInstallTrigger(0));
         client.Trigger("out_of_coins");
         client.Trigger(new AppOpenTrigger());
@@ -63,7 +67,8 @@ internal sealed class ShopPage : GalleryPage
     protected override HeadlessEngine StartEngine() =>
         HeadlessGame.Start(
             Profiles.PastTheTutorial.And(game =>
-                game.Backend!.Server.Service<LiveOpsDocuments>().Publish("catalog", File.ReadAllText(ContentFolder.PathOf("liveops/examples/catalog.json")))
+                game.Backend!.Server.Service<LiveOpsDocuments>()
+                    .Publish("catalog", File.ReadAllText(ContentFolder.PathOf("liveops/examples/catalog.json")))
             )
         );
 

@@ -73,7 +73,11 @@ internal sealed class MatchEffectsPage : MatchPage
         main.ShowTurnsCounter(0);
         ShotDuring(main.PlayTurnsLimitOverlay(default), 1, "turns_limit");
         ShotDuring(main.PlayAvatarWinAnimation(South, CueRecorder.For<IAudioService>([]), default), 1.2, "winner");
-        ShotDuring(main.PlayAvatarWinAnimation(North, CueRecorder.For<IAudioService>([]), default), 1.2, "winner_opponent");
+        ShotDuring(
+            main.PlayAvatarWinAnimation(North, CueRecorder.For<IAudioService>([]), default),
+            1.2,
+            "winner_opponent"
+        );
     }
 }
 
@@ -122,7 +126,10 @@ internal sealed class MatchChoicesPage : MatchPage
 
         SelectCategoryScreen Offer(string[] categories, Card? card)
         {
-            var screen = stage.Open(stage.Handles.SelectCategoryScreenHandle, choice => choice.SetCategories(categories));
+            var screen = stage.Open(
+                stage.Handles.SelectCategoryScreenHandle,
+                choice => choice.SetCategories(categories)
+            );
             if (card is not null)
                 Engine.Run(stage.Table.View.MoveCardToSelectionCategoryView(card, screen.SelectedCardElement));
             Engine.Run(Task.WhenAll(screen.AnimateScreenFade(true).AsTask(), screen.AnimateCardsIn().AsTask()));
@@ -149,20 +156,23 @@ internal sealed class MatchResultsPage : MatchPage
         results.CoinsWidget.SetCoins(999_999);
         Shot("ranking");
 
-        var rows = stage.Players.Values.Select((player, place) => new ScoreDetailsCellData
-        {
-            Rank = place + 1,
-            Icon = player.Avatar!.Icon,
-            BackgroundColor = player.Avatar.Color,
-            PlayerName = player.UserName,
-            BaseCount = 4 * place,
-            BaseScore = 20 * place,
-            ActionCount = place,
-            ActionScore = 20 * place,
-            WildCount = place,
-            WildScore = 50 * place,
-            TotalScore = 90 * place,
-        });
+        var rows = stage.Players.Values.Select(
+            (player, place) =>
+                new ScoreDetailsCellData
+                {
+                    Rank = place + 1,
+                    Icon = player.Avatar!.Icon,
+                    BackgroundColor = player.Avatar.Color,
+                    PlayerName = player.UserName,
+                    BaseCount = 4 * place,
+                    BaseScore = 20 * place,
+                    ActionCount = place,
+                    ActionScore = 20 * place,
+                    WildCount = place,
+                    WildScore = 50 * place,
+                    TotalScore = 90 * place,
+                }
+        );
         ShotOf(stage.Open(stage.Handles.GameDetailsPopupHandle, popup => popup.Populate([.. rows])), "details");
     }
 }
@@ -187,7 +197,12 @@ internal sealed class MatchPopupsPage : MatchPage
 
         var revive = stage.Open(handles.LoseRevivableScreenHandle, screen => screen.SetRevivePrice(150));
         revive.CoinsWidget.SetCoins(999_999);
-        revive.LivesWidget.RefreshLives(infiniteLivesActive: false, currentLives: 2, secondsToNextLife: 754, secondsOfInfiniteLives: 0);
+        revive.LivesWidget.RefreshLives(
+            infiniteLivesActive: false,
+            currentLives: 2,
+            secondsToNextLife: 754,
+            secondsOfInfiniteLives: 0
+        );
         revive.SetContinueStepOutOfMoves(5);
         Shot("continue");
         revive.SetPromptStep();
@@ -216,7 +231,16 @@ internal sealed class MatchTutorialPage : MatchPage
         // The hand and the pile that the tutorial's words speak of.
         var deal = new SampleDeal(southSize: 0, opponentSize: 5, stockSize: 14);
         deal.Discard.Cards.Add(CardHelper.NewBaseCard("Animals", "Cat", CardColors.All[0]).WithId(900));
-        foreach (var card in new[] { Word("Animals", "Dog", 3), Word("Clothes", "Coat", 1), Word("Clothes", "Skirt", 7), CardHelper.NewBlock("Clothes"), CardHelper.NewChange() })
+        foreach (
+            var card in new[]
+            {
+                Word("Animals", "Dog", 3),
+                Word("Clothes", "Coat", 1),
+                Word("Clothes", "Skirt", 7),
+                CardHelper.NewBlock("Clothes"),
+                CardHelper.NewChange(),
+            }
+        )
             deal.Give(South, card);
         var stage = Stage(deal, tutorial: true);
         var steps = stage.Main.Node.Get<OnboardingStepController>()!;
@@ -226,7 +250,9 @@ internal sealed class MatchTutorialPage : MatchPage
         Engine.Run(powerCards);
 
         Engine.Run(steps.ShowOnboardingStep(OnboardingStep.MatchingByCategory));
-        steps.ShowCardHighlight(World.Roots.SelectMany(root => root.GetAllInChildren<CardView>()).MinBy(card => card.Node.Position.Y)!.Node);
+        steps.ShowCardHighlight(
+            World.Roots.SelectMany(root => root.GetAllInChildren<CardView>()).MinBy(card => card.Node.Position.Y)!.Node
+        );
         stage.TopBar.Node.Get<OnboardingTopBarStepController>()!.ShowInfoTooltip();
         ShotAfter(0.9, "hand");
         steps.HideOnboardingStep();
@@ -245,6 +271,7 @@ internal sealed class MatchTutorialPage : MatchPage
         coins.ShowCoinsTooltip();
         ShotAfter(0.5, "coins");
 
-        static Card Word(string category, string word, int colour) => CardHelper.NewBaseCard(category, word, CardColors.All[colour]);
+        static Card Word(string category, string word, int colour) =>
+            CardHelper.NewBaseCard(category, word, CardColors.All[colour]);
     }
 }

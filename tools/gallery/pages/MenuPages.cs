@@ -22,14 +22,16 @@ internal abstract class MenuPage : GalleryPage
     /// <summary>A long-time player at the limits of the lobby: the longest name and a six-figure balance.</summary>
     protected static HeadlessEngine StartAsVeteran() =>
         HeadlessGame.Start(
-            Profiles.PastTheTutorial.WithCoins(999_999).And(game =>
-            {
-                var profiles = game.Get<IUserProfileService>();
-                var profile = profiles.GetCurrentUserProfile();
-                profiles.SetCurrentUserProfile(new() { Name = "Maximilian", PortraitId = profile.PortraitId });
-                for (var played = 0; played < 41; played++)
-                    game.Get<IUserProgression>().GamesPlayed.IncrementProgress();
-            })
+            Profiles
+                .PastTheTutorial.WithCoins(999_999)
+                .And(game =>
+                {
+                    var profiles = game.Get<IUserProfileService>();
+                    var profile = profiles.GetCurrentUserProfile();
+                    profiles.SetCurrentUserProfile(new() { Name = "Maximilian", PortraitId = profile.PortraitId });
+                    for (var played = 0; played < 41; played++)
+                        game.Get<IUserProgression>().GamesPlayed.IncrementProgress();
+                })
         );
 
     protected void ReachLobby()
@@ -106,7 +108,14 @@ internal sealed class MenuProfilePage : MenuPage
         avatars.UnlockAvatar(avatars.Current.Avatars[0].Id);
         avatars.UnlockAvatar(avatars.Current.Avatars[2].Id);
         var screen = Open<ProfileEditScreen>("meta/profile");
-        Engine.Run(screen.Initialize(Menu.Get<IUserProfileService>(), avatars, handles.AvatarSelectableComponentHandle, handles.LeagueAvatarGroupComponentHandle));
+        Engine.Run(
+            screen.Initialize(
+                Menu.Get<IUserProfileService>(),
+                avatars,
+                handles.AvatarSelectableComponentHandle,
+                handles.LeagueAvatarGroupComponentHandle
+            )
+        );
         Engine.Advance(0.5);
         screen.Node.GetInChildren<ScrollView>()!.VerticalNormalizedPosition = 0f;
         Engine.Step(2);

@@ -19,7 +19,9 @@ internal sealed class RenderingPage : GalleryPage
         ShowDistancesAndTurns(art);
         ShowSlicesAndShaders(art);
         ShowBlendModes(art);
-        new Node("Masked") { LocalPosition = new(-2.5f, -3.6f, 0f) }.Add<MaskedStripes>().Shape = art.Disc;
+        new Node("Masked") { LocalPosition = new(-2.5f, -3.6f, 0f) }
+            .Add<MaskedStripes>()
+            .Shape = art.Disc;
         SampleArt.Place(Sprite.FromTexture(Texture.Decode(art.CardBack.Texture.EncodePng())!), x: 2.5f, y: -3.6f);
         ShowTrail();
     }

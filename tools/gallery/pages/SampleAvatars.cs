@@ -22,12 +22,17 @@ public sealed class SampleAvatars : IAvatarsService
     {
         var bundle =
             AssetBundle.Loaded.FirstOrDefault(loaded => loaded.Name == PrizeBundle)
-            ?? AssetBundle.LoadFromMemory(BundlePacker.Pack(PrizeBundle, Path.Combine(ContentFolder.Root, "bundles", PrizeBundle)).Bytes, PrizeBundle)!;
+            ?? AssetBundle.LoadFromMemory(
+                BundlePacker.Pack(PrizeBundle, Path.Combine(ContentFolder.Root, "bundles", PrizeBundle)).Bytes,
+                PrizeBundle
+            )!;
         Current = bundle.LoadAsset<AvatarCatalog>("AvatarCatalog")!;
         _all =
         [
             .. Assets.Load<AvatarCatalog>(AvatarCatalog.Key).Avatars,
-            .. Assets.LoadResources<AvatarCatalog>(GameDataConstants.AvatarDataPath).SelectMany(family => family.Avatars),
+            .. Assets
+                .LoadResources<AvatarCatalog>(GameDataConstants.AvatarDataPath)
+                .SelectMany(family => family.Avatars),
             .. Current.Avatars,
         ];
         Past = new() { Avatars = _all[^8..^4] };
@@ -46,7 +51,8 @@ public sealed class SampleAvatars : IAvatarsService
 
     public Queue<string> GetBotAvatarIds(int count) => GetBotAvatarIds([], count);
 
-    public Queue<string> GetBotAvatarIds(List<string> excludedIds, int count) => new(_all.Select(avatar => avatar.Id).Except(excludedIds).Take(count));
+    public Queue<string> GetBotAvatarIds(List<string> excludedIds, int count) =>
+        new(_all.Select(avatar => avatar.Id).Except(excludedIds).Take(count));
 
     public AvatarConfig? GetAvatarById(string id) => Array.Find(_all, avatar => avatar.Id == id);
 

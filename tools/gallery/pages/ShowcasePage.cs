@@ -58,7 +58,10 @@ internal sealed class ShowcasePage : GalleryPage
     private static void DealCard(SampleArt art, int index)
     {
         var (row, column) = Math.DivRem(index, CardsAcross);
-        var card = new Node("Card") { LocalPosition = new((column - 4.5f) * 2.15f, 17.4f - row * 3.35f, 45f - row * 1.7f) };
+        var card = new Node("Card")
+        {
+            LocalPosition = new((column - 4.5f) * 2.15f, 17.4f - row * 3.35f, 45f - row * 1.7f),
+        };
         card.Add<SortingGroup>().SortingOrder = row;
         card.Add<Turning>().Angle = (row + column) * 10f - 175f;
 
@@ -75,7 +78,8 @@ internal sealed class ShowcasePage : GalleryPage
         var popup = Template.Parse(Standings).Instantiate<Screen>();
         var list = popup.Node.GetInChildren<ScrollView>()!.Content;
         foreach (var (rank, player) in Players.Index())
-            Assets.Load<Template>("ui/list_row").Instantiate(list).GetInChildren<TextLabel>()!.Text = $"{rank + 1}    {player}";
+            Assets.Load<Template>("ui/list_row").Instantiate(list).GetInChildren<TextLabel>()!.Text =
+                $"{rank + 1}    {player}";
         popup.Open();
     }
 

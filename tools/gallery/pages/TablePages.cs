@@ -85,7 +85,10 @@ internal sealed class TablePlaysPage : TablePage
     protected override void Show()
     {
         var deal = new SampleDeal(southSize: 6, opponentSize: 3, discardSize: 3);
-        var (block, wild) = (deal.Give(East, CardHelper.NewBlock("Fruit")), deal.Give(West, CardHelper.NewChangeAndHit()));
+        var (block, wild) = (
+            deal.Give(East, CardHelper.NewBlock("Fruit")),
+            deal.Give(West, CardHelper.NewChangeAndHit())
+        );
         var ownWild = deal.Give(South, CardHelper.NewChange());
         var table = Deal(deal);
 
@@ -114,7 +117,11 @@ internal sealed class TableDrawsPage : TablePage
         Film("single", 0.3, view.MoveCardsFromStackToHand(West, [stock[7]], DrawReason.Voluntary));
         Engine.Run(view.MoveCardFromStackToPassAndPlayView(stock[6], table.OfferArea));
         Film("passed", 0.3, view.MoveCardFromPassAndPlayToHand(stock[6], South));
-        Film("stacked", 1.15, view.MoveCardsFromStackToHand(South, Enumerable.Reverse(stock[..6]), DrawReason.Stacking));
+        Film(
+            "stacked",
+            1.15,
+            view.MoveCardsFromStackToHand(South, Enumerable.Reverse(stock[..6]), DrawReason.Stacking)
+        );
         Film("reshuffle", 2.1, view.Reshuffle(deal.Discard.Cards[..^1]));
     }
 }

@@ -12,7 +12,10 @@ internal sealed class LayeredTextPage : GalleryPage
         ("Face", "{}"),
         ("Dilate", "{ face: { dilate: 1.2 } }"),
         ("Erode", "{ face: { dilate: -1.2 } }"),
-        ("Bevel", "{ tint: none, face: { paint: gold, dilate: 0.5, lighting: { enabled: true, bevelWidth: 0.6, shadowColor: gold-lip } } }"),
+        (
+            "Bevel",
+            "{ tint: none, face: { paint: gold, dilate: 0.5, lighting: { enabled: true, bevelWidth: 0.6, shadowColor: gold-lip } } }"
+        ),
         ("Outside", "{ stroke: { width: 2, paint: red } }"),
         ("Centre", "{ stroke: { width: 2, position: center, paint: red } }"),
         ("Inside", "{ stroke: { width: 1, position: inside, paint: red } }"),
@@ -20,12 +23,30 @@ internal sealed class LayeredTextPage : GalleryPage
         ("Feather", "{}, { face: false, stroke: { width: 1, feather: 4, paint: ink } }"),
         ("Widest", "{}, { face: false, stroke: { width: 99, paint: ink } }"),
         ("Shadow", "{}, { face: false, shadow: { blur: 3, spread: 1, offset: [12, -14], paint: black } }"),
-        ("Glow", "{}, { face: false, blendMode: additive, shadow: { blur: 5, spread: 1, offset: 0, paint: card-orange } }"),
-        ("Linear", "{ face: { paint: { type: linear-gradient, color: gold, secondaryColor: red, transform: { rotation: -90, scale: 0.5 } } } }, " + Rim),
+        (
+            "Glow",
+            "{}, { face: false, blendMode: additive, shadow: { blur: 5, spread: 1, offset: 0, paint: card-orange } }"
+        ),
+        (
+            "Linear",
+            "{ face: { paint: { type: linear-gradient, color: gold, secondaryColor: red, transform: { rotation: -90, scale: 0.5 } } } }, "
+                + Rim
+        ),
         ("Radial", "{ face: { paint: { type: radial-gradient, color: white, secondaryColor: card-pink } } }, " + Rim),
-        ("Rainbow", "{ face: { paint: { type: linear-gradient, gradientMode: texture, gradient: [red, gold, green, card-blue, card-pink] } } }, " + Rim),
-        ("Mirror", "{ face: { paint: { type: linear-gradient, color: white, secondaryColor: green, transform: { scale: 0.08, wrapMode: mirror } } } }, " + Rim),
-        ("Texture", "{ face: { dilate: 1, paint: { type: texture, texture: ui/icons/coin, transform: { scale: 0.2, wrapMode: repeat } } } }, { face: { dilate: 3, paint: ink } }"),
+        (
+            "Rainbow",
+            "{ face: { paint: { type: linear-gradient, gradientMode: texture, gradient: [red, gold, green, card-blue, card-pink] } } }, "
+                + Rim
+        ),
+        (
+            "Mirror",
+            "{ face: { paint: { type: linear-gradient, color: white, secondaryColor: green, transform: { scale: 0.08, wrapMode: mirror } } } }, "
+                + Rim
+        ),
+        (
+            "Texture",
+            "{ face: { dilate: 1, paint: { type: texture, texture: ui/icons/coin, transform: { scale: 0.2, wrapMode: repeat } } } }, { face: { dilate: 3, paint: ink } }"
+        ),
         ("Multiply", "{ blendMode: multiply, face: { paint: gold } }"),
         ("Screen", "{ blendMode: screen, face: { paint: red } }"),
         ("Offset", "{}, { offset: [6, -6, 0], opacity: 0.6, face: { paint: ink } }"),
@@ -49,7 +70,10 @@ internal sealed class LayeredTextPage : GalleryPage
         {
             Add(column, $"height: 44, TextLabel: {{ text: {style}, fontSize: 30, color: felt-dark }}");
             foreach (var size in (int[])[26, 44, 72, style == "big-number" ? 240 : 136])
-                Add(column, $"height: {size * 1.3}, style: {style}, TextLabel: {{ text: Wijk 250!, fontSize: {size} }}");
+                Add(
+                    column,
+                    $"height: {size * 1.3}, style: {style}, TextLabel: {{ text: Wijk 250!, fontSize: {size} }}"
+                );
         }
         Shot("presets");
     }
@@ -57,7 +81,8 @@ internal sealed class LayeredTextPage : GalleryPage
     private static Node Sheet(string layout) =>
         Add(Template.Parse("{ Canvas: {}, Image: { color: felt } }").Instantiate(), layout);
 
-    private static Node Add(Node parent, string fields) => Template.Parse($"{{ rect: true, {fields} }}").Instantiate(parent);
+    private static Node Add(Node parent, string fields) =>
+        Template.Parse($"{{ rect: true, {fields} }}").Instantiate(parent);
 }
 
 /// <summary>Images bent by a lattice.</summary>
@@ -84,7 +109,11 @@ internal sealed class ImageLatticePage : GalleryPage
         var flag = sheet.Find("Flag")!.Get<ImageLattice>()!;
         for (var y = 0; y < flag.ControlRows; y++)
         for (var x = 0; x < flag.ControlColumns; x++)
-            flag.SetLatticePoint(x, y, flag.GetLatticePoint(x, y) + new Vector2(0.04f * y, 0.3f * MathF.Sin(x * 1.6f + y * 0.4f)));
+            flag.SetLatticePoint(
+                x,
+                y,
+                flag.GetLatticePoint(x, y) + new Vector2(0.04f * y, 0.3f * MathF.Sin(x * 1.6f + y * 0.4f))
+            );
         Shot();
     }
 }

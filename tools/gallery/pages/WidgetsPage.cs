@@ -105,7 +105,14 @@ internal sealed class WidgetsPage : GalleryPage
         card.Add(new SortingGroup { SortingLayer = SortingLayer.Overlay });
         SampleArt.Place(art.CardField, card).Color = SampleArt.CardColors[index];
         new Node("Word", card).Add(
-            new WorldLabel { Text = word, Size = new(1.65f, 2f), FontSize = 48f, OutlineColor = SampleArt.Ink, ShadowColor = SampleArt.Ink }
+            new WorldLabel
+            {
+                Text = word,
+                Size = new(1.65f, 2f),
+                FontSize = 48f,
+                OutlineColor = SampleArt.Ink,
+                ShadowColor = SampleArt.Ink,
+            }
         );
     }
 }

@@ -10,7 +10,9 @@ internal sealed class SpriteLoader() : AssetLoader<Sprite>("art", ".svg", ".png"
 
         return file.Extension == ".svg"
             ? Sprite.FromSvg(file.Key, file.ReadText())
-            : Sprite.FromTexture(Texture.Decode(file.ReadBytes()) ?? throw new ContentException($"{file.Location}: not a picture."));
+            : Sprite.FromTexture(
+                Texture.Decode(file.ReadBytes()) ?? throw new ContentException($"{file.Location}: not a picture.")
+            );
     }
 
     protected override Sprite Load(AssetFile file) => Read(file);
@@ -25,5 +27,7 @@ internal sealed class TextureLoader() : AssetLoader<Texture>("art", ".svg", ".pn
 internal sealed class ShaderLoader() : AssetLoader<Shader>("shaders", ".glsl")
 {
     protected override Shader Load(AssetFile file) =>
-        file.Source == ContentSource.Game ? Shader.Load(file.Key) : throw new ContentException($"{file.Location}: a bundle can't bring a shader.");
+        file.Source == ContentSource.Game
+            ? Shader.Load(file.Key)
+            : throw new ContentException($"{file.Location}: a bundle can't bring a shader.");
 }

@@ -55,7 +55,10 @@ public sealed class AuthoredEvent
             var argument = words.Length > 1 ? value.WithText(words[1]) : null;
             var node = references.FindNode(value.WithText(words[0][..dot]));
             if (name == "active" && argument is not null)
-                return (node.Slot, new(typeof(Node).GetProperty(nameof(Node.Active))!.SetMethod!, [argument.As<bool>()]));
+                return (
+                    node.Slot,
+                    new(typeof(Node).GetProperty(nameof(Node.Active))!.SetMethod!, [argument.As<bool>()])
+                );
 
             foreach (var component in node.Components)
             {
@@ -88,12 +91,15 @@ internal sealed class NamedCall(MethodInfo method, object?[] arguments)
             [
                 .. method
                     .GetParameters()
-                    .Select(one => one.Position == 0 && argument is not null ? argument.As(one.ParameterType) : Type.Missing),
+                    .Select(one =>
+                        one.Position == 0 && argument is not null ? argument.As(one.ParameterType) : Type.Missing
+                    ),
             ]
         );
     }
 
-    public void Invoke(object target) => method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [.. arguments], null);
+    public void Invoke(object target) =>
+        method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [.. arguments], null);
 
     private static bool Takes(MethodInfo method, ContentValue? argument)
     {

@@ -104,9 +104,7 @@ internal sealed class AuthoredType
 
     public AuthoredMember Require(ContentValue name) =>
         Find(name.Text)
-        ?? throw name.Error(
-            $"{_type.Name} has no field '{name.Text}'. It has: {string.Join(", ", _byName.Keys)}."
-        );
+        ?? throw name.Error($"{_type.Name} has no field '{name.Text}'. It has: {string.Join(", ", _byName.Keys)}.");
 
     private static bool IsOpen(MemberInfo member, bool isPlain) =>
         member switch

@@ -44,7 +44,10 @@ public static class Cloning
     private static Node CopyTree(Node original, Node? parent, Dictionary<object, object> copies)
     {
         var active = parent is not null && original.Active;
-        var copy = original is RectNode ? new RectNode(original.Name, parent, active) : new Node(original.Name, parent, active);
+        var copy =
+            original is RectNode
+                ? new RectNode(original.Name, parent, active)
+                : new Node(original.Name, parent, active);
         copies[original] = copy;
         copy.Layer = original.Layer;
         copy.LocalPosition = original.LocalPosition;
@@ -63,7 +66,12 @@ public static class Cloning
         return copy;
     }
 
-    private static void CopyMembers(object source, object copy, AuthoredMember[] members, Dictionary<object, object> copies)
+    private static void CopyMembers(
+        object source,
+        object copy,
+        AuthoredMember[] members,
+        Dictionary<object, object> copies
+    )
     {
         foreach (var member in members)
             member.Set(copy, CopyValue(member.Get(source), copies));
@@ -108,7 +116,8 @@ public static class Cloning
         // What can't be made empty and filled is immutable (curves, clips, templates), and is shared.
         var canBeFilled = type.IsValueType
             ? authored.Marked.Length > 0
-            : type.GetConstructor(AuthoredType.Declared, []) is not null && type.Namespace?.StartsWith("System") != true;
+            : type.GetConstructor(AuthoredType.Declared, []) is not null
+                && type.Namespace?.StartsWith("System") != true;
         if (!canBeFilled)
             return record;
 

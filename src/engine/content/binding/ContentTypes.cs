@@ -11,7 +11,11 @@ internal static class ContentTypes
         Derived.GetOrAdd(
             baseType,
             static baseType =>
-                [.. AppTypes.All.Where(type => !type.IsAbstract && !type.ContainsGenericParameters && type.IsAssignableTo(baseType))]
+                [
+                    .. AppTypes.All.Where(type =>
+                        !type.IsAbstract && !type.ContainsGenericParameters && type.IsAssignableTo(baseType)
+                    ),
+                ]
         );
 
     public static T Create<T>(Type type) => (T)Activator.CreateInstance(type, nonPublic: true)!;

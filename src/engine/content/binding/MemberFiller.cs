@@ -32,7 +32,10 @@ internal sealed class MemberFiller
             }
             catch (TargetInvocationException error)
             {
-                throw where.Error($"'{member.Name}' was refused: {error.InnerException?.Message}", error.InnerException);
+                throw where.Error(
+                    $"'{member.Name}' was refused: {error.InnerException?.Message}",
+                    error.InnerException
+                );
             }
         }
 

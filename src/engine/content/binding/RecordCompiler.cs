@@ -43,7 +43,10 @@ internal sealed class RecordCompiler(ValueCompiler values)
             return [new(value.WithText(main.Name), value)];
         if (value.Items.Count > authored.Members.Length)
             throw value.Error($"too many values for a {type.Name}.");
-        return [.. value.Items.Zip(authored.Members, (item, member) => new ContentEntry(item.WithText(member.Name), item))];
+        return
+        [
+            .. value.Items.Zip(authored.Members, (item, member) => new ContentEntry(item.WithText(member.Name), item)),
+        ];
     }
 
     private static Type TakeType(List<ContentEntry> entries, Type type, ContentValue where)
@@ -76,7 +79,9 @@ internal sealed class RecordCompiler(ValueCompiler values)
 
         ValueFactory TakeArgument(ParameterInfo parameter)
         {
-            var index = entries.FindIndex(entry => entry.Name.Equals(parameter.Name, StringComparison.OrdinalIgnoreCase));
+            var index = entries.FindIndex(entry =>
+                entry.Name.Equals(parameter.Name, StringComparison.OrdinalIgnoreCase)
+            );
             if (index < 0)
             {
                 return parameter.HasDefaultValue || parameter.ParameterType.IsValueType

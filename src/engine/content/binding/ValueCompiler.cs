@@ -55,7 +55,9 @@ internal sealed class ValueCompiler(NodeReferences? references)
             return _ => Assets.Load(type, value);
         if (type.IsAssignableTo(typeof(Template)))
             return Constant(Template.Create(type, new TemplateSource(() => value, "Inline")));
-        if ((ArgumentsOf(type, typeof(IDictionary<,>)) ?? ArgumentsOf(type, typeof(IReadOnlyDictionary<,>))) is { } pair)
+        if (
+            (ArgumentsOf(type, typeof(IDictionary<,>)) ?? ArgumentsOf(type, typeof(IReadOnlyDictionary<,>))) is { } pair
+        )
             return Map(value, type, pair[0], pair[1]);
         if (ItemTypeOf(type) is { } itemType)
             return List(value, type, itemType);

@@ -66,7 +66,9 @@ public sealed class AssetBundle
         var loader = Assets.LoaderOf(typeof(T));
         var file =
             loader.Locate(Source, name)
-            ?? loader.FilesUnder(Source, "").FirstOrDefault(one => one.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+            ?? loader
+                .FilesUnder(Source, "")
+                .FirstOrDefault(one => one.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
         return file is null ? null : Assets.Open(file, typeof(T)) as T;
     }
 
@@ -113,7 +115,9 @@ public sealed class AssetBundle
 
     /// <summary>Bundles come from servers: an entry names a file below the bundle's root, and nothing else.</summary>
     private static bool IsInside(string entryPath) =>
-        entryPath.Split('/').All(segment => segment is not ("" or "." or "..") && !segment.Contains('\\') && !segment.Contains(':'));
+        entryPath
+            .Split('/')
+            .All(segment => segment is not ("" or "." or "..") && !segment.Contains('\\') && !segment.Contains(':'));
 }
 
 /// <summary>The one asset of a manifest bundle: the bundles of a build, each with its hash.</summary>

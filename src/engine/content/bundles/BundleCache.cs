@@ -26,7 +26,8 @@ public static class BundleCache
     /// <returns>False when something could not be deleted.</returns>
     public static bool ClearAllVersions(string name) => Delete(name, _ => true);
 
-    public static bool ClearOtherVersions(string name, Hash128 kept) => Delete(name, version => version != kept.ToString());
+    public static bool ClearOtherVersions(string name, Hash128 kept) =>
+        Delete(name, version => version != kept.ToString());
 
     /// <summary>The name of the bundle in a file, in the cache or anywhere else.</summary>
     internal static string NameAt(string path) =>

@@ -11,7 +11,8 @@ public readonly record struct Hash128(UInt128 Value)
     public static Hash128 Parse(string? text) =>
         UInt128.TryParse(text, NumberStyles.AllowHexSpecifier, null, out var value) ? new(value) : default;
 
-    public static Hash128 Compute(ReadOnlySpan<byte> data) => new(BinaryPrimitives.ReadUInt128BigEndian(SHA256.HashData(data)));
+    public static Hash128 Compute(ReadOnlySpan<byte> data) =>
+        new(BinaryPrimitives.ReadUInt128BigEndian(SHA256.HashData(data)));
 
     public override string ToString() => Value.ToString("x32");
 

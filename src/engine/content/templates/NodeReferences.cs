@@ -16,8 +16,9 @@ internal sealed class NodeReferences(NodeSpec owner)
             return (node.Slot, type);
 
         var component =
-            node.Components.Find(one => one.Type.IsAssignableTo(type) && (parts.Length == 1 || ContentTypes.IsNamed(one.Type, parts[1])))
-            ?? throw reference.Error($"'{node.Name}' has no {(parts.Length == 1 ? type.Name : parts[1])}.");
+            node.Components.Find(one =>
+                one.Type.IsAssignableTo(type) && (parts.Length == 1 || ContentTypes.IsNamed(one.Type, parts[1]))
+            ) ?? throw reference.Error($"'{node.Name}' has no {(parts.Length == 1 ? type.Name : parts[1])}.");
         return (component.Slot, component.Type);
     }
 
@@ -38,7 +39,9 @@ internal sealed class NodeReferences(NodeSpec owner)
     public NodeSpec? FindNamesake(AuthoredMember member) =>
         owner
             .Descendants()
-            .FirstOrDefault(node => node.Name.Equals(member.Name, StringComparison.OrdinalIgnoreCase) && Fills(node, member.Type));
+            .FirstOrDefault(node =>
+                node.Name.Equals(member.Name, StringComparison.OrdinalIgnoreCase) && Fills(node, member.Type)
+            );
 
     private static bool Fills(NodeSpec node, Type type) =>
         type.IsAssignableTo(typeof(Node)) || node.Components.Exists(component => component.Type.IsAssignableTo(type));
@@ -55,5 +58,8 @@ internal sealed class NodeReferences(NodeSpec owner)
     }
 
     private static NodeSpec? Follow(NodeSpec? start, string[] steps) =>
-        steps.Aggregate(start, (node, step) => step == ".." ? node?.Parent : node?.Descendants().FirstOrDefault(one => one.Name == step));
+        steps.Aggregate(
+            start,
+            (node, step) => step == ".." ? node?.Parent : node?.Descendants().FirstOrDefault(one => one.Name == step)
+        );
 }

@@ -3,7 +3,19 @@ namespace Velmorane.Engine;
 /// <summary>Where a template puts a node. In a rectangle, an axis that is given no size stretches with the parent.</summary>
 internal sealed class Placement
 {
-    public static readonly string[] Keys = ["rect", "anchor", "pivot", "size", "width", "height", "margin", "position", "scale", "rotation"];
+    public static readonly string[] Keys =
+    [
+        "rect",
+        "anchor",
+        "pivot",
+        "size",
+        "width",
+        "height",
+        "margin",
+        "position",
+        "scale",
+        "rotation",
+    ];
 
     private static readonly string[] RectKeys = ["anchor", "pivot", "width", "height", "margin"];
 
@@ -46,7 +58,11 @@ internal sealed class Placement
 
     public static bool IsRect(NodeSpec node) =>
         node.Settings.GetValueOrDefault("rect")?.As<bool>()
-        ?? (RectKeys.Any(node.Settings.ContainsKey) || node.Components.Exists(NeedsRect) || (node.Parent is { } parent && IsRect(parent)));
+        ?? (
+            RectKeys.Any(node.Settings.ContainsKey)
+            || node.Components.Exists(NeedsRect)
+            || (node.Parent is { } parent && IsRect(parent))
+        );
 
     public Node Create(string name, Node? parent, bool active)
     {
@@ -80,7 +96,8 @@ internal sealed class Placement
             _anchorMin = _anchorMax = anchor is null ? Points["center"] : ReadPoint(anchor);
         }
 
-        _pivot = settings.TryGetValue("pivot", out var pivot) ? ReadPoint(pivot)
+        _pivot =
+            settings.TryGetValue("pivot", out var pivot) ? ReadPoint(pivot)
             : anchor is { IsScalar: true } ? _anchorMin
             : Points["center"];
 

@@ -23,7 +23,8 @@ public class Template
 
     /// <param name="parent">The instance keeps its authored local placement under it.</param>
     /// <param name="prepare">Runs on the finished tree before any of its components wakes: the place to inject.</param>
-    public Node Instantiate(Node? parent = null, Action<Node>? prepare = null) => Plan.Instantiate(parent, prepare, wake: true);
+    public Node Instantiate(Node? parent = null, Action<Node>? prepare = null) =>
+        Plan.Instantiate(parent, prepare, wake: true);
 
     /// <summary>Instantiates, and yields the root's component of that type.</summary>
     public T Instantiate<T>(Node? parent = null, Action<Node>? prepare = null)
@@ -87,7 +88,8 @@ internal sealed class TemplateLoader() : AssetLoader("templates", [".yaml"])
     internal override Type AssetType => typeof(Template);
 
     protected internal override bool Holds(AssetFile file, Type type) =>
-        file.Path.StartsWith(Folder + "/", StringComparison.Ordinal) || file.ReadYaml() is { IsMap: true } yaml && yaml["type"] is null;
+        file.Path.StartsWith(Folder + "/", StringComparison.Ordinal)
+        || file.ReadYaml() is { IsMap: true } yaml && yaml["type"] is null;
 
     internal override object LoadObject(AssetFile file, Type type) => Template.Create(type, TemplateSource.Of(file));
 }

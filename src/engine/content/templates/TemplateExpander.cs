@@ -6,7 +6,16 @@ internal sealed class TemplateExpander
     private const int MaxNodes = 20_000;
 
     private static readonly string[] Settings = ["active", "layer", "style", .. Placement.Keys];
-    private static readonly string[] Directives = ["include", "params", "name", "children", "override", "remove", "order"];
+    private static readonly string[] Directives =
+    [
+        "include",
+        "params",
+        "name",
+        "children",
+        "override",
+        "remove",
+        "order",
+    ];
 
     private readonly HashSet<string> _including = [];
     private int _nodes;
@@ -45,7 +54,9 @@ internal sealed class TemplateExpander
         if (yaml["include"] is { } include)
             Include(node, include, arguments);
         else if (arguments is [var stray, ..])
-            throw stray.Key.Error($"unknown node setting '{stray.Name}'. Known: {string.Join(", ", Settings.Concat(Directives))}.");
+            throw stray.Key.Error(
+                $"unknown node setting '{stray.Name}'. Known: {string.Join(", ", Settings.Concat(Directives))}."
+            );
 
         foreach (var removed in yaml["remove"]?.Items ?? [])
             Remove(node, removed);
@@ -61,7 +72,11 @@ internal sealed class TemplateExpander
         foreach (var (name, child) in yaml["children"]?.Entries ?? [])
             Apply(ChildOf(node, name), child);
         foreach (var (path, changes) in yaml["override"]?.Entries ?? [])
-            Apply(NodeReferences.FindBelow(node, path.Text) ?? throw path.Error($"there is no node '{path.Text}' to override."), changes);
+            Apply(
+                NodeReferences.FindBelow(node, path.Text)
+                    ?? throw path.Error($"there is no node '{path.Text}' to override."),
+                changes
+            );
 
         if (yaml["name"] is { } newName)
             node.Name = newName.Text;
@@ -161,5 +176,6 @@ internal sealed class TemplateExpander
 
     private static bool IsComponent(string key) => key is [>= 'A' and <= 'Z', ..];
 
-    private static bool IsArgument(string key) => !IsComponent(key) && !Settings.Contains(key) && !Directives.Contains(key);
+    private static bool IsArgument(string key) =>
+        !IsComponent(key) && !Settings.Contains(key) && !Directives.Contains(key);
 }

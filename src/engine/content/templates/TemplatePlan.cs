@@ -29,7 +29,8 @@ internal sealed class TemplatePlan
     }
 
     public bool RootHas(Type type) =>
-        type.IsAssignableTo(typeof(Node)) || _components.Exists(one => one.NodeSlot == 0 && one.Type.IsAssignableTo(type));
+        type.IsAssignableTo(typeof(Node))
+        || _components.Exists(one => one.NodeSlot == 0 && one.Type.IsAssignableTo(type));
 
     /// <summary>Builds the tree asleep, so that no component wakes before all of them are filled.</summary>
     public Node Instantiate(Node? parent, Action<Node>? prepare, bool wake)
@@ -47,7 +48,9 @@ internal sealed class TemplatePlan
         try
         {
             foreach (var planned in _components)
-                instance[planned.Slot] = ((Node)instance[planned.NodeSlot]).Add(ContentTypes.Create<Component>(planned.Type));
+                instance[planned.Slot] = ((Node)instance[planned.NodeSlot]).Add(
+                    ContentTypes.Create<Component>(planned.Type)
+                );
             foreach (var planned in _components)
                 planned.Filler.Fill(instance[planned.Slot], instance);
 
@@ -75,11 +78,19 @@ internal sealed class TemplatePlan
     }
 
     /// <summary>A required reference that is not written goes to the node named after it, or else to a fellow component.</summary>
-    private static IEnumerable<ContentEntry> ImpliedReferences(ComponentSpec component, NodeSpec node, NodeReferences references)
+    private static IEnumerable<ContentEntry> ImpliedReferences(
+        ComponentSpec component,
+        NodeSpec node,
+        NodeReferences references
+    )
     {
         foreach (var member in AuthoredType.Of(component.Type).Marked)
         {
-            if (!ValueCompiler.IsNodeOrComponent(member.Type) || component.Fields.ContainsKey(member.Name) || !member.IsRequired)
+            if (
+                !ValueCompiler.IsNodeOrComponent(member.Type)
+                || component.Fields.ContainsKey(member.Name)
+                || !member.IsRequired
+            )
                 continue;
 
             var where = component.Where;
@@ -93,7 +104,14 @@ internal sealed class TemplatePlan
     private static string PathBetween(NodeSpec ancestor, NodeSpec node) =>
         node == ancestor ? "." : $"{PathBetween(ancestor, node.Parent!)}/{node.Name}";
 
-    private sealed record PlannedNode(string Name, int Slot, int? ParentSlot, Placement Placement, bool IsActive, int? Layer);
+    private sealed record PlannedNode(
+        string Name,
+        int Slot,
+        int? ParentSlot,
+        Placement Placement,
+        bool IsActive,
+        int? Layer
+    );
 
     private sealed record PlannedComponent(Type Type, int Slot, int NodeSlot, MemberFiller Filler);
 }

@@ -68,5 +68,4 @@ public sealed class ContentValue
 
     public ContentValue WithEntries(params IEnumerable<(string Name, ContentValue Value)> entries) =>
         WithEntries(entries.Select(entry => new ContentEntry(WithText(entry.Name), entry.Value)));
-
 }

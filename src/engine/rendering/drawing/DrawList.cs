@@ -91,7 +91,8 @@ public sealed class DrawList
     public void DropIfCovered(Rect area, in Matrix4x4 toWorld)
     {
         const float Slack = 0.01f;
-        var isUpright = MathF.Abs(toWorld.M12) + MathF.Abs(toWorld.M13) + MathF.Abs(toWorld.M21) + MathF.Abs(toWorld.M23) < 1e-6f;
+        var isUpright =
+            MathF.Abs(toWorld.M12) + MathF.Abs(toWorld.M13) + MathF.Abs(toWorld.M21) + MathF.Abs(toWorld.M23) < 1e-6f;
         var isInFront = Vector3.Dot(toWorld.Translation - _projector.Eye, Camera.Forward) > 0f;
         var missing = Camera.PixelSize - _clip.Intersect(_projector.ScreenRectOf(area, toWorld)).Size;
         if (isUpright && isInFront && _masks.Count == 0 && missing is { X: < Slack, Y: < Slack })

@@ -47,7 +47,12 @@ public static class DrawOrder
             if (components[i] is not SortedComponent { Enabled: true } sorted)
                 continue;
 
-            var entry = new Entry(openGroup is null ? sorted.SortingLayerId : 0, sorted.SortingOrder, entries.Count, sorted);
+            var entry = new Entry(
+                openGroup is null ? sorted.SortingLayerId : 0,
+                sorted.SortingOrder,
+                entries.Count,
+                sorted
+            );
             if (sorted is Renderer { IsSortedByItself: true })
                 entries.Add(entry);
             else if (sorted is SortingGroup && node != openGroup?.Node)

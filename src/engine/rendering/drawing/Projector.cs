@@ -16,7 +16,9 @@ internal readonly struct Projector(Camera camera)
     {
         var toClip = toWorld * _viewProjection;
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var corner in (ReadOnlySpan<Vector2>)[area.Min, new(area.X, area.YMax), area.Max, new(area.XMax, area.Y)])
+        foreach (
+            var corner in (ReadOnlySpan<Vector2>)[area.Min, new(area.X, area.YMax), area.Max, new(area.XMax, area.Y)]
+        )
         {
             var projected = Vector4.Transform(corner, toClip);
             if (projected.W <= 0f)
@@ -54,7 +56,9 @@ internal readonly struct Projector(Camera camera)
             var up = ((edgeC * artB.X - edgeB * artC.X) / area).Length();
             var distance = Vector4.Transform(Vector3.Transform(a.Position, toWorld), _viewProjection).W;
             // What is stretched in a sliced sprite is plain, and needs no finer copy.
-            return (sprite.HasBorder ? MathF.Min(across, up) : MathF.Max(across, up)) * _pixelsAtUnitDistance / distance;
+            return (sprite.HasBorder ? MathF.Min(across, up) : MathF.Max(across, up))
+                * _pixelsAtUnitDistance
+                / distance;
         }
         return _pixelSize.Y / Camera.ReferenceHeight;
     }

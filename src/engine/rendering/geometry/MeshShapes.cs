@@ -5,13 +5,7 @@ public static class MeshShapes
 {
     /// <summary>Stretches a sprite's middle over an area and keeps its border; a border too big for the area shrinks.</summary>
     /// <param name="borderScale">The mesh's units to one unit of the art.</param>
-    public static void AddSliced(
-        this Mesh mesh,
-        Rect area,
-        Color color,
-        Sprite sprite,
-        float borderScale = 1f
-    )
+    public static void AddSliced(this Mesh mesh, Rect area, Color color, Sprite sprite, float borderScale = 1f)
     {
         var (left, top, right, bottom) = sprite.Border;
         // One factor for both axes keeps round corners round.

@@ -57,7 +57,9 @@ public sealed partial class Shader : Asset
 
     /// <summary>The shader whose first line is <c>// TITLE</c>, wherever its file lies.</summary>
     public static Shader? FindByTitle(string title) =>
-        Assets.LoadAll<Shader>("").FirstOrDefault(shader => new StringReader(shader.Source).ReadLine() == $"// {title}");
+        Assets
+            .LoadAll<Shader>("")
+            .FirstOrDefault(shader => new StringReader(shader.Source).ReadLine() == $"// {title}");
 
     public bool HasProperty(string name) => _byName.ContainsKey(name);
 

@@ -28,7 +28,11 @@ public static class Physics
         var hits = new List<RaycastHit>();
         foreach (var collider in Colliders)
         {
-            if (layers.Contains(collider.Node.Layer) && collider.Intersect(ray) is { } distance && distance <= maxDistance)
+            if (
+                layers.Contains(collider.Node.Layer)
+                && collider.Intersect(ray) is { } distance
+                && distance <= maxDistance
+            )
                 hits.Add(new(collider, distance, ray.PointAt(distance)));
         }
         return [.. hits.OrderBy(hit => hit.Distance)];

@@ -60,7 +60,9 @@ internal sealed class AtlasPage : Texture
     private (int X, int Y)? Reserve(int width, int height)
     {
         height = (height + ShelfStep - 1) / ShelfStep * ShelfStep;
-        var index = _shelves.FindIndex(s => s.Height >= height && s.Height <= height * 3 / 2 && s.Used + width <= Width);
+        var index = _shelves.FindIndex(s =>
+            s.Height >= height && s.Height <= height * 3 / 2 && s.Used + width <= Width
+        );
         if (index < 0)
         {
             if (_top + height > Height)

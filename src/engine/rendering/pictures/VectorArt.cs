@@ -71,8 +71,14 @@ internal sealed partial class VectorArt
 
     private static float[] Numbers(string tag, string attribute)
     {
-        var value = Attribute().Matches(tag).FirstOrDefault(match => match.Groups[1].Value == attribute)?.Groups[2].Value;
-        return value is null || value.Contains('%') ? [] : [.. Number().Matches(value).Select(n => float.Parse(n.Value))];
+        var value = Attribute()
+            .Matches(tag)
+            .FirstOrDefault(match => match.Groups[1].Value == attribute)
+            ?.Groups[2]
+            .Value;
+        return value is null || value.Contains('%')
+            ? []
+            : [.. Number().Matches(value).Select(n => float.Parse(n.Value))];
     }
 
     [GeneratedRegex(@"<svg\b[^>]*>")]

@@ -68,7 +68,10 @@ public sealed class TrailRenderer : Renderer
         while (_points is [var oldest, ..] && oldest.Age >= Lifetime)
             _points.RemoveAt(0);
 
-        if (Emitting && (_points.Count == 0 || Vector3.Distance(_points[^1].Position, Node.Position) >= MinPointDistance))
+        if (
+            Emitting
+            && (_points.Count == 0 || Vector3.Distance(_points[^1].Position, Node.Position) >= MinPointDistance)
+        )
             _points.Add((Node.Position, 0f));
     }
 

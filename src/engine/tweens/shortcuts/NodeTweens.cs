@@ -22,12 +22,22 @@ public static class NodeTweens
 
         public ValueTween<float> TweenLocalX(float to, float duration) =>
             Tweens
-                .To(() => node.LocalPosition.X, x => node.LocalPosition = node.LocalPosition with { X = x }, to, duration)
+                .To(
+                    () => node.LocalPosition.X,
+                    x => node.LocalPosition = node.LocalPosition with { X = x },
+                    to,
+                    duration
+                )
                 .SetTarget(node);
 
         public ValueTween<float> TweenLocalY(float to, float duration) =>
             Tweens
-                .To(() => node.LocalPosition.Y, y => node.LocalPosition = node.LocalPosition with { Y = y }, to, duration)
+                .To(
+                    () => node.LocalPosition.Y,
+                    y => node.LocalPosition = node.LocalPosition with { Y = y },
+                    to,
+                    duration
+                )
                 .SetTarget(node);
 
         public ValueTween<Vector3> TweenScale(Vector3 to, float duration) =>
@@ -35,7 +45,11 @@ public static class NodeTweens
 
         public ValueTween<Vector3> TweenScale(float to, float duration) => node.TweenScale(new Vector3(to), duration);
 
-        public ValueTween<Vector3> TweenLocalRotation(Vector3 to, float duration, RotateMode mode = RotateMode.Shortest) =>
+        public ValueTween<Vector3> TweenLocalRotation(
+            Vector3 to,
+            float duration,
+            RotateMode mode = RotateMode.Shortest
+        ) =>
             Angles(() => node.LocalEulerAngles, value => node.LocalEulerAngles = value, to, duration, mode)
                 .SetTarget(node);
 
@@ -61,9 +75,7 @@ public static class NodeTweens
                     var arc = Maths.Repeat(progress * jumps, 1f);
                     return Vector3.Lerp(from, end, progress) + Vector3.UnitY * (4f * height * arc * (1f - arc));
                 }
-            )
-                .SetEase(Ease.Linear)
-                .SetTarget(node);
+            ).SetEase(Ease.Linear).SetTarget(node);
 
         /// <inheritdoc cref="Wobble.Punch"/>
         public ValueTween<Vector3> PunchScale(Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
@@ -73,7 +85,12 @@ public static class NodeTweens
                 .SetTarget(node);
 
         /// <inheritdoc cref="Wobble.Shake"/>
-        public ValueTween<Vector3> ShakePosition(float duration, Vector3 strength, int vibrato = 10, float randomness = 90f) =>
+        public ValueTween<Vector3> ShakePosition(
+            float duration,
+            Vector3 strength,
+            int vibrato = 10,
+            float randomness = 90f
+        ) =>
             Wobble
                 .Shake(strength, duration, vibrato, randomness)
                 .Around(() => node.LocalPosition, value => node.LocalPosition = value)
@@ -84,12 +101,22 @@ public static class NodeTweens
     {
         public ValueTween<float> TweenAnchoredX(float to, float duration) =>
             Tweens
-                .To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition = new(x, rect.AnchoredPosition.Y), to, duration)
+                .To(
+                    () => rect.AnchoredPosition.X,
+                    x => rect.AnchoredPosition = new(x, rect.AnchoredPosition.Y),
+                    to,
+                    duration
+                )
                 .SetTarget(rect);
 
         public ValueTween<float> TweenAnchoredY(float to, float duration) =>
             Tweens
-                .To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = new(rect.AnchoredPosition.X, y), to, duration)
+                .To(
+                    () => rect.AnchoredPosition.Y,
+                    y => rect.AnchoredPosition = new(rect.AnchoredPosition.X, y),
+                    to,
+                    duration
+                )
                 .SetTarget(rect);
 
         public ValueTween<Vector2> TweenSize(Vector2 to, float duration) =>
@@ -106,7 +133,11 @@ public static class NodeTweens
 
     private static Vector3 LerpShortest(Vector3 from, Vector3 to, float progress)
     {
-        var turn = new Vector3(Maths.DeltaAngle(from.X, to.X), Maths.DeltaAngle(from.Y, to.Y), Maths.DeltaAngle(from.Z, to.Z));
+        var turn = new Vector3(
+            Maths.DeltaAngle(from.X, to.X),
+            Maths.DeltaAngle(from.Y, to.Y),
+            Maths.DeltaAngle(from.Z, to.Z)
+        );
         return progress == 1f ? to : from + turn * progress;
     }
 }

@@ -40,8 +40,13 @@ internal sealed class Wobble
     }
 
     public ValueTween<Vector3> Around(Func<Vector3> read, Action<Vector3> write) =>
-        new ValueTween<Vector3>(read, write, Vector3.Zero, _duration, (rest, _, progress) => rest + OffsetAt(progress))
-            .SetEase(Ease.Linear);
+        new ValueTween<Vector3>(
+            read,
+            write,
+            Vector3.Zero,
+            _duration,
+            (rest, _, progress) => rest + OffsetAt(progress)
+        ).SetEase(Ease.Linear);
 
     private Vector3 OffsetAt(float progress)
     {

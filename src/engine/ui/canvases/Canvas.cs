@@ -107,7 +107,10 @@ public sealed class Canvas : Renderer
         var scale = new Vector3(camera.ViewSizeAt(PlaneDistance).Y / size.Y) / (Node.Parent?.LossyScale ?? Vector3.One);
         var position = camera.Node.Position + camera.Forward * PlaneDistance;
         var rotation = camera.Node.Rotation;
-        if (isFitted && (RectNode.Size, Node.LocalScale, Node.Position, Node.Rotation) == (size, scale, position, rotation))
+        if (
+            isFitted
+            && (RectNode.Size, Node.LocalScale, Node.Position, Node.Rotation) == (size, scale, position, rotation)
+        )
             return;
 
         isFitted = true;
@@ -128,7 +131,11 @@ public sealed class Canvas : Renderer
         {
             // It filled the view as a root, and goes on doing so inside its new parent.
             isFitted = false;
-            (Node.LocalScale, Node.LocalPosition, Node.LocalRotation) = (Vector3.One, Vector3.Zero, Quaternion.Identity);
+            (Node.LocalScale, Node.LocalPosition, Node.LocalRotation) = (
+                Vector3.One,
+                Vector3.Zero,
+                Quaternion.Identity
+            );
             RectNode.Stretch();
         }
         Fit();

@@ -30,7 +30,8 @@ public sealed class CanvasGroup : Component
         node is null ? 1f : (node.GetEnabled<CanvasGroup>()?.Apply(1f) ?? 1f) * AlphaOf(node.Parent);
 
     internal static bool AllowsInteraction(Node? node) =>
-        node is null || (node.GetEnabled<CanvasGroup>() is not { Interactable: false } && AllowsInteraction(node.Parent));
+        node is null
+        || (node.GetEnabled<CanvasGroup>() is not { Interactable: false } && AllowsInteraction(node.Parent));
 
     internal float Apply(float outerAlpha) => outerAlpha * Maths.Clamp01(Alpha);
 

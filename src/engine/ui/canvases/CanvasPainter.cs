@@ -3,7 +3,8 @@ namespace Velmorane.Engine;
 /// <summary>Walks a canvas and hands its graphics to the draw list, with the alpha and the masks that apply to each.</summary>
 internal static class CanvasPainter
 {
-    public static void Draw(Canvas canvas, DrawList list) => Draw(canvas, canvas.Node, CanvasGroup.AlphaOf(canvas.Node.Parent), list);
+    public static void Draw(Canvas canvas, DrawList list) =>
+        Draw(canvas, canvas.Node, CanvasGroup.AlphaOf(canvas.Node.Parent), list);
 
     private static void Draw(Canvas canvas, Node node, float alpha, DrawList list)
     {

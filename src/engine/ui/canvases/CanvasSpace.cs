@@ -43,7 +43,11 @@ public static class CanvasSpace
         var distance = Vector3.Dot(toWorld.Translation - ray.Origin, normal) / Vector3.Dot(ray.Direction, normal);
         var offset = ray.PointAt(distance) - toWorld.Translation;
 
-        local = new Vector2(Vector3.Dot(Vector3.Cross(offset, up), normal), Vector3.Dot(Vector3.Cross(right, offset), normal)) / normal.LengthSquared();
+        local =
+            new Vector2(
+                Vector3.Dot(Vector3.Cross(offset, up), normal),
+                Vector3.Dot(Vector3.Cross(right, offset), normal)
+            ) / normal.LengthSquared();
         return distance >= 0f && float.IsFinite(local.X) && float.IsFinite(local.Y);
     }
 }

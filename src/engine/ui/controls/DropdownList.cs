@@ -67,7 +67,14 @@ public class DropdownList : Selectable, IPointerClickHandler
         popup = new RectNode("Dropdown list", canvas.RootCanvas.Node);
         popup.Stretch();
         popup.Add(new LayoutElement { IgnoreLayout = true });
-        popup.Add(new Canvas { OverrideSorting = true, SortingLayer = SortingLayer.Overlay, SortingOrder = int.MaxValue });
+        popup.Add(
+            new Canvas
+            {
+                OverrideSorting = true,
+                SortingLayer = SortingLayer.Overlay,
+                SortingOrder = int.MaxValue,
+            }
+        );
         popup.Add(new Image { Color = Color.Black.WithAlpha(0.25f) });
         popup.Add(new PushButton { PressedTint = Color.White }).Clicked += Hide;
 
@@ -76,7 +83,8 @@ public class DropdownList : Selectable, IPointerClickHandler
         rows.Place(Vector2.UnitY, Vector2.One, Vector2.Zero, new(0f, Options.Count * RowHeight));
         for (var index = 0; index < Options.Count; index++)
             CreateRow(rows, index);
-        panel.Add(new ScrollView { Content = rows }).VerticalNormalizedPosition = 1f - Maths.InverseLerp(0f, Options.Count - 1, Value);
+        panel.Add(new ScrollView { Content = rows }).VerticalNormalizedPosition =
+            1f - Maths.InverseLerp(0f, Options.Count - 1, Value);
     }
 
     public void Hide()
@@ -117,7 +125,11 @@ public class DropdownList : Selectable, IPointerClickHandler
         var fitsBelow = control.Y - height >= screen.Rect.Y;
         var middle = fitsBelow ? control.Y - height / 2f : control.YMax + height / 2f;
 
-        var panel = new RectNode("Panel", screen) { Size = new(control.Width, height), AnchoredPosition = new(control.Center.X, middle) };
+        var panel = new RectNode("Panel", screen)
+        {
+            Size = new(control.Width, height),
+            AnchoredPosition = new(control.Center.X, middle),
+        };
         panel.Add(new Image { Color = ListColor, CornerRadius = CornerRadius });
         panel.Add<RectMask>();
         return panel;

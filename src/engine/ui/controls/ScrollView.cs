@@ -8,7 +8,13 @@ public enum ScrollMovement
 }
 
 /// <summary>Moves its content under a viewport by drag and wheel. It doesn't clip: the viewport carries a mask for that.</summary>
-public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollView
+    : Component,
+        IPointerDownHandler,
+        IBeginDragHandler,
+        IDragHandler,
+        IEndDragHandler,
+        IScrollHandler
 {
     private const float RestingSpeed = 2f;
     private const float RestingDistance = 0.1f;
@@ -139,7 +145,11 @@ public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDr
     {
         var seconds = Time.UnscaledDelta;
         if (seconds > 0f && IsDragging)
-            Velocity = Vector2.Lerp(Velocity, (Content.AnchoredPosition - lastPosition) / seconds, Maths.Clamp01(seconds * 20f));
+            Velocity = Vector2.Lerp(
+                Velocity,
+                (Content.AnchoredPosition - lastPosition) / seconds,
+                Maths.Clamp01(seconds * 20f)
+            );
         else if (seconds > 0f)
             Coast(seconds);
 
@@ -199,7 +209,8 @@ public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDr
             return Vector2.Zero;
 
         var (view, content) = (Viewport.Rect, ContentBounds);
-        var correction = Vector2.Min(view.Min - content.Min, Vector2.Zero) + Vector2.Max(view.Max - content.Max, Vector2.Zero);
+        var correction =
+            Vector2.Min(view.Min - content.Min, Vector2.Zero) + Vector2.Max(view.Max - content.Max, Vector2.Zero);
         return new Vector2(Significant(correction.X), Significant(correction.Y)) * FreeAxes;
 
         // The bounds come through world space, whose rounding would otherwise keep a resting list trembling.

@@ -19,13 +19,25 @@ public class SliderBar : Selectable, IDragHandler
     public RectNode? Handle { get; set; }
 
     [Authored]
-    public float MinValue { get; set => SetRange(ref field, value); }
+    public float MinValue
+    {
+        get;
+        set => SetRange(ref field, value);
+    }
 
     [Authored]
-    public float MaxValue { get; set => SetRange(ref field, value); } = 1f;
+    public float MaxValue
+    {
+        get;
+        set => SetRange(ref field, value);
+    } = 1f;
 
     [Authored]
-    public bool WholeNumbers { get; set => SetRange(ref field, value); }
+    public bool WholeNumbers
+    {
+        get;
+        set => SetRange(ref field, value);
+    }
 
     public float Value
     {

@@ -62,7 +62,8 @@ internal sealed class TextEditor
         {
             ContentType.IntegerNumber or ContentType.DecimalNumber when Caret == 0 && Text.StartsWith('-') => false,
             ContentType.DecimalNumber when rune.Value == '.' => !Text.Contains('.'),
-            ContentType.IntegerNumber or ContentType.DecimalNumber => rune.Value is >= '0' and <= '9' || (rune.Value == '-' && Caret == 0),
+            ContentType.IntegerNumber or ContentType.DecimalNumber => rune.Value is >= '0' and <= '9'
+                || (rune.Value == '-' && Caret == 0),
             ContentType.Alphanumeric => Rune.IsLetterOrDigit(rune),
             ContentType.Name => Rune.IsLetterOrDigit(rune) || rune.Value is ' ' or '-' or '_' or '.' or '\'',
             _ => !Rune.IsControl(rune),

@@ -70,8 +70,11 @@ public class TextField : Selectable
             return;
 
         var characters = Label.TextInfo.Characters;
-        var line = characters.Count > 0 ? characters.MinBy(character => MathF.Abs(local.Y - LineMiddle(character))).Line : 0;
-        var after = characters.FindIndex(character => character.Line == line && local.X < (character.Origin + character.End) / 2f);
+        var line =
+            characters.Count > 0 ? characters.MinBy(character => MathF.Abs(local.Y - LineMiddle(character))).Line : 0;
+        var after = characters.FindIndex(character =>
+            character.Line == line && local.X < (character.Origin + character.End) / 2f
+        );
         var lineEnd = characters.FindLastIndex(character => character.Line == line);
         editor.MoveTo(
             after >= 0 ? firstShown + characters[after].SourceIndex
@@ -171,7 +174,11 @@ public class TextField : Selectable
         // A text longer than the field loses its start until the caret is in view: a letter, or a line, at a time.
         while (firstShown < editor.Caret && IsCaretCutOff())
         {
-            firstShown += Multiline && Label.TextInfo.Characters.Find(character => character.Line == 1) is { SourceIndex: > 0 } next ? next.SourceIndex : 1;
+            firstShown +=
+                Multiline
+                && Label.TextInfo.Characters.Find(character => character.Line == 1) is { SourceIndex: > 0 } next
+                    ? next.SourceIndex
+                    : 1;
             Label.Text = text[firstShown..];
         }
         PlaceCaret();

@@ -31,7 +31,11 @@ public abstract class Graphic : LayoutComponent
     public event Action? MaterialDirtied;
 
     [Authored]
-    public Color Color { get; set => SetMeshProperty(ref field, value); } = Color.White;
+    public Color Color
+    {
+        get;
+        set => SetMeshProperty(ref field, value);
+    } = Color.White;
 
     public float Alpha
     {
@@ -100,7 +104,8 @@ public abstract class Graphic : LayoutComponent
     /// <summary>Fills an empty mesh, in the node's own space.</summary>
     protected abstract void OnPopulateMesh(Mesh mesh);
 
-    protected virtual void Draw(DrawList list, Color tint) => list.Add(Mesh, Node.LocalToWorld, MainPicture, MaterialForRendering, tint);
+    protected virtual void Draw(DrawList list, Color tint) =>
+        list.Add(Mesh, Node.LocalToWorld, MainPicture, MaterialForRendering, tint);
 
     protected override void OnRectChanged() => SetVerticesDirty();
 

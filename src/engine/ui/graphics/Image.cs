@@ -50,24 +50,48 @@ public class Image : Graphic, ILayoutElement
     }
 
     [Authored]
-    public bool PreserveAspect { get; set => SetMeshProperty(ref field, value); }
+    public bool PreserveAspect
+    {
+        get;
+        set => SetMeshProperty(ref field, value);
+    }
 
     /// <summary>Scales the border of a sliced sprite, and the tiles of a tiled one.</summary>
     [Authored]
-    public float BorderScale { get; set => SetMeshProperty(ref field, value); } = 1f;
+    public float BorderScale
+    {
+        get;
+        set => SetMeshProperty(ref field, value);
+    } = 1f;
 
     /// <summary>For an image without a sprite. It is held to half the shorter side, so a large one makes a pill.</summary>
     [Authored]
-    public float CornerRadius { get; set => SetShapeProperty(ref field, value); }
+    public float CornerRadius
+    {
+        get;
+        set => SetShapeProperty(ref field, value);
+    }
 
     [Authored]
-    public FillMethod FillMethod { get; set => SetMeshProperty(ref field, value); }
+    public FillMethod FillMethod
+    {
+        get;
+        set => SetMeshProperty(ref field, value);
+    }
 
     [Authored]
-    public FillOrigin FillOrigin { get; set => SetMeshProperty(ref field, value); }
+    public FillOrigin FillOrigin
+    {
+        get;
+        set => SetMeshProperty(ref field, value);
+    }
 
     [Authored]
-    public float FillAmount { get; set => SetMeshProperty(ref field, Maths.Clamp01(value)); } = 1f;
+    public float FillAmount
+    {
+        get;
+        set => SetMeshProperty(ref field, Maths.Clamp01(value));
+    } = 1f;
 
     public override Picture? MainPicture => Sprite.IsAlive() ? Sprite : null;
 

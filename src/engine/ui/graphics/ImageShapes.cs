@@ -78,6 +78,7 @@ internal static class ImageShapes
             mesh.AddTriangle(next + 1, solid + 1, solid);
         }
 
-        int Add(Vector2 position, Color shade) => mesh.AddVertex(position.WithZ(0f), shade, (position - area.Min) / area.Size);
+        int Add(Vector2 position, Color shade) =>
+            mesh.AddVertex(position.WithZ(0f), shade, (position - area.Min) / area.Size);
     }
 }

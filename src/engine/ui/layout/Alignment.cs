@@ -31,7 +31,8 @@ public readonly record struct Insets(float Left, float Right, float Top, float B
     /// <summary>The inset at the edge that layouts count from: the left or the top.</summary>
     public float Leading(Axis axis) => axis == Axis.Horizontal ? Left : Top;
 
-    public Rect Shrink(Rect rect) => new(rect.X + Left, rect.Y + Bottom, rect.Width - Horizontal, rect.Height - Vertical);
+    public Rect Shrink(Rect rect) =>
+        new(rect.X + Left, rect.Y + Bottom, rect.Width - Horizontal, rect.Height - Vertical);
 }
 
 public static class AxisExtensions

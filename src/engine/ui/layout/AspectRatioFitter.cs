@@ -12,10 +12,18 @@ public enum AspectMode
 public sealed class AspectRatioFitter : LayoutComponent, ILayoutController
 {
     [Authored]
-    public AspectMode Mode { get; set => SetLayoutProperty(ref field, value); }
+    public AspectMode Mode
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public float AspectRatio { get; set => SetLayoutProperty(ref field, value); } = 1f;
+    public float AspectRatio
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = 1f;
 
     private float Ratio => MathF.Max(AspectRatio, 0.001f);
 
@@ -31,7 +39,8 @@ public sealed class AspectRatioFitter : LayoutComponent, ILayoutController
             RectNode.AnchorMin = RectNode.AnchoredPosition = Vector2.Zero;
             RectNode.AnchorMax = Vector2.One;
             var byHeight = room.Height * Ratio;
-            var width = Mode == AspectMode.FitInParent ? MathF.Min(room.Width, byHeight) : MathF.Max(room.Width, byHeight);
+            var width =
+                Mode == AspectMode.FitInParent ? MathF.Min(room.Width, byHeight) : MathF.Max(room.Width, byHeight);
             RectNode.Size = RectNode.Size.With(Axis.Horizontal, width);
         }
     }

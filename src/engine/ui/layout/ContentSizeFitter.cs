@@ -11,10 +11,18 @@ public enum FitMode
 public sealed class ContentSizeFitter : LayoutComponent, ILayoutController
 {
     [Authored]
-    public FitMode HorizontalFit { get; set => SetLayoutProperty(ref field, value); }
+    public FitMode HorizontalFit
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public FitMode VerticalFit { get; set => SetLayoutProperty(ref field, value); }
+    public FitMode VerticalFit
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     public void SetLayoutHorizontal() => Fit(Axis.Horizontal, HorizontalFit);
 

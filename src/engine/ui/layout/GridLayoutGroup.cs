@@ -4,14 +4,26 @@ namespace Velmorane.Engine;
 public class GridLayoutGroup : LayoutGroup
 {
     [Authored]
-    public Vector2 CellSize { get; set => SetLayoutProperty(ref field, value); } = new(100f, 100f);
+    public Vector2 CellSize
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = new(100f, 100f);
 
     [Authored]
-    public Vector2 Spacing { get; set => SetLayoutProperty(ref field, value); }
+    public Vector2 Spacing
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     /// <summary>Zero takes as many as fit the width.</summary>
     [Authored]
-    public int Columns { get; set => SetLayoutProperty(ref field, value); }
+    public int Columns
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     private int ColumnCount
     {
@@ -48,7 +60,8 @@ public class GridLayoutGroup : LayoutGroup
 
     public override void SetLayoutVertical() => Place(Axis.Vertical, RowCount);
 
-    private float LengthOf(int cells, Axis axis) => cells * CellSize.Along(axis) + Math.Max(cells - 1, 0) * Spacing.Along(axis);
+    private float LengthOf(int cells, Axis axis) =>
+        cells * CellSize.Along(axis) + Math.Max(cells - 1, 0) * Spacing.Along(axis);
 
     private void Place(Axis axis, int cells)
     {
@@ -57,7 +70,12 @@ public class GridLayoutGroup : LayoutGroup
         for (var index = 0; index < RectChildren.Count; index++)
         {
             var cell = axis == Axis.Horizontal ? index % columns : index / columns;
-            SetChildAlongAxis(RectChildren[index], axis, start + cell * (CellSize + Spacing).Along(axis), CellSize.Along(axis));
+            SetChildAlongAxis(
+                RectChildren[index],
+                axis,
+                start + cell * (CellSize + Spacing).Along(axis),
+                CellSize.Along(axis)
+            );
         }
     }
 }

@@ -34,7 +34,9 @@ public readonly record struct LayoutSize(float Min, float Preferred, float Flexi
 {
     public static LayoutSize Of(Node node, Axis axis)
     {
-        Vote min = new(), preferred = new(), flexible = new();
+        Vote min = new(),
+            preferred = new(),
+            flexible = new();
         var components = node.Components;
         for (var index = 0; index < components.Count; index++)
         {

@@ -4,26 +4,58 @@ namespace Velmorane.Engine;
 public class LayoutElement : LayoutComponent, ILayoutElement, ILayoutIgnorer
 {
     [Authored]
-    public bool IgnoreLayout { get; set => SetLayoutProperty(ref field, value); }
+    public bool IgnoreLayout
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public float MinWidth { get; set => SetLayoutProperty(ref field, value); } = -1f;
+    public float MinWidth
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = -1f;
 
     [Authored]
-    public float PreferredWidth { get; set => SetLayoutProperty(ref field, value); } = -1f;
+    public float PreferredWidth
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = -1f;
 
     [Authored]
-    public float FlexibleWidth { get; set => SetLayoutProperty(ref field, value); } = -1f;
+    public float FlexibleWidth
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = -1f;
 
     [Authored]
-    public float MinHeight { get; set => SetLayoutProperty(ref field, value); } = -1f;
+    public float MinHeight
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = -1f;
 
     [Authored]
-    public float PreferredHeight { get; set => SetLayoutProperty(ref field, value); } = -1f;
+    public float PreferredHeight
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = -1f;
 
     [Authored]
-    public float FlexibleHeight { get; set => SetLayoutProperty(ref field, value); } = -1f;
+    public float FlexibleHeight
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = -1f;
 
     [Authored]
-    public int LayoutPriority { get; set => SetLayoutProperty(ref field, value); } = 1;
+    public int LayoutPriority
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = 1;
 }

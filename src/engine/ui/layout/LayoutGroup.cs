@@ -8,10 +8,18 @@ public abstract class LayoutGroup : LayoutComponent, ILayoutElement, ILayoutCont
     private int childrenStamp;
 
     [Authored]
-    public Insets Padding { get; set => SetLayoutProperty(ref field, value); }
+    public Insets Padding
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public Alignment ChildAlignment { get; set => SetLayoutProperty(ref field, value); }
+    public Alignment ChildAlignment
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     public float MinWidth => width.Min;
     public float PreferredWidth => width.Preferred;

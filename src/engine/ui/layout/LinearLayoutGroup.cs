@@ -11,22 +11,46 @@ public class VerticalLayoutGroup() : LinearLayoutGroup(Axis.Vertical);
 public abstract class LinearLayoutGroup(Axis direction) : LayoutGroup
 {
     [Authored]
-    public float Spacing { get; set => SetLayoutProperty(ref field, value); }
+    public float Spacing
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public bool ControlChildWidth { get; set => SetLayoutProperty(ref field, value); }
+    public bool ControlChildWidth
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public bool ControlChildHeight { get; set => SetLayoutProperty(ref field, value); }
+    public bool ControlChildHeight
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public bool ExpandChildWidth { get; set => SetLayoutProperty(ref field, value); }
+    public bool ExpandChildWidth
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public bool ExpandChildHeight { get; set => SetLayoutProperty(ref field, value); }
+    public bool ExpandChildHeight
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public bool ReverseArrangement { get; set => SetLayoutProperty(ref field, value); }
+    public bool ReverseArrangement
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     public override void CalculateLayoutInputHorizontal()
     {
@@ -58,7 +82,12 @@ public abstract class LinearLayoutGroup(Axis direction) : LayoutGroup
         var (low, high) = axis == Axis.Horizontal ? (position, after) : (after, position);
         var sizeDelta = -low - high;
         var pivot = low + sizeDelta * child.Pivot.Along(axis);
-        child.Place(child.AnchorMin, child.AnchorMax, child.AnchoredPosition.With(axis, pivot), child.SizeDelta.With(axis, sizeDelta));
+        child.Place(
+            child.AnchorMin,
+            child.AnchorMax,
+            child.AnchoredPosition.With(axis, pivot),
+            child.SizeDelta.With(axis, sizeDelta)
+        );
     }
 
     private LayoutSize SizeOf(RectNode child, Axis axis)

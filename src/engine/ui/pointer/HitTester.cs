@@ -28,11 +28,16 @@ internal sealed class HitTester
 
     private static bool GroupTakesInput(Node node) => node.GetEnabled<CanvasGroup>() is not { BlocksRaycasts: false };
 
-    private static bool GroupsTakeInput(Node? node) => node is null || (GroupTakesInput(node) && GroupsTakeInput(node.Parent));
+    private static bool GroupsTakeInput(Node? node) =>
+        node is null || (GroupTakesInput(node) && GroupsTakeInput(node.Parent));
 
     private void Visit(Canvas canvas, Node node, bool takesInput)
     {
-        if (!canvas.Covers(node) || !GroupTakesInput(node) || node.GetEnabled<IRaycastFilter>()?.IsRaycastLocationValid(point) == false)
+        if (
+            !canvas.Covers(node)
+            || !GroupTakesInput(node)
+            || node.GetEnabled<IRaycastFilter>()?.IsRaycastLocationValid(point) == false
+        )
             return;
 
         takesInput = node.Get<GraphicRaycaster>()?.Enabled ?? takesInput;

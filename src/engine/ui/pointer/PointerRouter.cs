@@ -47,7 +47,10 @@ internal sealed class PointerRouter
         if (Input.Wheel != Vector2.Zero)
         {
             Aim(Input.PointerPosition, Vector2.Zero);
-            Send<IScrollHandler>(PointerEvents.FindHandler<IScrollHandler>(pointer.Target), static (to, e) => to.OnScroll(e));
+            Send<IScrollHandler>(
+                PointerEvents.FindHandler<IScrollHandler>(pointer.Target),
+                static (to, e) => to.OnScroll(e)
+            );
         }
     }
 

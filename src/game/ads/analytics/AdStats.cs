@@ -3,7 +3,8 @@ namespace Velmorane.Ads;
 /// <summary>The counters of this run, and those that last as long as the install.</summary>
 public sealed class AdStats
 {
-    public const string InterstitialImpressionLifetimeCountPrefsKey = "VLR_AdManager_InterstitialImpressionLifetimeCount";
+    public const string InterstitialImpressionLifetimeCountPrefsKey =
+        "VLR_AdManager_InterstitialImpressionLifetimeCount";
     public const string RewardedImpressionLifetimeCountPrefsKey = "VLR_AdManager_RewardedImpressionLifetimeCount";
     public const string FunnelIdCounterPrefsKey = "VLR_AdManager_FunnelIdCounter";
 
@@ -39,13 +40,16 @@ public sealed class AdStats
         return id;
     }
 
-    internal int CountRequest(AdFormat format) => format.IsRewarded ? ++RewardedRequestCount : ++InterstitialRequestCount;
+    internal int CountRequest(AdFormat format) =>
+        format.IsRewarded ? ++RewardedRequestCount : ++InterstitialRequestCount;
 
     internal int CountShow(AdFormat format) => format.IsRewarded ? ++RewardedShowCount : ++InterstitialShowCount;
 
-    internal int CountShowSuccess(AdFormat format) => format.IsRewarded ? ++RewardedShowSuccessCount : ++InterstitialShowSuccessCount;
+    internal int CountShowSuccess(AdFormat format) =>
+        format.IsRewarded ? ++RewardedShowSuccessCount : ++InterstitialShowSuccessCount;
 
-    internal int CountImpression(AdFormat format) => format.IsRewarded ? ++RewardedImpressionLifetimeCount : ++InterstitialImpressionLifetimeCount;
+    internal int CountImpression(AdFormat format) =>
+        format.IsRewarded ? ++RewardedImpressionLifetimeCount : ++InterstitialImpressionLifetimeCount;
 
     /// <summary>Ties together the requests that a slot makes until it has an ad. All its units share one.</summary>
     public sealed class RequestSlotId

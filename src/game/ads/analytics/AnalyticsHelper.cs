@@ -16,7 +16,10 @@ public sealed class AnalyticsHelper(AdManager adManager)
         return payload;
     }
 
-    public static Dictionary<string, object?> SetAdUnitAnalyticsPayload(Dictionary<string, object?> payload, IAdUnit unit)
+    public static Dictionary<string, object?> SetAdUnitAnalyticsPayload(
+        Dictionary<string, object?> payload,
+        IAdUnit unit
+    )
     {
         payload["ad_type"] = unit.AnalyticsType;
         payload["cpm_floor"] = unit.CpmFloor;
@@ -37,7 +40,11 @@ public sealed class AnalyticsHelper(AdManager adManager)
 
 public static class AnalyticsExtensions
 {
-    public static void SendAdEvent(this IAnalytics analytics, string name, Dictionary<string, object?>? payload = null) =>
+    public static void SendAdEvent(
+        this IAnalytics analytics,
+        string name,
+        Dictionary<string, object?>? payload = null
+    ) =>
         analytics.SendEvent(
             new()
             {
@@ -51,7 +58,10 @@ public static class AnalyticsExtensions
 public static class DictionaryMergeEx
 {
     /// <summary>Writes the source's entries over the target's, and returns the target.</summary>
-    public static Dictionary<string, object?> Merge(this Dictionary<string, object?>? target, Dictionary<string, object?>? source)
+    public static Dictionary<string, object?> Merge(
+        this Dictionary<string, object?>? target,
+        Dictionary<string, object?>? source
+    )
     {
         target ??= [];
         foreach (var (key, value) in source ?? [])

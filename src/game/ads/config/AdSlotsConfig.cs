@@ -49,19 +49,29 @@ internal static class AdSlotsConfigValidator
 public sealed class AdSlotLayoutData
 {
     /// <summary>A slot with a parent loads only after it, and tries to beat its price.</summary>
-    [JsonProperty("parent")] public string? Parent { get; set; }
+    [JsonProperty("parent")]
+    public string? Parent { get; set; }
 
     /// <summary>In the order in which they are asked.</summary>
-    [JsonProperty("adunits")] public List<AdUnitDataExtended> AdUnits { get; set; } = [];
+    [JsonProperty("adunits")]
+    public List<AdUnitDataExtended> AdUnits { get; set; } = [];
 
-    [JsonProperty("refresh_settings")] public RefreshSettings? PeriodRefreshSettings { get; set; }
+    [JsonProperty("refresh_settings")]
+    public RefreshSettings? PeriodRefreshSettings { get; set; }
 
     public sealed class AdUnitDataExtended
     {
-        [JsonProperty("adunit")] public AdUnitData? AdUnit { get; set; }
-        [JsonProperty("request_count_limit")] public int RequestLimitCount { get; set; } = IAdUnitSettings.NoRequestLimit;
-        [JsonProperty("ranking_multiplier")] public float RankingMultiplier { get; set; } = 1;
-        [JsonProperty("cpm_floor")] public CpmFloorSettings? CpmFloor { get; set; } = new();
+        [JsonProperty("adunit")]
+        public AdUnitData? AdUnit { get; set; }
+
+        [JsonProperty("request_count_limit")]
+        public int RequestLimitCount { get; set; } = IAdUnitSettings.NoRequestLimit;
+
+        [JsonProperty("ranking_multiplier")]
+        public float RankingMultiplier { get; set; } = 1;
+
+        [JsonProperty("cpm_floor")]
+        public CpmFloorSettings? CpmFloor { get; set; } = new();
     }
 }
 
@@ -70,10 +80,17 @@ public sealed class AdUnitData
     [JsonExtensionData]
     private readonly Dictionary<string, JToken> _customData = [];
 
-    [JsonProperty("mediation")] public string? Mediation { get; set; }
-    [JsonProperty("ios_adunit_id")] public string? IosAdUnitId { get; set; }
-    [JsonProperty("android_adunit_id")] public string? AndroidAdUnitId { get; set; }
-    [JsonProperty("tag")] public string? Tag { get; set; }
+    [JsonProperty("mediation")]
+    public string? Mediation { get; set; }
+
+    [JsonProperty("ios_adunit_id")]
+    public string? IosAdUnitId { get; set; }
+
+    [JsonProperty("android_adunit_id")]
+    public string? AndroidAdUnitId { get; set; }
+
+    [JsonProperty("tag")]
+    public string? Tag { get; set; }
 
     [JsonIgnore]
     public string? AdUnitId => PlatformHelper.GetId(IosAdUnitId, AndroidAdUnitId);
@@ -85,7 +102,12 @@ public sealed class AdUnitData
 
 public sealed class RefreshSettings
 {
-    [JsonProperty("period")] public float Period { get; set; } = 20;
-    [JsonProperty("period_increment_value")] public float PeriodIncrementValue { get; set; }
-    [JsonProperty("period_max_value")] public float PeriodMaxValue { get; set; } = 20;
+    [JsonProperty("period")]
+    public float Period { get; set; } = 20;
+
+    [JsonProperty("period_increment_value")]
+    public float PeriodIncrementValue { get; set; }
+
+    [JsonProperty("period_max_value")]
+    public float PeriodMaxValue { get; set; } = 20;
 }

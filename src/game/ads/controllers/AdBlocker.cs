@@ -37,7 +37,8 @@ public class AdBlocker : Component
 
     public virtual void DisableAdBlocker() => _button.Node.Active = false;
 
-    protected virtual void OnButtonClick() => AdManager.StaticProxy?.Analytics.SendAdEvent(AnalyticEvents.AdBlockerClick);
+    protected virtual void OnButtonClick() =>
+        AdManager.StaticProxy?.Analytics.SendAdEvent(AnalyticEvents.AdBlockerClick);
 
     protected override void OnCreate()
     {

@@ -5,7 +5,8 @@ public interface IInterstitialController
 {
     void Init() { }
 
-    bool ShouldShowForPlacement(string placementId, IAdUnit? adUnit) => ShouldShowForPlacement(placementId, adUnit?.AdInfo);
+    bool ShouldShowForPlacement(string placementId, IAdUnit? adUnit) =>
+        ShouldShowForPlacement(placementId, adUnit?.AdInfo);
 
     /// <summary>The older form, for a controller that needs nothing of the unit but its ad.</summary>
     bool ShouldShowForPlacement(string placementId, AdInfo? adInfo) => false;

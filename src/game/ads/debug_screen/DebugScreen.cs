@@ -12,31 +12,80 @@ public sealed class DebugScreen : Component
     private const string RewardedVideoPrefsKey = "VLR_DebugScreen_RewardedVideoPlacement";
     private const double RefreshSeconds = 0.8;
 
-    [Authored] private readonly TextLabel _packageVersionText = null!;
-    [Authored] private readonly TextLabel _currentPlatformText = null!;
-    [Authored] private readonly TextLabel _primaryMediationText = null!;
-    [Authored] private readonly TextLabel _idfa = null!;
-    [Authored] private readonly TextLabel _idfaStatus = null!;
-    [Authored] private readonly TextLabel _infoText = null!;
-    [Authored] private readonly TextLabel _timeCounterText = null!;
-    [Authored] private readonly TextLabel _timeCounterBeforeShowText = null!;
-    [Authored] private readonly TextLabel _timeCounterAfterShowText = null!;
-    [Authored] private readonly TextLabel _timeNowText = null!;
-    [Authored] private readonly CheckBox _freqRulesToggle = null!;
-    [Authored] private readonly CheckBox _fakeAdsEnabledToggle = null!;
-    [Authored] private readonly CheckBox _fakeAdsAutoLoadToggle = null!;
-    [Authored] private readonly CheckBox _mediationLogsToggle = null!;
-    [Authored] private readonly CheckBox _metaTestModeToggle = null!;
-    [Authored] private readonly PushButton _closeButton = null!;
-    [Authored] private readonly PushButton _idfaButton = null!;
-    [Authored] private readonly PushButton _mediationDebuggerButton = null!;
-    [Authored] private readonly DebugScreenLoadAdButton _bannerButton = null!;
-    [Authored] private readonly DebugScreenLoadAdButton _loadFakeAdInterstitialButton = null!;
-    [Authored] private readonly DebugScreenLoadAdButton _loadFakeAdRewardedVideoButton = null!;
-    [Authored] private readonly DebugScreenAdPlacementsDropdown _interstitialAdPlacements = null!;
-    [Authored] private readonly DebugScreenAdPlacementsDropdown _rewardedVideoAdPlacements = null!;
-    [Authored] private readonly DebugScreenAdUnitButton[] _interstitialAdButtons = [];
-    [Authored] private readonly DebugScreenAdUnitButton[] _rewardedAdUnitButtons = [];
+    [Authored]
+    private readonly TextLabel _packageVersionText = null!;
+
+    [Authored]
+    private readonly TextLabel _currentPlatformText = null!;
+
+    [Authored]
+    private readonly TextLabel _primaryMediationText = null!;
+
+    [Authored]
+    private readonly TextLabel _idfa = null!;
+
+    [Authored]
+    private readonly TextLabel _idfaStatus = null!;
+
+    [Authored]
+    private readonly TextLabel _infoText = null!;
+
+    [Authored]
+    private readonly TextLabel _timeCounterText = null!;
+
+    [Authored]
+    private readonly TextLabel _timeCounterBeforeShowText = null!;
+
+    [Authored]
+    private readonly TextLabel _timeCounterAfterShowText = null!;
+
+    [Authored]
+    private readonly TextLabel _timeNowText = null!;
+
+    [Authored]
+    private readonly CheckBox _freqRulesToggle = null!;
+
+    [Authored]
+    private readonly CheckBox _fakeAdsEnabledToggle = null!;
+
+    [Authored]
+    private readonly CheckBox _fakeAdsAutoLoadToggle = null!;
+
+    [Authored]
+    private readonly CheckBox _mediationLogsToggle = null!;
+
+    [Authored]
+    private readonly CheckBox _metaTestModeToggle = null!;
+
+    [Authored]
+    private readonly PushButton _closeButton = null!;
+
+    [Authored]
+    private readonly PushButton _idfaButton = null!;
+
+    [Authored]
+    private readonly PushButton _mediationDebuggerButton = null!;
+
+    [Authored]
+    private readonly DebugScreenLoadAdButton _bannerButton = null!;
+
+    [Authored]
+    private readonly DebugScreenLoadAdButton _loadFakeAdInterstitialButton = null!;
+
+    [Authored]
+    private readonly DebugScreenLoadAdButton _loadFakeAdRewardedVideoButton = null!;
+
+    [Authored]
+    private readonly DebugScreenAdPlacementsDropdown _interstitialAdPlacements = null!;
+
+    [Authored]
+    private readonly DebugScreenAdPlacementsDropdown _rewardedVideoAdPlacements = null!;
+
+    [Authored]
+    private readonly DebugScreenAdUnitButton[] _interstitialAdButtons = [];
+
+    [Authored]
+    private readonly DebugScreenAdUnitButton[] _rewardedAdUnitButtons = [];
 
     private AdManager _adManager = null!;
     private float _timeCounter;
@@ -85,7 +134,11 @@ public sealed class DebugScreen : Component
         toggle.ValueChanged += set;
     }
 
-    private static void ShowLoadedAdUnits(DebugScreenAdUnitButton[] buttons, List<IAdUnit>? ranking, Action<IAdUnit?> show)
+    private static void ShowLoadedAdUnits(
+        DebugScreenAdUnitButton[] buttons,
+        List<IAdUnit>? ranking,
+        Action<IAdUnit?> show
+    )
     {
         foreach (var (index, button) in buttons.Index())
         {
@@ -101,7 +154,8 @@ public sealed class DebugScreen : Component
         unit switch
         {
             null => "No ad cached",
-            { IsLoaded: true } => $"Mediation: {unit.Mediation}\nAdUnit: {Shorten(unit.AdUnitId)}\nNetwork: {unit.AdInfo.NetworkName}",
+            { IsLoaded: true } =>
+                $"Mediation: {unit.Mediation}\nAdUnit: {Shorten(unit.AdUnitId)}\nNetwork: {unit.AdInfo.NetworkName}",
             { IsLoading: true } => "Ad is loading..",
             _ => "No cached ad",
         };
@@ -109,7 +163,8 @@ public sealed class DebugScreen : Component
     private static string Shorten(string adUnitId)
     {
         const string prefix = "ca-app-pub-";
-        return adUnitId.StartsWith(prefix, StringComparison.Ordinal) && adUnitId[prefix.Length..] is { Length: >= 5 } rest
+        return
+            adUnitId.StartsWith(prefix, StringComparison.Ordinal) && adUnitId[prefix.Length..] is { Length: >= 5 } rest
             ? $"ca-..{rest[..4]}..{rest[^5..]}"
             : adUnitId;
     }
@@ -131,7 +186,11 @@ public sealed class DebugScreen : Component
         _bannerButton.Clicked += ToggleBannerAd;
         _loadFakeAdInterstitialButton.Clicked += LoadOrExpireFakeAdInterstitial;
         _loadFakeAdRewardedVideoButton.Clicked += LoadOrExpireFakeAdRewardedVideo;
-        await Task.WhenAll(Repeat(UpdateAdUnitsStatus, RefreshSeconds), Repeat(UpdateFakeAdButtons, RefreshSeconds), Repeat(UpdateTimeNow, 1));
+        await Task.WhenAll(
+            Repeat(UpdateAdUnitsStatus, RefreshSeconds),
+            Repeat(UpdateFakeAdButtons, RefreshSeconds),
+            Repeat(UpdateTimeNow, 1)
+        );
     }
 
     private async Task Repeat(Action refresh, double seconds)
@@ -150,8 +209,14 @@ public sealed class DebugScreen : Component
         Bind(_fakeAdsAutoLoadToggle, FakeAds is { AutoLoad: true }, EnableFakeAdsAutoLoad);
         Bind(_mediationLogsToggle, _adManager.DebugLogsEnabled, MediationLogs);
         Bind(_metaTestModeToggle, Meta is { TestMode: true }, SetMetaTestMode);
-        _interstitialAdPlacements.Init(Placements.GetAllInterstitialPlacements().Select(placement => placement.Id), InterstitialPrefsKey);
-        _rewardedVideoAdPlacements.Init(Placements.GetAllRewardedVideoPlacements().Select(placement => placement.Id), RewardedVideoPrefsKey);
+        _interstitialAdPlacements.Init(
+            Placements.GetAllInterstitialPlacements().Select(placement => placement.Id),
+            InterstitialPrefsKey
+        );
+        _rewardedVideoAdPlacements.Init(
+            Placements.GetAllRewardedVideoPlacements().Select(placement => placement.Id),
+            RewardedVideoPrefsKey
+        );
     }
 
     private void UpdateTimeNow() => _timeNowText.Text = $"{Time.LocalNow:HH:mm:ss}";
@@ -178,9 +243,15 @@ public sealed class DebugScreen : Component
     private void UpdateFakeAdButtons()
     {
         _loadFakeAdInterstitialButton.SetInteractable(FakeAds is { IsEnabled: true, IsInterstitialExpired: false });
-        _loadFakeAdInterstitialButton.SetText(FakeAds is { Interstitial.IsLoaded: true } ? "Expire Fake Ad Interstitial" : "Load Fake Ad Interstitial");
+        _loadFakeAdInterstitialButton.SetText(
+            FakeAds is { Interstitial.IsLoaded: true } ? "Expire Fake Ad Interstitial" : "Load Fake Ad Interstitial"
+        );
         _loadFakeAdRewardedVideoButton.SetInteractable(FakeAds is { IsEnabled: true, IsRewardedVideoExpired: false });
-        _loadFakeAdRewardedVideoButton.SetText(FakeAds is { RewardedVideo.IsLoaded: true } ? "Expire Fake Ad Rewarded Video" : "Load Fake Ad Rewarded Video");
+        _loadFakeAdRewardedVideoButton.SetText(
+            FakeAds is { RewardedVideo.IsLoaded: true }
+                ? "Expire Fake Ad Rewarded Video"
+                : "Load Fake Ad Rewarded Video"
+        );
     }
 
     private void LoadOrExpireFakeAdInterstitial()
@@ -208,7 +279,8 @@ public sealed class DebugScreen : Component
         UpdateBannerButton();
     }
 
-    private void UpdateBannerButton() => _bannerButton.SetText(_adManager.BannerShouldBeShown ? HideBannerAdButtonText : ShowBannerAdButtonText);
+    private void UpdateBannerButton() =>
+        _bannerButton.SetText(_adManager.BannerShouldBeShown ? HideBannerAdButtonText : ShowBannerAdButtonText);
 
     private async Task UpdateIdfaStatus()
     {

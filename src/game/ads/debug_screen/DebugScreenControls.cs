@@ -27,7 +27,8 @@ public sealed class DebugScreenAdUnitButton : Component
 
     private Action? _onClick;
 
-    public void InitAsEnabled(string title, Action onClick) => (_text.Text, _onClick, Node.Active) = (title, onClick, true);
+    public void InitAsEnabled(string title, Action onClick) =>
+        (_text.Text, _onClick, Node.Active) = (title, onClick, true);
 
     public void InitAsDisabled() => Node.Active = false;
 

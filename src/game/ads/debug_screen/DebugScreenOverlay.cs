@@ -22,11 +22,18 @@ public static class DebugScreenOverlayBootstrap
         if (overlay.GetInChildren<DebugScreenOverlayDraggableButton>(includeInactive: true) is { } button)
             button.ApplyInitialLayout(CommandLine.Get("adoverlay_position"));
         else
-            AdsLog.Create().Error?.Log($"{nameof(DebugScreenOverlayDraggableButton)} not found in {TemplateName} prefab.");
+            AdsLog
+                .Create()
+                .Error?.Log($"{nameof(DebugScreenOverlayDraggableButton)} not found in {TemplateName} prefab.");
     }
 }
 
-public sealed class DebugScreenOverlayDraggableButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler
+public sealed class DebugScreenOverlayDraggableButton
+    : Component,
+        IPointerDownHandler,
+        IPointerUpHandler,
+        IPointerClickHandler,
+        IDragHandler
 {
     private const float DragThreshold = 5;
     private const float Darkening = 0.75f;

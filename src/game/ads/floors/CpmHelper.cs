@@ -7,7 +7,8 @@ public static class CpmHelper
     public static float CalculateCpmRangeMultiplier(int steps, CpmRange range) =>
         range.Min > range.Max ? 1 : Math.Clamp(range.Initial + range.Step * steps, range.Min, range.Max);
 
-    public static float CalculateRangeCpm(float cpm, int steps, CpmRange range) => cpm * CalculateCpmRangeMultiplier(steps, range);
+    public static float CalculateRangeCpm(float cpm, int steps, CpmRange range) =>
+        cpm * CalculateCpmRangeMultiplier(steps, range);
 
     /// <summary>Steps beyond a bound aren't counted, so that the first step back moves the floor at once.</summary>
     public static int UpdateCpmRangeAdjustment(int current, int step, CpmRange? range)
@@ -15,7 +16,10 @@ public static class CpmHelper
         if (range is null)
             return current;
 
-        var (before, after) = (CalculateCpmRangeMultiplier(current, range), CalculateCpmRangeMultiplier(current + step, range));
+        var (before, after) = (
+            CalculateCpmRangeMultiplier(current, range),
+            CalculateCpmRangeMultiplier(current + step, range)
+        );
         var tolerance = Math.Max(1e-6f * Math.Max(Math.Abs(before), Math.Abs(after)), 8 * float.Epsilon);
         return Math.Abs(after - before) < tolerance ? current : current + step;
     }
@@ -34,5 +38,10 @@ public static class CpmHelper
     public static float CalculateNewcomersRestrictionCpm(NewcomersCpmRestriction restriction, int step) =>
         step >= restriction.AppliesForFirstNAdChecks
             ? 0
-            : (float)Math.Max((restriction.InitialFloor - restriction.StaticDecrease * step) * Math.Pow(restriction.MultiplierDecrease, step), 0);
+            : (float)
+                Math.Max(
+                    (restriction.InitialFloor - restriction.StaticDecrease * step)
+                        * Math.Pow(restriction.MultiplierDecrease, step),
+                    0
+                );
 }

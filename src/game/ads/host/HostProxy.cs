@@ -66,7 +66,14 @@ public sealed class HostProxy : IProxy
 
     public void SetCrashMetadata(string key, string value) => _crashReporter.SetMetadata(key, value);
 
-    public void TrackAdRevenue(decimal revenue, string currencyCode, string mediation, string? networkName, string? adUnitId, string adType) =>
+    public void TrackAdRevenue(
+        decimal revenue,
+        string currencyCode,
+        string mediation,
+        string? networkName,
+        string? adUnitId,
+        string adType
+    ) =>
         Analytics.SendEvent(
             new()
             {

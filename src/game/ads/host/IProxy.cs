@@ -28,7 +28,14 @@ public interface IProxy
 
     void SetCrashMetadata(string key, string value);
 
-    void TrackAdRevenue(decimal revenue, string currencyCode, string mediation, string? networkName, string? adUnitId, string adType);
+    void TrackAdRevenue(
+        decimal revenue,
+        string currencyCode,
+        string mediation,
+        string? networkName,
+        string? adUnitId,
+        string adType
+    );
 
     /// <summary>The local path, or null when the file could not be had.</summary>
     Task<string?> DownloadFile(string url);

@@ -9,7 +9,11 @@ namespace Velmorane.Ads.Http;
 public interface IHttpClient
 {
     /// <summary>Trouble with the network or the server is told by the result, and never thrown.</summary>
-    Task<ResponseMessage<TResponse, TError>> SendAsync<TResponse, TError>(string path, HttpMethod method, RequestMessage request)
+    Task<ResponseMessage<TResponse, TError>> SendAsync<TResponse, TError>(
+        string path,
+        HttpMethod method,
+        RequestMessage request
+    )
         where TResponse : class
         where TError : class;
 }
@@ -25,7 +29,11 @@ public sealed class EngineHttpClient : IHttpClient
 
     public string? BearerTokenAuthorization { get; set; }
 
-    public Task<ResponseMessage<TResponse, TError>> SendAsync<TResponse, TError>(string path, HttpMethod method, RequestMessage request)
+    public Task<ResponseMessage<TResponse, TError>> SendAsync<TResponse, TError>(
+        string path,
+        HttpMethod method,
+        RequestMessage request
+    )
         where TResponse : class
         where TError : class
     {
@@ -41,7 +49,11 @@ public sealed class EngineHttpClient : IHttpClient
         }
     }
 
-    public async Task<ResponseMessage<TResponse, TError>> SendAsync<TResponse, TError>(string path, HttpMethod method, string json)
+    public async Task<ResponseMessage<TResponse, TError>> SendAsync<TResponse, TError>(
+        string path,
+        HttpMethod method,
+        string json
+    )
         where TResponse : class
         where TError : class
     {
@@ -53,7 +65,9 @@ public sealed class EngineHttpClient : IHttpClient
         _logger.Info?.Log($"Request {request.Method} \"{request.Url}\"\n{json}\n");
         var response = await Web.SendAsync(request);
         var summary = $"{request.Method} \"{request.Url}\" {response.Status} isDone: True result: {Describe(response)}";
-        _logger.Info?.Log($"Response {summary} time: {(Time.UtcNow - result.RequestStartTime).TotalMilliseconds} ms\n{response.Text}\n");
+        _logger.Info?.Log(
+            $"Response {summary} time: {(Time.UtcNow - result.RequestStartTime).TotalMilliseconds} ms\n{response.Text}\n"
+        );
 
         result.HttpStatusCode = response.Status;
         if (response.Status == 0)
@@ -78,10 +92,19 @@ public sealed class EngineHttpClient : IHttpClient
         return result;
     }
 
-    public static string ToHttpVerb(HttpMethod method) => method.Method is "GET" or "POST" or "PUT" or "DELETE" ? method.Method : "";
+    public static string ToHttpVerb(HttpMethod method) =>
+        method.Method is "GET" or "POST" or "PUT" or "DELETE" ? method.Method : "";
 
     public static string GetQuery(string json) =>
-        string.Join('&', JObject.Parse(json).Properties().Select(member => $"{Uri.EscapeDataString(member.Name)}={Uri.EscapeDataString(member.Value.ToString())}"));
+        string.Join(
+            '&',
+            JObject
+                .Parse(json)
+                .Properties()
+                .Select(member =>
+                    $"{Uri.EscapeDataString(member.Name)}={Uri.EscapeDataString(member.Value.ToString())}"
+                )
+        );
 
     private static string Describe(WebResponse response) =>
         response.Status switch
@@ -106,7 +129,10 @@ public sealed class EngineHttpClient : IHttpClient
     private async Task<T?> Read<T>(WebResponse response)
     {
         await Frames.Next();
-        var body = JsonConvert.DeserializeObject<T>(string.IsNullOrWhiteSpace(response.Text) ? "{}" : response.Text, _settings);
+        var body = JsonConvert.DeserializeObject<T>(
+            string.IsNullOrWhiteSpace(response.Text) ? "{}" : response.Text,
+            _settings
+        );
         await Frames.Next();
         return body;
     }

@@ -1,7 +1,11 @@
 namespace Velmorane.Ads;
 
 /// <summary>One request to show an ad. It copies its ranking, since the selector reuses the list.</summary>
-internal sealed class AdData(string placement, Dictionary<string, object?> customAnalyticsParams, IEnumerable<IAdUnit>? adUnits)
+internal sealed class AdData(
+    string placement,
+    Dictionary<string, object?> customAnalyticsParams,
+    IEnumerable<IAdUnit>? adUnits
+)
 {
     public string Placement => placement;
     public Dictionary<string, object?> CustomAnalyticsParams => customAnalyticsParams;
@@ -16,7 +20,8 @@ internal sealed class AdData(string placement, Dictionary<string, object?> custo
     /// <summary>The same request with no choice but this unit, if one is given.</summary>
     public AdData OverriddenBy(IAdUnit? unit) => unit is null ? this : new(Placement, CustomAnalyticsParams, [unit]);
 
-    public AdData AsSecondOf(AdData first) => new(Placement, CustomAnalyticsParams, AdUnits) { Completion = first.Completion, Ads = first.Ads };
+    public AdData AsSecondOf(AdData first) =>
+        new(Placement, CustomAnalyticsParams, AdUnits) { Completion = first.Completion, Ads = first.Ads };
 }
 
 /// <summary>A prepared ad. Showing it checks neither the rules again nor whether another ad is on screen.</summary>

@@ -70,7 +70,10 @@ public partial class AdManager
         SetCrashMetadata("banner_ts", TimestampForCrashMetadata);
         SetCrashMetadata("banner_network", ad.NetworkName);
         SetCrashMetadata("banner_creative_id", ad.CreativeId);
-        LogEvent(AnalyticEvents.AdImpressionBanner, AnalyticsHelper.SetAdInfoAnalyticsPayload(new() { ["cpm_floor"] = _bannerCpmFloor }, ad));
+        LogEvent(
+            AnalyticEvents.AdImpressionBanner,
+            AnalyticsHelper.SetAdInfoAnalyticsPayload(new() { ["cpm_floor"] = _bannerCpmFloor }, ad)
+        );
         ProcessAdRevenue(ad, Providers!.Mediation.Name, Impression.BannerFormat);
         Guard.Raise(BannerAdWasShown, new AdWasShownEventArgs(Placement: null, [ad]));
     }

@@ -21,15 +21,23 @@ public partial class AdManager
     public virtual void RequestRewardedVideo() => Request(AdFormat.RewardedVideo, _rewardedVideoSlots);
 
     /// <summary>The ranking, which is good until the next one is made; null before initialisation.</summary>
-    internal List<IAdUnit>? SelectInterstitialAdUnit(Dictionary<string, object?>? customAnalyticsParams = null, bool printLogs = false) =>
-        Select(AdFormat.Interstitial, _interstitialSelector, customAnalyticsParams, printLogs);
+    internal List<IAdUnit>? SelectInterstitialAdUnit(
+        Dictionary<string, object?>? customAnalyticsParams = null,
+        bool printLogs = false
+    ) => Select(AdFormat.Interstitial, _interstitialSelector, customAnalyticsParams, printLogs);
 
     /// <inheritdoc cref="SelectInterstitialAdUnit"/>
-    internal List<IAdUnit>? SelectRewardedVideoAdUnit(Dictionary<string, object?>? customAnalyticsParams = null, bool printLogs = false) =>
-        Select(AdFormat.RewardedVideo, _rewardedVideoSelector, customAnalyticsParams, printLogs);
+    internal List<IAdUnit>? SelectRewardedVideoAdUnit(
+        Dictionary<string, object?>? customAnalyticsParams = null,
+        bool printLogs = false
+    ) => Select(AdFormat.RewardedVideo, _rewardedVideoSelector, customAnalyticsParams, printLogs);
 
-    internal IAdUnit? GetInterstitialAdUnit(string? mediation, string? adUnitId, string? tag, IAdUnitSettings settings) =>
-        ProviderFor(AdFormat.Interstitial, mediation, adUnitId)?.GetInterstitialAdUnit(tag, settings);
+    internal IAdUnit? GetInterstitialAdUnit(
+        string? mediation,
+        string? adUnitId,
+        string? tag,
+        IAdUnitSettings settings
+    ) => ProviderFor(AdFormat.Interstitial, mediation, adUnitId)?.GetInterstitialAdUnit(tag, settings);
 
     internal IAdUnit? GetRewardedAdUnit(string? mediation, string? adUnitId, string? tag, IAdUnitSettings settings) =>
         ProviderFor(AdFormat.RewardedVideo, mediation, adUnitId)?.GetRewardedVideoAdUnit(tag, settings);
@@ -38,7 +46,9 @@ public partial class AdManager
     {
         var provider = Providers?.Named(mediation);
         if (provider is null)
-            _logger.Warning?.Log($"Unsupported mediation \"{mediation}\" for {format.AnalyticsType} ad unit \"{adUnitId}\"");
+            _logger.Warning?.Log(
+                $"Unsupported mediation \"{mediation}\" for {format.AnalyticsType} ad unit \"{adUnitId}\""
+            );
         return provider;
     }
 
@@ -48,8 +58,14 @@ public partial class AdManager
         _rewardedVideoSlots.AddConfigured(Config.RewardedAdSlots, name => new RewardedAdSlotLayout(this, name));
         InitVelmoraneInterstitialAdLoader(providers.InHouse);
 
-        _interstitialSelector = new FakeAdInterstitialAdUnitSelector(providers.Fake, new InterstitialAdUnitSelector(this));
-        _rewardedVideoSelector = new FakeAdRewardedVideoAdUnitSelector(providers.Fake, new RewardedVideoAdUnitSelector(this));
+        _interstitialSelector = new FakeAdInterstitialAdUnitSelector(
+            providers.Fake,
+            new InterstitialAdUnitSelector(this)
+        );
+        _rewardedVideoSelector = new FakeAdRewardedVideoAdUnitSelector(
+            providers.Fake,
+            new RewardedVideoAdUnitSelector(this)
+        );
     }
 
     private void InitVelmoraneInterstitialAdLoader(AdProvider inHouse)
@@ -84,7 +100,12 @@ public partial class AdManager
             _logger.Warning?.Log($"Request{format.Name} was called before initialization completed");
     }
 
-    private List<IAdUnit>? Select(AdFormat format, IAdUnitSelector? selector, Dictionary<string, object?>? customAnalyticsParams, bool printLogs)
+    private List<IAdUnit>? Select(
+        AdFormat format,
+        IAdUnitSelector? selector,
+        Dictionary<string, object?>? customAnalyticsParams,
+        bool printLogs
+    )
     {
         if (!Initialized || selector is null)
             return null;

@@ -15,9 +15,11 @@ public partial class AdManager
 
     public bool IsShowingAd { get; private set; }
 
-    public virtual AdShowResult ShowInterstitial(string placementId) => ShowInterstitial(new InterstitialPlacement(placementId));
+    public virtual AdShowResult ShowInterstitial(string placementId) =>
+        ShowInterstitial(new InterstitialPlacement(placementId));
 
-    public virtual AdShowResult ShowInterstitial(InterstitialPlacement placement) => ShowInterstitial(placement, overrideUnit: null);
+    public virtual AdShowResult ShowInterstitial(InterstitialPlacement placement) =>
+        ShowInterstitial(placement, overrideUnit: null);
 
     public AdShowResult ShowInterstitial(InterstitialPlacement placement, IAdUnit? overrideUnit)
     {
@@ -30,9 +32,11 @@ public partial class AdManager
             : Fail(AdFormat.Interstitial, AdFailureReasons.ShouldShowCheckFailed);
     }
 
-    public virtual AdShowResult ShowRewardedVideo(string placementId) => ShowRewardedVideo(new RewardedVideoPlacement(placementId));
+    public virtual AdShowResult ShowRewardedVideo(string placementId) =>
+        ShowRewardedVideo(new RewardedVideoPlacement(placementId));
 
-    public virtual AdShowResult ShowRewardedVideo(RewardedVideoPlacement placement) => ShowRewardedVideo(placement, overrideUnit: null);
+    public virtual AdShowResult ShowRewardedVideo(RewardedVideoPlacement placement) =>
+        ShowRewardedVideo(placement, overrideUnit: null);
 
     public AdShowResult ShowRewardedVideo(RewardedVideoPlacement placement, IAdUnit? overrideUnit)
     {
@@ -61,7 +65,10 @@ public partial class AdManager
         if (BeginShow(_interstitialReporter, data, InterstitialWillBeShown, RequestInterstitial) is not { } unit)
             return AdShowResult.Fail;
 
-        _impressionsBeforeBackToBack.TryAdd(data.Placement, AdsConfigManager.ImpressionsBeforeBackToBackForPlacement(data.Placement));
+        _impressionsBeforeBackToBack.TryAdd(
+            data.Placement,
+            AdsConfigManager.ImpressionsBeforeBackToBackForPlacement(data.Placement)
+        );
         var counter = _impressionsBeforeBackToBack[data.Placement];
         _logger.Info?.Log($"Back to back interstitial counter is {counter}");
         Guard.Run(AdsConfigManager.InterstitialWillBeShown, data.Placement);
@@ -80,14 +87,21 @@ public partial class AdManager
     {
         _logger.Info?.Log($"Show{format.Name}({placementId})");
         Dictionary<string, object?> fields = [];
-        var ranking = format.IsRewarded ? SelectRewardedVideoAdUnit(fields, printLogs: true) : SelectInterstitialAdUnit(fields, printLogs: true);
+        var ranking = format.IsRewarded
+            ? SelectRewardedVideoAdUnit(fields, printLogs: true)
+            : SelectInterstitialAdUnit(fields, printLogs: true);
         var data = new AdData(placementId, fields, ranking);
         CheckIfAdsExpired();
         return data;
     }
 
     /// <summary>Announces the request's first unit, or reports why it can't be shown and gives null.</summary>
-    private IAdUnit? BeginShow(ShowReporter reporter, AdData data, Action<AdWillBeShownEventArgs>? willBeShown, Action request)
+    private IAdUnit? BeginShow(
+        ShowReporter reporter,
+        AdData data,
+        Action<AdWillBeShownEventArgs>? willBeShown,
+        Action request
+    )
     {
         var format = reporter.Format;
         reporter.ReportCall(data);
@@ -155,7 +169,9 @@ public partial class AdManager
         _impressionsBeforeBackToBack[first.Placement] = frequency >= 0 ? frequency + 1 : frequency;
 
         var second = AdShowResult.Fail;
-        Guard.Run(() => second = ShowInterstitialInternal(CreateAdData(AdFormat.Interstitial, first.Placement).AsSecondOf(first)));
+        Guard.Run(() =>
+            second = ShowInterstitialInternal(CreateAdData(AdFormat.Interstitial, first.Placement).AsSecondOf(first))
+        );
         if (!second.WasShown)
             FinishInterstitial(first, result: true);
     }
@@ -174,7 +190,12 @@ public partial class AdManager
         Finish(data, AdsConfigManager.RewardedVideoShown, RewardedVideoWasShown, earned);
     }
 
-    private void Finish(AdData data, Action<string, string?> recordShown, Action<AdWasShownEventArgs>? wasShown, bool result)
+    private void Finish(
+        AdData data,
+        Action<string, string?> recordShown,
+        Action<AdWasShownEventArgs>? wasShown,
+        bool result
+    )
     {
         var ad = data.Ads[^1];
         Guard.Run(() => recordShown(data.Placement, ad.NetworkName));

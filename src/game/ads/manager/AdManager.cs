@@ -53,30 +53,35 @@ public partial class AdManager : IAdManager
         set => Switches.Set(DebugLogsPrefsKey, value);
     }
 
-    public static string TimestampForCrashMetadata => Time.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+    public static string TimestampForCrashMetadata =>
+        Time.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
     internal AdsConfigManager AdsConfigManager { get; }
     internal AnalyticsHelper AnalyticsHelper { get; }
     internal PublisherSignals PublisherSignals { get; }
     internal IFrameRoutineRunner RoutineRunner { get; } = new FrameRoutineRunner();
 
-    public void RegisterCustomCounter(string key, Func<int> valueAccessFunc) => AdsConfigManager.RegisterCustomCounter(key, valueAccessFunc);
+    public void RegisterCustomCounter(string key, Func<int> valueAccessFunc) =>
+        AdsConfigManager.RegisterCustomCounter(key, valueAccessFunc);
 
     public void UnregisterCustomCounter(string key) => AdsConfigManager.UnregisterCustomCounter(key);
 
     public void RegisterCustomInterstitialRestriction(string analyticsKey, Func<string, bool> restriction) =>
         AdsConfigManager.RegisterInterstitialRestriction(analyticsKey, restriction);
 
-    public void UnregisterCustomInterstitialRestriction(string analyticsKey) => AdsConfigManager.UnregisterInterstitialRestriction(analyticsKey);
+    public void UnregisterCustomInterstitialRestriction(string analyticsKey) =>
+        AdsConfigManager.UnregisterInterstitialRestriction(analyticsKey);
 
     public void ShowDebugScreen() => DebugScreen.Show(this);
 
     public void ShowMediationDebugger() => Providers?.Mediation.ShowMediationDebugger();
 
-    public void LogEvent(string name, Dictionary<string, object?>? payload = null) => AnalyticsHelper.LogEvent(name, payload);
+    public void LogEvent(string name, Dictionary<string, object?>? payload = null) =>
+        AnalyticsHelper.LogEvent(name, payload);
 
     internal void ProcessAdRevenue(AdInfo ad, string mediation, string adType) =>
         Proxy.TrackAdRevenue(ad.DecimalRevenue, Impression.Currency, mediation, ad.NetworkName, ad.AdUnitId, adType);
 
-    internal void SetCrashMetadata(string key, string? value) => Guard.Run(() => Proxy.SetCrashMetadata(key, value ?? AdInfo.Unnamed));
+    internal void SetCrashMetadata(string key, string? value) =>
+        Guard.Run(() => Proxy.SetCrashMetadata(key, value ?? AdInfo.Unnamed));
 }

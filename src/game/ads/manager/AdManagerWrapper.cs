@@ -5,13 +5,41 @@ public sealed class AdManagerWrapper(IAdManager inner) : IAdManager
 {
     public const string DisableAllAdsKey = "Debug_DisableAllAds";
 
-    public event Action<AdWillBeShownEventArgs>? AdWillBeShown { add => inner.AdWillBeShown += value; remove => inner.AdWillBeShown -= value; }
-    public event Action<AdWasShownEventArgs>? AdWasShown { add => inner.AdWasShown += value; remove => inner.AdWasShown -= value; }
-    public event Action<AdWillBeShownEventArgs>? InterstitialWillBeShown { add => inner.InterstitialWillBeShown += value; remove => inner.InterstitialWillBeShown -= value; }
-    public event Action<AdWasShownEventArgs>? InterstitialWasShown { add => inner.InterstitialWasShown += value; remove => inner.InterstitialWasShown -= value; }
-    public event Action<AdWillBeShownEventArgs>? RewardedVideoWillBeShown { add => inner.RewardedVideoWillBeShown += value; remove => inner.RewardedVideoWillBeShown -= value; }
-    public event Action<AdWasShownEventArgs>? RewardedVideoWasShown { add => inner.RewardedVideoWasShown += value; remove => inner.RewardedVideoWasShown -= value; }
-    public event Action<AdWasShownEventArgs>? BannerAdWasShown { add => inner.BannerAdWasShown += value; remove => inner.BannerAdWasShown -= value; }
+    public event Action<AdWillBeShownEventArgs>? AdWillBeShown
+    {
+        add => inner.AdWillBeShown += value;
+        remove => inner.AdWillBeShown -= value;
+    }
+    public event Action<AdWasShownEventArgs>? AdWasShown
+    {
+        add => inner.AdWasShown += value;
+        remove => inner.AdWasShown -= value;
+    }
+    public event Action<AdWillBeShownEventArgs>? InterstitialWillBeShown
+    {
+        add => inner.InterstitialWillBeShown += value;
+        remove => inner.InterstitialWillBeShown -= value;
+    }
+    public event Action<AdWasShownEventArgs>? InterstitialWasShown
+    {
+        add => inner.InterstitialWasShown += value;
+        remove => inner.InterstitialWasShown -= value;
+    }
+    public event Action<AdWillBeShownEventArgs>? RewardedVideoWillBeShown
+    {
+        add => inner.RewardedVideoWillBeShown += value;
+        remove => inner.RewardedVideoWillBeShown -= value;
+    }
+    public event Action<AdWasShownEventArgs>? RewardedVideoWasShown
+    {
+        add => inner.RewardedVideoWasShown += value;
+        remove => inner.RewardedVideoWasShown -= value;
+    }
+    public event Action<AdWasShownEventArgs>? BannerAdWasShown
+    {
+        add => inner.BannerAdWasShown += value;
+        remove => inner.BannerAdWasShown -= value;
+    }
 
     public static bool AdsDisabled
     {
@@ -33,13 +61,17 @@ public sealed class AdManagerWrapper(IAdManager inner) : IAdManager
         set => inner.DebugLogsEnabled = value;
     }
 
-    public AdShowResult ShowInterstitial(InterstitialPlacement placement) => AdsDisabled ? AdShowResult.Fail : inner.ShowInterstitial(placement);
+    public AdShowResult ShowInterstitial(InterstitialPlacement placement) =>
+        AdsDisabled ? AdShowResult.Fail : inner.ShowInterstitial(placement);
 
-    public AdShowResult ShowInterstitial(string placementId) => AdsDisabled ? AdShowResult.Fail : inner.ShowInterstitial(placementId);
+    public AdShowResult ShowInterstitial(string placementId) =>
+        AdsDisabled ? AdShowResult.Fail : inner.ShowInterstitial(placementId);
 
-    public AdShowResult ShowRewardedVideo(RewardedVideoPlacement placement) => AdsDisabled ? AdShowResult.Fail : inner.ShowRewardedVideo(placement);
+    public AdShowResult ShowRewardedVideo(RewardedVideoPlacement placement) =>
+        AdsDisabled ? AdShowResult.Fail : inner.ShowRewardedVideo(placement);
 
-    public AdShowResult ShowRewardedVideo(string placementId) => AdsDisabled ? AdShowResult.Fail : inner.ShowRewardedVideo(placementId);
+    public AdShowResult ShowRewardedVideo(string placementId) =>
+        AdsDisabled ? AdShowResult.Fail : inner.ShowRewardedVideo(placementId);
 
     public void ShowBanner()
     {
@@ -49,22 +81,26 @@ public sealed class AdManagerWrapper(IAdManager inner) : IAdManager
 
     public Task Init() => inner.Init();
 
-    public void RegisterCustomCounter(string key, Func<int> valueAccessFunc) => inner.RegisterCustomCounter(key, valueAccessFunc);
+    public void RegisterCustomCounter(string key, Func<int> valueAccessFunc) =>
+        inner.RegisterCustomCounter(key, valueAccessFunc);
 
     public void UnregisterCustomCounter(string key) => inner.UnregisterCustomCounter(key);
 
     public void RegisterCustomInterstitialRestriction(string analyticsKey, Func<string, bool> restriction) =>
         inner.RegisterCustomInterstitialRestriction(analyticsKey, restriction);
 
-    public void UnregisterCustomInterstitialRestriction(string analyticsKey) => inner.UnregisterCustomInterstitialRestriction(analyticsKey);
+    public void UnregisterCustomInterstitialRestriction(string analyticsKey) =>
+        inner.UnregisterCustomInterstitialRestriction(analyticsKey);
 
     public void RequestInterstitial() => inner.RequestInterstitial();
 
-    public IDelayedAdWrapper? TryGetDelayedInterstitialWrapper(string placementId) => inner.TryGetDelayedInterstitialWrapper(placementId);
+    public IDelayedAdWrapper? TryGetDelayedInterstitialWrapper(string placementId) =>
+        inner.TryGetDelayedInterstitialWrapper(placementId);
 
     public void RequestRewardedVideo() => inner.RequestRewardedVideo();
 
-    public IDelayedAdWrapper? TryGetDelayedRewardedWrapper(string placementId) => inner.TryGetDelayedRewardedWrapper(placementId);
+    public IDelayedAdWrapper? TryGetDelayedRewardedWrapper(string placementId) =>
+        inner.TryGetDelayedRewardedWrapper(placementId);
 
     public void HideBanner() => inner.HideBanner();
 

@@ -21,7 +21,12 @@ internal sealed class ShowReporter(AdManager adManager, AdFormat format, ShowHan
     {
         _showCount = adManager.Stats.CountShow(format);
         _customAnalyticsParams = data.CustomAnalyticsParams.Merge(
-            new() { ["count"] = _showCount, ["placement"] = data.Placement, ["funnel_id"] = data.AdUnit?.FunnelId }
+            new()
+            {
+                ["count"] = _showCount,
+                ["placement"] = data.Placement,
+                ["funnel_id"] = data.AdUnit?.FunnelId,
+            }
         );
         LogEvent(format.CallEvent);
     }

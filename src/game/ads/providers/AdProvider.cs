@@ -51,9 +51,11 @@ public abstract class AdProvider
         return Task.CompletedTask;
     }
 
-    public virtual AdUnit GetInterstitialAdUnit(string? tag, IAdUnitSettings settings) => new InterstitialAdUnit(this, AdManager, tag, settings);
+    public virtual AdUnit GetInterstitialAdUnit(string? tag, IAdUnitSettings settings) =>
+        new InterstitialAdUnit(this, AdManager, tag, settings);
 
-    public virtual AdUnit GetRewardedVideoAdUnit(string? tag, IAdUnitSettings settings) => new RewardedVideoAdUnit(this, AdManager, tag, settings);
+    public virtual AdUnit GetRewardedVideoAdUnit(string? tag, IAdUnitSettings settings) =>
+        new RewardedVideoAdUnit(this, AdManager, tag, settings);
 
     public void RequestInterstitial(string adUnitId, float cpmFloor, IAdUnitSettings settings) =>
         StartRequest(AdFormat.Interstitial, adUnitId, cpmFloor, settings);
@@ -61,14 +63,18 @@ public abstract class AdProvider
     public void RequestRewardedVideo(string adUnitId, float cpmFloor, IAdUnitSettings settings) =>
         StartRequest(AdFormat.RewardedVideo, adUnitId, cpmFloor, settings);
 
-    public void ShowInterstitial(string adUnitId, Action? callback) => StartShow(AdFormat.Interstitial, adUnitId, _ => callback?.Invoke());
+    public void ShowInterstitial(string adUnitId, Action? callback) =>
+        StartShow(AdFormat.Interstitial, adUnitId, _ => callback?.Invoke());
 
     /// <param name="callback">Is told whether the reward was earned.</param>
-    public void ShowRewardedVideo(string adUnitId, Action<bool>? callback) => StartShow(AdFormat.RewardedVideo, adUnitId, callback);
+    public void ShowRewardedVideo(string adUnitId, Action<bool>? callback) =>
+        StartShow(AdFormat.RewardedVideo, adUnitId, callback);
 
-    public void CheckIfInterstitialExpired(string adUnitId, InterstitialAdUnit unit) => CheckIfExpired(AdFormat.Interstitial, adUnitId, unit);
+    public void CheckIfInterstitialExpired(string adUnitId, InterstitialAdUnit unit) =>
+        CheckIfExpired(AdFormat.Interstitial, adUnitId, unit);
 
-    public void CheckIfRewardedVideoExpired(string adUnitId, RewardedVideoAdUnit unit) => CheckIfExpired(AdFormat.RewardedVideo, adUnitId, unit);
+    public void CheckIfRewardedVideoExpired(string adUnitId, RewardedVideoAdUnit unit) =>
+        CheckIfExpired(AdFormat.RewardedVideo, adUnitId, unit);
 
     public virtual void ShowBanner(BannerPosition position, float cpmFloor) { }
 
@@ -96,23 +102,34 @@ public abstract class AdProvider
     {
         Interstitials.Add(interstitial);
         RewardedVideos.Add(rewardedVideo);
-        (InterstitialAdSlot, RewardedVideoAdSlot) = (new ProxyAdSlotLayout(Interstitials), new ProxyAdSlotLayout(RewardedVideos));
+        (InterstitialAdSlot, RewardedVideoAdSlot) = (
+            new ProxyAdSlotLayout(Interstitials),
+            new ProxyAdSlotLayout(RewardedVideos)
+        );
     }
 
-    protected void RaiseLoaded(AdFormat format, AdInfo ad) => Guard.Raise(format.IsRewarded ? RewardedAdLoaded : InterstitialAdLoaded, ad);
+    protected void RaiseLoaded(AdFormat format, AdInfo ad) =>
+        Guard.Raise(format.IsRewarded ? RewardedAdLoaded : InterstitialAdLoaded, ad);
 
     protected void RaiseFailedToLoad(AdFormat format, ErrorInfo error) =>
         Guard.Raise(format.IsRewarded ? RewardedAdFailedToLoad : InterstitialAdFailedToLoad, error);
 
-    protected void RaiseExpired(AdFormat format, string? adUnitId) => Guard.Raise(format.IsRewarded ? RewardedAdExpired : InterstitialAdExpired, adUnitId);
+    protected void RaiseExpired(AdFormat format, string? adUnitId) =>
+        Guard.Raise(format.IsRewarded ? RewardedAdExpired : InterstitialAdExpired, adUnitId);
 
-    protected void RaiseShown(AdFormat format, AdInfo ad) => Guard.Raise(format.IsRewarded ? RewardedAdShown : InterstitialAdShown, ad);
+    protected void RaiseShown(AdFormat format, AdInfo ad) =>
+        Guard.Raise(format.IsRewarded ? RewardedAdShown : InterstitialAdShown, ad);
 
-    protected void RaiseClicked(AdFormat format, AdInfo ad) => Guard.Raise(format.IsRewarded ? RewardedAdClicked : InterstitialAdClicked, ad);
+    protected void RaiseClicked(AdFormat format, AdInfo ad) =>
+        Guard.Raise(format.IsRewarded ? RewardedAdClicked : InterstitialAdClicked, ad);
 
     protected void RaiseHidden(AdFormat format, AdInfo ad)
     {
-        foreach (var listener in Delegate.EnumerateInvocationList(format.IsRewarded ? RewardedAdHidden : InterstitialAdHidden))
+        foreach (
+            var listener in Delegate.EnumerateInvocationList(
+                format.IsRewarded ? RewardedAdHidden : InterstitialAdHidden
+            )
+        )
             TellOfClose(format, listener, ad);
     }
 

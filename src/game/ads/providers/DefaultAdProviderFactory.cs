@@ -21,7 +21,10 @@ public class DefaultAdProviderFactory(AdManager adManager) : IAdProviderFactory
         RegisterAdProviders();
         _logger.Info?.Log($"Available ad providers: [{string.Join(", ", AdProviderFactories.Keys)}]");
 
-        var name = Preferences.GetString(AdManager.AdProviderNameOverridePrefsKey, adManager.Config.Mediation ?? DefaultAdProviderName);
+        var name = Preferences.GetString(
+            AdManager.AdProviderNameOverridePrefsKey,
+            adManager.Config.Mediation ?? DefaultAdProviderName
+        );
         if (!AdProviderFactories.ContainsKey(name))
         {
             _logger.Error?.Log($"Unknown AdProvider name \"{name}\". Falling back to \"{DefaultAdProviderName}\"");

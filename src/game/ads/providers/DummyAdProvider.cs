@@ -29,10 +29,12 @@ public sealed class DummyAdProvider(string name = DummyAdProvider.ProviderName) 
     }
 
     /// <param name="adUnitId">Without one, the unit that asked last.</param>
-    public void DebugLoadInterstitial(string? adUnitId = null, AdInfo? ad = null) => Load(AdFormat.Interstitial, adUnitId, ad);
+    public void DebugLoadInterstitial(string? adUnitId = null, AdInfo? ad = null) =>
+        Load(AdFormat.Interstitial, adUnitId, ad);
 
     /// <inheritdoc cref="DebugLoadInterstitial"/>
-    public void DebugLoadRewardedVideo(string? adUnitId = null, AdInfo? ad = null) => Load(AdFormat.RewardedVideo, adUnitId, ad);
+    public void DebugLoadRewardedVideo(string? adUnitId = null, AdInfo? ad = null) =>
+        Load(AdFormat.RewardedVideo, adUnitId, ad);
 
     public void DebugFailToLoadInterstitial(string? adUnitId = null) =>
         RaiseFailedToLoad(AdFormat.Interstitial, new(adUnitId ?? _interstitial.RequestedAdUnitId, Failure));

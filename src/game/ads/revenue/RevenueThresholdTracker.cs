@@ -39,7 +39,10 @@ public sealed class RevenueThresholdTracker(
 
     private void CheckNextStep(RevenueThresholdConfig config, Impression impression)
     {
-        if ((Data.ThresholdSteps is { Length: > 0 } frozen ? frozen : config.ThresholdSteps) is not { Length: > 0 } steps)
+        if (
+            (Data.ThresholdSteps is { Length: > 0 } frozen ? frozen : config.ThresholdSteps)
+            is not { Length: > 0 } steps
+        )
             return;
         if (Data.CumulativeRevenue < Enumerable.Range(0, Data.ReachedThresholdsCount + 1).Sum(Step))
             return;

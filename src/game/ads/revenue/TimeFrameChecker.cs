@@ -11,18 +11,27 @@ namespace Velmorane.Ads;
 [RemoteConfig]
 public sealed class TimeFrameConfig
 {
-    [JsonProperty("client_ad_revenue_timeframe")] public int TimeFrameInHours { get; set; }
+    [JsonProperty("client_ad_revenue_timeframe")]
+    public int TimeFrameInHours { get; set; }
 }
 
 /// <summary>Marketing partners want revenue events only from an install's first hours.</summary>
-public sealed class TimeFrameChecker(IDateTimeProvider clock, IAppInfoProvider appInfo, IDataSource<TimeFrameConfig> config)
+public sealed class TimeFrameChecker(
+    IDateTimeProvider clock,
+    IAppInfoProvider appInfo,
+    IDataSource<TimeFrameConfig> config
+)
 {
-    public bool IsTimeFrameEnded => (clock.UtcNow - appInfo.InstallDate).TotalHours > (config.Load().Result?.TimeFrameInHours ?? 0);
+    public bool IsTimeFrameEnded =>
+        (clock.UtcNow - appInfo.InstallDate).TotalHours > (config.Load().Result?.TimeFrameInHours ?? 0);
 }
 
 /// <summary>Keeps an event from every sink once the time frame has ended.</summary>
-public sealed class TimeFramedEventsPreprocessor(IDateTimeProvider clock, IAppInfoProvider appInfo, IDataSource<TimeFrameConfig> config)
-    : IAnalyticsPreprocessor
+public sealed class TimeFramedEventsPreprocessor(
+    IDateTimeProvider clock,
+    IAppInfoProvider appInfo,
+    IDataSource<TimeFrameConfig> config
+) : IAnalyticsPreprocessor
 {
     private readonly TimeFrameChecker _checker = new(clock, appInfo, config);
     private readonly ILogger _logger = LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag, "Analytics");

@@ -85,7 +85,8 @@ public sealed partial class AdsConfigManager
             CounterOf(rule)?.UpdateCachedValue();
     }
 
-    private CustomCounter? CounterOf(Rule rule) => rule.Key is null ? null : _customCounters.GetValueOrDefault(rule.Key);
+    private CustomCounter? CounterOf(Rule rule) =>
+        rule.Key is null ? null : _customCounters.GetValueOrDefault(rule.Key);
 
     private bool CheckFrequencyRestrictions(string placementId) =>
         PlacementOf(placementId)?.Restrictions?.FrequencyRestrictions is not { } frequency
@@ -113,7 +114,9 @@ public sealed partial class AdsConfigManager
         var cooldown = CooldownTimeBeforeInterstitial(rule, _interstitialShownCount);
         var passes = elapsed > cooldown;
         var network = NetworkThatShowedLastImpression is { Length: > 0 } name ? name : "none";
-        _logger.Info?.Log($"Checking time based rule [{string.Join(',', placements)}]: {elapsed} > {cooldown} ({network}) -> {passes}");
+        _logger.Info?.Log(
+            $"Checking time based rule [{string.Join(',', placements)}]: {elapsed} > {cooldown} ({network}) -> {passes}"
+        );
         return passes;
     }
 
@@ -127,7 +130,9 @@ public sealed partial class AdsConfigManager
 
         IEnumerable<float> Among(Dictionary<string, DateTimeWithPause> shownTimes, string anyOfFormat) =>
             shownTimes
-                .Where(shown => placements.Exists(token => token == shown.Key || token == anyOfFormat || token == AnyPlacement))
+                .Where(shown =>
+                    placements.Exists(token => token == shown.Key || token == anyOfFormat || token == AnyPlacement)
+                )
                 .Select(shown => shown.Value.SecondsPassed(countsInBackground));
     }
 
@@ -135,7 +140,9 @@ public sealed partial class AdsConfigManager
     {
         var cooldown = rule.MinTimeBetweenInterstitials;
         if (rule.MinTimeBetweenInterstitialsPerNetwork is { } perNetwork)
-            return NetworkThatShowedLastImpression is { Length: > 0 } network ? perNetwork.GetValueOrDefault(network, cooldown) : cooldown;
+            return NetworkThatShowedLastImpression is { Length: > 0 } network
+                ? perNetwork.GetValueOrDefault(network, cooldown)
+                : cooldown;
 
         for (var shown = 0; shown < showCount; shown++)
             cooldown = cooldown * rule.MinTimeMultiplier + rule.MinTimeAdjustment;
@@ -151,7 +158,9 @@ public sealed partial class AdsConfigManager
 
         var current = counter.Value;
         var passes = current - counter.CachedValue > rule.MinCountBetweenInterstitials;
-        _logger.Info?.Log($"Checking custom counter rule \"{rule.Key}\": {current} - {counter.CachedValue} > {rule.MinCountBetweenInterstitials} -> {passes}");
+        _logger.Info?.Log(
+            $"Checking custom counter rule \"{rule.Key}\": {current} - {counter.CachedValue} > {rule.MinCountBetweenInterstitials} -> {passes}"
+        );
         return passes;
     }
 

@@ -50,14 +50,17 @@ public sealed partial class AdsConfigManager(IProxy proxy)
     public void RegisterInterstitialRestriction(string analyticsKey, Func<string, bool> restrictionCheck) =>
         _interstitialRestrictions[analyticsKey] = restrictionCheck;
 
-    public void UnregisterInterstitialRestriction(string analyticsKey) => _interstitialRestrictions.Remove(analyticsKey);
+    public void UnregisterInterstitialRestriction(string analyticsKey) =>
+        _interstitialRestrictions.Remove(analyticsKey);
 
     public bool CheckIfInterstitialAvailableForPlacement(string placementId, IAdUnit? adUnit)
     {
         _logger.Info?.Log($"Checking restriction rules for placement \"{placementId}\"");
         if (RulesBypassEnabled || placementId == Placements.InterstitialAlwaysShow.Id)
         {
-            _logger.Info?.Log(RulesBypassEnabled ? "Restriction rules disabled -> True" : "Debug always show placement -> True");
+            _logger.Info?.Log(
+                RulesBypassEnabled ? "Restriction rules disabled -> True" : "Debug always show placement -> True"
+            );
             proxy.Analytics.SendAdEvent(AnalyticEvents.AdCheck, new() { ["debug_always_pass"] = true });
             return true;
         }
@@ -100,9 +103,15 @@ public sealed partial class AdsConfigManager(IProxy proxy)
 
     /// <summary>The seconds that a slot waits before it asks its units again.</summary>
     public float GetRetryRequestTimeout(int retryCount, string adSlot) =>
-        (RefreshSettingsOf(Config.InterstitialAdSlots, adSlot) ?? RefreshSettingsOf(Config.RewardedAdSlots, adSlot)) is { } own
+        (RefreshSettingsOf(Config.InterstitialAdSlots, adSlot) ?? RefreshSettingsOf(Config.RewardedAdSlots, adSlot))
+            is { } own
             ? CalculateRetryRequestTimeout(own.Period, own.PeriodIncrementValue, own.PeriodMaxValue, retryCount)
-            : CalculateRetryRequestTimeout(Config.RefreshPeriod, Config.RefreshPeriodIncrementValue, Config.RefreshPeriodMaxValue, retryCount);
+            : CalculateRetryRequestTimeout(
+                Config.RefreshPeriod,
+                Config.RefreshPeriodIncrementValue,
+                Config.RefreshPeriodMaxValue,
+                retryCount
+            );
 
     public static float CalculateRetryRequestTimeout(float period, float increment, float max, int retryCount) =>
         Math.Min(period + increment * (retryCount - 1), max);
@@ -146,11 +155,16 @@ public sealed partial class AdsConfigManager(IProxy proxy)
 
     private bool CheckInterstitialCpmRestriction(string placementId)
     {
-        if (_interstitialAdInfo is not { } ad || PlacementOf(placementId)?.Restrictions?.ImpressionRestrictions is not { } restriction)
+        if (
+            _interstitialAdInfo is not { } ad
+            || PlacementOf(placementId)?.Restrictions?.ImpressionRestrictions is not { } restriction
+        )
             return true;
 
         var passes = restriction.MinCpmValue <= ad.Cpm;
-        _logger.Info?.Log($"Checking interstitial revenue: min cpm = {restriction.MinCpmValue}, actual cpm = {ad.Cpm} -> {passes}");
+        _logger.Info?.Log(
+            $"Checking interstitial revenue: min cpm = {restriction.MinCpmValue}, actual cpm = {ad.Cpm} -> {passes}"
+        );
         return passes;
     }
 

@@ -10,8 +10,11 @@ public interface IAdUnitSelector
 /// <summary>
 /// Ranks loaded units first, and then by revenue. Buttons ask every frame whether an ad is ready, so it allocates nothing.
 /// </summary>
-public abstract class AdUnitSelector(AdFormat format, IReadOnlyList<IAdSlotLoader> ownLoaders, IReadOnlyList<IAdSlotLoader> otherLoaders)
-    : IAdUnitSelector
+public abstract class AdUnitSelector(
+    AdFormat format,
+    IReadOnlyList<IAdSlotLoader> ownLoaders,
+    IReadOnlyList<IAdSlotLoader> otherLoaders
+) : IAdUnitSelector
 {
     public const string SwapReasonKey = "swap_reason";
 

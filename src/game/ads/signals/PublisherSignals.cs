@@ -42,16 +42,22 @@ internal abstract class NetworkSignals(string className)
 
 internal sealed class LiftoffPublisherSignals() : NetworkSignals("com.velmorane.liftoff.LiftoffPublisherSignals")
 {
-    public void SetSignals(Signals signals) => FromServer(signals, "ltv_normalised_360", value => SetLast30DaysUserPltvUsd(ToDouble(value)));
+    public void SetSignals(Signals signals) =>
+        FromServer(signals, "ltv_normalised_360", value => SetLast30DaysUserPltvUsd(ToDouble(value)));
 
     private void SetLast30DaysUserPltvUsd(double value) => JavaObject.Call("setLast30DaysUserPltvUsd", value);
 }
 
-internal sealed class InMobiPublisherSignals(AdManager adManager) : NetworkSignals("com.velmorane.inmobi.InMobiPublisherSignals")
+internal sealed class InMobiPublisherSignals(AdManager adManager)
+    : NetworkSignals("com.velmorane.inmobi.InMobiPublisherSignals")
 {
     public void SetSignals(Signals signals)
     {
-        FromServer(signals, "acquisition_source", value => Set("ua_type", Convert.ToString(value, CultureInfo.InvariantCulture)));
+        FromServer(
+            signals,
+            "acquisition_source",
+            value => Set("ua_type", Convert.ToString(value, CultureInfo.InvariantCulture))
+        );
         FromServer(signals, "avg_cpm_last_10_inter", value => Set("abp_10_int", ToDouble(value) / 1000));
         FromServer(signals, "avg_cpm_last_10_rv", value => Set("abp_10_rew", ToDouble(value) / 1000));
         if (signals.Client.Contains("session_depth_inter"))

@@ -42,7 +42,8 @@ public abstract class CustomAdSlotLayout(AdManager adManager, string name) : IAd
     protected abstract AdSlotLayoutData? GetAdSlotLayoutData();
 
     private bool ShouldReload(AdSlotLayoutData data) =>
-        !data.AdUnits.Select(entry => (entry.AdUnit?.Mediation ?? "", entry.AdUnit?.AdUnitId ?? ""))
+        !data
+            .AdUnits.Select(entry => (entry.AdUnit?.Mediation ?? "", entry.AdUnit?.AdUnitId ?? ""))
             .SequenceEqual(_adUnits.Select(unit => (unit.Mediation, unit.AdUnitId)));
 
     private void Rebuild(AdSlotLayoutData data)
@@ -51,7 +52,11 @@ public abstract class CustomAdSlotLayout(AdManager adManager, string name) : IAd
         _adUnits.Clear();
         foreach (var entry in data.AdUnits)
         {
-            if (entry.AdUnit is not { } listed || GetAdUnit(listed.Mediation, listed.AdUnitId, listed.Tag, new CustomAdUnitSettings(entry)) is not { } unit)
+            if (
+                entry.AdUnit is not { } listed
+                || GetAdUnit(listed.Mediation, listed.AdUnitId, listed.Tag, new CustomAdUnitSettings(entry))
+                    is not { } unit
+            )
                 continue;
 
             unit.CpmFloorProvider = new CustomAdSlotLayoutCpmFloorProvider { AdUnit = unit, Settings = entry.CpmFloor };
@@ -74,7 +79,8 @@ public sealed class InterstitialAdSlotLayout(AdManager adManager, string name) :
     protected override IAdUnit? GetAdUnit(string? mediation, string? adUnitId, string? tag, IAdUnitSettings settings) =>
         AdManager.GetInterstitialAdUnit(mediation, adUnitId, tag, settings);
 
-    protected override AdSlotLayoutData? GetAdSlotLayoutData() => AdManager.Config.InterstitialAdSlots?.AdSlots.GetValueOrDefault(Name);
+    protected override AdSlotLayoutData? GetAdSlotLayoutData() =>
+        AdManager.Config.InterstitialAdSlots?.AdSlots.GetValueOrDefault(Name);
 }
 
 public sealed class RewardedAdSlotLayout(AdManager adManager, string name) : CustomAdSlotLayout(adManager, name)
@@ -82,5 +88,6 @@ public sealed class RewardedAdSlotLayout(AdManager adManager, string name) : Cus
     protected override IAdUnit? GetAdUnit(string? mediation, string? adUnitId, string? tag, IAdUnitSettings settings) =>
         AdManager.GetRewardedAdUnit(mediation, adUnitId, tag, settings);
 
-    protected override AdSlotLayoutData? GetAdSlotLayoutData() => AdManager.Config.RewardedAdSlots?.AdSlots.GetValueOrDefault(Name);
+    protected override AdSlotLayoutData? GetAdSlotLayoutData() =>
+        AdManager.Config.RewardedAdSlots?.AdSlots.GetValueOrDefault(Name);
 }

@@ -104,7 +104,9 @@ public sealed class AdSlotLoader : IAdSlotLoader
             }
 
             var mayRequest = !HitRequestLimit(unit);
-            _logger.Info?.Log($"Ad slot \"{Name}\" adunit {unit} request limit ({FailCountOf(unit)} < {unit.Settings.RequestCountLimit}) -> {mayRequest}");
+            _logger.Info?.Log(
+                $"Ad slot \"{Name}\" adunit {unit} request limit ({FailCountOf(unit)} < {unit.Settings.RequestCountLimit}) -> {mayRequest}"
+            );
             if (mayRequest)
                 return unit;
         }
@@ -114,7 +116,8 @@ public sealed class AdSlotLoader : IAdSlotLoader
     private int FailCountOf(IAdUnit unit) => _failCounts.GetValueOrDefault(unit.AdUnitId);
 
     private bool HitRequestLimit(IAdUnit unit) =>
-        unit.Settings.RequestCountLimit is not IAdUnitSettings.NoRequestLimit and var limit && FailCountOf(unit) >= limit;
+        unit.Settings.RequestCountLimit is not IAdUnitSettings.NoRequestLimit and var limit
+        && FailCountOf(unit) >= limit;
 
     private IEnumerator RetryRequest()
     {

@@ -30,7 +30,13 @@ public sealed record AdInfo
     internal decimal DecimalRevenue => decimal.CreateSaturating(Revenue);
 
     /// <summary>What a unit holds while it has no ad.</summary>
-    public static AdInfo Empty(string? adUnitId) => new() { AdUnitId = adUnitId, NetworkName = Unnamed, CreativeId = Unnamed };
+    public static AdInfo Empty(string? adUnitId) =>
+        new()
+        {
+            AdUnitId = adUnitId,
+            NetworkName = Unnamed,
+            CreativeId = Unnamed,
+        };
 }
 
 /// <summary>Why an ad didn't load or didn't show.</summary>

@@ -54,7 +54,9 @@ public abstract class AdUnit : IAdUnit
         _logger.Info?.Log($"Request {_format.LogName} {this}");
         if (!IsConfigured || IsLoading || IsLoaded)
         {
-            _logger.Info?.Log($"Request {_format.LogName} skipped: configured={IsConfigured} loading={IsLoading} loaded={IsLoaded}");
+            _logger.Info?.Log(
+                $"Request {_format.LogName} skipped: configured={IsConfigured} loading={IsLoading} loaded={IsLoaded}"
+            );
             return;
         }
 
@@ -62,7 +64,15 @@ public abstract class AdUnit : IAdUnit
         _requestCount = _adManager.Stats.CountRequest(_format);
         FunnelId = _adManager.Stats.NextFunnelId();
         PrepareForRequest();
-        LogEvent(_format.RequestEvent, new() { ["count"] = _requestCount, ["retry_count"] = retryCount, ["cpm_floor"] = CpmFloor });
+        LogEvent(
+            _format.RequestEvent,
+            new()
+            {
+                ["count"] = _requestCount,
+                ["retry_count"] = retryCount,
+                ["cpm_floor"] = CpmFloor,
+            }
+        );
         RequestStartedTime = Time.UtcNow;
         if (!Provider.Initialized)
             return;

@@ -35,7 +35,8 @@ public sealed class AdUnitSettings(
 
     public double RevenueMultiplier { get; set; } = 1;
 
-    public T Get<T>(string key, T defaultValue) => CustomValues.Convert(customSettings?.GetValueOrDefault(key), defaultValue);
+    public T Get<T>(string key, T defaultValue) =>
+        CustomValues.Convert(customSettings?.GetValueOrDefault(key), defaultValue);
 }
 
 /// <summary>The settings of a configured unit: a view of its slot's entry, which an update may replace.</summary>
@@ -47,7 +48,8 @@ public sealed class CustomAdUnitSettings(AdSlotLayoutData.AdUnitDataExtended adU
     public int RequestCountLimit => AdUnitData.RequestLimitCount;
     public double RevenueMultiplier => AdUnitData.RankingMultiplier;
 
-    public T Get<T>(string key, T defaultValue) => AdUnitData.AdUnit is { } unit ? unit.GetCustomData(key, defaultValue) : defaultValue;
+    public T Get<T>(string key, T defaultValue) =>
+        AdUnitData.AdUnit is { } unit ? unit.GetCustomData(key, defaultValue) : defaultValue;
 }
 
 internal static class CustomValues
@@ -63,7 +65,14 @@ internal static class CustomValues
                 _ => JToken.FromObject(value).ToObject<T>() ?? defaultValue,
             };
         }
-        catch (Exception exception) when (exception is JsonException or FormatException or ArgumentException or OverflowException or InvalidCastException)
+        catch (Exception exception)
+            when (exception
+                    is JsonException
+                        or FormatException
+                        or ArgumentException
+                        or OverflowException
+                        or InvalidCastException
+            )
         {
             return defaultValue;
         }

@@ -16,10 +16,12 @@ public class InterstitialAdUnit : AdUnit
 
     public override double RankingRevenue => base.RankingRevenue * NetworkMultiplier;
 
-    public override string RankingRevenueDescription => $"{base.RankingRevenueDescription} * {NetworkMultiplier} ({AdInfo.NetworkName})";
+    public override string RankingRevenueDescription =>
+        $"{base.RankingRevenueDescription} * {NetworkMultiplier} ({AdInfo.NetworkName})";
 
     private double NetworkMultiplier =>
-        AdInfo.NetworkName is { } network && Provider.AdsConfig.NetworkRankingMultiplier?.InterstitialRankings is { } rankings
+        AdInfo.NetworkName is { } network
+        && Provider.AdsConfig.NetworkRankingMultiplier?.InterstitialRankings is { } rankings
             ? rankings.GetValueOrDefault(network, 1)
             : 1;
 
@@ -40,5 +42,6 @@ public class InterstitialAdUnit : AdUnit
 
     protected override void CheckIfExpiredInternal() => Provider.CheckIfInterstitialExpired(AdUnitId, this);
 
-    protected override void ShowInternal(Action<bool> callback) => Provider.ShowInterstitial(AdUnitId, () => callback(true));
+    protected override void ShowInternal(Action<bool> callback) =>
+        Provider.ShowInterstitial(AdUnitId, () => callback(true));
 }

@@ -15,19 +15,24 @@ public static class AdvertisingIdManagerFactory
     public static IAdvertisingIdManager Create() =>
         new AdvertisingIdManager(
             CreateAdvertisingIdPlugin(),
-            new PersistentRawDataSource(AdvertisingIdConstants.AdvertisingIdDataPath, AdvertisingIdConstants.ZeroAdvertisingId)
+            new PersistentRawDataSource(
+                AdvertisingIdConstants.AdvertisingIdDataPath,
+                AdvertisingIdConstants.ZeroAdvertisingId
+            )
         );
 
     private static AndroidAdvertisingIdPlugin CreateAdvertisingIdPlugin() => new();
 }
 
-public sealed class AdvertisingIdManager(IAdvertisingIdPlugin plugin, IMutableDataSource<string> dataSource) : IAdvertisingIdManager
+public sealed class AdvertisingIdManager(IAdvertisingIdPlugin plugin, IMutableDataSource<string> dataSource)
+    : IAdvertisingIdManager
 {
     private IAdvertisingIdAnalyticsEventListener? _listener;
 
     public event Action<string>? AdvertisingIdChanged;
 
-    public string AdvertisingId { get; private set; } = dataSource.Load().Result ?? AdvertisingIdConstants.ZeroAdvertisingId;
+    public string AdvertisingId { get; private set; } =
+        dataSource.Load().Result ?? AdvertisingIdConstants.ZeroAdvertisingId;
 
     public AuthorizationStatus Status => plugin.Status;
 
@@ -64,8 +69,9 @@ public sealed class AdvertisingIdManager(IAdvertisingIdPlugin plugin, IMutableDa
     private Task<string> Request()
     {
         var answer = new CompletionSource<string>();
-        plugin.RequestAdvertisingId((id, isTrackingEnabled) =>
-            answer.TrySetResult(isTrackingEnabled ? id : AdvertisingIdConstants.ZeroAdvertisingId)
+        plugin.RequestAdvertisingId(
+            (id, isTrackingEnabled) =>
+                answer.TrySetResult(isTrackingEnabled ? id : AdvertisingIdConstants.ZeroAdvertisingId)
         );
         return answer.Task;
     }

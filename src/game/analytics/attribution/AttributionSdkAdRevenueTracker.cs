@@ -6,8 +6,10 @@ using Velmorane.Platform.Attribution;
 namespace Velmorane.Attribution;
 
 /// <summary>Reports what each ad earned while the install is young enough to tell a campaign's worth.</summary>
-public sealed class AttributionSdkAdRevenueTracker(IDataSource<AttributionSdkRemoteConfig> remoteConfig, ILoggerFactory loggerFactory)
-    : IAnalyticsPreprocessor
+public sealed class AttributionSdkAdRevenueTracker(
+    IDataSource<AttributionSdkRemoteConfig> remoteConfig,
+    ILoggerFactory loggerFactory
+) : IAnalyticsPreprocessor
 {
     private const string EventName = "adjust_client_ad_revenue";
     private const string FallbackEventName = "client_ad_revenue";
@@ -17,7 +19,10 @@ public sealed class AttributionSdkAdRevenueTracker(IDataSource<AttributionSdkRem
     public void ProcessEvent(AnalyticsEvent analyticsEvent)
     {
         // Guarded, since a pre-processor that fails would take the event from every sink.
-        if (analyticsEvent.Name == "Ad_Revenue" && analyticsEvent.Payload.GetValueOrDefault("is_time_frame_ended") is false)
+        if (
+            analyticsEvent.Name == "Ad_Revenue"
+            && analyticsEvent.Payload.GetValueOrDefault("is_time_frame_ended") is false
+        )
             Guard.Raise(Track, analyticsEvent);
     }
 

@@ -35,5 +35,6 @@ public static class AttributionSdkConstants
 
     public static readonly string AttributionDataPath = Path.Combine("Attribution", "AttributionData.json");
 
-    public static ILogger<T> GetAttributionLogger<T>(this ILoggerFactory factory) => factory.GetLogger<T>(LoggingConstants.SdkTag, LogTag);
+    public static ILogger<T> GetAttributionLogger<T>(this ILoggerFactory factory) =>
+        factory.GetLogger<T>(LoggingConstants.SdkTag, LogTag);
 }

@@ -104,7 +104,9 @@ public sealed class AttributionSdkManager(
             _ => AdRevenueSource.Publisher,
         };
         var (network, adUnit) = (payload["network"]?.ToString(), payload["adunit"]?.ToString());
-        AttributionSdk.TrackAdRevenue(new(source, network, adUnit, adFormat, Convert.ToDouble(payload["revenue"]), "USD"));
+        AttributionSdk.TrackAdRevenue(
+            new(source, network, adUnit, adFormat, Convert.ToDouble(payload["revenue"]), "USD")
+        );
     }
 
     private static AttributionData ToData(SdkAttribution attribution) =>

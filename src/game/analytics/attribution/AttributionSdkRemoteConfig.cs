@@ -25,7 +25,10 @@ public static class AttributionSdkRemoteConfigExtensions
         OperatingSystem.IsIOS() ? config?.IosTokenRemap : config?.AndroidTokenRemap;
 
     /// <summary>The current map, with a warning when there is none.</summary>
-    internal static Dictionary<string, string>? LoadTokens(this IDataSource<AttributionSdkRemoteConfig> source, ILogger logger)
+    internal static Dictionary<string, string>? LoadTokens(
+        this IDataSource<AttributionSdkRemoteConfig> source,
+        ILogger logger
+    )
     {
         var tokens = source.Load().Result.GetEventTokenMap();
         if (tokens is null)

@@ -15,7 +15,8 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithGamePlayCoreDecorators(Handlers all) => WithDecorators(all, ["GamePlayCore"]);
 
-    public AnalyticsBuilder WithScreen_InteractionDecorators(Handlers all) => WithDecorators(all, ["Screen_Interaction"]);
+    public AnalyticsBuilder WithScreen_InteractionDecorators(Handlers all) =>
+        WithDecorators(all, ["Screen_Interaction"]);
 
     public AnalyticsBuilder WithApp_StartDecorators(Handlers all) => WithDecorators(all, ["App_Start"]);
 
@@ -31,7 +32,8 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithLevel_ProgressionDecorators(Handlers all) => WithDecorators(all, ["Level_Progression"]);
 
-    public AnalyticsBuilder WithPowerup_TransactionDecorators(Handlers all) => WithDecorators(all, ["Powerup_Transaction"]);
+    public AnalyticsBuilder WithPowerup_TransactionDecorators(Handlers all) =>
+        WithDecorators(all, ["Powerup_Transaction"]);
 
     public AnalyticsBuilder WithUser_FunnelDecorators(Handlers all) => WithDecorators(all, ["User_Funnel"]);
 
@@ -39,7 +41,8 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithCard_PlayedDecorators(Handlers all) => WithDecorators(all, ["Card_Played"]);
 
-    public AnalyticsBuilder WithCurrency_TransactionDecorators(Handlers all) => WithDecorators(all, ["Currency_Transaction"]);
+    public AnalyticsBuilder WithCurrency_TransactionDecorators(Handlers all) =>
+        WithDecorators(all, ["Currency_Transaction"]);
 
     public AnalyticsBuilder WithGame_CenterDecorators(Handlers all) => WithDecorators(all, ["Game_Center"]);
 
@@ -51,15 +54,18 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithLAT_NOT_LATDecorators(Handlers all) => WithDecorators(all, ["LAT_NOT_LAT"]);
 
-    public AnalyticsBuilder WithInit_Call_CompletedDecorators(Handlers all) => WithDecorators(all, ["Init_Call_Completed"]);
+    public AnalyticsBuilder WithInit_Call_CompletedDecorators(Handlers all) =>
+        WithDecorators(all, ["Init_Call_Completed"]);
 
-    public AnalyticsBuilder WithInstall_Init_Call_CompletedDecorators(Handlers all) => WithDecorators(all, ["Install_Init_Call_Completed"]);
+    public AnalyticsBuilder WithInstall_Init_Call_CompletedDecorators(Handlers all) =>
+        WithDecorators(all, ["Install_Init_Call_Completed"]);
 
     public AnalyticsBuilder WithccrtcumulativeDecorators(Handlers all) => WithDecorators(all, ["ccrtcumulative"]);
 
     public AnalyticsBuilder WithTimeFramedDecorators(Handlers all) => WithDecorators(all, ["TimeFramed"]);
 
-    public AnalyticsBuilder WithCustomClientRevenueThresholdReachedDecorators(Handlers all) => WithDecorators(all, ["CustomClientRevenueThresholdReached"]);
+    public AnalyticsBuilder WithCustomClientRevenueThresholdReachedDecorators(Handlers all) =>
+        WithDecorators(all, ["CustomClientRevenueThresholdReached"]);
 
     public AnalyticsBuilder WithAdsDecorators(Handlers all) => WithDecorators(all, ["Ads"]);
 

@@ -11,11 +11,13 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithUiPostprocessors(Handlers all) => WithPostprocessors(all, ["Ui"]);
 
-    public AnalyticsBuilder WithReward_ReceivedPostprocessors(Handlers all) => WithPostprocessors(all, ["Reward_Received"]);
+    public AnalyticsBuilder WithReward_ReceivedPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Reward_Received"]);
 
     public AnalyticsBuilder WithGamePlayCorePostprocessors(Handlers all) => WithPostprocessors(all, ["GamePlayCore"]);
 
-    public AnalyticsBuilder WithScreen_InteractionPostprocessors(Handlers all) => WithPostprocessors(all, ["Screen_Interaction"]);
+    public AnalyticsBuilder WithScreen_InteractionPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Screen_Interaction"]);
 
     public AnalyticsBuilder WithApp_StartPostprocessors(Handlers all) => WithPostprocessors(all, ["App_Start"]);
 
@@ -29,9 +31,11 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithGame_StartPostprocessors(Handlers all) => WithPostprocessors(all, ["Game_Start"]);
 
-    public AnalyticsBuilder WithLevel_ProgressionPostprocessors(Handlers all) => WithPostprocessors(all, ["Level_Progression"]);
+    public AnalyticsBuilder WithLevel_ProgressionPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Level_Progression"]);
 
-    public AnalyticsBuilder WithPowerup_TransactionPostprocessors(Handlers all) => WithPostprocessors(all, ["Powerup_Transaction"]);
+    public AnalyticsBuilder WithPowerup_TransactionPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Powerup_Transaction"]);
 
     public AnalyticsBuilder WithUser_FunnelPostprocessors(Handlers all) => WithPostprocessors(all, ["User_Funnel"]);
 
@@ -39,11 +43,13 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithCard_PlayedPostprocessors(Handlers all) => WithPostprocessors(all, ["Card_Played"]);
 
-    public AnalyticsBuilder WithCurrency_TransactionPostprocessors(Handlers all) => WithPostprocessors(all, ["Currency_Transaction"]);
+    public AnalyticsBuilder WithCurrency_TransactionPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Currency_Transaction"]);
 
     public AnalyticsBuilder WithGame_CenterPostprocessors(Handlers all) => WithPostprocessors(all, ["Game_Center"]);
 
-    public AnalyticsBuilder WithSettings_ChangePostprocessors(Handlers all) => WithPostprocessors(all, ["Settings_Change"]);
+    public AnalyticsBuilder WithSettings_ChangePostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Settings_Change"]);
 
     public AnalyticsBuilder WithSession_StartPostprocessors(Handlers all) => WithPostprocessors(all, ["Session_Start"]);
 
@@ -51,23 +57,29 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithLAT_NOT_LATPostprocessors(Handlers all) => WithPostprocessors(all, ["LAT_NOT_LAT"]);
 
-    public AnalyticsBuilder WithInit_Call_CompletedPostprocessors(Handlers all) => WithPostprocessors(all, ["Init_Call_Completed"]);
+    public AnalyticsBuilder WithInit_Call_CompletedPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Init_Call_Completed"]);
 
-    public AnalyticsBuilder WithInstall_Init_Call_CompletedPostprocessors(Handlers all) => WithPostprocessors(all, ["Install_Init_Call_Completed"]);
+    public AnalyticsBuilder WithInstall_Init_Call_CompletedPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Install_Init_Call_Completed"]);
 
-    public AnalyticsBuilder WithccrtcumulativePostprocessors(Handlers all) => WithPostprocessors(all, ["ccrtcumulative"]);
+    public AnalyticsBuilder WithccrtcumulativePostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["ccrtcumulative"]);
 
     public AnalyticsBuilder WithTimeFramedPostprocessors(Handlers all) => WithPostprocessors(all, ["TimeFramed"]);
 
-    public AnalyticsBuilder WithCustomClientRevenueThresholdReachedPostprocessors(Handlers all) => WithPostprocessors(all, ["CustomClientRevenueThresholdReached"]);
+    public AnalyticsBuilder WithCustomClientRevenueThresholdReachedPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["CustomClientRevenueThresholdReached"]);
 
     public AnalyticsBuilder WithAdsPostprocessors(Handlers all) => WithPostprocessors(all, ["Ads"]);
 
-    public AnalyticsBuilder WithPushNotificationPostprocessors(Handlers all) => WithPostprocessors(all, ["PushNotification"]);
+    public AnalyticsBuilder WithPushNotificationPostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["PushNotification"]);
 
     public AnalyticsBuilder WithSession_EndPostprocessors(Handlers all) => WithPostprocessors(all, ["Session_End"]);
 
-    public AnalyticsBuilder WithSession_ResumePostprocessors(Handlers all) => WithPostprocessors(all, ["Session_Resume"]);
+    public AnalyticsBuilder WithSession_ResumePostprocessors(Handlers all) =>
+        WithPostprocessors(all, ["Session_Resume"]);
 
     public AnalyticsBuilder WithSessionStatePostprocessors(Handlers all) => WithPostprocessors(all, ["SessionState"]);
 

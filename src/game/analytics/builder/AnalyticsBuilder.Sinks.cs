@@ -53,13 +53,15 @@ public sealed partial class AnalyticsBuilder
 
     public AnalyticsBuilder WithInit_Call_CompletedSinks(Handlers all) => WithSinks(all, ["Init_Call_Completed"]);
 
-    public AnalyticsBuilder WithInstall_Init_Call_CompletedSinks(Handlers all) => WithSinks(all, ["Install_Init_Call_Completed"]);
+    public AnalyticsBuilder WithInstall_Init_Call_CompletedSinks(Handlers all) =>
+        WithSinks(all, ["Install_Init_Call_Completed"]);
 
     public AnalyticsBuilder WithccrtcumulativeSinks(Handlers all) => WithSinks(all, ["ccrtcumulative"]);
 
     public AnalyticsBuilder WithTimeFramedSinks(Handlers all) => WithSinks(all, ["TimeFramed"]);
 
-    public AnalyticsBuilder WithCustomClientRevenueThresholdReachedSinks(Handlers all) => WithSinks(all, ["CustomClientRevenueThresholdReached"]);
+    public AnalyticsBuilder WithCustomClientRevenueThresholdReachedSinks(Handlers all) =>
+        WithSinks(all, ["CustomClientRevenueThresholdReached"]);
 
     public AnalyticsBuilder WithAdsSinks(Handlers all) => WithSinks(all, ["Ads"]);
 

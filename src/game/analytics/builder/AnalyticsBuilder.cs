@@ -11,8 +11,10 @@ public sealed partial class AnalyticsBuilder(IAnalyticsProxy proxy)
     private readonly Dictionary<string, List<IAnalyticsPreprocessor>> _preprocessors = [];
     private readonly Dictionary<string, List<IAnalyticsSink>> _sinks = [];
 
-    public AnalyticsBuilder WithPreprocessors(IReadOnlyList<IAnalyticsPreprocessor> preprocessors, string[] eventCategories) =>
-        With(_preprocessors, preprocessors, eventCategories);
+    public AnalyticsBuilder WithPreprocessors(
+        IReadOnlyList<IAnalyticsPreprocessor> preprocessors,
+        string[] eventCategories
+    ) => With(_preprocessors, preprocessors, eventCategories);
 
     public AnalyticsBuilder WithDecorators(IReadOnlyList<IAnalyticsDecorator> decorators, string[] eventCategories) =>
         With(_decorators, decorators, eventCategories);
@@ -20,8 +22,10 @@ public sealed partial class AnalyticsBuilder(IAnalyticsProxy proxy)
     public AnalyticsBuilder WithSinks(IReadOnlyList<IAnalyticsSink> sinks, string[] eventCategories) =>
         With(_sinks, sinks, eventCategories);
 
-    public AnalyticsBuilder WithPostprocessors(IReadOnlyList<IAnalyticsPostprocessor> postprocessors, string[] eventCategories) =>
-        With(_postprocessors, postprocessors, eventCategories);
+    public AnalyticsBuilder WithPostprocessors(
+        IReadOnlyList<IAnalyticsPostprocessor> postprocessors,
+        string[] eventCategories
+    ) => With(_postprocessors, postprocessors, eventCategories);
 
     /// <summary>The pre-processor and the decorators that every host wants, whichever sinks it chooses.</summary>
     public AnalyticsBuilder WithCommonHandlers() =>
@@ -40,7 +44,13 @@ public sealed partial class AnalyticsBuilder(IAnalyticsProxy proxy)
             ]);
 
     public IAnalytics Build() =>
-        new Analytics(proxy, _decorators.CopyLists(), _postprocessors.CopyLists(), _preprocessors.CopyLists(), _sinks.CopyLists());
+        new Analytics(
+            proxy,
+            _decorators.CopyLists(),
+            _postprocessors.CopyLists(),
+            _preprocessors.CopyLists(),
+            _sinks.CopyLists()
+        );
 
     private AnalyticsBuilder With<T>(Dictionary<string, List<T>> table, IReadOnlyList<T> handlers, string[] categories)
         where T : notnull

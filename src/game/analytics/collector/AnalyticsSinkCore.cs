@@ -169,6 +169,8 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
             _file = null;
             Guard.Raise(file.Delete);
         }
-        logger.Verbose?.Log($"Saving {_queue.Count} event queue took {(proxy.GetDateTimeNowUtc() - start).TotalMilliseconds} ms");
+        logger.Verbose?.Log(
+            $"Saving {_queue.Count} event queue took {(proxy.GetDateTimeNowUtc() - start).TotalMilliseconds} ms"
+        );
     }
 }

@@ -91,7 +91,10 @@ public sealed class BinaryQueue(string path, long initialBufferSize = 102400) : 
     public void Dequeue(int count)
     {
         if (count > _elementCount)
-            throw new ArgumentOutOfRangeException(nameof(count), "You tried to dequeue more items than are in the binary queue.");
+            throw new ArgumentOutOfRangeException(
+                nameof(count),
+                "You tried to dequeue more items than are in the binary queue."
+            );
         if (count < 0)
             throw new ArgumentException("You tried to dequeue negative number of events. This is not allowed.");
 
@@ -219,7 +222,9 @@ public sealed class BinaryQueue(string path, long initialBufferSize = 102400) : 
         Require(_firstElementStart >= HeaderSize && _lastElementEnd >= HeaderSize);
         Require(_lastUnringedElementEnd >= _firstElementStart && _lastUnringedElementEnd <= TotalFileSize);
         Require(Ringed || _lastUnringedElementEnd == _lastElementEnd);
-        Require(_elementCount >= 0 && _elementCount <= UsedBytes / LengthSize && (_elementCount == 0) == (UsedBytes == 0));
+        Require(
+            _elementCount >= 0 && _elementCount <= UsedBytes / LengthSize && (_elementCount == 0) == (UsedBytes == 0)
+        );
     }
 
     private void Require(bool isSound)

@@ -25,7 +25,8 @@ public sealed class AndroidGoogleCMP : IGoogleCMP
 
     public void ShowPopup() => PluginBridge.CallStatic(ClassName, "showCMPPopup");
 
-    public bool RequestConsentInfoUpdateFinished() => PluginBridge.CallStatic<bool>(ClassName, "getRequestConsentInfoUpdateFinished");
+    public bool RequestConsentInfoUpdateFinished() =>
+        PluginBridge.CallStatic<bool>(ClassName, "getRequestConsentInfoUpdateFinished");
 }
 
 /// <summary>For a build without the plug-in, which never needs consent.</summary>

@@ -38,13 +38,16 @@ public static class AnalyticsEventExtensions
 {
     public static IReadOnlyDictionary<string, object?> GetReadOnlyData(this AnalyticsEvent sent) => sent.Data;
 
-    public static string? GetArgumentType(this AnalyticsEvent sent) => sent.Data.GetValueOrDefault("argument_type") as string;
+    public static string? GetArgumentType(this AnalyticsEvent sent) =>
+        sent.Data.GetValueOrDefault("argument_type") as string;
 
-    public static string? GetArgumentValue(this AnalyticsEvent sent) => sent.Data.GetValueOrDefault("argument_value") as string;
+    public static string? GetArgumentValue(this AnalyticsEvent sent) =>
+        sent.Data.GetValueOrDefault("argument_value") as string;
 
     public static string? GetScreenName(this AnalyticsEvent sent) => sent.GetDataText("screen_name");
 
-    public static string? GetDataText(this AnalyticsEvent sent, string key) => sent.Data.GetValueOrDefault(key)?.ToString();
+    public static string? GetDataText(this AnalyticsEvent sent, string key) =>
+        sent.Data.GetValueOrDefault(key)?.ToString();
 
     /// <summary>The summary entries that have a value, as text.</summary>
     public static Dictionary<string, string> GetSummary(this AnalyticsEvent sent)

@@ -3,7 +3,11 @@ namespace Velmorane.Analytics;
 internal static class DictionaryExtensions
 {
     /// <summary>Lists each item under each category, unless the category already holds an object of its very class.</summary>
-    public static void AddUniqueItems<T>(this Dictionary<string, List<T>> table, IReadOnlyList<T> items, string[] categories)
+    public static void AddUniqueItems<T>(
+        this Dictionary<string, List<T>> table,
+        IReadOnlyList<T> items,
+        string[] categories
+    )
         where T : notnull
     {
         foreach (var category in categories)

@@ -26,7 +26,11 @@ public partial interface IAnalytics
     /// Sends an event under its own categories followed by "Global". The entries that the collector keeps in columns
     /// of their own go into its data, and all others into its payload.
     /// </summary>
-    private void Send(string name, ReadOnlySpan<string> categories, params ReadOnlySpan<(string Key, object? Value)> entries)
+    private void Send(
+        string name,
+        ReadOnlySpan<string> categories,
+        params ReadOnlySpan<(string Key, object? Value)> entries
+    )
     {
         var analyticsEvent = new AnalyticsEvent
         {

@@ -82,7 +82,12 @@ public sealed class EventCounter(bool enabled) : IEventCounter
         if (!File.Exists(FilePath))
             AtomicFile.Write(FilePath, [Format, Convert.ToByte(_enabled), .. BitConverter.GetBytes(0)]);
 
-        var file = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        var file = new FileStream(
+            FilePath,
+            FileMode.Open,
+            FileAccess.ReadWrite,
+            FileShare.ReadWrite | FileShare.Delete
+        );
         RunState.OnReset(file.Dispose);
         var writer = new BinaryWriter(file);
         _writer = writer;

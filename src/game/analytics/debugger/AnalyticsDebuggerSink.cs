@@ -11,7 +11,8 @@ public sealed record AnalyticsEventProxy(
     Dictionary<string, object?> Payload
 )
 {
-    public static AnalyticsEventProxy Of(AnalyticsEvent sent) => new(sent.Name, sent.Categories, sent.Data, sent.Payload);
+    public static AnalyticsEventProxy Of(AnalyticsEvent sent) =>
+        new(sent.Name, sent.Categories, sent.Data, sent.Payload);
 }
 
 /// <summary>One received event: its name, the local time, and all of it as JSON.</summary>
@@ -40,7 +41,9 @@ public sealed class AnalyticsDebuggerSink : IAnalyticsSink
 
     public void SendEvent(AnalyticsEvent analyticsEvent)
     {
-        _loggedEvents.Add(new(analyticsEvent.Name, Time.LocalNow, _jsonSerializer.ToText(AnalyticsEventProxy.Of(analyticsEvent))));
+        _loggedEvents.Add(
+            new(analyticsEvent.Name, Time.LocalNow, _jsonSerializer.ToText(AnalyticsEventProxy.Of(analyticsEvent)))
+        );
         SinkUpdated?.Invoke();
     }
 }

@@ -11,8 +11,7 @@ public partial interface IAnalytics
         int balance,
         int iapCost,
         string? iapTransactionId
-    ) =>
-        SendCoreTransaction("Currency_Transaction", source, type, itemId, value, balance, iapCost, iapTransactionId);
+    ) => SendCoreTransaction("Currency_Transaction", source, type, itemId, value, balance, iapCost, iapTransactionId);
 
     void SendGameEndEvent(
         string? gameResult,
@@ -116,8 +115,7 @@ public partial interface IAnalytics
         int balance,
         int iapCost,
         string? iapTransactionId
-    ) =>
-        SendCoreTransaction("Powerup_Transaction", source, type, itemId, value, balance, iapCost, iapTransactionId);
+    ) => SendCoreTransaction("Powerup_Transaction", source, type, itemId, value, balance, iapCost, iapTransactionId);
 
     void SendRewardReceivedEvent(
         string? source,

@@ -99,8 +99,7 @@ public partial interface IAnalytics
         int count,
         long timeFromStartup,
         long error
-    ) =>
-        SendCallCompleted("Install_Init_Call_Completed", time, httpCode, count, timeFromStartup, error);
+    ) => SendCallCompleted("Install_Init_Call_Completed", time, httpCode, count, timeFromStartup, error);
 
     void SendRemoteConfigLoadFailedEvent(string? configType, string? errorMessage, string? url) =>
         SendConfigFailure("Remote_Config_Load_Failed", configType, errorMessage, url);

@@ -42,7 +42,13 @@ public partial interface IAnalytics
     void SendAssociationGameEndXEvent(MetaData match, RoundProgressData progress, GameEndData end, string? configRef) =>
         SendMatchEnd("Game_EndX", match, progress, end, configRef);
 
-    private void SendMatchEnd(string name, MetaData match, RoundProgressData progress, GameEndData end, string? configRef) =>
+    private void SendMatchEnd(
+        string name,
+        MetaData match,
+        RoundProgressData progress,
+        GameEndData end,
+        string? configRef
+    ) =>
         Send(
             name,
             [name, "GamePlayCore"],
@@ -64,7 +70,10 @@ public partial interface IAnalytics
             ("game_length", progress.GameLength),
             ("total_turns_count", progress.TotalTurnsCount),
             ("player_turns_count", progress.PlayerTurnsCount),
-            ("average_turn_time", progress.PlayerTurnsCount < 1 ? 0f : progress.TotalPlayerTurnTime / progress.PlayerTurnsCount),
+            (
+                "average_turn_time",
+                progress.PlayerTurnsCount < 1 ? 0f : progress.TotalPlayerTurnTime / progress.PlayerTurnsCount
+            ),
             ("longest_turn_time", progress.LongestTurnTime),
             ("shortest_turn_time", progress.ShortestTurnTime),
             ("player_position", end.PlayerPosition),

@@ -54,7 +54,13 @@ public sealed class AnalyticsService(
     {
         var game = gameService.Game ?? throw new InvalidOperationException("No match has been prepared.");
         var avatarId = profiles.GetCurrentUserProfile().PortraitId;
-        var metaData = RoundDescription.CreateMetaData(game, source, progression.GamesStarted.Progress, coins.CurrentCoins, avatarId);
+        var metaData = RoundDescription.CreateMetaData(
+            game,
+            source,
+            progression.GamesStarted.Progress,
+            coins.CurrentCoins,
+            avatarId
+        );
         game.AnalyticsRoundStats = new() { CurrentMetaData = metaData, CurrentRoundProgressData = new() };
         gameService.SaveGame(game);
 
@@ -86,7 +92,11 @@ public sealed class AnalyticsService(
             return;
 
         var reason = expired ? AnalyticsConstants.Expired : AnalyticsConstants.Abandoned;
-        GameEnd(metaData, stats.CurrentRoundProgressData ?? new(), new() { GameResult = AnalyticsConstants.Loss, GameEndReason = reason });
+        GameEnd(
+            metaData,
+            stats.CurrentRoundProgressData ?? new(),
+            new() { GameResult = AnalyticsConstants.Loss, GameEndReason = reason }
+        );
     }
 
     public void GameStart(MetaData metaData) =>
@@ -129,7 +139,9 @@ public sealed class AnalyticsService(
         // Marked first: a step that fails to go out is not tried again, and its failure is kept whole.
         userFunnel.MarkAsAchieved(step);
         _logger.Info?.Log($"[AnalyticsService] User funnel: {step}");
-        Guard.Run(() => analytics.SendAssociationUserFunnelEvent(step.ToString(), funnelTime.GetElapsedSeconds(), screenName));
+        Guard.Run(() =>
+            analytics.SendAssociationUserFunnelEvent(step.ToString(), funnelTime.GetElapsedSeconds(), screenName)
+        );
     }
 
     public void LevelProgression(int userLevel) =>
@@ -141,7 +153,13 @@ public sealed class AnalyticsService(
             return;
 
         var gameTime = startupTime.GetTimeSinceManualStartupMs();
-        analytics.SendAssociationAppStartEvent(screenName: null, appInfo.FirstStartup, gameTime, timeout: false, apiLeft: null);
+        analytics.SendAssociationAppStartEvent(
+            screenName: null,
+            appInfo.FirstStartup,
+            gameTime,
+            timeout: false,
+            apiLeft: null
+        );
         _appStartFired = true;
     }
 
@@ -154,7 +172,16 @@ public sealed class AnalyticsService(
     public void HandleCoinTransaction(CoinTransactionData data) =>
         Report(
             "CoinTransactionOccurred",
-            () => SendTransaction(data.ScreenName, "coins", data.Value, data.Balance, data.PreviousBalance, data.EconomySource.ToAnalyticsName(), data.ConfigRef)
+            () =>
+                SendTransaction(
+                    data.ScreenName,
+                    "coins",
+                    data.Value,
+                    data.Balance,
+                    data.PreviousBalance,
+                    data.EconomySource.ToAnalyticsName(),
+                    data.ConfigRef
+                )
         );
 
     public void SettingsChanged(string elementName, string elementValue, string source) =>
@@ -172,18 +199,34 @@ public sealed class AnalyticsService(
         string? economySource = null,
         string? configRef = null
     ) =>
-        analytics.SendGameCurrencyTransaction(screenName, type, value, balance, previousBalance, economySource, itemType: null, itemCount: null, configRef);
+        analytics.SendGameCurrencyTransaction(
+            screenName,
+            type,
+            value,
+            balance,
+            previousBalance,
+            economySource,
+            itemType: null,
+            itemCount: null,
+            configRef
+        );
 
     private void StoreGameLength()
     {
-        if (gameService.Game?.AnalyticsRoundStats is { CurrentMetaData: not null, CurrentRoundProgressData: { } progress })
+        if (
+            gameService.Game?.AnalyticsRoundStats is
+            { CurrentMetaData: not null, CurrentRoundProgressData: { } progress }
+        )
             progress.GameLength = gameLength.GetCurrentGameLength();
     }
 
     // The saved length is up to a second old, so the decision that was being made may have begun after it.
     private void ResumeGameTimer(Model.Game game) =>
         gameLength.ResumeGameTimer(
-            Math.Max(game.AnalyticsRoundStats.CurrentRoundProgressData?.GameLength ?? 0, game.CardMoveAnalyticsContext.ActionStartTime)
+            Math.Max(
+                game.AnalyticsRoundStats.CurrentRoundProgressData?.GameLength ?? 0,
+                game.CardMoveAnalyticsContext.ActionStartTime
+            )
         );
 
     /// <summary>A report that can't be made must not disturb the game.</summary>

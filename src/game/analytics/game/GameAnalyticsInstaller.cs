@@ -34,7 +34,9 @@ public static class GameAnalyticsInstaller
 
         // Before any entry point runs, so that the first coins of a new player are reported too.
         builder.RegisterBuildCallback(scope =>
-            scope.Resolve<IUserCoinsService>().CoinTransactionOccurred += scope.Resolve<IAnalyticsService>().HandleCoinTransaction
+            scope.Resolve<IUserCoinsService>().CoinTransactionOccurred += scope
+                .Resolve<IAnalyticsService>()
+                .HandleCoinTransaction
         );
     }
 

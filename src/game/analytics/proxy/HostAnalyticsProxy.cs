@@ -63,7 +63,8 @@ public sealed class HostAnalyticsProxy(
 
     public DateTime GetDateTimeNowUtc() => clock.UtcNow;
 
-    public IAnalyticsConfigData GetConfigData() => configSource.Load().Result ?? HostAnalyticsConstants.DefaultAnalyticsConfig;
+    public IAnalyticsConfigData GetConfigData() =>
+        configSource.Load().Result ?? HostAnalyticsConstants.DefaultAnalyticsConfig;
 
     public IAnalyticsSdkConfig? GetAnalyticsSdkConfig() => sdkConfigSource.Load().Result;
 

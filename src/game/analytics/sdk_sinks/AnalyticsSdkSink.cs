@@ -27,23 +27,49 @@ public class AnalyticsSdkSink(ILogger<AnalyticsSdkSink> logger, IAnalyticsProxy 
 
     public static bool IsAnalyticsSdkAvailable => AnalyticsSdkInitializer.IsAnalyticsSdkAvailable;
 
-    public static void SendAdRevenue(string adProviderName, string networkName, string adUnit, string adFormat, double revenue)
+    public static void SendAdRevenue(
+        string adProviderName,
+        string networkName,
+        string adUnit,
+        string adFormat,
+        double revenue
+    )
     {
         var payload = CreateAdRevenuePayload(adProviderName, networkName, adUnit, adFormat, revenue);
         foreach (var name in AdRevenueEvents)
             LogIfAvailable(name, payload);
     }
 
-    public static void SendCcrtCumulativeEvent(string adProviderName, string networkName, string adUnit, string adFormat, double revenue, double threshold) =>
+    public static void SendCcrtCumulativeEvent(
+        string adProviderName,
+        string networkName,
+        string adUnit,
+        string adFormat,
+        double revenue,
+        double threshold
+    ) =>
         LogIfAvailable(
             "ccrtcumulative",
-            [.. CreateAdRevenuePayload(adProviderName, networkName, adUnit, adFormat, revenue), new("revenue", threshold)]
+            [
+                .. CreateAdRevenuePayload(adProviderName, networkName, adUnit, adFormat, revenue),
+                new("revenue", threshold),
+            ]
         );
 
-    public static void SendCctrEvent(string adProviderName, string networkName, string adUnit, string adFormat, double revenue, double cumulativeRevenue) =>
+    public static void SendCctrEvent(
+        string adProviderName,
+        string networkName,
+        string adUnit,
+        string adFormat,
+        double revenue,
+        double cumulativeRevenue
+    ) =>
         LogIfAvailable(
             "CustomClientRevenueThresholdReached",
-            [.. CreateAdRevenuePayload(adProviderName, networkName, adUnit, adFormat, revenue), new("cumulative_revenue", cumulativeRevenue)]
+            [
+                .. CreateAdRevenuePayload(adProviderName, networkName, adUnit, adFormat, revenue),
+                new("cumulative_revenue", cumulativeRevenue),
+            ]
         );
 
     public static void SetUserProperty(string key, string value)
@@ -79,7 +105,9 @@ public class AnalyticsSdkSink(ILogger<AnalyticsSdkSink> logger, IAnalyticsProxy 
     }
 
     private static string AdaptEventName(string name) =>
-        string.Concat(name.Take(EventNameMaxLength).Select(letter => letter is ' ' or '-' or '[' or ']' ? '_' : letter));
+        string.Concat(
+            name.Take(EventNameMaxLength).Select(letter => letter is ' ' or '-' or '[' or ']' ? '_' : letter)
+        );
 
     private static SdkParameter? ConvertToAnalyticsSdkParameter(string key, object? value) =>
         value switch
@@ -90,7 +118,13 @@ public class AnalyticsSdkSink(ILogger<AnalyticsSdkSink> logger, IAnalyticsProxy 
             _ => null,
         };
 
-    private static SdkParameter[] CreateAdRevenuePayload(string adProviderName, string networkName, string adUnit, string adFormat, double revenue) =>
+    private static SdkParameter[] CreateAdRevenuePayload(
+        string adProviderName,
+        string networkName,
+        string adUnit,
+        string adFormat,
+        double revenue
+    ) =>
         [
             new("ad_platform", adProviderName),
             new("ad_source", networkName),

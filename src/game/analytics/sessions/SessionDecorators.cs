@@ -4,7 +4,8 @@ namespace Velmorane.Sessions;
 
 public sealed class SessionNumberDecorator(ISessionInfoProvider sessionInfo) : IAnalyticsDecorator
 {
-    public void DecorateEvent(AnalyticsEvent analyticsEvent) => analyticsEvent.Data.Add("session_number", sessionInfo.SessionId);
+    public void DecorateEvent(AnalyticsEvent analyticsEvent) =>
+        analyticsEvent.Data.Add("session_number", sessionInfo.SessionId);
 }
 
 /// <summary>Tells on which screen a session started, resumed or ended.</summary>

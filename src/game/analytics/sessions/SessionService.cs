@@ -35,7 +35,8 @@ public sealed class SessionService(
     public TimeSpan SessionDuration => _data.SessionLastTime - _data.SessionStartTime;
     public TimeSpan SessionLastBreakDuration { get; private set; }
     public TimeSpan SessionTotalBreakDuration => TimeSpan.FromSeconds(_data.SessionTotalBreakDurationInSeconds);
-    public TimeSpan LifetimeSessionDuration => TimeSpan.FromSeconds(_data.LifetimeSessionDurationInSeconds) + SessionDuration;
+    public TimeSpan LifetimeSessionDuration =>
+        TimeSpan.FromSeconds(_data.LifetimeSessionDurationInSeconds) + SessionDuration;
     public TimeSpan LifetimeSessionBreakDuration => TimeSpan.FromSeconds(_data.LifetimeSessionBreakDurationInSeconds);
 
     public void Initialize()

@@ -39,7 +39,10 @@ public sealed class AppStateComposer(
         // layer: "forward" in the settings must close them, and not start a match from the lobby beneath.
         var application = BuildApplicationLayer();
         var settingsLayer = AppStateLayerBuilder.New(settings, "Settings Layer").Exit(settings, onForward).Build();
-        var profileLayer = AppStateLayerBuilder.New(profileEdit, "Profile Edit Layer").Exit(profileEdit, onForward).Build();
+        var profileLayer = AppStateLayerBuilder
+            .New(profileEdit, "Profile Edit Layer")
+            .Exit(profileEdit, onForward)
+            .Build();
         var updateLayer = AppStateLayerBuilder
             .New(versionUpdate, "Version Update Layer")
             .Connect(versionUpdate, lobby, onReturnToMenu)

@@ -12,8 +12,11 @@ public static class SceneNames
 }
 
 /// <summary>A state that lives in a scene of its own.</summary>
-public abstract class SceneLoadingState(string sceneName, ISceneLoader sceneLoader, SceneLoadMode mode = SceneLoadMode.Single)
-    : QuendralAppState
+public abstract class SceneLoadingState(
+    string sceneName,
+    ISceneLoader sceneLoader,
+    SceneLoadMode mode = SceneLoadMode.Single
+) : QuendralAppState
 {
     public override async Task Load()
     {

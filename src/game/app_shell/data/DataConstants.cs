@@ -8,7 +8,12 @@ namespace Game.Data;
 public static class DataConstants
 {
     public static AppSettingsData DefaultAppSettingsData =>
-        new() { HapticsEnabled = true, MusicEnabled = true, SoundEnabled = true };
+        new()
+        {
+            HapticsEnabled = true,
+            MusicEnabled = true,
+            SoundEnabled = true,
+        };
 
     public static ChaptersData DefaultChaptersData => new();
     public static LastSeenProgress DefaultLastSeenProgress => new();

@@ -19,7 +19,10 @@ public static class GameDataInstaller
         ));
         builder.RegisterMutablePersistentDataSource("App/ChaptersData.json", DataConstants.DefaultChaptersData);
         builder.RegisterMutablePersistentDataSource("App/LastSeenProgress.json", DataConstants.DefaultLastSeenProgress);
-        builder.RegisterMutablePersistentDataSource(UserFunnelTrackerData.FilePath, DataConstants.DefaultUserFunnelTrackerData);
+        builder.RegisterMutablePersistentDataSource(
+            UserFunnelTrackerData.FilePath,
+            DataConstants.DefaultUserFunnelTrackerData
+        );
         builder.RegisterMutablePersistentDataSource(FunnelTimeData.FilePath, DataConstants.DefaultFunnelTimeData);
     }
 }
@@ -27,7 +30,11 @@ public static class GameDataInstaller
 public static class DataSourceContainerBuilderExtensions
 {
     /// <summary>Readers and writers of the record get the same source, so a save reaches every listener.</summary>
-    public static void RegisterMutablePersistentDataSource<T>(this ContainerBuilder builder, string path, T defaultData) =>
+    public static void RegisterMutablePersistentDataSource<T>(
+        this ContainerBuilder builder,
+        string path,
+        T defaultData
+    ) =>
         builder
             .RegisterInstance(new PersistentDataSource<T>(path, defaultData))
             .As<IMutableDataSource<T>>()

@@ -56,11 +56,23 @@ public sealed class Builder : IBuilder
         var info = Add(new AppInfoComposer(advertisingId, localisation, remoteConfig));
         var (app, device, startupTime) = (info.AppInfoProvider, info.DeviceInfoProvider, info.StartupTimeProvider);
         var qorn = Add(new QornComposer(app, loggers));
-        var analytics = Add(new AnalyticsComposer(loggers, app, startupTime, device, remoteConfig, advertisingId, info.AndroidNativeDataProvider)).Analytics;
+        var analytics = Add(
+            new AnalyticsComposer(
+                loggers,
+                app,
+                startupTime,
+                device,
+                remoteConfig,
+                advertisingId,
+                info.AndroidNativeDataProvider
+            )
+        ).Analytics;
         var crashReporter = Add(new CrashReporterComposer(loggers, app, advertisingId)).CrashReporter;
         var liveOps = Add(new LiveOpsComposer(qorn.QornInitContentProvider, app)).LiveOps;
         var events = Add(new EventSchedulerComposer(loggers, qorn.Qorn, clock, lifecycle.TickableService));
-        var push = Add(new PushNotificationsComposer(loggers, app, lifecycle.LifecycleEvents, nativePopup, analytics)).PushNotifications;
+        var push = Add(
+            new PushNotificationsComposer(loggers, app, lifecycle.LifecycleEvents, nativePopup, analytics)
+        ).PushNotifications;
         var deepLinks = Add(new DeepLinksComposer(analytics, loggers)).DeepLinks;
         Add(new AssociationsAnalyticsComposer(analytics));
         var freePurchases = Add(new FreePurchasingComposer(loggers, _purchaseHandler)).FreePurchaseProcessor;
@@ -68,16 +80,78 @@ public sealed class Builder : IBuilder
         var session = Add(new SessionComposer(lifecycle.LifecycleEvents, analytics, clock)).SessionInfoProvider;
         var bundles = Add(new AssetBundlesComposer(analytics, remoteConfig)).AssetBundles;
         var catalog = Add(new PurchasingCatalogComposer(liveOps, clock));
-        Add(new AssociationPopupsComposer(remoteConfig, loggers, analytics, info.DataRegulationsInfoProvider, device, nativePopup, localisation, consent, push));
-        var attribution = Add(new AttributionComposer(remoteConfig, app, push, loggers, analytics, deepLinks)).AttributionManager;
-        var ads = Add(new AdsComposer(utilities.FileDownloader, clock, app, lifecycle.LifecycleEvents, advertisingId, crashReporter, remoteConfig, session, analytics)).AdManager;
-        var avatars = Add(new AvatarsServiceComposer(avatarCatalog, profile, bundles, events.EventScheduler, events.EventService, events.EventRepository, events.OnboardingManager, loggers)).AvatarsService;
+        Add(
+            new AssociationPopupsComposer(
+                remoteConfig,
+                loggers,
+                analytics,
+                info.DataRegulationsInfoProvider,
+                device,
+                nativePopup,
+                localisation,
+                consent,
+                push
+            )
+        );
+        var attribution = Add(
+            new AttributionComposer(remoteConfig, app, push, loggers, analytics, deepLinks)
+        ).AttributionManager;
+        var ads = Add(
+            new AdsComposer(
+                utilities.FileDownloader,
+                clock,
+                app,
+                lifecycle.LifecycleEvents,
+                advertisingId,
+                crashReporter,
+                remoteConfig,
+                session,
+                analytics
+            )
+        ).AdManager;
+        var avatars = Add(
+            new AvatarsServiceComposer(
+                avatarCatalog,
+                profile,
+                bundles,
+                events.EventScheduler,
+                events.EventService,
+                events.EventRepository,
+                events.OnboardingManager,
+                loggers
+            )
+        ).AvatarsService;
         Add(new RewardsComposer(liveOps));
         Add(new DiriVavPackageComposer(analytics, ads, remoteConfig));
-        Add(new GameServerComposer(loggers, clock, device, app, startupTime, session, advertisingId, remoteConfig, analytics, lifecycle.LifecycleEvents, attribution));
+        Add(
+            new GameServerComposer(
+                loggers,
+                clock,
+                device,
+                app,
+                startupTime,
+                session,
+                advertisingId,
+                remoteConfig,
+                analytics,
+                lifecycle.LifecycleEvents,
+                attribution
+            )
+        );
         Add(new TelemetryComposer(analytics, ads, app, lifecycle.LifecycleEvents, loggers, startupTime, remoteConfig));
         Add(new LeaguesComposer(events, clock, loggers, analytics, names, avatars));
-        Add(new PurchasingComposer(loggers, liveOps, catalog.ShopCatalogCache, catalog.ShopCatalogProvider, catalog.ShopItemTextureProvider, _inGameCurrencyPurchaseProcessor, _adPurchaseProcessor, freePurchases));
+        Add(
+            new PurchasingComposer(
+                loggers,
+                liveOps,
+                catalog.ShopCatalogCache,
+                catalog.ShopCatalogProvider,
+                catalog.ShopItemTextureProvider,
+                _inGameCurrencyPurchaseProcessor,
+                _adPurchaseProcessor,
+                freePurchases
+            )
+        );
 
         return new Host(_composers);
     }

@@ -27,8 +27,8 @@ using Velmorane.Qorn;
 using Velmorane.RemoteConfig;
 using Velmorane.Rewards;
 using Velmorane.Sessions;
-using Velmorane.Zendesk;
 using Velmorane.Tickable;
+using Velmorane.Zendesk;
 
 namespace Velmorane.Hosting;
 
@@ -52,7 +52,8 @@ public sealed class Host(IReadOnlyDictionary<Type, IHostComposer> composers) : I
     public ITickableService TickableService => Of<AppLifecycleComposer>().TickableService;
     public IAppInfoProvider AppInfoProvider => Of<AppInfoComposer>().AppInfoProvider;
     public IDeviceInfoProvider DeviceInfoProvider => Of<AppInfoComposer>().DeviceInfoProvider;
-    public IDataRegulationsInfoProvider DataRegulationsInfoProvider => Of<AppInfoComposer>().DataRegulationsInfoProvider;
+    public IDataRegulationsInfoProvider DataRegulationsInfoProvider =>
+        Of<AppInfoComposer>().DataRegulationsInfoProvider;
     public IStartupTimeProvider StartupTimeProvider => Of<AppInfoComposer>().StartupTimeProvider;
     public IAndroidNativeDataProvider AndroidNativeDataProvider => Of<AppInfoComposer>().AndroidNativeDataProvider;
     public IRemoteConfigProvider RemoteConfigProvider => Of<AppRemoteConfigComposer>().RemoteConfigProvider;
@@ -63,7 +64,8 @@ public sealed class Host(IReadOnlyDictionary<Type, IHostComposer> composers) : I
     public ICrashReporting CrashReporter => Of<CrashReporterComposer>().CrashReporter;
 
     public IAnalytics Analytics => Of<AnalyticsComposer>().Analytics;
-    public GameStartAndEndAnalyticsDecorator GameStartAndEndAnalyticsDecorator => Of<AssociationsAnalyticsComposer>().GameStartAndEndAnalyticsDecorator;
+    public GameStartAndEndAnalyticsDecorator GameStartAndEndAnalyticsDecorator =>
+        Of<AssociationsAnalyticsComposer>().GameStartAndEndAnalyticsDecorator;
     public ISessionService SessionService => Of<SessionComposer>().SessionService;
     public ISessionInfoProvider SessionInfoProvider => Of<SessionComposer>().SessionInfoProvider;
     public IAttributionManager AttributionManager => Of<AttributionComposer>().AttributionManager;
@@ -85,14 +87,16 @@ public sealed class Host(IReadOnlyDictionary<Type, IHostComposer> composers) : I
 
     public IQorn Qorn => Of<QornComposer>().Qorn;
     public IQornInfoProvider QornInfoProvider => Of<QornComposer>().QornInfoProvider;
-    public ITimeLimitedConsumablesProvider TimeLimitedConsumablesProvider => Of<QornComposer>().TimeLimitedConsumablesProvider;
+    public ITimeLimitedConsumablesProvider TimeLimitedConsumablesProvider =>
+        Of<QornComposer>().TimeLimitedConsumablesProvider;
     public QornInitContentProvider QornInitContentProvider => Of<QornComposer>().QornInitContentProvider;
     public IEventScheduler EventScheduler => Of<EventSchedulerComposer>().EventScheduler;
     public IEventRepository EventRepository => Of<EventSchedulerComposer>().EventRepository;
     public IEventService EventService => Of<EventSchedulerComposer>().EventService;
     public ICompletedEventRepository CompletedEventRepository => Of<EventSchedulerComposer>().CompletedEventRepository;
     public IOnboardingManager OnboardingManager => Of<EventSchedulerComposer>().OnboardingManager;
-    public IEventSchedulerDataContext EventSchedulerDataContext => Of<EventSchedulerComposer>().EventSchedulerDataContext;
+    public IEventSchedulerDataContext EventSchedulerDataContext =>
+        Of<EventSchedulerComposer>().EventSchedulerDataContext;
     public ILeagues Leagues => Of<LeaguesComposer>().Leagues;
 
     public LiveOperations.LiveOps LiveOps => Of<LiveOpsComposer>().LiveOps;

@@ -16,7 +16,10 @@ public static class HostInstaller
     public static Host Install(ContainerBuilder builder, AvatarCatalog avatarCatalog)
     {
         var purchaseHandler = new FreePurchaseHandler();
-        var host = new Builder().WithFreePurchasingComposer(purchaseHandler).WithAvatarsServiceComposer(avatarCatalog).Build();
+        var host = new Builder()
+            .WithFreePurchasingComposer(purchaseHandler)
+            .WithAvatarsServiceComposer(avatarCatalog)
+            .Build();
 
         builder.RegisterInstance(purchaseHandler);
         RegisterHostServices(builder, host);
@@ -39,7 +42,9 @@ public static class HostInstaller
         builder.RegisterInstance(host.AdvertisingIdManager);
         builder.RegisterInstance(host.LocalisationService);
         builder.RegisterInstance(host.HapticFeedback);
-        builder.Register(resolver => CreateAdManager(host.AdManager, resolver.Resolve<ITutorialService>(), resolver.Resolve<IInventory>()));
+        builder.Register(resolver =>
+            CreateAdManager(host.AdManager, resolver.Resolve<ITutorialService>(), resolver.Resolve<IInventory>())
+        );
         builder.RegisterInstance(host.FileDownloader);
         builder.RegisterInstance(host.PopupManager).As<IPopupManager>().AsSelf();
         builder.RegisterInstance(host.DateTimeProvider);
@@ -61,7 +66,11 @@ public static class HostInstaller
         builder.RegisterInstance(host.EventRepository);
     }
 
-    private static IAdManager CreateAdManager(IAdManager adManager, ITutorialService tutorialService, IInventory inventory)
+    private static IAdManager CreateAdManager(
+        IAdManager adManager,
+        ITutorialService tutorialService,
+        IInventory inventory
+    )
     {
         // From the inventory, which has the count before the progression has loaded it.
         adManager.RegisterCustomCounter("matches_started", () => inventory.GetItemCount(UserConstants.GamesStartedKey));

@@ -6,7 +6,11 @@ using Velmorane.Ads;
 namespace Velmorane.Tolvo;
 
 /// <summary>Keeps one ad button in step with whether there is an ad to show.</summary>
-public abstract class AdsButtonPresenter(IAdManager adManager, INetworkStateProvider networkStateProvider, IEngineEventsService engineEventsService)
+public abstract class AdsButtonPresenter(
+    IAdManager adManager,
+    INetworkStateProvider networkStateProvider,
+    IEngineEventsService engineEventsService
+)
 {
     private AdsButton? _button;
     private AdState _cachedState;
@@ -42,14 +46,20 @@ public abstract class AdsButtonPresenter(IAdManager adManager, INetworkStateProv
     }
 }
 
-public sealed class RewardedAdsButtonPresenter(IAdManager adManager, INetworkStateProvider networkStateProvider, IEngineEventsService engineEventsService)
-    : AdsButtonPresenter(adManager, networkStateProvider, engineEventsService)
+public sealed class RewardedAdsButtonPresenter(
+    IAdManager adManager,
+    INetworkStateProvider networkStateProvider,
+    IEngineEventsService engineEventsService
+) : AdsButtonPresenter(adManager, networkStateProvider, engineEventsService)
 {
     public override AdState GetAdState() => ConvertToAdState(AdManager.HasCachedRewardedVideo);
 }
 
-public sealed class InterstitialAdsButtonPresenter(IAdManager adManager, INetworkStateProvider networkStateProvider, IEngineEventsService engineEventsService)
-    : AdsButtonPresenter(adManager, networkStateProvider, engineEventsService)
+public sealed class InterstitialAdsButtonPresenter(
+    IAdManager adManager,
+    INetworkStateProvider networkStateProvider,
+    IEngineEventsService engineEventsService
+) : AdsButtonPresenter(adManager, networkStateProvider, engineEventsService)
 {
     public override AdState GetAdState() => ConvertToAdState(AdManager.HasCachedInterstitial);
 }

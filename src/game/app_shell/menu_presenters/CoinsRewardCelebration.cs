@@ -8,8 +8,10 @@ public interface ICoinsRewardCelebration
     Task PlayAsync(int coins, Vector3 sourcePosition);
 }
 
-public sealed class CoinsRewardCelebration(CoinsWidgetPresenter coinsWidgetPresenter, IUserCoinsService userCoinsService)
-    : ICoinsRewardCelebration
+public sealed class CoinsRewardCelebration(
+    CoinsWidgetPresenter coinsWidgetPresenter,
+    IUserCoinsService userCoinsService
+) : ICoinsRewardCelebration
 {
     public const float FlyDuration = 1f;
 
@@ -19,7 +21,13 @@ public sealed class CoinsRewardCelebration(CoinsWidgetPresenter coinsWidgetPrese
             return;
 
         coinsWidgetPresenter.OverrideSorting(true);
-        await coinsWidgetPresenter.AnimateFlyingCoins(coins, userCoinsService.CurrentCoins - coins, sourcePosition, FlyDuration, isTrail: false);
+        await coinsWidgetPresenter.AnimateFlyingCoins(
+            coins,
+            userCoinsService.CurrentCoins - coins,
+            sourcePosition,
+            FlyDuration,
+            isTrail: false
+        );
         coinsWidgetPresenter.OverrideSorting(false);
     }
 }

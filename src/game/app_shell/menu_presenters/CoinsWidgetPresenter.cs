@@ -85,7 +85,13 @@ public sealed class CoinsWidgetPresenter(
     }
 
     /// <summary>For coins that are in the wallet already: the number goes back to the old balance, and rises as they land.</summary>
-    public async Task AnimateFlyingCoins(int coinsReceived, int startingBalance, Vector3 source, float duration, bool isTrail)
+    public async Task AnimateFlyingCoins(
+        int coinsReceived,
+        int startingBalance,
+        Vector3 source,
+        float duration,
+        bool isTrail
+    )
     {
         _flightsFromOldBalance++;
         try
@@ -124,5 +130,7 @@ public sealed class CoinsWidgetPresenter(
     }
 
     private void RefreshBadge() =>
-        CoinsWidget?.SetDailyBadgeVisible(dailyCoinsService is { IsDailyCoinsItemCached: true, DailyCoinsCooldownSecondsLeft: < 1 });
+        CoinsWidget?.SetDailyBadgeVisible(
+            dailyCoinsService is { IsDailyCoinsItemCached: true, DailyCoinsCooldownSecondsLeft: < 1 }
+        );
 }

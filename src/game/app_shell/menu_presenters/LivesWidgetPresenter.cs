@@ -25,7 +25,9 @@ public sealed class LivesWidgetPresenter(
     public void SetLiveNumber(int lives) => LivesWidget?.SetLiveNumber(lives);
 
     public Task AnimateFlyingLives(int livesReceived, float duration) =>
-        LivesWidget.IsAlive() ? LivesWidget.AnimateFlyingRewards(livesReceived, Vector2.Zero, duration) : Task.CompletedTask;
+        LivesWidget.IsAlive()
+            ? LivesWidget.AnimateFlyingRewards(livesReceived, Vector2.Zero, duration)
+            : Task.CompletedTask;
 
     public void Refresh() =>
         LivesWidget?.RefreshLives(

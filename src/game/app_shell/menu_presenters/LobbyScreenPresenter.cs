@@ -81,7 +81,10 @@ public sealed class LobbyScreenPresenter(
     {
         var isWidgetShown = leaguesContext.LeagueContainer.IsAlive();
         if (isWidgetShown)
-            lobbyScreenShownDecorator.SetPendingWidgetData(TextOf(leaguesContext.WidgetState), leaguesContext.SelectedEvent?.Event.ConfigRef);
+            lobbyScreenShownDecorator.SetPendingWidgetData(
+                TextOf(leaguesContext.WidgetState),
+                leaguesContext.SelectedEvent?.Event.ConfigRef
+            );
         analytics.SendLobbyScreenShownEvent(_lobbyEntrySource, isWidgetShown);
     }
 

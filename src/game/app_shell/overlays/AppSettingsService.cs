@@ -6,8 +6,11 @@ using Velmorane.Data;
 namespace Game.Services;
 
 /// <summary>The player's sound, music and haptics switches: kept on disk, and applied at start-up and at each change.</summary>
-public sealed class AppSettingsService(IDataSource<AppSettingsData> dataSource, IAudioService audioService, IHapticService hapticService)
-    : IInitializable
+public sealed class AppSettingsService(
+    IDataSource<AppSettingsData> dataSource,
+    IAudioService audioService,
+    IHapticService hapticService
+) : IInitializable
 {
     public AppSettingsData Current { get; private set; } = DataConstants.DefaultAppSettingsData;
 

@@ -64,7 +64,8 @@ public sealed class LivesInventoryScreenPresenter(
         return screenHandles.LivesInventoryScreenHandle.CloseAndDestroyAsync(_screenInstance);
     }
 
-    private void RefreshTimer() => _screenInstance?.RefreshNextLifeTimer(userLivesRestorer.GetSecondsLeftForNextRestore());
+    private void RefreshTimer() =>
+        _screenInstance?.RefreshNextLifeTimer(userLivesRestorer.GetSecondsLeftForNextRestore());
 
     private static class ScreenTexts
     {

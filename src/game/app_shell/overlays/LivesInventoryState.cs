@@ -65,7 +65,10 @@ public sealed class LivesInventoryState(
         }
 
         // No economy source stands for a purchase of lives.
-        var context = new TransactionContextBuilder().WithEconomySource(EconomySource.Debug).WithScreenName("Need_More_Coins_Popup").Build();
+        var context = new TransactionContextBuilder()
+            .WithEconomySource(EconomySource.Debug)
+            .WithScreenName("Need_More_Coins_Popup")
+            .Build();
 
         // In one write: a game closed in between would otherwise have taken the coins and kept the lives.
         inventory.ChangeTogether(() =>

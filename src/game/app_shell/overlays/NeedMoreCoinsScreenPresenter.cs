@@ -115,14 +115,19 @@ public sealed class NeedMoreCoinsScreenPresenter(
         if (seconds < 1)
             ScreenInstance?.ShowDailyRewardAvailable(amount);
         else
-            ScreenInstance?.ShowDailyRewardCooldown($"{seconds / 3600:D2}:{seconds % 3600 / 60:D2}:{seconds % 60:D2}", amount);
+            ScreenInstance?.ShowDailyRewardCooldown(
+                $"{seconds / 3600:D2}:{seconds % 3600 / 60:D2}:{seconds % 60:D2}",
+                amount
+            );
     }
 
     public void RefreshAfterClaim() => RefreshDailyRewardUi();
 
-    public Task AnimateDailyReward(int amount, int balanceBefore) => FlyCoins(amount, balanceBefore, ScreenInstance?.DailyRewardButtonWorldPosition);
+    public Task AnimateDailyReward(int amount, int balanceBefore) =>
+        FlyCoins(amount, balanceBefore, ScreenInstance?.DailyRewardButtonWorldPosition);
 
-    public Task AnimateWatchAdReward(int amount, int balanceBefore) => FlyCoins(amount, balanceBefore, ScreenInstance?.WatchAdButton?.Node.Position.XY());
+    public Task AnimateWatchAdReward(int amount, int balanceBefore) =>
+        FlyCoins(amount, balanceBefore, ScreenInstance?.WatchAdButton?.Node.Position.XY());
 
     public void ShowDailyRewardFailedTooltip() => ScreenInstance?.ShowDailyRewardFailedTooltip();
 
@@ -130,7 +135,13 @@ public sealed class NeedMoreCoinsScreenPresenter(
 
     private Task FlyCoins(int amount, int balanceBefore, Vector2? source) =>
         source is { } point
-            ? coinsWidgetPresenter.AnimateFlyingCoins(amount, balanceBefore, point.WithZ(0f), CoinsRewardCelebration.FlyDuration, isTrail: false)
+            ? coinsWidgetPresenter.AnimateFlyingCoins(
+                amount,
+                balanceBefore,
+                point.WithZ(0f),
+                CoinsRewardCelebration.FlyDuration,
+                isTrail: false
+            )
             : Task.CompletedTask;
 
     private void OnEachSecond()
@@ -155,7 +166,10 @@ public sealed class NeedMoreCoinsScreenPresenter(
         try
         {
             _feedback.PlayHapticFirst();
-            if (!await networkStateProvider.CheckInternetConnection(ConnectionCheckSeconds) || !dailyCoinsService.IsDailyCoinsItemFetched)
+            if (
+                !await networkStateProvider.CheckInternetConnection(ConnectionCheckSeconds)
+                || !dailyCoinsService.IsDailyCoinsItemFetched
+            )
             {
                 ScreenInstance?.ShowDailyRewardNoConnectionTooltip();
                 return;

@@ -39,7 +39,9 @@ public sealed class NeedMoreCoinsState(
         if (visit.IsCancellationRequested)
             return;
 
-        Input.AddChild(new InputGroup(InputGroupConfig.OneShotDispose).Subscribe(presenter.CloseClicked, backTrigger.Fire));
+        Input.AddChild(
+            new InputGroup(InputGroupConfig.OneShotDispose).Subscribe(presenter.CloseClicked, backTrigger.Fire)
+        );
         Input.AddChild(
             new InputGroup(InputGroupConfig.OneShotDisable)
                 .Subscribe(presenter.WatchAdClicked, () => Earn(WatchAd).Forget())
@@ -61,7 +63,12 @@ public sealed class NeedMoreCoinsState(
         var (visit, input) = (StateCancellationToken, Input);
         try
         {
-            if (await reward() && !visit.IsCancellationRequested && presenter.IsEntered && _source != NeedMoreCoinsSource.AddCoins)
+            if (
+                await reward()
+                && !visit.IsCancellationRequested
+                && presenter.IsEntered
+                && _source != NeedMoreCoinsSource.AddCoins
+            )
                 CheckBalanceSufficient();
         }
         finally

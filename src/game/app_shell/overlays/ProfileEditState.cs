@@ -30,7 +30,9 @@ public class ProfileEditState(
         await presenter.Enter();
         analytics.SendEditProfilePopupScreenShownEvent(analyticsContext.ProfileEditSource);
         Input.AddChild(
-            new InputGroup(InputGroupConfig.OneShotDispose).Subscribe(presenter.OkClicked, OnOkClicked).Subscribe(presenter.CloseClicked, OnCloseClicked)
+            new InputGroup(InputGroupConfig.OneShotDispose)
+                .Subscribe(presenter.OkClicked, OnOkClicked)
+                .Subscribe(presenter.CloseClicked, OnCloseClicked)
         );
     }
 

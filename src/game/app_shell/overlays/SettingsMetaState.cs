@@ -6,8 +6,11 @@ using Quendral.StateMachine;
 namespace Velmorane.Tolvo;
 
 /// <summary>The settings overlay, in the lobby and in a match.</summary>
-public sealed class SettingsMetaState(ForwardTrigger forwardTrigger, SettingsScreenPresenter presenter, AppAnalyticsContext analyticsContext)
-    : QuendralAppState
+public sealed class SettingsMetaState(
+    ForwardTrigger forwardTrigger,
+    SettingsScreenPresenter presenter,
+    AppAnalyticsContext analyticsContext
+) : QuendralAppState
 {
     public override async Task Enter()
     {

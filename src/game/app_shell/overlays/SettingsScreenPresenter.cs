@@ -8,8 +8,8 @@ using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Ads;
 using Velmorane.Analytics;
 using Velmorane.AppInfo;
-using Velmorane.Zendesk;
 using Velmorane.Tolvo;
+using Velmorane.Zendesk;
 
 namespace Game.Gameplay.Presenters;
 

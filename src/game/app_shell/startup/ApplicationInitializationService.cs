@@ -72,7 +72,10 @@ public sealed class ApplicationInitializationService
     // Without a network the game starts all the same, on the configuration that it already has.
     private async Task WaitForServers()
     {
-        var answers = Task.WhenAll(_remoteConfigProvider.FetchedConfigAppliedTask, GoogleCMP.RequestConsentInfoUpdateTask);
+        var answers = Task.WhenAll(
+            _remoteConfigProvider.FetchedConfigAppliedTask,
+            GoogleCMP.RequestConsentInfoUpdateTask
+        );
         await await Task.WhenAny(answers, Frames.Delay(ApplicationConstants.InitCallTimeOutMilliseconds));
     }
 }

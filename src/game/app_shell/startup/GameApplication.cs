@@ -3,9 +3,10 @@ using Velmorane.Logging;
 namespace Game.Startup;
 
 /// <summary>Makes the engine's global settings.</summary>
-public sealed class GameApplication(ApplicationInitializationService initializationService, ILoggerFactory loggerFactory)
-    : IInitializable,
-        IDisposable
+public sealed class GameApplication(
+    ApplicationInitializationService initializationService,
+    ILoggerFactory loggerFactory
+) : IInitializable, IDisposable
 {
     private const int FrameRate = 60;
 

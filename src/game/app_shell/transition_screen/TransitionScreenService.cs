@@ -1,11 +1,13 @@
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
-
 using Velmorane.Tolvo;
 
 namespace Game.Services;
 
-public sealed class TransitionScreenService(BannerOffsetService bannerOffsetService, AppScreenHandles screenHandles, GameCamera gameCamera)
-    : ITransitionScreenService
+public sealed class TransitionScreenService(
+    BannerOffsetService bannerOffsetService,
+    AppScreenHandles screenHandles,
+    GameCamera gameCamera
+) : ITransitionScreenService
 {
     private const float MinimumDisplaySeconds = 0.5f;
 
@@ -66,7 +68,8 @@ public sealed class TransitionScreenService(BannerOffsetService bannerOffsetServ
             screen.RefreshSafeArea();
             ShowPicture(screen, type);
             screen.Node.KeepAcrossScenes();
-            var minimumDisplay = type == TransitionType.Matchmaking ? Task.CompletedTask : Frames.DelaySeconds(MinimumDisplaySeconds);
+            var minimumDisplay =
+                type == TransitionType.Matchmaking ? Task.CompletedTask : Frames.DelaySeconds(MinimumDisplaySeconds);
 
             // The splash picture covers a scene that is about to go: a fade would show the void behind it.
             await screen.OpenAsync(instant: type == TransitionType.Intro);

@@ -3,12 +3,14 @@ namespace Velmorane.DebugTools;
 /// <summary>Adds rows to a column. The debug menu and the tools panel are both made of these.</summary>
 public static class DebugControls
 {
-    public static DebugRow AddLabel(this Node column, string text, string? subText = null) => column.AddRow("row", text, subText);
+    public static DebugRow AddLabel(this Node column, string text, string? subText = null) =>
+        column.AddRow("row", text, subText);
 
     public static DebugRow AddButton(this Node column, string text, Action clicked, string? subText = null) =>
         column.AddRow("button", text, subText).OnClick(clicked);
 
-    public static DebugRow AddLink(this Node column, string text, Action clicked) => column.AddRow("link", text).OnClick(clicked);
+    public static DebugRow AddLink(this Node column, string text, Action clicked) =>
+        column.AddRow("link", text).OnClick(clicked);
 
     public static DebugRow AddSwitch(this Node column, string text, bool isOn, Action<bool>? changed)
     {
@@ -18,7 +20,13 @@ public static class DebugControls
         return row;
     }
 
-    public static DebugRow AddInputField(this Node column, string text, string value, ContentType contentType, Action<string>? changed)
+    public static DebugRow AddInputField(
+        this Node column,
+        string text,
+        string value,
+        ContentType contentType,
+        Action<string>? changed
+    )
     {
         var row = column.AddRow("field", text);
         var field = row.Control<TextField>();
@@ -52,7 +60,13 @@ public static class DebugControls
         return row;
     }
 
-    public static DebugRow AddPicker(this Node column, string text, IEnumerable<string> options, int active, Action<int> picked)
+    public static DebugRow AddPicker(
+        this Node column,
+        string text,
+        IEnumerable<string> options,
+        int active,
+        Action<int> picked
+    )
     {
         var row = column.AddRow("picker", text);
         var list = row.Control<DropdownList>();
@@ -66,7 +80,12 @@ public static class DebugControls
         where T : struct, Enum
     {
         var values = Enum.GetValues<T>();
-        return column.AddPicker(text, Enum.GetNames<T>(), Array.IndexOf(values, active), index => picked(values[index]));
+        return column.AddPicker(
+            text,
+            Enum.GetNames<T>(),
+            Array.IndexOf(values, active),
+            index => picked(values[index])
+        );
     }
 
     public static TextLabel AddHeading(this Node column, string text) => column.AddText("heading", text);
@@ -120,5 +139,6 @@ public static class DebugControls
     }
 
     private static T AddControl<T>(this Node column, string kind, string name)
-        where T : class => Assets.Load<Template>($"debug/controls/{kind}").Instantiate<T>(column, node => node.Name = name);
+        where T : class =>
+        Assets.Load<Template>($"debug/controls/{kind}").Instantiate<T>(column, node => node.Name = name);
 }

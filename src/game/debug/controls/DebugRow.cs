@@ -28,5 +28,6 @@ public sealed class DebugRow : Component
 
     public T Control<T>()
         where T : Selectable =>
-        Node.GetInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException($"{Node.Path} has no {typeof(T).Name}.");
+        Node.GetInChildren<T>(includeInactive: true)
+        ?? throw new InvalidOperationException($"{Node.Path} has no {typeof(T).Name}.");
 }

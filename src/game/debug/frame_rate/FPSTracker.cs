@@ -9,9 +9,11 @@ public sealed class FPSTracker : Component
 
     public static bool IsMeasuring => Latest.Value.IsMeasuring;
 
-    public static void StartMeasure() => Latest.Value = new Run { IsMeasuring = true, StartMeasureTime = Time.UtcNow.ToLocalTime() };
+    public static void StartMeasure() =>
+        Latest.Value = new Run { IsMeasuring = true, StartMeasureTime = Time.UtcNow.ToLocalTime() };
 
-    public static void EndMeasure() => (Latest.Value.IsMeasuring, Latest.Value.EndMeasureTime) = (false, Time.UtcNow.ToLocalTime());
+    public static void EndMeasure() =>
+        (Latest.Value.IsMeasuring, Latest.Value.EndMeasureTime) = (false, Time.UtcNow.ToLocalTime());
 
     public static List<float> GetCurrentFPSList() => Latest.Value.CurrentFpsList;
 
@@ -46,7 +48,10 @@ public sealed class FPSTracker : Component
     {
         foreach (var (module, state) in _statesBefore)
         {
-            if (FrameRateOverlay.Instance is { IsDestroyed: false } overlay && overlay[module] == ModuleState.Background)
+            if (
+                FrameRateOverlay.Instance is { IsDestroyed: false } overlay
+                && overlay[module] == ModuleState.Background
+            )
                 overlay[module] = state;
         }
     }

@@ -26,7 +26,9 @@ public sealed class FrameRateOverlay : Component
     private const float Megabyte = 1 << 20;
     private const int FramesAveraged = 120;
 
-    private static readonly PerRun<FrameRateOverlay> Shared = new(() => Assets.Load<Template>(TemplateKey).Instantiate<FrameRateOverlay>());
+    private static readonly PerRun<FrameRateOverlay> Shared = new(() =>
+        Assets.Load<Template>(TemplateKey).Instantiate<FrameRateOverlay>()
+    );
 
     private readonly ModuleState[] _states = new ModuleState[Enum.GetValues<OverlayModule>().Length];
     private readonly Queue<float> _frameSeconds = new(FramesAveraged);
@@ -95,11 +97,16 @@ public sealed class FrameRateOverlay : Component
         (module, inFull) switch
         {
             (OverlayModule.FrameRate, false) => $"{AverageFps:0} fps",
-            (OverlayModule.FrameRate, true) => $"{AverageFps:0} fps, longest frame {_frameSeconds.DefaultIfEmpty().Max() * 1000f:0.0} ms",
+            (OverlayModule.FrameRate, true) =>
+                $"{AverageFps:0} fps, longest frame {_frameSeconds.DefaultIfEmpty().Max() * 1000f:0.0} ms",
             (OverlayModule.Memory, false) => $"{ReservedRam:0} MB",
-            (OverlayModule.Memory, true) => $"{ReservedRam:0} MB, heap {ManagedRam:0} of {AllocatedRam:0} MB, {GC.CollectionCount(0)} collections",
-            (OverlayModule.Audio, _) => AudioSystem.OutputPeak > 0f ? $"Sound {20f * MathF.Log10(AudioSystem.OutputPeak):0} dB" : "Silent",
+            (OverlayModule.Memory, true) =>
+                $"{ReservedRam:0} MB, heap {ManagedRam:0} of {AllocatedRam:0} MB, {GC.CollectionCount(0)} collections",
+            (OverlayModule.Audio, _) => AudioSystem.OutputPeak > 0f
+                ? $"Sound {20f * MathF.Log10(AudioSystem.OutputPeak):0} dB"
+                : "Silent",
             (_, false) => $"{Display.Width} × {Display.Height}",
-            (_, true) => $"{Display.Width} × {Display.Height}, {SystemInfo.GraphicsDevice}\n{SystemInfo.OperatingSystem}",
+            (_, true) =>
+                $"{Display.Width} × {Display.Height}, {SystemInfo.GraphicsDevice}\n{SystemInfo.OperatingSystem}",
         };
 }

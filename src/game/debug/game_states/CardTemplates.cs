@@ -13,7 +13,8 @@ internal static class CardTemplates
         return card;
     }
 
-    public static Card? TakeLike(this List<Card> cards, Card template) => cards.TakeFirst(card => FaceOf(card) == FaceOf(template));
+    public static Card? TakeLike(this List<Card> cards, Card template) =>
+        cards.TakeFirst(card => FaceOf(card) == FaceOf(template));
 
     public static string DescribeCard(Card card) =>
         card.IsBase() ? $"Base(category={card.GetCategory()}, color={card.GetColor()}, key={card.GetKey()})"

@@ -78,7 +78,9 @@ public sealed class DebugGameStateBuilder(GameFactory gameFactory)
             hands[seat] = new Hand(seat, Deal(seat, pool, config.HandSize));
 
         if (!config.PassOrPlayEnabled && _turnSpecs.Exists(turn => turn.RequiresPassOrPlay))
-            throw new InvalidOperationException("Turn contains Pass/Play action but PassOrPlayEnabled is false in the game config");
+            throw new InvalidOperationException(
+                "Turn contains Pass/Play action but PassOrPlayEnabled is false in the game config"
+            );
 
         var firstSeat = _nextTurnSeatOverride ?? PlayerSeat.South;
         var model = new GameModel(deck, dealer: seats[^1], firstSeat, hands, new Stack(pool), new Stack());
@@ -86,7 +88,12 @@ public sealed class DebugGameStateBuilder(GameFactory gameFactory)
         _turnSpecs.ForEach(replay.Play);
         model.NextTurnInfo = replay.NextTurnInfo(_directionOverride);
 
-        return new Model.Game { Config = config, Model = model, GameUserProfiles = baseGame.GameUserProfiles };
+        return new Model.Game
+        {
+            Config = config,
+            Model = model,
+            GameUserProfiles = baseGame.GameUserProfiles,
+        };
     }
 
     private List<Card> Deal(PlayerSeat seat, List<Card> pool, int handSize)
@@ -98,7 +105,9 @@ public sealed class DebugGameStateBuilder(GameFactory gameFactory)
         {
             hand.Add(
                 pool.TakeLike(template)
-                    ?? throw new InvalidOperationException($"Card not found in pool for initial hand for {seat}: {CardTemplates.DescribeCard(template)}")
+                    ?? throw new InvalidOperationException(
+                        $"Card not found in pool for initial hand for {seat}: {CardTemplates.DescribeCard(template)}"
+                    )
             );
         }
 
@@ -107,13 +116,21 @@ public sealed class DebugGameStateBuilder(GameFactory gameFactory)
         Take(composition.Wild, "wild", CardHelper.IsWildCard);
 
         while (autoFill && hand.Count < handSize)
-            hand.Add(pool.TakeFirst(_ => true) ?? throw new InvalidOperationException($"Pool exhausted while filling {seat}'s hand to HandSize={handSize}"));
+            hand.Add(
+                pool.TakeFirst(_ => true)
+                    ?? throw new InvalidOperationException(
+                        $"Pool exhausted while filling {seat}'s hand to HandSize={handSize}"
+                    )
+            );
         return hand;
 
         void Take(int count, string kind, Predicate<Card> isOfKind)
         {
             for (var i = 0; i < count; i++)
-                hand.Add(pool.TakeFirst(isOfKind) ?? throw new InvalidOperationException($"No matching card in pool for: {kind} card for {seat}"));
+                hand.Add(
+                    pool.TakeFirst(isOfKind)
+                        ?? throw new InvalidOperationException($"No matching card in pool for: {kind} card for {seat}")
+                );
         }
     }
 

@@ -14,7 +14,14 @@ public sealed class GameDebugStates(IResolver container)
         new()
         {
             Seed = 1,
-            Categories = [.. "ABCD".Select(letter => new CategoryConfig($"Debug_{letter}", $"{letter}", [.. Enumerable.Range(1, 8).Select(n => $"{n}{letter}")]))],
+            Categories =
+            [
+                .. "ABCD".Select(letter => new CategoryConfig(
+                    $"Debug_{letter}",
+                    $"{letter}",
+                    [.. Enumerable.Range(1, 8).Select(n => $"{n}{letter}")]
+                )),
+            ],
             Colors = [.. CardColors.All],
             DeckConfig = new() { WildMultiplier = 6 },
             ShuffleConfig = new() { Limit = 1 },
@@ -58,14 +65,24 @@ public sealed class GameDebugStates(IResolver container)
 
     private static IEnumerable<T[]> GetPermutations<T>(T[] items, int count) =>
         count == 0
-            ? [[]]
-            : items.SelectMany((first, i) => GetPermutations([.. items[..i], .. items[(i + 1)..]], count - 1).Select(T[] (rest) => [first, .. rest]));
+            ?
+            [
+                [],
+            ]
+            : items.SelectMany(
+                (first, i) =>
+                    GetPermutations([.. items[..i], .. items[(i + 1)..]], count - 1)
+                        .Select(T[] (rest) => [first, .. rest])
+            );
 
-    private DebugGameStateBuilder StartingWith(PlayerSeat seat) => NewBuilder().WithConfig(CreateDebugConfig()).WithNextTurn(seat);
+    private DebugGameStateBuilder StartingWith(PlayerSeat seat) =>
+        NewBuilder().WithConfig(CreateDebugConfig()).WithNextTurn(seat);
 
-    private Model.Game WildHand(PlayerSeat seat) => StartingWith(seat).WithHand(seat, [CardHelper.NewChangeAndHit()], autoFill: false).ToGame();
+    private Model.Game WildHand(PlayerSeat seat) =>
+        StartingWith(seat).WithHand(seat, [CardHelper.NewChangeAndHit()], autoFill: false).ToGame();
 
-    private Model.Game OneBaseCard(PlayerSeat seat) => StartingWith(seat).WithHand(seat, 1, 0, 0, autoFill: false).ToGame();
+    private Model.Game OneBaseCard(PlayerSeat seat) =>
+        StartingWith(seat).WithHand(seat, 1, 0, 0, autoFill: false).ToGame();
 
     private Model.Game BuildDepletionState(int targetRank)
     {

@@ -31,10 +31,12 @@ internal sealed class LowStockPlan
 
     /// <param name="game">Gives the deck and the settings.</param>
     /// <param name="hands">Clockwise from South. A seat without one is dealt from the front of the deck.</param>
-    public static LowStockPlan For(Model.Game game, Composition[] hands) => new(game.Config, game.DealtModel.Deck, hands);
+    public static LowStockPlan For(Model.Game game, Composition[] hands) =>
+        new(game.Config, game.DealtModel.Deck, hands);
 
     public static bool IsFeasible(Deck deck, Composition[] hands) =>
-        hands.Sum(hand => hand.Base) <= deck.Cards.Count(CardHelper.IsBase) && hands.Sum(hand => hand.Wild) <= deck.Cards.Count(CardHelper.IsWildCard);
+        hands.Sum(hand => hand.Base) <= deck.Cards.Count(CardHelper.IsBase)
+        && hands.Sum(hand => hand.Wild) <= deck.Cards.Count(CardHelper.IsWildCard);
 
     /// <summary>South's place once the whole stock has been drawn. The lowest score is first, and South wins ties.</summary>
     public int GetSouthRank()

@@ -37,24 +37,29 @@ internal sealed class TurnReplay(GameConfig config, GameModel model, PlayerSeat 
     public TurnInfo NextTurnInfo(TurnDirection? directionOverride)
     {
         var direction = directionOverride ?? _direction;
-        var lastPlayed = model.Turns.LastOrDefault()?.Description.Discard.LastOrDefault()?.GetAction() ?? ActionType.None;
+        var lastPlayed =
+            model.Turns.LastOrDefault()?.Description.Discard.LastOrDefault()?.GetAction() ?? ActionType.None;
         // The blocked seat has been stepped over already; left pending, the block would take the next seat's turn too.
         var flags = lastPlayed & ~ActionType.Block;
         var action = model.Discard.PeekTopCard()?.GetAction() ?? ActionType.None;
         return new TurnInfo(Next(_actor, direction.Invert()), (int)flags, action, _category, _color, direction);
     }
 
-    private PlayerSeat Next(PlayerSeat seat, TurnDirection direction) => PlayerSeatHelper.Next(seat, direction, config.PlayerCount);
+    private PlayerSeat Next(PlayerSeat seat, TurnDirection direction) =>
+        PlayerSeatHelper.Next(seat, direction, config.PlayerCount);
 
     private void Draw(TurnDescription description)
     {
-        (var count, description.DrawReason) = _cardsOwed > 0 ? (_cardsOwed, DrawReason.Penalty) : (config.DrawConfig.Common, DrawReason.Voluntary);
+        (var count, description.DrawReason) =
+            _cardsOwed > 0 ? (_cardsOwed, DrawReason.Penalty) : (config.DrawConfig.Common, DrawReason.Voluntary);
         _cardsOwed = 0;
         for (var i = 0; i < count; i++)
         {
             description.Draw.Add(
                 model.Stock.PopTopCard()
-                    ?? throw new InvalidOperationException($"Turn {model.Turns.Count}: {_actor} cannot draw {count} card(s) — stock is empty")
+                    ?? throw new InvalidOperationException(
+                        $"Turn {model.Turns.Count}: {_actor} cannot draw {count} card(s) — stock is empty"
+                    )
             );
         }
         Hand.AddRange(description.Draw);

@@ -6,8 +6,12 @@ using Velmorane.Flow;
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Lays the testers' finish and restart buttons over the table while their switch is on.</summary>
-public sealed class DebugGameplayScreenPresenter(GameplayHandles handles, GameCamera gameCamera, IGameSession gameSession, DebugService debugService)
-    : IGameplayPresenter
+public sealed class DebugGameplayScreenPresenter(
+    GameplayHandles handles,
+    GameCamera gameCamera,
+    IGameSession gameSession,
+    DebugService debugService
+) : IGameplayPresenter
 {
     private DebugGameplayScreen? _screenInstance;
     private bool _isEntered;

@@ -3,7 +3,9 @@ using Velmorane.Flow;
 namespace Game.Debugging;
 
 /// <summary>Runs the debug state beside a match's own machine, if the debug menu exists when the match begins.</summary>
-public sealed class DebugStateMachineComposer(DebugService debugService, GameplayDebugState state) : IInitializable, IDisposable
+public sealed class DebugStateMachineComposer(DebugService debugService, GameplayDebugState state)
+    : IInitializable,
+        IDisposable
 {
     private (AppStateMachine Machine, AppStateLayer Layer)? _running;
 
@@ -12,7 +14,10 @@ public sealed class DebugStateMachineComposer(DebugService debugService, Gamepla
         if (!debugService.IsInitialized)
             return;
 
-        var (machine, layer) = (new AppStateMachine(), AppStateLayerBuilder.New(state, "Gameplay Debug Layer").Add(state).Build());
+        var (machine, layer) = (
+            new AppStateMachine(),
+            AppStateLayerBuilder.New(state, "Gameplay Debug Layer").Add(state).Build()
+        );
         _running = (machine, layer);
         machine.AddLayers(layer);
         machine.Start().Forget();

@@ -34,9 +34,17 @@ public sealed class CommonDebugCommands(
             cells.AddButton("Save Game to Clipboard", gameDebugMethods.SaveGameToClipboard),
             rootPage.AddClosingButton("Load Game from Clipboard", gameDebugMethods.LoadGameFromClipboard),
             cells.AddButton("Start New Session", gameDebugMethods.StartNewSession),
-            cells.AddSwitch("Debug gameplay overlay", DebugService.ShouldShowGameplayDebugButtons, DebugService.SetGameplayDebugButtonsVisibility),
+            cells.AddSwitch(
+                "Debug gameplay overlay",
+                DebugService.ShouldShowGameplayDebugButtons,
+                DebugService.SetGameplayDebugButtonsVisibility
+            ),
             rootPage.AddClosingButton("Show Rate Us", () => appPopupManager.ForceShowPopup("Rate_Us").Forget()),
-            cells.AddSwitch("Disable all ads", AdManagerWrapper.AdsDisabled, disabled => gameDebugMethods.ToggleDisableAds(disabled)),
+            cells.AddSwitch(
+                "Disable all ads",
+                AdManagerWrapper.AdsDisabled,
+                disabled => gameDebugMethods.ToggleDisableAds(disabled)
+            ),
             rootPage.AddClosingButton("Show ads debug menu", adManager.ShowDebugScreen),
             cells.AddButton("Throw Test Exception", gameDebugMethods.ThrowTestException),
             rootPage.AddClosingButton("Show Log Console", () => DebugService.Console?.Show())

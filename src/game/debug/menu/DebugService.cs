@@ -16,8 +16,10 @@ public sealed class DebugService : IDisposable
     private readonly CancellationTokenSource _lifetime = new();
     private DebugSheet? _sheet;
 
-    public DebugService(ApplicationInitializationService applicationInitializationService, IAppInfoProvider appInfoProvider) =>
-        StartUp(applicationInitializationService, appInfoProvider).Forget();
+    public DebugService(
+        ApplicationInitializationService applicationInitializationService,
+        IAppInfoProvider appInfoProvider
+    ) => StartUp(applicationInitializationService, appInfoProvider).Forget();
 
     public event Action? Initialized;
 

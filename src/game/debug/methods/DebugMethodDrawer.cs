@@ -13,7 +13,8 @@ public interface IDebugMethodDrawer<T> : IDebugMethodDrawer
 
 public abstract class DebugMethodDrawer<T> : IDebugMethodDrawer<T>
 {
-    public object? CreateUi(DebugMethod debugMethod, object root) => root is T typed ? CreateUi(debugMethod, typed) : null;
+    public object? CreateUi(DebugMethod debugMethod, object root) =>
+        root is T typed ? CreateUi(debugMethod, typed) : null;
 
     public abstract T CreateUi(DebugMethod debugMethod, T root);
 }

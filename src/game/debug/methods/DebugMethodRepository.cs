@@ -9,7 +9,8 @@ public static class DebugMethodRepository
     private static readonly PerRun<OrderedDictionary<Type, Lazy<List<DebugMethod>>>> RegisteredTypes = new(() => []);
 
     /// <summary>In order of registration, and within a type in order of declaration.</summary>
-    public static IReadOnlyList<DebugMethod> DebugMethods => [.. RegisteredTypes.Value.Values.SelectMany(methods => methods.Value)];
+    public static IReadOnlyList<DebugMethod> DebugMethods =>
+        [.. RegisteredTypes.Value.Values.SelectMany(methods => methods.Value)];
 
     /// <summary>Registers the marked static methods of <typeparamref name="T"/>.</summary>
     public static void Register<T>() => Register(typeof(T), target: null);
@@ -17,13 +18,17 @@ public static class DebugMethodRepository
     /// <summary>Registers the marked static methods, and the marked instance methods bound to the target.</summary>
     public static void Register<T>(T target) => Register(typeof(T), target);
 
-    private static void Register(Type type, object? target) => RegisteredTypes.Value.TryAdd(type, new(() => [.. Discover(type, target)]));
+    private static void Register(Type type, object? target) =>
+        RegisteredTypes.Value.TryAdd(type, new(() => [.. Discover(type, target)]));
 
     private static IEnumerable<DebugMethod> Discover(Type type, object? target)
     {
         foreach (var method in type.GetMethods().OrderBy(method => method.MetadataToken))
         {
-            if (method.GetCustomAttribute<DebugMethodAttribute>() is { } attribute && (method.IsStatic || target is not null))
+            if (
+                method.GetCustomAttribute<DebugMethodAttribute>() is { } attribute
+                && (method.IsStatic || target is not null)
+            )
                 yield return new DebugMethod(attribute, method, method.IsStatic ? null : target);
         }
     }

@@ -16,9 +16,13 @@ public static class VisualTreeAssetLoader
 
     public static Template? LoadAsset(Type type)
     {
-        var template = type.GetCustomAttribute<VisualTreeAssetLoaderAttribute>() is { } named ? Assets.Find<Template>(named.Key) : null;
+        var template = type.GetCustomAttribute<VisualTreeAssetLoaderAttribute>() is { } named
+            ? Assets.Find<Template>(named.Key)
+            : null;
         if (template is null)
-            LoggerFactory.Default.GetLogger<BaseDebugPanel>().Warning?.Log($"Failed to find VisualTreeAsset for type {type.FullName ?? type.Name}");
+            LoggerFactory
+                .Default.GetLogger<BaseDebugPanel>()
+                .Warning?.Log($"Failed to find VisualTreeAsset for type {type.FullName ?? type.Name}");
         return template;
     }
 }

@@ -18,9 +18,15 @@ public static class DebugToolsContext
         if (View.Value.IsAlive())
             return;
 
-        View.Value = Assets.FindResource<Template>(DebugToolsConstants.DebugToolsRuntimePresenterName)?.Instantiate<DebugToolsView>();
+        View.Value = Assets
+            .FindResource<Template>(DebugToolsConstants.DebugToolsRuntimePresenterName)
+            ?.Instantiate<DebugToolsView>();
         if (View.Value is null)
-            LoggerFactory.Default.GetLogger<DebugToolsView>().Warning?.Log($"Failed to find {DebugToolsConstants.DebugToolsRuntimePresenterName} asset in Resources.");
+            LoggerFactory
+                .Default.GetLogger<DebugToolsView>()
+                .Warning?.Log(
+                    $"Failed to find {DebugToolsConstants.DebugToolsRuntimePresenterName} asset in Resources."
+                );
     }
 
     public static void ToggleVisibility()

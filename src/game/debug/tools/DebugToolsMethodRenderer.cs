@@ -46,7 +46,13 @@ public sealed class DebugToolsMethodRenderer : IDebugToolsMethodRenderer
     {
         container.AddSubheading(method.Name);
         foreach (var (index, parameter) in method.Parameters.Index())
-            CreateField(container, parameter.Name ?? "", parameter.ParameterType, values[index], value => values[index] = value);
+            CreateField(
+                container,
+                parameter.Name ?? "",
+                parameter.ParameterType,
+                values[index],
+                value => values[index] = value
+            );
         container.AddButton("Execute", () => Execute(method, values));
         container.AddDivider();
     }
@@ -54,9 +60,17 @@ public sealed class DebugToolsMethodRenderer : IDebugToolsMethodRenderer
     private static void CreateField(Node column, string label, Type type, object? value, Action<object?> changed)
     {
         if (type == typeof(int))
-            Number(value as int? ?? 0, ContentType.IntegerNumber, text => int.TryParse(text, out var number) ? number : null);
+            Number(
+                value as int? ?? 0,
+                ContentType.IntegerNumber,
+                text => int.TryParse(text, out var number) ? number : null
+            );
         else if (type == typeof(float))
-            Number(value as float? ?? 0f, ContentType.DecimalNumber, text => float.TryParse(text, out var number) ? number : null);
+            Number(
+                value as float? ?? 0f,
+                ContentType.DecimalNumber,
+                text => float.TryParse(text, out var number) ? number : null
+            );
         else if (type == typeof(bool))
             column.AddSwitch(label, value is true, isOn => changed(isOn));
         else if (type == typeof(string))
@@ -65,7 +79,10 @@ public sealed class DebugToolsMethodRenderer : IDebugToolsMethodRenderer
             column.AddParagraph($"{label}: Unsupported ({type.Name})");
 
         void Number(object initial, ContentType contentType, Func<string, object?> parse) =>
-            column.AddInputField(label, $"{initial}", contentType, text => changed(parse(text))).Control<TextField>().CharacterLimit = LongestNumber;
+            column
+                .AddInputField(label, $"{initial}", contentType, text => changed(parse(text)))
+                .Control<TextField>()
+                .CharacterLimit = LongestNumber;
     }
 
     private static void Execute(DebugMethod method, object?[] values)
@@ -81,7 +98,8 @@ public sealed class DebugToolsMethodRenderer : IDebugToolsMethodRenderer
     }
 
     /// <summary>A value that doesn't convert becomes null, for which the method receives its type's default.</summary>
-    private static object?[] ConvertParameterValues(ParameterInfo[] parameters, object?[] values) => [.. parameters.Zip(values, ConvertValue)];
+    private static object?[] ConvertParameterValues(ParameterInfo[] parameters, object?[] values) =>
+        [.. parameters.Zip(values, ConvertValue)];
 
     private static object? ConvertValue(ParameterInfo parameter, object? value)
     {

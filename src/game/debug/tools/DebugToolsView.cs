@@ -74,11 +74,16 @@ public sealed class DebugToolsView : Component, IDebugToolsPresenter
         }
     }
 
-    private static string CategoryOf(DebugMethod method) => string.IsNullOrEmpty(method.Category) ? NoCategory : method.Category;
+    private static string CategoryOf(DebugMethod method) =>
+        string.IsNullOrEmpty(method.Category) ? NoCategory : method.Category;
 
     private void PopulateListView(IEnumerable<DebugMethod> debugMethods)
     {
-        var categories = debugMethods.OrderBy(method => method.Order).GroupBy(CategoryOf).OrderBy(group => group.Key).ToList();
+        var categories = debugMethods
+            .OrderBy(method => method.Order)
+            .GroupBy(CategoryOf)
+            .OrderBy(group => group.Key)
+            .ToList();
         _playModeWarning.Active = categories.Count == 0;
         _twoPaneSplitView.Active = categories.Count > 0;
         if (categories.Count > 0)

@@ -3,7 +3,11 @@ namespace Velmorane.Notifications;
 // The parts for a platform that has no notifications.
 internal sealed class DummyPushNotificationsPermissions : IPushNotificationsPermissions
 {
-    public event Action<PermissionStatus>? PermissionStatusChanged { add { } remove { } }
+    public event Action<PermissionStatus>? PermissionStatusChanged
+    {
+        add { }
+        remove { }
+    }
 
     public PermissionStatus PermissionStatus => PermissionStatus.Authorized;
 
@@ -14,8 +18,16 @@ internal sealed class DummyPushNotificationsPermissions : IPushNotificationsPerm
 
 internal sealed class DummyLocalNotifications : ILocalNotifications
 {
-    public event Action<NotificationData>? OnNotificationOpened { add { } remove { } }
-    public event Action<NotificationData>? OnNotificationReceived { add { } remove { } }
+    public event Action<NotificationData>? OnNotificationOpened
+    {
+        add { }
+        remove { }
+    }
+    public event Action<NotificationData>? OnNotificationReceived
+    {
+        add { }
+        remove { }
+    }
 
     public void Init() { }
 
@@ -30,9 +42,21 @@ internal sealed class DummyLocalNotifications : ILocalNotifications
 
 internal sealed class DummyRemotePushNotifications : IRemotePushNotifications
 {
-    public event Action<NotificationData>? OnPushNotificationOpened { add { } remove { } }
-    public event Action<NotificationData>? OnPushNotificationReceived { add { } remove { } }
-    public event Action<string>? OnPushTokenChanged { add { } remove { } }
+    public event Action<NotificationData>? OnPushNotificationOpened
+    {
+        add { }
+        remove { }
+    }
+    public event Action<NotificationData>? OnPushNotificationReceived
+    {
+        add { }
+        remove { }
+    }
+    public event Action<string>? OnPushTokenChanged
+    {
+        add { }
+        remove { }
+    }
 
     public string? PushToken => null;
     public string? UserId => null;

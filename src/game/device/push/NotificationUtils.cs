@@ -10,6 +10,8 @@ internal static class NotificationUtils
     public static void LogUnreadableIntent(ILogger logger, string text, Exception exception)
     {
         Log.Exception(exception);
-        logger.Error?.Log($"Failed to deserialize notification intent data. Probably it contains wrong json string.Intent data: {text}");
+        logger.Error?.Log(
+            $"Failed to deserialize notification intent data. Probably it contains wrong json string.Intent data: {text}"
+        );
     }
 }

@@ -52,7 +52,8 @@ public sealed class PushNotifications(
         SubmitToken(PermissionStatus);
     }
 
-    public void SetupCategories(IEnumerable<CategoryRequest>? categories) => localNotifications.SetupCategories(categories);
+    public void SetupCategories(IEnumerable<CategoryRequest>? categories) =>
+        localNotifications.SetupCategories(categories);
 
     public string[] ScheduleNotification(NotificationRequest request, NotificationTimeRequest timeRequest) =>
         localNotifications.ScheduleNotification(request, timeRequest);
@@ -67,7 +68,8 @@ public sealed class PushNotifications(
         return await permissions.RequestPermission() == PermissionStatus.Authorized;
     }
 
-    private static string? GetTemplateId(NotificationData data) => data.Payload.GetValueOrDefault(TemplateIdKey)?.ToString();
+    private static string? GetTemplateId(NotificationData data) =>
+        data.Payload.GetValueOrDefault(TemplateIdKey)?.ToString();
 
     // The backend learns of a denial, but doesn't get the token of a player who refused.
     private void SubmitToken(PermissionStatus status) =>

@@ -55,7 +55,8 @@ public abstract class EnginePushNotificationsPermissions(IPushNotificationsProxy
     }
 }
 
-public sealed class AndroidPushNotificationsPermissions(IPushNotificationsProxy proxy) : EnginePushNotificationsPermissions(proxy)
+public sealed class AndroidPushNotificationsPermissions(IPushNotificationsProxy proxy)
+    : EnginePushNotificationsPermissions(proxy)
 {
     /// <summary>Undetermined until the game has asked, whatever the device says.</summary>
     public override PermissionStatus PermissionStatus =>
@@ -76,8 +77,9 @@ public sealed class AndroidPushNotificationsPermissions(IPushNotificationsProxy 
         {
             DevicePermission.NotRequested or DevicePermission.RequestPending => PermissionStatus.NotDetermined,
             DevicePermission.Allowed => PermissionStatus.Authorized,
-            DevicePermission.Denied or DevicePermission.DeniedDontAskAgain or DevicePermission.NotificationsBlockedForApp =>
-                PermissionStatus.Denied,
+            DevicePermission.Denied
+            or DevicePermission.DeniedDontAskAgain
+            or DevicePermission.NotificationsBlockedForApp => PermissionStatus.Denied,
             _ => throw new ArgumentOutOfRangeException(nameof(status)),
         };
 }

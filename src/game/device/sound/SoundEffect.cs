@@ -17,7 +17,11 @@ public sealed class SoundEffect : Asset
 
     /// <summary>How far the pitch may stray from 1, either way.</summary>
     [Authored]
-    public float PitchVariation { get; set => field = Maths.Clamp01(value); }
+    public float PitchVariation
+    {
+        get;
+        set => field = Maths.Clamp01(value);
+    }
 
     [Authored]
     public AudioMixerGroup? MixerGroup { get; set; }

@@ -36,5 +36,6 @@ public sealed class SoundEffectPlayerFromProvider : BaseSoundEffectPlayer
         }
     } = new SoundEffectsProvider([]);
 
-    protected override IReadOnlyList<SoundEffect?> SoundEffects => _soundEffects ??= SoundEffectsProvider.GetSoundEffects();
+    protected override IReadOnlyList<SoundEffect?> SoundEffects =>
+        _soundEffects ??= SoundEffectsProvider.GetSoundEffects();
 }

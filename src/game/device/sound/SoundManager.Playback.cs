@@ -28,7 +28,10 @@ public partial class SoundManager
         if (GetHighestPriorityAudioEvent(groupId) is { } top)
         {
             var behaviour = effect.BehaviourOnPriorityCollision;
-            if (effect.PriorityInGroup < top.SoundEffect.PriorityInGroup || behaviour == SoundEffect.Behaviour.DoNotPlay)
+            if (
+                effect.PriorityInGroup < top.SoundEffect.PriorityInGroup
+                || behaviour == SoundEffect.Behaviour.DoNotPlay
+            )
                 return;
             if (behaviour == SoundEffect.Behaviour.Interrupt)
                 Mute(top);

@@ -10,13 +10,30 @@ public static class CustomFieldsTable
 
     /// <summary>The desk's own fields, which are never sent as custom ones.</summary>
     private static readonly string[] FieldsToIgnore =
-        ["Subject", "Description", "Status", "Type", "Priority", "Group", "Assignee", "Title", "Category"];
+    [
+        "Subject",
+        "Description",
+        "Status",
+        "Type",
+        "Priority",
+        "Group",
+        "Assignee",
+        "Title",
+        "Category",
+    ];
 
     /// <summary>The values by id. A field that the table doesn't list, or lists badly, is logged and left out.</summary>
-    public static Dictionary<long, string> ParseCustomFields(string? table, IReadOnlyDictionary<string, string> fields, ILogger logger)
+    public static Dictionary<long, string> ParseCustomFields(
+        string? table,
+        IReadOnlyDictionary<string, string> fields,
+        ILogger logger
+    )
     {
         Dictionary<long, string> values = [];
-        if (table?.Split('\n', Cleaned) is not [var header, .. var rows] || header.Split(',', Cleaned).IndexOf(IdHeader) is not (>= 0 and var column))
+        if (
+            table?.Split('\n', Cleaned) is not [var header, .. var rows]
+            || header.Split(',', Cleaned).IndexOf(IdHeader) is not (>= 0 and var column)
+        )
         {
             logger.Warning?.Log($"The custom fields table cannot be loaded, or has no '{IdHeader}' column.");
             return values;
@@ -29,7 +46,9 @@ public static class CustomFieldsTable
                 continue;
 
             if (!fields.TryGetValue(name, out var value))
-                logger.Warning?.Log($"Field '{name}' exists in CSV but is not provided in code. Add it via AddCustomField if needed.");
+                logger.Warning?.Log(
+                    $"Field '{name}' exists in CSV but is not provided in code. Add it via AddCustomField if needed."
+                );
             else if (long.TryParse(cells.ElementAtOrDefault(column), out var id) && values.TryAdd(id, value))
                 sent.Add(name);
             else

@@ -29,7 +29,9 @@ public sealed class ZendeskFactory(ILoggerFactory loggerFactory) : IZendeskFacto
     {
         var template = Assets.FindResource<Template>(ZendeskConstants.PrefabName);
         if (template is null)
-            _logger.Error?.Log($"Failed to load zendesk prefab. There is no resources/{ZendeskConstants.PrefabName}.yaml.");
+            _logger.Error?.Log(
+                $"Failed to load zendesk prefab. There is no resources/{ZendeskConstants.PrefabName}.yaml."
+            );
         return template;
     }
 }

@@ -29,5 +29,6 @@ public sealed class ZendeskFieldsProvider(
     /// <exception cref="ArgumentException">A field has that name already.</exception>
     public void AddCustomField(string fieldName, Func<string> fieldGetter) => _getters.Add(fieldName, fieldGetter);
 
-    public Dictionary<string, string> GetFields() => _getters.ToDictionary(field => field.Key, field => field.Value() ?? "");
+    public Dictionary<string, string> GetFields() =>
+        _getters.ToDictionary(field => field.Key, field => field.Value() ?? "");
 }

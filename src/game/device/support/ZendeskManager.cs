@@ -6,7 +6,10 @@ using Velmorane.Platform.Support;
 
 namespace Velmorane.Zendesk;
 
-public sealed record UserCredentials([property: JsonProperty("name")] string? Name, [property: JsonProperty("email")] string? Email);
+public sealed record UserCredentials(
+    [property: JsonProperty("name")] string? Name,
+    [property: JsonProperty("email")] string? Email
+);
 
 /// <summary>Opens the help centre and the ticket form, and tells them who is asking.</summary>
 public interface IZendeskManager
@@ -54,7 +57,8 @@ public sealed class ZendeskManager(
 
     public async Task OpenHelpCenter() => (await InstantiateZendesk()).OpenHelpCenter();
 
-    public void AddCustomField(string fieldName, Func<string> fieldGetter) => fieldsProvider.AddCustomField(fieldName, fieldGetter);
+    public void AddCustomField(string fieldName, Func<string> fieldGetter) =>
+        fieldsProvider.AddCustomField(fieldName, fieldGetter);
 
     public void DeleteUserInfo()
     {
@@ -86,7 +90,8 @@ public sealed class ZendeskManager(
     {
         desk.SupportOpened += () => OnSupportOpened(desk);
         desk.RequestScreenOpened += () => analytics.SendScreenInteractionEvent(null, "Settings", "support");
-        desk.RequestSent += () => analytics.SendScreenInteractionEvent(null, ZendeskConstants.ScreenName, "support_send");
+        desk.RequestSent += () =>
+            analytics.SendScreenInteractionEvent(null, ZendeskConstants.ScreenName, "support_send");
         desk.HelpCenterOpened += () => analytics.SendScreenInteractionEvent(null, "Settings", "FAQ");
         desk.Closed += DestroyZendesk;
     }
@@ -101,6 +106,8 @@ public sealed class ZendeskManager(
     {
         if (!desk.Form.WasUserAuthenticated && UserCredentials is { Email: [_, ..] email, Name: [_, ..] name })
             desk.Form.SetUserCredentials(email, name);
-        desk.Form.SetInvisibleCustomFields(CustomFieldsTable.ParseCustomFields(desk.CustomFieldsTable, fieldsProvider.GetFields(), _logger));
+        desk.Form.SetInvisibleCustomFields(
+            CustomFieldsTable.ParseCustomFields(desk.CustomFieldsTable, fieldsProvider.GetFields(), _logger)
+        );
     }
 }

@@ -27,7 +27,8 @@ public sealed class ZendeskService(IAnalytics analytics, IZendeskManager manager
 
     public void OpenHelpCenter() => Watch(manager.OpenHelpCenter());
 
-    public void AddCustomField(string fieldName, Func<string> fieldGetter) => manager.AddCustomField(fieldName, fieldGetter);
+    public void AddCustomField(string fieldName, Func<string> fieldGetter) =>
+        manager.AddCustomField(fieldName, fieldGetter);
 
     public void DeleteUserInfo() => manager.DeleteUserInfo();
 
@@ -42,7 +43,8 @@ public sealed class ZendeskService(IAnalytics analytics, IZendeskManager manager
         SendCloseInteractionAnalytics();
     }
 
-    private void SendCloseInteractionAnalytics() => analytics.SendAssociationScreenInteractionEvent(ZendeskConstants.ScreenName, "close");
+    private void SendCloseInteractionAnalytics() =>
+        analytics.SendAssociationScreenInteractionEvent(ZendeskConstants.ScreenName, "close");
 
     private void Watch(Task opening)
     {

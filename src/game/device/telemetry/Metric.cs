@@ -67,5 +67,6 @@ public static class TraceNames
         [Metric.ResumeTime] = "[VLR] Game Resume Time",
     };
 
-    public static bool TryGetName(Metric metric, [NotNullWhen(true)] out string? name) => Names.TryGetValue(metric, out name);
+    public static bool TryGetName(Metric metric, [NotNullWhen(true)] out string? name) =>
+        Names.TryGetValue(metric, out name);
 }

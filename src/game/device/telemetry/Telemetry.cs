@@ -20,9 +20,11 @@ public interface ITelemetry
     void NotifyGameIsPlayable();
 }
 
-public sealed class Telemetry(ITelemetryProxy proxy, IReportersRegistry reportersRegistry, ICollectorsRegistry collectorsRegistry)
-    : ITelemetry,
-        IDisposable
+public sealed class Telemetry(
+    ITelemetryProxy proxy,
+    IReportersRegistry reportersRegistry,
+    ICollectorsRegistry collectorsRegistry
+) : ITelemetry, IDisposable
 {
     private readonly ILogger _logger = proxy.Logger;
 
@@ -56,9 +58,11 @@ public sealed class Telemetry(ITelemetryProxy proxy, IReportersRegistry reporter
 
     public void StopTrace(string traceName) => Traces()?.StopTrace(traceName);
 
-    public void SetAttribute(string traceName, string attributeName, string value) => Traces()?.SetAttribute(traceName, attributeName, value);
+    public void SetAttribute(string traceName, string attributeName, string value) =>
+        Traces()?.SetAttribute(traceName, attributeName, value);
 
-    public void SetMetric(string traceName, string metricName, long value) => Traces()?.SetMetric(traceName, metricName, value);
+    public void SetMetric(string traceName, string metricName, long value) =>
+        Traces()?.SetMetric(traceName, metricName, value);
 
     public void NotifyGameIsPlayable()
     {
@@ -97,7 +101,9 @@ public sealed class Telemetry(ITelemetryProxy proxy, IReportersRegistry reporter
         }
         if (_activationRateValue > config.ActivationRate)
         {
-            _logger.Verbose?.Log($"Telemetry Initialization discarded due to activation rate of {config.ActivationRate}");
+            _logger.Verbose?.Log(
+                $"Telemetry Initialization discarded due to activation rate of {config.ActivationRate}"
+            );
             return false;
         }
         return true;
@@ -111,7 +117,13 @@ public sealed class TelemetryFactory(ITelemetryProxy proxy)
     public ITelemetry Create()
     {
         var reporters = new ReportersRegistry(_proxy.Analytics, _proxy.Logger);
-        var collectors = new CollectorsRegistry(_proxy.LifecycleHelper, reporters, _proxy.AdsHelper, _proxy.StartupInfoProvider, _proxy.Logger);
+        var collectors = new CollectorsRegistry(
+            _proxy.LifecycleHelper,
+            reporters,
+            _proxy.AdsHelper,
+            _proxy.StartupInfoProvider,
+            _proxy.Logger
+        );
         return new Telemetry(_proxy, reporters, collectors);
     }
 }

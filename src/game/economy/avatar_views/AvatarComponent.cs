@@ -6,9 +6,14 @@ namespace Game.SharedViews;
 /// <summary>An avatar on its colour, with a name if it has a label for one.</summary>
 public class AvatarComponent : Container
 {
-    [Authored] private readonly Image _avatarImage = null!;
-    [Authored] private readonly Graphic _avatarBackground = null!;
-    [Authored] private readonly TextLabel? _userNameText;
+    [Authored]
+    private readonly Image _avatarImage = null!;
+
+    [Authored]
+    private readonly Graphic _avatarBackground = null!;
+
+    [Authored]
+    private readonly TextLabel? _userNameText;
 
     public AvatarConfig? Config { get; set; }
 

@@ -7,7 +7,8 @@ namespace Game.Views.ProfileScreen;
 /// <summary>An avatar that the player can pick.</summary>
 public class AvatarSelectableComponent : AvatarComponent
 {
-    [Authored] private readonly Toggle _state = null!;
+    [Authored]
+    private readonly Toggle _state = null!;
 
     public event Action<AvatarConfig>? SelectionRequested;
 
@@ -38,7 +39,8 @@ public class AvatarSelectableComponent : AvatarComponent
 /// <summary>A league prize, marked as new until it is picked.</summary>
 public sealed class LeagueAvatarSelectableComponent : AvatarSelectableComponent
 {
-    [Authored] private readonly Node _newAvatarBadge = null!;
+    [Authored]
+    private readonly Node _newAvatarBadge = null!;
 
     public override void Initialize()
     {

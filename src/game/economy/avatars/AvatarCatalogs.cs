@@ -14,7 +14,8 @@ internal sealed class AvatarCatalogs(AvatarCatalog baseCatalog, AssetBundleManag
     /// <summary>By the name of a shipped catalog, or the id of a bundle.</summary>
     public OrderedDictionary<string, AvatarCatalog> Families { get; } = [];
 
-    public IEnumerable<AvatarConfig> AllAvatars => Families.Values.Prepend(baseCatalog).SelectMany(catalog => catalog.Avatars);
+    public IEnumerable<AvatarConfig> AllAvatars =>
+        Families.Values.Prepend(baseCatalog).SelectMany(catalog => catalog.Avatars);
 
     /// <summary>The loads started so far. None of them fails.</summary>
     public Task Loads => Task.WhenAll(_bundleLoadTasks.Values);
@@ -26,7 +27,10 @@ internal sealed class AvatarCatalogs(AvatarCatalog baseCatalog, AssetBundleManag
     /// <summary>A bundle whose load failed is tried again.</summary>
     public void LoadAvatarBundle(string bundleId)
     {
-        if (!Families.ContainsKey(bundleId) && _bundleLoadTasks.GetValueOrDefault(bundleId) is not { IsCompleted: false })
+        if (
+            !Families.ContainsKey(bundleId)
+            && _bundleLoadTasks.GetValueOrDefault(bundleId) is not { IsCompleted: false }
+        )
             _bundleLoadTasks[bundleId] = Load(bundleId);
     }
 
@@ -36,7 +40,9 @@ internal sealed class AvatarCatalogs(AvatarCatalog baseCatalog, AssetBundleManag
         {
             if (await assetBundles.LoadAssetBundle(bundleId) is not { } bundle)
             {
-                logger.Error?.Log($"Failed to load avatar asset bundle {bundleId}. Asset bundle manager config does not have ID");
+                logger.Error?.Log(
+                    $"Failed to load avatar asset bundle {bundleId}. Asset bundle manager config does not have ID"
+                );
                 return;
             }
 

@@ -68,7 +68,9 @@ public sealed class AvatarsService(
         [
             .. _catalogs.Base.Avatars,
             .. _catalogs.Families.SelectMany(family =>
-                family.Value.Avatars.Where(avatar => _allowAvatarList.Contains(avatar.Id) || UnlockedIn(family.Key).Contains(avatar.Id))
+                family.Value.Avatars.Where(avatar =>
+                    _allowAvatarList.Contains(avatar.Id) || UnlockedIn(family.Key).Contains(avatar.Id)
+                )
             ),
         ];
 
@@ -149,7 +151,9 @@ public sealed class AvatarsService(
 
     private IEnumerable<string> BundlesOfUnfinishedLeagues(EventState reached) =>
         eventRepository
-            .FindAll(stored => stored.IsLeagues() && (stored.State & (reached | EventState.Ended | EventState.Completed)) == reached)
+            .FindAll(stored =>
+                stored.IsLeagues() && (stored.State & (reached | EventState.Ended | EventState.Completed)) == reached
+            )
             .Select(AvatarPrize.BundleOf)
             .OfType<string>();
 

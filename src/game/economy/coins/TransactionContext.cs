@@ -29,7 +29,10 @@ public sealed class TransactionContextBuilder
     public static TransactionContext Ad() => Preset(EconomySource.Ad, NeedMoreCoinsScreen);
 
     public static TransactionContext FreeCoins(string? configRef) =>
-        Preset(EconomySource.FreeCoins, NeedMoreCoinsScreen) with { ConfigRef = configRef };
+        Preset(EconomySource.FreeCoins, NeedMoreCoinsScreen) with
+        {
+            ConfigRef = configRef,
+        };
 
     public static TransactionContext ManualReward() => Preset(EconomySource.ManualReward, "Manual_Reward_Popup");
 
@@ -38,7 +41,11 @@ public sealed class TransactionContextBuilder
     public static TransactionContext Debug() => Preset(EconomySource.Debug, null);
 
     public static TransactionContext LeagueReward(string? configRef = null) =>
-        Preset(EconomySource.LeagueReward, "Leagues_Prize") with { ConfigRef = configRef, Silent = true };
+        Preset(EconomySource.LeagueReward, "Leagues_Prize") with
+        {
+            ConfigRef = configRef,
+            Silent = true,
+        };
 
     public TransactionContextBuilder WithEconomySource(EconomySource source)
     {

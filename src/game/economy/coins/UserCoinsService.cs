@@ -89,7 +89,8 @@ public sealed class UserCoinsService(
         CoinAmountChanged?.Invoke();
     }
 
-    public void PromisePrize(int amount) => inventory.ChangeTogether(() => inventory.Set(Coins.PromisedPrizeKey, amount));
+    public void PromisePrize(int amount) =>
+        inventory.ChangeTogether(() => inventory.Set(Coins.PromisedPrizeKey, amount));
 
     public void PayPromisedPrize()
     {
@@ -106,7 +107,10 @@ public sealed class UserCoinsService(
     // The highest initial balance ever configured is paid once: a raise pays the difference, a cut takes nothing.
     private void ApplyInitialBalance(CoinsSettings? settings)
     {
-        var granted = Math.Max(playerPrefs.GetInt(Coins.InitialBalanceGrantedKey), inventory.GetItemCount(Coins.InitialBalanceGrantedKey));
+        var granted = Math.Max(
+            playerPrefs.GetInt(Coins.InitialBalanceGrantedKey),
+            inventory.GetItemCount(Coins.InitialBalanceGrantedKey)
+        );
         if (settings is null || settings.InitialBalance <= granted)
             return;
 

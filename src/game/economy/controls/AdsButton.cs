@@ -13,8 +13,11 @@ public enum AdState
 /// <summary>A button that takes taps only while there is an ad to show, and otherwise says why there is none.</summary>
 public sealed class AdsButton : Component
 {
-    [Authored] private readonly Button _adsButton = null!;
-    [Authored] private readonly TooltipBubble? _tooltipBubble;
+    [Authored]
+    private readonly Button _adsButton = null!;
+
+    [Authored]
+    private readonly TooltipBubble? _tooltipBubble;
 
     private AdState _adState;
 

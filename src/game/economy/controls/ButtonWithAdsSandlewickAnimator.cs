@@ -10,11 +10,20 @@ public sealed class ButtonWithAdsSandlewickAnimator : Button
     public const int AdIsLoadingCode = 1;
     public const int AdIsReadyCode = 2;
 
-    [Authored] private readonly Sequence _adIsReady = new();
-    [Authored] private readonly Sequence _adIsLoading = new();
-    [Authored] private readonly Sequence _noInternet = new();
-    [Authored] private readonly Sequence _tooltipOpen = new();
-    [Authored] private readonly Sequence _tooltipClose = new();
+    [Authored]
+    private readonly Sequence _adIsReady = new();
+
+    [Authored]
+    private readonly Sequence _adIsLoading = new();
+
+    [Authored]
+    private readonly Sequence _noInternet = new();
+
+    [Authored]
+    private readonly Sequence _tooltipOpen = new();
+
+    [Authored]
+    private readonly Sequence _tooltipClose = new();
 
     public event Action? AdsButtonClicked;
 

@@ -6,8 +6,11 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views;
 /// <summary>One language of a list. Such buttons are made at run time, under no container, so each drives itself.</summary>
 public sealed class LanguageButton : Component
 {
-    [Authored] private readonly Button _languageButton = null!;
-    [Authored] private readonly Localize _localize = null!;
+    [Authored]
+    private readonly Button _languageButton = null!;
+
+    [Authored]
+    private readonly Localize _localize = null!;
 
     private string _languageCode = "";
 

@@ -6,9 +6,14 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views;
 /// <summary>A button that shows a countdown in place of its caption while it cools down.</summary>
 public sealed class TimerButton : Button
 {
-    [Authored] private readonly Sequence _showTimer = new();
-    [Authored] private readonly Sequence _hideTimer = new();
-    [Authored] private readonly List<TextLabel> _timerLabels = [];
+    [Authored]
+    private readonly Sequence _showTimer = new();
+
+    [Authored]
+    private readonly Sequence _hideTimer = new();
+
+    [Authored]
+    private readonly List<TextLabel> _timerLabels = [];
 
     public bool IsTimerVisible { get; private set; }
 

@@ -5,20 +5,42 @@ public sealed class TooltipBubble : Component
 {
     private static readonly int Visible = Animator.StringToHash("Visible");
 
-    [Authored] private readonly float _defaultDuration = 3f;
+    [Authored]
+    private readonly float _defaultDuration = 3f;
 
     /// <summary>From the start of the hide animation until the bubble is switched off.</summary>
-    [Authored] private readonly float _hideDuration = 0.3f;
-    [Authored] private readonly TextLabel _textComponent = null!;
-    [Authored] private readonly Animator _messageBarAnimator = null!;
-    [Authored] private readonly string _noAdAvailableTerm = "";
-    [Authored] private readonly float _noAdAvailableDuration;
-    [Authored] private readonly string _adFailedTerm = "";
-    [Authored] private readonly float _adFailedDuration;
-    [Authored] private readonly string _noInternetConnectionTerm = "";
-    [Authored] private readonly float _noInternetConnectionDuration;
-    [Authored] private readonly string _claimFailedTerm = "";
-    [Authored] private readonly float _claimFailedDuration;
+    [Authored]
+    private readonly float _hideDuration = 0.3f;
+
+    [Authored]
+    private readonly TextLabel _textComponent = null!;
+
+    [Authored]
+    private readonly Animator _messageBarAnimator = null!;
+
+    [Authored]
+    private readonly string _noAdAvailableTerm = "";
+
+    [Authored]
+    private readonly float _noAdAvailableDuration;
+
+    [Authored]
+    private readonly string _adFailedTerm = "";
+
+    [Authored]
+    private readonly float _adFailedDuration;
+
+    [Authored]
+    private readonly string _noInternetConnectionTerm = "";
+
+    [Authored]
+    private readonly float _noInternetConnectionDuration;
+
+    [Authored]
+    private readonly string _claimFailedTerm = "";
+
+    [Authored]
+    private readonly float _claimFailedDuration;
 
     private float? _presetDuration;
     private float? _countdown;

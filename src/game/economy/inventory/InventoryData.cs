@@ -9,7 +9,8 @@ public sealed class InventoryData
     public Dictionary<string, InventoryItemData> Items { get; } = [];
 
     /// <summary>An unknown id gets a record that holds nothing.</summary>
-    public InventoryItemData GetItem(string itemId) => Items.GetValueOrDefault(itemId) ?? (Items[itemId] = new(itemId, 0));
+    public InventoryItemData GetItem(string itemId) =>
+        Items.GetValueOrDefault(itemId) ?? (Items[itemId] = new(itemId, 0));
 }
 
 [JsonObject(MemberSerialization.OptIn)]

@@ -47,7 +47,10 @@ public sealed class UserInfiniteLivesService(
 
     private void BeginPeriod(int seconds)
     {
-        playerPrefs.SetString(PlayerInfiniteLivesStartTimeSystemDateKey, clock.UtcNow.ToString(CultureInfo.InvariantCulture));
+        playerPrefs.SetString(
+            PlayerInfiniteLivesStartTimeSystemDateKey,
+            clock.UtcNow.ToString(CultureInfo.InvariantCulture)
+        );
         inventory.Set(PlayerInfiniteLivesInitialisationAppliedKey, 1);
         inventory.Set(PlayerInfiniteLivesOnboardingDurationKey, Math.Max(0, seconds));
     }
@@ -90,7 +93,10 @@ public sealed class UserInfiniteLivesService(
             if (now < start)
             {
                 start = now;
-                playerPrefs.SetString(PlayerInfiniteLivesStartTimeSystemDateKey, now.ToString(CultureInfo.InvariantCulture));
+                playerPrefs.SetString(
+                    PlayerInfiniteLivesStartTimeSystemDateKey,
+                    now.ToString(CultureInfo.InvariantCulture)
+                );
             }
             return int.CreateSaturating(onboardingTime - (long)(now - start).TotalSeconds);
         }

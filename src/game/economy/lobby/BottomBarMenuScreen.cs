@@ -7,11 +7,20 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.BottomBar;
 
 public sealed class BottomBarMenuScreen : MenuScreen
 {
-    [Authored] private readonly Sequence _leftSelected = new();
-    [Authored] private readonly Sequence _middleSelected = new();
-    [Authored] private readonly Sequence _rightSelected = new();
-    [Authored] private readonly CanvasGroup _canvasGroup = null!;
-    [Authored] private readonly List<ToggleWithComingSoon> _tabs = [];
+    [Authored]
+    private readonly Sequence _leftSelected = new();
+
+    [Authored]
+    private readonly Sequence _middleSelected = new();
+
+    [Authored]
+    private readonly Sequence _rightSelected = new();
+
+    [Authored]
+    private readonly CanvasGroup _canvasGroup = null!;
+
+    [Authored]
+    private readonly List<ToggleWithComingSoon> _tabs = [];
 
     private ToggleWithComingSoonGroup? _tabsGroup;
 
@@ -46,7 +55,8 @@ public sealed class BottomBarMenuScreen : MenuScreen
         _tabsGroup?.PlayTabAnimation(_tabs[index]);
     }
 
-    public void SetInteractability(bool isInteractable) => _canvasGroup.Interactable = _canvasGroup.BlocksRaycasts = isInteractable;
+    public void SetInteractability(bool isInteractable) =>
+        _canvasGroup.Interactable = _canvasGroup.BlocksRaycasts = isInteractable;
 
     protected override void OnDestroy() => _tabsGroup?.Dispose();
 }
@@ -66,7 +76,10 @@ public sealed class BottomBarMenuTabConfigs : BaseTabConfigs
 /// <summary>Where each tab leads. Only the menu leads anywhere so far.</summary>
 public sealed class BottomBarTabToTriggerResolver(ReturnToMenuConfirmedTrigger returnToMenu)
 {
-    private readonly Dictionary<string, AppStateTrigger> _tabToTriggerMap = new() { [BottomBarMenuTabs.Menu] = returnToMenu };
+    private readonly Dictionary<string, AppStateTrigger> _tabToTriggerMap = new()
+    {
+        [BottomBarMenuTabs.Menu] = returnToMenu,
+    };
 
     public AppStateTrigger? GetTriggerFromTabConfig(string tabId) => _tabToTriggerMap.GetValueOrDefault(tabId);
 }

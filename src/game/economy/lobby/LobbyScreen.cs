@@ -10,11 +10,20 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 /// <summary>The main menu. Its middle is left to the leagues.</summary>
 public sealed class LobbyScreen : InsetMenuScreen
 {
-    [Authored] private readonly Button _settingsButton = null!;
-    [Authored] private readonly Button _playButton = null!;
-    [Authored] private readonly ProfileWidget _profileWidget = null!;
-    [Authored] private readonly List<TextLabel> _entryRequirementLabels = [];
-    [Authored] private readonly CoinsColorConfig _coinsColorConfig = null!;
+    [Authored]
+    private readonly Button _settingsButton = null!;
+
+    [Authored]
+    private readonly Button _playButton = null!;
+
+    [Authored]
+    private readonly ProfileWidget _profileWidget = null!;
+
+    [Authored]
+    private readonly List<TextLabel> _entryRequirementLabels = [];
+
+    [Authored]
+    private readonly CoinsColorConfig _coinsColorConfig = null!;
     private readonly Dictionary<TextLabel, (Color Outline, Color Shadow)> _ownLips = [];
 
     public event Action? ClickedPlay;
@@ -35,7 +44,9 @@ public sealed class LobbyScreen : InsetMenuScreen
     {
         foreach (var label in _entryRequirementLabels.OfType<TextLabel>())
         {
-            var lips = _ownLips.TryGetValue(label, out var own) ? own : _ownLips[label] = (label.OutlineColor, label.ShadowColor);
+            var lips = _ownLips.TryGetValue(label, out var own)
+                ? own
+                : _ownLips[label] = (label.OutlineColor, label.ShadowColor);
             if (!hasEnoughCoins && _coinsColorConfig.NotEnoughCoinsLipColor is { A: > 0 } lip)
                 lips = (lip, lip);
 

@@ -8,9 +8,14 @@ namespace Game.Views.Widgets;
 /// <summary>The player's avatar and name, with a mark while there are new avatars to see.</summary>
 public sealed class ProfileWidget : Component
 {
-    [Authored] private readonly AvatarComponent _avatarComponent = null!;
-    [Authored] private readonly Button _profileButton = null!;
-    [Authored] private readonly Node _notification = null!;
+    [Authored]
+    private readonly AvatarComponent _avatarComponent = null!;
+
+    [Authored]
+    private readonly Button _profileButton = null!;
+
+    [Authored]
+    private readonly Node _notification = null!;
 
     private IUserProfileService? _userProfileService;
     private IAvatarsService _avatarsService = null!;
@@ -42,5 +47,6 @@ public sealed class ProfileWidget : Component
         RefreshNotification();
     }
 
-    private void RefreshNotification() => _notification.Active = _userProfileService?.IsNewCustomizationAvailable() == true;
+    private void RefreshNotification() =>
+        _notification.Active = _userProfileService?.IsNewCustomizationAvailable() == true;
 }

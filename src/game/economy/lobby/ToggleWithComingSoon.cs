@@ -5,14 +5,24 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Tabs;
 /// <summary>One pill of a tab bar. A pill that is coming soon reports taps, but can't be selected.</summary>
 public sealed class ToggleWithComingSoon : Component
 {
-    [Authored] private readonly Toggle _toggle = null!;
-    [Authored] private readonly Image _iconImage = null!;
-    [Authored] private readonly TextLabel _toggleText = null!;
-    [Authored] private readonly Button _comingSoonButton = null!;
+    [Authored]
+    private readonly Toggle _toggle = null!;
+
+    [Authored]
+    private readonly Image _iconImage = null!;
+
+    [Authored]
+    private readonly TextLabel _toggleText = null!;
+
+    [Authored]
+    private readonly Button _comingSoonButton = null!;
 
     /// <summary>Hidden on the active pill, so that a tap can't switch it off.</summary>
-    [Authored] private readonly Node _tabClickArea = null!;
-    [Authored] private readonly Color _comingSoonIconColor = Color.White;
+    [Authored]
+    private readonly Node _tabClickArea = null!;
+
+    [Authored]
+    private readonly Color _comingSoonIconColor = Color.White;
 
     private Color? _defaultIconColor;
     private ToggleWithComingSoonConfig _tabConfig = null!;
@@ -54,14 +64,24 @@ public sealed class ToggleWithComingSoon : Component
 
 public sealed class ToggleWithComingSoonConfig : Asset
 {
-    [Authored] public string TabId { get; private set; } = "";
-    [Authored] public string TabText { get; private set; } = "";
-    [Authored] public bool IsComingSoon { get; private set; }
-    [Authored] public Sprite? Icon { get; private set; }
+    [Authored]
+    public string TabId { get; private set; } = "";
+
+    [Authored]
+    public string TabText { get; private set; } = "";
+
+    [Authored]
+    public bool IsComingSoon { get; private set; }
+
+    [Authored]
+    public Sprite? Icon { get; private set; }
 }
 
 public class BaseTabConfigs : Asset
 {
-    [Authored] public ToggleWithComingSoonConfig SelectedByDefaultConfig { get; private set; } = null!;
-    [Authored] public List<ToggleWithComingSoonConfig> Configs { get; private set; } = [];
+    [Authored]
+    public ToggleWithComingSoonConfig SelectedByDefaultConfig { get; private set; } = null!;
+
+    [Authored]
+    public List<ToggleWithComingSoonConfig> Configs { get; private set; } = [];
 }

@@ -6,7 +6,11 @@ public sealed class ToggleWithComingSoonGroup : IDisposable
     private readonly IReadOnlyList<ToggleWithComingSoon> _tabs;
     private ToggleWithComingSoon? _currentActiveTabPill;
 
-    public ToggleWithComingSoonGroup(IReadOnlyList<ToggleWithComingSoon> tabs, BaseTabConfigs tabConfigs, ToggleWithComingSoonConfig selected)
+    public ToggleWithComingSoonGroup(
+        IReadOnlyList<ToggleWithComingSoon> tabs,
+        BaseTabConfigs tabConfigs,
+        ToggleWithComingSoonConfig selected
+    )
     {
         _tabs = tabs;
         foreach (var (pill, config) in tabs.Zip(tabConfigs.Configs))

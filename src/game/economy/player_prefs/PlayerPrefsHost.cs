@@ -78,7 +78,12 @@ public sealed class PlayerPrefsHost : IPlayerPrefs, IDisposable
 
     public void Dispose() => _engineEvents?.EachFrame -= SaveIfScheduled;
 
-    private void Set<T>(PlayerPrefsHostDataSourceProxy<T> data, string key, T value, PlayerPrefsDiskSavingMode savingMode)
+    private void Set<T>(
+        PlayerPrefsHostDataSourceProxy<T> data,
+        string key,
+        T value,
+        PlayerPrefsDiskSavingMode savingMode
+    )
     {
         data.SetValue(key, value);
         HandleDataSaving(data, savingMode);

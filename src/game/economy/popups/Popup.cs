@@ -23,7 +23,8 @@ public abstract class Popup(IDataSource<PopupTriggerConfig> configSource) : IPop
 
     protected abstract ILogger Logger { get; }
 
-    public virtual bool ShouldIncrementAppStartCount(int appStartCount) => configSource.Load().Result.IsPopupConfigured(Name);
+    public virtual bool ShouldIncrementAppStartCount(int appStartCount) =>
+        configSource.Load().Result.IsPopupConfigured(Name);
 
     public virtual bool ShouldShow(TriggerCondition condition)
     {

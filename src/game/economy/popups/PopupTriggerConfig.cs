@@ -50,5 +50,7 @@ public static class PopupTriggerConfigExtensions
 
     /// <summary>A popup that is missing from the order has no conditions, whatever its trigger says.</summary>
     public static Condition[] ConditionsOf(this PopupTriggerConfig? config, string popupName) =>
-        config?.Order?.Contains(popupName) == true ? config.Triggers?.GetValueOrDefault(popupName)?.Conditions ?? [] : [];
+        config?.Order?.Contains(popupName) == true
+            ? config.Triggers?.GetValueOrDefault(popupName)?.Conditions ?? []
+            : [];
 }

@@ -7,9 +7,14 @@ namespace Game.Views.ProfileScreen;
 /// <summary>One cell for a whole catalog of league prizes. Its toggle only shows the selected look: taps go to its button.</summary>
 public sealed class LeagueAvatarGroupComponent : AvatarComponent
 {
-    [Authored] private readonly Toggle _state = null!;
-    [Authored] private readonly Button _button = null!;
-    [Authored] private readonly Node _redDot = null!;
+    [Authored]
+    private readonly Toggle _state = null!;
+
+    [Authored]
+    private readonly Button _button = null!;
+
+    [Authored]
+    private readonly Node _redDot = null!;
 
     private bool _isLocked;
 

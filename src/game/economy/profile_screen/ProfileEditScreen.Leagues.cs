@@ -8,7 +8,8 @@ public sealed partial class ProfileEditScreen
 {
     private LeagueAvatarGroupComponent? _activeLeagueGroup;
 
-    private static bool CatalogContains(AvatarCatalog catalog, string id) => catalog.Avatars.Any(avatar => avatar.Id == id);
+    private static bool CatalogContains(AvatarCatalog catalog, string id) =>
+        catalog.Avatars.Any(avatar => avatar.Id == id);
 
     private async Task CreateGroup(AvatarCatalog catalog, string portraitId)
     {
@@ -29,7 +30,8 @@ public sealed partial class ProfileEditScreen
         return unlocked.Find(avatar => avatar.Id == portraitId) ?? unlocked.FirstOrDefault();
     }
 
-    private bool HasNewAvatar(AvatarCatalog catalog) => _avatarsService.GetNewlyUnlockedAvatarIds().Any(id => CatalogContains(catalog, id));
+    private bool HasNewAvatar(AvatarCatalog catalog) =>
+        _avatarsService.GetNewlyUnlockedAvatarIds().Any(id => CatalogContains(catalog, id));
 
     private void OnGroupClicked(LeagueAvatarGroupComponent group)
     {
@@ -70,7 +72,9 @@ public sealed partial class ProfileEditScreen
             return;
 
         _leaguesTiersTooltip.AttachTierTooltip(group.RectNode);
-        _leaguesTiersTooltip.Show(() => _leaguesTiersTooltip.SetUp(prizes, group.Catalog.CatalogName, SelectedAvatarConfig?.Id));
+        _leaguesTiersTooltip.Show(() =>
+            _leaguesTiersTooltip.SetUp(prizes, group.Catalog.CatalogName, SelectedAvatarConfig?.Id)
+        );
     }
 
     private void OnTooltipAvatarSelected(AvatarConfig config)

@@ -12,13 +12,26 @@ namespace Game.Views.ProfileScreen;
 /// <summary>A draft of the player's name and avatar. Saving it is the business of whoever opened the screen.</summary>
 public sealed partial class ProfileEditScreen : MenuScreen
 {
-    [Authored] private readonly Button _closeButton = null!;
-    [Authored] private readonly Button _okButton = null!;
-    [Authored] private readonly TextField _usernameInputField = null!;
-    [Authored] private readonly AvatarComponent _selectedAvatar = null!;
-    [Authored] private readonly ToggleGroup _toggleGroup = null!;
-    [Authored] private readonly LeaguesTiersTooltip _leaguesTiersTooltip = null!;
-    [Authored] private readonly ScrollDragNotifier _scrollDragNotifier = null!;
+    [Authored]
+    private readonly Button _closeButton = null!;
+
+    [Authored]
+    private readonly Button _okButton = null!;
+
+    [Authored]
+    private readonly TextField _usernameInputField = null!;
+
+    [Authored]
+    private readonly AvatarComponent _selectedAvatar = null!;
+
+    [Authored]
+    private readonly ToggleGroup _toggleGroup = null!;
+
+    [Authored]
+    private readonly LeaguesTiersTooltip _leaguesTiersTooltip = null!;
+
+    [Authored]
+    private readonly ScrollDragNotifier _scrollDragNotifier = null!;
 
     private readonly List<AvatarSelectableComponent> _avatarComponents = [];
     private readonly List<LeagueAvatarGroupComponent> _leagueGroupComponents = [];

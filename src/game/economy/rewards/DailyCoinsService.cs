@@ -53,7 +53,10 @@ public sealed class DailyCoinsService(
 
     private long LocalCooldownEndTime
     {
-        get => long.TryParse(playerPrefs.GetString(CooldownEndTimeKey), CultureInfo.InvariantCulture, out var end) ? end : 0;
+        get =>
+            long.TryParse(playerPrefs.GetString(CooldownEndTimeKey), CultureInfo.InvariantCulture, out var end)
+                ? end
+                : 0;
         set => playerPrefs.SetString(CooldownEndTimeKey, value.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -67,7 +70,10 @@ public sealed class DailyCoinsService(
                 _logger.Error?.Log("FetchCatalog returned null Shop (offline?)");
                 return false;
             }
-            if (shop.Sections.GetValueOrDefault(Section)?.Items is not [{ ShopOffer.PriceType: PriceType.Free } item, ..])
+            if (
+                shop.Sections.GetValueOrDefault(Section)?.Items
+                is not [{ ShopOffer.PriceType: PriceType.Free } item, ..]
+            )
                 return false;
 
             _cachedDailyCoinsItem = item;
@@ -99,7 +105,10 @@ public sealed class DailyCoinsService(
             // while the server is away, and show the offer fetched the day before.
             if (!purchasingManager.IsAvailable && !await FetchDailyCoinsProduct())
                 return false;
-            if (_cachedDailyCoinsItem is not { ShopOffer: { } offer } item || !await Purchase(offer, item.CatalogProductId))
+            if (
+                _cachedDailyCoinsItem is not { ShopOffer: { } offer } item
+                || !await Purchase(offer, item.CatalogProductId)
+            )
                 return false;
 
             if (item.PurchaseLimit is { NextCooldown: > 0 and var cooldown })

@@ -8,7 +8,10 @@ namespace Game.Shop;
 /// <summary>Grants the items of a free offer.</summary>
 public sealed class FreePurchaseHandler : IPurchaseHandler
 {
-    private static readonly PurchaseFailureReason NothingGranted = new(1001, "The offer holds nothing that can be granted.");
+    private static readonly PurchaseFailureReason NothingGranted = new(
+        1001,
+        "The offer holds nothing that can be granted."
+    );
 
     private IRewardsService? _rewardsService;
     private IShopModule? _shopModule;

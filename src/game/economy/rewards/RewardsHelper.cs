@@ -22,7 +22,11 @@ public static class RewardsHelper
     }
 
     /// <summary>An item that can't be read is logged, and costs the player none of the others.</summary>
-    public static void GrantRewards(IRewardsService rewardsService, IEnumerable<ItemContent?>? items, IRewardContext? context)
+    public static void GrantRewards(
+        IRewardsService rewardsService,
+        IEnumerable<ItemContent?>? items,
+        IRewardContext? context
+    )
     {
         foreach (var item in items?.OfType<ItemContent>() ?? [])
         {
@@ -47,7 +51,10 @@ public static class RewardsHelper
         try
         {
             var reward = GetReward(item);
-            if (reward.Attributes is null || !reward.Attributes.TryGetValue(RewardsConstants.AssetBundleIdAttribute, out var bundle))
+            if (
+                reward.Attributes is null
+                || !reward.Attributes.TryGetValue(RewardsConstants.AssetBundleIdAttribute, out var bundle)
+            )
             {
                 Logger.Error?.Log($"Avatar reward {item.Uuid} has no asset_bundle_id attribute.");
                 return false;

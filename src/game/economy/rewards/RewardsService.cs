@@ -81,14 +81,19 @@ public sealed class RewardsService(
     {
         Dictionary<string, int> totals = [];
         foreach (var item in items)
-            totals[item.ItemType] = int.CreateSaturating((Int128)totals.GetValueOrDefault(item.ItemType) + item.Quantity);
+            totals[item.ItemType] = int.CreateSaturating(
+                (Int128)totals.GetValueOrDefault(item.ItemType) + item.Quantity
+            );
         return totals;
     }
 
     private void OnRewardReceived(UserReward reward, string? transactionId)
     {
         // A gift announced twice in one run would otherwise be paid now and again when it is claimed.
-        if (reward is not { Source: UserRewardSource.Manual, Content: [_, ..] items } || _pendingGifts.ContainsKey(reward.UserRewardId))
+        if (
+            reward is not { Source: UserRewardSource.Manual, Content: [_, ..] items }
+            || _pendingGifts.ContainsKey(reward.UserRewardId)
+        )
             return;
 
         if (!playerPrefs.HasKey(ShownKey(reward.UserRewardId)))

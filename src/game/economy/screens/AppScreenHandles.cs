@@ -12,18 +12,45 @@ public sealed class AppScreenHandles : Asset
 {
     public const string Key = "meta/screen_handles";
 
-    [Authored] public AssetSource<IntroScreen> IntroScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<TransitionScreen> TransitionScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<VersionUpdateScreen> VersionUpdateScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<LobbyScreen> LobbyScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<BottomBarMenuScreen> BottomBarMenuScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<SettingsScreen> SettingsScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<LevelPreviewScreen> LevelPreviewScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<LivesInventoryScreen> LivesInventoryScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<NeedMoreCoinsScreen> NeedMoreCoinsScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<MatchAbandonedPopup> MatchAbandonedPopupScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<CoinsRewardPopup> CoinsRewardPopupScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<ProfileEditScreen> ProfileEditScreenHandle { get; private set; } = null!;
-    [Authored] public AssetSource<AvatarSelectableComponent> AvatarSelectableComponentHandle { get; private set; } = null!;
-    [Authored] public AssetSource<LeagueAvatarGroupComponent> LeagueAvatarGroupComponentHandle { get; private set; } = null!;
+    [Authored]
+    public AssetSource<IntroScreen> IntroScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<TransitionScreen> TransitionScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<VersionUpdateScreen> VersionUpdateScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<LobbyScreen> LobbyScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<BottomBarMenuScreen> BottomBarMenuScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<SettingsScreen> SettingsScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<LevelPreviewScreen> LevelPreviewScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<LivesInventoryScreen> LivesInventoryScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<NeedMoreCoinsScreen> NeedMoreCoinsScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<MatchAbandonedPopup> MatchAbandonedPopupScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<CoinsRewardPopup> CoinsRewardPopupScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<ProfileEditScreen> ProfileEditScreenHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<AvatarSelectableComponent> AvatarSelectableComponentHandle { get; private set; } = null!;
+
+    [Authored]
+    public AssetSource<LeagueAvatarGroupComponent> LeagueAvatarGroupComponentHandle { get; private set; } = null!;
 }

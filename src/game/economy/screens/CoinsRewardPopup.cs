@@ -4,8 +4,11 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 
 public sealed class CoinsRewardPopup : MenuPopup
 {
-    [Authored] private readonly Button _claimButton = null!;
-    [Authored] private readonly TextLabel _quantityText = null!;
+    [Authored]
+    private readonly Button _claimButton = null!;
+
+    [Authored]
+    private readonly TextLabel _quantityText = null!;
 
     public event Action? ClickedClaim;
     public event Action? ClickedClose;

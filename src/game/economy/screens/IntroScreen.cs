@@ -6,8 +6,11 @@ public sealed class IntroScreen : MenuScreen
     // The bar is never quite empty, and is full a moment before the wait ends.
     private const float BarLead = 0.1f;
 
-    [Authored] private readonly SliderBar _progressBar = null!;
-    [Authored] private readonly TextLabel _progressText = null!;
+    [Authored]
+    private readonly SliderBar _progressBar = null!;
+
+    [Authored]
+    private readonly TextLabel _progressText = null!;
 
     public void UpdateProgress(float progress)
     {

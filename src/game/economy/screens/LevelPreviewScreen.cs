@@ -4,8 +4,11 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.LevelPreview;
 
 public sealed class LevelPreviewScreen : MenuPopup
 {
-    [Authored] private readonly TextLabel _titleLabel = null!;
-    [Authored] private readonly Button _forwardButton = null!;
+    [Authored]
+    private readonly TextLabel _titleLabel = null!;
+
+    [Authored]
+    private readonly Button _forwardButton = null!;
 
     public event Action? ForwardButtonClicked;
     public event Action? CloseButtonClicked;

@@ -6,14 +6,29 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Lives;
 /// <summary>Offers lives for coins or for a video.</summary>
 public sealed class LivesInventoryScreen : MenuPopup
 {
-    [Authored] private readonly SafeAreaSetter _safeAreaSetter = null!;
-    [Authored] private readonly TextLabel _titleLabel = null!;
-    [Authored] private readonly TextLabel _nextLifeTimerLabel = null!;
-    [Authored] private readonly Button _coinsButton = null!;
-    [Authored] private readonly TextLabel _coinCostLabel = null!;
-    [Authored] private readonly TextLabel _amountGivenByCoinsLabel = null!;
-    [Authored] private readonly TextLabel _amountGiveByAdLabel = null!;
-    [Authored] private readonly Node _adPurchasePanel = null!;
+    [Authored]
+    private readonly SafeAreaSetter _safeAreaSetter = null!;
+
+    [Authored]
+    private readonly TextLabel _titleLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _nextLifeTimerLabel = null!;
+
+    [Authored]
+    private readonly Button _coinsButton = null!;
+
+    [Authored]
+    private readonly TextLabel _coinCostLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _amountGivenByCoinsLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _amountGiveByAdLabel = null!;
+
+    [Authored]
+    private readonly Node _adPurchasePanel = null!;
 
     public event Action? CoinsButtonClicked;
     public event Action? CloseClicked;

@@ -5,7 +5,8 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 /// <summary>A screen of the menu flow. It shows what its presenter gives it, and reports taps.</summary>
 public abstract class MenuScreen : Screen
 {
-    [Authored] private readonly Canvas _canvas = null!;
+    [Authored]
+    private readonly Canvas _canvas = null!;
 
     public void SetCamera(Camera camera) => _canvas.Camera = camera;
 }
@@ -13,8 +14,11 @@ public abstract class MenuScreen : Screen
 /// <summary>A menu screen that keeps clear of the display's cut-outs and of the ad banner.</summary>
 public abstract class InsetMenuScreen : MenuScreen
 {
-    [Authored] private readonly SafeAreaSetter _safeAreaSetter = null!;
-    [Authored] private readonly UiBannerOffsetInPixels _bannerOffsetSetter = null!;
+    [Authored]
+    private readonly SafeAreaSetter _safeAreaSetter = null!;
+
+    [Authored]
+    private readonly UiBannerOffsetInPixels _bannerOffsetSetter = null!;
 
     public void RefreshSafeArea() => _safeAreaSetter.Refresh();
 

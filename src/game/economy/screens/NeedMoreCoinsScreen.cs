@@ -5,10 +5,17 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 /// <summary>Offers the free daily coins and a rewarded video. A layout may leave either out.</summary>
 public sealed class NeedMoreCoinsScreen : MenuPopup
 {
-    [Authored] private readonly TimerButton? _dailyRewardButton;
-    [Authored] private readonly TooltipBubble? _dailyRewardTooltip;
-    [Authored] private readonly TextLabel? _dailyRewardAmountText;
-    [Authored] private readonly TextLabel? _watchAdRewardText;
+    [Authored]
+    private readonly TimerButton? _dailyRewardButton;
+
+    [Authored]
+    private readonly TooltipBubble? _dailyRewardTooltip;
+
+    [Authored]
+    private readonly TextLabel? _dailyRewardAmountText;
+
+    [Authored]
+    private readonly TextLabel? _watchAdRewardText;
 
     public event Action? DailyRewardClicked;
     public event Action? CloseClicked;

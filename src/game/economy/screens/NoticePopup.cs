@@ -5,7 +5,8 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 /// <summary>Tells the player something, and asks only for an OK.</summary>
 public abstract class NoticePopup : MenuPopup
 {
-    [Authored] private readonly Button _okButton = null!;
+    [Authored]
+    private readonly Button _okButton = null!;
 
     public event Action? ClickedOk;
     public event Action? ClickedClose;

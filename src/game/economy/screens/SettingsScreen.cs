@@ -4,19 +4,34 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 
 public sealed class SettingsScreen : MenuPopup
 {
-    [Authored] private readonly Button _helpCenterButton = null!;
-    [Authored] private readonly Button _privacyPolicyButton = null!;
-    [Authored] private readonly Button _termsAndConditionsButton = null!;
-    [Authored] private readonly Toggle _hapticToggle = null!;
-    [Authored] private readonly Toggle _soundsToggle = null!;
-    [Authored] private readonly Toggle _musicToggle = null!;
+    [Authored]
+    private readonly Button _helpCenterButton = null!;
+
+    [Authored]
+    private readonly Button _privacyPolicyButton = null!;
+
+    [Authored]
+    private readonly Button _termsAndConditionsButton = null!;
+
+    [Authored]
+    private readonly Toggle _hapticToggle = null!;
+
+    [Authored]
+    private readonly Toggle _soundsToggle = null!;
+
+    [Authored]
+    private readonly Toggle _musicToggle = null!;
 
     /// <summary>The haptics switch with its caption.</summary>
-    [Authored] private readonly Node _hapticRow = null!;
+    [Authored]
+    private readonly Node _hapticRow = null!;
 
     /// <summary>An unseen button, for testers.</summary>
-    [Authored] private readonly PushButton _debugWindowOpener = null!;
-    [Authored] private readonly TextLabel _version = null!;
+    [Authored]
+    private readonly PushButton _debugWindowOpener = null!;
+
+    [Authored]
+    private readonly TextLabel _version = null!;
 
     public event Action? CloseClicked;
     public event Action? HelpCenterClicked;

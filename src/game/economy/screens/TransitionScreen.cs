@@ -3,13 +3,23 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 /// <summary>Covers a change of scene with one of its pictures.</summary>
 public sealed class TransitionScreen : InsetMenuScreen
 {
-    [Authored] private readonly Node _loadingScreenPopupContainer = null!;
-    [Authored] private readonly List<Node> _loadingScreenContainers = [];
-    [Authored] private readonly Node _splashToMenuLoadingPopupContainer = null!;
-    [Authored] private readonly Node _matchmakingTransitionPopupContainer = null!;
+    [Authored]
+    private readonly Node _loadingScreenPopupContainer = null!;
+
+    [Authored]
+    private readonly List<Node> _loadingScreenContainers = [];
+
+    [Authored]
+    private readonly Node _splashToMenuLoadingPopupContainer = null!;
+
+    [Authored]
+    private readonly Node _matchmakingTransitionPopupContainer = null!;
 
     public void SetRandomLoadingScreen() =>
-        ShowOnly(_loadingScreenPopupContainer, _loadingScreenContainers[Rng.Shared.Next(_loadingScreenContainers.Count)]);
+        ShowOnly(
+            _loadingScreenPopupContainer,
+            _loadingScreenContainers[Rng.Shared.Next(_loadingScreenContainers.Count)]
+        );
 
     public void SetSplashToMenuScreen() => ShowOnly(_splashToMenuLoadingPopupContainer);
 

@@ -4,7 +4,8 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 
 public sealed class VersionUpdateScreen : MenuPopup
 {
-    [Authored] private readonly Button _updateButton = null!;
+    [Authored]
+    private readonly Button _updateButton = null!;
 
     private bool _isForced;
 

@@ -9,12 +9,23 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 /// <summary>The coin counter. Rewards fly into it.</summary>
 public sealed class CoinsWidget : Component
 {
-    [Authored] private readonly Canvas _widgetCanvas = null!;
-    [Authored] private readonly Button? _purchaseCoinsButton;
-    [Authored] private readonly CoinsValueAnimator? _coinsValueAnimator;
-    [Authored] private readonly BaseFlyingParticles? _burstParticles;
-    [Authored] private readonly BaseFlyingParticles? _trailParticles;
-    [Authored] private readonly Node? _dailyBadge;
+    [Authored]
+    private readonly Canvas _widgetCanvas = null!;
+
+    [Authored]
+    private readonly Button? _purchaseCoinsButton;
+
+    [Authored]
+    private readonly CoinsValueAnimator? _coinsValueAnimator;
+
+    [Authored]
+    private readonly BaseFlyingParticles? _burstParticles;
+
+    [Authored]
+    private readonly BaseFlyingParticles? _trailParticles;
+
+    [Authored]
+    private readonly Node? _dailyBadge;
 
     private CoinsWidgetParticleHandler? _coinsWidgetParticleHandler;
 

@@ -5,8 +5,11 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Utility;
 /// <summary>A label whose number counts to each new value. A new count replaces the one under way.</summary>
 public abstract class CountingLabel : Component
 {
-    [Authored] private readonly float _duration = 0.75f;
-    [Authored] private readonly Curve _animationCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    [Authored]
+    private readonly float _duration = 0.75f;
+
+    [Authored]
+    private readonly Curve _animationCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
 
     [Authored]
     protected TextLabel TextMesh { get; private set; } = null!;

@@ -9,9 +9,14 @@ public sealed class LivesWidget : Component
     public const int MaxVisibleLives = 99;
     public const int LivesBeforeCountdownShown = 5;
 
-    [Authored] private readonly TextLabel _livesLabel = null!;
-    [Authored] private readonly Node _infiniteLivesIcon = null!;
-    [Authored] private readonly BaseFlyingParticles _flyingParticles = null!;
+    [Authored]
+    private readonly TextLabel _livesLabel = null!;
+
+    [Authored]
+    private readonly Node _infiniteLivesIcon = null!;
+
+    [Authored]
+    private readonly BaseFlyingParticles _flyingParticles = null!;
 
     private LivesWidgetParticleHandler? _livesWidgetParticleHandler;
 
@@ -23,7 +28,12 @@ public sealed class LivesWidget : Component
 
     public int CurrentLives { get; private set; }
 
-    public void RefreshLives(bool infiniteLivesActive, int currentLives, int secondsToNextLife, int secondsOfInfiniteLives)
+    public void RefreshLives(
+        bool infiniteLivesActive,
+        int currentLives,
+        int secondsToNextLife,
+        int secondsOfInfiniteLives
+    )
     {
         LivesCounter.Node.Active = !infiniteLivesActive;
         _infiniteLivesIcon.Active = infiniteLivesActive;
@@ -34,7 +44,8 @@ public sealed class LivesWidget : Component
         }
 
         SetLiveNumber(currentLives);
-        _livesLabel.Text = currentLives >= LivesBeforeCountdownShown ? ScreenTexts.LivesFullText : FormatTime(secondsToNextLife);
+        _livesLabel.Text =
+            currentLives >= LivesBeforeCountdownShown ? ScreenTexts.LivesFullText : FormatTime(secondsToNextLife);
     }
 
     public void SetLiveNumber(int lives)

@@ -19,7 +19,9 @@ public static class AppDataProvider
     {
         var shipped =
             new ResourcesDataSource<AppData>(AppInfoDataConstants.AppDataFileName).Load().Result
-            ?? throw new InvalidDataException($"The resource \"{AppInfoDataConstants.AppDataFileName}\" is missing or damaged.");
+            ?? throw new InvalidDataException(
+                $"The resource \"{AppInfoDataConstants.AppDataFileName}\" is missing or damaged."
+            );
 
         return shipped with
         {

@@ -15,7 +15,15 @@ internal sealed class AssetBundleEvents(IAnalytics analytics)
 
     public void CachedLoadFailed(string path, uint crc, string reason) =>
         analytics.SendEvent(
-            Create("Asset_Bundle_Load_Cached_Failed", new() { ["path"] = path, ["crc"] = crc, ["reason"] = reason })
+            Create(
+                "Asset_Bundle_Load_Cached_Failed",
+                new()
+                {
+                    ["path"] = path,
+                    ["crc"] = crc,
+                    ["reason"] = reason,
+                }
+            )
         );
 
     private void SendLoad(string stage, string url, string time, string? error)
@@ -37,5 +45,10 @@ internal sealed class AssetBundleEvents(IAnalytics analytics)
     }
 
     private static AnalyticsEvent Create(string name, Dictionary<string, object?> payload) =>
-        new() { Name = name, Categories = ["Global"], Payload = payload };
+        new()
+        {
+            Name = name,
+            Categories = ["Global"],
+            Payload = payload,
+        };
 }

@@ -77,7 +77,9 @@ internal sealed class AssetBundleLoader(IProxy proxy)
         async Task ReleaseWaiters()
         {
             await Frames.Next();
-            foreach (var bundle in dropped.Where(bundle => !bundle.LoadedToCache.IsCompleted && !_queue.Contains(bundle)))
+            foreach (
+                var bundle in dropped.Where(bundle => !bundle.LoadedToCache.IsCompleted && !_queue.Contains(bundle))
+            )
                 bundle.End(succeeded: false);
         }
     }
@@ -94,7 +96,8 @@ internal sealed class AssetBundleLoader(IProxy proxy)
     }
 
     private static ManifestData? CachedManifest(string url) =>
-        AssetBundleManifestManager.GetManifestCached(url) is { } manifest && BundleCache.Contains(GetBundleNameFromUrl(url), manifest.Hash128)
+        AssetBundleManifestManager.GetManifestCached(url) is { } manifest
+        && BundleCache.Contains(GetBundleNameFromUrl(url), manifest.Hash128)
             ? manifest
             : null;
 
@@ -140,7 +143,12 @@ internal sealed class AssetBundleLoader(IProxy proxy)
         }
 
         _logger.Info?.Log($"Starting to load asset bundle data \"{url}\" hash: {manifest.Hash} crc: {manifest.CRC}");
-        var request = new BundleRequest(url) { Name = bundle.Name, Hash = manifest.Hash128, Crc = manifest.CRC };
+        var request = new BundleRequest(url)
+        {
+            Name = bundle.Name,
+            Hash = manifest.Hash128,
+            Crc = manifest.CRC,
+        };
         var start = Time.Realtime;
         var transfer = request.SendAsync();
         while (!transfer.IsCompleted)
@@ -161,7 +169,9 @@ internal sealed class AssetBundleLoader(IProxy proxy)
         }
         else
         {
-            _logger.Error?.Log($"Failed to load asset bundle data \"{url}\" error: {request.Error} result: {request.Result}");
+            _logger.Error?.Log(
+                $"Failed to load asset bundle data \"{url}\" error: {request.Error} result: {request.Result}"
+            );
         }
 
         _events.LoadEnded(url, milliseconds, request.Error);

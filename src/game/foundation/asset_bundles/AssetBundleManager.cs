@@ -72,7 +72,8 @@ public sealed class AssetBundleManager(IProxy proxy)
     public float BundleProgress(string id) => UrlOf(id) is { } url ? _bundleLoader.BundleProgress(url) : 0;
 
     /// <summary>The mean progress of the bundles; with none to wait for, 1.</summary>
-    public float GetAssetsLoadingProgress(IReadOnlyList<string> ids) => ids.Count == 0 ? 1 : ids.Average(BundleProgress);
+    public float GetAssetsLoadingProgress(IReadOnlyList<string> ids) =>
+        ids.Count == 0 ? 1 : ids.Average(BundleProgress);
 
     public void SetBundleLoadHighPriority(string id)
     {

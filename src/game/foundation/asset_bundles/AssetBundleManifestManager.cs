@@ -4,7 +4,10 @@ namespace Velmorane.AssetBundles;
 
 /// <param name="CRC">Checked when the bundle is downloaded, and again when it is loaded.</param>
 /// <param name="Hash">Names the bundle's version in the cache: 32 lower-case hexadecimal digits.</param>
-public sealed record ManifestData([property: JsonProperty("CRC")] uint CRC, [property: JsonProperty("Hash")] string Hash)
+public sealed record ManifestData(
+    [property: JsonProperty("CRC")] uint CRC,
+    [property: JsonProperty("Hash")] string Hash
+)
 {
     [JsonIgnore]
     public Hash128 Hash128 => Hash128.Parse(Hash);
@@ -24,7 +27,8 @@ public static class AssetBundleManifestManager
 
     public static ManifestData? GetManifestCached(string url) => Cache.Value.GetValueOrDefault(url);
 
-    public static async Task<ManifestData?> GetManifest(string url) => GetManifestCached(url) ?? await DownloadManifest(url);
+    public static async Task<ManifestData?> GetManifest(string url) =>
+        GetManifestCached(url) ?? await DownloadManifest(url);
 
     public static void ClearManifestData(string url)
     {

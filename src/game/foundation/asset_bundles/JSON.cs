@@ -17,11 +17,15 @@ public static class JSON
         {
             if (!File.Exists(path))
                 return defaultValue;
-            return Deserialize<T>(File.ReadAllText(path) is [_, ..] text ? text : throw new JsonException("The file is empty."));
+            return Deserialize<T>(
+                File.ReadAllText(path) is [_, ..] text ? text : throw new JsonException("The file is empty.")
+            );
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {
-            LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag).Error?.Log($"Failed to deserialize json file \"{path}\"");
+            LoggerFactory
+                .Default.GetLogger(LoggingConstants.SdkTag)
+                .Error?.Log($"Failed to deserialize json file \"{path}\"");
             Log.Exception(exception);
             return defaultValue;
         }

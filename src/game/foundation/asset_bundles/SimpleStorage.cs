@@ -11,7 +11,8 @@ public sealed class SimpleStorage(string savePath)
 
     public string FilePathForKey(string key) => Path.Combine(savePath, $"{key}.json");
 
-    public void Save<T>(string key, T value) => JSON.SerializeToFile(FilePathForKey(key), new Wrapper<T>(value, Time.UtcNow));
+    public void Save<T>(string key, T value) =>
+        JSON.SerializeToFile(FilePathForKey(key), new Wrapper<T>(value, Time.UtcNow));
 
     /// <summary>Gives the default for a missing or damaged file, and null when null is what was saved.</summary>
     public T? Load<T>(string key, T? defaultValue = default) =>

@@ -31,7 +31,10 @@ public sealed class PersistentDateTimeProviderSettings : IMutableDataSource<Date
 
     /// <summary>Never fails: without a readable file the override is off.</summary>
     public ActionResult<DateTimeSettings> Load() =>
-        new(_dateTimeSettingsDataSource.Load().Result ?? DateTimeProviderConstants.DefaultDateTimeSettings, ErrorCode.None);
+        new(
+            _dateTimeSettingsDataSource.Load().Result ?? DateTimeProviderConstants.DefaultDateTimeSettings,
+            ErrorCode.None
+        );
 
     public ActionResult Save(DateTimeSettings? data) => _dateTimeSettingsDataSource.Save(data);
 }

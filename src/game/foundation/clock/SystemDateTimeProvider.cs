@@ -13,7 +13,9 @@ public sealed class SystemDateTimeProvider : IDateTimeProvider
 
     /// <summary>How far the app's clock is ahead of the system's; zero without an override.</summary>
     public static TimeSpan CurrentOffset =>
-        AppClock.Value is { _dateTimeSettings.IsOverrideEnabled: true } clock ? clock.UtcNow - Time.UtcNow : TimeSpan.Zero;
+        AppClock.Value is { _dateTimeSettings.IsOverrideEnabled: true } clock
+            ? clock.UtcNow - Time.UtcNow
+            : TimeSpan.Zero;
 
     public DateTime UtcNow =>
         _dateTimeSettings.IsOverrideEnabled

@@ -8,7 +8,9 @@ public sealed class ResourcesDataSource<T>(string path, T? defaultData = default
     private readonly JsonSerializer _serializer = new();
 
     public override ActionResult<T> Load() =>
-        Resources.ReadText(path) is { } text ? _serializer.ToResult(text, defaultData) : new(defaultData, ErrorCode.None);
+        Resources.ReadText(path) is { } text
+            ? _serializer.ToResult(text, defaultData)
+            : new(defaultData, ErrorCode.None);
 }
 
 public sealed class ResourcesRawDataSource(string path, string? defaultData = null) : UnchangingDataSource<string>

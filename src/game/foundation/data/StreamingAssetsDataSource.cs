@@ -20,7 +20,9 @@ public sealed class StreamingAssetsDataSource<T>(string relativePath, T? default
 
     public override ActionResult<T> Load()
     {
-        Log.Error($"{LogPrefix} Synchronous Load is not supported on Android. Use LoadAsync instead. Path: {relativePath}");
+        Log.Error(
+            $"{LogPrefix} Synchronous Load is not supported on Android. Use LoadAsync instead. Path: {relativePath}"
+        );
         return new(defaultData, ErrorCode.FileSystemError);
     }
 

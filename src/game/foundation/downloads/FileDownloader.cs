@@ -13,7 +13,10 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
     private readonly DownloadCache _cache = new(downloadPath ?? Path.Combine(App.DataFolder, nameof(FileDownloader)));
     private readonly FileDownloaderSettings _settings = new();
-    private readonly ILogger _logger = loggerFactory.GetLogger<FileDownloader>(LoggingConstants.SdkTag, nameof(FileDownloader));
+    private readonly ILogger _logger = loggerFactory.GetLogger<FileDownloader>(
+        LoggingConstants.SdkTag,
+        nameof(FileDownloader)
+    );
     private readonly Dictionary<string, CompletionSource<string?>> _queuedDownloads = [];
     private readonly Queue<CompletionSource> _waitingForSlot = [];
     private int _activeDownloads;
@@ -85,7 +88,11 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
     private static bool IsInside(string folder, string path) =>
         !path.Contains('\0')
-        && Path.GetFullPath(path).StartsWith(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        && Path.GetFullPath(path)
+            .StartsWith(
+                Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar,
+                StringComparison.Ordinal
+            );
 
     private async Task<string?> EnqueueDownload(string url, string path, Action<float>? onProgress)
     {
@@ -149,7 +156,9 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
         var response = await transfer;
         onProgress?.Invoke(request.Progress);
-        _logger.Info?.Log($"Downloaded `{url}` {response.Body.Length} bytes in {(Time.UtcNow - start).TotalSeconds} seconds");
+        _logger.Info?.Log(
+            $"Downloaded `{url}` {response.Body.Length} bytes in {(Time.UtcNow - start).TotalSeconds} seconds"
+        );
         if (response.IsSuccess)
             return response.Body;
 
@@ -165,7 +174,8 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             DownloadCache.Store(path, content, isGzip);
             return path;
         }
-        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception exception)
+            when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             _logger.Error?.Log($"Failed to cache file `{url}` with error: {exception.Message}");
             return null;

@@ -12,7 +12,9 @@ public interface IAppSetIdProvider
 public class AppSetDataProvider : IAppSetIdProvider
 {
     public static IAppSetIdProvider Create() =>
-        PluginBridge.Exists(AndroidAppSetDataProvider.PluginClass) ? new AndroidAppSetDataProvider() : new AppSetDataProvider();
+        PluginBridge.Exists(AndroidAppSetDataProvider.PluginClass)
+            ? new AndroidAppSetDataProvider()
+            : new AppSetDataProvider();
 
     public virtual Task<string> GetAppSetId() => Task.FromResult("");
 }
@@ -26,7 +28,8 @@ public sealed class AndroidAppSetDataProvider : AppSetDataProvider
     private Task<string>? _appSetId;
 
     /// <summary>The plug-in is asked once a run, and again only if asking it failed.</summary>
-    public override Task<string> GetAppSetId() => _appSetId is { IsFaulted: false } ? _appSetId : _appSetId = AskPlugin();
+    public override Task<string> GetAppSetId() =>
+        _appSetId is { IsFaulted: false } ? _appSetId : _appSetId = AskPlugin();
 
     private static async Task<string> AskPlugin()
     {

@@ -19,7 +19,8 @@ public sealed record CrossPromotionAppInfo(
     [property: JsonProperty("url_scheme")] string UrlScheme
 );
 
-public abstract class CrossPromotionDataProvider(ILoggerFactory loggerFactory, JsonSerializer serializer) : ICrossPromotionDataProvider
+public abstract class CrossPromotionDataProvider(ILoggerFactory loggerFactory, JsonSerializer serializer)
+    : ICrossPromotionDataProvider
 {
     private readonly ILogger _logger = loggerFactory.GetGameServerLogger<CrossPromotionDataProvider>();
 

@@ -61,8 +61,10 @@ public sealed class GameServer : IGameServer
         _startupTimeProvider = startupTimeProvider;
         _logger = loggerFactory.GetGameServerLogger<GameServer>();
 
-        lifecycleEvents.ApplicationPauseEvent += paused => OnForegroundChanged(!paused, "Application resumed. Reconnecting.");
-        lifecycleEvents.ApplicationFocusEvent += focused => OnForegroundChanged(focused, "Application focused. Reconnecting.");
+        lifecycleEvents.ApplicationPauseEvent += paused =>
+            OnForegroundChanged(!paused, "Application resumed. Reconnecting.");
+        lifecycleEvents.ApplicationFocusEvent += focused =>
+            OnForegroundChanged(focused, "Application focused. Reconnecting.");
         attributionManager.AttributionChanged += _ => OnIdentityChanged("Attribution changed. Reconnecting.");
         advertisingIdManager.AdvertisingIdChanged += _ => OnIdentityChanged("Advertising ID changed. Reconnecting.");
     }
@@ -150,23 +152,44 @@ public sealed class GameServer : IGameServer
     {
         if (!string.IsNullOrEmpty(_appInfoProvider.GameServerToken))
         {
-            var init = await Call<InitRequest, InitResponse>(IGameServerRequestBuilder.InitUri, _requestBuilder.CreateInitRequest, _analytics.SendHostInitCallCompletedEvent, number);
+            var init = await Call<InitRequest, InitResponse>(
+                IGameServerRequestBuilder.InitUri,
+                _requestBuilder.CreateInitRequest,
+                _analytics.SendHostInitCallCompletedEvent,
+                number
+            );
             return HandleInitResponse(init, number);
         }
 
-        var install = await Call<InstallRequest, InstallResponse>(IGameServerRequestBuilder.InstallInitUri, _requestBuilder.CreateInstallRequest, _analytics.SendHostInstallInitCallCompletedEvent, number);
+        var install = await Call<InstallRequest, InstallResponse>(
+            IGameServerRequestBuilder.InstallInitUri,
+            _requestBuilder.CreateInstallRequest,
+            _analytics.SendHostInstallInitCallCompletedEvent,
+            number
+        );
         if (install.IsSuccessful)
             _appInfoProvider.SetGameServerToken(install.Data.Token);
         return HandleInitResponse(install, number);
     }
 
-    private async Task<HttpResponse<TResponse, ErrorResponse>> Call<TRequest, TResponse>(string path, Func<Task<TRequest>> createRequest, CallReport report, int number)
+    private async Task<HttpResponse<TResponse, ErrorResponse>> Call<TRequest, TResponse>(
+        string path,
+        Func<Task<TRequest>> createRequest,
+        CallReport report,
+        int number
+    )
     {
         var timeFromStartup = _startupTimeProvider.GetTimeSinceManualStartupMs();
         var start = _dateTimeProvider.UtcNow;
         var response = await _connection.Post<TRequest, TResponse, ErrorResponse>(path, await createRequest());
         var elapsed = _dateTimeProvider.UtcNow - start;
-        report(elapsed.TotalMilliseconds, (int)response.StatusCode, number, timeFromStartup, response.ErrorData?.ErrorCode ?? 0);
+        report(
+            elapsed.TotalMilliseconds,
+            (int)response.StatusCode,
+            number,
+            timeFromStartup,
+            response.ErrorData?.ErrorCode ?? 0
+        );
         return response;
     }
 

@@ -45,7 +45,10 @@ public sealed class GameServerRequestBuilder(
         where T : InitRequest
     {
         // The change event would start a reconnect, and this very request already carries the new identifier.
-        request.AdvertisingId = await advertisingIdManager.FetchAdvertisingId(AdvertisingIdTimeoutMs, raiseChangedEvent: false);
+        request.AdvertisingId = await advertisingIdManager.FetchAdvertisingId(
+            AdvertisingIdTimeoutMs,
+            raiseChangedEvent: false
+        );
         request.AppSetId = await appSetIdProvider.GetAppSetId();
         request.InstalledApps = crossPromotionDataProvider.GetInstalledApps();
         request.Attribution = new AttributionProviderInfo { Attribution = attributionManager.Attribution };

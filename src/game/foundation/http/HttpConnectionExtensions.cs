@@ -10,11 +10,19 @@ public static class HttpConnectionExtensions
 {
     extension(IHttpConnection connection)
     {
-        public Task<HttpResponse<TResponse, TErrorResponse>> Send<TResponse, TErrorResponse>(string path, HttpMethod httpMethod, CancellationToken cancellationToken = default) =>
-            connection.Send<object, TResponse, TErrorResponse>(path, httpMethod, null, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Send<TResponse, TErrorResponse>(
+            string path,
+            HttpMethod httpMethod,
+            CancellationToken cancellationToken = default
+        ) => connection.Send<object, TResponse, TErrorResponse>(path, httpMethod, null, cancellationToken);
 
         /// <summary>The request travels as the query of a GET or DELETE, and as the JSON body of anything else.</summary>
-        public async Task<HttpResponse<TResponse, TErrorResponse>> Send<TRequest, TResponse, TErrorResponse>(string path, HttpMethod httpMethod, TRequest? request, CancellationToken cancellationToken = default)
+        public async Task<HttpResponse<TResponse, TErrorResponse>> Send<TRequest, TResponse, TErrorResponse>(
+            string path,
+            HttpMethod httpMethod,
+            TRequest? request,
+            CancellationToken cancellationToken = default
+        )
         {
             string? body = null;
             if (request is not null)
@@ -29,26 +37,45 @@ public static class HttpConnectionExtensions
             return ParseResponse<TResponse, TErrorResponse>(response, path, httpMethod);
         }
 
-        public Task<HttpResponse<TResponse, TErrorResponse>> Get<TResponse, TErrorResponse>(string path, CancellationToken cancellationToken = default) =>
-            connection.Send<TResponse, TErrorResponse>(path, HttpMethod.Get, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Get<TResponse, TErrorResponse>(
+            string path,
+            CancellationToken cancellationToken = default
+        ) => connection.Send<TResponse, TErrorResponse>(path, HttpMethod.Get, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TErrorResponse>> Post<TResponse, TErrorResponse>(string path, CancellationToken cancellationToken = default) =>
-            connection.Send<TResponse, TErrorResponse>(path, HttpMethod.Post, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Post<TResponse, TErrorResponse>(
+            string path,
+            CancellationToken cancellationToken = default
+        ) => connection.Send<TResponse, TErrorResponse>(path, HttpMethod.Post, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TErrorResponse>> Get<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Get, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Get<TRequest, TResponse, TErrorResponse>(
+            string path,
+            TRequest? request,
+            CancellationToken cancellationToken = default
+        ) => connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Get, request, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TErrorResponse>> Post<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Post, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Post<TRequest, TResponse, TErrorResponse>(
+            string path,
+            TRequest? request,
+            CancellationToken cancellationToken = default
+        ) => connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Post, request, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TErrorResponse>> Patch<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Patch, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Patch<TRequest, TResponse, TErrorResponse>(
+            string path,
+            TRequest? request,
+            CancellationToken cancellationToken = default
+        ) => connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Patch, request, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TErrorResponse>> Put<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Put, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Put<TRequest, TResponse, TErrorResponse>(
+            string path,
+            TRequest? request,
+            CancellationToken cancellationToken = default
+        ) => connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Put, request, cancellationToken);
 
-        public Task<HttpResponse<TResponse, TErrorResponse>> Delete<TRequest, TResponse, TErrorResponse>(string path, TRequest? request, CancellationToken cancellationToken = default) =>
-            connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Delete, request, cancellationToken);
+        public Task<HttpResponse<TResponse, TErrorResponse>> Delete<TRequest, TResponse, TErrorResponse>(
+            string path,
+            TRequest? request,
+            CancellationToken cancellationToken = default
+        ) => connection.Send<TRequest, TResponse, TErrorResponse>(path, HttpMethod.Delete, request, cancellationToken);
     }
 
     public static string GetQuery(object query) =>
@@ -59,7 +86,11 @@ public static class HttpConnectionExtensions
             select $"{member.Name}={System.Net.WebUtility.UrlEncode(member.Value.ToString())}"
         );
 
-    public static HttpResponse<TResponse, TErrorResponse> ParseResponse<TResponse, TErrorResponse>(HttpResponse response, string path, HttpMethod method)
+    public static HttpResponse<TResponse, TErrorResponse> ParseResponse<TResponse, TErrorResponse>(
+        HttpResponse response,
+        string path,
+        HttpMethod method
+    )
     {
         var (status, content) = (response.StatusCode, response.Content);
         TResponse? data = default;
@@ -67,7 +98,10 @@ public static class HttpConnectionExtensions
         try
         {
             if (status.IsSuccess())
-                data = typeof(TResponse) == typeof(NoResponse) ? (TResponse)(object)new NoResponse() : JsonConvert.DeserializeObject<TResponse>(content);
+                data =
+                    typeof(TResponse) == typeof(NoResponse)
+                        ? (TResponse)(object)new NoResponse()
+                        : JsonConvert.DeserializeObject<TResponse>(content);
             else if ((int)status is >= 400 and <= 499 || !IsEmptyOrHtml(content))
                 error = JsonConvert.DeserializeObject<TErrorResponse>(content);
         }

@@ -37,5 +37,7 @@ public class HttpDataSource<TData, TRequest>(
 
     /// <summary>What the last answer left.</summary>
     public ActionResult<TData> Load() =>
-        _asyncLoadResult is { IsError: false, Result: null } ? new(default, ErrorCode.DataSourceEmpty) : _asyncLoadResult;
+        _asyncLoadResult is { IsError: false, Result: null }
+            ? new(default, ErrorCode.DataSourceEmpty)
+            : _asyncLoadResult;
 }

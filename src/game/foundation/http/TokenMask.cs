@@ -9,6 +9,9 @@ public static partial class TokenMask
     public static string Apply(string? text) => text is null ? "" : TokenValue().Replace(text, "${name}***");
 
     // The closing quote is not asked for, so a body that was cut off in the middle of a token is masked too.
-    [GeneratedRegex("""(?<name>(?:token|jwt)"\s*:\s*")(?:[^"\\]|\\.)+|(?<name>(?:token|jwt)=)[^&\s"]+""", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(
+        """(?<name>(?:token|jwt)"\s*:\s*")(?:[^"\\]|\\.)+|(?<name>(?:token|jwt)=)[^&\s"]+""",
+        RegexOptions.IgnoreCase
+    )]
     private static partial Regex TokenValue();
 }

@@ -6,7 +6,9 @@ public sealed class LocalisationCarouselDrawer : DebugMethodDrawer<RectNode>
 {
     public override RectNode CreateUi(DebugMethod debugMethod, RectNode root)
     {
-        BaseDebugPanel.Create<LanguagePanel>(root).Initialize(((LocalisationDebug)debugMethod.TargetInstance!).LocalisationService);
+        BaseDebugPanel
+            .Create<LanguagePanel>(root)
+            .Initialize(((LocalisationDebug)debugMethod.TargetInstance!).LocalisationService);
         return root;
     }
 }
@@ -18,7 +20,11 @@ public sealed class LanguagePanel : BaseDebugPanel
     {
         BindButton("previous_button", () => LanguageCarousel.CycleLanguage(service, -1));
         BindButton("next_button", () => LanguageCarousel.CycleLanguage(service, +1));
-        Listen<Action<string>>(_ => UpdateControls(service), handler => service.LanguageChanged += handler, handler => service.LanguageChanged -= handler);
+        Listen<Action<string>>(
+            _ => UpdateControls(service),
+            handler => service.LanguageChanged += handler,
+            handler => service.LanguageChanged -= handler
+        );
         UpdateControls(service);
     }
 

@@ -29,4 +29,6 @@ public class EngineLogger(LoggerSettings settings, string prefix) : ILogger
     }
 }
 
-public sealed class EngineLogger<T>(LoggerSettings settings, string prefix) : EngineLogger(settings, prefix), ILogger<T>;
+public sealed class EngineLogger<T>(LoggerSettings settings, string prefix)
+    : EngineLogger(settings, prefix),
+        ILogger<T>;

@@ -26,7 +26,9 @@ public sealed class LoggerFactory : ILoggerFactory
     /// <summary>Gives, for example, "[VLRSDK][Ads] " or "[VLRSDK][Ads]&lt;AdManager&gt; ".</summary>
     public static string CreateFullPrefix(IEnumerable<string?>? tags, string? typeName)
     {
-        var prefix = string.Concat((tags ?? []).Where(tag => !string.IsNullOrWhiteSpace(tag)).Select(tag => $"[{tag}]"));
+        var prefix = string.Concat(
+            (tags ?? []).Where(tag => !string.IsNullOrWhiteSpace(tag)).Select(tag => $"[{tag}]")
+        );
         if (!string.IsNullOrEmpty(typeName))
             prefix += $"<{typeName}>";
         return prefix.Length > 0 ? prefix + " " : "";

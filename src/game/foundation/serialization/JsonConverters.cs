@@ -27,8 +27,12 @@ public class StringConverter : JsonConverter
 {
     public override bool CanConvert(Type objectType) => true;
 
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, Newtonsoft.Json.JsonSerializer serializer) =>
-        JObject.Load(reader).ToString(Formatting.None);
+    public override object? ReadJson(
+        JsonReader reader,
+        Type objectType,
+        object? existingValue,
+        Newtonsoft.Json.JsonSerializer serializer
+    ) => JObject.Load(reader).ToString(Formatting.None);
 
     public override void WriteJson(JsonWriter writer, object? value, Newtonsoft.Json.JsonSerializer serializer)
     {
@@ -42,7 +46,12 @@ public class StringConverter : JsonConverter
 /// <summary>Reads a value that this build doesn't know as a default, so that a newer server breaks no older client.</summary>
 public class StringEnumConverterWithDefaultValue(object defaultValue) : StringEnumConverter
 {
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, Newtonsoft.Json.JsonSerializer serializer)
+    public override object? ReadJson(
+        JsonReader reader,
+        Type objectType,
+        object? existingValue,
+        Newtonsoft.Json.JsonSerializer serializer
+    )
     {
         try
         {

@@ -6,7 +6,10 @@ namespace Velmorane.Serialization;
 /// <summary>Converts between records and JSON text. Null members are neither written nor read.</summary>
 public sealed class JsonSerializer
 {
-    private readonly JsonSerializerSettings _serializerSettings = new() { NullValueHandling = NullValueHandling.Ignore };
+    private readonly JsonSerializerSettings _serializerSettings = new()
+    {
+        NullValueHandling = NullValueHandling.Ignore,
+    };
 
     public T? FromText<T>(string text) => JsonConvert.DeserializeObject<T>(text, _serializerSettings);
 

@@ -55,7 +55,9 @@ public sealed class SemanticVersion : IComparable<SemanticVersion>
     {
         ArgumentNullException.ThrowIfNull(other);
 
-        var order = (Major, Minor, Patch, IsRelease).CompareTo((other.Major, other.Minor, other.Patch, other.IsRelease));
+        var order = (Major, Minor, Patch, IsRelease).CompareTo(
+            (other.Major, other.Minor, other.Patch, other.IsRelease)
+        );
         if (order != 0 || IsRelease)
             return order;
 
@@ -68,7 +70,13 @@ public sealed class SemanticVersion : IComparable<SemanticVersion>
     public override int GetHashCode() =>
         IsRelease
             ? HashCode.Combine(Major, Minor, Patch)
-            : HashCode.Combine(Major, Minor, Patch, PreReleaseNameComparer.GetHashCode(PreReleaseName!), PreReleaseNumber);
+            : HashCode.Combine(
+                Major,
+                Minor,
+                Patch,
+                PreReleaseNameComparer.GetHashCode(PreReleaseName!),
+                PreReleaseNumber
+            );
 
     public override string ToString() => _sourceVersion;
 

@@ -31,5 +31,6 @@ public class SerializableDictionary<TKey, TValue, TValueStorage>(IEnumerable<Key
 
     protected override TValue GetValue(TValueStorage[] storage, int i) => storage[i].Data;
 
-    protected override void SetValue(TValueStorage[] storage, int i, TValue value) => storage[i] = new() { Data = value };
+    protected override void SetValue(TValueStorage[] storage, int i, TValue value) =>
+        storage[i] = new() { Data = value };
 }

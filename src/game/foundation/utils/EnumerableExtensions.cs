@@ -6,7 +6,12 @@ public static class EnumerableExtensions
     public static IEnumerable<IEnumerable<T>> Combinations<T>(this IEnumerable<T> elements, int k)
     {
         if (k <= 0)
-            return k == 0 ? [[]] : [];
+            return k == 0
+                ?
+                [
+                    [],
+                ]
+                : [];
 
         var list = elements.ToList();
         return list.SelectMany((first, i) => list.Skip(i + 1).Combinations(k - 1).Select(rest => rest.Prepend(first)));

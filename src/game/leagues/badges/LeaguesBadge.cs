@@ -27,7 +27,8 @@ public sealed class LeaguesBadge(
         {
             OnboardingState.TutorialStarted => "Start tutorial",
             OnboardingState.Unlocked => "Unlocked",
-            OnboardingState.Foreshadowing => league.Event.GetOnboardingSchema<UnlockLevelOnboardingSchema>() is { } schema
+            OnboardingState.Foreshadowing => league.Event.GetOnboardingSchema<UnlockLevelOnboardingSchema>()
+                is { } schema
                 ? $"Reach Level {schema.UnlockLevel}"
                 : $"Play {league.GamesToUnlock} games",
             _ => "",
@@ -73,9 +74,14 @@ public sealed class LeaguesBadge(
             view.UpdateTier(league.TierIndex + 1);
             view.UpdateRank(league.PlayerRank);
             view.UpdateTierOutcome(ExpectedOutcome);
-            countdownEnd = league.TierState == TierState.InProgress ? league.GetEffectiveTierEndTime() : league.GetTierCooldownEndTime();
+            countdownEnd =
+                league.TierState == TierState.InProgress
+                    ? league.GetEffectiveTierEndTime()
+                    : league.GetTierCooldownEndTime();
         }
-        view.UpdateRemainingTimeText(state.HasFlag(EventState.Ended) ? "" : remainingTimeFormatter.FormatRemainingTime(countdownEnd));
+        view.UpdateRemainingTimeText(
+            state.HasFlag(EventState.Ended) ? "" : remainingTimeFormatter.FormatRemainingTime(countdownEnd)
+        );
         view.SetCooldownIconVisible(league.TierState == TierState.Cooldown);
         view.UpdateStatusText($"{state}");
     }

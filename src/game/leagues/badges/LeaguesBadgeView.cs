@@ -26,25 +26,59 @@ public interface ILeaguesBadgeView : IBadgeView
 
 public sealed class LeaguesBadgeView : BaseEventView, ILeaguesBadgeView
 {
-    [Authored] private readonly TextLabel _tierLabel = null!;
-    [Authored] private readonly TextLabel _rankLabel = null!;
-    [Authored] private readonly TextLabel _statusLabel = null!;
-    [Authored] private readonly TextLabel _remainingTimeLabel = null!;
-    [Authored] private readonly Button _badgeButton = null!;
+    [Authored]
+    private readonly TextLabel _tierLabel = null!;
 
-    [Authored] private readonly Sequence _statusActive = new();
-    [Authored] private readonly Sequence _statusComingSoon = new();
-    [Authored] private readonly Sequence _outcomeNoChange = new();
-    [Authored] private readonly Sequence _outcomePromoted = new();
-    [Authored] private readonly Sequence _outcomeDemoted = new();
-    [Authored] private readonly Sequence _tierAndRankVisible = new();
-    [Authored] private readonly Sequence _tierAndRankHidden = new();
-    [Authored] private readonly Sequence _remainingTimeVisible = new();
-    [Authored] private readonly Sequence _remainingTimeHidden = new();
-    [Authored] private readonly Sequence _cooldownOn = new();
-    [Authored] private readonly Sequence _cooldownOff = new();
-    [Authored] private readonly Sequence _locked = new();
-    [Authored] private readonly Sequence _unlocked = new();
+    [Authored]
+    private readonly TextLabel _rankLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _statusLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _remainingTimeLabel = null!;
+
+    [Authored]
+    private readonly Button _badgeButton = null!;
+
+    [Authored]
+    private readonly Sequence _statusActive = new();
+
+    [Authored]
+    private readonly Sequence _statusComingSoon = new();
+
+    [Authored]
+    private readonly Sequence _outcomeNoChange = new();
+
+    [Authored]
+    private readonly Sequence _outcomePromoted = new();
+
+    [Authored]
+    private readonly Sequence _outcomeDemoted = new();
+
+    [Authored]
+    private readonly Sequence _tierAndRankVisible = new();
+
+    [Authored]
+    private readonly Sequence _tierAndRankHidden = new();
+
+    [Authored]
+    private readonly Sequence _remainingTimeVisible = new();
+
+    [Authored]
+    private readonly Sequence _remainingTimeHidden = new();
+
+    [Authored]
+    private readonly Sequence _cooldownOn = new();
+
+    [Authored]
+    private readonly Sequence _cooldownOff = new();
+
+    [Authored]
+    private readonly Sequence _locked = new();
+
+    [Authored]
+    private readonly Sequence _unlocked = new();
 
     public event Action? BadgeClicked;
 

@@ -66,7 +66,10 @@ public sealed class LeaguesBotFactory(IBotNamesProvider namesProvider, IAvatarsS
     private static int SampleFinalScore(LeaguesBotGroupConfig group)
     {
         var spread = (int)(group.ScoreVariance * group.TargetScore);
-        var (lowest, highest) = (Math.Max(0, group.TargetScore - spread), Math.Min(group.MaxScore, (long)group.TargetScore + spread));
+        var (lowest, highest) = (
+            Math.Max(0, group.TargetScore - spread),
+            Math.Min(group.MaxScore, (long)group.TargetScore + spread)
+        );
         return (int)Rng.Shared.NextInt64(Math.Min(lowest, highest), highest + 1);
     }
 }

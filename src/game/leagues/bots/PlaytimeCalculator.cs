@@ -5,13 +5,25 @@ namespace Velmorane.Leagues;
 public interface IPlaytimeCalculator
 {
     /// <summary>The minutes that a bot has played since it was last recalculated.</summary>
-    int CalculatePlaytime(DateTime tierStart, DateTime? tierEnd, DateTime queryTime, LeaguesBotConfig config, DateTime? lastRecalculation);
+    int CalculatePlaytime(
+        DateTime tierStart,
+        DateTime? tierEnd,
+        DateTime queryTime,
+        LeaguesBotConfig config,
+        DateTime? lastRecalculation
+    );
 }
 
 /// <summary>A bot plays once a day, for a time drawn from its own seed, whether or not the game is running.</summary>
 public sealed class PlaytimeCalculator(ILogger logger) : IPlaytimeCalculator
 {
-    public int CalculatePlaytime(DateTime tierStart, DateTime? tierEnd, DateTime queryTime, LeaguesBotConfig config, DateTime? lastRecalculation)
+    public int CalculatePlaytime(
+        DateTime tierStart,
+        DateTime? tierEnd,
+        DateTime queryTime,
+        LeaguesBotConfig config,
+        DateTime? lastRecalculation
+    )
     {
         if (tierEnd is not { } end)
         {

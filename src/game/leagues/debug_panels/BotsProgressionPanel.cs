@@ -12,7 +12,12 @@ public sealed class BotsProgressionPanel : BaseDebugPanel
     {
         BindButton(
             "progress_button",
-            () => league.RecalculateScores(debug.DateTimeProvider.UtcNow.AddDays(Math.Clamp(ReadInteger("days_to_progress"), -MostDays, MostDays)))
+            () =>
+                league.RecalculateScores(
+                    debug.DateTimeProvider.UtcNow.AddDays(
+                        Math.Clamp(ReadInteger("days_to_progress"), -MostDays, MostDays)
+                    )
+                )
         );
         BindButton("add_score_button", () => AddScore(league, ReadInteger("score_to_add")));
     }

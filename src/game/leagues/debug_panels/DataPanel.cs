@@ -16,11 +16,31 @@ public sealed class DataPanel : BaseDebugPanel
             return;
 
         (_league, _customData) = (league, data);
-        Listen<Action<int>>(_ => ShowStanding(), handler => data.ScoreChanged += handler, handler => data.ScoreChanged -= handler);
-        Listen<Action<int>>(_ => ShowStanding(), handler => data.RankChanged += handler, handler => data.RankChanged -= handler);
-        Listen<Action<int>>(_ => ShowStanding(), handler => data.TierChanged += handler, handler => data.TierChanged -= handler);
-        Listen<Action<DateTime?>>(_ => ShowStanding(), handler => data.JoinedAtChanged += handler, handler => data.JoinedAtChanged -= handler);
-        Listen<Action<TierState>>(_ => ShowStanding(), handler => data.StateChanged += handler, handler => data.StateChanged -= handler);
+        Listen<Action<int>>(
+            _ => ShowStanding(),
+            handler => data.ScoreChanged += handler,
+            handler => data.ScoreChanged -= handler
+        );
+        Listen<Action<int>>(
+            _ => ShowStanding(),
+            handler => data.RankChanged += handler,
+            handler => data.RankChanged -= handler
+        );
+        Listen<Action<int>>(
+            _ => ShowStanding(),
+            handler => data.TierChanged += handler,
+            handler => data.TierChanged -= handler
+        );
+        Listen<Action<DateTime?>>(
+            _ => ShowStanding(),
+            handler => data.JoinedAtChanged += handler,
+            handler => data.JoinedAtChanged -= handler
+        );
+        Listen<Action<TierState>>(
+            _ => ShowStanding(),
+            handler => data.StateChanged += handler,
+            handler => data.StateChanged -= handler
+        );
         Listen<Action>(ShowBots, handler => data.BotsChanged += handler, handler => data.BotsChanged -= handler);
         ShowStanding();
         ShowBots();
@@ -32,13 +52,20 @@ public sealed class DataPanel : BaseDebugPanel
         ShowValue("score", _customData.Score);
         ShowValue("rank", _customData.Rank);
         ShowValue("joined_at", Describe(_customData.JoinedAt, "Not joined yet"));
-        ShowValue("tier_id", _league.Event.GetSchema<LeaguesSchema>()?.Tiers.ElementAtOrDefault(_customData.TierIndex)?.Id ?? NotAvailable);
+        ShowValue(
+            "tier_id",
+            _league.Event.GetSchema<LeaguesSchema>()?.Tiers.ElementAtOrDefault(_customData.TierIndex)?.Id
+                ?? NotAvailable
+        );
         ShowValue("tier", _customData.TierIndex);
         ShowValue("highest_tier", _customData.HighestTierAchieved);
         ShowValue("tier_state", _customData.State);
         ShowValue("tier_joined_at", Describe(tier?.JoinedAt, NotAvailable));
         ShowValue("tier_cycle_end_at", Describe(tier is null ? null : _league.GetTierEndTime(), NotAvailable));
-        ShowValue("tier_cooldown_end_at", Describe(tier is null ? null : _league.GetTierCooldownEndTime(), NotAvailable));
+        ShowValue(
+            "tier_cooldown_end_at",
+            Describe(tier is null ? null : _league.GetTierCooldownEndTime(), NotAvailable)
+        );
     }
 
     private void ShowBots()

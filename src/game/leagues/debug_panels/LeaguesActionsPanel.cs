@@ -21,7 +21,11 @@ public sealed class LeaguesActionsPanel : ActionsPanel
         var nextTier = BindButton("assign_next_tier_button", league.AssignNextTier);
 
         OfferNextTier(data.State);
-        Listen<Action<TierState>>(OfferNextTier, handler => data.StateChanged += handler, handler => data.StateChanged -= handler);
+        Listen<Action<TierState>>(
+            OfferNextTier,
+            handler => data.StateChanged += handler,
+            handler => data.StateChanged -= handler
+        );
 
         void OfferNextTier(TierState state) => nextTier.Interactable = state == TierState.Completed;
     }

@@ -20,7 +20,11 @@ public sealed class LeaguesEventEntryVisualElement : BaseEventEntryVisualElement
         bots.Initialize(debug, league);
         Element<LeaguesRewardsPanel>("rewards_panel").Initialize(league);
 
-        Listen<Action<EventState>>(DisableIfKilled, handler => league.Event.StateChanged += handler, handler => league.Event.StateChanged -= handler);
+        Listen<Action<EventState>>(
+            DisableIfKilled,
+            handler => league.Event.StateChanged += handler,
+            handler => league.Event.StateChanged -= handler
+        );
 
         void DisableIfKilled(EventState state)
         {

@@ -28,7 +28,9 @@ public sealed class LeaguesFacade(
     }
 
     public async Task<IEnumerable<IBadge>> CreateBadges() =>
-        await Task.WhenAll(leagues.StartedLeagues.Where(league => league.OnboardingState != OnboardingState.Hidden).Select(OpenBadge));
+        await Task.WhenAll(
+            leagues.StartedLeagues.Where(league => league.OnboardingState != OnboardingState.Hidden).Select(OpenBadge)
+        );
 
     private async Task<IBadge> OpenBadge(ILeague league)
     {

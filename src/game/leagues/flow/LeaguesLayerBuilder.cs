@@ -42,7 +42,14 @@ public sealed class LeaguesLayerBuilder(
     {
         var on = new LeaguesTriggers();
         var root = RootState = new LeaguesRootState(context, leagues, on);
-        var progress = new LeaguesProgressState(context, widgetPresenter, notificationPresenter, tutorialPresenter, analytics, on);
+        var progress = new LeaguesProgressState(
+            context,
+            widgetPresenter,
+            notificationPresenter,
+            tutorialPresenter,
+            analytics,
+            on
+        );
         var unlocked = new LeaguesUnlockedState(context, unlockedPresenter, on);
         var tutorial = new LeaguesTutorialState(context, tutorialPresenter, on);
         var noConnection = new LeaguesNoConnectionState(inactiveWidgetPresenter);

@@ -17,5 +17,6 @@ public sealed class LeaguesTimeFormatter(IDateTimeProvider dateTimeProvider) : I
         return _last.Text;
     }
 
-    private static string Format(TimeSpan left) => left.Days > 0 ? $"{left.Days}d {left.Hours}h" : $"{left.Hours}h {left.Minutes}m";
+    private static string Format(TimeSpan left) =>
+        left.Days > 0 ? $"{left.Days}d {left.Hours}h" : $"{left.Hours}h {left.Minutes}m";
 }

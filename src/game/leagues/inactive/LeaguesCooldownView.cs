@@ -13,8 +13,11 @@ public interface ILeaguesCooldownView : IEventView
 /// <summary>A popup that counts down the rest between two tiers. The lobby shows the coming-soon widget instead.</summary>
 public sealed class LeaguesCooldownView : BaseEventView, ILeaguesCooldownView
 {
-    [Authored] private readonly Button _closeButton = null!;
-    [Authored] private readonly TextLabel _cooldownTimerText = null!;
+    [Authored]
+    private readonly Button _closeButton = null!;
+
+    [Authored]
+    private readonly TextLabel _cooldownTimerText = null!;
 
     public event Action? ClickedClose;
 

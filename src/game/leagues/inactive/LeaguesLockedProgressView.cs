@@ -11,10 +11,17 @@ public interface ILeaguesLockedProgressWidgetView : IEventView
 
 public sealed class LeaguesLockedProgressView : BaseEventView, ILeaguesLockedProgressWidgetView
 {
-    [Authored] private readonly TextLabel _bodyLabel = null!;
-    [Authored] private readonly TextLabel _progressLabel = null!;
-    [Authored] private readonly SliderBar _progressBar = null!;
-    [Authored] private readonly float _animationDuration = 0.3f;
+    [Authored]
+    private readonly TextLabel _bodyLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _progressLabel = null!;
+
+    [Authored]
+    private readonly SliderBar _progressBar = null!;
+
+    [Authored]
+    private readonly float _animationDuration = 0.3f;
 
     private ILogger? _logger;
 
@@ -29,7 +36,14 @@ public sealed class LeaguesLockedProgressView : BaseEventView, ILeaguesLockedPro
         _progressLabel.Text = $"{currentGames}/{requiredGames}";
         _progressBar.Value = Share(previousGames);
         if (currentGames != previousGames)
-            await Tweens.Value(Share(previousGames), Share(currentGames), _animationDuration, share => _progressBar.Value = share).SetLink(this);
+            await Tweens
+                .Value(
+                    Share(previousGames),
+                    Share(currentGames),
+                    _animationDuration,
+                    share => _progressBar.Value = share
+                )
+                .SetLink(this);
 
         float Share(int games) => requiredGames < 1 ? 0f : Math.Clamp((float)games / requiredGames, 0f, 1f);
     }

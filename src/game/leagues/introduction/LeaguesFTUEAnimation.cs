@@ -2,22 +2,37 @@ namespace Game.Leagues;
 
 public sealed class LeaguesFTUEAnimationConfig : Asset
 {
-    [Authored] public Vector3 ImageTutorialStepScalePunch { get; private set; } = new(0.3f);
-    [Authored] public Vector3 ImageAndTextTutorialStepScalePunch { get; private set; } = new(0.1f);
+    [Authored]
+    public Vector3 ImageTutorialStepScalePunch { get; private set; } = new(0.3f);
+
+    [Authored]
+    public Vector3 ImageAndTextTutorialStepScalePunch { get; private set; } = new(0.1f);
 
     /// <summary>The call to action starts at its own height minus this.</summary>
-    [Authored] public float CtaButtonYOffset { get; private set; } = -100f;
-    [Authored] public float CtaButtonAnimationDelay { get; private set; } = 0.2f;
-    [Authored] public float TutorialIconFadeInTime { get; private set; } = 0.2f;
-    [Authored] public float TextAnimationDelay { get; private set; } = 0.1f;
+    [Authored]
+    public float CtaButtonYOffset { get; private set; } = -100f;
+
+    [Authored]
+    public float CtaButtonAnimationDelay { get; private set; } = 0.2f;
+
+    [Authored]
+    public float TutorialIconFadeInTime { get; private set; } = 0.2f;
+
+    [Authored]
+    public float TextAnimationDelay { get; private set; } = 0.1f;
 }
 
 /// <summary>Brings in the steps of the tutorial one after another, and then its call to action.</summary>
 public sealed class LeaguesFTUEAnimation : Component
 {
-    [Authored] private readonly CanvasGroup _tapToClose = null!;
-    [Authored] private readonly List<CanvasGroup> _iconContainers = [];
-    [Authored] private readonly LeaguesFTUEAnimationConfig _config = null!;
+    [Authored]
+    private readonly CanvasGroup _tapToClose = null!;
+
+    [Authored]
+    private readonly List<CanvasGroup> _iconContainers = [];
+
+    [Authored]
+    private readonly LeaguesFTUEAnimationConfig _config = null!;
 
     public Vector3 LocalCtaButtonPosition => _tapToClose.Node.LocalPosition;
 
@@ -54,5 +69,6 @@ public sealed class LeaguesFTUEAnimation : Component
         return step.Join(Punch(image, punch)).Insert(_config.TextAnimationDelay, Punch(text, punch));
     }
 
-    private ValueTween<Vector3> Punch(Node node, Vector3 punch) => node.PunchScale(punch, FadeTime, vibrato: 1, elasticity: 1f);
+    private ValueTween<Vector3> Punch(Node node, Vector3 punch) =>
+        node.PunchScale(punch, FadeTime, vibrato: 1, elasticity: 1f);
 }

@@ -12,8 +12,11 @@ public interface ILeaguesJoinView : IEventView
 /// <summary>Asks whether to join a league. The lobby joins without asking.</summary>
 public sealed class LeaguesJoinView : BaseEventView, ILeaguesJoinView
 {
-    [Authored] private readonly Button _closeButton = null!;
-    [Authored] private readonly Button _playButton = null!;
+    [Authored]
+    private readonly Button _closeButton = null!;
+
+    [Authored]
+    private readonly Button _playButton = null!;
 
     public event Action? ClickedPlay;
     public event Action? ClickedClose;

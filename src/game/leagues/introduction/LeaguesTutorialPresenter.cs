@@ -25,7 +25,8 @@ public sealed class LeaguesTutorialPresenter(
     private string? ConfigRef => context.SelectedEvent?.ConfigRef;
 
     /// <param name="source">Where the player came from, for analytics.</param>
-    public Task Open(string source) => IsOpened || !_opening.IsCompleted ? Task.CompletedTask : _opening = OpenView(source);
+    public Task Open(string source) =>
+        IsOpened || !_opening.IsCompleted ? Task.CompletedTask : _opening = OpenView(source);
 
     /// <summary>Asked during the opening, it closes as soon as that has ended.</summary>
     public Task Close() => _closing.IsCompleted ? _closing = CloseView() : _closing;

@@ -11,8 +11,11 @@ public interface ILeaguesTutorialView : IEventView
 /// <summary>The one page that explains the leagues.</summary>
 public sealed class LeaguesTutorialView : LeaguesScreenView, ILeaguesTutorialView
 {
-    [Authored] private readonly Button _completeTutorialButton = null!;
-    [Authored] private readonly LeaguesFTUEAnimation _ftueAnimation = null!;
+    [Authored]
+    private readonly Button _completeTutorialButton = null!;
+
+    [Authored]
+    private readonly LeaguesFTUEAnimation _ftueAnimation = null!;
 
     private Tween? _animationSequence;
 

@@ -59,7 +59,8 @@ public sealed class LeaguesUnlockedPresenter(
         viewSources.LeaguesUnlockedViewSource.DestroyInstance();
     }
 
-    private string TimeLeft(ILeague league) => remainingTimeFormatter.FormatRemainingTime(league.GetEffectiveTierEndTime());
+    private string TimeLeft(ILeague league) =>
+        remainingTimeFormatter.FormatRemainingTime(league.GetEffectiveTierEndTime());
 
     private void OnClickedContinue(ILeague league)
     {

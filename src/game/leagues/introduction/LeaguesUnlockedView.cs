@@ -19,16 +19,30 @@ public sealed class LeaguesUnlockedView : LeaguesScreenView, ILeaguesUnlockedVie
     private const string FirstTimeOpenTitle = "leagues unlocked!";
     private const string NewLeagueStartedTitle = "a new league has started";
 
-    [Authored] private readonly Button _continueButton = null!;
-    [Authored] private readonly TextLabel _titleText = null!;
-    [Authored] private readonly TextLabel _timeRemainingText = null!;
-    [Authored] private readonly ParticleSystem _bgParticles = null!;
-    [Authored] private readonly ParticleSystem _fgParticles = null!;
-    [Authored] private readonly LeaguesBadgeStates _badge = null!;
-    [Authored] private readonly Image _badgeGlow = null!;
+    [Authored]
+    private readonly Button _continueButton = null!;
+
+    [Authored]
+    private readonly TextLabel _titleText = null!;
+
+    [Authored]
+    private readonly TextLabel _timeRemainingText = null!;
+
+    [Authored]
+    private readonly ParticleSystem _bgParticles = null!;
+
+    [Authored]
+    private readonly ParticleSystem _fgParticles = null!;
+
+    [Authored]
+    private readonly LeaguesBadgeStates _badge = null!;
+
+    [Authored]
+    private readonly Image _badgeGlow = null!;
 
     /// <summary>In the order of the tiers.</summary>
-    [Authored] private readonly List<Color> _glowColors = [];
+    [Authored]
+    private readonly List<Color> _glowColors = [];
 
     private IAudioService? _audioService;
 

@@ -5,11 +5,20 @@ public sealed class NewTagAnimation : Component
 {
     private const int Resting = -1;
 
-    [Authored] private readonly TextLabel _newTagText = null!;
-    [Authored] private readonly Color _baseColor;
-    [Authored] private readonly Color _highlightColor;
-    [Authored] private readonly float _highlightDuration = 0.1f;
-    [Authored] private readonly float _highlightDelay = 0.3f;
+    [Authored]
+    private readonly TextLabel _newTagText = null!;
+
+    [Authored]
+    private readonly Color _baseColor;
+
+    [Authored]
+    private readonly Color _highlightColor;
+
+    [Authored]
+    private readonly float _highlightDuration = 0.1f;
+
+    [Authored]
+    private readonly float _highlightDelay = 0.3f;
 
     private int _highlighted;
     private float _timeLeft;

@@ -10,30 +10,71 @@ public sealed class LeaguesLeaderboardElementView : VisualComponent
 {
     private const int MaxDisplayedScore = 99999;
 
-    [Authored] private readonly Image _avatarImage = null!;
-    [Authored] private readonly Graphic _avatarBackground = null!;
-    [Authored] private readonly TextLabel _rankLabel = null!;
-    [Authored] private readonly TextLabel _userNameLabel = null!;
-    [Authored] private readonly TextLabel _scoreLabel = null!;
-    [Authored] private readonly TextLabel _scoreLabelAddLabel = null!;
+    [Authored]
+    private readonly Image _avatarImage = null!;
 
-    [Authored] private readonly Sequence _visible = new();
-    [Authored] private readonly Sequence _hidden = new();
-    [Authored] private readonly Sequence _isPlayer = new();
-    [Authored] private readonly Sequence _isNotPlayer = new();
-    [Authored] private readonly Sequence _floating = new();
-    [Authored] private readonly Sequence _grounded = new();
-    [Authored] private readonly Sequence _rankChangeNone = new();
-    [Authored] private readonly Sequence _rankChangePromoted = new();
-    [Authored] private readonly Sequence _rankChangeDemoted = new();
+    [Authored]
+    private readonly Graphic _avatarBackground = null!;
 
-    [Authored] private readonly float _scoreAddStartOffset = -40f;
-    [Authored] private readonly float _scoreAddAboveOffset = 40f;
-    [Authored] private readonly float _scoreAddFlyInDuration = 0.5f;
-    [Authored] private readonly float _scoreAddWaitInterval = 0.3f;
-    [Authored] private readonly float _scoreAddImpactDuration = 0.25f;
-    [Authored] private readonly float _scoreAddBouncePower = 0.2f;
-    [Authored] private readonly float _scoreAddFadeOutDuration = 0.3f;
+    [Authored]
+    private readonly TextLabel _rankLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _userNameLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _scoreLabel = null!;
+
+    [Authored]
+    private readonly TextLabel _scoreLabelAddLabel = null!;
+
+    [Authored]
+    private readonly Sequence _visible = new();
+
+    [Authored]
+    private readonly Sequence _hidden = new();
+
+    [Authored]
+    private readonly Sequence _isPlayer = new();
+
+    [Authored]
+    private readonly Sequence _isNotPlayer = new();
+
+    [Authored]
+    private readonly Sequence _floating = new();
+
+    [Authored]
+    private readonly Sequence _grounded = new();
+
+    [Authored]
+    private readonly Sequence _rankChangeNone = new();
+
+    [Authored]
+    private readonly Sequence _rankChangePromoted = new();
+
+    [Authored]
+    private readonly Sequence _rankChangeDemoted = new();
+
+    [Authored]
+    private readonly float _scoreAddStartOffset = -40f;
+
+    [Authored]
+    private readonly float _scoreAddAboveOffset = 40f;
+
+    [Authored]
+    private readonly float _scoreAddFlyInDuration = 0.5f;
+
+    [Authored]
+    private readonly float _scoreAddWaitInterval = 0.3f;
+
+    [Authored]
+    private readonly float _scoreAddImpactDuration = 0.25f;
+
+    [Authored]
+    private readonly float _scoreAddBouncePower = 0.2f;
+
+    [Authored]
+    private readonly float _scoreAddFadeOutDuration = 0.3f;
 
     private int _score;
 
@@ -57,7 +98,8 @@ public sealed class LeaguesLeaderboardElementView : VisualComponent
 
     public void SetScoreBeforeAdd(int addedScore) => _scoreLabel.Text = FormatScore(_score - addedScore);
 
-    public void SetAvatar(AvatarConfig avatar) => (_avatarImage.Sprite, _avatarBackground.Color) = (avatar.Icon, avatar.Color);
+    public void SetAvatar(AvatarConfig avatar) =>
+        (_avatarImage.Sprite, _avatarBackground.Color) = (avatar.Icon, avatar.Color);
 
     public void SetVisible(bool visible) => (visible ? _visible : _hidden).Play(VisualObject);
 
@@ -93,7 +135,14 @@ public sealed class LeaguesLeaderboardElementView : VisualComponent
             .AppendInterval(_scoreAddWaitInterval)
             .Append(points.TweenAnchoredY(end.Y, _scoreAddImpactDuration).SetEase(Ease.InCubic))
             .AppendCallback(() => SetScore(_score))
-            .Append(_scoreLabel.Node.PunchScale(new(_scoreAddBouncePower), _scoreAddImpactDuration, vibrato: 1, elasticity: 0.5f))
+            .Append(
+                _scoreLabel.Node.PunchScale(
+                    new(_scoreAddBouncePower),
+                    _scoreAddImpactDuration,
+                    vibrato: 1,
+                    elasticity: 0.5f
+                )
+            )
             .Join(_scoreLabelAddLabel.TweenAlpha(0f, _scoreAddFadeOutDuration))
             .AppendCallback(() => points.Active = false)
             .SetLink(this);

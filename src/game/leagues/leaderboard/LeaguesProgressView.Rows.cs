@@ -6,14 +6,29 @@ namespace Game.Leagues;
 // place is scrolled away.
 public sealed partial class LeaguesProgressView
 {
-    [Authored] private readonly ScrollView _leaderboardScrollView = null!;
-    [Authored] private readonly LinearLayoutGroup _leaderboardElementsContainer = null!;
-    [Authored] private readonly Template<LeaguesLeaderboardElementView> _rowTemplate = null!;
-    [Authored] private readonly LeaguesLeaderboardElementView _playerElement = null!;
-    [Authored] private readonly RectNode _promotionBackground = null!;
-    [Authored] private readonly RectNode _demotionBackground = null!;
-    [Authored] private readonly Node _promotionElement = null!;
-    [Authored] private readonly Node _demotionElement = null!;
+    [Authored]
+    private readonly ScrollView _leaderboardScrollView = null!;
+
+    [Authored]
+    private readonly LinearLayoutGroup _leaderboardElementsContainer = null!;
+
+    [Authored]
+    private readonly Template<LeaguesLeaderboardElementView> _rowTemplate = null!;
+
+    [Authored]
+    private readonly LeaguesLeaderboardElementView _playerElement = null!;
+
+    [Authored]
+    private readonly RectNode _promotionBackground = null!;
+
+    [Authored]
+    private readonly RectNode _demotionBackground = null!;
+
+    [Authored]
+    private readonly Node _promotionElement = null!;
+
+    [Authored]
+    private readonly Node _demotionElement = null!;
 
     private readonly List<LeaguesLeaderboardElementView> _elements = [];
     private IReadOnlyList<ILeaguesElementData> _data = [];
@@ -103,7 +118,12 @@ public sealed partial class LeaguesProgressView
     }
 
     private void ShowEntry(LeaguesLeaderboardElementView row, int rank) =>
-        row.Show(_data[rank - 1], rank, GetRankChange(rank, _promotionRank, _demotionRank), isPlayer: rank == _playerIndex + 1);
+        row.Show(
+            _data[rank - 1],
+            rank,
+            GetRankChange(rank, _promotionRank, _demotionRank),
+            isPlayer: rank == _playerIndex + 1
+        );
 
     private void FollowRows()
     {
@@ -142,5 +162,6 @@ public sealed partial class LeaguesProgressView
         zone.LocalPosition = zone.LocalPosition with { Y = (top + bottom) / 2f };
     }
 
-    private Rect RectOfRow(int rank) => _elements[Math.Clamp(rank, 1, _elements.Count) - 1].RectNode.RectIn(_leaderboardScrollView.Viewport);
+    private Rect RectOfRow(int rank) =>
+        _elements[Math.Clamp(rank, 1, _elements.Count) - 1].RectNode.RectIn(_leaderboardScrollView.Viewport);
 }

@@ -31,15 +31,32 @@ public interface ILeaguesProgressView : IEventView
 /// <summary>The lobby's widget for a running tier: the strip of badges, the prize, the time left and the leaderboard.</summary>
 public sealed partial class LeaguesProgressView : BaseEventView, ILeaguesProgressView
 {
-    [Authored] private readonly TextLabel _timeLeftLabel = null!;
-    [Authored] private readonly ScrollView _badgeScrollView = null!;
-    [Authored] private readonly LeaguesBadgeStates[] _tierBadges = [];
-    [Authored] private readonly TooltipBubble _lockedTierTooltip = null!;
-    [Authored] private readonly LeaguesWidgetRewardsContainer _leaguesWidgetRewardsContainer = null!;
-    [Authored] private readonly LeaguesWidgetRewardsContainer _tooltipRewardsContainer = null!;
-    [Authored] private readonly Button _rewardsButton = null!;
-    [Authored] private readonly TooltipBubble _rewardTooltip = null!;
-    [Authored] private readonly Button _infoButton = null!;
+    [Authored]
+    private readonly TextLabel _timeLeftLabel = null!;
+
+    [Authored]
+    private readonly ScrollView _badgeScrollView = null!;
+
+    [Authored]
+    private readonly LeaguesBadgeStates[] _tierBadges = [];
+
+    [Authored]
+    private readonly TooltipBubble _lockedTierTooltip = null!;
+
+    [Authored]
+    private readonly LeaguesWidgetRewardsContainer _leaguesWidgetRewardsContainer = null!;
+
+    [Authored]
+    private readonly LeaguesWidgetRewardsContainer _tooltipRewardsContainer = null!;
+
+    [Authored]
+    private readonly Button _rewardsButton = null!;
+
+    [Authored]
+    private readonly TooltipBubble _rewardTooltip = null!;
+
+    [Authored]
+    private readonly Button _infoButton = null!;
 
     private string? _shownTime;
 
@@ -115,14 +132,21 @@ public sealed partial class LeaguesProgressView : BaseEventView, ILeaguesProgres
         LayoutRebuilder.RebuildNow(scrollView.Content);
         var (content, viewport) = (scrollView.Content.Rect, scrollView.Viewport.Rect.Size);
         var range = Vector2.Max(content.Size - viewport, Vector2.One);
-        return Vector2.Clamp((item.RectIn(scrollView.Content).Center - content.Min - viewport / 2f) / range, Vector2.Zero, Vector2.One);
+        return Vector2.Clamp(
+            (item.RectIn(scrollView.Content).Center - content.Min - viewport / 2f) / range,
+            Vector2.Zero,
+            Vector2.One
+        );
     }
 
     private void SetTierBadges(int currentTier)
     {
         foreach (var (tier, badge) in _tierBadges.Index())
         {
-            var state = tier < currentTier ? BadgeState.Complete : tier == currentTier ? BadgeState.Active : BadgeState.Incomplete;
+            var state =
+                tier < currentTier ? BadgeState.Complete
+                : tier == currentTier ? BadgeState.Active
+                : BadgeState.Incomplete;
             badge.Show(tier, state);
             if (state == BadgeState.Incomplete)
                 badge.Clicked += _ => Toggle(_lockedTierTooltip, BadgeTooltipShown, BadgeClicked);

@@ -7,12 +7,23 @@ namespace Game.Leagues;
 /// <summary>The lobby's banner for the league points that a match has earned.</summary>
 public sealed class LeaguesLobbyNotification : VisualComponent
 {
-    [Authored] private readonly LeaguesBadgeStates _badge = null!;
-    [Authored] private readonly TextLabel _placeText = null!;
-    [Authored] private readonly Node _emptyHandContainer = null!;
-    [Authored] private readonly TextLabel _rewardAmount = null!;
-    [Authored] private readonly Sequence _open = new();
-    [Authored] private readonly Sequence _close = new();
+    [Authored]
+    private readonly LeaguesBadgeStates _badge = null!;
+
+    [Authored]
+    private readonly TextLabel _placeText = null!;
+
+    [Authored]
+    private readonly Node _emptyHandContainer = null!;
+
+    [Authored]
+    private readonly TextLabel _rewardAmount = null!;
+
+    [Authored]
+    private readonly Sequence _open = new();
+
+    [Authored]
+    private readonly Sequence _close = new();
 
     public void OpenNotification(int tier, bool isRookie, string placeText, bool isHandEmpty, string rewardText)
     {

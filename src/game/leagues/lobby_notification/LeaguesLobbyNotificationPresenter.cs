@@ -4,7 +4,11 @@ using Velmorane.Leagues;
 
 namespace Game.Leagues;
 
-public sealed class LeaguesLobbyNotificationPresenter(LeaguesContext context, IHapticService hapticService, IAudioService audioService)
+public sealed class LeaguesLobbyNotificationPresenter(
+    LeaguesContext context,
+    IHapticService hapticService,
+    IAudioService audioService
+)
 {
     private const float AutoCloseSeconds = 3f;
 
@@ -25,7 +29,13 @@ public sealed class LeaguesLobbyNotificationPresenter(LeaguesContext context, IH
         if (context.LobbyNotification is not { } banner)
             return;
 
-        banner.OpenNotification(league.TierIndex, league.TierIndex == 0, FormatPlaceText(place), emptyHand, $"+{points}");
+        banner.OpenNotification(
+            league.TierIndex,
+            league.TierIndex == 0,
+            FormatPlaceText(place),
+            emptyHand,
+            $"+{points}"
+        );
         _isOpen = true;
         hapticService.TriggerHaptic(HapticPlacement.LeaguesTrophyCollection);
         audioService.PlayLobbyNotification();

@@ -5,7 +5,8 @@ public sealed partial class League
 {
     private int AnalyticsEventId => Event.EventModel.EventConfigurationId;
 
-    private void SendStartAnalytics() => services.Analytics.SendEventStartLeagueEvent(AnalyticsEventId, TierIndex + 1, ConfigRef);
+    private void SendStartAnalytics() =>
+        services.Analytics.SendEventStartLeagueEvent(AnalyticsEventId, TierIndex + 1, ConfigRef);
 
     private void SendProgressAnalytics(int points, int previousRank)
     {

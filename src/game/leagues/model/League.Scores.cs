@@ -114,7 +114,9 @@ public sealed partial class League
         Data.Bots = services.BotFactory.CreateBots(Schema.Tiers[tierIndex].Leaderboards, Data.GeneratedBotConfigs);
 
     private LeaguesBotConfig? ResolveBotConfig(LeaguesBot bot) =>
-        (bot.IsGroupBot ? Data.GeneratedBotConfigs : this.CurrentTier.Leaderboards.BotConfigs)?.ElementAtOrDefault(bot.BotConfigIndex);
+        (bot.IsGroupBot ? Data.GeneratedBotConfigs : this.CurrentTier.Leaderboards.BotConfigs)?.ElementAtOrDefault(
+            bot.BotConfigIndex
+        );
 
     private void Advance(LeaguesBot bot, DateTime now)
     {
@@ -122,14 +124,23 @@ public sealed partial class League
             return;
 
         var tierEnd = GetTierEndTime();
-        var minutes = services.PlaytimeCalculator.CalculatePlaytime(TierStart, tierEnd, now, config, bot.LastRecalculationTimeStamp);
+        var minutes = services.PlaytimeCalculator.CalculatePlaytime(
+            TierStart,
+            tierEnd,
+            now,
+            config,
+            bot.LastRecalculationTimeStamp
+        );
         if (minutes < 1)
             return;
 
         // The share is of what could be played in this tier, which is all that the playtime counts: measured from the
         // first join, a bot of a later tier could never reach its top score.
         bot.Playtime += minutes;
-        bot.Score = Math.Max(bot.Score, services.ScoreCalculator.CalculateScore(bot.Playtime, config, TierStart, tierEnd));
+        bot.Score = Math.Max(
+            bot.Score,
+            services.ScoreCalculator.CalculateScore(bot.Playtime, config, TierStart, tierEnd)
+        );
         bot.LastRecalculationTimeStamp = now;
     }
 }

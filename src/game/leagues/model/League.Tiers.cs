@@ -9,7 +9,8 @@ public sealed partial class League
 
     public DateTime GetTierEndTime() => TierStart.AddDays(Schema.CycleDurationInDays);
 
-    public DateTime GetEffectiveTierEndTime() => Event.EndAt is { } end && end < GetTierEndTime() ? end : GetTierEndTime();
+    public DateTime GetEffectiveTierEndTime() =>
+        Event.EndAt is { } end && end < GetTierEndTime() ? end : GetTierEndTime();
 
     public DateTime GetTierCooldownEndTime() =>
         Data.TierModels is null
@@ -84,7 +85,8 @@ public sealed partial class League
         SendStartAnalytics();
     }
 
-    public bool AreTierRewardsClaimed(int tierIndex) => Data.TierModels?.ElementAtOrDefault(tierIndex)?.RewardsClaimed == true;
+    public bool AreTierRewardsClaimed(int tierIndex) =>
+        Data.TierModels?.ElementAtOrDefault(tierIndex)?.RewardsClaimed == true;
 
     public void ClaimRewardsFor(int tierIndex)
     {

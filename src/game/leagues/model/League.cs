@@ -61,9 +61,10 @@ public sealed partial class League(Event @event, IOnboarding onboarding, LeagueS
             startTier = 0;
         }
 
-        var joinedAt = Event.HasOnboarding || Event.StartAt >= Now || Schema.CycleDurationInDays <= 0
-            ? Now
-            : AlignToCycleStart(Event.StartAt, Now, Schema.CycleDurationInDays);
+        var joinedAt =
+            Event.HasOnboarding || Event.StartAt >= Now || Schema.CycleDurationInDays <= 0
+                ? Now
+                : AlignToCycleStart(Event.StartAt, Now, Schema.CycleDurationInDays);
         Data.InitializeTiersData(tierCount);
         Data.JoinedAt = Data.TierModels![startTier].JoinedAt = joinedAt;
         Data.HighestTierAchieved = Profile.HighestTierAchieved;
@@ -108,6 +109,10 @@ public sealed partial class League(Event @event, IOnboarding onboarding, LeagueS
 
     private void SaveProfileSnapshot(int reachedTier) =>
         services.ProfileRepository.Save(
-            Profile with { ReachedTier = reachedTier, HighestTierAchieved = Math.Max(HighestTierAchieved, reachedTier) }
+            Profile with
+            {
+                ReachedTier = reachedTier,
+                HighestTierAchieved = Math.Max(HighestTierAchieved, reachedTier),
+            }
         );
 }

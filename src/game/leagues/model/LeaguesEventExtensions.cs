@@ -6,7 +6,8 @@ namespace Velmorane.Leagues;
 
 public static class LeaguesEventExtensions
 {
-    public static bool IsLeagues(this Event @event) => @event.Type.Contains(LeaguesConstants.TypeKey, StringComparison.Ordinal);
+    public static bool IsLeagues(this Event @event) =>
+        @event.Type.Contains(LeaguesConstants.TypeKey, StringComparison.Ordinal);
 
     public static bool IsFirstUnlock(this OnboardingState state) => state < OnboardingState.TutorialStarted;
 
@@ -22,7 +23,8 @@ public static class LeaguesEventExtensions
         public bool IsFinished => (league.Event.State & (EventState.Ended | EventState.Completed)) != 0;
 
         /// <summary>The finished matches that unlock the leagues; 0 for an event that asks for none.</summary>
-        public int GamesToUnlock => league.Event.GetOnboardingSchema<UnlockGamesCompletedOnboardingSchema>()?.CompletedGames ?? 0;
+        public int GamesToUnlock =>
+            league.Event.GetOnboardingSchema<UnlockGamesCompletedOnboardingSchema>()?.CompletedGames ?? 0;
     }
 }
 

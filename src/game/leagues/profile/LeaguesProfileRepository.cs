@@ -28,7 +28,8 @@ public interface ILeaguesProfileRepository
     void Clear();
 }
 
-public sealed class LeaguesProfileRepository(IDataSource<LeaguesProfileData> dataSource, ILogger logger) : ILeaguesProfileRepository
+public sealed class LeaguesProfileRepository(IDataSource<LeaguesProfileData> dataSource, ILogger logger)
+    : ILeaguesProfileRepository
 {
     private LeaguesProfileData? _cached;
 

@@ -16,13 +16,26 @@ public interface ILeaguesFinishedView : IEventView
 /// <summary>A plain summary of a finished league. The lobby shows the animated result screens instead.</summary>
 public sealed class LeaguesFinishedView : BaseEventView, ILeaguesFinishedView
 {
-    [Authored] private readonly TextLabel _rankText = null!;
-    [Authored] private readonly TextLabel _tierText = null!;
-    [Authored] private readonly TextLabel _highestAchievedTierText = null!;
-    [Authored] private readonly Node _rewardsContainer = null!;
-    [Authored] private readonly TextLabel _rewards = null!;
-    [Authored] private readonly Button _closeButton = null!;
-    [Authored] private readonly Button _claimButton = null!;
+    [Authored]
+    private readonly TextLabel _rankText = null!;
+
+    [Authored]
+    private readonly TextLabel _tierText = null!;
+
+    [Authored]
+    private readonly TextLabel _highestAchievedTierText = null!;
+
+    [Authored]
+    private readonly Node _rewardsContainer = null!;
+
+    [Authored]
+    private readonly TextLabel _rewards = null!;
+
+    [Authored]
+    private readonly Button _closeButton = null!;
+
+    [Authored]
+    private readonly Button _claimButton = null!;
 
     private bool _canClaim;
 
@@ -43,13 +56,23 @@ public sealed class LeaguesFinishedView : BaseEventView, ILeaguesFinishedView
         _claimButton.SetInteractive(interactive && _canClaim);
     }
 
-    public void SetEventData(int rank, int tier, int highestAchievedTier, IReadOnlyCollection<CachedItemContent>? rewards)
+    public void SetEventData(
+        int rank,
+        int tier,
+        int highestAchievedTier,
+        IReadOnlyCollection<CachedItemContent>? rewards
+    )
     {
-        (_rankText.Text, _tierText.Text, _highestAchievedTierText.Text) = ($"{rank}", $"{tier}", $"{highestAchievedTier}");
+        (_rankText.Text, _tierText.Text, _highestAchievedTierText.Text) = (
+            $"{rank}",
+            $"{tier}",
+            $"{highestAchievedTier}"
+        );
         ShowRewards(rewards is null ? "No rewards" : Lines(rewards, ""), canClaim: rewards is not null);
     }
 
-    public void SetRewardsClaimed(IReadOnlyCollection<CachedItemContent> rewards) => ShowRewards(Lines(rewards, " (claimed)"), canClaim: false);
+    public void SetRewardsClaimed(IReadOnlyCollection<CachedItemContent> rewards) =>
+        ShowRewards(Lines(rewards, " (claimed)"), canClaim: false);
 
     private static string Lines(IEnumerable<CachedItemContent> rewards, string suffix) =>
         string.Join('\n', rewards.Select(item => $"[{item.ItemType}] x{item.Quantity}{suffix}"));

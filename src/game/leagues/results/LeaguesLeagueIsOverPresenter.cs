@@ -53,7 +53,14 @@ public sealed class LeaguesLeagueIsOverPresenter(
         };
         view.SetCamera(gameCamera.Camera);
         view.SetAudioSource(audioService);
-        view.SetResultData(outcome, league.PlayerRank, league.PlayerScore, previousTierIndex, userProfileService.GetCurrentUserProfile(), avatarsService);
+        view.SetResultData(
+            outcome,
+            league.PlayerRank,
+            league.PlayerScore,
+            previousTierIndex,
+            userProfileService.GetCurrentUserProfile(),
+            avatarsService
+        );
         view.OutcomeSkipped += () => feedback.Report(ResultScreenName, "skip", league.ConfigRef);
         view.OutcomeContinued += () => feedback.Report(ResultScreenName, "continue", league.ConfigRef);
         view.ClickedSkip += () =>
@@ -85,7 +92,8 @@ public sealed class LeaguesLeagueIsOverPresenter(
         source.DestroyInstance(null);
     }
 
-    private static int SumCoins(IEnumerable<ILeagueReward> rewards) => rewards.OfType<CoinsLeagueReward>().Sum(coins => coins.Reward.Quantity);
+    private static int SumCoins(IEnumerable<ILeagueReward> rewards) =>
+        rewards.OfType<CoinsLeagueReward>().Sum(coins => coins.Reward.Quantity);
 
     private async Task<T> Create<T>(AssetSource<T> source)
         where T : LeaguesLeagueIsOverViewBase
@@ -118,7 +126,11 @@ public sealed class LeaguesLeagueIsOverPresenter(
 
     private void GrantPromotionReward(List<ILeagueReward> rewards, ILeague league, int tier)
     {
-        RewardsHelper.GrantRewards(rewardsService, rewards.Select(reward => reward.Reward), TransactionContextBuilder.LeagueReward(league.ConfigRef));
+        RewardsHelper.GrantRewards(
+            rewardsService,
+            rewards.Select(reward => reward.Reward),
+            TransactionContextBuilder.LeagueReward(league.ConfigRef)
+        );
         foreach (var avatar in rewards.OfType<LeagueAvatarReward>())
             analytics.SendLeaguesRewardReceivedEvent(null, null, null, avatar.Reward.Uuid, league.ConfigRef);
         if (SumCoins(rewards) is > 0 and var coins)

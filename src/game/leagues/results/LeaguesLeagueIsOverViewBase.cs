@@ -35,12 +35,23 @@ public abstract class LeaguesLeagueIsOverViewBase : LeaguesScreenView, ILeaguesL
 {
     private const int HighestTier = (int)LeagueTier.Legend;
 
-    [Authored] private readonly PushButton _skipButton = null!;
-    [Authored] private readonly LeaguesLeaderboardElementView _leaguesLeaderboardElementView = null!;
-    [Authored] private readonly LeaguesBadgeStates _badge = null!;
-    [Authored] private readonly TextLabel _ctaLabel = null!;
-    [Authored] private readonly string _skipCtaText = "Tap to Skip";
-    [Authored] private readonly string _continueCtaText = "Tap to Continue";
+    [Authored]
+    private readonly PushButton _skipButton = null!;
+
+    [Authored]
+    private readonly LeaguesLeaderboardElementView _leaguesLeaderboardElementView = null!;
+
+    [Authored]
+    private readonly LeaguesBadgeStates _badge = null!;
+
+    [Authored]
+    private readonly TextLabel _ctaLabel = null!;
+
+    [Authored]
+    private readonly string _skipCtaText = "Tap to Skip";
+
+    [Authored]
+    private readonly string _continueCtaText = "Tap to Continue";
 
     private Sequence? _activeOutcomeSequence;
     private bool _finalBadgeApplied;
@@ -90,7 +101,11 @@ public abstract class LeaguesLeagueIsOverViewBase : LeaguesScreenView, ILeaguesL
         IAvatarsService avatarsService
     )
     {
-        var player = new LeaguesElementData(userProfile.Name, playerScore, avatarsService.GetAvatarOrDefault(userProfile.PortraitId));
+        var player = new LeaguesElementData(
+            userProfile.Name,
+            playerScore,
+            avatarsService.GetAvatarOrDefault(userProfile.PortraitId)
+        );
         _leaguesLeaderboardElementView.Show(player, playerRank, ToRankChangeState(outcome), isPlayer: true);
         _leaguesLeaderboardElementView.SetVisible(true);
         PreviousTier = previousTierIndex;

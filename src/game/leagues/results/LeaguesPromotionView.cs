@@ -11,16 +11,35 @@ public interface ILeaguesPromotionView : ILeaguesLeagueIsOverView
 /// <summary>The badge turns into the next tier's. The first tap after that reveals the prize, and the second closes.</summary>
 public sealed class LeaguesPromotionView : LeaguesLeagueIsOverViewBase, ILeaguesPromotionView
 {
-    [Authored] private readonly Sequence _promotion = new();
-    [Authored] private readonly CanvasGroup _contentGroup = null!;
-    [Authored] private readonly CanvasGroup _prizesGroup = null!;
-    [Authored] private readonly float _prizesFadeDuration = 0.3f;
-    [Authored] private readonly Node[] _prizePopItems = [];
-    [Authored] private readonly float _prizePopStartScale = 0.6f;
-    [Authored] private readonly float _prizePopDuration = 0.5f;
-    [Authored] private readonly float _prizePopStagger = 0.08f;
-    [Authored] private readonly float _prizePopOvershoot = 4f;
-    [Authored] private readonly LeaguesWidgetRewardsContainer _rewardsContainer = null!;
+    [Authored]
+    private readonly Sequence _promotion = new();
+
+    [Authored]
+    private readonly CanvasGroup _contentGroup = null!;
+
+    [Authored]
+    private readonly CanvasGroup _prizesGroup = null!;
+
+    [Authored]
+    private readonly float _prizesFadeDuration = 0.3f;
+
+    [Authored]
+    private readonly Node[] _prizePopItems = [];
+
+    [Authored]
+    private readonly float _prizePopStartScale = 0.6f;
+
+    [Authored]
+    private readonly float _prizePopDuration = 0.5f;
+
+    [Authored]
+    private readonly float _prizePopStagger = 0.08f;
+
+    [Authored]
+    private readonly float _prizePopOvershoot = 4f;
+
+    [Authored]
+    private readonly LeaguesWidgetRewardsContainer _rewardsContainer = null!;
 
     private Vector3[]? _prizePopScales;
     private bool _prizesRevealed;
@@ -96,7 +115,11 @@ public sealed class LeaguesPromotionView : LeaguesLeagueIsOverViewBase, ILeagues
     private float PopScaleAt(float time)
     {
         var left = time - 1f;
-        return float.Lerp(_prizePopStartScale, 1f, 1f + left * left * ((_prizePopOvershoot + 1f) * left + _prizePopOvershoot));
+        return float.Lerp(
+            _prizePopStartScale,
+            1f,
+            1f + left * left * ((_prizePopOvershoot + 1f) * left + _prizePopOvershoot)
+        );
     }
 
     private void ResetPrizes()

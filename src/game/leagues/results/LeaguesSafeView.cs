@@ -9,7 +9,8 @@ public interface ILeaguesSafeView : ILeaguesLeagueIsOverView
 
 public sealed class LeaguesSafeView : LeaguesLeagueIsOverViewBase, ILeaguesSafeView
 {
-    [Authored] private readonly Sequence _safe = new();
+    [Authored]
+    private readonly Sequence _safe = new();
 
     public event Action? SafeAnimationStarted;
 

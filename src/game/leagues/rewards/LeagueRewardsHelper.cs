@@ -39,8 +39,11 @@ public sealed class LeagueRewardsHelper(IAvatarsService avatarsService, ILeague 
         {
             RewardsConstants.Coins => new CoinsLeagueReward(item),
             RewardsConstants.AvatarItemType
-                when RewardsHelper.TryGetAvatarReward(item, out _, out var id) && !avatarsService.IsAvatarUnlocked(id) =>
-                new LeagueAvatarReward(item, avatarsService.GetAvatarOrDefault(id)),
+                when RewardsHelper.TryGetAvatarReward(item, out _, out var id)
+                    && !avatarsService.IsAvatarUnlocked(id) => new LeagueAvatarReward(
+                item,
+                avatarsService.GetAvatarOrDefault(id)
+            ),
             _ => null,
         };
 }

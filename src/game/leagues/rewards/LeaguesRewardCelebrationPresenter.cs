@@ -4,7 +4,10 @@ using Velmorane.Tolvo;
 namespace Game.Leagues;
 
 /// <summary>Flies the coins of a prize, which are in the balance already, out of the first widget to open after it was won.</summary>
-public sealed class LeaguesRewardCelebrationPresenter(LeaguesContext context, ICoinsRewardCelebration coinsRewardCelebration)
+public sealed class LeaguesRewardCelebrationPresenter(
+    LeaguesContext context,
+    ICoinsRewardCelebration coinsRewardCelebration
+)
 {
     public void PlayPending(IEventView widget)
     {

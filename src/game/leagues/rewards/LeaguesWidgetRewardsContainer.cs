@@ -7,11 +7,20 @@ namespace Game.Leagues;
 /// <summary>Shows a tier's prize: its coins and, behind a plus sign, its avatar.</summary>
 public sealed class LeaguesWidgetRewardsContainer : Component
 {
-    [Authored] private readonly TextLabel _coinsText = null!;
-    [Authored] private readonly Node _plusIcon = null!;
-    [Authored] private readonly bool _useAvatarComponent;
-    [Authored] private readonly AvatarComponent? _avatarComponent;
-    [Authored] private readonly Image? _avatarImage;
+    [Authored]
+    private readonly TextLabel _coinsText = null!;
+
+    [Authored]
+    private readonly Node _plusIcon = null!;
+
+    [Authored]
+    private readonly bool _useAvatarComponent;
+
+    [Authored]
+    private readonly AvatarComponent? _avatarComponent;
+
+    [Authored]
+    private readonly Image? _avatarImage;
 
     public void Populate(IEnumerable<ILeagueReward> leagueRewards)
     {

@@ -9,16 +9,35 @@ namespace Game.Leagues;
 /// <summary>Lists the avatars that a league awards, each with its tier, and lets the player pick one that they have won.</summary>
 public sealed class LeaguesTiersTooltip : Container
 {
-    [Authored] private readonly Sequence _open = new();
-    [Authored] private readonly Sequence _close = new();
-    [Authored] private readonly Sequence _tipOn = new();
-    [Authored] private readonly Sequence _tipOff = new();
-    [Authored] private readonly RectNode _tooltipBubble = null!;
-    [Authored] private readonly RectNode _tip = null!;
-    [Authored] private readonly TextLabel _textComponent = null!;
-    [Authored] private readonly float _autoHideDelay = 3f;
-    [Authored] private readonly LeagueAvatarSelectableComponent[] _avatarSlots = [];
-    [Authored] private readonly ToggleGroup _tooltipToggleGroup = null!;
+    [Authored]
+    private readonly Sequence _open = new();
+
+    [Authored]
+    private readonly Sequence _close = new();
+
+    [Authored]
+    private readonly Sequence _tipOn = new();
+
+    [Authored]
+    private readonly Sequence _tipOff = new();
+
+    [Authored]
+    private readonly RectNode _tooltipBubble = null!;
+
+    [Authored]
+    private readonly RectNode _tip = null!;
+
+    [Authored]
+    private readonly TextLabel _textComponent = null!;
+
+    [Authored]
+    private readonly float _autoHideDelay = 3f;
+
+    [Authored]
+    private readonly LeagueAvatarSelectableComponent[] _avatarSlots = [];
+
+    [Authored]
+    private readonly ToggleGroup _tooltipToggleGroup = null!;
 
     private float? _timeToAutoHide;
     private Action? _onShown;

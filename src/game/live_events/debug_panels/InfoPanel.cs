@@ -13,7 +13,11 @@ public class InfoPanel : BaseDebugPanel
         ShowValue("startAt", $"{liveEvent.StartAt:g}");
         ShowValue("endAt", Describe(liveEvent.EndAt, "Infinite"));
         ShowState(liveEvent.State);
-        Listen<Action<EventState>>(ShowState, handler => liveEvent.StateChanged += handler, handler => liveEvent.StateChanged -= handler);
+        Listen<Action<EventState>>(
+            ShowState,
+            handler => liveEvent.StateChanged += handler,
+            handler => liveEvent.StateChanged -= handler
+        );
     }
 
     private void ShowState(EventState state) => ShowValue("state", state);

@@ -5,7 +5,11 @@ using Velmorane.EventScheduler;
 namespace Velmorane.LiveOps.Shared;
 
 /// <summary>What a feature's command returns for <see cref="GetOnboardingCustomDataDrawer"/> to draw.</summary>
-public sealed record OnboardingDebugInfo(IOnboardingManager OnboardingManager, string EventType, IDateTimeProvider DateTimeProvider);
+public sealed record OnboardingDebugInfo(
+    IOnboardingManager OnboardingManager,
+    string EventType,
+    IDateTimeProvider DateTimeProvider
+);
 
 public sealed class GetOnboardingCustomDataDrawer : DebugMethodDrawer<RectNode>
 {
@@ -13,7 +17,9 @@ public sealed class GetOnboardingCustomDataDrawer : DebugMethodDrawer<RectNode>
     {
         var info = (OnboardingDebugInfo)debugMethod.Invoke()!;
         root.AddSubheading(debugMethod.Name);
-        BaseDebugPanel.Create<OnboardingEntry>(root).Initialize(info.OnboardingManager, info.EventType, (SystemDateTimeProvider)info.DateTimeProvider);
+        BaseDebugPanel
+            .Create<OnboardingEntry>(root)
+            .Initialize(info.OnboardingManager, info.EventType, (SystemDateTimeProvider)info.DateTimeProvider);
         return root;
     }
 }
@@ -47,7 +53,11 @@ public sealed class OnboardingEntry : BaseDebugPanel
         _jumpButton = BindButton("jump_to_cooldown_end_button", () => JumpToCooldownEnd().Forget());
 
         OnStateChanged(eventType, manager.GetState(eventType));
-        Listen<Action<string, OnboardingState>>(OnStateChanged, handler => manager.StateChanged += handler, handler => manager.StateChanged -= handler);
+        Listen<Action<string, OnboardingState>>(
+            OnStateChanged,
+            handler => manager.StateChanged += handler,
+            handler => manager.StateChanged -= handler
+        );
     }
 
     private void OnStateChanged(string eventType, OnboardingState current)
@@ -66,7 +76,9 @@ public sealed class OnboardingEntry : BaseDebugPanel
         var isActive = _manager.IsCooldowning(_eventType);
         ShowValue(
             "cooldown_end_time_label",
-            _manager.GetCooldownEndTime(_eventType) is { } end ? $"{end:g} ({(isActive ? "Active" : "Expired")})" : "None"
+            _manager.GetCooldownEndTime(_eventType) is { } end
+                ? $"{end:g} ({(isActive ? "Active" : "Expired")})"
+                : "None"
         );
         _jumpButton.Node.Active = isActive;
     }

@@ -29,5 +29,6 @@ internal static class ClockJumps
     // Long enough to watch the moment come.
     private static readonly TimeSpan Lead = TimeSpan.FromSeconds(5);
 
-    public static void JumpToJustBefore(this SystemDateTimeProvider clock, DateTime moment) => clock.UpdateDateTimeSettings(true, moment - Lead);
+    public static void JumpToJustBefore(this SystemDateTimeProvider clock, DateTime moment) =>
+        clock.UpdateDateTimeSettings(true, moment - Lead);
 }

@@ -18,6 +18,8 @@ public sealed class RewardEntryVisualElement : BaseDebugPanel
     public void Initialize(RankedRewardsModel reward, int position)
     {
         Element<Foldout>("reward_foldout").Title = $"Rank [{position + 1}]";
-        Element<TextLabel>("reward_info").Text = string.Concat((reward.Rewards ?? []).Select(item => $"[{item.ItemType}] x{item.Quantity}\n"));
+        Element<TextLabel>("reward_info").Text = string.Concat(
+            (reward.Rewards ?? []).Select(item => $"[{item.ItemType}] x{item.Quantity}\n")
+        );
     }
 }

@@ -74,8 +74,13 @@ public sealed class EventValidator(
         Remove(
             eventRepository
                 .Where(stored => !string.IsNullOrEmpty(stored.Type))
-                .GroupBy(stored => stored.Type, (type, events) => (Type: type, ByStart: events.OrderBy(e => e.StartAt).ToList()))
-                .SelectMany(group => SurplusOnboardings(group.Type, group.ByStart).Concat(Misordered(group.Type, group.ByStart)))
+                .GroupBy(
+                    stored => stored.Type,
+                    (type, events) => (Type: type, ByStart: events.OrderBy(e => e.StartAt).ToList())
+                )
+                .SelectMany(group =>
+                    SurplusOnboardings(group.Type, group.ByStart).Concat(Misordered(group.Type, group.ByStart))
+                )
         );
 
     private static bool IsUntouched(Event stored) => stored.State < EventState.Joined;
@@ -107,7 +112,8 @@ public sealed class EventValidator(
 
     private bool IsOver(Event stored) => dateTimeProvider.UtcNow > stored.EndAt;
 
-    private bool ShouldStart(Event stored) => stored.State == EventState.Unknown && dateTimeProvider.UtcNow > stored.StartAt;
+    private bool ShouldStart(Event stored) =>
+        stored.State == EventState.Unknown && dateTimeProvider.UtcNow > stored.StartAt;
 
     private void End(Event stored)
     {
@@ -156,7 +162,11 @@ public sealed class EventValidator(
         logger.Error?.Log(
             $"{Misconfiguration(type)}one or more onboarding events start later than regular events. "
                 + "All events of this type will be skipped.\nEvents:\n"
-                + string.Concat(byStart.Select(e => $"\tId: {e.Id}, StartAt: {e.StartAt}, Onboarding: {(e.HasOnboarding ? "Yes" : "No")}\n"))
+                + string.Concat(
+                    byStart.Select(e =>
+                        $"\tId: {e.Id}, StartAt: {e.StartAt}, Onboarding: {(e.HasOnboarding ? "Yes" : "No")}\n"
+                    )
+                )
         );
         return byStart;
     }

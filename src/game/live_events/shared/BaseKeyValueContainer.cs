@@ -7,7 +7,9 @@ public abstract class BaseKeyValueContainer<TKey, TValue> : Asset
     private List<KeyValueConfig> _keyValueConfigs = [];
 
     public TValue? Get(TKey key) =>
-        _keyValueConfigs.Find(entry => EqualityComparer<TKey>.Default.Equals(entry.Key, key)) is { } found ? found.Value : default;
+        _keyValueConfigs.Find(entry => EqualityComparer<TKey>.Default.Equals(entry.Key, key)) is { } found
+            ? found.Value
+            : default;
 
     public sealed class KeyValueConfig
     {

@@ -13,7 +13,20 @@ public sealed class DefaultNamesProvider(IDataSource<string> source) : IBotNames
 {
     private static readonly string[] Fallback =
     [
-        "Ada", "Bruno", "Clara", "Dev", "Elin", "Farid", "Greta", "Hugo", "Iris", "Jonas", "Keiko", "Luca", "Mira", "Noor",
+        "Ada",
+        "Bruno",
+        "Clara",
+        "Dev",
+        "Elin",
+        "Farid",
+        "Greta",
+        "Hugo",
+        "Iris",
+        "Jonas",
+        "Keiko",
+        "Luca",
+        "Mira",
+        "Noor",
     ];
 
     private readonly string[] _botNames = Lines(source.Load().Result) is { Length: > 0 } names ? names : Fallback;

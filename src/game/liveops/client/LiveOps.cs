@@ -45,18 +45,23 @@ public sealed class LiveOps
         var campaignDistributors = Register<IList<IResponseDistributor<LiveOpsCampaignsResponse>>>([]);
         var campaigns = new CompositeResponseDistributor<LiveOpsCampaignsResponse>(campaignDistributors);
         var init = new CompositeResponseDistributor<InitResponseWithRequest>(
-            Register<IList<IResponseDistributor<InitResponseWithRequest>>>(
-                [new InitResponseDistributor(LiveOpsUser), new InitResponseCampaignsDistributor(campaigns)]
-            )
+            Register<IList<IResponseDistributor<InitResponseWithRequest>>>([
+                new InitResponseDistributor(LiveOpsUser),
+                new InitResponseCampaignsDistributor(campaigns),
+            ])
         );
 
         _originInitRequestHandler = new(LiveOpsUser, _loggerFactory, connection, init, requestCreator);
-        InitRequestHandler = Register<IRequestHandler>(new PlatformBlockerRequestHandler(_originInitRequestHandler, platformProvider, _loggerFactory));
+        InitRequestHandler = Register<IRequestHandler>(
+            new PlatformBlockerRequestHandler(_originInitRequestHandler, platformProvider, _loggerFactory)
+        );
 
         var triggerHandler = Register(new TriggerRequestHandler(LiveOpsUser, connection, campaigns, requestCreator));
         triggerHandler.AddBlockingRequestToken(InitRequestHandler.RequestToken);
         _triggersFacade = Register(triggersFacade ?? new TriggersFacade(triggerHandler, LiveOpsUser, _loggerFactory));
-        campaignDistributors.Add(Register(new CampaignCreativesReceivedTriggerDistributor(_triggersFacade, _loggerFactory)));
+        campaignDistributors.Add(
+            Register(new CampaignCreativesReceivedTriggerDistributor(_triggersFacade, _loggerFactory))
+        );
 
         // The order matters twice: each takes what earlier ones registered, and answers reach them in this order.
         new SequentialOffersCurrentPositionsTrackerInstaller().Install(ServiceLocator);
@@ -112,7 +117,8 @@ public sealed class LiveOps
         return Init();
     }
 
-    public TriggerRequest Trigger(string name, Dictionary<string, object?>? arguments = null) => _triggersFacade.SendTrigger(name, arguments);
+    public TriggerRequest Trigger(string name, Dictionary<string, object?>? arguments = null) =>
+        _triggersFacade.SendTrigger(name, arguments);
 
     public TriggerRequest Trigger(ILiveOpsTrigger trigger) => _triggersFacade.SendTrigger(trigger);
 
@@ -138,13 +144,28 @@ public sealed class LiveOps
     }
 
     private IHttpConnection RegisterConnection(IHttpConnection connection) =>
-        Register<IHttpConnection>(new ServerAccessMonitorHttpClientProxy(connection, Register<IServerAccessMonitor>(new ServerAccessMonitor())));
+        Register<IHttpConnection>(
+            new ServerAccessMonitorHttpClientProxy(
+                connection,
+                Register<IServerAccessMonitor>(new ServerAccessMonitor())
+            )
+        );
 
-    private ILiveOpsRequestCreator<LiveOpsRequest> RegisterRequestCreator(string appId, IPlatformProvider platformProvider)
+    private ILiveOpsRequestCreator<LiveOpsRequest> RegisterRequestCreator(
+        string appId,
+        IPlatformProvider platformProvider
+    )
     {
         var utcOffset = TimeZoneInfo.Local.GetUtcOffset(Time.UtcNow).ToString();
         var builder = Register<IRequestBuilder<LiveOpsRequest>>(
-            new LiveOpsRequestBuilder(LiveOpsUser, appId, SdkVersion, new DeviceUniqueIdentifier(), utcOffset, platformProvider)
+            new LiveOpsRequestBuilder(
+                LiveOpsUser,
+                appId,
+                SdkVersion,
+                new DeviceUniqueIdentifier(),
+                utcOffset,
+                platformProvider
+            )
         );
         return Register<ILiveOpsRequestCreator<LiveOpsRequest>>(new LiveOpsRequestCreator(builder));
     }

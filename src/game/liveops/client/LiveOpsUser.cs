@@ -22,7 +22,10 @@ public sealed class LiveOpsUser
         _loggerFactory = loggerFactory;
         _logger = loggerFactory.GetLiveOpsHttpLogger();
         InstallId = installId;
-        foreach (var trigger in JSON.DeserializeFromFile<List<LiveOpsRequest.Trigger>>(_triggerQueueFilePath, loggerFactory) ?? [])
+        foreach (
+            var trigger in JSON.DeserializeFromFile<List<LiveOpsRequest.Trigger>>(_triggerQueueFilePath, loggerFactory)
+                ?? []
+        )
             Enqueue(trigger);
     }
 
@@ -98,7 +101,8 @@ public sealed class LiveOpsUser
         return request;
     }
 
-    private void SaveAttributes() => Preferences.SetString(AttributesPrefsKey, JsonConvert.SerializeObject(_attributes));
+    private void SaveAttributes() =>
+        Preferences.SetString(AttributesPrefsKey, JsonConvert.SerializeObject(_attributes));
 
     private static Dictionary<string, object?> LoadAttributes()
     {

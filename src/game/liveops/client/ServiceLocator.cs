@@ -47,5 +47,6 @@ internal static class ServiceLocatorExtensions
     /// <summary>For installers, which cannot do without what the facade registered before them.</summary>
     public static T Require<T>(this IServiceLocator services)
         where T : class =>
-        services.GetService<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is asked for before it is installed.");
+        services.GetService<T>()
+        ?? throw new InvalidOperationException($"{typeof(T).Name} is asked for before it is installed.");
 }

@@ -8,8 +8,10 @@ public sealed class CampaignCreativesDistributor : BaseCreativeReceiver, IRespon
 }
 
 /// <summary>Tells the service which creatives arrived, whether or not they can then be downloaded.</summary>
-public sealed class CampaignCreativesReceivedTriggerDistributor(ITriggersFacade triggersFacade, ILoggerFactory loggerFactory)
-    : IResponseDistributor<LiveOpsCampaignsResponse>
+public sealed class CampaignCreativesReceivedTriggerDistributor(
+    ITriggersFacade triggersFacade,
+    ILoggerFactory loggerFactory
+) : IResponseDistributor<LiveOpsCampaignsResponse>
 {
     private readonly ILogger _logger = loggerFactory.GetLiveOpsLogger();
 

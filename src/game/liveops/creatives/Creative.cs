@@ -28,7 +28,8 @@ public sealed class Creative(
     public string? ConfigRef => model.ConfigRef;
     public ManifestCreativeType CreativeType => model.CreativeType;
 
-    public Task<LiveOpsPopupComponent?> LoadPopupAsync() => _loadPopupComponentTask ??= liveOpsFile.LoadAsync(model.InternalName);
+    public Task<LiveOpsPopupComponent?> LoadPopupAsync() =>
+        _loadPopupComponentTask ??= liveOpsFile.LoadAsync(model.InternalName);
 
     public async Task PreLoadPopupAsync()
     {
@@ -80,7 +81,10 @@ public sealed class Creative(
 
     /// <summary>The offers of its groups, then its single ones. A piggy bank's offer is not among them.</summary>
     public OfferContainerLayoutValue[] GetOffers() =>
-        [.. model.Values<SequentialOffersLayoutValue>().SelectMany(group => group.Offers), .. model.Values<OfferContainerLayoutValue>()];
+        [
+            .. model.Values<SequentialOffersLayoutValue>().SelectMany(group => group.Offers),
+            .. model.Values<OfferContainerLayoutValue>(),
+        ];
 
     private void OnPopupClosed(object? sender, EventArgs arguments) => Close();
 

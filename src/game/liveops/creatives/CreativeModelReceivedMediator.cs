@@ -25,7 +25,10 @@ public class CreativeModelReceivedProcessorMediator : IMediator<CreativeModel>
     private readonly ICreativeReceiver _creativeReceiver;
     private readonly CreativeProcessor _creativeProcessor;
 
-    public CreativeModelReceivedProcessorMediator(ICreativeReceiver creativeReceiver, CreativeProcessor creativeProcessor)
+    public CreativeModelReceivedProcessorMediator(
+        ICreativeReceiver creativeReceiver,
+        CreativeProcessor creativeProcessor
+    )
     {
         _creativeReceiver = creativeReceiver;
         _creativeProcessor = creativeProcessor;
@@ -42,8 +45,10 @@ public class CreativeModelReceivedProcessorMediator : IMediator<CreativeModel>
 }
 
 /// <summary>Also announces each model before its download starts.</summary>
-public sealed class CreativeModelReceivedMediator(ICreativeReceiver creativeReceiver, CreativeProcessor creativeProcessor)
-    : CreativeModelReceivedProcessorMediator(creativeReceiver, creativeProcessor)
+public sealed class CreativeModelReceivedMediator(
+    ICreativeReceiver creativeReceiver,
+    CreativeProcessor creativeProcessor
+) : CreativeModelReceivedProcessorMediator(creativeReceiver, creativeProcessor)
 {
     public event EventHandler<CreativeModel>? CreativeModelReceived;
 

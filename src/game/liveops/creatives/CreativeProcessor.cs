@@ -19,12 +19,20 @@ public sealed record CreativeServices(
             services.Require<ICreativeModelProcessor>(),
             services.Require<ICreativeInstantiateTemplateFactory>(),
             services.Require<IList<ILiveOpsFilesInUse>>(),
-            new(services.Require<ILiveOpsProcessDelegate>(), services.Require<ITime>(), services.Require<ILoggerFactory>())
+            new(
+                services.Require<ILiveOpsProcessDelegate>(),
+                services.Require<ITime>(),
+                services.Require<ILoggerFactory>()
+            )
         );
 }
 
 /// <summary>Turns models into the creatives of one container, one at a time and in the order received.</summary>
-public sealed class CreativeProcessor(CreativeServices services, ILayoutInteractivityFabric layoutInteractivityFabric, ICreativeContainer creativeContainer)
+public sealed class CreativeProcessor(
+    CreativeServices services,
+    ILayoutInteractivityFabric layoutInteractivityFabric,
+    ICreativeContainer creativeContainer
+)
 {
     private readonly Queue<CreativeModel> _creativeModelsQueue = [];
     private readonly SerialQueue _downloads = new();
@@ -57,7 +65,13 @@ public sealed class CreativeProcessor(CreativeServices services, ILayoutInteract
             return;
         }
 
-        var creative = new Creative(model, file, layoutInteractivityFabric.CreateLayoutInteractivity(model), services.TemplateFactory, services.Context);
+        var creative = new Creative(
+            model,
+            file,
+            layoutInteractivityFabric.CreateLayoutInteractivity(model),
+            services.TemplateFactory,
+            services.Context
+        );
         creative.Closed += OnCreativeClosed;
         creativeContainer.EnqueueCreative(creative);
     }

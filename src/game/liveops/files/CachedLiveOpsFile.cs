@@ -16,7 +16,11 @@ public interface ILiveOpsFileCache
 }
 
 /// <summary>A file that several creatives share: it loads once, and unloads when the last of them has gone.</summary>
-public sealed class CachedLiveOpsFile(ILiveOpsFile liveOpsFile, ILiveOpsFilesInUse liveOpsFilesInUse, ILiveOpsFileCache liveOpsFileCache) : ILiveOpsFile
+public sealed class CachedLiveOpsFile(
+    ILiveOpsFile liveOpsFile,
+    ILiveOpsFilesInUse liveOpsFilesInUse,
+    ILiveOpsFileCache liveOpsFileCache
+) : ILiveOpsFile
 {
     private Task<LiveOpsPopupComponent?>? _load;
 

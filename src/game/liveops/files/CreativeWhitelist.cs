@@ -42,7 +42,12 @@ internal static class CreativeWhitelist
     /// <summary>The bundle's limits hold for its own files, but it may include the game's, which can hold anything.</summary>
     public static void Check(Node template)
     {
-        if (template.GetAllInChildren<Component>(includeInactive: true).FirstOrDefault(one => !Components.Contains(one.GetType())) is { } stranger)
+        if (
+            template
+                .GetAllInChildren<Component>(includeInactive: true)
+                .FirstOrDefault(one => !Components.Contains(one.GetType())) is
+            { } stranger
+        )
             throw new InvalidDataException($"{stranger.GetType().Name} is not allowed in a creative.");
     }
 }

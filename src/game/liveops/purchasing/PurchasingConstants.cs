@@ -11,5 +11,6 @@ public static class PurchasingConstants
 
     public static ShopItemTextureCacheIndex DefaultAssetsCacheIndex => new();
 
-    public static ILogger<T> GetPurchasingLogger<T>(this ILoggerFactory factory) => factory.GetLogger<T>(LoggingConstants.SdkTag, LogTag);
+    public static ILogger<T> GetPurchasingLogger<T>(this ILoggerFactory factory) =>
+        factory.GetLogger<T>(LoggingConstants.SdkTag, LogTag);
 }

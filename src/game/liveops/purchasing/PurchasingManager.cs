@@ -24,18 +24,28 @@ public sealed class PurchasingManager(
     public bool IsAvailable => _currentProcessor is null && shopCatalogCache.GetCachedCatalog() is not null;
 
     public Task Initialize() =>
-        Task.WhenAll(inGameCurrencyPurchaseProcessor.Initialize(), adPurchaseProcessor.Initialize(), freePurchaseProcessor.Initialize());
+        Task.WhenAll(
+            inGameCurrencyPurchaseProcessor.Initialize(),
+            adPurchaseProcessor.Initialize(),
+            freePurchaseProcessor.Initialize()
+        );
 
     public async Task<ShopResult> FetchCatalog()
     {
-        if (await shopCatalogProvider.FetchCatalog() is not { ShopResult: { RequestWasSuccessful: true, Shop: { } shop } result })
+        if (
+            await shopCatalogProvider.FetchCatalog()
+            is not { ShopResult: { RequestWasSuccessful: true, Shop: { } shop } result }
+        )
             return default;
 
-        await Task.WhenAll(shop.Sections.Values.SelectMany(section => section.Items).Select(item => GetItemImage(item)));
+        await Task.WhenAll(
+            shop.Sections.Values.SelectMany(section => section.Items).Select(item => GetItemImage(item))
+        );
         return result;
     }
 
-    public Task<Texture?> GetItemImage(ShopItem item, CancellationToken token = default) => shopItemTextureProvider.GetShopItemTexture(item, token);
+    public Task<Texture?> GetItemImage(ShopItem item, CancellationToken token = default) =>
+        shopItemTextureProvider.GetShopItemTexture(item, token);
 
     /// <summary>The pictures are the only assets, and they come with the catalog.</summary>
     public Task FetchAssetDependencies() => Task.CompletedTask;
@@ -53,7 +63,9 @@ public sealed class PurchasingManager(
         try
         {
             _currentProcessor = ProcessorFor(offer.PriceType);
-            var catalog = shopCatalogCache.GetCachedCatalog() ?? throw new InvalidOperationException("No catalog has been fetched to purchase from.");
+            var catalog =
+                shopCatalogCache.GetCachedCatalog()
+                ?? throw new InvalidOperationException("No catalog has been fetched to purchase from.");
             var data = offer.ToPurchaseData(catalog.ShopResult.Shop, catalogProductId);
             var result = await _currentProcessor.InitiatePurchase(data);
             shopCatalogCache.InvalidateCache();

@@ -59,7 +59,9 @@ public sealed class RewardsManager(IPurchasingAccessPoint purchasingAccessPoint)
                 if (await TryConsumeAsync([.. Stored.PendingRewardIdQueue]))
                     retryCount = 0;
                 else
-                    await Frames.Delay((int)(Math.Min(CooldownStepSeconds * ++retryCount, LongestCooldownSeconds) * CooldownScale));
+                    await Frames.Delay(
+                        (int)(Math.Min(CooldownStepSeconds * ++retryCount, LongestCooldownSeconds) * CooldownScale)
+                    );
             }
         }
         finally

@@ -22,12 +22,17 @@ public static class RewardsConstants
 }
 
 /// <summary>Reads the file once and then hands out that one record, which is changed in place and saved.</summary>
-public sealed class RewardsManagerStorage : UnchangingDataSource<RewardsManagerData>, IMutableDataSource<RewardsManagerData>
+public sealed class RewardsManagerStorage
+    : UnchangingDataSource<RewardsManagerData>,
+        IMutableDataSource<RewardsManagerData>
 {
-    private readonly PersistentDataSource<RewardsManagerData> _persistentDataSource = new(RewardsConstants.RewardsDataPath);
+    private readonly PersistentDataSource<RewardsManagerData> _persistentDataSource = new(
+        RewardsConstants.RewardsDataPath
+    );
     private readonly RewardsManagerData _rewardsManagerData;
 
-    public RewardsManagerStorage() => _rewardsManagerData = _persistentDataSource.Load().Result ?? RewardsConstants.DefaultRewardsData;
+    public RewardsManagerStorage() =>
+        _rewardsManagerData = _persistentDataSource.Load().Result ?? RewardsConstants.DefaultRewardsData;
 
     public override ActionResult<RewardsManagerData> Load() => new(_rewardsManagerData, ErrorCode.None);
 

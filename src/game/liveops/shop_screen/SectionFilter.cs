@@ -10,5 +10,7 @@ public interface ISectionFilter
 public sealed class SectionFilter(IReadOnlyList<string>? ignoredSections = null) : ISectionFilter
 {
     public IReadOnlyDictionary<string, ShopSection> FilterSections(IReadOnlyDictionary<string, ShopSection> sections) =>
-        ignoredSections is null ? sections : sections.Where(section => !ignoredSections.Contains(section.Key)).ToDictionary();
+        ignoredSections is null
+            ? sections
+            : sections.Where(section => !ignoredSections.Contains(section.Key)).ToDictionary();
 }

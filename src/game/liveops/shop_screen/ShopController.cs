@@ -29,7 +29,8 @@ public sealed class ShopController(
         }
         catch (Exception exception)
         {
-            var code = exception is OperationCanceledException ? ErrorCode.OperationCancelled : ErrorCode.FailedToFetchCatalog;
+            var code =
+                exception is OperationCanceledException ? ErrorCode.OperationCancelled : ErrorCode.FailedToFetchCatalog;
             result = new(code, exception.Message, exception);
         }
 
@@ -75,17 +76,32 @@ public sealed class ShopController(
         if (catalog is not { RequestWasSuccessful: true, Shop: { } shop })
             return new(ErrorCode.FailedToFetchCatalog);
 
-        var sections = _sectionFilter.FilterSections(shop.Sections).Where(section => section.Value.Items.Count > 0).ToList();
+        var sections = _sectionFilter
+            .FilterSections(shop.Sections)
+            .Where(section => section.Value.Items.Count > 0)
+            .ToList();
         foreach (var (name, section) in sections)
-            shopView.AddSection(await shopView.SectionViewSource.CreateAsync(view => FillSectionAsync(view, name, section, token), token));
+            shopView.AddSection(
+                await shopView.SectionViewSource.CreateAsync(
+                    view => FillSectionAsync(view, name, section, token),
+                    token
+                )
+            );
         return new(sections.Count > 0 ? ErrorCode.None : ErrorCode.NoProductsAvailable);
     }
 
-    private async Task FillSectionAsync(IShopSectionView sectionView, string name, ShopSection section, CancellationToken token)
+    private async Task FillSectionAsync(
+        IShopSectionView sectionView,
+        string name,
+        ShopSection section,
+        CancellationToken token
+    )
     {
         sectionView.Populate(name);
         foreach (var item in section.Items)
-            sectionView.AddItem(await sectionView.ItemViewSource.CreateAsync(view => FillItemAsync(view, item, token), token));
+            sectionView.AddItem(
+                await sectionView.ItemViewSource.CreateAsync(view => FillItemAsync(view, item, token), token)
+            );
     }
 
     private async Task FillItemAsync(IShopItemView itemView, ShopItem item, CancellationToken token) =>
@@ -98,7 +114,10 @@ public sealed class ShopController(
         purchasingManager.PurchaseFailed += OnPurchaseFailed;
         try
         {
-            purchasingManager.InitiatePurchase(item.ShopOffer ?? throw new InvalidDataException("The item has no offer."), item.CatalogProductId);
+            purchasingManager.InitiatePurchase(
+                item.ShopOffer ?? throw new InvalidDataException("The item has no offer."),
+                item.CatalogProductId
+            );
             return await outcome.Task;
         }
         catch (Exception exception)

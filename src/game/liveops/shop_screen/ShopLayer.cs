@@ -7,14 +7,25 @@ namespace Velmorane.ShopScreen;
 
 public sealed class ShopTrigger : AppStateTrigger;
 
-public sealed class ShopLayer(ShopViewSources sources, IPurchasingManager purchasingManager, IRewardsManager rewardsManager, ITickableService tickableService)
+public sealed class ShopLayer(
+    ShopViewSources sources,
+    IPurchasingManager purchasingManager,
+    IRewardsManager rewardsManager,
+    ITickableService tickableService
+)
 {
-    public AppStateLayer Value { get; } = ShopLayerBuilder.Build(sources, purchasingManager, rewardsManager, tickableService);
+    public AppStateLayer Value { get; } =
+        ShopLayerBuilder.Build(sources, purchasingManager, rewardsManager, tickableService);
 }
 
 public static class ShopLayerBuilder
 {
-    public static AppStateLayer Build(ShopViewSources sources, IPurchasingManager purchasingManager, IRewardsManager rewardsManager, ITickableService tickableService)
+    public static AppStateLayer Build(
+        ShopViewSources sources,
+        IPurchasingManager purchasingManager,
+        IRewardsManager rewardsManager,
+        ITickableService tickableService
+    )
     {
         var back = new AppStateTrigger();
         var state = new ShopState(sources, back, purchasingManager, rewardsManager, tickableService);

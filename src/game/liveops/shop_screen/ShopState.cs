@@ -31,7 +31,15 @@ public sealed class ShopState(
         var purchaseView = await sources.PurchaseViewSource.GetViewAsync(AssetScope.Singleton);
         var statusView = await sources.StatusViewSource.GetViewAsync(AssetScope.Singleton);
         _overlayView = await sources.OverlayViewSource.GetViewAsync(AssetScope.Singleton);
-        _shopController = new(_shopView, purchaseView, statusView, _overlayView, purchasingManager, tickableService, _sectionFilter);
+        _shopController = new(
+            _shopView,
+            purchaseView,
+            statusView,
+            _overlayView,
+            purchasingManager,
+            tickableService,
+            _sectionFilter
+        );
 
         SetInteractive(false);
         _overlayView.Clicked += OnClickedClose;
@@ -87,7 +95,9 @@ public sealed class ShopState(
 
     private async Task PurchaseAsync(ShopItem item)
     {
-        _logger.Verbose?.Log($"Clicked item: Catalog Product ID {item.CatalogProductId}, Product ID: {item.ShopOffer?.ProductId}.");
+        _logger.Verbose?.Log(
+            $"Clicked item: Catalog Product ID {item.CatalogProductId}, Product ID: {item.ShopOffer?.ProductId}."
+        );
         if ((await _shopController!.PurchaseItem(item)).IsError)
             onBack.Fire();
     }

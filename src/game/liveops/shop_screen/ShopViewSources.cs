@@ -24,7 +24,8 @@ public sealed class ViewSource<TView> : AssetSource<Node>
     where TView : class
 {
     public async Task<TView> GetViewAsync(AssetScope scope) =>
-        (await GetInstanceAsync(scope)).Get<TView>() ?? throw new InvalidOperationException($"'{Key}' is no {typeof(TView).Name}.");
+        (await GetInstanceAsync(scope)).Get<TView>()
+        ?? throw new InvalidOperationException($"'{Key}' is no {typeof(TView).Name}.");
 
     /// <summary>Makes a view and fills it. One whose filling fails or is cancelled is not left lying about.</summary>
     public async Task<TView> CreateAsync(Func<TView, Task> fill, CancellationToken token)

@@ -64,19 +64,32 @@ internal static class BotCardScores
         return (BotThreatDirection)rivals.IndexOf(fewest) switch
         {
             BotThreatDirection.West => new(Base: 2, Block: 4, Flip: 4, Hit: 3, Change: 2, ChangeAndHit: 3),
-            BotThreatDirection.East when playable.Exists(CardHelper.IsBlock) =>
-                new(Base: 4, Block: 2, Flip: 1, Hit: 3, Change: 3, ChangeAndHit: 3),
+            BotThreatDirection.East when playable.Exists(CardHelper.IsBlock) => new(
+                Base: 4,
+                Block: 2,
+                Flip: 1,
+                Hit: 3,
+                Change: 3,
+                ChangeAndHit: 3
+            ),
             BotThreatDirection.East => new(Base: 4, Block: 3, Flip: 1, Hit: 2, Change: 3, ChangeAndHit: 2),
             _ when rivals[0] >= rivals[^1] => new(Base: 3, Block: 1, Flip: 2, Hit: 4, Change: 2, ChangeAndHit: 4),
-            _ when playable.Exists(CardHelper.IsFlip) =>
-                new(Base: 2, Block: 1, Flip: 3, Hit: 4, Change: 2, ChangeAndHit: 4),
+            _ when playable.Exists(CardHelper.IsFlip) => new(
+                Base: 2,
+                Block: 1,
+                Flip: 3,
+                Hit: 4,
+                Change: 2,
+                ChangeAndHit: 4
+            ),
             _ => new(Base: 2, Block: 1, Flip: 4, Hit: 3, Change: 2, ChangeAndHit: 3),
         };
     }
 
     private readonly record struct Preference(int Base, int Block, int Flip, int Hit, int Change, int ChangeAndHit)
     {
-        public static Preference ByKind(int baseCard, int power, int wild) => new(baseCard, power, power, power, wild, wild);
+        public static Preference ByKind(int baseCard, int power, int wild) =>
+            new(baseCard, power, power, power, wild, wild);
 
         public int Score(Card card) =>
             card.GetAction() switch

@@ -62,7 +62,8 @@ internal static class BotReport
             $"    Rolled Probability: {pick.Roll}"
         );
 
-    private static string Cards(Hand hand) => Lines(["    Cards in hand:", .. hand.Cards.Select(card => $"        {card}")]);
+    private static string Cards(Hand hand) =>
+        Lines(["    Cards in hand:", .. hand.Cards.Select(card => $"        {card}")]);
 
     private static string Lines(params string[] lines) => string.Join('\n', lines);
 }

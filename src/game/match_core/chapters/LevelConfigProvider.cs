@@ -37,7 +37,8 @@ public sealed class LevelConfigProvider(
     public string? GetChapterSetConfigId() => _chapterSetConfig?.Id.ToString();
 
     public T? GetLevelConfigForLevel<T>(int levelNumber) =>
-        _chapterSetConfig?.LevelPackConfigs?.Find(pack => pack.From <= levelNumber && levelNumber <= pack.To) is { } found
+        _chapterSetConfig?.LevelPackConfigs?.Find(pack => pack.From <= levelNumber && levelNumber <= pack.To)
+            is { } found
             ? levelConfigConverter.ConvertFromData<T>(ReadLine(found, levelNumber - found.From))
             : default;
 

@@ -25,7 +25,8 @@ public sealed class CoreRulesUseCase(Model.Game game, CheckFinishUseCase checkFi
 
     public bool IsFirstTurn() => game.Model?.Turns.Count == 1;
 
-    public bool WasPreviousTurnPenalty() => game.Model?.Turns is [.., { Description.DrawReason: DrawReason.Penalty }, _];
+    public bool WasPreviousTurnPenalty() =>
+        game.Model?.Turns is [.., { Description.DrawReason: DrawReason.Penalty }, _];
 
     public bool IsInStackingFlow() => GetCurrentTurn() is { Info.HasPendingDraw: true };
 

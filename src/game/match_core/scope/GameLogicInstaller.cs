@@ -38,11 +38,17 @@ public static class GameLogicInstaller
                 ).Saved(scope),
             Lifetime.Scoped
         );
-        builder.Register(scope => new DiscardUseCase(scope.Match(), scope.Rules()).Saved(scope).Reported(scope), Lifetime.Scoped);
+        builder.Register(
+            scope => new DiscardUseCase(scope.Match(), scope.Rules()).Saved(scope).Reported(scope),
+            Lifetime.Scoped
+        );
         builder.Register(scope => new PlayUseCase(scope.Rules()).Saved(scope).Reported(scope), Lifetime.Scoped);
         builder.Register(scope => new DrawUseCase(scope.Rules()).Saved(scope), Lifetime.Scoped);
         builder.Register(scope => new PassUseCase(scope.Rules()).Saved(scope), Lifetime.Scoped);
-        builder.Register(scope => new SelectCategoryUseCase(scope.Match(), scope.Rules()).Saved(scope), Lifetime.Scoped);
+        builder.Register(
+            scope => new SelectCategoryUseCase(scope.Match(), scope.Rules()).Saved(scope),
+            Lifetime.Scoped
+        );
         builder.Register(
             scope =>
             {
@@ -73,7 +79,11 @@ public static class GameLogicInstaller
 
     private static ICoreRulesUseCase CreateRules(IResolver scope)
     {
-        var rules = new CoreRulesUseCase(scope.Match(), scope.Resolve<CheckFinishUseCase>(), scope.Resolve<ILoggerFactory>());
+        var rules = new CoreRulesUseCase(
+            scope.Match(),
+            scope.Resolve<CheckFinishUseCase>(),
+            scope.Resolve<ILoggerFactory>()
+        );
         return scope.Script() is { } script ? new TutorialCoreRulesUseCase(rules, script) : rules;
     }
 
@@ -84,7 +94,14 @@ public static class GameLogicInstaller
             return new TutorialBotLogicUseCase(script, discard, draw, scope.Rules());
 
         var selectCategory = scope.Resolve<SelectCategoryUseCase>();
-        return new BotLogicUseCase(scope.Match(), scope.Rules(), discard, draw, selectCategory, scope.Resolve<ILoggerFactory>());
+        return new BotLogicUseCase(
+            scope.Match(),
+            scope.Rules(),
+            discard,
+            draw,
+            selectCategory,
+            scope.Resolve<ILoggerFactory>()
+        );
     }
 
     private static Model.Game Match(this IResolver scope) => scope.Resolve<Model.Game>();

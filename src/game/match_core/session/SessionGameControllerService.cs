@@ -52,5 +52,6 @@ public sealed class SessionGameControllerService(
         GameAbandoned?.Invoke(abandonedFromBackground);
     }
 
-    private void OnSessionStarted() => AbandonCurrentGame(shouldShowMatchAbandonPopup: true, abandonedFromBackground: true);
+    private void OnSessionStarted() =>
+        AbandonCurrentGame(shouldShowMatchAbandonPopup: true, abandonedFromBackground: true);
 }

@@ -18,6 +18,8 @@ public sealed class TutorialBotLogicUseCase(
             return new BotLogicResult(drawUseCase.Execute());
 
         var scripted = rules.GetAvailableCards().Find(card => TutorialCardMatcher.MatchesCardId(card, move.Card));
-        return scripted is null ? BotLogicResult.Nothing : new BotLogicResult(discardUseCase.Execute(new DiscardInput(scripted)));
+        return scripted is null
+            ? BotLogicResult.Nothing
+            : new BotLogicResult(discardUseCase.Execute(new DiscardInput(scripted)));
     }
 }

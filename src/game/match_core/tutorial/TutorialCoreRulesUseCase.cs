@@ -4,7 +4,8 @@ using Game.Services;
 namespace Game.Gameplay.Logic;
 
 /// <summary>The real rules, except that the player can only touch the card that the script points at.</summary>
-public sealed class TutorialCoreRulesUseCase(ICoreRulesUseCase real, TutorialMatchDataProvider provider) : ICoreRulesUseCase
+public sealed class TutorialCoreRulesUseCase(ICoreRulesUseCase real, TutorialMatchDataProvider provider)
+    : ICoreRulesUseCase
 {
     public List<Card> GetAvailableCards()
     {
@@ -12,20 +13,25 @@ public sealed class TutorialCoreRulesUseCase(ICoreRulesUseCase real, TutorialMat
         if (!real.IsPlayerTurn() || provider.GetCurrentMove()?.GuidedCard is not { } guidedId)
             return available;
 
-        return available.Find(card => TutorialCardMatcher.MatchesCardId(card, guidedId)) is { } guided ? [guided] : available;
+        return available.Find(card => TutorialCardMatcher.MatchesCardId(card, guidedId)) is { } guided
+            ? [guided]
+            : available;
     }
 
     public bool IsCorrectDiscardCard(Card card) => real.IsCorrectDiscardCard(card);
 
     public MatchInfo GetCardMatchInfo(Card card) => real.GetCardMatchInfo(card);
 
-    public MatchInfo GetCardMatchInfo(Card card, TurnInfo turnInfo, Card? lastDiscardedCard) => real.GetCardMatchInfo(card, turnInfo, lastDiscardedCard);
+    public MatchInfo GetCardMatchInfo(Card card, TurnInfo turnInfo, Card? lastDiscardedCard) =>
+        real.GetCardMatchInfo(card, turnInfo, lastDiscardedCard);
 
     public List<MatchInfo> GetAllCardMatchInfos(Card card) => real.GetAllCardMatchInfos(card);
 
-    public List<MatchInfo> GetAllCardMatchInfos(Card card, TurnInfo turnInfo, Card? lastDiscardedCard) => real.GetAllCardMatchInfos(card, turnInfo, lastDiscardedCard);
+    public List<MatchInfo> GetAllCardMatchInfos(Card card, TurnInfo turnInfo, Card? lastDiscardedCard) =>
+        real.GetAllCardMatchInfos(card, turnInfo, lastDiscardedCard);
 
-    public bool CanPlaceCategoryOnTop(string? category, string? onTopCategory) => real.CanPlaceCategoryOnTop(category, onTopCategory);
+    public bool CanPlaceCategoryOnTop(string? category, string? onTopCategory) =>
+        real.CanPlaceCategoryOnTop(category, onTopCategory);
 
     public bool CanPlaceColorOnTop(string? color, string? onTopColor) => real.CanPlaceColorOnTop(color, onTopColor);
 

@@ -27,12 +27,16 @@ public sealed class GameInstaller : LifetimeScope
         builder.Register(scope => _runtimeHandles = CreateHandles(scope.Resolve<ITutorialService>()), Lifetime.Scoped);
         builder.Register<PlayerDisplayService>(Lifetime.Scoped);
         builder
-            .RegisterEntryPoint(scope => new InputHandlerService(scope.Resolve<GameCamera>(), _cardsLayerMask), Lifetime.Scoped)
+            .RegisterEntryPoint(
+                scope => new InputHandlerService(scope.Resolve<GameCamera>(), _cardsLayerMask),
+                Lifetime.Scoped
+            )
             .AsSelf();
         builder.RegisterEntryPoint<PlayerInactivityTracker>(Lifetime.Scoped).AsSelf();
         GameAnalyticsInstaller.InstallCardMoves(builder);
         builder.Register(
-            scope => scope.Resolve<GameService>().Game ?? throw new InvalidOperationException("No match has been prepared."),
+            scope =>
+                scope.Resolve<GameService>().Game ?? throw new InvalidOperationException("No match has been prepared."),
             Lifetime.Scoped
         );
         builder.Register<AnimationManager>(Lifetime.Scoped);

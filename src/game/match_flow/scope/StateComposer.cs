@@ -55,7 +55,10 @@ public sealed class StateComposer(
 
     private void BuildGameplayStateMachine()
     {
-        var layer = QuendralLayerBuilder.New("Gameplay Layer", gameService.StartMode == GameStartMode.New ? start : resume);
+        var layer = QuendralLayerBuilder.New(
+            "Gameplay Layer",
+            gameService.StartMode == GameStartMode.New ? start : resume
+        );
         layer.From(start).To(turnStart, Forward);
         layer.From(turnStart).To(turn, Forward).To(turnEnd, SkipTurn);
         layer

@@ -56,7 +56,14 @@ public sealed class FinishGameState(
     public override async Task Exit()
     {
         await base.Exit();
-        await Task.WhenAll(topBar.Exit(), screen.Exit(), table.Exit(), results.Exit(), details.Exit(), placement.Exit());
+        await Task.WhenAll(
+            topBar.Exit(),
+            screen.Exit(),
+            table.Exit(),
+            results.Exit(),
+            details.Exit(),
+            placement.Exit()
+        );
     }
 
     private async Task ShowWhyItEnded(WinResult result, CancellationToken token)

@@ -33,7 +33,13 @@ public sealed class MoveReporter(
 
         // A wild card is reported once it has its category.
         if (!rules.IsInCategorySelectionFlow() || discard.ForcedDraw is not null)
-            moves.OnCardPlayed(discard.Card, discard.AllMatchInfos, success: true, resolvesPassPlay: false, discard.HandSize);
+            moves.OnCardPlayed(
+                discard.Card,
+                discard.AllMatchInfos,
+                success: true,
+                resolvesPassPlay: false,
+                discard.HandSize
+            );
     }
 
     public void PlayerWillDraw()
@@ -51,7 +57,13 @@ public sealed class MoveReporter(
     }
 
     public void CategoryChosen(Card wildCard, PlayerSeat seat) =>
-        moves.OnCardPlayed(wildCard, rules.GetAllCardMatchInfos(wildCard), success: true, rules.IsInPassOrPlayFlow(), rules.GetHandSize(seat));
+        moves.OnCardPlayed(
+            wildCard,
+            rules.GetAllCardMatchInfos(wildCard),
+            success: true,
+            rules.IsInPassOrPlayFlow(),
+            rules.GetHandSize(seat)
+        );
 
     public void Offered(Card drawnCard)
     {
@@ -76,7 +88,13 @@ public sealed class MoveReporter(
 
     private void WrongCardDiscarded(DiscardResult discard, DrawResult penalty)
     {
-        moves.OnCardPlayed(discard.Card, discard.AllMatchInfos, success: false, resolvesPassPlay: false, discard.HandSize);
+        moves.OnCardPlayed(
+            discard.Card,
+            discard.AllMatchInfos,
+            success: false,
+            resolvesPassPlay: false,
+            discard.HandSize
+        );
         if (penalty.Drawn.Count > 0)
             moves.OnCardDrawn(penalty, CardDrawReasons.Penalty, resolvesPassPlay: false);
         if (!rules.IsPlayerTurn())

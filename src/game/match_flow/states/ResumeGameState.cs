@@ -28,7 +28,8 @@ public sealed class ResumeGameState(
 
         var turn = rules.GetCurrentTurn();
         var pendingCategoryCard = rules.IsInCategorySelectionFlow() ? turn?.Description.Discard[^1] : null;
-        var pendingPassOrPlayCard = rules.IsInPassOrPlayFlow() && rules.IsPlayerTurn() ? turn?.Description.Draw[^1] : null;
+        var pendingPassOrPlayCard =
+            rules.IsInPassOrPlayFlow() && rules.IsPlayerTurn() ? turn?.Description.Draw[^1] : null;
         var showsCategories = categoriesBarConfig.Load().Result?.Enabled ?? false;
 
         bannerService.ApplyConfig();

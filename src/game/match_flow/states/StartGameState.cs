@@ -63,7 +63,12 @@ public sealed class StartGameState(
         try
         {
             var extraSearchDelay = await hook.OnBeforeMatchmaking();
-            await screen.PlayMatchmakingAnimation(analyticsContext.GameStartSource, extraSearchDelay, hook.OnMatchmakingStarted, token);
+            await screen.PlayMatchmakingAnimation(
+                analyticsContext.GameStartSource,
+                extraSearchDelay,
+                hook.OnMatchmakingStarted,
+                token
+            );
         }
         finally
         {

@@ -67,7 +67,8 @@ public sealed class TurnGameState(
     }
 
     // With nothing at all to touch, even a draw that finds no card is better than waiting for ever.
-    private bool LeavesNoChoice(List<Card> available) => available.Count == 0 || (available.Count == 1 && rules.GetStockSize() > 0);
+    private bool LeavesNoChoice(List<Card> available) =>
+        available.Count == 0 || (available.Count == 1 && rules.GetStockSize() > 0);
 
     private void StartIdleHint()
     {
@@ -98,7 +99,9 @@ public sealed class TurnGameState(
     private void ShowPlayerIdleTooltip()
     {
         var stackable = rules.IsInStackingFlow() ? rules.GetPlayableCards() : [];
-        screen.PlayPlayerIdleTooltip(stackable.Aggregate(ActionType.None, (options, card) => options | card.GetAction()));
+        screen.PlayPlayerIdleTooltip(
+            stackable.Aggregate(ActionType.None, (options, card) => options | card.GetAction())
+        );
     }
 
     private void OnDiscard(Card card)
@@ -127,7 +130,9 @@ public sealed class TurnGameState(
     {
         reporter.Discarded(discard);
         var token = StateCancellationToken;
-        (discard.Penalty is { } penalty ? ShowWrongCard(discard, penalty, token) : ShowDiscard(discard, token)).Forget();
+        (
+            discard.Penalty is { } penalty ? ShowWrongCard(discard, penalty, token) : ShowDiscard(discard, token)
+        ).Forget();
     }
 
     private void Process(DrawResult draw)
@@ -145,7 +150,9 @@ public sealed class TurnGameState(
             return;
         }
 
-        await (rules.IsPlayerTurn() ? table.PlayerDiscardSuccess(discard, token) : table.BotDiscardSuccess(discard, token));
+        await (
+            rules.IsPlayerTurn() ? table.PlayerDiscardSuccess(discard, token) : table.BotDiscardSuccess(discard, token)
+        );
         if (discard.ForcedDraw is { } forcedDraw)
             await table.OnDraw(forcedDraw, token);
         Trigger_Forward();
@@ -153,7 +160,11 @@ public sealed class TurnGameState(
 
     private async Task ShowWrongCard(DiscardResult discard, DrawResult penalty, CancellationToken token)
     {
-        await (rules.IsPlayerTurn() ? table.WrongPlayerDiscard(discard.Card, discard.Seat, token) : table.WrongBotDiscard(discard.Seat, token));
+        await (
+            rules.IsPlayerTurn()
+                ? table.WrongPlayerDiscard(discard.Card, discard.Seat, token)
+                : table.WrongBotDiscard(discard.Seat, token)
+        );
         await ShowDraw(penalty, token);
     }
 

@@ -32,7 +32,10 @@ public sealed class TutorialFlowController(
     public override async Task OnPlayerTurn(Turn turn)
     {
         var guidedCard = script.GetCurrentMove()?.GuidedCard;
-        if (table.GetPlayerHandCards(turn.Info.Seat).Find(card => TutorialCardMatcher.MatchesCardId(card, guidedCard)) is not { } guided)
+        if (
+            table.GetPlayerHandCards(turn.Info.Seat).Find(card => TutorialCardMatcher.MatchesCardId(card, guidedCard))
+            is not { } guided
+        )
             return;
 
         var view = table.GetCardView(guided);
@@ -120,5 +123,6 @@ public sealed class TutorialFlowController(
             analyticsService.TryUserFunnel(reached, MainGameplayScreenPresenter.ScreenName);
     }
 
-    private void ReportOnResults(UserFunnel step) => analyticsService.TryUserFunnel(step, GameResultsScreenPresenter.ScreenName);
+    private void ReportOnResults(UserFunnel step) =>
+        analyticsService.TryUserFunnel(step, GameResultsScreenPresenter.ScreenName);
 }

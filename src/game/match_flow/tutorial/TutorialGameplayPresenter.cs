@@ -17,13 +17,17 @@ public sealed class TutorialGameplayPresenter(
 {
     private OnboardingStepController? _stepController;
 
-    private OnboardingStepController Steps => _stepController ?? throw new InvalidOperationException("The tutorial hasn't begun.");
+    private OnboardingStepController Steps =>
+        _stepController ?? throw new InvalidOperationException("The tutorial hasn't begun.");
 
     public async Task Initialise()
     {
         if (_stepController is null)
         {
-            _stepController = await handles.TutorialMainScreenHandle.FindOverlayAsync<MainGameplayScreen, OnboardingStepController>();
+            _stepController = await handles.TutorialMainScreenHandle.FindOverlayAsync<
+                MainGameplayScreen,
+                OnboardingStepController
+            >();
             _stepController.ContinueClicked += OnContinueClicked;
         }
         Steps.DisableOverrideSorting();

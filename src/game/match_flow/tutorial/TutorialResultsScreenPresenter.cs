@@ -5,14 +5,22 @@ using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 
 namespace Game.Gameplay.Presenters;
 
-public sealed class TutorialResultsScreenPresenter(GameplayHandles handles, IHapticService hapticService, IAudioService audioService)
+public sealed class TutorialResultsScreenPresenter(
+    GameplayHandles handles,
+    IHapticService hapticService,
+    IAudioService audioService
+)
 {
     private OnboardingResultsStepController? _stepController;
 
-    private OnboardingResultsStepController Steps => _stepController ?? throw new InvalidOperationException("The results aren't open.");
+    private OnboardingResultsStepController Steps =>
+        _stepController ?? throw new InvalidOperationException("The results aren't open.");
 
     public async Task Initialise() =>
-        _stepController = await handles.TutorialResultsScreenHandle.FindOverlayAsync<GameResultsScreen, OnboardingResultsStepController>();
+        _stepController = await handles.TutorialResultsScreenHandle.FindOverlayAsync<
+            GameResultsScreen,
+            OnboardingResultsStepController
+        >();
 
     public void ShowCoinsTooltip() => Steps.ShowCoinsTooltip();
 

@@ -7,10 +7,14 @@ public sealed class TutorialTopBarPresenter(GameplayHandles handles)
 {
     private OnboardingTopBarStepController? _topBarStepController;
 
-    private OnboardingTopBarStepController Steps => _topBarStepController ?? throw new InvalidOperationException("The tutorial hasn't begun.");
+    private OnboardingTopBarStepController Steps =>
+        _topBarStepController ?? throw new InvalidOperationException("The tutorial hasn't begun.");
 
     public async Task Initialise() =>
-        _topBarStepController = await handles.TutorialTopBarScreenHandle.FindOverlayAsync<TopBarGameplayScreen, OnboardingTopBarStepController>();
+        _topBarStepController = await handles.TutorialTopBarScreenHandle.FindOverlayAsync<
+            TopBarGameplayScreen,
+            OnboardingTopBarStepController
+        >();
 
     public void ShowInfoButtonTooltip() => Steps.ShowInfoTooltip();
 

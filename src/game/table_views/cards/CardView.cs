@@ -56,7 +56,11 @@ public sealed class CardView : Component, ISceneSortingNode
     public bool IsFaceUp { get; private set; }
 
     public bool InputLocked { get; set; }
-    public bool DragLocked { get => InputLocked || field; set; }
+    public bool DragLocked
+    {
+        get => InputLocked || field;
+        set;
+    }
     public Bounds Bounds => Element.Bounds;
 
     public Vector3 Position
@@ -117,7 +121,8 @@ public sealed class CardView : Component, ISceneSortingNode
     public static Vector3 RotationOfSide(bool isFaceUp) => isFaceUp ? FaceUpRotation : FaceDownRotation;
 
     /// <summary>The same angles, turned to a side.</summary>
-    public static Vector3 WithSide(Vector3 angles, bool isFaceUp) => angles - angles * FlipAxis + RotationOfSide(isFaceUp);
+    public static Vector3 WithSide(Vector3 angles, bool isFaceUp) =>
+        angles - angles * FlipAxis + RotationOfSide(isFaceUp);
 
     public void SetSideLocal(bool isFaceUp)
     {
@@ -166,7 +171,10 @@ public sealed class CardView : Component, ISceneSortingNode
         Tweens
             .Sequence()
             .AppendCallback(() => SortingLayerId = Sorting.GameplayUI)
-            .Append(Node.TweenScale(new Vector3(2f) - _cardHighlightStartScale, BringToFrontDuration / 2f).SetEase(Ease.InBack))
+            .Append(
+                Node.TweenScale(new Vector3(2f) - _cardHighlightStartScale, BringToFrontDuration / 2f)
+                    .SetEase(Ease.InBack)
+            )
             .Append(Node.TweenScale(1f, BringToFrontDuration / 2f));
 
     public TweenSequence SendCardToBack() => Tweens.Sequence().AppendCallback(() => SortingLayerId = Sorting.Scene);
@@ -179,7 +187,9 @@ public sealed class CardView : Component, ISceneSortingNode
     public Tween PlayMatchFeedback(MatchInfo matchInfo, bool isBaseCard) =>
         matchInfo switch
         {
-            MatchInfo.CategoryMatch or MatchInfo.ActionMatch or MatchInfo.PowerOnPower => _matchFeedback.CategoryMatch(isBaseCard),
+            MatchInfo.CategoryMatch or MatchInfo.ActionMatch or MatchInfo.PowerOnPower => _matchFeedback.CategoryMatch(
+                isBaseCard
+            ),
             MatchInfo.ColorMatch => _matchFeedback.ColourMatch(isBaseCard),
             _ => Tweens.Sequence(),
         };

@@ -39,8 +39,11 @@ public sealed class Sorting
     public void Reserve(int layerId, int sortingOrder) =>
         _maxSortingOrders[layerId] = Math.Max(GetMaxSortingOrder(layerId), sortingOrder);
 
-    public void BringFrontOnLayer(ISceneSortingNode node, int layerId, int sortingOrderOffset = CardStackSortingOrderStep) =>
-        SetSortingLayerWithOrder(node, layerId, ReserveFront(layerId, sortingOrderOffset));
+    public void BringFrontOnLayer(
+        ISceneSortingNode node,
+        int layerId,
+        int sortingOrderOffset = CardStackSortingOrderStep
+    ) => SetSortingLayerWithOrder(node, layerId, ReserveFront(layerId, sortingOrderOffset));
 
     public void BringFront(ISceneSortingNode node, int sortingOrderOffset = CardStackSortingOrderStep) =>
         BringFrontOnLayer(node, node.SortingLayerId, sortingOrderOffset);

@@ -29,14 +29,26 @@ public sealed class UISceneLayoutElement : Component, ILayoutElement, ILayoutIgn
     private Vector2 _lastSize;
 
     [Authored]
-    public FitMode Mode { get; set => (field, _isDirty) = (value, true); }
+    public FitMode Mode
+    {
+        get;
+        set => (field, _isDirty) = (value, true);
+    }
 
     /// <summary>The fixed or largest distance. Every placement replaces it with the distance that it used.</summary>
     [Authored]
-    public float CameraDistance { get; set => (field, _isDirty) = (value, true); } = -1000f;
+    public float CameraDistance
+    {
+        get;
+        set => (field, _isDirty) = (value, true);
+    } = -1000f;
 
     [Authored]
-    public Camera? Camera { get; set => (field, _isDirty) = (value, true); }
+    public Camera? Camera
+    {
+        get;
+        set => (field, _isDirty) = (value, true);
+    }
 
     [Authored]
     public bool AutoRebuild { get; set; }
@@ -47,18 +59,51 @@ public sealed class UISceneLayoutElement : Component, ILayoutElement, ILayoutIgn
     [Authored]
     public bool AutoInitElement { get; set; }
 
-    public ISceneLayoutElement? SceneElement { get; set => (field, _lastElementBounds, _isDirty) = (value, default, true); }
+    public ISceneLayoutElement? SceneElement
+    {
+        get;
+        set => (field, _lastElementBounds, _isDirty) = (value, default, true);
+    }
 
-    public float MinWidth { get; set => SetLayoutValue(ref field, value); } = -1f;
-    public float MinHeight { get; set => SetLayoutValue(ref field, value); } = -1f;
-    public float PreferredWidth { get; set => SetLayoutValue(ref field, value); } = -1f;
-    public float PreferredHeight { get; set => SetLayoutValue(ref field, value); } = -1f;
-    public float FlexibleWidth { get; set => SetLayoutValue(ref field, value); } = -1f;
-    public float FlexibleHeight { get; set => SetLayoutValue(ref field, value); } = -1f;
-    public int LayoutPriority { get; set => SetLayoutValue(ref field, value); } = 1;
+    public float MinWidth
+    {
+        get;
+        set => SetLayoutValue(ref field, value);
+    } = -1f;
+    public float MinHeight
+    {
+        get;
+        set => SetLayoutValue(ref field, value);
+    } = -1f;
+    public float PreferredWidth
+    {
+        get;
+        set => SetLayoutValue(ref field, value);
+    } = -1f;
+    public float PreferredHeight
+    {
+        get;
+        set => SetLayoutValue(ref field, value);
+    } = -1f;
+    public float FlexibleWidth
+    {
+        get;
+        set => SetLayoutValue(ref field, value);
+    } = -1f;
+    public float FlexibleHeight
+    {
+        get;
+        set => SetLayoutValue(ref field, value);
+    } = -1f;
+    public int LayoutPriority
+    {
+        get;
+        set => SetLayoutValue(ref field, value);
+    } = 1;
     public bool IgnoreLayout => false;
 
-    public bool IsDirty => SceneElement is { } element && (_isDirty || HasMoved(element.Bounds) || IsRectTransformChanged);
+    public bool IsDirty =>
+        SceneElement is { } element && (_isDirty || HasMoved(element.Bounds) || IsRectTransformChanged);
 
     public bool IsRectTransformChanged =>
         Differs(Node.Position, _lastPos) || Differs(RectNode.Size.WithZ(0f), _lastSize.WithZ(0f));
@@ -98,11 +143,24 @@ public sealed class UISceneLayoutElement : Component, ILayoutElement, ILayoutIgn
 
     public Vector3 GetScenePosition(float distance) =>
         SceneElement is { } element
-            ? LayoutHelper.GetSceneLayoutElementPositionInRect(Camera, element, RectNode, _pivot, _uiAnchorPosition, distance)
+            ? LayoutHelper.GetSceneLayoutElementPositionInRect(
+                Camera,
+                element,
+                RectNode,
+                _pivot,
+                _uiAnchorPosition,
+                distance
+            )
             : Vector3.Zero;
 
     public Rect GetRect(float distance) =>
-        BoundsHelper.GetRect(LayoutHelper.GetWorldBounds(RectNode) with { Center = GetScenePosition(distance) }, RectNode);
+        BoundsHelper.GetRect(
+            LayoutHelper.GetWorldBounds(RectNode) with
+            {
+                Center = GetScenePosition(distance),
+            },
+            RectNode
+        );
 
     /// <summary>In the modes where the element doesn't adapt to the rectangle, asks the UI's layout for room.</summary>
     public void RecalculateLayout()
@@ -152,7 +210,8 @@ public sealed class UISceneLayoutElement : Component, ILayoutElement, ILayoutIgn
     private float CalculateCameraDistanceToExpandInRect() =>
         LayoutHelper.CalculateDistanceToExpandBoundsInRect(Camera, ElementSize, _uiAnchorPosition, RectNode);
 
-    private float CalculateCameraDistanceMinObjectSize() => MathF.Min(CalculateCameraDistanceFitInRect(), CameraDistance);
+    private float CalculateCameraDistanceMinObjectSize() =>
+        MathF.Min(CalculateCameraDistanceFitInRect(), CameraDistance);
 
     private float CalculateCameraDistanceFixedSceneObjectSize() => CameraDistance;
 

@@ -8,9 +8,19 @@ namespace Game.Gameplay.Views;
 internal sealed class MatchScreenRules : IContentRule
 {
     public IEnumerable<string> Check(Node root) =>
-        Events<MatchmakingAnimation>(root, nameof(MatchmakingAnimation.CloseAnimationStarted), nameof(MatchmakingAnimation.MatchmakingCompleted))
+        Events<MatchmakingAnimation>(
+                root,
+                nameof(MatchmakingAnimation.CloseAnimationStarted),
+                nameof(MatchmakingAnimation.MatchmakingCompleted)
+            )
             .Concat(Events<BlockOverlayController>(root, nameof(BlockOverlayController.OnShowCrossAnimationFinished)))
-            .Concat(OwnEvents<FlipOverlayController>(root, nameof(FlipOverlayController.FlipArrows), nameof(FlipOverlayController.DisableOverlay)))
+            .Concat(
+                OwnEvents<FlipOverlayController>(
+                    root,
+                    nameof(FlipOverlayController.FlipArrows),
+                    nameof(FlipOverlayController.DisableOverlay)
+                )
+            )
             .Concat(OwnEvents<TakeCards>(root, nameof(TakeCards.PlayCards)))
             .Concat(
                 from overlay in All<GameEndOverlay>(root)

@@ -10,7 +10,8 @@ namespace Game.Gameplay.Views;
 public sealed partial class GameView
 {
     /// <summary>Seconds that the category screen waits before it fades.</summary>
-    public float GetFlyingCardAnimationLength() => FlightConfig.CardMovingToFrontDuration + FlightConfig.SelectedCardDelay;
+    public float GetFlyingCardAnimationLength() =>
+        FlightConfig.CardMovingToFrontDuration + FlightConfig.SelectedCardDelay;
 
     public Task MoveCardsFromStackToHand(PlayerSeat seat, IEnumerable<Card> drawnCards, DrawReason reason)
     {
@@ -60,16 +61,30 @@ public sealed partial class GameView
         var view = GetCardView(card);
         Settle(PutOnPile(view, Discard, isFaceUp: false)).Forget();
         return Play(
-            new SelectCategoryDiscardAnimation(view, _sorting, Discard, FlightConfig, _audioService, () => UpdateCategoryForCard(category, card))
+            new SelectCategoryDiscardAnimation(
+                view,
+                _sorting,
+                Discard,
+                FlightConfig,
+                _audioService,
+                () => UpdateCategoryForCard(category, card)
+            )
         );
     }
 
     /// <summary>The player's wild card flies to the category screen, which shows it from then on.</summary>
-    public async Task MoveCardToSelectionCategoryView(Card card, UISceneLayoutElement targetElement, CancellationToken ct = default)
+    public async Task MoveCardToSelectionCategoryView(
+        Card card,
+        UISceneLayoutElement targetElement,
+        CancellationToken ct = default
+    )
     {
         var view = GetCardView(card);
         Settle(PutOnScreen(view, _selectionCategoryPileView, targetElement)).Forget();
-        await Play(new SpecialDiscardAnimation(view, _sorting, _selectionCategoryPileView, FlightConfig), _audioService.PlayCardPick);
+        await Play(
+            new SpecialDiscardAnimation(view, _sorting, _selectionCategoryPileView, FlightConfig),
+            _audioService.PlayCardPick
+        );
         if (!ct.IsCancellationRequested)
             view.Node.Active = false;
     }
@@ -114,7 +129,9 @@ public sealed partial class GameView
     }
 
     public Task MoveCardFromPassAndPlayToHand(Card card, PlayerSeat seat) =>
-        TryKeepOfferedCard(card, _hands[seat]) ? AboveScreen(card, CloseUp(_hands[seat], _audioService.PlayCardDrawLast)) : Task.CompletedTask;
+        TryKeepOfferedCard(card, _hands[seat])
+            ? AboveScreen(card, CloseUp(_hands[seat], _audioService.PlayCardDrawLast))
+            : Task.CompletedTask;
 
     public void MoveCardFromPassAndPlayToHandImmediate(Card card, PlayerSeat seat)
     {

@@ -59,7 +59,11 @@ public sealed partial class GameView
     )
     {
         FillHands(roundHands, except: pendingPassOrPlayCard);
-        FillPile(Stock, pendingPassOrPlayCard is null ? stockPile.Cards : [.. stockPile.Cards, pendingPassOrPlayCard], isFaceUp: false);
+        FillPile(
+            Stock,
+            pendingPassOrPlayCard is null ? stockPile.Cards : [.. stockPile.Cards, pendingPassOrPlayCard],
+            isFaceUp: false
+        );
         if (pendingCategoryCard is not null)
             FillHand(turns[^1].Info.Seat, [pendingCategoryCard]);
         return CreateDiscardPileForResume(discardPile, turns, pendingCategoryCard);
@@ -84,7 +88,9 @@ public sealed partial class GameView
     }
 
     public Task TurnCardsFaceUp(PlayerSeat seat) =>
-        _hands[seat].Visible ? Play(new TurnFaceUpAnimation(_hands[seat].Cards, _animationConfig.DealConfig)) : Task.CompletedTask;
+        _hands[seat].Visible
+            ? Play(new TurnFaceUpAnimation(_hands[seat].Cards, _animationConfig.DealConfig))
+            : Task.CompletedTask;
 
     public async Task TurnDiscardFaceUp(ResumedDiscard discard)
     {
@@ -111,7 +117,11 @@ public sealed partial class GameView
         return _shuffleLayoutElement.Node;
     }
 
-    private ResumedDiscard CreateDiscardPileForResume(Stack discardPile, IReadOnlyList<Turn> turns, Card? pendingCategoryCard)
+    private ResumedDiscard CreateDiscardPileForResume(
+        Stack discardPile,
+        IReadOnlyList<Turn> turns,
+        Card? pendingCategoryCard
+    )
     {
         FillPile(Discard, discardPile.Cards.Where(card => card != pendingCategoryCard), isFaceUp: false);
         if (Discard.Cards is not [.. var below, var top])

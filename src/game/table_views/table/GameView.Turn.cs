@@ -70,7 +70,8 @@ public sealed partial class GameView
         GetCardView(card).UpdateCategory(category, Faces.CardBackWildPrefab);
 
     public Tween PlayMatchCardFeedback(Card resultCard, bool isLastPlayedCard, MatchInfo matchInfo) =>
-        GetCardView(resultCard).PlayMatchFeedback(matchInfo, resultCard.GetAction() == ActionType.None && !isLastPlayedCard);
+        GetCardView(resultCard)
+            .PlayMatchFeedback(matchInfo, resultCard.GetAction() == ActionType.None && !isLastPlayedCard);
 
     public void UpdatePlayerCloseToWinState(PlayerSeat seat, bool isActive)
     {

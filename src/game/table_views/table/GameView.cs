@@ -141,7 +141,11 @@ public sealed partial class GameView : Component
     public bool IsCardInPassAndPlayView(Card card) => ContainerOf(card) == _passAndPlayView;
 
     /// <summary>Logs an error for every card whose view isn't where the model has it.</summary>
-    public void Validate(IReadOnlyDictionary<PlayerSeat, List<Card>> handsMap, IEnumerable<Card> stock, IEnumerable<Card> discard)
+    public void Validate(
+        IReadOnlyDictionary<PlayerSeat, List<Card>> handsMap,
+        IEnumerable<Card> stock,
+        IEnumerable<Card> discard
+    )
     {
         // A card of the model that has no view at all is reported like any other, not thrown over.
         foreach (var (seat, cards) in handsMap)
@@ -150,7 +154,8 @@ public sealed partial class GameView : Component
             {
                 var message = $"[CA] Unsynced hand card '{card}' for seat '{seat}'\n";
                 if (FindContainer(card) is StackView pile)
-                    message += $"Card found in stack: {_idStackToView.FirstOrDefault(entry => entry.Value == pile).Key}\n";
+                    message +=
+                        $"Card found in stack: {_idStackToView.FirstOrDefault(entry => entry.Value == pile).Key}\n";
                 Log.Error(message);
             }
         }
@@ -186,7 +191,8 @@ public sealed partial class GameView : Component
     }
 
     /// <summary>Lays an element out in its rectangle of the main screen, if it has one.</summary>
-    private void Rebuild(ISceneLayoutElement element) => _uiSceneLayoutElements.Find(area => area.SceneElement == element)?.Rebuild();
+    private void Rebuild(ISceneLayoutElement element) =>
+        _uiSceneLayoutElements.Find(area => area.SceneElement == element)?.Rebuild();
 
     /// <summary>Moves the container's slots, and leaves its cards where they are seen.</summary>
     private void RebuildInPlace(CardsContainer container) => KeepInPlace(container.Cards, () => Rebuild(container));
@@ -215,7 +221,9 @@ public sealed partial class GameView : Component
     }
 
     private void PlayHaptics(HapticPlacement placement, float interval, TweenAnimation alongside) =>
-        _animationManager.PlayAnimation(new RepeatedHapticFeedback(_hapticService, interval, alongside.Sequence.Duration, placement));
+        _animationManager.PlayAnimation(
+            new RepeatedHapticFeedback(_hapticService, interval, alongside.Sequence.Duration, placement)
+        );
 
     public sealed class CloseToWinEffect
     {

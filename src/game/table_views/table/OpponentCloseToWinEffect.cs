@@ -71,7 +71,14 @@ public sealed class OpponentCloseToWinEffect : Component
             .Sequence()
             .Append(_targetSprite.TweenSize(size + _spriteSizeOvershoot, _sizeChangeDuration))
             .Join(Node.TweenPosition(box.Center, _sizeChangeDuration))
-            .Join(Tweens.To(() => particles.ShapeScale, scale => particles.ShapeScale = scale, size.WithZ(0f), _sizeChangeDuration));
+            .Join(
+                Tweens.To(
+                    () => particles.ShapeScale,
+                    scale => particles.ShapeScale = scale,
+                    size.WithZ(0f),
+                    _sizeChangeDuration
+                )
+            );
     }
 
     protected override void OnCreate() => _targetSprite.Node.Active = false;

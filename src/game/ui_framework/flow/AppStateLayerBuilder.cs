@@ -35,8 +35,11 @@ public static class AppStateLayerBuilder
     ) => builder.Connect(origin, destination.InitialState, trigger);
 
     /// <summary>Adds a transition that leaves the layer.</summary>
-    public static IAppStateLayerBuilder Exit(this IAppStateLayerBuilder builder, AppState origin, AppStateTrigger trigger) =>
-        builder.AddTransition(origin, new(null, trigger));
+    public static IAppStateLayerBuilder Exit(
+        this IAppStateLayerBuilder builder,
+        AppState origin,
+        AppStateTrigger trigger
+    ) => builder.AddTransition(origin, new(null, trigger));
 
     public static AppStateLayer Build(this IAppStateLayerBuilder builder)
     {
@@ -57,6 +60,7 @@ public static class AppStateLayerBuilder
 
     private sealed record Builder(AppState InitialState, string DisplayName) : IAppStateLayerBuilder
     {
-        public Dictionary<AppState, List<AppStateTransition>> Connections { get; } = new(ReferenceEqualityComparer.Instance);
+        public Dictionary<AppState, List<AppStateTransition>> Connections { get; } =
+            new(ReferenceEqualityComparer.Instance);
     }
 }

@@ -26,7 +26,11 @@ public interface INavigation
         where TScreen : UIScreen<EmptyIntent>;
 
     /// <summary>Like a replacement, but the old screen may take its time to close.</summary>
-    Task<TScreen> NavigateTo<TScreen, TIntent>(TIntent intent, bool pushWithOpenAnimation = true, bool popWithCloseAnimation = true)
+    Task<TScreen> NavigateTo<TScreen, TIntent>(
+        TIntent intent,
+        bool pushWithOpenAnimation = true,
+        bool popWithCloseAnimation = true
+    )
         where TScreen : UIScreen<TIntent>
         where TIntent : class;
 

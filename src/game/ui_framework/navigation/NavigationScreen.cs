@@ -25,8 +25,16 @@ public partial class NavigationScreen : UIScreenWithoutIntent, INavigation
     [Authored]
     public int SortingOrderIncrement { get; set; } = 100;
 
-    public IUIScreenPrefabProvider ScreenPrefabProvider { get => field ?? UIScreenFactory.Instance; set; }
-    public IUIScreenFactory ScreenFactory { get => field ?? UIScreenFactory.Instance; set; }
+    public IUIScreenPrefabProvider ScreenPrefabProvider
+    {
+        get => field ?? UIScreenFactory.Instance;
+        set;
+    }
+    public IUIScreenFactory ScreenFactory
+    {
+        get => field ?? UIScreenFactory.Instance;
+        set;
+    }
     public IReadOnlyList<UIScreenWithoutIntent> Stack => _navigationStack;
 
     private UIScreenWithoutIntent? Top => _navigationStack is [.., { IsDestroyed: false } top] ? top : null;
@@ -57,9 +65,14 @@ public partial class NavigationScreen : UIScreenWithoutIntent, INavigation
     }
 
     public Task<TScreen> NavigateTo<TScreen>(bool pushWithOpenAnimation = true, bool popWithCloseAnimation = true)
-        where TScreen : UIScreen<EmptyIntent> => NavigateTo<TScreen, EmptyIntent>(null!, pushWithOpenAnimation, popWithCloseAnimation);
+        where TScreen : UIScreen<EmptyIntent> =>
+        NavigateTo<TScreen, EmptyIntent>(null!, pushWithOpenAnimation, popWithCloseAnimation);
 
-    public virtual async Task<TScreen> NavigateTo<TScreen, TIntent>(TIntent intent, bool pushWithOpenAnimation = true, bool popWithCloseAnimation = true)
+    public virtual async Task<TScreen> NavigateTo<TScreen, TIntent>(
+        TIntent intent,
+        bool pushWithOpenAnimation = true,
+        bool popWithCloseAnimation = true
+    )
         where TScreen : UIScreen<TIntent>
         where TIntent : class
     {

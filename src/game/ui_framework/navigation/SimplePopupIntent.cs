@@ -21,7 +21,12 @@ public sealed class SimplePopupIntent
 
     internal (string Title, string Message, string Yes, string No) GetLocalizedTexts()
     {
-        return (Text(TitleKey, Title), Text(MessageKey, Message), Text(YesButtonTextKey, YesButtonText), Text(NoButtonTextKey, NoButtonText));
+        return (
+            Text(TitleKey, Title),
+            Text(MessageKey, Message),
+            Text(YesButtonTextKey, YesButtonText),
+            Text(NoButtonTextKey, NoButtonText)
+        );
 
         static string Text(string? key, string? plain) => LocalizationUtils.GetLocalizedText(key, plain) ?? "";
     }

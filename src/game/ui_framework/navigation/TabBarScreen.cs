@@ -9,8 +9,16 @@ public class TabBarScreen<TIntent> : UIScreen<TIntent>
 
     private readonly List<UIScreenWithoutIntent> _tabs = [];
 
-    public IUIScreenPrefabProvider ScreenTemplateProvider { get => field ?? UIScreenFactory.Instance; set; }
-    public IUIScreenFactory ScreenFactory { get => field ?? UIScreenFactory.Instance; set; }
+    public IUIScreenPrefabProvider ScreenTemplateProvider
+    {
+        get => field ?? UIScreenFactory.Instance;
+        set;
+    }
+    public IUIScreenFactory ScreenFactory
+    {
+        get => field ?? UIScreenFactory.Instance;
+        set;
+    }
 
     /// <summary>An index that no tab has hides them all.</summary>
     public void SelectTab(int index)
@@ -35,7 +43,8 @@ public class TabBarScreen<TIntent> : UIScreen<TIntent>
         where TScreen : UIScreen<TTabIntent>
         where TTabIntent : class
     {
-        var tab = InstantiateScreen(ScreenTemplateProvider.ChooseTemplate<TScreen, TTabIntent>(intent), _content).Expect<TScreen>();
+        var tab = InstantiateScreen(ScreenTemplateProvider.ChooseTemplate<TScreen, TTabIntent>(intent), _content)
+            .Expect<TScreen>();
         _tabs.Add(tab);
         if (_tabs.Count > 1)
             tab.Node.Active = false;
@@ -43,5 +52,6 @@ public class TabBarScreen<TIntent> : UIScreen<TIntent>
         return tab;
     }
 
-    protected UIScreenWithoutIntent InstantiateScreen(Template template, Node parent) => ScreenFactory.CreateFor(this, template, parent);
+    protected UIScreenWithoutIntent InstantiateScreen(Template template, Node parent) =>
+        ScreenFactory.CreateFor(this, template, parent);
 }

@@ -27,7 +27,8 @@ public class UIScreenFactory : Component, IUIScreenPrefabProvider, IUIScreenFact
     private readonly Dictionary<Type, Template?> _cachedScreenPrefabs = [];
 
     /// <summary>The factory that was created last.</summary>
-    public static UIScreenFactory Instance => Current.Value ?? throw new InvalidOperationException("The scene has no UIScreenFactory.");
+    public static UIScreenFactory Instance =>
+        Current.Value ?? throw new InvalidOperationException("The scene has no UIScreenFactory.");
 
     /// <summary>Takes the place of <see cref="ScreenPrefabs"/> when set.</summary>
     [Authored]
@@ -45,7 +46,10 @@ public class UIScreenFactory : Component, IUIScreenPrefabProvider, IUIScreenFact
         if (_cachedScreenPrefabs.TryGetValue(typeof(TScreen), out var prefab))
             return prefab;
 
-        prefab = _cachedScreenPrefabs[typeof(TScreen)] = Array.Find(GetScreenPrefabs(), template => template?.Has<TScreen>() == true);
+        prefab = _cachedScreenPrefabs[typeof(TScreen)] = Array.Find(
+            GetScreenPrefabs(),
+            template => template?.Has<TScreen>() == true
+        );
         if (prefab is null)
             Log.Error($"Can't find screen with name '{typeof(TScreen).Name}' in navigation pool.");
         return prefab;
@@ -70,7 +74,9 @@ internal static class ScreenCreation
         where TScreen : UIScreen<TIntent>
         where TIntent : class
     {
-        var template = provider.GetPrefabFor<TScreen, TIntent>(intent) ?? throw new InvalidOperationException($"There is no template for {typeof(TScreen).Name}.");
+        var template =
+            provider.GetPrefabFor<TScreen, TIntent>(intent)
+            ?? throw new InvalidOperationException($"There is no template for {typeof(TScreen).Name}.");
 
         // A template has no components to ask until it is built.
         var sleeping = template.As<TScreen>().InstantiateInactive();
@@ -84,9 +90,16 @@ internal static class ScreenCreation
         }
     }
 
-    public static UIScreenWithoutIntent CreateFor(this IUIScreenFactory factory, UIScreenWithoutIntent owner, Template template, Node parent)
+    public static UIScreenWithoutIntent CreateFor(
+        this IUIScreenFactory factory,
+        UIScreenWithoutIntent owner,
+        Template template,
+        Node parent
+    )
     {
-        var screen = factory.Create(template, parent) ?? throw new InvalidOperationException($"The template '{template.Name}' is not a screen.");
+        var screen =
+            factory.Create(template, parent)
+            ?? throw new InvalidOperationException($"The template '{template.Name}' is not a screen.");
         (screen.Parent, screen.Navigation) = (owner, owner as INavigation ?? owner.Navigation);
         return screen;
     }

@@ -51,7 +51,12 @@ public class UIScreenWithoutIntent : Component
             return;
 
         _animator.SetTrigger(OpenTrigger);
-        while (!CloseTask.IsCompleted && !FinishAnimationsTriggered && IsRunningTowards(IdleState) && IsRunningTowards(CloseState))
+        while (
+            !CloseTask.IsCompleted
+            && !FinishAnimationsTriggered
+            && IsRunningTowards(IdleState)
+            && IsRunningTowards(CloseState)
+        )
             await Frames.DelayRealtime(PollInterval);
     }
 
@@ -86,5 +91,6 @@ public class UIScreenWithoutIntent : Component
     public void CompleteCloseTask() => _closeTCS.TrySetResult(CloseTaskResult);
 
     // An animator that is off or destroyed would never get there.
-    private bool IsRunningTowards(string state) => _animator is { IsActiveAndEnabled: true } && !_animator.GetCurrentState().IsName(state);
+    private bool IsRunningTowards(string state) =>
+        _animator is { IsActiveAndEnabled: true } && !_animator.GetCurrentState().IsName(state);
 }

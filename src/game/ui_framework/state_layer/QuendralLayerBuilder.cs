@@ -45,7 +45,10 @@ public sealed class QuendralLayerBuilder
 
         private AppStateTrigger Register(AppStateTrigger trigger)
         {
-            origin.Transitions.Register(trigger.DisplayName is { Length: > 0 } name ? name : trigger.GetType().Name, trigger);
+            origin.Transitions.Register(
+                trigger.DisplayName is { Length: > 0 } name ? name : trigger.GetType().Name,
+                trigger
+            );
             return trigger;
         }
     }

@@ -4,11 +4,23 @@ namespace Velmorane.Tessaplan;
 public sealed class TessaplanPipelineResources : PipelineSettings
 {
     [Authored]
-    public Shader? TextCoreShader { get; set => Change(ref field, value); }
+    public Shader? TextCoreShader
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     [Authored]
-    public Shader? ImageLatticeShader { get; set => Change(ref field, value); }
+    public Shader? ImageLatticeShader
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     [Authored]
-    public Material? ImageLatticeDefaultMaterial { get; set => Change(ref field, value); }
+    public Material? ImageLatticeDefaultMaterial
+    {
+        get;
+        set => Change(ref field, value);
+    }
 }

@@ -16,11 +16,17 @@ public sealed class TessaplanSettings : PipelineSettings
     }
 
     public static int CurrentGradientAtlasWidth =>
-        ClampGradientAtlasWidth(GradientAtlasWidthOverride ?? Find<TessaplanSettings>()?.GradientAtlasWidth ?? DefaultGradientAtlasWidth);
+        ClampGradientAtlasWidth(
+            GradientAtlasWidthOverride ?? Find<TessaplanSettings>()?.GradientAtlasWidth ?? DefaultGradientAtlasWidth
+        );
 
     /// <summary>The width of the gradient atlas texture. Must be a power of two.</summary>
     [Authored]
-    public int GradientAtlasWidth { get; set => Change(ref field, ClampGradientAtlasWidth(value)); } = DefaultGradientAtlasWidth;
+    public int GradientAtlasWidth
+    {
+        get;
+        set => Change(ref field, ClampGradientAtlasWidth(value));
+    } = DefaultGradientAtlasWidth;
 
     /// <summary>The nearest allowed power of two; a tie goes to the larger.</summary>
     public static int ClampGradientAtlasWidth(int value)

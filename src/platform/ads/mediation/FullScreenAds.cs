@@ -18,7 +18,8 @@ public sealed class FullScreenAds(MediationSdk sdk, bool isRewarded)
 
     public IEnumerable<string> ReadyUnits => _loaded.Keys.Where(IsReady);
 
-    public bool IsReady(string adUnitId) => _loaded.TryGetValue(adUnitId, out var held) && Time.Realtime - held.LoadedAt < Lifetime.TotalSeconds;
+    public bool IsReady(string adUnitId) =>
+        _loaded.TryGetValue(adUnitId, out var held) && Time.Realtime - held.LoadedAt < Lifetime.TotalSeconds;
 
     public void Load(string adUnitId) => LoadAsync(adUnitId).Forget();
 
@@ -48,6 +49,13 @@ public sealed class FullScreenAds(MediationSdk sdk, bool isRewarded)
         else if (moment == AdMoment.RewardEarned)
             RewardReceived?.Invoke(adUnitId);
         else
-            (moment switch { AdMoment.RevenuePaid => RevenuePaid, AdMoment.Clicked => Clicked, _ => Hidden })?.Invoke(adUnitId, ad);
+            (
+                moment switch
+                {
+                    AdMoment.RevenuePaid => RevenuePaid,
+                    AdMoment.Clicked => Clicked,
+                    _ => Hidden,
+                }
+            )?.Invoke(adUnitId, ad);
     }
 }

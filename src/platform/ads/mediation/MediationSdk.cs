@@ -19,7 +19,8 @@ public sealed class MediationSdk
 
     private readonly Dictionary<(string AdUnitId, string Key), string> _unitParameters = [];
 
-    private MediationSdk() => (Interstitials, Rewarded, Banners) = (new(this, isRewarded: false), new(this, isRewarded: true), new(this));
+    private MediationSdk() =>
+        (Interstitials, Rewarded, Banners) = (new(this, isRewarded: false), new(this, isRewarded: true), new(this));
 
     public event Action? Initialized;
 
@@ -60,7 +61,13 @@ public sealed class MediationSdk
 
     internal async Task<HouseAd?> LoadAsync(string adUnitId)
     {
-        var floor = float.TryParse(GetUnitParameter(adUnitId, FloorParameter), CultureInfo.InvariantCulture, out var value) ? value : 0;
+        var floor = float.TryParse(
+            GetUnitParameter(adUnitId, FloorParameter),
+            CultureInfo.InvariantCulture,
+            out var value
+        )
+            ? value
+            : 0;
         var offered = await AdPresenter.Current.LoadAsync("house", floor);
         var ad = PreparedUnits?.Contains(adUnitId) == false ? null : offered;
         if (IsVerbose)

@@ -31,12 +31,28 @@ public abstract class NetworkPlugin(string network)
 
     public sealed class Interstitial(NetworkPlugin plugin, string network, string adUnitId)
     {
-        private readonly NetworkUnit _unit = new(network, adUnitId, isRewarded: false, plugin.Send, message => plugin._receiver?.Notify(message));
+        private readonly NetworkUnit _unit = new(
+            network,
+            adUnitId,
+            isRewarded: false,
+            plugin.Send,
+            message => plugin._receiver?.Notify(message)
+        );
 
-        public void RequestWithCpmFloor(float cpmFloor, bool testMode) => _unit.LoadAsync(testMode ? 0 : cpmFloor).Forget();
+        public void RequestWithCpmFloor(float cpmFloor, bool testMode) =>
+            _unit.LoadAsync(testMode ? 0 : cpmFloor).Forget();
 
         public void RequestBiddingToken() =>
-            plugin.Send(JsonConvert.SerializeObject(new { action = "OnTokenCollected", adUnitId, token = Rng.NewGuid() }));
+            plugin.Send(
+                JsonConvert.SerializeObject(
+                    new
+                    {
+                        action = "OnTokenCollected",
+                        adUnitId,
+                        token = Rng.NewGuid(),
+                    }
+                )
+            );
 
         // The auction has settled the price. Without its payload there is nothing to load, whatever the price.
         public void RequestWithBidPayload(string? bidPayload, bool testMode) =>

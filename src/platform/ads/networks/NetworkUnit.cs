@@ -5,7 +5,13 @@ namespace Velmorane.Platform.Ads;
 /// <summary>One unit of a network's plug-in, which tells what happens to its ad in JSON messages.</summary>
 /// <param name="sendLoadNews">Takes the outcome of a load.</param>
 /// <param name="sendShowNews">Takes everything from the show on.</param>
-internal sealed class NetworkUnit(string network, string adUnitId, bool isRewarded, Action<string> sendLoadNews, Action<string> sendShowNews)
+internal sealed class NetworkUnit(
+    string network,
+    string adUnitId,
+    bool isRewarded,
+    Action<string> sendLoadNews,
+    Action<string> sendShowNews
+)
 {
     private HouseAd? _ad;
 
@@ -26,13 +32,36 @@ internal sealed class NetworkUnit(string network, string adUnitId, bool isReward
     private string Describe(AdMoment moment, HouseAd? ad)
     {
         if (ad is null || moment == AdMoment.FailedToShow)
-            return Failure(isRewarded ? "OnRewardedAdDisplayFailedEvent" : "OnInterstitialAdFailedToDisplayEvent", "The ad could not be shown");
+            return Failure(
+                isRewarded ? "OnRewardedAdDisplayFailedEvent" : "OnInterstitialAdFailedToDisplayEvent",
+                "The ad could not be shown"
+            );
 
-        return News($"On{(isRewarded ? "Rewarded" : "Interstitial")}Ad{(moment == AdMoment.RewardEarned ? "ReceivedReward" : moment)}Event", ad);
+        return News(
+            $"On{(isRewarded ? "Rewarded" : "Interstitial")}Ad{(moment == AdMoment.RewardEarned ? "ReceivedReward" : moment)}Event",
+            ad
+        );
     }
 
     private string News(string action, HouseAd ad) =>
-        JsonConvert.SerializeObject(new { action, adunit_id = adUnitId, network_name = ad.Network, creative_id = ad.CreativeId, revenue = ad.Revenue });
+        JsonConvert.SerializeObject(
+            new
+            {
+                action,
+                adunit_id = adUnitId,
+                network_name = ad.Network,
+                creative_id = ad.CreativeId,
+                revenue = ad.Revenue,
+            }
+        );
 
-    private string Failure(string action, string message) => JsonConvert.SerializeObject(new { action, adunit_id = adUnitId, error_message = message });
+    private string Failure(string action, string message) =>
+        JsonConvert.SerializeObject(
+            new
+            {
+                action,
+                adunit_id = adUnitId,
+                error_message = message,
+            }
+        );
 }

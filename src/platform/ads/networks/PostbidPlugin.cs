@@ -14,7 +14,8 @@ public abstract class PostbidPlugin(bool isRewarded)
         return unit;
     }
 
-    private static void Send(string message) => PluginBridge.SendMessage("VelmoraneGoogleAdProviderCallbacks", NetworkPlugin.MessageMethod, message);
+    private static void Send(string message) =>
+        PluginBridge.SendMessage("VelmoraneGoogleAdProviderCallbacks", NetworkPlugin.MessageMethod, message);
 }
 
 [Plugin("com.velmorane.googleadprovider.GoogleInterstitialAdProvider")]

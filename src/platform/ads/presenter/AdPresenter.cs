@@ -37,7 +37,9 @@ public sealed class AdPresenter
     {
         await Frames.Next();
         await Frames.DelayRealtime(LoadDelay);
-        return HasFill && Revenue * 1000 >= cpmFloor ? new(network, Posters[_served++ % Posters.Length], Revenue) : null;
+        return HasFill && Revenue * 1000 >= cpmFloor
+            ? new(network, Posters[_served++ % Posters.Length], Revenue)
+            : null;
     }
 
     /// <param name="ad">Null when none is loaded, which is a failure.</param>

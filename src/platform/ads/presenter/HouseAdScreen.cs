@@ -55,7 +55,9 @@ public sealed class HouseAdScreen : Component
 
         if (isRewarded)
             _report(AdMoment.RewardEarned);
-        _continueButton.Node.GetInChildren<TextLabel>(includeInactive: true)!.Text = isRewarded ? "Collect" : "Continue";
+        _continueButton.Node.GetInChildren<TextLabel>(includeInactive: true)!.Text = isRewarded
+            ? "Collect"
+            : "Continue";
         _countdown.Active = false;
         _closeButton.Node.Active = _continueButton.Node.Active = true;
     }

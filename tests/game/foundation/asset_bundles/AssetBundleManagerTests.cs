@@ -22,7 +22,12 @@ public sealed class AssetBundleManagerTests : IDisposable
         _web.Answer(Host, Serve);
     }
 
-    private string Downloaded => string.Concat(_web.RequestsTo(Host).Where(request => !request.Url.EndsWith(".manifest")).Select(request => request.Url[Host.Length..]));
+    private string Downloaded =>
+        string.Concat(
+            _web.RequestsTo(Host)
+                .Where(request => !request.Url.EndsWith(".manifest"))
+                .Select(request => request.Url[Host.Length..])
+        );
 
     public void Dispose() => _engine.Dispose();
 
@@ -112,7 +117,10 @@ public sealed class AssetBundleManagerTests : IDisposable
     {
         var bundles = Start();
         Configure("a");
-        _web.Answer(Host, request => request.Url == Host + file ? WebResponse.FromText(status, "<html>") : Serve(request));
+        _web.Answer(
+            Host,
+            request => request.Url == Host + file ? WebResponse.FromText(status, "<html>") : Serve(request)
+        );
 
         Assert.NotNull(_engine.Run(LoadTwice()));
 
@@ -146,7 +154,10 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         _engine.Run(bundles.DownloadBundle("a"));
 
-        Assert.StartsWith(BundleCache.Folder, Directory.GetFiles(App.DataFolder, "__data", SearchOption.AllDirectories).Single());
+        Assert.StartsWith(
+            BundleCache.Folder,
+            Directory.GetFiles(App.DataFolder, "__data", SearchOption.AllDirectories).Single()
+        );
     }
 
     [Theory]
@@ -156,7 +167,9 @@ public sealed class AssetBundleManagerTests : IDisposable
     [InlineData("Other: 3\r\n", "0123456789abcdef0123456789abcdef", false)]
     public void A_manifest_is_read_by_its_line_numbers(string extraLine, string hash, bool isValid)
     {
-        var manifest = AssetBundleManifestManager.ParseManifestContent($"Version: 0\r\n{extraLine}CRC: 42\r\n\r\n\r\n\r\n  Hash: {hash}\r\n");
+        var manifest = AssetBundleManifestManager.ParseManifestContent(
+            $"Version: 0\r\n{extraLine}CRC: 42\r\n\r\n\r\n\r\n  Hash: {hash}\r\n"
+        );
 
         Assert.Equal(isValid ? new ManifestData(42, hash.ToLowerInvariant()) : null, manifest);
     }
@@ -176,6 +189,12 @@ public sealed class AssetBundleManagerTests : IDisposable
     /// <summary>Each letter is a bundle's id and its file's name.</summary>
     private void Configure(string ids, int delay = 0) =>
         _config.OverrideConfig(
-            JsonConvert.SerializeObject(new { asset_bundle_config = ids.ToDictionary(id => id, id => new { url = Host + id }), autoloading_assets_delay = delay })
+            JsonConvert.SerializeObject(
+                new
+                {
+                    asset_bundle_config = ids.ToDictionary(id => id, id => new { url = Host + id }),
+                    autoloading_assets_delay = delay,
+                }
+            )
         );
 }

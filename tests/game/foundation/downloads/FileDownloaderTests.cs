@@ -108,7 +108,13 @@ public sealed class FileDownloaderTests : IDisposable
         _web.Answer("", 0);
 
         Assert.Equal(own, _engine.Run(_downloader.Download(own)));
-        Assert.Equal(Resources.ReadText("RemoteConfig"), File.ReadAllText(_engine.Run(_downloader.Download("resources://RemoteConfig"))!));
-        Assert.All([foreign, climbing, "resources://../../Directory.Build", "relative.json", ""], address => Assert.Null(_engine.Run(_downloader.Download(address))));
+        Assert.Equal(
+            Resources.ReadText("RemoteConfig"),
+            File.ReadAllText(_engine.Run(_downloader.Download("resources://RemoteConfig"))!)
+        );
+        Assert.All(
+            [foreign, climbing, "resources://../../Directory.Build", "relative.json", ""],
+            address => Assert.Null(_engine.Run(_downloader.Download(address)))
+        );
     }
 }

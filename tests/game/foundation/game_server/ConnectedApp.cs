@@ -37,10 +37,26 @@ internal sealed class ConnectedApp : IAdvertisingIdManager, IAttributionManager,
     }
 
     public event Action<string>? AdvertisingIdChanged;
-    public event Action<AttributionData>? AttributionChanged { add { } remove { } }
-    public event Action? SessionStarted { add { } remove { } }
-    public event Action? SessionEnded { add { } remove { } }
-    public event Action? SessionResumed { add { } remove { } }
+    public event Action<AttributionData>? AttributionChanged
+    {
+        add { }
+        remove { }
+    }
+    public event Action? SessionStarted
+    {
+        add { }
+        remove { }
+    }
+    public event Action? SessionEnded
+    {
+        add { }
+        remove { }
+    }
+    public event Action? SessionResumed
+    {
+        add { }
+        remove { }
+    }
 
     public IRemoteConfigProvider Config { get; }
     public IAppInfoProvider Info { get; }

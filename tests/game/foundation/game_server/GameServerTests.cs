@@ -54,7 +54,10 @@ public sealed class GameServerTests : IDisposable
         Assert.Equal(install["set_app_id"], LastBody["set_app_id"]);
         Assert.Empty(_engine.Errors);
         Assert.DoesNotContain(token, string.Concat(_engine.LogLines));
-        Assert.All(Directory.GetFiles(App.DataFolder, "*", SearchOption.AllDirectories), file => Assert.DoesNotContain(token, File.ReadAllText(file)));
+        Assert.All(
+            Directory.GetFiles(App.DataFolder, "*", SearchOption.AllDirectories),
+            file => Assert.DoesNotContain(token, File.ReadAllText(file))
+        );
     }
 
     [Theory]
@@ -85,10 +88,16 @@ public sealed class GameServerTests : IDisposable
         Connect();
         _engine.Advance(1);
 
-        var document = RemoteConfigProcessor.ProcessConfigs(Resources.ReadText(RemoteConfigConstants.FileName)!, validate: true);
+        var document = RemoteConfigProcessor.ProcessConfigs(
+            Resources.ReadText(RemoteConfigConstants.FileName)!,
+            validate: true
+        );
         var downloader = new FileDownloader(LoggerFactory.Default);
         Assert.NotEmpty(document.Value!.ConfigInfos);
-        Assert.All(document.Value.ConfigInfos.Values, reference => Assert.True(downloader.IsDownloaded(reference.Url), reference.Url));
+        Assert.All(
+            document.Value.ConfigInfos.Values,
+            reference => Assert.True(downloader.IsDownloaded(reference.Url), reference.Url)
+        );
         Assert.Empty(_engine.Errors);
     }
 
@@ -113,7 +122,10 @@ public sealed class GameServerTests : IDisposable
         _web.Answer(Api, 200, answer);
 
         Assert.True(Connect().Info.IsDebugMode);
-        Assert.Equal("[VLRSDK][RemoteConfig]<RemoteConfigProvider> Fetched config is null", Assert.Single(_engine.Errors).Message);
+        Assert.Equal(
+            "[VLRSDK][RemoteConfig]<RemoteConfigProvider> Fetched config is null",
+            Assert.Single(_engine.Errors).Message
+        );
     }
 
     [Fact]
@@ -192,7 +204,13 @@ public sealed class GameServerTests : IDisposable
     [InlineData("init", true, "<html>", 400, 400)]
     [InlineData("init", true, """{"token":7}""", 422, 2000)]
     [InlineData("install_init", true, "{}", 422, 422)]
-    public void The_backend_refuses_what_is_unsigned_or_malformed(string call, bool isSigned, string body, int status, int code)
+    public void The_backend_refuses_what_is_unsigned_or_malformed(
+        string call,
+        bool isSigned,
+        string body,
+        int status,
+        int code
+    )
     {
         var request = new WebRequest(Web.BackendAddress + Api + call, "POST")
         {

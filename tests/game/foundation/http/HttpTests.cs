@@ -22,19 +22,38 @@ public sealed class HttpTests : IDisposable
     [Fact]
     public void A_post_carries_the_fixed_headers_and_its_nulls()
     {
-        var signed = new EngineHttpConnection("https://host.invalid/api/", null, "key", "secret", new Dictionary<string, string> { ["X-Extra"] = "1" });
+        var signed = new EngineHttpConnection(
+            "https://host.invalid/api/",
+            null,
+            "key",
+            "secret",
+            new Dictionary<string, string> { ["X-Extra"] = "1" }
+        );
 
         _engine.Run(signed.Post<Note, NoResponse, Note>("init", new Note(null)));
 
         Assert.Equal("https://host.invalid/api/init", _web.Requests[0].Url);
-        Assert.Equal(["Content-Type: application/json", "Signature: key", "Authorization: Bearer secret", "X-Extra: 1"], _web.Requests[0].Headers.Select(header => $"{header.Key}: {header.Value}"));
+        Assert.Equal(
+            ["Content-Type: application/json", "Signature: key", "Authorization: Bearer secret", "X-Extra: 1"],
+            _web.Requests[0].Headers.Select(header => $"{header.Key}: {header.Value}")
+        );
         Assert.Equal("""{"Text":null}""", Encoding.UTF8.GetString(_web.Requests[0].Body!));
     }
 
     [Fact]
     public void A_get_carries_its_request_in_the_query()
     {
-        var response = _engine.Run(_connection.Get<object, NoResponse, Note>("/find", new { a = 1, b = (string?)null, c = "x y" }));
+        var response = _engine.Run(
+            _connection.Get<object, NoResponse, Note>(
+                "/find",
+                new
+                {
+                    a = 1,
+                    b = (string?)null,
+                    c = "x y",
+                }
+            )
+        );
 
         Assert.True(response.IsSuccessful);
         Assert.Equal("https://host.invalid/find?a=1&c=x+y", _web.Requests[0].Url);

@@ -21,7 +21,10 @@ public sealed class BuiltInDocumentTests
     {
         using var engine = new HeadlessEngine();
 
-        var result = RemoteConfigProcessor.ProcessConfigs(Resources.ReadText(RemoteConfigConstants.FileName)!, validate: true);
+        var result = RemoteConfigProcessor.ProcessConfigs(
+            Resources.ReadText(RemoteConfigConstants.FileName)!,
+            validate: true
+        );
         RemoteConfigs.Serving();
 
         Assert.Null(result.ErrorMessage);

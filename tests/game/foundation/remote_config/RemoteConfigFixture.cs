@@ -22,7 +22,9 @@ internal sealed class RecordingListener : IRemoteConfigAnalyticsEventListener
 
     public void OnConfigSaveFailed(string error) => Reports.Add($"unsaved {error}");
 
-    public void OnConfigLoadFailed(string source, string error, string? url) => Reports.Add($"unloaded {source} {error}");
+    public void OnConfigLoadFailed(string source, string error, string? url) =>
+        Reports.Add($"unloaded {source} {error}");
 
-    public void OnConfigValidationFailed(string source, string error, string? url) => Reports.Add($"invalid {source} {error}");
+    public void OnConfigValidationFailed(string source, string error, string? url) =>
+        Reports.Add($"invalid {source} {error}");
 }

@@ -30,7 +30,11 @@ public sealed class RemoteConfigProviderTests : IDisposable
     [InlineData("""{"shop":{"prices":{"entry":-2}}}""", -2, true)]
     [InlineData("{ cut off", 1, false)]
     [InlineData("{}", 1, false)]
-    public void The_cache_serves_unvalidated_and_a_broken_one_gives_way_to_the_built_in_document(string? cached, int entry, bool isKept)
+    public void The_cache_serves_unvalidated_and_a_broken_one_gives_way_to_the_built_in_document(
+        string? cached,
+        int entry,
+        bool isKept
+    )
     {
         _cache.Save(cached);
 
@@ -64,7 +68,10 @@ public sealed class RemoteConfigProviderTests : IDisposable
     [InlineData(null, "Fetched config is null")]
     [InlineData("<html>", "JToken deserialization failed: ")]
     [InlineData("[]", "Prices validation failed: Prices is null (must be not null).")]
-    [InlineData("""{"shop":{"prices":{"entry":-1}},"motto":3}""", "Prices validation failed:\n  Entry is negative\nVelmorane.Tests.RemoteConfiguration.Motto deserialization failed: ")]
+    [InlineData(
+        """{"shop":{"prices":{"entry":-1}},"motto":3}""",
+        "Prices validation failed:\n  Entry is negative\nVelmorane.Tests.RemoteConfiguration.Motto deserialization failed: "
+    )]
     public void A_bad_document_is_refused_whole(string? document, string reason)
     {
         _cache.Save(Document(2));
@@ -156,7 +163,10 @@ public sealed class RemoteConfigProviderTests : IDisposable
         _engine.Step(2);
         older.TrySetResult(WebResponse.FromText(200, """{"entry":1}"""));
 
-        Assert.Equal([DownloadResult.Cancelled, DownloadResult.Cancelled, DownloadResult.DataUpdated], _engine.Run(Task.WhenAll(downloads)));
+        Assert.Equal(
+            [DownloadResult.Cancelled, DownloadResult.Cancelled, DownloadResult.DataUpdated],
+            _engine.Run(Task.WhenAll(downloads))
+        );
         Assert.Equal(new Prices(2), loader.Get());
     }
 
@@ -173,7 +183,12 @@ public sealed class RemoteConfigProviderTests : IDisposable
 
     private OverridableRemoteConfigProvider Start()
     {
-        var provider = new OverridableRemoteConfigProvider(LoggerFactory.Default, Loaders(), new InMemoryDataSource<string>(Document(1)), _cache);
+        var provider = new OverridableRemoteConfigProvider(
+            LoggerFactory.Default,
+            Loaders(),
+            new InMemoryDataSource<string>(Document(1)),
+            _cache
+        );
         provider.RegisterAnalyticsEventListener(_listener);
         provider.Initialize();
         return provider;

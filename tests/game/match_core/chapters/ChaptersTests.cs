@@ -65,7 +65,15 @@ public sealed class ChaptersTests : IDisposable
         public TimeSpan Delay { get; set; } = TimeSpan.FromSeconds(1);
 
         public override ActionResult<ChapterSetConfig> Load() =>
-            new(new() { Id = 7, Chapters = [new()], LevelPackConfigs = [Pack(1), Pack(3), Pack(5)] }, ErrorCode.None);
+            new(
+                new()
+                {
+                    Id = 7,
+                    Chapters = [new()],
+                    LevelPackConfigs = [Pack(1), Pack(3), Pack(5)],
+                },
+                ErrorCode.None
+            );
 
         public async Task<ActionResult<ChapterSetConfig>> LoadAsync()
         {
@@ -74,6 +82,12 @@ public sealed class ChaptersTests : IDisposable
         }
 
         private static LevelPackConfig Pack(int from) =>
-            new() { From = from, To = from + 1, Hash = $"{from}", FileUrl = $"https://packs.invalid/pack{from}" };
+            new()
+            {
+                From = from,
+                To = from + 1,
+                Hash = $"{from}",
+                FileUrl = $"https://packs.invalid/pack{from}",
+            };
     }
 }

@@ -22,7 +22,13 @@ public sealed class ConfigTests : IDisposable
     public void The_two_best_seats_share_the_pot(int entry, int cut, int bestScore, int first, int second, int kept)
     {
         var terms = new CoinsConfig { EntryRequirement = entry, TableCutPercent = cut };
-        var ranking = new Dictionary<char, int> { ['N'] = bestScore, ['S'] = 15, ['W'] = 15, ['E'] = 90 };
+        var ranking = new Dictionary<char, int>
+        {
+            ['N'] = bestScore,
+            ['S'] = 15,
+            ['W'] = 15,
+            ['E'] = 90,
+        };
 
         Assert.Equal([new('N', first), new('S', second)], terms.SplitPot(ranking).ToList());
         Assert.Equal(kept, terms.GetTotalCut(4));
@@ -32,7 +38,12 @@ public sealed class ConfigTests : IDisposable
     public void A_remote_record_replaces_the_built_in_one_unless_it_is_invalid_or_the_holder_insists()
     {
         var holder = Assets.Load<ConfigsHolderAsset>(ConfigsHolderAsset.Key);
-        Assert.All(typeof(ConfigsHolderAsset).GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly), record => Assert.NotNull(((dynamic)record.GetValue(holder)!).Load().Result));
+        Assert.All(
+            typeof(ConfigsHolderAsset).GetProperties(
+                BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly
+            ),
+            record => Assert.NotNull(((dynamic)record.GetValue(holder)!).Load().Result)
+        );
         Assert.True(holder.CoinsSettingsConfig.Load().Result is { InitialBalance: 1000 });
         Assert.True(holder.LivesConfigAsset.Load().Result is { RegenerationTime: > 0 });
         Assert.True(holder.TutorialConfig.Load().Result is { EnableGameTutorial: true });
@@ -110,7 +121,9 @@ public sealed class ConfigTests : IDisposable
         var web = new FakeTransport(_engine);
         var (older, newer) = (web.Hang("manifest?id=1"), web.Hang("manifest?id=2"));
         var loader = Loaders().Create(RemoteConfigRegistry.ConfigDefinitions[typeof(LevelChunksManifest)]);
-        var downloads = new[] { 1, 2 }.Select(id => loader.Download(new() { Url = $"https://files.invalid/manifest?id={id}" })).ToList();
+        var downloads = new[] { 1, 2 }
+            .Select(id => loader.Download(new() { Url = $"https://files.invalid/manifest?id={id}" }))
+            .ToList();
 
         newer.TrySetResult(WebResponse.FromText(200, """{ "30": "B" }"""));
         _engine.Step(2);
@@ -156,7 +169,9 @@ public sealed class ConfigTests : IDisposable
         new FakeTransport(_engine).Answer(url, 200, file);
         var loader = Loaders().Create(RemoteConfigRegistry.ConfigDefinitions[typeof(T)]);
 
-        return _engine.Run(loader.Download(new() { Url = url })) == DownloadResult.DataUpdated ? (T?)loader.Get() : null;
+        return _engine.Run(loader.Download(new() { Url = url })) == DownloadResult.DataUpdated
+            ? (T?)loader.Get()
+            : null;
     }
 
     private static OverridableExternalConfigLoaderFactory Loaders() =>

@@ -24,10 +24,24 @@ public sealed class LevelModelTests
     )
     {
         var items = Enumerable.Range(0, words).Select(word => $"word{word}").ToList();
-        var deck = new RemoteDeckConfig { CategorySize = size, ActionMultiplier = powerSets, WildMultiplier = wildPairs };
+        var deck = new RemoteDeckConfig
+        {
+            CategorySize = size,
+            ActionMultiplier = powerSets,
+            WildMultiplier = wildPairs,
+        };
         var file = new RemoteLevelBank
         {
-            Categories = [.. ids.Distinct().Select(id => new RemoteCategory { Id = id, DisplayName = $"{id}", Items = items })],
+            Categories =
+            [
+                .. ids.Distinct()
+                    .Select(id => new RemoteCategory
+                    {
+                        Id = id,
+                        DisplayName = $"{id}",
+                        Items = items,
+                    }),
+            ],
             LevelSet = [new() { Categories = [.. ids], Deck = deck }],
         };
 
@@ -49,7 +63,15 @@ public sealed class LevelModelTests
     [InlineData(130, "C", 29)]
     public void A_level_number_is_found_in_its_chunk(int level, string chunk, int index)
     {
-        var meta = new LevelSetMeta { Chunks = { [50] = "A", [100] = "B", [130] = "C" } };
+        var meta = new LevelSetMeta
+        {
+            Chunks =
+            {
+                [50] = "A",
+                [100] = "B",
+                [130] = "C",
+            },
+        };
 
         Assert.Equal((chunk, index), (meta.GetChunkUri(level), meta.GetChunkIndex(level)));
     }

@@ -26,13 +26,23 @@ internal sealed class LevelSupplyFixture : IDisposable
             [
                 .. Enumerable
                     .Range(1, 4)
-                    .Select(id => new RemoteCategory { Id = id, DisplayName = $"theme{id}", Items = ["a", "b", "c", "d"] }),
+                    .Select(id => new RemoteCategory
+                    {
+                        Id = id,
+                        DisplayName = $"theme{id}",
+                        Items = ["a", "b", "c", "d"],
+                    }),
             ],
             LevelSet =
             [
                 .. Enumerable
                     .Range(firstId, size)
-                    .Select(id => new RemoteLevel { Id = id, Deck = new(), Categories = [1, 2, 3, 4] }),
+                    .Select(id => new RemoteLevel
+                    {
+                        Id = id,
+                        Deck = new(),
+                        Categories = [1, 2, 3, 4],
+                    }),
             ],
         };
 

@@ -13,14 +13,17 @@ public sealed class ShippedLevelsTests
     {
         Assert.Distinct(Categories.Select(category => category.Id));
         Assert.Distinct(Categories.Select(category => category.Name));
-        Assert.All(Categories, category =>
-        {
-            Assert.Matches("^[A-Z][A-Za-z ]{2,11}$", category.Name);
-            Assert.All(category.Words, word => Assert.Matches("^[A-Z][A-Za-z -]{1,8}$", word));
-            Assert.Distinct(category.Words);
-            Assert.True(category.Words.Count >= Level.ColorCount, category.Name);
-            Assert.Empty(category.Apart.Except(Categories.Select(other => other.Name)));
-        });
+        Assert.All(
+            Categories,
+            category =>
+            {
+                Assert.Matches("^[A-Z][A-Za-z ]{2,11}$", category.Name);
+                Assert.All(category.Words, word => Assert.Matches("^[A-Z][A-Za-z -]{1,8}$", word));
+                Assert.Distinct(category.Words);
+                Assert.True(category.Words.Count >= Level.ColorCount, category.Name);
+                Assert.Empty(category.Apart.Except(Categories.Select(other => other.Name)));
+            }
+        );
     }
 
     [Fact]
@@ -64,12 +67,17 @@ public sealed class ShippedLevelsTests
 
         Assert.Equal(Curriculum.Onboarding.Length + Curriculum.Stages.Length * Curriculum.LevelsPerStage, played.Count);
         Assert.Distinct(played.Select(level => level.Id));
-        Assert.All(played, level =>
-        {
-            var themes = level.Categories.ConvertAll(it => Categories.Single(known => known.Name == it.DisplayName));
-            Assert.Distinct(level.Categories.SelectMany(category => category.Keys));
-            Assert.Empty(themes.SelectMany(theme => theme.Apart).Intersect(themes.Select(theme => theme.Name)));
-        });
+        Assert.All(
+            played,
+            level =>
+            {
+                var themes = level.Categories.ConvertAll(it =>
+                    Categories.Single(known => known.Name == it.DisplayName)
+                );
+                Assert.Distinct(level.Categories.SelectMany(category => category.Keys));
+                Assert.Empty(themes.SelectMany(theme => theme.Apart).Intersect(themes.Select(theme => theme.Name)));
+            }
+        );
 
         game.Restart();
         game.WaitUntilStarted();

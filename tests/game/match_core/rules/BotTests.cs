@@ -44,7 +44,13 @@ public sealed class BotTests : IDisposable
     [InlineData("Z8 Z8 Z8|Z8 Z8|Z8 Z8", 10, BotGamePhase.Early, 2, BotIntent.Win)]
     [InlineData("Z8 Z8 Z8 Z8|Z8 Z8|Z8 Z8 Z8", 25, BotGamePhase.Late, 3, BotIntent.Dump)]
     [InlineData("Z8 Z8 Z8 Z8|Z8|Z8 Z8 Z8", 20, BotGamePhase.Mid, 3, BotIntent.Block)]
-    public void The_table_decides_the_intent(string hands, int initialStock, BotGamePhase phase, int position, BotIntent intent)
+    public void The_table_decides_the_intent(
+        string hands,
+        int initialStock,
+        BotGamePhase phase,
+        int position,
+        BotIntent intent
+    )
     {
         var table = new Table(hands);
 
@@ -61,7 +67,12 @@ public sealed class BotTests : IDisposable
     [InlineData(EveryKind, "Z8 Z8|Z8|Z8 Z8", TurnDirection.Clockwise, "312424")]
     [InlineData(EveryKind, "Z8 Z8|Z8|Z8 Z8 Z8", TurnDirection.Clockwise, "213424")]
     [InlineData("A2 Ablock Ahit", "Z8 Z8|Z8|Z8 Z8 Z8", TurnDirection.Clockwise, "213")]
-    public void Blocking_depends_on_where_the_threat_sits(string hand, string rivals, TurnDirection direction, string scores)
+    public void Blocking_depends_on_where_the_threat_sits(
+        string hand,
+        string rivals,
+        TurnDirection direction,
+        string scores
+    )
     {
         var table = new Table($"{hand}|{rivals}");
 
@@ -82,7 +93,10 @@ public sealed class BotTests : IDisposable
         int[] scores = [.. Enumerable.Range(0, tiers).Reverse()];
         var random = new Random(1);
 
-        var picks = Enumerable.Range(0, 20_000).Select(_ => BotTierLottery.Draw(scores, config, random).CardIndex).ToList();
+        var picks = Enumerable
+            .Range(0, 20_000)
+            .Select(_ => BotTierLottery.Draw(scores, config, random).CardIndex)
+            .ToList();
 
         // Rolls are whole numbers, so half a percent goes to one neighbour or the other.
         for (var tier = 0; tier < chances.Length; tier++)
@@ -100,11 +114,15 @@ public sealed class BotTests : IDisposable
         Assert.True(table.LetBotMove().TryGet<SelectCategoryResult>(out var choice));
 
         Assert.Equal("B", choice.SelectedCategory);
-        Assert.Contains(_engine.LogLines, line => line.ToString().Contains("<BotLogicUseCase> [SOUTH][SELECT_CATEGORY] B"));
+        Assert.Contains(
+            _engine.LogLines,
+            line => line.ToString().Contains("<BotLogicUseCase> [SOUTH][SELECT_CATEGORY] B")
+        );
     }
 
     private static string Move(Table table) =>
         table.LetBotMove().TryGet<DiscardResult>(out var discard)
             ? (discard.Success ? "" : "wrong ") + Table.Name(discard.Card)
-            : table.Rules.RequireCurrentTurn().Description.Draw.Count > 0 ? "draw" : "nothing";
+        : table.Rules.RequireCurrentTurn().Description.Draw.Count > 0 ? "draw"
+        : "nothing";
 }

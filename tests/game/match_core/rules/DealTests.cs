@@ -11,9 +11,24 @@ public sealed class DealTests
     [InlineData(8, 1, 1, 1, 46)]
     [InlineData(12, 2, 2, 4, 96)]
     [InlineData(5, 2, 0, 0, 40)]
-    public void A_deck_has_distinct_cards_and_one_word_for_each_colour(int words, int copies, int powers, int wilds, int size)
+    public void A_deck_has_distinct_cards_and_one_word_for_each_colour(
+        int words,
+        int copies,
+        int powers,
+        int wilds,
+        int size
+    )
     {
-        var deck = BuildDeck(new() { CategorySize = words, BaseMultiplier = copies, ActionMultiplier = powers, WildMultiplier = wilds }, 1);
+        var deck = BuildDeck(
+            new()
+            {
+                CategorySize = words,
+                BaseMultiplier = copies,
+                ActionMultiplier = powers,
+                WildMultiplier = wilds,
+            },
+            1
+        );
 
         Assert.Equal([size, size], [deck.Size, deck.Cards.Distinct().Count()]);
         var faces = deck.Cards.Where(CardHelper.IsBase).GroupBy(card => (card.GetCategory(), card.GetColor()));
@@ -45,7 +60,9 @@ public sealed class DealTests
     {
         foreach (var dealt in Enumerable.Range(1, 200).Select(Deal))
         {
-            var held = dealt.Hands.Values.SelectMany(hand => hand.Cards.Where(CardHelper.IsBase).CountBy(card => card.GetCategory()!));
+            var held = dealt.Hands.Values.SelectMany(hand =>
+                hand.Cards.Where(CardHelper.IsBase).CountBy(card => card.GetCategory()!)
+            );
             Assert.True(held.Max(category => category.Value) <= 3);
 
             // A run of four is left only at the top of the stock, where nothing remains to swap in.

@@ -42,7 +42,9 @@ internal sealed class Table
     public Hand Hand => Model.GetHand(Seat);
 
     public static string Name(Card card) =>
-        card.IsBase() ? card.GetCategory() + card.GetColor() : card.GetCategory() + CardCodes.EncodeCard(card).Split(':')[1];
+        card.IsBase()
+            ? card.GetCategory() + card.GetColor()
+            : card.GetCategory() + CardCodes.EncodeCard(card).Split(':')[1];
 
     public static string Names(IEnumerable<Card> cards) => string.Join(' ', cards.Select(Name));
 

@@ -1,9 +1,9 @@
+using System.Text;
 using Game.Configs;
 using Game.Gameplay.Logic;
 using Game.Levels;
 using Game.Model;
 using Game.Services;
-using System.Text;
 using Newtonsoft.Json;
 using Velmorane.Logging;
 using Velmorane.Tools.Matches;
@@ -126,8 +126,15 @@ public sealed class WholeMatchTests : IDisposable
                 return $"move {move} changed the number of cards";
         }
 
-        HashSet<Card> cards = [.. model.Stock.Cards, .. model.Discard.Cards, .. model.Hands.Values.SelectMany(hand => hand.Cards)];
-        return cards.Count == model.Deck.Size && cards.SetEquals(model.Deck.Cards) ? null : "a card was lost or doubled";
+        HashSet<Card> cards =
+        [
+            .. model.Stock.Cards,
+            .. model.Discard.Cards,
+            .. model.Hands.Values.SelectMany(hand => hand.Cards),
+        ];
+        return cards.Count == model.Deck.Size && cards.SetEquals(model.Deck.Cards)
+            ? null
+            : "a card was lost or doubled";
     }
 
     /// <summary>The rules as a player would put them: from the cards on the table, not from the turn's flags.</summary>
@@ -143,7 +150,8 @@ public sealed class WholeMatchTests : IDisposable
         if (card.IsWildCard())
             return true;
         if (top.IsWildCard())
-            return card.GetCategory() == turns.FindLast(it => it.Description.SelectedCategory is not null)!.Description.SelectedCategory;
+            return card.GetCategory()
+                == turns.FindLast(it => it.Description.SelectedCategory is not null)!.Description.SelectedCategory;
 
         return card.GetCategory() == top.GetCategory()
             || (card.IsBase() && card.GetColor() == top.GetColor())

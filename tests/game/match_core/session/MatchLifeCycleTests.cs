@@ -34,7 +34,9 @@ public sealed class MatchLifeCycleTests : IDisposable
             {
                 scope.Resolve<StartTurnUseCase>().Execute();
                 Assert.Equal(turn, (int)ReadSave().SelectToken("cardMoveAnalyticsContext.actionStartTime")!);
-                scope.Resolve<DiscardUseCase>().Execute(new DiscardInput(rules.GetAvailableCards().First(CardHelper.IsBase)));
+                scope
+                    .Resolve<DiscardUseCase>()
+                    .Execute(new DiscardInput(rules.GetAvailableCards().First(CardHelper.IsBase)));
             }
         }
         var left = Games.Game!;
@@ -53,7 +55,8 @@ public sealed class MatchLifeCycleTests : IDisposable
         using var scope = _services.OpenMatch();
         scope.Resolve<StartTurnUseCase>().Execute();
 
-        string Members(string path) => string.Join(' ', ((JObject)ReadSave().SelectToken(path)!).Properties().Select(it => it.Name));
+        string Members(string path) =>
+            string.Join(' ', ((JObject)ReadSave().SelectToken(path)!).Properties().Select(it => it.Name));
 
         Assert.Equal("config model playerAssignments analyticsRoundStats cardMoveAnalyticsContext", Members("$"));
         Assert.Equal(
@@ -164,7 +167,11 @@ public sealed class MatchLifeCycleTests : IDisposable
         Assert.Equal((30, 99), (first.Config.BotConfig.GlobalErrorRate, second.Config.BotConfig.GlobalErrorRate));
         Assert.NotEqual(first.Config.Seed, second.Config.Seed);
         Assert.Equal(
-            [new(PlayerSeat.West, "name4", "face4"), new(PlayerSeat.North, "name5", "face5"), new(PlayerSeat.East, "name6", "face6")],
+            [
+                new(PlayerSeat.West, "name4", "face4"),
+                new(PlayerSeat.North, "name5", "face5"),
+                new(PlayerSeat.East, "name6", "face6"),
+            ],
             second.GameUserProfiles
         );
         Assert.Throws<InvalidOperationException>(() => factory.CreateForLevel(4));
@@ -175,11 +182,24 @@ public sealed class MatchLifeCycleTests : IDisposable
     [InlineData(TierState.Cooldown, OnboardingState.OnboardingCompleted, EventState.Started | EventState.Joined, null)]
     [InlineData(TierState.InProgress, OnboardingState.TutorialStarted, EventState.Started | EventState.Joined, null)]
     [InlineData(TierState.InProgress, OnboardingState.OnboardingCompleted, EventState.Started, null)]
-    public void A_match_counts_for_a_league_that_the_player_is_in(TierState tier, OnboardingState onboarding, EventState state, int? id)
+    public void A_match_counts_for_a_league_that_the_player_is_in(
+        TierState tier,
+        OnboardingState onboarding,
+        EventState state,
+        int? id
+    )
     {
-        var stored = new JObject { ["state"] = (int)state, ["event_model"] = new JObject { ["event_id"] = 12 } };
+        var stored = new JObject
+        {
+            ["state"] = (int)state,
+            ["event_model"] = new JObject { ["event_id"] = 12 },
+        };
         _services.Leagues.Add(
-            Stub.Of<ILeague>(("TierState", _ => tier), ("OnboardingState", _ => onboarding), ("Event", _ => stored.ToObject<Event>()))
+            Stub.Of<ILeague>(
+                ("TierState", _ => tier),
+                ("OnboardingState", _ => onboarding),
+                ("Event", _ => stored.ToObject<Event>())
+            )
         );
 
         Assert.Equal(id, _services.Get<GameFactory>().Create().Config.PlayingLeague?.EventId);
@@ -188,7 +208,10 @@ public sealed class MatchLifeCycleTests : IDisposable
     [Fact]
     public void Each_revive_costs_more_in_round_tens()
     {
-        var flow = new GameEndFlow { PlayOn = new PlayOn { PriceCoins = 100, PriceMultiplier = 1.5f } };
+        var flow = new GameEndFlow
+        {
+            PlayOn = new PlayOn { PriceCoins = 100, PriceMultiplier = 1.5f },
+        };
         var prices = new PlayOnService(new InMemoryDataSource<GameEndFlow>(flow));
 
         Assert.Equal([100, 150, 220, 340], Enumerable.Range(0, 4).Select(prices.GetRevivePrice));
@@ -210,7 +233,10 @@ public sealed class MatchLifeCycleTests : IDisposable
 
         // The status is put back silently; every write of the revive count is told, an unchanged one too.
         Assert.Equal((1, 3), (statusChanges, reviveChanges));
-        Assert.Equal((IGameplayStatus.Status.InProgress, 0), (session.GameplayStatus.CurrentStatus, session.RevivesCount));
+        Assert.Equal(
+            (IGameplayStatus.Status.InProgress, 0),
+            (session.GameplayStatus.CurrentStatus, session.RevivesCount)
+        );
         Assert.True(new ForceGameEndConditionFactory(session).Create().IsConditionMet());
     }
 

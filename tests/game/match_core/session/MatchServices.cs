@@ -96,12 +96,18 @@ internal sealed class MatchServices : IDisposable
     }
 
     private static Queue<string> Fresh(string prefix, object?[] arguments) =>
-        new(Enumerable.Range(((List<string>)arguments[0]!).Count, (int)arguments[1]!).Select(number => prefix + number));
+        new(
+            Enumerable.Range(((List<string>)arguments[0]!).Count, (int)arguments[1]!).Select(number => prefix + number)
+        );
 
     private LevelManager CreateLevelManager()
     {
         var categories = MatchSimulator.PlainCategories(4);
-        var bank = new LevelBank(5, [.. Enumerable.Range(1, 3).Select(id => new Level(id, DeckConfig.Large, categories))], categories);
+        var bank = new LevelBank(
+            5,
+            [.. Enumerable.Range(1, 3).Select(id => new Level(id, DeckConfig.Large, categories))],
+            categories
+        );
         var sources = new MetaSources { OnboardingBankSource = new InMemoryDataSource<LevelBank>(bank) };
         var meta = new LevelsMeta(sources, Stub.Of<IFileDownloader>(), new MetaModelPersistence());
         var levels = new LevelManager(meta, new LevelManagerStatePersistence(), LoggerFactory.Default);
@@ -114,8 +120,14 @@ internal sealed class MatchServices : IDisposable
         string[] people = ["Me", "Ann", "Bo", "Cy"];
         builder.RegisterInstance<IAnalytics>(Analytics);
         builder.RegisterInstance(Stub.Of<ILeagues>(("StartedLeagues", _ => Leagues)));
-        builder.RegisterInstance(Stub.Of<ICardMoveDataCollector>(("OnTurnStart", _ => Games.Game!.CardMoveAnalyticsContext.ActionStartTime++)));
-        builder.RegisterInstance(Stub.Of<INamesService>(("Names", _ => people), ("GetNames", call => Fresh("name", call))));
+        builder.RegisterInstance(
+            Stub.Of<ICardMoveDataCollector>(
+                ("OnTurnStart", _ => Games.Game!.CardMoveAnalyticsContext.ActionStartTime++)
+            )
+        );
+        builder.RegisterInstance(
+            Stub.Of<INamesService>(("Names", _ => people), ("GetNames", call => Fresh("name", call)))
+        );
         builder.RegisterInstance(
             Stub.Of<IAvatarsService>(
                 ("GetUserAvatars", _ => people.Select(id => new AvatarConfig { Id = id }).ToList()),
@@ -123,7 +135,9 @@ internal sealed class MatchServices : IDisposable
             )
         );
         builder.RegisterInstance(
-            Stub.Of<IUserProfileService>(("GetCurrentUserProfile", _ => new UserProfile { Name = "Me", PortraitId = "Me" }))
+            Stub.Of<IUserProfileService>(
+                ("GetCurrentUserProfile", _ => new UserProfile { Name = "Me", PortraitId = "Me" })
+            )
         );
         builder.RegisterInstance(
             Stub.Of<ISessionInfoProvider>(
@@ -131,11 +145,17 @@ internal sealed class MatchServices : IDisposable
                 ("SessionLastBreakDuration", _ => LastBreak)
             )
         );
-        builder.RegisterInstance(Stub.Of<IAnalyticsService>(("HandleAbandonedGameEnd", call => Report($"expired={call[1]}"))));
         builder.RegisterInstance(
-            Stub.Of<IEventSchedulerDataContext>(("CompletedLevelNumber", call => call is [var count] ? Report($"levels={count}") : null))
+            Stub.Of<IAnalyticsService>(("HandleAbandonedGameEnd", call => Report($"expired={call[1]}")))
         );
-        builder.RegisterInstance(Stub.Of<IUserProgression>(("GamesPlayed", _ => Counter("played")), ("GamesWon", _ => Counter("won"))));
+        builder.RegisterInstance(
+            Stub.Of<IEventSchedulerDataContext>(
+                ("CompletedLevelNumber", call => call is [var count] ? Report($"levels={count}") : null)
+            )
+        );
+        builder.RegisterInstance(
+            Stub.Of<IUserProgression>(("GamesPlayed", _ => Counter("played")), ("GamesWon", _ => Counter("won")))
+        );
     }
 
     private IUserProgress Counter(string name) => Stub.Of<IUserProgress>(("IncrementProgress", _ => Report(name)));

@@ -38,7 +38,10 @@ public sealed class TutorialMatchTests : IDisposable
                 continue;
 
             var move = script.GetCurrentMove()!;
-            Assert.Equal((script.CurrentMoveIndex, turn.Info.Seat), (move.MoveIndex, TutorialMatchDataProvider.ParseSeat(move.Seat)));
+            Assert.Equal(
+                (script.CurrentMoveIndex, turn.Info.Seat),
+                (move.MoveIndex, TutorialMatchDataProvider.ParseSeat(move.Seat))
+            );
             if (lesson is { } taught)
             {
                 AssertTurnShows(taught, rules);
@@ -72,7 +75,10 @@ public sealed class TutorialMatchTests : IDisposable
         var profiles = _services.Get<GameFactory>().Create().GameUserProfiles;
 
         Assert.Equal(new GameUserProfile(PlayerSeat.South, "Me", "Me"), profiles[0]);
-        Assert.Equal([4, 4], [profiles.DistinctBy(it => it.UserName).Count(), profiles.DistinctBy(it => it.AvatarId).Count()]);
+        Assert.Equal(
+            [4, 4],
+            [profiles.DistinctBy(it => it.UserName).Count(), profiles.DistinctBy(it => it.AvatarId).Count()]
+        );
     }
 
     [Theory]
@@ -84,7 +90,10 @@ public sealed class TutorialMatchTests : IDisposable
         var script = new TutorialMatchDataProvider();
         script.Stock.Add(identifier);
 
-        Assert.Equal(message, Assert.Throws<ArgumentException>(() => new TutorialCreateDeckUseCase(script).Execute()).Message);
+        Assert.Equal(
+            message,
+            Assert.Throws<ArgumentException>(() => new TutorialCreateDeckUseCase(script).Execute()).Message
+        );
     }
 
     [Fact]
@@ -106,10 +115,16 @@ public sealed class TutorialMatchTests : IDisposable
         Assert.True(Launch(first: false).IsTutorialStepActive(TutorialStep.TutorialMatch));
 
         Launch(first: false).FinishTutorialStep(TutorialStep.TutorialMatch);
-        Assert.Equal([TutorialStep.MatchPot], Enum.GetValues<TutorialStep>().Where(Launch(first: false).IsTutorialStepActive));
+        Assert.Equal(
+            [TutorialStep.MatchPot],
+            Enum.GetValues<TutorialStep>().Where(Launch(first: false).IsTutorialStepActive)
+        );
 
         Launch(first: false).FinishTutorialStep(TutorialStep.MatchPot);
-        Assert.Equal([TutorialStep.InfoButton], Enum.GetValues<TutorialStep>().Where(Launch(first: false).IsTutorialStepActive));
+        Assert.Equal(
+            [TutorialStep.InfoButton],
+            Enum.GetValues<TutorialStep>().Where(Launch(first: false).IsTutorialStepActive)
+        );
     }
 
     private static void MakePlayersMove(Scope scope, string category, bool drawsByPenalty)
@@ -119,7 +134,9 @@ public sealed class TutorialMatchTests : IDisposable
         if (offered != model.Stock.PeekTopCard())
             Assert.True(scope.Resolve<DiscardUseCase>().Execute(new DiscardInput(offered)).Success);
         else if (drawsByPenalty)
-            scope.Resolve<DiscardUseCase>().Execute(new DiscardInput(Assert.Single(model.GetHand(PlayerSeat.South).Cards)));
+            scope
+                .Resolve<DiscardUseCase>()
+                .Execute(new DiscardInput(Assert.Single(model.GetHand(PlayerSeat.South).Cards)));
         else
             scope.Resolve<DrawUseCase>().Execute();
 

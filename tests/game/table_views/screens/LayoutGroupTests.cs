@@ -4,8 +4,16 @@ public sealed class LayoutGroupTests
 {
     [Theory]
     [InlineData("PatternBasedLayoutGroup: { spacing: 10, childAlignment: top }", 4, "40,0 150,0 260,0 150,110")]
-    [InlineData("PatternBasedLayoutGroup: { customPatterns: [{ childCount: 4, columns: 2 }] }", 4, "0,0 100,0 0,100 100,100")]
-    [InlineData("PatternBasedLayoutGroup: { customPatterns: [{ childCount: 3, columns: 2 }] }", 4, "0,0 100,0 200,0 0,100")]
+    [InlineData(
+        "PatternBasedLayoutGroup: { customPatterns: [{ childCount: 4, columns: 2 }] }",
+        4,
+        "0,0 100,0 0,100 100,100"
+    )]
+    [InlineData(
+        "PatternBasedLayoutGroup: { customPatterns: [{ childCount: 3, columns: 2 }] }",
+        4,
+        "0,0 100,0 200,0 0,100"
+    )]
     [InlineData("PatternBasedLayoutGroup: { curvedLayout: true }", 4, "0,0 100,-50 200,0 0,100")]
     [InlineData("CarouselLayoutGroup: { spacing: 20, scrollPosition: 0.5 }", 3, "-420,0 0,0 420,0")]
     [InlineData("CarouselLayoutGroup: { scrollPosition: 1.5 }", 2, "-400,0 0,0")]
@@ -17,6 +25,9 @@ public sealed class LayoutGroupTests
 
         LayoutRebuilder.RebuildNow(parent);
 
-        Assert.Equal(corners, string.Join(' ', cells.Select(cell => $"{(int)cell.OffsetMin.X},{(int)-cell.OffsetMax.Y}")));
+        Assert.Equal(
+            corners,
+            string.Join(' ', cells.Select(cell => $"{(int)cell.OffsetMin.X},{(int)-cell.OffsetMax.Y}"))
+        );
     }
 }

@@ -20,7 +20,10 @@ public sealed class MainScreenTests
         screens.Engine.Run(search);
 
         Assert.Equal("Tomas", TextOf(screens.Main, "West", "Name"));
-        Assert.Same(screens.Stage.Players[West].Avatar!.Icon, Below(screens.Main, "West", "AvatarImage").Get<Image>()!.Sprite);
+        Assert.Same(
+            screens.Stage.Players[West].Avatar!.Icon,
+            Below(screens.Main, "West", "AvatarImage").Get<Image>()!.Sprite
+        );
         Assert.Equal("Players found: 4/4", TextOf(screens.Main, "PlayersFoundText"));
         Assert.Equal("948", TextOf(screens.Main, "Prize", "Text"));
         Assert.Equal(["PlayMatchmakingClose", "CloseTransitionScreen"], screens.Stage.Table.Cues[^2..]);
@@ -59,7 +62,10 @@ public sealed class MainScreenTests
                 "Block" => main.PlayBlockAnimationForAvatar(North, default, null),
                 "Take" => main.PlayTakeAnimation(second, 2, default),
                 "ChangeAndTake" => main.PlayChangeAndTakeAnimation(second, 4, default),
-                "Flip" => main.PlayFlipTurnDirection(second ? TurnDirection.Clockwise : TurnDirection.CounterClockwise, default),
+                "Flip" => main.PlayFlipTurnDirection(
+                    second ? TurnDirection.Clockwise : TurnDirection.CounterClockwise,
+                    default
+                ),
                 "DeckEmptyOverlay" => main.PlayDeckEmptyOverlay(default),
                 _ => main.PlayTurnsLimitOverlay(default),
             };
@@ -179,10 +185,24 @@ public sealed class MainScreenTests
     {
         using var screens = new ScreenFixture();
         foreach (var seat in new[] { South, West, North })
-            screens.Engine.Run(Task.WhenAll(screens.Main.SelectPlayerAvatar(seat), screens.Main.SpotlightPlayerAvatar(seat, true, false, default)));
+            screens.Engine.Run(
+                Task.WhenAll(
+                    screens.Main.SelectPlayerAvatar(seat),
+                    screens.Main.SpotlightPlayerAvatar(seat, true, false, default)
+                )
+            );
 
-        Assert.Equal(0f, Vector3.Distance(Below(screens.Main, "North").Position, Below(screens.Main, "Spotlight").Position), 3);
-        Assert.Equal([0f, 0f, 1f], new[] { "South", "West", "North" }.Select(seat => Below(screens.Main, seat, "Selection").Get<CanvasGroup>()!.Alpha));
+        Assert.Equal(
+            0f,
+            Vector3.Distance(Below(screens.Main, "North").Position, Below(screens.Main, "Spotlight").Position),
+            3
+        );
+        Assert.Equal(
+            [0f, 0f, 1f],
+            new[] { "South", "West", "North" }.Select(seat =>
+                Below(screens.Main, seat, "Selection").Get<CanvasGroup>()!.Alpha
+            )
+        );
     }
 
     [Fact]
@@ -190,7 +210,9 @@ public sealed class MainScreenTests
     {
         using var screens = new ScreenFixture();
         var mirror = Below(screens.Main, "Mirror");
-        foreach (var (direction, mirrored) in new[] { (TurnDirection.CounterClockwise, -1f), (TurnDirection.Clockwise, 1f) })
+        foreach (
+            var (direction, mirrored) in new[] { (TurnDirection.CounterClockwise, -1f), (TurnDirection.Clockwise, 1f) }
+        )
         {
             screens.Main.PlayTurnDirection(direction);
             screens.Engine.Advance(1);

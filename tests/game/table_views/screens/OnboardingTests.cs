@@ -80,5 +80,6 @@ public sealed class OnboardingTests
         Assert.True(Below(darkener, "TapToContinue").Active);
     }
 
-    private static OnboardingStepController StepsOf(ScreenFixture screens) => screens.Main.Node.Get<OnboardingStepController>()!;
+    private static OnboardingStepController StepsOf(ScreenFixture screens) =>
+        screens.Main.Node.Get<OnboardingStepController>()!;
 }

@@ -25,7 +25,16 @@ public sealed class PopupTests
         using var engine = new HeadlessEngine();
         var screen = Assets.Load<Template>($"match/{template}").Instantiate<GameplayScreen>();
         var count = 0;
-        screen.GetType().GetEvent(raised)!.AddEventHandler(screen, () => { count++; });
+        screen
+            .GetType()
+            .GetEvent(raised)!
+            .AddEventHandler(
+                screen,
+                () =>
+                {
+                    count++;
+                }
+            );
         screen.Open();
         engine.Advance(0.6);
 
@@ -39,7 +48,10 @@ public sealed class PopupTests
     public void The_category_screen_takes_one_choice_and_only_once_someone_listens()
     {
         using var screens = new ScreenFixture();
-        var choice = screens.Stage.Open(screens.Handles.SelectCategoryScreenHandle, screen => screen.SetCategories(["animals", "clothes"]));
+        var choice = screens.Stage.Open(
+            screens.Handles.SelectCategoryScreenHandle,
+            screen => screen.SetCategories(["animals", "clothes"])
+        );
         screens.Engine.Run(choice.AnimateCardsIn().AsTask());
         var chosen = new List<string>();
         screens.Tap(choice, "Cell1");

@@ -100,7 +100,11 @@ public sealed class ScreenTests : IDisposable
     {
         var popup = OpenPopup();
         var row = Find<Container>(popup, "Row");
-        Loader.Load<TickCounter>(Template.Parse("{ TickCounter: {}, VisualObjectUpdater: {} }"), row.Node, row.AddChild);
+        Loader.Load<TickCounter>(
+            Template.Parse("{ TickCounter: {}, VisualObjectUpdater: {} }"),
+            row.Node,
+            row.AddChild
+        );
         _engine.Step(3);
         var before = GC.GetAllocatedBytesForCurrentThread();
 
@@ -150,13 +154,19 @@ public sealed class ScreenTests : IDisposable
             _engine.Advance(0.5);
         }
 
-        Assert.Equal(expected, string.Concat(group.Node.GetAllInChildren<Toggle>().Where(one => one.IsOn).Select(one => one.Name)));
+        Assert.Equal(
+            expected,
+            string.Concat(group.Node.GetAllInChildren<Toggle>().Where(one => one.IsOn).Select(one => one.Name))
+        );
     }
 
     [Theory]
     [InlineData("{ include: ui/screen, remove: VisualObjectUpdater }", "needs a VisualObjectUpdater")]
     [InlineData("{ include: ui/screen, children: { Inner: { include: ui/screen } } }", "would tick twice")]
-    [InlineData("{ include: ui/screen, Screen: { precacheChildren: false }, children: { A: { include: ui/button } } }", "missing from the lists")]
+    [InlineData(
+        "{ include: ui/screen, Screen: { precacheChildren: false }, children: { A: { include: ui/button } } }",
+        "missing from the lists"
+    )]
     [InlineData("{ include: ui/screen, Screen: { closed: [] } }", "has no steps")]
     [InlineData("{ include: ui/screen, Screen: { closed: fade Gone } }", "names: Gone")]
     [InlineData("{ include: ui/toggle, Toggle: { on: fade Down } }", "plays on and off in the group of up and down")]

@@ -60,7 +60,12 @@ public sealed class NavigationTests : IDisposable
         var analytics = new RecordingAnalytics();
         DiriVavProxy.Instance = Stub.Of<IDiriVavProxy>(("Analytics", _ => analytics));
         stack.Push<PlainPage>(animated: false);
-        stack.Push<SimplePopup, SimplePopupIntent>(new() { ScreenShownEvent = new() { Name = "Shown", ScreenName = "Ask" } });
+        stack.Push<SimplePopup, SimplePopupIntent>(
+            new()
+            {
+                ScreenShownEvent = new() { Name = "Shown", ScreenName = "Ask" },
+            }
+        );
         stack.Push<PlainPage>();
         Assert.Equal([true, true, true], Active());
         Assert.Equal([100, 200, 300], stack.Stack.Select(screen => screen.Node.Get<Canvas>()!.SortingOrder));
@@ -137,20 +142,30 @@ public sealed class NavigationTests : IDisposable
     private NavigationScreen CreateStack()
     {
         _engine.Step();
-        return Template.Parse("""
-            include: widgets/navigation
-            UIScreenFactory:
-              screenPrefabs+:
-                - { include: widgets/stack_screen, PlainPage: {} }
-                - { include: widgets/stack_screen, ScriptedPage: {} }
-                - { include: widgets/stack_screen, TabsPage: { content: Panel } }
-            """).Instantiate<NavigationScreen>();
+        return Template
+            .Parse(
+                """
+                include: widgets/navigation
+                UIScreenFactory:
+                  screenPrefabs+:
+                    - { include: widgets/stack_screen, PlainPage: {} }
+                    - { include: widgets/stack_screen, ScriptedPage: {} }
+                    - { include: widgets/stack_screen, TabsPage: { content: Panel } }
+                """
+            )
+            .Instantiate<NavigationScreen>();
     }
 
     private SimplePopupIntent Question(bool hasNoButton) =>
-        new() { HasNoButton = hasNoButton, YesButtonAction = () => _heard.Add("yes"), NoButtonAction = () => _heard.Add("no") };
+        new()
+        {
+            HasNoButton = hasNoButton,
+            YesButtonAction = () => _heard.Add("yes"),
+            NoButtonAction = () => _heard.Add("no"),
+        };
 
-    private void Tap(string text) => _engine.Tap(World.FindAll<TextLabel>().Single(label => label.Text == text).RectNode.ScreenCenter());
+    private void Tap(string text) =>
+        _engine.Tap(World.FindAll<TextLabel>().Single(label => label.Text == text).RectNode.ScreenCenter());
 
     public sealed class PlainPage : UIScreen<EmptyIntent>;
 
@@ -168,7 +183,8 @@ public sealed class NavigationTests : IDisposable
     {
         public string Outcome { get; private set; } = "";
 
-        public override Template? ScreenPrefabOverride(string intent) => intent == "template" ? Assets.Load<Template>("ui/panel") : null;
+        public override Template? ScreenPrefabOverride(string intent) =>
+            intent == "template" ? Assets.Load<Template>("ui/panel") : null;
 
         public override void OnClose() => FailIn("close");
 

@@ -47,7 +47,11 @@ public sealed class ImageLatticeTests : IDisposable
     public void A_clip_moves_one_coordinate_of_one_point()
     {
         var path = ImageLattice.GetSerializedPointComponentPropertyPath(7, "y");
-        var node = Template.Parse($"{{ Image: {{}}, ImageLattice: {{}}, ClipPlayer: {{ clips: {{ Lift: {{ .{path}: {{ 0: 1, 1: 2 }} }} }} }} }}").Instantiate();
+        var node = Template
+            .Parse(
+                $"{{ Image: {{}}, ImageLattice: {{}}, ClipPlayer: {{ clips: {{ Lift: {{ .{path}: {{ 0: 1, 1: 2 }} }} }} }} }}"
+            )
+            .Instantiate();
         var (player, material) = (node.Get<ClipPlayer>()!, node.Get<Image>()!.MaterialForRendering);
 
         player.Sample(player["Lift"]!.Clip, 0.5f);
@@ -83,7 +87,8 @@ public sealed class ImageLatticeTests : IDisposable
 
     private (ImageLattice Lattice, Image Image) Create(string fields = "")
     {
-        var yaml = $"{{ Canvas: {{}}, children: {{ Bent: {{ size: 400, Image: {{ sprite: ui/icons/coin, raycastTarget: true }}, ImageLattice: {{ {fields} }} }} }} }}";
+        var yaml =
+            $"{{ Canvas: {{}}, children: {{ Bent: {{ size: 400, Image: {{ sprite: ui/icons/coin, raycastTarget: true }}, ImageLattice: {{ {fields} }} }} }} }}";
         var node = Template.Parse(yaml).Instantiate().Find("Bent")!;
         _engine.Step();
         return (node.Get<ImageLattice>()!, node.Get<Image>()!);

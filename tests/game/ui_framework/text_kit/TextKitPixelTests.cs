@@ -17,7 +17,10 @@ public sealed class TextKitPixelTests(VirtualDisplay display) : IClassFixture<Vi
     [InlineData("{ shadow: { blur: 0, offset: [150, 0], " + Red + " } }", "blue white blue red blue")]
     [InlineData("{ blendMode: additive, face: { " + Red + " } }", "blue magenta blue")]
     [InlineData("{ blendMode: multiply, face: { " + Red + " } }", "blue black blue")]
-    [InlineData("{ face: { paint: { type: linear-gradient, gradientMode: texture, gradient: { 0.49: '#F00', 0.51: white } } } }", "blue red white blue")]
+    [InlineData(
+        "{ face: { paint: { type: linear-gradient, gradientMode: texture, gradient: { 0.49: '#F00', 0.51: white } } } }",
+        "blue red white blue"
+    )]
     public void Layers_reach_the_pixels_and_leave_no_box(string layer, string expected)
     {
         var names = new Dictionary<Color, string>
@@ -33,7 +36,10 @@ public sealed class TextKitPixelTests(VirtualDisplay display) : IClassFixture<Vi
             $"TextLabel: {{ text: I, fontSize: 600 }}, TextLayerStack: {{ localLayers: [{layer}] }}",
             (_, picture) =>
             {
-                var row = Enumerable.Range(0, picture.Width).Select(x => names.GetValueOrDefault(picture.GetPixel(x, 480))).ToList();
+                var row = Enumerable
+                    .Range(0, picture.Width)
+                    .Select(x => names.GetValueOrDefault(picture.GetPixel(x, 480)))
+                    .ToList();
                 var runs = row.OfType<string>().ToList();
                 Assert.Equal(expected, string.Join(' ', runs.Where((name, x) => x == 0 || name != runs[x - 1])));
                 Assert.InRange(row.Count - runs.Count, 0, 8); // Only edges are blended.
@@ -55,9 +61,15 @@ public sealed class TextKitPixelTests(VirtualDisplay display) : IClassFixture<Vi
             (node, picture) =>
             {
                 var lattice = node.Get<ImageLattice>()!;
-                var probes = (from x in Enumerable.Range(0, 54) from y in Enumerable.Range(20, 56) select (X: x * 10, Y: y * 10)).ToList();
+                var probes = (
+                    from x in Enumerable.Range(0, 54)
+                    from y in Enumerable.Range(20, 56)
+                    select (X: x * 10, Y: y * 10)
+                ).ToList();
                 var seen = probes.Where(at => picture.GetPixel(at.X, at.Y) == Color.White).ToHashSet();
-                seen.SymmetricExceptWith(probes.Where(at => lattice.IsRaycastLocationValid(new Vector2(at.X + 0.5f, at.Y + 0.5f))));
+                seen.SymmetricExceptWith(
+                    probes.Where(at => lattice.IsRaycastLocationValid(new Vector2(at.X + 0.5f, at.Y + 0.5f)))
+                );
                 Assert.InRange(seen.Count, 0, 2); // The rasteriser rounds corners to a sub-pixel grid.
             }
         );
@@ -68,7 +80,9 @@ public sealed class TextKitPixelTests(VirtualDisplay display) : IClassFixture<Vi
         using var window = display.OpenWindow(hidden: true);
         using var engine = new HeadlessEngine { ViewSize = new Vector2(540, 960) };
         using var view = new OffscreenView(window.Gl, 540, 960);
-        var canvas = Template.Parse($"{{ Canvas: {{}}, Image: {{ color: '#00F' }}, children: {{ Subject: {{ {fields} }} }} }}").Instantiate();
+        var canvas = Template
+            .Parse($"{{ Canvas: {{}}, Image: {{ color: '#00F' }}, children: {{ Subject: {{ {fields} }} }} }}")
+            .Instantiate();
         engine.Step(2);
 
         check(canvas.Find("Subject")!, view.Capture());

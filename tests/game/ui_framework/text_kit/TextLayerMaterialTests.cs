@@ -28,14 +28,20 @@ public sealed class TextLayerMaterialTests : IDisposable
     public void Gradient_rows_survive_growth_are_reused_and_go_with_the_last_lease()
     {
         var leases = Enumerable.Range(0, 17).Select(_ => new CanvasGradientAtlas.Lease()).ToArray();
-        var atlas = leases.Select((lease, row) => Enter(Fade(Color.FromBytes((byte)row, 0, 0)), lease)).ToList()[0].Texture!;
+        var atlas = leases
+            .Select((lease, row) => Enter(Fade(Color.FromBytes((byte)row, 0, 0)), lease))
+            .ToList()[0]
+            .Texture!;
         Assert.Equal(32, atlas.Height);
         Assert.Equal((Color.FromBytes(7, 0, 0), Color.White), (atlas.GetPixel(0, 7), atlas.GetPixel(255, 7)));
 
         CanvasGradientAtlas.Release(leases[3]);
         CanvasGradientAtlas.Release(leases[5]);
         var shared = Fade(Color.Black);
-        Assert.Equal([5f, 5f, 5f], new[] { leases[3], leases[3], leases[5] }.Select(lease => Enter(shared, lease).Rect.Y));
+        Assert.Equal(
+            [5f, 5f, 5f],
+            new[] { leases[3], leases[3], leases[5] }.Select(lease => Enter(shared, lease).Rect.Y)
+        );
 
         Array.ForEach(leases, CanvasGradientAtlas.Release);
         Assert.True(atlas.IsDestroyed);
@@ -46,13 +52,22 @@ public sealed class TextLayerMaterialTests : IDisposable
     [InlineData(TextStrokePosition.Outside, 5f, 0f)]
     [InlineData(TextStrokePosition.Center, 10f, 0f)]
     [InlineData(TextStrokePosition.Inside, 5f, 2f)]
-    public void Effects_are_held_to_the_field_that_the_face_leaves(TextStrokePosition position, float width, float feather)
+    public void Effects_are_held_to_the_field_that_the_face_leaves(
+        TextStrokePosition position,
+        float width,
+        float feather
+    )
     {
         var material = Write(
             new()
             {
                 Face = new() { Dilate = 1f },
-                Stroke = new() { Width = 10f, Feather = 2f, Position = position },
+                Stroke = new()
+                {
+                    Width = 10f,
+                    Feather = 2f,
+                    Position = position,
+                },
                 Shadow = new() { Spread = 3f, Blur = 4f },
             }
         );
@@ -67,8 +82,18 @@ public sealed class TextLayerMaterialTests : IDisposable
         var layer = new TextLayerData
         {
             Face = new() { Dilate = 1f },
-            Stroke = new() { Width = 4f, Feather = 1f, Position = TextStrokePosition.Center },
-            Shadow = new() { Spread = 2f, Blur = 3f, Offset = new(3f, -2f) },
+            Stroke = new()
+            {
+                Width = 4f,
+                Feather = 1f,
+                Position = TextStrokePosition.Center,
+            },
+            Shadow = new()
+            {
+                Spread = 2f,
+                Blur = 3f,
+                Offset = new(3f, -2f),
+            },
         };
 
         Assert.Equal(6f, layer.GetSdfPadding());
@@ -83,15 +108,34 @@ public sealed class TextLayerMaterialTests : IDisposable
             new()
             {
                 BlendMode = CanvasBlendMode.Multiply,
-                Face = new() { Paint = new() { Type = CanvasPaintType.Texture, Color = Color.Black, Opacity = 0.5f }, Lighting = new() { Enabled = true, BevelWidth = 0f } },
+                Face = new()
+                {
+                    Paint = new()
+                    {
+                        Type = CanvasPaintType.Texture,
+                        Color = Color.Black,
+                        Opacity = 0.5f,
+                    },
+                    Lighting = new() { Enabled = true, BevelWidth = 0f },
+                },
                 Stroke = new() { Paint = Fade(Color.Black) },
-                Shadow = new() { Enabled = false, Paint = new() { Type = CanvasPaintType.Texture, Texture = Texture.White } },
+                Shadow = new()
+                {
+                    Enabled = false,
+                    Paint = new() { Type = CanvasPaintType.Texture, Texture = Texture.White },
+                },
             }
         );
 
         Assert.Equal("#define GRADIENT_ATLAS_ON\n", material.Defines);
-        Assert.Equal((0, Color.Black.WithAlpha(0.5f)), (material.GetInt("_FacePaintMode"), material.GetColor("_FaceColor")));
-        Assert.Equal((BlendMode.Multiply, 2, 0), (material.Blend, material.GetInt("_StyleBlendSrc"), material.GetInt("_StyleBlendDst")));
+        Assert.Equal(
+            (0, Color.Black.WithAlpha(0.5f)),
+            (material.GetInt("_FacePaintMode"), material.GetColor("_FaceColor"))
+        );
+        Assert.Equal(
+            (BlendMode.Multiply, 2, 0),
+            (material.Blend, material.GetInt("_StyleBlendSrc"), material.GetInt("_StyleBlendDst"))
+        );
     }
 
     [Fact]
@@ -109,7 +153,12 @@ public sealed class TextLayerMaterialTests : IDisposable
     }
 
     private static CanvasPaint Fade(Color from) =>
-        new() { Type = CanvasPaintType.LinearGradient, GradientMode = CanvasGradientMode.Texture, Gradient = Gradient.Of(from, Color.White) };
+        new()
+        {
+            Type = CanvasPaintType.LinearGradient,
+            GradientMode = CanvasGradientMode.Texture,
+            Gradient = Gradient.Of(from, Color.White),
+        };
 
     private static CanvasGradientAtlas.Entry Enter(CanvasPaint paint, CanvasGradientAtlas.Lease lease)
     {
@@ -120,7 +169,11 @@ public sealed class TextLayerMaterialTests : IDisposable
     private static Material Write(TextLayerData layer)
     {
         var material = TextLayerMaterial.CreateMaterial("Layer");
-        layer.ApplyMaterial(material, TextLayerMaterialContext.Capture(null, null, null, default, appliedSdfPadding: 6f), new());
+        layer.ApplyMaterial(
+            material,
+            TextLayerMaterialContext.Capture(null, null, null, default, appliedSdfPadding: 6f),
+            new()
+        );
         return material;
     }
 }

@@ -42,8 +42,19 @@ public sealed class TextLayerPresetTests : IDisposable
         // A layer that arrives unseen is counted from the preset's new version, then moved on with the rest.
         _preset.MutableLayers.Add(new TextLayerData());
         _preset.NotifyChanged(DirtyFlags.Geometry);
-        Assert.Equal((4, 3, 4, 5), (_preset.Version, _preset.GetLayerVersion(0), _preset.GetLayerVersion(3), _preset.GetLayerVersion(4)));
-        Assert.Equal([(TextLayerStack.MaterialDirtyFlags, 1), ((DirtyFlags)21, 1), ((DirtyFlags)20, 7), (DirtyFlags.Geometry, -1)], _heard);
+        Assert.Equal(
+            (4, 3, 4, 5),
+            (_preset.Version, _preset.GetLayerVersion(0), _preset.GetLayerVersion(3), _preset.GetLayerVersion(4))
+        );
+        Assert.Equal(
+            [
+                (TextLayerStack.MaterialDirtyFlags, 1),
+                ((DirtyFlags)21, 1),
+                ((DirtyFlags)20, 7),
+                (DirtyFlags.Geometry, -1),
+            ],
+            _heard
+        );
     }
 
     [Fact]

@@ -38,10 +38,15 @@ public sealed class TextLayerStackTests : IDisposable
         var mesh = _play.Mesh;
 
         Assert.Equal((2, 2 * 4 * 4), (mesh.SubMeshCount, mesh.VertexCount));
-        Assert.Equal([Theme.Color("green-lip"), Color.White], [mesh.Vertices[mesh.IndicesOf(0)[0]].Color, mesh.Vertices[mesh.IndicesOf(1)[0]].Color]);
+        Assert.Equal(
+            [Theme.Color("green-lip"), Color.White],
+            [mesh.Vertices[mesh.IndicesOf(0)[0]].Color, mesh.Vertices[mesh.IndicesOf(1)[0]].Color]
+        );
 
         Assert.True(_play.TryGetCurrentPaintBounds(out var painted));
-        Assert.True(TextUtility.TryCalculateLayerBounds(Label.TextInfo, Preset.Layers, GlyphAtlas.Padding, out var reach));
+        Assert.True(
+            TextUtility.TryCalculateLayerBounds(Label.TextInfo, Preset.Layers, GlyphAtlas.Padding, out var reach)
+        );
         var margin = TextLayerMeshBuilder.EdgeMargin * Label.FontSize / GlyphAtlas.EmSize;
         Assert.Equal(reach.Y - margin, painted.Y, 0.01f);
         Assert.Equal(reach.XMax + margin, painted.XMax, 0.01f);
@@ -86,7 +91,10 @@ public sealed class TextLayerStackTests : IDisposable
         Preset.GetLayer(0)!.Face = new() { Paint = CanvasPaint.Solid(Color.Black) };
         Preset.NotifyChanged(TextLayerStack.MaterialDirtyFlags, 0);
         Assert.Equal([rim, face], _play.GetMaterials());
-        Assert.Equal([Color.Black, Stale, Stale], [face.GetColor("_FaceColor"), rim.GetColor("_StrokeColor"), _play.Mesh.Vertices[0].Color]);
+        Assert.Equal(
+            [Color.Black, Stale, Stale],
+            [face.GetColor("_FaceColor"), rim.GetColor("_StrokeColor"), _play.Mesh.Vertices[0].Color]
+        );
 
         var width = _play.Mesh.Bounds.Size.X;
         Preset.GetLayer(1)!.Stroke = new() { Width = 5f };
@@ -106,7 +114,10 @@ public sealed class TextLayerStackTests : IDisposable
 
         own.Opacity = 0.25f;
         _play.SetLayerMaterialChanged(0);
-        Assert.Equal([0.25f, 1f], new[] { _play, _leave }.Select(stack => stack.GetMaterials()[1].GetFloat("_LayerOpacity")));
+        Assert.Equal(
+            [0.25f, 1f],
+            new[] { _play, _leave }.Select(stack => stack.GetMaterials()[1].GetFloat("_LayerOpacity"))
+        );
 
         _play.ClearPresetLayerInstances();
         Assert.Equal(_leave.GetMaterials(), _play.GetMaterials());
@@ -131,7 +142,10 @@ public sealed class TextLayerStackTests : IDisposable
     {
         var resources = PipelineSettings.Find<TessaplanPipelineResources>()!;
         (var shader, resources.TextCoreShader) = (resources.TextCoreShader, null);
-        Assert.Contains(nameof(TessaplanPipelineResources), Assert.Throws<InvalidOperationException>(_play.GetMaterials).Message);
+        Assert.Contains(
+            nameof(TessaplanPipelineResources),
+            Assert.Throws<InvalidOperationException>(_play.GetMaterials).Message
+        );
 
         resources.TextCoreShader = shader;
 

@@ -13,17 +13,35 @@ public sealed class DebugListTests : IDisposable
     [Fact]
     public void Each_kind_of_row_reports_the_pointer_to_its_model()
     {
-        var slider = new Slider { Max = 10, WholeNumbers = true, Format = "{0} s", OnValueChangedHandler = value => _heard.Add($"slid {value}") };
+        var slider = new Slider
+        {
+            Max = 10,
+            WholeNumbers = true,
+            Format = "{0} s",
+            OnValueChangedHandler = value => _heard.Add($"slid {value}"),
+        };
         var field = new InputField { OnEndEditHandler = text => _heard.Add($"typed {text}") };
-        var dropdown = new Dropdown { Options = ["Red", "Blue"], OnValueChanged = (_, text) => _heard.Add($"chose {text}") };
+        var dropdown = new Dropdown
+        {
+            Options = ["Red", "Blue"],
+            OnValueChanged = (_, text) => _heard.Add($"chose {text}"),
+        };
         var toggle = new Toggle { OnValueChangedHandler = isOn => _heard.Add($"toggled {isOn}") };
-        var label = new Label { LabelTextFormat = "Id: {0}", TextToCopy = "42", OnCopied = () => _heard.Add("copied") };
+        var label = new Label
+        {
+            LabelTextFormat = "Id: {0}",
+            TextToCopy = "42",
+            OnCopied = () => _heard.Add("copied"),
+        };
         DebugListViewWithTabs list = null!;
         var back = new Button { LabelText = "Back", OnClick = () => list.CurrentTab = "One" };
         list = Show(new() { ["One"] = [back], ["Two"] = [label, toggle, slider, field, dropdown, back] });
 
         Tap(Text("Two"));
-        Assert.Equal([true, false], _screen.Find("List/Tabs")!.GetAllInChildren<PushButton>().Select(tab => tab.Interactable));
+        Assert.Equal(
+            [true, false],
+            _screen.Find("List/Tabs")!.GetAllInChildren<PushButton>().Select(tab => tab.Interactable)
+        );
         Tap(Text("Id: 42"));
         Tap(_screen.GetInChildren<CheckBox>()!);
         Tap(_screen.GetInChildren<SliderBar>()!);
@@ -34,7 +52,10 @@ public sealed class DebugListTests : IDisposable
         Tap(Text("Blue"));
 
         Assert.Equal(["copied", "toggled True", "slid 5", "typed hi", "chose Blue"], _heard);
-        Assert.Equal(("42", true, 0f, "hi", 1), (Clipboard.Text, toggle.IsOn, slider.Value, field.Text, dropdown.CurrentIndex));
+        Assert.Equal(
+            ("42", true, 0f, "hi", 1),
+            (Clipboard.Text, toggle.IsOn, slider.Value, field.Text, dropdown.CurrentIndex)
+        );
         Assert.True(Text("5 s").IsActiveAndEnabled);
 
         // This row is destroyed by its own click.
@@ -68,12 +89,16 @@ public sealed class DebugListTests : IDisposable
 
     private DebugListViewWithTabs Show(Dictionary<string, List<IElementModel>> tabs)
     {
-        _screen = Template.Parse("""
-            Canvas: {}
-            DebugListHolder:
-              list: { tabContent: Tabs, tabButtonPrefab: widgets/debug_tab, listView: { content: Content, cellTemplate: widgets/debug_row } }
-            children: { List: { include: widgets/debug_list } }
-            """).Instantiate();
+        _screen = Template
+            .Parse(
+                """
+                Canvas: {}
+                DebugListHolder:
+                  list: { tabContent: Tabs, tabButtonPrefab: widgets/debug_tab, listView: { content: Content, cellTemplate: widgets/debug_row } }
+                children: { List: { include: widgets/debug_list } }
+                """
+            )
+            .Instantiate();
         var list = _screen.Get<DebugListHolder>()!.List;
         list.BindModelsToTab(tabs);
         _engine.Step();

@@ -24,7 +24,12 @@ public sealed class ScreenMetricsTests : IDisposable
     [InlineData("2400 2400 80 0 0 0 0", 0, 1080, 1920)]
     [InlineData("2400 2400 0 1200 0 0 0 0", 1200, 0, 1920)]
     [InlineData("broken", 0, 1080, 1920)]
-    public void Only_a_cutout_that_the_engine_missed_is_taken_off_the_safe_area(string measurement, int x, int width, int height)
+    public void Only_a_cutout_that_the_engine_missed_is_taken_off_the_safe_area(
+        string measurement,
+        int x,
+        int width,
+        int height
+    )
     {
         Assert.Equal(Display.SafeArea, EffectiveSafeAreaPlugin.Get());
         PluginBridge.Replace(EffectiveSafeAreaPlugin.JavaClassName, new Resolver(measurement));
@@ -38,7 +43,8 @@ public sealed class ScreenMetricsTests : IDisposable
     [InlineData("iPhone14,4", 476f)]
     [InlineData("iPad13,12", null)]
     [InlineData("ipad13,11", null)]
-    public void Known_devices_have_their_density(string model, float? dpi) => Assert.Equal(dpi, KnownDensities.Find(model));
+    public void Known_devices_have_their_density(string model, float? dpi) =>
+        Assert.Equal(dpi, KnownDensities.Find(model));
 
     [Fact]
     public void Banner_padding_follows_a_remote_density_and_never_adds_up()
@@ -63,7 +69,14 @@ public sealed class ScreenMetricsTests : IDisposable
         var bar = Show("{ height: 100, IPhoneXCheck: { mode: height, padding: 40 } }");
         var heights = new List<float> { bar.Size.Y };
 
-        foreach (var (notch, orientation) in ((int, ScreenOrientation)[])[(90, ScreenOrientation.LandscapeLeft), (90, ScreenOrientation.Portrait), (0, ScreenOrientation.PortraitUpsideDown)])
+        foreach (
+            var (notch, orientation) in ((int, ScreenOrientation)[])
+                [
+                    (90, ScreenOrientation.LandscapeLeft),
+                    (90, ScreenOrientation.Portrait),
+                    (0, ScreenOrientation.PortraitUpsideDown),
+                ]
+        )
         {
             (_engine.CoveredEdges, _engine.Orientation) = (new Insets(0, 0, notch, 0), orientation);
             _engine.Advance(0.4);
@@ -76,7 +89,9 @@ public sealed class ScreenMetricsTests : IDisposable
     [Fact]
     public void A_wide_screen_gets_the_tablet_layout_and_may_turn()
     {
-        var canvas = Template.Parse("{ Canvas: {}, ScreenManager: { minWidescreenDiagonalInInches: 3 }, FlipUIScaler: {} }").Instantiate<Canvas>();
+        var canvas = Template
+            .Parse("{ Canvas: {}, ScreenManager: { minWidescreenDiagonalInInches: 3 }, FlipUIScaler: {} }")
+            .Instantiate<Canvas>();
         _engine.Step(3);
         Assert.Equal((1536f, 4), (canvas.ReferenceSize.X, Display.AllowedOrientations.Count));
 
@@ -90,14 +105,19 @@ public sealed class ScreenMetricsTests : IDisposable
     {
         _engine.CoveredEdges = new Insets(Left: 10, Right: 0, Top: 90, Bottom: 60);
         var container = Template
-            .Parse("{ Canvas: {}, SafeAreaContainer: { exclude-bottom: true, force-orientation-check: true }, children: { Page: { LayoutElement: { flexibleHeight: 1 } } } }")
+            .Parse(
+                "{ Canvas: {}, SafeAreaContainer: { exclude-bottom: true, force-orientation-check: true }, children: { Page: { LayoutElement: { flexibleHeight: 1 } } } }"
+            )
             .Instantiate<SafeAreaContainer>();
         container.Style.Margin = new Insets(20, 20, 20, 20);
         _engine.Step(2);
         var page = (RectNode)container.ContentContainer.Find("Page")!;
         Assert.Equal(new Vector2(1040, 1920 - 90 - 20), page.Size);
 
-        (_engine.CoveredEdges, _engine.Orientation) = (new Insets(Left: 0, Right: 10, Top: 60, Bottom: 90), ScreenOrientation.PortraitUpsideDown);
+        (_engine.CoveredEdges, _engine.Orientation) = (
+            new Insets(Left: 0, Right: 10, Top: 60, Bottom: 90),
+            ScreenOrientation.PortraitUpsideDown
+        );
         _engine.Advance(0.3);
         Assert.Equal(new Vector2(1040, 1920 - 60 - 20), page.Size);
     }

@@ -24,7 +24,14 @@ public sealed class VirtualScrollTests : IDisposable
         Assert.Equal((9256f, 86), (list.Scroll, list.StartIndex));
         _engine.Advance(1);
         Assert.Equal(9000f, list.Scroll);
-        Assert.Equal([4550f, 0f, 9000f], [list.GetTargetScrollFromIndex(50, 0.5f), list.GetTargetScrollFromIndex(0, 1f), list.GetTargetScrollFromIndex(99, 0f)]);
+        Assert.Equal(
+            [4550f, 0f, 9000f],
+            [
+                list.GetTargetScrollFromIndex(50, 0.5f),
+                list.GetTargetScrollFromIndex(0, 1f),
+                list.GetTargetScrollFromIndex(99, 0f),
+            ]
+        );
 
         list.Populate(3);
         list.SetScroll(-1000f);
@@ -60,14 +67,18 @@ public sealed class VirtualScrollTests : IDisposable
 
     private VirtualScrollRect Create(int count, string axis = "Vertical", string anchor = "Begin")
     {
-        var screen = Template.Parse($$"""
-            Canvas: {}
-            children:
-              List:
-                size: 1000
-                VirtualScrollRect: { viewport: ., itemTemplate: { size: 100 }, scrollDirection: {{axis}}, contentArrangement: {{anchor}} }
-                children: { ItemContainer: { {{axis}}LayoutGroup: { childAlignment: center } } }
-            """).Instantiate();
+        var screen = Template
+            .Parse(
+                $$"""
+                Canvas: {}
+                children:
+                  List:
+                    size: 1000
+                    VirtualScrollRect: { viewport: ., itemTemplate: { size: 100 }, scrollDirection: {{axis}}, contentArrangement: {{anchor}} }
+                    children: { ItemContainer: { {{axis}}LayoutGroup: { childAlignment: center } } }
+                """
+            )
+            .Instantiate();
         var list = screen.GetInChildren<VirtualScrollRect>()!;
         list.ItemCreated += cell => _bound[cell] = list.Items.Count - 1;
         list.ItemIndexChanged += (cell, index, _) => _bound[cell] = index;

@@ -52,7 +52,9 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_label_counts_to_its_latest_value_and_its_badge_shows_the_whole_change()
     {
-        var counter = Place<VelmoraneValueLabel>("{ include: widgets/value_label, VelmoraneValueLabel: { monospaceFont: false } }");
+        var counter = Place<VelmoraneValueLabel>(
+            "{ include: widgets/value_label, VelmoraneValueLabel: { monospaceFont: false } }"
+        );
         var (text, badge) = (counter.Node.Get<TextLabel>()!, counter.Node.Find("Change")!.Get<TextLabel>()!);
         var shown = new List<int>();
         counter.OnValueChanged.AddListener(() => shown.Add(int.Parse(text.Text.Replace(",", ""))));
@@ -76,11 +78,13 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void Keyed_states_switch_objects_or_play_clips_and_a_newer_request_cuts_the_older_short()
     {
-        var holder = Place<StateHolder>("""
+        var holder = Place<StateHolder>(
+            """
             { ClipPlayer: {}, children: { A: {}, B: {}, Both: {} }, StateHolder: { state: { keys: [0, 1], values: [
                 { objects: [A, Both], outAnimation: { A.scale: { 0: 1, 0.4: 0 } } },
                 { objects: [B, Both], inAnimation: { B.scale: 2 } } ] } } }
-            """.ReplaceLineEndings(" "));
+            """.ReplaceLineEndings(" ")
+        );
         var (player, calls) = (holder.Node.Get<ClipPlayer>(), 0);
 
         holder.State.SetState(0, null, () => calls++);
@@ -128,7 +132,10 @@ public sealed class WidgetTests : IDisposable
 
         var vertices = renderer.Mesh.Vertices.ToArray();
         Assert.Equal((80, 120), (vertices.Length, renderer.Mesh.Indices.Length));
-        Assert.Equal([new(-1, -2), new(-1, 2), new(1, 2), new(1, -2), Vector2.Zero], vertices[..5].Select(vertex => Vector2.Round(vertex.Position.XY() * 2f)));
+        Assert.Equal(
+            [new(-1, -2), new(-1, 2), new(1, 2), new(1, -2), Vector2.Zero],
+            vertices[..5].Select(vertex => Vector2.Round(vertex.Position.XY() * 2f))
+        );
         Assert.Equal(new Vector4(0.5f, 1f, 0f, 0f), vertices[0].Uv0);
     }
 

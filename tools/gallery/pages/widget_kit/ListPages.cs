@@ -7,7 +7,10 @@ internal sealed class VirtualListPage : WidgetKitPage
 {
     protected override void Show()
     {
-        var screen = Stage("10,000 rows", "Panel: { include: ui/panel, margin: [48, 290, 48, 100], children: { List: { include: widgets/virtual_list, margin: 28 } } }");
+        var screen = Stage(
+            "10,000 rows",
+            "Panel: { include: ui/panel, margin: [48, 290, 48, 100], children: { List: { include: widgets/virtual_list, margin: 28 } } }"
+        );
         var list = screen.GetInChildren<VirtualScrollRect>()!;
         list.ItemCreated += cell => Bind(cell, list.Items.Count - 1);
         list.ItemIndexChanged += (cell, index, _) => Bind(cell, index);
@@ -45,14 +48,32 @@ internal sealed class DebugListPage : WidgetKitPage
             new Label { LabelTextFormat = "Player id: {0}", TextToCopy = "7f3a-91c2" },
             new Toggle { LabelText = "Show all hands", IsOn = true },
             new Toggle { LabelText = "Skip the tutorial" },
-            new Slider { LabelText = "Game speed", Max = 4f, Value = 1.5f, Format = "{0:0.0}×" },
+            new Slider
+            {
+                LabelText = "Game speed",
+                Max = 4f,
+                Value = 1.5f,
+                Format = "{0:0.0}×",
+            },
             new InputField { LabelText = "Coins", Text = "1461" },
-            new Dropdown { LabelText = "Category", Options = ["Animals", "Fruit", "Music"], CurrentIndex = 1 },
+            new Dropdown
+            {
+                LabelText = "Category",
+                Options = ["Animals", "Fruit", "Music"],
+                CurrentIndex = 1,
+            },
             new Button { LabelText = "Win the match" },
             new Button { LabelText = "Claim the prize", Interactable = false },
         ];
         var list = Stage("Debug list", Panel).GetInChildren<Holder>()!.List;
-        list.BindModelsToTab(new Dictionary<string, List<IElementModel>> { ["Match"] = rows, ["Wallet"] = [], ["Ads"] = [] });
+        list.BindModelsToTab(
+            new Dictionary<string, List<IElementModel>>
+            {
+                ["Match"] = rows,
+                ["Wallet"] = [],
+                ["Ads"] = [],
+            }
+        );
     }
 
     private sealed class Holder : Component

@@ -142,7 +142,12 @@ internal sealed class ScreenFitPage : WidgetKitPage
 
     protected override void Show()
     {
-        Engine.CoveredEdges = new Insets(Left: 0f, Right: 0f, Top: Display.Height * 90f / Display.ReferenceSize.Y, Bottom: 0f);
+        Engine.CoveredEdges = new Insets(
+            Left: 0f,
+            Right: 0f,
+            Top: Display.Height * 90f / Display.ReferenceSize.Y,
+            Bottom: 0f
+        );
         Stage("Screen fit", Screen);
     }
 }

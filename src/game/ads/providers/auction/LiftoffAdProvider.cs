@@ -12,7 +12,13 @@ public sealed class LiftoffAdProvider : NativeZrpAdProvider
     protected override string IOSClassName => "LiftoffAdProvider";
     protected override string ZrpName => "vungle";
 
-    protected override JObject CreateBiddingRequest(string auctionId, string? token, string adUnitId, float cpmFloor, string advertisingId)
+    protected override JObject CreateBiddingRequest(
+        string auctionId,
+        string? token,
+        string adUnitId,
+        float cpmFloor,
+        string advertisingId
+    )
     {
         var settings = AdsConfig.MediationSettings.Liftoff;
         var appId = PlatformHelper.GetId(settings.IosAppId, settings.AndroidAppId);

@@ -20,7 +20,13 @@ public sealed class MetaAdProvider : NativeZrpAdProvider
     protected override string IOSClassName => "MetaAdProvider";
     protected override string ZrpName => "facebook";
 
-    protected override JObject CreateBiddingRequest(string auctionId, string? token, string adUnitId, float cpmFloor, string advertisingId)
+    protected override JObject CreateBiddingRequest(
+        string auctionId,
+        string? token,
+        string adUnitId,
+        float cpmFloor,
+        string advertisingId
+    )
     {
         if (advertisingId == IIDFAProxy.Zero)
             Logger.Warning?.Log("IDFA is zero. Bidder may not bid");
@@ -28,7 +34,11 @@ public sealed class MetaAdProvider : NativeZrpAdProvider
         var publisherId = adUnitId.Split('_')[0];
         var request = CreateCommonRequest(auctionId, adUnitId, cpmFloor, advertisingId, TestMode);
         request.First!.AddAfterSelf(
-            new[] { new JProperty("user", new JObject { ["buyeruid"] = token }), new JProperty("ext", new JObject { ["platformid"] = publisherId }) }
+            new[]
+            {
+                new JProperty("user", new JObject { ["buyeruid"] = token }),
+                new JProperty("ext", new JObject { ["platformid"] = publisherId }),
+            }
         );
         ((JObject)request["app"]!).AddFirst(new JProperty("publisher", new JObject { ["id"] = publisherId }));
         return request;

@@ -9,7 +9,8 @@ namespace Velmorane.Ads;
 /// <summary>A network whose ads are bought in the studio's auction: a token from the plug-in, a bid, and then the load.</summary>
 public abstract class NativeZrpAdProvider : NativeAdProvider
 {
-    private readonly Dictionary<string, CompletionSource<(BiddingTokenInfo? Token, ErrorInfo? Error)>> _tokenRequests = [];
+    private readonly Dictionary<string, CompletionSource<(BiddingTokenInfo? Token, ErrorInfo? Error)>> _tokenRequests =
+    [];
     private readonly Dictionary<string, (float Price, string AuctionId)> _wonAuctions = [];
 
     public event Action<BiddingTokenInfo>? TokenCollected;
@@ -22,15 +23,34 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
     public void RequestInterstitial(string adUnitId, string? bidPayload) =>
         GetAndroidInterstitialAdUnit(adUnitId).Call("requestWithBidPayload", bidPayload, TestMode);
 
-    protected abstract JObject CreateBiddingRequest(string auctionId, string? token, string adUnitId, float cpmFloor, string advertisingId);
+    protected abstract JObject CreateBiddingRequest(
+        string auctionId,
+        string? token,
+        string adUnitId,
+        float cpmFloor,
+        string advertisingId
+    );
 
     /// <summary>What the requests of all bidders hold.</summary>
-    protected static JObject CreateCommonRequest(string auctionId, string adUnitId, float cpmFloor, string advertisingId, bool isTest) =>
+    protected static JObject CreateCommonRequest(
+        string auctionId,
+        string adUnitId,
+        float cpmFloor,
+        string advertisingId,
+        bool isTest
+    ) =>
         JObject.FromObject(
             new
             {
                 id = auctionId,
-                device = new { ifa = advertisingId, lmt = 0, dnt = 0, os = PlatformHelper.GetId("ios", "android"), osv = SystemInfo.OperatingSystem.Replace("iOS ", "") },
+                device = new
+                {
+                    ifa = advertisingId,
+                    lmt = 0,
+                    dnt = 0,
+                    os = PlatformHelper.GetId("ios", "android"),
+                    osv = SystemInfo.OperatingSystem.Replace("iOS ", ""),
+                },
                 app = new { ver = App.Version, bundle = App.Identifier },
                 regs = new { coppa = 0 },
                 test = isTest ? 1 : 0,
@@ -39,7 +59,15 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
                 cur = new[] { Impression.Currency },
                 imp = new[]
                 {
-                    new { id = "wont-affect-bidding-but-cant-be-null", instl = 1, tagid = adUnitId, bidfloor = cpmFloor, secure = 1, banner = new { w = 0, h = 0 } },
+                    new
+                    {
+                        id = "wont-affect-bidding-but-cant-be-null",
+                        instl = 1,
+                        tagid = adUnitId,
+                        bidfloor = cpmFloor,
+                        secure = 1,
+                        banner = new { w = 0, h = 0 },
+                    },
                 },
             }
         );
@@ -57,11 +85,21 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
         var client = new EngineHttpClient { BaseUri = new(GetServerUrl()) };
         var advertisingId = await Proxy.IDFA.Get();
         var auctionId = Rng.NewGuid().ToString();
-        var request = new BiddingServerRequest { BidderData = { [ZrpName] = CreateBiddingRequest(auctionId, token?.Token, adUnitId, cpmFloor, advertisingId) } };
+        var request = new BiddingServerRequest
+        {
+            BidderData =
+            {
+                [ZrpName] = CreateBiddingRequest(auctionId, token?.Token, adUnitId, cpmFloor, advertisingId),
+            },
+        };
         _wonAuctions.Remove(adUnitId);
 
         Logger.Info?.Log($"Starting bidding request for ad unit \"{adUnitId}\"");
-        var response = await client.SendAsync<BiddingServerResponse, BiddingServerErrorResponse>("/zrp/auction", HttpMethod.Post, request);
+        var response = await client.SendAsync<BiddingServerResponse, BiddingServerErrorResponse>(
+            "/zrp/auction",
+            HttpMethod.Post,
+            request
+        );
         if (!response.IsSuccessful)
         {
             Logger.Info?.Log($"Bidding request failed for ad unit \"{adUnitId}\"");
@@ -77,11 +115,14 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
         }
         else if (winner.Price < cpmFloor)
         {
-            Lose($"Bidder made a bid for ad unit \"{adUnitId}\" of {winner.Price} which was below the floor of {cpmFloor}");
+            Lose(
+                $"Bidder made a bid for ad unit \"{adUnitId}\" of {winner.Price} which was below the floor of {cpmFloor}"
+            );
         }
         else
         {
-            var rendering = winner.SdkRenderingData ?? throw new InvalidDataException("The winning bid has no rendering data.");
+            var rendering =
+                winner.SdkRenderingData ?? throw new InvalidDataException("The winning bid has no rendering data.");
             _wonAuctions[adUnitId] = (winner.Price, auctionId);
             RequestInterstitial(adUnitId, rendering.BidPayload);
         }
@@ -102,13 +143,24 @@ public abstract class NativeZrpAdProvider : NativeAdProvider
     protected override AdInfo ConvertAdInfo(Payload payload)
     {
         var ad = base.ConvertAdInfo(payload);
-        return _wonAuctions.TryGetValue(ad.AdUnitId ?? "", out var won) ? ad with { Revenue = won.Price * 0.001f, AuctionId = won.AuctionId } : ad;
+        return _wonAuctions.TryGetValue(ad.AdUnitId ?? "", out var won)
+            ? ad with
+            {
+                Revenue = won.Price * 0.001f,
+                AuctionId = won.AuctionId,
+            }
+            : ad;
     }
 
     protected override ErrorInfo ConvertErrorInfo(Payload payload)
     {
         var error = base.ConvertErrorInfo(payload);
-        return _wonAuctions.TryGetValue(error.AdUnit ?? "", out var won) ? error with { AuctionId = won.AuctionId } : error;
+        return _wonAuctions.TryGetValue(error.AdUnit ?? "", out var won)
+            ? error with
+            {
+                AuctionId = won.AuctionId,
+            }
+            : error;
     }
 
     private string GetServerUrl()

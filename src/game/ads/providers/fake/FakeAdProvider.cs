@@ -54,8 +54,14 @@ public sealed class FakeAdProvider : AdProvider
     public override async Task Init(AdManager adManager)
     {
         await base.Init(adManager);
-        Interstitial = Prepare(AdFormat.Interstitial, GetInterstitialAdUnit("default", new AdUnitSettings(() => FakeInterstitialAdUnit)));
-        RewardedVideo = Prepare(AdFormat.RewardedVideo, GetRewardedVideoAdUnit("default", new AdUnitSettings(() => FakeRewardedAdUnit)));
+        Interstitial = Prepare(
+            AdFormat.Interstitial,
+            GetInterstitialAdUnit("default", new AdUnitSettings(() => FakeInterstitialAdUnit))
+        );
+        RewardedVideo = Prepare(
+            AdFormat.RewardedVideo,
+            GetRewardedVideoAdUnit("default", new AdUnitSettings(() => FakeRewardedAdUnit))
+        );
         SetOwnUnits(Interstitial, RewardedVideo);
         adManager.InterstitialWillBeShown += show => _currentInterstitialPlacement = show.Placement;
         adManager.RewardedVideoWillBeShown += show => _currentRewardedPlacement = show.Placement;
@@ -72,7 +78,8 @@ public sealed class FakeAdProvider : AdProvider
         IsRewardedVideoExpired = IsRewardedVideoExpired && !TryExpire(AdFormat.RewardedVideo, "Rewarded Video");
     }
 
-    protected override void Request(AdFormat format, string adUnitId, float cpmFloor, IAdUnitSettings settings) => LoadIfAutomatic(format);
+    protected override void Request(AdFormat format, string adUnitId, float cpmFloor, IAdUnitSettings settings) =>
+        LoadIfAutomatic(format);
 
     protected override void Show(AdFormat format, string adUnitId)
     {
@@ -85,11 +92,19 @@ public sealed class FakeAdProvider : AdProvider
         }
         else if (format.IsRewarded)
         {
-            template.Instantiate<FakeAdScreen>().SetupForRewardedVideo(_currentRewardedPlacement, () => RaiseClicked(format, ad), Close);
+            template
+                .Instantiate<FakeAdScreen>()
+                .SetupForRewardedVideo(_currentRewardedPlacement, () => RaiseClicked(format, ad), Close);
         }
         else
         {
-            template.Instantiate<FakeAdScreen>().SetupForInterstitial(_currentInterstitialPlacement, () => RaiseClicked(format, ad), () => Close(false));
+            template
+                .Instantiate<FakeAdScreen>()
+                .SetupForInterstitial(
+                    _currentInterstitialPlacement,
+                    () => RaiseClicked(format, ad),
+                    () => Close(false)
+                );
         }
 
         void Close(bool withReward)
@@ -105,8 +120,18 @@ public sealed class FakeAdProvider : AdProvider
 
     private AdInfo CreateAdInfo(AdFormat format) =>
         format.IsRewarded
-            ? new() { AdUnitId = FakeRewardedAdUnit, CreativeId = FakeRewardedCreative, NetworkName = Name }
-            : new() { AdUnitId = FakeInterstitialAdUnit, CreativeId = FakeInterstitialCreative, NetworkName = Name };
+            ? new()
+            {
+                AdUnitId = FakeRewardedAdUnit,
+                CreativeId = FakeRewardedCreative,
+                NetworkName = Name,
+            }
+            : new()
+            {
+                AdUnitId = FakeInterstitialAdUnit,
+                CreativeId = FakeInterstitialCreative,
+                NetworkName = Name,
+            };
 
     private AdUnit Prepare(AdFormat format, AdUnit unit)
     {

@@ -1,8 +1,13 @@
 namespace Velmorane.Ads.Fake;
 
 /// <summary>Puts a loaded fake unit before every real one, for a tester who has switched fake ads on.</summary>
-public abstract class FakeAdUnitSelector(FakeAdProvider provider, IAdUnitSelector inner, IAdUnit own, IAdUnit other, Func<AdsConfig, bool> otherMayStandIn)
-    : IAdUnitSelector
+public abstract class FakeAdUnitSelector(
+    FakeAdProvider provider,
+    IAdUnitSelector inner,
+    IAdUnit own,
+    IAdUnit other,
+    Func<AdsConfig, bool> otherMayStandIn
+) : IAdUnitSelector
 {
     public List<IAdUnit> Select(Dictionary<string, object?>? customAnalyticsParams)
     {
@@ -24,7 +29,19 @@ public abstract class FakeAdUnitSelector(FakeAdProvider provider, IAdUnitSelecto
 }
 
 public sealed class FakeAdInterstitialAdUnitSelector(FakeAdProvider provider, IAdUnitSelector inner)
-    : FakeAdUnitSelector(provider, inner, provider.Interstitial, provider.RewardedVideo, config => config.EnableRewardedInsteadInterstitial);
+    : FakeAdUnitSelector(
+        provider,
+        inner,
+        provider.Interstitial,
+        provider.RewardedVideo,
+        config => config.EnableRewardedInsteadInterstitial
+    );
 
 public sealed class FakeAdRewardedVideoAdUnitSelector(FakeAdProvider provider, IAdUnitSelector inner)
-    : FakeAdUnitSelector(provider, inner, provider.RewardedVideo, provider.Interstitial, config => config.EnableInterstitialInsteadRewarded);
+    : FakeAdUnitSelector(
+        provider,
+        inner,
+        provider.RewardedVideo,
+        provider.Interstitial,
+        config => config.EnableInterstitialInsteadRewarded
+    );

@@ -28,7 +28,8 @@ public sealed class VelmoraneAdProvider : AdProvider
     public string RewardedVideoAdUnitId => InterstitialAdUnitId;
 
     // A creative written as null is one without a video: never used.
-    private IReadOnlyList<VelmoraneCreative> Creatives => [.. Config?.Interstitials?.Creatives?.OfType<VelmoraneCreative>() ?? []];
+    private IReadOnlyList<VelmoraneCreative> Creatives =>
+        [.. Config?.Interstitials?.Creatives?.OfType<VelmoraneCreative>() ?? []];
 
     public override async Task Init(AdManager adManager)
     {
@@ -39,7 +40,9 @@ public sealed class VelmoraneAdProvider : AdProvider
 
         var interstitial = GetInterstitialAdUnit("default", new AdUnitSettings(() => InterstitialAdUnitId));
         var rewardedVideo = GetRewardedVideoAdUnit("default", new AdUnitSettings(() => RewardedVideoAdUnitId));
-        interstitial.CpmFloorProvider = rewardedVideo.CpmFloorProvider = new SimpleCpmFloorProvider(() => CpmFloorProvider.NoFloor);
+        interstitial.CpmFloorProvider = rewardedVideo.CpmFloorProvider = new SimpleCpmFloorProvider(() =>
+            CpmFloorProvider.NoFloor
+        );
         SetOwnUnits(interstitial, rewardedVideo);
 
         _logger.Info?.Log("Initialized VelmoraneAdProvider");
@@ -56,14 +59,20 @@ public sealed class VelmoraneAdProvider : AdProvider
 
         var chosen = Config!.Interstitials!.EnableProbability ? DrawByWeight(available) : TakeInTurn(available);
         foreach (var creative in available)
-            _logger.Verbose?.Log($" {(creative == chosen ? '>' : ' ')} {creative.Id} {creative.VideoUrl} {creative.Probability}");
+            _logger.Verbose?.Log(
+                $" {(creative == chosen ? '>' : ' ')} {creative.Id} {creative.VideoUrl} {creative.Probability}"
+            );
         return chosen;
     }
 
     protected override void Request(AdFormat format, string adUnitId, float cpmFloor, IAdUnitSettings settings)
     {
         _logger.Info?.Log($"Request {format.LogName} \"{adUnitId}\" cpm: {cpmFloor}");
-        if (!format.IsRewarded && Config?.Interstitials is { PerSessionImpressionLimit: > 0 and var limit } && _interstitialImpressionsThisSession >= limit)
+        if (
+            !format.IsRewarded
+            && Config?.Interstitials is { PerSessionImpressionLimit: > 0 and var limit }
+            && _interstitialImpressionsThisSession >= limit
+        )
         {
             _logger.Info?.Log($"Session impression limit reached: {_interstitialImpressionsThisSession} >= {limit}");
             RaiseFailedToLoad(format, new(adUnitId, "Session impression limit reached"));
@@ -86,7 +95,10 @@ public sealed class VelmoraneAdProvider : AdProvider
             _selectedCreatives[format] = SelectCreativeByProbability();
         }
 
-        if (_selectedCreatives[format] is not { } creative || _videoDownloader.PathOf(creative.VideoUrl) is not { } path)
+        if (
+            _selectedCreatives[format] is not { } creative
+            || _videoDownloader.PathOf(creative.VideoUrl) is not { } path
+        )
         {
             FailShow(format, new(adUnitId, NoValidCreative));
             return;
@@ -113,7 +125,8 @@ public sealed class VelmoraneAdProvider : AdProvider
             _interstitialImpressionsThisSession++;
     }
 
-    protected override string DescribeShowFailure(AdFormat format, Exception exception) => $"Error showing {format.AnalyticsType} ad";
+    protected override string DescribeShowFailure(AdFormat format, Exception exception) =>
+        $"Error showing {format.AnalyticsType} ad";
 
     protected override void LogCloseFailure(AdFormat format, Exception exception)
     {
@@ -153,7 +166,9 @@ public sealed class VelmoraneAdProvider : AdProvider
 
     private void OnVideoClicked(AdFormat format, AdInfo ad)
     {
-        AdsLog.Create("VelmoraneAd").Info?.Log($"{(format.IsRewarded ? "Rewarded" : "Interstitial")} clicked, opening URL");
+        AdsLog
+            .Create("VelmoraneAd")
+            .Info?.Log($"{(format.IsRewarded ? "Rewarded" : "Interstitial")} clicked, opening URL");
         RaiseClicked(format, ad);
     }
 

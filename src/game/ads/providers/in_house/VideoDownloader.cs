@@ -71,7 +71,8 @@ internal sealed class VideoDownloader(IProxy proxy)
     }
 
     private static bool IsInDownloadCache(string path) =>
-        Path.GetDirectoryName(Path.GetFullPath(path)) == Path.GetFullPath(Path.Combine(App.DataFolder, nameof(FileDownloader)));
+        Path.GetDirectoryName(Path.GetFullPath(path))
+        == Path.GetFullPath(Path.Combine(App.DataFolder, nameof(FileDownloader)));
 
     private void Remove(string url)
     {

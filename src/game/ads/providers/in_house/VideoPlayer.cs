@@ -12,11 +12,25 @@ internal sealed class VideoPlayer(AdManager adManager)
     private Action<string>? _onErrorCallback;
 
     /// <param name="onClosed">Is told whether the ad counts as watched, which it does once it can be closed.</param>
-    public void Play(string path, string? redirectUrl, float closeDelay, Action onClicked, Action<bool> onClosed, Action<string> onError)
+    public void Play(
+        string path,
+        string? redirectUrl,
+        float closeDelay,
+        Action onClicked,
+        Action<bool> onClosed,
+        Action<string> onError
+    )
     {
         CloseCanvas();
-        (_redirectUrl, _onClickedCallback, _onClosedCallback, _onErrorCallback) = (redirectUrl, onClicked, onClosed, onError);
-        var template = Assets.FindResource<Template>(TemplateName) ?? throw new FileNotFoundException($"The template {TemplateName} is missing.");
+        (_redirectUrl, _onClickedCallback, _onClosedCallback, _onErrorCallback) = (
+            redirectUrl,
+            onClicked,
+            onClosed,
+            onError
+        );
+        var template =
+            Assets.FindResource<Template>(TemplateName)
+            ?? throw new FileNotFoundException($"The template {TemplateName} is missing.");
         _videoCanvas = template.Instantiate<VideoCanvas>();
         _videoCanvas.Node.KeepAcrossScenes();
         _videoCanvas.Played += OnPlayed;

@@ -20,7 +20,8 @@ public sealed class MAXAdProvider : AdProvider
 
     public override string Name => ProviderName;
 
-    private string? BannerID => PlatformHelper.GetId(AdsConfig.MAXSettings.IosBannerId, AdsConfig.MAXSettings.AndroidBannerId);
+    private string? BannerID =>
+        PlatformHelper.GetId(AdsConfig.MAXSettings.IosBannerId, AdsConfig.MAXSettings.AndroidBannerId);
 
     private IEnumerable<AdUnitData> OwnUnits =>
         new[] { AdsConfig.InterstitialAdSlots, AdsConfig.RewardedAdSlots }
@@ -60,7 +61,12 @@ public sealed class MAXAdProvider : AdProvider
         if (!Initialized || BannerID is not { Length: > 0 } id)
             return;
 
-        if (_banner is null || _banner.AdUnitId != id || _banner.Position != position || Math.Abs(_banner.CpmFloor - cpmFloor) > FloorTolerance)
+        if (
+            _banner is null
+            || _banner.AdUnitId != id
+            || _banner.Position != position
+            || Math.Abs(_banner.CpmFloor - cpmFloor) > FloorTolerance
+        )
         {
             if (_banner is not null)
                 _sdk.Banners.Destroy(_banner.AdUnitId);
@@ -102,7 +108,13 @@ public sealed class MAXAdProvider : AdProvider
     protected override bool HasExpired(AdFormat format, string adUnitId) => !AdsOf(format).IsReady(adUnitId);
 
     private static AdInfo ConvertAdInfo(string adUnitId, HouseAd ad) =>
-        new() { AdUnitId = adUnitId, CreativeId = ad.CreativeId, NetworkName = ad.Network, Revenue = ad.Revenue };
+        new()
+        {
+            AdUnitId = adUnitId,
+            CreativeId = ad.CreativeId,
+            NetworkName = ad.Network,
+            Revenue = ad.Revenue,
+        };
 
     private static ErrorInfo ConvertErrorInfo(string adUnitId, AdError error) => new(adUnitId, $"code: {(int)error}");
 
@@ -139,7 +151,12 @@ public sealed class MAXAdProvider : AdProvider
 
     private void DisableSequentialLoading()
     {
-        var ids = string.Join(',', OwnUnits.Where(unit => !unit.GetCustomData("sequential_loading_enabled", true)).Select(unit => unit.AdUnitId));
+        var ids = string.Join(
+            ',',
+            OwnUnits
+                .Where(unit => !unit.GetCustomData("sequential_loading_enabled", true))
+                .Select(unit => unit.AdUnitId)
+        );
         if (ids != "")
             _sdk.Parameters["disable_b2b_ad_unit_ids"] = ids;
         _logger.Info?.Log($"Disabled sequential loading for adunits: [{ids}]");
@@ -154,7 +171,12 @@ public sealed class MAXAdProvider : AdProvider
             return null;
         }
 
-        var ids = OwnUnits.Select(unit => unit.AdUnitId).Append(BannerID).OfType<string>().Where(id => id != "").ToList();
+        var ids = OwnUnits
+            .Select(unit => unit.AdUnitId)
+            .Append(BannerID)
+            .OfType<string>()
+            .Where(id => id != "")
+            .ToList();
         _logger.Info?.Log($"Selective init adunits: [{string.Join(',', ids)}]");
         return ids;
     }

@@ -5,8 +5,10 @@ public sealed class MAXAmazonHelper(AdManager adManager)
 {
     public string? AmazonSdkKey => PlatformHelper.GetId(Settings?.IosSdkKey, Settings?.AndroidSdkKey);
     public string? AmazonBannerID => PlatformHelper.GetId(Settings?.IosBannerId, Settings?.AndroidBannerId);
-    public string? AmazonLeaderboardID => PlatformHelper.GetId(Settings?.IosLeaderboardId, Settings?.AndroidLeaderboardId);
-    public string? AmazonInterstitialID => PlatformHelper.GetId(Settings?.IosInterstitialId, Settings?.AndroidInterstitialId);
+    public string? AmazonLeaderboardID =>
+        PlatformHelper.GetId(Settings?.IosLeaderboardId, Settings?.AndroidLeaderboardId);
+    public string? AmazonInterstitialID =>
+        PlatformHelper.GetId(Settings?.IosInterstitialId, Settings?.AndroidInterstitialId);
 
     private AmazonSettings? Settings => adManager.Config.AmazonSettings;
 

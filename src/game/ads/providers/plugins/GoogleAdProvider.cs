@@ -26,7 +26,8 @@ public sealed class GoogleAdProvider : PluginAdProvider
         PluginOf(format).Call($"request{format.Name}", adUnitId, cpmFloor);
     }
 
-    protected override void Show(AdFormat format, string adUnitId) => PluginOf(format).Call($"show{format.Name}", adUnitId);
+    protected override void Show(AdFormat format, string adUnitId) =>
+        PluginOf(format).Call($"show{format.Name}", adUnitId);
 
     protected override void Dispatch(string? action, Dictionary<string, object?> payload)
     {
@@ -61,5 +62,8 @@ public sealed class GoogleAdProvider : PluginAdProvider
     }
 
     private static PluginObject PluginOf(AdFormat format) =>
-        PluginBridge.CallStatic<PluginObject>($"com.velmorane.googleadprovider.Google{format.Name}AdProvider", "getInstance");
+        PluginBridge.CallStatic<PluginObject>(
+            $"com.velmorane.googleadprovider.Google{format.Name}AdProvider",
+            "getInstance"
+        );
 }

@@ -96,7 +96,8 @@ public abstract class NativeAdProvider : PluginAdProvider
     /// <summary>The route that stays open while an ad covers the game. A plug-in may call it on any thread.</summary>
     private sealed class CallbackReceiver(NativeAdProvider owner, MainThread mainThread) : IAdCallbackReceiver
     {
-        public void Notify(string payload) => mainThread.Post(() => (InstanceShowingAnAd.Value ?? owner).ProcessCallback(payload));
+        public void Notify(string payload) =>
+            mainThread.Post(() => (InstanceShowingAnAd.Value ?? owner).ProcessCallback(payload));
     }
 }
 

@@ -29,7 +29,10 @@ public abstract class PluginAdProvider : AdProvider
         Logger.Verbose?.Log($"MessageFromNative \"{json}\"");
         try
         {
-            var payload = JsonConvert.DeserializeObject<Payload>(json, new JsonSerializerSettings { DateParseHandling = DateParseHandling.None })!;
+            var payload = JsonConvert.DeserializeObject<Payload>(
+                json,
+                new JsonSerializerSettings { DateParseHandling = DateParseHandling.None }
+            )!;
             var action = payload["action"] as string;
             Guard.Run(() => Dispatch(action, payload));
         }
@@ -75,7 +78,10 @@ public abstract class PluginAdProvider : AdProvider
             AdUnitId = payload["adunit_id"] as string,
             NetworkName = payload["network_name"] as string,
             CreativeId = (string?)payload.GetValueOrDefault("creative_id", AdInfo.Unnamed),
-            Revenue = Convert.ToDouble(payload.GetValueOrDefault("revenue", AdInfo.UnknownRevenue), CultureInfo.InvariantCulture),
+            Revenue = Convert.ToDouble(
+                payload.GetValueOrDefault("revenue", AdInfo.UnknownRevenue),
+                CultureInfo.InvariantCulture
+            ),
         };
 
     protected virtual ErrorInfo ConvertErrorInfo(Payload payload) =>

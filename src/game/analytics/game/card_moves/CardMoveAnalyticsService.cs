@@ -19,22 +19,39 @@ public sealed class CardMoveAnalyticsService(
 {
     private readonly ILogger _logger = loggerFactory.GetLogger<CardMoveAnalyticsService>();
 
-    public void OnCardPlayed(Card card, IReadOnlyList<MatchInfo> matchInfos, bool success, bool resolvesPassPlay, int handSizeAfter) =>
+    public void OnCardPlayed(
+        Card card,
+        IReadOnlyList<MatchInfo> matchInfos,
+        bool success,
+        bool resolvesPassPlay,
+        int handSizeAfter
+    ) =>
         Report(turn =>
         {
             var outcome = success ? "play_success" : "play_fail";
             var isStacked = rules.IsInStackingFlow() && card.IsDrawCard();
-            var move = new CardMoveReport("card_played", outcome, card.ToAnalyticsIdentifier(), resolvesPassPlay, handSizeAfter)
+            var move = new CardMoveReport(
+                "card_played",
+                outcome,
+                card.ToAnalyticsIdentifier(),
+                resolvesPassPlay,
+                handSizeAfter
+            )
             {
-                CardPlayedMatchType = success && turn.DiscardPileCardIdentifier is not null ? MapMatchInfos(card, matchInfos) : null,
+                CardPlayedMatchType =
+                    success && turn.DiscardPileCardIdentifier is not null ? MapMatchInfos(card, matchInfos) : null,
                 CardPlayedIsStacked = isStacked,
                 StackedTotal = isStacked ? rules.GetDrawCount() : 0,
             };
             return card.IsBlock() ? move with { BlockedCards = NextSeat().ToAnalyticsName() } : move;
         });
 
-    public void OnCardPlayedFromPassPlay(Card card, IReadOnlyList<MatchInfo> matchInfos, bool success, int handSizeAfter) =>
-        OnCardPlayed(card, matchInfos, success, resolvesPassPlay: true, handSizeAfter);
+    public void OnCardPlayedFromPassPlay(
+        Card card,
+        IReadOnlyList<MatchInfo> matchInfos,
+        bool success,
+        int handSizeAfter
+    ) => OnCardPlayed(card, matchInfos, success, resolvesPassPlay: true, handSizeAfter);
 
     public void OnCardDrawn(DrawResult result, string drawReason, bool resolvesPassPlay) =>
         ReportDraw(result.Drawn.LastOrDefault(), drawReason, result.Drawn.Count, result.HandSize, resolvesPassPlay);
@@ -45,7 +62,9 @@ public sealed class CardMoveAnalyticsService(
     private static string[] MapMatchInfos(Card card, IReadOnlyList<MatchInfo> matchInfos)
     {
         if (card.IsWildCard())
-            return matchInfos.Contains(MatchInfo.ActionMatch) ? [card.IsChange() ? "special_change" : "special_take"] : [];
+            return matchInfos.Contains(MatchInfo.ActionMatch)
+                ? [card.IsChange() ? "special_change" : "special_take"]
+                : [];
 
         return [.. matchInfos.Select(NameOf).OfType<string>()];
     }
@@ -65,7 +84,13 @@ public sealed class CardMoveAnalyticsService(
         {
             fieldsDecorator.SetPendingDrawData(reason, count, handSizeAfter);
             var outcome = reason is CardDrawReasons.Penalty or CardDrawReasons.Stacking ? "forced_draw" : "manual_draw";
-            return new CardMoveReport("card_drawn", outcome, card?.ToAnalyticsIdentifier(), resolvesPassPlay, handSizeAfter);
+            return new CardMoveReport(
+                "card_drawn",
+                outcome,
+                card?.ToAnalyticsIdentifier(),
+                resolvesPassPlay,
+                handSizeAfter
+            );
         });
 
     /// <summary>A report that can't be made must not disturb the match.</summary>
@@ -105,7 +130,11 @@ public sealed class CardMoveAnalyticsService(
     }
 
     private PlayerSeat NextSeat() =>
-        PlayerSeatHelper.Next(rules.RequireCurrentTurn().Info.Seat, game.DealtModel.NextTurnInfo.Direction, game.Config.PlayerCount);
+        PlayerSeatHelper.Next(
+            rules.RequireCurrentTurn().Info.Seat,
+            game.DealtModel.NextTurnInfo.Direction,
+            game.Config.PlayerCount
+        );
 
     private (Dictionary<string, string> Ranking, Dictionary<string, int> Points) GetCurrentRankingAndPoints()
     {

@@ -5,7 +5,13 @@ namespace Game.Gameplay.Analytics.CardMove;
 /// <summary>Reports every move of every seat, except in the tutorial match.</summary>
 public interface ICardMoveAnalyticsService
 {
-    void OnCardPlayed(Card card, IReadOnlyList<MatchInfo> matchInfos, bool success, bool resolvesPassPlay, int handSizeAfter);
+    void OnCardPlayed(
+        Card card,
+        IReadOnlyList<MatchInfo> matchInfos,
+        bool success,
+        bool resolvesPassPlay,
+        int handSizeAfter
+    );
 
     void OnCardPlayedFromPassPlay(Card card, IReadOnlyList<MatchInfo> matchInfos, bool success, int handSizeAfter);
 

@@ -10,7 +10,8 @@ public sealed class LobbyScreenShownFieldsDecorator : IAnalyticsDecorator
 
     private (string? State, string? ConfigRef)? _pendingWidgetData;
 
-    public void SetPendingWidgetData(string? widgetState, string? configRef) => _pendingWidgetData = (widgetState, configRef);
+    public void SetPendingWidgetData(string? widgetState, string? configRef) =>
+        _pendingWidgetData = (widgetState, configRef);
 
     public void DecorateEvent(AnalyticsEvent analyticsEvent)
     {

@@ -24,7 +24,11 @@ public sealed class GameEndStatsCollector(Func<RoundProgressData?> progressProvi
 
     public void OnTurnEnded(PlayerSeat seat, float gameTime)
     {
-        if (progressProvider() is not { } progress || seat != PlayerSeat.South || _currentTurnStartTime is not { } start)
+        if (
+            progressProvider() is not { } progress
+            || seat != PlayerSeat.South
+            || _currentTurnStartTime is not { } start
+        )
             return;
 
         var duration = gameTime - start;

@@ -10,7 +10,13 @@ internal static class RoundDescription
     private const string BackupBank = "backup";
 
     /// <summary>Describes a match that has just been dealt.</summary>
-    public static MetaData CreateMetaData(Model.Game game, string source, int gameCount, int coinBalance, string playerAvatarId)
+    public static MetaData CreateMetaData(
+        Model.Game game,
+        string source,
+        int gameCount,
+        int coinBalance,
+        string playerAvatarId
+    )
     {
         var (config, model) = (game.Config, game.DealtModel);
         var (deck, bots, coins) = (config.DeckConfig, config.BotConfig, config.CoinsConfig);
@@ -101,7 +107,10 @@ internal static class RoundDescription
         {
             LevelSource.MainChunk => ("level_set_id", match.LevelSetId),
             LevelSource.Onboarding when match.LevelBankId != 0 => ("level_bank_id", match.LevelBankId),
-            LevelSource.Onboarding or LevelSource.MainChunkFallback or LevelSource.OnboardingFallback => ("level_bank_id", BackupBank),
+            LevelSource.Onboarding or LevelSource.MainChunkFallback or LevelSource.OnboardingFallback => (
+                "level_bank_id",
+                BackupBank
+            ),
             _ => throw new ArgumentOutOfRangeException(nameof(match), source, "Unknown level source."),
         };
     }

@@ -27,7 +27,17 @@ public sealed class AdsComposer : IHostComposer
     )
     {
         AdManager = new AdManager(
-            new Ads.Proxy.HostProxy(remoteConfig, appInfo, lifecycleEvents, advertisingId, crashReporter, sessionInfo, fileDownloader, clock, analytics)
+            new Ads.Proxy.HostProxy(
+                remoteConfig,
+                appInfo,
+                lifecycleEvents,
+                advertisingId,
+                crashReporter,
+                sessionInfo,
+                fileDownloader,
+                clock,
+                analytics
+            )
         );
         Setup(analytics, remoteConfig, appInfo, clock);
     }
@@ -35,13 +45,25 @@ public sealed class AdsComposer : IHostComposer
     public IAdManager AdManager { get; }
 
     /// <summary>Adds what turns impressions into revenue events to the analytics pipeline.</summary>
-    public static void Setup(IAnalytics analytics, IRemoteConfigProvider remoteConfig, IAppInfoProvider appInfo, IDateTimeProvider clock)
+    public static void Setup(
+        IAnalytics analytics,
+        IRemoteConfigProvider remoteConfig,
+        IAppInfoProvider appInfo,
+        IDateTimeProvider clock
+    )
     {
-        var timeFrame = new TimeFramedEventsPreprocessor(clock, appInfo, new RemoteConfigDataSource<TimeFrameConfig>(remoteConfig));
+        var timeFrame = new TimeFramedEventsPreprocessor(
+            clock,
+            appInfo,
+            new RemoteConfigDataSource<TimeFrameConfig>(remoteConfig)
+        );
         var thresholds = new RevenueThresholdTracker(
             analytics,
             new RemoteConfigDataSource<RevenueThresholdConfig>(remoteConfig),
-            new PersistentDataSource<RevenueThresholdData>(RevenueThresholdConstants.FilePath, RevenueThresholdConstants.DefaultData())
+            new PersistentDataSource<RevenueThresholdData>(
+                RevenueThresholdConstants.FilePath,
+                RevenueThresholdConstants.DefaultData()
+            )
         );
         analytics.AddPreprocessors([timeFrame], [AnalyticsCategories.TimeFramed]);
         analytics.AddPostprocessors([new FirebaseRevenueTracker(), thresholds], [AnalyticsCategories.Ads]);

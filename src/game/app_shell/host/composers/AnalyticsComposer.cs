@@ -39,9 +39,18 @@ public sealed class AnalyticsComposer : IHostComposer
             appInfoProvider,
             deviceInfoProvider,
             new SystemDateTimeProvider(),
-            new RemoteConfigDataSource<AnalyticsRemoteConfig>(remoteConfigProvider, HostAnalyticsConstants.DefaultAnalyticsConfig),
-            new RemoteConfigDataSource<HostAnalyticsSdkConfig>(remoteConfigProvider, HostAnalyticsConstants.DefaultAnalyticsSdkConfig),
-            new PersistentDataSource<HostAnalyticsData>(HostAnalyticsConstants.AnalyticsDataPath, HostAnalyticsConstants.DefaultAnalyticsData),
+            new RemoteConfigDataSource<AnalyticsRemoteConfig>(
+                remoteConfigProvider,
+                HostAnalyticsConstants.DefaultAnalyticsConfig
+            ),
+            new RemoteConfigDataSource<HostAnalyticsSdkConfig>(
+                remoteConfigProvider,
+                HostAnalyticsConstants.DefaultAnalyticsSdkConfig
+            ),
+            new PersistentDataSource<HostAnalyticsData>(
+                HostAnalyticsConstants.AnalyticsDataPath,
+                HostAnalyticsConstants.DefaultAnalyticsData
+            ),
             new EngineHttpConnection(appInfoProvider.GameRuntimeUri ?? "", loggerFactory, appInfoProvider.SignatureKey),
             loggerFactory
         );
@@ -90,8 +99,14 @@ public sealed class AnalyticsComposer : IHostComposer
 
     private void ReportStartTime()
     {
-        Action<long, long, long> send = _appInfo.FirstStartup ? Analytics.SendHostAppStartTimeFirstEvent : Analytics.SendHostAppStartTimeEvent;
-        send(_startupTime.GetTimeSinceManualStartupMs(), (long)(Time.Realtime * 1000), _startupTime.GetTimeSinceProcessLaunchMs());
+        Action<long, long, long> send = _appInfo.FirstStartup
+            ? Analytics.SendHostAppStartTimeFirstEvent
+            : Analytics.SendHostAppStartTimeEvent;
+        send(
+            _startupTime.GetTimeSinceManualStartupMs(),
+            (long)(Time.Realtime * 1000),
+            _startupTime.GetTimeSinceProcessLaunchMs()
+        );
     }
 
     private async Task ReportAdTracking()

@@ -21,7 +21,9 @@ public sealed class AppInfoComposer(
             advertisingIdManager,
             localisationService,
             AppDataProvider.GetAppData(),
-            new OverridableDataSourceDecorator<DebugConfig>(new RemoteConfigDataSource<DebugConfig>(remoteConfigProvider)),
+            new OverridableDataSourceDecorator<DebugConfig>(
+                new RemoteConfigDataSource<DebugConfig>(remoteConfigProvider)
+            ),
             OperatingSystemProvider.Create()
         );
 

@@ -5,7 +5,8 @@ using Velmorane.RemoteConfig;
 namespace Velmorane.Hosting;
 
 /// <summary>Remote configuration as the game uses it, with the custom loaders of its levels and names.</summary>
-public sealed class AppRemoteConfigComposer(ILoggerFactory loggerFactory, IFileDownloader fileDownloader) : IHostComposer
+public sealed class AppRemoteConfigComposer(ILoggerFactory loggerFactory, IFileDownloader fileDownloader)
+    : IHostComposer
 {
     public IRemoteConfigProvider RemoteConfigProvider { get; } =
         AppRemoteConfigProviderFactory.CreateProvider(loggerFactory, fileDownloader);

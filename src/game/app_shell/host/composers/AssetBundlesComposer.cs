@@ -5,7 +5,8 @@ using Velmorane.RemoteConfig;
 
 namespace Velmorane.Hosting;
 
-public sealed class AssetBundlesComposer(IAnalytics analytics, IRemoteConfigProvider remoteConfigProvider) : IHostComposer
+public sealed class AssetBundlesComposer(IAnalytics analytics, IRemoteConfigProvider remoteConfigProvider)
+    : IHostComposer
 {
     public AssetBundleManager AssetBundles { get; } = new(new HostProxy(analytics, remoteConfigProvider));
 

@@ -34,7 +34,15 @@ public sealed class AssociationPopupsComposer : IHostComposer
         PopupManager = new AppPopupManager(manager);
 
         var texts = new LocalizationHelper(localisationService, deviceInfoProvider);
-        var popups = new StartUpPopups(loggerFactory, analytics, dataRegulationsInfoProvider, texts, nativePopup, googleCmpManager, pushNotifications);
+        var popups = new StartUpPopups(
+            loggerFactory,
+            analytics,
+            dataRegulationsInfoProvider,
+            texts,
+            nativePopup,
+            googleCmpManager,
+            pushNotifications
+        );
         popups.RegisterWith(
             manager,
             triggers,

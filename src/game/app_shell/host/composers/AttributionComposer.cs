@@ -26,7 +26,10 @@ public sealed class AttributionComposer : IHostComposer
 
         deepLinks.SetDeepLinksResolver(manager);
         deepLinks.AddDeepLinkSource(manager);
-        analytics.AddPreprocessors([new AttributionSdkAdRevenueTracker(config, loggerFactory)], [AnalyticsCategories.Ads]);
+        analytics.AddPreprocessors(
+            [new AttributionSdkAdRevenueTracker(config, loggerFactory)],
+            [AnalyticsCategories.Ads]
+        );
         analytics.AddSinks([manager], [AnalyticsCategories.Global]);
         AttributionManager = manager;
     }

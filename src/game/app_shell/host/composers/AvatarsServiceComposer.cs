@@ -25,7 +25,10 @@ public sealed class AvatarsServiceComposer(
             avatarCatalog,
             userProfileService,
             assetBundles,
-            new PersistentDataSource<AvatarServiceData>("Avatars/UnlockedAvatars.json", DataConstants.DefaultAvatarServiceData),
+            new PersistentDataSource<AvatarServiceData>(
+                "Avatars/UnlockedAvatars.json",
+                DataConstants.DefaultAvatarServiceData
+            ),
             new ResourcesDataSource<AllowAvatarList>("Avatars/AllowAvatarList"),
             new ResourcesMultipleDataSource<AvatarCatalog>(GameDataConstants.AvatarDataPath),
             eventScheduler,

@@ -7,10 +7,23 @@ namespace Velmorane.Hosting;
 
 public sealed class DiriVavPackageComposer : IHostComposer
 {
-    public DiriVavPackageComposer(IAnalytics analytics, IAdManager adManager, IRemoteConfigProvider remoteConfigProvider)
+    public DiriVavPackageComposer(
+        IAnalytics analytics,
+        IAdManager adManager,
+        IRemoteConfigProvider remoteConfigProvider
+    )
     {
-        var overrides = new RemoteConfigDefinition(typeof(DpiOverridesConfig), DpiOverridesConfig.RemoteConfigKey, IsRequired: false);
+        var overrides = new RemoteConfigDefinition(
+            typeof(DpiOverridesConfig),
+            DpiOverridesConfig.RemoteConfigKey,
+            IsRequired: false
+        );
         RemoteConfigRegistry.ConfigDefinitions[overrides.ConfigType] = overrides;
-        DiriVavProxy.Instance = new HostDiriVavProxy { Analytics = analytics, RemoteConfigProvider = remoteConfigProvider, AdManager = adManager };
+        DiriVavProxy.Instance = new HostDiriVavProxy
+        {
+            Analytics = analytics,
+            RemoteConfigProvider = remoteConfigProvider,
+            AdManager = adManager,
+        };
     }
 }

@@ -11,11 +11,18 @@ namespace Velmorane.Hosting;
 
 public sealed class EventSchedulerComposer : IHostComposer
 {
-    public EventSchedulerComposer(ILoggerFactory loggerFactory, IQorn qorn, IDateTimeProvider dateTimeProvider, ITickableService tickableService)
+    public EventSchedulerComposer(
+        ILoggerFactory loggerFactory,
+        IQorn qorn,
+        IDateTimeProvider dateTimeProvider,
+        ITickableService tickableService
+    )
     {
         // In memory until the leagues bind it to its file.
         EventSchedulerDataContext = new EventSchedulerDataContext(
-            new OverridableDataSourceDecorator<EventSchedulerContextData>(new InMemoryDataSource<EventSchedulerContextData>(new())),
+            new OverridableDataSourceDecorator<EventSchedulerContextData>(
+                new InMemoryDataSource<EventSchedulerContextData>(new())
+            ),
             loggerFactory.GetEventSchedulerLogger<EventSchedulerDataContext>()
         );
         EventRepository = new EventRepository(
@@ -26,7 +33,10 @@ public sealed class EventSchedulerComposer : IHostComposer
             loggerFactory.GetEventSchedulerLogger<EventRepository>()
         );
         OnboardingManager = new OnboardingManager(
-            new PersistentDataSource<OnboardingData>(OnboardingConstants.OnboardingDataPath, OnboardingConstants.DefaultOnboardingData),
+            new PersistentDataSource<OnboardingData>(
+                OnboardingConstants.OnboardingDataPath,
+                OnboardingConstants.DefaultOnboardingData
+            ),
             dateTimeProvider
         );
         CompletedEventRepository = new CompletedEventRepository(

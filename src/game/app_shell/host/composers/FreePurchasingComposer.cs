@@ -3,7 +3,9 @@ using Velmorane.Purchasing;
 
 namespace Velmorane.Hosting;
 
-public sealed class FreePurchasingComposer(ILoggerFactory loggerFactory, IPurchaseHandler? purchaseHandler) : IHostComposer
+public sealed class FreePurchasingComposer(ILoggerFactory loggerFactory, IPurchaseHandler? purchaseHandler)
+    : IHostComposer
 {
-    public IFreePurchaseProcessor FreePurchaseProcessor { get; } = new FreePurchaseProcessor(loggerFactory, purchaseHandler ?? new NoOpPurchaseHandler());
+    public IFreePurchaseProcessor FreePurchaseProcessor { get; } =
+        new FreePurchaseProcessor(loggerFactory, purchaseHandler ?? new NoOpPurchaseHandler());
 }

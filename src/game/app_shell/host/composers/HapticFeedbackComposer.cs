@@ -14,7 +14,10 @@ public sealed class HapticFeedbackComposer : IHostComposer
             HapticFeedbackConstants.HapticFeedbackDataPath,
             HapticFeedbackConstants.DefaultHapticFeedbackData
         );
-        HapticFeedback = HapticFeedbackFactory.Create(new HostHapticFeedbackProxy(loggerFactory, dataSource), LoggerFactory.Default);
+        HapticFeedback = HapticFeedbackFactory.Create(
+            new HostHapticFeedbackProxy(loggerFactory, dataSource),
+            LoggerFactory.Default
+        );
     }
 
     public IHapticFeedback HapticFeedback { get; }

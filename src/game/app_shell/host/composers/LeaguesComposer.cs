@@ -23,7 +23,10 @@ public sealed class LeaguesComposer : IHostComposer
     {
         var dataContext = events.EventSchedulerDataContext;
         dataContext.BindDataSource(
-            new PersistentDataSource<EventSchedulerContextData>(LeaguesDataConstants.EventSchedulerContextDataPath, new EventSchedulerContextData())
+            new PersistentDataSource<EventSchedulerContextData>(
+                LeaguesDataConstants.EventSchedulerContextDataPath,
+                new EventSchedulerContextData()
+            )
         );
 
         var profiles = new LeaguesProfileRepository(
@@ -42,9 +45,21 @@ public sealed class LeaguesComposer : IHostComposer
             profiles,
             loggerFactory
         );
-        var onboardings = new UnlockCompletedGamesOnboardingFactory(dataContext, events.OnboardingManager, UnlockBaseline);
+        var onboardings = new UnlockCompletedGamesOnboardingFactory(
+            dataContext,
+            events.OnboardingManager,
+            UnlockBaseline
+        );
         Leagues = new Leagues.Leagues(services, events.EventService, events.OnboardingManager, onboardings);
-        DebugMethodRepository.Register(new LeaguesDebug(Leagues, events.EventService, events.EventScheduler, dateTimeProvider, events.OnboardingManager));
+        DebugMethodRepository.Register(
+            new LeaguesDebug(
+                Leagues,
+                events.EventService,
+                events.EventScheduler,
+                dateTimeProvider,
+                events.OnboardingManager
+            )
+        );
 
         // Only matches finished after the leagues were first offered count towards them.
         int UnlockBaseline()

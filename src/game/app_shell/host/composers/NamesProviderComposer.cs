@@ -6,8 +6,10 @@ using Velmorane.RemoteConfig;
 
 namespace Velmorane.Hosting;
 
-public sealed class NamesProviderComposer(IRemoteConfigProvider remoteConfigProvider, IUserProfileService userProfileService)
-    : IHostComposer
+public sealed class NamesProviderComposer(
+    IRemoteConfigProvider remoteConfigProvider,
+    IUserProfileService userProfileService
+) : IHostComposer
 {
     public INamesService NamesService { get; } =
         new NamesService(

@@ -40,7 +40,15 @@ public class PopupsComposer : IHostComposer
         (_remoteConfigProvider, _loggerFactory) = (remoteConfigProvider, loggerFactory);
         _triggers = Overridable<PopupTriggerConfig>();
         var texts = new LocalizationHelper(localisationService, deviceInfoProvider);
-        _popups = new(loggerFactory, analytics, dataRegulationsInfoProvider, texts, nativePopup, googleCmpManager, pushNotifications);
+        _popups = new(
+            loggerFactory,
+            analytics,
+            dataRegulationsInfoProvider,
+            texts,
+            nativePopup,
+            googleCmpManager,
+            pushNotifications
+        );
 
         var manager = new PopupManager(PopupsPackageConstants.CreateDataSource(), _triggers, loggerFactory);
         PopupManagerDebugger = PopupsPackageConstants.CreatePopupManagerDebugger(manager);
@@ -74,9 +82,11 @@ public static class PopupsPackageConstants
     public static string DataPath => PopupsConstants.DataPath;
     public static PopupsData DefaultPopupsData => PopupsConstants.DefaultPopupsData;
 
-    public static IMutableDataSource<PopupsData> CreateDataSource() => new PersistentDataSource<PopupsData>(DataPath, DefaultPopupsData);
+    public static IMutableDataSource<PopupsData> CreateDataSource() =>
+        new PersistentDataSource<PopupsData>(DataPath, DefaultPopupsData);
 
-    public static IPopupManagerDebugger CreatePopupManagerDebugger(PopupManager manager) => new PopupManagerDebugger(manager);
+    public static IPopupManagerDebugger CreatePopupManagerDebugger(PopupManager manager) =>
+        new PopupManagerDebugger(manager);
 }
 
 public static class RateUsConstants

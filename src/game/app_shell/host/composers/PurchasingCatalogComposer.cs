@@ -8,7 +8,11 @@ public sealed class PurchasingCatalogComposer : IHostComposer
     public PurchasingCatalogComposer(LiveOperations.LiveOps liveOps, IDateTimeProvider dateTimeProvider)
     {
         ShopCatalogProvider = new CompositeShopCatalogProvider(
-            [new CachedShopCatalogProvider(ShopCatalogCache), new OverridedShopCatalogProvider(), new ServerShopCatalogProvider(liveOps)],
+            [
+                new CachedShopCatalogProvider(ShopCatalogCache),
+                new OverridedShopCatalogProvider(),
+                new ServerShopCatalogProvider(liveOps),
+            ],
             ShopCatalogCache
         );
 

@@ -23,7 +23,14 @@ public sealed class PushNotificationsComposer : IHostComposer
             HostPushNotificationsData.FromPreferences()
         );
         var logger = loggerFactory.GetLogger<HostPushNotificationsProxy>();
-        var proxy = new HostPushNotificationsProxy(loggerFactory, appInfoProvider, lifecycleEvents, nativePopup, data, logger);
+        var proxy = new HostPushNotificationsProxy(
+            loggerFactory,
+            appInfoProvider,
+            lifecycleEvents,
+            nativePopup,
+            data,
+            logger
+        );
         PushNotifications = PushNotificationsFactory.Create(proxy, analytics, loggerFactory);
     }
 

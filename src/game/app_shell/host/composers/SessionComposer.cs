@@ -12,9 +12,15 @@ public sealed class SessionComposer : IHostComposer
 
     public SessionComposer(ILifecycleEvents lifecycleEvents, IAnalytics analytics, IDateTimeProvider dateTimeProvider)
     {
-        var data = new PersistentDataSource<SessionInfoData>(SessionConstants.SessionInfoDataPath, SessionConstants.DefaultSessionInfoData);
+        var data = new PersistentDataSource<SessionInfoData>(
+            SessionConstants.SessionInfoDataPath,
+            SessionConstants.DefaultSessionInfoData
+        );
         _sessions = new SessionService(data, dateTimeProvider, lifecycleEvents, analytics);
-        analytics.AddDecorators([new SessionNumberDecorator(_sessions), new LastShownScreenDecorator()], [AnalyticsCategories.Global]);
+        analytics.AddDecorators(
+            [new SessionNumberDecorator(_sessions), new LastShownScreenDecorator()],
+            [AnalyticsCategories.Global]
+        );
     }
 
     public ISessionService SessionService => _sessions;

@@ -20,7 +20,15 @@ public sealed class TelemetryComposer(
 {
     public ITelemetry Telemetry { get; } =
         new TelemetryFactory(
-            new HostTelemetryProxy(analytics, adManager, appInfoProvider, lifecycleEvents, loggerFactory, startupTimeProvider, remoteConfigProvider)
+            new HostTelemetryProxy(
+                analytics,
+                adManager,
+                appInfoProvider,
+                lifecycleEvents,
+                loggerFactory,
+                startupTimeProvider,
+                remoteConfigProvider
+            )
         ).Create();
 
     public void Initialize() => Telemetry.Initialize();

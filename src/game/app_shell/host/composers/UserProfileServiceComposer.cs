@@ -9,6 +9,9 @@ public sealed class UserProfileServiceComposer : IHostComposer
 {
     public IUserProfileService UserProfileService { get; } =
         new UserProfileService(
-            new PersistentDataSource<UserProfile>(GameDataConstants.UserProfileDataPath, GameDataConstants.DefaultUserProfile)
+            new PersistentDataSource<UserProfile>(
+                GameDataConstants.UserProfileDataPath,
+                GameDataConstants.DefaultUserProfile
+            )
         );
 }

@@ -16,7 +16,11 @@ public sealed class CoinsDebugMenu : DebugPage
     {
         var coins = _gameDebugMethods.CurrentCoins;
         var label = Cells.AddLabel(CoinsFormatter.Format(coins), "Formatted Coins");
-        Cells.AddIntegerField("Coins: ", coins, amount => label.Text = CoinsFormatter.Format(_gameDebugMethods.SetCoins(amount)));
+        Cells.AddIntegerField(
+            "Coins: ",
+            coins,
+            amount => label.Text = CoinsFormatter.Format(_gameDebugMethods.SetCoins(amount))
+        );
         return Task.CompletedTask;
     }
 }

@@ -16,7 +16,8 @@ public sealed class FrameRateDebugMenu : DebugPage
         AddModule("Memory", OverlayModule.Memory);
         AddModule("Audio", OverlayModule.Audio);
         AddModule("Advanced", OverlayModule.Advanced);
-        Cells.AddSwitch("Record a run", FPSTracker.IsMeasuring, Record).SubText = "Hides the overlay, so that drawing it isn't measured";
+        Cells.AddSwitch("Record a run", FPSTracker.IsMeasuring, Record).SubText =
+            "Hides the overlay, so that drawing it isn't measured";
         _lastRun = Cells.AddLabel("Last run", DescribeRun());
         return Task.CompletedTask;
     }
@@ -27,7 +28,8 @@ public sealed class FrameRateDebugMenu : DebugPage
                 + $"{rates.Count / rates.Sum(rate => 1f / rate):0} fps on average, {rates.Min():0} at worst"
             : "None";
 
-    private void AddModule(string text, OverlayModule module) => Cells.AddEnumPicker(text, Overlay[module], state => Overlay[module] = state);
+    private void AddModule(string text, OverlayModule module) =>
+        Cells.AddEnumPicker(text, Overlay[module], state => Overlay[module] = state);
 
     private void Record(bool isOn)
     {

@@ -24,16 +24,27 @@ public sealed class LevelsDebugMenu : DebugPage
         AddProgressButton("Skip Onboarding Chunk", _methods.SkipOnboardingChunk);
         AddProgressButton("Reset Onboarding Progress", _methods.ResetOnboardingProgress);
         _currentPositionLabel = Cells.AddLabel("Current position");
-        Cells.AddPicker("Chunk", IndexOptions(_methods.MainChunkCount), _selectedChunkIndex, chunk => PickChunk(chunk).Forget());
+        Cells.AddPicker(
+            "Chunk",
+            IndexOptions(_methods.MainChunkCount),
+            _selectedChunkIndex,
+            chunk => PickChunk(chunk).Forget()
+        );
         _levelPicker = Cells
-            .AddPicker("Level", IndexOptions(_methods.GetChunkSize(_selectedChunkIndex)), _selectedLevelIndex, level => _selectedLevelIndex = level)
+            .AddPicker(
+                "Level",
+                IndexOptions(_methods.GetChunkSize(_selectedChunkIndex)),
+                _selectedLevelIndex,
+                level => _selectedLevelIndex = level
+            )
             .Control<DropdownList>();
         AddClosingButton("Start", StartLevel);
         RefreshLabels();
         return Task.CompletedTask;
     }
 
-    private static List<string> IndexOptions(int count) => [.. Enumerable.Range(0, Math.Max(count, 1)).Select(index => $"{index}")];
+    private static List<string> IndexOptions(int count) =>
+        [.. Enumerable.Range(0, Math.Max(count, 1)).Select(index => $"{index}")];
 
     private void AddProgressButton(string text, Action change) => Cells.AddButton(text, change + RefreshLabels);
 

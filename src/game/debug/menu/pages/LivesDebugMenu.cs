@@ -23,7 +23,9 @@ public sealed class LivesDebugMenu : DebugPage
     {
         Cells.AddIntegerField("Lives: ", _gameDebugMethods.CurrentLives, count => _gameDebugMethods.SetLives(count));
         _timer = Cells.AddLabel(TimerText);
-        _seconds = Cells.AddInputField("Seconds override: ", "", ContentType.IntegerNumber, changed: null).Control<TextField>();
+        _seconds = Cells
+            .AddInputField("Seconds override: ", "", ContentType.IntegerNumber, changed: null)
+            .Control<TextField>();
         Cells.AddButton("Apply override", ApplyOverride);
         _engineEvents.EachSecond += RefreshTimer;
         return Task.CompletedTask;

@@ -22,7 +22,10 @@ public sealed class SessionDebugMenu : DebugPage
         Cells.AddLabel("Environment:", $"{_appInfoProvider.Environment}");
         Cells.AddLabel("AccountInfo.PublicId:", _appInfoProvider.AccountInfo?.PublicId ?? "None");
         // The token is a credential, and screenshots of this page end up in bug reports.
-        Cells.AddLabel("Game Server Token:", string.IsNullOrEmpty(_appInfoProvider.GameServerToken) ? "None" : "••••••••");
+        Cells.AddLabel(
+            "Game Server Token:",
+            string.IsNullOrEmpty(_appInfoProvider.GameServerToken) ? "None" : "••••••••"
+        );
         Cells.AddLabel("Games Played:", $"{_userProgression.GamesPlayed.Progress}");
         Cells.AddLabel("Games Won:", $"{_userProgression.GamesWon.Progress}");
     }

@@ -10,7 +10,12 @@ public static class AndroidFeedbackFactory
     private const int MinUiHapticApiLevel = 30;
 
     public static IHapticFeedback Create(IHapticFeedbackProxy proxy, ILoggerFactory loggerFactory) =>
-        Create(proxy, loggerFactory, new AndroidNativeWrapper(), HapticFeedbackConfigProvider.GetHapticFeedbackConfig());
+        Create(
+            proxy,
+            loggerFactory,
+            new AndroidNativeWrapper(),
+            HapticFeedbackConfigProvider.GetHapticFeedbackConfig()
+        );
 
     internal static IHapticFeedback Create(
         IHapticFeedbackProxy proxy,
@@ -62,8 +67,14 @@ public static class AndroidFeedbackFactory
         return context.HapticsConfig.FallbackStrategy switch
         {
             Fallback.ShortBuzz => context.Choose(new ShapeBuilderShortBuzz(wrapper), "Using short buzz as fallback"),
-            Fallback.OnOffSimulation => context.Choose(new ShapeBuilderOffOnIntervals(wrapper), "Using On-Off simulation as fallback"),
-            _ => context.Choose(new ShapeBuilderOffOnIntervals(wrapper), "Using vibration without amplitude (default fallback)"),
+            Fallback.OnOffSimulation => context.Choose(
+                new ShapeBuilderOffOnIntervals(wrapper),
+                "Using On-Off simulation as fallback"
+            ),
+            _ => context.Choose(
+                new ShapeBuilderOffOnIntervals(wrapper),
+                "Using vibration without amplitude (default fallback)"
+            ),
         };
     }
 

@@ -3,7 +3,8 @@ using Velmorane.Logging;
 
 namespace Velmorane.HapticFeedback;
 
-public sealed class IOSHapticFeedback(IHapticFeedbackProxy proxy, IIOSNativeWrapper nativeWrapper) : NativeFeedback(proxy)
+public sealed class IOSHapticFeedback(IHapticFeedbackProxy proxy, IIOSNativeWrapper nativeWrapper)
+    : NativeFeedback(proxy)
 {
     private const float MinAmplitude = 0.25f;
     private const float MaxAmplitude = 1f;
@@ -22,7 +23,8 @@ public sealed class IOSHapticFeedback(IHapticFeedbackProxy proxy, IIOSNativeWrap
 
     protected override void Play(HapticType type) => nativeWrapper.Trigger(type);
 
-    protected override void PlayRaw(int duration, float scale) => nativeWrapper.TriggerRaw(duration, ScaleToAmplitude(scale));
+    protected override void PlayRaw(int duration, float scale) =>
+        nativeWrapper.TriggerRaw(duration, ScaleToAmplitude(scale));
 
     protected override void PlayShape(int shapeId) => nativeWrapper.TriggerShape(shapeId);
 }

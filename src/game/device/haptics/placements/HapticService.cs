@@ -34,7 +34,8 @@ public sealed class HapticService(
         _hapticRequestsByPlacement.Clear();
     }
 
-    public void ChangeHapticState(bool isEnabled) => hapticFeedback.HapticFeedbackEnabled = isEnabled && IsHapticSupported;
+    public void ChangeHapticState(bool isEnabled) =>
+        hapticFeedback.HapticFeedbackEnabled = isEnabled && IsHapticSupported;
 
     public void TriggerHaptic(HapticPlacement placement)
     {

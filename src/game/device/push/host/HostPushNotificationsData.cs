@@ -27,7 +27,9 @@ public sealed class HostPushNotificationsData : IPushNotificationsData
     public static HostPushNotificationsData FromPreferences() =>
         new()
         {
-            PushToken = Preferences.GetString("VLR_AndroidRemotePushNotifications_PushToken") is [_, ..] token ? token : null,
+            PushToken = Preferences.GetString("VLR_AndroidRemotePushNotifications_PushToken") is [_, ..] token
+                ? token
+                : null,
             PermissionWasRequested = Preferences.GetInt("VLR_PushNotifications_Android_PermissionWasRequested") == 1,
             RegisteredCategoryIds = ReadList(Preferences.GetString("LastRegisteredLocalPushNotificationsCategories")),
         };

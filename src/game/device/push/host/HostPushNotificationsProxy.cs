@@ -35,7 +35,10 @@ public sealed class HostPushNotificationsProxy : IPushNotificationsProxy
             logger.Error?.Log($"Failed to load push notifications data from storage. Error code: {loaded.ErrorCode}");
         _pushNotificationsData = loaded.Result ?? new();
 
-        _connection = new(appInfoProvider.Environment == Environment.Staging ? BelsauntStagingUrl : BelsauntProductionUrl, loggerFactory);
+        _connection = new(
+            appInfoProvider.Environment == Environment.Staging ? BelsauntStagingUrl : BelsauntProductionUrl,
+            loggerFactory
+        );
         lifecycleEvents.ApplicationFocusEvent += hasFocus => ApplicationFocusEvent?.Invoke(hasFocus);
         lifecycleEvents.UpdateEvent += deltaTime => UpdateEvent?.Invoke(deltaTime);
         NotificationCenter.Current.ReturnedToApp += () => ApplicationFocusEvent?.Invoke(true);
@@ -55,7 +58,14 @@ public sealed class HostPushNotificationsProxy : IPushNotificationsProxy
     public Task<bool> ShowPopup(string title, string body, string okText, string cancelText) =>
         _nativePopup.ShowPopup(title, body, okText, cancelText);
 
-    public void SendPushTokenRequest(string appId, string installId, string? pushToken, string permissionLevel, string os, string buildVariant)
+    public void SendPushTokenRequest(
+        string appId,
+        string installId,
+        string? pushToken,
+        string permissionLevel,
+        string os,
+        string buildVariant
+    )
     {
         var request = new HostPushTokenRequest(appId, installId, pushToken, permissionLevel, os, buildVariant);
         _connection.Send("/api/push_tokens/submit", JsonConvert.SerializeObject(request), HttpMethod.Post).Forget();

@@ -13,7 +13,14 @@ public interface IPushNotificationsProxy
 
     Task<bool> ShowPopup(string title, string body, string okText, string cancelText);
 
-    void SendPushTokenRequest(string appId, string installId, string? pushToken, string permissionLevel, string os, string buildVariant);
+    void SendPushTokenRequest(
+        string appId,
+        string installId,
+        string? pushToken,
+        string permissionLevel,
+        string os,
+        string buildVariant
+    );
 
     IPushNotificationsData GetPushNotificationsData();
 

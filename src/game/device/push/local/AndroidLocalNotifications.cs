@@ -50,7 +50,11 @@ public sealed class AndroidLocalNotifications(IPushNotificationsProxy proxy, ILo
         }
 
         var ids = requested.ConvertAll(category => category.CategoryId);
-        foreach (var dropped in proxy.GetPushNotificationsData().RegisteredCategoryIds.Except([.. ids, DefaultRemoteChannelId]))
+        foreach (
+            var dropped in proxy
+                .GetPushNotificationsData()
+                .RegisteredCategoryIds.Except([.. ids, DefaultRemoteChannelId])
+        )
             Center.DeleteChannel(dropped);
         requested.ForEach(RegisterChannel);
         proxy.ChangeData(data => data.RegisteredCategoryIds = ids);

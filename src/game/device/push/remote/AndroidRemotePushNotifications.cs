@@ -43,7 +43,8 @@ public sealed class AndroidRemotePushNotifications(
     public string? PushToken => proxy.GetPushNotificationsData().PushToken;
     public string? UserId { get; private set; }
 
-    private PluginObject NotificationManager => field ??= PluginBridge.CallStatic<PluginObject>(PluginClass, "getInstance");
+    private PluginObject NotificationManager =>
+        field ??= PluginBridge.CallStatic<PluginObject>(PluginClass, "getInstance");
 
     public void Init()
     {
@@ -120,7 +121,8 @@ public sealed class AndroidRemotePushNotifications(
             channel = (string?)message["channel_id"];
             payload = (message["data"] as JObject)?["a"]?.ToObject<Dictionary<string, object?>>();
         }
-        catch (Exception exception) when (exception is JsonException or ArgumentException or FormatException or OverflowException)
+        catch (Exception exception)
+            when (exception is JsonException or ArgumentException or FormatException or OverflowException)
         {
             NotificationUtils.LogUnreadableIntent(logger, text, exception);
         }

@@ -18,7 +18,9 @@ public sealed class PushTokenSender(IPushNotificationsProxy proxy, ILogger logge
             return;
 
         _lastSent = (pushToken, permissionStatus);
-        logger.Info?.Log($"Send push token, token: {(pushToken is null ? "" : "***")}, permission status: {permissionStatus}");
+        logger.Info?.Log(
+            $"Send push token, token: {(pushToken is null ? "" : "***")}, permission status: {permissionStatus}"
+        );
         proxy.SendPushTokenRequest(
             proxy.AppId,
             proxy.InstallId,

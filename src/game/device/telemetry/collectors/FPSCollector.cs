@@ -5,7 +5,14 @@ namespace Velmorane.Performance;
 
 /// <summary>The mean frame rate, and the share of tenths of a second in which it was low.</summary>
 internal sealed class FPSCollector(IMetricReporter reporter, ITelemetryLifecycleHelper lifecycle, ILogger logger)
-    : PeriodicCollector(reporter, lifecycle, logger, ReportingIntervalInSeconds, Metric.FrameStability, Metric.FrameAverage)
+    : PeriodicCollector(
+        reporter,
+        lifecycle,
+        logger,
+        ReportingIntervalInSeconds,
+        Metric.FrameStability,
+        Metric.FrameAverage
+    )
 {
     private const int DefaultFPSThreshold = 45;
     private const float FrameSampleIntervalInSeconds = 0.1f;

@@ -11,7 +11,11 @@ public interface IMetricCollector
 }
 
 /// <summary>A collector runs while at least one of its metrics is asked for, and reports only those.</summary>
-internal abstract class MetricCollector(IMetricReporter metricReporter, ILogger logger, params Metric[] collectableMetrics) : IMetricCollector
+internal abstract class MetricCollector(
+    IMetricReporter metricReporter,
+    ILogger logger,
+    params Metric[] collectableMetrics
+) : IMetricCollector
 {
     private readonly HashSet<Metric> _enabledMetrics = [];
 
@@ -55,7 +59,8 @@ internal abstract class MetricCollector(IMetricReporter metricReporter, ILogger 
 
     protected void ReportEvent(Metric metric, float value) => ReporterOf(metric)?.ReportEvent(metric, value);
 
-    protected void ReportTrace(Metric metric, int milliseconds) => ReporterOf(metric)?.ReportTrace(metric, milliseconds);
+    protected void ReportTrace(Metric metric, int milliseconds) =>
+        ReporterOf(metric)?.ReportTrace(metric, milliseconds);
 
     protected async Task ReportSize(Metric metric, Task<long> kilobytes, string what)
     {

@@ -13,7 +13,12 @@ internal sealed class ResumeTimeCollector : MetricCollector
     private DateTime? _unfocusDetectionTime;
     private DateTime? _pauseDetectionTime;
 
-    public ResumeTimeCollector(IMetricReporter reporter, ITelemetryLifecycleHelper lifecycle, ITelemetryAdsHelper ads, ILogger logger)
+    public ResumeTimeCollector(
+        IMetricReporter reporter,
+        ITelemetryLifecycleHelper lifecycle,
+        ITelemetryAdsHelper ads,
+        ILogger logger
+    )
         : base(reporter, logger, Metric.ResumeTime)
     {
         _lifecycle = lifecycle;

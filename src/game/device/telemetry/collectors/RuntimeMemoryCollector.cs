@@ -4,8 +4,11 @@ using static Velmorane.Performance.CollectorsConfig.RuntimeMemory;
 namespace Velmorane.Performance;
 
 /// <summary>The memory in use, in whole MiB.</summary>
-internal sealed class RuntimeMemoryCollector(IMetricReporter reporter, ITelemetryLifecycleHelper lifecycle, ILogger logger)
-    : PeriodicCollector(reporter, lifecycle, logger, ReportingIntervalInSeconds, Metric.RuntimeMemory)
+internal sealed class RuntimeMemoryCollector(
+    IMetricReporter reporter,
+    ITelemetryLifecycleHelper lifecycle,
+    ILogger logger
+) : PeriodicCollector(reporter, lifecycle, logger, ReportingIntervalInSeconds, Metric.RuntimeMemory)
 {
     protected override bool IsSpent => IntervalsPassed >= ReportsToBeSent;
 

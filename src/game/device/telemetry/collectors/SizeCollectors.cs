@@ -22,11 +22,16 @@ internal sealed class AppInstallSizeCollector(IMetricReporter reporter, ILogger 
 }
 
 /// <summary>The size of the data folder in KiB, once, a minute into the first start.</summary>
-internal sealed class DataDownloadVolumeCollector(IMetricReporter reporter, ITelemetryLifecycleHelper lifecycle, ILogger logger, bool isFirstTime)
-    : PeriodicCollector(reporter, lifecycle, logger, ReportingIntervalInSeconds, Metric.DataDownloadVolume)
+internal sealed class DataDownloadVolumeCollector(
+    IMetricReporter reporter,
+    ITelemetryLifecycleHelper lifecycle,
+    ILogger logger,
+    bool isFirstTime
+) : PeriodicCollector(reporter, lifecycle, logger, ReportingIntervalInSeconds, Metric.DataDownloadVolume)
 {
     protected override bool IsSpent => !isFirstTime || IntervalsPassed > 0;
 
     protected override void OnInterval() =>
-        ReportSize(Metric.DataDownloadVolume, InstallSizeHelper.GetDownloadedContentSizeKb(), "downloaded data size").Forget();
+        ReportSize(Metric.DataDownloadVolume, InstallSizeHelper.GetDownloadedContentSizeKb(), "downloaded data size")
+            .Forget();
 }

@@ -4,8 +4,11 @@ using static Velmorane.Performance.CollectorsConfig.ThermalState;
 namespace Velmorane.Performance;
 
 /// <summary>Reports the current state at each check before which it has changed.</summary>
-internal sealed class ThermalStateCollector(IMetricReporter reporter, ITelemetryLifecycleHelper lifecycle, ILogger logger)
-    : PeriodicCollector(reporter, lifecycle, logger, CheckIntervalInSeconds, Metric.ThermalState)
+internal sealed class ThermalStateCollector(
+    IMetricReporter reporter,
+    ITelemetryLifecycleHelper lifecycle,
+    ILogger logger
+) : PeriodicCollector(reporter, lifecycle, logger, CheckIntervalInSeconds, Metric.ThermalState)
 {
     private readonly ThermalStateHelper _thermalStateHelper = new();
     private ThermalState _lastThermalState = ThermalState.Unknown;

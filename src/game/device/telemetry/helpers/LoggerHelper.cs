@@ -19,5 +19,10 @@ internal static class LoggerHelper
 
     /// <summary>To the engine's exception log, which the crash reports follow whatever the log level.</summary>
     public static void LogFailure(string step, Exception exception) =>
-        Engine.Log.Exception(new InvalidOperationException($"[{LoggingConstants.SdkTag}][{Tag}] {step} error: {exception.Message}", exception));
+        Engine.Log.Exception(
+            new InvalidOperationException(
+                $"[{LoggingConstants.SdkTag}][{Tag}] {step} error: {exception.Message}",
+                exception
+            )
+        );
 }

@@ -12,9 +12,21 @@ public static class LowEndDeviceHelper
     private const int LastLowEndAndroidVersion = 12;
 
     public static bool IsThisALowEndDevice() =>
-        IsLowEnd(SystemInfo.OperatingSystem, Display.Width, Display.Height, SystemInfo.MemoryMegabytes, SystemInfo.ProcessorCount);
+        IsLowEnd(
+            SystemInfo.OperatingSystem,
+            Display.Width,
+            Display.Height,
+            SystemInfo.MemoryMegabytes,
+            SystemInfo.ProcessorCount
+        );
 
-    public static bool IsLowEnd(string operatingSystem, int screenWidth, int screenHeight, int availableRam, int cpuCores)
+    public static bool IsLowEnd(
+        string operatingSystem,
+        int screenWidth,
+        int screenHeight,
+        int availableRam,
+        int cpuCores
+    )
     {
         // Only Android's number says anything: "Debian GNU/Linux 12" is no old phone.
         if (

@@ -15,7 +15,10 @@ internal sealed class ResumeTimeHelper
 
 internal sealed class ResumeTimeAndroidProxy
 {
-    private readonly TelemetryBridge _bridge = new("ResumeTime", () => PluginBridge.Create("com.velmorane.telemetry.AndroidResumeTime"));
+    private readonly TelemetryBridge _bridge = new(
+        "ResumeTime",
+        () => PluginBridge.Create("com.velmorane.telemetry.AndroidResumeTime")
+    );
 
     public void SetEnabled(bool enabled) => _bridge.Switch(enabled, "setEnabled", enabled);
 

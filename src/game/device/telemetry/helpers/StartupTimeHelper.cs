@@ -14,7 +14,10 @@ internal static class AndroidActivityStartupTime
     {
         try
         {
-            return PluginBridge.CallStatic<long>("com.velmorane.telemetry.AndroidActivityStartupTime", "timeSinceOnCreate");
+            return PluginBridge.CallStatic<long>(
+                "com.velmorane.telemetry.AndroidActivityStartupTime",
+                "timeSinceOnCreate"
+            );
         }
         catch (Exception exception)
         {

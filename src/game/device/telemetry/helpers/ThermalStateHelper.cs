@@ -22,7 +22,10 @@ internal sealed class ThermalStatusAndroidProxy : IThermalStatusListener
 {
     private const int FirstSupportedApiLevel = 29;
 
-    private readonly TelemetryBridge _bridge = new("ThermalStatus", () => PluginBridge.Create("com.velmorane.telemetry.AndroidThermalStatus"));
+    private readonly TelemetryBridge _bridge = new(
+        "ThermalStatus",
+        () => PluginBridge.Create("com.velmorane.telemetry.AndroidThermalStatus")
+    );
 
     public event Action<int>? OnThermalStatusChanged;
 

@@ -20,19 +20,27 @@ public sealed class HostTelemetryProxy(
 ) : ITelemetryProxy
 {
     public IAnalytics Analytics => analytics;
-    public ITelemetryAdsHelper AdsHelper { get; } = adManager is null ? new NullTelemetryAdsHelper() : new HostTelemetryAdsHelper(adManager);
+    public ITelemetryAdsHelper AdsHelper { get; } =
+        adManager is null ? new NullTelemetryAdsHelper() : new HostTelemetryAdsHelper(adManager);
     public ITelemetryLifecycleHelper LifecycleHelper { get; } = new HostTelemetryLifecycleHelper(lifecycleEvents);
     public ILogger Logger { get; } = loggerFactory.GetLogger(LoggingConstants.SdkTag, LoggerHelper.Tag);
     public ITelemetryRemoteConfig RemoteConfig { get; } = new HostTelemetryRemoteConfig(remoteConfigProvider);
-    public ITelemetryStartupInfoProvider StartupInfoProvider { get; } = new HostTelemetryStartupProvider(appInfoProvider, startupTimeProvider);
+    public ITelemetryStartupInfoProvider StartupInfoProvider { get; } =
+        new HostTelemetryStartupProvider(appInfoProvider, startupTimeProvider);
 }
 
 internal sealed class HostTelemetryAdsHelper : ITelemetryAdsHelper
 {
     public HostTelemetryAdsHelper(IAdManager adManager)
     {
-        adManager.AdWasShown += delegate { AdWasShown?.Invoke(); };
-        adManager.AdWillBeShown += delegate { AdWillBeShown?.Invoke(); };
+        adManager.AdWasShown += delegate
+        {
+            AdWasShown?.Invoke();
+        };
+        adManager.AdWillBeShown += delegate
+        {
+            AdWillBeShown?.Invoke();
+        };
     }
 
     public event Action? AdWillBeShown;
@@ -42,8 +50,16 @@ internal sealed class HostTelemetryAdsHelper : ITelemetryAdsHelper
 /// <summary>For a host without ads.</summary>
 internal sealed class NullTelemetryAdsHelper : ITelemetryAdsHelper
 {
-    public event Action? AdWillBeShown { add { } remove { } }
-    public event Action? AdWasShown { add { } remove { } }
+    public event Action? AdWillBeShown
+    {
+        add { }
+        remove { }
+    }
+    public event Action? AdWasShown
+    {
+        add { }
+        remove { }
+    }
 }
 
 internal sealed class HostTelemetryLifecycleHelper : ITelemetryLifecycleHelper
@@ -71,7 +87,9 @@ internal sealed class HostTelemetryRemoteConfig : ITelemetryRemoteConfig
 
     public HostTelemetryRemoteConfig(IRemoteConfigProvider provider)
     {
-        _configSource = new OverridableDataSourceDecorator<TelemetryConfig>(new RemoteConfigDataSource<TelemetryConfig>(provider));
+        _configSource = new OverridableDataSourceDecorator<TelemetryConfig>(
+            new RemoteConfigDataSource<TelemetryConfig>(provider)
+        );
         provider.ConfigUpdated += () => TelemetryConfigUpdated?.Invoke(Config);
     }
 
@@ -80,8 +98,10 @@ internal sealed class HostTelemetryRemoteConfig : ITelemetryRemoteConfig
     public ITelemetryConfigData? Config => _configSource.Load().Result;
 }
 
-internal sealed class HostTelemetryStartupProvider(IAppInfoProvider appInfoProvider, IStartupTimeProvider startupTimeProvider)
-    : ITelemetryStartupInfoProvider
+internal sealed class HostTelemetryStartupProvider(
+    IAppInfoProvider appInfoProvider,
+    IStartupTimeProvider startupTimeProvider
+) : ITelemetryStartupInfoProvider
 {
     public bool FirstStartup { get; } = appInfoProvider.FirstStartup;
 

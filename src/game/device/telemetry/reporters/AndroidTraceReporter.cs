@@ -32,5 +32,6 @@ public sealed class AndroidTraceReporter : ITraceReporter
     public void SetAttribute(string traceName, string attributeName, string value) =>
         _wrapper.Object?.Call("setAttribute", traceName, attributeName, value);
 
-    public void SetMetric(string traceName, string metricName, long value) => _wrapper.Object?.Call("setMetric", traceName, metricName, value);
+    public void SetMetric(string traceName, string metricName, long value) =>
+        _wrapper.Object?.Call("setMetric", traceName, metricName, value);
 }

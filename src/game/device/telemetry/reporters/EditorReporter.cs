@@ -27,7 +27,11 @@ public sealed class EditorReporter : ITraceReporter, IEventReporter
 
     public void StartTrace(string traceName)
     {
-        if (Enabled && Passes(FaultOfName(traceName), $"Invalid trace name: {traceName}") && !_activeTraces.Add(traceName))
+        if (
+            Enabled
+            && Passes(FaultOfName(traceName), $"Invalid trace name: {traceName}")
+            && !_activeTraces.Add(traceName)
+        )
             _logger.Warning?.Log($"Trace with name '{traceName}' is already active.");
     }
 
@@ -50,7 +54,11 @@ public sealed class EditorReporter : ITraceReporter, IEventReporter
 
     public void SetMetric(string traceName, string metricName, long value)
     {
-        if (Enabled && Passes(FaultOfName(metricName), $"Invalid metric name '{metricName}'.") && !_activeTraces.Contains(traceName))
+        if (
+            Enabled
+            && Passes(FaultOfName(metricName), $"Invalid metric name '{metricName}'.")
+            && !_activeTraces.Contains(traceName)
+        )
             _logger.Warning?.Log($"Cannot set metric. No active trace with name '{traceName}'.");
     }
 
@@ -69,7 +77,11 @@ public sealed class EditorReporter : ITraceReporter, IEventReporter
 
     private static string? FaultOfAttributeName(string name) =>
         FaultOfName(name, LongestAttributeName)
-        ?? (name != "" && name.All(letter => char.IsAsciiLetterOrDigit(letter) || letter == '_') ? null : "Name Must be alphanumeric or contain only '_'");
+        ?? (
+            name != "" && name.All(letter => char.IsAsciiLetterOrDigit(letter) || letter == '_')
+                ? null
+                : "Name Must be alphanumeric or contain only '_'"
+        );
 
     private bool Passes(string? fault, string refusal)
     {

@@ -14,7 +14,8 @@ public interface ILocalizationHelper
     );
 }
 
-public sealed class LocalizationHelper(ILocalisationService localisation, IDeviceInfoProvider deviceInfo) : ILocalizationHelper
+public sealed class LocalizationHelper(ILocalisationService localisation, IDeviceInfoProvider deviceInfo)
+    : ILocalizationHelper
 {
     public string GetLocalizedString(
         string defaultKey,

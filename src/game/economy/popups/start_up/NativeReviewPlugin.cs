@@ -28,7 +28,9 @@ public sealed class NativeReviewPlugin : INativeReviewPlugin
                 completed?.Invoke();
                 receiver.Destroy();
             };
-            PluginBridge.Create(ClassName).Call("RequestReview", receiver.Name, nameof(NativeReviewCallback.OnComplete));
+            PluginBridge
+                .Create(ClassName)
+                .Call("RequestReview", receiver.Name, nameof(NativeReviewCallback.OnComplete));
         }
     }
 }

@@ -32,7 +32,10 @@ public sealed class PushNotificationsRetryPopup(
     {
         var wantsSettings = await nativePopup.ShowPopup(
             Text("Native/PushRetryOptIn_title", "Notifications not Available"),
-            Text("Native/PushRetryOptIn_body", "You have previously denied Notifications. Please go to settings to enable."),
+            Text(
+                "Native/PushRetryOptIn_body",
+                "You have previously denied Notifications. Please go to settings to enable."
+            ),
             Text("Native/PushRetryOptIn_yes", "Settings"),
             Text("Native/PushRetryOptIn_no", "Cancel")
         );
@@ -40,5 +43,6 @@ public sealed class PushNotificationsRetryPopup(
             pushNotifications.OpenNativeNotificationSettings();
     }
 
-    private string Text(string key, string fallback) => localizationHelper.GetLocalizedString(key, defaultValue: fallback);
+    private string Text(string key, string fallback) =>
+        localizationHelper.GetLocalizedString(key, defaultValue: fallback);
 }

@@ -28,9 +28,13 @@ internal sealed class StartUpPopups(
         RateUsPopup rateUs
     )
     {
-        manager.RegisterPopup(new GoogleCmpPopup(triggers, loggerFactory, analytics, dataRegulationsInfoProvider, googleCmpManager));
+        manager.RegisterPopup(
+            new GoogleCmpPopup(triggers, loggerFactory, analytics, dataRegulationsInfoProvider, googleCmpManager)
+        );
         manager.RegisterPopup(new PushNotificationsPopup(triggers, pushConfig, loggerFactory, pushNotifications));
-        manager.RegisterPopup(new PushNotificationsRetryPopup(triggers, loggerFactory, pushNotifications, texts, nativePopup));
+        manager.RegisterPopup(
+            new PushNotificationsRetryPopup(triggers, loggerFactory, pushNotifications, texts, nativePopup)
+        );
         manager.RegisterPopup(rateUs);
     }
 }

@@ -3,8 +3,11 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets.FlyingParticles;
 /// <summary>Sends a number of particles from a point to its attractor, and counts them in.</summary>
 public abstract class BaseFlyingParticles : Component
 {
-    [Authored] private readonly CanvasParticles _particleRenderer = null!;
-    [Authored] private readonly ParticleLifetimeEvents? _particleEvents;
+    [Authored]
+    private readonly CanvasParticles _particleRenderer = null!;
+
+    [Authored]
+    private readonly ParticleLifetimeEvents? _particleEvents;
 
     private int _attractedCount;
     private int _particleCount;
@@ -64,5 +67,10 @@ public sealed class BurstFlyingParticles : BaseFlyingParticles
 public sealed class TrailFlyingParticles : BaseFlyingParticles
 {
     protected override ParticleBurst SetUpEmission(int count, float duration) =>
-        new() { Count = 1, Cycles = count, Interval = duration / count };
+        new()
+        {
+            Count = 1,
+            Cycles = count,
+            Interval = duration / count,
+        };
 }

@@ -5,7 +5,12 @@ public abstract class BaseWidgetParticleHandler<TWidget>(TWidget widget)
 {
     protected TWidget Widget { get; } = widget;
 
-    public async Task AnimateFlyingReward(BaseFlyingParticles particles, int rewardAmount, Vector2 source, float duration)
+    public async Task AnimateFlyingReward(
+        BaseFlyingParticles particles,
+        int rewardAmount,
+        Vector2 source,
+        float duration
+    )
     {
         var valueBeforeFlyout = GetWidgetCurrentValue();
         var valueAfterFlyout = int.CreateSaturating((long)valueBeforeFlyout + rewardAmount);

@@ -7,17 +7,28 @@ public sealed class CustomParticleAttractor : Component
     private const float FramesPerSecond = 60f;
     private const float Tiny = 0.001f;
 
-    [Authored] private readonly List<ParticleSystem> _particleSystems = [];
-    [Authored] private readonly float _destinationRadius = 1f;
+    [Authored]
+    private readonly List<ParticleSystem> _particleSystems = [];
+
+    [Authored]
+    private readonly float _destinationRadius = 1f;
 
     /// <summary>The share of its life for which a particle flies free.</summary>
-    [Authored] private readonly float _delayRate;
+    [Authored]
+    private readonly float _delayRate;
 
     /// <summary>Per sixtieth of a second.</summary>
-    [Authored] private readonly float _maxSpeed = 1f;
-    [Authored] private readonly Curve _speedOverTimeCurve = Curve.Constant(1f);
-    [Authored] private readonly Movement _movement = Movement.Sphere;
-    [Authored] private readonly UpdateMode _updateMode;
+    [Authored]
+    private readonly float _maxSpeed = 1f;
+
+    [Authored]
+    private readonly Curve _speedOverTimeCurve = Curve.Constant(1f);
+
+    [Authored]
+    private readonly Movement _movement = Movement.Sphere;
+
+    [Authored]
+    private readonly UpdateMode _updateMode;
 
     public event Action? OnAttracted;
 
@@ -67,7 +78,12 @@ public sealed class CustomParticleAttractor : Component
             }
             else if (particle.Age > delay)
             {
-                particle.Position = GetAttractedPosition(particle.Position, destination, particle.StartLifetime - delay, particle.Age - delay);
+                particle.Position = GetAttractedPosition(
+                    particle.Position,
+                    destination,
+                    particle.StartLifetime - delay,
+                    particle.Age - delay
+                );
                 particle.Velocity *= 0.5f;
             }
         }

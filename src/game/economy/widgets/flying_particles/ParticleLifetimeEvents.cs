@@ -3,7 +3,8 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets.FlyingParticles;
 /// <summary>Reports the births and deaths of a system's particles, which the system itself doesn't.</summary>
 public sealed class ParticleLifetimeEvents : Component
 {
-    [Authored] private readonly ParticleSystem _particlesSystem = null!;
+    [Authored]
+    private readonly ParticleSystem _particlesSystem = null!;
 
     private readonly List<float> _aliveParticlesRemainingTime = [];
     private readonly List<Particle> _youngestParticles = [];

@@ -35,9 +35,11 @@ public sealed class AndroidNativeDataProvider : IAndroidNativeDataProvider
             ? Ask<InstallSourceData>("com.velmorane.NativeInstallSourceData", "getInstallSourceData")
             : null;
 
-    public bool IsInstalledFromGooglePlayStore() => GetInstallSourceData()?.InstallingPackageName == "com.android.vending";
+    public bool IsInstalledFromGooglePlayStore() =>
+        GetInstallSourceData()?.InstallingPackageName == "com.android.vending";
 
-    public DeviceInstallData? GetDeviceInstallData() => Ask<DeviceInstallData>(InstallDataPlugin, "getDeviceInstallData");
+    public DeviceInstallData? GetDeviceInstallData() =>
+        Ask<DeviceInstallData>(InstallDataPlugin, "getDeviceInstallData");
 
     public PlayStoreAvailableData? GetPlayStoreAvailableData() =>
         Ask<PlayStoreAvailableData>(InstallDataPlugin, "getPlayStoreAvailableData");
@@ -51,7 +53,8 @@ public sealed class AndroidNativeDataProvider : IAndroidNativeDataProvider
         return Parse<InstallReferrerData>(await answer.Task);
     }
 
-    private static T? Ask<T>(string plugin, string method) => Parse<T>(PluginBridge.CallStatic<string?>(plugin, method));
+    private static T? Ask<T>(string plugin, string method) =>
+        Parse<T>(PluginBridge.CallStatic<string?>(plugin, method));
 
     private static T? Parse<T>(string? text) =>
         string.IsNullOrEmpty(text) ? default : JsonConvert.DeserializeObject<T>(text);

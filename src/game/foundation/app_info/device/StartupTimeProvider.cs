@@ -21,7 +21,8 @@ public sealed class StartupTimeProvider : IStartupTimeProvider
 
 public sealed class AndroidStartupTimeProvider : IStartupTimeProvider
 {
-    private static PluginObject Plugin => PluginBridge.CallStatic<PluginObject>("com.velmorane.StartupTime", "getInstance");
+    private static PluginObject Plugin =>
+        PluginBridge.CallStatic<PluginObject>("com.velmorane.StartupTime", "getInstance");
 
     public long GetTimeSinceManualStartupMs() => Plugin.Call<long>("getElapsedTimeSinceInitMs");
 

@@ -41,7 +41,9 @@ public sealed class ConfigLoaderRegistrator : IConfigLoaderRegistrator
     )
     {
         loader = _factories.TryGetValue(definition.ConfigType, out var factory)
-            ? new CustomConfigLoaderAdapter(factory(loggerFactory, downloader, definition, configInfoStorage, analytics))
+            ? new CustomConfigLoaderAdapter(
+                factory(loggerFactory, downloader, definition, configInfoStorage, analytics)
+            )
             : null;
         return loader is not null;
     }

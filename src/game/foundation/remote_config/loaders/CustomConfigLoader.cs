@@ -48,5 +48,6 @@ internal sealed class CustomConfigLoaderAdapter(ICustomConfigLoader inner) : IEx
 {
     public object? Get() => inner.Get();
 
-    public async Task<DownloadResult> Download(ConfigInfo configInfo) => (DownloadResult)await inner.Download(configInfo);
+    public async Task<DownloadResult> Download(ConfigInfo configInfo) =>
+        (DownloadResult)await inner.Download(configInfo);
 }

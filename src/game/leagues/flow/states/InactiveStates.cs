@@ -17,7 +17,11 @@ internal sealed class LeaguesLockedState(
     protected override async Task Enter(ILeague league)
     {
         var required = league.GamesToUnlock;
-        var played = Math.Clamp((schedulerDataContext.CompletedLevelNumber ?? 0) - league.UnlockBaselineCompletedGames, 0, required);
+        var played = Math.Clamp(
+            (schedulerDataContext.CompletedLevelNumber ?? 0) - league.UnlockBaselineCompletedGames,
+            0,
+            required
+        );
         var shown = league.PreviousLockedProgressShownGames;
         league.SetPreviousLockedProgressShownGames(played);
         await presenter.ShowLocked(shown, played, required);
@@ -27,8 +31,11 @@ internal sealed class LeaguesLockedState(
 }
 
 /// <summary>Between events, and during the rest between two tiers.</summary>
-internal sealed class LeaguesComingSoonState(LeaguesContext context, LeaguesInactiveWidgetPresenter presenter, LeaguesTriggers triggers)
-    : AppState
+internal sealed class LeaguesComingSoonState(
+    LeaguesContext context,
+    LeaguesInactiveWidgetPresenter presenter,
+    LeaguesTriggers triggers
+) : AppState
 {
     public override Task Enter() => presenter.ShowComingSoon();
 

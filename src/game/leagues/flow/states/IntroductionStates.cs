@@ -4,8 +4,11 @@ using Velmorane.Leagues;
 namespace Game.Leagues;
 
 /// <summary>Announces the leagues themselves the first time, and after that each new tier.</summary>
-internal sealed class LeaguesUnlockedState(LeaguesContext context, LeaguesUnlockedPresenter presenter, LeaguesTriggers triggers)
-    : SelectedLeagueState(context, triggers)
+internal sealed class LeaguesUnlockedState(
+    LeaguesContext context,
+    LeaguesUnlockedPresenter presenter,
+    LeaguesTriggers triggers
+) : SelectedLeagueState(context, triggers)
 {
     public override Task Exit()
     {
@@ -22,8 +25,11 @@ internal sealed class LeaguesUnlockedState(LeaguesContext context, LeaguesUnlock
     private void OnContinued() => (presenter.IsFirstUnlock ? Triggers.Tutorial : Triggers.Back).Fire();
 }
 
-internal sealed class LeaguesTutorialState(LeaguesContext context, LeaguesTutorialPresenter presenter, LeaguesTriggers triggers)
-    : SelectedLeagueState(context, triggers)
+internal sealed class LeaguesTutorialState(
+    LeaguesContext context,
+    LeaguesTutorialPresenter presenter,
+    LeaguesTriggers triggers
+) : SelectedLeagueState(context, triggers)
 {
     public override Task Exit()
     {

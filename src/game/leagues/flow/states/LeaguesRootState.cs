@@ -24,7 +24,9 @@ internal sealed class LeaguesRootState(LeaguesContext context, ILeagues leagues,
     {
         if (started.Count == 0)
             return Web.IsReachable ? LeaguesWidgetState.ComingSoon : LeaguesWidgetState.NoConnection;
-        return started.Any(league => league is { Event.HasOnboarding: true, OnboardingState: < OnboardingState.Unlocked })
+        return started.Any(league =>
+            league is { Event.HasOnboarding: true, OnboardingState: < OnboardingState.Unlocked }
+        )
             ? LeaguesWidgetState.Locked
             : LeaguesWidgetState.Active;
     }

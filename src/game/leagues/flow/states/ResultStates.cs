@@ -4,8 +4,11 @@ using Velmorane.Leagues;
 namespace Game.Leagues;
 
 /// <summary>Shows how the tier went, and then moves on to the rest, the next tier or the next event.</summary>
-internal sealed class LeaguesLeagueIsOverState(LeaguesContext context, LeaguesLeagueIsOverPresenter presenter, LeaguesTriggers triggers)
-    : SelectedLeagueState(context, triggers)
+internal sealed class LeaguesLeagueIsOverState(
+    LeaguesContext context,
+    LeaguesLeagueIsOverPresenter presenter,
+    LeaguesTriggers triggers
+) : SelectedLeagueState(context, triggers)
 {
     public override Task Exit()
     {

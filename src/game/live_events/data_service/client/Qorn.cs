@@ -14,14 +14,14 @@ public sealed class Qorn(
 ) : IQorn, ITimeLimitedConsumablesProvider
 {
     private readonly CompletionSource _initializationTaskCompletionSource = new();
-    private readonly OverridableDataSourceDecorator<TimeLimitedConsumablesResponse> _timeLimitedConsumablesDataSource = new(
-        new InMemoryDataSource<TimeLimitedConsumablesResponse>()
-    );
+    private readonly OverridableDataSourceDecorator<TimeLimitedConsumablesResponse> _timeLimitedConsumablesDataSource =
+        new(new InMemoryDataSource<TimeLimitedConsumablesResponse>());
 
     public Task InitializationTask => _initializationTaskCompletionSource.Task;
     public IAsyncDataSource<InitResponse> InitDataSource => initResponseDataSource;
     public IAsyncDataSource<LoadEventsResponse> EventsDataSource => loadEventsResponseDataSource;
-    public IDataSource<TimeLimitedConsumablesResponse> TimeLimitedConsumablesDataSource => _timeLimitedConsumablesDataSource;
+    public IDataSource<TimeLimitedConsumablesResponse> TimeLimitedConsumablesDataSource =>
+        _timeLimitedConsumablesDataSource;
 
     public void Initialize()
     {

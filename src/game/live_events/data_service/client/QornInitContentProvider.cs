@@ -15,11 +15,17 @@ public sealed class QornInitContentProvider(Task qornInitializationTask, InitCon
 }
 
 /// <summary>Keeps the body of the latest successful answer that passed through it.</summary>
-public sealed class InitContentProviderHttpConnection(IHttpConnection qornHttpConnection, ILogger logger) : IHttpConnection
+public sealed class InitContentProviderHttpConnection(IHttpConnection qornHttpConnection, ILogger logger)
+    : IHttpConnection
 {
     public string? InitContentCache { get; private set; }
 
-    public async Task<HttpResponse> Send(string path, string? data, HttpMethod httpMethod, CancellationToken cancellationToken = default)
+    public async Task<HttpResponse> Send(
+        string path,
+        string? data,
+        HttpMethod httpMethod,
+        CancellationToken cancellationToken = default
+    )
     {
         var response = await qornHttpConnection.Send(path, data, httpMethod, cancellationToken);
         if (response.StatusCode.IsSuccess())

@@ -8,7 +8,8 @@ public interface IQornRequestBuilder
     QornRequest Build();
 }
 
-public sealed class QornRequestBuilder(IAppInfoProvider appInfoProvider, IPlatformProvider platformProvider) : IQornRequestBuilder
+public sealed class QornRequestBuilder(IAppInfoProvider appInfoProvider, IPlatformProvider platformProvider)
+    : IQornRequestBuilder
 {
     private const string QornVersion = "2.0.1-rc.2";
 

@@ -10,7 +10,8 @@ public sealed class InitResponseAsset : EngineAssetDataSource<InitResponse>
     [Authored]
     private string _initResposne = "";
 
-    public override ActionResult<InitResponse> Load() => new(new JsonSerializer().FromText<InitResponse>(_initResposne), ErrorCode.None);
+    public override ActionResult<InitResponse> Load() =>
+        new(new JsonSerializer().FromText<InitResponse>(_initResposne), ErrorCode.None);
 }
 
 /// <summary>A canned current-events answer, which testers put in place of the service's.</summary>

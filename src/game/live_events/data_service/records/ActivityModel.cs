@@ -32,7 +32,11 @@ public sealed class ActivityModel : IValidatable
 
     public IFlexibleActivityModel? FlexibleActivityModel => Flexible;
 
-    [JsonProperty("flexible", NullValueHandling = NullValueHandling.Ignore, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    [JsonProperty(
+        "flexible",
+        NullValueHandling = NullValueHandling.Ignore,
+        ObjectCreationHandling = ObjectCreationHandling.Replace
+    )]
     public FlexibleActivityModel? Flexible { get; set; }
 
     // The service names the same record after the feature; it is stored under the one name above.

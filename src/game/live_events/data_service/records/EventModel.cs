@@ -1,6 +1,6 @@
+using JsonSubTypes;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
-using JsonSubTypes;
 using Velmorane.Data.Overrides;
 using Velmorane.Serialization;
 using Velmorane.Validation;

@@ -36,7 +36,9 @@ public static class QornAppDataProvider
     {
         var shipped =
             new ResourcesDataSource<QornAppData>(QornDataConstants.AppDataFileName).Load().Result
-            ?? throw new InvalidOperationException($"The resource \"{QornDataConstants.AppDataFileName}\" is missing or unreadable.");
+            ?? throw new InvalidOperationException(
+                $"The resource \"{QornDataConstants.AppDataFileName}\" is missing or unreadable."
+            );
         return shipped with
         {
             ServerUrlProduction = Settings.Get("data-service-url", shipped.ServerUrlProduction),

@@ -7,7 +7,8 @@ public interface IRetryStrategy
 }
 
 /// <param name="maxRetries">Negative for no limit.</param>
-public sealed class ExponentialBackoffStrategy(int maxBackoffSeconds, int baseDelaySeconds, int maxRetries) : IRetryStrategy
+public sealed class ExponentialBackoffStrategy(int maxBackoffSeconds, int baseDelaySeconds, int maxRetries)
+    : IRetryStrategy
 {
     public TimeSpan? GetDelay(int attempt) =>
         maxRetries >= 0 && attempt > maxRetries

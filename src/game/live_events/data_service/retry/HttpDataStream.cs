@@ -2,7 +2,10 @@ using Velmorane.Data;
 
 namespace Velmorane.Qorn;
 
-public sealed record HttpDataStreamConfiguration(IRetryStrategy RetryStrategy, ICircuitBreakerStrategy? CircuitBreakerStrategy)
+public sealed record HttpDataStreamConfiguration(
+    IRetryStrategy RetryStrategy,
+    ICircuitBreakerStrategy? CircuitBreakerStrategy
+)
 {
     /// <summary>Never gives up. A breaker has state, so each stream needs a configuration of its own.</summary>
     public static HttpDataStreamConfiguration CreateDefault() =>
@@ -13,7 +16,10 @@ public sealed record HttpDataStreamConfiguration(IRetryStrategy RetryStrategy, I
 }
 
 /// <summary>Repeats a load until it succeeds, the caller cancels or the policies give up; without policies, it tries once.</summary>
-public sealed class HttpDataStream<T>(Func<Task<ActionResult<T>>>? loadFunc, HttpDataStreamConfiguration? configuration = null)
+public sealed class HttpDataStream<T>(
+    Func<Task<ActionResult<T>>>? loadFunc,
+    HttpDataStreamConfiguration? configuration = null
+)
 {
     private readonly IRetryStrategy? _retryStrategy = configuration?.RetryStrategy;
     private readonly ICircuitBreakerStrategy? _circuitBreaker = configuration?.CircuitBreakerStrategy;

@@ -9,8 +9,10 @@ public interface IOnboardingFactory
     IOnboarding CreateOnboarding(Event @event);
 }
 
-public sealed class UnlockLevelOnboardingFactory(IEventSchedulerDataContext eventSchedulerDataContext, IOnboardingManager onboardingManager)
-    : IOnboardingFactory
+public sealed class UnlockLevelOnboardingFactory(
+    IEventSchedulerDataContext eventSchedulerDataContext,
+    IOnboardingManager onboardingManager
+) : IOnboardingFactory
 {
     public IOnboarding CreateOnboarding(Event @event) =>
         @event.EventModel.Onboarding is UnlockLevelOnboardingSchema
@@ -26,7 +28,12 @@ public sealed class UnlockCompletedGamesOnboardingFactory(
 {
     public IOnboarding CreateOnboarding(Event @event) =>
         @event.EventModel.Onboarding is UnlockGamesCompletedOnboardingSchema
-            ? new UnlockCompletedGamesOnboarding(@event, eventSchedulerDataContext, onboardingManager, unlockBaselineProvider())
+            ? new UnlockCompletedGamesOnboarding(
+                @event,
+                eventSchedulerDataContext,
+                onboardingManager,
+                unlockBaselineProvider()
+            )
             : new NoOpOnboarding();
 }
 

@@ -10,7 +10,11 @@ public static class OnboardingFilterExtensions
     /// and the regular events afterwards.
     /// </summary>
     /// <param name="allEvents">All of the one type.</param>
-    public static IReadOnlyCollection<T> GetStartedEvents<T>(this IReadOnlyList<T> allEvents, IOnboardingManager onboardingManager, string typeKey)
+    public static IReadOnlyCollection<T> GetStartedEvents<T>(
+        this IReadOnlyList<T> allEvents,
+        IOnboardingManager onboardingManager,
+        string typeKey
+    )
         where T : ILiveOpsEvent
     {
         var started = allEvents.Where(wrapper => wrapper.Event.State.HasFlag(EventState.Started));
@@ -20,6 +24,8 @@ public static class OnboardingFilterExtensions
         )
             return [onboarding];
 
-        return onboardingManager.IsCooldowning(typeKey) ? [] : [.. started.Where(wrapper => !wrapper.Event.HasOnboarding)];
+        return onboardingManager.IsCooldowning(typeKey)
+            ? []
+            : [.. started.Where(wrapper => !wrapper.Event.HasOnboarding)];
     }
 }

@@ -20,10 +20,13 @@ public interface IOnboardingManager
     bool IsCooldowning(string eventType);
 }
 
-public sealed class OnboardingManager(IMutableDataSource<OnboardingData> onboardingDataSource, IDateTimeProvider dateTimeProvider)
-    : IOnboardingManager
+public sealed class OnboardingManager(
+    IMutableDataSource<OnboardingData> onboardingDataSource,
+    IDateTimeProvider dateTimeProvider
+) : IOnboardingManager
 {
-    private readonly OnboardingData _onboardingData = onboardingDataSource.Load().Result ?? OnboardingConstants.DefaultOnboardingData;
+    private readonly OnboardingData _onboardingData =
+        onboardingDataSource.Load().Result ?? OnboardingConstants.DefaultOnboardingData;
 
     public event Action<string, OnboardingState>? StateChanged;
 
@@ -48,5 +51,6 @@ public sealed class OnboardingManager(IMutableDataSource<OnboardingData> onboard
 
     private OnboardingEventData? Find(string eventType) => _onboardingData.States.GetValueOrDefault(eventType);
 
-    private OnboardingEventData FindOrAdd(string eventType) => Find(eventType) ?? (_onboardingData.States[eventType] = new());
+    private OnboardingEventData FindOrAdd(string eventType) =>
+        Find(eventType) ?? (_onboardingData.States[eventType] = new());
 }

@@ -52,7 +52,8 @@ public abstract class UnlockOnboarding : IOnboarding, IDisposable
 
     private protected static T SchemaOf<T>(Event @event)
         where T : UnlockOnboardingSchema =>
-        @event.GetOnboardingSchema<T>() ?? throw new ArgumentException($"Event {@event.Id} has no {typeof(T).Name}.", nameof(@event));
+        @event.GetOnboardingSchema<T>()
+        ?? throw new ArgumentException($"Event {@event.Id} has no {typeof(T).Name}.", nameof(@event));
 
     public void Dispose()
     {
@@ -74,7 +75,11 @@ public abstract class UnlockOnboarding : IOnboarding, IDisposable
     private void OnEventStateChanged(EventState state)
     {
         var cooldown = SchemaOf<UnlockOnboardingSchema>(_event).Cooldown;
-        if ((state & _cooldownStates) != 0 && cooldown != TimeSpan.Zero && _onboardingManager.GetCooldownEndTime(_event.Type) is null)
+        if (
+            (state & _cooldownStates) != 0
+            && cooldown != TimeSpan.Zero
+            && _onboardingManager.GetCooldownEndTime(_event.Type) is null
+        )
             _onboardingManager.SetCooldown(_event.Type, cooldown);
     }
 
@@ -86,7 +91,11 @@ public abstract class UnlockOnboarding : IOnboarding, IDisposable
 }
 
 /// <summary>Unlocks a feature at a level number.</summary>
-public sealed class UnlockLevelOnboarding(Event @event, IEventSchedulerDataContext eventSchedulerDataContext, IOnboardingManager onboardingManager)
+public sealed class UnlockLevelOnboarding(
+    Event @event,
+    IEventSchedulerDataContext eventSchedulerDataContext,
+    IOnboardingManager onboardingManager
+)
     : UnlockOnboarding(
         LoggerFactory.Default.GetLogger<UnlockLevelOnboarding>(),
         @event,
@@ -120,5 +129,8 @@ public sealed class UnlockCompletedGamesOnboarding(
     )
 {
     private static Func<int, OnboardingState> RuleOf(UnlockGamesCompletedOnboardingSchema schema, int baseline) =>
-        completed => Math.Max(0, completed - baseline) < schema.CompletedGames ? OnboardingState.Foreshadowing : OnboardingState.Unlocked;
+        completed =>
+            Math.Max(0, completed - baseline) < schema.CompletedGames
+                ? OnboardingState.Foreshadowing
+                : OnboardingState.Unlocked;
 }

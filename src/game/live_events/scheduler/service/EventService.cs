@@ -47,7 +47,10 @@ public sealed class EventService : IEventService
 
     public async Task Initialize()
     {
-        if ((WithEvents(_qorn.InitDataSource.Load()) ?? WithEvents(await _qorn.EventsDataSource.LoadAsync())) is { } answer)
+        if (
+            (WithEvents(_qorn.InitDataSource.Load()) ?? WithEvents(await _qorn.EventsDataSource.LoadAsync())) is
+            { } answer
+        )
         {
             Apply(await CollectEvents(answer));
             return;
@@ -77,7 +80,9 @@ public sealed class EventService : IEventService
 
     private static EventsResponse? WithEvents<T>(ActionResult<T> loaded)
         where T : EventsResponse =>
-        loaded is { IsError: false, Result: { Events: not null } or { OnboardingEvents: not null } } ? loaded.Result : null;
+        loaded is { IsError: false, Result: { Events: not null } or { OnboardingEvents: not null } }
+            ? loaded.Result
+            : null;
 
     /// <summary>The answer's events, then the onboarding events that the player still needs and that could be fetched.</summary>
     private async Task<List<EventModel>> CollectEvents(EventsResponse answer)

@@ -16,7 +16,11 @@ public interface ICompletedEventRepository
 public sealed class CompletedEventRepository(IDataSource<List<int>> completedEventRepositoryDataSource, ILogger logger)
     : ICompletedEventRepository
 {
-    private readonly StoredList<int> _completedEvents = new(completedEventRepositoryDataSource, logger, "completed event repository");
+    private readonly StoredList<int> _completedEvents = new(
+        completedEventRepositoryDataSource,
+        logger,
+        "completed event repository"
+    );
 
     public void Add(int eventId)
     {

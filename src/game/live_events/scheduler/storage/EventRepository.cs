@@ -27,10 +27,12 @@ public interface IEventRepository : IEnumerable<Event>
 public static class EventRepositoryExtensions
 {
     /// <summary>Saves an event that was changed in place.</summary>
-    public static void Update(this IEventRepository eventRepository, Event @event) => eventRepository.Update(@event.Id, @event);
+    public static void Update(this IEventRepository eventRepository, Event @event) =>
+        eventRepository.Update(@event.Id, @event);
 }
 
-public sealed class EventRepository(IDataSource<List<Event>> eventRepositoryDataSource, ILogger logger) : IEventRepository
+public sealed class EventRepository(IDataSource<List<Event>> eventRepositoryDataSource, ILogger logger)
+    : IEventRepository
 {
     private readonly StoredList<Event> _events = new(eventRepositoryDataSource, logger, "event repository");
 
@@ -57,7 +59,9 @@ public sealed class EventRepository(IDataSource<List<Event>> eventRepositoryData
 
     public IReadOnlyCollection<Event> FindAll(Predicate<Event> predicate) =>
         // Asked every second, and nearly always in vain: that case must not allocate.
-        _events.Items.Exists(predicate) ? _events.Items.FindAll(predicate).AsReadOnly() : Array.Empty<Event>();
+        _events.Items.Exists(predicate)
+            ? _events.Items.FindAll(predicate).AsReadOnly()
+            : Array.Empty<Event>();
 
     public void Update(int id, Event @event)
     {

@@ -13,8 +13,13 @@ public interface IBadgeCarousel
     void SetInteractive(bool interactive);
 }
 
-public sealed class BadgeCarousel(IBadgeFactory badgeFactory, Node root, Node leftLayoutGroup, Node rightLayoutGroup, Node topTransform)
-    : IBadgeCarousel
+public sealed class BadgeCarousel(
+    IBadgeFactory badgeFactory,
+    Node root,
+    Node leftLayoutGroup,
+    Node rightLayoutGroup,
+    Node topTransform
+) : IBadgeCarousel
 {
     private readonly ILogger _logger = LoggerFactory.Default.GetLogger<BadgeCarousel>();
     private readonly HashSet<IBadge> _badges = [];

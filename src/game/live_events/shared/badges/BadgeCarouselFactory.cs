@@ -12,6 +12,8 @@ public sealed class BadgeCarouselFactory(CompositeBadgeFactory badgeFactory) : I
         var root = Assets.Load<Template>("live_events/badge_carousel").Instantiate();
         return new BadgeCarousel(badgeFactory, root, Area("Left"), Area("Right"), Area("Top"));
 
-        Node Area(string name) => root.Find($"Badges Layout/{name}") ?? throw new InvalidOperationException($"The carousel has no area {name}.");
+        Node Area(string name) =>
+            root.Find($"Badges Layout/{name}")
+            ?? throw new InvalidOperationException($"The carousel has no area {name}.");
     }
 }

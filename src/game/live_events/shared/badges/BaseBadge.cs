@@ -6,7 +6,11 @@ using Velmorane.Tickable;
 namespace Velmorane.LiveOps.Shared;
 
 /// <summary>Owns a badge's view, and refreshes it every second and whenever its event changes.</summary>
-public abstract class BaseBadge<TView>(IAssetSource<TView> badgeViewSource, ITickableService tickableService, Event @event) : IBadge
+public abstract class BaseBadge<TView>(
+    IAssetSource<TView> badgeViewSource,
+    ITickableService tickableService,
+    Event @event
+) : IBadge
     where TView : Component, IBadgeView
 {
     private readonly ILogger _logger = LoggerFactory.Default.GetLogger<BaseBadge<TView>>();

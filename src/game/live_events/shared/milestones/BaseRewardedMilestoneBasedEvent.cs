@@ -47,7 +47,8 @@ public abstract class BaseRewardedMilestoneBasedEvent(IProgressionTracker<Reward
     public int UnclaimedProgress => progressionTracker.UnclaimedProgress;
     public int LocalProgress => progressionTracker.LocalProgress;
     public bool HasNextMilestone => NextMilestone is not null;
-    public bool HasUnclaimedMilestones => progressionTracker.Milestones.Any(milestone => milestone is { IsReached: true, IsCompleted: false });
+    public bool HasUnclaimedMilestones =>
+        progressionTracker.Milestones.Any(milestone => milestone is { IsReached: true, IsCompleted: false });
     public bool HasUnclaimedProgress => UnclaimedProgress > 0;
     public CancellationToken CancellationToken => CancellationTokenSource?.Token ?? CancellationToken.None;
 

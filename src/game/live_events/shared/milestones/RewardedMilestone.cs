@@ -25,6 +25,11 @@ public interface IRewardIconProvider
 public static class RewardedMilestoneExtensions
 {
     /// <summary>Shows the first reward only; gives null when there is none, or no icon for it.</summary>
-    public static RewardClaimViewModel? ToRewardClaimViewModel(this RewardedMilestone milestone, IRewardIconProvider iconProvider) =>
-        milestone.Rewards is [var first, ..] && iconProvider.GetRewardIcon(first.ItemType) is { } icon ? new($"{first.Quantity}", icon) : null;
+    public static RewardClaimViewModel? ToRewardClaimViewModel(
+        this RewardedMilestone milestone,
+        IRewardIconProvider iconProvider
+    ) =>
+        milestone.Rewards is [var first, ..] && iconProvider.GetRewardIcon(first.ItemType) is { } icon
+            ? new($"{first.Quantity}", icon)
+            : null;
 }

@@ -76,7 +76,11 @@ public interface IProgressionTracker<T> : IProgressionTracker, IProgressionObser
     void CompleteMilestone(T milestone);
 
     /// <param name="milestones">Null for the tracker's own.</param>
-    Queue<IProgressionEvent> GetProgressionEvents(int previousProgress, int newProgress, IReadOnlyList<T>? milestones = null);
+    Queue<IProgressionEvent> GetProgressionEvents(
+        int previousProgress,
+        int newProgress,
+        IReadOnlyList<T>? milestones = null
+    );
 
     /// <summary>Changes the progression freely, after taking a snapshot of it.</summary>
     void Transform(Action<Progression<T>>? transformation);

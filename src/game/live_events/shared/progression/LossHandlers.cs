@@ -20,17 +20,22 @@ public sealed class ResetProgressToBeginning<T>(IProgressionTracker<T> tracker) 
 public sealed class ResetProgressToPreviousMilestone<T>(IProgressionTracker<T> tracker) : ILossHandler
     where T : Milestone
 {
-    public void OnGameLost() => tracker.FallBackTo(tracker.Milestones.LastOrDefault(milestone => milestone.Target < tracker.Progress));
+    public void OnGameLost() =>
+        tracker.FallBackTo(tracker.Milestones.LastOrDefault(milestone => milestone.Target < tracker.Progress));
 }
 
 public sealed class ResetProgressRelativeToMaxAchievedMilestone<T>(IProgressionTracker<T> tracker) : ILossHandler
     where T : Milestone
 {
-    public void OnGameLost() => tracker.FallBackTo(tracker.Milestones.Where(milestone => milestone.IsReached).MaxBy(reached => reached.Ordinal));
+    public void OnGameLost() =>
+        tracker.FallBackTo(
+            tracker.Milestones.Where(milestone => milestone.IsReached).MaxBy(reached => reached.Ordinal)
+        );
 }
 
 file static class TrackerExtensions
 {
     public static void FallBackTo<T>(this IProgressionTracker<T> tracker, T? milestone)
-        where T : Milestone => tracker.Transform(progression => progression.Progress = new() { Value = milestone?.Target ?? 0 });
+        where T : Milestone =>
+        tracker.Transform(progression => progression.Progress = new() { Value = milestone?.Target ?? 0 });
 }

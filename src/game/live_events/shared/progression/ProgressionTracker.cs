@@ -107,7 +107,9 @@ public sealed class ProgressionTracker<T>(
                 continue;
             }
 
-            logger.Error?.Log($"Progression has reached the end but there are still unclaimed progress.{progressionContext}");
+            logger.Error?.Log(
+                $"Progression has reached the end but there are still unclaimed progress.{progressionContext}"
+            );
             progress.Unclaimed = 0;
             Save();
         }
@@ -120,7 +122,9 @@ public sealed class ProgressionTracker<T>(
 
         if (!milestone.IsReached)
         {
-            logger.Error?.Log($"You can't complete not reached milestone with ordinal \"{milestone.Ordinal}\"{progressionContext}");
+            logger.Error?.Log(
+                $"You can't complete not reached milestone with ordinal \"{milestone.Ordinal}\"{progressionContext}"
+            );
             return;
         }
 
@@ -129,8 +133,11 @@ public sealed class ProgressionTracker<T>(
         MilestoneCompleted?.Invoke(milestone);
     }
 
-    public Queue<IProgressionEvent> GetProgressionEvents(int previousProgress, int newProgress, IReadOnlyList<T>? milestones = null) =>
-        new(ProgressionEvents.Between(previousProgress, newProgress, milestones ?? Milestones));
+    public Queue<IProgressionEvent> GetProgressionEvents(
+        int previousProgress,
+        int newProgress,
+        IReadOnlyList<T>? milestones = null
+    ) => new(ProgressionEvents.Between(previousProgress, newProgress, milestones ?? Milestones));
 
     public void Reset()
     {
@@ -168,26 +175,34 @@ public sealed class ProgressionTracker<T>(
         var from = progress.Value;
         var amount = Math.Min(progress.Unclaimed, ahead.Target - from);
         if (!instant && ProgressClaimed is { } handlers)
-            await Task.WhenAll(handlers.GetInvocationList().Cast<Func<int, Task>>().Select(play => play(amount))).WithCancellation(token);
+            await Task.WhenAll(handlers.GetInvocationList().Cast<Func<int, Task>>().Select(play => play(amount)))
+                .WithCancellation(token);
 
         if (IsOvertaken())
             return;
 
         if (from + amount == ahead.Target)
         {
-            var reached = Milestones.Where(milestone => milestone.Target <= ahead.Target && !milestone.IsReached).ToList();
+            var reached = Milestones
+                .Where(milestone => milestone.Target <= ahead.Target && !milestone.IsReached)
+                .ToList();
             reached.ForEach(milestone => milestone.IsReached = true);
             MilestonesReached?.Invoke(reached);
             _observers?.Invoke(reached);
 
             // A cancelled step must be undone at once, before whoever cancelled it starts the next claim.
             if (!instant)
-                await Frames.Until(() => ahead.IsCompleted || IsOvertaken(), token).WithCancellation(token).SuppressCancellation();
+                await Frames
+                    .Until(() => ahead.IsCompleted || IsOvertaken(), token)
+                    .WithCancellation(token)
+                    .SuppressCancellation();
 
             if (IsOvertaken())
             {
                 // One that the player has taken meanwhile stays reached, or it would be offered twice.
-                reached.ForEach(milestone => milestone.IsReached = milestone.IsCompleted || milestone.Target <= Progress);
+                reached.ForEach(milestone =>
+                    milestone.IsReached = milestone.IsCompleted || milestone.Target <= Progress
+                );
                 return;
             }
         }
@@ -201,7 +216,8 @@ public sealed class ProgressionTracker<T>(
     }
 
     /// <summary>A reset or a lost game replaces the progress that a claim is working on.</summary>
-    private bool IsInterrupted(Progress progress, CancellationToken token) => token.IsCancellationRequested || _progression?.Progress != progress;
+    private bool IsInterrupted(Progress progress, CancellationToken token) =>
+        token.IsCancellationRequested || _progression?.Progress != progress;
 
     private Progress? TrackedProgress()
     {

@@ -14,11 +14,13 @@ public interface ILiveOpsProcessDelegate
 }
 
 /// <summary>Translates by itself and leaves the rest to the host. Without a host nothing can be bought.</summary>
-public sealed class LiveOpsLocalizationProxyProcessDelegate(ILiveOpsProcessDelegate? liveOpsProcessDelegate) : ILiveOpsProcessDelegate
+public sealed class LiveOpsLocalizationProxyProcessDelegate(ILiveOpsProcessDelegate? liveOpsProcessDelegate)
+    : ILiveOpsProcessDelegate
 {
     public bool HasCachedRewardedVideo => liveOpsProcessDelegate?.HasCachedRewardedVideo ?? false;
 
-    public Task<bool> MakePurchase(ShopOffer offer) => liveOpsProcessDelegate?.MakePurchase(offer) ?? Task.FromResult(false);
+    public Task<bool> MakePurchase(ShopOffer offer) =>
+        liveOpsProcessDelegate?.MakePurchase(offer) ?? Task.FromResult(false);
 
     public string GetTranslation(string key) => Translations.Current.GetTranslation(key) ?? "";
 }

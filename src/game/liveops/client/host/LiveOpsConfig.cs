@@ -33,7 +33,8 @@ public class LiveOpsConfig : Asset
     private readonly LiveOpsEnvironmentSettings? _developmentSettings = null;
 
     /// <summary>For tools. The client itself follows the host's environment.</summary>
-    public LiveOpsEnvironment Environment => (LiveOpsEnvironment)Preferences.GetInt(LiveOpsEnvironmentPrefsKey, (int)_environment);
+    public LiveOpsEnvironment Environment =>
+        (LiveOpsEnvironment)Preferences.GetInt(LiveOpsEnvironmentPrefsKey, (int)_environment);
 
     public string AppId => _appId;
     public string? LiveOpsUrl => UrlForEnvironment(Environment);

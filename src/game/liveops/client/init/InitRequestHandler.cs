@@ -76,6 +76,7 @@ public sealed class InitRequestHandler(
 
         // They were never sent, so this answer must not count as acknowledging them.
         request.Attributes.Clear();
-        return JSON.Deserialize<InitResponse>(text) ?? throw new JsonSerializationException("The raw init response holds no answer.");
+        return JSON.Deserialize<InitResponse>(text)
+            ?? throw new JsonSerializationException("The raw init response holds no answer.");
     }
 }

@@ -12,13 +12,16 @@ public sealed class InitResponseDistributor(LiveOpsUser liveOpsUser) : IResponse
 }
 
 /// <summary>Passes the creatives of an init answer on as if they had answered a trigger.</summary>
-public sealed class InitResponseCampaignsDistributor(IResponseDistributor<LiveOpsCampaignsResponse> campaignResponseDistributor)
-    : IResponseDistributor<InitResponseWithRequest>
+public sealed class InitResponseCampaignsDistributor(
+    IResponseDistributor<LiveOpsCampaignsResponse> campaignResponseDistributor
+) : IResponseDistributor<InitResponseWithRequest>
 {
     public void Distribute(InitResponseWithRequest response)
     {
         var init = response.InitResponse;
         if (init.CreativeModels is [_, ..] || init.LastingCreativeModels is [_, ..])
-            campaignResponseDistributor.Distribute(new() { CreativeModels = init.CreativeModels, LastingCreativeModels = init.LastingCreativeModels });
+            campaignResponseDistributor.Distribute(
+                new() { CreativeModels = init.CreativeModels, LastingCreativeModels = init.LastingCreativeModels }
+            );
     }
 }

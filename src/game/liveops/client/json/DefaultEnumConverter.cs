@@ -8,7 +8,12 @@ public sealed class DefaultEnumConverter(object defaultValue) : StringEnumConver
 {
     private readonly object _defaultValue = defaultValue;
 
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, Newtonsoft.Json.JsonSerializer serializer)
+    public override object? ReadJson(
+        JsonReader reader,
+        Type objectType,
+        object? existingValue,
+        Newtonsoft.Json.JsonSerializer serializer
+    )
     {
         var value = base.ReadJson(reader, objectType, existingValue, serializer);
         return value is null || Enum.IsDefined(value.GetType(), value) ? value : _defaultValue;

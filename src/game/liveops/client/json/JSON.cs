@@ -14,7 +14,9 @@ public static class JSON
         try
         {
             if (File.Exists(path))
-                return Deserialize<T>(File.ReadAllText(path) is [_, ..] text ? text : throw new JsonException("The file is empty."));
+                return Deserialize<T>(
+                    File.ReadAllText(path) is [_, ..] text ? text : throw new JsonException("The file is empty.")
+                );
 
             logger.Info?.Log($"File \"{path}\" not found. Returning default value.");
         }

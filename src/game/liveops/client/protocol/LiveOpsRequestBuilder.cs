@@ -28,7 +28,10 @@ public abstract class BaseRequestBuilder(
         request.Platform = platformProvider.GetPlatform();
         request.LiveOpsVersion = liveOpsVersion;
         request.UtcOffset = utcOffset;
-        request.Attributes = [.. liveOpsUser.Attributes.Select(entry => new LiveOpsRequest.Attribute(entry.Key, new(entry.Value)))];
+        request.Attributes =
+        [
+            .. liveOpsUser.Attributes.Select(entry => new LiveOpsRequest.Attribute(entry.Key, new(entry.Value))),
+        ];
         request.Idfv = deviceUniqueIdentifier.GetDeviceUniqueIdentifier();
     }
 }
@@ -42,7 +45,8 @@ public sealed class LiveOpsRequestBuilder(
     IPlatformProvider platformProvider
 ) : BaseRequestBuilder(liveOpsUser, appId, liveOpsVersion, deviceUniqueIdentifier, utcOffset, platformProvider);
 
-public sealed class LiveOpsRequestCreator(IRequestBuilder<LiveOpsRequest> liveOpsRequestBuilder) : ILiveOpsRequestCreator<LiveOpsRequest>
+public sealed class LiveOpsRequestCreator(IRequestBuilder<LiveOpsRequest> liveOpsRequestBuilder)
+    : ILiveOpsRequestCreator<LiveOpsRequest>
 {
     public LiveOpsRequest Create()
     {

@@ -7,8 +7,9 @@ public interface IResponseDistributor<in TResponse>
 }
 
 /// <summary>Hands one answer to every entry of a list, to which modules may still add.</summary>
-public sealed class CompositeResponseDistributor<TResponse>(IList<IResponseDistributor<TResponse>> requestResponseDistributors)
-    : IResponseDistributor<TResponse>
+public sealed class CompositeResponseDistributor<TResponse>(
+    IList<IResponseDistributor<TResponse>> requestResponseDistributors
+) : IResponseDistributor<TResponse>
 {
     public void Distribute(TResponse response)
     {

@@ -3,8 +3,11 @@ using Velmorane.Logging;
 namespace Velmorane.LiveOperations;
 
 /// <summary>Keeps a handler from running on a platform that the service does not know.</summary>
-public sealed class PlatformBlockerRequestHandler(IRequestHandler requestHandler, IPlatformProvider platformProvider, ILoggerFactory loggerFactory)
-    : IRequestHandler
+public sealed class PlatformBlockerRequestHandler(
+    IRequestHandler requestHandler,
+    IPlatformProvider platformProvider,
+    ILoggerFactory loggerFactory
+) : IRequestHandler
 {
     private readonly ILogger _logger = loggerFactory.GetLiveOpsLogger();
 
@@ -20,7 +23,9 @@ public sealed class PlatformBlockerRequestHandler(IRequestHandler requestHandler
         if (platform != Platform.Other)
             return requestHandler.InvokeAsync();
 
-        _logger.Error?.Log($"Current build platform ({platform}) is not supported. Please switch target build platform to IOS or Android.");
+        _logger.Error?.Log(
+            $"Current build platform ({platform}) is not supported. Please switch target build platform to IOS or Android."
+        );
         return Task.CompletedTask;
     }
 }

@@ -32,9 +32,17 @@ public sealed class ServerAccessMonitor : IServerAccessMonitor
     public Task<bool> CheckPreviousServerAccessAsync() => _firstAccess.Task;
 }
 
-public sealed class ServerAccessMonitorHttpClientProxy(IHttpConnection httpConnection, IServerAccessMonitor serverAccessMonitor) : IHttpConnection
+public sealed class ServerAccessMonitorHttpClientProxy(
+    IHttpConnection httpConnection,
+    IServerAccessMonitor serverAccessMonitor
+) : IHttpConnection
 {
-    public async Task<HttpResponse> Send(string path, string? data, HttpMethod httpMethod, CancellationToken cancellationToken = default)
+    public async Task<HttpResponse> Send(
+        string path,
+        string? data,
+        HttpMethod httpMethod,
+        CancellationToken cancellationToken = default
+    )
     {
         var response = await httpConnection.Send(path, data, httpMethod, cancellationToken);
         serverAccessMonitor.SetServerAccessed(response.StatusCode.IsSuccess());

@@ -2,9 +2,11 @@ namespace Velmorane.LiveOperations;
 
 public sealed class AppInstallTrigger(int timeStamp) : BaseTrigger("app_install", new() { ["ts"] = timeStamp });
 
-public sealed class AppOpenTrigger() : BaseTrigger("app_open", new() { ["ts"] = (int)(Time.UtcNow - DateTime.UnixEpoch).TotalSeconds });
+public sealed class AppOpenTrigger()
+    : BaseTrigger("app_open", new() { ["ts"] = (int)(Time.UtcNow - DateTime.UnixEpoch).TotalSeconds });
 
-public sealed class CreativesReceivedTrigger(int[] creativeIds) : BaseTrigger(TriggerKey, new() { [CreativeIdId] = creativeIds })
+public sealed class CreativesReceivedTrigger(int[] creativeIds)
+    : BaseTrigger(TriggerKey, new() { [CreativeIdId] = creativeIds })
 {
     public const string TriggerKey = "creative_received";
     public const string CreativeIdId = "ids";
@@ -15,7 +17,13 @@ public class CreativeActionTrigger(int creativeId, string layoutInternalName)
 
 public sealed class SequentialOfferCreativeActionTrigger : CreativeActionTrigger
 {
-    public SequentialOfferCreativeActionTrigger(int creativeId, string layoutInternalName, uint position, int index, int iteration)
+    public SequentialOfferCreativeActionTrigger(
+        int creativeId,
+        string layoutInternalName,
+        uint position,
+        int index,
+        int iteration
+    )
         : base(creativeId, layoutInternalName)
     {
         Arguments!["position"] = position;
@@ -24,11 +32,14 @@ public sealed class SequentialOfferCreativeActionTrigger : CreativeActionTrigger
     }
 }
 
-public sealed class CreativeDismissedTrigger(int creativeId) : BaseTrigger("creative_dismissed", new() { ["id"] = creativeId });
+public sealed class CreativeDismissedTrigger(int creativeId)
+    : BaseTrigger("creative_dismissed", new() { ["id"] = creativeId });
 
-public sealed class GachaChestReceivedTrigger(long quantity) : BaseTrigger("gacha_chest_received", new() { ["quantity"] = quantity });
+public sealed class GachaChestReceivedTrigger(long quantity)
+    : BaseTrigger("gacha_chest_received", new() { ["quantity"] = quantity });
 
-public sealed class PiggyBreakSuccessTrigger(int piggyBankId) : BaseTrigger("piggy_break_success", new() { ["id"] = piggyBankId });
+public sealed class PiggyBreakSuccessTrigger(int piggyBankId)
+    : BaseTrigger("piggy_break_success", new() { ["id"] = piggyBankId });
 
 public sealed class PiggyOptInTrigger(int piggyBankId) : BaseTrigger("piggy_opt_in", new() { ["id"] = piggyBankId });
 

@@ -14,8 +14,11 @@ public interface ITriggersFacade
     TriggerRequest[] SendTriggers(ILiveOpsTrigger[] triggers);
 }
 
-public sealed class TriggersFacade(TriggerRequestHandler sendTriggersRequestHandler, LiveOpsUser liveOpsUser, ILoggerFactory loggerFactory)
-    : ITriggersFacade
+public sealed class TriggersFacade(
+    TriggerRequestHandler sendTriggersRequestHandler,
+    LiveOpsUser liveOpsUser,
+    ILoggerFactory loggerFactory
+) : ITriggersFacade
 {
     private readonly ILogger _logger = loggerFactory.GetLiveOpsLogger();
 

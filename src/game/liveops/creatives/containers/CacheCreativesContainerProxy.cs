@@ -11,7 +11,10 @@ public sealed class CreativesCache
 }
 
 /// <summary>Records each creative until it is displayed, for the <see cref="UndisplayedCreativesTracker"/> of the next run.</summary>
-public sealed class CacheCreativesContainerProxy(ICreativeContainer creativeContainer, IDataCache<CreativesCache> dataCache) : ICreativeContainer
+public sealed class CacheCreativesContainerProxy(
+    ICreativeContainer creativeContainer,
+    IDataCache<CreativesCache> dataCache
+) : ICreativeContainer
 {
     public IReadOnlyList<Creative> Creatives => creativeContainer.Creatives;
 

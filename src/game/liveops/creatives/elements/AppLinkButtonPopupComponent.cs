@@ -1,6 +1,7 @@
 namespace Velmorane.LiveOperations;
 
-public class AppLinkButtonPopupComponent() : BaseLiveOpsPopupElementComponent<BaseElementManifest, AppLinkButtonLayoutValue>(ElementTypeManifest.AppLinkButton)
+public class AppLinkButtonPopupComponent()
+    : BaseLiveOpsPopupElementComponent<BaseElementManifest, AppLinkButtonLayoutValue>(ElementTypeManifest.AppLinkButton)
 {
     public void Trigger() => Interact();
 }

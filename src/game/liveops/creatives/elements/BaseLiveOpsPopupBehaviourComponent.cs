@@ -6,7 +6,9 @@ public interface ILiveOpsPopupBehaviourComponent
     void Populate(ILayoutInteractivity layoutInteractivity, ILiveOpsProcessDelegate processDelegate);
 }
 
-public abstract class BaseLiveOpsPopupBehaviourComponent(ElementTypeManifest manifestCreativeType) : CreativeComponent, ILiveOpsPopupBehaviourComponent
+public abstract class BaseLiveOpsPopupBehaviourComponent(ElementTypeManifest manifestCreativeType)
+    : CreativeComponent,
+        ILiveOpsPopupBehaviourComponent
 {
     private ILayoutInteractivity? _layoutInteractivity;
 
@@ -24,7 +26,8 @@ public abstract class BaseLiveOpsPopupBehaviourComponent(ElementTypeManifest man
 }
 
 /// <summary>Makes the icon of a lasting creative ask for its popup.</summary>
-public class LiveOpsCreativeIconButtonComponent() : BaseLiveOpsPopupBehaviourComponent(ElementTypeManifest.CreativeIconButton)
+public class LiveOpsCreativeIconButtonComponent()
+    : BaseLiveOpsPopupBehaviourComponent(ElementTypeManifest.CreativeIconButton)
 {
     public void ShowCreative() => Interact();
 }

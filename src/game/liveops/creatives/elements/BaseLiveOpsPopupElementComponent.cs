@@ -30,10 +30,16 @@ public abstract class BaseLiveOpsPopupElementComponent<TManifest, TValue>(Elemen
     public ElementTypeManifest ElementTypeManifest => elementTypeManifest;
     public ILayoutInteractivity? LayoutInteractivity { get; private set; }
 
-    public void Populate(IElementLayout elementLayout, ILayoutInteractivity layoutInteractivity, CreativeContext context)
+    public void Populate(
+        IElementLayout elementLayout,
+        ILayoutInteractivity layoutInteractivity,
+        CreativeContext context
+    )
     {
         if (elementLayout is not ElementLayout<TValue> { Value: var value })
-            throw new InvalidCastException($"The {elementTypeManifest} element '{InternalName}' cannot show a '{elementLayout.Type}' entry.");
+            throw new InvalidCastException(
+                $"The {elementTypeManifest} element '{InternalName}' cannot show a '{elementLayout.Type}' entry."
+            );
 
         _elementLayout = elementLayout;
         LayoutInteractivity = layoutInteractivity;
@@ -56,7 +62,8 @@ public abstract class BaseLiveOpsPopupElementComponent<TManifest, TValue>(Elemen
     /// <summary>Reports that the player acted. An element that was never populated has nobody to report to.</summary>
     protected void Interact() => LayoutInteractivity?.Interact(_elementLayout!.InternalName, elementTypeManifest);
 
-    protected TValue Required(TValue? value) => value ?? throw new InvalidDataException($"The layout entry '{InternalName}' has no value.");
+    protected TValue Required(TValue? value) =>
+        value ?? throw new InvalidDataException($"The layout entry '{InternalName}' has no value.");
 }
 
 /// <summary>A piece of a composite element, which populates it with its own value.</summary>

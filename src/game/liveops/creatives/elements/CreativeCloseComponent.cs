@@ -7,7 +7,9 @@ public interface ICreativeClose
 
 /// <summary>Closes the creative, even when the layout forgot this element: nobody is left facing a popup for good.</summary>
 public class CreativeCloseComponent()
-    : BaseLiveOpsPopupElementComponent<BaseElementManifest, CreativeCloseLayoutValue>(ElementTypeManifest.CreativeClose),
+    : BaseLiveOpsPopupElementComponent<BaseElementManifest, CreativeCloseLayoutValue>(
+        ElementTypeManifest.CreativeClose
+    ),
         ICreativeClose
 {
     public event EventHandler? Closed;

@@ -45,7 +45,11 @@ internal static class CountdownText
     public const int TimeDisplayLimit = 2;
 
     /// <summary>Appends the first unit that is not zero and the one after it. With nothing left, that is "0s".</summary>
-    public static StringBuilder AppendCountdown(this StringBuilder text, TimeSpan span, ITimerModificator? suffixes = null)
+    public static StringBuilder AppendCountdown(
+        this StringBuilder text,
+        TimeSpan span,
+        ITimerModificator? suffixes = null
+    )
     {
         suffixes ??= DefaultTimerModificator.Instance;
         ReadOnlySpan<(int Count, string Suffix)> units =

@@ -27,7 +27,9 @@ public class LiveOpsPopupComponent : CreativeComponent
             if (GetLayoutElement(model, element.InternalName) is { } layout)
                 element.Populate(layout, interactivity, context);
             else
-                logger.Error?.Log($"Can't find layoutElement for component ({element.InternalName}) in creative ({Node.Name}).");
+                logger.Error?.Log(
+                    $"Can't find layoutElement for component ({element.InternalName}) in creative ({Node.Name})."
+                );
         }
 
         PopulateBehaviourComponents(interactivity, context.ProcessDelegate);
@@ -45,7 +47,10 @@ public class LiveOpsPopupComponent : CreativeComponent
     private static IElementLayout? GetLayoutElement(CreativeModel model, string internalName) =>
         Array.Find(model.Layout, entry => entry.InternalName == internalName);
 
-    private void PopulateBehaviourComponents(ILayoutInteractivity interactivity, ILiveOpsProcessDelegate processDelegate)
+    private void PopulateBehaviourComponents(
+        ILayoutInteractivity interactivity,
+        ILiveOpsProcessDelegate processDelegate
+    )
     {
         foreach (var behaviour in Node.GetAllInChildren<ILiveOpsPopupBehaviourComponent>())
             behaviour.Populate(interactivity, processDelegate);
@@ -55,7 +60,10 @@ public class LiveOpsPopupComponent : CreativeComponent
     {
         foreach (var child in parent.Children)
         {
-            var own = child.GetAll<ILiveOpsPopupElementComponent>().Select(element => element.CreateElementManifest()).ToList();
+            var own = child
+                .GetAll<ILiveOpsPopupElementComponent>()
+                .Select(element => element.CreateElementManifest())
+                .ToList();
             manifests.AddRange(own);
             HandleContainer(own.OfType<ContainerManifest>().LastOrDefault()?.Components ?? manifests, child);
         }

@@ -1,6 +1,7 @@
 namespace Velmorane.LiveOperations;
 
-public class PictureComponent() : BaseLiveOpsPopupElementComponent<PictureManifest, PictureLayoutValue>(ElementTypeManifest.Picture)
+public class PictureComponent()
+    : BaseLiveOpsPopupElementComponent<PictureManifest, PictureLayoutValue>(ElementTypeManifest.Picture)
 {
     [Authored]
     public Image Image { get; set; } = null!;
@@ -9,7 +10,9 @@ public class PictureComponent() : BaseLiveOpsPopupElementComponent<PictureManife
 
     protected override void PopulateInternal(PictureLayoutValue? value, CreativeContext context)
     {
-        var texture = Required(value).PictureTexture ?? throw new InvalidDataException($"The picture '{InternalName}' was not downloaded.");
+        var texture =
+            Required(value).PictureTexture
+            ?? throw new InvalidDataException($"The picture '{InternalName}' was not downloaded.");
         Image.Sprite = _sprite = Sprite.FromTexture(texture);
     }
 

@@ -2,18 +2,22 @@ using Velmorane.Platform.Localisation;
 
 namespace Velmorane.LiveOperations;
 
-public abstract class LiveOpsTextPopupComponent() : BaseLiveOpsPopupElementComponent<TextManifest, TextLayoutValue>(ElementTypeManifest.Text);
+public abstract class LiveOpsTextPopupComponent()
+    : BaseLiveOpsPopupElementComponent<TextManifest, TextLayoutValue>(ElementTypeManifest.Text);
 
 public class RenderedTextPopupComponent : LiveOpsTextPopupComponent
 {
     [Authored]
     public TextLabel Text { get; set; } = null!;
 
-    protected override void PopulateInternal(TextLayoutValue? value, CreativeContext context) => Text.Text = Required(value).Text ?? "";
+    protected override void PopulateInternal(TextLayoutValue? value, CreativeContext context) =>
+        Text.Text = Required(value).Text ?? "";
 }
 
 public abstract class TextLocalisedPopupComponent()
-    : BaseLiveOpsPopupElementComponent<TextLocalizedManifest, TextLocalisedLayoutValue>(ElementTypeManifest.TextLocalised);
+    : BaseLiveOpsPopupElementComponent<TextLocalizedManifest, TextLocalisedLayoutValue>(
+        ElementTypeManifest.TextLocalised
+    );
 
 /// <summary>Shows the translation as it is when the popup opens.</summary>
 public class RenderedTextLocalisedPopupComponent : TextLocalisedPopupComponent
@@ -31,5 +35,6 @@ public class TermTextLocalisedPopupComponent : TextLocalisedPopupComponent
     [Authored]
     public Localize Localize { get; set; } = null!;
 
-    protected override void PopulateInternal(TextLocalisedLayoutValue? value, CreativeContext context) => Localize.Term = Required(value).TextKey;
+    protected override void PopulateInternal(TextLocalisedLayoutValue? value, CreativeContext context) =>
+        Localize.Term = Required(value).TextKey;
 }

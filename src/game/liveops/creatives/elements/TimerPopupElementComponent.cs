@@ -3,7 +3,8 @@ using System.Text;
 namespace Velmorane.LiveOperations;
 
 /// <summary>Counts down in the two largest units, such as "2d 5h", "3m 0s" or "9s".</summary>
-public class TimerPopupElementComponent() : BaseLiveOpsPopupElementComponent<TimerManifest, TimerLayoutValue>(ElementTypeManifest.Timer)
+public class TimerPopupElementComponent()
+    : BaseLiveOpsPopupElementComponent<TimerManifest, TimerLayoutValue>(ElementTypeManifest.Timer)
 {
     [Authored]
     public TextLabel Text { get; set; } = null!;

@@ -6,7 +6,8 @@ public interface ILayoutInteractivity
     void Interact(string internalName, ElementTypeManifest type);
 }
 
-public sealed class LayoutInteractivityComposite(params ILayoutInteractivity[] layoutInteractivities) : ILayoutInteractivity
+public sealed class LayoutInteractivityComposite(params ILayoutInteractivity[] layoutInteractivities)
+    : ILayoutInteractivity
 {
     public void Interact(string internalName, ElementTypeManifest type)
     {
@@ -16,7 +17,10 @@ public sealed class LayoutInteractivityComposite(params ILayoutInteractivity[] l
 }
 
 /// <summary>Lets through the interactions with one kind of element.</summary>
-public sealed class ElementTypeManifestInteractivityProxy(ElementTypeManifest typeManifest, ILayoutInteractivity layoutInteractivity) : ILayoutInteractivity
+public sealed class ElementTypeManifestInteractivityProxy(
+    ElementTypeManifest typeManifest,
+    ILayoutInteractivity layoutInteractivity
+) : ILayoutInteractivity
 {
     public void Interact(string internalName, ElementTypeManifest type)
     {

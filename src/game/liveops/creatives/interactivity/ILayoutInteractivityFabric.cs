@@ -43,7 +43,8 @@ public sealed class LastingCreativeLayoutInteractivityFabric(
         );
 }
 
-public sealed class PiggyBankLayoutInteractivityFabric(ITriggersFacade triggersFacade, ILoggerFactory loggerFactory) : ILayoutInteractivityFabric
+public sealed class PiggyBankLayoutInteractivityFabric(ITriggersFacade triggersFacade, ILoggerFactory loggerFactory)
+    : ILayoutInteractivityFabric
 {
     public ILayoutInteractivity CreateLayoutInteractivity(CreativeModel model) =>
         new LayoutInteractivityComposite(

@@ -3,8 +3,11 @@ using Velmorane.Logging;
 namespace Velmorane.LiveOperations;
 
 /// <summary>Reports an opt-in, once for each element.</summary>
-public sealed class PiggyOptInLayoutInteractivity(CreativeModel creativeModel, ITriggersFacade triggersFacade, ILoggerFactory loggerFactory)
-    : ElementInteractivity(ElementTypeManifest.PiggyBankContainer)
+public sealed class PiggyOptInLayoutInteractivity(
+    CreativeModel creativeModel,
+    ITriggersFacade triggersFacade,
+    ILoggerFactory loggerFactory
+) : ElementInteractivity(ElementTypeManifest.PiggyBankContainer)
 {
     private readonly ILogger _logger = loggerFactory.GetPiggyBankLayoutLogger();
     private readonly HashSet<string> _reported = [];
@@ -22,8 +25,11 @@ public sealed class PiggyOptInLayoutInteractivity(CreativeModel creativeModel, I
     }
 }
 
-public sealed class PiggyBreakSuccessTriggerLayoutInteractivity(CreativeModel creativeModel, ITriggersFacade triggersFacade, ILoggerFactory loggerFactory)
-    : ElementInteractivity(ElementTypeManifest.PiggyOfferContainer)
+public sealed class PiggyBreakSuccessTriggerLayoutInteractivity(
+    CreativeModel creativeModel,
+    ITriggersFacade triggersFacade,
+    ILoggerFactory loggerFactory
+) : ElementInteractivity(ElementTypeManifest.PiggyOfferContainer)
 {
     private readonly ILogger _logger = loggerFactory.GetPiggyBankLayoutLogger();
 

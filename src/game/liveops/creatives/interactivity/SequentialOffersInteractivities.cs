@@ -10,7 +10,11 @@ public sealed class SequentialOffersLayoutInteractivity : ElementInteractivity
     private readonly ILogger _logger;
     private readonly Dictionary<string, uint> _currentPositions = [];
 
-    public SequentialOffersLayoutInteractivity(CreativeModel creativeModel, ITriggersFacade triggersFacade, ILoggerFactory loggerFactory)
+    public SequentialOffersLayoutInteractivity(
+        CreativeModel creativeModel,
+        ITriggersFacade triggersFacade,
+        ILoggerFactory loggerFactory
+    )
         : base(ElementTypeManifest.SequentialOffers)
     {
         _creativeModel = creativeModel;
@@ -26,12 +30,20 @@ public sealed class SequentialOffersLayoutInteractivity : ElementInteractivity
     {
         if (!_currentPositions.TryGetValue(internalName, out var position))
         {
-            _logger.Error?.Log($"No sequential offers current position found for layout component internal name: {internalName}");
+            _logger.Error?.Log(
+                $"No sequential offers current position found for layout component internal name: {internalName}"
+            );
             return;
         }
 
         _currentPositions[internalName] = position + 1;
-        if (_creativeModel.Elements<SequentialOffersLayoutValue>().First(group => group.InternalName == internalName).Value?.Offers is not [_, ..] offers)
+        if (
+            _creativeModel
+                .Elements<SequentialOffersLayoutValue>()
+                .First(group => group.InternalName == internalName)
+                .Value?.Offers
+            is not [_, ..] offers
+        )
         {
             _logger.Error?.Log($"No sequential offers found for layout component internal name: {internalName}");
             return;
@@ -39,13 +51,23 @@ public sealed class SequentialOffersLayoutInteractivity : ElementInteractivity
 
         var (round, index) = Math.DivRem(position, (uint)offers.Length);
         if (offers[index].PriceType != PriceType.Free)
-            _triggersFacade.SendTrigger(new SequentialOfferCreativeActionTrigger(_creativeModel.Id, internalName, position, (int)index, (int)round + 1));
+            _triggersFacade.SendTrigger(
+                new SequentialOfferCreativeActionTrigger(
+                    _creativeModel.Id,
+                    internalName,
+                    position,
+                    (int)index,
+                    (int)round + 1
+                )
+            );
     }
 }
 
 /// <summary>Advances the stored position, and the model's with it, so that a popup shown again offers nothing twice.</summary>
-public sealed class SequentialOffersCurrentPositionCachingLayoutInteractivity(CreativeModel creativeModel, ISequentialOffersCurrentPositionsTrackerV2 tracker)
-    : ElementInteractivity(ElementTypeManifest.SequentialOffers)
+public sealed class SequentialOffersCurrentPositionCachingLayoutInteractivity(
+    CreativeModel creativeModel,
+    ISequentialOffersCurrentPositionsTrackerV2 tracker
+) : ElementInteractivity(ElementTypeManifest.SequentialOffers)
 {
     protected override void Handle(string internalName)
     {

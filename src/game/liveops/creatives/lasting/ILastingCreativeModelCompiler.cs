@@ -6,7 +6,8 @@ public interface ILastingCreativeModelCompiler
     void CompileLastingCreativeModel(LastingCreativeModel model);
 }
 
-public class CompositeLastingCreativeModelCompiler(params ILastingCreativeModelCompiler[] compilers) : ILastingCreativeModelCompiler
+public class CompositeLastingCreativeModelCompiler(params ILastingCreativeModelCompiler[] compilers)
+    : ILastingCreativeModelCompiler
 {
     public void CompileLastingCreativeModel(LastingCreativeModel model)
     {
@@ -24,7 +25,8 @@ public sealed class LiveOpsLastingCreativeModelCompiler()
         new ConfigRefLastingCreativeModelCompiler()
     );
 
-public abstract class BaseLastingCreativeModelCompiler(Action<LastingCreativeModel, CreativeModel> complete) : ILastingCreativeModelCompiler
+public abstract class BaseLastingCreativeModelCompiler(Action<LastingCreativeModel, CreativeModel> complete)
+    : ILastingCreativeModelCompiler
 {
     public void CompileLastingCreativeModel(LastingCreativeModel model)
     {
@@ -36,10 +38,14 @@ public abstract class BaseLastingCreativeModelCompiler(Action<LastingCreativeMod
     }
 }
 
-public sealed class IdLastingCreativeModelCompiler() : BaseLastingCreativeModelCompiler((lasting, part) => part.Id = unchecked((int)lasting.Id));
+public sealed class IdLastingCreativeModelCompiler()
+    : BaseLastingCreativeModelCompiler((lasting, part) => part.Id = unchecked((int)lasting.Id));
 
-public sealed class InstanceIdLastingCreativeModelCompiler() : BaseLastingCreativeModelCompiler((lasting, part) => part.InstanceId = lasting.InstanceId);
+public sealed class InstanceIdLastingCreativeModelCompiler()
+    : BaseLastingCreativeModelCompiler((lasting, part) => part.InstanceId = lasting.InstanceId);
 
-public sealed class VariantIdLastingCreativeModelCompiler() : BaseLastingCreativeModelCompiler((lasting, part) => part.VariantId = lasting.VariantId);
+public sealed class VariantIdLastingCreativeModelCompiler()
+    : BaseLastingCreativeModelCompiler((lasting, part) => part.VariantId = lasting.VariantId);
 
-public sealed class ConfigRefLastingCreativeModelCompiler() : BaseLastingCreativeModelCompiler((lasting, part) => part.ConfigRef = lasting.ConfigRef);
+public sealed class ConfigRefLastingCreativeModelCompiler()
+    : BaseLastingCreativeModelCompiler((lasting, part) => part.ConfigRef = lasting.ConfigRef);

@@ -32,7 +32,8 @@ public sealed class LastingCreative(LastingCreativeModel model) : IExpirable
     public Creative? Icon { get; private set; }
     public Creative? ShopCreative { get; private set; }
     public bool IsExpired { get; private set; }
-    public bool IsLoaded => Creative is not null && Icon is not null && (ShopCreative is not null || model.ShopCreativeModel is null);
+    public bool IsLoaded =>
+        Creative is not null && Icon is not null && (ShopCreative is not null || model.ShopCreativeModel is null);
 
     /// <summary>Those of its creatives that have arrived.</summary>
     public IEnumerable<Creative> Creatives => new[] { Creative, Icon, ShopCreative }.OfType<Creative>();

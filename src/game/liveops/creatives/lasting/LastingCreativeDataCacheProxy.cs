@@ -1,7 +1,8 @@
 namespace Velmorane.LiveOperations;
 
 /// <summary>Reads a missing or unreadable file as an answer without lasting creatives.</summary>
-public sealed class LastingCreativeDataCacheProxy(IDataCache<LiveOpsCampaignsResponse> dataCache) : IDataCache<LiveOpsCampaignsResponse>
+public sealed class LastingCreativeDataCacheProxy(IDataCache<LiveOpsCampaignsResponse> dataCache)
+    : IDataCache<LiveOpsCampaignsResponse>
 {
     public LiveOpsCampaignsResponse LoadData() => dataCache.LoadData() ?? new() { LastingCreativeModels = [] };
 

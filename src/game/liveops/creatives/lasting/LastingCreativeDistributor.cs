@@ -1,7 +1,8 @@
 namespace Velmorane.LiveOperations;
 
 /// <summary>Stores every campaigns answer whole, for the next run.</summary>
-public sealed class LastingCreativeCacheDistributor(IDataCache<LiveOpsCampaignsResponse> dataCache) : IResponseDistributor<LiveOpsCampaignsResponse>
+public sealed class LastingCreativeCacheDistributor(IDataCache<LiveOpsCampaignsResponse> dataCache)
+    : IResponseDistributor<LiveOpsCampaignsResponse>
 {
     public void Distribute(LiveOpsCampaignsResponse response) => dataCache.CacheData(response);
 }

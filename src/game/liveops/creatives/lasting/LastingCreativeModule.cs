@@ -32,12 +32,23 @@ public sealed class LastingCreativeModule : ILastingCreativeModule
         services.FilesInUse.Add(container);
         new LastingCreativeContainerExpiration(services.Context.Time, services.LoggerFactory).Follow(container);
 
-        var cache = new FileDataCache<LiveOpsCampaignsResponse>(services.LoggerFactory, App.DataFolder + LastingCreativesResponseCacheFilePath);
-        _lastingCreativeDistributor = new(new LiveOpsLastingCreativeModelCompiler(), container, new LastingCreativeDataCacheProxy(cache));
+        var cache = new FileDataCache<LiveOpsCampaignsResponse>(
+            services.LoggerFactory,
+            App.DataFolder + LastingCreativesResponseCacheFilePath
+        );
+        _lastingCreativeDistributor = new(
+            new LiveOpsLastingCreativeModelCompiler(),
+            container,
+            new LastingCreativeDataCacheProxy(cache)
+        );
         campaignDistributors.Add(new LastingCreativeCacheDistributor(cache));
         campaignDistributors.Add(_lastingCreativeDistributor);
 
-        var processor = new CreativeProcessor(services, new LastingCreativeLayoutInteractivityFabric(container, layoutInteractivityFabric), container);
+        var processor = new CreativeProcessor(
+            services,
+            new LastingCreativeLayoutInteractivityFabric(container, layoutInteractivityFabric),
+            container
+        );
         _ = new CreativeModelReceivedProcessorMediator(_lastingCreativeDistributor, processor);
     }
 
@@ -78,6 +89,8 @@ public sealed class LastingCreativeModuleInstaller
             services.Require<IList<IResponseDistributor<LiveOpsCampaignsResponse>>>(),
             services.Require<ILayoutInteractivityFabric>()
         );
-        services.RegisterService<ILastingCreativeModule>(new LastingCreativeModuleQueue(module, services.Require<ILoggerFactory>()));
+        services.RegisterService<ILastingCreativeModule>(
+            new LastingCreativeModuleQueue(module, services.Require<ILoggerFactory>())
+        );
     }
 }

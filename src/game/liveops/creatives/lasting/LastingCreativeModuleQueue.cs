@@ -3,7 +3,10 @@ using Velmorane.Logging;
 namespace Velmorane.LiveOperations;
 
 /// <summary>Gives every request a whole load of its own, one after another.</summary>
-public sealed class LastingCreativeModuleQueue(ILastingCreativeModule lastingCreativeModule, ILoggerFactory loggerFactory) : ILastingCreativeModule
+public sealed class LastingCreativeModuleQueue(
+    ILastingCreativeModule lastingCreativeModule,
+    ILoggerFactory loggerFactory
+) : ILastingCreativeModule
 {
     private readonly SerialQueue _queue = new();
     private readonly ILogger _logger = loggerFactory.GetLastingCreativeLogger();

@@ -6,7 +6,8 @@ public interface IPiggyBankModelCompiler
     void CompilePiggyBankModel(PiggyBankModel model);
 }
 
-public class CompositePiggyBankModelCompiler(params IPiggyBankModelCompiler[] piggyBankModelCompilers) : IPiggyBankModelCompiler
+public class CompositePiggyBankModelCompiler(params IPiggyBankModelCompiler[] piggyBankModelCompilers)
+    : IPiggyBankModelCompiler
 {
     public void CompilePiggyBankModel(PiggyBankModel model)
     {
@@ -16,9 +17,14 @@ public class CompositePiggyBankModelCompiler(params IPiggyBankModelCompiler[] pi
 }
 
 public sealed class LiveOpsPiggyBankModelCompiler()
-    : CompositePiggyBankModelCompiler(new IdPiggyBankModelCompiler(), new ConfigRefPiggyBankModelCompiler(), new OptInPiggyBankModelCompiler());
+    : CompositePiggyBankModelCompiler(
+        new IdPiggyBankModelCompiler(),
+        new ConfigRefPiggyBankModelCompiler(),
+        new OptInPiggyBankModelCompiler()
+    );
 
-public abstract class BasePiggyBankModelCompiler(Action<PiggyBankModel, CreativeModel> complete) : IPiggyBankModelCompiler
+public abstract class BasePiggyBankModelCompiler(Action<PiggyBankModel, CreativeModel> complete)
+    : IPiggyBankModelCompiler
 {
     public void CompilePiggyBankModel(PiggyBankModel model)
     {
@@ -29,11 +35,14 @@ public abstract class BasePiggyBankModelCompiler(Action<PiggyBankModel, Creative
 
 public sealed class IdPiggyBankModelCompiler() : BasePiggyBankModelCompiler((bank, part) => part.Id = bank.Id);
 
-public sealed class ConfigRefPiggyBankModelCompiler() : BasePiggyBankModelCompiler((bank, part) => part.ConfigRef = bank.ConfigRef);
+public sealed class ConfigRefPiggyBankModelCompiler()
+    : BasePiggyBankModelCompiler((bank, part) => part.ConfigRef = bank.ConfigRef);
 
 /// <summary>Joins the amounts in a layout with the bank's opt-in, since the buttons depend on both.</summary>
 public sealed class OptInPiggyBankModelCompiler()
-    : BasePiggyBankModelCompiler((bank, part) => part.Layout = Array.ConvertAll(part.Layout, entry => WithOptIn(entry, bank.PiggyBankOptIn)))
+    : BasePiggyBankModelCompiler(
+        (bank, part) => part.Layout = Array.ConvertAll(part.Layout, entry => WithOptIn(entry, bank.PiggyBankOptIn))
+    )
 {
     private static IElementLayout WithOptIn(IElementLayout entry, PiggyBankOptIn? optIn) =>
         entry is ElementLayout<PiggyBankContainerLayoutValue> { Value: { } amounts }

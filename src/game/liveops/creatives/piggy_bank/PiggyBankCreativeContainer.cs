@@ -41,9 +41,11 @@ public sealed class PiggyBankCreativeContainer : ICreativeContainer, ILiveOpsFil
             slot.EnqueueEmpty();
     }
 
-    public void ReleaseCreative(Creative creative) => _creativeContainers.Find(slot => slot.Creatives.Contains(creative))?.ReleaseCreative(creative);
+    public void ReleaseCreative(Creative creative) =>
+        _creativeContainers.Find(slot => slot.Creatives.Contains(creative))?.ReleaseCreative(creative);
 
     public bool IsFileUsed(ILiveOpsFile file) => _creativeContainers.Exists(slot => slot.IsFileUsed(file));
 
-    private void CreativeContainerOnReleased(object? sender, LimitCreativeContainer slot) => _creativeContainers.Remove(slot);
+    private void CreativeContainerOnReleased(object? sender, LimitCreativeContainer slot) =>
+        _creativeContainers.Remove(slot);
 }

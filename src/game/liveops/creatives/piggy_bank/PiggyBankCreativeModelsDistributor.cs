@@ -1,6 +1,7 @@
 namespace Velmorane.LiveOperations;
 
-public sealed class PiggyBankCreativeModelsDistributor(IPiggyBankModelCompiler piggyBankModelCompiler) : BaseCreativeReceiver
+public sealed class PiggyBankCreativeModelsDistributor(IPiggyBankModelCompiler piggyBankModelCompiler)
+    : BaseCreativeReceiver
 {
     public void Distribute(PiggyBankModel model)
     {

@@ -24,7 +24,10 @@ public sealed class PiggyBankCreativeModule : IPiggyBankCreativeModule
         services.FilesInUse.Add(_creativeContainer);
         var distributor = new PiggyBankCreativeModelsDistributor(new LiveOpsPiggyBankModelCompiler());
         var interactivity = new PiggyBankLayoutInteractivityFabric(triggersFacade, services.LoggerFactory);
-        _ = new CreativeModelReceivedMediator(distributor, new CreativeProcessor(services, interactivity, _creativeContainer));
+        _ = new CreativeModelReceivedMediator(
+            distributor,
+            new CreativeProcessor(services, interactivity, _creativeContainer)
+        );
         _piggyBankRequestHandler = new(httpConnection, distributor, _creativeContainer, requestCreator);
         _piggyBankRequestHandler.AddBlockingRequestToken(initRequestHandler.RequestToken);
     }

@@ -14,7 +14,10 @@ public sealed class PiggyBankRequestHandler(
         PiggyBankModel? model = null;
         try
         {
-            var response = await PostAsync<PiggyBankResponse>("/api/v3/piggy_banks/current", liveOpsRequestCreator.Create());
+            var response = await PostAsync<PiggyBankResponse>(
+                "/api/v3/piggy_banks/current",
+                liveOpsRequestCreator.Create()
+            );
             model = response.Data?.PiggyBankModel;
         }
         finally

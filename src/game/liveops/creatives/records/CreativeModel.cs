@@ -78,9 +78,12 @@ public sealed class DownloadFileModel
     public DownloadAssetBundleModel? DownloadAssetBundleModel { get; set; }
 
     /// <summary>The file's identity.</summary>
-    public string BundleUrl => DownloadAssetBundleModel?.AssetBundleUrl ?? throw new InvalidDataException("The file names no bundle.");
+    public string BundleUrl =>
+        DownloadAssetBundleModel?.AssetBundleUrl ?? throw new InvalidDataException("The file names no bundle.");
 
-    public string ManifestUrl => DownloadAssetBundleModel?.AssetBundleManifestUrl ?? throw new InvalidDataException("The file names no manifest.");
+    public string ManifestUrl =>
+        DownloadAssetBundleModel?.AssetBundleManifestUrl
+        ?? throw new InvalidDataException("The file names no manifest.");
 }
 
 [JsonObject(MemberSerialization.OptIn)]

@@ -46,7 +46,8 @@ public sealed class LastingCreativeModel
     public DateTime? ValidTo => ValidToSeconds is { } seconds ? DateTime.UnixEpoch.AddSeconds(seconds) : null;
 
     /// <summary>Those of its three models that it has, in the order in which they are downloaded.</summary>
-    public IEnumerable<CreativeModel> Models => new[] { IconCreativeModel, CreativeModel, ShopCreativeModel }.OfType<CreativeModel>();
+    public IEnumerable<CreativeModel> Models =>
+        new[] { IconCreativeModel, CreativeModel, ShopCreativeModel }.OfType<CreativeModel>();
 
     [JsonProperty("valid_to")]
     private uint? ValidToSeconds { get; init; }

@@ -28,7 +28,8 @@ public sealed class PiggyBankModel
     public CreativeModel? PiggyIconCreativeModel { get; set; }
 
     /// <summary>Those of its two models that it has, the icon first.</summary>
-    public IEnumerable<CreativeModel> Models => new[] { PiggyIconCreativeModel, PiggyCreativeModel }.OfType<CreativeModel>();
+    public IEnumerable<CreativeModel> Models =>
+        new[] { PiggyIconCreativeModel, PiggyCreativeModel }.OfType<CreativeModel>();
 }
 
 [JsonObject(MemberSerialization.OptIn)]
@@ -58,7 +59,10 @@ public sealed class PiggyBankContainerLayoutValue
 }
 
 /// <summary>A bank's amounts as its popup sees them: joined with whether the player has opted in.</summary>
-public sealed record OptInPiggyBankContainerLayoutValue(PiggyBankOptIn? PiggyBankOptIn, PiggyBankContainerLayoutValue PiggyBankContainerLayoutValue)
+public sealed record OptInPiggyBankContainerLayoutValue(
+    PiggyBankOptIn? PiggyBankOptIn,
+    PiggyBankContainerLayoutValue PiggyBankContainerLayoutValue
+)
 {
     [JsonIgnore]
     public bool IsOptInPending => PiggyBankOptIn is { Required: true, OptedIn: false };

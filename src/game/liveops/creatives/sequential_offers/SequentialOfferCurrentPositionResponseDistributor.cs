@@ -27,22 +27,34 @@ public sealed class SequentialOfferCurrentPositionResponseDistributor(
 
         foreach (var group in models.SelectMany(model => model.Values<SequentialOffersLayoutValue>()))
         {
-            group.CurrentOfferPosition = migration.MigrateToV2(instanceId, creativeId, out var moved) ? moved : tracker.GetOrCreatePosition(instanceId);
-            _logger.Info?.Log($"Set sequential offers current position for Creative {creativeId} to {group.CurrentOfferPosition}.");
+            group.CurrentOfferPosition = migration.MigrateToV2(instanceId, creativeId, out var moved)
+                ? moved
+                : tracker.GetOrCreatePosition(instanceId);
+            _logger.Info?.Log(
+                $"Set sequential offers current position for Creative {creativeId} to {group.CurrentOfferPosition}."
+            );
         }
     }
 }
 
 public sealed class SequentialOfferCurrentPositionResponseDistributorInstaller
 {
-    public const string SequentialOffersCurrentPositionsDataFilePath = "/LiveOps/SequentialOffersCurrentPositionsData.json";
+    public const string SequentialOffersCurrentPositionsDataFilePath =
+        "/LiveOps/SequentialOffersCurrentPositionsData.json";
 
     public void Install(IServiceLocator services)
     {
         var loggerFactory = services.Require<ILoggerFactory>();
         var tracker = services.Require<ISequentialOffersCurrentPositionsTrackerV2>();
-        var oldCache = new FileDataCache<SequentialOffersCurrentPositionsDataV1>(loggerFactory, App.DataFolder + SequentialOffersCurrentPositionsDataFilePath);
-        var oldTracker = new SequentialOffersCurrentPositionsTrackerV1(oldCache, loggerFactory, services.Require<ITime>());
+        var oldCache = new FileDataCache<SequentialOffersCurrentPositionsDataV1>(
+            loggerFactory,
+            App.DataFolder + SequentialOffersCurrentPositionsDataFilePath
+        );
+        var oldTracker = new SequentialOffersCurrentPositionsTrackerV1(
+            oldCache,
+            loggerFactory,
+            services.Require<ITime>()
+        );
         var migration = new SequentialOffersCurrentPositionsMigration(tracker, oldTracker);
         services
             .Require<IList<IResponseDistributor<LiveOpsCampaignsResponse>>>()

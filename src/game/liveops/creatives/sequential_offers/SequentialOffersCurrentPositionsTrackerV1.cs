@@ -33,7 +33,9 @@ public sealed class SequentialOffersCurrentPositionsTrackerV1(
     IDataCache<SequentialOffersCurrentPositionsDataV1> cache,
     ILoggerFactory loggerFactory,
     ITime time
-) : SequentialOffersPositionStore<SequentialOffersCurrentPositionsDataV1>(cache, loggerFactory), ISequentialOffersCurrentPositionsTrackerV1
+)
+    : SequentialOffersPositionStore<SequentialOffersCurrentPositionsDataV1>(cache, loggerFactory),
+        ISequentialOffersCurrentPositionsTrackerV1
 {
     public bool TryRemovePosition(int creativeId, out uint position)
     {

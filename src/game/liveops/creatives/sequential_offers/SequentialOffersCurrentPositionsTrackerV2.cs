@@ -54,7 +54,10 @@ public abstract class SequentialOffersPositionStore<TData>(IDataCache<TData> cac
     }
 }
 
-public sealed class SequentialOffersCurrentPositionsTrackerV2(IDataCache<SequentialOffersCurrentPositionsDataV2> cache, ILoggerFactory loggerFactory)
+public sealed class SequentialOffersCurrentPositionsTrackerV2(
+    IDataCache<SequentialOffersCurrentPositionsDataV2> cache,
+    ILoggerFactory loggerFactory
+)
     : SequentialOffersPositionStore<SequentialOffersCurrentPositionsDataV2>(cache, loggerFactory),
         ISequentialOffersCurrentPositionsTrackerV2
 {
@@ -70,7 +73,9 @@ public sealed class SequentialOffersCurrentPositionsTrackerV2(IDataCache<Sequent
         if (!Data.CurrentPositions.TryAdd(instanceId, position))
             return false;
 
-        Logger.Info?.Log($"Migrate current position {position} for creative instance id {instanceId} from expiration cache.");
+        Logger.Info?.Log(
+            $"Migrate current position {position} for creative instance id {instanceId} from expiration cache."
+        );
         CacheChanges = true;
         return true;
     }
@@ -89,12 +94,18 @@ public sealed class SequentialOffersCurrentPositionsTrackerV2(IDataCache<Sequent
 
 public sealed class SequentialOffersCurrentPositionsTrackerInstaller
 {
-    public const string SequentialOffersCurrentPositionsDataV2FilePath = "/LiveOps/SequentialOffersCurrentPositionsDataV2.json";
+    public const string SequentialOffersCurrentPositionsDataV2FilePath =
+        "/LiveOps/SequentialOffersCurrentPositionsDataV2.json";
 
     public void Install(IServiceLocator services)
     {
         var loggerFactory = services.Require<ILoggerFactory>();
-        var cache = new FileDataCache<SequentialOffersCurrentPositionsDataV2>(loggerFactory, App.DataFolder + SequentialOffersCurrentPositionsDataV2FilePath);
-        services.RegisterService<ISequentialOffersCurrentPositionsTrackerV2>(new SequentialOffersCurrentPositionsTrackerV2(cache, loggerFactory));
+        var cache = new FileDataCache<SequentialOffersCurrentPositionsDataV2>(
+            loggerFactory,
+            App.DataFolder + SequentialOffersCurrentPositionsDataV2FilePath
+        );
+        services.RegisterService<ISequentialOffersCurrentPositionsTrackerV2>(
+            new SequentialOffersCurrentPositionsTrackerV2(cache, loggerFactory)
+        );
     }
 }

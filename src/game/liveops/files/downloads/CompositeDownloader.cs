@@ -18,10 +18,23 @@ public class CompositeDownloader(params ILiveOpsFileDownloader[] liveOpsFileDown
 }
 
 /// <summary>One downloader for each kind of file that the service can name. So far that is only the bundle.</summary>
-public sealed class LiveOpsCompositeDownloader(ILoggerFactory loggerFactory, ILiveOpsFilesInUse filesInUse, IAssetBundleDownloader assetBundleDownloader)
-    : CompositeDownloader(new RuntimeCacheDownloader(new FileModelAssetBundleDownloader(loggerFactory, assetBundleDownloader), filesInUse, loggerFactory));
+public sealed class LiveOpsCompositeDownloader(
+    ILoggerFactory loggerFactory,
+    ILiveOpsFilesInUse filesInUse,
+    IAssetBundleDownloader assetBundleDownloader
+)
+    : CompositeDownloader(
+        new RuntimeCacheDownloader(
+            new FileModelAssetBundleDownloader(loggerFactory, assetBundleDownloader),
+            filesInUse,
+            loggerFactory
+        )
+    );
 
-public sealed class FileModelAssetBundleDownloader(ILoggerFactory loggerFactory, IAssetBundleDownloader assetBundleDownloader) : ILiveOpsFileDownloader
+public sealed class FileModelAssetBundleDownloader(
+    ILoggerFactory loggerFactory,
+    IAssetBundleDownloader assetBundleDownloader
+) : ILiveOpsFileDownloader
 {
     public async Task<ILiveOpsFile?> DownloadFileAsync(DownloadFileModel model)
     {
@@ -29,6 +42,8 @@ public sealed class FileModelAssetBundleDownloader(ILoggerFactory loggerFactory,
             return null;
 
         var request = await assetBundleDownloader.DownloadAssetBundleAsync(model.BundleUrl, hash, name);
-        return request.Result == BundleRequestResult.Success ? new AssetBundleLiveOpsFile(request, loggerFactory) : null;
+        return request.Result == BundleRequestResult.Success
+            ? new AssetBundleLiveOpsFile(request, loggerFactory)
+            : null;
     }
 }

@@ -9,7 +9,8 @@ public interface ILiveOpsFileDownloader
 }
 
 /// <summary>Admits one download at a time, so that the caches behind it never see two at once.</summary>
-public sealed class LiveOpsQueuedDownloader(ILiveOpsFileDownloader fileDownloader, ILoggerFactory loggerFactory) : ILiveOpsFileDownloader
+public sealed class LiveOpsQueuedDownloader(ILiveOpsFileDownloader fileDownloader, ILoggerFactory loggerFactory)
+    : ILiveOpsFileDownloader
 {
     private readonly SerialQueue _queue = new();
     private readonly ILogger _logger = loggerFactory.GetDownloadFileModelLogger();
@@ -37,6 +38,9 @@ public sealed class LiveOpsQueuedDownloaderInstaller(ILiveOpsFileDownloader? fil
             new FileDataCache<CachedManifests>(loggerFactory, App.DataFolder + CachedManifestsFilePath),
             loggerFactory
         );
-        return new(new LiveOpsCompositeDownloader(loggerFactory, services.Require<ILiveOpsFilesInUse>(), bundles), loggerFactory);
+        return new(
+            new LiveOpsCompositeDownloader(loggerFactory, services.Require<ILiveOpsFilesInUse>(), bundles),
+            loggerFactory
+        );
     }
 }

@@ -3,9 +3,11 @@ using Velmorane.Logging;
 namespace Velmorane.LiveOperations;
 
 /// <summary>Keeps one file for each bundle address, until the file is unloaded.</summary>
-public sealed class RuntimeCacheDownloader(ILiveOpsFileDownloader liveOpsFileDownloader, ILiveOpsFilesInUse liveOpsFilesInUse, ILoggerFactory loggerFactory)
-    : ILiveOpsFileDownloader,
-        ILiveOpsFileCache
+public sealed class RuntimeCacheDownloader(
+    ILiveOpsFileDownloader liveOpsFileDownloader,
+    ILiveOpsFilesInUse liveOpsFilesInUse,
+    ILoggerFactory loggerFactory
+) : ILiveOpsFileDownloader, ILiveOpsFileCache
 {
     private readonly Dictionary<string, ILiveOpsFile> _cache = [];
     private readonly ILogger _logger = loggerFactory.GetFilesLogger();

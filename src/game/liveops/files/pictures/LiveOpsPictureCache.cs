@@ -19,7 +19,9 @@ public sealed partial class LiveOpsPictureCache(string picturesCachePath, ILogge
 
     /// <summary>The server chooses the name, so a picture with any but a plain one is not cached.</summary>
     private PictureDataCache? EntryOf(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Segments is [.., var name] && PlainName().IsMatch(name)
+        Uri.TryCreate(url, UriKind.Absolute, out var address)
+        && address.Segments is [.., var name]
+        && PlainName().IsMatch(name)
             ? new(Path.Combine(picturesCachePath, name), loggerFactory)
             : null;
 
@@ -35,7 +37,9 @@ public sealed class PictureDataCache(string path, ILoggerFactory loggerFactory)
     public Texture? LoadData()
     {
         var texture = File.Exists(path) ? Texture.Decode(File.ReadAllBytes(path)) : null;
-        _logger.Info?.Log(texture is null ? $"Picture data not found in cache: {path}" : $"Picture data loaded: {path}");
+        _logger.Info?.Log(
+            texture is null ? $"Picture data not found in cache: {path}" : $"Picture data loaded: {path}"
+        );
         return texture;
     }
 

@@ -10,7 +10,9 @@ public interface IPictureLoader
 public sealed class LiveOpsPictureLoader(PictureDownloader pictureDownloader) : IPictureLoader
 {
     public async Task<Texture?> LoadPictureAsync(string url) =>
-        await pictureDownloader.DownloadPictureAsync(url) is { IsSuccess: true } response ? Texture.Decode(response.Body) : null;
+        await pictureDownloader.DownloadPictureAsync(url) is { IsSuccess: true } response
+            ? Texture.Decode(response.Body)
+            : null;
 }
 
 public sealed class PictureDownloader(ILoggerFactory loggerFactory)

@@ -10,8 +10,11 @@ public interface ICreativeModelProcessor
     void ReleaseCreativeModel(CreativeModel model);
 }
 
-public sealed class PictureCreativeModelProcessor(ILoggerFactory loggerFactory, IPictureCache pictureCache, IPictureLoader pictureLoader)
-    : ICreativeModelProcessor
+public sealed class PictureCreativeModelProcessor(
+    ILoggerFactory loggerFactory,
+    IPictureCache pictureCache,
+    IPictureLoader pictureLoader
+) : ICreativeModelProcessor
 {
     private readonly ILogger _logger = loggerFactory.GetPicturesLogger();
 

@@ -14,7 +14,11 @@ public sealed class OpenChestModule : IOpenChestModule
     private readonly OpenChestRequestBuilder _openChestRequestBuilder = new();
     private readonly ILoggerFactory _loggerFactory;
 
-    public OpenChestModule(ILoggerFactory loggerFactory, IHttpConnection httpConnection, IRequestBuilder<LiveOpsRequest> liveOpsRequestBuilder)
+    public OpenChestModule(
+        ILoggerFactory loggerFactory,
+        IHttpConnection httpConnection,
+        IRequestBuilder<LiveOpsRequest> liveOpsRequestBuilder
+    )
     {
         _loggerFactory = loggerFactory;
         var creator = new OpenChestRequestCreator(liveOpsRequestBuilder, _openChestRequestBuilder);
@@ -30,7 +34,11 @@ public sealed class OpenChestModule : IOpenChestModule
 
     public Task<EventsCurrentResponse?> OpenChest(ChestRequestModel[] chests, bool repeatUntilSuccess)
     {
-        IDataLoader<EventsCurrentResponse> loader = new OpenChestsEventsDataLoader(chests, _openChestRequestBuilder, EventsLoaderResolver);
+        IDataLoader<EventsCurrentResponse> loader = new OpenChestsEventsDataLoader(
+            chests,
+            _openChestRequestBuilder,
+            EventsLoaderResolver
+        );
         if (repeatUntilSuccess)
             loader = new RepeatUntilNotNullDataLoader<EventsCurrentResponse>(loader, _loggerFactory);
         return loader.LoadDataAsync();
@@ -41,6 +49,10 @@ public sealed class OpenChestModuleInstaller
 {
     public void Install(IServiceLocator services) =>
         services.RegisterService<IOpenChestModule>(
-            new OpenChestModule(services.Require<ILoggerFactory>(), services.Require<IHttpConnection>(), services.Require<IRequestBuilder<LiveOpsRequest>>())
+            new OpenChestModule(
+                services.Require<ILoggerFactory>(),
+                services.Require<IHttpConnection>(),
+                services.Require<IRequestBuilder<LiveOpsRequest>>()
+            )
         );
 }

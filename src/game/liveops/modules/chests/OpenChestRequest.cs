@@ -40,8 +40,10 @@ public sealed class OpenChestRequestBuilder : IRequestBuilder<OpenChestRequest>,
     }
 }
 
-public sealed class OpenChestRequestCreator(IRequestBuilder<LiveOpsRequest> liveOpsRequestBuilder, IRequestBuilder<OpenChestRequest> openChestRequestBuilder)
-    : ILiveOpsRequestCreator<OpenChestRequest>
+public sealed class OpenChestRequestCreator(
+    IRequestBuilder<LiveOpsRequest> liveOpsRequestBuilder,
+    IRequestBuilder<OpenChestRequest> openChestRequestBuilder
+) : ILiveOpsRequestCreator<OpenChestRequest>
 {
     public OpenChestRequest Create()
     {

@@ -11,7 +11,8 @@ public sealed class EventsLoaderResolver : IEventsLoaderResolver
 {
     private readonly Dictionary<string, IDataLoader<EventsCurrentResponse>> _eventsLoaders = [];
 
-    public void AddEventsLoader(string name, IDataLoader<EventsCurrentResponse> loader) => _eventsLoaders[name] = loader;
+    public void AddEventsLoader(string name, IDataLoader<EventsCurrentResponse> loader) =>
+        _eventsLoaders[name] = loader;
 
     public IDataLoader<EventsCurrentResponse> GetEventsLoader(string name) => _eventsLoaders[name];
 }

@@ -30,7 +30,12 @@ public sealed class EventsModule : IEventsModule
         var handler = new EventsCurrentRequestHandler(httpConnection, cache, requestCreator);
         handler.AddBlockingRequestToken(initRequestHandler.RequestToken);
 
-        var head = new EventsXLoaderRequestTokenProgress(initRequestHandler.RequestToken, cache, serverAccessMonitor, loggerFactory);
+        var head = new EventsXLoaderRequestTokenProgress(
+            initRequestHandler.RequestToken,
+            cache,
+            serverAccessMonitor,
+            loggerFactory
+        );
         head.SetNext(new EventsXCacheUpdatingLoader(serverAccessMonitor, handler, loggerFactory))
             .SetNext(new EventsXLoader(handler, new EventsCurrentReceivedMediator(handler)));
         _eventsXDataLoader = new(head);
@@ -55,12 +60,17 @@ public sealed class EventsModuleInstaller
 }
 
 /// <summary>Stores the events of an init answer. One without any clears what was stored.</summary>
-public sealed class InitResponseEventsDistributor(IDataCache<EventsCurrentResponse> dataCache) : IResponseDistributor<InitResponseWithRequest>
+public sealed class InitResponseEventsDistributor(IDataCache<EventsCurrentResponse> dataCache)
+    : IResponseDistributor<InitResponseWithRequest>
 {
     public void Distribute(InitResponseWithRequest response) =>
         dataCache.CacheData(
             response.InitResponse is { EventModels: null, OnboardingEvents: null }
                 ? null
-                : new() { Events = response.InitResponse.EventModels, OnboardingEvents = response.InitResponse.OnboardingEvents }
+                : new()
+                {
+                    Events = response.InitResponse.EventModels,
+                    OnboardingEvents = response.InitResponse.OnboardingEvents,
+                }
         );
 }

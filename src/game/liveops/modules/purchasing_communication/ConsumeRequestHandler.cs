@@ -3,7 +3,12 @@ using Velmorane.Logging;
 
 namespace Velmorane.LiveOperations;
 
-public sealed class ConsumeRequestHandler(string appId, string installId, IHttpConnection httpConnection, ILoggerFactory loggerFactory)
+public sealed class ConsumeRequestHandler(
+    string appId,
+    string installId,
+    IHttpConnection httpConnection,
+    ILoggerFactory loggerFactory
+)
 {
     public const string ConsumedPath = "/api/v3/rewards/consume";
 
@@ -19,7 +24,10 @@ public sealed class ConsumeRequestHandler(string appId, string installId, IHttpC
             AppVersion = App.Version,
             UserRewardIds = [.. userRewardIds],
         };
-        var response = await httpConnection.Post<ConsumeRequest, SuccessfulResponse, ConsumeErrorResponse>(ConsumedPath, request);
+        var response = await httpConnection.Post<ConsumeRequest, SuccessfulResponse, ConsumeErrorResponse>(
+            ConsumedPath,
+            request
+        );
         if (response.ErrorData is { } error)
             _logger.Info?.Log($"Consume request failed: {error.Message}, error code: {(int)error.ConsumeResult}");
 

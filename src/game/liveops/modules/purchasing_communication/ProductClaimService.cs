@@ -7,5 +7,6 @@ public interface IProductClaimService
 
 public sealed class ProductClaimService(ITriggersFacade triggersFacade) : IProductClaimService
 {
-    public void ClaimProduct(uint catalogProductId) => triggersFacade.SendTrigger(new CatalogProductClaimTrigger(catalogProductId));
+    public void ClaimProduct(uint catalogProductId) =>
+        triggersFacade.SendTrigger(new CatalogProductClaimTrigger(catalogProductId));
 }

@@ -10,15 +10,24 @@ public interface IPurchasingCommunicationModule
     IProductClaimService ProductClaimService { get; }
 }
 
-public sealed record PurchasingCommunicationModule(IRewardsConsumer RewardsConsumer, IProductClaimService ProductClaimService)
-    : IPurchasingCommunicationModule;
+public sealed record PurchasingCommunicationModule(
+    IRewardsConsumer RewardsConsumer,
+    IProductClaimService ProductClaimService
+) : IPurchasingCommunicationModule;
 
 public sealed class PurchasingCommunicationModuleInstaller(string appId, string installId)
 {
     public void Install(IServiceLocator services)
     {
-        var consumer = new RewardsConsumer(appId, installId, services.Require<IHttpConnection>(), services.Require<ILoggerFactory>());
-        services.Require<IList<IResponseDistributor<InitResponseWithRequest>>>().Add(new UnconsumedRewardsDistributor(consumer));
+        var consumer = new RewardsConsumer(
+            appId,
+            installId,
+            services.Require<IHttpConnection>(),
+            services.Require<ILoggerFactory>()
+        );
+        services
+            .Require<IList<IResponseDistributor<InitResponseWithRequest>>>()
+            .Add(new UnconsumedRewardsDistributor(consumer));
         services.RegisterService<IPurchasingCommunicationModule>(
             new PurchasingCommunicationModule(consumer, new ProductClaimService(services.Require<ITriggersFacade>()))
         );

@@ -12,14 +12,23 @@ public interface IRewardsConsumer
     Task<IReadOnlyCollection<UserReward>?> LoadUnconsumedRewards();
 }
 
-public sealed class RewardsConsumer(string appId, string installId, IHttpConnection httpConnection, ILoggerFactory loggerFactory)
-    : IRewardsConsumer,
-        IMediator<IReadOnlyCollection<UserReward>?>
+public sealed class RewardsConsumer(
+    string appId,
+    string installId,
+    IHttpConnection httpConnection,
+    ILoggerFactory loggerFactory
+) : IRewardsConsumer, IMediator<IReadOnlyCollection<UserReward>?>
 {
-    private readonly ConsumeRequestHandler _consumeRequestHandler = new(appId, installId, httpConnection, loggerFactory);
+    private readonly ConsumeRequestHandler _consumeRequestHandler = new(
+        appId,
+        installId,
+        httpConnection,
+        loggerFactory
+    );
     private readonly CompletionSource<IReadOnlyCollection<UserReward>?> _unconsumedRewards = new();
 
-    public Task<bool> ConsumeRewards(IEnumerable<long> userRewardIds) => _consumeRequestHandler.ConsumeRewards(userRewardIds);
+    public Task<bool> ConsumeRewards(IEnumerable<long> userRewardIds) =>
+        _consumeRequestHandler.ConsumeRewards(userRewardIds);
 
     public Task<IReadOnlyCollection<UserReward>?> LoadUnconsumedRewards() => _unconsumedRewards.Task;
 
@@ -29,5 +38,6 @@ public sealed class RewardsConsumer(string appId, string installId, IHttpConnect
 public sealed class UnconsumedRewardsDistributor(IMediator<IReadOnlyCollection<UserReward>?> unconsumedRewardsMediator)
     : IResponseDistributor<InitResponseWithRequest>
 {
-    public void Distribute(InitResponseWithRequest response) => unconsumedRewardsMediator.Notify(this, response.InitResponse.UnconsumedRewards);
+    public void Distribute(InitResponseWithRequest response) =>
+        unconsumedRewardsMediator.Notify(this, response.InitResponse.UnconsumedRewards);
 }

@@ -24,7 +24,13 @@ public sealed class ShopModule : IShopModule
         handler.AddBlockingRequestToken(triggerRequestHandler.RequestToken);
 
         _liveOpsUser = liveOpsUser;
-        _shopLoader = new(new LiveOpsShopLoader(handler), initRequestHandler.RequestToken, liveOpsUser, new ShopCache(loggerFactory), loggerFactory);
+        _shopLoader = new(
+            new LiveOpsShopLoader(handler),
+            initRequestHandler.RequestToken,
+            liveOpsUser,
+            new ShopCache(loggerFactory),
+            loggerFactory
+        );
     }
 
     public Shop? Shop => _liveOpsUser.Shop;

@@ -18,25 +18,32 @@ public sealed class OverridedShopCatalogProvider : IShopCatalogProvider
 {
     public async Task<ShopConfigurationResponse?> FetchCatalog()
     {
-        var loaded = await new OverridableDataSourceDecorator<ShopConfigurationResponse>(new NullDataSource<ShopConfigurationResponse>()).LoadAsync();
+        var loaded = await new OverridableDataSourceDecorator<ShopConfigurationResponse>(
+            new NullDataSource<ShopConfigurationResponse>()
+        ).LoadAsync();
         return loaded is { IsError: false, Result.ShopResult.RequestWasSuccessful: true } ? loaded.Result : null;
     }
 }
 
 public sealed class ServerShopCatalogProvider(LiveOperations.LiveOps liveOps) : IShopCatalogProvider
 {
-    public async Task<ShopConfigurationResponse?> FetchCatalog() => new() { ShopResult = await liveOps.ShopModule.LoadShopAsync() };
+    public async Task<ShopConfigurationResponse?> FetchCatalog() =>
+        new() { ShopResult = await liveOps.ShopModule.LoadShopAsync() };
 }
 
 /// <summary>Asks its providers in order, and caches the first successful answer that holds a catalog.</summary>
-public sealed class CompositeShopCatalogProvider(IShopCatalogProvider[] shopCatalogProviders, IShopCatalogCache shopCatalogCache)
-    : IShopCatalogProvider
+public sealed class CompositeShopCatalogProvider(
+    IShopCatalogProvider[] shopCatalogProviders,
+    IShopCatalogCache shopCatalogCache
+) : IShopCatalogProvider
 {
     public async Task<ShopConfigurationResponse?> FetchCatalog()
     {
         foreach (var provider in shopCatalogProviders)
         {
-            if (await provider.FetchCatalog() is { ShopResult: { RequestWasSuccessful: true, Shop: not null } } response)
+            if (
+                await provider.FetchCatalog() is { ShopResult: { RequestWasSuccessful: true, Shop: not null } } response
+            )
             {
                 shopCatalogCache.UpdateCache(response);
                 return response;

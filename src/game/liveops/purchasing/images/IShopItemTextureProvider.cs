@@ -46,8 +46,10 @@ public sealed class ServerShopItemTextureProvider : IShopItemTextureProvider
 }
 
 /// <summary>Asks its providers in order, and caches the first picture that one gives.</summary>
-public sealed class CompositeShopItemTextureProvider(IShopItemTextureProvider[] shopItemTextureProviders, IShopItemTextureCache shopItemTextureCache)
-    : IShopItemTextureProvider
+public sealed class CompositeShopItemTextureProvider(
+    IShopItemTextureProvider[] shopItemTextureProviders,
+    IShopItemTextureCache shopItemTextureCache
+) : IShopItemTextureProvider
 {
     public async Task<Texture?> GetShopItemTexture(ShopItem item, CancellationToken token = default)
     {

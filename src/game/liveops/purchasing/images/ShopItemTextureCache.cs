@@ -40,7 +40,8 @@ public sealed class ShopItemTextureCache : IShopItemTextureCache
     }
 
     private long TotalBytes => _index.Values.Sum(entry => entry.FileSizeBytes);
-    private bool IsWithinLimits => _index.Count <= _config.MaxTextureCount && TotalBytes <= _config.MaxDiskSizeMb * Megabyte;
+    private bool IsWithinLimits =>
+        _index.Count <= _config.MaxTextureCount && TotalBytes <= _config.MaxDiskSizeMb * Megabyte;
 
     public Texture? GetShopItemTexture(string url)
     {
@@ -92,7 +93,10 @@ public sealed class ShopItemTextureCache : IShopItemTextureCache
     {
         Log.Warning($"Texture cache eviction triggered. Count={_index.Count}, Size={TotalBytes / Megabyte}Mb");
         var cutoff = _dateTimeProvider.UtcNow.AddDays(-_config.EvictAfterDaysUnused).Ticks;
-        var stale = _index.Values.Where(entry => entry.LastAccessUtcTicks < cutoff).OrderBy(entry => entry.LastAccessUtcTicks).ToList();
+        var stale = _index
+            .Values.Where(entry => entry.LastAccessUtcTicks < cutoff)
+            .OrderBy(entry => entry.LastAccessUtcTicks)
+            .ToList();
         foreach (var entry in stale.TakeWhile(_ => !IsWithinLimits))
         {
             File.Delete(PathOf(entry));

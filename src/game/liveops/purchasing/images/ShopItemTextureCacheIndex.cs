@@ -3,7 +3,11 @@ using Newtonsoft.Json;
 namespace Velmorane.Purchasing;
 
 /// <summary>Past either limit, pictures that were not used for the given days are evicted. Newer ones never are.</summary>
-public sealed record ShopItemTextureCacheConfig(int MaxTextureCount = 30, int MaxDiskSizeMb = 30, int EvictAfterDaysUnused = 30);
+public sealed record ShopItemTextureCacheConfig(
+    int MaxTextureCount = 30,
+    int MaxDiskSizeMb = 30,
+    int EvictAfterDaysUnused = 30
+);
 
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class ShopItemTextureCacheIndex

@@ -3,7 +3,8 @@ using Velmorane.Logging;
 namespace Velmorane.Purchasing;
 
 /// <summary>There is nothing to pay, so the items go straight to the game's handler.</summary>
-public sealed class FreePurchaseProcessor(ILoggerFactory loggerFactory, IPurchaseHandler purchaseHandler) : IFreePurchaseProcessor
+public sealed class FreePurchaseProcessor(ILoggerFactory loggerFactory, IPurchaseHandler purchaseHandler)
+    : IFreePurchaseProcessor
 {
     private readonly ILogger _logger = loggerFactory.GetPurchasingLogger<FreePurchaseProcessor>();
 
@@ -18,7 +19,9 @@ public sealed class FreePurchaseProcessor(ILoggerFactory loggerFactory, IPurchas
         if (result.IsSuccess)
             _logger.Info?.Log($"Purchase succeeded for {data.ItemType} '{data.ProductId}'");
         else
-            _logger.Warning?.Log($"Purchase failed for {data.ItemType} '{data.ProductId}' with reason '{result.FailureReason}'");
+            _logger.Warning?.Log(
+                $"Purchase failed for {data.ItemType} '{data.ProductId}' with reason '{result.FailureReason}'"
+            );
         return result;
     }
 }

@@ -15,7 +15,10 @@ public interface IAdPurchaseProcessor : IPurchaseProcessor;
 public interface IFreePurchaseProcessor : IPurchaseProcessor;
 
 /// <summary>Stands in for a price type that the game does not sell.</summary>
-public sealed class NoOpPurchaseProcessor : IInGameCurrencyPurchaseProcessor, IAdPurchaseProcessor, IFreePurchaseProcessor
+public sealed class NoOpPurchaseProcessor
+    : IInGameCurrencyPurchaseProcessor,
+        IAdPurchaseProcessor,
+        IFreePurchaseProcessor
 {
     public Task Initialize() => Task.CompletedTask;
 

@@ -37,7 +37,10 @@ public static class ShopOfferExtensions
         offer.PriceType switch
         {
             PriceType.Free => new("", 0),
-            PriceType.PriceInGame => new("", offer.CurrentPrice?.GameCurrency ?? throw new InvalidOperationException("The offer has no price.")),
+            PriceType.PriceInGame => new(
+                "",
+                offer.CurrentPrice?.GameCurrency ?? throw new InvalidOperationException("The offer has no price.")
+            ),
             _ => throw Unsupported(offer.PriceType),
         };
 

@@ -2,7 +2,10 @@ namespace Velmorane.Purchasing;
 
 public readonly record struct PurchaseFailureReason(int Code, string? Reason)
 {
-    public static readonly PurchaseFailureReason NotImplemented = new(1000, "Purchasing has not been implemented for this price type.");
+    public static readonly PurchaseFailureReason NotImplemented = new(
+        1000,
+        "Purchasing has not been implemented for this price type."
+    );
 
     public override string ToString() => $"{Code}: {Reason}";
 }

@@ -43,7 +43,10 @@ public sealed class ShopItemView : Component, IShopItemView
         if (data.Image is { } image)
             _picture.Sprite = Sprite.FromTexture(image);
         _title.Text = Translations.Current.GetTranslation(offer?.LabelKey) ?? offer?.Label ?? "";
-        _contents.Text = string.Join(" + ", (offer?.ItemProduct?.ItemContent ?? []).Select(content => Describe(content, offer?.MoreValueSale)));
+        _contents.Text = string.Join(
+            " + ",
+            (offer?.ItemProduct?.ItemContent ?? []).Select(content => Describe(content, offer?.MoreValueSale))
+        );
         _saleText.Text = offer?.Sale switch
         {
             PriceCutSaleData cut => $"-{cut.Discount}%",

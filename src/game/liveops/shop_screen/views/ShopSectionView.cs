@@ -16,7 +16,8 @@ public sealed class ShopSectionView : Component, IShopSectionView
     [Authored]
     public ViewSource<IShopItemView> ItemViewSource { get; private set; } = null!;
 
-    public void Populate(string name) => _heading.Text = Translations.Current.GetTranslation($"Shop/Section_{name}") ?? "More offers";
+    public void Populate(string name) =>
+        _heading.Text = Translations.Current.GetTranslation($"Shop/Section_{name}") ?? "More offers";
 
     public void AddItem(IShopItemView item)
     {

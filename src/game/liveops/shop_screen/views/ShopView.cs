@@ -1,6 +1,6 @@
-using Velmorane.Tolvo;
 using Velmorane.LiveOperations;
 using Velmorane.Sandlewick.UI;
+using Velmorane.Tolvo;
 
 namespace Velmorane.ShopScreen;
 

@@ -13,7 +13,8 @@ public sealed class AvatarCatalog : Asset
     [Authored]
     public AvatarConfig[] Avatars { get; set; } = [];
 
-    public string CatalogName => string.IsNullOrEmpty(_catalogName) ? GameConstants.DefaultAvatarsCatalogName : _catalogName;
+    public string CatalogName =>
+        string.IsNullOrEmpty(_catalogName) ? GameConstants.DefaultAvatarsCatalogName : _catalogName;
 }
 
 public sealed class AvatarConfig : Asset

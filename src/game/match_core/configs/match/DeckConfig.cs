@@ -29,7 +29,14 @@ public sealed class DeckConfig
 
     public static DeckConfig Small => new() { WildMultiplier = 2 };
 
-    public static DeckConfig Large => new() { Id = "large", BaseMultiplier = 2, ActionMultiplier = 2, WildMultiplier = 4 };
+    public static DeckConfig Large =>
+        new()
+        {
+            Id = "large",
+            BaseMultiplier = 2,
+            ActionMultiplier = 2,
+            WildMultiplier = 4,
+        };
 
     public bool IsValid => CategorySize >= 1 && BaseMultiplier >= 1 && ActionMultiplier >= 0 && WildMultiplier >= 0;
 

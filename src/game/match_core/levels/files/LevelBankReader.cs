@@ -7,7 +7,8 @@ namespace Game.Levels;
 public static class LevelBankReader
 {
     /// <summary>The bank in a file, or null when the file is missing or, which is logged, damaged.</summary>
-    public static LevelBank? Read(string path) => ConvertBank(new FileDataSource<RemoteLevelBank>(path, null).Load().Result);
+    public static LevelBank? Read(string path) =>
+        ConvertBank(new FileDataSource<RemoteLevelBank>(path, null).Load().Result);
 
     /// <summary>Null, with a log entry, for a bank that repeats a category or has a level without a deck.</summary>
     public static LevelBank? ConvertBank(RemoteLevelBank? remote)

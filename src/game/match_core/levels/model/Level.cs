@@ -25,7 +25,10 @@ public sealed class Level(int id, DeckConfig deckConfig, List<CategoryConfig> ca
     public bool IsValid =>
         Categories is not null
         && Categories.TrueForAll(category => category is { IsValid: true })
-        && CanBeDealt(DeckConfig, [.. Categories.DistinctBy(category => category.Id).Select(category => category.Keys.Count)]);
+        && CanBeDealt(
+            DeckConfig,
+            [.. Categories.DistinctBy(category => category.Id).Select(category => category.Keys.Count)]
+        );
 
     /// <summary>Counts the cards that are really built from categories of the given numbers of words.</summary>
     internal static bool CanBeDealt(DeckConfig? deck, int[] wordCounts)

@@ -97,7 +97,10 @@ public sealed class LevelsMeta
     // A manifest that needs no download is announced while the host starts, before anybody here listens.
     private void ReadMainSetSource()
     {
-        if (_sources.MainLevelSetSource?.Load() is not { IsError: false, Result: { } offered } || offered.Id == _setMeta?.Id)
+        if (
+            _sources.MainLevelSetSource?.Load() is not { IsError: false, Result: { } offered }
+            || offered.Id == _setMeta?.Id
+        )
             return;
 
         _pendingSetMeta = offered;

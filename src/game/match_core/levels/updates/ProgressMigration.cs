@@ -31,7 +31,11 @@ public sealed record ProgressMigration(
 
     public static ProgressMigration ComputeMainSetMigration(LevelSet? oldSet, LevelSet? newSet, LevelManagerState state)
     {
-        var (chunk, level, completed) = (state.MainChunkIndex, state.MainChunkLevelIndex, state.MainCompletedChunkCount);
+        var (chunk, level, completed) = (
+            state.MainChunkIndex,
+            state.MainChunkLevelIndex,
+            state.MainCompletedChunkCount
+        );
         if (newSet is null)
             return new(Keep, chunk, level, completed, "No main set update");
 
@@ -40,14 +44,24 @@ public sealed record ProgressMigration(
         {
             return chunk == completed
                 ? StayOnChunk(completed, "Progress preserved")
-                : new(Clamp, completed, 0, completed, $"Jumped from chunk {chunk} to first uncompleted chunk {completed}");
+                : new(
+                    Clamp,
+                    completed,
+                    0,
+                    completed,
+                    $"Jumped from chunk {chunk} to first uncompleted chunk {completed}"
+                );
         }
 
         if (chunk < count)
             return StayOnChunk(count, "All chunks completed, continue");
 
         var last = count - 1;
-        if (oldSet?.GetChunkByIndex(last)?.Size is { } was && newSet.GetChunkByIndex(last)?.Size is { } now && now > was)
+        if (
+            oldSet?.GetChunkByIndex(last)?.Size is { } was
+            && newSet.GetChunkByIndex(last)?.Size is { } now
+            && now > was
+        )
             return new(Clamp, last, was, last, $"Last chunk grew {was} → {now} levels, resuming at level index {was}");
 
         return new(Keep, count, 0, count, $"All {count} chunks completed, staying in repeat mode");

@@ -11,7 +11,13 @@ public enum PlayerSeat
 
 public static class PlayerSeatHelper
 {
-    private static readonly PlayerSeat[] Clockwise = [PlayerSeat.South, PlayerSeat.West, PlayerSeat.North, PlayerSeat.East];
+    private static readonly PlayerSeat[] Clockwise =
+    [
+        PlayerSeat.South,
+        PlayerSeat.West,
+        PlayerSeat.North,
+        PlayerSeat.East,
+    ];
 
     /// <summary>The seats in play at a table of <paramref name="count"/> players.</summary>
     public static List<PlayerSeat> GetClockwiseSeats(int count) => [.. Clockwise.Take(count)];

@@ -5,8 +5,11 @@ using Velmorane.Analytics;
 namespace Game.UseCases;
 
 /// <summary>Reports the cards that the player plays outside the tutorial.</summary>
-public sealed class CardPlayedGameTransactionHandler(IAnalytics analytics, ITutorialService tutorial, ICoreRulesUseCase rules)
-    : ModelTransactionHandler
+public sealed class CardPlayedGameTransactionHandler(
+    IAnalytics analytics,
+    ITutorialService tutorial,
+    ICoreRulesUseCase rules
+) : ModelTransactionHandler
 {
     public override void End()
     {

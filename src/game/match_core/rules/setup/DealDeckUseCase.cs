@@ -10,7 +10,9 @@ public sealed record DealtDeck(OrderedDictionary<PlayerSeat, Hand> Hands, Stack 
 public interface IDealDeckUseCase : IModelTransaction<DealDeckInput, DealtDeck>;
 
 /// <summary>Deals the deck as it lies, one card at a time, clockwise from the seat after the dealer.</summary>
-public class DealDeckUseCase(int playerCount, int handSize) : BaseTransaction<DealDeckInput, DealtDeck>, IDealDeckUseCase
+public class DealDeckUseCase(int playerCount, int handSize)
+    : BaseTransaction<DealDeckInput, DealtDeck>,
+        IDealDeckUseCase
 {
     protected sealed override DealtDeck Modify(DealDeckInput input)
     {

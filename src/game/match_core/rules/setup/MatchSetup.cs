@@ -8,7 +8,8 @@ public static class MatchSetup
     public static ICreateDeckUseCase Deck(GameConfig config) =>
         new CreateDeckUseCase(config.Seed, config.Categories, config.Colors, config.DeckConfig);
 
-    public static IChoseDealerUseCase Dealer(GameConfig config) => new SelectDealerUseCase(config.Seed, config.PlayerCount);
+    public static IChoseDealerUseCase Dealer(GameConfig config) =>
+        new SelectDealerUseCase(config.Seed, config.PlayerCount);
 
     public static IDealDeckUseCase Deal(GameConfig config) =>
         config.DealStrategy == DealStrategy.Shuffle

@@ -5,7 +5,8 @@ namespace Game.Gameplay.Logic;
 public sealed record DiscardInput(Card Card);
 
 /// <summary>Plays a card from the hand. A wrong card stays there and costs a penalty draw.</summary>
-public sealed class DiscardUseCase(Model.Game game, ICoreRulesUseCase core) : BaseTransaction<DiscardInput, DiscardResult>
+public sealed class DiscardUseCase(Model.Game game, ICoreRulesUseCase core)
+    : BaseTransaction<DiscardInput, DiscardResult>
 {
     protected override DiscardResult Modify(DiscardInput input)
     {
@@ -25,7 +26,15 @@ public sealed class DiscardUseCase(Model.Game game, ICoreRulesUseCase core) : Ba
             penalty = core.Draw(seat, game.Config.DrawConfig.Penalty);
         }
 
-        var result = new DiscardResult(seat, card, core.GetStockSize(), core.GetHandSize(seat), reason, reasons, penalty);
+        var result = new DiscardResult(
+            seat,
+            card,
+            core.GetStockSize(),
+            core.GetHandSize(seat),
+            reason,
+            reasons,
+            penalty
+        );
         if (result is { Success: true, HandSize: 0 } && card.IsDrawCard())
             result.ForcedDraw = ForceNextSeatToDraw(card);
         return result;
@@ -35,6 +44,9 @@ public sealed class DiscardUseCase(Model.Game game, ICoreRulesUseCase core) : Ba
     private DrawResult ForceNextSeatToDraw(Card card)
     {
         var next = game.DealtModel.NextTurnInfo;
-        return core.Draw(PlayerSeatHelper.Next(next.Seat, next.Direction, game.Config.PlayerCount), core.GetHitDrawCount(card));
+        return core.Draw(
+            PlayerSeatHelper.Next(next.Seat, next.Direction, game.Config.PlayerCount),
+            core.GetHitDrawCount(card)
+        );
     }
 }

@@ -12,6 +12,13 @@ public sealed class PlayUseCase(ICoreRulesUseCase core) : BaseTransaction<PlayIn
         var (seat, card) = (core.RequireCurrentTurn().Info.Seat, input.Card);
         var reasons = core.GetAllCardMatchInfos(card);
         core.Discard(seat, card);
-        return new PlayResult(seat, card, core.GetStockSize(), core.GetHandSize(seat), reasons.FirstOrDefault(), reasons);
+        return new PlayResult(
+            seat,
+            card,
+            core.GetStockSize(),
+            core.GetHandSize(seat),
+            reasons.FirstOrDefault(),
+            reasons
+        );
     }
 }

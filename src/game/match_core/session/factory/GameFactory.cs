@@ -32,7 +32,12 @@ public sealed class GameFactory(
 {
     private const int LargestSeed = 10_000;
 
-    private readonly OpponentCasting _casting = new(namesService, avatarsService, userProfileService, gameUserProfilesDataSource);
+    private readonly OpponentCasting _casting = new(
+        namesService,
+        avatarsService,
+        userProfileService,
+        gameUserProfilesDataSource
+    );
 
     public Model.Game Create() =>
         tutorialStateProvider.IsTutorialStepActive(TutorialStep.TutorialMatch)
@@ -72,7 +77,11 @@ public sealed class GameFactory(
             CoinsConfig = prizePotService.CreateCoinsConfig(),
             PlayingLeague = FindLeagueInProgress(),
         };
-        return new Model.Game { Config = config, GameUserProfiles = _casting.GenerateBotsUserProfiles(config.PlayerCount) };
+        return new Model.Game
+        {
+            Config = config,
+            GameUserProfiles = _casting.GenerateBotsUserProfiles(config.PlayerCount),
+        };
     }
 
     private Model.Game CreateTutorialGame()
@@ -82,7 +91,11 @@ public sealed class GameFactory(
         config.Seed = 1;
         config.DealStrategy = DealStrategy.Constrained;
         config.CoinsConfig = prizePotService.CreateCoinsConfig();
-        return new Model.Game { Config = config, GameUserProfiles = _casting.GenerateTutorialUserProfiles(config.PlayerCount) };
+        return new Model.Game
+        {
+            Config = config,
+            GameUserProfiles = _casting.GenerateTutorialUserProfiles(config.PlayerCount),
+        };
     }
 
     private LeagueInfo? FindLeagueInProgress() =>

@@ -37,14 +37,21 @@ internal sealed class OpponentCasting(
         used.PreviousBotAvatarIds.AddRange(avatarIds);
         assignments.Save(used);
 
-        return [.. OpponentSeats(players).Select(seat => new GameUserProfile(seat, names.Dequeue(), avatarIds.Dequeue()))];
+        return
+        [
+            .. OpponentSeats(players).Select(seat => new GameUserProfile(seat, names.Dequeue(), avatarIds.Dequeue())),
+        ];
     }
 
     /// <summary>The player first, then opponents who look and are called unlike the player and each other.</summary>
     public List<GameUserProfile> GenerateTutorialUserProfiles(int players)
     {
         var player = userProfileService.GetCurrentUserProfile();
-        var avatarIds = avatarsService.GetUserAvatars().Select(avatar => avatar.Id).Where(id => id != player.PortraitId).ToList();
+        var avatarIds = avatarsService
+            .GetUserAvatars()
+            .Select(avatar => avatar.Id)
+            .Where(id => id != player.PortraitId)
+            .ToList();
         var names = namesService.Names.Where(name => name != player.Name).ToList();
 
         List<GameUserProfile> profiles = [new(PlayerSeat.South, player.Name, player.PortraitId)];
@@ -53,7 +60,8 @@ internal sealed class OpponentCasting(
         return profiles;
     }
 
-    private static IEnumerable<PlayerSeat> OpponentSeats(int players) => PlayerSeatHelper.GetClockwiseSeats(players).Skip(1);
+    private static IEnumerable<PlayerSeat> OpponentSeats(int players) =>
+        PlayerSeatHelper.GetClockwiseSeats(players).Skip(1);
 
     // The last one stays in the pool: a short list then repeats an opponent instead of failing the first match.
     private static string TakeAny(List<string> pool)

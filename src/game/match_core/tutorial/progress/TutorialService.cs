@@ -23,7 +23,8 @@ public sealed class TutorialService(
 
     public bool IsTutorialEnabled => _tutorialConfig is { EnableGameTutorial: true };
 
-    private TutorialState State => _tutorialState ??= tutorialStateSource.Load().Result ?? new TutorialState(finished: false);
+    private TutorialState State =>
+        _tutorialState ??= tutorialStateSource.Load().Result ?? new TutorialState(finished: false);
 
     // The default state depends on whether this is the first launch, so it has to be stored during that launch.
     public void Initialize() => tutorialStateSource.Save(State);

@@ -13,5 +13,6 @@ public sealed class TutorialState(bool finished)
     /// <summary>Where the state is kept, relative to the data folder.</summary>
     public const string FilePath = "TutorialState";
 
-    public List<TutorialStep> FinishedTutorialStates { get; set; } = finished ? [.. Enum.GetValues<TutorialStep>()] : [];
+    public List<TutorialStep> FinishedTutorialStates { get; set; } =
+        finished ? [.. Enum.GetValues<TutorialStep>()] : [];
 }

@@ -27,7 +27,8 @@ public sealed class SelectCategoryGameStatePresenter(
 
     public GameInputEndpoint<string> CategorySelectedGameInput { get; } = new();
 
-    private SelectCategoryScreen Screen => _screenInstance ?? throw new InvalidOperationException("No category is being chosen.");
+    private SelectCategoryScreen Screen =>
+        _screenInstance ?? throw new InvalidOperationException("No category is being chosen.");
 
     /// <summary>Completes when the screen takes a tap.</summary>
     public async Task Enter(IReadOnlyList<string> categories, Card wildCard, CancellationToken token)
@@ -41,7 +42,10 @@ public sealed class SelectCategoryGameStatePresenter(
             await table.MoveCardToSelectionCategoryView(wildCard, Screen.SelectedCardElement, token);
 
             audioService.PlaySelectionCategoryCardsOnScreen();
-            await Task.WhenAll(Screen.AnimateCardsIn().AsTask(token), Screen.AnimateScreenFade(isFadeIn: true).AsTask(token));
+            await Task.WhenAll(
+                Screen.AnimateCardsIn().AsTask(token),
+                Screen.AnimateScreenFade(isFadeIn: true).AsTask(token)
+            );
         }
         catch (OperationCanceledException)
         {

@@ -19,7 +19,8 @@ public sealed class ReviveStrategyResolver(IEnumerable<IReviveStrategy> strategi
         strategy.GameEndConditionType
     );
 
-    public IReviveStrategy? GetStrategyFor(Type gameEndConditionType) => _strategyByEndCondition.GetValueOrDefault(gameEndConditionType);
+    public IReviveStrategy? GetStrategyFor(Type gameEndConditionType) =>
+        _strategyByEndCondition.GetValueOrDefault(gameEndConditionType);
 }
 
 public sealed class ForceReviveStrategy(IGameSession gameSession) : IReviveStrategy

@@ -43,5 +43,19 @@ public abstract class ConfirmationPopupPresenter(
     }
 }
 
-public sealed class AreYouSurePopupPresenter(GameplayHandles handles, GameCamera gameCamera, IAnalytics analytics, ButtonFeedback feedback)
-    : ConfirmationPopupPresenter(handles.AreYouSurePopupHandle, "Quit_Confirmation_Popup", "quit", "stay", "close", gameCamera, analytics, feedback);
+public sealed class AreYouSurePopupPresenter(
+    GameplayHandles handles,
+    GameCamera gameCamera,
+    IAnalytics analytics,
+    ButtonFeedback feedback
+)
+    : ConfirmationPopupPresenter(
+        handles.AreYouSurePopupHandle,
+        "Quit_Confirmation_Popup",
+        "quit",
+        "stay",
+        "close",
+        gameCamera,
+        analytics,
+        feedback
+    );

@@ -5,8 +5,11 @@ using Velmorane.Tolvo;
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Another way to confirm leaving a match. The menu uses <see cref="AreYouSurePopupPresenter"/>.</summary>
-public sealed class SettingsConfirmExitGameplayScreenPresenter(GameCamera gameCamera, GameplayHandles handles, ButtonFeedback feedback)
-    : IGameplayPresenter
+public sealed class SettingsConfirmExitGameplayScreenPresenter(
+    GameCamera gameCamera,
+    GameplayHandles handles,
+    ButtonFeedback feedback
+) : IGameplayPresenter
 {
     public event Action? ReturnToMenuClicked;
     public event Action? CloseClicked;

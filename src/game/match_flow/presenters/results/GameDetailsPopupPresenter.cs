@@ -61,14 +61,27 @@ public sealed class GameDetailsPopupPresenter(
 
     /// <summary>The player first, whatever their place, and then the others as they finished.</summary>
     private List<ScoreDetailsCellData> BuildCellDataList(IEnumerable<PlayerSeat> ranking) =>
-        [.. ranking.Index().OrderBy(entry => entry.Item != PlayerSeat.South).Select(entry => BuildCellData(entry.Item, entry.Index + 1))];
+        [
+            .. ranking
+                .Index()
+                .OrderBy(entry => entry.Item != PlayerSeat.South)
+                .Select(entry => BuildCellData(entry.Item, entry.Index + 1)),
+        ];
 
     private ScoreDetailsCellData BuildCellData(PlayerSeat seat, int rank)
     {
         var player = playerDisplayService.GetPlayerDisplay(seat);
         var (hand, scores) = (game.DealtModel.GetHand(seat).Cards, game.Config.ScoreConfig);
-        var (bases, powers, wilds) = (hand.Count(CardHelper.IsBaseCard), hand.Count(CardHelper.IsActionCard), hand.Count(CardHelper.IsWildCard));
-        var (baseScore, powerScore, wildScore) = (bases * scores.BaseCardScore, powers * scores.ActionCardScore, wilds * scores.WildCardScore);
+        var (bases, powers, wilds) = (
+            hand.Count(CardHelper.IsBaseCard),
+            hand.Count(CardHelper.IsActionCard),
+            hand.Count(CardHelper.IsWildCard)
+        );
+        var (baseScore, powerScore, wildScore) = (
+            bases * scores.BaseCardScore,
+            powers * scores.ActionCardScore,
+            wilds * scores.WildCardScore
+        );
         return new ScoreDetailsCellData
         {
             Rank = rank,

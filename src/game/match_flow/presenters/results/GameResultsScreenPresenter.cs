@@ -35,7 +35,11 @@ public sealed class GameResultsScreenPresenter(
     public Task CoinsAnimationTask { get; private set; } = Task.CompletedTask;
 
     /// <summary>Completes when the screen is open. The coins fly on after that.</summary>
-    public async Task Enter(OrderedDictionary<PlayerSeat, int> rankings, IReadOnlyDictionary<PlayerSeat, int> prizes, CancellationToken token)
+    public async Task Enter(
+        OrderedDictionary<PlayerSeat, int> rankings,
+        IReadOnlyDictionary<PlayerSeat, int> prizes,
+        CancellationToken token
+    )
     {
         if (_isEntered)
             return;
@@ -48,7 +52,13 @@ public sealed class GameResultsScreenPresenter(
         _screenInstance = screen;
         audioService.PlayPopupIn();
         foreach (var (index, (seat, points)) in rankings.Index())
-            screen.SetResult(index, playerDisplayService.GetPlayerDisplay(seat), points, prizes.GetValueOrDefault(seat), seat == PlayerSeat.South);
+            screen.SetResult(
+                index,
+                playerDisplayService.GetPlayerDisplay(seat),
+                points,
+                prizes.GetValueOrDefault(seat),
+                seat == PlayerSeat.South
+            );
 
         // The counter starts from the old balance, or it would give the prize away and then jump back.
         var prize = prizes.GetValueOrDefault(PlayerSeat.South);
@@ -60,7 +70,10 @@ public sealed class GameResultsScreenPresenter(
         screen.HomeClicked += OnHomeClicked;
         screen.ScoreDetailsClicked += () => ScoreDetailsClicked.Invoke();
         screen.CoinsWidget.ClickedPurchaseCoins += () => Acknowledge("coins_balance");
-        analytics.SendGameEndScreenShownEvent(rankings.GetAt(0).Key.ToAnalyticsName(), rankings.Keys.ToAnalyticsRanking());
+        analytics.SendGameEndScreenShownEvent(
+            rankings.GetAt(0).Key.ToAnalyticsName(),
+            rankings.Keys.ToAnalyticsRanking()
+        );
     }
 
     public async Task Exit()
@@ -81,7 +94,13 @@ public sealed class GameResultsScreenPresenter(
         {
             var source = new Vector3(screen.CoinsFlySourcePosition, 0);
             var oldBalance = userCoinsService.CurrentCoins - prize;
-            CoinsAnimationTask = coinsWidgetPresenter.AnimateFlyingCoins(prize, oldBalance, source, CoinFlightSeconds, isTrail: false);
+            CoinsAnimationTask = coinsWidgetPresenter.AnimateFlyingCoins(
+                prize,
+                oldBalance,
+                source,
+                CoinFlightSeconds,
+                isTrail: false
+            );
             await CoinsAnimationTask.OrStop(token);
         }
         await hook.OnAfterFlyingCoins();

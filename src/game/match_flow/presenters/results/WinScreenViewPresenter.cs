@@ -7,7 +7,12 @@ using Velmorane.Flow;
 namespace Game.Gameplay.Presenters;
 
 /// <summary>Announces the player's place. The banner stays up, behind the results.</summary>
-public sealed class WinScreenViewPresenter(GameplayHandles handles, GameCamera gameCamera, IAnalytics analytics, IAudioService audioService)
+public sealed class WinScreenViewPresenter(
+    GameplayHandles handles,
+    GameCamera gameCamera,
+    IAnalytics analytics,
+    IAudioService audioService
+)
 {
     private bool _isEntered;
     private WinScreenView? _viewInstance;

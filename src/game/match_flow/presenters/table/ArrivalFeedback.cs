@@ -8,7 +8,8 @@ namespace Game.Gameplay.Presenters;
 /// <summary>What is heard and felt when a card lands on the discard pile.</summary>
 internal sealed record ArrivalFeedback(HapticPlacement Haptic, Action<IAudioService>? Sound = null)
 {
-    public static ArrivalFeedback OfLastCard(PlayerSeat seat) => new(seat == PlayerSeat.South ? LastCardPlayedUser : LastCardPlayedBot);
+    public static ArrivalFeedback OfLastCard(PlayerSeat seat) =>
+        new(seat == PlayerSeat.South ? LastCardPlayedUser : LastCardPlayedBot);
 
     public static ArrivalFeedback? Of(ActionType action, MatchInfo match, bool isStacking) =>
         (action, match) switch
@@ -21,7 +22,10 @@ internal sealed record ArrivalFeedback(HapticPlacement Haptic, Action<IAudioServ
                 isStacking ? ChangeTakeFourStacked : ChangeTakeFourPlayed,
                 audio => audio.PlaySelectionCategoryCardPutOnStack()
             ),
-            (_, MatchInfo.EmptyPileMatch or MatchInfo.ColorMatch) => new(BaseCardPlayedByColour, audio => audio.PlayCardPutByColor()),
+            (_, MatchInfo.EmptyPileMatch or MatchInfo.ColorMatch) => new(
+                BaseCardPlayedByColour,
+                audio => audio.PlayCardPutByColor()
+            ),
             (_, MatchInfo.CategoryMatch) => new(BaseCardPlayedByCategory, audio => audio.PlayCardPutByCategory()),
             _ => null,
         };

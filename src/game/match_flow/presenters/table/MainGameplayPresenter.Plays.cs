@@ -43,7 +43,10 @@ public sealed partial class MainGameplayPresenter
     public async Task WrongBotDiscard(PlayerSeat seat, CancellationToken token)
     {
         await Frames.Delay(BotPauseMilliseconds, token);
-        await Task.WhenAll(screenPresenter.ShakePlayerAvatar(seat, token), screenPresenter.ShowWrongMoveMessage(seat, token));
+        await Task.WhenAll(
+            screenPresenter.ShakePlayerAvatar(seat, token),
+            screenPresenter.ShowWrongMoveMessage(seat, token)
+        );
     }
 
     public void PlayMatchCardFeedback(Card card, bool isLastPlayedCard, MatchInfo match) =>
@@ -52,12 +55,14 @@ public sealed partial class MainGameplayPresenter
     public Task MoveCardFromHandToStack(PlayerSeat seat, Card card, bool isLastPlayedCard, string stackId) =>
         Table.MoveCardFromHandToStack(seat, card, isLastPlayedCard, stackId);
 
-    public Task MoveCardFromHandToDiscardSpecial(Card card, string category) => Table.MoveCardFromHandToDiscardSpecial(card, category);
+    public Task MoveCardFromHandToDiscardSpecial(Card card, string category) =>
+        Table.MoveCardFromHandToDiscardSpecial(card, category);
 
     public Task MoveCardFromStackToPassAndPlayView(Card card, UISceneLayoutElement target) =>
         Table.MoveCardFromStackToPassAndPlayView(card, target);
 
-    public Task MoveCardFromPassAndPlayToHand(Card card, PlayerSeat seat) => Table.MoveCardFromPassAndPlayToHand(card, seat);
+    public Task MoveCardFromPassAndPlayToHand(Card card, PlayerSeat seat) =>
+        Table.MoveCardFromPassAndPlayToHand(card, seat);
 
     public Task MoveCardToSelectionCategoryView(Card card, UISceneLayoutElement target, CancellationToken token) =>
         Table.MoveCardToSelectionCategoryView(card, target, token).OrStop(token);
@@ -83,7 +88,14 @@ public sealed partial class MainGameplayPresenter
             : MoveCardFromHandToStack(play.Seat, play.Card, play.HandSize == 0, StackId.Discard);
     }
 
-    private async Task ShowPlay(PlayerSeat seat, Card card, int handSize, MatchInfo match, Func<Task> fly, CancellationToken token)
+    private async Task ShowPlay(
+        PlayerSeat seat,
+        Card card,
+        int handSize,
+        MatchInfo match,
+        Func<Task> fly,
+        CancellationToken token
+    )
     {
         PlayMatchCardFeedback(card, isLastPlayedCard: handSize == 0, match);
         UpdateHandState(seat, handSize);
@@ -116,7 +128,8 @@ public sealed partial class MainGameplayPresenter
 
     private void PlayCardArrivedFeedback(Card card, PlayerSeat seat, int handSize, MatchInfo match, bool isStacking)
     {
-        var feedback = handSize == 0 ? ArrivalFeedback.OfLastCard(seat) : ArrivalFeedback.Of(card.GetAction(), match, isStacking);
+        var feedback =
+            handSize == 0 ? ArrivalFeedback.OfLastCard(seat) : ArrivalFeedback.Of(card.GetAction(), match, isStacking);
         feedback?.Play(audioService, hapticService);
     }
 }

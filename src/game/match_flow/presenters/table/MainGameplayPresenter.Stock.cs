@@ -16,7 +16,12 @@ public sealed partial class MainGameplayPresenter
         await Table.TurnCardsFaceUp(PlayerSeat.South).OrStop(token);
     }
 
-    public async Task InitRoundForResume(GameModel model, Card? pendingCategoryCard, Card? pendingPassOrPlayCard, CancellationToken token)
+    public async Task InitRoundForResume(
+        GameModel model,
+        Card? pendingCategoryCard,
+        Card? pendingPassOrPlayCard,
+        CancellationToken token
+    )
     {
         await Table.Shuffle(token).OrStop(token);
         var discard = Table.CreateHandsForResume(

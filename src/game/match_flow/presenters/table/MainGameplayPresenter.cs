@@ -131,7 +131,8 @@ public sealed partial class MainGameplayPresenter(
 
     public void OnTurnEnd(PlayerSeat seat) => DisableCardsShade(seat);
 
-    public void ShadeUnavailableCards(PlayerSeat seat, List<Card> available) => Table.ShadeUnavailableCards(seat, available);
+    public void ShadeUnavailableCards(PlayerSeat seat, List<Card> available) =>
+        Table.ShadeUnavailableCards(seat, available);
 
     public void DisableCardsShade(PlayerSeat seat) => Table.DisableCardsShade(seat);
 

@@ -24,7 +24,8 @@ public sealed partial class MainGameplayScreenPresenter
 
     public void HideAvatarTakeIndicator(PlayerSeat seat) => Screen.HideAvatarTakeIndicator(seat);
 
-    public Task PlayAvatarWinAnimation(PlayerSeat seat, CancellationToken token) => Screen.PlayAvatarWinAnimation(seat, audioService, token);
+    public Task PlayAvatarWinAnimation(PlayerSeat seat, CancellationToken token) =>
+        Screen.PlayAvatarWinAnimation(seat, audioService, token);
 
     public Task ShowBotCategoryBubble(PlayerSeat seat, string category, CancellationToken token) =>
         Screen.ShowBotCategoryBubble(seat, category, token).OrStop(token);
@@ -35,7 +36,8 @@ public sealed partial class MainGameplayScreenPresenter
         return Screen.ShakePlayerAvatar(seat).AsTask(token);
     }
 
-    public Task ShowWrongMoveMessage(PlayerSeat seat, CancellationToken token) => Screen.ShowWrongMoveMessage(seat, token);
+    public Task ShowWrongMoveMessage(PlayerSeat seat, CancellationToken token) =>
+        Screen.ShowWrongMoveMessage(seat, token);
 
     public void UpdatePlayerCardsCount(PlayerSeat seat, int count) => Screen.UpdatePlayerCardsCount(seat, count);
 

@@ -36,7 +36,8 @@ public sealed partial class MainGameplayScreenPresenter(
 
     private MainGameplayScreen? _screenInstance;
 
-    public MainGameplayScreen Screen => _screenInstance ?? throw new InvalidOperationException("The main screen isn't open.");
+    public MainGameplayScreen Screen =>
+        _screenInstance ?? throw new InvalidOperationException("The main screen isn't open.");
 
     private bool IsTutorial => tutorialService.IsTutorialStepActive(TutorialStep.TutorialMatch);
 
@@ -70,11 +71,18 @@ public sealed partial class MainGameplayScreenPresenter(
         return Task.CompletedTask;
     }
 
-    public async Task PlayMatchmakingAnimation(string source, float extraSearchDelay, Action onStarted, CancellationToken token)
+    public async Task PlayMatchmakingAnimation(
+        string source,
+        float extraSearchDelay,
+        Action onStarted,
+        CancellationToken token
+    )
     {
         token.ThrowIfCancellationRequested();
         analytics.SendMatchmakingScreenShown(source);
-        var opponents = Seats.Where(seat => seat != PlayerSeat.South).ToDictionary(seat => seat, playerDisplayService.GetPlayerDisplay);
+        var opponents = Seats
+            .Where(seat => seat != PlayerSeat.South)
+            .ToDictionary(seat => seat, playerDisplayService.GetPlayerDisplay);
 
         await coinsWidgetPresenter.Enter(Screen.MatchmakingCoinsWidget);
         try
@@ -154,5 +162,6 @@ public sealed partial class MainGameplayScreenPresenter(
 
     public Task PlayTurnsLimitOverlay(CancellationToken token) => Screen.PlayTurnsLimitOverlay(token).OrStop(token);
 
-    private void OnPlayerDisplayDataUpdated(PlayerDisplay display) => Screen.ChangePlayerAvatar(PlayerSeat.South, display);
+    private void OnPlayerDisplayDataUpdated(PlayerDisplay display) =>
+        Screen.ChangePlayerAvatar(PlayerSeat.South, display);
 }

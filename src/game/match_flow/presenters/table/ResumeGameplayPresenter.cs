@@ -17,7 +17,12 @@ public sealed class ResumeGameplayPresenter(
 {
     /// <param name="pendingCategoryCard">A wild card that was played, but has no category yet.</param>
     /// <param name="pendingPassOrPlayCard">A card that the player drew, and has yet to play or keep.</param>
-    public async Task Resume(bool showsCategories, Card? pendingCategoryCard, Card? pendingPassOrPlayCard, CancellationToken token)
+    public async Task Resume(
+        bool showsCategories,
+        Card? pendingCategoryCard,
+        Card? pendingPassOrPlayCard,
+        CancellationToken token
+    )
     {
         playerDisplayService.LoadProfiles(game.GameUserProfiles);
         await Task.WhenAll(topBar.Enter(), screen.Enter()).OrStop(token);

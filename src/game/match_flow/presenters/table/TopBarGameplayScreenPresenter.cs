@@ -21,7 +21,8 @@ public sealed class TopBarGameplayScreenPresenter(
     public InputEndpoint BurgerMenuClicked { get; } = new();
     public InputEndpoint InfoButtonClicked { get; } = new();
 
-    private TopBarGameplayScreen Screen => _screenInstance ?? throw new InvalidOperationException("The top bar isn't open.");
+    private TopBarGameplayScreen Screen =>
+        _screenInstance ?? throw new InvalidOperationException("The top bar isn't open.");
 
     private bool InfoButtonHidden => tutorialService.IsTutorialStepActive(TutorialStep.TutorialMatch);
 

@@ -12,7 +12,10 @@ internal static class CardTweens
 
         /// <summary>Slides home and shrinks to its natural size.</summary>
         public TweenSequence Land(float duration, Ease ease = Tweens.DefaultEase) =>
-            Tweens.Sequence().Append(card.SlideHome(duration, ease)).Join(card.Node.TweenScale(1f, duration).SetEase(ease));
+            Tweens
+                .Sequence()
+                .Append(card.SlideHome(duration, ease))
+                .Join(card.Node.TweenScale(1f, duration).SetEase(ease));
 
         public Tween TurnTo(Vector3 localAngles, float duration, Ease ease = Tweens.DefaultEase) =>
             card.Node.TweenLocalRotation(localAngles, duration).SetEase(ease);
@@ -31,7 +34,12 @@ internal static class CardTweens
                 .Append(card.Node.TweenLocalPosition(config.DiscardOffset, config.DiscardMoveDuration).SetEase(ease))
                 .Join(card.Node.TweenScale(config.DiscardScale, config.DiscardScaleDuration).SetEase(ease))
                 .Join(
-                    Tweens.Value(0f, 1f, config.DiscardRotationDuration, tilt => card.LocalRotationEuler = config.DiscardTilt * tilt)
+                    Tweens.Value(
+                        0f,
+                        1f,
+                        config.DiscardRotationDuration,
+                        tilt => card.LocalRotationEuler = config.DiscardTilt * tilt
+                    )
                 );
 
         /// <summary>Readies the card for a flight over everything else on a layer.</summary>

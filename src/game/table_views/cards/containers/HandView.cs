@@ -1,5 +1,5 @@
-using Game.Gameplay.Views.Cards.Layout;
 using Game.Gameplay.Views.Cards.Animations;
+using Game.Gameplay.Views.Cards.Layout;
 using Game.Model;
 
 namespace Game.Gameplay.Views.Cards;
@@ -10,7 +10,8 @@ public sealed class HandView : CardsContainer
     /// <summary>A visible hand shows its faces and keeps its cards sorted.</summary>
     public bool Visible { get; set; }
 
-    public override void AddCard(CardView card) => InsertCard(Visible ? FindInsertionPosition(card) : Cards.Count, card);
+    public override void AddCard(CardView card) =>
+        InsertCard(Visible ? FindInsertionPosition(card) : Cards.Count, card);
 
     public override void RefreshElements()
     {
@@ -46,7 +47,8 @@ public sealed class HandView : CardsContainer
 
     public void ShowHandSide() => Cards.ForEach(card => card.SetSideLocal(Visible));
 
-    public IAnimation UpdateCardsPositionsAnimated(HandRebuildAnimConfig config) => new HandRebuildAnimation(this, config);
+    public IAnimation UpdateCardsPositionsAnimated(HandRebuildAnimConfig config) =>
+        new HandRebuildAnimation(this, config);
 
     public IAnimation ReturnCardToHand(CardView returningCard, HandRebuildAnimConfig config, bool bringToFront) =>
         new HandRebuildAnimation(this, Sorting, returningCard, config, bringToFront);

@@ -1,4 +1,5 @@
 using Game.Gameplay.Views.Cards.Layout;
+
 namespace Game.Gameplay.Views.Cards;
 
 /// <summary>A pile. Its last card is the top one.</summary>

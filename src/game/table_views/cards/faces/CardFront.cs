@@ -1,5 +1,5 @@
-using Game.Utils;
 using Game.Model;
+using Game.Utils;
 
 namespace Game.Gameplay.Views.Cards;
 

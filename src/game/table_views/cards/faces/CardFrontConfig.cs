@@ -9,7 +9,8 @@ public sealed class CardFrontConfig : Asset
     [Authored]
     private Color _defaultColor = Color.White;
 
-    public Color GetColor(string? colorId) => _colorConfig.Find(entry => entry.ColorId == colorId)?.Color ?? _defaultColor;
+    public Color GetColor(string? colorId) =>
+        _colorConfig.Find(entry => entry.ColorId == colorId)?.Color ?? _defaultColor;
 
     public sealed class CardColorConfig
     {

@@ -15,7 +15,8 @@ public sealed class DiscardPileGroupSpacer : SceneLayoutGroupSpacer
         foreach (var element in elements)
         {
             var random = new Random(StableHash(element.Transform.Name));
-            var direction = new Vector2(Sign(random), Sign(random)) * new Vector2(random.NextSingle(), random.NextSingle());
+            var direction =
+                new Vector2(Sign(random), Sign(random)) * new Vector2(random.NextSingle(), random.NextSingle());
             var tilt = (_rotationRange.Y - _rotationRange.X) * (random.NextSingle() - 0.5f);
             element.Transform.LocalPosition = (direction.Normalized() * _offsetLength).WithZ(0f);
             element.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);

@@ -46,7 +46,9 @@ public sealed class GridGroupSpacer : SceneLayoutGroupSpacer
             var length = rowsLeft > longRows ? shortLength : shortLength + 1;
             var firstColumn = _centerRows ? (1 - length) / 2f : 0f;
             for (var column = 0; column < length; column++)
-                elements[next++].Transform.LocalPosition = (Step * new Vector2(firstColumn + column, rowsLeft)).WithZ(0f);
+                elements[next++].Transform.LocalPosition = (Step * new Vector2(firstColumn + column, rowsLeft)).WithZ(
+                    0f
+                );
         }
     }
 }

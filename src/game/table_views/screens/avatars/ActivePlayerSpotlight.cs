@@ -45,7 +45,8 @@ public sealed class ActivePlayerSpotlight : Component
         // Runs after the straight move has placed the light for this frame.
         void Swing(float progress)
         {
-            _spotlightTransform.Position += sideways * _config.JumpCurve.Evaluate(progress) * _config.SpotlightJumpPower;
+            _spotlightTransform.Position +=
+                sideways * _config.JumpCurve.Evaluate(progress) * _config.SpotlightJumpPower;
             _spotlightTransform.LocalScale = startScale * _config.ScalingCurve.Evaluate(progress);
         }
     }

@@ -46,7 +46,9 @@ public sealed class AvatarIdle : Component
         _idleSequence = Tweens
             .Sequence()
             .Append(_speechBubble.ShowBubble(message))
-            .Append(_rect.TweenScale(_idleScale, _pulseDuration).SetEase(Ease.Linear).SetLoops(Tween.Endless, LoopType.Yoyo))
+            .Append(
+                _rect.TweenScale(_idleScale, _pulseDuration).SetEase(Ease.Linear).SetLoops(Tween.Endless, LoopType.Yoyo)
+            )
             .SetLink(this);
     }
 

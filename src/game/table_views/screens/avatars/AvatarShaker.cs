@@ -23,5 +23,8 @@ public sealed class AvatarShaker : Component
     public TweenSequence Shake() =>
         _shakeSequence is { IsPlaying: true }
             ? _shakeSequence
-            : _shakeSequence = Tweens.Sequence().Append(_shakeRoot.ShakePosition(_shakeDuration, _shake, Vibrato, Randomness)).SetLink(this);
+            : _shakeSequence = Tweens
+                .Sequence()
+                .Append(_shakeRoot.ShakePosition(_shakeDuration, _shake, Vibrato, Randomness))
+                .SetLink(this);
 }

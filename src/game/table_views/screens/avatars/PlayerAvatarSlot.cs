@@ -81,7 +81,8 @@ public sealed class PlayerAvatarSlot : Component
     public Tween? HideSelection() =>
         _selectionCanvasGroup.Alpha <= 0f ? null : _selectionCanvasGroup.TweenAlpha(0f, _hideSelectionDuration);
 
-    public Tween PlayBounceAnimation() => _avatarContainer.PunchScale(_bouncePunchScale, _bounceDuration, BounceVibrato, 1f);
+    public Tween PlayBounceAnimation() =>
+        _avatarContainer.PunchScale(_bouncePunchScale, _bounceDuration, BounceVibrato, 1f);
 
     public void StartLightning(Action? onFlash) => _avatarLightning.StartEffect(onFlash);
 

@@ -79,7 +79,9 @@ public sealed class SelectCategoryScreen : GameplayScreen
     }
 
     private TweenSequence JoinButtons(Func<CategoryButton, Tween> animate) =>
-        _categoryButtons.Aggregate(Tweens.Sequence(), (sequence, button) => sequence.Join(animate(button))).SetLink(this);
+        _categoryButtons
+            .Aggregate(Tweens.Sequence(), (sequence, button) => sequence.Join(animate(button)))
+            .SetLink(this);
 
     private void OnCategoryClicked(CategoryButton button)
     {

@@ -30,7 +30,9 @@ public sealed class WarningText : WarningPulse
         _textElement.Node.KillTweens();
         return Tweens
             .Sequence()
-            .Append(_textElement.Node.TweenScale(new Vector3(_bulgeSize, _bulgeSize, 1f), _bulgeFrequency).From(Vector3.One))
+            .Append(
+                _textElement.Node.TweenScale(new Vector3(_bulgeSize, _bulgeSize, 1f), _bulgeFrequency).From(Vector3.One)
+            )
             .Join(_textElement.TweenColor(_bulgeColor, _bulgeFrequency).From(_textBaseColor));
     }
 }

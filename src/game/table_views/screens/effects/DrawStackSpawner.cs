@@ -32,7 +32,10 @@ public sealed class DrawStackSpawner : Component
         for (var i = 0; i < _cards.Count; i++)
         {
             var angles = new Vector3(0f, 0f, _rotationStep * i);
-            _sequence.Insert(interval * i, _cards[i].TweenLocalRotation(angles, interval / _rotationIntervalPercent, RotateMode.FullAngle));
+            _sequence.Insert(
+                interval * i,
+                _cards[i].TweenLocalRotation(angles, interval / _rotationIntervalPercent, RotateMode.FullAngle)
+            );
         }
     }
 

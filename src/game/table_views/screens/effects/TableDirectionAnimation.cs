@@ -27,5 +27,6 @@ public sealed class TableDirectionAnimation : Component, IClipOwner
 
     public void Disable() => Node.Active = false;
 
-    public void GetAnimationClips(List<Clip> results) => results.AddRange(_counterClockwiseToClockwise, _clockwiseToCounterClockwise);
+    public void GetAnimationClips(List<Clip> results) =>
+        results.AddRange(_counterClockwiseToClockwise, _clockwiseToCounterClockwise);
 }

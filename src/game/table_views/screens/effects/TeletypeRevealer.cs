@@ -24,7 +24,9 @@ public sealed class TeletypeRevealer : Component, IClipOwner
     /// <summary>The sequence ends as the typing begins.</summary>
     public TweenSequence RevealText(bool hasPlayerWon, Action? onRevealStarted)
     {
-        var (elements, other) = hasPlayerWon ? (_playerWonElements, _opponentWonElements) : (_opponentWonElements, _playerWonElements);
+        var (elements, other) = hasPlayerWon
+            ? (_playerWonElements, _opponentWonElements)
+            : (_opponentWonElements, _playerWonElements);
         return Tweens
             .Sequence()
             // A screen that shows a second win shows only the words of the latest.
@@ -76,6 +78,7 @@ public sealed class TeletypeRevealer : Component, IClipOwner
         [Authored]
         public ParticleSystem Lightning { get; private set; } = null!;
 
-        public void Reveal(int characters) => FrontText.MaxVisibleCharacters = ShadowText.MaxVisibleCharacters = characters;
+        public void Reveal(int characters) =>
+            FrontText.MaxVisibleCharacters = ShadowText.MaxVisibleCharacters = characters;
     }
 }

@@ -4,11 +4,19 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views.Utility;
 public sealed class CarouselLayoutGroup : LayoutGroup
 {
     [Authored]
-    public float Spacing { get; set => SetLayoutProperty(ref field, value); }
+    public float Spacing
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     /// <summary>0 has the first child in the frame, 1 the last.</summary>
     [Authored]
-    public float ScrollPosition { get; set => SetLayoutProperty(ref field, Math.Clamp(value, 0f, 1f)); }
+    public float ScrollPosition
+    {
+        get;
+        set => SetLayoutProperty(ref field, Math.Clamp(value, 0f, 1f));
+    }
 
     private Vector2 PageSize => Padding.Shrink(RectNode.Rect).Size;
 
@@ -18,7 +26,8 @@ public sealed class CarouselLayoutGroup : LayoutGroup
         SetLayoutInputForAxis(PageSize.X, PageSize.X, 0f, Axis.Horizontal);
     }
 
-    public override void CalculateLayoutInputVertical() => SetLayoutInputForAxis(PageSize.Y, PageSize.Y, 0f, Axis.Vertical);
+    public override void CalculateLayoutInputVertical() =>
+        SetLayoutInputForAxis(PageSize.Y, PageSize.Y, 0f, Axis.Vertical);
 
     public override void SetLayoutHorizontal()
     {

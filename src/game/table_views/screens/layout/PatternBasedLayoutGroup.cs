@@ -6,20 +6,40 @@ public sealed class PatternBasedLayoutGroup : LayoutGroup
     private Shape _active;
 
     [Authored]
-    public Vector2 CellSize { get; set => SetLayoutProperty(ref field, value); } = new(100f);
+    public Vector2 CellSize
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = new(100f);
 
     [Authored]
-    public Vector2 Spacing { get; set => SetLayoutProperty(ref field, value); }
+    public Vector2 Spacing
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     [Authored]
-    public int DefaultColumns { get; set => SetLayoutProperty(ref field, value); } = 3;
+    public int DefaultColumns
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = 3;
 
     [Authored]
-    public bool CurvedLayout { get; set => SetLayoutProperty(ref field, value); }
+    public bool CurvedLayout
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    }
 
     /// <summary>How far the middle of a curved row stands above its ends.</summary>
     [Authored]
-    public float CurveIntensity { get; set => SetLayoutProperty(ref field, value); } = 50f;
+    public float CurveIntensity
+    {
+        get;
+        set => SetLayoutProperty(ref field, value);
+    } = 50f;
 
     [Authored]
     public List<CustomLayoutPattern> CustomPatterns { get; set; } = [];
@@ -64,14 +84,18 @@ public sealed class PatternBasedLayoutGroup : LayoutGroup
         {
             var (row, column) = Math.DivRem(i, _active.Columns);
             var inRow = Math.Min(_active.Columns, RectChildren.Count - row * _active.Columns);
-            var position = axis == Axis.Horizontal ? PositionOf(axis, column, inRow) : PositionOf(axis, row, Rows) - Lift(column, inRow);
+            var position =
+                axis == Axis.Horizontal
+                    ? PositionOf(axis, column, inRow)
+                    : PositionOf(axis, row, Rows) - Lift(column, inRow);
             RectChildren[i].Pivot = new Vector2(0.5f);
             SetChildAlongAxis(RectChildren[i], axis, position, _active.CellSize.Along(axis));
         }
     }
 
     private float PositionOf(Axis axis, int index, int cells) =>
-        GetStartOffsetWithPadding(axis, _active.Length(axis, cells), _active.Padding) + (_active.CellSize + _active.Spacing).Along(axis) * index;
+        GetStartOffsetWithPadding(axis, _active.Length(axis, cells), _active.Padding)
+        + (_active.CellSize + _active.Spacing).Along(axis) * index;
 
     private float Lift(int column, int inRow)
     {
@@ -80,7 +104,8 @@ public sealed class PatternBasedLayoutGroup : LayoutGroup
     }
 
     private float GetStartOffsetWithPadding(Axis axis, float required, Insets padding) =>
-        padding.Leading(axis) + (RectNode.Size.Along(axis) - required - padding.Along(axis)) * ChildAlignment.Along(axis);
+        padding.Leading(axis)
+        + (RectNode.Size.Along(axis) - required - padding.Along(axis)) * ChildAlignment.Along(axis);
 
     /// <summary>The shape for one number of children. What it leaves unset stays as in the group.</summary>
     public sealed class CustomLayoutPattern

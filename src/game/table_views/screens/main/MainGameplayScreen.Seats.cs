@@ -114,10 +114,12 @@ public sealed partial class MainGameplayScreen
         }
     }
 
-    private PlayerAvatarSlot? FindSlot(PlayerSeat seat) => _playerAvatarSlots.Find(slot => slot.PlayerSeat == seat)?.Avatar;
+    private PlayerAvatarSlot? FindSlot(PlayerSeat seat) =>
+        _playerAvatarSlots.Find(slot => slot.PlayerSeat == seat)?.Avatar;
 
     private PlayerAvatarSlot SlotOf(PlayerSeat seat) =>
-        FindSlot(seat) ?? throw new ArgumentOutOfRangeException(nameof(seat), seat, "The screen has no avatar for this seat.");
+        FindSlot(seat)
+        ?? throw new ArgumentOutOfRangeException(nameof(seat), seat, "The screen has no avatar for this seat.");
 
     public sealed class AvatarSlot
     {

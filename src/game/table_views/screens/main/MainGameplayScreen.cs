@@ -149,7 +149,8 @@ public sealed partial class MainGameplayScreen : GameplayScreen
 
     public void SetTurnsCount(int count) => _turnsCounterView.SetCount(count);
 
-    public void TryTriggerTurnsWarning(Action? playWarningSound) => _turnsCounterView.TryTriggerWarningAnimation(playWarningSound);
+    public void TryTriggerTurnsWarning(Action? playWarningSound) =>
+        _turnsCounterView.TryTriggerWarningAnimation(playWarningSound);
 
     public Task PlayDeckEmptyOverlay(CancellationToken token) => _deckEmptyOverlay.ShowOverlay(token);
 

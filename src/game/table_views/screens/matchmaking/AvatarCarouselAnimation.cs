@@ -48,7 +48,12 @@ public sealed class AvatarCarouselAnimation : Component
     private Vector2 _maskStartSize;
     private TweenSequence? _activeCarouselSequence;
 
-    public TweenSequence AnimateCarousel(Sprite? target, float duration, IReadOnlyList<AvatarConfig> avatars, Action? onScrollComplete)
+    public TweenSequence AnimateCarousel(
+        Sprite? target,
+        float duration,
+        IReadOnlyList<AvatarConfig> avatars,
+        Action? onScrollComplete
+    )
     {
         KillActiveAnimation();
         Rewind();
@@ -87,7 +92,8 @@ public sealed class AvatarCarouselAnimation : Component
 
     public void KillActiveAnimation() => _activeCarouselSequence?.Kill();
 
-    protected override void OnCreate() => (_maskStartSize, _scrollerStartPos) = (_maskRect.SizeDelta, _scroller.LocalPosition);
+    protected override void OnCreate() =>
+        (_maskStartSize, _scrollerStartPos) = (_maskRect.SizeDelta, _scroller.LocalPosition);
 
     protected override void OnDisable() => KillActiveAnimation();
 
@@ -95,6 +101,11 @@ public sealed class AvatarCarouselAnimation : Component
 
     private ValueTween<float> Step(float duration) =>
         Tweens
-            .Value(0f, _moveAmount, duration, rise => _scroller.LocalPosition = _scrollerStartPos + Vector3.UnitY * rise)
+            .Value(
+                0f,
+                _moveAmount,
+                duration,
+                rise => _scroller.LocalPosition = _scrollerStartPos + Vector3.UnitY * rise
+            )
             .SetEase(Ease.Linear);
 }

@@ -82,7 +82,12 @@ public sealed class MatchmakingAnimation : Component
             var opponent = opponentDisplays[slot.Seat];
             var duration = Rng.Range(_searchMinMaxDuration.X, _searchMinMaxDuration.Y) + extraSearchDelay;
             slot.AvatarSlot.SetUserName(UnknownName);
-            slot.Carousel.AnimateCarousel(opponent.Avatar?.Icon, duration, avatars, () => OnPlayerFound(search, slot, opponent).Forget());
+            slot.Carousel.AnimateCarousel(
+                opponent.Avatar?.Icon,
+                duration,
+                avatars,
+                () => OnPlayerFound(search, slot, opponent).Forget()
+            );
         }
         return search.Completion.Task;
     }
@@ -141,7 +146,12 @@ public sealed class MatchmakingAnimation : Component
         public AvatarCarouselAnimation Carousel { get; private set; } = null!;
     }
 
-    private sealed class Search(IAudioService audio, IHapticService haptics, ITransitionScreenService transitionScreen, int prizePerPlayer)
+    private sealed class Search(
+        IAudioService audio,
+        IHapticService haptics,
+        ITransitionScreenService transitionScreen,
+        int prizePerPlayer
+    )
     {
         public IAudioService Audio => audio;
         public IHapticService Haptics => haptics;

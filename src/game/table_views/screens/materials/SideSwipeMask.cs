@@ -25,7 +25,9 @@ public sealed class SideSwipeMask : Component
     {
         _maskableGraphics.Clear();
         Node.CollectInChildren(_maskableGraphics, includeInactive: true);
-        _maskableGraphics.RemoveAll(graphic => graphic.Node == Node || !graphic.MaterialForRendering.HasProperty(RotatableMaskEnabled));
+        _maskableGraphics.RemoveAll(graphic =>
+            graphic.Node == Node || !graphic.MaterialForRendering.HasProperty(RotatableMaskEnabled)
+        );
     }
 
     public void UpdateMaskProperties()

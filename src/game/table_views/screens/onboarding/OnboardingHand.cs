@@ -45,10 +45,12 @@ public sealed class OnboardingHand : Component
     public void Show(Node target)
     {
         var (point, downRight) = (CanvasPointOf(target), new Vector3(1f, -1f, 0f));
-        Appear(point + downRight * _startOffset).Join(_handRectTransform.TweenPosition(point + downRight * _endOffset, _fadeDuration));
+        Appear(point + downRight * _startOffset)
+            .Join(_handRectTransform.TweenPosition(point + downRight * _endOffset, _fadeDuration));
     }
 
-    public void Hide() => Restart().Append(_handCanvasGroup.TweenAlpha(0f, _fadeDuration)).OnComplete(() => Node.Active = false);
+    public void Hide() =>
+        Restart().Append(_handCanvasGroup.TweenAlpha(0f, _fadeDuration)).OnComplete(() => Node.Active = false);
 
     /// <summary>Sweeps to and fro under two targets, and fades on the last pass.</summary>
     public TweenSequence ShowAndAnimate(Node leftTarget, Node rightTarget)
@@ -57,11 +59,14 @@ public sealed class OnboardingHand : Component
         var (left, right) = (CanvasPointOf(leftTarget) + below, CanvasPointOf(rightTarget) + below);
         var sequence = Appear(left);
         for (var pass = 0; pass < Passes; pass++)
-            sequence.AppendInterval(pass == 0 ? _movementDelay : _midMovementDelay).Append(MoveHand(pass % 2 == 0 ? right : left));
+            sequence
+                .AppendInterval(pass == 0 ? _movementDelay : _midMovementDelay)
+                .Append(MoveHand(pass % 2 == 0 ? right : left));
         return sequence.Join(_handCanvasGroup.TweenAlpha(0f, _fadeDuration));
     }
 
-    public Tween MoveHand(Vector3 pos) => _handRectTransform.TweenPosition(pos, _movementDuration).SetEase(_movementEase);
+    public Tween MoveHand(Vector3 pos) =>
+        _handRectTransform.TweenPosition(pos, _movementDuration).SetEase(_movementEase);
 
     public Vector3 GetTargetScreenPosition(Node target)
     {

@@ -12,5 +12,6 @@ public sealed class OnboardingTopBarStepController : Component
 
     public void HideInfoTooltip() => _infoButtonTooltip.Initialize(false);
 
-    public Task WaitForInfoTooltipDismissed() => Frames.While(() => _infoButtonTooltip is { IsShown: true, IsDestroyed: false });
+    public Task WaitForInfoTooltipDismissed() =>
+        Frames.While(() => _infoButtonTooltip is { IsShown: true, IsDestroyed: false });
 }

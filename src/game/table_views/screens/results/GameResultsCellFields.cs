@@ -53,9 +53,16 @@ public sealed class GameResultsCellFields : Component
     private readonly Node? _coinsFlySource;
 
     /// <summary>In the world.</summary>
-    public Vector2 CoinsFlySourcePosition => _coinsFlySource?.Position is { } source ? new(source.X, source.Y) : Vector2.Zero;
+    public Vector2 CoinsFlySourcePosition =>
+        _coinsFlySource?.Position is { } source ? new(source.X, source.Y) : Vector2.Zero;
 
-    public void SetGameResultsCell(PlayerDisplay player, string playerScore, string coins, bool isPositiveScore, bool isPlayer)
+    public void SetGameResultsCell(
+        PlayerDisplay player,
+        string playerScore,
+        string coins,
+        bool isPositiveScore,
+        bool isPlayer
+    )
     {
         _avatarComponent.Show(player);
         _playerScoreText.Text = playerScore;

@@ -71,7 +71,8 @@ public sealed class LoseRevivableGameplayScreen : GameplayScreen
 
     public void SetTryAgainButtonVisibility(bool active) => _tryAgainButtonContainer.Active = active;
 
-    public void SetRevivePrice(int revivePrice) => _revivePriceLabel.Text = string.Format(ScreenTexts.ButtonText.RevivePriceText, revivePrice);
+    public void SetRevivePrice(int revivePrice) =>
+        _revivePriceLabel.Text = string.Format(ScreenTexts.ButtonText.RevivePriceText, revivePrice);
 
     public void SetLoseReason(LoseReason loseReason) => _forceBanner.Active = loseReason == LoseReason.Force;
 

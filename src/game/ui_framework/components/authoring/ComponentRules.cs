@@ -13,7 +13,8 @@ internal sealed class ComponentsAreDrivenOnce : IContentRule
             var node = component.Node;
             var updater = node.Get<VisualObjectUpdater>();
             var container = (component is Container ? node.Parent : node)?.GetInParent<Container>();
-            var isListed = container is not null && (container.PrecachesChildren || container.Tickables.Contains(component));
+            var isListed =
+                container is not null && (container.PrecachesChildren || container.Tickables.Contains(component));
 
             // A template's root may be handed to a container when it is made; a screen never is.
             var mayBeAdded = node == root && component is not Screen;
@@ -72,7 +73,9 @@ internal sealed class LooksHaveGroupsOfTheirOwn : IContentRule
             foreach (var (name, sequences) in control.Looks)
             foreach (var sequence in sequences.Where(sequence => !sequence.IsEmpty))
             {
-                var group = groups.FirstOrDefault(group => group.States.Any(state => state.Id == sequence.Steps[^1].Id));
+                var group = groups.FirstOrDefault(group =>
+                    group.States.Any(state => state.Id == sequence.Steps[^1].Id)
+                );
                 if (group is null)
                     yield return $"'{control.Node.Path}' has no state for {name}.";
                 else if (!owners.TryAdd(group, name) && owners[group] != name)

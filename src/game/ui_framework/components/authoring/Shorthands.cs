@@ -50,7 +50,10 @@ internal sealed class StepShorthand : ContentShorthand<TransitionData>
             value.WithEntries(
                 ("type", value.WithText(typeof(T).Name)),
                 ("id", value.WithText(id)),
-                ("settings", value.WithEntries(settings.Select(setting => (setting.Name, value.WithText(setting.Text)))))
+                (
+                    "settings",
+                    value.WithEntries(settings.Select(setting => (setting.Name, value.WithText(setting.Text))))
+                )
             );
     }
 

@@ -3,7 +3,13 @@ using Velmorane.Sandlewick.Core;
 namespace Velmorane.Sandlewick.UI;
 
 /// <summary>What buttons and toggles share: a pressed look, and a look for when they take no input.</summary>
-public abstract class Pressable : VisualComponent, IInteractive, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
+public abstract class Pressable
+    : VisualComponent,
+        IInteractive,
+        IPointerDownHandler,
+        IPointerUpHandler,
+        IPointerExitHandler,
+        IPointerClickHandler
 {
     [Authored]
     private readonly Sequence _up = new();

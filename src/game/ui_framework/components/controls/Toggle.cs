@@ -19,7 +19,8 @@ public class Toggle : Pressable, IToggleable
 
     public bool IsOn { get; private set; }
 
-    internal override IEnumerable<(string Name, Sequence[] Sequences)> Looks => base.Looks.Append(("on and off", [_on, _off]));
+    internal override IEnumerable<(string Name, Sequence[] Sequences)> Looks =>
+        base.Looks.Append(("on and off", [_on, _off]));
 
     public override void Initialize()
     {

@@ -37,7 +37,10 @@ public class Tooltip : VisualComponent
         if (!IsFirstInitialization)
             return;
 
-        var button = _button ?? Node.GetInParent<Button>() ?? throw new InvalidOperationException($"The tooltip '{Node.Path}' has no button.");
+        var button =
+            _button
+            ?? Node.GetInParent<Button>()
+            ?? throw new InvalidOperationException($"The tooltip '{Node.Path}' has no button.");
         button.Clicked += _ => OpenFor(DisplayOptions.Interactive);
         button.ClickedNonInteractive += _ => OpenFor(DisplayOptions.NonInteractive);
     }

@@ -25,7 +25,8 @@ public class DefaultLoader : ILoader
     }
 
     protected virtual Template Find(string path) =>
-        Assets.FindResource<Template>(path) ?? throw new ContentException($"There is no template '{path}' among the resources.");
+        Assets.FindResource<Template>(path)
+        ?? throw new ContentException($"There is no template '{path}' among the resources.");
 }
 
 /// <summary>Takes a path as an asset key, so that the chain of locators has its say.</summary>

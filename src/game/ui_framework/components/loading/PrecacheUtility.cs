@@ -65,6 +65,11 @@ public static class PrecacheUtility
     public static T[] GetTopmostComponentsInScene<T>(Scene scene, bool includeInactive)
         where T : class => GetTopmostComponents<T>(includeInactive, scene.Roots);
 
-    internal static bool ContainSameElements<T>(IReadOnlyCollection<T>? collectionA, IReadOnlyCollection<T>? collectionB) =>
-        collectionA is not null && collectionA.Count == collectionB?.Count && collectionA.ToHashSet().SetEquals(collectionB);
+    internal static bool ContainSameElements<T>(
+        IReadOnlyCollection<T>? collectionA,
+        IReadOnlyCollection<T>? collectionB
+    ) =>
+        collectionA is not null
+        && collectionA.Count == collectionB?.Count
+        && collectionA.ToHashSet().SetEquals(collectionB);
 }

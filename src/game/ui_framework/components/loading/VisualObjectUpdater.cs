@@ -82,7 +82,10 @@ public sealed class VisualObjectUpdater : Component
     // A view that is made alone and then handed to a container must not be ticked by both.
     protected override void OnParentChanged()
     {
-        if (_visualComponent is not null && Node.Parent?.GetInParent<Container>()?.ContainsChild(_visualComponent) == true)
+        if (
+            _visualComponent is not null
+            && Node.Parent?.GetInParent<Container>()?.ContainsChild(_visualComponent) == true
+        )
             _autoTick = false;
     }
 

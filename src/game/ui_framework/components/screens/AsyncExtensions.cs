@@ -45,9 +45,11 @@ public static class SequenceExtensions
 /// <summary>Unlike <see cref="Screen.Open"/> and <see cref="Screen.Close"/>, these wait their turn.</summary>
 public static class ScreenExtensions
 {
-    public static Task OpenAsync(this Screen screen, bool instant = false) => screen.Opened.PlayAsync(screen.VisualObject, instant);
+    public static Task OpenAsync(this Screen screen, bool instant = false) =>
+        screen.Opened.PlayAsync(screen.VisualObject, instant);
 
-    public static Task CloseAsync(this Screen screen, bool instant = false) => screen.Closed.PlayAsync(screen.VisualObject, instant);
+    public static Task CloseAsync(this Screen screen, bool instant = false) =>
+        screen.Closed.PlayAsync(screen.VisualObject, instant);
 }
 
 public static class InteractiveExtensions
@@ -72,7 +74,13 @@ public static class InteractiveExtensions
 
 public static class ToggleExtensions
 {
-    public static Task SetToggleAsync(this Toggle toggle, bool value, bool instant = false, bool interrupt = true, bool fireEvents = true) =>
+    public static Task SetToggleAsync(
+        this Toggle toggle,
+        bool value,
+        bool instant = false,
+        bool interrupt = true,
+        bool fireEvents = true
+    ) =>
         SequenceExtensions.Await(
             toggle.SequenceFor(value),
             toggle.VisualObject,
@@ -80,6 +88,10 @@ public static class ToggleExtensions
             () => toggle.SetToggle(value, instant, interrupt, fireEvents)
         );
 
-    public static Task SetIsOnWithoutNotifyAsync(this Toggle toggle, bool value, bool instant = false, bool interrupt = true) =>
-        toggle.SetToggleAsync(value, instant, interrupt, fireEvents: false);
+    public static Task SetIsOnWithoutNotifyAsync(
+        this Toggle toggle,
+        bool value,
+        bool instant = false,
+        bool interrupt = true
+    ) => toggle.SetToggleAsync(value, instant, interrupt, fireEvents: false);
 }

@@ -28,7 +28,9 @@ public class View : Screen
         if (_canvas.RenderMode == RenderMode.ScreenSpaceCamera)
             _canvas.Camera = camera;
         else
-            Logger.Verbose?.Log("Trying to set camera for view, but canvas is not in ScreenSpaceCamera mode. This is not supported. Ignoring.");
+            Logger.Verbose?.Log(
+                "Trying to set camera for view, but canvas is not in ScreenSpaceCamera mode. This is not supported. Ignoring."
+            );
     }
 }
 

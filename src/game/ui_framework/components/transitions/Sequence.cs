@@ -38,7 +38,12 @@ public sealed class Sequence
     }
 
     /// <summary>Queues each step only when the one before has ended, whatever their groups.</summary>
-    public void PlaySequentially(VisualObject? visualObject, bool instant = false, bool interrupt = true, bool fireEvents = true)
+    public void PlaySequentially(
+        VisualObject? visualObject,
+        bool instant = false,
+        bool interrupt = true,
+        bool fireEvents = true
+    )
     {
         if (IsEmpty || visualObject is null)
             return;
@@ -71,7 +76,10 @@ public sealed class Sequence
         visualObject.AddCallback(new(LastId, () => Report(playing: true, fireEvents ? Start : null)), interrupt);
 
     private void QueueComplete(VisualObject visualObject, bool fireEvents) =>
-        visualObject.AddCallback(new(LastId, () => Report(playing: false, fireEvents ? Complete : null)), interrupt: false);
+        visualObject.AddCallback(
+            new(LastId, () => Report(playing: false, fireEvents ? Complete : null)),
+            interrupt: false
+        );
 
     private void Report(bool playing, Action? listeners)
     {

@@ -98,7 +98,13 @@ public sealed class TransitionCrossFade : Transition
     private float _weightOnStart;
 
     public TransitionCrossFade(Group group, State target, float duration, EaseType easeType, bool restartAnimation) =>
-        (_group, _target, _duration, _easeType, _restartAnimation) = (group, target, duration, easeType, restartAnimation);
+        (_group, _target, _duration, _easeType, _restartAnimation) = (
+            group,
+            target,
+            duration,
+            easeType,
+            restartAnimation
+        );
 
     public TransitionCrossFade(Group group, State target, float duration, Curve animationCurve, bool restartAnimation)
         : this(group, target, duration, EaseType.Linear, restartAnimation) => _animationCurve = animationCurve;

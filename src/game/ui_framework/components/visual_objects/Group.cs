@@ -31,7 +31,8 @@ public sealed class Group
             _mixer.Add(state.AnimationClip, state.Id);
     }
 
-    public void Tick(float deltaTime, out bool isActive) => Tick(new TickInfo(deltaTime, IsSkipping: false), out isActive);
+    public void Tick(float deltaTime, out bool isActive) =>
+        Tick(new TickInfo(deltaTime, IsSkipping: false), out isActive);
 
     public void Tick(in TickInfo info, out bool isActive)
     {

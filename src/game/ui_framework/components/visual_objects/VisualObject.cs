@@ -34,7 +34,11 @@ public class VisualObject : Component, IClipOwner
             foreach (var state in group.States)
                 _lookupTable.Add(state.Id, new StateInfo(group, state));
             if (group.States is [var first, ..])
-                AddTransitionCrossFade(new(first.Id, new TransitionSettingsCrossFade()), instant: true, interrupt: true);
+                AddTransitionCrossFade(
+                    new(first.Id, new TransitionSettingsCrossFade()),
+                    instant: true,
+                    interrupt: true
+                );
         }
         Tick(0f);
     }
@@ -77,7 +81,9 @@ public class VisualObject : Component, IClipOwner
     }
 
     public virtual void GetAnimationClips(List<Clip> results) =>
-        results.AddRange([.. _groups.SelectMany(group => group.States).Select(state => state.AnimationClip).Except(results)]);
+        results.AddRange([
+            .. _groups.SelectMany(group => group.States).Select(state => state.AnimationClip).Except(results),
+        ]);
 
     public void AddTransitionCrossFade(TransitionDataCrossFade data, bool instant, bool interrupt)
     {
@@ -109,7 +115,9 @@ public class VisualObject : Component, IClipOwner
         _lookupTable.TryGetValue(stateId, out var info)
             ? info
             : throw new KeyNotFoundException(
-                _isBound ? $"'{Node.Path}' has no state '{stateId}'." : $"The visual object of '{Node.Path}' is not initialised."
+                _isBound
+                    ? $"'{Node.Path}' has no state '{stateId}'."
+                    : $"The visual object of '{Node.Path}' is not initialised."
             );
 
     private readonly record struct StateInfo(Group Group, State State);

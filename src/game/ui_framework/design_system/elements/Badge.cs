@@ -47,7 +47,18 @@ public sealed class Badge : VisualElement
     protected override void OnCreate()
     {
         base.OnCreate();
-        _label = Node.GetInChildren<TextLabel>() ?? AddPart(Node, "Text", new TextLabel { FontSize = FontSize, Weight = FontWeight.Bold, Wrap = false });
+        _label =
+            Node.GetInChildren<TextLabel>()
+            ?? AddPart(
+                Node,
+                "Text",
+                new TextLabel
+                {
+                    FontSize = FontSize,
+                    Weight = FontWeight.Bold,
+                    Wrap = false,
+                }
+            );
         (_label.Text, _label.Color) = (Text, Color);
     }
 }

@@ -29,7 +29,12 @@ internal sealed class ElementBox : Graphic
         AddRing(outer, fade, border, alpha: 0f);
         AddRing(outer, -fade, border, alpha: 1f);
         AddRing(inner, style.BorderWidth == default ? -fade : fade, border, alpha: 1f);
-        AddRing(inner, -fade, style.BackgroundColor.A > 0f ? background : border, alpha: style.BackgroundColor.A > 0f ? 1f : 0f);
+        AddRing(
+            inner,
+            -fade,
+            style.BackgroundColor.A > 0f ? background : border,
+            alpha: style.BackgroundColor.A > 0f ? 1f : 0f
+        );
         JoinRings(mesh);
 
         void AddRing(Rect edge, float outset, Sides<Color> colors, float alpha)

@@ -25,24 +25,55 @@ public interface IStyle
 
 public static class IStyleExtensions
 {
-    public static void SetBorderRadius(this IStyle style, float radius) => style.BorderRadius = new(radius, radius, radius, radius);
+    public static void SetBorderRadius(this IStyle style, float radius) =>
+        style.BorderRadius = new(radius, radius, radius, radius);
 
-    public static void SetBorderWidth(this IStyle style, float width) => style.BorderWidth = new(width, width, width, width);
+    public static void SetBorderWidth(this IStyle style, float width) =>
+        style.BorderWidth = new(width, width, width, width);
 
     public static void SetBorderColor(this IStyle style, Color color) => style.BorderColor = new(color);
 
-    public static void SetPadding(this IStyle style, int padding) => style.Padding = new(padding, padding, padding, padding);
+    public static void SetPadding(this IStyle style, int padding) =>
+        style.Padding = new(padding, padding, padding, padding);
 }
 
 internal sealed class InlineStyle(Action changed) : IStyle
 {
-    public Insets Margin { get; set => Change(ref field, value); }
-    public Insets BorderWidth { get; set => Change(ref field, value); }
-    public Insets Padding { get; set => Change(ref field, value); }
-    public Corners BorderRadius { get; set => Change(ref field, value); }
-    public Sides<Color> BorderColor { get; set => Change(ref field, value); }
-    public Color BackgroundColor { get; set => Change(ref field, value); }
-    public float FlexGrow { get; set => Change(ref field, value); }
+    public Insets Margin
+    {
+        get;
+        set => Change(ref field, value);
+    }
+    public Insets BorderWidth
+    {
+        get;
+        set => Change(ref field, value);
+    }
+    public Insets Padding
+    {
+        get;
+        set => Change(ref field, value);
+    }
+    public Corners BorderRadius
+    {
+        get;
+        set => Change(ref field, value);
+    }
+    public Sides<Color> BorderColor
+    {
+        get;
+        set => Change(ref field, value);
+    }
+    public Color BackgroundColor
+    {
+        get;
+        set => Change(ref field, value);
+    }
+    public float FlexGrow
+    {
+        get;
+        set => Change(ref field, value);
+    }
 
     private void Change<T>(ref T stored, T value)
     {

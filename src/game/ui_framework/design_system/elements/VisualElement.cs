@@ -42,6 +42,7 @@ public class VisualElement : Component
         Node.GetOrAdd<LayoutElement>().FlexibleHeight = Style.FlexGrow;
         Node.GetOrAdd<VerticalLayoutGroup>().Padding = Sum(Style.Margin, Sum(Style.BorderWidth, Style.Padding));
 
-        static Insets Sum(Insets a, Insets b) => new(a.Left + b.Left, a.Right + b.Right, a.Top + b.Top, a.Bottom + b.Bottom);
+        static Insets Sum(Insets a, Insets b) =>
+            new(a.Left + b.Left, a.Right + b.Right, a.Top + b.Top, a.Bottom + b.Bottom);
     }
 }

@@ -24,8 +24,19 @@ public static class EffectiveSafeAreaPlugin
     {
         try
         {
-            if (CallMeasure() is { Length: >= RESULT_LENGTH } m && m[IDX_STATUS] == STATUS_OK && !IsLetterboxed(m) && m[IDX_WINDOW_INSETS_HAS_CUTOUT] == 0)
-                return ShrinkRect(Display.SafeArea, m[IDX_CUTOUT_TOP], m[IDX_CUTOUT_LEFT], m[IDX_CUTOUT_RIGHT], m[IDX_CUTOUT_BOTTOM]);
+            if (
+                CallMeasure() is { Length: >= RESULT_LENGTH } m
+                && m[IDX_STATUS] == STATUS_OK
+                && !IsLetterboxed(m)
+                && m[IDX_WINDOW_INSETS_HAS_CUTOUT] == 0
+            )
+                return ShrinkRect(
+                    Display.SafeArea,
+                    m[IDX_CUTOUT_TOP],
+                    m[IDX_CUTOUT_LEFT],
+                    m[IDX_CUTOUT_RIGHT],
+                    m[IDX_CUTOUT_BOTTOM]
+                );
         }
         catch (Exception failure)
         {
@@ -50,8 +61,14 @@ public static class EffectiveSafeAreaPlugin
 
     /// <summary>The bars of a letterboxed window already keep it clear of the cutout.</summary>
     private static bool IsLetterboxed(int[] measurement) =>
-        measurement[IDX_DECOR_HEIGHT] > 0 && measurement[IDX_WINDOW_HEIGHT] - measurement[IDX_DECOR_HEIGHT] > LetterboxThresholdPx;
+        measurement[IDX_DECOR_HEIGHT] > 0
+        && measurement[IDX_WINDOW_HEIGHT] - measurement[IDX_DECOR_HEIGHT] > LetterboxThresholdPx;
 
     private static Rect ShrinkRect(Rect rect, int top, int left, int right, int bottom) =>
-        new(rect.X + left, rect.Y + bottom, MathF.Max(0f, rect.Width - left - right), MathF.Max(0f, rect.Height - top - bottom));
+        new(
+            rect.X + left,
+            rect.Y + bottom,
+            MathF.Max(0f, rect.Width - left - right),
+            MathF.Max(0f, rect.Height - top - bottom)
+        );
 }

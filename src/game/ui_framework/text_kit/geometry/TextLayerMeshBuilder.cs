@@ -33,7 +33,12 @@ public static class TextLayerMeshBuilder
                     continue;
 
                 var color = TintOf(layer, text, textInfo.MeshInfo.Colors[character.VertexIndex]);
-                AddCharacterQuad(mesh, new VisibleGlyph(box, GetGlyphUvRect(character.Glyph), unitsPerPixel, color), layer, sdfPaddingLimit);
+                AddCharacterQuad(
+                    mesh,
+                    new VisibleGlyph(box, GetGlyphUvRect(character.Glyph), unitsPerPixel, color),
+                    layer,
+                    sdfPaddingLimit
+                );
             }
         }
         BuildPaintUVs(mesh);
@@ -50,7 +55,8 @@ public static class TextLayerMeshBuilder
             _ => character,
         };
 
-    private static Rect GetGlyphUvRect(Glyph glyph) => new(glyph.AtlasRect.Min * UvPerPixel, glyph.AtlasRect.Size * UvPerPixel);
+    private static Rect GetGlyphUvRect(Glyph glyph) =>
+        new(glyph.AtlasRect.Min * UvPerPixel, glyph.AtlasRect.Size * UvPerPixel);
 
     /// <summary>The corners of the area in which the atlas holds nothing but this glyph's field.</summary>
     private static Vector4 GetSafeGlyphUvRect(Rect glyphUv, float sdfPaddingLimit)
@@ -64,7 +70,11 @@ public static class TextLayerMeshBuilder
         var padding = layer.GetVisualPadding(sdfPaddingLimit, glyph.LocalUnitsPerAtlasPixel) + new Vector4(EdgeMargin);
         var area = TextUtility.Pad(glyph.Box, padding, glyph.LocalUnitsPerAtlasPixel);
         var safe = GetSafeGlyphUvRect(glyph.GlyphUv, sdfPaddingLimit);
-        mesh.AddQuad(new Rect(area.Min + layer.GeometryOffset, area.Size), glyph.Color, TextUtility.Pad(glyph.GlyphUv, padding, UvPerPixel));
+        mesh.AddQuad(
+            new Rect(area.Min + layer.GeometryOffset, area.Size),
+            glyph.Color,
+            TextUtility.Pad(glyph.GlyphUv, padding, UvPerPixel)
+        );
         foreach (ref var vertex in mesh.Vertices[^4..])
             (vertex.Uv0.W, vertex.Uv1) = (glyph.LocalUnitsPerAtlasPixel.X, safe);
     }

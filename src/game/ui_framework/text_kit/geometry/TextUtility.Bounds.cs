@@ -7,12 +7,19 @@ public static partial class TextUtility
     public static Rect CalculateBounds(TextLabel text) =>
         TryCalculateVisibleGlyphBounds(text.TextInfo, out var bounds) ? bounds : CalculateFrameBounds(text);
 
-    public static Rect CalculateFrameBounds(TextLabel text) => CanvasUtility.BoundsFromMinMax(text.RectNode.Rect.Min, text.RectNode.Rect.Max);
+    public static Rect CalculateFrameBounds(TextLabel text) =>
+        CanvasUtility.BoundsFromMinMax(text.RectNode.Rect.Min, text.RectNode.Rect.Max);
 
-    public static bool TryCalculateVisibleGlyphBounds(TextInfo textInfo, out Rect bounds) => TryCalculateLayerBounds(textInfo, [], 0f, out bounds);
+    public static bool TryCalculateVisibleGlyphBounds(TextInfo textInfo, out Rect bounds) =>
+        TryCalculateLayerBounds(textInfo, [], 0f, out bounds);
 
     /// <summary>The box around the glyphs as the enabled layers draw them; with no layers at all, around the bare glyphs.</summary>
-    public static bool TryCalculateLayerBounds(TextInfo textInfo, IReadOnlyList<TextLayerData?> layers, float sdfPaddingLimit, out Rect bounds)
+    public static bool TryCalculateLayerBounds(
+        TextInfo textInfo,
+        IReadOnlyList<TextLayerData?> layers,
+        float sdfPaddingLimit,
+        out Rect bounds
+    )
     {
         var extent = new Extent();
         foreach (var character in textInfo.Characters)
@@ -34,13 +41,26 @@ public static partial class TextUtility
         return extent.TryGetBounds(out bounds);
     }
 
-    public static bool TryCalculateVisibleCharacterBounds(in CharacterInfo character, out Rect box, out Vector2 localUnitsPerAtlasPixel)
+    public static bool TryCalculateVisibleCharacterBounds(
+        in CharacterInfo character,
+        out Rect box,
+        out Vector2 localUnitsPerAtlasPixel
+    )
     {
         (box, localUnitsPerAtlasPixel) = (default, default);
-        if (character is not { IsVisible: true, Scale: > 0f and var scale, Glyph: { AtlasRect: { Width: >= 1f, Height: >= 1f } } glyph })
+        if (
+            character
+            is not {
+                IsVisible: true,
+                Scale: > 0f and var scale,
+                Glyph: { AtlasRect: { Width: >= 1f, Height: >= 1f } } glyph
+            }
+        )
             return false;
 
-        var corner = new Vector2(character.Origin, character.Baseline) + new Vector2(glyph.BearingX, glyph.BearingY - glyph.Height) * scale;
+        var corner =
+            new Vector2(character.Origin, character.Baseline)
+            + new Vector2(glyph.BearingX, glyph.BearingY - glyph.Height) * scale;
         box = new Rect(corner, new Vector2(glyph.Width, glyph.Height) * scale);
         localUnitsPerAtlasPixel = box.Size / glyph.AtlasRect.Size;
         return true;
@@ -57,7 +77,10 @@ public static partial class TextUtility
 
     /// <summary>Grows a box by a padding, of which one pixel measures <paramref name="unitsPerPixel"/>.</summary>
     internal static Rect Pad(Rect box, Vector4 padding, Vector2 unitsPerPixel) =>
-        Rect.FromMinMax(box.Min - new Vector2(padding.X, padding.W) * unitsPerPixel, box.Max + new Vector2(padding.Y, padding.Z) * unitsPerPixel);
+        Rect.FromMinMax(
+            box.Min - new Vector2(padding.X, padding.W) * unitsPerPixel,
+            box.Max + new Vector2(padding.Y, padding.Z) * unitsPerPixel
+        );
 
     private struct Extent()
     {

@@ -46,7 +46,11 @@ public sealed partial class ImageLattice
 
     public bool IsRaycastLocationValid(Vector2 screenPoint)
     {
-        if (RaycastMode == ImageLatticeRaycastMode.ImageDefault || BentImage is not { } image || !Node.TryScreenToLocal(screenPoint, out var point))
+        if (
+            RaycastMode == ImageLatticeRaycastMode.ImageDefault
+            || BentImage is not { } image
+            || !Node.TryScreenToLocal(screenPoint, out var point)
+        )
             return true;
 
         var grid = EnsureLattice();
@@ -70,7 +74,8 @@ public sealed partial class ImageLattice
         return false;
     }
 
-    private static bool HasExplicitMaterial(Image image) => image.Material is { } material && material != Material.Default;
+    private static bool HasExplicitMaterial(Image image) =>
+        image.Material is { } material && material != Material.Default;
 
     private static Material CreateDefaultMaterial()
     {
@@ -117,7 +122,11 @@ public sealed partial class ImageLattice
 
     private void UpdateRuntimeMaterialPayloadOrDirtyImage()
     {
-        if (BentImage is { } image && _runtimeMaterial.IsAlive() && (!HasExplicitMaterial(image) || image.Material!.HasProperty(LatticeGrid)))
+        if (
+            BentImage is { } image
+            && _runtimeMaterial.IsAlive()
+            && (!HasExplicitMaterial(image) || image.Material!.HasProperty(LatticeGrid))
+        )
             ApplyLatticeMaterial(_runtimeMaterial);
         else
             _image?.SetMaterialDirty();

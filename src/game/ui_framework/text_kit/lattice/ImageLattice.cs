@@ -12,7 +12,12 @@ public enum ImageLatticeRaycastMode
 /// Bends the simple image on its node through a grid of control points, which lie in the image's unit square.
 /// The shader does the bending, so moving a point rebuilds no mesh.
 /// </summary>
-public sealed partial class ImageLattice : Component, IMeshModifier, IMaterialModifier, IRaycastFilter, IAnimationListener
+public sealed partial class ImageLattice
+    : Component,
+        IMeshModifier,
+        IMaterialModifier,
+        IRaycastFilter,
+        IAnimationListener
 {
     public const int MinControlPointsPerAxis = 2;
     public const int MaxControlPointsPerAxis = 5;
@@ -83,14 +88,17 @@ public sealed partial class ImageLattice : Component, IMeshModifier, IMaterialMo
 
     private Grid StoredGrid => new(_controlColumns, _controlRows, _segmentsPerCell);
 
-    public static int ClampControlPointCount(int count) => Math.Clamp(count, MinControlPointsPerAxis, MaxControlPointsPerAxis);
+    public static int ClampControlPointCount(int count) =>
+        Math.Clamp(count, MinControlPointsPerAxis, MaxControlPointsPerAxis);
 
     public static int ClampSegmentsPerCell(int count) => Math.Clamp(count, MinSegmentsPerCell, MaxSegmentsPerCell);
 
     public static string GetSerializedPointComponentName(int pointIndex, string component)
     {
         LatticePointStorage.GetSerializedPointFieldName(pointIndex);
-        return component is "x" or "y" ? component : throw new ArgumentException("Lattice point component must be x or y.", nameof(component));
+        return component is "x" or "y"
+            ? component
+            : throw new ArgumentException("Lattice point component must be x or y.", nameof(component));
     }
 
     /// <summary>The property by which a clip's track addresses one coordinate of a point.</summary>
@@ -154,7 +162,9 @@ public sealed partial class ImageLattice : Component, IMeshModifier, IMaterialMo
 
     protected override void OnEnable()
     {
-        _image = Node.Get<Image>() ?? throw new InvalidOperationException($"{nameof(ImageLattice)} needs an image: {Node.Path}");
+        _image =
+            Node.Get<Image>()
+            ?? throw new InvalidOperationException($"{nameof(ImageLattice)} needs an image: {Node.Path}");
         EnsureLattice();
         InvalidateMesh();
         _image.SetMaterialDirty();
@@ -168,7 +178,12 @@ public sealed partial class ImageLattice : Component, IMeshModifier, IMaterialMo
     }
 
     private static void ValidateControlPointCount(int value) =>
-        Validate(value, MinControlPointsPerAxis, MaxControlPointsPerAxis, "Control point count must be between {0} and {1}.");
+        Validate(
+            value,
+            MinControlPointsPerAxis,
+            MaxControlPointsPerAxis,
+            "Control point count must be between {0} and {1}."
+        );
 
     private static void Validate(int value, int min, int max, string complaint)
     {
@@ -202,7 +217,10 @@ public sealed partial class ImageLattice : Component, IMeshModifier, IMaterialMo
         if (!_latticeInitialized || (_storageControlColumns, _storageControlRows) != (columns, rows))
         {
             for (var index = 0; index < columns * rows; index++)
-                _latticePointStorage.SetPoint(index, ImageLatticeUtility.GetIdentityPoint(index % columns, index / columns, columns, rows));
+                _latticePointStorage.SetPoint(
+                    index,
+                    ImageLatticeUtility.GetIdentityPoint(index % columns, index / columns, columns, rows)
+                );
             (_storageControlColumns, _storageControlRows, _latticeInitialized) = (columns, rows, true);
         }
         return StoredGrid;

@@ -20,7 +20,8 @@ public static class ImageLatticeUtility
     }
 
     public static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t) =>
-        0.5f * (2f * p1 + ((p2 - p0) + ((2f * p0 - 5f * p1 + 4f * p2 - p3) + (3f * p1 - p0 - 3f * p2 + p3) * t) * t) * t);
+        0.5f
+        * (2f * p1 + ((p2 - p0) + ((2f * p0 - 5f * p1 + 4f * p2 - p3) + (3f * p1 - p0 - 3f * p2 + p3) * t) * t) * t);
 
     public static int GetPointIndex(int x, int y, int columns) => x + y * columns;
 

@@ -36,13 +36,21 @@ public sealed class TextLayerData
     public bool Enabled { get; set; } = true;
 
     [Authored, AllowNull]
-    public string Label { get; set => field = value ?? ""; } = "Layer";
+    public string Label
+    {
+        get;
+        set => field = value ?? "";
+    } = "Layer";
 
     [Authored]
     public CanvasBlendMode BlendMode { get; set; }
 
     [Authored]
-    public float Opacity { get; set => field = Maths.Clamp01(value); } = 1f;
+    public float Opacity
+    {
+        get;
+        set => field = Maths.Clamp01(value);
+    } = 1f;
 
     /// <summary>Shifts the whole layer, in the text's own units.</summary>
     [Authored]
@@ -64,9 +72,21 @@ public sealed class TextLayerData
 
     public static TextLayerData Default() => new();
 
-    public static TextLayerData StrokePreset() => new() { Label = "Stroke", Face = DisabledFace, Stroke = TextStroke.Default };
+    public static TextLayerData StrokePreset() =>
+        new()
+        {
+            Label = "Stroke",
+            Face = DisabledFace,
+            Stroke = TextStroke.Default,
+        };
 
-    public static TextLayerData ShadowPreset() => new() { Label = "Shadow", Face = DisabledFace, Shadow = TextShadow.Default };
+    public static TextLayerData ShadowPreset() =>
+        new()
+        {
+            Label = "Shadow",
+            Face = DisabledFace,
+            Shadow = TextShadow.Default,
+        };
 
     public static TextLayerData GlowPreset() =>
         new()
@@ -94,7 +114,8 @@ public sealed class TextLayerData
     }
 
     /// <summary>How far the layer reaches beyond a glyph's edge, in distance-field pixels.</summary>
-    public float GetSdfPadding() => Enabled ? Face.GetSdfRange() + MathF.Max(Stroke.GetSdfRange(), Shadow.GetSdfRange()) : 0f;
+    public float GetSdfPadding() =>
+        Enabled ? Face.GetSdfRange() + MathF.Max(Stroke.GetSdfRange(), Shadow.GetSdfRange()) : 0f;
 
     /// <summary>The room that it needs to the left, right, top and bottom of a glyph, in atlas pixels, offsets included.</summary>
     public Vector4 GetVisualPadding(float sdfPaddingLimit, Vector2 localUnitsPerAtlasPixel)
@@ -103,8 +124,18 @@ public sealed class TextLayerData
             return default;
 
         var baseRange = Face.GetSdfRange();
-        var stroke = Stroke.GetVisualPadding(sdfPaddingLimit, baseRange, includeDirectionalOffset: true, localUnitsPerAtlasPixel);
-        var shadow = Shadow.GetVisualPadding(sdfPaddingLimit, baseRange, includeDirectionalOffset: true, localUnitsPerAtlasPixel);
+        var stroke = Stroke.GetVisualPadding(
+            sdfPaddingLimit,
+            baseRange,
+            includeDirectionalOffset: true,
+            localUnitsPerAtlasPixel
+        );
+        var shadow = Shadow.GetVisualPadding(
+            sdfPaddingLimit,
+            baseRange,
+            includeDirectionalOffset: true,
+            localUnitsPerAtlasPixel
+        );
         return Vector4.Max(Face.GetVisualPadding(sdfPaddingLimit), Vector4.Max(stroke, shadow));
     }
 }

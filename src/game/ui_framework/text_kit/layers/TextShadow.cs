@@ -18,7 +18,12 @@ public readonly record struct TextShadow()
 
     public float GetSdfRange() => Enabled ? Spread + Blur : 0f;
 
-    public Vector4 GetVisualPadding(float limit, float baseRange, bool includeDirectionalOffset, Vector2 localUnitsPerAtlasPixel) =>
+    public Vector4 GetVisualPadding(
+        float limit,
+        float baseRange,
+        bool includeDirectionalOffset,
+        Vector2 localUnitsPerAtlasPixel
+    ) =>
         Enabled
             ? TextUtility.PaddingWithDirectionalOffset(
                 TextUtility.PaddingForRange(MathF.Max(GetSdfRange(), 0f) + baseRange, limit),

@@ -26,7 +26,12 @@ public readonly record struct TextStroke()
 
     public float GetSdfRange() => Enabled ? Feather + Width * TextUtility.GetStrokeVisualPaddingFactor(Position) : 0f;
 
-    public Vector4 GetVisualPadding(float limit, float baseRange, bool includeDirectionalOffset, Vector2 localUnitsPerAtlasPixel) =>
+    public Vector4 GetVisualPadding(
+        float limit,
+        float baseRange,
+        bool includeDirectionalOffset,
+        Vector2 localUnitsPerAtlasPixel
+    ) =>
         Enabled
             ? TextUtility.PaddingWithDirectionalOffset(
                 TextUtility.PaddingForRange(GetSdfRange() + baseRange, limit),

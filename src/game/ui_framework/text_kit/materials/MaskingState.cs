@@ -21,11 +21,23 @@ public readonly record struct MaskingState(
     private static readonly Vector4 Unclipped = new(-32767f, -32767f, 32767f, 32767f);
 
     private (float, float, int, int, int, int, int, int, int) ExactPart =>
-        (MaskSoftnessX, MaskSoftnessY, StencilComp, Stencil, StencilOp, StencilWriteMask, StencilReadMask, CullMode, ColorMask);
+        (
+            MaskSoftnessX,
+            MaskSoftnessY,
+            StencilComp,
+            Stencil,
+            StencilOp,
+            StencilWriteMask,
+            StencilReadMask,
+            CullMode,
+            ColorMask
+        );
 
     public static MaskingState Of(Material? render) =>
         new(
-            render?.HasProperty(CanvasShaderIds.ClipRect) == true ? render.GetVector(CanvasShaderIds.ClipRect) : Unclipped,
+            render?.HasProperty(CanvasShaderIds.ClipRect) == true
+                ? render.GetVector(CanvasShaderIds.ClipRect)
+                : Unclipped,
             render.FloatOr(CanvasShaderIds.UIMaskSoftnessX, render.FloatOr(CanvasShaderIds.LegacyMaskSoftnessX, 0f)),
             render.FloatOr(CanvasShaderIds.UIMaskSoftnessY, render.FloatOr(CanvasShaderIds.LegacyMaskSoftnessY, 0f)),
             render.IntOr(CanvasShaderIds.StencilComp, AlwaysPass),
@@ -62,5 +74,6 @@ internal static class MaterialFallbacks
     public static float FloatOr(this Material? material, string name, float fallback) =>
         material?.HasProperty(name) == true ? material.GetFloat(name) : fallback;
 
-    public static int IntOr(this Material? material, string name, int fallback) => Maths.RoundToInt(material.FloatOr(name, fallback));
+    public static int IntOr(this Material? material, string name, int fallback) =>
+        Maths.RoundToInt(material.FloatOr(name, fallback));
 }

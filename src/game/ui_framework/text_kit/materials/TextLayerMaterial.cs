@@ -35,14 +35,21 @@ public static class TextLayerMaterial
         const string Resources = nameof(TessaplanPipelineResources);
         var resources =
             PipelineSettings.Find<TessaplanPipelineResources>()
-            ?? throw new InvalidOperationException($"The required text shader cannot be resolved: the render pipeline resources lack a {Resources} asset.");
+            ?? throw new InvalidOperationException(
+                $"The required text shader cannot be resolved: the render pipeline resources lack a {Resources} asset."
+            );
         return resources.TextCoreShader
             ?? throw new InvalidOperationException(
                 $"Resolving the required text shader from the render pipeline resources failed. Assign the core text shader in the {Resources} asset."
             );
     }
 
-    public static void ApplyMaterial(this TextLayerData layer, Material material, in TextLayerMaterialContext context, TextLayerMaterialGradientState gradients)
+    public static void ApplyMaterial(
+        this TextLayerData layer,
+        Material material,
+        in TextLayerMaterialContext context,
+        TextLayerMaterialGradientState gradients
+    )
     {
         var (face, stroke, shadow) = (layer.Face, layer.Stroke, layer.Shadow);
         ApplyFace(material, face, context.Field.GradientScale);
@@ -73,7 +80,13 @@ public static class TextLayerMaterial
 
     private static void ApplyStroke(Material material, in TextStroke stroke, float available, float reserved)
     {
-        var (width, feather) = TextUtility.ClampStrokeEffect(stroke.Width, stroke.Feather, stroke.Position, available, reserved);
+        var (width, feather) = TextUtility.ClampStrokeEffect(
+            stroke.Width,
+            stroke.Feather,
+            stroke.Position,
+            available,
+            reserved
+        );
         material.SetFlag(ShaderIds.StrokeEnabled, stroke.Enabled);
         material.SetFloat(ShaderIds.StrokeWeight, width);
         material.SetFloat(ShaderIds.StrokeSoftness, feather);
@@ -91,12 +104,20 @@ public static class TextLayerMaterial
     }
 
     /// <returns>Whether the paint samples the gradient atlas.</returns>
-    private static bool ApplyPaint(Material material, in CanvasPaint paint, PaintShaderIds ids, bool resourcesEnabled, CanvasGradientAtlas.Lease lease)
+    private static bool ApplyPaint(
+        Material material,
+        in CanvasPaint paint,
+        PaintShaderIds ids,
+        bool resourcesEnabled,
+        CanvasGradientAtlas.Lease lease
+    )
     {
         var usesTexture = resourcesEnabled && paint.Type == CanvasPaintType.Texture && paint.Texture.IsAlive();
         var mode = paint.Type == CanvasPaintType.Texture && !usesTexture ? CanvasPaintType.Solid : paint.Type;
         // A full gradient brings its own colours from the atlas.
-        var (primary, secondary) = paint.HasFullGradient ? (Color.White, Color.White) : (GetPrimaryPaintColor(paint, mode), GetSecondaryPaintColor(paint, mode));
+        var (primary, secondary) = paint.HasFullGradient
+            ? (Color.White, Color.White)
+            : (GetPrimaryPaintColor(paint, mode), GetSecondaryPaintColor(paint, mode));
         material.SetInt(ids.PaintMode, (int)mode);
         material.SetColor(ids.Color, primary.WithOpacity(paint.Opacity));
         material.SetColor(ids.ColorB, secondary.WithOpacity(paint.Opacity));
@@ -107,7 +128,8 @@ public static class TextLayerMaterial
     }
 
     /// <summary>The colour that a paint drawn in this mode is tinted with; a texture shows its own.</summary>
-    public static Color GetPrimaryPaintColor(in CanvasPaint paint, CanvasPaintType mode) => mode == CanvasPaintType.Texture ? Color.White : paint.Color;
+    public static Color GetPrimaryPaintColor(in CanvasPaint paint, CanvasPaintType mode) =>
+        mode == CanvasPaintType.Texture ? Color.White : paint.Color;
 
     /// <inheritdoc cref="GetPrimaryPaintColor"/>
     public static Color GetSecondaryPaintColor(in CanvasPaint paint, CanvasPaintType mode) =>
@@ -122,7 +144,13 @@ public static class TextLayerMaterial
         material.SetVector(ids.PaintTransform1, new Vector4(scale, transform.Rotation, (int)transform.WrapMode));
     }
 
-    private static bool SetGradientAtlas(Material material, string rectId, in CanvasPaint paint, bool resourcesEnabled, CanvasGradientAtlas.Lease lease)
+    private static bool SetGradientAtlas(
+        Material material,
+        string rectId,
+        in CanvasPaint paint,
+        bool resourcesEnabled,
+        CanvasGradientAtlas.Lease lease
+    )
     {
         var hasRow = CanvasGradientAtlas.TryGetEntry(paint, resourcesEnabled, lease, out var entry);
         if (hasRow)
@@ -131,7 +159,12 @@ public static class TextLayerMaterial
         return hasRow;
     }
 
-    private static void ApplySharedTextProperties(Material material, in TextLayerMaterialContext context, CanvasBlendMode blendMode, float opacity)
+    private static void ApplySharedTextProperties(
+        Material material,
+        in TextLayerMaterialContext context,
+        CanvasBlendMode blendMode,
+        float opacity
+    )
     {
         material.SetTexture(Material.MainTexture, context.FontAtlas);
         material.SetVector(ShaderIds.PaintBounds, context.PaintBounds);
@@ -146,7 +179,11 @@ public static class TextLayerMaterial
         // The shader's output is always premultiplied, so straight alpha comes to the same blend on the screen.
         (material.Blend, var source, var destination) = preset switch
         {
-            CanvasBlendMode.StraightAlpha => (BlendMode.Alpha, BlendFactor.SourceAlpha, BlendFactor.OneMinusSourceAlpha),
+            CanvasBlendMode.StraightAlpha => (
+                BlendMode.Alpha,
+                BlendFactor.SourceAlpha,
+                BlendFactor.OneMinusSourceAlpha
+            ),
             CanvasBlendMode.Additive => (BlendMode.Additive, BlendFactor.SourceAlpha, BlendFactor.One),
             CanvasBlendMode.Multiply => (BlendMode.Multiply, BlendFactor.DestinationColor, BlendFactor.Zero),
             CanvasBlendMode.Screen => (BlendMode.Screen, BlendFactor.OneMinusDestinationColor, BlendFactor.One),
@@ -166,5 +203,6 @@ public static class TextLayerMaterial
         return new Vector4(cos, sin, 0f, 0f);
     }
 
-    private static void SetFlag(this Material material, string name, bool isOn) => material.SetFloat(name, isOn ? 1f : 0f);
+    private static void SetFlag(this Material material, string name, bool isOn) =>
+        material.SetFloat(name, isOn ? 1f : 0f);
 }

@@ -1,7 +1,12 @@
 namespace Velmorane.Tessaplan;
 
 /// <summary>Names a shared material. The version rides along and is no part of the name, so a changed preset keeps its materials.</summary>
-public readonly record struct TextLayerMaterialCacheKey(TextLayerPreset? Preset, int PresetVersion, int LayerIndex, TextLayerMaterialContext MaterialContext)
+public readonly record struct TextLayerMaterialCacheKey(
+    TextLayerPreset? Preset,
+    int PresetVersion,
+    int LayerIndex,
+    TextLayerMaterialContext MaterialContext
+)
 {
     public bool Equals(TextLayerMaterialCacheKey other) =>
         (Preset, LayerIndex, MaterialContext) == (other.Preset, other.LayerIndex, other.MaterialContext);

@@ -13,9 +13,17 @@ public readonly record struct TextLayerMaterialContext(
 {
     /// <param name="source">The text's own material.</param>
     /// <param name="render">That material after its modifiers.</param>
-    public static TextLayerMaterialContext Capture(TextLabel? text, Material? source, Material? render, Rect paintBounds, float appliedSdfPadding) =>
+    public static TextLayerMaterialContext Capture(
+        TextLabel? text,
+        Material? source,
+        Material? render,
+        Rect paintBounds,
+        float appliedSdfPadding
+    ) =>
         new(
-            text?.MainPicture as Texture ?? source?.GetTexture(Material.MainTexture) ?? render?.GetTexture(Material.MainTexture),
+            text?.MainPicture as Texture
+                ?? source?.GetTexture(Material.MainTexture)
+                ?? render?.GetTexture(Material.MainTexture),
             new Vector4(paintBounds.Min, paintBounds.Width, paintBounds.Height),
             MathF.Max(appliedSdfPadding, 0f),
             DistanceFieldState.Of(source),
@@ -23,7 +31,8 @@ public readonly record struct TextLayerMaterialContext(
         );
 
     public bool Equals(TextLayerMaterialContext other) =>
-        (FontAtlas, AppliedSdfPadding, Field, Masking) == (other.FontAtlas, other.AppliedSdfPadding, other.Field, other.Masking)
+        (FontAtlas, AppliedSdfPadding, Field, Masking)
+            == (other.FontAtlas, other.AppliedSdfPadding, other.Field, other.Masking)
         && PaintBounds.IsNear(other.PaintBounds);
 
     public override int GetHashCode() => HashCode.Combine(FontAtlas, AppliedSdfPadding, Field, Masking);

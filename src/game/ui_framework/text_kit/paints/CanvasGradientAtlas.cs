@@ -29,7 +29,10 @@ public sealed class CanvasGradientAtlas
         var data = atlas.Acquire(paint.Gradient!, lease);
         var texture = atlas.EnsureTexture(TessaplanSettings.CurrentGradientAtlasWidth);
         atlas.UploadRow(texture, data);
-        entry = new Entry(texture, new Vector4(0.5f / texture.Width, data.Row, (texture.Width - 1f) / texture.Width, 1f));
+        entry = new Entry(
+            texture,
+            new Vector4(0.5f / texture.Width, data.Row, (texture.Width - 1f) / texture.Width, 1f)
+        );
         return true;
     }
 

@@ -32,18 +32,21 @@ public readonly record struct CanvasPaint()
     public CanvasPaintTransform Transform { get; init; } = CanvasPaintTransform.Default;
 
     public bool IsGradientPaint => Type is CanvasPaintType.LinearGradient or CanvasPaintType.RadialGradient;
-    public bool HasFullGradient => IsGradientPaint && Gradient is not null && GradientMode == CanvasGradientMode.Texture;
+    public bool HasFullGradient =>
+        IsGradientPaint && Gradient is not null && GradientMode == CanvasGradientMode.Texture;
 
     private Texture? LiveTexture => Texture.IsAlive() ? Texture : null;
 
     public static CanvasPaint Solid(Color color) => new() { Color = color, SecondaryColor = color };
 
     public bool Equals(CanvasPaint other) =>
-        (Type, Opacity, GradientMode, LiveTexture, Transform) == (other.Type, other.Opacity, other.GradientMode, other.LiveTexture, other.Transform)
+        (Type, Opacity, GradientMode, LiveTexture, Transform)
+            == (other.Type, other.Opacity, other.GradientMode, other.LiveTexture, other.Transform)
         && Color.IsNear(other.Color)
         && SecondaryColor.IsNear(other.SecondaryColor)
         && Equals(Gradient, other.Gradient);
 
     // What is compared within a tolerance stays out of the hash, or equal paints could hash apart.
-    public override int GetHashCode() => HashCode.Combine(Type, Opacity, Gradient, GradientMode, LiveTexture, Transform);
+    public override int GetHashCode() =>
+        HashCode.Combine(Type, Opacity, Gradient, GradientMode, LiveTexture, Transform);
 }

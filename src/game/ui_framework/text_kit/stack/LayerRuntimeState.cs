@@ -26,8 +26,15 @@ internal sealed class LayerRuntimeState
 
     public Material? Material => _uniqueMaterial ?? _sharedMaterialEntry?.Material;
 
-    public Material GetOrCreateMaterial(TextLayerData layer, LayerMaterialScope scope, in TextLayerMaterialContext context, string ownerName) =>
-        scope.CanShare ? GetOrCreateSharedMaterial(layer, scope.CreateCacheKey(context)) : GetOrCreateUniqueMaterial(layer, context, ownerName);
+    public Material GetOrCreateMaterial(
+        TextLayerData layer,
+        LayerMaterialScope scope,
+        in TextLayerMaterialContext context,
+        string ownerName
+    ) =>
+        scope.CanShare
+            ? GetOrCreateSharedMaterial(layer, scope.CreateCacheKey(context))
+            : GetOrCreateUniqueMaterial(layer, context, ownerName);
 
     public void SetMaterialDirty() => _uniqueMaterialContext = null;
 
@@ -51,7 +58,11 @@ internal sealed class LayerRuntimeState
         return _sharedMaterialEntry.Material;
     }
 
-    private Material GetOrCreateUniqueMaterial(TextLayerData layer, in TextLayerMaterialContext context, string ownerName)
+    private Material GetOrCreateUniqueMaterial(
+        TextLayerData layer,
+        in TextLayerMaterialContext context,
+        string ownerName
+    )
     {
         ReleaseSharedMaterial();
         if (!_uniqueMaterial.IsAlive())

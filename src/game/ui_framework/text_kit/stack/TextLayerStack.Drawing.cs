@@ -50,11 +50,19 @@ public sealed partial class TextLayerStack
 
         GlyphAtlas.Shared.Flush();
         for (var slot = 0; slot < _layerRuntimeStates.Count; slot++)
-            list.AddGlyphs(_mesh, Node.LocalToWorld, GlyphAtlas.Shared.Texture, _layerRuntimeStates[slot].Material, tint, slot);
+            list.AddGlyphs(
+                _mesh,
+                Node.LocalToWorld,
+                GlyphAtlas.Shared.Texture,
+                _layerRuntimeStates[slot].Material,
+                tint,
+                slot
+            );
         return true;
     }
 
-    private static bool CanSharePresetMaterials(TextLabel text) => text.Node.Parent?.GetInParent<RectMask>() is not { Enabled: true };
+    private static bool CanSharePresetMaterials(TextLabel text) =>
+        text.Node.Parent?.GetInParent<RectMask>() is not { Enabled: true };
 
     private static float CalculateMaxSdfPadding(List<TextLayerData> layers)
     {
@@ -71,7 +79,11 @@ public sealed partial class TextLayerStack
 
     private void RenderTextLayers()
     {
-        if (_isRendering || _text is not { Enabled: true } text || (_dirtyFlags == DirtyFlags.None && !HasLostAMaterial()))
+        if (
+            _isRendering
+            || _text is not { Enabled: true } text
+            || (_dirtyFlags == DirtyFlags.None && !HasLostAMaterial())
+        )
             return;
 
         var flags = _dirtyFlags;
@@ -108,9 +120,17 @@ public sealed partial class TextLayerStack
             MarkRuntimeMaterialsDirty();
         }
         if (flags.HasAny(StaleBudget))
-            _appliedEffectPaddingBudget = MathF.Min(CalculateMaxSdfPadding(_layers), TextUtility.CalculateAvailablePadding(text));
+            _appliedEffectPaddingBudget = MathF.Min(
+                CalculateMaxSdfPadding(_layers),
+                TextUtility.CalculateAvailablePadding(text)
+            );
         if (flags.HasAny(StaleMesh))
-            TextLayerMeshBuilder.Build(_mesh, text, _layers, TextUtility.GetGeometryPaddingLimit(_appliedEffectPaddingBudget));
+            TextLayerMeshBuilder.Build(
+                _mesh,
+                text,
+                _layers,
+                TextUtility.GetGeometryPaddingLimit(_appliedEffectPaddingBudget)
+            );
         if (flags.HasAny(StaleMesh | DirtyFlags.PaintBounds))
             RefreshPaintBounds(text);
         RefreshMaterials(text);
@@ -149,8 +169,11 @@ public sealed partial class TextLayerStack
         var sharingAllowed = render == source && CanSharePresetMaterials(text);
         for (var slot = 0; slot < _layers.Count; slot++)
         {
-            var scope = sharingAllowed ? TextLayerMeshBuilder.GetRenderLayerForSlot(_layerMaterialScopes, slot) : LayerMaterialScope.Unique;
-            _layerRuntimeStates[slot].GetOrCreateMaterial(TextLayerMeshBuilder.GetRenderLayerForSlot(_layers, slot), scope, context, Name);
+            var scope = sharingAllowed
+                ? TextLayerMeshBuilder.GetRenderLayerForSlot(_layerMaterialScopes, slot)
+                : LayerMaterialScope.Unique;
+            _layerRuntimeStates[slot]
+                .GetOrCreateMaterial(TextLayerMeshBuilder.GetRenderLayerForSlot(_layers, slot), scope, context, Name);
         }
     }
 

@@ -66,7 +66,8 @@ public sealed partial class TextLayerStack
         destination.AddRange(copies);
     }
 
-    private TextLayerData? GetSourceLayer(int index) => Preset is null ? LocalLayers.ElementAtOrDefault(index) : GetEffectivePresetLayer(index);
+    private TextLayerData? GetSourceLayer(int index) =>
+        Preset is null ? LocalLayers.ElementAtOrDefault(index) : GetEffectivePresetLayer(index);
 
     private TextLayerOverride? GetOverrideSlot(int index)
     {
@@ -91,7 +92,9 @@ public sealed partial class TextLayerStack
                 continue;
 
             _layers.Add(layer);
-            _layerMaterialScopes.Add(layer == Preset?.GetLayer(index) ? LayerMaterialScope.Shared(Preset, index) : LayerMaterialScope.Unique);
+            _layerMaterialScopes.Add(
+                layer == Preset?.GetLayer(index) ? LayerMaterialScope.Shared(Preset, index) : LayerMaterialScope.Unique
+            );
         }
     }
 }

@@ -35,7 +35,9 @@ public sealed partial class TextLayerStack : Component, IGraphicPainter, IAnimat
 
     protected override void OnEnable()
     {
-        _text = Node.Get<TextLabel>() ?? throw new InvalidOperationException($"{nameof(TextLayerStack)} needs a label: {Node.Path}");
+        _text =
+            Node.Get<TextLabel>()
+            ?? throw new InvalidOperationException($"{nameof(TextLayerStack)} needs a label: {Node.Path}");
         _text.VerticesDirtied += OnTextVerticesDirty;
         _text.MaterialDirtied += OnTextMaterialDirty;
         TextLayerPreset.ChangedWithDirtyFlags += OnPresetChanged;

@@ -36,5 +36,6 @@ public sealed class ButtonAnimation : BaseControlAnimation
             PlayClip(StateClip(isActive: !fingerMoveOut));
     }
 
-    private void OnSetInteractable(bool interactable) => WaitAndCheckInteractable(StateClip(isActive: true).Length).Forget();
+    private void OnSetInteractable(bool interactable) =>
+        WaitAndCheckInteractable(StateClip(isActive: true).Length).Forget();
 }

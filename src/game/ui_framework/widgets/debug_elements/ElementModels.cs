@@ -7,7 +7,11 @@ public abstract class BaseElementModelWithLabelText : IElementModel
 {
     public event Action<string>? OnLabelTextChanged;
 
-    public string LabelText { get; set => Change(ref field, value, OnLabelTextChanged); } = "";
+    public string LabelText
+    {
+        get;
+        set => Change(ref field, value, OnLabelTextChanged);
+    } = "";
 
     protected static void Change<T>(ref T stored, T value, Action<T>? listeners)
     {
@@ -24,7 +28,11 @@ public sealed class Button : BaseElementModelWithLabelText
     public event Action<bool>? OnInteractableChanged;
 
     public Action? OnClick { get; set; }
-    public bool Interactable { get; set => Change(ref field, value, OnInteractableChanged); } = true;
+    public bool Interactable
+    {
+        get;
+        set => Change(ref field, value, OnInteractableChanged);
+    } = true;
 }
 
 public sealed class Dropdown : BaseElementModelWithLabelText
@@ -62,7 +70,11 @@ public sealed class InputField : BaseElementModelWithLabelText
 
     public ContentType ContentType { get; set; }
     public Action<string>? OnEndEditHandler { get; set; }
-    public string Text { get; set => Change(ref field, value, OnValueChanged); } = "";
+    public string Text
+    {
+        get;
+        set => Change(ref field, value, OnValueChanged);
+    } = "";
 }
 
 /// <summary>A text that a tap copies to the clipboard.</summary>

@@ -58,6 +58,9 @@ public sealed class ElementView : ListViewCell<IElementModel>
     private void ApplyLayoutElementPreffered(LayoutElement? wanted)
     {
         if (wanted is not null)
-            (_layoutElement.PreferredWidth, _layoutElement.PreferredHeight) = (wanted.PreferredWidth, wanted.PreferredHeight);
+            (_layoutElement.PreferredWidth, _layoutElement.PreferredHeight) = (
+                wanted.PreferredWidth,
+                wanted.PreferredHeight
+            );
     }
 }

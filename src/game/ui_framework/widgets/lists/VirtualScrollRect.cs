@@ -82,7 +82,9 @@ public sealed class VirtualScrollRect : Component, IBeginDragHandler, IDragHandl
     public float ViewportSize => _viewport.Rect.Size.Along(Axis);
 
     private LinearLayoutGroup LayoutGroup =>
-        field ??= _itemContainer.Get<LinearLayoutGroup>() ?? throw new InvalidOperationException($"'{_itemContainer.Path}' needs a row or column layout.");
+        field ??=
+            _itemContainer.Get<LinearLayoutGroup>()
+            ?? throw new InvalidOperationException($"'{_itemContainer.Path}' needs a row or column layout.");
 
     private Axis Axis => ScrollDirection == VirtualScrollAxis.Vertical ? Axis.Vertical : Axis.Horizontal;
     private float Stride => ItemSize + LayoutGroup.Spacing;
@@ -130,7 +132,8 @@ public sealed class VirtualScrollRect : Component, IBeginDragHandler, IDragHandl
         ScrollChanged?.Invoke();
     }
 
-    public float GetItemPositionAtIndex(int virtualIndex) => Stride * Math.Max(0, Math.Min(virtualIndex, _maxItems - 1));
+    public float GetItemPositionAtIndex(int virtualIndex) =>
+        Stride * Math.Max(0, Math.Min(virtualIndex, _maxItems - 1));
 
     /// <param name="offset">Where in the viewport the item should be: 0 at its start, 1 at its end.</param>
     public float GetTargetScrollFromIndex(int virtualIndex, float offset) =>
@@ -182,7 +185,10 @@ public sealed class VirtualScrollRect : Component, IBeginDragHandler, IDragHandl
         }
 
         var overflow = GetOverflow();
-        _velocity = MathF.Abs(_velocity) <= 1f ? 0f : Maths.Lerp(_velocity, 0f, seconds * (_friction + GetStretch() * _springStrength));
+        _velocity =
+            MathF.Abs(_velocity) <= 1f
+                ? 0f
+                : Maths.Lerp(_velocity, 0f, seconds * (_friction + GetStretch() * _springStrength));
         if (_velocity != 0f || overflow != 0f)
             SetScroll(Scroll + _velocity * seconds - SpringStep(overflow, seconds));
     }
@@ -205,7 +211,12 @@ public sealed class VirtualScrollRect : Component, IBeginDragHandler, IDragHandl
         LayoutGroup.ReverseArrangement = ContentArrangement == VirtualScrollAnchor.End;
         var edge = Origin.Along(Axis);
         _itemContainer.Pivot = Origin;
-        _itemContainer.Place(Vector2.Zero.With(Axis, edge), Vector2.One.With(Axis, edge), Vector2.Zero, Vector2.Zero.With(Axis, _contentSize));
+        _itemContainer.Place(
+            Vector2.Zero.With(Axis, edge),
+            Vector2.One.With(Axis, edge),
+            Vector2.Zero,
+            Vector2.Zero.With(Axis, _contentSize)
+        );
         UpdateContentPosition();
     }
 

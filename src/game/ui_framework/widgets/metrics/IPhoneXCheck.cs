@@ -91,6 +91,8 @@ public class IPhoneXCheck : ScreenFitter
     {
         if (_safeArea == default)
             Log.Error("[IPhoneXCheck] Please update safe area value to either Top or Bottom");
-        return _safeArea == SafeArea.Top ? Manager.HasTopSafeArea() : _safeArea == SafeArea.Bottom && Manager.HasBottomSafeArea();
+        return _safeArea == SafeArea.Top
+            ? Manager.HasTopSafeArea()
+            : _safeArea == SafeArea.Bottom && Manager.HasBottomSafeArea();
     }
 }

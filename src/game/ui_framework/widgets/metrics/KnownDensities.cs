@@ -14,7 +14,10 @@ public static class KnownDensities
         (326f, "iPhone3,1-3 iPhone4,1 iPhone5,1-4 iPhone6,1-2 iPhone7,2 iPhone8,1 iPhone8,4 iPhone9,1 iPhone9,3"),
         (326f, "iPhone10,1 iPhone10,4 iPhone11,8 iPhone12,1 iPhone12,8 iPhone14,6"),
         (401f, "iPhone7,1 iPhone8,2 iPhone9,2 iPhone9,4 iPhone10,2 iPhone10,5"),
-        (458f, "iPhone10,3 iPhone10,6 iPhone11,2 iPhone11,4 iPhone11,6 iPhone12,3 iPhone12,5 iPhone13,4 iPhone14,3 iPhone14,8"),
+        (
+            458f,
+            "iPhone10,3 iPhone10,6 iPhone11,2 iPhone11,4 iPhone11,6 iPhone12,3 iPhone12,5 iPhone13,4 iPhone14,3 iPhone14,8"
+        ),
         (460f, "iPhone13,2-3 iPhone14,2 iPhone14,5 iPhone14,7 iPhone15,2-5 iPhone16,1-2 iPhone17,1-4"),
         (476f, "iPhone13,1 iPhone14,4"),
     ];

@@ -18,8 +18,11 @@ public static class PaddingModeExtensions
     /// <summary>A length in density-independent points as an offset in the units of the canvas above a node.</summary>
     public static Vector2 ToCanvasOffset(this PaddingMode mode, float points, Node node)
     {
-        var screenPixels = mode is PaddingMode.LeftPadding or PaddingMode.RightPadding ? DeviceDisplay.Width : DeviceDisplay.Height;
-        var canvas = node.GetInParent<Canvas>() ?? throw new InvalidOperationException($"'{node.Path}' is not on a canvas.");
+        var screenPixels = mode is PaddingMode.LeftPadding or PaddingMode.RightPadding
+            ? DeviceDisplay.Width
+            : DeviceDisplay.Height;
+        var canvas =
+            node.GetInParent<Canvas>() ?? throw new InvalidOperationException($"'{node.Path}' is not on a canvas.");
         return points * DeviceDisplay.NativeScaleFactor / screenPixels * canvas.RootCanvas.RectNode.Size;
     }
 

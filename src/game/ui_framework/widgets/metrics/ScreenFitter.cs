@@ -6,7 +6,9 @@ public abstract class ScreenFitter : Component
     private ScreenManager? _manager;
 
     protected ScreenManager Manager =>
-        _manager ??= ScreenManager.Instance ?? throw new InvalidOperationException($"'{Node.Path}' needs a ScreenManager in its scene.");
+        _manager ??=
+            ScreenManager.Instance
+            ?? throw new InvalidOperationException($"'{Node.Path}' needs a ScreenManager in its scene.");
 
     protected abstract void Fit();
 

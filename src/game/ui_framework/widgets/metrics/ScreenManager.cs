@@ -76,7 +76,10 @@ public class ScreenManager : Component
 
     protected override void OnCreate()
     {
-        var canvas = _canvas ?? Node.GetInParent<Canvas>() ?? throw new InvalidOperationException($"'{Node.Path}' needs a canvas to watch.");
+        var canvas =
+            _canvas
+            ?? Node.GetInParent<Canvas>()
+            ?? throw new InvalidOperationException($"'{Node.Path}' needs a canvas to watch.");
         Current.Value = this;
         _canvasRect = canvas.RectNode;
         _previousScreenDpi = VLRScreen.Dpi;
@@ -119,7 +122,11 @@ public class ScreenManager : Component
         _sincePoll = 0f;
         var (size, dpi) = (_canvasRect.Size, VLRScreen.Dpi);
         var orientation = Display.Orientation == ScreenOrientation.Unknown ? _previousOrientation : Display.Orientation;
-        if (Vector2.Distance(size, _previousCanvasSize) < LeastResize && orientation == _previousOrientation && Maths.Approximately(dpi, _previousScreenDpi))
+        if (
+            Vector2.Distance(size, _previousCanvasSize) < LeastResize
+            && orientation == _previousOrientation
+            && Maths.Approximately(dpi, _previousScreenDpi)
+        )
             return;
 
         (_previousCanvasSize, _previousOrientation, _previousScreenDpi) = (size, orientation, dpi);
@@ -128,7 +135,11 @@ public class ScreenManager : Component
 
     private void EnableAutoRotation()
     {
-        Display.AllowedOrientations.UnionWith([ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft, ScreenOrientation.LandscapeRight]);
+        Display.AllowedOrientations.UnionWith([
+            ScreenOrientation.Portrait,
+            ScreenOrientation.LandscapeLeft,
+            ScreenOrientation.LandscapeRight,
+        ]);
 
         // Upside down, a notch would be under the player's thumb.
         if (!HasTopSafeArea())

@@ -30,11 +30,17 @@ public sealed class BezierPath : Asset
     }
 
     /// <summary>Lists of unequal length leave the path empty.</summary>
-    public void SetPoints(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> inHandles, IReadOnlyList<Vector3> outHandles)
+    public void SetPoints(
+        IReadOnlyList<Vector3> positions,
+        IReadOnlyList<Vector3> inHandles,
+        IReadOnlyList<Vector3> outHandles
+    )
     {
         _controlPoints.Clear();
         if (inHandles.Count == positions.Count && outHandles.Count == positions.Count)
-            _controlPoints.AddRange(positions.Select((position, i) => new ControlPoint(position, inHandles[i], outHandles[i])));
+            _controlPoints.AddRange(
+                positions.Select((position, i) => new ControlPoint(position, inHandles[i], outHandles[i]))
+            );
         Bake();
     }
 
@@ -60,7 +66,9 @@ public sealed class BezierPath : Asset
             return _controlPoints.LastOrDefault().Position;
 
         var before = GetLenghtBetweenControlPoints(0, startControlPointIndex);
-        return GetBakedPointAt(before + GetLenghtBetweenControlPoints(startControlPointIndex, endControlPointIndex) * t);
+        return GetBakedPointAt(
+            before + GetLenghtBetweenControlPoints(startControlPointIndex, endControlPointIndex) * t
+        );
     }
 
     /// <summary>Evenly spaced points between two fractions. Outside 0 to 1 the path repeats, stacked by its own height.</summary>
@@ -97,7 +105,8 @@ public sealed class BezierPath : Asset
         if (Agreement(side) < 0f)
             return fraction;
 
-        return fraction + side * Vector3.Distance(GetProjectedPoint(closest, _bakedPoints[index + side], point), closest) / Length;
+        return fraction
+            + side * Vector3.Distance(GetProjectedPoint(closest, _bakedPoints[index + side], point), closest) / Length;
 
         // How nearly the point lies in the direction of a neighbour.
         float Agreement(int step) =>
@@ -113,7 +122,11 @@ public sealed class BezierPath : Asset
         {
             var step = Vector3.Distance(points[i - 1], points[i]);
             if (distance <= walked + step)
-                return Vector3.Lerp(points[i - 1], points[i], step > 0f ? Maths.Clamp01((distance - walked) / step) : 0f);
+                return Vector3.Lerp(
+                    points[i - 1],
+                    points[i],
+                    step > 0f ? Maths.Clamp01((distance - walked) / step) : 0f
+                );
             walked += step;
         }
         return points[^1];
@@ -122,7 +135,9 @@ public sealed class BezierPath : Asset
     private static Vector3 GetProjectedPoint(Vector3 lineStart, Vector3 lineEnd, Vector3 point)
     {
         var line = lineEnd - lineStart;
-        return line.LengthSquared() > 0f ? lineStart + line * (Vector3.Dot(line, point - lineStart) / line.LengthSquared()) : lineStart;
+        return line.LengthSquared() > 0f
+            ? lineStart + line * (Vector3.Dot(line, point - lineStart) / line.LengthSquared())
+            : lineStart;
     }
 
     private Vector3 GetBakedPointAt(float distance) =>
@@ -136,7 +151,11 @@ public sealed class BezierPath : Asset
         var t = (float)chord / Detail;
 
         // By repeated halving rather than by the polynomial, whose rounding gives a length to a path that has none.
-        var (a, b, c) = (Between(from.Position, from.OutHandle), Between(from.OutHandle, to.InHandle), Between(to.InHandle, to.Position));
+        var (a, b, c) = (
+            Between(from.Position, from.OutHandle),
+            Between(from.OutHandle, to.InHandle),
+            Between(to.InHandle, to.Position)
+        );
         return Between(Between(a, b), Between(b, c));
 
         Vector3 Between(Vector3 start, Vector3 end) => start + (end - start) * t;
@@ -174,7 +193,9 @@ public sealed class BezierPath : Asset
 
     /// <returns>Negative when the interval gives no number of steps that could be baked.</returns>
     private int CountSteps(float length) =>
-        MathF.Ceiling(length / (BakeInterval / PixelsPerUnit)) is >= 0f and < int.MaxValue and var steps ? (int)steps : -1;
+        MathF.Ceiling(length / (BakeInterval / PixelsPerUnit)) is >= 0f and < int.MaxValue and var steps
+            ? (int)steps
+            : -1;
 
     /// <summary>They always hold the origin.</summary>
     private Bounds GetBounds() => _bakedPoints.Aggregate(default(Bounds), (bounds, point) => bounds.Including(point));

@@ -16,5 +16,6 @@ public interface IDravelkinConfigProvider
 
 public sealed class DravelkinConfigProvider : IDravelkinConfigProvider
 {
-    public DravelkinConfig? DravelkinConfig => Assets.FindResource<DravelkinConfig>(DravelkinConstants.ConfigResourceName);
+    public DravelkinConfig? DravelkinConfig =>
+        Assets.FindResource<DravelkinConfig>(DravelkinConstants.ConfigResourceName);
 }

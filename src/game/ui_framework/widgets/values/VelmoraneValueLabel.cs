@@ -39,7 +39,8 @@ public sealed class VelmoraneValueLabel : Component
     [Authored]
     public AuthoredEvent OnValueChanged { get; private set; } = new();
 
-    private TextLabel Label => field ??= Node.Get<TextLabel>() ?? throw new InvalidOperationException($"'{Node.Path}' has no text.");
+    private TextLabel Label =>
+        field ??= Node.Get<TextLabel>() ?? throw new InvalidOperationException($"'{Node.Path}' has no text.");
 
     public void SetValue(long value, bool animate)
     {
@@ -82,7 +83,9 @@ public sealed class VelmoraneValueLabel : Component
         {
             while (_elapsedTime < _duration)
             {
-                _currentValue = _startingValue + (long)Math.Floor((double)(_elapsedTime / _duration) * (_targetValue - _startingValue));
+                _currentValue =
+                    _startingValue
+                    + (long)Math.Floor((double)(_elapsedTime / _duration) * (_targetValue - _startingValue));
                 SetLabelText();
                 _elapsedTime += Time.Delta;
                 yield return null;

@@ -37,7 +37,12 @@ public sealed class Progression<T>
 
     public void Snapshot()
     {
-        ProgressSnapshot = new() { Value = Progress.Value, Unclaimed = Progress.Unclaimed, Local = Progress.Local };
+        ProgressSnapshot = new()
+        {
+            Value = Progress.Value,
+            Unclaimed = Progress.Unclaimed,
+            Local = Progress.Local,
+        };
         MilestonesSnapshot = [.. Milestones];
     }
 }

@@ -58,6 +58,9 @@ internal static class ProgressionEvents
 
         // Beyond the last target the row starts over.
         if (from < to)
-            yield return new MilestoneProgressEvent((milestones.FirstOrDefault(ahead => ahead.Target > to) ?? milestones[0]).Ordinal, to - from);
+            yield return new MilestoneProgressEvent(
+                (milestones.FirstOrDefault(ahead => ahead.Target > to) ?? milestones[0]).Ordinal,
+                to - from
+            );
     }
 }

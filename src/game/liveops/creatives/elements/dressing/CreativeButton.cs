@@ -27,7 +27,8 @@ public sealed class CreativeButton : PushButton
     protected override void DoStateTransition(SelectionState state, bool instant)
     {
         _colors ??= (_face.Color, _lip.Color);
-        (_face.Color, _lip.Color) = state == SelectionState.Disabled ? (Theme.Color("grey"), Theme.Color("grey-lip")) : _colors.Value;
+        (_face.Color, _lip.Color) =
+            state == SelectionState.Disabled ? (Theme.Color("grey"), Theme.Color("grey-lip")) : _colors.Value;
         foreach (var label in _face.Node.GetAllInChildren<TextLabel>(includeInactive: true))
             label.OutlineColor = label.ShadowColor = _lip.Color;
 

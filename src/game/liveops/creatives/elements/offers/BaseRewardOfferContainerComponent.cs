@@ -18,7 +18,8 @@ public abstract class BaseRewardOfferContainerComponent : BaseOfferContainerComp
 /// <summary>The quantities with the bonus of a more-value sale.</summary>
 public class RewardOfferContainerComponent : BaseRewardOfferContainerComponent
 {
-    protected override long HandleRewardQuantity(long quantity, ShopOffer offer) => offer.MoreValueSale?.Apply(quantity) ?? quantity;
+    protected override long HandleRewardQuantity(long quantity, ShopOffer offer) =>
+        offer.MoreValueSale?.Apply(quantity) ?? quantity;
 }
 
 /// <summary>The quantities before the bonus, shown only during a more-value sale.</summary>

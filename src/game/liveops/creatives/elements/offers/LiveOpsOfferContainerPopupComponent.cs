@@ -34,5 +34,6 @@ public class LiveOpsOfferContainerPopupComponent()
     [Authored]
     public BaseOfferContainerComponent[] OfferContainerComponents { get; set; } = [];
 
-    protected override IEnumerable<BaseContainerElementComponent<OfferContainerLayoutValue>> Parts => OfferContainerComponents;
+    protected override IEnumerable<BaseContainerElementComponent<OfferContainerLayoutValue>> Parts =>
+        OfferContainerComponents;
 }

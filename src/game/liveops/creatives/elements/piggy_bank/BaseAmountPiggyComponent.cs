@@ -1,6 +1,7 @@
 namespace Velmorane.LiveOperations;
 
-public abstract class BaseAmountPiggyComponent(Func<PiggyBankContainerLayoutValue, uint> amountOf) : BasePiggyBankContainerComponent
+public abstract class BaseAmountPiggyComponent(Func<PiggyBankContainerLayoutValue, uint> amountOf)
+    : BasePiggyBankContainerComponent
 {
     [Authored]
     private readonly TextLabel _text = null!;

@@ -7,7 +7,9 @@ public abstract class BaseProgressPiggyComponent : BasePiggyBankContainerCompone
     private readonly Vector2 _interpolation = new(0f, 1f);
 
     public override void Populate(OptInPiggyBankContainerLayoutValue value, CreativeContext context) =>
-        ShowProgress(float.Lerp(_interpolation.X, _interpolation.Y, Math.Min(value.PiggyBankContainerLayoutValue.Fullness, 1f)));
+        ShowProgress(
+            float.Lerp(_interpolation.X, _interpolation.Y, Math.Min(value.PiggyBankContainerLayoutValue.Fullness, 1f))
+        );
 
     protected abstract void ShowProgress(float progressValue);
 }

@@ -1,7 +1,9 @@
 namespace Velmorane.LiveOperations;
 
 public class PiggyBankContainerComponent()
-    : BaseLiveOpsPopupElementComponent<PiggyBankContainerManifest, OptInPiggyBankContainerLayoutValue>(ElementTypeManifest.PiggyBankContainer)
+    : BaseLiveOpsPopupElementComponent<PiggyBankContainerManifest, OptInPiggyBankContainerLayoutValue>(
+        ElementTypeManifest.PiggyBankContainer
+    )
 {
     [Authored]
     public BasePiggyBankContainerComponent[] PiggyBankContainerComponents { get; set; } = [];
@@ -16,11 +18,13 @@ public class PiggyBankContainerComponent()
 }
 
 /// <summary>Shows one aspect of a piggy bank.</summary>
-public abstract class BasePiggyBankContainerComponent : BaseContainerElementComponent<OptInPiggyBankContainerLayoutValue>;
+public abstract class BasePiggyBankContainerComponent
+    : BaseContainerElementComponent<OptInPiggyBankContainerLayoutValue>;
 
 public class OptInButtonPiggyComponent : BasePiggyBankContainerComponent
 {
-    public override void Populate(OptInPiggyBankContainerLayoutValue value, CreativeContext context) => SetShown(value.IsOptInPending);
+    public override void Populate(OptInPiggyBankContainerLayoutValue value, CreativeContext context) =>
+        SetShown(value.IsOptInPending);
 }
 
 /// <summary>The break button: hidden until the player has opted in, and grey until the bank holds enough.</summary>
@@ -32,6 +36,7 @@ public class ButtonPiggyBankComponent : BasePiggyBankContainerComponent
     public override void Populate(OptInPiggyBankContainerLayoutValue value, CreativeContext context)
     {
         SetShown(!value.IsOptInPending);
-        _selectable.Interactable = value.PiggyBankContainerLayoutValue.AccumulatedAmount >= value.PiggyBankContainerLayoutValue.MinAmount;
+        _selectable.Interactable =
+            value.PiggyBankContainerLayoutValue.AccumulatedAmount >= value.PiggyBankContainerLayoutValue.MinAmount;
     }
 }

@@ -2,12 +2,15 @@ namespace Velmorane.LiveOperations;
 
 /// <summary>The offer that breaks the bank.</summary>
 public class PiggyOfferContainerComponent()
-    : BaseOfferElementComponent<PiggyOfferContainerManifest, PiggyOfferContainerLayoutValue>(ElementTypeManifest.PiggyOfferContainer)
+    : BaseOfferElementComponent<PiggyOfferContainerManifest, PiggyOfferContainerLayoutValue>(
+        ElementTypeManifest.PiggyOfferContainer
+    )
 {
     [Authored]
     public BasePiggyOfferContainerComponent[] PiggyOfferContainerComponents { get; set; } = [];
 
-    protected override IEnumerable<BaseContainerElementComponent<PiggyOfferContainerLayoutValue>> Parts => PiggyOfferContainerComponents;
+    protected override IEnumerable<BaseContainerElementComponent<PiggyOfferContainerLayoutValue>> Parts =>
+        PiggyOfferContainerComponents;
 }
 
 public abstract class BasePiggyOfferContainerComponent : BaseContainerElementComponent<PiggyOfferContainerLayoutValue>;

@@ -15,7 +15,13 @@ public abstract class BaseSequentialOffersDisplay : CreativeComponent
         int currentPosition,
         OfferBoughtLayoutInteractivity layoutInteractivity,
         CreativeContext context
-    ) => (Offers, CurrentPosition, _layoutInteractivity, _context) = (offers, currentPosition, layoutInteractivity, context);
+    ) =>
+        (Offers, CurrentPosition, _layoutInteractivity, _context) = (
+            offers,
+            currentPosition,
+            layoutInteractivity,
+            context
+        );
 
     /// <summary>Lays the offers out.</summary>
     public abstract void HandleOffers();
@@ -38,7 +44,11 @@ public abstract class BaseSequentialOfferComponent : CreativeComponent
 
     public abstract void DisableOffer();
 
-    public void Populate(OfferContainerLayoutValue offer, ILayoutInteractivity groupInteractivity, CreativeContext context)
+    public void Populate(
+        OfferContainerLayoutValue offer,
+        ILayoutInteractivity groupInteractivity,
+        CreativeContext context
+    )
     {
         var purchase = new OfferBoughtLayoutInteractivity();
         purchase.OnOfferBought += (_, _) =>
@@ -47,6 +57,10 @@ public abstract class BaseSequentialOfferComponent : CreativeComponent
             groupInteractivity.Interact("", ElementTypeManifest.OfferContainer);
         };
         Offer = offer;
-        LiveOpsOfferContainerPopupComponent.Populate(new ElementLayout<OfferContainerLayoutValue> { Value = offer }, purchase, context);
+        LiveOpsOfferContainerPopupComponent.Populate(
+            new ElementLayout<OfferContainerLayoutValue> { Value = offer },
+            purchase,
+            context
+        );
     }
 }

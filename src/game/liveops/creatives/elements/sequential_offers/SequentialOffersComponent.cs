@@ -2,7 +2,9 @@ namespace Velmorane.LiveOperations;
 
 /// <summary>A group of offers that are taken one after another. How they look is up to its display.</summary>
 public class SequentialOffersComponent()
-    : BaseLiveOpsPopupElementComponent<SequentialOffersManifest, SequentialOffersLayoutValue>(ElementTypeManifest.SequentialOffers)
+    : BaseLiveOpsPopupElementComponent<SequentialOffersManifest, SequentialOffersLayoutValue>(
+        ElementTypeManifest.SequentialOffers
+    )
 {
     [Authored]
     public BaseSequentialOffersDisplay SequentialOffersDisplay { get; set; } = null!;

@@ -13,7 +13,8 @@ public abstract class BaseEventsXLoader : IEventsXLoader
 
     public IEventsXLoader SetNext(IEventsXLoader next) => _next = next;
 
-    public virtual async Task<EventsCurrentResponse?> LoadDataAsync() => _next is null ? null : await _next.LoadDataAsync();
+    public virtual async Task<EventsCurrentResponse?> LoadDataAsync() =>
+        _next is null ? null : await _next.LoadDataAsync();
 }
 
 /// <summary>The entry to a chain.</summary>
@@ -23,8 +24,10 @@ public sealed class EventsXDataLoader(IEventsXLoader loader) : IDataLoader<Event
 }
 
 /// <summary>The end of a chain: sends the request and returns what its handler reported.</summary>
-public sealed class EventsXLoader(IRequestHandler eventsRequestHandler, EventsCurrentReceivedMediator eventsCurrentReceivedMediator)
-    : BaseEventsXLoader
+public sealed class EventsXLoader(
+    IRequestHandler eventsRequestHandler,
+    EventsCurrentReceivedMediator eventsCurrentReceivedMediator
+) : BaseEventsXLoader
 {
     public override async Task<EventsCurrentResponse?> LoadDataAsync()
     {

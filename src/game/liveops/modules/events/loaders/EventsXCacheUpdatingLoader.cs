@@ -3,8 +3,11 @@ using Velmorane.Logging;
 namespace Velmorane.LiveOperations;
 
 /// <summary>After a request that did not get through, keeps asking in the background until one does.</summary>
-public sealed class EventsXCacheUpdatingLoader(IServerAccessMonitor serverAccessMonitor, IRequestHandler eventsRequestHandler, ILoggerFactory loggerFactory)
-    : BaseEventsXLoader
+public sealed class EventsXCacheUpdatingLoader(
+    IServerAccessMonitor serverAccessMonitor,
+    IRequestHandler eventsRequestHandler,
+    ILoggerFactory loggerFactory
+) : BaseEventsXLoader
 {
     private const int RetryDelay = 1000;
 

@@ -8,7 +8,8 @@ public interface IDataLoader<T>
     Task<T?> LoadDataAsync();
 }
 
-public sealed class RepeatUntilNotNullDataLoader<T>(IDataLoader<T> dataLoader, ILoggerFactory loggerFactory) : IDataLoader<T>
+public sealed class RepeatUntilNotNullDataLoader<T>(IDataLoader<T> dataLoader, ILoggerFactory loggerFactory)
+    : IDataLoader<T>
     where T : class
 {
     public const int DelayBetweenRetries = 1000;

@@ -38,7 +38,8 @@ public sealed class EventModel
     public long Duration { get; init; }
 
     /// <summary>The activities of the kinds that this client knows.</summary>
-    public ActivityModel[] Activities => Array.FindAll(EventActivityModels ?? [], activity => activity.Type != ActivityType.None);
+    public ActivityModel[] Activities =>
+        Array.FindAll(EventActivityModels ?? [], activity => activity.Type != ActivityType.None);
 
     [JsonProperty("activities")]
     private ActivityModel[]? EventActivityModels { get; init; }

@@ -11,7 +11,13 @@ public sealed class DealAnimation : TweenAnimation
     private const float StockStart = 0.75f;
     private const float DiscardStart = 0.8f;
 
-    private static readonly PlayerSeat[] DealOrder = [PlayerSeat.South, PlayerSeat.West, PlayerSeat.North, PlayerSeat.East];
+    private static readonly PlayerSeat[] DealOrder =
+    [
+        PlayerSeat.South,
+        PlayerSeat.West,
+        PlayerSeat.North,
+        PlayerSeat.East,
+    ];
 
     public DealAnimation(
         IReadOnlyDictionary<PlayerSeat, HandView> hands,

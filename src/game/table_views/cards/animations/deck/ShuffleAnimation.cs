@@ -17,12 +17,21 @@ public sealed class ShuffleAnimation : TweenAnimation
         {
             card.Node.LocalEulerAngles = config.InitalRotation;
             Sequence
-                .Join(card.Node.TweenLocalX(config.CardSplitMove, config.CardSplitDuration).SetRelative().SetEase(config.CardSplitEase))
+                .Join(
+                    card.Node.TweenLocalX(config.CardSplitMove, config.CardSplitDuration)
+                        .SetRelative()
+                        .SetEase(config.CardSplitEase)
+                )
                 .Join(card.BendCard(startConfig, config.BendUpDuration));
         }
 
         Sequence.AppendCallback(audioService.PlayCardStack);
-        Drop(cards, new Vector2(config.FirstDropXMove, 0f), config.FirstDropStraightenDuration, config.FirstDropInterval);
+        Drop(
+            cards,
+            new Vector2(config.FirstDropXMove, 0f),
+            config.FirstDropStraightenDuration,
+            config.FirstDropInterval
+        );
 
         var archTime = Sequence.Duration;
         foreach (var card in cards)

@@ -31,7 +31,12 @@ public sealed class ShuffleAnimationPlayer : Component
         new(audioService, _shuffleAnimationConfig, _cards, _shuffleStartConfig, _shuffleEndConfig);
 
     public RepeatedHapticFeedback GetShuffleAnimationHaptic(IHapticService manager, float animationDuration) =>
-        new(manager, _shuffleAnimationHapticConfig.LightImpactDuration, animationDuration, HapticPlacement.ShuffleAnimation);
+        new(
+            manager,
+            _shuffleAnimationHapticConfig.LightImpactDuration,
+            animationDuration,
+            HapticPlacement.ShuffleAnimation
+        );
 }
 
 public sealed class ShuffleAnimationHapticFeedbackConfig : Asset

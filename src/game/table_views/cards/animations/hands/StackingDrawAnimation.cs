@@ -16,9 +16,10 @@ public sealed class StackingDrawAnimation : TweenAnimation
         var random = new Random(Rng.Shared.Next());
         foreach (var (index, card) in drawnCards.Index())
         {
-            Action sound = index == drawnCards.Count - 1
-                ? audioService.PlayCardDrawLast
-                : () => PlayRandomDrawSound(audioService, random);
+            Action sound =
+                index == drawnCards.Count - 1
+                    ? audioService.PlayCardDrawLast
+                    : () => PlayRandomDrawSound(audioService, random);
             Sequence.InsertCallback(index * config.CardDelay, sound).Join(Draw(card, handView.Visible, config));
         }
 

@@ -6,7 +6,10 @@ public abstract class TurnOverAnimation : TweenAnimation
     protected TurnOverAnimation(IReadOnlyList<CardView> cards, DealAnimationConfig config, bool isFaceUp)
     {
         foreach (var (index, card) in cards.Index())
-            Sequence.Insert(config.FlipStartDelay + index * config.FlipIncrementalDuration, card.TurnOver(isFaceUp, config.FlipDuration));
+            Sequence.Insert(
+                config.FlipStartDelay + index * config.FlipIncrementalDuration,
+                card.TurnOver(isFaceUp, config.FlipDuration)
+            );
 
         foreach (var card in cards)
             Sequence.AppendCallback(() => card.SetSideLocal(isFaceUp));

@@ -24,7 +24,9 @@ public sealed class ShowdownDiscardAnimation : TweenAnimation
                 node.LocalRotation = Quaternion.Identity;
                 returningCard.SetParticlesState(true);
             })
-            .Append(node.TweenScale(config.ShowdownScale * Overshoot, config.ShowdownLandDuration).SetEase(Ease.OutCirc))
+            .Append(
+                node.TweenScale(config.ShowdownScale * Overshoot, config.ShowdownLandDuration).SetEase(Ease.OutCirc)
+            )
             .Join(Whirl(node, config))
             .Join(node.TweenLocalPosition(config.ShowdownOffset, config.ShowdownDuration).SetEase(Ease.OutCirc))
             .Append(returningCard.Land(config.ShowdownLandDuration, Ease.OutBack))
@@ -45,7 +47,8 @@ public sealed class ShowdownDiscardAnimation : TweenAnimation
                 {
                     var spin = config.ShowdownSpinAmount * config.SpinEase.Evaluate(progress);
                     var flips = MathF.Floor(progress * 2f) + Tweens.DefaultEase.Evaluate(progress * 2f % 1f);
-                    node.LocalRotation = Euler.ToRotation(0f, 0f, spin) * Euler.ToRotation(CardView.FaceDownRotation * flips);
+                    node.LocalRotation =
+                        Euler.ToRotation(0f, 0f, spin) * Euler.ToRotation(CardView.FaceDownRotation * flips);
                 }
             )
             .SetEase(Ease.Linear);

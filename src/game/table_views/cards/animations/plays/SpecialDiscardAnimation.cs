@@ -5,7 +5,12 @@ namespace Game.Gameplay.Views.Cards.Animations;
 /// <summary>A special card rises above the pile for all to see, and drops.</summary>
 public sealed class SpecialDiscardAnimation : TweenAnimation
 {
-    public SpecialDiscardAnimation(CardView returningCard, Sorting sorting, StackView stackView, HandRebuildAnimConfig config) =>
+    public SpecialDiscardAnimation(
+        CardView returningCard,
+        Sorting sorting,
+        StackView stackView,
+        HandRebuildAnimConfig config
+    ) =>
         Sequence
             .AppendCallback(() => returningCard.TakeOff(sorting, Sorting.Animation))
             .Append(returningCard.Rise(config))

@@ -63,8 +63,12 @@ public sealed class ReturnWildCardToStackAnimation : TweenAnimation
                 returningCard.SetSideLocal(false);
                 sorting.BringFrontOnLayer(returningCard, Sorting.GameplayUI, Sorting.WildCardSortingOrderStep);
             })
-            .Append(node.TweenPosition(stackView.Position, config.PlayerWildCardToCenterDuration).SetEase(Ease.OutCubic))
-            .Join(node.TweenScale(config.SelectedCardScale, config.PlayerWildCardToCenterDuration).SetEase(Ease.OutCubic))
+            .Append(
+                node.TweenPosition(stackView.Position, config.PlayerWildCardToCenterDuration).SetEase(Ease.OutCubic)
+            )
+            .Join(
+                node.TweenScale(config.SelectedCardScale, config.PlayerWildCardToCenterDuration).SetEase(Ease.OutCubic)
+            )
             .Join(spin)
             .Append(returningCard.Land(config.SelectedCardToDiscardDuration, Ease.InBack))
             .Join(slot.TweenLocalRotation(tilt, config.SelectedCardToDiscardDuration).SetEase(Ease.InQuad))
