@@ -37,6 +37,9 @@ public sealed class BeforeFirstSceneAttribute : Attribute
         ]
     );
 
+    /// <summary>Looks for the hooks without running them; <see cref="RunAll"/> waits for a search begun elsewhere.</summary>
+    internal static void FindAll() => _ = Hooks.Value;
+
     internal static void RunAll()
     {
         foreach (var hook in Hooks.Value)

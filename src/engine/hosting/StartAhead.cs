@@ -1,0 +1,44 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Velmorane.Engine;
+
+/// <summary>
+/// Work that a launch would otherwise do on the main thread before the first frame, begun on another core as the process
+/// starts: the search of our assemblies for hooks, and a first use of the SVG reader and rasteriser, whose code is
+/// loaded and compiled on first use. None of it changes what the game does or in which order; the main thread waits for
+/// what it needs of it, or finds it done.
+/// </summary>
+public static class StartAhead
+{
+    private const string FirstArt = "art/app_icon.svg";
+
+    public static void Begin() => new Thread(Run) { IsBackground = true, Name = "Start ahead" }.Start();
+
+    private static void Run()
+    {
+        BeforeFirstSceneAttribute.FindAll();
+        DrawArtOnce();
+    }
+
+    // Drawn into pixels of its own, and thrown away: the main thread draws the real thing when it needs it.
+    private static void DrawArtOnce()
+    {
+        try
+        {
+            var path = ContentFolder.PathOf(FirstArt);
+            if (!File.Exists(path))
+                return;
+            using var svg = new SKSvg();
+            if (svg.FromSvg(File.ReadAllText(path)) is not { } picture)
+                return;
+            using var surface = SKSurface.Create(new SKImageInfo(64, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
+            surface.Canvas.Scale(64 / picture.CullRect.Width, 64 / picture.CullRect.Height);
+            surface.Canvas.DrawPicture(picture);
+        }
+        catch (Exception)
+        {
+            // Only a head start: the main thread meets and reports any fault in the art itself.
+        }
+    }
+}
