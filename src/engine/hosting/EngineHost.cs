@@ -91,6 +91,7 @@ public abstract class EngineHost(HostOptions options)
         Current = this;
         _outerContext = SynchronizationContext.Current;
         MainThread.Claim();
+        BoundContractResolver.UseByDefault();
         BeforeFirstSceneAttribute.RunAll();
     }
 

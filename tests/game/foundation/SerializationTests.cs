@@ -1,4 +1,6 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 using Velmorane.Serialization;
 using Velmorane.Validation;
 using Velmorane.Versioning;
@@ -21,6 +23,33 @@ public sealed class SerializationTests
 
         Assert.Equal(json, _serializer.ToText(record, formatted: false));
         Assert.Equal("""{"player_ui_state":"idle"}""", _serializer.ToText(new Stored(), formatted: false));
+    }
+
+    [Fact]
+    public void Bound_accessors_read_write_and_fail_as_newtonsofts_own()
+    {
+        const string json = """
+            {"Count":3,"Inherited":"base","Hidden":"set privately","When":"2026-01-02T03:04:05Z","Day":5,"Where":{"X":1,"Y":2},"Filled":[4,5],"Secret":9,"Field":7}
+            """;
+        var bound = new JsonSerializerSettings { ContractResolver = BoundContractResolver.Instance };
+        var generated = new JsonSerializerSettings { ContractResolver = new DefaultContractResolver() };
+
+        var read = JsonConvert.DeserializeObject<Mixed>(json, bound)!;
+
+        Assert.Equal((3, 9, 7, 2), (read.Count, read.Secret(), read.Field, read.Where.Y));
+        Assert.True(JToken.DeepEquals(JToken.Parse(json), JToken.Parse(JsonConvert.SerializeObject(read, bound))));
+        Assert.Equal(JsonConvert.SerializeObject(read, generated), JsonConvert.SerializeObject(read, bound));
+        foreach (var (type, text) in new[] { (typeof(Refusing), """{"Value":1}"""), (typeof(Unmakeable), "{}") })
+        {
+            var expected = Record.Exception(() => JsonConvert.DeserializeObject(text, type, generated))!;
+            var actual = Record.Exception(() => JsonConvert.DeserializeObject(text, type, bound))!;
+            Assert.Equal(
+                (expected.GetType(), expected.Message, expected.InnerException?.GetType()),
+                (actual.GetType(), actual.Message, actual.InnerException?.GetType())
+            );
+        }
+        var refused = Record.Exception(() => JsonConvert.SerializeObject(new Refusing(), bound))!;
+        Assert.Equal("Error getting value from 'Value' on '" + typeof(Refusing) + "'.", refused.Message);
     }
 
     [Fact]
@@ -98,6 +127,56 @@ public sealed class SerializationTests
         public SerializableDictionary<string, int[], SerializableDictionary.Storage<int[]>>? Goals { get; set; }
 
         public int Unmarked => 1;
+    }
+
+    public class MixedBase
+    {
+        public virtual int Count { get; set; }
+        public string Inherited { get; set; } = "";
+    }
+
+    // Of every kind of member that a delegate binds in its own way.
+    public sealed class Mixed : MixedBase
+    {
+        public override int Count { get; set; }
+
+        [JsonProperty]
+        public string Hidden { get; private set; } = "";
+
+        public DateTime? When { get; set; }
+        public DayOfWeek Day { get; init; }
+        public Point Where { get; set; }
+        public List<int> Filled { get; } = [];
+
+        [JsonProperty("Secret")]
+        private int Kept { get; set; }
+
+        [JsonProperty(Order = 1)]
+        public int Field;
+
+        public int Secret() => Kept;
+    }
+
+    public struct Point
+    {
+        public int X { get; set; }
+        public int Y { get; set; }
+    }
+
+    public sealed class Refusing
+    {
+        public int Value
+        {
+            get => throw new InvalidOperationException("not now");
+            set => throw new InvalidOperationException("not ever");
+        }
+    }
+
+    public sealed class Unmakeable
+    {
+        public Unmakeable() => throw new InvalidOperationException("never made");
+
+        public int Value { get; set; }
     }
 
     [Validatable, Validator(typeof(StepValidator))]
