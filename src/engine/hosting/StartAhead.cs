@@ -13,13 +13,15 @@ public static class StartAhead
 {
     private const string FirstArt = "art/app_icon.svg";
 
-    public static void Begin() => new Thread(Run) { IsBackground = true, Name = "Start ahead" }.Start();
-
-    private static void Run()
+    /// <summary>Each on a thread of its own: the main thread needs both within a few tenths of a second.</summary>
+    public static void Begin()
     {
-        BeforeFirstSceneAttribute.FindAll();
-        DrawArtOnce();
+        Start(BeforeFirstSceneAttribute.FindAll, "Hook search");
+        Start(DrawArtOnce, "First art");
     }
+
+    private static void Start(Action work, string name) =>
+        new Thread(() => work()) { IsBackground = true, Name = name }.Start();
 
     // Drawn into pixels of its own, and thrown away: the main thread draws the real thing when it needs it.
     private static void DrawArtOnce()
