@@ -83,13 +83,15 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     {
         var (view, now, allocated) = (window.View, Realtime, GC.GetAllocatedBytesForCurrentThread());
         ViewSize = view.Size;
-        RunFrame(now - _lastFrameStart);
+        // A save of the frame's move is written while the frame is drawn, and is on disk before the next one runs.
+        RunFrame(now - _lastFrameStart, writesUntilShown: true);
         _lastFrameStart = now;
         window.SetTextEntry(Input.WantsText);
         renderer.BuildFrame();
         var built = Realtime;
         renderer.DrawFrame(view);
         window.Present();
+        FinishWrites();
         FrameShown?.Invoke(
             new(built - now, Realtime - now, renderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocated)
         );

@@ -95,11 +95,18 @@ public abstract class EngineHost(HostOptions options)
         BeforeFirstSceneAttribute.RunAll();
     }
 
-    protected static void RunFrame(double elapsedSeconds)
+    /// <param name="writesUntilShown">
+    /// The files that the frame writes may still be on their way when it returns, so that they are written while the
+    /// host draws it; the host calls <see cref="FinishWrites"/> once the frame is shown.
+    /// </param>
+    protected static void RunFrame(double elapsedSeconds, bool writesUntilShown = false)
     {
         MainThread.Claim();
-        FrameLoop.Current.RunFrame(elapsedSeconds);
+        FrameLoop.Current.RunFrame(elapsedSeconds, writesUntilShown);
     }
+
+    /// <summary>Waits until the files that the last frame wrote are on disk.</summary>
+    protected static void FinishWrites() => FrameWriter.CloseFrame();
 
     /// <summary>Ends the run: a pause, then the quit. Without <paramref name="announce"/> the game is told nothing.</summary>
     protected void StopEngine(bool announce = true)
@@ -107,6 +114,7 @@ public abstract class EngineHost(HostOptions options)
         if (Current != this)
             return;
 
+        FinishWrites();
         if (announce)
         {
             SetFocused(false);

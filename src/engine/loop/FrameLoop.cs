@@ -28,6 +28,7 @@ public sealed class FrameLoop
         Add(FramePhase.Update, World.Update);
         Add(FramePhase.LateUpdate, World.LateUpdate);
         Add(FramePhase.LateUpdate, World.DestroyDoomed);
+        Add(FramePhase.EndOfFrame, FrameWriter.EndOfFrame);
         Add(FramePhase.EndOfFrame, Frames.ResumeEndOfFrame);
         Add(FramePhase.EndOfFrame, World.DestroyDoomed);
     }
@@ -38,13 +39,23 @@ public sealed class FrameLoop
 
     public void Remove(FramePhase phase, Action step) => _phases[(int)phase].Remove(step);
 
-    internal void RunFrame(double elapsedSeconds)
+    /// <param name="writesUntilShown">The files that the frame writes may still be on their way when it returns.</param>
+    internal void RunFrame(double elapsedSeconds, bool writesUntilShown = false)
     {
         Time.Advance(elapsedSeconds);
-        foreach (var phase in _phases)
+        FrameWriter.OpenFrame(writesUntilShown);
+        try
         {
-            phase.ForEach(static step => step());
-            MainThread.Current.RunPosted();
+            foreach (var phase in _phases)
+            {
+                phase.ForEach(static step => step());
+                MainThread.Current.RunPosted();
+            }
+        }
+        finally
+        {
+            // A write of the frame must not be left pending if the frame broke off.
+            FrameWriter.EndOfFrame();
         }
     }
 }

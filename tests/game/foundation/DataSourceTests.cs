@@ -69,6 +69,33 @@ public sealed class DataSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_record_saved_during_a_frame_is_whole_by_its_end_and_lands_before_any_later_change()
+    {
+        var oftenPath = Path.Combine(App.DataFolder, "Notes", "Often.json");
+        var often = new FileDataSource<Note>(oftenPath, Default, writesDuringFrame: true);
+        List<string> seen = [];
+        void Play()
+        {
+            often.Save(new Note("first move"));
+            often.Save(new Note("second move"));
+            _source.Save(new Note("paid"));
+            seen.Add(File.Exists(oftenPath) ? File.ReadAllText(oftenPath) : "nothing");
+            often.Save(new Note("third move"));
+            seen.Add(often.Load().Result!.AppId);
+        }
+
+        FrameLoop.Current.Add(FramePhase.Update, Play);
+        _engine.Step();
+        FrameLoop.Current.Remove(FramePhase.Update, Play);
+
+        // A change of another file waits for the record saved before it; a load sees the newest save.
+        Assert.Equal(["{\n  \"app_id\": \"second move\"\n}", "third move"], seen);
+        Assert.Equal("{\n  \"app_id\": \"third move\"\n}"u8.ToArray(), File.ReadAllBytes(oftenPath));
+        Assert.Equal([_path, oftenPath], Directory.GetFiles(Path.GetDirectoryName(_path)!).Order());
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
     public void A_failed_save_keeps_the_old_record_and_tells_no_listener()
     {
         _source.Save(new Note("old"));

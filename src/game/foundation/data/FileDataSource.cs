@@ -4,8 +4,11 @@ namespace Velmorane.Data;
 
 /// <summary>
 /// A record kept as an indented JSON file. Without a usable file a load gives the default record itself, not a copy.
+/// A record saved often, during frames, may be written while the frame goes on (<paramref name="writesDuringFrame"/>):
+/// it is turned into text at once, and on disk when the frame ends.
 /// </summary>
-public class FileDataSource<T>(string path, T? defaultData = default) : IMutableDataSource<T>
+public class FileDataSource<T>(string path, T? defaultData = default, bool writesDuringFrame = false)
+    : IMutableDataSource<T>
 {
     private readonly FileRawDataSource _file = new(path);
     private readonly JsonSerializer _serializer = new();
@@ -44,7 +47,7 @@ public class FileDataSource<T>(string path, T? defaultData = default) : IMutable
         {
             _buffer.SetLength(0);
             _serializer.WriteUtf8(data, _buffer, formatted: true);
-            saved = _file.Write(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length));
+            saved = _file.Write(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length), writesDuringFrame);
         }
         if (!saved.IsError)
             Updated?.Invoke(data);

@@ -11,6 +11,8 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
 
     public ActionResult<string> Load()
     {
+        // A file written during this frame may still be on its way.
+        FrameWriter.Flush();
         if (!File.Exists(path))
             return new(defaultData, ErrorCode.None);
 
@@ -34,22 +36,33 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
         return saved;
     }
 
-    /// <summary>Replaces the file with these bytes, without telling listeners: for owners that keep the text in another form.</summary>
-    internal ActionResult Write(ReadOnlySpan<byte> content) => Change(content, remove: false);
+    /// <summary>
+    /// Replaces the file with these bytes, without telling listeners: for owners that keep the text in another form.
+    /// With <paramref name="duringFrame"/> the file is written while the frame goes on, and is whole when it ends.
+    /// </summary>
+    internal ActionResult Write(ReadOnlySpan<byte> content, bool duringFrame = false) =>
+        Change(content, remove: false, duringFrame);
 
-    private ActionResult Change(ReadOnlySpan<byte> content, bool remove)
+    private ActionResult Change(ReadOnlySpan<byte> content, bool remove, bool duringFrame = false)
     {
         if (string.IsNullOrEmpty(Path.GetDirectoryName(path)))
             return new(ErrorCode.InvalidPath);
 
         try
         {
-            lock (_lockObject)
+            if (duringFrame)
+                FrameWriter.Write(path, content);
+            else
             {
-                if (!remove)
-                    AtomicFile.Write(path, content);
-                else if (File.Exists(path))
-                    File.Delete(path);
+                // Nothing lands before what was written earlier in the frame, such as the save of a move that paid.
+                FrameWriter.Flush();
+                lock (_lockObject)
+                {
+                    if (!remove)
+                        AtomicFile.Write(path, content);
+                    else if (File.Exists(path))
+                        File.Delete(path);
+                }
             }
         }
         catch (Exception exception)

@@ -24,6 +24,8 @@ public sealed class GameInstaller : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
+        // While the table is dealt, so that the moves after it don't wait for the JIT.
+        AsyncWarmUp.Start(typeof(GameInstaller).Assembly, IsMatchCode);
         builder.Register(scope => _runtimeHandles = CreateHandles(scope.Resolve<ITutorialService>()), Lifetime.Scoped);
         builder.Register<PlayerDisplayService>(Lifetime.Scoped);
         builder
@@ -53,6 +55,9 @@ public sealed class GameInstaller : LifetimeScope
         base.OnDestroy();
         _runtimeHandles?.Destroy();
     }
+
+    private static bool IsMatchCode(Type type) =>
+        type.Namespace?.StartsWith("Game.Gameplay", StringComparison.Ordinal) == true;
 
     // A tutorial's screen takes the ordinary one's place, so that both presenters are given the same instance.
     private GameplayHandles CreateHandles(ITutorialService tutorial)

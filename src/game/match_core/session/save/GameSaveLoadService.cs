@@ -14,7 +14,8 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
         new(
             loggerFactory.GetLogger<GameSaveLoadService>(),
             new FileDataSource<GameSave>(
-                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainGameId, GameSaveConstants.JsonFormat)
+                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainGameId, GameSaveConstants.JsonFormat),
+                writesDuringFrame: true
             )
         );
 
