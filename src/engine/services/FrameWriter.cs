@@ -13,14 +13,14 @@ namespace Velmorane.Engine;
 public static class FrameWriter
 {
     private static readonly Lock Gate = new();
-    private static readonly List<Job> Pending = [];
-    private static readonly SemaphoreSlim Work = new(0);
-    private static readonly ManualResetEventSlim Idle = new(initialState: true);
+
+    // Each run has a writer of its own, started by its main thread, so that it writes with that thread's rights and
+    // ends with the run.
+    private static Writer? _writer;
 
     // Only the main thread opens and closes a frame's window for writes.
     private static bool _isFrameOpen;
     private static bool _isHeldOpen;
-    private static Thread? _thread;
 
     /// <summary>
     /// Writes the file now, or during the frame when one is running; either way it is whole before the frame ends. A
@@ -38,24 +38,20 @@ public static class FrameWriter
 
         var bytes = ArrayPool<byte>.Shared.Rent(content.Length);
         content.CopyTo(bytes);
+        Writer writer;
         lock (Gate)
-        {
-            var index = Pending.FindIndex(job => job.Path == path);
-            if (index >= 0)
-            {
-                ArrayPool<byte>.Shared.Return(Pending[index].Bytes);
-                Pending[index] = new(path, bytes, content.Length);
-            }
-            else
-                Pending.Add(new(path, bytes, content.Length));
-            Idle.Reset();
-            _thread ??= StartThread();
-        }
-        Work.Release();
+            writer = _writer ??= StartWriter();
+        writer.Add(new(path, bytes, content.Length));
     }
 
     /// <summary>Waits until every write asked for is on disk, or has failed.</summary>
-    public static void Flush() => Idle.Wait();
+    public static void Flush()
+    {
+        Writer? writer;
+        lock (Gate)
+            writer = _writer;
+        writer?.Flush();
+    }
 
     internal static void OpenFrame(bool untilShown) => (_isFrameOpen, _isHeldOpen) = (true, untilShown);
 
@@ -71,45 +67,90 @@ public static class FrameWriter
         Flush();
     }
 
-    private static Thread StartThread()
+    private static Writer StartWriter()
     {
-        var thread = new Thread(WriteAll) { IsBackground = true, Name = "File writer" };
-        thread.Start();
-        return thread;
+        var writer = new Writer();
+        RunState.OnReset(() =>
+        {
+            lock (Gate)
+                _writer = null;
+            writer.Dispose();
+        });
+        return writer;
     }
 
-    private static void WriteAll()
+    private sealed class Writer : IDisposable
     {
-        while (true)
+        private readonly Lock _gate = new();
+        private readonly List<Job> _pending = [];
+        private readonly SemaphoreSlim _work = new(0);
+        private readonly ManualResetEventSlim _idle = new(initialState: true);
+        private bool _isStopping;
+
+        public Writer() => new Thread(WriteAll) { IsBackground = true, Name = "File writer" }.Start();
+
+        public void Add(Job job)
         {
-            Work.Wait();
-            Job job;
-            lock (Gate)
+            lock (_gate)
             {
-                // A job that was superseded took its place in the list and left a spare signal.
-                if (Pending.Count == 0)
-                    continue;
-                job = Pending[0];
-                Pending.RemoveAt(0);
+                var index = _pending.FindIndex(pending => pending.Path == job.Path);
+                if (index >= 0)
+                {
+                    ArrayPool<byte>.Shared.Return(_pending[index].Bytes);
+                    _pending[index] = job;
+                }
+                else
+                    _pending.Add(job);
+                _idle.Reset();
             }
+            _work.Release();
+        }
 
-            try
-            {
-                AtomicFile.Write(job.Path, job.Bytes.AsSpan(0, job.Length));
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(job.Bytes);
-            }
+        public void Flush() => _idle.Wait();
 
-            lock (Gate)
+        public void Dispose()
+        {
+            Flush();
+            lock (_gate)
+                _isStopping = true;
+            _work.Release();
+        }
+
+        private void WriteAll()
+        {
+            while (true)
             {
-                if (Pending.Count == 0)
-                    Idle.Set();
+                _work.Wait();
+                Job job;
+                lock (_gate)
+                {
+                    if (_isStopping)
+                        return;
+                    // A job that was superseded took its place in the list and left a spare signal.
+                    if (_pending.Count == 0)
+                        continue;
+                    job = _pending[0];
+                    _pending.RemoveAt(0);
+                }
+
+                try
+                {
+                    AtomicFile.Write(job.Path, job.Bytes.AsSpan(0, job.Length));
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(job.Bytes);
+                }
+
+                lock (_gate)
+                {
+                    if (_pending.Count == 0)
+                        _idle.Set();
+                }
             }
         }
     }
