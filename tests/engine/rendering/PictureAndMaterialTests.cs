@@ -52,9 +52,9 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
-    public void A_page_that_keeps_its_pixels_on_the_card_hands_over_blocks_that_make_the_same_page()
+    public void A_page_that_keeps_no_pixels_hands_over_blocks_that_make_the_same_page()
     {
-        var (kept, onCard) = (new AtlasPage(128), new AtlasPage(128, pixelsOnCard: true));
+        var (kept, onCard) = (new AtlasPage(128), new AtlasPage(128, keepsNoPixels: true));
         AddCircles(kept);
         AddCircles(onCard);
 

@@ -12,16 +12,16 @@ internal sealed class AtlasPage : Texture
     private readonly List<(VectorArt Art, int Width, int Height)> _pictures = [];
     private int _top;
 
-    /// <param name="pixelsOnCard">
+    /// <param name="keepsNoPixels">
     /// Whether the page keeps no pixels of its own: each picture goes to the graphics card as a block, and the whole
     /// page is rasterised again from its pictures if anything asks for its pixels.
     /// </param>
-    public AtlasPage(int side, bool pixelsOnCard = false)
+    public AtlasPage(int side, bool keepsNoPixels = false)
         : base(side, side, TextureFormat.PremultipliedRgba)
     {
-        if (pixelsOnCard)
+        if (keepsNoPixels)
         {
-            KeepPixelsOnCard(() => Remake(_pictures.ToArray()));
+            KeepNoPixels(() => Remake(_pictures.ToArray()));
         }
         var white = TryAdd(1, 1, [255, 255, 255, 255])!.Value;
         WhiteSpot = new(white.X + white.Z / 2f, white.Y + white.W / 2f, 0f, 0f);
@@ -61,7 +61,7 @@ internal sealed class AtlasPage : Texture
         if (Reserve(width + 2 * Gutter, height + 2 * Gutter) is not var (left, bottom))
             return null;
 
-        WriteOnCard(left, bottom, width + 2 * Gutter, height + 2 * Gutter, WithEdgesRepeated(width, height, pixels));
+        WriteForUpload(left, bottom, width + 2 * Gutter, height + 2 * Gutter, WithEdgesRepeated(width, height, pixels));
         return new Vector4(left + Gutter, bottom + Gutter, width, height) / Width;
     }
 

@@ -135,10 +135,10 @@ public class Texture : Picture
     internal void CanRemake(Func<byte[]> remake) => _remake = remake;
 
     /// <summary>
-    /// Keeps no pixels from the start: each block written with <see cref="WriteOnCard"/> waits only until the host has
+    /// Keeps no pixels from the start: each block written with <see cref="WriteForUpload"/> waits only until the host has
     /// copied it to the graphics card, and <paramref name="remake"/> gives the whole texture if anything asks for it.
     /// </summary>
-    internal void KeepPixelsOnCard(Func<byte[]> remake)
+    internal void KeepNoPixels(Func<byte[]> remake)
     {
         (_pixels, _source, _remake, _blocks, _blockTaken) = (null, remake, remake, [], false);
         _lastChangedRow = -1;
@@ -148,7 +148,7 @@ public class Texture : Picture
     /// Writes a block of tightly packed pixels: into the pixels if they are held, otherwise as a block for the host
     /// alone. The block is kept as it is, so it must not be changed afterwards.
     /// </summary>
-    internal void WriteOnCard(int x, int y, int width, int height, byte[] block)
+    internal void WriteForUpload(int x, int y, int width, int height, byte[] block)
     {
         if (_blocks is null || _pixels is not null)
             Write(x, y, width, height, block);
