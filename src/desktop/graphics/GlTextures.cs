@@ -29,13 +29,15 @@ internal sealed class GlTextures(GL gl) : IDisposable
         if (copy.Size != texture.Size)
         {
             Allocate(texture);
-            (copy.Size, rows) = (texture.Size, (0, texture.Height));
+            (copy.Size, rows) = (texture.Size, texture.BlocksHoldAll ? (0, 0) : (0, texture.Height));
         }
         if (rows.Count > 0)
         {
             Upload(texture, rows.First, rows.Count);
             texture.ReleaseUploadedPixels();
         }
+        while (texture.TakeBlock() is { } block)
+            SendBlock(texture, block);
         if (copy.Sampling != (texture.Filter, texture.Wrap))
         {
             SetSampling(texture);
@@ -114,6 +116,22 @@ internal sealed class GlTextures(GL gl) : IDisposable
             PixelType.UnsignedByte,
             pixels
         );
+
+    private void SendBlock(Texture texture, PixelBlock block)
+    {
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        gl.TexSubImage2D<byte>(
+            TextureTarget.Texture2D,
+            0,
+            block.X,
+            block.Y,
+            (uint)block.Width,
+            (uint)block.Height,
+            LayoutOf(texture),
+            PixelType.UnsignedByte,
+            block.Pixels
+        );
+    }
 
     private ReadOnlySpan<byte> Premultiply(ReadOnlySpan<byte> straight)
     {

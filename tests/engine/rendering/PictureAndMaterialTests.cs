@@ -28,18 +28,8 @@ public sealed class PictureAndMaterialTests : IDisposable
     [Fact]
     public void A_full_atlas_page_frees_its_pixels_once_uploaded_and_makes_the_same_ones_again()
     {
-        var art = new[] { ("#F00", 30, 20), ("#0F0", 7, 40), ("#00F", 50, 9), ("#FF0", 30, 20) }
-            .Select(picture => new VectorArt(
-                picture.Item1,
-                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{picture.Item2}" height="{picture.Item3}"><circle cx="5" cy="5" r="5" fill="{picture.Item1}"/></svg>"""
-            ))
-            .ToArray();
         var page = new AtlasPage(128);
-        foreach (var picture in art)
-        {
-            var (width, height) = ((int)picture.Size.X, (int)picture.Size.Y);
-            page.TryAdd(picture, width, height, picture.Rasterise(width, height, SkiaSharp.SKAlphaType.Premul));
-        }
+        AddCircles(page);
         var drawn = page.Pixels.ToArray();
 
         page.ReleaseUploadedPixels();
@@ -59,6 +49,55 @@ public sealed class PictureAndMaterialTests : IDisposable
         page.ReleaseUploadedPixels();
         Assert.False(page.PixelsReleased);
         Assert.Equal(Color.Black, page.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void A_page_that_keeps_no_pixels_hands_over_blocks_that_make_the_same_page()
+    {
+        var (kept, onCard) = (new AtlasPage(128), new AtlasPage(128, keepsNoPixels: true));
+        AddCircles(kept);
+        AddCircles(onCard);
+
+        // A new copy on the card needs the blocks alone, and no row as a whole.
+        Assert.True(onCard.BlocksHoldAll);
+        Assert.Equal((0, 0), onCard.TakeChangedRows());
+        var laid = new byte[128 * 128 * 4];
+        while (onCard.TakeBlock() is { } block)
+        {
+            for (var row = 0; row < block.Height; row++)
+                block
+                    .Pixels.AsSpan(row * block.Width * 4, block.Width * 4)
+                    .CopyTo(laid.AsSpan(((block.Y + row) * 128 + block.X) * 4));
+        }
+        Assert.Equal(kept.Pixels.ToArray(), laid);
+
+        // Once a block has gone, a new copy needs the whole page, which is rasterised again and let go after it.
+        Assert.False(onCard.BlocksHoldAll);
+        Assert.True(onCard.PixelsReleased);
+        Assert.Equal(laid, onCard.Pixels.ToArray());
+        onCard.ReleaseUploadedPixels();
+        Assert.True(onCard.PixelsReleased);
+
+        // Pictures added while the pixels are held are written into them.
+        _ = onCard.Pixels;
+        AddCircles(onCard);
+        Assert.Null(onCard.TakeBlock());
+        Assert.NotEqual((0, 0), onCard.TakeChangedRows());
+    }
+
+    private static void AddCircles(AtlasPage page)
+    {
+        var art = new[] { ("#F00", 30, 20), ("#0F0", 7, 40), ("#00F", 50, 9), ("#FF0", 30, 20) }.Select(
+            picture => new VectorArt(
+                picture.Item1,
+                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{picture.Item2}" height="{picture.Item3}"><circle cx="5" cy="5" r="5" fill="{picture.Item1}"/></svg>"""
+            )
+        );
+        foreach (var picture in art)
+        {
+            var (width, height) = ((int)picture.Size.X, (int)picture.Size.Y);
+            page.TryAdd(picture, width, height, picture.Rasterise(width, height, SkiaSharp.SKAlphaType.Premul));
+        }
     }
 
     [Fact]

@@ -12,9 +12,17 @@ internal sealed class AtlasPage : Texture
     private readonly List<(VectorArt Art, int Width, int Height)> _pictures = [];
     private int _top;
 
-    public AtlasPage(int side)
+    /// <param name="keepsNoPixels">
+    /// Whether the page keeps no pixels of its own: each picture goes to the graphics card as a block, and the whole
+    /// page is rasterised again from its pictures if anything asks for its pixels.
+    /// </param>
+    public AtlasPage(int side, bool keepsNoPixels = false)
         : base(side, side, TextureFormat.PremultipliedRgba)
     {
+        if (keepsNoPixels)
+        {
+            KeepNoPixels(() => Remake(_pictures.ToArray()));
+        }
         var white = TryAdd(1, 1, [255, 255, 255, 255])!.Value;
         WhiteSpot = new(white.X + white.Z / 2f, white.Y + white.W / 2f, 0f, 0f);
     }
@@ -37,13 +45,15 @@ internal sealed class AtlasPage : Texture
     public void Seal()
     {
         var pictures = _pictures.ToArray();
-        CanRemake(() =>
-        {
-            var copy = new AtlasPage(Width);
-            foreach (var (art, width, height) in pictures)
-                copy.TryAdd(width, height, art.Rasterise(width, height, SKAlphaType.Premul));
-            return copy.PixelArray;
-        });
+        CanRemake(() => Remake(pictures));
+    }
+
+    private byte[] Remake((VectorArt Art, int Width, int Height)[] pictures)
+    {
+        var copy = new AtlasPage(Width);
+        foreach (var (art, width, height) in pictures)
+            copy.TryAdd(width, height, art.Rasterise(width, height, SKAlphaType.Premul));
+        return copy.PixelArray;
     }
 
     private Vector4? TryAdd(int width, int height, ReadOnlySpan<byte> pixels)
@@ -51,10 +61,8 @@ internal sealed class AtlasPage : Texture
         if (Reserve(width + 2 * Gutter, height + 2 * Gutter) is not var (left, bottom))
             return null;
 
-        var (x, y) = (left + Gutter, bottom + Gutter);
-        Write(x, y, width, height, pixels);
-        RepeatEdges(x, y, width, height);
-        return new Vector4(x, y, width, height) / Width;
+        WriteForUpload(left, bottom, width + 2 * Gutter, height + 2 * Gutter, WithEdgesRepeated(width, height, pixels));
+        return new Vector4(left + Gutter, bottom + Gutter, width, height) / Width;
     }
 
     private (int X, int Y)? Reserve(int width, int height)
@@ -78,18 +86,20 @@ internal sealed class AtlasPage : Texture
     }
 
     // Filtering reads half a texel beyond a picture; without this, tiles and stretched bars would show seams.
-    private void RepeatEdges(int x, int y, int width, int height)
+    private static byte[] WithEdgesRepeated(int width, int height, ReadOnlySpan<byte> pixels)
     {
-        for (var row = y; row < y + height; row++)
+        var (stride, paddedStride) = (width * 4, (width + 2 * Gutter) * 4);
+        var padded = new byte[paddedStride * (height + 2 * Gutter)];
+        for (var row = 0; row < height; row++)
         {
-            var line = Row(row);
-            line.Slice(x * 4, 4).CopyTo(line[((x - 1) * 4)..]);
-            line.Slice((x + width - 1) * 4, 4).CopyTo(line[((x + width) * 4)..]);
+            var source = pixels.Slice(row * stride, stride);
+            var target = padded.AsSpan((row + 1) * paddedStride, paddedStride);
+            source.CopyTo(target[4..]);
+            source[..4].CopyTo(target);
+            source[^4..].CopyTo(target[^4..]);
         }
-
-        var (start, length) = ((x - 1) * 4, (width + 2) * 4);
-        Row(y).Slice(start, length).CopyTo(Row(y - 1)[start..]);
-        Row(y + height - 1).Slice(start, length).CopyTo(Row(y + height)[start..]);
-        Apply(y - 1, height + 2);
+        padded.AsSpan(paddedStride, paddedStride).CopyTo(padded);
+        padded.AsSpan(height * paddedStride, paddedStride).CopyTo(padded.AsSpan((height + 1) * paddedStride));
+        return padded;
     }
 }

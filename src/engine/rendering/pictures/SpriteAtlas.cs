@@ -49,7 +49,7 @@ internal sealed class SpriteAtlas
     /// <summary>A plain white spot; on the given texture if that is a page, so that a batch can go on.</summary>
     public AtlasRegion White(Texture? preferred)
     {
-        var texture = preferred as AtlasPage ?? (_page ??= Own(new AtlasPage(PageSide)));
+        var texture = preferred as AtlasPage ?? (_page ??= Own(new AtlasPage(PageSide, keepsNoPixels: true)));
         return new(texture, texture.WhiteSpot);
     }
 
@@ -89,7 +89,7 @@ internal sealed class SpriteAtlas
                 return new(_page, rect);
             // A full page takes no more pictures, so its pixels need only be kept until the graphics card has them.
             _page?.Seal();
-            _page = Own(new AtlasPage(PageSide));
+            _page = Own(new AtlasPage(PageSide, keepsNoPixels: true));
         }
     }
 

@@ -36,6 +36,8 @@ public class Texture : Picture
     private Func<byte[]>? _source;
     private Func<byte[]>? _remake;
     private byte[]? _pixels;
+    private Queue<PixelBlock>? _blocks;
+    private bool _blockTaken;
     private int _firstChangedRow;
     private int _lastChangedRow = -1;
 
@@ -80,7 +82,7 @@ public class Texture : Picture
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        (Width, Height, _pixels, _source, _remake) = (width, height, null, null, null);
+        (Width, Height, _pixels, _source, _remake, _blocks) = (width, height, null, null, null, null);
         (_firstChangedRow, _lastChangedRow) = (0, height - 1);
     }
 
@@ -132,6 +134,40 @@ public class Texture : Picture
     /// </summary>
     internal void CanRemake(Func<byte[]> remake) => _remake = remake;
 
+    /// <summary>
+    /// Keeps no pixels from the start: each block written with <see cref="WriteForUpload"/> waits only until the host has
+    /// copied it to the graphics card, and <paramref name="remake"/> gives the whole texture if anything asks for it.
+    /// </summary>
+    internal void KeepNoPixels(Func<byte[]> remake)
+    {
+        (_pixels, _source, _remake, _blocks, _blockTaken) = (null, remake, remake, [], false);
+        _lastChangedRow = -1;
+    }
+
+    /// <summary>
+    /// Writes a block of tightly packed pixels: into the pixels if they are held, otherwise as a block for the host
+    /// alone. The block is kept as it is, so it must not be changed afterwards.
+    /// </summary>
+    internal void WriteForUpload(int x, int y, int width, int height, byte[] block)
+    {
+        if (_blocks is null || _pixels is not null)
+            Write(x, y, width, height, block);
+        else
+            _blocks.Enqueue(new(x, y, width, height, block));
+    }
+
+    /// <summary>For the host: whether blocks hold everything ever written, so that a new copy needs no more than them.</summary>
+    public bool BlocksHoldAll => _blocks is not null && !_blockTaken && _pixels is null;
+
+    /// <summary>For the host: the next block to copy to the graphics card, if any.</summary>
+    public PixelBlock? TakeBlock()
+    {
+        if (_blocks is null || !_blocks.TryDequeue(out var block))
+            return null;
+        _blockTaken = true;
+        return block;
+    }
+
     /// <summary>For the host, once the graphics card holds every row: frees the pixels if they can be made again.</summary>
     public void ReleaseUploadedPixels()
     {
@@ -148,6 +184,9 @@ public class Texture : Picture
         return rows;
     }
 }
+
+/// <summary>Pixels for one rectangle of a texture, tightly packed, row <paramref name="Y"/> first.</summary>
+public sealed record PixelBlock(int X, int Y, int Width, int Height, byte[] Pixels);
 
 /// <summary>A texture that something keeps drawing into, such as a video, and whose memory can be given back.</summary>
 public sealed class RenderTexture(int width, int height) : Texture(width, height)
