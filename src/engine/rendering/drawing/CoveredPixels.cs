@@ -3,11 +3,11 @@ using System.Runtime.InteropServices;
 namespace Velmorane.Engine;
 
 /// <summary>
-/// Which parts of a picture can be left out without changing a pixel: where it is wholly transparent, and where it is
-/// wholly opaque (where it paints over whatever lies beneath). Areas are in the picture's own texture coordinates,
-/// already clear of the neighbouring texels that filtering reads.
+/// Which parts of a picture can be left out without changing a pixel: outside its content and where it is clear inside
+/// (as in a frame or a ring), it adds nothing, and where it is opaque it paints over whatever lies beneath. Areas are in
+/// the picture's own texture coordinates, already clear of the neighbouring texels that filtering reads.
 /// </summary>
-internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, bool IsSolid = false)
+internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? Clear = null, bool IsSolid = false)
 {
     // Sampling reads the neighbouring texel when this close to it; what is kept or left out stays clear of that.
     private const float TexelSlack = 0.05f;
@@ -19,21 +19,52 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, bool I
     public static PictureShape Of(ReadOnlySpan<byte> pixels, int width, int height)
     {
         var (left, bottom, right, top) = (width, height, -1, -1);
-        var heights = new int[width];
-        var (best, opaque) = (0, default(Rect?));
-        Span<int> stack = width <= 1024 ? stackalloc int[width + 1] : new int[width + 1];
         for (var y = 0; y < height; y++)
         {
             var row = pixels.Slice(y * width * 4, width * 4);
             for (var x = 0; x < width; x++)
             {
-                var alpha = row[x * 4 + 3];
-                if (alpha > 0)
+                if (row[x * 4 + 3] > 0)
                     (left, right, bottom, top) = (Math.Min(left, x), Math.Max(right, x), Math.Min(bottom, y), y);
-                heights[x] = alpha == 255 ? heights[x] + 1 : 0;
             }
+        }
 
-            // The largest rectangle of opaque texels whose top row is this one.
+        var content =
+            right < 0
+                ? new Rect(-1, -1, 0, 0)
+                : Rect.FromMinMax(
+                    new((left - 0.5f - TexelSlack) / width, (bottom - 0.5f - TexelSlack) / height),
+                    new((right + 1.5f + TexelSlack) / width, (top + 1.5f + TexelSlack) / height)
+                );
+        return new(
+            content,
+            Inside(Largest(pixels, width, height, 255), width, height),
+            Inside(Largest(pixels, width, height, 0), width, height)
+        );
+    }
+
+    // Texel centres are at i + 0.5: between the centres of a block's outer texels, filtering reads the block alone.
+    private static Rect? Inside(Rect? block, int width, int height) =>
+        block is { } found
+            ? Rect.FromMinMax(
+                new((found.X + 0.5f + TexelSlack) / width, (found.Y + 0.5f + TexelSlack) / height),
+                new((found.XMax - 0.5f - TexelSlack) / width, (found.YMax - 0.5f - TexelSlack) / height)
+            )
+            : null;
+
+    /// <summary>The largest block of texels of this alpha, in texels; null when there is none two texels across.</summary>
+    private static Rect? Largest(ReadOnlySpan<byte> pixels, int width, int height, byte alpha)
+    {
+        var heights = new int[width];
+        var stack = new int[width + 1];
+        var (best, block) = (0, default(Rect?));
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width * 4, width * 4);
+            for (var x = 0; x < width; x++)
+                heights[x] = row[x * 4 + 3] == alpha ? heights[x] + 1 : 0;
+
+            // The largest block whose top row is this one, by the stack of rising columns.
             var depth = 0;
             for (var x = 0; x <= width; x++)
             {
@@ -43,28 +74,13 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, bool I
                     var tall = heights[stack[--depth]];
                     var start = depth > 0 ? stack[depth - 1] + 1 : 0;
                     if (tall * (x - start) > best && tall >= 2 && x - start >= 2)
-                        (best, opaque) = (tall * (x - start), new Rect(start, y - tall + 1, x - start, tall));
+                        (best, block) = (tall * (x - start), new Rect(start, y - tall + 1, x - start, tall));
                 }
                 if (x < width)
                     stack[depth++] = x;
             }
         }
-
-        Rect? content =
-            right < 0
-                ? new Rect(-1, -1, 0, 0)
-                : Rect.FromMinMax(
-                    new((left - 0.5f - TexelSlack) / width, (bottom - 0.5f - TexelSlack) / height),
-                    new((right + 1.5f + TexelSlack) / width, (top + 1.5f + TexelSlack) / height)
-                );
-        // Texel centres are at i + 0.5: between the centres of the outer opaque texels, filtering reads opaque ones only.
-        var inner = opaque is { } found
-            ? Rect.FromMinMax(
-                new((found.X + 0.5f + TexelSlack) / width, (found.Y + 0.5f + TexelSlack) / height),
-                new((found.XMax - 0.5f - TexelSlack) / width, (found.YMax - 0.5f - TexelSlack) / height)
-            )
-            : (Rect?)null;
-        return new(content, inner);
+        return block;
     }
 }
 
@@ -142,7 +158,7 @@ internal sealed class CoveredPixels
                 _keptOf.Add((0, -1));
             if (
                 quad.IsOpaque
-                && quad.Map(quad.Shape.Opaque) is { } cover
+                && (quad.Shape.IsSolid ? quad.Screen : quad.Map(quad.Shape.Opaque)) is { } cover
                 && Shrink(cover.Intersect(Scissor(quad.Clip))) is { } inside
             )
                 _covers.Add(inside);
@@ -178,6 +194,14 @@ internal sealed class CoveredPixels
 
         _pieces.Add(drawn);
         var isCut = drawn != quad.Screen;
+        if (quad.Map(quad.Shape.Clear) is { } clear && Shrink(clear) is { } hollow && drawn.Overlaps(hollow))
+        {
+            _scratch.Clear();
+            Subtract(drawn, hollow, _scratch);
+            _pieces.Clear();
+            _pieces.AddRange(_scratch);
+            isCut = true;
+        }
         foreach (var cover in _covers)
         {
             if (!drawn.Overlaps(cover) || !Overlaps(cover, _pieces))
@@ -346,8 +370,6 @@ internal sealed class CoveredPixels
         /// <summary>An area of the picture, in its texture coordinates, as it lands on the screen.</summary>
         public Rect? Map(Rect? area)
         {
-            if (Shape.IsSolid)
-                return Screen;
             if (area is not { } known || MathF.Abs(Uv.Z) < 1e-6f || MathF.Abs(Uv.W) < 1e-6f)
                 return null;
 
