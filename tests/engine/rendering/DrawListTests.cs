@@ -94,10 +94,16 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 1f, 0.6f)]
-    [InlineData(0f, 0.5f, 1.2f)]
-    [InlineData(0.3f, 1f, 0.9f)]
-    public void A_picture_is_left_out_where_an_opaque_one_drawn_later_hides_it(float shift, float alpha, float drawn)
+    [InlineData(0f, 1f, false, 0.6f)]
+    [InlineData(0f, 0.5f, false, 1.2f)]
+    [InlineData(0.3f, 1f, false, 0.9f)]
+    [InlineData(0f, 1f, true, 0.6f)]
+    public void A_picture_is_left_out_where_an_opaque_one_drawn_later_hides_it(
+        float shift,
+        float alpha,
+        bool upperShowsLeftHalf,
+        float drawn
+    )
     {
         // An opaque bar with clear margins on both sides, which are never drawn.
         var bar = Sprite.FromSvg(
@@ -107,6 +113,14 @@ public sealed class DrawListTests : IDisposable
         var (lower, upper) = (Place("lower"), Place("upper"));
         (lower.Sprite, upper.Sprite, upper.Alpha) = (bar, bar, alpha);
         upper.Node.LocalPosition = new(shift * upper.Size.X, 0, 0);
+        if (upperShowsLeftHalf)
+        {
+            // The left half of the picture over the left half of the lower bar: the right half still shows.
+            var (half, size) = (new Mesh(), upper.Size);
+            half.AddQuad(new Rect(-size / 2f, new(size.X / 2f, size.Y)), Color.White, new Rect(0, 0, 0.5f, 1));
+            upper.Enabled = false;
+            new Node("half").Add<Painter>().Paint = list => list.Add(half, Matrix4x4.Identity, bar);
+        }
 
         _list.Build();
 

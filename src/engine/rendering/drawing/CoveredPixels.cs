@@ -159,7 +159,7 @@ internal sealed class CoveredPixels
             if (
                 quad.IsOpaque
                 && (quad.Shape.IsSolid ? quad.Screen : quad.Map(quad.Shape.Opaque)) is { } cover
-                && Shrink(cover.Intersect(Scissor(quad.Clip))) is { } inside
+                && Shrink(cover.Intersect(quad.Screen).Intersect(Scissor(quad.Clip))) is { } inside
             )
                 _covers.Add(inside);
         }
