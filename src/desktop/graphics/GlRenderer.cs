@@ -36,7 +36,16 @@ internal sealed class GlRenderer : IDisposable
     }
 
     /// <summary>Of the last frame.</summary>
-    public int DrawCalls => _list.Batches.Length;
+    public int DrawCalls
+    {
+        get
+        {
+            var calls = 0;
+            foreach (ref readonly var batch in _list.Batches)
+                calls += batch.IndexCount > 0 ? 1 : 0;
+            return calls;
+        }
+    }
 
     /// <summary>Takes the scene as it stands for the next <see cref="DrawFrame"/>.</summary>
     public void BuildFrame() => _list.Build();
@@ -53,7 +62,7 @@ internal sealed class GlRenderer : IDisposable
 
         foreach (ref readonly var batch in _list.Batches)
         {
-            if (ProgramFor(batch) is not { } program)
+            if (batch.IndexCount == 0 || ProgramFor(batch) is not { } program)
                 continue;
 
             program.Use(batch, _textures);

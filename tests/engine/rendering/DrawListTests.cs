@@ -93,6 +93,48 @@ public sealed class DrawListTests : IDisposable
         );
     }
 
+    [Theory]
+    [InlineData(0f, 1f, false, 0.6f)]
+    [InlineData(0f, 0.5f, false, 1.2f)]
+    [InlineData(0.3f, 1f, false, 0.9f)]
+    [InlineData(0f, 1f, true, 0.6f)]
+    public void A_picture_is_left_out_where_an_opaque_one_drawn_later_hides_it(
+        float shift,
+        float alpha,
+        bool upperShowsLeftHalf,
+        float drawn
+    )
+    {
+        // An opaque bar with clear margins on both sides, which are never drawn.
+        var bar = Sprite.FromSvg(
+            "bar",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"><rect x="40" width="120" height="100"/></svg>"""
+        );
+        var (lower, upper) = (Place("lower"), Place("upper"));
+        (lower.Sprite, upper.Sprite, upper.Alpha) = (bar, bar, alpha);
+        upper.Node.LocalPosition = new(shift * upper.Size.X, 0, 0);
+        if (upperShowsLeftHalf)
+        {
+            // The left half of the picture over the left half of the lower bar: the right half still shows.
+            var (half, size) = (new Mesh(), upper.Size);
+            half.AddQuad(new Rect(-size / 2f, new(size.X / 2f, size.Y)), Color.White, new Rect(0, 0, 0.5f, 1));
+            upper.Enabled = false;
+            new Node("half").Add<Painter>().Paint = list => list.Add(half, Matrix4x4.Identity, bar);
+        }
+
+        _list.Build();
+
+        var drawnArea = _list
+            .Indices.ToArray()
+            .Chunk(6)
+            .Select(quad => quad.Select(i => _list.Vertices[i].Position.XY()).ToList())
+            .Sum(corners =>
+                (corners.Max(c => c.X) - corners.Min(c => c.X)) * (corners.Max(c => c.Y) - corners.Min(c => c.Y))
+            );
+        // As a share of the whole sprite's area.
+        Assert.Equal(drawn, drawnArea / (upper.Size.X * upper.Size.Y), 0.05f);
+    }
+
     [Fact]
     public void A_renderer_that_fails_inside_a_clip_harms_no_other()
     {

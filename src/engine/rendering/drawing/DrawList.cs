@@ -15,6 +15,7 @@ public sealed class DrawList
     private readonly Stack<Rect> _outerClips = [];
     private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> _masks = [];
     private readonly SpriteAtlas _atlas = new();
+    private readonly CoveredPixels _covered = new();
     private Camera? _camera;
     private Projector _projector;
     private Rect _clip;
@@ -36,6 +37,7 @@ public sealed class DrawList
         DrawOrder.Collect(_renderers);
         foreach (var renderer in _renderers)
             Draw(renderer);
+        _covered.Apply(_vertices, _indices, CollectionsMarshal.AsSpan(_batches));
     }
 
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>
@@ -101,6 +103,7 @@ public sealed class DrawList
 
     private void DropAll()
     {
+        _covered.Clear();
         _vertices.Clear();
         _indices.Clear();
         _batches.Clear();
@@ -157,9 +160,38 @@ public sealed class DrawList
         batch.IndexCount += triangles.Length;
 
         var used = subMesh is null ? Range.All : VerticesOf(triangles);
+        var (firstVertex, firstIndex) = (_vertices.Count, _indices.Count);
         foreach (var corner in triangles)
             _indices.Add(_vertices.Count + corner - used.Start.Value);
         AddVertices(mesh.Vertices[used], movesVertices ? Matrix4x4.Identity : toWorld, tint, region.Rect, isGlyphs);
+        if (
+            !movesVertices
+            && !isGlyphs
+            && _maskStep == MaskStep.None
+            && triangles.Length == 6
+            && material.Shader == Shader.Default
+        )
+            NoteQuad(firstVertex, firstIndex, material, region.Shape);
+    }
+
+    // A rectangle that may be cut where it doesn't show, or that hides what is beneath it.
+    private void NoteQuad(int firstVertex, int firstIndex, Material material, in PictureShape shape)
+    {
+        var vertices = Vertices[firstVertex..];
+        if (vertices.Length != 4)
+            return;
+
+        Span<Vector3> screen = stackalloc Vector3[4];
+        Span<int> triangles = stackalloc int[6];
+        var isOpaque = material.Blend == BlendMode.Alpha && _masks.Count == 0;
+        for (var i = 0; i < 4; i++)
+        {
+            screen[i] = _projector.ToScreen(vertices[i].Position);
+            isOpaque &= vertices[i].Color.W >= 1f;
+        }
+        for (var i = 0; i < 6; i++)
+            triangles[i] = _indices[firstIndex + i] - firstVertex;
+        _covered.Add(firstVertex, firstIndex, screen, vertices, triangles, shape, _clip, isOpaque);
     }
 
     private static Range VerticesOf(ReadOnlySpan<int> triangles)

@@ -30,6 +30,13 @@ internal readonly struct Projector(Camera camera)
         return Rect.FromMinMax(min, max);
     }
 
+    /// <summary>A point of the world in the view's pixels, with its clip-space w as z.</summary>
+    public Vector3 ToScreen(Vector3 world)
+    {
+        var projected = Vector4.Transform(world, _viewProjection);
+        return new((projected.AsVector2() / projected.W + Vector2.One) * _pixelSize / 2f, projected.W);
+    }
+
     /// <summary>False only for flat meshes that lie wholly outside the clip, like the far rows of a long list.</summary>
     public bool MayBeSeen(Bounds bounds, in Matrix4x4 toWorld, Rect clip) =>
         bounds.Center.Z != 0f

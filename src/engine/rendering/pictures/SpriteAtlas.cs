@@ -3,7 +3,8 @@ using SkiaSharp;
 namespace Velmorane.Engine;
 
 /// <summary>Where a picture lies: <c>Rect</c> holds the offset (x, y) and scale (z, w) of its texture coordinates.</summary>
-internal readonly record struct AtlasRegion(Texture Texture, Vector4 Rect)
+/// <param name="Shape">Where the picture is transparent or opaque, when that is known.</param>
+internal readonly record struct AtlasRegion(Texture Texture, Vector4 Rect, PictureShape Shape = default)
 {
     public static AtlasRegion Whole(Texture texture) => new(texture, new(0, 0, 1, 1));
 }
@@ -50,7 +51,7 @@ internal sealed class SpriteAtlas
     public AtlasRegion White(Texture? preferred)
     {
         var texture = preferred as AtlasPage ?? (_page ??= Own(new AtlasPage(PageSide, keepsNoPixels: true)));
-        return new(texture, texture.WhiteSpot);
+        return new(texture, texture.WhiteSpot, PictureShape.Solid);
     }
 
     /// <param name="density">Pixels on the screen to one unit of the art.</param>
@@ -74,19 +75,20 @@ internal sealed class SpriteAtlas
         var width = Math.Clamp((int)MathF.Ceiling(size.X), 2, LargestSide);
         var height = Math.Clamp((int)MathF.Ceiling(size.Y), 2, LargestSide);
         var pixels = art.Rasterise(width, height, SKAlphaType.Premul);
+        var shape = PictureShape.Of(pixels, width, height);
 
         if (Math.Max(width, height) > PageSide / 2 || width * height > PageSide * PageSide / 16)
         {
             var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba));
             alone.Write(0, 0, width, height, pixels);
             alone.CanRemake(() => art.Rasterise(width, height, SKAlphaType.Premul));
-            return AtlasRegion.Whole(alone);
+            return AtlasRegion.Whole(alone) with { Shape = shape };
         }
 
         while (true)
         {
             if (_page?.TryAdd(art, width, height, pixels) is { } rect)
-                return new(_page, rect);
+                return new(_page, rect, shape);
             // A full page takes no more pictures, so its pixels need only be kept until the graphics card has them.
             _page?.Seal();
             _page = Own(new AtlasPage(PageSide, keepsNoPixels: true));

@@ -1,0 +1,451 @@
+using System.Runtime.InteropServices;
+
+namespace Velmorane.Engine;
+
+/// <summary>
+/// Which parts of a picture can be left out without changing a pixel: outside its content and where it is clear inside
+/// (as in a frame or a ring), it adds nothing, and where it is opaque it paints over whatever lies beneath. Areas are in
+/// the picture's own texture coordinates, already clear of the neighbouring texels that filtering reads.
+/// </summary>
+internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? Clear = null, bool IsSolid = false)
+{
+    // Sampling reads the neighbouring texel when this close to it; what is kept or left out stays clear of that.
+    private const float TexelSlack = 0.05f;
+
+    /// <summary>One colour all over, such as the white spot of plain shapes.</summary>
+    public static PictureShape Solid => new(null, null, IsSolid: true);
+
+    /// <param name="pixels">Premultiplied, four bytes a pixel, row 0 at v = 0.</param>
+    public static PictureShape Of(ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        var (left, bottom, right, top) = (width, height, -1, -1);
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width * 4, width * 4);
+            for (var x = 0; x < width; x++)
+            {
+                if (row[x * 4 + 3] > 0)
+                    (left, right, bottom, top) = (Math.Min(left, x), Math.Max(right, x), Math.Min(bottom, y), y);
+            }
+        }
+
+        var content =
+            right < 0
+                ? new Rect(-1, -1, 0, 0)
+                : Rect.FromMinMax(
+                    new((left - 0.5f - TexelSlack) / width, (bottom - 0.5f - TexelSlack) / height),
+                    new((right + 1.5f + TexelSlack) / width, (top + 1.5f + TexelSlack) / height)
+                );
+        return new(
+            content,
+            Inside(Largest(pixels, width, height, 255), width, height),
+            Inside(Largest(pixels, width, height, 0), width, height)
+        );
+    }
+
+    // Texel centres are at i + 0.5: between the centres of a block's outer texels, filtering reads the block alone.
+    private static Rect? Inside(Rect? block, int width, int height) =>
+        block is { } found
+            ? Rect.FromMinMax(
+                new((found.X + 0.5f + TexelSlack) / width, (found.Y + 0.5f + TexelSlack) / height),
+                new((found.XMax - 0.5f - TexelSlack) / width, (found.YMax - 0.5f - TexelSlack) / height)
+            )
+            : null;
+
+    /// <summary>The largest block of texels of this alpha, in texels; null when there is none two texels across.</summary>
+    private static Rect? Largest(ReadOnlySpan<byte> pixels, int width, int height, byte alpha)
+    {
+        var heights = new int[width];
+        var stack = new int[width + 1];
+        var (best, block) = (0, default(Rect?));
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width * 4, width * 4);
+            for (var x = 0; x < width; x++)
+                heights[x] = row[x * 4 + 3] == alpha ? heights[x] + 1 : 0;
+
+            // The largest block whose top row is this one, by the stack of rising columns.
+            var depth = 0;
+            for (var x = 0; x <= width; x++)
+            {
+                var h = x < width ? heights[x] : 0;
+                while (depth > 0 && heights[stack[depth - 1]] >= h)
+                {
+                    var tall = heights[stack[--depth]];
+                    var start = depth > 0 ? stack[depth - 1] + 1 : 0;
+                    if (tall * (x - start) > best && tall >= 2 && x - start >= 2)
+                        (best, block) = (tall * (x - start), new Rect(start, y - tall + 1, x - start, tall));
+                }
+                if (x < width)
+                    stack[depth++] = x;
+            }
+        }
+        return block;
+    }
+}
+
+/// <summary>
+/// Leaves out of a frame the pixels that would not change what is seen: where a picture is wholly transparent, and
+/// where a later one, wholly opaque there, paints over it. A software rasteriser pays for every pixel of every
+/// triangle, so a pile of cards of which only the top one shows would otherwise cost as much as the whole pile.
+/// Only upright rectangles of the default shader are cut; anything else is drawn whole.
+/// </summary>
+internal sealed class CoveredPixels
+{
+    // Rasterisers snap corners to a fraction of a pixel; what is left out stays this far inside an opaque area.
+    private const float PixelSlack = 0.01f;
+    private const int MostPieces = 8;
+
+    private readonly List<Quad> _quads = [];
+    private readonly List<Rect> _covers = [];
+    private readonly List<Rect> _pieces = [];
+    private readonly List<Rect> _scratch = [];
+    private readonly List<Rect> _kept = [];
+    private readonly List<(int First, int Count)> _keptOf = [];
+    private readonly List<int> _indices = [];
+
+    public void Clear() => _quads.Clear();
+
+    /// <summary>Takes note of a mesh just added, in case it is a rectangle that can be cut.</summary>
+    /// <param name="screen">Its vertices in the view's pixels, with their clip-space w as z.</param>
+    /// <param name="triangles">Its six indices, counted from its first vertex.</param>
+    /// <param name="clip">The scissor it is drawn with, in the view's pixels.</param>
+    /// <param name="isOpaque">Whether, where its picture is opaque, it paints over what lies beneath.</param>
+    public void Add(
+        int firstVertex,
+        int firstIndex,
+        ReadOnlySpan<Vector3> screen,
+        ReadOnlySpan<BatchVertex> vertices,
+        ReadOnlySpan<int> triangles,
+        in PictureShape shape,
+        Rect clip,
+        bool isOpaque
+    )
+    {
+        if (Quad.Of(screen, vertices, triangles) is { } quad)
+            _quads.Add(
+                quad with
+                {
+                    FirstVertex = firstVertex,
+                    FirstIndex = firstIndex,
+                    Shape = shape,
+                    Clip = clip,
+                    IsOpaque = isOpaque,
+                }
+            );
+    }
+
+    /// <summary>Rewrites the index list, and the batches' ranges of it, without the pixels that don't show.</summary>
+    public void Apply(List<BatchVertex> vertices, List<int> indices, Span<Batch> batches)
+    {
+        if (_quads.Count == 0)
+            return;
+
+        _covers.Clear();
+        _kept.Clear();
+        _keptOf.Clear();
+        var changed = false;
+        for (var i = _quads.Count - 1; i >= 0; i--)
+        {
+            var quad = _quads[i];
+            if (FindVisible(quad))
+            {
+                _keptOf.Add((_kept.Count, _pieces.Count));
+                _kept.AddRange(_pieces);
+                changed = true;
+            }
+            else
+                _keptOf.Add((0, -1));
+            if (
+                quad.IsOpaque
+                && (quad.Shape.IsSolid ? quad.Screen : quad.Map(quad.Shape.Opaque)) is { } cover
+                && Shrink(cover.Intersect(quad.Screen).Intersect(Scissor(quad.Clip))) is { } inside
+            )
+                _covers.Add(inside);
+        }
+        _keptOf.Reverse();
+        if (changed)
+            Rebuild(vertices, indices, batches);
+        _quads.Clear();
+    }
+
+    // What the renderer's scissor lets through, whose corners are rounded to whole pixels.
+    private static Rect Scissor(Rect clip) => Rect.FromMinMax(Vector2.Round(clip.Min), Vector2.Round(clip.Max));
+
+    private static Rect? Shrink(Rect rect) =>
+        rect.Width > 2 * PixelSlack && rect.Height > 2 * PixelSlack
+            ? new Rect(
+                rect.X + PixelSlack,
+                rect.Y + PixelSlack,
+                rect.Width - 2 * PixelSlack,
+                rect.Height - 2 * PixelSlack
+            )
+            : null;
+
+    /// <returns>False when the whole quad is drawn, else true with the parts that are in <see cref="_pieces"/>.</returns>
+    private bool FindVisible(in Quad quad)
+    {
+        _pieces.Clear();
+        var drawn = quad.Screen;
+        if (quad.Map(quad.Shape.Content) is { } content)
+            drawn = drawn.Intersect(content);
+        if (drawn.Width <= 0 || drawn.Height <= 0)
+            return true;
+
+        _pieces.Add(drawn);
+        var isCut = drawn != quad.Screen;
+        if (quad.Map(quad.Shape.Clear) is { } clear && Shrink(clear) is { } hollow && drawn.Overlaps(hollow))
+        {
+            _scratch.Clear();
+            Subtract(drawn, hollow, _scratch);
+            _pieces.Clear();
+            _pieces.AddRange(_scratch);
+            isCut = true;
+        }
+        foreach (var cover in _covers)
+        {
+            if (!drawn.Overlaps(cover) || !Overlaps(cover, _pieces))
+                continue;
+            _scratch.Clear();
+            foreach (var piece in _pieces)
+                Subtract(piece, cover, _scratch);
+            if (_scratch.Count > MostPieces)
+                break;
+            _pieces.Clear();
+            _pieces.AddRange(_scratch);
+            isCut = true;
+            if (_pieces.Count == 0)
+                break;
+        }
+        return isCut;
+    }
+
+    private static bool Overlaps(Rect cover, List<Rect> pieces)
+    {
+        foreach (var piece in pieces)
+        {
+            if (piece.Overlaps(cover))
+                return true;
+        }
+        return false;
+    }
+
+    // What of a rectangle lies outside another: up to four bands.
+    private static void Subtract(Rect piece, Rect cover, List<Rect> into)
+    {
+        if (!piece.Overlaps(cover))
+        {
+            into.Add(piece);
+            return;
+        }
+        var (bottom, top) = (MathF.Max(piece.Y, cover.Y), MathF.Min(piece.YMax, cover.YMax));
+        if (cover.Y > piece.Y)
+            into.Add(Rect.FromMinMax(piece.Min, new(piece.XMax, cover.Y)));
+        if (cover.YMax < piece.YMax)
+            into.Add(Rect.FromMinMax(new(piece.X, cover.YMax), piece.Max));
+        if (cover.X > piece.X)
+            into.Add(Rect.FromMinMax(new(piece.X, bottom), new(cover.X, top)));
+        if (cover.XMax < piece.XMax)
+            into.Add(Rect.FromMinMax(new(cover.XMax, bottom), new(piece.XMax, top)));
+    }
+
+    private void Rebuild(List<BatchVertex> vertices, List<int> indices, Span<Batch> batches)
+    {
+        _indices.Clear();
+        var next = 0;
+        foreach (ref var batch in batches)
+        {
+            var (from, end) = (batch.FirstIndex, batch.FirstIndex + batch.IndexCount);
+            batch.FirstIndex = _indices.Count;
+            for (; next < _quads.Count && _quads[next].FirstIndex < end; next++)
+            {
+                var (quad, (first, count)) = (_quads[next], _keptOf[next]);
+                if (count < 0)
+                    continue;
+                _indices.AddRange(CollectionsMarshal.AsSpan(indices)[from..quad.FirstIndex]);
+                for (var piece = first; piece < first + count; piece++)
+                    quad.AddPiece(_kept[piece], vertices, _indices, reusesOwn: piece == first + count - 1);
+                from = quad.FirstIndex + 6;
+            }
+            _indices.AddRange(CollectionsMarshal.AsSpan(indices)[from..end]);
+            batch.IndexCount = _indices.Count - batch.FirstIndex;
+        }
+        indices.Clear();
+        indices.AddRange(_indices);
+    }
+
+    /// <summary>
+    /// Two triangles that make a rectangle upright on the screen, every attribute of whose vertices runs evenly
+    /// across it, so that any part of it can be drawn alone with the very same values.
+    /// </summary>
+    /// <param name="Corners">The vertices at the bottom left, bottom right, top left and top right, a byte each.</param>
+    /// <param name="Roles">Which of those corners the six indices name, two bits each.</param>
+    /// <param name="Uv">The texture coordinates at the bottom left, and how far they run across and up.</param>
+    private readonly record struct Quad(Rect Screen, int Corners, int Roles, Vector4 Uv)
+    {
+        public int FirstVertex { get; init; }
+        public int FirstIndex { get; init; }
+        public PictureShape Shape { get; init; }
+        public Rect Clip { get; init; }
+        public bool IsOpaque { get; init; }
+
+        private int Corner(int role) => (Corners >> (8 * role)) & 0xFF;
+
+        public static Quad? Of(
+            ReadOnlySpan<Vector3> screen,
+            ReadOnlySpan<BatchVertex> vertices,
+            ReadOnlySpan<int> triangles
+        )
+        {
+            const float Slack = 1e-3f;
+            if (screen.Length != 4 || triangles.Length != 6)
+                return null;
+
+            var (min, max) = (screen[0].AsVector2(), screen[0].AsVector2());
+            foreach (var point in screen)
+                (min, max) = (Vector2.Min(min, point.AsVector2()), Vector2.Max(max, point.AsVector2()));
+            if (max.X - min.X < 1f || max.Y - min.Y < 1f)
+                return null;
+
+            Span<int> corners = [-1, -1, -1, -1];
+            Span<int> roleOf = [0, 0, 0, 0];
+            for (var i = 0; i < 4; i++)
+            {
+                var (x, y) = (screen[i].X, screen[i].Y);
+                var column =
+                    MathF.Abs(x - min.X) < Slack ? 0
+                    : MathF.Abs(x - max.X) < Slack ? 1
+                    : -1;
+                var row =
+                    MathF.Abs(y - min.Y) < Slack ? 0
+                    : MathF.Abs(y - max.Y) < Slack ? 1
+                    : -1;
+                // A plane that leans towards or away from the camera has no even texture coordinates on the screen.
+                if (
+                    column < 0
+                    || row < 0
+                    || corners[column + 2 * row] >= 0
+                    || MathF.Abs(screen[i].Z - screen[0].Z) > 1e-5f * MathF.Abs(screen[0].Z)
+                )
+                    return null;
+                corners[column + 2 * row] = i;
+                roleOf[i] = column + 2 * row;
+            }
+
+            // Two triangles on either side of one diagonal, which cover the rectangle once.
+            var roles = 0;
+            for (var i = 0; i < 6; i++)
+            {
+                if ((uint)triangles[i] > 3)
+                    return null;
+                roles |= roleOf[triangles[i]] << (2 * i);
+            }
+            if (!CoversOnce(roles))
+                return null;
+
+            ref readonly var v00 = ref vertices[corners[0]];
+            ref readonly var v10 = ref vertices[corners[1]];
+            ref readonly var v01 = ref vertices[corners[2]];
+            ref readonly var v11 = ref vertices[corners[3]];
+            if (
+                !IsEven(v00.Color, v10.Color, v01.Color, v11.Color)
+                || !IsEven(v00.AtlasRect, v10.AtlasRect, v01.AtlasRect, v11.AtlasRect)
+                || !IsEven(v00.Uv0, v10.Uv0, v01.Uv0, v11.Uv0)
+                || !IsEven(v00.Uv1, v10.Uv1, v01.Uv1, v11.Uv1)
+                || !IsEven(v00.Uv2, v10.Uv2, v01.Uv2, v11.Uv2)
+                || !IsEven(v00.Uv3, v10.Uv3, v01.Uv3, v11.Uv3)
+                || !IsEven(new(v00.Position, 0), new(v10.Position, 0), new(v01.Position, 0), new(v11.Position, 0))
+                || v00.IsGlyph != 0f
+                // The picture runs along the screen's axes, not turned a quarter on it.
+                || MathF.Abs(v10.Uv0.Y - v00.Uv0.Y) > 1e-6f
+                || MathF.Abs(v01.Uv0.X - v00.Uv0.X) > 1e-6f
+            )
+                return null;
+
+            var packed = corners[0] | corners[1] << 8 | corners[2] << 16 | corners[3] << 24;
+            var uv = new Vector4(v00.Uv0.X, v00.Uv0.Y, v10.Uv0.X - v00.Uv0.X, v01.Uv0.Y - v00.Uv0.Y);
+            return new Quad(Rect.FromMinMax(min, max), packed, roles, uv);
+        }
+
+        /// <summary>An area of the picture, in its texture coordinates, as it lands on the screen.</summary>
+        public Rect? Map(Rect? area)
+        {
+            if (area is not { } known || MathF.Abs(Uv.Z) < 1e-6f || MathF.Abs(Uv.W) < 1e-6f)
+                return null;
+
+            var (x0, x1) = (
+                Screen.X + (known.X - Uv.X) / Uv.Z * Screen.Width,
+                Screen.X + (known.XMax - Uv.X) / Uv.Z * Screen.Width
+            );
+            var (y0, y1) = (
+                Screen.Y + (known.Y - Uv.Y) / Uv.W * Screen.Height,
+                Screen.Y + (known.YMax - Uv.Y) / Uv.W * Screen.Height
+            );
+            return Rect.FromMinMax(
+                new(MathF.Min(x0, x1), MathF.Min(y0, y1)),
+                new(MathF.Max(x0, x1), MathF.Max(y0, y1))
+            );
+        }
+
+        /// <param name="reusesOwn">Whether the piece takes the quad's own vertices, so the last one to be added.</param>
+        public void AddPiece(Rect piece, List<BatchVertex> vertices, List<int> indices, bool reusesOwn)
+        {
+            var span = CollectionsMarshal.AsSpan(vertices);
+            var (v00, v10, v01) = (
+                span[FirstVertex + Corner(0)],
+                span[FirstVertex + Corner(1)],
+                span[FirstVertex + Corner(2)]
+            );
+            var first = vertices.Count;
+            for (var role = 0; role < 4; role++)
+            {
+                var s = ((role & 1) == 0 ? piece.X - Screen.X : piece.XMax - Screen.X) / Screen.Width;
+                var t = ((role & 2) == 0 ? piece.Y - Screen.Y : piece.YMax - Screen.Y) / Screen.Height;
+                if (reusesOwn)
+                    CollectionsMarshal.AsSpan(vertices)[FirstVertex + Corner(role)] = Lerp(v00, v10, v01, s, t);
+                else
+                    vertices.Add(Lerp(v00, v10, v01, s, t));
+            }
+            // In the quad's own order, so that the pieces wind as it does.
+            for (var i = 0; i < 6; i++)
+            {
+                var role = (Roles >> (2 * i)) & 3;
+                indices.Add(reusesOwn ? FirstVertex + Corner(role) : first + role);
+            }
+        }
+
+        private static bool CoversOnce(int roles)
+        {
+            int Role(int i) => (roles >> (2 * i)) & 3;
+            var (a, b) = (
+                (1 << Role(0)) | (1 << Role(1)) | (1 << Role(2)),
+                (1 << Role(3)) | (1 << Role(4)) | (1 << Role(5))
+            );
+            // Each triangle has three corners, together all four, and they share a diagonal: 00 and 11, or 10 and 01.
+            var shared = a & b;
+            return BitCount(a) == 3 && BitCount(b) == 3 && (a | b) == 0xF && (shared == 0b1001 || shared == 0b0110);
+        }
+
+        private static int BitCount(int bits) => System.Numerics.BitOperations.PopCount((uint)bits);
+
+        private static BatchVertex Lerp(in BatchVertex v00, in BatchVertex v10, in BatchVertex v01, float s, float t) =>
+            new()
+            {
+                Position = v00.Position + s * (v10.Position - v00.Position) + t * (v01.Position - v00.Position),
+                IsGlyph = v00.IsGlyph,
+                Color = v00.Color + s * (v10.Color - v00.Color) + t * (v01.Color - v00.Color),
+                AtlasRect = v00.AtlasRect + s * (v10.AtlasRect - v00.AtlasRect) + t * (v01.AtlasRect - v00.AtlasRect),
+                Uv0 = v00.Uv0 + s * (v10.Uv0 - v00.Uv0) + t * (v01.Uv0 - v00.Uv0),
+                Uv1 = v00.Uv1 + s * (v10.Uv1 - v00.Uv1) + t * (v01.Uv1 - v00.Uv1),
+                Uv2 = v00.Uv2 + s * (v10.Uv2 - v00.Uv2) + t * (v01.Uv2 - v00.Uv2),
+                Uv3 = v00.Uv3 + s * (v10.Uv3 - v00.Uv3) + t * (v01.Uv3 - v00.Uv3),
+            };
+
+        private static bool IsEven(Vector4 v00, Vector4 v10, Vector4 v01, Vector4 v11)
+        {
+            var off = Vector4.Abs(v11 - (v10 + v01 - v00));
+            var scale = Vector4.Max(Vector4.Abs(v00), Vector4.One) * 1e-5f;
+            return off.X <= scale.X && off.Y <= scale.Y && off.Z <= scale.Z && off.W <= scale.W;
+        }
+    }
+}
