@@ -1,4 +1,5 @@
 using Game.Gameplay.Views;
+using Game.States;
 using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Soak;
@@ -18,6 +19,15 @@ internal sealed class SoakRun
     // Errors that begin with the same letters are of one kind, and only the first is described.
     private const int KindLetters = 80;
 
+    // The heap is measured in a lobby left alone for longer than events wait to be sent together, with the backend
+    // answering for longer than a failed upload waits to be tried again, and no request on its way. What the game holds
+    // then is what it keeps, and not the screen, the animations or the outage that a match happened to end in.
+    private const double QuietLobbySeconds = 20;
+    private const double BackendWellSeconds = 35;
+
+    // Longer than the longest outage, and than the lobby's settling after it.
+    private const double MostSettlingSeconds = 600;
+
     private readonly SoakPlan _plan;
     private readonly HeadlessGame _game;
     private readonly TextWriter _output;
@@ -36,6 +46,8 @@ internal sealed class SoakRun
     private double _idleSeconds;
     private double? _secondsToFit;
     private int _pranksLeft;
+    private bool _heapDue;
+    private double _quietSeconds;
 
     private SoakRun(SoakPlan plan, HeadlessGame game, TextWriter output)
     {
@@ -68,7 +80,7 @@ internal sealed class SoakRun
     {
         _ledger.Open();
         Advance("the game is launched for the first time");
-        while (_report.Matches < _plan.Matches && _report.Stuck + _errorKinds.Count < MostFaults)
+        while ((_report.Matches < _plan.Matches || _heapDue) && _report.Stuck + _errorKinds.Count < MostFaults)
         {
             try
             {
@@ -81,7 +93,9 @@ internal sealed class SoakRun
             }
         }
 
-        _report.FinalHeap = MeasureHeap();
+        // Faults cut the run short.
+        if (_heapDue)
+            _report.FinalHeap = MeasureHeap();
         _report.Digest = _journal.Digest;
         return _report;
     }
@@ -98,6 +112,13 @@ internal sealed class SoakRun
         _ledger.CheckBalance();
         CheckLog();
 
+        if (_heapDue && Scenes.Active.Name == SceneNames.Lobby && _game.CanTap("Play"))
+        {
+            WaitForQuiet();
+            return;
+        }
+
+        _quietSeconds = 0;
         if (_secondsToFit <= 0)
             PlayPranks();
         else if (_idleSeconds < StuckAfterSeconds)
@@ -138,10 +159,37 @@ internal sealed class SoakRun
         Advance($"match {++_report.Matches} is over");
         if (_random.Next(2) == 0)
             _secondsToFit = _random.NextDouble() * 8;
+        _heapDue |=
+            (_report.Matches == SoakPlan.WarmMatches && _plan.Matches > SoakPlan.WarmMatches)
+            || _report.Matches % 50 == 0
+            || _report.Matches == _plan.Matches;
+    }
+
+    // Neither the player nor the monkey does anything meanwhile.
+    private void WaitForQuiet()
+    {
+        _idleSeconds = 0;
+        if ((_quietSeconds += GlanceSeconds) > MostSettlingSeconds)
+        {
+            ReportStuck(
+                $"The lobby never became quiet: the backend has answered for {_backend.SecondsWell:F0} s, "
+                    + $"and {_backend.Pending} requests are unanswered."
+            );
+            return;
+        }
+        if (_quietSeconds < QuietLobbySeconds || _backend.SecondsWell < BackendWellSeconds || _backend.Pending > 0)
+            return;
+
+        (_heapDue, _quietSeconds) = (false, 0);
+        var heap = MeasureHeap();
+        _journal.Note($"the heap is measured after {_report.Matches} matches");
         if (_report.Matches == SoakPlan.WarmMatches && _plan.Matches > SoakPlan.WarmMatches)
-            _report.WarmHeap = MeasureHeap();
+            _report.WarmHeap = heap;
         if (_report.Matches % 50 == 0)
-            _output.WriteLine($"{_report.Matches} matches played, with {MeasureHeap() / 1048576.0:F1} MiB on the heap");
+            _output.WriteLine(
+                $"{_report.Matches} matches played, with {heap / 1048576.0:F1} MiB on the heap in the quiet lobby after"
+            );
+        _report.FinalHeap = heap;
     }
 
     private void Advance(string what)
@@ -180,11 +228,11 @@ internal sealed class SoakRun
             Describe(what);
     }
 
-    private void ReportStuck()
+    private void ReportStuck(string how = "")
     {
         _report.Stuck++;
         Describe(
-            $"Stuck.\nTexts: {string.Join(" | ", _game.Texts)}\nControls: {string.Join(" | ", Sight.ControlNames())}"
+            $"Stuck. {how}\nTexts: {string.Join(" | ", _game.Texts)}\nControls: {string.Join(" | ", Sight.ControlNames())}"
         );
         StartAfresh();
     }

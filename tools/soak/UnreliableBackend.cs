@@ -39,12 +39,17 @@ internal sealed class UnreliableBackend : IWebTransport
     private Outage? _outage;
     private double _secondsLeft;
     private Stopwatch? _sinceRecovery;
+    private int _pending;
+    private int _launch;
 
     public UnreliableBackend(HeadlessGame game, Random random)
     {
         (_game, _random, _real) = (game, random, game.Transport);
         game.Transport = this;
     }
+
+    /// <summary>The requests that this launch of the game has sent and that have not yet been answered.</summary>
+    public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>The seconds of play since the last outage ended; zero during one.</summary>
     public double SecondsWell { get; private set; } = double.PositiveInfinity;
@@ -88,9 +93,29 @@ internal sealed class UnreliableBackend : IWebTransport
     }
 
     /// <summary>The requests of a launch end with it.</summary>
-    public void DropRequests() => _unanswered.Clear();
+    public void DropRequests()
+    {
+        // What was awaiting an answer went with the launch, and may never see it.
+        (_launch, _pending) = (_launch + 1, 0);
+        _unanswered.Clear();
+    }
 
     public async Task<WebResponse> SendAsync(WebRequest request, CancellationToken token)
+    {
+        var launch = _launch;
+        Interlocked.Increment(ref _pending);
+        try
+        {
+            return await AnswerAsync(request, token);
+        }
+        finally
+        {
+            if (launch == _launch)
+                Interlocked.Decrement(ref _pending);
+        }
+    }
+
+    private async Task<WebResponse> AnswerAsync(WebRequest request, CancellationToken token)
     {
         var response = await _real.SendAsync(request, token);
         if (_outage != Outage.Silent)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velmorane.Flow;
 
 namespace Velmorane.Tests.UiFramework;
@@ -33,6 +34,20 @@ public sealed class AssetSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_released_singleton_is_let_go_of()
+    {
+        var source = new AssetSource<Node> { Key = "skins/plain" };
+
+        var released = LoadAndRelease(source);
+        _engine.StepBy(0.1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(released.TryGetTarget(out _));
+    }
+
+    [Fact]
     public void An_instance_without_the_wanted_component_is_not_left_in_the_scene()
     {
         AssetSource<Camera>[] sources =
@@ -45,6 +60,15 @@ public sealed class AssetSourceTests : IDisposable
             Assert.Throws<InvalidOperationException>(() => _engine.Run(source.GetInstanceAsync()));
 
         Assert.Empty(World.Roots);
+    }
+
+    // Apart, so that no local of the test keeps the instance.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference<Node> LoadAndRelease(AssetSource<Node> source)
+    {
+        var instance = _engine.Run(source.GetInstanceAsync());
+        source.DestroyInstance();
+        return new(instance);
     }
 
     [Theory]

@@ -47,10 +47,14 @@ public sealed class ProfileEditScreenPresenter(
         screen.UsernameInputSelected += _feedback.Play;
     }
 
-    public Task Exit()
+    // The presenter outlives its screen, so it lets go of the screen once that is destroyed.
+    public async Task Exit()
     {
-        if (_screenInstance.IsAlive())
+        var screen = _screenInstance;
+        if (screen.IsAlive())
             audioService.PlayPopupOut();
-        return screenHandles.ProfileEditScreenHandle.CloseAndDestroyAsync(_screenInstance);
+        await screenHandles.ProfileEditScreenHandle.CloseAndDestroyAsync(screen);
+        if (_screenInstance == screen)
+            _screenInstance = null;
     }
 }

@@ -41,7 +41,13 @@ public class AssetSource<T> : AssetHandle, IAssetSource, IAssetSource<T>
     {
         var doomed = instance ?? Instance;
         if (doomed == Instance)
+        {
             Instance = null;
+
+            // A finished load would keep the destroyed screen, and all that it holds, until the next one.
+            if (_loading is { IsCompleted: true })
+                _loading = null;
+        }
         if (doomed.IsAlive())
             AssetManager.DestroyInstance(this, doomed);
     }
