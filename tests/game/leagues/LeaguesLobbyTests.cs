@@ -45,6 +45,34 @@ public sealed class LeaguesLobbyTests : IDisposable
         _game.EnsureNoErrors();
     }
 
+    [Fact]
+    public void A_join_cut_short_gets_its_leaderboard_and_keeps_the_points()
+    {
+        // What a kill between marking the event as joined and storing its leaderboard leaves, after a few matches.
+        var bots = League.Data.Bots!.Count;
+        League.Data.Reset();
+        League.SubmitScore(25);
+        League.SavePendingScore(2, false, null);
+        Assert.Equal((0, 0), (League.PlayerRank, (League.Data.Bots?.Count ?? 0)));
+
+        _game.Restart();
+        _game.WaitForControl("InfoButton");
+
+        Assert.Equal(
+            (bots, 45, TierState.InProgress),
+            ((League.Data.Bots?.Count ?? 0), League.PlayerScore, League.TierState)
+        );
+        Assert.InRange(League.PlayerRank, 1, bots + 1);
+        var rows = World
+            .Find<LeaguesProgressView>()!
+            .Node.GetAllInChildren<ScrollView>()
+            .Single(view => view.Vertical)
+            .RectNode.Find("Rows")!
+            .GetAllInChildren<LeaguesLeaderboardElementView>(includeInactive: true);
+        Assert.Equal(bots + 1, rows.Count);
+        _game.EnsureNoErrors();
+    }
+
     [Theory]
     [InlineData(3, 6)]
     [InlineData(0, 9)] // neither zone

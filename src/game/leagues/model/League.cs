@@ -49,9 +49,30 @@ public sealed partial class League(Event @event, IOnboarding onboarding, LeagueS
 
     public void Join(int startTier)
     {
-        if (Event.State != EventState.Started || !services.EventScheduler.JoinEvent(Event.Id))
+        if (this.IsJoined)
+        {
+            // A join that a crash cut short, in a build that marked the event as joined before it stored the
+            // leaderboard. The points and the pending round are kept.
+            if (!HasLeaderboard)
+            {
+                _logger.Warning?.Log($"League {Event.Id} was joined without its leaderboard. Building it now.");
+                BuildLeaderboard(Profile.ReachedTier);
+                Save();
+            }
             return;
+        }
 
+        // The leaderboard is built first: the write that marks the event as joined stores it too, so that no crash
+        // can leave a joined league without one.
+        if (Event.State != EventState.Started)
+            return;
+        BuildLeaderboard(startTier);
+        if (services.EventScheduler.JoinEvent(Event.Id))
+            SendStartAnalytics();
+    }
+
+    private void BuildLeaderboard(int startTier)
+    {
         var tierCount = Schema.Tiers.Count;
         if (startTier < 0 || startTier >= tierCount)
         {
@@ -73,8 +94,6 @@ public sealed partial class League(Event @event, IOnboarding onboarding, LeagueS
         Data.Rank = CalculatePlayerRank();
         Data.State = TierState.InProgress;
         Data.TierIndex = startTier;
-        Save();
-        SendStartAnalytics();
     }
 
     public void SetPreviousLockedProgressShownGames(int count)

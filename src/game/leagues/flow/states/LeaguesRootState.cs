@@ -9,6 +9,10 @@ internal sealed class LeaguesRootState(LeaguesContext context, ILeagues leagues,
 {
     public override Task Enter()
     {
+        // Joining again finishes a join that a crash cut short, and leaves a whole one as it is.
+        foreach (var league in leagues.AllLeagues.Where(league => league.IsJoined))
+            league.Join();
+
         foreach (var league in leagues.AllLeagues.Where(league => league.IsExpired).ToList())
             SettleExpired(league);
 
