@@ -12,7 +12,7 @@ public sealed class SdkJournal
 
     private readonly string _path;
     private StreamWriter? _file;
-    private bool _isOff;
+    private volatile bool _isOff;
 
     public SdkJournal(string name)
     {
@@ -22,23 +22,47 @@ public sealed class SdkJournal
 
     public static string PathOf(string name) => Path.Combine(App.DataFolder, "Sdk", $"{name}.jsonl");
 
+    /// <summary>Adds a line now, or during the frame when one is running. The details are read at once.</summary>
     public void Write(string kind, object details)
+    {
+        if (_isOff)
+            return;
+
+        var line = Line(Time.UtcNow, kind, details);
+        FrameWriter.Run(() => Append(line));
+    }
+
+    /// <summary>
+    /// Adds a line now, or during the frame when one is running. Nothing else may change the details: during a frame they
+    /// are made and read on the writer's thread.
+    /// </summary>
+    public void WriteOwned<T>(string kind, Func<T> details)
+    {
+        if (_isOff)
+            return;
+
+        var time = Time.UtcNow;
+        FrameWriter.Run(() => Append(Line(time, kind, details())));
+    }
+
+    private static string Line(DateTime time, string kind, object? details) =>
+        JsonConvert.SerializeObject(
+            new
+            {
+                time,
+                kind,
+                details,
+            }
+        );
+
+    private void Append(string line)
     {
         if (_isOff)
             return;
 
         try
         {
-            Append(
-                JsonConvert.SerializeObject(
-                    new
-                    {
-                        time = Time.UtcNow,
-                        kind,
-                        details,
-                    }
-                )
-            );
+            AppendLine(line);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -47,7 +71,7 @@ public sealed class SdkJournal
         }
     }
 
-    private void Append(string line)
+    private void AppendLine(string line)
     {
         if (_file is null)
         {
@@ -84,6 +108,7 @@ public sealed class SdkJournal
 
     private void Close()
     {
+        FrameWriter.Flush();
         _file?.Dispose();
         _file = null;
     }

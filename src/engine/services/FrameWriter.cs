@@ -44,6 +44,25 @@ public static class FrameWriter
         writer.Add(new(path, bytes, content.Length));
     }
 
+    /// <summary>
+    /// Runs a change of a file on the writer's thread during the frame, in its turn among the writes, or at once outside
+    /// a frame. The change must not touch anything that the game goes on to change.
+    /// </summary>
+    public static void Run(Action change)
+    {
+        if (!_isFrameOpen || !MainThread.Current.IsCurrentThread)
+        {
+            Flush();
+            change();
+            return;
+        }
+
+        Writer writer;
+        lock (Gate)
+            writer = _writer ??= StartWriter();
+        writer.Add(new(null, [], 0, change));
+    }
+
     /// <summary>Waits until every write asked for is on disk, or has failed.</summary>
     public static void Flush()
     {
@@ -93,7 +112,7 @@ public static class FrameWriter
         {
             lock (_gate)
             {
-                var index = _pending.FindIndex(pending => pending.Path == job.Path);
+                var index = job.Path is null ? -1 : _pending.FindIndex(pending => pending.Path == job.Path);
                 if (index >= 0)
                 {
                     ArrayPool<byte>.Shared.Return(_pending[index].Bytes);
@@ -135,7 +154,10 @@ public static class FrameWriter
 
                 try
                 {
-                    AtomicFile.Write(job.Path, job.Bytes.AsSpan(0, job.Length));
+                    if (job.Change is { } change)
+                        change();
+                    else
+                        AtomicFile.Write(job.Path!, job.Bytes.AsSpan(0, job.Length));
                 }
                 catch (Exception exception)
                 {
@@ -143,7 +165,8 @@ public static class FrameWriter
                 }
                 finally
                 {
-                    ArrayPool<byte>.Shared.Return(job.Bytes);
+                    if (job.Change is null)
+                        ArrayPool<byte>.Shared.Return(job.Bytes);
                 }
 
                 lock (_gate)
@@ -155,5 +178,5 @@ public static class FrameWriter
         }
     }
 
-    private readonly record struct Job(string Path, byte[] Bytes, int Length);
+    private readonly record struct Job(string? Path, byte[] Bytes, int Length, Action? Change = null);
 }

@@ -23,15 +23,20 @@ public static class AnalyticsSdk
 
     public static void SetCollectionEnabled(bool enabled) => IsCollecting.Value = enabled;
 
-    public static void LogEvent(string name, params SdkParameter[] parameters) =>
-        Record(
-            "event",
-            new
-            {
-                name,
-                parameters = parameters.ToDictionary(parameter => parameter.Name, parameter => parameter.Value),
-            }
-        );
+    // The parameters can't change, so the line is made off the main thread while a frame runs.
+    public static void LogEvent(string name, params SdkParameter[] parameters)
+    {
+        if (IsCollecting.Value)
+            Journal.Value.WriteOwned(
+                "event",
+                () =>
+                    new
+                    {
+                        name,
+                        parameters = parameters.ToDictionary(parameter => parameter.Name, parameter => parameter.Value),
+                    }
+            );
+    }
 
     public static void SetUserProperty(string name, string value) => Record("user_property", new { name, value });
 

@@ -96,6 +96,29 @@ public sealed class DataSourceTests : IDisposable
     }
 
     [Fact]
+    public void Journal_lines_added_during_a_frame_are_on_disk_in_their_order_by_its_end()
+    {
+        var journal = new Velmorane.Platform.SdkJournal("Frame");
+        void Play()
+        {
+            journal.WriteOwned("event", () => new { move = "first" });
+            journal.Write("event", new { move = "second" });
+            journal.WriteOwned("event", () => new { move = "third" });
+        }
+
+        FrameLoop.Current.Add(FramePhase.Update, Play);
+        _engine.Step();
+        FrameLoop.Current.Remove(FramePhase.Update, Play);
+
+        var lines = File.ReadAllLines(Velmorane.Platform.SdkJournal.PathOf("Frame"));
+        Assert.Equal(
+            ["first", "second", "third"],
+            lines.Select(line => (string?)Newtonsoft.Json.Linq.JObject.Parse(line)["details"]!["move"])
+        );
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
     public void A_failed_save_keeps_the_old_record_and_tells_no_listener()
     {
         _source.Save(new Note("old"));
