@@ -22,6 +22,17 @@ internal static class StoredFile
     /// <summary>An append can be cut short anywhere, so the next one first drops an unfinished line.</summary>
     public static void AppendLines(string path, IEnumerable<string> lines)
     {
+        // The batch is encoded line by line into one buffer, with no string of the whole batch on the way, and then
+        // written at once.
+        IReadOnlyCollection<string> batch = lines as IReadOnlyCollection<string> ?? [.. lines];
+        var content = new byte[batch.Sum(line => Encoding.UTF8.GetByteCount(line) + 1)];
+        var length = 0;
+        foreach (var line in batch)
+        {
+            length += Encoding.UTF8.GetBytes(line, content.AsSpan(length));
+            content[length++] = (byte)'\n';
+        }
+
         using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         var end = file.Length;
         for (; end > 0; end--)
@@ -32,6 +43,6 @@ internal static class StoredFile
         }
 
         file.SetLength(end);
-        file.Write(Encoding.UTF8.GetBytes(string.Concat(lines.Select(line => line + '\n'))));
+        file.Write(content);
     }
 }

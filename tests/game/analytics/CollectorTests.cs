@@ -152,6 +152,29 @@ public sealed class CollectorTests : IDisposable
         Assert.Equal(CollectorService.LimitBytes, new FileInfo($"{path}.1").Length);
     }
 
+    [Fact]
+    public void A_batch_goes_after_the_last_whole_line_one_event_a_line()
+    {
+        using var backend = new TestBackend(_engine);
+        var path = Path.Combine(backend.Context.DataFolder, CollectorService.FileName);
+        AtomicFile.Write(path, "{\"id\":0}\n{\"id\":");
+        _engine.Step();
+        var connection = new EngineHttpConnection($"{Web.BackendAddress}/api/v4/", signatureKey: "velmorane-local");
+        var body = """{ "token": "", "events": [{ "id": 1, "text": "é ✓ 🂡" }, { "id": 2 }] }""";
+
+        Assert.Equal(200, (int)_engine.Run(connection.Send(Route, body, HttpMethod.Post)).StatusCode);
+
+        // The unfinished line is dropped, each event is a line of its own, and the last one ends with its newline.
+        var bytes = File.ReadAllBytes(path);
+        var text = Encoding.UTF8.GetString(bytes);
+        Assert.Equal(bytes, Encoding.UTF8.GetBytes(text));
+        var lines = text.Split('\n');
+        Assert.Equal(("{\"id\":0}", 4, ""), (lines[0], lines.Length, lines[3]));
+        var sent = lines[1..3].Select(JObject.Parse).ToArray();
+        Assert.Equal([1, 2], sent.Select(line => (int)line["id"]!));
+        Assert.Equal("é ✓ 🂡", (string?)sent[0]["text"]);
+    }
+
     private static JToken Events(WebRequest request) =>
         JObject.Parse(Encoding.UTF8.GetString(request.Body!))["events"]!;
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Audio;
 using Game.Configs;
 using Game.Contracts;
@@ -84,6 +85,23 @@ public sealed class MenuOverlayTests
             [true, false],
             World.Find<SettingsScreen>()!.Node.GetAllInChildren<Toggle>().Select(toggle => toggle.IsOn)
         );
+        game.EnsureNoErrors();
+    }
+
+    [Theory]
+    [InlineData("ProfileButton", "Save")]
+    [InlineData("SettingsButton", "MusicToggle")]
+    public void A_closed_popup_is_let_go_of(string button, string control)
+    {
+        using var game = InTheLobby(Profiles.PastTheTutorial);
+
+        var popup = OpenAndClose(game, button, control);
+        game.Advance(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(popup.TryGetTarget(out _));
         game.EnsureNoErrors();
     }
 
@@ -445,6 +463,18 @@ public sealed class MenuOverlayTests
         screen.Open(instant: true);
         game.Step(2);
         return screen.Node.GetInChildren<LivesWidget>(includeInactive: true)!;
+    }
+
+    // Apart, so that no local of the test keeps the popup.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Screen> OpenAndClose(HeadlessGame game, string button, string control)
+    {
+        game.Tap(button);
+        game.WaitForControl(control);
+        Screen popup = button == "ProfileButton" ? World.Find<ProfileEditScreen>()! : World.Find<SettingsScreen>()!;
+        game.Tap("CloseButton");
+        game.WaitUntil(() => !popup.Node.IsAlive(), "the popup to be destroyed");
+        return new(popup);
     }
 
     internal static HeadlessGame InTheLobby(Profile profile)

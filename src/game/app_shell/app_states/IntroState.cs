@@ -38,13 +38,13 @@ public sealed class IntroState(
     LevelManager levelManager
 ) : QuendralAppState
 {
-    private IntroScreen _introScreen = null!;
+    private IntroScreen? _introScreen;
 
     public override async Task Load()
     {
-        _introScreen = await screenHandles.IntroScreenHandle.GetInstanceAsync(AssetScope.Singleton);
-        _introScreen.UpdateProgress(0);
-        _introScreen.SetCamera(gameCamera.Camera);
+        var screen = _introScreen = await screenHandles.IntroScreenHandle.GetInstanceAsync(AssetScope.Singleton);
+        screen.UpdateProgress(0);
+        screen.SetCamera(gameCamera.Camera);
         await base.Load();
     }
 
@@ -55,13 +55,14 @@ public sealed class IntroState(
         if (token.IsCancellationRequested)
             return;
 
-        await _introScreen.OpenAsync();
+        var screen = _introScreen!;
+        await screen.OpenAsync();
         if (token.IsCancellationRequested)
             return;
 
         analytics.SendAssociationScreenShownEvent("Splash_Screen");
         using var progress = CancellationTokenSource.CreateLinkedTokenSource(token);
-        UpdateProgressDuringFetch(progress.Token).Forget();
+        UpdateProgressDuringFetch(screen, progress.Token).Forget();
 
         await initializationService.InitializedTask;
         if (token.IsCancellationRequested)
@@ -82,21 +83,24 @@ public sealed class IntroState(
 
         transitionScreenService.OpenSplashToMenuTransitionScreen().Forget();
         screenHandles.IntroScreenHandle.DestroyInstance();
+
+        // The state outlives its screen, so it lets go of the screen once that is destroyed.
+        _introScreen = null;
         return base.Exit();
     }
 
     // The bar shows how much of the wait for the servers has passed.
-    private async Task UpdateProgressDuringFetch(CancellationToken token)
+    private static async Task UpdateProgressDuringFetch(IntroScreen screen, CancellationToken token)
     {
         const int Duration = ApplicationConstants.InitCallTimeOutMilliseconds;
         const int Interval = ApplicationConstants.IntroProgressUpdateIntervalMilliseconds;
 
         for (var elapsed = 0; elapsed < Duration; elapsed += Interval)
         {
-            _introScreen.UpdateProgress((float)elapsed / Duration);
+            screen.UpdateProgress((float)elapsed / Duration);
             await Frames.Delay(Interval, token);
         }
-        _introScreen.UpdateProgress(1);
+        screen.UpdateProgress(1);
     }
 
     private AppStateTrigger ChooseWayOn()

@@ -34,10 +34,14 @@ public sealed class BottomBarMenuPresenter(
         _isInitialized = true;
     }
 
-    public Task Exit()
+    // The presenter outlives its screen, so it lets go of the screen once that is destroyed.
+    public async Task Exit()
     {
+        var screen = _screenInstance;
         _isInitialized = false;
-        return screenHandles.BottomBarMenuScreenHandle.CloseAndDestroyAsync(_screenInstance);
+        await screenHandles.BottomBarMenuScreenHandle.CloseAndDestroyAsync(screen);
+        if (_screenInstance == screen)
+            _screenInstance = null;
     }
 
     public void SetTabManually(string tabId) => _screenInstance?.PlayTabAnimation(tabId);

@@ -33,5 +33,12 @@ public sealed class LevelPreviewScreenPresenter(
         _screenInstance.Open();
     }
 
-    public Task Exit() => screenHandles.LevelPreviewScreenHandle.CloseAndDestroyAsync(_screenInstance);
+    // The presenter outlives its screen, so it lets go of the screen once that is destroyed.
+    public async Task Exit()
+    {
+        var screen = _screenInstance;
+        await screenHandles.LevelPreviewScreenHandle.CloseAndDestroyAsync(screen);
+        if (_screenInstance == screen)
+            _screenInstance = null;
+    }
 }

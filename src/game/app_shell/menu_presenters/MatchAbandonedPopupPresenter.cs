@@ -33,11 +33,15 @@ public sealed class MatchAbandonedPopupPresenter(
         analytics.SendAssociationScreenShownEvent(ScreenName);
     }
 
-    public Task Exit()
+    // The presenter outlives its screen, so it lets go of the screen once that is destroyed.
+    public async Task Exit()
     {
-        if (_screenInstance.IsAlive())
+        var screen = _screenInstance;
+        if (screen.IsAlive())
             audioService.PlayPopupOut();
-        return screenHandles.MatchAbandonedPopupScreenHandle.CloseAndDestroyAsync(_screenInstance);
+        await screenHandles.MatchAbandonedPopupScreenHandle.CloseAndDestroyAsync(screen);
+        if (_screenInstance == screen)
+            _screenInstance = null;
     }
 
     private void Dismiss(string element)

@@ -56,12 +56,16 @@ public sealed class LivesInventoryScreenPresenter(
         screen.Open();
     }
 
-    public Task Exit()
+    // The presenter outlives its screen, so it lets go of the screen once that is destroyed.
+    public async Task Exit()
     {
+        var screen = _screenInstance;
         coinsWidgetPresenter.Exit().Forget();
         livesWidgetPresenter.Exit().Forget();
         userLivesRestorer.LivesRestoreRemainingTimeChanged -= RefreshTimer;
-        return screenHandles.LivesInventoryScreenHandle.CloseAndDestroyAsync(_screenInstance);
+        await screenHandles.LivesInventoryScreenHandle.CloseAndDestroyAsync(screen);
+        if (_screenInstance == screen)
+            _screenInstance = null;
     }
 
     private void RefreshTimer() =>

@@ -64,11 +64,15 @@ public sealed class SettingsScreenPresenter(
         analytics.SendScreenShownEvent(source, "Settings");
     }
 
-    public Task Exit()
+    // The presenter outlives its screen, so it lets go of the screen once that is destroyed.
+    public async Task Exit()
     {
-        if (_screenInstance.IsAlive())
+        var screen = _screenInstance;
+        if (screen.IsAlive())
             audioService.PlayPopupOut();
-        return screenHandles.SettingsScreenHandle.CloseAndDestroyAsync(_screenInstance);
+        await screenHandles.SettingsScreenHandle.CloseAndDestroyAsync(screen);
+        if (_screenInstance == screen)
+            _screenInstance = null;
     }
 
     // The feedback comes last, so that it obeys the new setting.
