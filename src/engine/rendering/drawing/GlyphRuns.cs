@@ -8,7 +8,7 @@ namespace Velmorane.Engine;
 internal sealed class GlyphRuns
 {
     // The most draw calls a frame is split into; batches that hold one kind only count as they are.
-    private const int MostBatches = 24;
+    private const int MostBatches = 16;
 
     // Beyond this many groups in one batch, finding the best way to join them costs more than it saves.
     private const int MostGroups = 96;
