@@ -1,5 +1,6 @@
-// Sprites and glyphs in one batch. Most pixels of a frame pass through here, also on machines without
-// a graphics card, so a batch only pays for the kinds that it holds.
+// Pictures or glyphs. Most pixels of a frame pass through here, also on machines without a graphics card, where
+// both sides of a branch cost every pixel: so a batch of glyphs only reads the glyph atlas, and one of pictures
+// only the picture.
 
 uniform sampler2D _GlyphAtlas;
 
@@ -7,9 +8,13 @@ vec4 glyph() { return vColor * coverage(texture(_GlyphAtlas, vAtlasUv).r, vUv0.z
 
 vec4 fragment()
 {
+#ifdef GLYPHS_ONLY
+    return glyph();
+#else
 #ifdef GLYPHS
     if (vIsGlyph > 0.5)
         return glyph();
 #endif
     return vColor * picture();
+#endif
 }

@@ -120,6 +120,7 @@ internal sealed class GlRenderer : IDisposable
             material.Shader,
             material.Defines,
             batch.GlyphAtlas is not null,
+            batch.IsGlyphsOnly,
             batch.State.MaskStep != MaskStep.None
         );
         if (_programs.TryGetValue(variant, out var program))
@@ -130,6 +131,7 @@ internal sealed class GlRenderer : IDisposable
             var defines =
                 variant.Defines
                 + (variant.HasGlyphs ? "#define GLYPHS\n" : "")
+                + (variant.IsGlyphsOnly ? "#define GLYPHS_ONLY\n" : "")
                 + (variant.IsMask ? "#define MASK\n" : "");
             program = new GlProgram(_gl, variant.Shader, defines);
         }
@@ -191,5 +193,11 @@ internal sealed class GlRenderer : IDisposable
         return on;
     }
 
-    private readonly record struct Variant(Shader Shader, string Defines, bool HasGlyphs, bool IsMask);
+    private readonly record struct Variant(
+        Shader Shader,
+        string Defines,
+        bool HasGlyphs,
+        bool IsGlyphsOnly,
+        bool IsMask
+    );
 }

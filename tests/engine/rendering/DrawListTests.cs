@@ -93,6 +93,31 @@ public sealed class DrawListTests : IDisposable
         );
     }
 
+    [Fact]
+    public void Glyphs_go_to_batches_of_their_own_but_stay_under_what_is_drawn_over_them()
+    {
+        var (glyphs, quad) = (new Texture(8, 8, TextureFormat.Alpha), new Mesh());
+        quad.AddQuad(new(0, 0, 0.5f, 0.5f), Color.White);
+        new Node("cards").Add<Painter>().Paint = list =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                list.Add(quad, Matrix4x4.CreateTranslation(i - 1.5f, 0, 0), picture: null);
+                list.AddGlyphs(quad, Matrix4x4.CreateTranslation(i - 1.5f, 0, 0), glyphs);
+            }
+            // Over the last card and its text, so after them.
+            list.Add(quad, Matrix4x4.CreateTranslation(0.5f, 0, 0), picture: null);
+        };
+
+        _list.Build();
+
+        // The cards (less what the last picture hides of the third), all the text, then the picture over it.
+        Assert.Equal([false, true, false], _list.Batches.ToArray().Select(b => b.IsGlyphsOnly));
+        Assert.Equal([18, 6], _list.Batches[1..].ToArray().Select(b => b.IndexCount));
+        Assert.Null(_list.Batches[0].GlyphAtlas);
+        Assert.Same(glyphs, _list.Batches[1].GlyphAtlas);
+    }
+
     [Theory]
     [InlineData(0f, 1f, false, 0.6f)]
     [InlineData(0f, 0.5f, false, 1.2f)]

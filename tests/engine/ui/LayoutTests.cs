@@ -80,7 +80,7 @@ public sealed class LayoutTests : UiFixture
     }
 
     [Fact]
-    public void A_quiet_frame_allocates_nothing_and_draws_in_one_batch_for_each_clip()
+    public void A_quiet_frame_allocates_nothing_and_draws_in_one_batch_for_each_clip_and_its_text()
     {
         Show(
             """
@@ -104,7 +104,7 @@ public sealed class LayoutTests : UiFixture
         RunFrames();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.InRange(list.Batches.Length, 1, 2);
+        Assert.InRange(list.Batches.Length, 1, 4);
 
         void RunFrames()
         {

@@ -63,7 +63,8 @@ public sealed class TableMatchTests : IDisposable
         BytesOfFrames(5);
 
         Assert.Equal(0, BytesOfFrames(20));
-        Assert.InRange(drawing.Batches.Length, 1, 4);
+        // Text goes to batches of its own, so that card pixels don't pay for it; they are kept to at most 16.
+        Assert.InRange(drawing.Batches.Length, 1, 16);
     }
 
     private static void AssertShows(GameView view, GameModel model)

@@ -25,6 +25,9 @@ public struct Batch
     public Texture? Texture;
     public Texture? GlyphAtlas;
 
+    /// <summary>Whether every triangle is a glyph from <see cref="GlyphAtlas"/>.</summary>
+    public bool IsGlyphsOnly;
+
     /// <summary>The identity, unless the shader moves vertices: otherwise they are in world space already.</summary>
     public Matrix4x4 Model;
     public int FirstIndex;

@@ -16,6 +16,7 @@ public sealed class DrawList
     private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> _masks = [];
     private readonly SpriteAtlas _atlas = new();
     private readonly CoveredPixels _covered = new();
+    private readonly GlyphRuns _glyphRuns = new();
     private Camera? _camera;
     private Projector _projector;
     private Rect _clip;
@@ -38,6 +39,7 @@ public sealed class DrawList
         foreach (var renderer in _renderers)
             Draw(renderer);
         _covered.Apply(_vertices, _indices, CollectionsMarshal.AsSpan(_batches));
+        _glyphRuns.Apply(_vertices, _indices, _batches);
     }
 
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>
@@ -56,7 +58,7 @@ public sealed class DrawList
         int? subMesh = null
     ) => Add(mesh, subMesh, toWorld, picture, material, tint ?? Color.White, isGlyphs: false);
 
-    /// <summary>Adds quads cut from a distance-field atlas (see <see cref="Vertex.Uv0"/>). They share batches with sprites.</summary>
+    /// <summary>Adds quads cut from a distance-field atlas (see <see cref="Vertex.Uv0"/>). Each run of them goes to a batch of glyphs only.</summary>
     public void AddGlyphs(
         Mesh mesh,
         in Matrix4x4 toWorld,

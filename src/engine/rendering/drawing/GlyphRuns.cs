@@ -1,0 +1,234 @@
+namespace Velmorane.Engine;
+
+/// <summary>
+/// Splits each batch that holds both pictures and glyphs into batches of one kind, so that a pixel runs the shader
+/// path of its own kind only. A run of triangles joins an earlier batch of its kind when nothing drawn between them
+/// touches its pixels, which keeps the look and the number of draw calls low.
+/// </summary>
+internal sealed class GlyphRuns
+{
+    // The most draw calls a frame is split into; batches that hold one kind only count as they are.
+    private const int MostBatches = 16;
+
+    // Beyond this many groups in one batch, finding the best way to join them costs more than it saves.
+    private const int MostGroups = 96;
+
+    // Rasterised pixels reach a little past the corners, and rounding may move them.
+    private const float Slack = 1f;
+
+    private readonly List<Run> _runs = [];
+    private readonly List<Group> _groups = [];
+    private readonly List<int> _indices = [];
+    private readonly List<Batch> _batches = [];
+    private readonly List<int> _ends = [];
+    private readonly List<float> _pixelsBefore = [];
+    private readonly List<float> _cost = [];
+    private readonly List<int> _from = [];
+
+    public void Apply(List<BatchVertex> vertices, List<int> indices, List<Batch> batches)
+    {
+        var hasMixed = false;
+        foreach (var batch in batches)
+            hasMixed |= batch.GlyphAtlas is not null && batch.IndexCount > 0;
+        if (!hasMixed)
+            return;
+
+        var mixedLeft = 0;
+        foreach (var batch in batches)
+            mixedLeft += batch.GlyphAtlas is not null && batch.IndexCount > 0 ? 1 : 0;
+        var pureLeft = batches.Count - mixedLeft;
+        _indices.Clear();
+        _batches.Clear();
+        foreach (var batch in batches)
+        {
+            if (batch.GlyphAtlas is null || batch.IndexCount == 0)
+            {
+                var copy = batch;
+                copy.FirstIndex = _indices.Count;
+                for (var i = 0; i < batch.IndexCount; i++)
+                    _indices.Add(indices[batch.FirstIndex + i]);
+                _batches.Add(copy);
+                pureLeft--;
+            }
+            else
+            {
+                var spare = MostBatches - _batches.Count - pureLeft - mixedLeft;
+                Split(batch, vertices, indices, 1 + Math.Max(0, spare / mixedLeft));
+                mixedLeft--;
+            }
+        }
+        indices.Clear();
+        indices.AddRange(_indices);
+        batches.Clear();
+        batches.AddRange(_batches);
+    }
+
+    private void Split(in Batch batch, List<BatchVertex> vertices, List<int> indices, int budget)
+    {
+        _runs.Clear();
+        _groups.Clear();
+        var projector = new Projector(batch.State.Camera);
+        var end = batch.FirstIndex + batch.IndexCount;
+        for (var first = batch.FirstIndex; first < end; )
+        {
+            var isGlyph = vertices[indices[first]].IsGlyph > 0.5f;
+            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            var last = first;
+            for (; last < end && vertices[indices[last]].IsGlyph > 0.5f == isGlyph; last += 3)
+            {
+                for (var corner = last; corner < last + 3; corner++)
+                {
+                    var point = projector.ToScreen(vertices[indices[corner]].Position);
+                    var screen = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
+                    if (float.IsNaN(screen.X) || float.IsNaN(screen.Y))
+                        (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
+                    else
+                        (min, max) = (Vector2.Min(min, screen), Vector2.Max(max, screen));
+                }
+            }
+            Place(new Run(first, last - first, min - new Vector2(Slack), max + new Vector2(Slack), isGlyph));
+            first = last;
+        }
+
+        var segments = Segment(budget);
+        for (var (segment, from) = (0, 0); segment < segments; segment++)
+        {
+            var to = _ends[segment];
+            var piece = batch;
+            piece.FirstIndex = _indices.Count;
+            piece.IndexCount = 0;
+            for (var g = from; g < to; g++)
+            {
+                for (var run = _groups[g].FirstRun; run >= 0; run = _runs[run].Next)
+                {
+                    for (var i = 0; i < _runs[run].Count; i++)
+                        _indices.Add(indices[_runs[run].First + i]);
+                    piece.IndexCount += _runs[run].Count;
+                }
+            }
+            piece.IsGlyphsOnly = to - from == 1 && _groups[from].IsGlyph;
+            if (to - from == 1 && !_groups[from].IsGlyph)
+                piece.GlyphAtlas = null;
+            _batches.Add(piece);
+            from = to;
+        }
+    }
+
+    // Joins neighbouring groups back into batches of both kinds where there are more groups than draw calls to
+    // spend, so that as few pixels as possible pay for both kinds. Returns the number of batches, ending at _ends.
+    private int Segment(int budget)
+    {
+        var count = _groups.Count;
+        _ends.Clear();
+        if (count <= budget)
+        {
+            for (var g = 1; g <= count; g++)
+                _ends.Add(g);
+            return count;
+        }
+        if (budget == 1 || count > MostGroups)
+        {
+            // Too many to weigh each frame: all in one batch, as it came.
+            _ends.Add(count);
+            return 1;
+        }
+
+        // Pixels before each group, and the least cost of the first i groups in k batches.
+        _pixelsBefore.Clear();
+        _pixelsBefore.Add(0f);
+        foreach (var group in _groups)
+            _pixelsBefore.Add(_pixelsBefore[^1] + group.Pixels);
+        var stride = count + 1;
+        _cost.Clear();
+        _from.Clear();
+        for (var i = 0; i < (budget + 1) * stride; i++)
+        {
+            _cost.Add(float.MaxValue);
+            _from.Add(0);
+        }
+        _cost[0] = 0f;
+        for (var k = 1; k <= budget; k++)
+        {
+            for (var i = 1; i <= count; i++)
+            {
+                for (var j = k - 1; j < i; j++)
+                {
+                    var before = _cost[(k - 1) * stride + j];
+                    if (before == float.MaxValue)
+                        continue;
+                    var cost = before + (i - j == 1 ? 0f : _pixelsBefore[i] - _pixelsBefore[j]);
+                    if (cost < _cost[k * stride + i])
+                        (_cost[k * stride + i], _from[k * stride + i]) = (cost, j);
+                }
+            }
+        }
+        for (var (k, i) = (budget, count); k > 0; k--)
+        {
+            _ends.Add(i);
+            i = _from[k * stride + i];
+        }
+        _ends.Reverse();
+        return budget;
+    }
+
+    // Into the earliest group of its kind that nothing after it covers, or a new group at the end.
+    private void Place(Run run)
+    {
+        var target = -1;
+        for (var g = _groups.Count - 1; g >= 0; g--)
+        {
+            if (_groups[g].IsGlyph == run.IsGlyph)
+                target = g;
+            if (Overlaps(_groups[g], run))
+                break;
+        }
+
+        _runs.Add(run);
+        var added = _runs.Count - 1;
+        if (target < 0)
+        {
+            _groups.Add(new Group(run.IsGlyph, added, added, run.Min, run.Max, run.Pixels));
+            return;
+        }
+        var group = _groups[target];
+        _runs[group.LastRun] = _runs[group.LastRun] with { Next = added };
+        _groups[target] = group with
+        {
+            LastRun = added,
+            Min = Vector2.Min(group.Min, run.Min),
+            Max = Vector2.Max(group.Max, run.Max),
+            Pixels = group.Pixels + run.Pixels,
+        };
+    }
+
+    private bool Overlaps(in Group group, in Run run)
+    {
+        if (!Touch(group.Min, group.Max, run))
+            return false;
+        for (var other = group.FirstRun; other >= 0; other = _runs[other].Next)
+        {
+            if (Touch(_runs[other].Min, _runs[other].Max, run))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool Touch(Vector2 min, Vector2 max, in Run run) =>
+        min.X < run.Max.X && run.Min.X < max.X && min.Y < run.Max.Y && run.Min.Y < max.Y;
+
+    private readonly record struct Run(int First, int Count, Vector2 Min, Vector2 Max, bool IsGlyph)
+    {
+        public int Next { get; init; } = -1;
+
+        public float Pixels => Math.Min((Max.X - Min.X) * (Max.Y - Min.Y), 1e7f);
+    }
+
+    private readonly record struct Group(
+        bool IsGlyph,
+        int FirstRun,
+        int LastRun,
+        Vector2 Min,
+        Vector2 Max,
+        float Pixels
+    );
+}
