@@ -106,7 +106,13 @@ public static class FrameWriter
         private readonly ManualResetEventSlim _idle = new(initialState: true);
         private bool _isStopping;
 
-        public Writer() => new Thread(WriteAll) { IsBackground = true, Name = "File writer" }.Start();
+        private readonly Thread _thread;
+
+        public Writer()
+        {
+            _thread = new Thread(WriteAll) { IsBackground = true, Name = "File writer" };
+            _thread.Start();
+        }
 
         public void Add(Job job)
         {
@@ -125,7 +131,15 @@ public static class FrameWriter
             _work.Release();
         }
 
-        public void Flush() => _idle.Wait();
+        /// <summary>
+        /// Waits until the writer is idle. Asked by a change that the writer is running itself, everything asked for
+        /// before that change is already on disk, and what follows it waits its turn.
+        /// </summary>
+        public void Flush()
+        {
+            if (Thread.CurrentThread != _thread)
+                _idle.Wait();
+        }
 
         public void Dispose()
         {

@@ -119,6 +119,26 @@ public sealed class DataSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_journal_that_fills_up_during_a_frame_starts_a_new_file_and_the_frame_ends()
+    {
+        var journal = new Velmorane.Platform.SdkJournal("Full");
+        void Play()
+        {
+            journal.Write("event", new { text = new string('x', 1 << 20) });
+            journal.Write("event", new { text = "after" });
+        }
+
+        FrameLoop.Current.Add(FramePhase.Update, Play);
+        _engine.Step();
+        FrameLoop.Current.Remove(FramePhase.Update, Play);
+
+        var path = Velmorane.Platform.SdkJournal.PathOf("Full");
+        Assert.Contains(new string('x', 1 << 20), File.ReadAllText($"{path}.1"));
+        Assert.Contains("after", Assert.Single(File.ReadAllLines(path)));
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
     public void A_failed_save_keeps_the_old_record_and_tells_no_listener()
     {
         _source.Save(new Note("old"));
