@@ -19,6 +19,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     private readonly Speakers _speakers = new();
     private double _lastFrameStart;
     private double _nextFrameDue;
+    private bool _firstFrameShown;
 
     public event Action<FrameCost>? FrameShown;
 
@@ -92,6 +93,11 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         renderer.DrawFrame(view);
         window.Present();
         FinishWrites();
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            StartAhead.FirstFrameShown();
+        }
         FrameShown?.Invoke(
             new(built - now, Realtime - now, renderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocated)
         );

@@ -36,7 +36,7 @@ internal static class Program
         // What the last launch compiled as it started is compiled again on idle cores, before the main thread needs it.
         ProfileOptimization.SetProfileRoot(folder.Path);
         ProfileOptimization.StartProfile(CompiledMethodsFile);
-        StartAhead.Begin();
+        StartAhead.Begin(folder.Path);
 
         using var log = new GameLog(folder.Path, terminalFrom: options.TerminalFrom);
         using var backend = new ChosenBackend(

@@ -5,20 +5,25 @@ namespace Velmorane.Engine;
 
 /// <summary>
 /// Work that a launch would otherwise do on the main thread before the first frame, begun on another core as the process
-/// starts: the search of our assemblies for hooks, and a first use of the SVG reader and rasteriser, whose code is
-/// loaded and compiled on first use. None of it changes what the game does or in which order; the main thread waits for
+/// starts: the search of our assemblies for hooks, a first use of the SVG reader and rasteriser, whose code is loaded
+/// and compiled on first use, and the art that the first frame drew at the last launch (<see cref="ArtAhead"/>). None of it changes what the game does or in which order; the main thread waits for
 /// what it needs of it, or finds it done.
 /// </summary>
 public static class StartAhead
 {
     private const string FirstArt = "art/app_icon.svg";
 
-    /// <summary>Each on a thread of its own: the main thread needs both within a few tenths of a second.</summary>
-    public static void Begin()
+    /// <summary>Each on a thread of its own: the main thread needs them all within a few tenths of a second.</summary>
+    /// <param name="dataFolder">Where a launch notes what its first frame drew, for the next.</param>
+    public static void Begin(string dataFolder)
     {
         Start(BeforeFirstSceneAttribute.FindAll, "Hook search");
         Start(DrawArtOnce, "First art");
+        ArtAhead.Begin(dataFolder);
     }
+
+    /// <summary>What was drawn ahead for the first frame and not taken is let go.</summary>
+    public static void FirstFrameShown() => ArtAhead.FirstFrameShown();
 
     private static void Start(Action work, string name) =>
         new Thread(() => work()) { IsBackground = true, Name = name }.Start();

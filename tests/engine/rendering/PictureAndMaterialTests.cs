@@ -101,6 +101,29 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void Art_drawn_ahead_gives_the_same_pixels_once_and_only_at_its_own_size()
+    {
+        const string svg = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="20" height="10">
+              <circle cx="8" cy="5" r="4" fill="#0F0"/><rect x="12" width="8" height="3" fill="#00F8"/>
+            </svg>
+            """;
+        const SkiaSharp.SKAlphaType premul = SkiaSharp.SKAlphaType.Premul;
+        var (onTheSpot, ahead) = (new VectorArt("dot", svg), new VectorArt("dot", svg));
+        ahead.RasteriseAhead(20, 10, premul);
+        ahead.RasteriseAhead(40, 20, premul); // One drawing ahead at a time: this one is not made.
+
+        Assert.Equal(onTheSpot.Rasterise(40, 20, premul), ahead.Rasterise(40, 20, premul));
+        Assert.Equal(
+            onTheSpot.Rasterise(20, 10, SkiaSharp.SKAlphaType.Unpremul),
+            ahead.Rasterise(20, 10, SkiaSharp.SKAlphaType.Unpremul)
+        );
+        var taken = ahead.Rasterise(20, 10, premul);
+        Assert.Equal(onTheSpot.Rasterise(20, 10, premul), taken);
+        Assert.NotSame(taken, ahead.Rasterise(20, 10, premul)); // Whoever took them owns them.
+    }
+
+    [Fact]
     public void Bytes_that_are_no_whole_picture_decode_to_nothing()
     {
         var png = Texture.Load("app_icon").EncodePng();

@@ -46,13 +46,22 @@ public sealed class Sprite : Picture
             return sprite;
 
         var path = Path.Combine(ContentFolder.Root, "art", key);
-        if (File.Exists(path + ".svg"))
-            sprite = new Sprite(key, ArtByPath.GetOrAdd(path, _ => new(key, File.ReadAllText(path + ".svg"))));
+        if (ShippedArt(key) is { } art)
+            sprite = new Sprite(key, art);
         else if (File.Exists(path + ".png") && Texture.Decode(File.ReadAllBytes(path + ".png")) is { } decoded)
             sprite = new Sprite(decoded, default) { Name = key };
         else
             return null;
         return Loaded.Value[key] = sprite;
+    }
+
+    /// <summary>The art at content/art/KEY.svg, read once for every run; null if there is no such file.</summary>
+    internal static VectorArt? ShippedArt(string key)
+    {
+        var path = Path.Combine(ContentFolder.Root, "art", key);
+        return File.Exists(path + ".svg")
+            ? ArtByPath.GetOrAdd(path, _ => new(key, File.ReadAllText(path + ".svg")) { IsShipped = true })
+            : null;
     }
 
     public static Sprite FromSvg(string name, string svg) => new(name, new VectorArt(name, svg));

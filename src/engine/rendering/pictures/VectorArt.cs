@@ -10,6 +10,7 @@ internal sealed partial class VectorArt
     private readonly string _name;
     private readonly string _text;
     private SKSvg? _parsed;
+    private Ahead? _ahead;
 
     public VectorArt(string name, string text)
     {
@@ -33,14 +34,72 @@ internal sealed partial class VectorArt
     public Vector2 Size { get; }
     public SpriteBorder Border { get; }
 
+    /// <summary>The name it goes by: for shipped art, its key under content/art.</summary>
+    public string Name => _name;
+
+    /// <summary>Read from content/art, so that a later launch can find it by its name.</summary>
+    public bool IsShipped { get; init; }
+
     /// <summary>Four bytes a pixel, the bottom row first.</summary>
-    public unsafe byte[] Rasterise(int width, int height, SKAlphaType alphaType)
+    public byte[] Rasterise(int width, int height, SKAlphaType alphaType)
+    {
+        ArtAhead.Note(this, width, height, alphaType);
+        if (TakeAhead(width, height, alphaType) is { } ready)
+            return ready;
+
+        return Parse() is { } picture
+            ? Draw(picture, width, height, alphaType)
+            : new byte[new SKImageInfo(width, height, SKColorType.Rgba8888, alphaType).BytesSize];
+    }
+
+    /// <summary>
+    /// Draws the art at that size on the calling thread, for the next <see cref="Rasterise"/> of the same size to take.
+    /// Once only: later calls, and calls after something else was prepared, do nothing.
+    /// </summary>
+    public void RasteriseAhead(int width, int height, SKAlphaType alphaType)
+    {
+        var drawn = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (Interlocked.CompareExchange(ref _ahead, new(width, height, alphaType, drawn.Task), null) is not null)
+            return;
+        try
+        {
+            // A reading of its own, since the main thread may be reading the shared one meanwhile.
+            using var svg = new SKSvg();
+            var picture = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
+            drawn.SetResult(Draw(picture, width, height, alphaType));
+        }
+        catch (Exception fault)
+        {
+            drawn.SetException(fault);
+        }
+    }
+
+    /// <summary>Lets go of pixels drawn ahead that nobody took.</summary>
+    public void DropAhead() => Volatile.Write(ref _ahead, null);
+
+    private byte[]? TakeAhead(int width, int height, SKAlphaType alphaType)
+    {
+        if (
+            Volatile.Read(ref _ahead) is not { } ahead
+            || (ahead.Width, ahead.Height, ahead.AlphaType) != (width, height, alphaType)
+            || Interlocked.CompareExchange(ref _ahead, null, ahead) != ahead
+        )
+            return null;
+        try
+        {
+            return ahead.Pixels.Result;
+        }
+        catch (AggregateException)
+        {
+            // Drawn here again, where a fault in the art is reported.
+            return null;
+        }
+    }
+
+    private static unsafe byte[] Draw(SKPicture picture, int width, int height, SKAlphaType alphaType)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alphaType);
         var pixels = new byte[info.BytesSize];
-        if (Parse() is not { } picture)
-            return pixels;
-
         fixed (byte* target = pixels)
         {
             using var surface = SKSurface.Create(info, (nint)target, info.RowBytes);
@@ -80,6 +139,8 @@ internal sealed partial class VectorArt
             ? []
             : [.. Number().Matches(value).Select(n => float.Parse(n.Value))];
     }
+
+    private sealed record Ahead(int Width, int Height, SKAlphaType AlphaType, Task<byte[]> Pixels);
 
     [GeneratedRegex(@"<svg\b[^>]*>")]
     private static partial Regex RootTag();

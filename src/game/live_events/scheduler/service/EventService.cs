@@ -115,8 +115,11 @@ public sealed class EventService : IEventService
 
     private void Apply(List<EventModel> serverEvents)
     {
-        foreach (var model in serverEvents.Where(model => !_completedEventRepository.IsCompleted(model.Id)))
-            _eventRepository.Add(_eventConverter.Convert(model));
+        _eventRepository.AddAll(
+            serverEvents
+                .Where(model => !_completedEventRepository.IsCompleted(model.Id))
+                .Select(_eventConverter.Convert)
+        );
 
         _eventValidator.ValidateEventsData();
         FinishInitialization(serverEvents);

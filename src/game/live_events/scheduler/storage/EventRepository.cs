@@ -13,6 +13,9 @@ public interface IEventRepository : IEnumerable<Event>
     /// <summary>Stores a new event or replaces a stored definition. A joined event keeps the terms it was joined on.</summary>
     void Add(Event @event);
 
+    /// <summary>Adds each as <see cref="Add(Event)"/> does, in their order, and saves once.</summary>
+    void AddAll(IEnumerable<Event> events);
+
     Event? Get(int id);
 
     /// <summary>A copy, so the caller may add and remove events while walking it.</summary>
@@ -40,19 +43,17 @@ public sealed class EventRepository(IDataSource<List<Event>> eventRepositoryData
 
     public void Add(Event @event)
     {
-        if (Get(@event.Id) is not { } stored)
-        {
-            _events.Items.Add(@event);
+        if (Merge(@event))
             _events.Save();
-        }
-        else if (stored.State.HasFlag(EventState.Joined))
-        {
-            logger.Verbose?.Log($"Event with id {@event.Id} has already started. Skipping merge.");
-        }
-        else
-        {
-            Update(@event.Id, @event);
-        }
+    }
+
+    public void AddAll(IEnumerable<Event> events)
+    {
+        var changed = false;
+        foreach (var @event in events)
+            changed |= Merge(@event);
+        if (changed)
+            _events.Save();
     }
 
     public Event? Get(int id) => _events.Items.Find(stored => stored.Id == id);
@@ -65,23 +66,44 @@ public sealed class EventRepository(IDataSource<List<Event>> eventRepositoryData
 
     public void Update(int id, Event @event)
     {
-        var index = _events.Items.FindIndex(stored => stored.Id == id);
-        if (index < 0)
-        {
-            logger.Error?.Log($"Failed to update event with id {id}. Event not found.");
-            return;
-        }
-
-        var state = _events.Items[index].State;
-        _events.Items[index] = @event;
-        @event.State = state;
-        _events.Save();
+        if (Replace(id, @event))
+            _events.Save();
     }
 
     public void Remove(Event @event)
     {
         _events.Items.Remove(@event);
         _events.Save();
+    }
+
+    /// <summary>Takes the event into the list, unsaved. False when nothing changed.</summary>
+    private bool Merge(Event @event)
+    {
+        if (Get(@event.Id) is not { } stored)
+        {
+            _events.Items.Add(@event);
+            return true;
+        }
+        if (!stored.State.HasFlag(EventState.Joined))
+            return Replace(@event.Id, @event);
+
+        logger.Verbose?.Log($"Event with id {@event.Id} has already started. Skipping merge.");
+        return false;
+    }
+
+    private bool Replace(int id, Event @event)
+    {
+        var index = _events.Items.FindIndex(stored => stored.Id == id);
+        if (index < 0)
+        {
+            logger.Error?.Log($"Failed to update event with id {id}. Event not found.");
+            return false;
+        }
+
+        var state = _events.Items[index].State;
+        _events.Items[index] = @event;
+        @event.State = state;
+        return true;
     }
 
     public IEnumerator<Event> GetEnumerator() => _events.Items.GetEnumerator();
