@@ -13,9 +13,8 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
     public static GameSaveLoadService ForMainSave(ILoggerFactory loggerFactory) =>
         new(
             loggerFactory.GetLogger<GameSaveLoadService>(),
-            new FileDataSource<GameSave>(
-                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainGameId, GameSaveConstants.JsonFormat),
-                writesDuringFrame: true
+            new GameSaveFile(
+                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainGameId, GameSaveConstants.JsonFormat)
             )
         );
 
