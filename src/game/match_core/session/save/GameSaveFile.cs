@@ -5,15 +5,18 @@ using Velmorane.Data;
 namespace Game.Services;
 
 /// <summary>
-/// The match kept as an indented JSON file, saved after every move during frames. The stored model is the save's own
-/// copy, which nothing else refers to, so it is turned into text on the file writer's thread while the frame goes on;
-/// the rest of the record is shared with the running match and is written into text at once. The file is whole when
-/// the frame ends, and its bytes are those of the whole record written in one go.
+/// The match kept as an indented JSON file, saved after every move during frames. The stored model is the save's own,
+/// which nothing else refers to, so it is made and turned into text on the file writer's thread while the frame goes
+/// on; the rest of the record is shared with the running match and is written into text at once. The file is whole
+/// when the frame ends, and its bytes are those of the whole record written in one go.
 /// </summary>
 public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
 {
     // Stands in the record's text for the model. No JSON writer emits a raw control character.
     private const byte ModelMark = 1;
+
+    // Holds the model's place in the record while the record is written.
+    private static readonly GameModelSave ModelToCome = new();
 
     private readonly FileDataSource<GameSave> _file = new(path);
     private readonly Velmorane.Serialization.JsonSerializer _recordSerializer = new(new ModelMarkConverter());
@@ -34,18 +37,38 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
         if (data is null)
             return _file.Save(null);
 
+        var saved = Save(data, data.Model is { } model ? () => model : null);
+        if (!saved.IsError)
+            Updated?.Invoke(data);
+        return saved;
+    }
+
+    /// <summary>
+    /// Saves a record that has no model yet: <paramref name="model"/> makes it on the file writer's thread during a
+    /// frame, and must not read anything that the match goes on to change.
+    /// </summary>
+    public ActionResult Save(GameSave withoutModel, Func<GameModelSave>? model)
+    {
         byte[] record;
         int length;
         lock (_record)
         {
-            _record.SetLength(0);
-            _recordSerializer.WriteUtf8(data, _record, formatted: true);
+            var own = withoutModel.Model;
+            withoutModel.Model = model is null ? null : ModelToCome;
+            try
+            {
+                _record.SetLength(0);
+                _recordSerializer.WriteUtf8(withoutModel, _record, formatted: true);
+            }
+            finally
+            {
+                withoutModel.Model = own;
+            }
             length = (int)_record.Length;
             record = ArrayPool<byte>.Shared.Rent(length);
             _record.GetBuffer().AsSpan(0, length).CopyTo(record);
         }
 
-        var model = data.Model;
         try
         {
             FrameWriter.Run(() =>
@@ -65,11 +88,10 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
             Log.Exception(exception);
             return new(ErrorCode.FileSystemError);
         }
-        Updated?.Invoke(data);
         return new(ErrorCode.None);
     }
 
-    private void Write(ReadOnlySpan<byte> record, GameModelSave? model)
+    private void Write(ReadOnlySpan<byte> record, Func<GameModelSave>? model)
     {
         lock (_whole)
         {
@@ -81,7 +103,7 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
             }
 
             _model.SetLength(0);
-            _modelSerializer.WriteUtf8(model, _model, formatted: true);
+            _modelSerializer.WriteUtf8(model(), _model, formatted: true);
             _whole.SetLength(0);
             _whole.Write(record[..mark]);
             WriteIndented(_model.GetBuffer().AsSpan(0, (int)_model.Length));
