@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Newtonsoft.Json;
 using Velmorane.Analytics.Proxy;
@@ -21,7 +22,9 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
     private readonly EventIdProvider _eventIds = new(proxy);
     private readonly Queue<Stat> _queue = new();
     private readonly StringBuilder _request = new(512 * 1024);
-    private BinaryQueue? _file;
+
+    // Changed on the file writer's thread during frames, in their turn among the other files of the frame.
+    private volatile BinaryQueue? _file;
     private bool _isInitialized;
     private bool _sendLoopIsActive;
 
@@ -146,31 +149,46 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
 
     private BinaryQueue OpenFile()
     {
-        _file = new BinaryQueue(Path.Combine(App.DataFolder, AnalyticsBinaryQueuePath));
-        RunState.OnReset(_file.Dispose);
-        _file.Initialize();
-        return _file;
+        var file = new BinaryQueue(Path.Combine(App.DataFolder, AnalyticsBinaryQueuePath));
+        _file = file;
+        RunState.OnReset(() =>
+        {
+            FrameWriter.Flush();
+            file.Dispose();
+        });
+        file.Initialize();
+        return file;
     }
 
-    /// <summary>A file that once fails no longer mirrors the queue, so it is given up for the rest of the run.</summary>
+    /// <summary>
+    /// Changes the file during the frame, after the files that the frame wrote before, or at once outside a frame. A
+    /// file that once fails no longer mirrors the queue, so it is given up for the rest of the run.
+    /// </summary>
     private void SaveQueue(Action<BinaryQueue> step)
     {
         if (_file is not { } file)
             return;
 
-        var start = proxy.GetDateTimeNowUtc();
-        try
+        var queued = _queue.Count;
+        FrameWriter.Run(() =>
         {
-            step(file);
-        }
-        catch (Exception exception)
-        {
-            logger.Warning?.Log($"Events are queued in memory only: {exception.Message} ({file.GetDebugData()})");
-            _file = null;
-            Guard.Raise(file.Delete);
-        }
-        logger.Verbose?.Log(
-            $"Saving {_queue.Count} event queue took {(proxy.GetDateTimeNowUtc() - start).TotalMilliseconds} ms"
-        );
+            if (_file != file)
+                return;
+
+            var start = Stopwatch.GetTimestamp();
+            try
+            {
+                step(file);
+            }
+            catch (Exception exception)
+            {
+                logger.Warning?.Log($"Events are queued in memory only: {exception.Message} ({file.GetDebugData()})");
+                _file = null;
+                Guard.Raise(file.Delete);
+            }
+            logger.Verbose?.Log(
+                $"Saving {queued} event queue took {Stopwatch.GetElapsedTime(start).TotalMilliseconds} ms"
+            );
+        });
     }
 }

@@ -51,10 +51,12 @@ public sealed class EventCounter(bool enabled) : IEventCounter
             if (_indexes.TryGetValue(eventName, out var index))
             {
                 _counts[index] = count;
-                WriteCount(writer, index);
+                WriteCount(writer, _countsOffset + index * sizeof(int), count);
             }
             else
             {
+                // The counts still on their way are written first, so that the table's own aren't overwritten.
+                FrameWriter.Flush();
                 _indexes[eventName] = _names.Count;
                 _names.Add(eventName);
                 _counts.Add(count);
@@ -88,7 +90,11 @@ public sealed class EventCounter(bool enabled) : IEventCounter
             FileAccess.ReadWrite,
             FileShare.ReadWrite | FileShare.Delete
         );
-        RunState.OnReset(file.Dispose);
+        RunState.OnReset(() =>
+        {
+            FrameWriter.Flush();
+            file.Dispose();
+        });
         var writer = new BinaryWriter(file);
         _writer = writer;
         if (TryReadTable(new BinaryReader(file)))
@@ -125,12 +131,21 @@ public sealed class EventCounter(bool enabled) : IEventCounter
         }
     }
 
-    private void WriteCount(BinaryWriter writer, int index)
-    {
-        writer.BaseStream.Position = _countsOffset + index * sizeof(int);
-        writer.Write(_counts[index]);
-        writer.Flush();
-    }
+    /// <summary>During a frame the count is written on the file writer's thread, in its turn among the frame's files.</summary>
+    private static void WriteCount(BinaryWriter writer, long offset, int count) =>
+        FrameWriter.Run(() =>
+        {
+            try
+            {
+                writer.BaseStream.Position = offset;
+                writer.Write(count);
+                writer.Flush();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        });
 
     private void WriteTable(BinaryWriter writer)
     {

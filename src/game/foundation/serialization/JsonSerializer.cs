@@ -3,12 +3,15 @@ using Newtonsoft.Json;
 
 namespace Velmorane.Serialization;
 
-/// <summary>Converts between records and JSON text. Null members are neither written nor read.</summary>
-public sealed class JsonSerializer
+/// <summary>Converts between records and JSON text. Null members are neither written nor read.
+/// A serializer may be given converters of its own for some types.
+/// </summary>
+public sealed class JsonSerializer(params JsonConverter[] converters)
 {
     private readonly JsonSerializerSettings _serializerSettings = new()
     {
         NullValueHandling = NullValueHandling.Ignore,
+        Converters = [.. converters],
     };
 
     public T? FromText<T>(string text) => JsonConvert.DeserializeObject<T>(text, _serializerSettings);

@@ -8,15 +8,29 @@ public static class GameSaveConverter
     /// <summary>Far above any real deck. It keeps a damaged index from sizing the card array.</summary>
     private const int LargestDeck = 100_000;
 
-    public static GameSave ConvertToSave(Model.Game game) =>
-        new()
+    public static GameSave ConvertToSave(Model.Game game)
+    {
+        var save = ConvertToSave(game, out var model);
+        save.Model = model();
+        return save;
+    }
+
+    /// <summary>
+    /// The stored form of the match, but for its model, which <paramref name="model"/> makes: from a copy of the model's
+    /// lists taken now, so it may be called on any thread, at any time later. A card never changes once it is made.
+    /// </summary>
+    public static GameSave ConvertToSave(Model.Game game, out Func<GameModelSave> model)
+    {
+        var snapshot = ModelSnapshot.Of(game.DealtModel);
+        model = snapshot.ToSave;
+        return new()
         {
             Config = game.Config,
-            Model = ConvertModel(game.DealtModel),
             PlayerAssignments = game.GameUserProfiles,
             AnalyticsRoundStats = game.AnalyticsRoundStats,
             CardMoveAnalyticsContext = game.CardMoveAnalyticsContext,
         };
+    }
 
     /// <exception cref="FormatException">The document does not describe a match.</exception>
     public static Model.Game ConvertToGame(GameSave save)
@@ -36,37 +50,70 @@ public static class GameSaveConverter
         };
     }
 
-    private static GameModelSave ConvertModel(GameModel model)
+    /// <summary>What the model holds at one moment: its cards as copied lists, and everything else already stored.</summary>
+    private sealed class ModelSnapshot(
+        Card?[] Deck,
+        (int Seat, Card[] Cards)[] Hands,
+        Card[] Stock,
+        Card[] Discard,
+        GameModelSave Rest,
+        (TurnSave Turn, Card[] Discard, Card[] Draw)[] Turns
+    )
     {
-        // A deck that was restored with gaps in its indices has empty slots.
-        var deck = model.Deck.Cards.Index().Where(slot => slot.Item is not null).ToList();
-        var indexOf = deck.ToDictionary(slot => slot.Item, slot => slot.Index);
-        List<int> Indices(List<Card> cards) => cards.ConvertAll(card => indexOf[card]);
-
-        return new GameModelSave
-        {
-            Dealer = model.Dealer,
-            Deck = deck.ToDictionary(slot => slot.Index, slot => CardCodes.EncodeCard(slot.Item)),
-            Hands = new(model.Hands.Select(hand => KeyValuePair.Create((int)hand.Key, Indices(hand.Value.Cards)))),
-            Stock = Indices(model.Stock.Cards),
-            Discard = Indices(model.Discard.Cards),
-            NextTurnInfo = ConvertTurnInfo(model.NextTurnInfo),
-            StockpileDepletionCount = model.StockpileDepletionCount,
-            QualifyingTurnCount = model.QualifyingTurnCount,
-            ReshuffleCount = model.ReshuffleCount,
-            Turns = model.Turns.ConvertAll(turn => new TurnSave
-            {
-                Info = ConvertTurnInfo(turn.Info),
-                Description = new TurnDescriptionSave
+        public static ModelSnapshot Of(GameModel model) =>
+            new(
+                [.. model.Deck.Cards],
+                [.. model.Hands.Select(hand => ((int)hand.Key, hand.Value.Cards.ToArray()))],
+                [.. model.Stock.Cards],
+                [.. model.Discard.Cards],
+                new GameModelSave
                 {
-                    Discard = Indices(turn.Description.Discard),
-                    Draw = Indices(turn.Description.Draw),
-                    DrawReason = turn.Description.DrawReason,
-                    Pass = turn.Description.Pass,
-                    SelectedCategory = turn.Description.SelectedCategory,
+                    Dealer = model.Dealer,
+                    NextTurnInfo = ConvertTurnInfo(model.NextTurnInfo),
+                    StockpileDepletionCount = model.StockpileDepletionCount,
+                    QualifyingTurnCount = model.QualifyingTurnCount,
+                    ReshuffleCount = model.ReshuffleCount,
                 },
-            }),
-        };
+                [
+                    .. model.Turns.Select(turn =>
+                        (
+                            new TurnSave
+                            {
+                                Info = ConvertTurnInfo(turn.Info),
+                                Description = new TurnDescriptionSave
+                                {
+                                    DrawReason = turn.Description.DrawReason,
+                                    Pass = turn.Description.Pass,
+                                    SelectedCategory = turn.Description.SelectedCategory,
+                                },
+                            },
+                            turn.Description.Discard.ToArray(),
+                            turn.Description.Draw.ToArray()
+                        )
+                    ),
+                ]
+            );
+
+        public GameModelSave ToSave()
+        {
+            // A deck that was restored with gaps in its indices has empty slots.
+            var deck = Deck.Index().Where(slot => slot.Item is not null).ToList();
+            var indexOf = deck.ToDictionary(slot => slot.Item!, slot => slot.Index);
+            List<int> Indices(Card[] cards) => [.. cards.Select(card => indexOf[card])];
+
+            var save = Rest;
+            save.Deck = deck.ToDictionary(slot => slot.Index, slot => CardCodes.EncodeCard(slot.Item!));
+            save.Hands = new(Hands.Select(hand => KeyValuePair.Create(hand.Seat, Indices(hand.Cards))));
+            save.Stock = Indices(Stock);
+            save.Discard = Indices(Discard);
+            foreach (var (turn, discard, draw) in Turns)
+            {
+                turn.Description.Discard = Indices(discard);
+                turn.Description.Draw = Indices(draw);
+            }
+            save.Turns = [.. Turns.Select(turn => turn.Turn)];
+            return save;
+        }
     }
 
     private static GameModel RestoreModel(GameModelSave save)

@@ -13,9 +13,8 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
     public static GameSaveLoadService ForMainSave(ILoggerFactory loggerFactory) =>
         new(
             loggerFactory.GetLogger<GameSaveLoadService>(),
-            new FileDataSource<GameSave>(
-                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainGameId, GameSaveConstants.JsonFormat),
-                writesDuringFrame: true
+            new GameSaveFile(
+                GameSaveConstants.GameSaveFilePath(GameSaveConstants.MainGameId, GameSaveConstants.JsonFormat)
             )
         );
 
@@ -28,7 +27,14 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
 
     public void RemoveSave() => _isStale = dataSource.Save(null).IsError;
 
-    public void Save(Model.Game game) => _isStale &= dataSource.Save(GameSaveConverter.ConvertToSave(game)).IsError;
+    public void Save(Model.Game game)
+    {
+        // The file makes the stored model on its writer's thread, from the model's cards as they are now.
+        var saved = dataSource is GameSaveFile file
+            ? file.Save(GameSaveConverter.ConvertToSave(game, out var model), model)
+            : dataSource.Save(GameSaveConverter.ConvertToSave(game));
+        _isStale &= saved.IsError;
+    }
 
     public bool TryLoad([NotNullWhen(true)] out Model.Game? game)
     {

@@ -1,0 +1,147 @@
+using System.Buffers;
+using Newtonsoft.Json;
+using Velmorane.Data;
+
+namespace Game.Services;
+
+/// <summary>
+/// The match kept as an indented JSON file, saved after every move during frames. The stored model is the save's own,
+/// which nothing else refers to, so it is made and turned into text on the file writer's thread while the frame goes
+/// on; the rest of the record is shared with the running match and is written into text at once. The file is whole
+/// when the frame ends, and its bytes are those of the whole record written in one go.
+/// </summary>
+public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
+{
+    // Stands in the record's text for the model. No JSON writer emits a raw control character.
+    private const byte ModelMark = 1;
+
+    // Holds the model's place in the record while the record is written.
+    private static readonly GameModelSave ModelToCome = new();
+
+    private readonly FileDataSource<GameSave> _file = new(path);
+    private readonly Velmorane.Serialization.JsonSerializer _recordSerializer = new(new ModelMarkConverter());
+    private readonly Velmorane.Serialization.JsonSerializer _modelSerializer = new();
+
+    // Only one save's text is built at a time: the writer runs its changes one after another, and a save made outside a
+    // frame waits for those first.
+    private readonly MemoryStream _record = new();
+    private readonly MemoryStream _model = new();
+    private readonly MemoryStream _whole = new();
+
+    public event Action<GameSave>? Updated;
+
+    public ActionResult<GameSave> Load() => _file.Load();
+
+    public ActionResult Save(GameSave? data)
+    {
+        if (data is null)
+            return _file.Save(null);
+
+        var saved = Save(data, data.Model is { } model ? () => model : null);
+        if (!saved.IsError)
+            Updated?.Invoke(data);
+        return saved;
+    }
+
+    /// <summary>
+    /// Saves a record that has no model yet: <paramref name="model"/> makes it on the file writer's thread during a
+    /// frame, and must not read anything that the match goes on to change.
+    /// </summary>
+    public ActionResult Save(GameSave withoutModel, Func<GameModelSave>? model)
+    {
+        byte[] record;
+        int length;
+        lock (_record)
+        {
+            var own = withoutModel.Model;
+            withoutModel.Model = model is null ? null : ModelToCome;
+            try
+            {
+                _record.SetLength(0);
+                _recordSerializer.WriteUtf8(withoutModel, _record, formatted: true);
+            }
+            finally
+            {
+                withoutModel.Model = own;
+            }
+            length = (int)_record.Length;
+            record = ArrayPool<byte>.Shared.Rent(length);
+            _record.GetBuffer().AsSpan(0, length).CopyTo(record);
+        }
+
+        try
+        {
+            FrameWriter.Run(() =>
+            {
+                try
+                {
+                    Write(record.AsSpan(0, length), model);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(record);
+                }
+            });
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            return new(ErrorCode.FileSystemError);
+        }
+        return new(ErrorCode.None);
+    }
+
+    private void Write(ReadOnlySpan<byte> record, Func<GameModelSave>? model)
+    {
+        lock (_whole)
+        {
+            var mark = record.IndexOf(ModelMark);
+            if (mark < 0 || model is null)
+            {
+                AtomicFile.Write(path, record);
+                return;
+            }
+
+            _model.SetLength(0);
+            _modelSerializer.WriteUtf8(model(), _model, formatted: true);
+            _whole.SetLength(0);
+            _whole.Write(record[..mark]);
+            WriteIndented(_model.GetBuffer().AsSpan(0, (int)_model.Length));
+            _whole.Write(record[(mark + 1)..]);
+            AtomicFile.Write(path, _whole.GetBuffer().AsSpan(0, (int)_whole.Length));
+        }
+    }
+
+    // The model is a member of the record itself, one level in: each of its lines after the first moves in by one step.
+    // A string in JSON holds no line break of its own, so every one of them starts a line.
+    private void WriteIndented(ReadOnlySpan<byte> model)
+    {
+        ReadOnlySpan<byte> step = "  "u8;
+        for (var end = model.IndexOf((byte)'\n'); end >= 0; end = model.IndexOf((byte)'\n'))
+        {
+            _whole.Write(model[..(end + 1)]);
+            _whole.Write(step);
+            model = model[(end + 1)..];
+        }
+        _whole.Write(model);
+    }
+
+    private sealed class ModelMarkConverter : JsonConverter<GameModelSave>
+    {
+        public override bool CanRead => false;
+
+        public override void WriteJson(
+            JsonWriter writer,
+            GameModelSave? value,
+            Newtonsoft.Json.JsonSerializer serializer
+        ) => writer.WriteRawValue("\u0001");
+
+        public override GameModelSave ReadJson(
+            JsonReader reader,
+            Type objectType,
+            GameModelSave? existingValue,
+            bool hasExistingValue,
+            Newtonsoft.Json.JsonSerializer serializer
+        ) => throw new NotSupportedException();
+    }
+}
