@@ -12,6 +12,9 @@ internal static class ArtAhead
 {
     private const string RecordFile = "first-art";
 
+    // Larger than any first frame draws: a damaged note can't have this thread take gigabytes.
+    private const int MostSide = 4096;
+
     private static readonly Lock Gate = new();
     private static readonly List<VectorArt> Prepared = [];
     private static readonly TaskCompletionSource<string[]> Previous = new(
@@ -80,8 +83,8 @@ internal static class ArtAhead
                 line.Split(' ', 4) is not [var width, var height, var alpha, var key]
                 || !int.TryParse(width, out var w)
                 || !int.TryParse(height, out var h)
-                || w <= 0
-                || h <= 0
+                || w is <= 0 or > MostSide
+                || h is <= 0 or > MostSide
                 || !Enum.TryParse<SKAlphaType>(alpha, out var alphaType)
             )
                 continue;
