@@ -18,15 +18,18 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
     /// <param name="pixels">Premultiplied, four bytes a pixel, row 0 at v = 0.</param>
     public static PictureShape Of(ReadOnlySpan<byte> pixels, int width, int height)
     {
+        var (opaque, clear) = (new LargestBlock(width), new LargestBlock(width));
         var (left, bottom, right, top) = (width, height, -1, -1);
+        // The alpha of a pixel is its fourth byte, the top byte of its little-endian word.
+        var words = MemoryMarshal.Cast<byte, uint>(pixels);
         for (var y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * width * 4, width * 4);
-            for (var x = 0; x < width; x++)
-            {
-                if (row[x * 4 + 3] > 0)
-                    (left, right, bottom, top) = (Math.Min(left, x), Math.Max(right, x), Math.Min(bottom, y), y);
-            }
+            var row = words.Slice(y * width, width);
+            var (first, last) = opaque.AddRow(row, clear);
+            if (last >= 0)
+                (left, right, bottom, top) = (Math.Min(left, first), Math.Max(right, last), Math.Min(bottom, y), y);
+            opaque.Close(y);
+            clear.Close(y);
         }
 
         var content =
@@ -36,11 +39,7 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
                     new((left - 0.5f - TexelSlack) / width, (bottom - 0.5f - TexelSlack) / height),
                     new((right + 1.5f + TexelSlack) / width, (top + 1.5f + TexelSlack) / height)
                 );
-        return new(
-            content,
-            Inside(Largest(pixels, width, height, 255), width, height),
-            Inside(Largest(pixels, width, height, 0), width, height)
-        );
+        return new(content, Inside(opaque.Block, width, height), Inside(clear.Block, width, height));
     }
 
     // Texel centres are at i + 0.5: between the centres of a block's outer texels, filtering reads the block alone.
@@ -52,35 +51,56 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
             )
             : null;
 
-    /// <summary>The largest block of texels of this alpha, in texels; null when there is none two texels across.</summary>
-    private static Rect? Largest(ReadOnlySpan<byte> pixels, int width, int height, byte alpha)
+    /// <summary>
+    /// The largest block of texels of one alpha, row by row, in texels; none when there is no block two texels across.
+    /// Each column's height is how many texels of that alpha end at the present row, and the largest block whose top
+    /// row is this one comes from a stack of rising columns.
+    /// </summary>
+    private sealed class LargestBlock(int width)
     {
-        var heights = new int[width];
-        var stack = new int[width + 1];
-        var (best, block) = (0, default(Rect?));
-        for (var y = 0; y < height; y++)
-        {
-            var row = pixels.Slice(y * width * 4, width * 4);
-            for (var x = 0; x < width; x++)
-                heights[x] = row[x * 4 + 3] == alpha ? heights[x] + 1 : 0;
+        private readonly int[] _heights = new int[width];
+        private readonly int[] _stack = new int[width + 1];
+        private int _best;
 
-            // The largest block whose top row is this one, by the stack of rising columns.
-            var depth = 0;
-            for (var x = 0; x <= width; x++)
+        public Rect? Block { get; private set; }
+
+        /// <summary>Takes in a row for this block of opaque texels and another of clear ones.</summary>
+        /// <returns>The first and last column that isn't clear; -1 and -1 when there is none.</returns>
+        public (int First, int Last) AddRow(ReadOnlySpan<uint> row, LargestBlock clear)
+        {
+            var opaqueHeights = _heights.AsSpan(0, row.Length);
+            var clearHeights = clear._heights.AsSpan(0, row.Length);
+            var (first, last) = (-1, -1);
+            for (var x = 0; x < row.Length; x++)
             {
-                var h = x < width ? heights[x] : 0;
+                var alpha = row[x] >> 24;
+                opaqueHeights[x] = alpha == 255 ? opaqueHeights[x] + 1 : 0;
+                clearHeights[x] = alpha == 0 ? clearHeights[x] + 1 : 0;
+                if (alpha != 0)
+                    (first, last) = (first < 0 ? x : first, x);
+            }
+            return (first, last);
+        }
+
+        public void Close(int y)
+        {
+            var heights = _heights.AsSpan();
+            var stack = _stack.AsSpan();
+            var depth = 0;
+            for (var x = 0; x <= heights.Length; x++)
+            {
+                var h = x < heights.Length ? heights[x] : 0;
                 while (depth > 0 && heights[stack[depth - 1]] >= h)
                 {
                     var tall = heights[stack[--depth]];
                     var start = depth > 0 ? stack[depth - 1] + 1 : 0;
-                    if (tall * (x - start) > best && tall >= 2 && x - start >= 2)
-                        (best, block) = (tall * (x - start), new Rect(start, y - tall + 1, x - start, tall));
+                    if (tall * (x - start) > _best && tall >= 2 && x - start >= 2)
+                        (_best, Block) = (tall * (x - start), new Rect(start, y - tall + 1, x - start, tall));
                 }
-                if (x < width)
+                if (x < heights.Length)
                     stack[depth++] = x;
             }
         }
-        return block;
     }
 }
 
