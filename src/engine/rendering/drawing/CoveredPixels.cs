@@ -209,30 +209,40 @@ internal sealed class CoveredPixels
         else if (drawn == whole)
             return 0;
 
+        // The grid's corners, shared by the cells around them; the first cell keeps the quad's own vertices.
         var (v00, v10, v01) = (quad.Corner(vertices, 0), quad.Corner(vertices, 1), quad.Corner(vertices, 2));
+        Span<int> points = stackalloc int[16];
+        for (var row = 0; row <= rows; row++)
+        {
+            for (var column = 0; column <= columns; column++)
+            {
+                var (s, t) = ((us[column] - quad.Uv.X) / quad.Uv.Z, (vs[row] - quad.Uv.Y) / quad.Uv.W);
+                var vertex = Quad.Lerp(v00, v10, v01, s, t);
+                if (row <= 1 && column <= 1)
+                {
+                    points[row * 4 + column] = firstVertex + quad.CornerIndex(column + 2 * row);
+                    CollectionsMarshal.AsSpan(vertices)[points[row * 4 + column]] = vertex;
+                }
+                else
+                {
+                    points[row * 4 + column] = vertices.Count;
+                    vertices.Add(vertex);
+                }
+            }
+        }
+
         var added = 0;
         for (var row = 0; row < rows; row++)
         {
             for (var column = 0; column < columns; column++)
             {
-                if (hasHole && row == 1 && column == 1)
-                    continue;
-                var reusesOwn = row == 0 && column == 0;
-                var first = reusesOwn ? firstVertex : vertices.Count;
-                for (var role = 0; role < 4; role++)
-                {
-                    var u = us[column + (role & 1)];
-                    var v = vs[row + (role >> 1)];
-                    var vertex = Quad.Lerp(v00, v10, v01, (u - quad.Uv.X) / quad.Uv.Z, (v - quad.Uv.Y) / quad.Uv.W);
-                    if (reusesOwn)
-                        CollectionsMarshal.AsSpan(vertices)[firstVertex + quad.CornerIndex(role)] = vertex;
-                    else
-                        vertices.Add(vertex);
-                }
-                if (reusesOwn)
+                if ((row, column) == (0, 0) || hasHole && (row, column) == (1, 1))
                     continue;
                 for (var i = 0; i < 6; i++)
-                    indices.Add(first + quad.Role(i));
+                {
+                    var role = quad.Role(i);
+                    indices.Add(points[(row + (role >> 1)) * 4 + column + (role & 1)]);
+                }
                 added += 6;
             }
         }
