@@ -123,11 +123,14 @@ public sealed class DrawListTests : IDisposable
     [InlineData(0f, 0.5f, false, 1.2f)]
     [InlineData(0.3f, 1f, false, 0.9f)]
     [InlineData(0f, 1f, true, 0.6f)]
+    [InlineData(0f, 1f, false, 0.6f, 90f)]
+    [InlineData(0.3f, 1f, false, 0.98f, -90f)]
     public void A_picture_is_left_out_where_an_opaque_one_drawn_later_hides_it(
         float shift,
         float alpha,
         bool upperShowsLeftHalf,
-        float drawn
+        float drawn,
+        float turn = 0f
     )
     {
         // An opaque bar with clear margins on both sides, which are never drawn.
@@ -138,6 +141,8 @@ public sealed class DrawListTests : IDisposable
         var (lower, upper) = (Place("lower"), Place("upper"));
         (lower.Sprite, upper.Sprite, upper.Alpha) = (bar, bar, alpha);
         upper.Node.LocalPosition = new(shift * upper.Size.X, 0, 0);
+        // Turned a quarter, the bars stand upright on the screen and hide each other just the same.
+        (lower.Node.LocalEulerAngles, upper.Node.LocalEulerAngles) = (new(0, 0, turn), new(0, 0, turn));
         if (upperShowsLeftHalf)
         {
             // The left half of the picture over the left half of the lower bar: the right half still shows.

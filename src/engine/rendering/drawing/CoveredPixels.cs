@@ -394,8 +394,11 @@ internal sealed class CoveredPixels
     /// </summary>
     /// <param name="Corners">The vertices at the bottom left, bottom right, top left and top right, a byte each.</param>
     /// <param name="Roles">Which of those corners the six indices name, two bits each.</param>
-    /// <param name="Uv">The texture coordinates at the bottom left, and how far they run across and up.</param>
-    private readonly record struct Quad(Rect Screen, int Corners, int Roles, Vector4 Uv)
+    /// <param name="Uv">
+    /// The texture coordinates at the bottom left, and how far u and v run along the picture's sides: across and up,
+    /// or up and across when the picture is turned a quarter on the screen.
+    /// </param>
+    private readonly record struct Quad(Rect Screen, int Corners, int Roles, Vector4 Uv, bool IsQuarterTurned)
     {
         public int FirstVertex { get; init; }
         public int FirstIndex { get; init; }
@@ -470,15 +473,20 @@ internal sealed class CoveredPixels
                 || !IsEven(v00.Uv3, v10.Uv3, v01.Uv3, v11.Uv3)
                 || !IsEven(new(v00.Position, 0), new(v10.Position, 0), new(v01.Position, 0), new(v11.Position, 0))
                 || v00.IsGlyph != 0f
-                // The picture runs along the screen's axes, not turned a quarter on it.
-                || MathF.Abs(v10.Uv0.Y - v00.Uv0.Y) > 1e-6f
-                || MathF.Abs(v01.Uv0.X - v00.Uv0.X) > 1e-6f
             )
                 return null;
 
+            // The picture runs along the screen's axes, or turned a quarter on it, so that u runs up.
+            var runsAcross = MathF.Abs(v10.Uv0.Y - v00.Uv0.Y) <= 1e-6f && MathF.Abs(v01.Uv0.X - v00.Uv0.X) <= 1e-6f;
+            var runsUp = MathF.Abs(v10.Uv0.X - v00.Uv0.X) <= 1e-6f && MathF.Abs(v01.Uv0.Y - v00.Uv0.Y) <= 1e-6f;
+            if (!runsAcross && !runsUp)
+                return null;
+
             var packed = corners[0] | corners[1] << 8 | corners[2] << 16 | corners[3] << 24;
-            var uv = new Vector4(v00.Uv0.X, v00.Uv0.Y, v10.Uv0.X - v00.Uv0.X, v01.Uv0.Y - v00.Uv0.Y);
-            return new Quad(Rect.FromMinMax(min, max), packed, roles, uv);
+            var uv = runsAcross
+                ? new Vector4(v00.Uv0.X, v00.Uv0.Y, v10.Uv0.X - v00.Uv0.X, v01.Uv0.Y - v00.Uv0.Y)
+                : new Vector4(v00.Uv0.X, v00.Uv0.Y, v01.Uv0.X - v00.Uv0.X, v10.Uv0.Y - v00.Uv0.Y);
+            return new Quad(Rect.FromMinMax(min, max), packed, roles, uv, IsQuarterTurned: !runsAcross);
         }
 
         /// <summary>An area of the picture, in its texture coordinates, as it lands on the screen.</summary>
@@ -487,14 +495,12 @@ internal sealed class CoveredPixels
             if (area is not { } known || MathF.Abs(Uv.Z) < 1e-6f || MathF.Abs(Uv.W) < 1e-6f)
                 return null;
 
-            var (x0, x1) = (
-                Screen.X + (known.X - Uv.X) / Uv.Z * Screen.Width,
-                Screen.X + (known.XMax - Uv.X) / Uv.Z * Screen.Width
-            );
-            var (y0, y1) = (
-                Screen.Y + (known.Y - Uv.Y) / Uv.W * Screen.Height,
-                Screen.Y + (known.YMax - Uv.Y) / Uv.W * Screen.Height
-            );
+            var (u0, u1) = ((known.X - Uv.X) / Uv.Z, (known.XMax - Uv.X) / Uv.Z);
+            var (v0, v1) = ((known.Y - Uv.Y) / Uv.W, (known.YMax - Uv.Y) / Uv.W);
+            if (IsQuarterTurned)
+                (u0, u1, v0, v1) = (v0, v1, u0, u1);
+            var (x0, x1) = (Screen.X + u0 * Screen.Width, Screen.X + u1 * Screen.Width);
+            var (y0, y1) = (Screen.Y + v0 * Screen.Height, Screen.Y + v1 * Screen.Height);
             return Rect.FromMinMax(
                 new(MathF.Min(x0, x1), MathF.Min(y0, y1)),
                 new(MathF.Max(x0, x1), MathF.Max(y0, y1))
