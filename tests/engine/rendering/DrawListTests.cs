@@ -123,11 +123,14 @@ public sealed class DrawListTests : IDisposable
     [InlineData(0f, 0.5f, false, 1.2f)]
     [InlineData(0.3f, 1f, false, 0.9f)]
     [InlineData(0f, 1f, true, 0.6f)]
+    [InlineData(0f, 1f, false, 0.6f, 90f)]
+    [InlineData(0.3f, 1f, false, 0.98f, -90f)]
     public void A_picture_is_left_out_where_an_opaque_one_drawn_later_hides_it(
         float shift,
         float alpha,
         bool upperShowsLeftHalf,
-        float drawn
+        float drawn,
+        float turn = 0f
     )
     {
         // An opaque bar with clear margins on both sides, which are never drawn.
@@ -138,6 +141,8 @@ public sealed class DrawListTests : IDisposable
         var (lower, upper) = (Place("lower"), Place("upper"));
         (lower.Sprite, upper.Sprite, upper.Alpha) = (bar, bar, alpha);
         upper.Node.LocalPosition = new(shift * upper.Size.X, 0, 0);
+        // Turned a quarter, the bars stand upright on the screen and hide each other just the same.
+        (lower.Node.LocalEulerAngles, upper.Node.LocalEulerAngles) = (new(0, 0, turn), new(0, 0, turn));
         if (upperShowsLeftHalf)
         {
             // The left half of the picture over the left half of the lower bar: the right half still shows.
@@ -159,6 +164,46 @@ public sealed class DrawListTests : IDisposable
         // As a share of the whole sprite's area.
         Assert.Equal(drawn, drawnArea / (upper.Size.X * upper.Size.Y), 0.05f);
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(30f, 1f)]
+    [InlineData(90f, 1f)]
+    [InlineData(30f, -1f)]
+    [InlineData(-117f, 1f)]
+    public void A_turned_picture_is_drawn_once_where_it_is_not_clear(float turn, float scaleX)
+    {
+        // A square ring with clear margins, whose parts are drawn less the half texel around them that filtering reads.
+        var ring = Sprite.FromSvg(
+            "ring",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100"><path fill-rule="evenodd" d="M10 10h80v80h-80zM30 30h40v40h-40z"/></svg>"""
+        );
+        var card = Place("card");
+        card.Sprite = ring;
+        (card.Node.LocalEulerAngles, card.Node.LocalScale) = (new(0, 0, turn), new(scaleX, 1, 1));
+
+        _list.Build();
+
+        var texels = _list.Vertices[0].AtlasRect.Z * _list.Batches[0].Texture!.Width;
+        var (margin, across, middle) = (
+            (0.1f * texels - 0.55f) / texels,
+            (0.8f * texels + 1.1f) / texels,
+            (0.4f * texels - 1.1f) / texels
+        );
+        var corners = _list.Vertices.ToArray().Select(vertex => vertex.Position.XY()).ToArray();
+        var triangles = _list.Indices.ToArray().Chunk(3).ToArray();
+        var area = triangles.Sum(t =>
+            MathF.Abs(Cross(corners[t[1]] - corners[t[0]], corners[t[2]] - corners[t[0]])) / 2f
+        );
+        // Overlapping parts would draw a pixel twice; parts beyond the picture would draw its neighbours in the atlas.
+        Assert.Equal(across * across - middle * middle, area / (card.Size.X * card.Size.Y), 0.002f);
+        Assert.All(
+            _list.Vertices.ToArray(),
+            vertex => Assert.InRange(vertex.Uv0.X, margin - 1e-4f, 1f - margin + 1e-4f)
+        );
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     [Fact]
     public void A_renderer_that_fails_inside_a_clip_harms_no_other()

@@ -18,15 +18,18 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
     /// <param name="pixels">Premultiplied, four bytes a pixel, row 0 at v = 0.</param>
     public static PictureShape Of(ReadOnlySpan<byte> pixels, int width, int height)
     {
+        var (opaque, clear) = (new LargestBlock(width), new LargestBlock(width));
         var (left, bottom, right, top) = (width, height, -1, -1);
+        // The alpha of a pixel is its fourth byte, the top byte of its little-endian word.
+        var words = MemoryMarshal.Cast<byte, uint>(pixels);
         for (var y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * width * 4, width * 4);
-            for (var x = 0; x < width; x++)
-            {
-                if (row[x * 4 + 3] > 0)
-                    (left, right, bottom, top) = (Math.Min(left, x), Math.Max(right, x), Math.Min(bottom, y), y);
-            }
+            var row = words.Slice(y * width, width);
+            var (first, last) = opaque.AddRow(row, clear);
+            if (last >= 0)
+                (left, right, bottom, top) = (Math.Min(left, first), Math.Max(right, last), Math.Min(bottom, y), y);
+            opaque.Close(y);
+            clear.Close(y);
         }
 
         var content =
@@ -36,11 +39,7 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
                     new((left - 0.5f - TexelSlack) / width, (bottom - 0.5f - TexelSlack) / height),
                     new((right + 1.5f + TexelSlack) / width, (top + 1.5f + TexelSlack) / height)
                 );
-        return new(
-            content,
-            Inside(Largest(pixels, width, height, 255), width, height),
-            Inside(Largest(pixels, width, height, 0), width, height)
-        );
+        return new(content, Inside(opaque.Block, width, height), Inside(clear.Block, width, height));
     }
 
     // Texel centres are at i + 0.5: between the centres of a block's outer texels, filtering reads the block alone.
@@ -52,35 +51,56 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
             )
             : null;
 
-    /// <summary>The largest block of texels of this alpha, in texels; null when there is none two texels across.</summary>
-    private static Rect? Largest(ReadOnlySpan<byte> pixels, int width, int height, byte alpha)
+    /// <summary>
+    /// The largest block of texels of one alpha, row by row, in texels; none when there is no block two texels across.
+    /// Each column's height is how many texels of that alpha end at the present row, and the largest block whose top
+    /// row is this one comes from a stack of rising columns.
+    /// </summary>
+    private sealed class LargestBlock(int width)
     {
-        var heights = new int[width];
-        var stack = new int[width + 1];
-        var (best, block) = (0, default(Rect?));
-        for (var y = 0; y < height; y++)
-        {
-            var row = pixels.Slice(y * width * 4, width * 4);
-            for (var x = 0; x < width; x++)
-                heights[x] = row[x * 4 + 3] == alpha ? heights[x] + 1 : 0;
+        private readonly int[] _heights = new int[width];
+        private readonly int[] _stack = new int[width + 1];
+        private int _best;
 
-            // The largest block whose top row is this one, by the stack of rising columns.
-            var depth = 0;
-            for (var x = 0; x <= width; x++)
+        public Rect? Block { get; private set; }
+
+        /// <summary>Takes in a row for this block of opaque texels and another of clear ones.</summary>
+        /// <returns>The first and last column that isn't clear; -1 and -1 when there is none.</returns>
+        public (int First, int Last) AddRow(ReadOnlySpan<uint> row, LargestBlock clear)
+        {
+            var opaqueHeights = _heights.AsSpan(0, row.Length);
+            var clearHeights = clear._heights.AsSpan(0, row.Length);
+            var (first, last) = (-1, -1);
+            for (var x = 0; x < row.Length; x++)
             {
-                var h = x < width ? heights[x] : 0;
+                var alpha = row[x] >> 24;
+                opaqueHeights[x] = alpha == 255 ? opaqueHeights[x] + 1 : 0;
+                clearHeights[x] = alpha == 0 ? clearHeights[x] + 1 : 0;
+                if (alpha != 0)
+                    (first, last) = (first < 0 ? x : first, x);
+            }
+            return (first, last);
+        }
+
+        public void Close(int y)
+        {
+            var heights = _heights.AsSpan();
+            var stack = _stack.AsSpan();
+            var depth = 0;
+            for (var x = 0; x <= heights.Length; x++)
+            {
+                var h = x < heights.Length ? heights[x] : 0;
                 while (depth > 0 && heights[stack[depth - 1]] >= h)
                 {
                     var tall = heights[stack[--depth]];
                     var start = depth > 0 ? stack[depth - 1] + 1 : 0;
-                    if (tall * (x - start) > best && tall >= 2 && x - start >= 2)
-                        (best, block) = (tall * (x - start), new Rect(start, y - tall + 1, x - start, tall));
+                    if (tall * (x - start) > _best && tall >= 2 && x - start >= 2)
+                        (_best, Block) = (tall * (x - start), new Rect(start, y - tall + 1, x - start, tall));
                 }
-                if (x < width)
+                if (x < heights.Length)
                     stack[depth++] = x;
             }
         }
-        return block;
     }
 }
 
@@ -111,7 +131,8 @@ internal sealed class CoveredPixels
     /// <param name="triangles">Its six indices, counted from its first vertex.</param>
     /// <param name="clip">The scissor it is drawn with, in the view's pixels.</param>
     /// <param name="isOpaque">Whether, where its picture is opaque, it paints over what lies beneath.</param>
-    public void Add(
+    /// <returns>Whether it is upright on the screen, and so taken note of.</returns>
+    public bool Add(
         int firstVertex,
         int firstIndex,
         ReadOnlySpan<Vector3> screen,
@@ -122,17 +143,110 @@ internal sealed class CoveredPixels
         bool isOpaque
     )
     {
-        if (Quad.Of(screen, vertices, triangles) is { } quad)
-            _quads.Add(
-                quad with
+        if (Quad.Of(screen, vertices, triangles) is not { } quad)
+            return false;
+        _quads.Add(
+            quad with
+            {
+                FirstVertex = firstVertex,
+                FirstIndex = firstIndex,
+                Shape = shape,
+                Clip = clip,
+                IsOpaque = isOpaque,
+            }
+        );
+        return true;
+    }
+
+    /// <summary>
+    /// Cuts a rectangle that is turned or mirrored on the screen, but still parallel to it, down to the parts of its
+    /// picture that aren't clear: its content, less its clear middle. The cut is made in the picture's own
+    /// coordinates, and the parts are cells of one grid, so that neighbours share whole edges and every pixel is
+    /// drawn once. Nothing is taken away for what covers it, nor does it cover anything.
+    /// </summary>
+    /// <param name="screen">Its four vertices in the view's pixels, with their clip-space w as z.</param>
+    /// <returns>How many indices were added after its own six (fewer than none when it was left out).</returns>
+    public static int CutTurned(
+        List<BatchVertex> vertices,
+        List<int> indices,
+        int firstVertex,
+        int firstIndex,
+        ReadOnlySpan<Vector3> screen,
+        in PictureShape shape
+    )
+    {
+        if (
+            shape.IsSolid
+            || shape.Content is not { } content
+            || TurnedQuad.Of(vertices, indices, firstVertex, firstIndex, screen) is not { } quad
+        )
+            return 0;
+
+        var whole = quad.Area;
+        var drawn = whole.Intersect(content);
+        if (drawn.Width <= 0 || drawn.Height <= 0)
+        {
+            indices.RemoveRange(firstIndex, 6);
+            return -6;
+        }
+
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        var (columns, rows) = (1, 1);
+        (us[0], us[1], vs[0], vs[1]) = (drawn.X, drawn.XMax, drawn.Y, drawn.YMax);
+        var hasHole =
+            shape.Clear is { } clear
+            && clear.X > drawn.X
+            && clear.XMax < drawn.XMax
+            && clear.Y > drawn.Y
+            && clear.YMax < drawn.YMax;
+        if (hasHole)
+        {
+            var hole = shape.Clear!.Value;
+            (us[1], us[2], us[3], vs[1], vs[2], vs[3]) = (hole.X, hole.XMax, drawn.XMax, hole.Y, hole.YMax, drawn.YMax);
+            (columns, rows) = (3, 3);
+        }
+        else if (drawn == whole)
+            return 0;
+
+        // The grid's corners, shared by the cells around them; the first cell keeps the quad's own vertices.
+        var (v00, v10, v01) = (quad.Corner(vertices, 0), quad.Corner(vertices, 1), quad.Corner(vertices, 2));
+        Span<int> points = stackalloc int[16];
+        for (var row = 0; row <= rows; row++)
+        {
+            for (var column = 0; column <= columns; column++)
+            {
+                var (s, t) = ((us[column] - quad.Uv.X) / quad.Uv.Z, (vs[row] - quad.Uv.Y) / quad.Uv.W);
+                var vertex = Quad.Lerp(v00, v10, v01, s, t);
+                if (row <= 1 && column <= 1)
                 {
-                    FirstVertex = firstVertex,
-                    FirstIndex = firstIndex,
-                    Shape = shape,
-                    Clip = clip,
-                    IsOpaque = isOpaque,
+                    points[row * 4 + column] = firstVertex + quad.CornerIndex(column + 2 * row);
+                    CollectionsMarshal.AsSpan(vertices)[points[row * 4 + column]] = vertex;
                 }
-            );
+                else
+                {
+                    points[row * 4 + column] = vertices.Count;
+                    vertices.Add(vertex);
+                }
+            }
+        }
+
+        var added = 0;
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                if ((row, column) == (0, 0) || hasHole && (row, column) == (1, 1))
+                    continue;
+                for (var i = 0; i < 6; i++)
+                {
+                    var role = quad.Role(i);
+                    indices.Add(points[(row + (role >> 1)) * 4 + column + (role & 1)]);
+                }
+                added += 6;
+            }
+        }
+        return added;
     }
 
     /// <summary>Rewrites the index list, and the batches' ranges of it, without the pixels that don't show.</summary>
@@ -280,8 +394,11 @@ internal sealed class CoveredPixels
     /// </summary>
     /// <param name="Corners">The vertices at the bottom left, bottom right, top left and top right, a byte each.</param>
     /// <param name="Roles">Which of those corners the six indices name, two bits each.</param>
-    /// <param name="Uv">The texture coordinates at the bottom left, and how far they run across and up.</param>
-    private readonly record struct Quad(Rect Screen, int Corners, int Roles, Vector4 Uv)
+    /// <param name="Uv">
+    /// The texture coordinates at the bottom left, and how far u and v run along the picture's sides: across and up,
+    /// or up and across when the picture is turned a quarter on the screen.
+    /// </param>
+    private readonly record struct Quad(Rect Screen, int Corners, int Roles, Vector4 Uv, bool IsQuarterTurned)
     {
         public int FirstVertex { get; init; }
         public int FirstIndex { get; init; }
@@ -356,15 +473,20 @@ internal sealed class CoveredPixels
                 || !IsEven(v00.Uv3, v10.Uv3, v01.Uv3, v11.Uv3)
                 || !IsEven(new(v00.Position, 0), new(v10.Position, 0), new(v01.Position, 0), new(v11.Position, 0))
                 || v00.IsGlyph != 0f
-                // The picture runs along the screen's axes, not turned a quarter on it.
-                || MathF.Abs(v10.Uv0.Y - v00.Uv0.Y) > 1e-6f
-                || MathF.Abs(v01.Uv0.X - v00.Uv0.X) > 1e-6f
             )
                 return null;
 
+            // The picture runs along the screen's axes, or turned a quarter on it, so that u runs up.
+            var runsAcross = MathF.Abs(v10.Uv0.Y - v00.Uv0.Y) <= 1e-6f && MathF.Abs(v01.Uv0.X - v00.Uv0.X) <= 1e-6f;
+            var runsUp = MathF.Abs(v10.Uv0.X - v00.Uv0.X) <= 1e-6f && MathF.Abs(v01.Uv0.Y - v00.Uv0.Y) <= 1e-6f;
+            if (!runsAcross && !runsUp)
+                return null;
+
             var packed = corners[0] | corners[1] << 8 | corners[2] << 16 | corners[3] << 24;
-            var uv = new Vector4(v00.Uv0.X, v00.Uv0.Y, v10.Uv0.X - v00.Uv0.X, v01.Uv0.Y - v00.Uv0.Y);
-            return new Quad(Rect.FromMinMax(min, max), packed, roles, uv);
+            var uv = runsAcross
+                ? new Vector4(v00.Uv0.X, v00.Uv0.Y, v10.Uv0.X - v00.Uv0.X, v01.Uv0.Y - v00.Uv0.Y)
+                : new Vector4(v00.Uv0.X, v00.Uv0.Y, v01.Uv0.X - v00.Uv0.X, v10.Uv0.Y - v00.Uv0.Y);
+            return new Quad(Rect.FromMinMax(min, max), packed, roles, uv, IsQuarterTurned: !runsAcross);
         }
 
         /// <summary>An area of the picture, in its texture coordinates, as it lands on the screen.</summary>
@@ -373,14 +495,12 @@ internal sealed class CoveredPixels
             if (area is not { } known || MathF.Abs(Uv.Z) < 1e-6f || MathF.Abs(Uv.W) < 1e-6f)
                 return null;
 
-            var (x0, x1) = (
-                Screen.X + (known.X - Uv.X) / Uv.Z * Screen.Width,
-                Screen.X + (known.XMax - Uv.X) / Uv.Z * Screen.Width
-            );
-            var (y0, y1) = (
-                Screen.Y + (known.Y - Uv.Y) / Uv.W * Screen.Height,
-                Screen.Y + (known.YMax - Uv.Y) / Uv.W * Screen.Height
-            );
+            var (u0, u1) = ((known.X - Uv.X) / Uv.Z, (known.XMax - Uv.X) / Uv.Z);
+            var (v0, v1) = ((known.Y - Uv.Y) / Uv.W, (known.YMax - Uv.Y) / Uv.W);
+            if (IsQuarterTurned)
+                (u0, u1, v0, v1) = (v0, v1, u0, u1);
+            var (x0, x1) = (Screen.X + u0 * Screen.Width, Screen.X + u1 * Screen.Width);
+            var (y0, y1) = (Screen.Y + v0 * Screen.Height, Screen.Y + v1 * Screen.Height);
             return Rect.FromMinMax(
                 new(MathF.Min(x0, x1), MathF.Min(y0, y1)),
                 new(MathF.Max(x0, x1), MathF.Max(y0, y1))
@@ -414,7 +534,7 @@ internal sealed class CoveredPixels
             }
         }
 
-        private static bool CoversOnce(int roles)
+        public static bool CoversOnce(int roles)
         {
             int Role(int i) => (roles >> (2 * i)) & 3;
             var (a, b) = (
@@ -428,7 +548,7 @@ internal sealed class CoveredPixels
 
         private static int BitCount(int bits) => System.Numerics.BitOperations.PopCount((uint)bits);
 
-        private static BatchVertex Lerp(in BatchVertex v00, in BatchVertex v10, in BatchVertex v01, float s, float t) =>
+        public static BatchVertex Lerp(in BatchVertex v00, in BatchVertex v10, in BatchVertex v01, float s, float t) =>
             new()
             {
                 Position = v00.Position + s * (v10.Position - v00.Position) + t * (v01.Position - v00.Position),
@@ -441,11 +561,99 @@ internal sealed class CoveredPixels
                 Uv3 = v00.Uv3 + s * (v10.Uv3 - v00.Uv3) + t * (v01.Uv3 - v00.Uv3),
             };
 
-        private static bool IsEven(Vector4 v00, Vector4 v10, Vector4 v01, Vector4 v11)
+        public static bool IsEven(Vector4 v00, Vector4 v10, Vector4 v01, Vector4 v11)
         {
             var off = Vector4.Abs(v11 - (v10 + v01 - v00));
             var scale = Vector4.Max(Vector4.Abs(v00), Vector4.One) * 1e-5f;
             return off.X <= scale.X && off.Y <= scale.Y && off.Z <= scale.Z && off.W <= scale.W;
+        }
+    }
+
+    /// <summary>
+    /// Two triangles that make a rectangle of a picture, turned or mirrored on the screen but parallel to it, so that
+    /// every attribute of its vertices runs evenly across it.
+    /// </summary>
+    /// <param name="Area">The part of the picture it shows, in texture coordinates, lowest corner first.</param>
+    /// <param name="Uv">The texture coordinates at the corner of role 0, and how far they run to roles 1 and 2.</param>
+    /// <param name="Corners">Its vertices of roles 0 to 3, a byte each; <paramref name="Roles"/> names those of its six indices, two bits each.</param>
+    private readonly record struct TurnedQuad(Rect Area, Vector4 Uv, int FirstVertex, int Corners, int Roles)
+    {
+        public int CornerIndex(int role) => (Corners >> (8 * role)) & 0xFF;
+
+        public int Role(int i) => (Roles >> (2 * i)) & 3;
+
+        public BatchVertex Corner(List<BatchVertex> vertices, int role) => vertices[FirstVertex + CornerIndex(role)];
+
+        public static TurnedQuad? Of(
+            List<BatchVertex> vertices,
+            List<int> indices,
+            int firstVertex,
+            int firstIndex,
+            ReadOnlySpan<Vector3> screen
+        )
+        {
+            if (vertices.Count - firstVertex != 4 || screen.Length != 4)
+                return null;
+
+            var span = CollectionsMarshal.AsSpan(vertices).Slice(firstVertex, 4);
+            // Roles by the picture's coordinates: bit 0 where u is the other one than at the first vertex, bit 1 for v.
+            var (u0, v0) = (span[0].Uv0.X, span[0].Uv0.Y);
+            var (u1, v1) = (u0, v0);
+            Span<int> corners = [-1, -1, -1, -1];
+            Span<int> roleOf = [0, 0, 0, 0];
+            for (var i = 0; i < 4; i++)
+            {
+                var (u, v) = (span[i].Uv0.X, span[i].Uv0.Y);
+                if (u != u0)
+                    u1 = u1 == u0 || u1 == u ? u : float.NaN;
+                if (v != v0)
+                    v1 = v1 == v0 || v1 == v ? v : float.NaN;
+                var role = (u == u0 ? 0 : 1) | (v == v0 ? 0 : 2);
+                if (corners[role] >= 0)
+                    return null;
+                (corners[role], roleOf[i]) = (i, role);
+            }
+            if (!float.IsFinite(u1) || !float.IsFinite(v1) || u1 == u0 || v1 == v0)
+                return null;
+
+            var roles = 0;
+            for (var i = 0; i < 6; i++)
+            {
+                var corner = indices[firstIndex + i] - firstVertex;
+                if ((uint)corner > 3)
+                    return null;
+                roles |= roleOf[corner] << (2 * i);
+            }
+            if (!Quad.CoversOnce(roles))
+                return null;
+
+            ref readonly var c00 = ref span[corners[0]];
+            ref readonly var c10 = ref span[corners[1]];
+            ref readonly var c01 = ref span[corners[2]];
+            ref readonly var c11 = ref span[corners[3]];
+            var (s00, s10, s01, s11) = (screen[corners[0]], screen[corners[1]], screen[corners[2]], screen[corners[3]]);
+            // Flat towards the camera, so that the picture's coordinates are even on the screen too.
+            if (
+                MathF.Abs(s00.Z - s10.Z) > 1e-5f * MathF.Abs(s00.Z)
+                || MathF.Abs(s00.Z - s01.Z) > 1e-5f * MathF.Abs(s00.Z)
+                || MathF.Abs(s00.Z - s11.Z) > 1e-5f * MathF.Abs(s00.Z)
+                || c00.IsGlyph != 0f
+                || !Quad.IsEven(c00.Color, c10.Color, c01.Color, c11.Color)
+                || !Quad.IsEven(c00.AtlasRect, c10.AtlasRect, c01.AtlasRect, c11.AtlasRect)
+                || !Quad.IsEven(c00.Uv0, c10.Uv0, c01.Uv0, c11.Uv0)
+                || !Quad.IsEven(c00.Uv1, c10.Uv1, c01.Uv1, c11.Uv1)
+                || !Quad.IsEven(c00.Uv2, c10.Uv2, c01.Uv2, c11.Uv2)
+                || !Quad.IsEven(c00.Uv3, c10.Uv3, c01.Uv3, c11.Uv3)
+                || !Quad.IsEven(new(c00.Position, 0), new(c10.Position, 0), new(c01.Position, 0), new(c11.Position, 0))
+            )
+                return null;
+
+            var area = Rect.FromMinMax(
+                new(MathF.Min(u0, u1), MathF.Min(v0, v1)),
+                new(MathF.Max(u0, u1), MathF.Max(v0, v1))
+            );
+            var packed = corners[0] | corners[1] << 8 | corners[2] << 16 | corners[3] << 24;
+            return new TurnedQuad(area, new(u0, v0, u1 - u0, v1 - v0), firstVertex, packed, roles);
         }
     }
 }

@@ -193,7 +193,10 @@ public sealed class DrawList
         }
         for (var i = 0; i < 6; i++)
             triangles[i] = _indices[firstIndex + i] - firstVertex;
-        _covered.Add(firstVertex, firstIndex, screen, vertices, triangles, shape, _clip, isOpaque);
+        if (_covered.Add(firstVertex, firstIndex, screen, vertices, triangles, shape, _clip, isOpaque))
+            return;
+        var added = CoveredPixels.CutTurned(_vertices, _indices, firstVertex, firstIndex, screen, shape);
+        CollectionsMarshal.AsSpan(_batches)[^1].IndexCount += added;
     }
 
     private static Range VerticesOf(ReadOnlySpan<int> triangles)
