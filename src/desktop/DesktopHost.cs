@@ -54,6 +54,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     public void Run(Action loadFirstScene, CancellationToken stop)
     {
         using var renderer = new GlRenderer(window.Gl);
+        using var trimmer = new HeapTrimmer();
         ViewSize = window.View.Size;
         StartEngine();
         try
