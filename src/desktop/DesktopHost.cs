@@ -17,6 +17,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Lazy<Rumbler> _rumbler = new();
     private readonly Speakers _speakers = new();
+    private readonly HeapTrimmer _trimmer = new();
     private double _lastFrameStart;
     private double _nextFrameDue;
 
@@ -54,7 +55,6 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     public void Run(Action loadFirstScene, CancellationToken stop)
     {
         using var renderer = new GlRenderer(window.Gl);
-        using var trimmer = new HeapTrimmer();
         ViewSize = window.View.Size;
         StartEngine();
         try
@@ -76,6 +76,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         finally
         {
             _speakers.Dispose();
+            _trimmer.Dispose();
             StopEngine();
         }
     }
@@ -144,6 +145,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     private void Pause(bool paused)
     {
         _speakers.SetPaused(paused);
+        _trimmer.SetPaused(paused);
         SetPaused(paused);
     }
 }
