@@ -17,6 +17,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Lazy<Rumbler> _rumbler = new();
     private readonly Speakers _speakers = new();
+    private readonly HeapTrimmer _trimmer = new();
     private double _lastFrameStart;
     private double _nextFrameDue;
     private bool _firstFrameShown;
@@ -76,6 +77,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         finally
         {
             _speakers.Dispose();
+            _trimmer.Dispose();
             StopEngine();
         }
     }
@@ -149,6 +151,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     private void Pause(bool paused)
     {
         _speakers.SetPaused(paused);
+        _trimmer.SetPaused(paused);
         SetPaused(paused);
     }
 }

@@ -7,10 +7,10 @@ internal static class DistanceField
 {
     private const int StepsPerCurve = 6;
 
-    /// <summary>Fills a cell of the atlas from an outline given in the cell's pixels.</summary>
-    /// <param name="rows">The atlas from the cell's first pixel on.</param>
-    public static void Write(SKPath outline, int width, int height, Span<byte> rows)
+    /// <summary>A cell of the atlas, one byte a pixel and row after row, from an outline given in the cell's pixels.</summary>
+    public static byte[] Of(SKPath outline, int width, int height)
     {
+        var cell = new byte[width * height];
         // The font builds letters from overlapping strokes, whose inner edges would show as seams.
         using var merged = outline.Simplify();
         var squared = new float[width * height];
@@ -30,9 +30,10 @@ internal static class DistanceField
                 isInside ^= crossings[y * width + x];
                 var distance = MathF.Sqrt(squared[y * width + x]) / GlyphAtlas.Padding;
                 var field = GlyphAtlas.Edge * (isInside ? 1f + distance : 1f - distance);
-                rows[y * GlyphAtlas.Size + x] = (byte)(Maths.Clamp01(field) * 255f + 0.5f);
+                cell[y * width + x] = (byte)(Maths.Clamp01(field) * 255f + 0.5f);
             }
         }
+        return cell;
     }
 
     /// <summary>The outline as straight edges, moved so that the middles of pixels lie on whole numbers.</summary>

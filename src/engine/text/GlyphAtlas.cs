@@ -2,7 +2,9 @@ namespace Velmorane.Engine;
 
 /// <summary>
 /// The one distance-field texture that all text is drawn from. A glyph gets its place when it is first laid out,
-/// and its pixels only when text is next drawn, so the headless host never pays for them.
+/// and its pixels only when text is next drawn, so the headless host never pays for them. The texture keeps no pixels:
+/// each glyph's cell goes to the graphics card on its own, and the whole field is rasterised again if anything asks
+/// for it.
 /// </summary>
 public sealed class GlyphAtlas
 {
@@ -18,11 +20,12 @@ public sealed class GlyphAtlas
     private static readonly PerRun<GlyphAtlas> Instance = new(() => new GlyphAtlas());
 
     private readonly List<Glyph> pending = [];
+    private readonly List<Glyph> written = [];
     private int shelfX;
     private int shelfY;
     private int shelfHeight;
 
-    private GlyphAtlas() { }
+    private GlyphAtlas() => Texture.KeepNoPixels(Remake);
 
     public static GlyphAtlas Shared => Instance.Value;
 
@@ -53,17 +56,44 @@ public sealed class GlyphAtlas
         pending.Add(glyph);
     }
 
-    private unsafe void RasterisePending()
+    private void RasterisePending()
     {
-        // A new screen brings dozens of glyphs at a millisecond or two each, and each has its own part of the texture.
-        fixed (byte* pixels = Texture.Pixels)
+        // A new screen brings dozens of glyphs at a millisecond or two each.
+        var cells = Rasterise(pending);
+        for (var i = 0; i < pending.Count; i++)
         {
-            var start = pixels;
-            Parallel.ForEach(pending, glyph => glyph.Typeface.Rasterise(glyph, new Span<byte>(start, Size * Size)));
+            var (left, bottom, width, height) = CellOf(pending[i]);
+            Texture.WriteForUpload(left, bottom, width, height, cells[i]);
         }
-
-        var firstRow = (int)pending[0].AtlasRect.Y - Padding;
-        Texture.Apply(firstRow, shelfY + shelfHeight - firstRow);
+        written.AddRange(pending);
         pending.Clear();
     }
+
+    private byte[] Remake()
+    {
+        var pixels = new byte[Size * Size];
+        var cells = Rasterise(written);
+        for (var i = 0; i < written.Count; i++)
+        {
+            var (left, bottom, width, height) = CellOf(written[i]);
+            for (var row = 0; row < height; row++)
+                cells[i].AsSpan(row * width, width).CopyTo(pixels.AsSpan((bottom + row) * Size + left));
+        }
+        return pixels;
+    }
+
+    private static byte[][] Rasterise(List<Glyph> glyphs)
+    {
+        var cells = new byte[glyphs.Count][];
+        Parallel.For(0, glyphs.Count, i => cells[i] = glyphs[i].Typeface.Rasterise(glyphs[i]));
+        return cells;
+    }
+
+    private static (int Left, int Bottom, int Width, int Height) CellOf(Glyph glyph) =>
+        (
+            (int)glyph.AtlasRect.X - Padding,
+            (int)glyph.AtlasRect.Y - Padding,
+            (int)glyph.Width + 2 * Padding,
+            (int)glyph.Height + 2 * Padding
+        );
 }

@@ -65,15 +65,13 @@ public sealed unsafe class Typeface
         return amount;
     }
 
-    /// <summary>Writes a glyph's distance field, padding included, into its place. Safe on any thread.</summary>
-    internal void Rasterise(Glyph glyph, Span<byte> atlas)
+    /// <summary>A glyph's distance field, padding included, for its cell of the atlas. Safe on any thread.</summary>
+    internal byte[] Rasterise(Glyph glyph)
     {
         const int padding = GlyphAtlas.Padding;
         var origin = new Vector2(padding - glyph.BearingX, padding - (glyph.BearingY - glyph.Height));
         using var outline = TraceOutline(glyph, origin);
-        var (left, bottom) = ((int)glyph.AtlasRect.X - padding, (int)glyph.AtlasRect.Y - padding);
-        var (width, height) = ((int)glyph.Width + 2 * padding, (int)glyph.Height + 2 * padding);
-        DistanceField.Write(outline, width, height, atlas[(bottom * GlyphAtlas.Size + left)..]);
+        return DistanceField.Of(outline, (int)glyph.Width + 2 * padding, (int)glyph.Height + 2 * padding);
     }
 
     private SKPath TraceOutline(Glyph glyph, Vector2 origin)

@@ -102,6 +102,27 @@ public sealed class TextTests : IDisposable
         Assert.All(crossbar[((int)place.X + 9)..((int)place.XMax - 9)].ToArray(), field => Assert.True(field > 145));
     }
 
+    [Fact]
+    public void Glyphs_go_to_the_card_as_cells_that_together_make_the_whole_field()
+    {
+        _ = Label("Quiz Ж").TextInfo;
+        GlyphAtlas.Shared.Flush();
+        var texture = GlyphAtlas.Shared.Texture;
+
+        var (laid, cells) = (new byte[GlyphAtlas.Size * GlyphAtlas.Size], 0);
+        while (texture.TakeBlock() is { } cell)
+        {
+            for (var row = 0; row < cell.Height; row++)
+                cell.Pixels.AsSpan(row * cell.Width, cell.Width)
+                    .CopyTo(laid.AsSpan((cell.Y + row) * GlyphAtlas.Size + cell.X));
+            cells++;
+        }
+
+        Assert.Equal(5, cells);
+        Assert.True(texture.PixelsReleased);
+        Assert.Equal(laid, texture.Pixels.ToArray());
+    }
+
     private static TextLabel Label(string text, float width = 0f, float height = 0f) =>
         new RectNode { Size = new(width, height) }.Add(new TextLabel { Text = text, FontSize = 100f });
 

@@ -79,9 +79,9 @@ internal sealed class SpriteAtlas
 
         if (Math.Max(width, height) > PageSide / 2 || width * height > PageSide * PageSide / 16)
         {
-            var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba));
-            alone.Write(0, 0, width, height, pixels);
-            alone.CanRemake(() => art.Rasterise(width, height, SKAlphaType.Premul));
+            // The picture's own pixels become the texture's, until the graphics card has them.
+            var remake = () => art.Rasterise(width, height, SKAlphaType.Premul);
+            var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba, pixels, remake));
             return AtlasRegion.Whole(alone) with { Shape = shape };
         }
 

@@ -51,6 +51,15 @@ public class Texture : Picture
     internal Texture(int width, int height, Func<byte[]> source)
         : this(width, height) => _source = _remake = source;
 
+    /// <summary>A texture that takes these pixels as its own, and may let them go once the host has copied them.</summary>
+    /// <param name="remake">Gives these very pixels again.</param>
+    internal Texture(int width, int height, TextureFormat format, byte[] pixels, Func<byte[]> remake)
+        : this(width, height, format)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, width * height * BytesPerPixel);
+        (_pixels, _remake) = (pixels, remake);
+    }
+
     public static Texture White => WhitePixel.Value;
 
     public int Width { get; private set; }
