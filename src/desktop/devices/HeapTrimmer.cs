@@ -33,7 +33,7 @@ internal sealed partial class HeapTrimmer : IDisposable
         {
             malloc_trim(0);
         }
-        catch (EntryPointNotFoundException)
+        catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
         {
             // A C library other than glibc: it has no such call.
             _timer?.Change(Timeout.Infinite, Timeout.Infinite);
