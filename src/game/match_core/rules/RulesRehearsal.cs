@@ -30,9 +30,18 @@ public static class RulesRehearsal
         }.Start();
     }
 
-    /// <summary>One of the matches, from the deal to its end.</summary>
-    public static WinResult Play(int seed) =>
-        new SimulatedMatch(new MatchRecord { Config = Configure(seed) }, loggers: Silent.Instance).PlayToEnd();
+    /// <summary>One of the matches, from the deal to its end, with the standings after every move.</summary>
+    public static WinResult Play(int seed)
+    {
+        var match = new SimulatedMatch(new MatchRecord { Config = Configure(seed) }, loggers: Silent.Instance);
+        var score = new ScoreUseCase(match.Record);
+        while (match.Result is null)
+        {
+            match.Step();
+            score.GetStandings();
+        }
+        return match.Result;
+    }
 
     // A match that fails only ends the rehearsal early: the game's own match doesn't depend on it.
     private static void PlayAll()
