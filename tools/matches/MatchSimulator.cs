@@ -1,4 +1,5 @@
 using Game.Configs;
+using Game.Gameplay.Logic;
 using Game.Levels;
 using Game.Model;
 

@@ -1,4 +1,5 @@
 using Game.Configs;
+using Game.Gameplay.Logic;
 using Game.Gameplay.Views;
 using Game.Gameplay.Views.Cards;
 using Game.Gameplay.Views.Cards.Layout;

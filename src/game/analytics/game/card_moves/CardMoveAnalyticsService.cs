@@ -138,11 +138,7 @@ public sealed class CardMoveAnalyticsService(
 
     private (Dictionary<string, string> Ranking, Dictionary<string, int> Points) GetCurrentRankingAndPoints()
     {
-        var standings = PlayerSeatHelper
-            .GetClockwiseSeats(game.Config.PlayerCount)
-            .Select(seat => (Points: score.GetHandScore(seat), Seat: seat))
-            .Order()
-            .ToList();
+        var standings = score.GetStandings();
         return (
             standings.Index().ToDictionary(place => $"{place.Index + 1}", place => place.Item.Seat.ToAnalyticsName()),
             standings.ToDictionary(standing => standing.Seat.ToAnalyticsName(), standing => standing.Points)

@@ -14,4 +14,12 @@ public sealed class ScoreUseCase(Model.Game game)
         };
 
     public int GetHandScore(PlayerSeat seat) => game.DealtModel.GetHand(seat).Cards.Sum(GetCardScore);
+
+    /// <summary>Every seat with its hand's points, from the fewest; seats with as many points by seat.</summary>
+    public List<(int Points, PlayerSeat Seat)> GetStandings() =>
+        PlayerSeatHelper
+            .GetClockwiseSeats(game.Config.PlayerCount)
+            .Select(seat => (Points: GetHandScore(seat), Seat: seat))
+            .Order()
+            .ToList();
 }

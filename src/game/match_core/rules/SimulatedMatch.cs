@@ -1,13 +1,12 @@
 using Game.Configs;
-using Game.Gameplay.Logic;
 using Game.Model;
 using Velmorane.Logging;
 using MatchRecord = Game.Model.Game;
 
-namespace Velmorane.Tools.Matches;
+namespace Game.Gameplay.Logic;
 
 /// <summary>A match with a bot in every seat, played move by move in the order the match flow keeps.</summary>
-internal sealed class SimulatedMatch
+public sealed class SimulatedMatch
 {
     private readonly CheckFinishUseCase _checkFinish;
     private readonly StartTurnUseCase _startTurn;
@@ -18,9 +17,10 @@ internal sealed class SimulatedMatch
         : this(new MatchRecord { Config = config }) { }
 
     /// <summary>Deals the match unless it has a model already. The observer hears of every transaction.</summary>
-    public SimulatedMatch(MatchRecord game, ModelTransactionHandler? observer = null)
+    public SimulatedMatch(MatchRecord game, ModelTransactionHandler? observer = null, ILoggerFactory? loggers = null)
     {
-        var (config, loggers) = (game.Config, LoggerFactory.Default);
+        var config = game.Config;
+        loggers ??= LoggerFactory.Default;
         Record = game;
         _checkFinish = new CheckFinishUseCase(game, new ScoreUseCase(game));
         Rules = new CoreRulesUseCase(game, _checkFinish, loggers);

@@ -1,0 +1,109 @@
+using Game.Configs;
+using Game.Model;
+using Velmorane.Logging;
+using MatchRecord = Game.Model.Game;
+
+namespace Game.Gameplay.Logic;
+
+/// <summary>
+/// Plays a few all-bot matches of its own on a spare thread, so that the runtime has compiled the rules and the bots
+/// (queries and collections over the match's types that the ahead-of-time image doesn't hold) before the first moves
+/// of a real match need them. The matches are made from scratch, with their own seeds, and log nothing: they share no
+/// object, random generator or file with the game.
+/// </summary>
+public static class RulesRehearsal
+{
+    private const int Matches = 4;
+
+    private static int _started;
+
+    /// <summary>Starts the matches once in a process; later calls do nothing.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 1)
+            return;
+        new Thread(PlayAll)
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Rules rehearsal",
+        }.Start();
+    }
+
+    /// <summary>One of the matches, from the deal to its end, with the standings after every move.</summary>
+    public static WinResult Play(int seed)
+    {
+        var match = new SimulatedMatch(new MatchRecord { Config = Configure(seed) }, loggers: Silent.Instance);
+        var score = new ScoreUseCase(match.Record);
+        while (match.Result is null)
+        {
+            match.Step();
+            score.GetStandings();
+        }
+        return match.Result;
+    }
+
+    // A match that fails only ends the rehearsal early: the game's own match doesn't depend on it.
+    private static void PlayAll()
+    {
+        try
+        {
+            for (var seed = 1; seed <= Matches; seed++)
+                Play(seed);
+        }
+        catch (Exception) { }
+    }
+
+    /// <summary>A deck with every kind of card, and, in every other match, the reshuffle mode with its turn limit.</summary>
+    private static GameConfig Configure(int seed) =>
+        new()
+        {
+            Seed = seed,
+            DeckConfig = new()
+            {
+                CategorySize = 8,
+                BaseMultiplier = 2,
+                ActionMultiplier = 1,
+                WildMultiplier = 2,
+            },
+            Categories =
+            [
+                .. Enumerable
+                    .Range(1, 4)
+                    .Select(id => new CategoryConfig(
+                        $"{id}",
+                        $"theme{id}",
+                        [.. CardColors.All.Select(it => $"{id}.{it}")]
+                    )),
+            ],
+            Colors = [.. CardColors.All],
+            ReshuffleModeSettings = new()
+            {
+                Enabled = seed % 2 == 0,
+                TurnsLimit = new() { Enabled = true },
+            },
+        };
+
+    private sealed class Silent : ILoggerFactory
+    {
+        public static readonly Silent Instance = new();
+
+        public LoggerSettings Settings => LoggerFactory.Default.Settings;
+
+        public ILogger GetDefaultLogger() => Logger<Silent>.Instance;
+
+        public ILogger GetLogger(params string?[]? tags) => Logger<Silent>.Instance;
+
+        public ILogger<T> GetLogger<T>(params string?[]? tags) => Logger<T>.Instance;
+    }
+
+    private sealed class Logger<T> : ILogger<T>
+    {
+        public static readonly Logger<T> Instance = new();
+
+        public ILogHandler? Error => null;
+        public ILogHandler? Warning => null;
+        public ILogHandler? Info => null;
+        public ILogHandler? Verbose => null;
+    }
+}
