@@ -521,20 +521,23 @@ internal sealed class CoveredPixels
                 span[FirstVertex + Corner(2)]
             );
             var first = vertices.Count;
+            if (!reusesOwn)
+                CollectionsMarshal.SetCount(vertices, first + 4);
+            span = CollectionsMarshal.AsSpan(vertices);
             for (var role = 0; role < 4; role++)
             {
                 var s = ((role & 1) == 0 ? piece.X - Screen.X : piece.XMax - Screen.X) / Screen.Width;
                 var t = ((role & 2) == 0 ? piece.Y - Screen.Y : piece.YMax - Screen.Y) / Screen.Height;
-                if (reusesOwn)
-                    CollectionsMarshal.AsSpan(vertices)[FirstVertex + Corner(role)] = Lerp(v00, v10, v01, s, t);
-                else
-                    vertices.Add(Lerp(v00, v10, v01, s, t));
+                span[reusesOwn ? FirstVertex + Corner(role) : first + role] = Lerp(v00, v10, v01, s, t);
             }
             // In the quad's own order, so that the pieces wind as it does.
+            var firstIndex = indices.Count;
+            CollectionsMarshal.SetCount(indices, firstIndex + 6);
+            var added = CollectionsMarshal.AsSpan(indices).Slice(firstIndex, 6);
             for (var i = 0; i < 6; i++)
             {
                 var role = (Roles >> (2 * i)) & 3;
-                indices.Add(reusesOwn ? FirstVertex + Corner(role) : first + role);
+                added[i] = reusesOwn ? FirstVertex + Corner(role) : first + role;
             }
         }
 

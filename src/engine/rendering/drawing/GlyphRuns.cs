@@ -71,6 +71,10 @@ internal sealed class GlyphRuns
         var projector = new Projector(batch.State.Camera);
         var allVertices = CollectionsMarshal.AsSpan(vertices);
         var allIndices = CollectionsMarshal.AsSpan(indices);
+        // The corners of a quad are four vertices in a row, so a cache of four by the index's last bits catches the
+        // two of them that its second triangle shares with its first.
+        Span<int> cachedIndex = [-1, -1, -1, -1];
+        Span<Vector2> cachedScreen = stackalloc Vector2[4];
         var end = batch.FirstIndex + batch.IndexCount;
         for (var first = batch.FirstIndex; first < end; )
         {
@@ -81,8 +85,16 @@ internal sealed class GlyphRuns
             {
                 for (var corner = last; corner < last + 3; corner++)
                 {
-                    var point = projector.ToScreen(allVertices[allIndices[corner]].Position);
-                    var screen = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
+                    var index = allIndices[corner];
+                    Vector2 screen;
+                    if (cachedIndex[index & 3] == index)
+                        screen = cachedScreen[index & 3];
+                    else
+                    {
+                        var point = projector.ToScreen(allVertices[index].Position);
+                        screen = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
+                        (cachedIndex[index & 3], cachedScreen[index & 3]) = (index, screen);
+                    }
                     if (float.IsNaN(screen.X) || float.IsNaN(screen.Y))
                         (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
                     else
