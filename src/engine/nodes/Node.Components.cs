@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Velmorane.Engine;
 
 public partial class Node
@@ -5,6 +7,9 @@ public partial class Node
     private readonly List<Component> _components = [];
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components as they stand, for walks that don't add or remove any.</summary>
+    internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(_components);
 
     public T Add<T>()
         where T : Component, new() => Add(new T());

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Velmorane.Engine;
 
 /// <summary>An object of the scene: a place in the hierarchy, a pose and a list of components.</summary>
@@ -20,6 +22,9 @@ public partial class Node : EngineObject
     public Node? Parent { get; private set; }
 
     public IReadOnlyList<Node> Children => _children;
+
+    /// <summary>The children as they stand, for walks that don't change the tree.</summary>
+    internal ReadOnlySpan<Node> ChildSpan => CollectionsMarshal.AsSpan(_children);
 
     public Node Root => Parent?.Root ?? this;
 

@@ -259,9 +259,10 @@ internal sealed class CoveredPixels
         _kept.Clear();
         _keptOf.Clear();
         var changed = false;
-        for (var i = _quads.Count - 1; i >= 0; i--)
+        var quads = CollectionsMarshal.AsSpan(_quads);
+        for (var i = quads.Length - 1; i >= 0; i--)
         {
-            var quad = _quads[i];
+            ref readonly var quad = ref quads[i];
             if (FindVisible(quad))
             {
                 _keptOf.Add((_kept.Count, _pieces.Count));
@@ -316,7 +317,7 @@ internal sealed class CoveredPixels
             _pieces.AddRange(_scratch);
             isCut = true;
         }
-        foreach (var cover in _covers)
+        foreach (var cover in CollectionsMarshal.AsSpan(_covers))
         {
             if (!drawn.Overlaps(cover) || !Overlaps(cover, _pieces))
                 continue;
@@ -336,7 +337,7 @@ internal sealed class CoveredPixels
 
     private static bool Overlaps(Rect cover, List<Rect> pieces)
     {
-        foreach (var piece in pieces)
+        foreach (var piece in CollectionsMarshal.AsSpan(pieces))
         {
             if (piece.Overlaps(cover))
                 return true;
@@ -367,13 +368,16 @@ internal sealed class CoveredPixels
     {
         _indices.Clear();
         var next = 0;
+        var quads = CollectionsMarshal.AsSpan(_quads);
+        var keptOf = CollectionsMarshal.AsSpan(_keptOf);
         foreach (ref var batch in batches)
         {
             var (from, end) = (batch.FirstIndex, batch.FirstIndex + batch.IndexCount);
             batch.FirstIndex = _indices.Count;
-            for (; next < _quads.Count && _quads[next].FirstIndex < end; next++)
+            for (; next < quads.Length && quads[next].FirstIndex < end; next++)
             {
-                var (quad, (first, count)) = (_quads[next], _keptOf[next]);
+                ref readonly var quad = ref quads[next];
+                var (first, count) = keptOf[next];
                 if (count < 0)
                     continue;
                 _indices.AddRange(CollectionsMarshal.AsSpan(indices)[from..quad.FirstIndex]);
@@ -517,20 +521,23 @@ internal sealed class CoveredPixels
                 span[FirstVertex + Corner(2)]
             );
             var first = vertices.Count;
+            if (!reusesOwn)
+                CollectionsMarshal.SetCount(vertices, first + 4);
+            span = CollectionsMarshal.AsSpan(vertices);
             for (var role = 0; role < 4; role++)
             {
                 var s = ((role & 1) == 0 ? piece.X - Screen.X : piece.XMax - Screen.X) / Screen.Width;
                 var t = ((role & 2) == 0 ? piece.Y - Screen.Y : piece.YMax - Screen.Y) / Screen.Height;
-                if (reusesOwn)
-                    CollectionsMarshal.AsSpan(vertices)[FirstVertex + Corner(role)] = Lerp(v00, v10, v01, s, t);
-                else
-                    vertices.Add(Lerp(v00, v10, v01, s, t));
+                span[reusesOwn ? FirstVertex + Corner(role) : first + role] = Lerp(v00, v10, v01, s, t);
             }
             // In the quad's own order, so that the pieces wind as it does.
+            var firstIndex = indices.Count;
+            CollectionsMarshal.SetCount(indices, firstIndex + 6);
+            var added = CollectionsMarshal.AsSpan(indices).Slice(firstIndex, 6);
             for (var i = 0; i < 6; i++)
             {
                 var role = (Roles >> (2 * i)) & 3;
-                indices.Add(reusesOwn ? FirstVertex + Corner(role) : first + role);
+                added[i] = reusesOwn ? FirstVertex + Corner(role) : first + role;
             }
         }
 

@@ -163,8 +163,11 @@ public sealed class DrawList
 
         var used = subMesh is null ? Range.All : VerticesOf(triangles);
         var (firstVertex, firstIndex) = (_vertices.Count, _indices.Count);
-        foreach (var corner in triangles)
-            _indices.Add(_vertices.Count + corner - used.Start.Value);
+        CollectionsMarshal.SetCount(_indices, firstIndex + triangles.Length);
+        var added = CollectionsMarshal.AsSpan(_indices)[firstIndex..];
+        var shift = firstVertex - used.Start.Value;
+        for (var i = 0; i < triangles.Length; i++)
+            added[i] = triangles[i] + shift;
         AddVertices(mesh.Vertices[used], movesVertices ? Matrix4x4.Identity : toWorld, tint, region.Rect, isGlyphs);
         if (
             !movesVertices
@@ -234,21 +237,22 @@ public sealed class DrawList
 
     private void AddVertices(Span<Vertex> vertices, in Matrix4x4 matrix, Color tint, Vector4 atlasRect, bool isGlyphs)
     {
-        foreach (ref var vertex in vertices)
+        var first = _vertices.Count;
+        CollectionsMarshal.SetCount(_vertices, first + vertices.Length);
+        var added = CollectionsMarshal.AsSpan(_vertices)[first..];
+        var isGlyph = isGlyphs ? 1f : 0f;
+        for (var i = 0; i < vertices.Length; i++)
         {
-            _vertices.Add(
-                new BatchVertex
-                {
-                    Position = Vector3.Transform(vertex.Position, matrix),
-                    IsGlyph = isGlyphs ? 1f : 0f,
-                    Color = (vertex.Color * tint).ToVector4(),
-                    AtlasRect = atlasRect,
-                    Uv0 = vertex.Uv0,
-                    Uv1 = vertex.Uv1,
-                    Uv2 = vertex.Uv2,
-                    Uv3 = vertex.Uv3,
-                }
-            );
+            ref readonly var vertex = ref vertices[i];
+            ref var written = ref added[i];
+            written.Position = Vector3.Transform(vertex.Position, matrix);
+            written.IsGlyph = isGlyph;
+            written.Color = (vertex.Color * tint).ToVector4();
+            written.AtlasRect = atlasRect;
+            written.Uv0 = vertex.Uv0;
+            written.Uv1 = vertex.Uv1;
+            written.Uv2 = vertex.Uv2;
+            written.Uv3 = vertex.Uv3;
         }
     }
 }

@@ -40,11 +40,10 @@ public static class DrawOrder
         if (!node.Active)
             return;
 
-        var components = node.Components;
         var start = entries.Count;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var component in node.ComponentSpan)
         {
-            if (components[i] is not SortedComponent { Enabled: true } sorted)
+            if (component is not SortedComponent { Enabled: true } sorted)
                 continue;
 
             var entry = new Entry(
@@ -63,8 +62,8 @@ public static class DrawOrder
             }
         }
 
-        for (var i = 0; i < node.Children.Count; i++)
-            Gather(node.Children[i], entries, openGroup);
+        foreach (var child in node.ChildSpan)
+            Gather(child, entries, openGroup);
     }
 
     private readonly record struct Entry(int Layer, int Order, int Sequence, SortedComponent Component)

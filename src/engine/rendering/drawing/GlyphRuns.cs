@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Velmorane.Engine;
 
 /// <summary>
@@ -45,8 +47,7 @@ internal sealed class GlyphRuns
             {
                 var copy = batch;
                 copy.FirstIndex = _indices.Count;
-                for (var i = 0; i < batch.IndexCount; i++)
-                    _indices.Add(indices[batch.FirstIndex + i]);
+                _indices.AddRange(CollectionsMarshal.AsSpan(indices).Slice(batch.FirstIndex, batch.IndexCount));
                 _batches.Add(copy);
                 pureLeft--;
             }
@@ -68,18 +69,32 @@ internal sealed class GlyphRuns
         _runs.Clear();
         _groups.Clear();
         var projector = new Projector(batch.State.Camera);
+        var allVertices = CollectionsMarshal.AsSpan(vertices);
+        var allIndices = CollectionsMarshal.AsSpan(indices);
+        // The corners of a quad are four vertices in a row, so a cache of four by the index's last bits catches the
+        // two of them that its second triangle shares with its first.
+        Span<int> cachedIndex = [-1, -1, -1, -1];
+        Span<Vector2> cachedScreen = stackalloc Vector2[4];
         var end = batch.FirstIndex + batch.IndexCount;
         for (var first = batch.FirstIndex; first < end; )
         {
-            var isGlyph = vertices[indices[first]].IsGlyph > 0.5f;
+            var isGlyph = allVertices[allIndices[first]].IsGlyph > 0.5f;
             var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
             var last = first;
-            for (; last < end && vertices[indices[last]].IsGlyph > 0.5f == isGlyph; last += 3)
+            for (; last < end && allVertices[allIndices[last]].IsGlyph > 0.5f == isGlyph; last += 3)
             {
                 for (var corner = last; corner < last + 3; corner++)
                 {
-                    var point = projector.ToScreen(vertices[indices[corner]].Position);
-                    var screen = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
+                    var index = allIndices[corner];
+                    Vector2 screen;
+                    if (cachedIndex[index & 3] == index)
+                        screen = cachedScreen[index & 3];
+                    else
+                    {
+                        var point = projector.ToScreen(allVertices[index].Position);
+                        screen = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
+                        (cachedIndex[index & 3], cachedScreen[index & 3]) = (index, screen);
+                    }
                     if (float.IsNaN(screen.X) || float.IsNaN(screen.Y))
                         (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
                     else
@@ -101,9 +116,9 @@ internal sealed class GlyphRuns
             {
                 for (var run = _groups[g].FirstRun; run >= 0; run = _runs[run].Next)
                 {
-                    for (var i = 0; i < _runs[run].Count; i++)
-                        _indices.Add(indices[_runs[run].First + i]);
-                    piece.IndexCount += _runs[run].Count;
+                    var (runFirst, runCount) = (_runs[run].First, _runs[run].Count);
+                    _indices.AddRange(CollectionsMarshal.AsSpan(indices).Slice(runFirst, runCount));
+                    piece.IndexCount += runCount;
                 }
             }
             piece.IsGlyphsOnly = to - from == 1 && _groups[from].IsGlyph;
@@ -139,26 +154,26 @@ internal sealed class GlyphRuns
         foreach (var group in _groups)
             _pixelsBefore.Add(_pixelsBefore[^1] + group.Pixels);
         var stride = count + 1;
-        _cost.Clear();
-        _from.Clear();
-        for (var i = 0; i < (budget + 1) * stride; i++)
-        {
-            _cost.Add(float.MaxValue);
-            _from.Add(0);
-        }
-        _cost[0] = 0f;
+        CollectionsMarshal.SetCount(_cost, (budget + 1) * stride);
+        CollectionsMarshal.SetCount(_from, (budget + 1) * stride);
+        CollectionsMarshal.AsSpan(_cost).Fill(float.MaxValue);
+        CollectionsMarshal.AsSpan(_from).Clear();
+        var costs = CollectionsMarshal.AsSpan(_cost);
+        var froms = CollectionsMarshal.AsSpan(_from);
+        var pixelsBefore = CollectionsMarshal.AsSpan(_pixelsBefore);
+        costs[0] = 0f;
         for (var k = 1; k <= budget; k++)
         {
             for (var i = 1; i <= count; i++)
             {
                 for (var j = k - 1; j < i; j++)
                 {
-                    var before = _cost[(k - 1) * stride + j];
+                    var before = costs[(k - 1) * stride + j];
                     if (before == float.MaxValue)
                         continue;
-                    var cost = before + (i - j == 1 ? 0f : _pixelsBefore[i] - _pixelsBefore[j]);
-                    if (cost < _cost[k * stride + i])
-                        (_cost[k * stride + i], _from[k * stride + i]) = (cost, j);
+                    var cost = before + (i - j == 1 ? 0f : pixelsBefore[i] - pixelsBefore[j]);
+                    if (cost < costs[k * stride + i])
+                        (costs[k * stride + i], froms[k * stride + i]) = (cost, j);
                 }
             }
         }
@@ -175,11 +190,12 @@ internal sealed class GlyphRuns
     private void Place(Run run)
     {
         var target = -1;
-        for (var g = _groups.Count - 1; g >= 0; g--)
+        var groups = CollectionsMarshal.AsSpan(_groups);
+        for (var g = groups.Length - 1; g >= 0; g--)
         {
-            if (_groups[g].IsGlyph == run.IsGlyph)
+            if (groups[g].IsGlyph == run.IsGlyph)
                 target = g;
-            if (Overlaps(_groups[g], run))
+            if (Overlaps(groups[g], run))
                 break;
         }
 
@@ -205,9 +221,10 @@ internal sealed class GlyphRuns
     {
         if (!Touch(group.Min, group.Max, run))
             return false;
-        for (var other = group.FirstRun; other >= 0; other = _runs[other].Next)
+        var runs = CollectionsMarshal.AsSpan(_runs);
+        for (var other = group.FirstRun; other >= 0; other = runs[other].Next)
         {
-            if (Touch(_runs[other].Min, _runs[other].Max, run))
+            if (Touch(runs[other].Min, runs[other].Max, run))
                 return true;
         }
         return false;
