@@ -58,6 +58,7 @@ internal sealed class BenchTool : ITool
         void Hold(string name, double limit) => report.AtMost(name, play[name], limit);
 
         Tell("view_height");
+        Tell("timed_frames");
         report.Add("bare_frame_ms", Bare("frame_ms"));
         report.Add("bare_frame_p99_ms", Bare("frame_p99_ms"));
         Tell("frame_ms");

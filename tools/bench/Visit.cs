@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.Gameplay.Views;
 using Game.Model;
 using Game.Services;
 using Velmorane.Desktop;
@@ -24,12 +25,18 @@ internal sealed class Visit(DesktopHost host)
 
     private readonly List<FrameCost> _frames = new(capacity: 4096);
 
+    // The first frame that drew the results, when a match ends within the timed play: the figures are of dealing and
+    // playing, so the results screen's entrance isn't among them.
+    private int? _resultsFrom;
+
     public void Begin(bool plays)
     {
         var script = (plays ? Play() : Start()).GetEnumerator();
         host.FrameShown += cost =>
         {
             _frames.Add(cost);
+            if (_resultsFrom is null && World.Find<GameResultsScreen>() is not null)
+                _resultsFrom = _frames.Count - 1;
             script.MoveNext();
         };
     }
@@ -126,7 +133,7 @@ internal sealed class Visit(DesktopHost host)
             Rest("lobby_idle_bytes_per_frame"),
             Do(() => Tap(Sight.FindControl("Play"))),
             Until(() => TableSight.Find() is not null, framesPerLook: 1),
-            Do(_frames.Clear),
+            Do(ClearFrames),
             Do(() => dealtAt = Time.Realtime),
             PlayUntil(prompt =>
                 prompt == Prompt.Turn && Time.Realtime - dealtAt >= TimedSeconds || prompt == Prompt.Results
@@ -156,13 +163,21 @@ internal sealed class Visit(DesktopHost host)
                 )
             );
 
+    private void ClearFrames()
+    {
+        _frames.Clear();
+        _resultsFrom = null;
+    }
+
     private void TellFrames()
     {
-        var updates = new Samples(_frames.Select(frame => frame.UpdateSeconds * 1000));
+        var played = _frames[..(_resultsFrom ?? _frames.Count)];
+        var updates = new Samples(played.Select(frame => frame.UpdateSeconds * 1000));
         Probe.Tell("view_height", host.ViewSize.Y);
-        Probe.TellFrames(new(_frames.Select(frame => frame.Seconds * 1000)));
+        Probe.TellFrames(new(played.Select(frame => frame.Seconds * 1000)));
         Probe.Tell("update_ms", updates.Median);
         Probe.Tell("update_p99_ms", updates.Percentile(99));
-        Probe.Tell("draw_calls", _frames.Max(frame => frame.DrawCalls));
+        Probe.Tell("draw_calls", played.Max(frame => frame.DrawCalls));
+        Probe.Tell("timed_frames", played.Count);
     }
 }
