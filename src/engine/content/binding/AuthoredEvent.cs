@@ -38,11 +38,15 @@ public sealed class AuthoredEvent
         internal override ValueFactory Compile(ContentValue value, ValueCompiler compiler)
         {
             var calls = value.Items.Select(item => Resolve(item, compiler.Within(item))).ToArray();
-            return instance => new AuthoredEvent
+            return Creating(calls);
+        }
+
+        // Apart from the compiling, so that the factory holds the calls and not the compiler's tree of nodes.
+        private static ValueFactory Creating((int Slot, NamedCall Method)[] calls) =>
+            instance => new AuthoredEvent
             {
                 _calls = [.. calls.Select(call => new Call { Target = instance[call.Slot], Method = call.Method })],
             };
-        }
 
         private static (int Slot, NamedCall Method) Resolve(ContentValue value, NodeReferences references)
         {

@@ -2,23 +2,26 @@ using System.Reflection;
 
 namespace Velmorane.Engine;
 
-/// <summary>Sets the written members of a component or record, and insists on the required ones.</summary>
+/// <summary>
+/// Sets the written members of a component or record, and insists on the required ones. It keeps only where each value
+/// was written, not the values, which are let go once compiled.
+/// </summary>
 internal sealed class MemberFiller
 {
-    private readonly (AuthoredMember Member, ValueFactory Create, ContentValue Where)[] _written;
+    private readonly (AuthoredMember Member, ValueFactory Create, ContentPlace Where)[] _written;
     private readonly AuthoredMember[] _required;
-    private readonly ContentValue _where;
+    private readonly ContentPlace _where;
 
     public MemberFiller(Type type, IEnumerable<ContentEntry> entries, ValueCompiler values, ContentValue where)
     {
         var authored = AuthoredType.Of(type);
-        _where = where;
-        _required = Array.FindAll(authored.Marked, member => member.IsRequired);
+        _where = where.Place;
+        _required = authored.Required;
         _written =
         [
             .. from entry in entries
             let member = authored.Require(entry.Key)
-            select (member, values.Compile(entry.Value, member.Type), entry.Value),
+            select (member, values.Compile(entry.Value, member.Type), entry.Value.Place),
         ];
     }
 
