@@ -79,9 +79,11 @@ internal sealed class NamedCall(MethodInfo method, object?[] arguments)
 {
     public static NamedCall? Find(Type componentType, ContentValue name, ContentValue? argument)
     {
+        // Asked by name, so that reflection makes and keeps only the namesakes and not every method of the lineage.
         var method = AuthoredType
             .Lineage(componentType)
-            .SelectMany(level => level.GetMethods(AuthoredType.Declared))
+            .SelectMany(level => level.GetMember(name.Text, MemberTypes.Method, AuthoredType.Declared))
+            .OfType<MethodInfo>()
             .FirstOrDefault(method => method.Name == name.Text && Takes(method, argument));
         if (method is null)
             return null;

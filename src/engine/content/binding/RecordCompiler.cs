@@ -40,8 +40,9 @@ internal sealed class RecordCompiler(ValueCompiler values)
         instance => constructor.Invoke(Array.ConvertAll(arguments, argument => argument(instance)));
 
     private static MethodInfo? ImplicitConversion(Type type, ContentValue value) =>
-        type.GetMethods(BindingFlags.Public | BindingFlags.Static)
-            .Where(method => method.Name == "op_Implicit" && method.ReturnType == type)
+        type.GetMember("op_Implicit", MemberTypes.Method, BindingFlags.Public | BindingFlags.Static)
+            .Cast<MethodInfo>()
+            .Where(method => method.ReturnType == type)
             .OrderByDescending(method => method.GetParameters()[0].ParameterType.IsPrimitive == IsNumber(value))
             .FirstOrDefault();
 
