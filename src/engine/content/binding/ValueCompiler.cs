@@ -16,7 +16,14 @@ internal sealed class ValueCompiler(NodeReferences? references)
     /// <summary>For values outside any tree of nodes.</summary>
     public static ValueCompiler Detached { get; } = new(null);
 
-    public static ValueFactory Constant(object? value) => _ => value;
+    public static ValueFactory Constant(object? value) => new Fixed(value).Make;
+
+    /// <summary>Whether the factory makes the same value for every instance, and which.</summary>
+    public static bool IsConstant(ValueFactory create, out object? value)
+    {
+        value = (create.Target as Fixed)?.Value;
+        return create.Target is Fixed;
+    }
 
     public static bool IsNodeOrComponent(Type type) =>
         type.IsAssignableTo(typeof(Node)) || type.IsAssignableTo(typeof(Component));
@@ -148,5 +155,12 @@ internal sealed class ValueCompiler(NodeReferences? references)
         {
             throw value.Error($"'{value.Text}' is not a valid {type.Name}.", error);
         }
+    }
+
+    private sealed class Fixed(object? value)
+    {
+        public object? Value => value;
+
+        public object? Make(EngineObject[] instance) => value;
     }
 }
