@@ -27,6 +27,9 @@ public class ContentProbe : Component
     [Authored]
     public AuthoredEvent Done { get; set; } = new();
 
+    [Authored]
+    public ProbeTag? Tag { get; set; }
+
     public void Hear(string word) => Heard.Add(word);
 
     protected override void OnCreate() => OtherWhenCreated = Other;
@@ -49,6 +52,21 @@ public sealed class ProbeShapeDisc : ProbeShape
 public sealed class ProbeShapeBox(float width, float height = 2f) : ProbeShape
 {
     public float Area => width * height;
+}
+
+/// <summary>A value read by a converter, which keeps a weak hold on what it was read from.</summary>
+public sealed record ProbeTag(string Word)
+{
+    public static WeakReference<ContentValue>? LastWritten { get; private set; }
+
+    private sealed class Converter : ContentConverter<ProbeTag>
+    {
+        protected override ProbeTag Read(ContentValue value)
+        {
+            LastWritten = new(value);
+            return new(value["word"]!.Text);
+        }
+    }
 }
 
 public sealed class ProbeSettings : Asset

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmorane.Tests.Content;
 
 public sealed class TemplateTests : IDisposable
@@ -102,6 +104,59 @@ public sealed class TemplateTests : IDisposable
         var title = probe.Node.GetInChildren<TextLabel>()!;
         Assert.Equal(("Old", Theme.Color("ink"), 0f), (title.Text, title.Color, title.OutlineColor.A));
     }
+
+    [Fact]
+    public void Once_planned_a_template_lets_go_of_what_was_written_and_builds_the_same_tree_again()
+    {
+        var (template, first) = PlanAndDescribe();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(ProbeTag.LastWritten!.TryGetTarget(out _), "the plan still holds a value as written");
+        var probe = template.Instantiate<WiredProbe>();
+        probe.Done.Invoke();
+        Assert.Equal(first, Describe(probe));
+        Assert.Equal(["so"], probe.Heard);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (Template Template, string Tree) PlanAndDescribe()
+    {
+        var bundle = Files.Bundle(
+            ("templates/base.yaml", "params: { count: 1 }\nContentProbe: { count: $count, tint: ink 50% }"),
+            (
+                "templates/tagged.yaml",
+                """
+                include: base
+                count: 4
+                WiredProbe: { tag: { word: hi }, other: Outer/Inner, done: [.Hear so, Outer/Inner.active false] }
+                children:
+                  Outer: { size: [20, 10], children: { Inner: { position: [3, 4] } } }
+                  Badge: { anchor: top, Image: ui/icons/star }
+                """
+            )
+        );
+        var template = bundle.LoadAsset<Template>("tagged")!;
+        var probe = template.Instantiate<WiredProbe>();
+        probe.Done.Invoke();
+        var tree = Describe(probe);
+        probe.Node.DestroyNow();
+        return (template, tree);
+    }
+
+    private static string Describe(WiredProbe probe) =>
+        string.Join(
+            " | ",
+            probe
+                .Node.Subtree()
+                .Select(node =>
+                    $"{node.Path} {node.Active} {node.LocalPosition} {(node as RectNode)?.Rect} "
+                    + string.Join(",", node.Components.Select(component => component.GetType().Name))
+                )
+                .Append($"{probe.Count} {probe.Tint} {probe.Tag} {probe.Other?.Path} {probe.Badge.Node.Path}")
+        );
 
     [Theory]
     [InlineData("ContentProbe: { cuont: 1 }", "has no field 'cuont'")]

@@ -30,6 +30,10 @@ public abstract class ContentSource(string name)
     public T Remember<T>(string path, Func<T> create)
         where T : class => (T)_parsed.GetOrAdd((typeof(T), path), _ => create());
 
+    /// <summary>What was remembered from the file, if anything was.</summary>
+    public T? Recall<T>(string path)
+        where T : class => _parsed.TryGetValue((typeof(T), path), out var made) ? (T)made : null;
+
     private sealed class FolderSource(string root) : ContentSource("content")
     {
         // Keys are looked up in this index and never on the disk, so that no key can reach outside the folder.

@@ -38,11 +38,15 @@ public sealed class AuthoredEvent
         internal override ValueFactory Compile(ContentValue value, ValueCompiler compiler)
         {
             var calls = value.Items.Select(item => Resolve(item, compiler.Within(item))).ToArray();
-            return instance => new AuthoredEvent
+            return Creating(calls);
+        }
+
+        // Apart from the compiling, so that the factory holds the calls and not the compiler's tree of nodes.
+        private static ValueFactory Creating((int Slot, NamedCall Method)[] calls) =>
+            instance => new AuthoredEvent
             {
                 _calls = [.. calls.Select(call => new Call { Target = instance[call.Slot], Method = call.Method })],
             };
-        }
 
         private static (int Slot, NamedCall Method) Resolve(ContentValue value, NodeReferences references)
         {
@@ -75,9 +79,11 @@ internal sealed class NamedCall(MethodInfo method, object?[] arguments)
 {
     public static NamedCall? Find(Type componentType, ContentValue name, ContentValue? argument)
     {
+        // Asked by name, so that reflection makes and keeps only the namesakes and not every method of the lineage.
         var method = AuthoredType
             .Lineage(componentType)
-            .SelectMany(level => level.GetMethods(AuthoredType.Declared))
+            .SelectMany(level => level.GetMember(name.Text, MemberTypes.Method, AuthoredType.Declared))
+            .OfType<MethodInfo>()
             .FirstOrDefault(method => method.Name == name.Text && Takes(method, argument));
         if (method is null)
             return null;

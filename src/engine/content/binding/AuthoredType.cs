@@ -84,6 +84,9 @@ internal sealed class AuthoredType
     public AuthoredMember[] Marked { get; }
     public AuthoredMember[] Members { get; }
 
+    /// <summary>The marked members that must hold something once filled.</summary>
+    public AuthoredMember[] Required => field ??= Array.FindAll(Marked, member => member.IsRequired);
+
     /// <summary>The member that a bare value fills.</summary>
     public AuthoredMember? Main =>
         Members.LastOrDefault(member => member.Info.IsDefined(typeof(ShorthandAttribute)))

@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Velmorane.Engine;
 
-/// <summary>Compiles values of classes and structs that are filled member by member.</summary>
+/// <summary>
+/// Compiles values of classes and structs that are filled member by member. The factories are made by static methods,
+/// so that they hold what they make a record from and not the compiler, its nodes or the written values.
+/// </summary>
 internal sealed class RecordCompiler(ValueCompiler values)
 {
     public ValueFactory Compile(ContentValue value, Type type)
@@ -10,25 +13,36 @@ internal sealed class RecordCompiler(ValueCompiler values)
         if (value.IsScalar && ImplicitConversion(type, value) is { } convert)
         {
             var operand = values.Compile(value, convert.GetParameters()[0].ParameterType);
-            return instance => convert.Invoke(null, [operand(instance)]);
+            return Converting(convert, operand);
         }
 
         var entries = value.IsMap ? value.Entries.ToList() : NameBareValues(value, type);
         type = TakeType(entries, type, value);
         var create = CompileConstruction(entries, type, value);
         var filler = new MemberFiller(type, entries, values, value);
+        return Filling(create, filler);
+    }
 
-        return instance =>
+    private static ValueFactory Converting(MethodInfo convert, ValueFactory operand) =>
+        instance => convert.Invoke(null, [operand(instance)]);
+
+    private static ValueFactory Filling(ValueFactory create, MemberFiller filler) =>
+        instance =>
         {
             var record = create(instance)!;
             filler.Fill(record, instance);
             return record;
         };
-    }
+
+    private static ValueFactory Activating(Type type) => _ => Activator.CreateInstance(type, nonPublic: true);
+
+    private static ValueFactory Constructing(ConstructorInfo constructor, ValueFactory[] arguments) =>
+        instance => constructor.Invoke(Array.ConvertAll(arguments, argument => argument(instance)));
 
     private static MethodInfo? ImplicitConversion(Type type, ContentValue value) =>
-        type.GetMethods(BindingFlags.Public | BindingFlags.Static)
-            .Where(method => method.Name == "op_Implicit" && method.ReturnType == type)
+        type.GetMember("op_Implicit", MemberTypes.Method, BindingFlags.Public | BindingFlags.Static)
+            .Cast<MethodInfo>()
+            .Where(method => method.ReturnType == type)
             .OrderByDescending(method => method.GetParameters()[0].ParameterType.IsPrimitive == IsNumber(value))
             .FirstOrDefault();
 
@@ -70,12 +84,11 @@ internal sealed class RecordCompiler(ValueCompiler values)
         var widest = type.GetConstructors().MaxBy(constructor => constructor.GetParameters().Length);
         var hasDefaults = widest?.GetParameters().Any(parameter => parameter.HasDefaultValue) == true;
         if (type.GetConstructor(AuthoredType.Declared, []) is not null || (type.IsValueType && !hasDefaults))
-            return _ => Activator.CreateInstance(type, nonPublic: true);
+            return Activating(type);
         if (widest is null)
             throw where.Error($"a {type.Name} can't be written in content.");
 
-        var arguments = Array.ConvertAll(widest.GetParameters(), TakeArgument);
-        return instance => widest.Invoke(Array.ConvertAll(arguments, argument => argument(instance)));
+        return Constructing(widest, Array.ConvertAll(widest.GetParameters(), TakeArgument));
 
         ValueFactory TakeArgument(ParameterInfo parameter)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 
 namespace Velmorane.Engine;
 
@@ -15,7 +16,14 @@ internal sealed class ValueCompiler(NodeReferences? references)
     /// <summary>For values outside any tree of nodes.</summary>
     public static ValueCompiler Detached { get; } = new(null);
 
-    public static ValueFactory Constant(object? value) => _ => value;
+    public static ValueFactory Constant(object? value) => new Fixed(value).Make;
+
+    /// <summary>Whether the factory makes the same value for every instance, and which.</summary>
+    public static bool IsConstant(ValueFactory create, out object? value)
+    {
+        value = (create.Target as Fixed)?.Value;
+        return create.Target is Fixed;
+    }
 
     public static bool IsNodeOrComponent(Type type) =>
         type.IsAssignableTo(typeof(Node)) || type.IsAssignableTo(typeof(Component));
@@ -80,8 +88,12 @@ internal sealed class ValueCompiler(NodeReferences? references)
         var items = value.Items.Select(item => Compile(item, itemType)).ToArray();
         var collectionType = type.IsInterface ? typeof(List<>).MakeGenericType(itemType) : type;
         var add = typeof(ICollection<>).MakeGenericType(itemType).GetMethod("Add")!;
+        return Listing(type, collectionType, add, items);
+    }
 
-        return instance =>
+    // Factories are made apart from the compiling, so that they don't hold the compiler and its tree of nodes.
+    private static ValueFactory Listing(Type type, Type collectionType, MethodInfo add, ValueFactory[] items) =>
+        instance =>
         {
             if (type.IsArray)
             {
@@ -96,7 +108,6 @@ internal sealed class ValueCompiler(NodeReferences? references)
                 add.Invoke(collection, [item(instance)]);
             return collection;
         };
-    }
 
     private ValueFactory Map(ContentValue value, Type type, Type keyType, Type valueType)
     {
@@ -104,15 +115,17 @@ internal sealed class ValueCompiler(NodeReferences? references)
             .Entries.Select(entry => (Key: Compile(entry.Key, keyType), Value: Compile(entry.Value, valueType)))
             .ToArray();
         var mapType = type.IsInterface ? typeof(Dictionary<,>).MakeGenericType(keyType, valueType) : type;
+        return Mapping(mapType, entries);
+    }
 
-        return instance =>
+    private static ValueFactory Mapping(Type mapType, (ValueFactory Key, ValueFactory Value)[] entries) =>
+        instance =>
         {
             var map = (IDictionary)Activator.CreateInstance(mapType)!;
             foreach (var entry in entries)
                 map[entry.Key(instance)!] = entry.Value(instance);
             return map;
         };
-    }
 
     private static Type[]? ArgumentsOf(Type type, Type openInterface) =>
         type.GetInterfaces()
@@ -142,5 +155,12 @@ internal sealed class ValueCompiler(NodeReferences? references)
         {
             throw value.Error($"'{value.Text}' is not a valid {type.Name}.", error);
         }
+    }
+
+    private sealed class Fixed(object? value)
+    {
+        public object? Value => value;
+
+        public object? Make(EngineObject[] instance) => value;
     }
 }

@@ -11,14 +11,13 @@ public class Template
 
     private protected TemplatePlan Plan => _source.Plan;
 
-    private protected ContentValue Yaml => _source.Yaml;
-
     /// <summary>A template from YAML text, which may include the game's templates.</summary>
     public static Template Parse(string yaml, string name = "Inline")
     {
         var path = name + ".yaml";
         var source = new MemorySource("text", new() { [path] = System.Text.Encoding.UTF8.GetBytes(yaml) });
-        return new Template(new(new AssetFile(source, path, name).ReadYaml, name));
+        var file = new AssetFile(source, path, name);
+        return new Template(new(() => YamlReader.Read(file), name));
     }
 
     /// <param name="parent">The instance keeps its authored local placement under it.</param>
@@ -56,7 +55,7 @@ public class Template
     private protected void Require(Type type)
     {
         if (!Plan.RootHas(type))
-            throw Yaml.Error($"the root has no {type.Name}.");
+            throw _source.Place.Error($"the root has no {type.Name}.");
     }
 }
 
@@ -72,15 +71,56 @@ public sealed class Template<T> : Template
     internal override void Verify() => Require(typeof(T));
 }
 
-/// <summary>What all views of one template share, across runs.</summary>
+/// <summary>
+/// What all views of one template share, across runs. Once planned it keeps the plan alone: the written values, and
+/// the tree of specs expanded from them, are let go.
+/// </summary>
 internal sealed class TemplateSource(Func<ContentValue> read, string name)
 {
-    public string Name => name;
-    public ContentValue Yaml => field ??= read();
-    public TemplatePlan Plan => field ??= new TemplatePlan(TemplateExpander.Expand(Yaml, name));
+    private Func<ContentValue>? _read = read;
+    private TemplatePlan? _plan;
+    private ContentPlace _place;
 
+    public string Name => name;
+
+    public TemplatePlan Plan
+    {
+        get
+        {
+            if (_plan is null)
+            {
+                var yaml = _read!();
+                _place = yaml.Place;
+                _plan = new TemplatePlan(TemplateExpander.Expand(yaml, name));
+                _read = null;
+            }
+            return _plan;
+        }
+    }
+
+    /// <summary>Where the template begins, for messages.</summary>
+    public ContentPlace Place
+    {
+        get
+        {
+            _ = Plan;
+            return _place;
+        }
+    }
+
+    /// <summary>
+    /// A file's own values are read for its plan and not remembered, unless something else has already read the file
+    /// (a file that other templates include is remembered for them).
+    /// </summary>
     public static TemplateSource Of(AssetFile file) =>
-        file.Source.Remember(file.Path, () => new TemplateSource(file.ReadYaml, file.Name));
+        file.Source.Remember(
+            file.Path,
+            () =>
+                new TemplateSource(
+                    () => file.Source.Recall<ContentValue>(file.Path) ?? YamlReader.Read(file),
+                    file.Name
+                )
+        );
 }
 
 internal sealed class TemplateLoader() : AssetLoader("templates", [".yaml"])

@@ -12,6 +12,13 @@ public readonly record struct ContentEntry(ContentValue Key, ContentValue Value)
     public string Name => Key.Text;
 }
 
+/// <summary>Where a value was written: all that messages need of it once the value itself is let go.</summary>
+public readonly record struct ContentPlace(AssetFile File, int Line)
+{
+    public ContentException Error(string message, Exception? cause = null) =>
+        new($"{File.Location}:{Line}: {message}", cause);
+}
+
 /// <summary>A scalar, list or map of a content file, which remembers where it was written.</summary>
 public sealed class ContentValue
 {
@@ -56,8 +63,9 @@ public sealed class ContentValue
 
     public object? As(Type type) => ValueCompiler.Detached.Compile(this, type)([]);
 
-    public ContentException Error(string message, Exception? cause = null) =>
-        new($"{File.Location}:{Line}: {message}", cause);
+    public ContentPlace Place => new(File, Line);
+
+    public ContentException Error(string message, Exception? cause = null) => Place.Error(message, cause);
 
     /// <summary>A scalar that counts as written where this value was.</summary>
     public ContentValue WithText(string text) => new(File, Line, text);
