@@ -79,6 +79,7 @@ public static class AsyncWarmUp
 
         foreach (var method in box?.GetMethods(Members) ?? [])
             Compile(method);
+        CompileMoveNextAction(box);
         foreach (var constructor in box?.GetConstructors(Members) ?? [])
             Prepare(constructor);
         foreach (var owner in new[] { builder, taskBuilder, CoreType("AsyncMethodBuilderCore") }.Distinct())
@@ -94,6 +95,22 @@ public static class AsyncWarmUp
                     awaiters.ForEach(awaiter => Compile(method, awaiter, machine));
             }
         }
+    }
+
+    // Preparing the getter of the box's continuation leaves it uncompiled, so it is read once on a box that is never
+    // used: it only makes the delegate, and runs nothing of the state machine.
+    private static void CompileMoveNextAction(Type? box)
+    {
+        if (box?.GetProperty("MoveNextAction", Members) is not { GetMethod: { } getter })
+            return;
+        try
+        {
+            getter.Invoke(RuntimeHelpers.GetUninitializedObject(box), null);
+        }
+        catch (ArgumentException) { }
+        catch (MemberAccessException) { }
+        catch (TargetInvocationException) { }
+        catch (NotSupportedException) { }
     }
 
     /// <summary>The builder of a task that a method's own builder keeps its box in.</summary>

@@ -31,6 +31,32 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(["first", "second", "glow", "word", "over the card", "overlay"], order.Select(r => r.Node.Name));
     }
 
+    [Fact]
+    public void The_hit_test_meets_the_canvases_in_their_drawing_order()
+    {
+        Place("card", new Node("table")).SortingOrder = 9;
+        var screen = new RectNode("screen").Add<Canvas>();
+        screen.SortingOrder = 1;
+        var popup = new RectNode("popup", screen.Node).Add<Canvas>();
+        (popup.OverrideSorting, popup.SortingOrder) = (true, -1);
+        new RectNode("nested", screen.Node).Add<Canvas>();
+        var group = new Node("group");
+        group.Add<SortingGroup>().SortingLayer = SortingLayer.Overlay;
+        Place("inside", group).SortingOrder = 3;
+        new RectNode("later", group).Add<Canvas>().SortingOrder = 5;
+        new RectNode("earlier", group).Add<Canvas>().SortingOrder = 2;
+        new RectNode("hidden").Add<Canvas>().Node.Active = false;
+        new RectNode("off").Add<Canvas>().Enabled = false;
+        new RectNode("overlay").Add<Canvas>().RenderMode = RenderMode.ScreenSpaceOverlay;
+
+        var (all, canvases) = (new List<Renderer>(), new List<Renderer>());
+        DrawOrder.Collect(all);
+        new CanvasOrder().Collect(canvases);
+
+        Assert.Equal(all.OfType<Canvas>(), canvases);
+        Assert.Equal(["popup", "screen", "earlier", "later", "overlay"], canvases.Select(c => c.Node.Name));
+    }
+
     [Theory]
     [InlineData(0, 0, 1, true)]
     [InlineData(0, 0, -1, true)]

@@ -66,7 +66,7 @@ public static class DrawOrder
             Gather(child, entries, openGroup);
     }
 
-    private readonly record struct Entry(int Layer, int Order, int Sequence, SortedComponent Component)
+    internal readonly record struct Entry(int Layer, int Order, int Sequence, SortedComponent Component)
         : IComparable<Entry>
     {
         public int CompareTo(Entry other) =>

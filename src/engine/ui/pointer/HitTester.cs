@@ -3,6 +3,7 @@ namespace Velmorane.Engine;
 /// <summary>Finds the hit targets at a screen point by walking the canvases in the reverse of their drawing order.</summary>
 internal sealed class HitTester
 {
+    private readonly CanvasOrder order = new();
     private readonly List<Renderer> renderers = [];
     private readonly List<Node> hits = [];
     private Vector2 point;
@@ -12,7 +13,7 @@ internal sealed class HitTester
     public List<Node> Cast(Vector2 screenPoint)
     {
         Canvas.ForceUpdate();
-        DrawOrder.Collect(renderers);
+        order.Collect(renderers);
         hits.Clear();
         point = screenPoint;
         for (var index = renderers.Count - 1; index >= 0; index--)

@@ -57,8 +57,10 @@ public sealed class GameInstaller : LifetimeScope
         _runtimeHandles?.Destroy();
     }
 
+    // The table's effects and avatars' animations live beside the match's own code.
     private static bool IsMatchCode(Type type) =>
-        type.Namespace?.StartsWith("Game.Gameplay", StringComparison.Ordinal) == true;
+        type.Namespace?.StartsWith("Game.Gameplay", StringComparison.Ordinal) == true
+        || type.Namespace == typeof(HostBootstrap.Tolvo_Scripts.Runtime.Views.Animations.AvatarLightning).Namespace;
 
     // A tutorial's screen takes the ordinary one's place, so that both presenters are given the same instance.
     private GameplayHandles CreateHandles(ITutorialService tutorial)

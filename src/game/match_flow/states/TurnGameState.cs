@@ -98,10 +98,10 @@ public sealed class TurnGameState(
 
     private void ShowPlayerIdleTooltip()
     {
-        var stackable = rules.IsInStackingFlow() ? rules.GetPlayableCards() : [];
-        screen.PlayPlayerIdleTooltip(
-            stackable.Aggregate(ActionType.None, (options, card) => options | card.GetAction())
-        );
+        var options = ActionType.None;
+        foreach (var card in rules.IsInStackingFlow() ? rules.GetPlayableCards() : [])
+            options |= card.GetAction();
+        screen.PlayPlayerIdleTooltip(options);
     }
 
     private void OnDiscard(Card card)

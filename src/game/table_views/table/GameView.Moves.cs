@@ -17,7 +17,10 @@ public sealed partial class GameView
     {
         var hand = _hands[seat];
         var drawn = drawnCards.Select(GetCardView).ToList();
-        var rotationsOnStock = drawn.ConvertAll(view => view.Node.Rotation);
+        // An array, not a list or a query: those over a value type would be compiled on the main thread at first use.
+        var rotationsOnStock = new Quaternion[drawn.Count];
+        for (var index = 0; index < drawn.Count; index++)
+            rotationsOnStock[index] = drawn[index].Node.Rotation;
         foreach (var view in drawn)
         {
             ShowStockCardView(view);
@@ -31,8 +34,8 @@ public sealed partial class GameView
             return CloseUp(hand, _audioService.PlayCardDrawLast);
 
         RebuildInPlace(hand);
-        foreach (var (view, rotation) in drawn.Zip(rotationsOnStock))
-            view.Node.Rotation = rotation;
+        for (var index = 0; index < drawn.Count; index++)
+            drawn[index].Node.Rotation = rotationsOnStock[index];
 
         var config = _animationConfig.StackingDrawConfig;
         var draw = new StackingDrawAnimation(hand, drawn, config, _audioService);

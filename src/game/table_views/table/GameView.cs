@@ -197,9 +197,11 @@ public sealed partial class GameView : Component
     /// <summary>Moves the container's slots, and leaves its cards where they are seen.</summary>
     private void RebuildInPlace(CardsContainer container) => KeepInPlace(container.Cards, () => Rebuild(container));
 
-    private static void KeepInPlace(IEnumerable<CardView> views, Action layOut)
+    private static void KeepInPlace(IReadOnlyList<CardView> views, Action layOut)
     {
-        var poses = views.Select(view => (view.Node, view.Node.Position, view.Node.Rotation)).ToArray();
+        var poses = new (Node Node, Vector3 Position, Quaternion Rotation)[views.Count];
+        for (var index = 0; index < poses.Length; index++)
+            poses[index] = (views[index].Node, views[index].Node.Position, views[index].Node.Rotation);
         layOut();
         foreach (var (node, position, rotation) in poses)
             (node.Position, node.Rotation) = (position, rotation);

@@ -61,7 +61,9 @@ public sealed class OpponentCloseToWinEffect : Component
         if (colliders.Count == 0)
             return null;
 
-        var box = BoundsHelper.Bounds(colliders.Select(collider => collider.Bounds));
+        var box = colliders[0].Bounds;
+        for (var index = 1; index < colliders.Count; index++)
+            box = box.Including(colliders[index].Bounds);
         var size = Vector2.Abs(Node.InverseTransformDirection(box.Size).XY());
         var particles = _targetParticles;
         particles.Rate = _particlesAmountModifier * colliders.Count;

@@ -59,14 +59,31 @@ public sealed class CardMoveAnalyticsService(
     public void OnPass(Card drawnCard, int drawnCount, int handSizeAfter) =>
         ReportDraw(drawnCard, CardDrawReasons.Pass, drawnCount, handSizeAfter, resolvesPassPlay: true);
 
+    // Plain loops: queries over the match's value types would each be compiled on the main thread at the first move.
     private static string[] MapMatchInfos(Card card, IReadOnlyList<MatchInfo> matchInfos)
     {
         if (card.IsWildCard())
-            return matchInfos.Contains(MatchInfo.ActionMatch)
+            return Holds(matchInfos, MatchInfo.ActionMatch)
                 ? [card.IsChange() ? "special_change" : "special_take"]
                 : [];
 
-        return [.. matchInfos.Select(NameOf).OfType<string>()];
+        var names = new List<string>(matchInfos.Count);
+        for (var index = 0; index < matchInfos.Count; index++)
+        {
+            if (NameOf(matchInfos[index]) is { } name)
+                names.Add(name);
+        }
+        return [.. names];
+    }
+
+    private static bool Holds(IReadOnlyList<MatchInfo> matchInfos, MatchInfo wanted)
+    {
+        for (var index = 0; index < matchInfos.Count; index++)
+        {
+            if (matchInfos[index] == wanted)
+                return true;
+        }
+        return false;
     }
 
     private static string? NameOf(MatchInfo matchInfo) =>
@@ -139,9 +156,16 @@ public sealed class CardMoveAnalyticsService(
     private (Dictionary<string, string> Ranking, Dictionary<string, int> Points) GetCurrentRankingAndPoints()
     {
         var standings = score.GetStandings();
-        return (
-            standings.Index().ToDictionary(place => $"{place.Index + 1}", place => place.Item.Seat.ToAnalyticsName()),
-            standings.ToDictionary(standing => standing.Seat.ToAnalyticsName(), standing => standing.Points)
+        var (ranking, points) = (
+            new Dictionary<string, string>(standings.Count),
+            new Dictionary<string, int>(standings.Count)
         );
+        for (var place = 0; place < standings.Count; place++)
+        {
+            var (seatPoints, seat) = standings[place];
+            ranking.Add($"{place + 1}", seat.ToAnalyticsName());
+            points.Add(seat.ToAnalyticsName(), seatPoints);
+        }
+        return (ranking, points);
     }
 }

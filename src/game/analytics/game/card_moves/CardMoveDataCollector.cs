@@ -31,6 +31,14 @@ public sealed class CardMoveDataCollector(
 
     public float GetRoundTimeElapsed() => gameLength.GetCurrentGameLength();
 
+    private static Dictionary<PlayerSeat, int> HandSizes(GameModel model)
+    {
+        var sizes = new Dictionary<PlayerSeat, int>(model.Hands.Count);
+        foreach (var (seat, hand) in model.Hands)
+            sizes.Add(seat, hand.Size);
+        return sizes;
+    }
+
     private TurnSnapshot TakeSnapshot()
     {
         var (model, turn, playable) = (game.DealtModel, rules.RequireCurrentTurn().Info, rules.GetPlayableCards());
@@ -45,7 +53,7 @@ public sealed class CardMoveDataCollector(
             DiscardPileCardIdentifier = model.Discard.PeekTopCard()?.ToAnalyticsIdentifier(),
             CardsInDeck = model.Stock.Size,
             CardsInDiscard = model.Discard.Size,
-            HandSizes = model.Hands.ToDictionary(hand => hand.Key, hand => hand.Value.Size),
+            HandSizes = HandSizes(model),
             CurrentCategory = turn.Category is TurnInfo.WildCategory ? Unrestricted : turn.Category,
             CurrentColour = turn.Color is null or "" or TurnInfo.WildColor ? Unrestricted : turn.Color,
             CardsInHandStart = model.GetHand(turn.Seat).Size,
