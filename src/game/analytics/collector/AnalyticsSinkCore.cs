@@ -21,7 +21,10 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
 
     private readonly EventIdProvider _eventIds = new(proxy);
     private readonly Queue<Stat> _queue = new();
-    private readonly StringBuilder _request = new(512 * 1024);
+
+    // A batch is at most fifty events: the buffer grows to the largest batch sent and keeps that size, instead of holding
+    // a megabyte from the start.
+    private readonly StringBuilder _request = new(16 * 1024);
 
     // Changed on the file writer's thread during frames, in their turn among the other files of the frame.
     private volatile BinaryQueue? _file;
