@@ -40,6 +40,7 @@ public abstract class Component : EngineObject
         set
         {
             _enabled = value;
+            DrawOrder.Changed();
             Refresh();
         }
     }

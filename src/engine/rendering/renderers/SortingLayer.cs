@@ -15,10 +15,26 @@ public enum SortingLayer
 public abstract class SortedComponent : Component
 {
     [Authored]
-    public SortingLayer SortingLayer { get; set; }
+    public SortingLayer SortingLayer
+    {
+        get;
+        set
+        {
+            field = value;
+            DrawOrder.Changed();
+        }
+    }
 
     [Authored]
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            field = value;
+            DrawOrder.Changed();
+        }
+    }
 
     public int SortingLayerId
     {
