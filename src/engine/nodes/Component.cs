@@ -39,8 +39,9 @@ public abstract class Component : EngineObject
         get => _enabled;
         set
         {
+            if (_enabled != value)
+                DrawOrder.Changed();
             _enabled = value;
-            DrawOrder.Changed();
             Refresh();
         }
     }

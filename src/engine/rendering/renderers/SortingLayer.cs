@@ -20,8 +20,9 @@ public abstract class SortedComponent : Component
         get;
         set
         {
+            if (field != value)
+                DrawOrder.Changed();
             field = value;
-            DrawOrder.Changed();
         }
     }
 
@@ -31,8 +32,9 @@ public abstract class SortedComponent : Component
         get;
         set
         {
+            if (field != value)
+                DrawOrder.Changed();
             field = value;
-            DrawOrder.Changed();
         }
     }
 

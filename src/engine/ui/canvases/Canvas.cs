@@ -61,8 +61,9 @@ public sealed class Canvas : Renderer
         get;
         set
         {
+            if (field != value)
+                DrawOrder.Changed();
             field = value;
-            DrawOrder.Changed();
         }
     }
 
