@@ -27,6 +27,12 @@ internal sealed class GlyphRuns
     private readonly List<float> _cost = [];
     private readonly List<int> _from = [];
 
+    // The vertices from _projectedFrom to _projectedTo on the screen of _screenCamera, NaN where behind it.
+    private readonly List<Vector2> _screen = [];
+    private Camera? _screenCamera;
+    private int _projectedFrom;
+    private int _projectedTo;
+
     public void Apply(List<BatchVertex> vertices, List<int> indices, List<Batch> batches)
     {
         var hasMixed = false;
@@ -62,20 +68,53 @@ internal sealed class GlyphRuns
         indices.AddRange(_indices);
         batches.Clear();
         batches.AddRange(_batches);
+        _screenCamera = null;
+    }
+
+    // The vertices from the first to the last that a batch names, projected in their order and kept for the next batch
+    // of the same camera, which projects only those not done yet. In order, a vertex costs a few times less than
+    // reached through the indices.
+    private Span<Vector2> ScreenOf(ReadOnlySpan<BatchVertex> vertices, ReadOnlySpan<int> triangles, Camera camera)
+    {
+        var (first, end) = (int.MaxValue, 0);
+        foreach (var index in triangles)
+            (first, end) = (Math.Min(first, index), Math.Max(end, index + 1));
+        if (camera != _screenCamera)
+            (_screenCamera, _projectedFrom, _projectedTo) = (camera, first, first);
+        CollectionsMarshal.SetCount(_screen, vertices.Length);
+        var screen = CollectionsMarshal.AsSpan(_screen);
+        var projector = new Projector(camera);
+        // What was projected grows to one row again, gaps and all.
+        var (from, to) = (Math.Min(first, _projectedFrom), Math.Max(end, _projectedTo));
+        Project(vertices, screen, projector, from, _projectedFrom);
+        Project(vertices, screen, projector, _projectedTo, to);
+        (_projectedFrom, _projectedTo) = (from, to);
+        return screen;
+    }
+
+    private static void Project(
+        ReadOnlySpan<BatchVertex> vertices,
+        Span<Vector2> screen,
+        in Projector projector,
+        int from,
+        int to
+    )
+    {
+        for (var i = from; i < to; i++)
+        {
+            var point = projector.ToScreen(vertices[i].Position);
+            screen[i] = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
+        }
     }
 
     private void Split(in Batch batch, List<BatchVertex> vertices, List<int> indices, int budget)
     {
         _runs.Clear();
         _groups.Clear();
-        var projector = new Projector(batch.State.Camera);
         var allVertices = CollectionsMarshal.AsSpan(vertices);
         var allIndices = CollectionsMarshal.AsSpan(indices);
-        // The corners of a quad are four vertices in a row, so a cache of four by the index's last bits catches the
-        // two of them that its second triangle shares with its first.
-        Span<int> cachedIndex = [-1, -1, -1, -1];
-        Span<Vector2> cachedScreen = stackalloc Vector2[4];
         var end = batch.FirstIndex + batch.IndexCount;
+        var allScreen = ScreenOf(allVertices, allIndices[batch.FirstIndex..end], batch.State.Camera);
         for (var first = batch.FirstIndex; first < end; )
         {
             var isGlyph = allVertices[allIndices[first]].IsGlyph > 0.5f;
@@ -85,16 +124,7 @@ internal sealed class GlyphRuns
             {
                 for (var corner = last; corner < last + 3; corner++)
                 {
-                    var index = allIndices[corner];
-                    Vector2 screen;
-                    if (cachedIndex[index & 3] == index)
-                        screen = cachedScreen[index & 3];
-                    else
-                    {
-                        var point = projector.ToScreen(allVertices[index].Position);
-                        screen = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
-                        (cachedIndex[index & 3], cachedScreen[index & 3]) = (index, screen);
-                    }
+                    var screen = allScreen[allIndices[corner]];
                     if (float.IsNaN(screen.X) || float.IsNaN(screen.Y))
                         (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
                     else
