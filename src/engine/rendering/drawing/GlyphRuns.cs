@@ -194,17 +194,26 @@ internal sealed class GlyphRuns
         costs[0] = 0f;
         for (var k = 1; k <= budget; k++)
         {
-            for (var i = 1; i <= count; i++)
+            var earlier = costs.Slice((k - 1) * stride, stride);
+            var row = costs.Slice(k * stride, stride);
+            var rowFrom = froms.Slice(k * stride, stride);
+            // Each of the batches still to come needs a group, so the rows end where the path to the last can't pass.
+            for (var i = k; i <= count - (budget - k); i++)
             {
-                for (var j = k - 1; j < i; j++)
+                var (best, bestFrom) = (float.MaxValue, 0);
+                for (var j = k - 1; j < i - 1; j++)
                 {
-                    var before = costs[(k - 1) * stride + j];
+                    var before = earlier[j];
                     if (before == float.MaxValue)
                         continue;
-                    var cost = before + (i - j == 1 ? 0f : pixelsBefore[i] - pixelsBefore[j]);
-                    if (cost < costs[k * stride + i])
-                        (costs[k * stride + i], froms[k * stride + i]) = (cost, j);
+                    var cost = before + (pixelsBefore[i] - pixelsBefore[j]);
+                    if (cost < best)
+                        (best, bestFrom) = (cost, j);
                 }
+                // A group alone costs nothing more.
+                if (earlier[i - 1] != float.MaxValue && earlier[i - 1] + 0f < best)
+                    (best, bestFrom) = (earlier[i - 1] + 0f, i - 1);
+                (row[i], rowFrom[i]) = (best, bestFrom);
             }
         }
         for (var (k, i) = (budget, count); k > 0; k--)
