@@ -27,8 +27,8 @@ internal sealed class GlyphRuns
     private readonly List<float> _cost = [];
     private readonly List<int> _from = [];
 
-    // The vertices from _projectedFrom to _projectedTo on the screen of _screenCamera, NaN where behind it.
-    private readonly List<Vector2> _screen = [];
+    // The vertices from _projectedFrom to _projectedTo as _screenCamera sees them.
+    private readonly List<Corner> _screen = [];
     private Camera? _screenCamera;
     private int _projectedFrom;
     private int _projectedTo;
@@ -74,7 +74,7 @@ internal sealed class GlyphRuns
     // The vertices from the first to the last that a batch names, projected in their order and kept for the next batch
     // of the same camera, which projects only those not done yet. In order, a vertex costs a few times less than
     // reached through the indices.
-    private Span<Vector2> ScreenOf(ReadOnlySpan<BatchVertex> vertices, ReadOnlySpan<int> triangles, Camera camera)
+    private Span<Corner> ScreenOf(ReadOnlySpan<BatchVertex> vertices, ReadOnlySpan<int> triangles, Camera camera)
     {
         var (first, end) = (int.MaxValue, 0);
         foreach (var index in triangles)
@@ -94,7 +94,7 @@ internal sealed class GlyphRuns
 
     private static void Project(
         ReadOnlySpan<BatchVertex> vertices,
-        Span<Vector2> screen,
+        Span<Corner> screen,
         in Projector projector,
         int from,
         int to
@@ -103,7 +103,7 @@ internal sealed class GlyphRuns
         for (var i = from; i < to; i++)
         {
             var point = projector.ToScreen(vertices[i].Position);
-            screen[i] = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
+            screen[i] = new(point.Z > 0f ? point.XY() : new Vector2(float.NaN), vertices[i].IsGlyph > 0.5f);
         }
     }
 
@@ -117,14 +117,14 @@ internal sealed class GlyphRuns
         var allScreen = ScreenOf(allVertices, allIndices[batch.FirstIndex..end], batch.State.Camera);
         for (var first = batch.FirstIndex; first < end; )
         {
-            var isGlyph = allVertices[allIndices[first]].IsGlyph > 0.5f;
+            var isGlyph = allScreen[allIndices[first]].IsGlyph;
             var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
             var last = first;
-            for (; last < end && allVertices[allIndices[last]].IsGlyph > 0.5f == isGlyph; last += 3)
+            for (; last < end && allScreen[allIndices[last]].IsGlyph == isGlyph; last += 3)
             {
                 for (var corner = last; corner < last + 3; corner++)
                 {
-                    var screen = allScreen[allIndices[corner]];
+                    var screen = allScreen[allIndices[corner]].Screen;
                     if (float.IsNaN(screen.X) || float.IsNaN(screen.Y))
                         (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
                     else
@@ -271,6 +271,9 @@ internal sealed class GlyphRuns
 
     private static bool Touch(Vector2 min, Vector2 max, in Run run) =>
         min.X < run.Max.X && run.Min.X < max.X && min.Y < run.Max.Y && run.Min.Y < max.Y;
+
+    /// <summary>A vertex as the split sees it: where it lands on the screen (NaN behind the camera), and its kind.</summary>
+    private readonly record struct Corner(Vector2 Screen, bool IsGlyph);
 
     private readonly record struct Run(int First, int Count, Vector2 Min, Vector2 Max, bool IsGlyph)
     {
