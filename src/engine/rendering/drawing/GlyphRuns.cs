@@ -45,6 +45,7 @@ internal sealed class GlyphRuns
         foreach (var batch in batches)
             mixedLeft += batch.GlyphAtlas is not null && batch.IndexCount > 0 ? 1 : 0;
         var pureLeft = batches.Count - mixedLeft;
+        _screenCamera = null;
         _indices.Clear();
         _batches.Clear();
         foreach (var batch in batches)
@@ -68,7 +69,6 @@ internal sealed class GlyphRuns
         indices.AddRange(_indices);
         batches.Clear();
         batches.AddRange(_batches);
-        _screenCamera = null;
     }
 
     // The vertices from the first to the last that a batch names, projected in their order and kept for the next batch
