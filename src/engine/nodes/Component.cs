@@ -39,6 +39,8 @@ public abstract class Component : EngineObject
         get => _enabled;
         set
         {
+            if (_enabled != value)
+                DrawOrder.Changed();
             _enabled = value;
             Refresh();
         }

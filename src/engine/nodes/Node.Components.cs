@@ -22,6 +22,7 @@ public partial class Node
             throw new InvalidOperationException($"{component} is already on a node.");
         component.Node = this;
         _components.Add(component);
+        DrawOrder.Changed();
         component.Create();
         component.Refresh();
         return component;
@@ -102,5 +103,6 @@ public partial class Node
     internal void Detach(Component component)
     {
         _components.Remove(component);
+        DrawOrder.Changed();
     }
 }

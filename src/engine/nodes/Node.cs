@@ -16,6 +16,7 @@ public partial class Node : EngineObject
         ActiveInHierarchy = active && (parent?.ActiveInHierarchy ?? true);
         Layer = parent?.Layer ?? 0;
         Siblings.Add(this);
+        DrawOrder.Changed();
         parent?.Notify(Notice.ChildrenChanged);
     }
 
@@ -46,6 +47,7 @@ public partial class Node : EngineObject
             if (_active == value || IsDestroying)
                 return;
             _active = value;
+            DrawOrder.Changed();
             RefreshActivity();
         }
     }
@@ -63,6 +65,7 @@ public partial class Node : EngineObject
                 return;
             siblings.Remove(this);
             siblings.Insert(index, this);
+            DrawOrder.Changed();
             Parent?.Notify(Notice.ChildrenChanged);
         }
     }
@@ -86,6 +89,7 @@ public partial class Node : EngineObject
         Siblings.Remove(this);
         Parent = parent;
         Siblings.Add(this);
+        DrawOrder.Changed();
 
         InvalidatePose();
         OnReparented(keepWorldPose);
@@ -128,6 +132,7 @@ public partial class Node : EngineObject
     protected internal sealed override void TearDown()
     {
         _active = false;
+        DrawOrder.Changed();
         RefreshActivity();
         foreach (var component in _components.ToArray())
             component.DestroyNow();
@@ -135,6 +140,7 @@ public partial class Node : EngineObject
             child.DestroyNow();
 
         Siblings.Remove(this);
+        DrawOrder.Changed();
         if (Parent is { IsDestroying: false })
             Parent.Notify(Notice.ChildrenChanged);
     }

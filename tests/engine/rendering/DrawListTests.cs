@@ -229,6 +229,82 @@ public sealed class DrawListTests : IDisposable
         );
     }
 
+    [Fact]
+    public void A_list_built_again_after_changes_is_the_one_a_new_list_builds()
+    {
+        var card = new Node("card");
+        card.Add<SortingGroup>().SortingOrder = 1;
+        var (face, glow, back) = (Place("face", card), Place("glow", card), Place("back"));
+        glow.Node.LocalPosition = new(0.5f, 0.2f, 0);
+        var word = new Node("word").Add(new WorldLabel { Text = "Seven" });
+        var canvas = new RectNode("screen").Add<Canvas>();
+        var panel = new RectNode("panel", canvas.Node) { Size = new(200, 120) }.Add<Image>();
+        panel.Sprite = _art;
+        var label = new RectNode("title", panel.Node) { Size = new(200, 60) }.Add(new TextLabel { Text = "Play" });
+        Node? added = null;
+        List<Action> changes =
+        [
+            () => { },
+            () => face.Node.LocalPosition = new(1, 0, 0),
+            () => glow.Color = new Color(1, 0.5f, 0.5f),
+            () => back.Node.Active = false,
+            () => back.Node.Active = true,
+            () => back.Node.SetAsLastSibling(),
+            () => card.Get<SortingGroup>()!.SortingOrder = -1,
+            () => added = Place("added", card).Node,
+            () => added!.SiblingIndex = 0,
+            () => added!.Destroy(),
+            () => glow.Enabled = false,
+            () => glow.Enabled = true,
+            () => face.Node.SetParent(null),
+            () => word.Text = "Eight",
+            () => label.Text = "Play again",
+            () => panel.Color = new Color(0.2f, 0.2f, 0.2f),
+            () => panel.Node.Active = false,
+            () => (panel.Node.Active, canvas.SortingOrder) = (true, 5),
+            () => label.Node.SetParent(null),
+            () => canvas.OverrideSorting = true,
+        ];
+
+        foreach (var change in changes)
+        {
+            change();
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
+            Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
+            Assert.Equal(Calls(fresh), Calls(_list));
+        }
+
+        // Each list has atlas pages of its own, so those are told apart by the order they come in.
+        static List<(BatchState, int, Texture?, bool, Matrix4x4, int, int)> Calls(DrawList list)
+        {
+            List<Texture?> textures = [];
+            return
+            [
+                .. list
+                    .Batches.ToArray()
+                    .Select(b =>
+                    {
+                        if (!textures.Contains(b.Texture))
+                            textures.Add(b.Texture);
+                        return (
+                            b.State,
+                            textures.IndexOf(b.Texture),
+                            b.GlyphAtlas,
+                            b.IsGlyphsOnly,
+                            b.Model,
+                            b.FirstIndex,
+                            b.IndexCount
+                        );
+                    }),
+            ];
+        }
+    }
+
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     [Fact]

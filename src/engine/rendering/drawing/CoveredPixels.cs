@@ -515,21 +515,20 @@ internal sealed class CoveredPixels
         public void AddPiece(Rect piece, List<BatchVertex> vertices, List<int> indices, bool reusesOwn)
         {
             var span = CollectionsMarshal.AsSpan(vertices);
-            var (v00, v10, v01) = (
-                span[FirstVertex + Corner(0)],
-                span[FirstVertex + Corner(1)],
-                span[FirstVertex + Corner(2)]
-            );
+            ref readonly var v00 = ref span[FirstVertex + Corner(0)];
+            // The same values as a lerp of each corner, with what the four share worked out once.
+            var (across, up) = (Step(v00, span[FirstVertex + Corner(1)]), Step(v00, span[FirstVertex + Corner(2)]));
+            var (s0, s1) = ((piece.X - Screen.X) / Screen.Width, (piece.XMax - Screen.X) / Screen.Width);
+            var (t0, t1) = ((piece.Y - Screen.Y) / Screen.Height, (piece.YMax - Screen.Y) / Screen.Height);
+            var (bottomLeft, bottomRight) = (Along(v00, s0, across), Along(v00, s1, across));
             var first = vertices.Count;
             if (!reusesOwn)
                 CollectionsMarshal.SetCount(vertices, first + 4);
             span = CollectionsMarshal.AsSpan(vertices);
-            for (var role = 0; role < 4; role++)
-            {
-                var s = ((role & 1) == 0 ? piece.X - Screen.X : piece.XMax - Screen.X) / Screen.Width;
-                var t = ((role & 2) == 0 ? piece.Y - Screen.Y : piece.YMax - Screen.Y) / Screen.Height;
-                span[reusesOwn ? FirstVertex + Corner(role) : first + role] = Lerp(v00, v10, v01, s, t);
-            }
+            span[reusesOwn ? FirstVertex + Corner(0) : first] = Along(bottomLeft, t0, up);
+            span[reusesOwn ? FirstVertex + Corner(1) : first + 1] = Along(bottomRight, t0, up);
+            span[reusesOwn ? FirstVertex + Corner(2) : first + 2] = Along(bottomLeft, t1, up);
+            span[reusesOwn ? FirstVertex + Corner(3) : first + 3] = Along(bottomRight, t1, up);
             // In the quad's own order, so that the pieces wind as it does.
             var firstIndex = indices.Count;
             CollectionsMarshal.SetCount(indices, firstIndex + 6);
@@ -554,6 +553,32 @@ internal sealed class CoveredPixels
         }
 
         private static int BitCount(int bits) => System.Numerics.BitOperations.PopCount((uint)bits);
+
+        // How far each attribute goes from one vertex to another.
+        private static BatchVertex Step(in BatchVertex from, in BatchVertex to) =>
+            new()
+            {
+                Position = to.Position - from.Position,
+                Color = to.Color - from.Color,
+                AtlasRect = to.AtlasRect - from.AtlasRect,
+                Uv0 = to.Uv0 - from.Uv0,
+                Uv1 = to.Uv1 - from.Uv1,
+                Uv2 = to.Uv2 - from.Uv2,
+                Uv3 = to.Uv3 - from.Uv3,
+            };
+
+        private static BatchVertex Along(in BatchVertex from, float share, in BatchVertex step) =>
+            new()
+            {
+                Position = from.Position + share * step.Position,
+                IsGlyph = from.IsGlyph,
+                Color = from.Color + share * step.Color,
+                AtlasRect = from.AtlasRect + share * step.AtlasRect,
+                Uv0 = from.Uv0 + share * step.Uv0,
+                Uv1 = from.Uv1 + share * step.Uv1,
+                Uv2 = from.Uv2 + share * step.Uv2,
+                Uv3 = from.Uv3 + share * step.Uv3,
+            };
 
         public static BatchVertex Lerp(in BatchVertex v00, in BatchVertex v10, in BatchVertex v01, float s, float t) =>
             new()

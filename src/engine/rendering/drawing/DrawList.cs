@@ -21,6 +21,7 @@ public sealed class DrawList
     private Projector _projector;
     private Rect _clip;
     private MaskStep _maskStep;
+    private (int Version, IReadOnlyList<Node>? Roots) _orderOf = (0, null);
 
     public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
     public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
@@ -35,7 +36,13 @@ public sealed class DrawList
         DropAll();
         _camera = null;
         _atlas.BeginFrame(Camera.PixelSize.Y / Camera.ReferenceHeight);
-        DrawOrder.Collect(_renderers);
+        // The order is gathered again only after a change that may move it.
+        if (_orderOf != (DrawOrder.Version, World.Roots))
+        {
+            var version = DrawOrder.Version;
+            DrawOrder.Collect(_renderers);
+            _orderOf = (version, World.Roots);
+        }
         foreach (var renderer in _renderers)
             Draw(renderer);
         _covered.Apply(_vertices, _indices, CollectionsMarshal.AsSpan(_batches));

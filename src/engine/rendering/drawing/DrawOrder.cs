@@ -6,6 +6,15 @@ namespace Velmorane.Engine;
 public static class DrawOrder
 {
     private static readonly PerRun<List<Entry>> Scratch = new(() => []);
+    private static int _version;
+
+    /// <summary>
+    /// Changes whenever the order may: a node made, moved, shown, hidden or destroyed, a component added, removed,
+    /// switched on or off, or sorted anew. While it stays, so does what <see cref="Collect"/> gives.
+    /// </summary>
+    internal static int Version => Volatile.Read(ref _version);
+
+    internal static void Changed() => Interlocked.Increment(ref _version);
 
     /// <summary>Replaces the list's content with the enabled renderers, back to front.</summary>
     public static void Collect(List<Renderer> renderers)

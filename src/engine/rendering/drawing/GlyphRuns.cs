@@ -27,6 +27,12 @@ internal sealed class GlyphRuns
     private readonly List<float> _cost = [];
     private readonly List<int> _from = [];
 
+    // The vertices from _projectedFrom to _projectedTo as _screenCamera sees them.
+    private readonly List<Corner> _screen = [];
+    private Camera? _screenCamera;
+    private int _projectedFrom;
+    private int _projectedTo;
+
     public void Apply(List<BatchVertex> vertices, List<int> indices, List<Batch> batches)
     {
         var hasMixed = false;
@@ -39,6 +45,7 @@ internal sealed class GlyphRuns
         foreach (var batch in batches)
             mixedLeft += batch.GlyphAtlas is not null && batch.IndexCount > 0 ? 1 : 0;
         var pureLeft = batches.Count - mixedLeft;
+        _screenCamera = null;
         _indices.Clear();
         _batches.Clear();
         foreach (var batch in batches)
@@ -64,37 +71,60 @@ internal sealed class GlyphRuns
         batches.AddRange(_batches);
     }
 
+    // The vertices from the first to the last that a batch names, projected in their order and kept for the next batch
+    // of the same camera, which projects only those not done yet. In order, a vertex costs a few times less than
+    // reached through the indices.
+    private Span<Corner> ScreenOf(ReadOnlySpan<BatchVertex> vertices, ReadOnlySpan<int> triangles, Camera camera)
+    {
+        var (first, end) = (int.MaxValue, 0);
+        foreach (var index in triangles)
+            (first, end) = (Math.Min(first, index), Math.Max(end, index + 1));
+        if (camera != _screenCamera)
+            (_screenCamera, _projectedFrom, _projectedTo) = (camera, first, first);
+        CollectionsMarshal.SetCount(_screen, vertices.Length);
+        var screen = CollectionsMarshal.AsSpan(_screen);
+        var projector = new Projector(camera);
+        // What was projected grows to one row again, gaps and all.
+        var (from, to) = (Math.Min(first, _projectedFrom), Math.Max(end, _projectedTo));
+        Project(vertices, screen, projector, from, _projectedFrom);
+        Project(vertices, screen, projector, _projectedTo, to);
+        (_projectedFrom, _projectedTo) = (from, to);
+        return screen;
+    }
+
+    private static void Project(
+        ReadOnlySpan<BatchVertex> vertices,
+        Span<Corner> screen,
+        in Projector projector,
+        int from,
+        int to
+    )
+    {
+        for (var i = from; i < to; i++)
+        {
+            var point = projector.ToScreen(vertices[i].Position);
+            screen[i] = new(point.Z > 0f ? point.XY() : new Vector2(float.NaN), vertices[i].IsGlyph > 0.5f);
+        }
+    }
+
     private void Split(in Batch batch, List<BatchVertex> vertices, List<int> indices, int budget)
     {
         _runs.Clear();
         _groups.Clear();
-        var projector = new Projector(batch.State.Camera);
         var allVertices = CollectionsMarshal.AsSpan(vertices);
         var allIndices = CollectionsMarshal.AsSpan(indices);
-        // The corners of a quad are four vertices in a row, so a cache of four by the index's last bits catches the
-        // two of them that its second triangle shares with its first.
-        Span<int> cachedIndex = [-1, -1, -1, -1];
-        Span<Vector2> cachedScreen = stackalloc Vector2[4];
         var end = batch.FirstIndex + batch.IndexCount;
+        var allScreen = ScreenOf(allVertices, allIndices[batch.FirstIndex..end], batch.State.Camera);
         for (var first = batch.FirstIndex; first < end; )
         {
-            var isGlyph = allVertices[allIndices[first]].IsGlyph > 0.5f;
+            var isGlyph = allScreen[allIndices[first]].IsGlyph;
             var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
             var last = first;
-            for (; last < end && allVertices[allIndices[last]].IsGlyph > 0.5f == isGlyph; last += 3)
+            for (; last < end && allScreen[allIndices[last]].IsGlyph == isGlyph; last += 3)
             {
                 for (var corner = last; corner < last + 3; corner++)
                 {
-                    var index = allIndices[corner];
-                    Vector2 screen;
-                    if (cachedIndex[index & 3] == index)
-                        screen = cachedScreen[index & 3];
-                    else
-                    {
-                        var point = projector.ToScreen(allVertices[index].Position);
-                        screen = point.Z > 0f ? point.XY() : new Vector2(float.NaN);
-                        (cachedIndex[index & 3], cachedScreen[index & 3]) = (index, screen);
-                    }
+                    var screen = allScreen[allIndices[corner]].Screen;
                     if (float.IsNaN(screen.X) || float.IsNaN(screen.Y))
                         (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
                     else
@@ -164,17 +194,26 @@ internal sealed class GlyphRuns
         costs[0] = 0f;
         for (var k = 1; k <= budget; k++)
         {
-            for (var i = 1; i <= count; i++)
+            var earlier = costs.Slice((k - 1) * stride, stride);
+            var row = costs.Slice(k * stride, stride);
+            var rowFrom = froms.Slice(k * stride, stride);
+            // Each of the batches still to come needs a group, so the rows end where the path to the last can't pass.
+            for (var i = k; i <= count - (budget - k); i++)
             {
-                for (var j = k - 1; j < i; j++)
+                var (best, bestFrom) = (float.MaxValue, 0);
+                for (var j = k - 1; j < i - 1; j++)
                 {
-                    var before = costs[(k - 1) * stride + j];
+                    var before = earlier[j];
                     if (before == float.MaxValue)
                         continue;
-                    var cost = before + (i - j == 1 ? 0f : pixelsBefore[i] - pixelsBefore[j]);
-                    if (cost < costs[k * stride + i])
-                        (costs[k * stride + i], froms[k * stride + i]) = (cost, j);
+                    var cost = before + (pixelsBefore[i] - pixelsBefore[j]);
+                    if (cost < best)
+                        (best, bestFrom) = (cost, j);
                 }
+                // A group alone costs nothing more.
+                if (earlier[i - 1] != float.MaxValue && earlier[i - 1] + 0f < best)
+                    (best, bestFrom) = (earlier[i - 1] + 0f, i - 1);
+                (row[i], rowFrom[i]) = (best, bestFrom);
             }
         }
         for (var (k, i) = (budget, count); k > 0; k--)
@@ -232,6 +271,9 @@ internal sealed class GlyphRuns
 
     private static bool Touch(Vector2 min, Vector2 max, in Run run) =>
         min.X < run.Max.X && run.Min.X < max.X && min.Y < run.Max.Y && run.Min.Y < max.Y;
+
+    /// <summary>A vertex as the split sees it: where it lands on the screen (NaN behind the camera), and its kind.</summary>
+    private readonly record struct Corner(Vector2 Screen, bool IsGlyph);
 
     private readonly record struct Run(int First, int Count, Vector2 Min, Vector2 Max, bool IsGlyph)
     {

@@ -15,10 +15,28 @@ public enum SortingLayer
 public abstract class SortedComponent : Component
 {
     [Authored]
-    public SortingLayer SortingLayer { get; set; }
+    public SortingLayer SortingLayer
+    {
+        get;
+        set
+        {
+            if (field != value)
+                DrawOrder.Changed();
+            field = value;
+        }
+    }
 
     [Authored]
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            if (field != value)
+                DrawOrder.Changed();
+            field = value;
+        }
+    }
 
     public int SortingLayerId
     {

@@ -56,7 +56,16 @@ public sealed class Canvas : Renderer
 
     /// <summary>Gives a nested canvas its own layer and order, and frees it from the masks above it.</summary>
     [Authored]
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get;
+        set
+        {
+            if (field != value)
+                DrawOrder.Changed();
+            field = value;
+        }
+    }
 
     public Canvas RootCanvas => Node.Parent?.GetInParent<Canvas>()?.RootCanvas ?? this;
     public bool IsRootCanvas => RootCanvas == this;
