@@ -6,8 +6,9 @@ namespace Velmorane.Engine;
 /// <summary>
 /// Work that a launch would otherwise do on the main thread before the first frame, begun on another core as the process
 /// starts: the search of our assemblies for hooks, a first use of the SVG reader and rasteriser, whose code is loaded
-/// and compiled on first use, and the art that the first frame drew at the last launch (<see cref="ArtAhead"/>). None of it changes what the game does or in which order; the main thread waits for
-/// what it needs of it, or finds it done.
+/// and compiled on first use, the art that the first frame drew at the last launch (<see cref="ArtAhead"/>), and the
+/// YAML content that the last launch parsed on its way to a playable game (<see cref="ContentAhead"/>). None of it
+/// changes what the game does or in which order; the main thread waits for what it needs of it, or finds it done.
 /// </summary>
 public static class StartAhead
 {
@@ -20,10 +21,14 @@ public static class StartAhead
         Start(BeforeFirstSceneAttribute.FindAll, "Hook search");
         Start(DrawArtOnce, "First art");
         ArtAhead.Begin(dataFolder);
+        ContentAhead.Begin(dataFolder);
     }
 
     /// <summary>What was drawn ahead for the first frame and not taken is let go.</summary>
     public static void FirstFrameShown() => ArtAhead.FirstFrameShown();
+
+    /// <summary>The start is over: content that was parsed ahead and not taken is let go.</summary>
+    public static void GameIsPlayable() => ContentAhead.LaunchIsOver();
 
     private static void Start(Action work, string name) =>
         new Thread(() => work()) { IsBackground = true, Name = name }.Start();
