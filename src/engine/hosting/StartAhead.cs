@@ -22,13 +22,18 @@ public static class StartAhead
         Start(DrawArtOnce, "First art");
         ArtAhead.Begin(dataFolder);
         ContentAhead.Begin(dataFolder);
+        AsyncAhead.Begin(dataFolder);
     }
 
     /// <summary>What was drawn ahead for the first frame and not taken is let go.</summary>
     public static void FirstFrameShown() => ArtAhead.FirstFrameShown();
 
     /// <summary>The start is over: content that was parsed ahead and not taken is let go.</summary>
-    public static void GameIsPlayable() => ContentAhead.LaunchIsOver();
+    public static void GameIsPlayable()
+    {
+        ContentAhead.LaunchIsOver();
+        AsyncAhead.LaunchIsOver();
+    }
 
     private static void Start(Action work, string name) =>
         new Thread(() => work()) { IsBackground = true, Name = name }.Start();

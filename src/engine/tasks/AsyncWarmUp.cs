@@ -59,7 +59,8 @@ public static class AsyncWarmUp
         }
     }
 
-    private static void Prepare(Type machine)
+    /// <summary>Compiles the box and builder methods of one state machine.</summary>
+    internal static void Prepare(Type machine)
     {
         if (
             machine.GetField("<>t__builder", Members)?.FieldType is not { } builder
