@@ -52,13 +52,13 @@ internal static class AsyncAhead
         }.Start();
     }
 
-    /// <summary>Stops compiling ahead and noting, and keeps what was noted for the launches after this one.</summary>
-    public static void LaunchIsOver()
+    /// <summary>Stops compiling ahead and noting, and keeps what was noted for the launches after this one if asked.</summary>
+    public static void LaunchIsOver(bool keep)
     {
         Recorder? recorder;
         lock (Gate)
             (recorder, _recorder, _over) = (_recorder, null, true);
-        if (recorder?.Stop() is { } noted && _recordPath is { } path)
+        if (recorder?.Stop() is { } noted && keep && _recordPath is { } path)
             Task.Run(() => Keep(path, noted));
     }
 

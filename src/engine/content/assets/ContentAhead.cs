@@ -46,7 +46,8 @@ internal sealed class ContentAhead(string recordPath, ContentSource source)
     public static ContentValue? TakeAtLaunch(AssetFile file) => Volatile.Read(ref _launch)?.Take(file);
 
     /// <summary>The start is over: the launch's content that was parsed ahead and not taken is let go.</summary>
-    public static void LaunchIsOver() => Volatile.Read(ref _launch)?.Stop();
+    /// <param name="keep">Whether what was noted is kept for the next launch.</param>
+    public static void LaunchIsOver(bool keep) => Volatile.Read(ref _launch)?.Stop(keep);
 
     /// <summary>The file parsed ahead, taken once; null when the caller is to parse it itself.</summary>
     public ContentValue? Take(AssetFile file)
@@ -68,7 +69,7 @@ internal sealed class ContentAhead(string recordPath, ContentSource source)
     }
 
     /// <summary>Stops parsing ahead and noting, lets go of what wasn't taken, and keeps the note if it has changed.</summary>
-    public Task Stop()
+    public Task Stop(bool keep = true)
     {
         List<string>? noted;
         lock (_gate)
@@ -76,7 +77,7 @@ internal sealed class ContentAhead(string recordPath, ContentSource source)
             (noted, _noted, _over) = (_noted, null, true);
             _parses.Clear();
         }
-        return noted is null
+        return noted is null || !keep
             ? Task.CompletedTask
             : _previous.Task.ContinueWith(previous => Keep(previous.Result, noted), TaskScheduler.Default);
     }
