@@ -6,10 +6,9 @@ namespace Velmorane.Engine;
 /// <summary>
 /// Work that a launch would otherwise do on the main thread before the first frame, begun on another core as the process
 /// starts: the search of our assemblies for hooks, a first use of the SVG reader and rasteriser, whose code is loaded
-/// and compiled on first use, the art that the first frame drew at the last launch (<see cref="ArtAhead"/>), the YAML
-/// content that the last launch parsed on its way to a playable game (<see cref="ContentAhead"/>), and the boxes of the
-/// async methods that an earlier start ran (<see cref="AsyncAhead"/>). None of it changes what the game does or in which
-/// order; the main thread waits for what it needs of it, or finds it done.
+/// and compiled on first use, the art that the first frame drew at the last launch (<see cref="ArtAhead"/>), and the
+/// YAML content that the last launch parsed on its way to a playable game (<see cref="ContentAhead"/>). None of it
+/// changes what the game does or in which order; the main thread waits for what it needs of it, or finds it done.
 /// </summary>
 public static class StartAhead
 {
@@ -28,7 +27,6 @@ public static class StartAhead
         Start(DrawArtOnce, "First art");
         ArtAhead.Begin(dataFolder);
         ContentAhead.Begin(dataFolder);
-        AsyncAhead.Begin(dataFolder);
         _giveUp = new Timer(_ => StartIsOver(keep: false), null, LongestStart, Timeout.InfiniteTimeSpan);
     }
 
@@ -39,11 +37,7 @@ public static class StartAhead
     public static void GameIsPlayable() => StartIsOver(keep: true);
 
     // A start that doesn't reach a playable game soon (a first launch goes into its tutorial) isn't noted for the next.
-    private static void StartIsOver(bool keep)
-    {
-        ContentAhead.LaunchIsOver(keep);
-        AsyncAhead.LaunchIsOver(keep);
-    }
+    private static void StartIsOver(bool keep) => ContentAhead.LaunchIsOver(keep);
 
     private static void Start(Action work, string name) =>
         new Thread(() => work()) { IsBackground = true, Name = name }.Start();

@@ -59,8 +59,7 @@ public static class AsyncWarmUp
         }
     }
 
-    /// <summary>Compiles the box and builder methods of one state machine.</summary>
-    internal static void Prepare(Type machine)
+    private static void Prepare(Type machine)
     {
         if (
             machine.GetField("<>t__builder", Members)?.FieldType is not { } builder

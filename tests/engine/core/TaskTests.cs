@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
-
 namespace Velmorane.Tests.Engine;
 
 public sealed class TaskTests : IDisposable
@@ -80,20 +77,4 @@ public sealed class TaskTests : IDisposable
     [InlineData("file:///etc/passwd", false)]
     [InlineData("calc.exe", false)]
     public void Only_web_addresses_are_opened(string url, bool opened) => Assert.Equal(opened, App.OpenUrl(url));
-
-    [Fact]
-    public void The_name_of_an_async_method_s_box_leads_back_to_its_state_machine()
-    {
-        var machine = typeof(SceneLoad)
-            .Assembly.GetTypes()
-            .First(type => type.IsValueType && typeof(IAsyncStateMachine).IsAssignableFrom(type));
-        var box = typeof(AsyncTaskMethodBuilder<>).GetNestedType("AsyncStateMachineBox`1", BindingFlags.NonPublic)!;
-
-        foreach (var result in new[] { typeof(int), typeof(Dictionary<string, List<int>>) })
-            Assert.Same(
-                machine,
-                AsyncAhead.Find(AsyncAhead.MachineOf(box.MakeGenericType(result, machine).ToString())!)
-            );
-        Assert.Null(AsyncAhead.MachineOf("System.Collections.Generic.List`1[System.Int32]"));
-    }
 }
