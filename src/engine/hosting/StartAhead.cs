@@ -6,12 +6,18 @@ namespace Velmorane.Engine;
 /// <summary>
 /// Work that a launch would otherwise do on the main thread before the first frame, begun on another core as the process
 /// starts: the search of our assemblies for hooks, a first use of the SVG reader and rasteriser, whose code is loaded
-/// and compiled on first use, and the art that the first frame drew at the last launch (<see cref="ArtAhead"/>). None of it changes what the game does or in which order; the main thread waits for
-/// what it needs of it, or finds it done.
+/// and compiled on first use, the art that the first frame drew at the last launch (<see cref="ArtAhead"/>), and the
+/// YAML content that the last launch parsed on its way to a playable game (<see cref="ContentAhead"/>). None of it
+/// changes what the game does or in which order; the main thread waits for what it needs of it, or finds it done.
 /// </summary>
 public static class StartAhead
 {
     private const string FirstArt = "art/app_icon.svg";
+
+    private static readonly TimeSpan LongestStart = TimeSpan.FromSeconds(20);
+
+    // Kept from the collector until it fires.
+    private static Timer? _giveUp;
 
     /// <summary>Each on a thread of its own: the main thread needs them all within a few tenths of a second.</summary>
     /// <param name="dataFolder">Where a launch notes what its first frame drew, for the next.</param>
@@ -20,10 +26,18 @@ public static class StartAhead
         Start(BeforeFirstSceneAttribute.FindAll, "Hook search");
         Start(DrawArtOnce, "First art");
         ArtAhead.Begin(dataFolder);
+        ContentAhead.Begin(dataFolder);
+        _giveUp = new Timer(_ => StartIsOver(keep: false), null, LongestStart, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>What was drawn ahead for the first frame and not taken is let go.</summary>
     public static void FirstFrameShown() => ArtAhead.FirstFrameShown();
+
+    /// <summary>The start is over: what was made ahead and not taken is let go, and what it needed is noted.</summary>
+    public static void GameIsPlayable() => StartIsOver(keep: true);
+
+    // A start that doesn't reach a playable game soon (a first launch goes into its tutorial) isn't noted for the next.
+    private static void StartIsOver(bool keep) => ContentAhead.LaunchIsOver(keep);
 
     private static void Start(Action work, string name) =>
         new Thread(() => work()) { IsBackground = true, Name = name }.Start();

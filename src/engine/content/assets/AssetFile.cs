@@ -17,5 +17,6 @@ public sealed record AssetFile(ContentSource Source, string Path, string Key)
 
     public string ReadText() => Encoding.UTF8.GetString(ReadBytes()).TrimStart('\uFEFF');
 
-    public ContentValue ReadYaml() => Source.Remember(Path, () => YamlReader.Read(this));
+    public ContentValue ReadYaml() =>
+        Source.Remember(Path, () => ContentAhead.TakeAtLaunch(this) ?? YamlReader.Read(this));
 }

@@ -65,6 +65,7 @@ public sealed class LobbyState(
             return;
 
         telemetry.NotifyGameIsPlayable();
+        StartAhead.GameIsPlayable();
         ListenToButtons();
         await ShowDuePopups(token);
         if (token.IsCancellationRequested)
