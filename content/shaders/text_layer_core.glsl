@@ -10,6 +10,9 @@ uniform float _LayerOpacity = 1.0;
 uniform float _GradientScale = 1.0;
 uniform float _Sharpness = 0.0;
 uniform sampler2D _GradientAtlas;
+// Keywords passed as uniforms, so that layers that differ by them share one program.
+uniform bool GRADIENT_ATLAS_ON;
+uniform bool FACE_LIGHTING_ON;
 
 uniform float _FaceEnabled = 1.0;
 uniform float _FaceDilate = 0.0;
@@ -88,10 +91,8 @@ vec4 paint(int mode, vec4 from, vec4 to, vec4 transform0, vec4 transform1, vec4 
 
     vec2 place = paintSpace(transform0, transform1, vec2(1.0));
     float along = wrap(vec2(mode == LINEAR ? place.x + 0.5 : 2.0 * length(place)), transform1.w).x;
-#ifdef GRADIENT_ATLAS_ON
-    if (row.w > 0.0)
+    if (GRADIENT_ATLAS_ON && row.w > 0.0)
         return from.a * textureLod(_GradientAtlas, vec2(row.x + along * row.z, (row.y + 0.5) / textureSize(_GradientAtlas, 0).y), 0.0);
-#endif
     return mix(premultiply(from), premultiply(to), along);
 }
 
@@ -191,9 +192,8 @@ vec4 fragment()
     {
         float distance = distanceAt(vec2(0.0));
         vec4 color = facePaint();
-#ifdef FACE_LIGHTING_ON
-        color = bevel(color, edge - distance, pixel);
-#endif
+        if (FACE_LIGHTING_ON)
+            color = bevel(color, edge - distance, pixel);
         below = over(color * within(distance, faceEdge, pixel), below);
     }
 

@@ -18,6 +18,7 @@ internal sealed class GlProgram : IDisposable
     private readonly int _viewProjection;
     private readonly int _time;
     private readonly (ShaderProperty Property, int Location)[] _properties;
+    private readonly (string Keyword, int Location)[] _switches;
 
     /// <exception cref="InvalidDataException">The shader doesn't compile.</exception>
     public GlProgram(GL gl, Shader shader, string defines)
@@ -38,6 +39,12 @@ internal sealed class GlProgram : IDisposable
             .. shader
                 .Properties.Select(property => (property, Location: Locate(property.Name)))
                 .Where(uniform => uniform.Location >= 0 && uniform.property.Name != GlyphAtlas),
+        ];
+        _switches =
+        [
+            .. shader
+                .Switches.Select(keyword => (keyword, Location: Locate(keyword)))
+                .Where(uniform => uniform.Location >= 0),
         ];
         _gl.UseProgram(_handle);
         _gl.Uniform1(Locate(Material.MainTexture), MainUnit);
@@ -65,6 +72,8 @@ internal sealed class GlProgram : IDisposable
             else
                 SetValue(property, location, material);
         }
+        foreach (var (keyword, location) in _switches)
+            _gl.Uniform1(location, material.HasKeyword(keyword) ? 1 : 0);
     }
 
     public void Dispose() => _gl.DeleteProgram(_handle);

@@ -10,6 +10,9 @@ internal sealed class GlRenderer : IDisposable
     private readonly GlTextures _textures;
     private readonly DrawList _list = new();
     private readonly Dictionary<Variant, GlProgram?> _programs = [];
+
+    // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
+    private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
     private readonly uint _vertexArray;
     private readonly uint _vertexBuffer;
     private readonly uint _indexBuffer;
@@ -118,7 +121,7 @@ internal sealed class GlRenderer : IDisposable
         var material = batch.State.Material;
         var variant = new Variant(
             material.Shader,
-            material.Defines,
+            CompiledDefines(material),
             batch.GlyphAtlas is not null,
             batch.IsGlyphsOnly,
             batch.State.MaskStep != MaskStep.None
@@ -140,6 +143,22 @@ internal sealed class GlRenderer : IDisposable
             Log.Error(fault.Message);
         }
         return _programs[variant] = program;
+    }
+
+    private string CompiledDefines(Material material)
+    {
+        var (shader, defines) = (material.Shader, material.Defines);
+        if (shader.Switches.Count == 0 || defines.Length == 0)
+            return defines;
+        if (!_compiledDefines.TryGetValue((shader, defines), out var compiled))
+        {
+            var switches = shader.Switches.Select(name => $"#define {name}").ToHashSet();
+            var kept = defines
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Where(line => !switches.Contains(line));
+            _compiledDefines[(shader, defines)] = compiled = string.Concat(kept.Select(line => line + "\n"));
+        }
+        return compiled;
     }
 
     private void SetScissor(Vector2 origin, Rect area)

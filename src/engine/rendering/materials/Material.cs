@@ -117,6 +117,8 @@ public sealed class Material : Asset
             _textures[name] = texture;
     }
 
+    public bool HasKeyword(string keyword) => _keywords.Contains(keyword);
+
     public void SetKeyword(string keyword, bool enabled)
     {
         if (enabled ? _keywords.Add(keyword) : _keywords.Remove(keyword))

@@ -31,6 +31,7 @@ public sealed partial class Shader : Asset
         foreach (Match uniform in Uniform().Matches(source))
             _byName[uniform.Groups["name"].Value] = ReadProperty(uniform);
         Properties = [.. _byName.Values];
+        Switches = [.. Switch().Matches(source).Select(declared => declared.Groups["name"].Value)];
     }
 
     /// <summary>Draws sprites and glyphs.</summary>
@@ -38,6 +39,12 @@ public sealed partial class Shader : Asset
 
     public string Source { get; }
     public IReadOnlyList<ShaderProperty> Properties { get; }
+
+    /// <summary>
+    /// The keywords that the shader declares as <c>uniform bool</c> of their own name: each is set from whether the
+    /// material has it rather than compiled in, so that materials that differ only by them share one program.
+    /// </summary>
+    public IReadOnlyList<string> Switches { get; }
 
     /// <summary>The shader has a vertex function, which works in the mesh's own space: such meshes are drawn one by one.</summary>
     public bool MovesVertices { get; }
@@ -87,6 +94,9 @@ public sealed partial class Shader : Asset
         RegexOptions.Multiline
     )]
     private static partial Regex Uniform();
+
+    [GeneratedRegex(@"^\s*uniform\s+bool\s+(?<name>\w+)\s*;", RegexOptions.Multiline)]
+    private static partial Regex Switch();
 
     [GeneratedRegex(@"(?<![\w.])-?\d*\.?\d+")]
     private static partial Regex Number();
