@@ -24,6 +24,15 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     }
 
     [Fact]
+    public void A_keyword_that_the_shader_takes_as_a_uniform_reaches_its_pixels()
+    {
+        var picture = Texture.Decode(Assert.Single(Photograph(new SwitchPage())).Png)!;
+
+        Assert.Equal(Color.White, picture.GetPixel(170, 480));
+        Assert.Equal(Color.Black, picture.GetPixel(370, 480));
+    }
+
+    [Fact]
     public void A_hundred_cards_under_a_popup_take_at_most_thirty_draw_calls()
     {
         var photos = Photograph(new ShowcasePage());
@@ -53,6 +62,26 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
             .EnumerateFiles(ContentFolder.PathOf(folder), "*", SearchOption.AllDirectories)
             .Where(file => Path.GetExtension(file) is ".glsl" or ".svg")
             .Select(file => Path.ChangeExtension(Path.GetRelativePath(ContentFolder.PathOf(folder), file), null));
+
+    /// <summary>Two squares of one shader, which is white where the material has the keyword and black elsewhere.</summary>
+    private sealed class SwitchPage : GalleryPage
+    {
+        protected override void Show()
+        {
+            var shader = new Shader(
+                "switch",
+                "uniform bool BRIGHT;\nvec4 fragment() { return BRIGHT ? vec4(1.0) : vec4(0.0, 0.0, 0.0, 1.0); }"
+            );
+            foreach (var (x, bright) in new[] { (-2f, true), (2f, false) })
+            {
+                var square = new Node("Square") { LocalPosition = new(x, 0f, 0f) }.Add<MeshRenderer>();
+                square.Mesh.Clear();
+                square.Mesh.AddQuad(new(-1f, -1f, 2f, 2f), Color.White);
+                square.Material = new Material(shader);
+                square.Material.SetKeyword("BRIGHT", bright);
+            }
+        }
+    }
 
     private List<Photo> Photograph(GalleryPage page)
     {
