@@ -30,8 +30,15 @@ public static class StartAhead
         _giveUp = new Timer(_ => StartIsOver(keep: false), null, LongestStart, Timeout.InfiniteTimeSpan);
     }
 
-    /// <summary>What was drawn ahead for the first frame and not taken is let go.</summary>
-    public static void FirstFrameShown() => ArtAhead.FirstFrameShown();
+    /// <summary>
+    /// What was drawn ahead for the first frame and not taken is let go; from now on, art that the atlas is soon to ask
+    /// for is drawn on another core (<see cref="AtlasAhead"/>).
+    /// </summary>
+    public static void FirstFrameShown()
+    {
+        ArtAhead.FirstFrameShown();
+        AtlasAhead.Begin();
+    }
 
     /// <summary>The start is over: what was made ahead and not taken is let go, and what it needed is noted.</summary>
     public static void GameIsPlayable() => StartIsOver(keep: true);

@@ -124,6 +124,46 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void Art_drawn_ahead_for_the_atlas_is_what_the_atlas_would_draw_and_is_taken_once()
+    {
+        const string svg = """
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 20 10">
+              <defs><filter id="soft"><feGaussianBlur stdDeviation="1.5"/></filter></defs>
+              <circle cx="8" cy="5" r="4" fill="#0F0" filter="url(#soft)"/><rect x="12" width="8" height="3" fill="#00F8"/>
+            </svg>
+            """;
+        const SkiaSharp.SKAlphaType premul = SkiaSharp.SKAlphaType.Premul;
+        var (art, other) = (new VectorArt("soft", svg), new VectorArt("soft", svg));
+        var keeping = AtlasAhead.WorthKeeping;
+        AtlasAhead.WorthKeeping = TimeSpan.Zero;
+        try
+        {
+            AtlasAhead.Expect(art, 60, 30); // Nothing is drawn ahead before the game has begun it.
+            AtlasAhead.Settle();
+            Assert.Null(AtlasAhead.Take(art, 60, 30));
+
+            AtlasAhead.Begin();
+            AtlasAhead.Expect(art, 60, 30);
+            AtlasAhead.Expect(art, 120, 60);
+            AtlasAhead.Settle();
+
+            Assert.Null(AtlasAhead.Take(other, 60, 30)); // Of another picture with the same name.
+            Assert.Null(AtlasAhead.Take(art, 61, 30));
+            var expected = other.Rasterise(60, 30, premul);
+            var (pixels, shape, _) = AtlasAhead.Take(art, 60, 30)!.Value;
+            Assert.Equal(expected, pixels);
+            Assert.Equal(PictureShape.Of(expected, 60, 30), shape);
+            Assert.Null(AtlasAhead.Take(art, 60, 30));
+            Assert.Equal(other.Rasterise(120, 60, premul), AtlasAhead.Take(art, 120, 60)!.Value.Pixels);
+        }
+        finally
+        {
+            AtlasAhead.End();
+            AtlasAhead.WorthKeeping = keeping;
+        }
+    }
+
+    [Fact]
     public void Bytes_that_are_no_whole_picture_decode_to_nothing()
     {
         var png = Texture.Load("app_icon").EncodePng();

@@ -47,7 +47,10 @@ public sealed class Sprite : Picture
 
         var path = Path.Combine(ContentFolder.Root, "art", key);
         if (ShippedArt(key) is { } art)
+        {
             sprite = new Sprite(key, art);
+            AtlasAhead.Referenced(art);
+        }
         else if (File.Exists(path + ".png") && Texture.Decode(File.ReadAllBytes(path + ".png")) is { } decoded)
             sprite = new Sprite(decoded, default) { Name = key };
         else

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 
 namespace Velmorane.Engine;
@@ -21,11 +22,21 @@ internal sealed class SpriteAtlas
     private const int LargestSide = 4096;
     private const int PagesOfBudget = 6;
 
+    // Drawn ahead only up to this size: larger art is seldom asked for, and would hold much memory until it is.
+    private const int MostTexelsAhead = 512 * 1024;
+
+    // Art just referenced is drawn ahead at its natural size from this size up: smaller art costs a frame little.
+    private const int LeastTexelsAhead = 64 * 64;
+
+    // A larger copy is drawn ahead when it would take the frame about this long.
+    private static readonly TimeSpan CostDrawnAhead = TimeSpan.FromMilliseconds(2);
+
     // A little magnification is not noticed, and it spares a finer copy for every overshooting pop-in.
     private const float MagnificationAllowed = 1.2f;
 
     private readonly Dictionary<(VectorArt Art, int Level), AtlasRegion> _regions = [];
     private readonly List<Texture> _textures = [];
+    private readonly List<VectorArt> _referenced = [];
     private AtlasPage? _page;
     private long _texels;
     private float _scale;
@@ -38,13 +49,45 @@ internal sealed class SpriteAtlas
         // In steps, so that dragging the window's edge doesn't rasterise everything on every frame.
         var stepped = MathF.Ceiling(pixelsPerCanvasUnit * 16f - 0.01f) / 16f;
         if (stepped == _scale && _texels <= (long)PagesOfBudget * PageSide * PageSide)
+        {
+            ExpectReferenced();
+            AtlasAhead.LetGoOfOld();
             return;
+        }
 
+        if (_scale > 0)
+            AtlasAhead.Forget();
         foreach (var texture in _textures)
             texture.DestroyNow();
         _textures.Clear();
         _regions.Clear();
         (_scale, _page, _texels) = (stepped, null, 0);
+        ExpectReferenced();
+    }
+
+    // Art just referenced is likely to be drawn soon at its natural size.
+    private void ExpectReferenced()
+    {
+        AtlasAhead.TakeReferenced(_referenced);
+        foreach (var art in _referenced)
+        {
+            if (art.Size.X * art.Size.Y * _scale * _scale >= LeastTexelsAhead)
+                ExpectAt(art, 0);
+        }
+        _referenced.Clear();
+    }
+
+    private void ExpectAt(VectorArt art, int level)
+    {
+        if (
+            level is > FinestLevel or < CoarsestLevel
+            || _regions.ContainsKey((art, level))
+            || LongestSide(art, level) > PageSide / 2
+        )
+            return;
+        var (width, height) = SizeAt(art, level);
+        if ((long)width * height <= MostTexelsAhead)
+            AtlasAhead.Expect(art, width, height);
     }
 
     /// <summary>A plain white spot; on the given texture if that is a page, so that a batch can go on.</summary>
@@ -62,20 +105,37 @@ internal sealed class SpriteAtlas
         while (level > 0 && LongestSide(art, level) > PageSide / 2)
             level--;
         if (!_regions.TryGetValue((art, level), out var region))
-            _regions[(art, level)] = region = Rasterise(art, level);
+        {
+            _regions[(art, level)] = region = Rasterise(art, level, out var took);
+            // Art seen larger than before, such as a card zoomed as it is played, is often soon seen larger still; the
+            // next size has four times the texels, and is drawn ahead when that would cost a frame dearly.
+            if (took * 4 >= CostDrawnAhead)
+                ExpectAt(art, level + 1);
+        }
         return region;
     }
 
     private float LongestSide(VectorArt art, int level) =>
         MathF.ScaleB(MathF.Max(art.Size.X, art.Size.Y) * _scale, level);
 
-    private AtlasRegion Rasterise(VectorArt art, int level)
+    private (int Width, int Height) SizeAt(VectorArt art, int level)
     {
         var size = art.Size * MathF.ScaleB(_scale, level);
-        var width = Math.Clamp((int)MathF.Ceiling(size.X), 2, LargestSide);
-        var height = Math.Clamp((int)MathF.Ceiling(size.Y), 2, LargestSide);
-        var pixels = art.Rasterise(width, height, SKAlphaType.Premul);
-        var shape = PictureShape.Of(pixels, width, height);
+        return (
+            Math.Clamp((int)MathF.Ceiling(size.X), 2, LargestSide),
+            Math.Clamp((int)MathF.Ceiling(size.Y), 2, LargestSide)
+        );
+    }
+
+    /// <param name="took">How long drawing it and working out its shape took, here or where it was drawn ahead.</param>
+    private AtlasRegion Rasterise(VectorArt art, int level, out TimeSpan took)
+    {
+        var (width, height) = SizeAt(art, level);
+        var start = Stopwatch.GetTimestamp();
+        var ahead = AtlasAhead.Take(art, width, height);
+        var pixels = ahead?.Pixels ?? art.Rasterise(width, height, SKAlphaType.Premul);
+        var shape = ahead?.Shape ?? PictureShape.Of(pixels, width, height);
+        took = ahead?.Took ?? Stopwatch.GetElapsedTime(start);
 
         if (Math.Max(width, height) > PageSide / 2 || width * height > PageSide * PageSide / 16)
         {

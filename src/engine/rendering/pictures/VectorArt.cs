@@ -63,15 +63,22 @@ internal sealed partial class VectorArt
             return;
         try
         {
-            // A reading of its own, since the main thread may be reading the shared one meanwhile.
-            using var svg = new SKSvg();
-            var picture = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
-            drawn.SetResult(Draw(picture, width, height, alphaType));
+            drawn.SetResult(DrawApart(width, height, alphaType));
         }
         catch (Exception fault)
         {
             drawn.SetException(fault);
         }
+    }
+
+    /// <summary>The same pixels as <see cref="Rasterise"/>, from a reading of the art of their own, on any thread.</summary>
+    /// <exception cref="InvalidDataException">The art drew nothing.</exception>
+    public byte[] DrawApart(int width, int height, SKAlphaType alphaType)
+    {
+        // A reading of its own, since the main thread may be reading the shared one meanwhile.
+        using var svg = new SKSvg();
+        var picture = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
+        return Draw(picture, width, height, alphaType);
     }
 
     /// <summary>Lets go of pixels drawn ahead that nobody took.</summary>

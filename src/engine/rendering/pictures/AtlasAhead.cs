@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Velmorane.Engine;
+
+/// <summary>
+/// Art that the sprite atlas is soon to ask for, rasterised on another core, with its shape, so that the frame that
+/// first shows it takes the pixels in place of drawing them: a blurred glow takes Skia some 20 ms at its natural size
+/// and more when a card is zoomed. What it draws is what the atlas would have drawn, at the same size.
+/// Only once the game has shown its first frame (the launch has drawing ahead of its own); until then nothing is
+/// expected and the atlas draws everything itself.
+/// </summary>
+internal static class AtlasAhead
+{
+    // Pixels drawn and not yet taken are held at most to this many bytes, and for this long; further wishes are let go.
+    private const long MostBytes = 12L << 20;
+    private static readonly TimeSpan Kept = TimeSpan.FromSeconds(30);
+
+    /// <summary>Art that takes less than this to draw and shape is let go at once: the frame that asks for it can draw it.</summary>
+    internal static TimeSpan WorthKeeping { get; set; } = TimeSpan.FromMilliseconds(1);
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<(VectorArt Art, int Width, int Height), Job> Jobs = [];
+    private static readonly Queue<Job> Waiting = [];
+    private static readonly Queue<VectorArt> ReferencedArt = [];
+    private static long _bytes;
+    private static long _lookedAt;
+    private static bool _isDrawing;
+    private static bool _isOn;
+    private static Thread? _worker;
+
+    /// <summary>From now on, art that is asked for is drawn ahead.</summary>
+    public static void Begin()
+    {
+        lock (Gate)
+            _isOn = true;
+    }
+
+    /// <summary>Stops drawing ahead and lets go of whatever was drawn and not taken.</summary>
+    public static void End()
+    {
+        lock (Gate)
+        {
+            _isOn = false;
+            ReferencedArt.Clear();
+            ForgetAll();
+        }
+    }
+
+    /// <summary>A sprite of this art has just been made: the atlas will likely soon draw it at its natural size.</summary>
+    public static void Referenced(VectorArt art)
+    {
+        lock (Gate)
+        {
+            if (_isOn)
+                ReferencedArt.Enqueue(art);
+        }
+    }
+
+    /// <summary>The art referenced since the last call, in order, for the atlas to size.</summary>
+    public static void TakeReferenced(List<VectorArt> into)
+    {
+        lock (Gate)
+        {
+            while (ReferencedArt.TryDequeue(out var art))
+                into.Add(art);
+        }
+    }
+
+    /// <summary>Has the art drawn at that size on another core, unless it is already drawn or too much is held.</summary>
+    public static void Expect(VectorArt art, int width, int height)
+    {
+        var bytes = 4L * width * height;
+        lock (Gate)
+        {
+            if (!_isOn || Jobs.ContainsKey((art, width, height)) || _bytes + bytes > MostBytes)
+                return;
+            var job = new Job(art, width, height);
+            Jobs[(art, width, height)] = job;
+            Waiting.Enqueue(job);
+            _bytes += bytes;
+            if (_worker is null)
+            {
+                _worker = new Thread(Work) { IsBackground = true, Name = "Art ahead" };
+                _worker.Start();
+            }
+            else
+                Monitor.PulseAll(Gate);
+        }
+    }
+
+    /// <summary>
+    /// The art's premultiplied pixels and shape at that size, if they were drawn ahead; waits for them when they are
+    /// being drawn right now. Null when nobody drew them, so that the caller draws them itself.
+    /// </summary>
+    public static (byte[] Pixels, PictureShape Shape, TimeSpan Took)? Take(VectorArt art, int width, int height)
+    {
+        Job? job;
+        lock (Gate)
+        {
+            if (Jobs.Count == 0 || !Jobs.Remove((art, width, height), out job))
+                return null;
+            _bytes -= 4L * width * height;
+            if (job.State == JobState.Waiting)
+            {
+                // Not begun: drawing it here is as quick as waiting for it.
+                job.State = JobState.Dropped;
+                return null;
+            }
+        }
+        job.Done.Wait();
+        lock (Gate)
+            return job.Pixels is { } pixels ? (pixels, job.Shape, job.Took) : null;
+    }
+
+    /// <summary>Waits until everything expected so far has been drawn.</summary>
+    internal static void Settle()
+    {
+        lock (Gate)
+        {
+            while (_isDrawing || Waiting.Any(job => !job.IsForgotten && job.State == JobState.Waiting))
+                Monitor.Wait(Gate);
+        }
+    }
+
+    /// <summary>Lets go, now and then, of pixels that have waited too long to be taken.</summary>
+    public static void LetGoOfOld()
+    {
+        var now = Stopwatch.GetTimestamp();
+        lock (Gate)
+        {
+            if (Jobs.Count == 0 || Stopwatch.GetElapsedTime(_lookedAt, now) < TimeSpan.FromSeconds(1))
+                return;
+            _lookedAt = now;
+            foreach (var (key, job) in Jobs)
+            {
+                if (job.State is JobState.Drawn or JobState.Failed && Stopwatch.GetElapsedTime(job.DrawnAt, now) > Kept)
+                {
+                    Jobs.Remove(key);
+                    _bytes -= 4L * job.Width * job.Height;
+                    (job.IsForgotten, job.Pixels) = (true, null);
+                }
+            }
+        }
+    }
+
+    /// <summary>Lets go of everything drawn and not taken, such as when the atlas starts afresh at another scale.</summary>
+    public static void Forget()
+    {
+        lock (Gate)
+            ForgetAll();
+    }
+
+    private static void ForgetAll()
+    {
+        foreach (var job in Jobs.Values)
+        {
+            job.IsForgotten = true;
+            job.Pixels = null;
+        }
+        Jobs.Clear();
+        Waiting.Clear();
+        _bytes = 0;
+    }
+
+    private static void Work()
+    {
+        while (true)
+        {
+            Job job;
+            lock (Gate)
+            {
+                while (!Waiting.TryDequeue(out job!) || job.IsForgotten || job.State != JobState.Waiting)
+                {
+                    if (Waiting.Count == 0)
+                        Monitor.Wait(Gate);
+                }
+                (job.State, _isDrawing) = (JobState.Drawing, true);
+            }
+            var (pixels, shape, start) = (default(byte[]), default(PictureShape), Stopwatch.GetTimestamp());
+            try
+            {
+                pixels = job.Art.DrawApart(job.Width, job.Height, SKAlphaType.Premul);
+                shape = PictureShape.Of(pixels, job.Width, job.Height);
+            }
+            catch (Exception)
+            {
+                // Only a head start: the atlas draws it itself, where a fault in the art is reported.
+                pixels = null;
+            }
+            lock (Gate)
+            {
+                (job.Took, job.DrawnAt, _isDrawing) = (
+                    Stopwatch.GetElapsedTime(start),
+                    Stopwatch.GetTimestamp(),
+                    false
+                );
+                Monitor.PulseAll(Gate);
+                job.State = pixels is null ? JobState.Failed : JobState.Drawn;
+                // Forgotten while it was drawn, nobody will take it.
+                if (!job.IsForgotten)
+                    (job.Pixels, job.Shape) = (pixels, shape);
+                // Quick to draw again: not worth holding, unless somebody is waiting for it already.
+                var key = (job.Art, job.Width, job.Height);
+                if (job.Took < WorthKeeping && Jobs.GetValueOrDefault(key) == job)
+                {
+                    Jobs.Remove(key);
+                    _bytes -= 4L * job.Width * job.Height;
+                    (job.IsForgotten, job.Pixels) = (true, null);
+                }
+            }
+            job.Done.Set();
+        }
+    }
+
+    private enum JobState
+    {
+        Waiting,
+        Drawing,
+        Drawn,
+        Failed,
+        Dropped,
+    }
+
+    private sealed class Job(VectorArt art, int width, int height)
+    {
+        public VectorArt Art { get; } = art;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public JobState State { get; set; }
+        public byte[]? Pixels { get; set; }
+        public PictureShape Shape { get; set; }
+        public TimeSpan Took { get; set; }
+        public long DrawnAt { get; set; }
+        public bool IsForgotten { get; set; }
+        public ManualResetEventSlim Done { get; } = new();
+    }
+}
