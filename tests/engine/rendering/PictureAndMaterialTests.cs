@@ -138,7 +138,8 @@ public sealed class PictureAndMaterialTests : IDisposable
         AtlasAhead.WorthKeeping = TimeSpan.Zero;
         try
         {
-            AtlasAhead.Expect(art, 60, 30); // Nothing is drawn ahead before the game has begun it.
+            AtlasAhead.End(); // As before a game has shown its first frame: nothing is drawn ahead.
+            AtlasAhead.Expect(art, 60, 30);
             AtlasAhead.Settle();
             Assert.Null(AtlasAhead.Take(art, 60, 30));
 
