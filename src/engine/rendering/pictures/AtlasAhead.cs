@@ -12,7 +12,8 @@ namespace Velmorane.Engine;
 /// </summary>
 internal static class AtlasAhead
 {
-    // Pixels drawn and not yet taken are held at most to this many bytes, and for this long; further wishes are let go.
+    // Pixels drawn and not yet taken are held at most to this many bytes (two thirds of it for art that was only
+    // referenced), and for this long; further wishes are let go.
     private const long MostBytes = 12L << 20;
     private static readonly TimeSpan Kept = TimeSpan.FromSeconds(30);
 
@@ -22,6 +23,7 @@ internal static class AtlasAhead
     private static readonly object Gate = new();
     private static readonly Dictionary<(VectorArt Art, int Width, int Height), Job> Jobs = [];
     private static readonly Queue<Job> Waiting = [];
+    private static readonly Queue<Job> Sooner = [];
     private static readonly Queue<VectorArt> ReferencedArt = [];
     private static long _bytes;
     private static long _lookedAt;
@@ -68,16 +70,21 @@ internal static class AtlasAhead
     }
 
     /// <summary>Has the art drawn at that size on another core, unless it is already drawn or too much is held.</summary>
-    public static void Expect(VectorArt art, int width, int height)
+    /// <param name="isSooner">Drawn before what was only referenced: it is known to be slow, and likely to be asked for soon.</param>
+    public static void Expect(VectorArt art, int width, int height, bool isSooner = false)
     {
         var bytes = 4L * width * height;
         lock (Gate)
         {
-            if (!_isOn || Jobs.ContainsKey((art, width, height)) || _bytes + bytes > MostBytes)
+            if (
+                !_isOn
+                || Jobs.ContainsKey((art, width, height))
+                || _bytes + bytes > (isSooner ? MostBytes : MostBytes * 2 / 3)
+            )
                 return;
             var job = new Job(art, width, height);
             Jobs[(art, width, height)] = job;
-            Waiting.Enqueue(job);
+            (isSooner ? Sooner : Waiting).Enqueue(job);
             _bytes += bytes;
             if (_worker is null)
             {
@@ -118,7 +125,7 @@ internal static class AtlasAhead
     {
         lock (Gate)
         {
-            while (_isDrawing || Waiting.Any(job => !job.IsForgotten && job.State == JobState.Waiting))
+            while (_isDrawing || Waiting.Concat(Sooner).Any(job => !job.IsForgotten && job.State == JobState.Waiting))
                 Monitor.Wait(Gate);
         }
     }
@@ -160,6 +167,7 @@ internal static class AtlasAhead
         }
         Jobs.Clear();
         Waiting.Clear();
+        Sooner.Clear();
         _bytes = 0;
     }
 
@@ -170,9 +178,13 @@ internal static class AtlasAhead
             Job job;
             lock (Gate)
             {
-                while (!Waiting.TryDequeue(out job!) || job.IsForgotten || job.State != JobState.Waiting)
+                while (
+                    !(Sooner.TryDequeue(out job!) || Waiting.TryDequeue(out job!))
+                    || job.IsForgotten
+                    || job.State != JobState.Waiting
+                )
                 {
-                    if (Waiting.Count == 0)
+                    if (Sooner.Count == 0 && Waiting.Count == 0)
                         Monitor.Wait(Gate);
                 }
                 (job.State, _isDrawing) = (JobState.Drawing, true);

@@ -77,7 +77,7 @@ internal sealed class SpriteAtlas
         _referenced.Clear();
     }
 
-    private void ExpectAt(VectorArt art, int level)
+    private void ExpectAt(VectorArt art, int level, bool isSooner = false)
     {
         if (
             level is > FinestLevel or < CoarsestLevel
@@ -87,7 +87,7 @@ internal sealed class SpriteAtlas
             return;
         var (width, height) = SizeAt(art, level);
         if ((long)width * height <= MostTexelsAhead)
-            AtlasAhead.Expect(art, width, height);
+            AtlasAhead.Expect(art, width, height, isSooner);
     }
 
     /// <summary>A plain white spot; on the given texture if that is a page, so that a batch can go on.</summary>
@@ -110,7 +110,7 @@ internal sealed class SpriteAtlas
             // Art seen larger than before, such as a card zoomed as it is played, is often soon seen larger still; the
             // next size has four times the texels, and is drawn ahead when that would cost a frame dearly.
             if (took * 4 >= CostDrawnAhead)
-                ExpectAt(art, level + 1);
+                ExpectAt(art, level + 1, isSooner: true);
         }
         return region;
     }
