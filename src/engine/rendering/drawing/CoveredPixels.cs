@@ -122,7 +122,9 @@ internal sealed class CoveredPixels
     private readonly List<Rect> _scratch = [];
     private readonly List<Rect> _kept = [];
     private readonly List<(int First, int Count)> _keptOf = [];
-    private readonly List<int> _indices = [];
+
+    // The index list being written; it swaps with the one it was written from.
+    private List<int> _indices = [];
 
     public void Clear() => _quads.Clear();
 
@@ -250,7 +252,7 @@ internal sealed class CoveredPixels
     }
 
     /// <summary>Rewrites the index list, and the batches' ranges of it, without the pixels that don't show.</summary>
-    public void Apply(List<BatchVertex> vertices, List<int> indices, Span<Batch> batches)
+    public void Apply(List<BatchVertex> vertices, ref List<int> indices, Span<Batch> batches)
     {
         if (_quads.Count == 0)
             return;
@@ -280,7 +282,7 @@ internal sealed class CoveredPixels
         }
         _keptOf.Reverse();
         if (changed)
-            Rebuild(vertices, indices, batches);
+            Rebuild(vertices, ref indices, batches);
         _quads.Clear();
     }
 
@@ -364,7 +366,7 @@ internal sealed class CoveredPixels
             into.Add(Rect.FromMinMax(new(cover.XMax, bottom), new(piece.XMax, top)));
     }
 
-    private void Rebuild(List<BatchVertex> vertices, List<int> indices, Span<Batch> batches)
+    private void Rebuild(List<BatchVertex> vertices, ref List<int> indices, Span<Batch> batches)
     {
         _indices.Clear();
         var next = 0;
@@ -388,8 +390,7 @@ internal sealed class CoveredPixels
             _indices.AddRange(CollectionsMarshal.AsSpan(indices)[from..end]);
             batch.IndexCount = _indices.Count - batch.FirstIndex;
         }
-        indices.Clear();
-        indices.AddRange(_indices);
+        (indices, _indices) = (_indices, indices);
     }
 
     /// <summary>

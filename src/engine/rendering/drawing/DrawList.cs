@@ -10,7 +10,9 @@ public sealed class DrawList
 {
     private readonly List<Renderer> _renderers = [];
     private readonly List<BatchVertex> _vertices = [];
-    private readonly List<int> _indices = [];
+
+    // The passes after the renderers hand back a new index list and keep the old one for the next frame.
+    private List<int> _indices = [];
     private readonly List<Batch> _batches = [];
     private readonly Stack<Rect> _outerClips = [];
     private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> _masks = [];
@@ -45,8 +47,8 @@ public sealed class DrawList
         }
         foreach (var renderer in _renderers)
             Draw(renderer);
-        _covered.Apply(_vertices, _indices, CollectionsMarshal.AsSpan(_batches));
-        _glyphRuns.Apply(_vertices, _indices, _batches);
+        _covered.Apply(_vertices, ref _indices, CollectionsMarshal.AsSpan(_batches));
+        _glyphRuns.Apply(_vertices, ref _indices, _batches);
     }
 
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>

@@ -20,7 +20,9 @@ internal sealed class GlyphRuns
 
     private readonly List<Run> _runs = [];
     private readonly List<Group> _groups = [];
-    private readonly List<int> _indices = [];
+
+    // The index list being written; it swaps with the one it was written from.
+    private List<int> _indices = [];
     private readonly List<Batch> _batches = [];
     private readonly List<int> _ends = [];
     private readonly List<float> _pixelsBefore = [];
@@ -33,7 +35,7 @@ internal sealed class GlyphRuns
     private int _projectedFrom;
     private int _projectedTo;
 
-    public void Apply(List<BatchVertex> vertices, List<int> indices, List<Batch> batches)
+    public void Apply(List<BatchVertex> vertices, ref List<int> indices, List<Batch> batches)
     {
         var hasMixed = false;
         foreach (var batch in batches)
@@ -65,8 +67,7 @@ internal sealed class GlyphRuns
                 mixedLeft--;
             }
         }
-        indices.Clear();
-        indices.AddRange(_indices);
+        (indices, _indices) = (_indices, indices);
         batches.Clear();
         batches.AddRange(_batches);
     }
