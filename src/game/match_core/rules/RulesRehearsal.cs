@@ -71,9 +71,17 @@ public static class RulesRehearsal
             },
             CurrentRoundProgressData = new(),
         };
+        // The hand sizes and standings are read as a move's report reads them.
+        var handSizes = new Dictionary<PlayerSeat, int>(record.DealtModel.Hands.Count);
+        foreach (var (seat, hand) in record.DealtModel.Hands)
+            handSizes.Add(seat, hand.Size);
+        var standings = new ScoreUseCase(record).GetStandings();
+        var points = 0;
+        for (var place = 0; place < standings.Count; place++)
+            points += standings[place].Points + handSizes.GetValueOrDefault(standings[place].Seat);
         save.CardMoveAnalyticsContext = new()
         {
-            TurnSnapshot = new() { HandSizes = { [PlayerSeat.South] = 1 }, TurnsRemaining = 1 },
+            TurnSnapshot = new() { HandSizes = handSizes, TurnsRemaining = points },
         };
         return (save, model, new GameSaveFile(path: string.Empty).Rehearse(save, model));
     }
