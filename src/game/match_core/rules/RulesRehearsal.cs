@@ -1,5 +1,6 @@
 using Game.Configs;
 using Game.Model;
+using Game.Services;
 using Velmorane.Logging;
 using MatchRecord = Game.Model.Game;
 
@@ -8,8 +9,9 @@ namespace Game.Gameplay.Logic;
 /// <summary>
 /// Plays a few all-bot matches of its own on a spare thread, so that the runtime has compiled the rules and the bots
 /// (queries and collections over the match's types that the ahead-of-time image doesn't hold) before the first moves
-/// of a real match need them. The matches are made from scratch, with their own seeds, and log nothing: they share no
-/// object, random generator or file with the game.
+/// of a real match need them. The first match's save is also written, into memory only, for the JSON code of a save.
+/// The matches are made from scratch, with their own seeds, and log nothing: they share no object, random generator or
+/// file with the game.
 /// </summary>
 public static class RulesRehearsal
 {
@@ -31,7 +33,10 @@ public static class RulesRehearsal
     }
 
     /// <summary>One of the matches, from the deal to its end, with the standings after every move.</summary>
-    public static WinResult Play(int seed)
+    public static WinResult Play(int seed) => Play(seed, out _);
+
+    /// <inheritdoc cref="Play(int)"/>
+    public static WinResult Play(int seed, out MatchRecord record)
     {
         var match = new SimulatedMatch(new MatchRecord { Config = Configure(seed) }, loggers: Silent.Instance);
         var score = new ScoreUseCase(match.Record);
@@ -40,15 +45,56 @@ public static class RulesRehearsal
             match.Step();
             score.GetStandings();
         }
+        record = match.Record;
         return match.Result;
     }
 
-    // A match that fails only ends the rehearsal early: the game's own match doesn't depend on it.
+    /// <summary>
+    /// Writes a save of a rehearsed match into memory, with every part that a real match's save has filled in (the
+    /// players, the round's figures, the turn's snapshot with its hand sizes), and gives back the save as it was written.
+    /// </summary>
+    public static (GameSave Save, Func<GameModelSave> Model, byte[] Text) RehearseSave(MatchRecord record)
+    {
+        var save = GameSaveConverter.ConvertToSave(record, out var model);
+        var config = Configure(seed: 0);
+        (config.CoinsConfig, config.PlayingLeague, config.LevelSource) = (new(), new(), "rehearsal");
+        save.Config = config;
+        save.PlayerAssignments = [new GameUserProfile(PlayerSeat.South, "player", "avatar")];
+        save.AnalyticsRoundStats = new()
+        {
+            CurrentMetaData = new()
+            {
+                AvatarIds = { ["player"] = "avatar" },
+                CategoriesList = ["theme"],
+                PlayerStartingHand = ["card"],
+                TierWeights = { ["good"] = 1 },
+            },
+            CurrentRoundProgressData = new(),
+        };
+        // The hand sizes and standings are read as a move's report reads them.
+        var handSizes = new Dictionary<PlayerSeat, int>(record.DealtModel.Hands.Count);
+        foreach (var (seat, hand) in record.DealtModel.Hands)
+            handSizes.Add(seat, hand.Size);
+        var standings = new ScoreUseCase(record).GetStandings();
+        var points = 0;
+        for (var place = 0; place < standings.Count; place++)
+            points += standings[place].Points + handSizes.GetValueOrDefault(standings[place].Seat);
+        save.CardMoveAnalyticsContext = new()
+        {
+            TurnSnapshot = new() { HandSizes = handSizes, TurnsRemaining = points },
+        };
+        return (save, model, new GameSaveFile(path: string.Empty).Rehearse(save, model));
+    }
+
+    // A match that fails only ends the rehearsal early: the game's own match doesn't depend on it. The first one's
+    // save is written into memory before the others are played, since the first move of a match saves.
     private static void PlayAll()
     {
         try
         {
-            for (var seed = 1; seed <= Matches; seed++)
+            Play(1, out var first);
+            RehearseSave(first);
+            for (var seed = 2; seed <= Matches; seed++)
                 Play(seed);
         }
         catch (Exception) { }

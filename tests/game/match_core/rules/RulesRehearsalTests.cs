@@ -43,6 +43,27 @@ public sealed class RulesRehearsalTests : IDisposable
         Assert.All(rehearsed, result => Assert.True(result.IsFinished));
     }
 
+    [Fact]
+    public void A_rehearsed_save_is_the_very_text_that_saving_its_record_writes()
+    {
+        RulesRehearsal.Play(seed: 3, out var record);
+        var (save, model, text) = RulesRehearsal.RehearseSave(record);
+        Assert.NotNull(save.CardMoveAnalyticsContext?.TurnSnapshot);
+
+        var folder = Directory.CreateTempSubdirectory();
+        try
+        {
+            var path = Path.Combine(folder.FullName, "save.json");
+            save.Model = model();
+            Assert.False(new GameSaveFile(path).Save(save).IsError);
+            Assert.Equal(File.ReadAllBytes(path), text);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     // The whole record after every move.
     private static List<string> Moves()
     {

@@ -53,17 +53,7 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
         int length;
         lock (_record)
         {
-            var own = withoutModel.Model;
-            withoutModel.Model = model is null ? null : ModelToCome;
-            try
-            {
-                _record.SetLength(0);
-                _recordSerializer.WriteUtf8(withoutModel, _record, formatted: true);
-            }
-            finally
-            {
-                withoutModel.Model = own;
-            }
+            WriteRecord(withoutModel, model);
             length = (int)_record.Length;
             record = ArrayPool<byte>.Shared.Rent(length);
             _record.GetBuffer().AsSpan(0, length).CopyTo(record);
@@ -91,25 +81,56 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
         return new(ErrorCode.None);
     }
 
+    /// <summary>
+    /// The text that a save of the record would write, made in memory only, with no file and on the calling thread. Run
+    /// on a spare thread over a throwaway record, it has the JSON code of a save compiled before a match needs it.
+    /// </summary>
+    public byte[] Rehearse(GameSave withoutModel, Func<GameModelSave> model)
+    {
+        lock (_record)
+        {
+            WriteRecord(withoutModel, model);
+            lock (_whole)
+                return Compose(_record.GetBuffer().AsSpan(0, (int)_record.Length), model).ToArray();
+        }
+    }
+
+    // Into _record, whose lock the caller holds.
+    private void WriteRecord(GameSave withoutModel, Func<GameModelSave>? model)
+    {
+        var own = withoutModel.Model;
+        withoutModel.Model = model is null ? null : ModelToCome;
+        try
+        {
+            _record.SetLength(0);
+            _recordSerializer.WriteUtf8(withoutModel, _record, formatted: true);
+        }
+        finally
+        {
+            withoutModel.Model = own;
+        }
+    }
+
     private void Write(ReadOnlySpan<byte> record, Func<GameModelSave>? model)
     {
         lock (_whole)
-        {
-            var mark = record.IndexOf(ModelMark);
-            if (mark < 0 || model is null)
-            {
-                AtomicFile.Write(path, record);
-                return;
-            }
+            AtomicFile.Write(path, Compose(record, model));
+    }
 
-            _model.SetLength(0);
-            _modelSerializer.WriteUtf8(model(), _model, formatted: true);
-            _whole.SetLength(0);
-            _whole.Write(record[..mark]);
-            WriteIndented(_model.GetBuffer().AsSpan(0, (int)_model.Length));
-            _whole.Write(record[(mark + 1)..]);
-            AtomicFile.Write(path, _whole.GetBuffer().AsSpan(0, (int)_whole.Length));
-        }
+    // The whole text, in _whole (whose lock the caller holds) when the record has a model to splice in.
+    private ReadOnlySpan<byte> Compose(ReadOnlySpan<byte> record, Func<GameModelSave>? model)
+    {
+        var mark = record.IndexOf(ModelMark);
+        if (mark < 0 || model is null)
+            return record;
+
+        _model.SetLength(0);
+        _modelSerializer.WriteUtf8(model(), _model, formatted: true);
+        _whole.SetLength(0);
+        _whole.Write(record[..mark]);
+        WriteIndented(_model.GetBuffer().AsSpan(0, (int)_model.Length));
+        _whole.Write(record[(mark + 1)..]);
+        return _whole.GetBuffer().AsSpan(0, (int)_whole.Length);
     }
 
     // The model is a member of the record itself, one level in: each of its lines after the first moves in by one step.
