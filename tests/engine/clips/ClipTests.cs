@@ -82,7 +82,10 @@ public sealed class ClipTests : IDisposable
         var pair = new Vector2(8f * time, 4f - 8f * time);
         var color = Color.FromVector4(new Vector4(1f, 0.5f, 0.25f, 1f) * time);
         var expected = (2f + 4f * time, count, time == 1f, pair, channel, vector, color);
-        Assert.Equal(expected, (probe.Amount, probe.Count, probe.Flag, probe.Pair, probe.Point, probe.Quad, probe.Tint));
+        Assert.Equal(
+            expected,
+            (probe.Amount, probe.Count, probe.Flag, probe.Pair, probe.Point, probe.Quad, probe.Tint)
+        );
         channel = new(vector.X, vector.Y, (vector.Z + 1f + 4f * time) / 2f);
         expected = expected with { Item5 = channel };
         Assert.Equal(expected, (probe.Level, probe.Steps, probe.Lit, probe.Spot, probe.Place, probe.Span, probe.Shade));
