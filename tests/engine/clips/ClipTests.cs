@@ -40,6 +40,57 @@ public sealed class ClipTests : IDisposable
         Assert.Equal(Theme.Color("red").WithAlpha(alpha), label.Color);
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(1f)]
+    public void Clips_write_every_number_type_to_properties_and_fields_alike(float time)
+    {
+        var player = Template
+            .Parse(
+                """
+                ClipPlayer:
+                  playAutomatically: false
+                  clip:
+                    .NumberProbe.amount: { 0: 2, 1: 6 }
+                    .NumberProbe.count: { 0: 0, 1: 9 }
+                    .NumberProbe.flag: { 0: false, 1: true }
+                    .NumberProbe.pair: { 0: [0, 4], 1: [8, -4] }
+                    .NumberProbe.point: { 0: [0, 0, 0], 1: [4, 8, 12] }
+                    .NumberProbe.quad: { 0: [0, 0, 0, 0], 1: [4, 8, 12, 16] }
+                    .NumberProbe.tint: { 0: [0, 0, 0, 0], 1: [1, 0.5, 0.25, 1] }
+                    .NumberProbe.point.y: { 0: 1, 1: 5 }
+                    .NumberProbe.level: { 0: 2, 1: 6 }
+                    .NumberProbe.steps: { 0: 0, 1: 9 }
+                    .NumberProbe.lit: { 0: false, 1: true }
+                    .NumberProbe.spot: { 0: [0, 4], 1: [8, -4] }
+                    .NumberProbe.place: { 0: [0, 0, 0], 1: [4, 8, 12] }
+                    .NumberProbe.span: { 0: [0, 0, 0, 0], 1: [4, 8, 12, 16] }
+                    .NumberProbe.shade: { 0: [0, 0, 0, 0], 1: [1, 0.5, 0.25, 1] }
+                    .NumberProbe.place.z: { 0: 1, 1: 5 }
+                NumberProbe: {}
+                """
+            )
+            .Instantiate<ClipPlayer>();
+        var probe = player.Node.Get<NumberProbe>()!;
+
+        player.Sample(player.Clip!, time);
+
+        // Members driven by a whole track and by one channel blend their weights.
+        var count = time == 1f ? 9 : 2;
+        var vector = new Vector4(4f, 8f, 12f, 16f) * time;
+        var channel = new Vector3(vector.X, (vector.Y + 1f + 4f * time) / 2f, vector.Z);
+        var pair = new Vector2(8f * time, 4f - 8f * time);
+        var color = Color.FromVector4(new Vector4(1f, 0.5f, 0.25f, 1f) * time);
+        var expected = (2f + 4f * time, count, time == 1f, pair, channel, vector, color);
+        Assert.Equal(
+            expected,
+            (probe.Amount, probe.Count, probe.Flag, probe.Pair, probe.Point, probe.Quad, probe.Tint)
+        );
+        channel = new(vector.X, vector.Y, (vector.Z + 1f + 4f * time) / 2f);
+        expected = expected with { Item5 = channel };
+        Assert.Equal(expected, (probe.Level, probe.Steps, probe.Lit, probe.Spot, probe.Place, probe.Span, probe.Shade));
+    }
+
     [Fact]
     public void A_player_raises_each_event_once_a_pass_and_allocates_nothing_in_between()
     {
@@ -119,4 +170,23 @@ public sealed class ClipTests : IDisposable
         public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layerIndex) =>
             animator.Node.Get<ContentProbe>()!.Hear($"exit {state.Name}");
     }
+}
+
+public sealed class NumberProbe : Component
+{
+    public float Level;
+    public int Steps;
+    public bool Lit;
+    public Vector2 Spot;
+    public Vector3 Place;
+    public Vector4 Span;
+    public Color Shade;
+
+    public float Amount { get; set; }
+    public int Count { get; set; }
+    public bool Flag { get; set; }
+    public Vector2 Pair { get; set; }
+    public Vector3 Point { get; set; }
+    public Vector4 Quad { get; set; }
+    public Color Tint { get; set; }
 }
