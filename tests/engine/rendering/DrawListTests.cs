@@ -241,6 +241,16 @@ public sealed class DrawListTests : IDisposable
         var panel = new RectNode("panel", canvas.Node) { Size = new(200, 120) }.Add<Image>();
         panel.Sprite = _art;
         var label = new RectNode("title", panel.Node) { Size = new(200, 60) }.Add(new TextLabel { Text = "Play" });
+        // A mesh whose vertices are written in place, as particles and text effects do.
+        var strip = new Node("strip").Add<MeshRenderer>();
+        var stripColor = new Color(0.25f, 0.75f, 0.5f);
+        (strip.Mesh = new Mesh()).AddQuad(new Rect(-1, -1, 2, 1), stripColor);
+        strip.Mesh.AddQuad(new Rect(-1, 0.5f, 2, 1), stripColor);
+        void Shift(float x)
+        {
+            foreach (ref var vertex in strip.Mesh.WriteVertices())
+                vertex.Position.X += x;
+        }
         Node? added = null;
         List<Action> changes =
         [
@@ -264,6 +274,12 @@ public sealed class DrawListTests : IDisposable
             () => (panel.Node.Active, canvas.SortingOrder) = (true, 5),
             () => label.Node.SetParent(null),
             () => canvas.OverrideSorting = true,
+            () => Shift(40f),
+            () => strip.Mesh.WriteVertices()[0].Color = Color.White,
+            () => Shift(-40f),
+            () => strip.Mesh.WriteVertices()[5].Position.Y = 30f,
+            () => strip.Mesh.CopyFrom(new Mesh()),
+            () => strip.Mesh.AddQuad(new Rect(-1, -1, 2, 1), stripColor),
         ];
 
         foreach (var change in changes)
@@ -274,6 +290,18 @@ public sealed class DrawListTests : IDisposable
             var fresh = new DrawList();
             fresh.Build();
 
+            var vertices = strip.Mesh.Vertices.ToArray();
+            Assert.Equal(
+                vertices.Length == 0
+                    ? default
+                    : Bounds.FromMinMax(
+                        vertices.Aggregate(vertices[0].Position, (min, v) => Vector3.Min(min, v.Position)),
+                        vertices.Aggregate(vertices[0].Position, (max, v) => Vector3.Max(max, v.Position))
+                    ),
+                strip.Mesh.Bounds
+            );
+            var stripOnScreen = vertices.Any(v => v.Position.X is > -5f and < 5f);
+            Assert.Equal(stripOnScreen, _list.Vertices.ToArray().Any(v => v.Color == stripColor.ToVector4()));
             Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
             Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
             Assert.Equal(Calls(fresh), Calls(_list));

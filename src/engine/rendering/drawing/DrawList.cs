@@ -244,7 +244,13 @@ public sealed class DrawList
         return ref batch;
     }
 
-    private void AddVertices(Span<Vertex> vertices, in Matrix4x4 matrix, Color tint, Vector4 atlasRect, bool isGlyphs)
+    private void AddVertices(
+        ReadOnlySpan<Vertex> vertices,
+        in Matrix4x4 matrix,
+        Color tint,
+        Vector4 atlasRect,
+        bool isGlyphs
+    )
     {
         var first = _vertices.Count;
         CollectionsMarshal.SetCount(_vertices, first + vertices.Length);

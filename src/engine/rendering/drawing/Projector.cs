@@ -49,9 +49,9 @@ internal readonly struct Projector(Camera camera)
         var vertices = mesh.Vertices;
         for (var i = 0; i < Math.Min(triangles.Length, TrianglesTried * 3); i += 3)
         {
-            ref var a = ref vertices[triangles[i]];
-            ref var b = ref vertices[triangles[i + 1]];
-            ref var c = ref vertices[triangles[i + 2]];
+            ref readonly var a = ref vertices[triangles[i]];
+            ref readonly var b = ref vertices[triangles[i + 1]];
+            ref readonly var c = ref vertices[triangles[i + 2]];
             var (artB, artC) = ((b.Uv0 - a.Uv0).AsVector2() * sprite.Size, (c.Uv0 - a.Uv0).AsVector2() * sprite.Size);
             var area = artB.X * artC.Y - artB.Y * artC.X;
             var edgeB = Vector3.TransformNormal(b.Position - a.Position, toWorld);

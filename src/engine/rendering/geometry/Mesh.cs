@@ -8,30 +8,54 @@ public sealed class Mesh : Asset
     private readonly List<Vertex> _vertices = [];
     private readonly List<int> _indices = [];
     private readonly List<int> _subMeshStarts = [];
+    private long _changes;
+    private long _boundsAt = -1;
+    private Bounds _bounds;
 
-    /// <summary>Writable in place: <c>mesh.Vertices[i].Color = ...</c>.</summary>
-    public Span<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+    public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+
+    /// <summary>Goes up on every write to the vertices, so what is worked out from them can be kept until it moves.</summary>
+    public long Changes => _changes;
 
     public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
     public int VertexCount => _vertices.Count;
     public int SubMeshCount => Math.Max(1, _subMeshStarts.Count);
 
+    /// <summary>Kept from the last time it was asked for while the vertices have not changed since.</summary>
     public Bounds Bounds
     {
         get
         {
-            if (_vertices.Count == 0)
-                return default;
-
-            var (min, max) = (_vertices[0].Position, _vertices[0].Position);
-            foreach (ref var vertex in Vertices)
-                (min, max) = (Vector3.Min(min, vertex.Position), Vector3.Max(max, vertex.Position));
-            return Bounds.FromMinMax(min, max);
+            if (_boundsAt != _changes)
+                (_bounds, _boundsAt) = (BoundsOf(Vertices), _changes);
+            return _bounds;
         }
+    }
+
+    private static Bounds BoundsOf(ReadOnlySpan<Vertex> vertices)
+    {
+        if (vertices.IsEmpty)
+            return default;
+
+        var (min, max) = (vertices[0].Position, vertices[0].Position);
+        foreach (ref readonly var vertex in vertices)
+            (min, max) = (Vector3.Min(min, vertex.Position), Vector3.Max(max, vertex.Position));
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// The vertices to change in place: <c>mesh.WriteVertices()[i].Color = ...</c>. Each call counts as a change, so
+    /// take the span again after reading <see cref="Bounds"/> rather than writing through one taken before.
+    /// </summary>
+    public Span<Vertex> WriteVertices()
+    {
+        _changes++;
+        return CollectionsMarshal.AsSpan(_vertices);
     }
 
     public void Clear()
     {
+        _changes++;
         _vertices.Clear();
         _indices.Clear();
         _subMeshStarts.Clear();
@@ -40,6 +64,7 @@ public sealed class Mesh : Asset
     /// <returns>The new vertex's index.</returns>
     public int AddVertex(in Vertex vertex)
     {
+        _changes++;
         _vertices.Add(vertex);
         return _vertices.Count - 1;
     }
@@ -50,6 +75,7 @@ public sealed class Mesh : Asset
 
     public void AddQuad(in Vertex bottomLeft, in Vertex topLeft, in Vertex topRight, in Vertex bottomRight)
     {
+        _changes++;
         var first = _vertices.Count;
         _vertices.AddRange(bottomLeft, topLeft, topRight, bottomRight);
         _indices.AddRange(first, first + 1, first + 2, first + 2, first + 3, first);
@@ -80,6 +106,7 @@ public sealed class Mesh : Asset
     public void CopyFrom(Mesh source)
     {
         Clear();
+        _changes++;
         _vertices.AddRange(source._vertices);
         _indices.AddRange(source._indices);
         _subMeshStarts.AddRange(source._subMeshStarts);

@@ -19,9 +19,10 @@ internal static class ImageShapes
     /// <summary>Cuts a mesh of upright quads down to an area; what is left of the picture stays in place.</summary>
     public static void CropQuads(this Mesh mesh, Rect area)
     {
-        for (var first = 0; first < mesh.VertexCount; first += 4)
+        var vertices = mesh.WriteVertices();
+        for (var first = 0; first < vertices.Length; first += 4)
         {
-            var quad = mesh.Vertices.Slice(first, 4);
+            var quad = vertices.Slice(first, 4);
             var uvPerUnit = (quad[2].Uv0 - quad[0].Uv0).AsVector2() / (quad[2].Position - quad[0].Position).XY();
             foreach (ref var vertex in quad)
             {

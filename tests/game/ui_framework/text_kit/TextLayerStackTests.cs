@@ -86,7 +86,7 @@ public sealed class TextLayerStackTests : IDisposable
     {
         var (rim, face) = (_play.GetMaterials()[0], _play.GetMaterials()[1]);
         rim.SetColor("_StrokeColor", Stale);
-        _play.Mesh.Vertices[0].Color = Stale;
+        _play.Mesh.WriteVertices()[0].Color = Stale;
 
         Preset.GetLayer(0)!.Face = new() { Paint = CanvasPaint.Solid(Color.Black) };
         Preset.NotifyChanged(TextLayerStack.MaterialDirtyFlags, 0);
@@ -158,7 +158,7 @@ public sealed class TextLayerStackTests : IDisposable
         Template.Parse("{ include: ui/ribbon, text: Results }").Instantiate(_canvas);
         var (list, fading) = (new DrawList(), _leave.Node.Get<TextLabel>()!);
         RunFrames();
-        _play.Mesh.Vertices[0].Color = Stale;
+        _play.Mesh.WriteVertices()[0].Color = Stale;
 
         // The thread's count can jump by the unused rest of its allocation quantum (under 8 KB), with no object made,
         // when the runtime pauses the threads to put in a method's optimised code. That happens once in a while; a

@@ -75,7 +75,7 @@ public static class TextLayerMeshBuilder
             glyph.Color,
             TextUtility.Pad(glyph.GlyphUv, padding, UvPerPixel)
         );
-        foreach (ref var vertex in mesh.Vertices[^4..])
+        foreach (ref var vertex in mesh.WriteVertices()[^4..])
             (vertex.Uv0.W, vertex.Uv1) = (glyph.LocalUnitsPerAtlasPixel.X, safe);
     }
 
@@ -83,7 +83,7 @@ public static class TextLayerMeshBuilder
     {
         var bounds = mesh.Bounds;
         var size = Vector2.Max(bounds.Size.XY(), new Vector2(MinPaintSize));
-        foreach (ref var vertex in mesh.Vertices)
+        foreach (ref var vertex in mesh.WriteVertices())
             (vertex.Uv0.Z, vertex.Uv2) = (size.X, new Vector4((vertex.Position - bounds.Min).XY() / size, size.Y, 0f));
     }
 

@@ -26,7 +26,7 @@ public sealed partial class ImageLattice
             return;
 
         mesh.AddGrid(area, image.Color, grid.SegmentsAcross, grid.SegmentsUp);
-        foreach (ref var vertex in mesh.Vertices)
+        foreach (ref var vertex in mesh.WriteVertices())
             vertex.Uv1 = new Vector4(vertex.Uv0.X, vertex.Uv0.Y, area.Width, area.Height);
     }
 

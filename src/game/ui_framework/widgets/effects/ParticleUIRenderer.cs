@@ -45,11 +45,12 @@ public sealed class ParticleUIRenderer : Graphic
     private void UpdateMesh()
     {
         var numParticlesAlive = Math.Min(_emitter.ParticleCount, _emitter.MaxParticles);
+        var vertices = _quads.WriteVertices();
         for (var i = 0; i < numParticlesAlive; i++)
-            WriteQuad(_emitter.Particles[i], _quads.Vertices.Slice(4 * i, 4));
+            WriteQuad(_emitter.Particles[i], vertices.Slice(4 * i, 4));
 
         // The spare quads collapse to a point.
-        _quads.Vertices[(4 * numParticlesAlive)..].Fill(new Vertex(Vector3.Zero, Color, Vector2.Zero));
+        vertices[(4 * numParticlesAlive)..].Fill(new Vertex(Vector3.Zero, Color, Vector2.Zero));
     }
 
     /// <summary>Clockwise from the top left.</summary>
