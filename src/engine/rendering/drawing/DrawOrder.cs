@@ -17,17 +17,23 @@ public static class DrawOrder
     internal static void Changed() => Interlocked.Increment(ref _version);
 
     /// <summary>Replaces the list's content with the enabled renderers, back to front.</summary>
-    public static void Collect(List<Renderer> renderers)
+    public static void Collect(List<Renderer> renderers) => Collect(renderers, Scratch.Value, within: null);
+
+    /// <summary>
+    /// The same order over the given nodes alone: with <paramref name="within"/>, only the nodes in it are walked and
+    /// only canvases are given. Leaving out the rest of the world changes no kept renderer's place, since the order
+    /// is by layer, order and hierarchy.
+    /// </summary>
+    internal static void Collect(List<Renderer> renderers, List<Entry> entries, HashSet<Node>? within)
     {
         renderers.Clear();
-        var entries = Scratch.Value;
         for (var i = 0; i < World.Roots.Count; i++)
-            Gather(World.Roots[i], entries, openGroup: null);
-        Flatten(entries, 0, renderers);
+            Gather(World.Roots[i], entries, openGroup: null, within);
+        Flatten(entries, 0, renderers, within);
     }
 
     // The entries are a stack: those of a group are pushed, sorted and popped while its parent's are being walked.
-    private static void Flatten(List<Entry> entries, int first, List<Renderer> renderers)
+    private static void Flatten(List<Entry> entries, int first, List<Renderer> renderers, HashSet<Node>? within)
     {
         var end = entries.Count;
         CollectionsMarshal.AsSpan(entries)[first..].Sort();
@@ -35,8 +41,8 @@ public static class DrawOrder
         {
             if (entries[i].Component is SortingGroup group)
             {
-                Gather(group.Node, entries, group);
-                Flatten(entries, end, renderers);
+                Gather(group.Node, entries, group, within);
+                Flatten(entries, end, renderers, within);
             }
             else
                 renderers.Add((Renderer)entries[i].Component);
@@ -44,9 +50,9 @@ public static class DrawOrder
         entries.RemoveRange(first, end - first);
     }
 
-    private static void Gather(Node node, List<Entry> entries, SortingGroup? openGroup)
+    private static void Gather(Node node, List<Entry> entries, SortingGroup? openGroup, HashSet<Node>? within)
     {
-        if (!node.Active)
+        if (!node.Active || within?.Contains(node) == false)
             return;
 
         var start = entries.Count;
@@ -61,7 +67,7 @@ public static class DrawOrder
                 entries.Count,
                 sorted
             );
-            if (sorted is Renderer { IsSortedByItself: true })
+            if (sorted is Renderer { IsSortedByItself: true } && (within is null || sorted is Canvas))
                 entries.Add(entry);
             else if (sorted is SortingGroup && node != openGroup?.Node)
             {
@@ -72,7 +78,7 @@ public static class DrawOrder
         }
 
         foreach (var child in node.ChildSpan)
-            Gather(child, entries, openGroup);
+            Gather(child, entries, openGroup, within);
     }
 
     internal readonly record struct Entry(int Layer, int Order, int Sequence, SortedComponent Component)

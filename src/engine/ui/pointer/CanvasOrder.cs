@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Entry = Velmorane.Engine.DrawOrder.Entry;
 
 namespace Velmorane.Engine;
@@ -23,56 +22,6 @@ internal sealed class CanvasOrder
             for (Node? node = all[index].Node; node is not null && _holders.Add(node); node = node.Parent) { }
         }
 
-        for (var i = 0; i < World.Roots.Count; i++)
-            Gather(World.Roots[i], openGroup: null);
-        Flatten(0, canvases);
-    }
-
-    private void Flatten(int first, List<Renderer> canvases)
-    {
-        var end = _entries.Count;
-        CollectionsMarshal.AsSpan(_entries)[first..].Sort();
-        for (var i = first; i < end; i++)
-        {
-            if (_entries[i].Component is SortingGroup group)
-            {
-                Gather(group.Node, group);
-                Flatten(end, canvases);
-            }
-            else
-                canvases.Add((Renderer)_entries[i].Component);
-        }
-        _entries.RemoveRange(first, end - first);
-    }
-
-    private void Gather(Node node, SortingGroup? openGroup)
-    {
-        if (!node.Active || !_holders.Contains(node))
-            return;
-
-        var start = _entries.Count;
-        foreach (var component in node.ComponentSpan)
-        {
-            if (component is not SortedComponent { Enabled: true } sorted)
-                continue;
-
-            var entry = new Entry(
-                openGroup is null ? sorted.SortingLayerId : 0,
-                sorted.SortingOrder,
-                _entries.Count,
-                sorted
-            );
-            if (sorted is Canvas { IsSortedByItself: true })
-                _entries.Add(entry);
-            else if (sorted is SortingGroup && node != openGroup?.Node)
-            {
-                _entries.RemoveRange(start, _entries.Count - start);
-                _entries.Add(entry with { Sequence = start });
-                return;
-            }
-        }
-
-        foreach (var child in node.ChildSpan)
-            Gather(child, openGroup);
+        DrawOrder.Collect(canvases, _entries, _holders);
     }
 }
