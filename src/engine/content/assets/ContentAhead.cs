@@ -79,21 +79,16 @@ internal sealed class ContentAhead(string recordPath, ContentSource source)
         }
         return noted is null || !keep
             ? Task.CompletedTask
-            : _previous.Task.ContinueWith(previous => Keep(previous.Result, noted), TaskScheduler.Default);
+            : _previous.Task.ContinueWith(
+                previous => LaunchNote.Keep(recordPath, previous.Result, noted),
+                TaskScheduler.Default
+            );
     }
 
     /// <summary>Parses what the note names, in its order; on a thread of its own.</summary>
     public void ParseNoted()
     {
-        string[] lines;
-        try
-        {
-            lines = File.Exists(recordPath) ? File.ReadAllLines(recordPath) : [];
-        }
-        catch (Exception)
-        {
-            lines = [];
-        }
+        var lines = LaunchNote.Read(recordPath);
         _previous.SetResult(lines);
 
         var order = new List<(AssetFile File, Parse Parse)>();
@@ -143,20 +138,6 @@ internal sealed class ContentAhead(string recordPath, ContentSource source)
                 (parse.Value, parse.State) = (value, State.Done);
                 Monitor.PulseAll(_gate);
             }
-        }
-    }
-
-    private void Keep(string[] previous, List<string> noted)
-    {
-        if (previous.SequenceEqual(noted))
-            return;
-        try
-        {
-            File.WriteAllLines(recordPath, noted);
-        }
-        catch (Exception)
-        {
-            // The next launch parses its content on the main thread.
         }
     }
 

@@ -61,20 +61,15 @@ internal static class ArtAhead
             Prepared.Clear();
         }
         if (noted is not null && _recordPath is { } path)
-            Previous.Task.ContinueWith(previous => Keep(path, previous.Result, noted), TaskScheduler.Default);
+            Previous.Task.ContinueWith(
+                previous => LaunchNote.Keep(path, previous.Result, noted),
+                TaskScheduler.Default
+            );
     }
 
     private static void DrawNoted()
     {
-        string[] lines;
-        try
-        {
-            lines = File.Exists(_recordPath) ? File.ReadAllLines(_recordPath) : [];
-        }
-        catch (Exception)
-        {
-            lines = [];
-        }
+        var lines = LaunchNote.Read(_recordPath);
         Previous.SetResult(lines);
 
         foreach (var line in lines)
@@ -109,20 +104,6 @@ internal static class ArtAhead
             {
                 // Only a head start: the main thread meets and reports any fault in the art itself.
             }
-        }
-    }
-
-    private static void Keep(string path, string[] previous, List<string> noted)
-    {
-        if (previous.SequenceEqual(noted))
-            return;
-        try
-        {
-            File.WriteAllLines(path, noted);
-        }
-        catch (Exception)
-        {
-            // The next launch draws its first frame's art itself.
         }
     }
 }
