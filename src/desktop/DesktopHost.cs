@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using SDL;
 using static SDL.SDL3;
 
@@ -6,7 +7,18 @@ namespace Velmorane.Desktop;
 
 /// <param name="UpdateSeconds">The game's and the engine's work, up to a finished draw list.</param>
 /// <param name="Seconds">The whole frame, drawn and presented, without the sleep after it.</param>
-internal readonly record struct FrameCost(double UpdateSeconds, double Seconds, int DrawCalls, long AllocatedBytes);
+/// <param name="RunSeconds">The part of <paramref name="UpdateSeconds"/> before the draw list's build.</param>
+/// <param name="Collections">Collections of the first generation during the frame.</param>
+/// <param name="CompiledMethods">Methods the JIT compiled on the main thread during the frame.</param>
+internal readonly record struct FrameCost(
+    double UpdateSeconds,
+    double Seconds,
+    int DrawCalls,
+    long AllocatedBytes,
+    double RunSeconds,
+    int Collections,
+    long CompiledMethods
+);
 
 /// <summary>The host with a window and real time.</summary>
 internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLog log) : EngineHost(options)
@@ -85,9 +97,11 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     private void ShowFrame(GlRenderer renderer)
     {
         var (view, now, allocated) = (window.View, Realtime, GC.GetAllocatedBytesForCurrentThread());
+        var (collections, compiled) = (GC.CollectionCount(0), JitInfo.GetCompiledMethodCount(currentThread: true));
         ViewSize = view.Size;
         // A save of the frame's move is written while the frame is drawn, and is on disk before the next one runs.
         RunFrame(now - _lastFrameStart, writesUntilShown: true);
+        var ran = Realtime;
         _lastFrameStart = now;
         window.SetTextEntry(Input.WantsText);
         renderer.BuildFrame();
@@ -101,7 +115,15 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
             StartAhead.FirstFrameShown();
         }
         FrameShown?.Invoke(
-            new(built - now, Realtime - now, renderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocated)
+            new(
+                built - now,
+                Realtime - now,
+                renderer.DrawCalls,
+                GC.GetAllocatedBytesForCurrentThread() - allocated,
+                ran - now,
+                GC.CollectionCount(0) - collections,
+                JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
+            )
         );
         SleepUntilNextFrame();
     }

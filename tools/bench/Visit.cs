@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Game.Gameplay.Views;
 using Game.Model;
 using Game.Services;
@@ -20,6 +21,9 @@ internal sealed class Visit(DesktopHost host)
 
     // The rest of the match is played for the sake of its memory only.
     private const float HurriedTimeScale = 10;
+
+    // Names a file to which the timed frames are written, one a line.
+    private const string FramesVariable = "VLR_BENCH_FRAMES";
 
     private static readonly TimeSpan MinimisedTime = TimeSpan.FromSeconds(5);
 
@@ -179,5 +183,27 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell("update_p99_ms", updates.Percentile(99));
         Probe.Tell("draw_calls", played.Max(frame => frame.DrawCalls));
         Probe.Tell("timed_frames", played.Count);
+        if (Environment.GetEnvironmentVariable(FramesVariable) is { Length: > 0 } path)
+            WriteFrames(path, played);
     }
+
+    // Every timed frame, one a line, for looking into what makes the slow ones slow.
+    private static void WriteFrames(string path, List<FrameCost> frames) =>
+        File.WriteAllLines(
+            path,
+            frames
+                .Select(frame =>
+                    string.Join(
+                        '\t',
+                        (frame.UpdateSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                        (frame.RunSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                        ((frame.UpdateSeconds - frame.RunSeconds) * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                        (frame.Seconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                        frame.Collections,
+                        frame.CompiledMethods,
+                        frame.AllocatedBytes
+                    )
+                )
+                .Prepend("update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes")
+        );
 }
