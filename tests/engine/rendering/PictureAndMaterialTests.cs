@@ -85,6 +85,45 @@ public sealed class PictureAndMaterialTests : IDisposable
         Assert.NotEqual((0, 0), onCard.TakeChangedRows());
     }
 
+    [Fact]
+    public void A_page_whose_shelves_have_run_out_takes_pictures_in_the_room_they_left_without_overlapping()
+    {
+        const int side = 256;
+        var page = new AtlasPage(side);
+        var placed = new List<(Vector4 Rect, Color Color)>();
+        bool Add(int width, int height)
+        {
+            var (red, green) = ((byte)(placed.Count % 250 + 1), (byte)(placed.Count / 250 + 1));
+            var art = new VectorArt(
+                $"block{placed.Count}",
+                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}"><rect width="{width}" height="{height}" fill="#{red:X2}{green:X2}00"/></svg>"""
+            );
+            var pixels = art.Rasterise(width, height, SkiaSharp.SKAlphaType.Premul);
+            if (page.TryAdd(art, width, height, pixels) is not { } rect)
+                return false;
+            placed.Add((rect * side, Color.FromBytes(red, green, 0)));
+            return true;
+        }
+
+        // The first shelf leaves too few rows for the second picture's, but most of its own length.
+        Assert.True(Add(200, 200));
+        Assert.True(Add(40, 100));
+        var random = new Random(5);
+        for (var tried = 0; tried < 200; tried++)
+            Add(random.Next(3, 60), random.Next(3, 60));
+
+        Assert.InRange(placed.Count, 20, 200);
+        // Each picture, and the gutter around it, still holds its own colour once every other one has been written.
+        foreach (var (rect, color) in placed)
+        {
+            for (var y = (int)rect.Y - 1; y <= (int)(rect.Y + rect.W); y++)
+            {
+                for (var x = (int)rect.X - 1; x <= (int)(rect.X + rect.Z); x++)
+                    Assert.Equal(color, page.GetPixel(x, y));
+            }
+        }
+    }
+
     private static void AddCircles(AtlasPage page)
     {
         var art = new[] { ("#F00", 30, 20), ("#0F0", 7, 40), ("#00F", 50, 9), ("#FF0", 30, 20) }.Select(

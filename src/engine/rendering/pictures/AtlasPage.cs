@@ -2,7 +2,9 @@ using SkiaSharp;
 
 namespace Velmorane.Engine;
 
-/// <summary>A square texture filled with pictures shelf by shelf.</summary>
+/// <summary>
+/// A square texture filled with pictures shelf by shelf, and once no new shelf fits, in the room the shelves left.
+/// </summary>
 internal sealed class AtlasPage : Texture
 {
     private const int Gutter = 1;
@@ -11,6 +13,10 @@ internal sealed class AtlasPage : Texture
     private readonly List<(int Y, int Height, int Used)> _shelves = [];
     private readonly List<(VectorArt Art, int Width, int Height)> _pictures = [];
     private int _top;
+
+    // The rectangles still free once shelves no longer fit: shelves take pictures of about their own height alone,
+    // and when art of many sizes is seen, most of their length is still empty when the page runs out of rows.
+    private List<(int X, int Y, int Width, int Height)>? _spare;
 
     /// <param name="keepsNoPixels">
     /// Whether the page keeps no pixels of its own: each picture goes to the graphics card as a block, and the whole
@@ -67,22 +73,71 @@ internal sealed class AtlasPage : Texture
 
     private (int X, int Y)? Reserve(int width, int height)
     {
-        height = (height + ShelfStep - 1) / ShelfStep * ShelfStep;
-        var index = _shelves.FindIndex(s =>
-            s.Height >= height && s.Height <= height * 3 / 2 && s.Used + width <= Width
-        );
-        if (index < 0)
+        if (_spare is null)
         {
-            if (_top + height > Height)
-                return null;
-            index = _shelves.Count;
-            _shelves.Add((_top, height, 0));
-            _top += height;
-        }
+            var rounded = (height + ShelfStep - 1) / ShelfStep * ShelfStep;
+            var index = _shelves.FindIndex(s =>
+                s.Height >= rounded && s.Height <= rounded * 3 / 2 && s.Used + width <= Width
+            );
+            if (index < 0 && _top + rounded <= Height)
+            {
+                index = _shelves.Count;
+                _shelves.Add((_top, rounded, 0));
+                _top += rounded;
+            }
+            if (index >= 0)
+            {
+                var shelf = _shelves[index];
+                _shelves[index] = shelf with { Used = shelf.Used + width };
+                return (shelf.Used, shelf.Y);
+            }
 
-        var shelf = _shelves[index];
-        _shelves[index] = shelf with { Used = shelf.Used + width };
-        return (shelf.Used, shelf.Y);
+            _spare = [(0, _top, Width, Height - _top)];
+            foreach (var (y, shelfHeight, used) in _shelves)
+                _spare.Add((used, y, Width - used, shelfHeight));
+        }
+        return ReserveSpare(_spare, width, height);
+    }
+
+    // In the free rectangle that the picture fits most snugly, whose rest is cut in two along its longer side.
+    private static (int X, int Y)? ReserveSpare(
+        List<(int X, int Y, int Width, int Height)> spare,
+        int width,
+        int height
+    )
+    {
+        var (best, bestFit) = (-1, (Short: int.MaxValue, Long: int.MaxValue));
+        for (var i = 0; i < spare.Count; i++)
+        {
+            var (left, over) = (spare[i].Width - width, spare[i].Height - height);
+            if (left < 0 || over < 0)
+                continue;
+            var fit = (Short: Math.Min(left, over), Long: Math.Max(left, over));
+            if (fit.Short < bestFit.Short || fit.Short == bestFit.Short && fit.Long < bestFit.Long)
+                (best, bestFit) = (i, fit);
+        }
+        if (best < 0)
+            return null;
+
+        var (x, y, freeWidth, freeHeight) = spare[best];
+        spare.RemoveAt(best);
+        if (freeWidth - width > freeHeight - height)
+        {
+            Keep(spare, (x + width, y, freeWidth - width, freeHeight));
+            Keep(spare, (x, y + height, width, freeHeight - height));
+        }
+        else
+        {
+            Keep(spare, (x, y + height, freeWidth, freeHeight - height));
+            Keep(spare, (x + width, y, freeWidth - width, height));
+        }
+        return (x, y);
+
+        static void Keep(List<(int X, int Y, int Width, int Height)> spare, (int X, int Y, int Width, int Height) rect)
+        {
+            if (rect.Width > 0 && rect.Height > 0)
+                spare.Add(rect);
+        }
     }
 
     // Filtering reads half a texel beyond a picture; without this, tiles and stretched bars would show seams.
