@@ -151,9 +151,15 @@ internal sealed class SpriteAtlas
                 return new(_page, rect, shape);
             // A full page takes no more pictures, so its pixels need only be kept until the graphics card has them.
             _page?.Seal();
-            _page = Own(new AtlasPage(PageSide, keepsNoPixels: true));
+            _page = Own(new AtlasPage(_page is null ? PageSide : NextPageSide(width, height), keepsNoPixels: true));
         }
     }
+
+    // Once the first page is full, the art still to come is mostly the odd picture at a new size: a page after it is a
+    // quarter as large, unless the picture, its gutter and the white spot's row need more. The card fills all of a page
+    // with zeros when it is made.
+    private int NextPageSide(int width, int height) =>
+        Math.Max(width, height) <= PageSide / 2 - 32 ? PageSide / 2 : PageSide;
 
     private T Own<T>(T texture)
         where T : Texture
