@@ -144,6 +144,30 @@ public sealed class DrawListTests : IDisposable
         Assert.Same(glyphs, _list.Batches[1].GlyphAtlas);
     }
 
+    [Fact]
+    public void Text_weighs_a_picture_by_the_part_of_it_that_is_drawn()
+    {
+        // Its clear margins are left out, so text in the right one, drawn after it, joins the text drawn before it.
+        var bar = Sprite.FromSvg(
+            "bar",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"><rect x="40" width="120" height="100"/></svg>"""
+        );
+        var (glyphs, letter, card) = (new Texture(8, 8, TextureFormat.Alpha), new Mesh(), new Mesh());
+        letter.AddQuad(new(0, 0, 0.2f, 0.2f), Color.White);
+        card.AddQuad(new(-1, -0.5f, 2, 1), Color.White);
+        new Node("card").Add<Painter>().Paint = list =>
+        {
+            list.AddGlyphs(letter, Matrix4x4.CreateTranslation(-3, 0, 0), glyphs);
+            list.Add(card, Matrix4x4.Identity, bar);
+            list.AddGlyphs(letter, Matrix4x4.CreateTranslation(0.7f, -0.1f, 0), glyphs);
+        };
+
+        _list.Build();
+
+        Assert.Equal([true, false], _list.Batches.ToArray().Select(b => b.IsGlyphsOnly));
+        Assert.Equal([12, 6], _list.Batches.ToArray().Select(b => b.IndexCount));
+    }
+
     [Theory]
     [InlineData(0f, 1f, false, 0.6f)]
     [InlineData(0f, 0.5f, false, 1.2f)]

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Velmorane.Engine;
 
@@ -118,8 +119,16 @@ internal sealed class CoveredPixels
 
     private readonly List<Quad> _quads = [];
     private readonly List<Rect> _covers = [];
-    private readonly List<Rect> _pieces = [];
-    private readonly List<Rect> _scratch = [];
+
+    // The covers' edges, one list for each, so that many can be tried at once against a quad.
+    private readonly List<float> _coverLefts = [];
+    private readonly List<float> _coverBottoms = [];
+    private readonly List<float> _coverRights = [];
+    private readonly List<float> _coverTops = [];
+
+    // The parts of a quad still drawn, and the ones being cut from them; the two swap as each cut is taken.
+    private List<Rect> _pieces = [];
+    private List<Rect> _scratch = [];
     private readonly List<Rect> _kept = [];
     private readonly List<(int First, int Count)> _keptOf = [];
 
@@ -134,9 +143,11 @@ internal sealed class CoveredPixels
     /// <param name="clip">The scissor it is drawn with, in the view's pixels.</param>
     /// <param name="isOpaque">Whether, where its picture is opaque, it paints over what lies beneath.</param>
     /// <returns>Whether it is upright on the screen, and so taken note of.</returns>
+    /// <param name="view">Which of the frame's views it is seen in.</param>
     public bool Add(
         int firstVertex,
         int firstIndex,
+        int view,
         ReadOnlySpan<Vector3> screen,
         ReadOnlySpan<BatchVertex> vertices,
         ReadOnlySpan<int> triangles,
@@ -152,6 +163,7 @@ internal sealed class CoveredPixels
             {
                 FirstVertex = firstVertex,
                 FirstIndex = firstIndex,
+                View = view,
                 Shape = shape,
                 Clip = clip,
                 IsOpaque = isOpaque,
@@ -252,12 +264,23 @@ internal sealed class CoveredPixels
     }
 
     /// <summary>Rewrites the index list, and the batches' ranges of it, without the pixels that don't show.</summary>
-    public void Apply(List<BatchVertex> vertices, ref List<int> indices, Span<Batch> batches)
+    /// <param name="screen">Each vertex projected: the pieces' vertices are projected in their quad's view as they are written.</param>
+    public void Apply(
+        List<BatchVertex> vertices,
+        List<ScreenCorner> screen,
+        ReadOnlySpan<Projector> views,
+        ref List<int> indices,
+        Span<Batch> batches
+    )
     {
         if (_quads.Count == 0)
             return;
 
         _covers.Clear();
+        _coverLefts.Clear();
+        _coverBottoms.Clear();
+        _coverRights.Clear();
+        _coverTops.Clear();
         _kept.Clear();
         _keptOf.Clear();
         var changed = false;
@@ -268,7 +291,7 @@ internal sealed class CoveredPixels
             if (FindVisible(quad))
             {
                 _keptOf.Add((_kept.Count, _pieces.Count));
-                _kept.AddRange(_pieces);
+                _kept.AddRange(CollectionsMarshal.AsSpan(_pieces));
                 changed = true;
             }
             else
@@ -278,11 +301,17 @@ internal sealed class CoveredPixels
                 && (quad.Shape.IsSolid ? quad.Screen : quad.Map(quad.Shape.Opaque)) is { } cover
                 && Shrink(cover.Intersect(quad.Screen).Intersect(Scissor(quad.Clip))) is { } inside
             )
+            {
                 _covers.Add(inside);
+                _coverLefts.Add(inside.X);
+                _coverBottoms.Add(inside.Y);
+                _coverRights.Add(inside.XMax);
+                _coverTops.Add(inside.YMax);
+            }
         }
         _keptOf.Reverse();
         if (changed)
-            Rebuild(vertices, ref indices, batches);
+            Rebuild(vertices, screen, views, ref indices, batches);
         _quads.Clear();
     }
 
@@ -315,26 +344,63 @@ internal sealed class CoveredPixels
         {
             _scratch.Clear();
             Subtract(drawn, hollow, _scratch);
-            _pieces.Clear();
-            _pieces.AddRange(_scratch);
+            (_pieces, _scratch) = (_scratch, _pieces);
             isCut = true;
         }
-        foreach (var cover in CollectionsMarshal.AsSpan(_covers))
+        var covers = CollectionsMarshal.AsSpan(_covers);
+        for (var next = NextOverlapping(drawn, 0); next < covers.Length; next = NextOverlapping(drawn, next + 1))
         {
-            if (!drawn.Overlaps(cover) || !Overlaps(cover, _pieces))
+            var cover = covers[next];
+            if (!Overlaps(cover, _pieces))
                 continue;
             _scratch.Clear();
-            foreach (var piece in _pieces)
+            foreach (var piece in CollectionsMarshal.AsSpan(_pieces))
                 Subtract(piece, cover, _scratch);
             if (_scratch.Count > MostPieces)
                 break;
-            _pieces.Clear();
-            _pieces.AddRange(_scratch);
+            (_pieces, _scratch) = (_scratch, _pieces);
             isCut = true;
             if (_pieces.Count == 0)
                 break;
         }
         return isCut;
+    }
+
+    /// <returns>The first cover from the one given on that overlaps an area, or the number of covers.</returns>
+    private int NextOverlapping(Rect area, int from)
+    {
+        var lefts = CollectionsMarshal.AsSpan(_coverLefts);
+        var bottoms = CollectionsMarshal.AsSpan(_coverBottoms);
+        var rights = CollectionsMarshal.AsSpan(_coverRights);
+        var tops = CollectionsMarshal.AsSpan(_coverTops);
+        var (x0, y0, x1, y1) = (area.X, area.Y, area.XMax, area.YMax);
+        var i = from;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var (left, bottom, right, top) = (
+                Vector256.Create(x0),
+                Vector256.Create(y0),
+                Vector256.Create(x1),
+                Vector256.Create(y1)
+            );
+            for (; i + Vector256<float>.Count <= lefts.Length; i += Vector256<float>.Count)
+            {
+                // The same test as Rect.Overlaps, for eight covers at once.
+                var overlap =
+                    Vector256.GreaterThan(Vector256.Create(rights[i..]), left)
+                    & Vector256.LessThan(Vector256.Create(lefts[i..]), right)
+                    & Vector256.GreaterThan(Vector256.Create(tops[i..]), bottom)
+                    & Vector256.LessThan(Vector256.Create(bottoms[i..]), top);
+                if (overlap.ExtractMostSignificantBits() is var bits and not 0)
+                    return i + System.Numerics.BitOperations.TrailingZeroCount(bits);
+            }
+        }
+        for (; i < lefts.Length; i++)
+        {
+            if (rights[i] > x0 && lefts[i] < x1 && tops[i] > y0 && bottoms[i] < y1)
+                return i;
+        }
+        return lefts.Length;
     }
 
     private static bool Overlaps(Rect cover, List<Rect> pieces)
@@ -366,7 +432,13 @@ internal sealed class CoveredPixels
             into.Add(Rect.FromMinMax(new(cover.XMax, bottom), new(piece.XMax, top)));
     }
 
-    private void Rebuild(List<BatchVertex> vertices, ref List<int> indices, Span<Batch> batches)
+    private void Rebuild(
+        List<BatchVertex> vertices,
+        List<ScreenCorner> screen,
+        ReadOnlySpan<Projector> views,
+        ref List<int> indices,
+        Span<Batch> batches
+    )
     {
         _indices.Clear();
         var next = 0;
@@ -384,7 +456,14 @@ internal sealed class CoveredPixels
                     continue;
                 _indices.AddRange(CollectionsMarshal.AsSpan(indices)[from..quad.FirstIndex]);
                 for (var piece = first; piece < first + count; piece++)
-                    quad.AddPiece(_kept[piece], vertices, _indices, reusesOwn: piece == first + count - 1);
+                    quad.AddPiece(
+                        _kept[piece],
+                        vertices,
+                        _indices,
+                        screen,
+                        views[quad.View],
+                        reusesOwn: piece == first + count - 1
+                    );
                 from = quad.FirstIndex + 6;
             }
             _indices.AddRange(CollectionsMarshal.AsSpan(indices)[from..end]);
@@ -407,6 +486,7 @@ internal sealed class CoveredPixels
     {
         public int FirstVertex { get; init; }
         public int FirstIndex { get; init; }
+        public int View { get; init; }
         public PictureShape Shape { get; init; }
         public Rect Clip { get; init; }
         public bool IsOpaque { get; init; }
@@ -513,7 +593,14 @@ internal sealed class CoveredPixels
         }
 
         /// <param name="reusesOwn">Whether the piece takes the quad's own vertices, so the last one to be added.</param>
-        public void AddPiece(Rect piece, List<BatchVertex> vertices, List<int> indices, bool reusesOwn)
+        public void AddPiece(
+            Rect piece,
+            List<BatchVertex> vertices,
+            List<int> indices,
+            List<ScreenCorner> screen,
+            in Projector view,
+            bool reusesOwn
+        )
         {
             var span = CollectionsMarshal.AsSpan(vertices);
             ref readonly var v00 = ref span[FirstVertex + Corner(0)];
@@ -530,6 +617,13 @@ internal sealed class CoveredPixels
             span[reusesOwn ? FirstVertex + Corner(1) : first + 1] = Along(bottomRight, t0, up);
             span[reusesOwn ? FirstVertex + Corner(2) : first + 2] = Along(bottomLeft, t1, up);
             span[reusesOwn ? FirstVertex + Corner(3) : first + 3] = Along(bottomRight, t1, up);
+            CollectionsMarshal.SetCount(screen, vertices.Count);
+            var projected = CollectionsMarshal.AsSpan(screen);
+            for (var role = 0; role < 4; role++)
+            {
+                var written = reusesOwn ? FirstVertex + Corner(role) : first + role;
+                projected[written] = new(view.ToScreen(span[written].Position), span[written].IsGlyph > 0.5f);
+            }
             // In the quad's own order, so that the pieces wind as it does.
             var firstIndex = indices.Count;
             CollectionsMarshal.SetCount(indices, firstIndex + 6);

@@ -11,6 +11,16 @@ public sealed class DrawList
     private readonly List<Renderer> _renderers = [];
     private readonly List<BatchVertex> _vertices = [];
 
+    // Each vertex projected as it is added, for the passes after the renderers.
+    private readonly List<ScreenCorner> _screen = [];
+
+    // The cameras' views of this frame, in the order they were taken up, and the one drawing.
+    private readonly List<Projector> _views = [];
+    private int _view;
+
+    // Looked up by name, so taken once a frame.
+    private Shader? _defaultShader;
+
     // The passes after the renderers hand back a new index list and keep the old one for the next frame.
     private List<int> _indices = [];
     private readonly List<Batch> _batches = [];
@@ -37,6 +47,8 @@ public sealed class DrawList
     {
         DropAll();
         _camera = null;
+        _views.Clear();
+        _defaultShader = Shader.Default;
         _atlas.BeginFrame(Camera.PixelSize.Y / Camera.ReferenceHeight);
         // The order is gathered again only after a change that may move it.
         if (_orderOf != (DrawOrder.Version, World.Roots))
@@ -47,8 +59,14 @@ public sealed class DrawList
         }
         foreach (var renderer in _renderers)
             Draw(renderer);
-        _covered.Apply(_vertices, ref _indices, CollectionsMarshal.AsSpan(_batches));
-        _glyphRuns.Apply(_vertices, ref _indices, _batches);
+        _covered.Apply(
+            _vertices,
+            _screen,
+            CollectionsMarshal.AsSpan(_views),
+            ref _indices,
+            CollectionsMarshal.AsSpan(_batches)
+        );
+        _glyphRuns.Apply(CollectionsMarshal.AsSpan(_screen), ref _indices, _batches);
     }
 
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>
@@ -116,6 +134,7 @@ public sealed class DrawList
     {
         _covered.Clear();
         _vertices.Clear();
+        _screen.Clear();
         _indices.Clear();
         _batches.Clear();
     }
@@ -123,7 +142,11 @@ public sealed class DrawList
     private void Draw(Renderer renderer)
     {
         if (renderer.ViewCamera is var view && view != _camera)
+        {
             (_camera, _projector) = (view, new Projector(view));
+            _views.Add(_projector);
+            _view = _views.Count - 1;
+        }
         _outerClips.Clear();
         _masks.Clear();
         (_clip, _maskStep) = (new Rect(default, view.PixelSize), MaskStep.None);
@@ -183,7 +206,7 @@ public sealed class DrawList
             && !isGlyphs
             && _maskStep == MaskStep.None
             && triangles.Length == 6
-            && material.Shader == Shader.Default
+            && material.Shader == (_defaultShader ??= Shader.Default)
         )
             NoteQuad(firstVertex, firstIndex, material, region.Shape);
     }
@@ -198,17 +221,20 @@ public sealed class DrawList
         Span<Vector3> screen = stackalloc Vector3[4];
         Span<int> triangles = stackalloc int[6];
         var isOpaque = material.Blend == BlendMode.Alpha && _masks.Count == 0;
+        var corners = CollectionsMarshal.AsSpan(_screen)[firstVertex..];
         for (var i = 0; i < 4; i++)
         {
-            screen[i] = _projector.ToScreen(vertices[i].Position);
+            screen[i] = corners[i].Point;
             isOpaque &= vertices[i].Color.W >= 1f;
         }
         for (var i = 0; i < 6; i++)
             triangles[i] = _indices[firstIndex + i] - firstVertex;
-        if (_covered.Add(firstVertex, firstIndex, screen, vertices, triangles, shape, _clip, isOpaque))
+        if (_covered.Add(firstVertex, firstIndex, _view, screen, vertices, triangles, shape, _clip, isOpaque))
             return;
         var added = CoveredPixels.CutTurned(_vertices, _indices, firstVertex, firstIndex, screen, shape);
         CollectionsMarshal.AsSpan(_batches)[^1].IndexCount += added;
+        // The cut wrote its corners in place and added the others.
+        Project(_projector, _vertices, _screen, firstVertex);
     }
 
     private static Range VerticesOf(ReadOnlySpan<int> triangles)
@@ -225,23 +251,44 @@ public sealed class DrawList
             Sprite { Art: { } art } sprite => _atlas.Find(art, _projector.DensityOf(sprite, mesh, triangles, toWorld)),
             Sprite sprite => AtlasRegion.Whole(sprite.Texture),
             Texture texture => AtlasRegion.Whole(texture),
-            _ => _atlas.White(_batches is [.., var last] ? last.Texture : null),
+            _ => _atlas.White(_batches.Count > 0 ? CollectionsMarshal.AsSpan(_batches)[^1].Texture : null),
         };
 
     private ref Batch BatchFor(Material material, Texture texture, bool usesGlyphSlot)
     {
         var state = new BatchState(material, Camera, _clip, _masks.Count, _maskStep);
-        var joinsLast =
-            _batches is [.., var last]
-            && last.State == state
-            && !material.Shader.MovesVertices
-            && ((usesGlyphSlot ? last.GlyphAtlas : last.Texture) ?? texture) == texture;
-        if (!joinsLast)
+        if (!JoinsLast(state, material, texture, usesGlyphSlot))
             _batches.Add(new Batch { State = state, FirstIndex = _indices.Count });
 
         ref var batch = ref CollectionsMarshal.AsSpan(_batches)[^1];
         (usesGlyphSlot ? ref batch.GlyphAtlas : ref batch.Texture) = texture;
         return ref batch;
+    }
+
+    /// <summary>Projects the vertices from the first given on, after a pass has written or added them.</summary>
+    internal static void Project(
+        in Projector projector,
+        List<BatchVertex> vertices,
+        List<ScreenCorner> screen,
+        int first
+    )
+    {
+        CollectionsMarshal.SetCount(screen, vertices.Count);
+        var from = CollectionsMarshal.AsSpan(vertices);
+        var to = CollectionsMarshal.AsSpan(screen);
+        for (var i = first; i < from.Length; i++)
+            to[i] = new(projector.ToScreen(from[i].Position), from[i].IsGlyph > 0.5f);
+    }
+
+    // Reads the last batch in place: a batch is large, and a copy of it goes through the collector's barriers.
+    private bool JoinsLast(in BatchState state, Material material, Texture texture, bool usesGlyphSlot)
+    {
+        if (_batches.Count == 0)
+            return false;
+        ref readonly var last = ref CollectionsMarshal.AsSpan(_batches)[^1];
+        return last.State == state
+            && !material.Shader.MovesVertices
+            && ((usesGlyphSlot ? last.GlyphAtlas : last.Texture) ?? texture) == texture;
     }
 
     private void AddVertices(
@@ -254,13 +301,17 @@ public sealed class DrawList
     {
         var first = _vertices.Count;
         CollectionsMarshal.SetCount(_vertices, first + vertices.Length);
+        CollectionsMarshal.SetCount(_screen, first + vertices.Length);
         var added = CollectionsMarshal.AsSpan(_vertices)[first..];
+        var screen = CollectionsMarshal.AsSpan(_screen)[first..];
         var isGlyph = isGlyphs ? 1f : 0f;
+        var projector = _projector;
         for (var i = 0; i < vertices.Length; i++)
         {
             ref readonly var vertex = ref vertices[i];
             ref var written = ref added[i];
             written.Position = Vector3.Transform(vertex.Position, matrix);
+            screen[i] = new(projector.ToScreen(written.Position), isGlyphs);
             written.IsGlyph = isGlyph;
             written.Color = (vertex.Color * tint).ToVector4();
             written.AtlasRect = atlasRect;

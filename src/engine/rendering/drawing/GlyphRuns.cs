@@ -2,6 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace Velmorane.Engine;
 
+/// <summary>A vertex as the draw list's passes see it: where it lands in the view's pixels, with its clip-space w as z, and its kind.</summary>
+internal struct ScreenCorner(Vector3 point, bool isGlyph)
+{
+    public Vector3 Point = point;
+    public bool IsGlyph = isGlyph;
+}
+
 /// <summary>
 /// Splits each batch that holds both pictures and glyphs into batches of one kind, so that a pixel runs the shader
 /// path of its own kind only. A run of triangles joins an earlier batch of its kind when nothing drawn between them
@@ -29,28 +36,19 @@ internal sealed class GlyphRuns
     private readonly List<float> _cost = [];
     private readonly List<int> _from = [];
 
-    // The vertices from _projectedFrom to _projectedTo as _screenCamera sees them.
-    private readonly List<Corner> _screen = [];
-    private Camera? _screenCamera;
-    private int _projectedFrom;
-    private int _projectedTo;
-
-    public void Apply(List<BatchVertex> vertices, ref List<int> indices, List<Batch> batches)
+    /// <param name="screen">Each vertex as its batch's camera sees it.</param>
+    public void Apply(ReadOnlySpan<ScreenCorner> screen, ref List<int> indices, List<Batch> batches)
     {
-        var hasMixed = false;
-        foreach (var batch in batches)
-            hasMixed |= batch.GlyphAtlas is not null && batch.IndexCount > 0;
-        if (!hasMixed)
+        var mixedLeft = 0;
+        foreach (ref readonly var batch in CollectionsMarshal.AsSpan(batches))
+            mixedLeft += batch.GlyphAtlas is not null && batch.IndexCount > 0 ? 1 : 0;
+        if (mixedLeft == 0)
             return;
 
-        var mixedLeft = 0;
-        foreach (var batch in batches)
-            mixedLeft += batch.GlyphAtlas is not null && batch.IndexCount > 0 ? 1 : 0;
         var pureLeft = batches.Count - mixedLeft;
-        _screenCamera = null;
         _indices.Clear();
         _batches.Clear();
-        foreach (var batch in batches)
+        foreach (ref readonly var batch in CollectionsMarshal.AsSpan(batches))
         {
             if (batch.GlyphAtlas is null || batch.IndexCount == 0)
             {
@@ -63,7 +61,7 @@ internal sealed class GlyphRuns
             else
             {
                 var spare = MostBatches - _batches.Count - pureLeft - mixedLeft;
-                Split(batch, vertices, indices, 1 + Math.Max(0, spare / mixedLeft));
+                Split(batch, screen, indices, 1 + Math.Max(0, spare / mixedLeft));
                 mixedLeft--;
             }
         }
@@ -72,50 +70,12 @@ internal sealed class GlyphRuns
         batches.AddRange(_batches);
     }
 
-    // The vertices from the first to the last that a batch names, projected in their order and kept for the next batch
-    // of the same camera, which projects only those not done yet. In order, a vertex costs a few times less than
-    // reached through the indices.
-    private Span<Corner> ScreenOf(ReadOnlySpan<BatchVertex> vertices, ReadOnlySpan<int> triangles, Camera camera)
-    {
-        var (first, end) = (int.MaxValue, 0);
-        foreach (var index in triangles)
-            (first, end) = (Math.Min(first, index), Math.Max(end, index + 1));
-        if (camera != _screenCamera)
-            (_screenCamera, _projectedFrom, _projectedTo) = (camera, first, first);
-        CollectionsMarshal.SetCount(_screen, vertices.Length);
-        var screen = CollectionsMarshal.AsSpan(_screen);
-        var projector = new Projector(camera);
-        // What was projected grows to one row again, gaps and all.
-        var (from, to) = (Math.Min(first, _projectedFrom), Math.Max(end, _projectedTo));
-        Project(vertices, screen, projector, from, _projectedFrom);
-        Project(vertices, screen, projector, _projectedTo, to);
-        (_projectedFrom, _projectedTo) = (from, to);
-        return screen;
-    }
-
-    private static void Project(
-        ReadOnlySpan<BatchVertex> vertices,
-        Span<Corner> screen,
-        in Projector projector,
-        int from,
-        int to
-    )
-    {
-        for (var i = from; i < to; i++)
-        {
-            var point = projector.ToScreen(vertices[i].Position);
-            screen[i] = new(point.Z > 0f ? point.XY() : new Vector2(float.NaN), vertices[i].IsGlyph > 0.5f);
-        }
-    }
-
-    private void Split(in Batch batch, List<BatchVertex> vertices, List<int> indices, int budget)
+    private void Split(in Batch batch, ReadOnlySpan<ScreenCorner> allScreen, List<int> indices, int budget)
     {
         _runs.Clear();
         _groups.Clear();
-        var allVertices = CollectionsMarshal.AsSpan(vertices);
         var allIndices = CollectionsMarshal.AsSpan(indices);
         var end = batch.FirstIndex + batch.IndexCount;
-        var allScreen = ScreenOf(allVertices, allIndices[batch.FirstIndex..end], batch.State.Camera);
         for (var first = batch.FirstIndex; first < end; )
         {
             var isGlyph = allScreen[allIndices[first]].IsGlyph;
@@ -125,8 +85,10 @@ internal sealed class GlyphRuns
             {
                 for (var corner = last; corner < last + 3; corner++)
                 {
-                    var screen = allScreen[allIndices[corner]].Screen;
-                    if (float.IsNaN(screen.X) || float.IsNaN(screen.Y))
+                    var point = allScreen[allIndices[corner]].Point;
+                    var screen = point.XY();
+                    // Behind the camera, it may be anywhere.
+                    if (!(point.Z > 0f) || float.IsNaN(screen.X) || float.IsNaN(screen.Y))
                         (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
                     else
                         (min, max) = (Vector2.Min(min, screen), Vector2.Max(max, screen));
@@ -272,9 +234,6 @@ internal sealed class GlyphRuns
 
     private static bool Touch(Vector2 min, Vector2 max, in Run run) =>
         min.X < run.Max.X && run.Min.X < max.X && min.Y < run.Max.Y && run.Min.Y < max.Y;
-
-    /// <summary>A vertex as the split sees it: where it lands on the screen (NaN behind the camera), and its kind.</summary>
-    private readonly record struct Corner(Vector2 Screen, bool IsGlyph);
 
     private readonly record struct Run(int First, int Count, Vector2 Min, Vector2 Max, bool IsGlyph)
     {

@@ -103,8 +103,11 @@ public sealed class Canvas : Renderer
     }
 
     /// <summary>Whether a walk of this canvas goes into a node, which it doesn't when another canvas answers for it.</summary>
-    internal bool Covers(Node node) =>
-        node.Active && (node == Node || node.Get<Canvas>() is null or { Enabled: true, OverrideSorting: false });
+    internal bool Covers(Node node) => Covers(node, node.Get<Canvas>());
+
+    /// <param name="ownCanvas">The node's first canvas, if it has one.</param>
+    internal bool Covers(Node node, Canvas? ownCanvas) =>
+        node.Active && (node == Node || ownCanvas is null or { Enabled: true, OverrideSorting: false });
 
     internal void Fit()
     {

@@ -8,16 +8,36 @@ internal static class CanvasPainter
 
     private static void Draw(Canvas canvas, Node node, float alpha, DrawList list)
     {
-        if (!canvas.Covers(node))
+        if (!node.Active)
             return;
 
-        alpha = node.GetEnabled<CanvasGroup>()?.Apply(alpha) ?? alpha;
+        // The node's canvas, and the first of each kind whose own switch is on, in one pass over its components.
+        var (ownCanvas, group, graphic, stencil, clip) = (
+            default(Canvas),
+            default(CanvasGroup),
+            default(Graphic),
+            default(StencilMask),
+            default(RectMask)
+        );
+        foreach (var component in node.ComponentSpan)
+        {
+            if (ownCanvas is null && component is Canvas found)
+                ownCanvas = found;
+            if (!component.Enabled)
+                continue;
+            group ??= component as CanvasGroup;
+            graphic ??= component as Graphic;
+            stencil ??= component as StencilMask;
+            clip ??= component as RectMask;
+        }
+        if (!canvas.Covers(node, ownCanvas))
+            return;
+
+        alpha = group?.Apply(alpha) ?? alpha;
         if (alpha <= 0f)
             return;
 
-        var graphic = node.GetEnabled<Graphic>();
-        var stencil = graphic is null ? null : node.GetEnabled<StencilMask>();
-        var clip = node.GetEnabled<RectMask>();
+        stencil = graphic is null ? null : stencil;
         if (stencil is not { ShowMaskGraphic: false })
             graphic?.Paint(list, alpha);
 
