@@ -62,5 +62,8 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
 }
 
 /// <summary>A record kept under the app's data folder, at a path whose first segment names the module.</summary>
-public sealed class PersistentDataSource<T>(string relativePath, T? defaultData = default)
-    : FileDataSource<T>(Path.Combine(App.DataFolder, relativePath), defaultData);
+public sealed class PersistentDataSource<T>(
+    string relativePath,
+    T? defaultData = default,
+    bool writesDuringFrame = false
+) : FileDataSource<T>(Path.Combine(App.DataFolder, relativePath), defaultData, writesDuringFrame);

@@ -31,5 +31,23 @@ public sealed class JsonSerializer(params JsonConverter[] converters)
         serializer.Serialize(json, data);
     }
 
+    /// <summary>
+    /// A copy of the record that this serializer writes as the same text, sharing nothing it reads with the record, or
+    /// false where the record's text could depend on more than its written members (see <see cref="RecordCopy"/>).
+    /// </summary>
+    public bool TryCopy<T>(T data, out T copy)
+        where T : class?
+    {
+        _copier ??= new RecordCopy(
+            Newtonsoft.Json.JsonSerializer.CreateDefault(_serializerSettings).ContractResolver,
+            _serializerSettings.Converters
+        );
+        var copied = _copier.TryCopy(data, out var made);
+        copy = copied ? (T)made! : data;
+        return copied;
+    }
+
+    private RecordCopy? _copier;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 }

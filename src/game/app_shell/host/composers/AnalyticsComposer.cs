@@ -49,7 +49,8 @@ public sealed class AnalyticsComposer : IHostComposer
             ),
             new PersistentDataSource<HostAnalyticsData>(
                 HostAnalyticsConstants.AnalyticsDataPath,
-                HostAnalyticsConstants.DefaultAnalyticsData
+                HostAnalyticsConstants.DefaultAnalyticsData,
+                writesDuringFrame: true
             ),
             new EngineHttpConnection(appInfoProvider.GameRuntimeUri ?? "", loggerFactory, appInfoProvider.SignatureKey),
             loggerFactory

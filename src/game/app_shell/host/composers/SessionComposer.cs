@@ -12,9 +12,11 @@ public sealed class SessionComposer : IHostComposer
 
     public SessionComposer(ILifecycleEvents lifecycleEvents, IAnalytics analytics, IDateTimeProvider dateTimeProvider)
     {
+        // The time is saved every second, in the middle of play: the file is written while the frame is drawn.
         var data = new PersistentDataSource<SessionInfoData>(
             SessionConstants.SessionInfoDataPath,
-            SessionConstants.DefaultSessionInfoData
+            SessionConstants.DefaultSessionInfoData,
+            writesDuringFrame: true
         );
         _sessions = new SessionService(data, dateTimeProvider, lifecycleEvents, analytics);
         analytics.AddDecorators(

@@ -7,8 +7,9 @@ namespace Game.Services;
 /// <summary>
 /// The match kept as an indented JSON file, saved after every move during frames. The stored model is the save's own,
 /// which nothing else refers to, so it is made and turned into text on the file writer's thread while the frame goes
-/// on; the rest of the record is shared with the running match and is written into text at once. The file is whole
-/// when the frame ends, and its bytes are those of the whole record written in one go.
+/// on; the rest of the record is shared with the running match, so it is copied at once and the copy is turned into
+/// text there too (a record that can't be copied is written into text at once). The file is whole when the frame ends,
+/// and its bytes are those of the whole record written in one go.
 /// </summary>
 public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
 {
@@ -19,7 +20,9 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
     private static readonly GameModelSave ModelToCome = new();
 
     private readonly FileDataSource<GameSave> _file = new(path);
-    private readonly Velmorane.Serialization.JsonSerializer _recordSerializer = new(new ModelMarkConverter());
+
+    // Shared by every save file, so that a rehearsed save has worked out how to copy a record for the real one.
+    private static readonly Velmorane.Serialization.JsonSerializer RecordSerializer = new(new ModelMarkConverter());
     private readonly Velmorane.Serialization.JsonSerializer _modelSerializer = new();
 
     // Only one save's text is built at a time: the writer runs its changes one after another, and a save made outside a
@@ -49,6 +52,17 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
     /// </summary>
     public ActionResult Save(GameSave withoutModel, Func<GameModelSave>? model)
     {
+        // The rest of the record is shared with the match, which goes on to change it: the writer gets a copy of it.
+        if (model is not null && RecordSerializer.TryCopy(withoutModel, out var copy))
+            return Run(() =>
+            {
+                lock (_record)
+                {
+                    WriteRecord(copy, model);
+                    Write(_record.GetBuffer().AsSpan(0, (int)_record.Length), model);
+                }
+            });
+
         byte[] record;
         int length;
         lock (_record)
@@ -59,19 +73,24 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
             _record.GetBuffer().AsSpan(0, length).CopyTo(record);
         }
 
+        return Run(() =>
+        {
+            try
+            {
+                Write(record.AsSpan(0, length), model);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(record);
+            }
+        });
+    }
+
+    private static ActionResult Run(Action write)
+    {
         try
         {
-            FrameWriter.Run(() =>
-            {
-                try
-                {
-                    Write(record.AsSpan(0, length), model);
-                }
-                finally
-                {
-                    ArrayPool<byte>.Shared.Return(record);
-                }
-            });
+            FrameWriter.Run(write);
         }
         catch (Exception exception)
         {
@@ -81,15 +100,19 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
         return new(ErrorCode.None);
     }
 
+    /// <summary>Whether a save of the record, but for its model, turns a copy of it into text on the writer's thread.</summary>
+    internal bool CopiesRecord(GameSave withoutModel) => RecordSerializer.TryCopy(withoutModel, out _);
+
     /// <summary>
     /// The text that a save of the record would write, made in memory only, with no file and on the calling thread. Run
     /// on a spare thread over a throwaway record, it has the JSON code of a save compiled before a match needs it.
     /// </summary>
     public byte[] Rehearse(GameSave withoutModel, Func<GameModelSave> model)
     {
+        RecordSerializer.TryCopy(withoutModel, out var copy);
         lock (_record)
         {
-            WriteRecord(withoutModel, model);
+            WriteRecord(copy, model);
             lock (_whole)
                 return Compose(_record.GetBuffer().AsSpan(0, (int)_record.Length), model).ToArray();
         }
@@ -103,7 +126,7 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
         try
         {
             _record.SetLength(0);
-            _recordSerializer.WriteUtf8(withoutModel, _record, formatted: true);
+            RecordSerializer.WriteUtf8(withoutModel, _record, formatted: true);
         }
         finally
         {

@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace Velmorane.Serialization;
+
+/// <summary>
+/// Copies a record through the contracts that a serializer writes it by, so that the copy is written as the same text
+/// and shares nothing that the serializer reads with the record. Each object is cloned with its fields, and every
+/// member that is written and may hold an object, a list or a dictionary is then set on the clone to a copy of its
+/// value; lists, arrays and dictionaries are copied element by element, in their order. A record whose text could depend
+/// on more than those members is not copied: a converter, a member that can be read but not set, a condition on
+/// writing a member, a serialisation callback, extra data, a collection of another shape, or a chain of more than
+/// <see cref="DeepestNesting"/> objects. What each type needs is worked out once.
+/// </summary>
+internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter> converters)
+{
+    private const int DeepestNesting = 32;
+
+    private static readonly Func<object, object> Clone = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
+
+    private readonly ConcurrentDictionary<Type, Plan> _plans = new();
+
+    public bool TryCopy(object? value, out object? copy) => TryCopy(value, 0, out copy);
+
+    private bool TryCopy(object? value, int depth, out object? copy)
+    {
+        copy = value;
+        if (value is null)
+            return true;
+        if (depth > DeepestNesting)
+            return false;
+
+        var plan = _plans.GetOrAdd(value.GetType(), PlanOf);
+        switch (plan.Kind)
+        {
+            case Kind.Unchanging:
+                return true;
+            case Kind.Members:
+                var clone = Clone(value);
+                foreach (var member in plan.Members)
+                {
+                    if (!TryCopy(member.GetValue(value), depth + 1, out var item))
+                        return false;
+                    member.SetValue(clone, item);
+                }
+                copy = clone;
+                return true;
+            case Kind.Values:
+                copy = ((Array)value).Clone();
+                return true;
+            case Kind.Array:
+                var items = (Array)((Array)value).Clone();
+                for (var index = 0; index < items.Length; index++)
+                {
+                    if (!TryCopy(items.GetValue(index), depth + 1, out var item))
+                        return false;
+                    items.SetValue(item, index);
+                }
+                copy = items;
+                return true;
+            case Kind.List:
+                var list = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var element in (IList)value)
+                {
+                    if (!TryCopy(element, depth + 1, out var item))
+                        return false;
+                    list.Add(item);
+                }
+                copy = list;
+                return true;
+            case Kind.Dictionary:
+                var dictionary = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                var entries = ((IDictionary)value).GetEnumerator();
+                while (entries.MoveNext())
+                {
+                    if (!IsUnchanging(entries.Key.GetType()) || !TryCopy(entries.Value, depth + 1, out var item))
+                        return false;
+                    dictionary.Add(entries.Key, item);
+                }
+                copy = dictionary;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private Plan PlanOf(Type type)
+    {
+        var contract = resolver.ResolveContract(type);
+        if (contract.Converter is not null || contract.OnSerializingCallbacks.Count > 0 || IsConverted(type))
+            return Plan.Refused;
+
+        switch (contract)
+        {
+            case JsonPrimitiveContract:
+                return type == typeof(byte[]) ? new(Kind.Values) : new(Kind.Unchanging);
+            case JsonObjectContract members:
+                if (members.ExtensionDataGetter is not null || members.OnSerializedCallbacks.Count > 0)
+                    return Plan.Refused;
+                List<IValueProvider> copied = [];
+                foreach (var property in members.Properties)
+                {
+                    if (property.Ignored || !property.Readable)
+                        continue;
+                    if (
+                        !property.Writable
+                        || property.ValueProvider is not { } access
+                        || property.Converter is not null
+                        || property.ShouldSerialize is not null
+                        || property.GetIsSpecified is not null
+                    )
+                        return Plan.Refused;
+                    // The clone has the record's own number, text or choice in its field already. Any other value is
+                    // copied by a plan of its own type.
+                    if (property.PropertyType is not { } declared || !IsUnchanging(declared))
+                        copied.Add(access);
+                    else if (IsConverted(declared))
+                        return Plan.Refused;
+                }
+                return new(Kind.Members, [.. copied]);
+            case JsonDictionaryContract when typeof(IDictionary).IsAssignableFrom(type) && HasEmptyConstructor(type):
+                return new(Kind.Dictionary);
+            case JsonArrayContract when type.IsArray && type.GetArrayRank() == 1:
+                return IsUnchanging(type.GetElementType()!) ? new(Kind.Values) : new(Kind.Array);
+            case JsonArrayContract when typeof(IList).IsAssignableFrom(type) && HasEmptyConstructor(type):
+                return new(Kind.List);
+            default:
+                return Plan.Refused;
+        }
+    }
+
+    // A value that is written whole as it is and can't be changed in place: a number, a text, a choice, a date.
+    private bool IsUnchanging(Type type) =>
+        (type.IsValueType || type == typeof(string))
+        && resolver.ResolveContract(type) is JsonPrimitiveContract
+        && !IsConverted(type);
+
+    private bool IsConverted(Type type)
+    {
+        foreach (var converter in converters)
+        {
+            if (converter.CanWrite && converter.CanConvert(type))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool HasEmptyConstructor(Type type) => type.GetConstructor(Type.EmptyTypes) is not null;
+
+    private enum Kind
+    {
+        Refused,
+        Unchanging,
+        Members,
+        Values,
+        Array,
+        List,
+        Dictionary,
+    }
+
+    private sealed record Plan(Kind Kind, IValueProvider[] Members)
+    {
+        public static readonly Plan Refused = new(Kind.Refused);
+
+        public Plan(Kind kind)
+            : this(kind, []) { }
+    }
+}
