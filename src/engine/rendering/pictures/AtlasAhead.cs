@@ -15,7 +15,7 @@ internal static class AtlasAhead
     // Pixels drawn and not yet taken are held at most to this many bytes of art that was only referenced, and of art
     // wished for sooner, each apart so that neither crowds the other out, and for this long; further wishes are let go.
     private const long MostReferencedBytes = 8L << 20;
-    private const long MostSoonerBytes = 6L << 20;
+    private const long MostSoonerBytes = 8L << 20;
     private const int Workers = 2;
     private static readonly TimeSpan Kept = TimeSpan.FromSeconds(30);
 
