@@ -5,10 +5,11 @@ namespace Velmorane.Engine;
 
 /// <summary>
 /// Work that a launch would otherwise do on the main thread before the first frame, begun on another core as the process
-/// starts: the search of our assemblies for hooks, a first use of the SVG reader and rasteriser, whose code is loaded
-/// and compiled on first use, the art that the first frame drew at the last launch (<see cref="ArtAhead"/>), and the
-/// YAML content that the last launch parsed on its way to a playable game (<see cref="ContentAhead"/>). None of it
-/// changes what the game does or in which order; the main thread waits for what it needs of it, or finds it done.
+/// starts: the search of our assemblies for hooks, a first use of the SVG reader and rasteriser and of the pass that
+/// finds a picture's shape, whose code is loaded and compiled on first use, the art that the first frame drew at the
+/// last launch (<see cref="ArtAhead"/>), and the YAML content that the last launch parsed on its way to a playable game
+/// (<see cref="ContentAhead"/>). None of it changes what the game does or in which order; the main thread waits for
+/// what it needs of it, or finds it done.
 /// </summary>
 public static class StartAhead
 {
@@ -52,6 +53,8 @@ public static class StartAhead
     // Drawn into pixels of its own, and thrown away: the main thread draws the real thing when it needs it.
     private static void DrawArtOnce()
     {
+        // Its row passes are compiled at first use, in full: the first picture's shape then costs the main thread nothing.
+        PictureShape.Of(new byte[16], 2, 2);
         try
         {
             var path = ContentFolder.PathOf(FirstArt);

@@ -204,6 +204,42 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void Art_given_to_what_draws_it_is_referenced_once_until_what_was_drawn_ahead_is_let_go()
+    {
+        const string svg = """<svg xmlns="http://www.w3.org/2000/svg" width="80" height="80"/>""";
+        var sprite = Sprite.FromSvg("placed", svg);
+        var referenced = new List<VectorArt>();
+        int TimesReferenced()
+        {
+            referenced.Clear();
+            AtlasAhead.TakeReferenced(referenced);
+            return referenced.Count(art => art == sprite.Art);
+        }
+
+        try
+        {
+            AtlasAhead.End();
+            new Node("off").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(0, TimesReferenced()); // Before the first frame nothing is drawn ahead.
+
+            AtlasAhead.Begin();
+            new Node("on").Add<SpriteRenderer>().Sprite = sprite;
+            new RectNode("on too").Add<Image>().Sprite = sprite;
+            Assert.Equal(1, TimesReferenced());
+            new Node("again").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(0, TimesReferenced());
+
+            AtlasAhead.Forget(); // As when the atlas starts afresh.
+            new Node("afresh").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(1, TimesReferenced());
+        }
+        finally
+        {
+            AtlasAhead.End();
+        }
+    }
+
+    [Fact]
     public void Bytes_that_are_no_whole_picture_decode_to_nothing()
     {
         var png = Texture.Load("app_icon").EncodePng();

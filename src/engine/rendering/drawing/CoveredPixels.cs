@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -67,6 +68,7 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
 
         /// <summary>Takes in a row for this block of opaque texels and another of clear ones.</summary>
         /// <returns>The first and last column that isn't clear; -1 and -1 when there is none.</returns>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public (int First, int Last) AddRow(ReadOnlySpan<uint> row, LargestBlock clear)
         {
             var opaqueHeights = _heights.AsSpan(0, row.Length);
@@ -83,6 +85,7 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
             return (first, last);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Close(int y)
         {
             var heights = _heights.AsSpan();

@@ -12,9 +12,11 @@ namespace Velmorane.Engine;
 /// </summary>
 internal static class AtlasAhead
 {
-    // Pixels drawn and not yet taken are held at most to this many bytes (two thirds of it for art that was only
-    // referenced), and for this long; further wishes are let go.
-    private const long MostBytes = 12L << 20;
+    // Pixels drawn and not yet taken are held at most to this many bytes of art that was only referenced, and of art
+    // wished for sooner, each apart so that neither crowds the other out, and for this long; further wishes are let go.
+    private const long MostReferencedBytes = 8L << 20;
+    private const long MostSoonerBytes = 8L << 20;
+    private const int Workers = 2;
     private static readonly TimeSpan Kept = TimeSpan.FromSeconds(30);
 
     /// <summary>Art that takes less than this to draw and shape is let go at once: the frame that asks for it can draw it.</summary>
@@ -26,10 +28,14 @@ internal static class AtlasAhead
     private static readonly Queue<Job> Sooner = [];
     private static readonly Queue<VectorArt> ReferencedArt = [];
     private static long _bytes;
+    private static long _soonerBytes;
+
+    // Goes up whenever what was drawn ahead is let go of, so that art is referenced again after it.
+    private static int _round = 1;
     private static long _lookedAt;
-    private static bool _isDrawing;
+    private static int _drawing;
     private static bool _isOn;
-    private static Thread? _worker;
+    private static int _workers;
 
     /// <summary>From now on, art that is asked for is drawn ahead.</summary>
     public static void Begin()
@@ -49,13 +55,21 @@ internal static class AtlasAhead
         }
     }
 
-    /// <summary>A sprite of this art has just been made: the atlas will likely soon draw it at its natural size.</summary>
+    /// <summary>
+    /// A sprite of this art has just been made, or given to something that draws it: the atlas will likely soon draw
+    /// it at its natural size. Once for each art until the atlas starts afresh.
+    /// </summary>
     public static void Referenced(VectorArt art)
     {
+        if (art.ReferencedIn == Volatile.Read(ref _round))
+            return;
         lock (Gate)
         {
-            if (_isOn)
+            if (_isOn && art.ReferencedIn != _round)
+            {
+                art.ReferencedIn = _round;
                 ReferencedArt.Enqueue(art);
+            }
         }
     }
 
@@ -79,17 +93,22 @@ internal static class AtlasAhead
             if (
                 !_isOn
                 || Jobs.ContainsKey((art, width, height))
-                || _bytes + bytes > (isSooner ? MostBytes : MostBytes * 2 / 3)
+                || (
+                    isSooner
+                        ? _soonerBytes + bytes > MostSoonerBytes
+                        : _bytes - _soonerBytes + bytes > MostReferencedBytes
+                )
             )
                 return;
-            var job = new Job(art, width, height);
+            var job = new Job(art, width, height, isSooner);
             Jobs[(art, width, height)] = job;
             (isSooner ? Sooner : Waiting).Enqueue(job);
-            _bytes += bytes;
-            if (_worker is null)
+            Hold(job, +1);
+            // A second thread once the first is busy: a match's set-up references dozens of pictures at once.
+            if (_workers < Workers && _drawing == _workers)
             {
-                _worker = new Thread(Work) { IsBackground = true, Name = "Art ahead" };
-                _worker.Start();
+                _workers++;
+                new Thread(Work) { IsBackground = true, Name = "Art ahead" }.Start();
             }
             else
                 Monitor.PulseAll(Gate);
@@ -107,7 +126,7 @@ internal static class AtlasAhead
         {
             if (Jobs.Count == 0 || !Jobs.Remove((art, width, height), out job))
                 return null;
-            _bytes -= 4L * width * height;
+            Hold(job, -1);
             if (job.State == JobState.Waiting)
             {
                 // Not begun: drawing it here is as quick as waiting for it.
@@ -125,7 +144,7 @@ internal static class AtlasAhead
     {
         lock (Gate)
         {
-            while (_isDrawing || Waiting.Concat(Sooner).Any(job => !job.IsForgotten && job.State == JobState.Waiting))
+            while (_drawing > 0 || Waiting.Concat(Sooner).Any(job => !job.IsForgotten && job.State == JobState.Waiting))
                 Monitor.Wait(Gate);
         }
     }
@@ -144,11 +163,19 @@ internal static class AtlasAhead
                 if (job.State is JobState.Drawn or JobState.Failed && Stopwatch.GetElapsedTime(job.DrawnAt, now) > Kept)
                 {
                     Jobs.Remove(key);
-                    _bytes -= 4L * job.Width * job.Height;
+                    Hold(job, -1);
                     (job.IsForgotten, job.Pixels) = (true, null);
                 }
             }
         }
+    }
+
+    private static void Hold(Job job, int sign)
+    {
+        var bytes = sign * 4L * job.Width * job.Height;
+        _bytes += bytes;
+        if (job.IsSooner)
+            _soonerBytes += bytes;
     }
 
     /// <summary>Lets go of everything drawn and not taken, such as when the atlas starts afresh at another scale.</summary>
@@ -160,6 +187,7 @@ internal static class AtlasAhead
 
     private static void ForgetAll()
     {
+        Volatile.Write(ref _round, _round + 1);
         foreach (var job in Jobs.Values)
         {
             job.IsForgotten = true;
@@ -168,7 +196,7 @@ internal static class AtlasAhead
         Jobs.Clear();
         Waiting.Clear();
         Sooner.Clear();
-        _bytes = 0;
+        (_bytes, _soonerBytes) = (0, 0);
     }
 
     private static void Work()
@@ -187,7 +215,7 @@ internal static class AtlasAhead
                     if (Sooner.Count == 0 && Waiting.Count == 0)
                         Monitor.Wait(Gate);
                 }
-                (job.State, _isDrawing) = (JobState.Drawing, true);
+                (job.State, _drawing) = (JobState.Drawing, _drawing + 1);
             }
             var (pixels, shape, start) = (default(byte[]), default(PictureShape), Stopwatch.GetTimestamp());
             try
@@ -202,10 +230,10 @@ internal static class AtlasAhead
             }
             lock (Gate)
             {
-                (job.Took, job.DrawnAt, _isDrawing) = (
+                (job.Took, job.DrawnAt, _drawing) = (
                     Stopwatch.GetElapsedTime(start),
                     Stopwatch.GetTimestamp(),
-                    false
+                    _drawing - 1
                 );
                 Monitor.PulseAll(Gate);
                 job.State = pixels is null ? JobState.Failed : JobState.Drawn;
@@ -217,7 +245,7 @@ internal static class AtlasAhead
                 if (job.Took < WorthKeeping && Jobs.GetValueOrDefault(key) == job)
                 {
                     Jobs.Remove(key);
-                    _bytes -= 4L * job.Width * job.Height;
+                    Hold(job, -1);
                     (job.IsForgotten, job.Pixels) = (true, null);
                 }
             }
@@ -234,8 +262,9 @@ internal static class AtlasAhead
         Dropped,
     }
 
-    private sealed class Job(VectorArt art, int width, int height)
+    private sealed class Job(VectorArt art, int width, int height, bool isSooner)
     {
+        public bool IsSooner { get; } = isSooner;
         public VectorArt Art { get; } = art;
         public int Width { get; } = width;
         public int Height { get; } = height;

@@ -67,6 +67,13 @@ public sealed class Sprite : Picture
             : null;
     }
 
+    /// <summary>Given to something that draws it: the atlas may draw its art ahead, on another core.</summary>
+    internal static void Placed(Sprite? sprite)
+    {
+        if (sprite?.Art is { } art)
+            AtlasAhead.Referenced(art);
+    }
+
     public static Sprite FromSvg(string name, string svg) => new(name, new VectorArt(name, svg));
 
     public static Sprite FromTexture(Texture texture, SpriteBorder border = default) => new(texture, border);

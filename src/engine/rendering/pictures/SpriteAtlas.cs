@@ -106,11 +106,18 @@ internal sealed class SpriteAtlas
             level--;
         if (!_regions.TryGetValue((art, level), out var region))
         {
-            _regions[(art, level)] = region = Rasterise(art, level, out var took);
+            _regions[(art, level)] = region = Rasterise(art, level, out var took, out var wasAhead);
             // Art seen larger than before, such as a card zoomed as it is played, is often soon seen larger still; the
-            // next size has four times the texels, and is drawn ahead when that would cost a frame dearly.
-            if (took * 4 >= CostDrawnAhead)
+            // next size has four times the texels, and is drawn ahead when that would cost a frame dearly. Art that
+            // was drawn ahead at its natural size only because it was referenced, such as every avatar of a list, is
+            // drawn larger ahead only when it is slow to draw, such as a blurred glow.
+            if (took * 4 >= CostDrawnAhead && (!wasAhead || level > 0 || took >= 2 * CostDrawnAhead))
                 ExpectAt(art, level + 1, isSooner: true);
+            // Art that pops in larger than its natural size, such as a sign that overshoots, soon settles to it; art
+            // slow to draw at its natural size, such as a card's frame, is often seen smaller too, where a quarter of
+            // the texels costs little to draw ahead.
+            if (took >= CostDrawnAhead && (level > 0 && !wasAhead || level == 0 && wasAhead))
+                ExpectAt(art, level - 1, isSooner: true);
         }
         return region;
     }
@@ -128,14 +135,15 @@ internal sealed class SpriteAtlas
     }
 
     /// <param name="took">How long drawing it and working out its shape took, here or where it was drawn ahead.</param>
-    private AtlasRegion Rasterise(VectorArt art, int level, out TimeSpan took)
+    /// <param name="wasAhead">Whether it was drawn ahead, on another core.</param>
+    private AtlasRegion Rasterise(VectorArt art, int level, out TimeSpan took, out bool wasAhead)
     {
         var (width, height) = SizeAt(art, level);
         var start = Stopwatch.GetTimestamp();
         var ahead = AtlasAhead.Take(art, width, height);
         var pixels = ahead?.Pixels ?? art.Rasterise(width, height, SKAlphaType.Premul);
         var shape = ahead?.Shape ?? PictureShape.Of(pixels, width, height);
-        took = ahead?.Took ?? Stopwatch.GetElapsedTime(start);
+        (took, wasAhead) = (ahead?.Took ?? Stopwatch.GetElapsedTime(start), ahead is not null);
 
         if (Math.Max(width, height) > PageSide / 2 || width * height > PageSide * PageSide / 16)
         {

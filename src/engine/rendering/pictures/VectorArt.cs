@@ -37,6 +37,9 @@ internal sealed partial class VectorArt
     /// <summary>The name it goes by: for shipped art, its key under content/art.</summary>
     public string Name => _name;
 
+    /// <summary>When the atlas was last told that this art is likely to be drawn soon (<see cref="AtlasAhead"/>).</summary>
+    internal int ReferencedIn { get; set; }
+
     /// <summary>Read from content/art, so that a later launch can find it by its name.</summary>
     public bool IsShipped { get; init; }
 

@@ -14,7 +14,15 @@ public sealed class SpriteRenderer : Renderer
     private Vector2? _size;
 
     [Authored]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            field = value;
+            Sprite.Placed(value);
+        }
+    }
 
     [Authored]
     public Color Color { get; set; } = Color.White;

@@ -37,6 +37,7 @@ public class Image : Graphic, ILayoutElement
             if (!SetMeshProperty(ref field, value))
                 return;
 
+            Sprite.Placed(value);
             SetMaterialDirty();
             SetLayoutDirty();
         }
