@@ -25,6 +25,22 @@ internal sealed class DownloadCache(string folder)
     public static void Store(string path, byte[] content, bool isGzip) =>
         AtomicFile.Write(path, isGzip ? Unpack(content) : content);
 
+    /// <summary>Whether the file is there with just these bytes, so that storing them again would change nothing.</summary>
+    public static bool Holds(string path, byte[] content)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists
+                && file.Length == content.Length
+                && File.ReadAllBytes(path).AsSpan().SequenceEqual(content);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static byte[] Unpack(byte[] packed)
     {
         using var gzip = new GZipStream(new MemoryStream(packed), CompressionMode.Decompress);

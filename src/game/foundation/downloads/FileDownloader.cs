@@ -35,10 +35,11 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             return null;
         }
 
-        // Copied every time, so that an update of the game brings its new built-in file. A full disk leaves the original.
-        if (LocateBuiltIn(url) is { } builtIn)
-            return CacheFile(url, path, File.ReadAllBytes(builtIn), isGzip: false) ?? builtIn;
-        return path;
+        // Compared every time, so that an update of the game brings its new built-in file. A full disk leaves the original.
+        if (LocateBuiltIn(url) is not { } builtIn)
+            return path;
+        var content = File.ReadAllBytes(builtIn);
+        return DownloadCache.Holds(path, content) ? path : CacheFile(url, path, content, isGzip: false) ?? builtIn;
     }
 
     public bool IsDownloaded(string? url) => !string.IsNullOrEmpty(url) && File.Exists(GetFilePath(url));

@@ -117,4 +117,25 @@ public sealed class FileDownloaderTests : IDisposable
             address => Assert.Null(_engine.Run(_downloader.Download(address)))
         );
     }
+
+    [Fact]
+    public void A_built_in_files_cached_copy_is_put_back_whenever_its_bytes_differ()
+    {
+        const string address = "resources://RemoteConfig";
+        var shipped = Resources.ReadText("RemoteConfig")!;
+        var cached = _downloader.GetFilePath(address)!;
+        Assert.Equal(shipped, File.ReadAllText(cached));
+
+        foreach (var stale in new[] { shipped[..^1] + "!", shipped + " ", "" })
+        {
+            File.WriteAllText(cached, stale);
+            Assert.Equal(cached, _downloader.GetFilePath(address));
+            Assert.Equal(shipped, File.ReadAllText(cached));
+        }
+
+        var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(cached, longAgo);
+        Assert.True(_downloader.IsDownloaded(address));
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(cached));
+    }
 }
