@@ -29,7 +29,7 @@ public static class FrameWriter
     /// <exception cref="IOException">Written at once, the file couldn't be.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        if (!_isFrameOpen || !MainThread.Current.IsCurrentThread)
+        if (!WritesLater)
         {
             Flush();
             AtomicFile.Write(path, content);
@@ -50,7 +50,7 @@ public static class FrameWriter
     /// </summary>
     public static void Run(Action change)
     {
-        if (!_isFrameOpen || !MainThread.Current.IsCurrentThread)
+        if (!WritesLater)
         {
             Flush();
             change();
@@ -62,6 +62,9 @@ public static class FrameWriter
             writer = _writer ??= StartWriter();
         writer.Add(new(null, [], 0, change));
     }
+
+    /// <summary>Whether a write or change asked for now would be made later, on the writer's thread.</summary>
+    public static bool WritesLater => _isFrameOpen && MainThread.Current.IsCurrentThread;
 
     /// <summary>Waits until every write asked for is on disk, or has failed.</summary>
     public static void Flush()

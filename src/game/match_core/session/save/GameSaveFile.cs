@@ -7,9 +7,9 @@ namespace Game.Services;
 /// <summary>
 /// The match kept as an indented JSON file, saved after every move during frames. The stored model is the save's own,
 /// which nothing else refers to, so it is made and turned into text on the file writer's thread while the frame goes
-/// on; the rest of the record is shared with the running match, so it is copied at once and the copy is turned into
-/// text there too (a record that can't be copied is written into text at once). The file is whole when the frame ends,
-/// and its bytes are those of the whole record written in one go.
+/// on; the rest of the record is shared with the running match, so during a frame it is copied at once and the copy is
+/// turned into text there too (a record that can't be copied is written into text at once). The file is whole when the
+/// frame ends, and its bytes are those of the whole record written in one go.
 /// </summary>
 public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
 {
@@ -52,8 +52,9 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
     /// </summary>
     public ActionResult Save(GameSave withoutModel, Func<GameModelSave>? model)
     {
-        // The rest of the record is shared with the match, which goes on to change it: the writer gets a copy of it.
-        if (model is not null && RecordSerializer.TryCopy(withoutModel, out var copy))
+        // The rest of the record is shared with the match, which goes on to change it: a writer that writes it later
+        // gets a copy of it. Written at once, it needs none.
+        if (model is not null && FrameWriter.WritesLater && RecordSerializer.TryCopy(withoutModel, out var copy))
             return Run(() =>
             {
                 lock (_record)
