@@ -76,13 +76,18 @@ public sealed class Analytics : IAnalytics
     /// <summary>A sink that fails loses its own delivery and no other.</summary>
     internal static void SendToSinks(AnalyticsEvent analyticsEvent)
     {
-        foreach (var sink in HandlersOf(analyticsEvent, analyticsEvent.Sinks))
-            Guard.Raise(sink.SendEvent, analyticsEvent);
+        var sinks = analyticsEvent.Sinks;
+        foreach (var category in analyticsEvent.Categories)
+        {
+            if (!sinks.TryGetValue(category, out var listed))
+                continue;
+            foreach (var sink in listed)
+                Guard.Raise(sink.SendEvent, analyticsEvent);
+        }
     }
 
-    private static IEnumerable<T> HandlersOf<T>(AnalyticsEvent analyticsEvent, Dictionary<string, List<T>> table) =>
-        analyticsEvent.Categories.Where(table.ContainsKey).SelectMany(category => table[category]);
-
+    // Each step walks the event's categories in their order and, for each, its handlers in theirs. Plain loops: this
+    // runs for every event, a move's included.
     private void RunPipeline(AnalyticsEvent analyticsEvent)
     {
         if (!_initialized)
@@ -91,14 +96,29 @@ public sealed class Analytics : IAnalytics
         analyticsEvent.Sinks = _sinks.CopyLists();
         EventCounter.IncrementCount(analyticsEvent.Name);
 
-        foreach (var preprocessor in HandlersOf(analyticsEvent, _preprocessors))
-            preprocessor.ProcessEvent(analyticsEvent);
-        foreach (var decorator in HandlersOf(analyticsEvent, _decorators))
-            decorator.DecorateEvent(analyticsEvent);
+        foreach (var category in analyticsEvent.Categories)
+        {
+            if (!_preprocessors.TryGetValue(category, out var preprocessors))
+                continue;
+            foreach (var preprocessor in preprocessors)
+                preprocessor.ProcessEvent(analyticsEvent);
+        }
+        foreach (var category in analyticsEvent.Categories)
+        {
+            if (!_decorators.TryGetValue(category, out var decorators))
+                continue;
+            foreach (var decorator in decorators)
+                decorator.DecorateEvent(analyticsEvent);
+        }
         if (!MilestoneTables.SendMilestonesOnly.Contains(analyticsEvent.Name))
             SendToSinks(analyticsEvent);
-        foreach (var postprocessor in HandlersOf(analyticsEvent, _postprocessors))
-            postprocessor.ProcessEvent(analyticsEvent, this);
+        foreach (var category in analyticsEvent.Categories)
+        {
+            if (!_postprocessors.TryGetValue(category, out var postprocessors))
+                continue;
+            foreach (var postprocessor in postprocessors)
+                postprocessor.ProcessEvent(analyticsEvent, this);
+        }
 
         _milestones.SendMilestoneEvent(analyticsEvent);
     }

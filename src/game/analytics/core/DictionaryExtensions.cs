@@ -23,6 +23,12 @@ internal static class DictionaryExtensions
         }
     }
 
-    public static Dictionary<string, List<T>> CopyLists<T>(this Dictionary<string, List<T>> table) =>
-        table.ToDictionary(entry => entry.Key, entry => entry.Value.ToList());
+    /// <summary>The same keys in the same order, each with a list of its own.</summary>
+    public static Dictionary<string, List<T>> CopyLists<T>(this Dictionary<string, List<T>> table)
+    {
+        var copy = new Dictionary<string, List<T>>(table.Count);
+        foreach (var (key, listed) in table)
+            copy.Add(key, [.. listed]);
+        return copy;
+    }
 }

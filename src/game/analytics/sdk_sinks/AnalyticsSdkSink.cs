@@ -94,8 +94,14 @@ public class AnalyticsSdkSink(ILogger<AnalyticsSdkSink> logger, IAnalyticsProxy 
             return;
 
         logger.Verbose?.Log($"Sending event {analyticsEvent.Name}");
-        var parameters = analyticsEvent.Payload.Select(entry => ConvertToAnalyticsSdkParameter(entry.Key, entry.Value));
-        AnalyticsSdk.LogEvent(AdaptEventName(analyticsEvent.Name), [.. parameters.OfType<SdkParameter>()]);
+        var payload = analyticsEvent.Payload;
+        var parameters = new List<SdkParameter>(payload.Count);
+        foreach (var (key, value) in payload)
+        {
+            if (ConvertToAnalyticsSdkParameter(key, value) is { } parameter)
+                parameters.Add(parameter);
+        }
+        AnalyticsSdk.LogEvent(AdaptEventName(analyticsEvent.Name), [.. parameters]);
     }
 
     private static async Task InitializeAnalyticsSdk()
@@ -105,8 +111,14 @@ public class AnalyticsSdkSink(ILogger<AnalyticsSdkSink> logger, IAnalyticsProxy 
     }
 
     private static string AdaptEventName(string name) =>
-        string.Concat(
-            name.Take(EventNameMaxLength).Select(letter => letter is ' ' or '-' or '[' or ']' ? '_' : letter)
+        string.Create(
+            Math.Min(name.Length, EventNameMaxLength),
+            name,
+            static (adapted, source) =>
+            {
+                for (var index = 0; index < adapted.Length; index++)
+                    adapted[index] = source[index] is ' ' or '-' or '[' or ']' ? '_' : source[index];
+            }
         );
 
     private static SdkParameter? ConvertToAnalyticsSdkParameter(string key, object? value) =>
