@@ -170,9 +170,13 @@ public sealed class RulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("A1 A2|A1 A2|A1|change Ahit A1 A2", "North 5, South 10, West 10, East 80")]
-    [InlineData("Ahit|A1|A1|A1", "West 5, North 5, East 5, South 20")]
-    public void The_lowest_score_ranks_first_and_the_player_wins_a_tie(string hands, string ranking)
+    [InlineData(
+        "A1 A2|A1 A2|A1|change Ahit A1 A2",
+        "North 5, South 10, West 10, East 80",
+        "North 5, South 10, West 10, East 80"
+    )]
+    [InlineData("Ahit|A1|A1|A1", "West 5, North 5, East 5, South 20", "West 5, East 5, North 5, South 20")]
+    public void The_lowest_score_ranks_first_and_the_player_wins_a_tie(string hands, string ranking, string standings)
     {
         var table = new Table(hands);
         var south = table.Model.GetHand(PlayerSeat.South);
@@ -182,6 +186,11 @@ public sealed class RulesTests : IDisposable
         var rankings = table.Finish.GetResult().Rankings;
 
         Assert.Equal(ranking, string.Join(", ", rankings.Select(place => $"{place.Key} {place.Value}")));
+        // The standings that each move reports break a tie by seat number.
+        Assert.Equal(
+            standings,
+            string.Join(", ", new ScoreUseCase(table.Record).GetStandings().Select(at => $"{at.Seat} {at.Points}"))
+        );
     }
 
     [Fact]
