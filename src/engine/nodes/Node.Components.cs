@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Velmorane.Engine;
 
@@ -6,10 +8,53 @@ public partial class Node
 {
     private readonly List<Component> _components = [];
 
+    // How many of the components sort among the renderers, so that the draw order's walk can pass the others by
+    // without reading them.
+    private int _sortedComponents;
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The components as they stand, for walks that don't add or remove any.</summary>
     internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(_components);
+
+    /// <summary>Whether any component is a <see cref="SortedComponent"/>, switched on or not.</summary>
+    internal bool HasSortedComponents => _sortedComponents > 0;
+
+    /// <summary>
+    /// Asks the processor for what a walk of the draw order reads of these nodes: the nodes, their lists of children
+    /// and components, and the components that sort. Read one after another, each would wait for memory in turn, and
+    /// between two frames much of it has left the caches. Only a hint: it changes nothing.
+    /// </summary>
+    internal static void FetchAhead(ReadOnlySpan<Node> nodes)
+    {
+        if (!Sse.IsSupported)
+            return;
+        foreach (var node in nodes)
+            Fetch(node);
+        foreach (var node in nodes)
+        {
+            Fetch(node._children);
+            if (node.HasSortedComponents)
+                Fetch(node._components);
+        }
+        foreach (var node in nodes)
+        {
+            Fetch(ref MemoryMarshal.GetReference(node.ChildSpan));
+            if (node.HasSortedComponents)
+                Fetch(ref MemoryMarshal.GetReference(node.ComponentSpan));
+        }
+        foreach (var node in nodes)
+        {
+            if (!node.HasSortedComponents)
+                continue;
+            foreach (var component in node.ComponentSpan)
+                Fetch(component);
+        }
+    }
+
+    private static unsafe void Fetch(object item) => Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref item));
+
+    private static unsafe void Fetch<T>(ref T first) => Sse.Prefetch0(Unsafe.AsPointer(ref first));
 
     public T Add<T>()
         where T : Component, new() => Add(new T());
@@ -22,6 +67,8 @@ public partial class Node
             throw new InvalidOperationException($"{component} is already on a node.");
         component.Node = this;
         _components.Add(component);
+        if (component is SortedComponent)
+            _sortedComponents++;
         DrawOrder.Changed();
         component.Create();
         component.Refresh();
@@ -102,7 +149,8 @@ public partial class Node
 
     internal void Detach(Component component)
     {
-        _components.Remove(component);
+        if (_components.Remove(component) && component is SortedComponent)
+            _sortedComponents--;
         DrawOrder.Changed();
     }
 }

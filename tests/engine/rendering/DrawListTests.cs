@@ -24,11 +24,21 @@ public sealed class DrawListTests : IDisposable
         Place("second");
         Place("first").Node.SiblingIndex = 0;
         Place("disabled").Enabled = false;
+        Place("taken off").DestroyNow();
+        var swapped = Place("swapped");
+        swapped.DestroyNow();
+        swapped.Node.Add<SpriteRenderer>().Sprite = _art;
+        var holder = new Node("holder");
+        holder.Add<CanvasGroup>();
+        Place("held", holder);
 
         var order = new List<Renderer>();
         DrawOrder.Collect(order);
 
-        Assert.Equal(["first", "second", "glow", "word", "over the card", "overlay"], order.Select(r => r.Node.Name));
+        Assert.Equal(
+            ["first", "second", "swapped", "held", "glow", "word", "over the card", "overlay"],
+            order.Select(r => r.Node.Name)
+        );
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public static class DrawOrder
             return;
 
         var start = entries.Count;
-        foreach (var component in node.ComponentSpan)
+        foreach (var component in node.HasSortedComponents ? node.ComponentSpan : [])
         {
             if (component is not SortedComponent { Enabled: true } sorted)
                 continue;
@@ -77,7 +77,10 @@ public static class DrawOrder
             }
         }
 
-        foreach (var child in node.ChildSpan)
+        var children = node.ChildSpan;
+        if (children.Length > 1)
+            Node.FetchAhead(children);
+        foreach (var child in children)
             Gather(child, entries, openGroup, within);
     }
 
