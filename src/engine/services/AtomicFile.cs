@@ -14,6 +14,15 @@ public static class AtomicFile
         // Beside the target: a rename is only atomic within one file system.
         var temporary = path + ".temp";
         File.WriteAllBytes(temporary, content);
-        File.Move(temporary, path, overwrite: true);
+        // The old file is freed when it is closed, after the rename and off this thread.
+        var replaced = ReplacedFiles.Hold(path);
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            ReplacedFiles.LetGo(replaced);
+        }
     }
 }

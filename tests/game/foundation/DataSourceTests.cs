@@ -69,6 +69,24 @@ public sealed class DataSourceTests : IDisposable
     }
 
     [Fact]
+    public void The_files_a_write_replaces_are_all_closed_again()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        int Open() => Directory.GetFiles("/proc/self/fd").Length;
+        var before = Open();
+
+        for (var write = 0; write < 100; write++)
+            AtomicFile.Write(_path, $"write {write}");
+
+        // Each old copy is held open across its rename and closed on a pool thread.
+        Assert.True(SpinWait.SpinUntil(() => ReplacedFiles.Held == 0, TimeSpan.FromSeconds(30)));
+        Assert.Equal("write 99", File.ReadAllText(_path));
+        Assert.Equal([_path], Directory.GetFiles(Path.GetDirectoryName(_path)!));
+        Assert.InRange(Open(), 0, before + 10);
+    }
+
+    [Fact]
     public void A_record_saved_during_a_frame_is_whole_by_its_end_and_lands_before_any_later_change()
     {
         var oftenPath = Path.Combine(App.DataFolder, "Notes", "Often.json");

@@ -32,6 +32,29 @@ public sealed class JsonSerializer(params JsonConverter[] converters)
     }
 
     /// <summary>
+    /// The same text as <see cref="ToText"/> through a writer that the caller keeps from one text to the next, and so
+    /// its buffers. The writer is flushed, not closed, even when writing fails, so that nothing of a failed text is
+    /// left in it for the next one.
+    /// </summary>
+    public void WriteUtf8<T>(T data, TextWriter text, bool formatted = true)
+    {
+        var serializer = Newtonsoft.Json.JsonSerializer.CreateDefault(_serializerSettings);
+        serializer.Formatting = formatted ? Formatting.Indented : Formatting.None;
+        try
+        {
+            using var json = new JsonTextWriter(text) { Formatting = serializer.Formatting, CloseOutput = false };
+            serializer.Serialize(json, data);
+        }
+        finally
+        {
+            text.Flush();
+        }
+    }
+
+    /// <summary>A writer of UTF-8 text without a byte order mark onto the end of a stream, for <see cref="WriteUtf8{T}(T, TextWriter, bool)"/>.</summary>
+    public static StreamWriter Utf8Writer(Stream stream) => new(stream, Utf8, bufferSize: -1, leaveOpen: true);
+
+    /// <summary>
     /// A copy of the record that this serializer writes as the same text, sharing nothing it reads with the record, or
     /// false where the record's text could depend on more than its written members (see <see cref="RecordCopy"/>).
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Model;
 
 namespace Game.Services;
@@ -76,45 +77,69 @@ public static class GameSaveConverter
                 },
                 [
                     .. model.Turns.Select(turn =>
-                        (
-                            new TurnSave
-                            {
-                                Info = ConvertTurnInfo(turn.Info),
-                                Description = new TurnDescriptionSave
-                                {
-                                    DrawReason = turn.Description.DrawReason,
-                                    Pass = turn.Description.Pass,
-                                    SelectedCategory = turn.Description.SelectedCategory,
-                                },
-                            },
-                            turn.Description.Discard.ToArray(),
-                            turn.Description.Draw.ToArray()
-                        )
+                        (SaveOf(turn), turn.Description.Discard.ToArray(), turn.Description.Draw.ToArray())
                     ),
                 ]
             );
 
+        // Fills the turn's own description rather than one made to replace it.
+        private static TurnSave SaveOf(Turn turn)
+        {
+            var save = new TurnSave { Info = ConvertTurnInfo(turn.Info) };
+            save.Description.DrawReason = turn.Description.DrawReason;
+            save.Description.Pass = turn.Description.Pass;
+            save.Description.SelectedCategory = turn.Description.SelectedCategory;
+            return save;
+        }
+
         public GameModelSave ToSave()
         {
             // A deck that was restored with gaps in its indices has empty slots.
-            var deck = Deck.Index().Where(slot => slot.Item is not null).ToList();
-            var indexOf = deck.ToDictionary(slot => slot.Item!, slot => slot.Index);
-            List<int> Indices(Card[] cards) => [.. cards.Select(card => indexOf[card])];
-
+            var count = 0;
+            foreach (var card in Deck)
+                count += card is null ? 0 : 1;
+            var indexOf = new Dictionary<Card, int>(count);
             var save = Rest;
-            save.Deck = deck.ToDictionary(slot => slot.Index, slot => CardCodes.EncodeCard(slot.Item!));
-            save.Hands = new(Hands.Select(hand => KeyValuePair.Create(hand.Seat, Indices(hand.Cards))));
-            save.Stock = Indices(Stock);
-            save.Discard = Indices(Discard);
+            save.Deck = new(count);
+            for (var index = 0; index < Deck.Length; index++)
+            {
+                if (Deck[index] is not { } card)
+                    continue;
+                indexOf.Add(card, index);
+                save.Deck.Add(index, CodeOf(card));
+            }
+
+            // Into the record's own empty list, where it has one.
+            List<int> Indices(Card[] cards, List<int>? indices = null)
+            {
+                indices ??= [];
+                indices.Clear();
+                indices.Capacity = cards.Length;
+                foreach (var card in cards)
+                    indices.Add(indexOf[card]);
+                return indices;
+            }
+
+            save.Hands = new(Hands.Length);
+            foreach (var (seat, cards) in Hands)
+                save.Hands.Add(seat, Indices(cards));
+            save.Stock = Indices(Stock, save.Stock);
+            save.Discard = Indices(Discard, save.Discard);
+            save.Turns = new(Turns.Length);
             foreach (var (turn, discard, draw) in Turns)
             {
-                turn.Description.Discard = Indices(discard);
-                turn.Description.Draw = Indices(draw);
+                turn.Description.Discard = Indices(discard, turn.Description.Discard);
+                turn.Description.Draw = Indices(draw, turn.Description.Draw);
+                save.Turns.Add(turn);
             }
-            save.Turns = [.. Turns.Select(turn => turn.Turn)];
             return save;
         }
     }
+
+    // A card never changes once it is made, so its code is worked out once, at the first save that holds it.
+    private static readonly ConditionalWeakTable<Card, string> Codes = new();
+
+    private static string CodeOf(Card card) => Codes.GetValue(card, CardCodes.EncodeCard);
 
     private static GameModel RestoreModel(GameModelSave save)
     {

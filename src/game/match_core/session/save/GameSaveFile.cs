@@ -11,7 +11,7 @@ namespace Game.Services;
 /// turned into text there too (a record that can't be copied is written into text at once). The file is whole when the
 /// frame ends, and its bytes are those of the whole record written in one go.
 /// </summary>
-public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
+public sealed class GameSaveFile : IMutableDataSource<GameSave>
 {
     // Stands in the record's text for the model. No JSON writer emits a raw control character.
     private const byte ModelMark = 1;
@@ -19,17 +19,28 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
     // Holds the model's place in the record while the record is written.
     private static readonly GameModelSave ModelToCome = new();
 
-    private readonly FileDataSource<GameSave> _file = new(path);
+    private readonly string _path;
+    private readonly FileDataSource<GameSave> _file;
 
     // Shared by every save file, so that a rehearsed save has worked out how to copy a record for the real one.
     private static readonly Velmorane.Serialization.JsonSerializer RecordSerializer = new(new ModelMarkConverter());
-    private readonly Velmorane.Serialization.JsonSerializer _modelSerializer = new();
+    private readonly Velmorane.Serialization.JsonSerializer _modelSerializer = new(new ModelWriter());
 
     // Only one save's text is built at a time: the writer runs its changes one after another, and a save made outside a
     // frame waits for those first.
     private readonly MemoryStream _record = new();
     private readonly MemoryStream _model = new();
     private readonly MemoryStream _whole = new();
+    private readonly StreamWriter _recordText;
+    private readonly StreamWriter _modelText;
+
+    public GameSaveFile(string path)
+    {
+        _path = path;
+        _file = new(path);
+        _recordText = Velmorane.Serialization.JsonSerializer.Utf8Writer(_record);
+        _modelText = Velmorane.Serialization.JsonSerializer.Utf8Writer(_model);
+    }
 
     public event Action<GameSave>? Updated;
 
@@ -127,7 +138,7 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
         try
         {
             _record.SetLength(0);
-            RecordSerializer.WriteUtf8(withoutModel, _record, formatted: true);
+            RecordSerializer.WriteUtf8(withoutModel, _recordText, formatted: true);
         }
         finally
         {
@@ -138,7 +149,7 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
     private void Write(ReadOnlySpan<byte> record, Func<GameModelSave>? model)
     {
         lock (_whole)
-            AtomicFile.Write(path, Compose(record, model));
+            AtomicFile.Write(_path, Compose(record, model));
     }
 
     // The whole text, in _whole (whose lock the caller holds) when the record has a model to splice in.
@@ -149,7 +160,7 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
             return record;
 
         _model.SetLength(0);
-        _modelSerializer.WriteUtf8(model(), _model, formatted: true);
+        _modelSerializer.WriteUtf8(model(), _modelText, formatted: true);
         _whole.SetLength(0);
         _whole.Write(record[..mark]);
         WriteIndented(_model.GetBuffer().AsSpan(0, (int)_model.Length));
@@ -169,6 +180,167 @@ public sealed class GameSaveFile(string path) : IMutableDataSource<GameSave>
             model = model[(end + 1)..];
         }
         _whole.Write(model);
+    }
+
+    /// <summary>
+    /// Writes the stored model member by member, as the serializer's own contracts would write it, without boxing each
+    /// number on the way: a save is written after every move, and most of its garbage was the model's boxed numbers.
+    /// </summary>
+    private sealed class ModelWriter : JsonConverter<GameModelSave>
+    {
+        // The deck's indices as names, made once.
+        private static string[] _names = [];
+
+        public override bool CanRead => false;
+
+        public override void WriteJson(
+            JsonWriter writer,
+            GameModelSave? model,
+            Newtonsoft.Json.JsonSerializer serializer
+        )
+        {
+            if (model is null)
+            {
+                writer.WriteNull();
+                return;
+            }
+
+            writer.WriteStartObject();
+            writer.WritePropertyName("dealer");
+            writer.WriteValue((int)model.Dealer);
+            if (model.Deck is { } deck)
+            {
+                writer.WritePropertyName("deck");
+                writer.WriteStartObject();
+                foreach (var (index, code) in deck)
+                {
+                    writer.WritePropertyName(NameOf(index));
+                    writer.WriteValue(code);
+                }
+                writer.WriteEndObject();
+            }
+            WriteList(writer, "discard", model.Discard);
+            if (model.Hands is { } hands)
+            {
+                writer.WritePropertyName("hands");
+                writer.WriteStartObject();
+                foreach (var (seat, cards) in hands)
+                    WriteList(writer, NameOf(seat), cards, writesNull: true);
+                writer.WriteEndObject();
+            }
+            WriteInfo(writer, "nextTurnInfo", model.NextTurnInfo);
+            WriteList(writer, "stock", model.Stock);
+            writer.WritePropertyName("stockDepletionCount");
+            writer.WriteValue(model.StockpileDepletionCount);
+            writer.WritePropertyName("qualifyingTurnCount");
+            writer.WriteValue(model.QualifyingTurnCount);
+            writer.WritePropertyName("reshuffleCount");
+            writer.WriteValue(model.ReshuffleCount);
+            if (model.Turns is { } turns)
+            {
+                writer.WritePropertyName("turns");
+                writer.WriteStartArray();
+                foreach (var turn in turns)
+                    WriteTurn(writer, turn);
+                writer.WriteEndArray();
+            }
+            writer.WriteEndObject();
+        }
+
+        private static void WriteTurn(JsonWriter writer, TurnSave? turn)
+        {
+            if (turn is null)
+            {
+                writer.WriteNull();
+                return;
+            }
+            writer.WriteStartObject();
+            WriteInfo(writer, "info", turn.Info);
+            if (turn.Description is { } description)
+            {
+                writer.WritePropertyName("desc");
+                writer.WriteStartObject();
+                WriteList(writer, "discard", description.Discard);
+                WriteList(writer, "draw", description.Draw);
+                writer.WritePropertyName("drawReason");
+                writer.WriteValue((int)description.DrawReason);
+                writer.WritePropertyName("pass");
+                writer.WriteValue(description.Pass);
+                WriteText(writer, "selectedCategory", description.SelectedCategory);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+
+        private static void WriteInfo(JsonWriter writer, string name, TurnInfoSave? info)
+        {
+            if (info is null)
+                return;
+            writer.WritePropertyName(name);
+            writer.WriteStartObject();
+            writer.WritePropertyName("action");
+            writer.WriteValue((int)info.Action);
+            WriteText(writer, "category", info.Category);
+            WriteText(writer, "color", info.Color);
+            writer.WritePropertyName("direction");
+            writer.WriteValue((int)info.Direction);
+            writer.WritePropertyName("flags");
+            writer.WriteValue(info.Flags);
+            writer.WritePropertyName("seat");
+            writer.WriteValue((int)info.Seat);
+            writer.WriteEndObject();
+        }
+
+        private static void WriteText(JsonWriter writer, string name, string? text)
+        {
+            if (text is null)
+                return;
+            writer.WritePropertyName(name);
+            writer.WriteValue(text);
+        }
+
+        // A null member is left out; a null entry of a dictionary is written.
+        private static void WriteList(JsonWriter writer, string name, List<int>? list, bool writesNull = false)
+        {
+            if (list is null && !writesNull)
+                return;
+            writer.WritePropertyName(name);
+            if (list is null)
+            {
+                writer.WriteNull();
+                return;
+            }
+            writer.WriteStartArray();
+            foreach (var item in list)
+                writer.WriteValue(item);
+            writer.WriteEndArray();
+        }
+
+        private static string NameOf(int index)
+        {
+            var names = _names;
+            if ((uint)index < (uint)names.Length)
+                return names[index];
+            if (index is < 0 or > 1023)
+                return index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+            var more = new string[Math.Max(index + 1, names.Length * 2)];
+            for (var name = 0; name < more.Length; name++)
+                more[name] =
+                    name < names.Length
+                        ? names[name]
+                        : name.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _names = more;
+            return more[index];
+        }
+
+        public override GameModelSave ReadJson(
+            JsonReader reader,
+            Type objectType,
+            GameModelSave? existingValue,
+            bool hasExistingValue,
+            Newtonsoft.Json.JsonSerializer serializer
+        ) => throw new NotSupportedException();
     }
 
     private sealed class ModelMarkConverter : JsonConverter<GameModelSave>
