@@ -83,7 +83,8 @@ public sealed class DataSourceTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => ReplacedFiles.Held == 0, TimeSpan.FromSeconds(30)));
         Assert.Equal("write 99", File.ReadAllText(_path));
         Assert.Equal([_path], Directory.GetFiles(Path.GetDirectoryName(_path)!));
-        Assert.InRange(Open(), 0, before + 10);
+        // Other tests open files meanwhile; a leak would leave a hundred more.
+        Assert.InRange(Open(), 0, before + 50);
     }
 
     [Fact]
