@@ -143,6 +143,11 @@ internal sealed class CoveredPixels
     private int _laterTurned;
     private Rect _laterTurnedBounds;
 
+    // The turned covers side by side, eight to a block, so that a point is tried against eight of them at once: each
+    // block holds their left, bottom, right and top, then each edge's normal across, normal up and offset.
+    private const int LanesPerBlock = 16 * 8;
+    private float[] _turnedLanes = [];
+
     [ThreadStatic]
     private static bool t_keepsWhatTurnedHide;
 
@@ -388,6 +393,7 @@ internal sealed class CoveredPixels
     {
         (_laterTurned, _laterTurnedBounds) = (_turnedCovers.Count, default);
         var covers = CollectionsMarshal.AsSpan(_turnedCovers);
+        LayOutTurned(covers);
         var quads = CollectionsMarshal.AsSpan(_quads);
         var corners = CollectionsMarshal.AsSpan(screen);
         var all = CollectionsMarshal.AsSpan(indices);
@@ -415,25 +421,79 @@ internal sealed class CoveredPixels
                 var (a, c, d) = (corners[all[at]].Point, corners[all[at + 1]].Point, corners[all[at + 2]].Point);
                 if (!Holds(_laterTurnedBounds, a))
                     continue;
-                for (var i = _laterTurned; i < covers.Length; i++)
+                var hidden = false;
+                for (var block = _laterTurned / 8; block * 8 < covers.Length && !hidden; block++)
                 {
-                    ref readonly var cover = ref covers[i];
-                    if (cover.Camera == camera && cover.Holds(a) && cover.Holds(c) && cover.Holds(d))
-                    {
-                        (all[at + 1], all[at + 2], dropped) = (all[at], all[at], true);
-                        break;
-                    }
+                    var holding = HoldingOf(a, block) & (block == _laterTurned / 8 ? ~0u << (_laterTurned % 8) : ~0u);
+                    if (holding != 0)
+                        holding &= HoldingOf(c, block) & HoldingOf(d, block);
+                    for (; holding != 0 && !hidden; holding &= holding - 1)
+                        hidden =
+                            covers[block * 8 + System.Numerics.BitOperations.TrailingZeroCount(holding)].Camera
+                            == camera;
                 }
+                if (hidden)
+                    (all[at + 1], all[at + 2], dropped) = (all[at], all[at], true);
             }
         }
         return dropped;
+    }
+
+    private void LayOutTurned(ReadOnlySpan<TurnedCover> covers)
+    {
+        var length = (covers.Length + 7) / 8 * LanesPerBlock;
+        if (_turnedLanes.Length < length)
+            _turnedLanes = new float[Math.Max(length, 2 * _turnedLanes.Length)];
+        var lanes = _turnedLanes.AsSpan(0, length);
+        // Lanes without a cover hold no point: none is right of infinity.
+        lanes.Clear();
+        for (var lane = covers.Length; lane % 8 != 0; lane++)
+            lanes[(lane / 8) * LanesPerBlock + lane % 8] = float.PositiveInfinity;
+        for (var i = 0; i < covers.Length; i++)
+        {
+            ref readonly var cover = ref covers[i];
+            var block = lanes.Slice((i / 8) * LanesPerBlock + i % 8);
+            (block[0], block[8], block[16], block[24]) = (
+                cover.Bounds.X,
+                cover.Bounds.Y,
+                cover.Bounds.XMax,
+                cover.Bounds.YMax
+            );
+            for (var edge = 0; edge < 4; edge++)
+                (block[(4 + 3 * edge) * 8], block[(5 + 3 * edge) * 8], block[(6 + 3 * edge) * 8]) = (
+                    cover.Xs[edge],
+                    cover.Ys[edge],
+                    cover.Offsets[edge]
+                );
+        }
+    }
+
+    /// <returns>A bit for each cover of a block of eight that holds a point.</returns>
+    private uint HoldingOf(Vector3 point, int block)
+    {
+        var lanes = _turnedLanes.AsSpan(block * LanesPerBlock, LanesPerBlock);
+        var (x, y) = (Vector256.Create(point.X), Vector256.Create(point.Y));
+        var holds =
+            Vector256.GreaterThanOrEqual(x, Vector256.Create(lanes[..8]))
+            & Vector256.GreaterThanOrEqual(y, Vector256.Create(lanes[8..16]))
+            & Vector256.LessThanOrEqual(x, Vector256.Create(lanes[16..24]))
+            & Vector256.LessThanOrEqual(y, Vector256.Create(lanes[24..32]));
+        for (var edge = 0; edge < 4; edge++)
+        {
+            var at = (4 + 3 * edge) * 8;
+            holds &= Vector256.GreaterThanOrEqual(
+                Vector256.Create(lanes[at..(at + 8)]) * x + Vector256.Create(lanes[(at + 8)..(at + 16)]) * y,
+                Vector256.Create(lanes[(at + 16)..(at + 24)])
+            );
+        }
+        return holds.ExtractMostSignificantBits();
     }
 
     /// <summary>Takes out of <see cref="_pieces"/> those that a later turned picture paints over.</summary>
     /// <returns>Whether any was taken out.</returns>
     private bool DropPiecesUnderTurned(in Quad quad)
     {
-        var covers = CollectionsMarshal.AsSpan(_turnedCovers)[_laterTurned..];
+        var all = CollectionsMarshal.AsSpan(_turnedCovers);
         var pieces = CollectionsMarshal.AsSpan(_pieces);
         var kept = 0;
         foreach (var piece in pieces)
@@ -441,19 +501,17 @@ internal sealed class CoveredPixels
             var hidden = false;
             if (Holds(_laterTurnedBounds, new(piece.Min, 0)) && Holds(_laterTurnedBounds, new(piece.Max, 0)))
             {
-                foreach (ref readonly var cover in covers)
+                for (var block = _laterTurned / 8; block * 8 < all.Length && !hidden; block++)
                 {
-                    if (
-                        cover.View == quad.View
-                        && cover.Holds(new(piece.X, piece.Y, 0))
-                        && cover.Holds(new(piece.XMax, piece.Y, 0))
-                        && cover.Holds(new(piece.X, piece.YMax, 0))
-                        && cover.Holds(new(piece.XMax, piece.YMax, 0))
-                    )
-                    {
-                        hidden = true;
-                        break;
-                    }
+                    var holding =
+                        HoldingOf(new(piece.X, piece.Y, 0), block)
+                        & HoldingOf(new(piece.XMax, piece.Y, 0), block)
+                        & HoldingOf(new(piece.X, piece.YMax, 0), block)
+                        & HoldingOf(new(piece.XMax, piece.YMax, 0), block)
+                        & (block == _laterTurned / 8 ? ~0u << (_laterTurned % 8) : ~0u);
+                    for (; holding != 0 && !hidden; holding &= holding - 1)
+                        hidden =
+                            all[block * 8 + System.Numerics.BitOperations.TrailingZeroCount(holding)].View == quad.View;
                 }
             }
             if (!hidden)
@@ -972,9 +1030,6 @@ internal sealed class CoveredPixels
         public int FirstIndex { get; init; }
         public int View { get; init; }
         public Camera Camera { get; init; } = null!;
-
-        public bool Holds(Vector3 point) =>
-            CoveredPixels.Holds(Bounds, point) && Vector128.GreaterThanOrEqualAll(Xs * point.X + Ys * point.Y, Offsets);
 
         /// <param name="area">The opaque part of the picture, in its texture coordinates.</param>
         public static TurnedCover? Of(in TurnedQuad quad, ReadOnlySpan<Vector3> screen, Rect area, Rect clip)
