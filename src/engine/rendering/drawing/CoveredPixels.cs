@@ -146,7 +146,14 @@ internal sealed class CoveredPixels
     // The turned covers side by side, eight to a block, so that a point is tried against eight of them at once: each
     // block holds their left, bottom, right and top, then each edge's normal across, normal up and offset.
     private const int LanesPerBlock = 16 * 8;
+
+    // How many indices before the first turned cover are tried against the covers.
+    private const int MostBefore = 3 * 256;
     private float[] _turnedLanes = [];
+
+    // The runs of triangles left out under turned covers, in the order of the index list, and the next to skip.
+    private readonly List<(int Start, int End)> _droppedRuns = [];
+    private int _nextRun;
 
     [ThreadStatic]
     private static bool t_keepsWhatTurnedHide;
@@ -384,11 +391,11 @@ internal sealed class CoveredPixels
     }
 
     /// <summary>
-    /// Leaves out the triangles that a later turned picture paints over, wholly opaque, by making each a single point;
-    /// the rebuild then drops those. Upright rectangles are left to <see cref="DropPiecesUnderTurned"/>, and only
-    /// triangles of the default shader drawn in colour are dropped: a mask's shape changes the stencil.
+    /// Notes the triangles that a later turned picture paints over, wholly opaque, for the rebuild to leave out. Upright rectangles are left to <see cref="DropPiecesUnderTurned"/>, and only
+    /// triangles of the default shader drawn in colour are dropped: a mask's shape changes the stencil. Only triangles
+    /// from a little before the first turned cover on are tried.
     /// </summary>
-    /// <returns>Whether any was dropped.</returns>
+    /// <returns>Whether any is left out.</returns>
     private bool DropUnderTurned(List<int> indices, List<ScreenCorner> screen, Span<Batch> batches)
     {
         (_laterTurned, _laterTurnedBounds) = (_turnedCovers.Count, default);
@@ -398,7 +405,11 @@ internal sealed class CoveredPixels
         var corners = CollectionsMarshal.AsSpan(screen);
         var all = CollectionsMarshal.AsSpan(indices);
         var defaultShader = Shader.Default;
-        var (quad, dropped) = (quads.Length - 1, false);
+        var quad = quads.Length - 1;
+        _droppedRuns.Clear();
+        // What lies under the pile from before its first turned card is mostly upright, and those are cut by the
+        // rectangles' pass below; walking the rest of the frame's triangles would cost more than it saves.
+        var first = covers[0].FirstIndex - MostBefore;
         for (var b = batches.Length - 1; b >= 0; b--)
         {
             ref readonly var batch = ref batches[b];
@@ -406,21 +417,23 @@ internal sealed class CoveredPixels
                 batch.State.MaskStep != MaskStep.None
                 || batch.State.Material.Shader != defaultShader
                 || batch.FirstIndex >= covers[^1].FirstIndex
+                || batch.FirstIndex + batch.IndexCount <= first
             )
                 continue;
             var camera = batch.State.Camera;
             var end = Math.Min(batch.FirstIndex + batch.IndexCount, covers[^1].FirstIndex);
-            for (var at = end - 3; at >= batch.FirstIndex; at -= 3)
+            for (var at = end - 3; at >= Math.Max(batch.FirstIndex, first); at -= 3)
             {
                 while (quad >= 0 && quads[quad].FirstIndex > at)
                     quad--;
                 if (quad >= 0 && at < quads[quad].FirstIndex + 6)
                     continue;
-                if (!TakeLaterTurned(at))
+                if (_laterTurned > 0 && covers[_laterTurned - 1].FirstIndex > at)
+                    TakeLaterTurned(at);
+                var a = corners[all[at]].Point;
+                if (_laterTurned == covers.Length || !Holds(_laterTurnedBounds, a))
                     continue;
-                var (a, c, d) = (corners[all[at]].Point, corners[all[at + 1]].Point, corners[all[at + 2]].Point);
-                if (!Holds(_laterTurnedBounds, a))
-                    continue;
+                var (c, d) = (corners[all[at + 1]].Point, corners[all[at + 2]].Point);
                 var hidden = false;
                 for (var block = _laterTurned / 8; block * 8 < covers.Length && !hidden; block++)
                 {
@@ -432,11 +445,16 @@ internal sealed class CoveredPixels
                             covers[block * 8 + System.Numerics.BitOperations.TrailingZeroCount(holding)].Camera
                             == camera;
                 }
-                if (hidden)
-                    (all[at + 1], all[at + 2], dropped) = (all[at], all[at], true);
+                if (!hidden)
+                    continue;
+                if (_droppedRuns.Count > 0 && _droppedRuns[^1].Start == at + 3)
+                    _droppedRuns[^1] = (at, _droppedRuns[^1].End);
+                else
+                    _droppedRuns.Add((at, at + 3));
             }
         }
-        return dropped;
+        _droppedRuns.Reverse();
+        return _droppedRuns.Count > 0;
     }
 
     private void LayOutTurned(ReadOnlySpan<TurnedCover> covers)
@@ -471,20 +489,20 @@ internal sealed class CoveredPixels
     /// <returns>A bit for each cover of a block of eight that holds a point.</returns>
     private uint HoldingOf(Vector3 point, int block)
     {
-        var lanes = _turnedLanes.AsSpan(block * LanesPerBlock, LanesPerBlock);
+        // Read in place: LayOutTurned made the lanes for every block up to the covers' count.
+        ref var lanes = ref MemoryMarshal.GetArrayDataReference(_turnedLanes);
+        var at = (nuint)(block * LanesPerBlock);
         var (x, y) = (Vector256.Create(point.X), Vector256.Create(point.Y));
         var holds =
-            Vector256.GreaterThanOrEqual(x, Vector256.Create(lanes[..8]))
-            & Vector256.GreaterThanOrEqual(y, Vector256.Create(lanes[8..16]))
-            & Vector256.LessThanOrEqual(x, Vector256.Create(lanes[16..24]))
-            & Vector256.LessThanOrEqual(y, Vector256.Create(lanes[24..32]));
-        for (var edge = 0; edge < 4; edge++)
+            Vector256.GreaterThanOrEqual(x, Vector256.LoadUnsafe(ref lanes, at))
+            & Vector256.GreaterThanOrEqual(y, Vector256.LoadUnsafe(ref lanes, at + 8))
+            & Vector256.LessThanOrEqual(x, Vector256.LoadUnsafe(ref lanes, at + 16))
+            & Vector256.LessThanOrEqual(y, Vector256.LoadUnsafe(ref lanes, at + 24));
+        for (nuint edge = 32; edge < LanesPerBlock; edge += 24)
         {
-            var at = (4 + 3 * edge) * 8;
-            holds &= Vector256.GreaterThanOrEqual(
-                Vector256.Create(lanes[at..(at + 8)]) * x + Vector256.Create(lanes[(at + 8)..(at + 16)]) * y,
-                Vector256.Create(lanes[(at + 16)..(at + 24)])
-            );
+            var across = Vector256.LoadUnsafe(ref lanes, at + edge) * x;
+            var up = Vector256.LoadUnsafe(ref lanes, at + edge + 8) * y;
+            holds &= Vector256.GreaterThanOrEqual(across + up, Vector256.LoadUnsafe(ref lanes, at + edge + 16));
         }
         return holds.ExtractMostSignificantBits();
     }
@@ -653,6 +671,7 @@ internal sealed class CoveredPixels
     )
     {
         _indices.Clear();
+        _nextRun = 0;
         var next = 0;
         var quads = CollectionsMarshal.AsSpan(_quads);
         var keptOf = CollectionsMarshal.AsSpan(_keptOf);
@@ -666,7 +685,7 @@ internal sealed class CoveredPixels
                 var (first, count) = keptOf[next];
                 if (count < 0)
                     continue;
-                AddDrawn(CollectionsMarshal.AsSpan(indices)[from..quad.FirstIndex], dropsTriangles);
+                AddDrawn(indices, from, quad.FirstIndex, dropsTriangles);
                 for (var piece = first; piece < first + count; piece++)
                     quad.AddPiece(
                         _kept[piece],
@@ -678,29 +697,30 @@ internal sealed class CoveredPixels
                     );
                 from = quad.FirstIndex + 6;
             }
-            AddDrawn(CollectionsMarshal.AsSpan(indices)[from..end], dropsTriangles);
+            AddDrawn(indices, from, end, dropsTriangles);
             batch.IndexCount = _indices.Count - batch.FirstIndex;
         }
         (indices, _indices) = (_indices, indices);
     }
 
-    // Copies triangles over, less those made a single point, in runs between them.
-    private void AddDrawn(ReadOnlySpan<int> triangles, bool dropsTriangles)
+    // Copies a range of the index list over, less the runs of triangles left out.
+    private void AddDrawn(List<int> indices, int from, int end, bool dropsTriangles)
     {
-        if (!dropsTriangles)
+        var all = CollectionsMarshal.AsSpan(indices);
+        var runs = CollectionsMarshal.AsSpan(_droppedRuns);
+        var at = from;
+        for (; dropsTriangles && _nextRun < runs.Length && runs[_nextRun].Start < end; _nextRun++)
         {
-            _indices.AddRange(triangles);
-            return;
+            var (start, stop) = runs[_nextRun];
+            if (start > at)
+                _indices.AddRange(all[at..start]);
+            at = Math.Max(at, stop);
+            // A run that goes on past the range is skipped again from the next range's start.
+            if (stop > end)
+                break;
         }
-        var run = 0;
-        for (var at = 0; at < triangles.Length; at += 3)
-        {
-            if (triangles[at] != triangles[at + 1] || triangles[at] != triangles[at + 2])
-                continue;
-            _indices.AddRange(triangles[run..at]);
-            run = at + 3;
-        }
-        _indices.AddRange(triangles[run..]);
+        if (at < end)
+            _indices.AddRange(all[at..end]);
     }
 
     /// <summary>
