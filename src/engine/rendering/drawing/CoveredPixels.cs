@@ -391,9 +391,10 @@ internal sealed class CoveredPixels
     }
 
     /// <summary>
-    /// Notes the triangles that a later turned picture paints over, wholly opaque, for the rebuild to leave out. Upright rectangles are left to <see cref="DropPiecesUnderTurned"/>, and only
-    /// triangles of the default shader drawn in colour are dropped: a mask's shape changes the stencil. Only triangles
-    /// from a little before the first turned cover on are tried.
+    /// Notes the triangles that a later turned picture paints over, wholly opaque, for the rebuild to leave out.
+    /// Upright rectangles are left to <see cref="DropPiecesUnderTurned"/>, and only triangles of the default shader
+    /// drawn in colour are left out: a mask's shape changes the stencil. Only triangles from a little before the first
+    /// turned cover on are tried.
     /// </summary>
     /// <returns>Whether any is left out.</returns>
     private bool DropUnderTurned(List<int> indices, List<ScreenCorner> screen, Span<Batch> batches)
@@ -408,7 +409,7 @@ internal sealed class CoveredPixels
         var quad = quads.Length - 1;
         _droppedRuns.Clear();
         // What lies under the pile from before its first turned card is mostly upright, and those are cut by the
-        // rectangles' pass below; walking the rest of the frame's triangles would cost more than it saves.
+        // rectangles' pass below, so the rest of the frame's triangles are not walked.
         var first = covers[0].FirstIndex - MostBefore;
         for (var b = batches.Length - 1; b >= 0; b--)
         {
