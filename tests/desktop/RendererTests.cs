@@ -57,6 +57,29 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         );
     }
 
+    [Fact]
+    public void Turned_cards_on_a_pile_hide_those_beneath_without_changing_a_pixel()
+    {
+        var (pile, whole) = (new PilePage(), new PilePage());
+        var cut = Texture.Decode(Assert.Single(Photograph(pile)).Png)!;
+        CoveredPixels.KeepsWhatTurnedHide = true;
+        try
+        {
+            var drawn = Texture.Decode(Assert.Single(Photograph(whole)).Png)!;
+            Assert.True(cut.Pixels.SequenceEqual(drawn.Pixels), "The pile's pixels differ where it is cut.");
+        }
+        finally
+        {
+            CoveredPixels.KeepsWhatTurnedHide = false;
+        }
+
+        // The faces, frames and labels hidden under the top cards are left out, but not those under the see-through one.
+        Assert.InRange(pile.Triangles, 1, whole.Triangles * 3 / 4);
+        // The card sticking out from under the top one still shows there.
+        var outside = cut.GetPixel(270, 480 - 165);
+        Assert.True(outside.R > outside.G + 0.3f, $"{outside}");
+    }
+
     private static IEnumerable<string> KeysOf(string folder) =>
         Directory
             .EnumerateFiles(ContentFolder.PathOf(folder), "*", SearchOption.AllDirectories)
@@ -80,6 +103,40 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
                 square.Material = new Material(shader);
                 square.Material.SetKeyword("BRIGHT", bright);
             }
+        }
+    }
+
+    /// <summary>
+    /// Cards lying turned on one another, each a face, a frame and a label, of which one sticks out at the bottom and
+    /// one near the top is half see-through.
+    /// </summary>
+    private sealed class PilePage : GalleryPage
+    {
+        /// <summary>How many triangles the frame draws.</summary>
+        public int Triangles { get; private set; }
+
+        protected override void Show()
+        {
+            var art = new SampleArt();
+            SampleArt.Place(art.Felt);
+            for (var i = 0; i < 14; i++)
+            {
+                var (x, y) = i == 3 ? (0f, -1.6f) : (0.15f * MathF.Sin(i * 2.1f), 0.15f * MathF.Cos(i * 1.3f));
+                var card = new Node($"Card {i}") { LocalPosition = new(x, y, 0f), LocalScale = new(1.5f) };
+                card.LocalEulerAngles = new(0f, 0f, i == 3 ? -10f : 25f + 37f * i);
+                card.Add<SortingGroup>().SortingOrder = i;
+                SampleArt.Place(art.CardFrame, card);
+                SampleArt.Place(art.CardField, card).Color = SampleArt
+                    .CardColors[i == 3 ? 0 : i % SampleArt.CardColors.Length]
+                    .WithAlpha(i == 11 ? 0.5f : 1f);
+                new Node("Label", card) { LocalPosition = new(0f, 0.9f, 0f) }.Add(
+                    new WorldLabel { Text = $"Card {i}", Color = SampleArt.Ink }
+                );
+            }
+            Engine.Advance(0.5);
+            var list = new DrawList();
+            list.Build();
+            Triangles = list.Indices.Length / 3;
         }
     }
 

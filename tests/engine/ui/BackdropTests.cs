@@ -9,10 +9,11 @@ public sealed class BackdropTests
     [InlineData("CanvasGroup: { alpha: 0.9 }", true)]
     public void What_lies_behind_is_drawn_unless_all_of_it_is_hidden(string fields, bool isDrawn)
     {
+        // In the corner, which a turned backdrop leaves uncovered.
         using var engine = new HeadlessEngine();
         Template
             .Parse(
-                $"{{ Canvas: {{}}, children: {{ Behind: {{ TextLabel: Hello }}, Night: {{ include: ui/background_night, {fields} }} }} }}"
+                $"{{ Canvas: {{}}, children: {{ Behind: {{ anchor: top-left, pivot: top-left, size: [100, 30], TextLabel: Hello }}, Night: {{ include: ui/background_night, {fields} }} }} }}"
             )
             .Instantiate();
         engine.Step();

@@ -138,7 +138,38 @@ internal sealed class CoveredPixels
     // The index list being written; it swaps with the one it was written from.
     private List<int> _indices = [];
 
-    public void Clear() => _quads.Clear();
+    // What turned pictures paint over, in the order they are drawn; and those that are later than what is being cut.
+    private readonly List<TurnedCover> _turnedCovers = [];
+    private int _laterTurned;
+    private Rect _laterTurnedBounds;
+
+    // The turned covers side by side, eight to a block, so that a point is tried against eight of them at once: each
+    // block holds their left, bottom, right and top, then each edge's normal across, normal up and offset.
+    private const int LanesPerBlock = 16 * 8;
+
+    // How many indices before the first turned cover are tried against the covers.
+    private const int MostBefore = 3 * 256;
+    private float[] _turnedLanes = [];
+
+    // The runs of triangles left out under turned covers, in the order of the index list, and the next to skip.
+    private readonly List<(int Start, int End)> _droppedRuns = [];
+    private int _nextRun;
+
+    [ThreadStatic]
+    private static bool t_keepsWhatTurnedHide;
+
+    /// <summary>Whether this thread's frames keep what turned pictures hide, to compare the pixels with it cut.</summary>
+    internal static bool KeepsWhatTurnedHide
+    {
+        get => t_keepsWhatTurnedHide;
+        set => t_keepsWhatTurnedHide = value;
+    }
+
+    public void Clear()
+    {
+        _quads.Clear();
+        _turnedCovers.Clear();
+    }
 
     /// <summary>Takes note of a mesh just added, in case it is a rectangle that can be cut.</summary>
     /// <param name="screen">Its vertices in the view's pixels, with their clip-space w as z.</param>
@@ -179,17 +210,24 @@ internal sealed class CoveredPixels
     /// Cuts a rectangle that is turned or mirrored on the screen, but still parallel to it, down to the parts of its
     /// picture that aren't clear: its content, less its clear middle. The cut is made in the picture's own
     /// coordinates, and the parts are cells of one grid, so that neighbours share whole edges and every pixel is
-    /// drawn once. Nothing is taken away for what covers it, nor does it cover anything.
+    /// drawn once. Nothing is taken away for what covers it, but where it is opaque it hides whole triangles drawn
+    /// before it (see <see cref="Apply"/>).
     /// </summary>
     /// <param name="screen">Its four vertices in the view's pixels, with their clip-space w as z.</param>
+    /// <param name="clip">The scissor it is drawn with, in the view's pixels.</param>
+    /// <param name="isOpaque">Whether, where its picture is opaque, it paints over what lies beneath.</param>
     /// <returns>How many indices were added after its own six (fewer than none when it was left out).</returns>
-    public static int CutTurned(
+    public int CutTurned(
         List<BatchVertex> vertices,
         List<int> indices,
         int firstVertex,
         int firstIndex,
         ReadOnlySpan<Vector3> screen,
-        in PictureShape shape
+        in PictureShape shape,
+        int view,
+        Camera camera,
+        Rect clip,
+        bool isOpaque
     )
     {
         if (
@@ -206,6 +244,13 @@ internal sealed class CoveredPixels
             indices.RemoveRange(firstIndex, 6);
             return -6;
         }
+        if (
+            isOpaque
+            && !t_keepsWhatTurnedHide
+            && shape.Opaque is { } opaque
+            && TurnedCover.Of(quad, screen, opaque.Intersect(drawn), clip) is { } cover
+        )
+            _turnedCovers.Add(cover with { FirstIndex = firstIndex, View = view, Camera = camera });
 
         Span<float> us = stackalloc float[4];
         Span<float> vs = stackalloc float[4];
@@ -276,7 +321,7 @@ internal sealed class CoveredPixels
         Span<Batch> batches
     )
     {
-        if (_quads.Count == 0)
+        if (_quads.Count == 0 && _turnedCovers.Count == 0)
             return;
 
         _covers.Clear();
@@ -286,12 +331,17 @@ internal sealed class CoveredPixels
         _coverTops.Clear();
         _kept.Clear();
         _keptOf.Clear();
-        var changed = false;
+        var dropsTriangles = _turnedCovers.Count > 0 && DropUnderTurned(indices, screen, batches);
+        var changed = dropsTriangles;
+        (_laterTurned, _laterTurnedBounds) = (_turnedCovers.Count, default);
         var quads = CollectionsMarshal.AsSpan(_quads);
         for (var i = quads.Length - 1; i >= 0; i--)
         {
             ref readonly var quad = ref quads[i];
-            if (FindVisible(quad))
+            var isCut = FindVisible(quad);
+            if (TakeLaterTurned(quad.FirstIndex) && DropPiecesUnderTurned(quad))
+                isCut = true;
+            if (isCut)
             {
                 _keptOf.Add((_kept.Count, _pieces.Count));
                 _kept.AddRange(CollectionsMarshal.AsSpan(_pieces));
@@ -314,9 +364,186 @@ internal sealed class CoveredPixels
         }
         _keptOf.Reverse();
         if (changed)
-            Rebuild(vertices, screen, views, ref indices, batches);
+            Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles);
         _quads.Clear();
+        _turnedCovers.Clear();
     }
+
+    /// <summary>
+    /// Takes in the turned covers drawn after an index, so that <see cref="_laterTurned"/> is the first of them.
+    /// </summary>
+    /// <returns>Whether there are any.</returns>
+    private bool TakeLaterTurned(int index)
+    {
+        var covers = CollectionsMarshal.AsSpan(_turnedCovers);
+        while (_laterTurned > 0 && covers[_laterTurned - 1].FirstIndex > index)
+        {
+            var bounds = covers[--_laterTurned].Bounds;
+            _laterTurnedBounds =
+                _laterTurned == covers.Length - 1
+                    ? bounds
+                    : Rect.FromMinMax(
+                        Vector2.Min(_laterTurnedBounds.Min, bounds.Min),
+                        Vector2.Max(_laterTurnedBounds.Max, bounds.Max)
+                    );
+        }
+        return _laterTurned < covers.Length;
+    }
+
+    /// <summary>
+    /// Notes the triangles that a later turned picture paints over, wholly opaque, for the rebuild to leave out.
+    /// Upright rectangles are left to <see cref="DropPiecesUnderTurned"/>, and only triangles of the default shader
+    /// drawn in colour are left out: a mask's shape changes the stencil. Only triangles from a little before the first
+    /// turned cover on are tried.
+    /// </summary>
+    /// <returns>Whether any is left out.</returns>
+    private bool DropUnderTurned(List<int> indices, List<ScreenCorner> screen, Span<Batch> batches)
+    {
+        (_laterTurned, _laterTurnedBounds) = (_turnedCovers.Count, default);
+        var covers = CollectionsMarshal.AsSpan(_turnedCovers);
+        LayOutTurned(covers);
+        var quads = CollectionsMarshal.AsSpan(_quads);
+        var corners = CollectionsMarshal.AsSpan(screen);
+        var all = CollectionsMarshal.AsSpan(indices);
+        var defaultShader = Shader.Default;
+        var quad = quads.Length - 1;
+        _droppedRuns.Clear();
+        // What lies under the pile from before its first turned card is mostly upright, and those are cut by the
+        // rectangles' pass below, so the rest of the frame's triangles are not walked.
+        var first = covers[0].FirstIndex - MostBefore;
+        for (var b = batches.Length - 1; b >= 0; b--)
+        {
+            ref readonly var batch = ref batches[b];
+            if (
+                batch.State.MaskStep != MaskStep.None
+                || batch.State.Material.Shader != defaultShader
+                || batch.FirstIndex >= covers[^1].FirstIndex
+                || batch.FirstIndex + batch.IndexCount <= first
+            )
+                continue;
+            var camera = batch.State.Camera;
+            var end = Math.Min(batch.FirstIndex + batch.IndexCount, covers[^1].FirstIndex);
+            for (var at = end - 3; at >= Math.Max(batch.FirstIndex, first); at -= 3)
+            {
+                while (quad >= 0 && quads[quad].FirstIndex > at)
+                    quad--;
+                if (quad >= 0 && at < quads[quad].FirstIndex + 6)
+                    continue;
+                if (_laterTurned > 0 && covers[_laterTurned - 1].FirstIndex > at)
+                    TakeLaterTurned(at);
+                var a = corners[all[at]].Point;
+                if (_laterTurned == covers.Length || !Holds(_laterTurnedBounds, a))
+                    continue;
+                var (c, d) = (corners[all[at + 1]].Point, corners[all[at + 2]].Point);
+                var hidden = false;
+                for (var block = _laterTurned / 8; block * 8 < covers.Length && !hidden; block++)
+                {
+                    var holding = HoldingOf(a, block) & (block == _laterTurned / 8 ? ~0u << (_laterTurned % 8) : ~0u);
+                    if (holding != 0)
+                        holding &= HoldingOf(c, block) & HoldingOf(d, block);
+                    for (; holding != 0 && !hidden; holding &= holding - 1)
+                        hidden =
+                            covers[block * 8 + System.Numerics.BitOperations.TrailingZeroCount(holding)].Camera
+                            == camera;
+                }
+                if (!hidden)
+                    continue;
+                if (_droppedRuns.Count > 0 && _droppedRuns[^1].Start == at + 3)
+                    _droppedRuns[^1] = (at, _droppedRuns[^1].End);
+                else
+                    _droppedRuns.Add((at, at + 3));
+            }
+        }
+        _droppedRuns.Reverse();
+        return _droppedRuns.Count > 0;
+    }
+
+    private void LayOutTurned(ReadOnlySpan<TurnedCover> covers)
+    {
+        var length = (covers.Length + 7) / 8 * LanesPerBlock;
+        if (_turnedLanes.Length < length)
+            _turnedLanes = new float[Math.Max(length, 2 * _turnedLanes.Length)];
+        var lanes = _turnedLanes.AsSpan(0, length);
+        // Lanes without a cover hold no point: none is right of infinity.
+        lanes.Clear();
+        for (var lane = covers.Length; lane % 8 != 0; lane++)
+            lanes[(lane / 8) * LanesPerBlock + lane % 8] = float.PositiveInfinity;
+        for (var i = 0; i < covers.Length; i++)
+        {
+            ref readonly var cover = ref covers[i];
+            var block = lanes.Slice((i / 8) * LanesPerBlock + i % 8);
+            (block[0], block[8], block[16], block[24]) = (
+                cover.Bounds.X,
+                cover.Bounds.Y,
+                cover.Bounds.XMax,
+                cover.Bounds.YMax
+            );
+            for (var edge = 0; edge < 4; edge++)
+                (block[(4 + 3 * edge) * 8], block[(5 + 3 * edge) * 8], block[(6 + 3 * edge) * 8]) = (
+                    cover.Xs[edge],
+                    cover.Ys[edge],
+                    cover.Offsets[edge]
+                );
+        }
+    }
+
+    /// <returns>A bit for each cover of a block of eight that holds a point.</returns>
+    private uint HoldingOf(Vector3 point, int block)
+    {
+        // Read in place: LayOutTurned made the lanes for every block up to the covers' count.
+        ref var lanes = ref MemoryMarshal.GetArrayDataReference(_turnedLanes);
+        var at = (nuint)(block * LanesPerBlock);
+        var (x, y) = (Vector256.Create(point.X), Vector256.Create(point.Y));
+        var holds =
+            Vector256.GreaterThanOrEqual(x, Vector256.LoadUnsafe(ref lanes, at))
+            & Vector256.GreaterThanOrEqual(y, Vector256.LoadUnsafe(ref lanes, at + 8))
+            & Vector256.LessThanOrEqual(x, Vector256.LoadUnsafe(ref lanes, at + 16))
+            & Vector256.LessThanOrEqual(y, Vector256.LoadUnsafe(ref lanes, at + 24));
+        for (nuint edge = 32; edge < LanesPerBlock; edge += 24)
+        {
+            var across = Vector256.LoadUnsafe(ref lanes, at + edge) * x;
+            var up = Vector256.LoadUnsafe(ref lanes, at + edge + 8) * y;
+            holds &= Vector256.GreaterThanOrEqual(across + up, Vector256.LoadUnsafe(ref lanes, at + edge + 16));
+        }
+        return holds.ExtractMostSignificantBits();
+    }
+
+    /// <summary>Takes out of <see cref="_pieces"/> those that a later turned picture paints over.</summary>
+    /// <returns>Whether any was taken out.</returns>
+    private bool DropPiecesUnderTurned(in Quad quad)
+    {
+        var all = CollectionsMarshal.AsSpan(_turnedCovers);
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        var kept = 0;
+        foreach (var piece in pieces)
+        {
+            var hidden = false;
+            if (Holds(_laterTurnedBounds, new(piece.Min, 0)) && Holds(_laterTurnedBounds, new(piece.Max, 0)))
+            {
+                for (var block = _laterTurned / 8; block * 8 < all.Length && !hidden; block++)
+                {
+                    var holding =
+                        HoldingOf(new(piece.X, piece.Y, 0), block)
+                        & HoldingOf(new(piece.XMax, piece.Y, 0), block)
+                        & HoldingOf(new(piece.X, piece.YMax, 0), block)
+                        & HoldingOf(new(piece.XMax, piece.YMax, 0), block)
+                        & (block == _laterTurned / 8 ? ~0u << (_laterTurned % 8) : ~0u);
+                    for (; holding != 0 && !hidden; holding &= holding - 1)
+                        hidden =
+                            all[block * 8 + System.Numerics.BitOperations.TrailingZeroCount(holding)].View == quad.View;
+                }
+            }
+            if (!hidden)
+                pieces[kept++] = piece;
+        }
+        if (kept == pieces.Length)
+            return false;
+        CollectionsMarshal.SetCount(_pieces, kept);
+        return true;
+    }
+
+    private static bool Holds(Rect area, Vector3 point) =>
+        point.X >= area.X && point.X <= area.XMax && point.Y >= area.Y && point.Y <= area.YMax;
 
     // What the renderer's scissor lets through, whose corners are rounded to whole pixels.
     private static Rect Scissor(Rect clip) => Rect.FromMinMax(Vector2.Round(clip.Min), Vector2.Round(clip.Max));
@@ -440,10 +667,12 @@ internal sealed class CoveredPixels
         List<ScreenCorner> screen,
         ReadOnlySpan<Projector> views,
         ref List<int> indices,
-        Span<Batch> batches
+        Span<Batch> batches,
+        bool dropsTriangles
     )
     {
         _indices.Clear();
+        _nextRun = 0;
         var next = 0;
         var quads = CollectionsMarshal.AsSpan(_quads);
         var keptOf = CollectionsMarshal.AsSpan(_keptOf);
@@ -457,7 +686,7 @@ internal sealed class CoveredPixels
                 var (first, count) = keptOf[next];
                 if (count < 0)
                     continue;
-                _indices.AddRange(CollectionsMarshal.AsSpan(indices)[from..quad.FirstIndex]);
+                AddDrawn(indices, from, quad.FirstIndex, dropsTriangles);
                 for (var piece = first; piece < first + count; piece++)
                     quad.AddPiece(
                         _kept[piece],
@@ -469,10 +698,30 @@ internal sealed class CoveredPixels
                     );
                 from = quad.FirstIndex + 6;
             }
-            _indices.AddRange(CollectionsMarshal.AsSpan(indices)[from..end]);
+            AddDrawn(indices, from, end, dropsTriangles);
             batch.IndexCount = _indices.Count - batch.FirstIndex;
         }
         (indices, _indices) = (_indices, indices);
+    }
+
+    // Copies a range of the index list over, less the runs of triangles left out.
+    private void AddDrawn(List<int> indices, int from, int end, bool dropsTriangles)
+    {
+        var all = CollectionsMarshal.AsSpan(indices);
+        var runs = CollectionsMarshal.AsSpan(_droppedRuns);
+        var at = from;
+        for (; dropsTriangles && _nextRun < runs.Length && runs[_nextRun].Start < end; _nextRun++)
+        {
+            var (start, stop) = runs[_nextRun];
+            if (start > at)
+                _indices.AddRange(all[at..start]);
+            at = Math.Max(at, stop);
+            // A run that goes on past the range is skipped again from the next range's start.
+            if (stop > end)
+                break;
+        }
+        if (at < end)
+            _indices.AddRange(all[at..end]);
     }
 
     /// <summary>
@@ -785,5 +1034,70 @@ internal sealed class CoveredPixels
             var packed = corners[0] | corners[1] << 8 | corners[2] << 16 | corners[3] << 24;
             return new TurnedQuad(area, new(u0, v0, u1 - u0, v1 - v0), firstVertex, packed, roles);
         }
+    }
+
+    /// <summary>
+    /// Where a turned picture, wholly opaque there, paints over what was drawn before it: a parallelogram on the screen
+    /// within its scissor, taken in by the pixel slack. A point is inside when it is inside each of the four edges,
+    /// whose inward normals and distances from the origin are kept side by side.
+    /// </summary>
+    private readonly record struct TurnedCover(
+        Rect Bounds,
+        Vector128<float> Xs,
+        Vector128<float> Ys,
+        Vector128<float> Offsets
+    )
+    {
+        public int FirstIndex { get; init; }
+        public int View { get; init; }
+        public Camera Camera { get; init; } = null!;
+
+        /// <param name="area">The opaque part of the picture, in its texture coordinates.</param>
+        public static TurnedCover? Of(in TurnedQuad quad, ReadOnlySpan<Vector3> screen, Rect area, Rect clip)
+        {
+            if (area.Width <= 0 || area.Height <= 0)
+                return null;
+            var origin = screen[quad.CornerIndex(0)].AsVector2();
+            var (across, up) = (
+                screen[quad.CornerIndex(1)].AsVector2() - origin,
+                screen[quad.CornerIndex(2)].AsVector2() - origin
+            );
+            var (s0, s1) = ((area.X - quad.Uv.X) / quad.Uv.Z, (area.XMax - quad.Uv.X) / quad.Uv.Z);
+            var (t0, t1) = ((area.Y - quad.Uv.Y) / quad.Uv.W, (area.YMax - quad.Uv.Y) / quad.Uv.W);
+            // Around the parallelogram, one way or the other as the picture is mirrored on the screen.
+            Span<Vector2> corners =
+            [
+                origin + s0 * across + t0 * up,
+                origin + s1 * across + t0 * up,
+                origin + s1 * across + t1 * up,
+                origin + s0 * across + t1 * up,
+            ];
+            var turn = Cross(corners[1] - corners[0], corners[3] - corners[0]);
+            if (MathF.Abs(turn) < 1f)
+                return null;
+
+            Span<float> xs = stackalloc float[4];
+            Span<float> ys = stackalloc float[4];
+            Span<float> offsets = stackalloc float[4];
+            for (var i = 0; i < 4; i++)
+            {
+                var edge = corners[(i + 1) & 3] - corners[i];
+                var length = edge.Length();
+                if (length < 4 * PixelSlack)
+                    return null;
+                // The left of the edge is inside when the corners go anticlockwise.
+                var inward = MathF.Sign(turn) * new Vector2(-edge.Y, edge.X) / length;
+                (xs[i], ys[i], offsets[i]) = (inward.X, inward.Y, Vector2.Dot(inward, corners[i]) + PixelSlack);
+            }
+            var (min, max) = (corners[0], corners[0]);
+            foreach (var corner in corners)
+                (min, max) = (Vector2.Min(min, corner), Vector2.Max(max, corner));
+            var bounds = Rect.FromMinMax(min, max).Intersect(Scissor(clip));
+            if (bounds.Width <= 0 || bounds.Height <= 0)
+                return null;
+            return new TurnedCover(bounds, Vector128.Create(xs), Vector128.Create(ys), Vector128.Create(offsets));
+        }
+
+        private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
     }
 }

@@ -231,7 +231,18 @@ public sealed class DrawList
             triangles[i] = _indices[firstIndex + i] - firstVertex;
         if (_covered.Add(firstVertex, firstIndex, _view, screen, vertices, triangles, shape, _clip, isOpaque))
             return;
-        var added = CoveredPixels.CutTurned(_vertices, _indices, firstVertex, firstIndex, screen, shape);
+        var added = _covered.CutTurned(
+            _vertices,
+            _indices,
+            firstVertex,
+            firstIndex,
+            screen,
+            shape,
+            _view,
+            Camera,
+            _clip,
+            isOpaque && material.Culling == FaceCulling.None
+        );
         CollectionsMarshal.AsSpan(_batches)[^1].IndexCount += added;
         // The cut wrote its corners in place and added the others.
         Project(_projector, _vertices, _screen, firstVertex);
