@@ -186,12 +186,10 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
     /// Writes the stored model member by member, as the serializer's own contracts would write it, without boxing each
     /// number on the way: a save is written after every move, and most of its garbage was the model's boxed numbers.
     /// </summary>
-    private sealed class ModelWriter : JsonConverter<GameModelSave>
+    private sealed class ModelWriter : ModelOnlyWritten
     {
         // The deck's indices as names, made once.
         private static string[] _names = [];
-
-        public override bool CanRead => false;
 
         public override void WriteJson(
             JsonWriter writer,
@@ -333,25 +331,21 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
             _names = more;
             return more[index];
         }
-
-        public override GameModelSave ReadJson(
-            JsonReader reader,
-            Type objectType,
-            GameModelSave? existingValue,
-            bool hasExistingValue,
-            Newtonsoft.Json.JsonSerializer serializer
-        ) => throw new NotSupportedException();
     }
 
-    private sealed class ModelMarkConverter : JsonConverter<GameModelSave>
+    private sealed class ModelMarkConverter : ModelOnlyWritten
     {
-        public override bool CanRead => false;
-
         public override void WriteJson(
             JsonWriter writer,
             GameModelSave? value,
             Newtonsoft.Json.JsonSerializer serializer
         ) => writer.WriteRawValue("\u0001");
+    }
+
+    // The save file only writes the model this way; it is read back by the general serializer.
+    private abstract class ModelOnlyWritten : JsonConverter<GameModelSave>
+    {
+        public override bool CanRead => false;
 
         public override GameModelSave ReadJson(
             JsonReader reader,
