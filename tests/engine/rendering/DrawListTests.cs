@@ -42,6 +42,62 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Layers_and_orders_changed_after_a_walk_give_the_order_a_new_walk_gives()
+    {
+        var (first, second) = (Place("first"), Place("second"));
+        Place("top").SortingLayer = SortingLayer.UI;
+        var card = Place("card");
+        var cardGroup = card.Node.Add<SortingGroup>();
+        cardGroup.SortingOrder = 1;
+        var (face, glow) = (Place("face", card.Node), Place("glow", card.Node));
+        glow.SortingLayer = SortingLayer.UI;
+        var other = new Node("other").Add<SortingGroup>();
+        other.SortingOrder = 1;
+        var otherFace = Place("other face", other.Node);
+        var pips = new Node("pips", other.Node).Add<SortingGroup>();
+        var (pipA, pipB) = (Place("pip a", pips.Node), Place("pip b", pips.Node));
+        var hidden = Place("hidden");
+        hidden.Node.Active = false;
+        var screen = new RectNode("screen").Add<Canvas>();
+        SpriteRenderer? added = null;
+        List<Action> changes =
+        [
+            () => other.SortingOrder = 0,
+            () => cardGroup.SortingLayer = SortingLayer.Animation,
+            () => glow.SortingLayer = SortingLayer.Overlay,
+            () => face.SortingOrder = 4,
+            () => card.SortingOrder = 5,
+            () => pips.SortingOrder = 10,
+            () => pipA.SortingOrder = 2,
+            () => second.SortingOrder = -1,
+            () => second.SortingOrder = 0,
+            () => hidden.SortingLayer = SortingLayer.Overlay,
+            () => screen.SortingOrder = -3,
+            () => added = Place("added", pips.Node),
+            () => added!.SortingOrder = -1,
+            () => (cardGroup.SortingLayer, other.SortingLayer, otherFace.SortingOrder) = (0, SortingLayer.UI, 9),
+            () => first.SortingOrder = 2,
+            () => (pips.Enabled, pipB.SortingOrder) = (false, -2),
+            () => pipB.SortingLayer = SortingLayer.Overlay,
+            () => (first.SortingOrder, cardGroup.SortingOrder, other.SortingOrder) = (1, 1, 1),
+        ];
+        var (kept, walked) = (new List<Renderer>(), new List<Renderer>());
+        var seen = new HashSet<string>();
+
+        DrawOrder.Collect(kept);
+        foreach (var change in changes)
+        {
+            change();
+            DrawOrder.Collect(kept);
+            DrawOrder.Collect(walked, [], within: null);
+
+            Assert.Equal(walked.Select(r => r.Node.Name), kept.Select(r => r.Node.Name));
+            seen.Add(string.Join(",", kept.Select(r => r.Node.Name)));
+        }
+        Assert.True(seen.Count >= 12, "the changes should move the order");
+    }
+
+    [Fact]
     public void The_hit_test_meets_the_canvases_in_their_drawing_order()
     {
         Place("card", new Node("table")).SortingOrder = 9;

@@ -21,7 +21,7 @@ public abstract class SortedComponent : Component
         set
         {
             if (field != value)
-                DrawOrder.Changed();
+                DrawOrder.Resorted();
             field = value;
         }
     }
@@ -33,7 +33,7 @@ public abstract class SortedComponent : Component
         set
         {
             if (field != value)
-                DrawOrder.Changed();
+                DrawOrder.Resorted();
             field = value;
         }
     }
@@ -46,4 +46,9 @@ public abstract class SortedComponent : Component
 }
 
 /// <summary>Sorts everything on and below its node as one. Inside it only order and hierarchy count, not layers.</summary>
-public sealed class SortingGroup : SortedComponent;
+public sealed class SortingGroup : SortedComponent
+{
+    /// <summary>Where the last walk of the draw order kept this group's own entries.</summary>
+    internal int KeptFirst,
+        KeptCount;
+}
