@@ -16,10 +16,23 @@ public sealed class ScratchFolder : IDisposable
 
     public string PathOf(string file) => System.IO.Path.Combine(Path, file);
 
-    public Dictionary<string, byte[]> Read() =>
-        Directory
-            .EnumerateFiles(Path, "*", SearchOption.AllDirectories)
-            .ToDictionary(file => System.IO.Path.GetRelativePath(Path, file).Replace('\\', '/'), File.ReadAllBytes);
+    /// <summary>
+    /// Every file as it stands. The game's writer thread may be at work meanwhile: a file listed and gone by the time it
+    /// is read (a temporary file renamed onto its target, or a file deleted) is left out, as a kill then would find it.
+    /// </summary>
+    public Dictionary<string, byte[]> Read()
+    {
+        var files = new Dictionary<string, byte[]>();
+        foreach (var file in Directory.EnumerateFiles(Path, "*", SearchOption.AllDirectories))
+        {
+            try
+            {
+                files.Add(System.IO.Path.GetRelativePath(Path, file).Replace('\\', '/'), File.ReadAllBytes(file));
+            }
+            catch (FileNotFoundException) { }
+        }
+        return files;
+    }
 
     public void Dispose() => Directory.Delete(Path, recursive: true);
 }
