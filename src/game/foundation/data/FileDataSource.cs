@@ -15,6 +15,7 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
 
     // Kept from one save to the next: a save follows every move, and its text need not be built anew as a string and bytes.
     private readonly MemoryStream _buffer = new();
+    private StreamWriter? _text;
 
     public event Action<T>? Updated;
 
@@ -46,7 +47,7 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
         lock (_buffer)
         {
             _buffer.SetLength(0);
-            _serializer.WriteUtf8(data, _buffer, formatted: true);
+            _serializer.WriteUtf8(data, _text ??= JsonSerializer.Utf8Writer(_buffer), formatted: true);
             saved = _file.Write(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length), writesDuringFrame);
         }
         if (!saved.IsError)

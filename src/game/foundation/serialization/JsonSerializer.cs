@@ -24,11 +24,11 @@ public sealed class JsonSerializer(params JsonConverter[] converters)
     /// <summary>The same text as <see cref="ToText"/>, in UTF-8 without a byte order mark, written onto the end of a stream.</summary>
     public void WriteUtf8<T>(T data, Stream stream, bool formatted = true)
     {
-        var serializer = Newtonsoft.Json.JsonSerializer.CreateDefault(_serializerSettings);
-        serializer.Formatting = formatted ? Formatting.Indented : Formatting.None;
+        var serializer = TakeWriter(formatted);
         using var text = new StreamWriter(stream, Utf8, leaveOpen: true);
         using var json = new JsonTextWriter(text) { Formatting = serializer.Formatting };
         serializer.Serialize(json, data);
+        GiveBack(serializer);
     }
 
     /// <summary>
@@ -38,12 +38,12 @@ public sealed class JsonSerializer(params JsonConverter[] converters)
     /// </summary>
     public void WriteUtf8<T>(T data, TextWriter text, bool formatted = true)
     {
-        var serializer = Newtonsoft.Json.JsonSerializer.CreateDefault(_serializerSettings);
-        serializer.Formatting = formatted ? Formatting.Indented : Formatting.None;
+        var serializer = TakeWriter(formatted);
         try
         {
             using var json = new JsonTextWriter(text) { Formatting = serializer.Formatting, CloseOutput = false };
             serializer.Serialize(json, data);
+            GiveBack(serializer);
         }
         finally
         {
@@ -71,6 +71,39 @@ public sealed class JsonSerializer(params JsonConverter[] converters)
     }
 
     private RecordCopy? _copier;
+
+    // A serializer of each formatting is kept for the next text, since records saved every move or every second would
+    // otherwise make one, and its settings, for each. One text at a time takes it: another thread meanwhile makes its
+    // own. It is made again if the defaults that it was made from have been replaced.
+    private Writer? _indented;
+    private Writer? _plain;
+
+    private Writer TakeWriter(bool formatted)
+    {
+        var kept = formatted ? Interlocked.Exchange(ref _indented, null) : Interlocked.Exchange(ref _plain, null);
+        if (kept is not null && kept.Defaults == JsonConvert.DefaultSettings)
+            return kept;
+        var defaults = JsonConvert.DefaultSettings;
+        var serializer = Newtonsoft.Json.JsonSerializer.CreateDefault(_serializerSettings);
+        serializer.Formatting = formatted ? Formatting.Indented : Formatting.None;
+        return new(serializer, defaults);
+    }
+
+    private void GiveBack(Writer writer)
+    {
+        if (writer.Formatting == Formatting.Indented)
+            Volatile.Write(ref _indented, writer);
+        else
+            Volatile.Write(ref _plain, writer);
+    }
+
+    private sealed class Writer(Newtonsoft.Json.JsonSerializer serializer, Func<JsonSerializerSettings>? defaults)
+    {
+        public Func<JsonSerializerSettings>? Defaults => defaults;
+        public Formatting Formatting => serializer.Formatting;
+
+        public void Serialize(JsonWriter json, object? data) => serializer.Serialize(json, data);
+    }
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 }
