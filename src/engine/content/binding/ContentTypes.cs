@@ -6,6 +6,7 @@ namespace Velmorane.Engine;
 internal static class ContentTypes
 {
     private static readonly ConcurrentDictionary<Type, Type[]> Derived = new();
+    private static readonly ConcurrentDictionary<(Type BaseType, string Name), Type> Resolved = new();
 
     public static Type[] DerivedFrom(Type baseType) =>
         Derived.GetOrAdd(
@@ -26,6 +27,10 @@ internal static class ContentTypes
     public static Type Resolve(ContentValue name, Type baseType)
     {
         var text = name.Text;
+        // Templates made during play name the same few types again and again, and a search reads every candidate's
+        // name, which the runtime may have let go of since and makes again.
+        if (Resolved.TryGetValue((baseType, text), out var known))
+            return Permit(known, name);
         var candidates = DerivedFrom(baseType);
         var matches = Array.FindAll(candidates, type => IsNamed(type, text));
 
@@ -41,6 +46,7 @@ internal static class ContentTypes
             throw name.Error($"no {baseType.Name} is named '{text}'.");
         if (matches.Length > 1)
             throw name.Error($"'{text}' may mean {string.Join(" or ", matches.Select(type => type.FullName))}.");
+        Resolved.TryAdd((baseType, text), matches[0]);
         return Permit(matches[0], name);
     }
 
