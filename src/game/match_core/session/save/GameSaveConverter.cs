@@ -98,7 +98,24 @@ public static class GameSaveConverter
             var count = 0;
             foreach (var card in Deck)
                 count += card is null ? 0 : 1;
-            var indexOf = new Dictionary<Card, int>(count);
+            // Each thread that writes saves keeps its table of indices from one save to the next, empty between them.
+            var indexOf = IndexOf ??= [];
+            indexOf.EnsureCapacity(count);
+            try
+            {
+                return Fill(indexOf, count);
+            }
+            finally
+            {
+                indexOf.Clear();
+            }
+        }
+
+        [ThreadStatic]
+        private static Dictionary<Card, int>? IndexOf;
+
+        private GameModelSave Fill(Dictionary<Card, int> indexOf, int count)
+        {
             var save = Rest;
             save.Deck = new(count);
             for (var index = 0; index < Deck.Length; index++)
