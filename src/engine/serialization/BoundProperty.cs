@@ -44,17 +44,22 @@ internal sealed class BoundProperty
         BoundProperty Bind(PropertyInfo property);
     }
 
+    // The binder itself holds the typed delegates, so each property loads no closure type of its own.
     private sealed class Binder<TOwner, TValue> : IBinder
         where TOwner : class
     {
+        private Func<TOwner, TValue> _get = null!;
+        private Action<TOwner, TValue>? _set;
+
         public BoundProperty Bind(PropertyInfo property)
         {
-            var get = property.GetGetMethod(nonPublic: true)!.CreateDelegate<Func<TOwner, TValue>>();
-            var set = property.GetSetMethod(nonPublic: true)?.CreateDelegate<Action<TOwner, TValue>>();
-            return new(
-                owner => get((TOwner)owner),
-                set is null ? null : (owner, value) => set((TOwner)owner, (TValue)value!)
-            );
+            _get = property.GetGetMethod(nonPublic: true)!.CreateDelegate<Func<TOwner, TValue>>();
+            _set = property.GetSetMethod(nonPublic: true)?.CreateDelegate<Action<TOwner, TValue>>();
+            return new(Get, _set is null ? null : Set);
         }
+
+        private object? Get(object owner) => _get((TOwner)owner);
+
+        private void Set(object owner, object? value) => _set!((TOwner)owner, (TValue)value!);
     }
 }
