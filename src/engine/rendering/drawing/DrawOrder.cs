@@ -10,15 +10,29 @@ public static class DrawOrder
     private static int _version;
     private static int _structure;
 
+    // Nodes changed since the last walk carry this mark, and so do all their ancestors; a walk moves it on.
+    private static int _mark = 1;
+
+    // The mark of a change whose place isn't known, which no group's entries survive.
+    private static int _unplaced;
+
     /// <summary>
     /// Changes whenever the order may: a node made, moved, shown, hidden or destroyed, a component added, removed,
     /// switched on or off, or sorted anew. While it stays, so does what <see cref="Collect"/> gives.
     /// </summary>
     internal static int Version => Volatile.Read(ref _version);
 
-    /// <summary>Something other than a layer or order changed: which components take part, or where they sit.</summary>
-    internal static void Changed()
+    /// <summary>
+    /// Something other than a layer or order changed on a node or below it: which components take part, or where
+    /// they sit. A node about to leave its parent is given before it leaves, and the parent it joins after; a
+    /// component not on a node gives none, which counts as a change anywhere.
+    /// </summary>
+    internal static void Changed(Node? at)
     {
+        if (at is null)
+            _unplaced = _mark;
+        else
+            at.MarkChanged(_mark);
         Interlocked.Increment(ref _structure);
         Interlocked.Increment(ref _version);
     }
@@ -30,7 +44,10 @@ public static class DrawOrder
     /// <remarks>
     /// When only layers and orders changed since the last walk, its entries are sorted again with their keys read
     /// anew, instead of walking the whole world: each entry keeps its place in the hierarchy, which is what a walk
-    /// would give it again.
+    /// would give it again. A walk after other changes takes a group's entries from the last walk as they were, with
+    /// their orders read anew, when nothing changed on or below the group's node: what a group holds depends on
+    /// nothing else, but for a canvas's sorting by itself, which depends on the canvases above it, so a group
+    /// holding a canvas is always walked.
     /// </remarks>
     public static void Collect(List<Renderer> renderers)
     {
@@ -43,14 +60,23 @@ public static class DrawOrder
             return;
         }
 
+        var walk = new Walk(
+            ReferenceEquals(last.Roots, World.Roots) && _unplaced != _mark ? last.Entries : null,
+            last.Count,
+            _mark,
+            last.Count + 1
+        );
         last.Roots = null;
-        last.Entries.Clear();
+        var kept = last.Spare;
+        kept.Clear();
         var entries = Scratch.Value;
         for (var i = 0; i < World.Roots.Count; i++)
             Gather(World.Roots[i], entries, openGroup: null, within: null);
         last.RootCount = entries.Count;
-        Flatten(entries, 0, renderers, within: null, last.Entries);
-        (last.Structure, last.Roots) = (structure, World.Roots);
+        Flatten(entries, 0, renderers, within: null, kept, walk);
+        (last.Spare, last.Entries) = (last.Entries, kept);
+        (last.Structure, last.Roots, last.Count) = (structure, World.Roots, walk.Next);
+        _mark++;
     }
 
     /// <summary>
@@ -63,7 +89,7 @@ public static class DrawOrder
         renderers.Clear();
         for (var i = 0; i < World.Roots.Count; i++)
             Gather(World.Roots[i], entries, openGroup: null, within);
-        Flatten(entries, 0, renderers, within, kept: null);
+        Flatten(entries, 0, renderers, within, kept: null, walk: default);
     }
 
     // The entries are a stack: those of a group are pushed, sorted and popped while its parent's are being walked.
@@ -73,7 +99,8 @@ public static class DrawOrder
         int first,
         List<Renderer> renderers,
         HashSet<Node>? within,
-        List<Entry>? kept
+        List<Entry>? kept,
+        in Walk walk
     )
     {
         var end = entries.Count;
@@ -84,16 +111,36 @@ public static class DrawOrder
         {
             if (entries[i].Component is SortingGroup group)
             {
-                Gather(group.Node, entries, group, within);
+                if (walk.Before is { } before && group.IsKeptFrom(walk.Count) && !group.Node.IsMarked(walk.Mark))
+                    Reuse(CollectionsMarshal.AsSpan(before).Slice(group.KeptFirst, group.KeptCount), entries);
+                else
+                {
+                    _metCanvas = false;
+                    Gather(group.Node, entries, group, within);
+                    group.HoldsCanvas = _metCanvas;
+                }
                 if (kept is not null)
-                    (group.KeptFirst, group.KeptCount) = (kept.Count, entries.Count - end);
-                Flatten(entries, end, renderers, within, kept);
+                    (group.KeptFirst, group.KeptCount, group.KeptWalk) = (kept.Count, entries.Count - end, walk.Next);
+                Flatten(entries, end, renderers, within, kept, walk);
             }
             else
                 renderers.Add((Renderer)entries[i].Component);
         }
         entries.RemoveRange(first, end - first);
     }
+
+    // Inside a group only orders count, and each entry's place in the hierarchy is as the last walk found it.
+    private static void Reuse(ReadOnlySpan<Entry> level, List<Entry> entries)
+    {
+        var start = entries.Count;
+        CollectionsMarshal.SetCount(entries, start + level.Length);
+        var added = CollectionsMarshal.AsSpan(entries)[start..];
+        for (var i = 0; i < level.Length; i++)
+            added[i] = level[i] with { Order = level[i].Component.SortingOrder };
+    }
+
+    // Whether the walk met a canvas on the level it is gathering.
+    private static bool _metCanvas;
 
     private static void Gather(Node node, List<Entry> entries, SortingGroup? openGroup, HashSet<Node>? within)
     {
@@ -103,6 +150,8 @@ public static class DrawOrder
         var start = entries.Count;
         foreach (var component in node.HasSortedComponents ? node.ComponentSpan : [])
         {
+            if (component is Canvas)
+                _metCanvas = true;
             if (component is not SortedComponent { Enabled: true } sorted)
                 continue;
 
@@ -157,11 +206,23 @@ public static class DrawOrder
 
     private sealed class Walked
     {
-        public readonly List<Entry> Entries = [];
+        public List<Entry> Entries = [];
+
+        // The list the next walk fills, while it reads the groups' entries from the last.
+        public List<Entry> Spare = [];
         public int RootCount;
         public int Structure;
         public IReadOnlyList<Node>? Roots;
+
+        // How many walks there were.
+        public int Count;
     }
+
+    /// <param name="Before">The last walk's entries, when groups may take theirs from it.</param>
+    /// <param name="Count">The last walk's number, which a group's kept entries must carry.</param>
+    /// <param name="Mark">What the nodes changed since then carry.</param>
+    /// <param name="Next">This walk's number.</param>
+    private readonly record struct Walk(List<Entry>? Before, int Count, int Mark, int Next);
 
     internal readonly record struct Entry(int Layer, int Order, int Sequence, SortedComponent Component)
         : IComparable<Entry>
