@@ -11,6 +11,9 @@ public partial class Node : EngineObject
     // The draw order's mark of the last change noted on or below this node.
     private int _orderMark;
 
+    /// <summary>The last walk of the draw order in which nothing on or below this node took part, and no canvas was there.</summary>
+    internal int GaveNothingIn;
+
     public Node(string name = "Node", Node? parent = null, bool active = true)
     {
         Name = name;

@@ -127,6 +127,8 @@ public sealed class DrawListTests : IDisposable
         var sleeve = new Node("sleeve");
         Card("sleeved", sleeve, 0);
         Place("sleeved face", sleeve.Children[0]);
+        var slot = new Node("slot", new Node("vacant"));
+        new RectNode("tray", new Node("shelf", screen.Node)).Add<Canvas>();
         SpriteRenderer? added = null;
         List<Action> changes =
         [
@@ -153,6 +155,9 @@ public sealed class DrawListTests : IDisposable
             () => (three.Node.Active, one.Node.Children[0].Active) = (true, false),
             () => pips.Node.DestroyNow(),
             () => oneFace.Node.Add<SortingGroup>(),
+            () => Place("filled", slot),
+            () => slot.Children[0].Active = false,
+            () => screen.DestroyNow(),
         ];
         var (kept, walked) = (new List<Renderer>(), new List<Renderer>());
         var seen = new HashSet<string>();
@@ -167,7 +172,7 @@ public sealed class DrawListTests : IDisposable
             Assert.Equal(walked.Select(r => r.Node.Name), kept.Select(r => r.Node.Name));
             seen.Add(string.Join(",", kept.Select(r => r.Node.Name)));
         }
-        Assert.True(seen.Count >= 18, "the changes should move the order");
+        Assert.True(seen.Count >= 20, "the changes should move the order");
     }
 
     [Fact]

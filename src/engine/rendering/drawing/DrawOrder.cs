@@ -13,8 +13,14 @@ public static class DrawOrder
     // Nodes changed since the last walk carry this mark, and so do all their ancestors; a walk moves it on.
     private static int _mark = 1;
 
-    // The mark of a change whose place isn't known, which no group's entries survive.
+    // The mark of a change whose place isn't known, which nothing kept from the last walk survives.
     private static int _unplaced;
+
+    // The walk under way, which takes nothing from the last one where that isn't given.
+    private static Walk _walk;
+
+    // How many canvases the walks met, so that a walk can tell whether a part of the tree holds one.
+    private static int _canvasesMet;
 
     /// <summary>
     /// Changes whenever the order may: a node made, moved, shown, hidden or destroyed, a component added, removed,
@@ -60,7 +66,7 @@ public static class DrawOrder
             return;
         }
 
-        var walk = new Walk(
+        _walk = new Walk(
             ReferenceEquals(last.Roots, World.Roots) && _unplaced != _mark ? last.Entries : null,
             last.Count,
             _mark,
@@ -73,9 +79,10 @@ public static class DrawOrder
         for (var i = 0; i < World.Roots.Count; i++)
             Gather(World.Roots[i], entries, openGroup: null, within: null);
         last.RootCount = entries.Count;
-        Flatten(entries, 0, renderers, within: null, kept, walk);
+        Flatten(entries, 0, renderers, within: null, kept);
         (last.Spare, last.Entries) = (last.Entries, kept);
-        (last.Structure, last.Roots, last.Count) = (structure, World.Roots, walk.Next);
+        (last.Structure, last.Roots, last.Count) = (structure, World.Roots, _walk.Next);
+        _walk = default;
         _mark++;
     }
 
@@ -87,9 +94,10 @@ public static class DrawOrder
     internal static void Collect(List<Renderer> renderers, List<Entry> entries, HashSet<Node>? within)
     {
         renderers.Clear();
+        _walk = default;
         for (var i = 0; i < World.Roots.Count; i++)
             Gather(World.Roots[i], entries, openGroup: null, within);
-        Flatten(entries, 0, renderers, within, kept: null, walk: default);
+        Flatten(entries, 0, renderers, within, kept: null);
     }
 
     // The entries are a stack: those of a group are pushed, sorted and popped while its parent's are being walked.
@@ -99,8 +107,7 @@ public static class DrawOrder
         int first,
         List<Renderer> renderers,
         HashSet<Node>? within,
-        List<Entry>? kept,
-        in Walk walk
+        List<Entry>? kept
     )
     {
         var end = entries.Count;
@@ -111,17 +118,17 @@ public static class DrawOrder
         {
             if (entries[i].Component is SortingGroup group)
             {
-                if (walk.Before is { } before && group.IsKeptFrom(walk.Count) && !group.Node.IsMarked(walk.Mark))
+                if (_walk.Before is { } before && group.IsKeptFrom(_walk.Count) && !group.Node.IsMarked(_walk.Mark))
                     Reuse(CollectionsMarshal.AsSpan(before).Slice(group.KeptFirst, group.KeptCount), entries);
                 else
                 {
-                    _metCanvas = false;
+                    var canvases = _canvasesMet;
                     Gather(group.Node, entries, group, within);
-                    group.HoldsCanvas = _metCanvas;
+                    group.HoldsCanvas = _canvasesMet != canvases;
                 }
                 if (kept is not null)
-                    (group.KeptFirst, group.KeptCount, group.KeptWalk) = (kept.Count, entries.Count - end, walk.Next);
-                Flatten(entries, end, renderers, within, kept, walk);
+                    (group.KeptFirst, group.KeptCount, group.KeptWalk) = (kept.Count, entries.Count - end, _walk.Next);
+                Flatten(entries, end, renderers, within, kept);
             }
             else
                 renderers.Add((Renderer)entries[i].Component);
@@ -139,19 +146,21 @@ public static class DrawOrder
             added[i] = level[i] with { Order = level[i].Component.SortingOrder };
     }
 
-    // Whether the walk met a canvas on the level it is gathering.
-    private static bool _metCanvas;
-
     private static void Gather(Node node, List<Entry> entries, SortingGroup? openGroup, HashSet<Node>? within)
     {
         if (!node.Active || within?.Contains(node) == false)
             return;
+        // A part of the tree that gave nothing to the last walk and hasn't changed since gives nothing again, unless
+        // it holds a canvas. A group's own node is also walked for the group's level, and isn't taken as such a part.
+        var isPart = node != openGroup?.Node;
+        if (isPart && _walk.Before is not null && node.GaveNothingIn == _walk.Count && !node.IsMarked(_walk.Mark))
+            return;
 
-        var start = entries.Count;
+        var (start, canvases) = (entries.Count, _canvasesMet);
         foreach (var component in node.HasSortedComponents ? node.ComponentSpan : [])
         {
             if (component is Canvas)
-                _metCanvas = true;
+                _canvasesMet++;
             if (component is not SortedComponent { Enabled: true } sorted)
                 continue;
 
@@ -176,6 +185,8 @@ public static class DrawOrder
             Node.FetchAhead(children);
         foreach (var child in children)
             Gather(child, entries, openGroup, within);
+        if (isPart && _walk.Next != 0 && entries.Count == start && _canvasesMet == canvases)
+            node.GaveNothingIn = _walk.Next;
     }
 
     // The roots' level is the only one where layers count; inside a group every entry's layer is 0.
