@@ -40,7 +40,7 @@ public abstract class Component : EngineObject
         set
         {
             if (_enabled != value)
-                DrawOrder.Changed();
+                DrawOrder.Changed(Node);
             _enabled = value;
             Refresh();
         }

@@ -69,7 +69,7 @@ public partial class Node
         _components.Add(component);
         if (component is SortedComponent)
             _sortedComponents++;
-        DrawOrder.Changed();
+        DrawOrder.Changed(this);
         component.Create();
         component.Refresh();
         return component;
@@ -151,6 +151,6 @@ public partial class Node
     {
         if (_components.Remove(component) && component is SortedComponent)
             _sortedComponents--;
-        DrawOrder.Changed();
+        DrawOrder.Changed(this);
     }
 }

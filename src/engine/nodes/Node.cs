@@ -8,6 +8,12 @@ public partial class Node : EngineObject
     private readonly List<Node> _children = [];
     private bool _active;
 
+    // The draw order's mark of the last change noted on or below this node.
+    private int _orderMark;
+
+    /// <summary>The last walk of the draw order in which nothing on or below this node took part, and no canvas was there.</summary>
+    internal int GaveNothingIn;
+
     public Node(string name = "Node", Node? parent = null, bool active = true)
     {
         Name = name;
@@ -16,7 +22,7 @@ public partial class Node : EngineObject
         ActiveInHierarchy = active && (parent?.ActiveInHierarchy ?? true);
         Layer = parent?.Layer ?? 0;
         Siblings.Add(this);
-        DrawOrder.Changed();
+        DrawOrder.Changed(this);
         parent?.Notify(Notice.ChildrenChanged);
     }
 
@@ -47,7 +53,7 @@ public partial class Node : EngineObject
             if (_active == value || IsDestroying)
                 return;
             _active = value;
-            DrawOrder.Changed();
+            DrawOrder.Changed(this);
             RefreshActivity();
         }
     }
@@ -65,7 +71,7 @@ public partial class Node : EngineObject
                 return;
             siblings.Remove(this);
             siblings.Insert(index, this);
-            DrawOrder.Changed();
+            DrawOrder.Changed(this);
             Parent?.Notify(Notice.ChildrenChanged);
         }
     }
@@ -86,10 +92,12 @@ public partial class Node : EngineObject
 
         var (position, rotation, scale) = (Position, Rotation, LossyScale);
         var former = Parent;
+        DrawOrder.Changed(this);
         Siblings.Remove(this);
         Parent = parent;
         Siblings.Add(this);
-        DrawOrder.Changed();
+        if (parent is not null)
+            DrawOrder.Changed(parent);
 
         InvalidatePose();
         OnReparented(keepWorldPose);
@@ -132,7 +140,7 @@ public partial class Node : EngineObject
     protected internal sealed override void TearDown()
     {
         _active = false;
-        DrawOrder.Changed();
+        DrawOrder.Changed(this);
         RefreshActivity();
         foreach (var component in _components.ToArray())
             component.DestroyNow();
@@ -140,12 +148,25 @@ public partial class Node : EngineObject
             child.DestroyNow();
 
         Siblings.Remove(this);
-        DrawOrder.Changed();
+        DrawOrder.Changed(this);
         if (Parent is { IsDestroying: false })
             Parent.Notify(Notice.ChildrenChanged);
     }
 
     private protected virtual void OnReparented(bool keepWorldPose) { }
+
+    /// <summary>
+    /// Notes a change that may move the draw order on this node and every node above it, up to one that already has
+    /// the same mark: a node marked since the last walk has all its ancestors marked too.
+    /// </summary>
+    internal void MarkChanged(int mark)
+    {
+        for (var node = this; node is not null && node._orderMark != mark; node = node.Parent)
+            node._orderMark = mark;
+    }
+
+    /// <summary>Whether a change that may move the draw order was noted on this node or below it with the given mark.</summary>
+    internal bool IsMarked(int mark) => _orderMark == mark;
 
     private void RefreshActivity()
     {

@@ -98,6 +98,84 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Groups_left_alone_by_a_change_elsewhere_keep_the_order_a_new_walk_gives()
+    {
+        var (table, pile) = (new Node("table"), new Node("pile"));
+        Place("felt", table);
+        SortingGroup Card(string name, Node parent, int order)
+        {
+            var group = new Node(name, parent).Add<SortingGroup>();
+            group.SortingOrder = order;
+            return group;
+        }
+        var (one, two, three) = (Card("one", table, 2), Card("two", table, 1), Card("three", pile, 1));
+        var (oneFace, oneGlow) = (Place("one face", one.Node), Place("one glow", one.Node));
+        oneGlow.SortingOrder = -1;
+        var twoFace = Place("two face", two.Node);
+        var frame = new Node("frame", two.Node);
+        var twoRim = Place("two rim", frame);
+        Place("three face", three.Node);
+        var pips = Card("pips", one.Node, 3);
+        var (pipA, pipB) = (Place("pip a", pips.Node), Place("pip b", pips.Node));
+        pipB.SortingOrder = -2;
+        // A canvas sorts by itself only while no canvas is above it, wherever that one is.
+        var holder = new Node("holder");
+        var badge = Card("badge", holder, 0);
+        Place("badge face", badge.Node);
+        new RectNode("badge label", badge.Node).Add<Canvas>().SortingOrder = 1;
+        var screen = new RectNode("screen").Add<Canvas>();
+        var sleeve = new Node("sleeve");
+        Card("sleeved", sleeve, 0);
+        Place("sleeved face", sleeve.Children[0]);
+        var slot = new Node("slot", new Node("vacant"));
+        new RectNode("tray", new Node("shelf", screen.Node)).Add<Canvas>();
+        SpriteRenderer? added = null;
+        List<Action> changes =
+        [
+            () => one.Node.SetParent(pile),
+            () => twoFace.Node.Active = false,
+            () => (added, oneFace.SortingOrder) = (Place("added", pips.Node), 5),
+            () => pips.Node.SetParent(two.Node),
+            () => (frame.Active, pipA.SortingOrder) = (false, -5),
+            () => frame.Active = true,
+            () => twoRim.Node.SiblingIndex = 0,
+            () => pips.Enabled = false,
+            () => (pips.Enabled, three.Node.Active) = (true, false),
+            () => holder.SetParent(screen.Node),
+            () => holder.SetParent(null),
+            () => added!.Enabled = false,
+            () => (added!.Enabled, oneGlow.SortingOrder) = (true, 9),
+            () => added!.DestroyNow(),
+            () => pipB.Node.Add<SortingGroup>().SortingOrder = 4,
+            () => (sleeve.Active, two.SortingOrder) = (false, 7),
+            () => sleeve.Active = true,
+            () => (sleeve.Active, sleeve.Active, pipA.SortingOrder) = (false, true, 6),
+            () => two.Node.SetParent(one.Node),
+            () => Place("late", three.Node),
+            () => (three.Node.Active, one.Node.Children[0].Active) = (true, false),
+            () => pips.Node.DestroyNow(),
+            () => oneFace.Node.Add<SortingGroup>(),
+            () => Place("filled", slot),
+            () => slot.Children[0].Active = false,
+            () => screen.DestroyNow(),
+        ];
+        var (kept, walked) = (new List<Renderer>(), new List<Renderer>());
+        var seen = new HashSet<string>();
+
+        DrawOrder.Collect(kept);
+        foreach (var change in changes)
+        {
+            change();
+            DrawOrder.Collect(kept);
+            DrawOrder.Collect(walked, [], within: null);
+
+            Assert.Equal(walked.Select(r => r.Node.Name), kept.Select(r => r.Node.Name));
+            seen.Add(string.Join(",", kept.Select(r => r.Node.Name)));
+        }
+        Assert.True(seen.Count >= 20, "the changes should move the order");
+    }
+
+    [Fact]
     public void The_hit_test_meets_the_canvases_in_their_drawing_order()
     {
         Place("card", new Node("table")).SortingOrder = 9;

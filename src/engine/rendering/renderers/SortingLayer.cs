@@ -48,7 +48,14 @@ public abstract class SortedComponent : Component
 /// <summary>Sorts everything on and below its node as one. Inside it only order and hierarchy count, not layers.</summary>
 public sealed class SortingGroup : SortedComponent
 {
-    /// <summary>Where the last walk of the draw order kept this group's own entries.</summary>
+    /// <summary>Where the last walk of the draw order kept this group's own entries, and which walk that was.</summary>
     internal int KeptFirst,
-        KeptCount;
+        KeptCount,
+        KeptWalk;
+
+    /// <summary>Whether a canvas was on or below the node, outside other groups, when its entries were last gathered.</summary>
+    internal bool HoldsCanvas;
+
+    /// <summary>Whether the given walk kept this group's entries, and they hold no canvas.</summary>
+    internal bool IsKeptFrom(int walk) => KeptWalk == walk && walk != 0 && !HoldsCanvas;
 }

@@ -62,7 +62,7 @@ public sealed class Canvas : Renderer
         set
         {
             if (field != value)
-                DrawOrder.Changed();
+                DrawOrder.Changed(Node);
             field = value;
         }
     }
