@@ -21,7 +21,12 @@ public sealed class Scope : IResolver, IDisposable
         {
             var builder = new Autofac.ContainerBuilder();
             Configure(builder);
-            _container = builder.Build(ContainerBuildOptions.IgnoreStartableComponents);
+            var container = builder.Build(ContainerBuildOptions.IgnoreStartableComponents);
+            _container = container;
+
+            // The container lists its diagnostics for the whole process until it is disposed, which the end of a run
+            // that was killed never does.
+            RunState.OnReset(container.DiagnosticSource.Dispose);
         }
         else
         {

@@ -5,7 +5,7 @@ public sealed class HttpTransport : IWebTransport
 {
     private const int LargestBody = 128 << 20;
 
-    private static readonly Lazy<HttpClient> Local = new(() => CreateClient(useProxy: false));
+    private static readonly LoopbackClients Local = new();
     private static readonly Lazy<HttpClient> Remote = new(() => CreateClient(useProxy: true));
 
     public Task<WebResponse> SendAsync(WebRequest request, CancellationToken token)
@@ -42,7 +42,8 @@ public sealed class HttpTransport : IWebTransport
                 message.Content?.Headers.TryAddWithoutValidation(name, value);
         }
 
-        var client = address.IsLoopback ? Local.Value : Remote.Value;
+        using var loopback = address.IsLoopback ? Local.Rent(address) : null;
+        var client = loopback?.Client ?? Remote.Value;
         using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
 
         var status = (int)answer.StatusCode;
@@ -69,5 +70,65 @@ public sealed class HttpTransport : IWebTransport
         }
         request.Progress = 1f;
         return body.ToArray();
+    }
+
+    /// <summary>
+    /// A client for each server on this machine that has requests on their way, and for the one last asked. The built-in
+    /// backend takes a new port each time it starts, and the connections kept open to one that has stopped, with their
+    /// buffers, would otherwise stay in a client's pool until its own sweep, a minute or so later.
+    /// </summary>
+    private sealed class LoopbackClients
+    {
+        private readonly Lock _gate = new();
+        private readonly Dictionary<string, Lease> _byAuthority = [];
+        private string? _latest;
+
+        public Lease Rent(Uri address)
+        {
+            List<Lease> idle = [];
+            Lease lease;
+            lock (_gate)
+            {
+                var authority = address.Authority;
+                if (!_byAuthority.TryGetValue(authority, out lease!))
+                    _byAuthority[authority] = lease = new Lease(this, authority);
+                lease.Users++;
+                if (_latest != authority)
+                {
+                    _latest = authority;
+                    foreach (var other in _byAuthority.Values)
+                    {
+                        if (other.Users == 0)
+                            idle.Add(other);
+                    }
+                    foreach (var other in idle)
+                        _byAuthority.Remove(other.Authority);
+                }
+            }
+            idle.ForEach(other => other.Client.Dispose());
+            return lease;
+        }
+
+        private void Return(Lease lease)
+        {
+            lock (_gate)
+            {
+                if (--lease.Users > 0 || lease.Authority == _latest)
+                    return;
+                _byAuthority.Remove(lease.Authority);
+            }
+            lease.Client.Dispose();
+        }
+
+        public sealed class Lease(LoopbackClients owner, string authority) : IDisposable
+        {
+            public string Authority { get; } = authority;
+
+            public HttpClient Client { get; } = CreateClient(useProxy: false);
+
+            public int Users { get; set; }
+
+            public void Dispose() => owner.Return(this);
+        }
     }
 }

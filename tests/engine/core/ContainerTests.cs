@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Velmorane.Tests.Engine;
 
 public sealed class ContainerTests : IDisposable
@@ -72,6 +74,58 @@ public sealed class ContainerTests : IDisposable
             "Worker needs System.String",
             Assert.Throws<InvalidOperationException>(scope.Resolve<Worker>).Message
         );
+    }
+
+    [Fact]
+    public void A_root_scope_leaves_nothing_listed_for_the_process_once_its_run_ends_even_by_a_kill()
+    {
+        var made = new MadeHere();
+        using (DiagnosticListener.AllListeners.Subscribe(made))
+        {
+            made.Watching = true;
+            _builder.Build().CreateChild(_ => { });
+            _builder.Build().Dispose();
+        }
+        _engine.Restart(killed: true);
+
+        Assert.Equal(2, made.Listeners.Count);
+        Assert.All(made.Listeners, listener => Assert.True(listener.Ended));
+    }
+
+    // Listeners made on this thread while it watches; each is told when it is taken off the process's list.
+    private sealed class MadeHere : IObserver<DiagnosticListener>
+    {
+        private readonly int _thread = Environment.CurrentManagedThreadId;
+
+        public bool Watching { get; set; }
+
+        public List<Made> Listeners { get; } = [];
+
+        public void OnNext(DiagnosticListener listener)
+        {
+            if (!Watching || Environment.CurrentManagedThreadId != _thread)
+                return;
+            var made = new Made(listener.Name);
+            listener.Subscribe(made);
+            Listeners.Add(made);
+        }
+
+        public void OnCompleted() { }
+
+        public void OnError(Exception error) { }
+
+        public sealed class Made(string name) : IObserver<KeyValuePair<string, object?>>
+        {
+            public string Name => name;
+
+            public bool Ended { get; private set; }
+
+            public void OnCompleted() => Ended = true;
+
+            public void OnError(Exception error) { }
+
+            public void OnNext(KeyValuePair<string, object?> value) { }
+        }
     }
 
     private sealed class Worker(string name, List<string> calls) : IInitializable, IFrameTickable, IDisposable

@@ -1,0 +1,61 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using WebRequest = Velmorane.Engine.WebRequest;
+using WebResponse = Velmorane.Engine.WebResponse;
+
+namespace Velmorane.Tests.Engine;
+
+public sealed class HttpTransportTests : IDisposable
+{
+    private readonly HeadlessEngine _engine = new();
+    private readonly HttpTransport _transport = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void A_server_here_that_is_asked_no_more_is_let_go_once_its_answer_is_in()
+    {
+        using var first = Listen();
+        using var second = Listen();
+
+        var early = _transport.SendAsync(new WebRequest(Address(first)), default);
+        using var kept = Accept(first);
+        var late = _transport.SendAsync(new WebRequest(Address(second)), default);
+        using (var other = Accept(second))
+            Answer(other, "late");
+        Answer(kept, "early");
+
+        Assert.Equal(("early", "late"), (Text(_engine.Run(early)), Text(_engine.Run(late))));
+        kept.ReceiveTimeout = 20_000;
+        Assert.Equal(0, kept.GetStream().Read(new byte[1]));
+    }
+
+    private static TcpListener Listen()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return listener;
+    }
+
+    private static string Address(TcpListener listener) =>
+        $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+
+    // Takes the connection and reads the request's head, which is all a GET has.
+    private static TcpClient Accept(TcpListener listener)
+    {
+        var client = listener.AcceptTcpClient();
+        var head = new StringBuilder();
+        var stream = client.GetStream();
+        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+            head.Append((char)(stream.ReadByte() is >= 0 and var read ? read : throw new EndOfStreamException()));
+        return client;
+    }
+
+    private static void Answer(TcpClient client, string body) =>
+        client
+            .GetStream()
+            .Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {body.Length}\r\n\r\n{body}"));
+
+    private static string Text(WebResponse response) => Encoding.UTF8.GetString(response.Body);
+}
