@@ -194,7 +194,7 @@ public sealed class PictureAndMaterialTests : IDisposable
             var padded = AtlasPage.Padded(expected, 60, 30).Pixels.ToArray();
             var (pixels, shape, _) = AtlasAhead.Take(art, 60, 30)!.Value;
             Assert.Equal(padded, pixels.Pixels.ToArray());
-            Assert.Equal(expected, AtlasPage.Unpadded(pixels));
+            Assert.Equal(expected, AtlasPage.Unpadded(pixels).Pixels.ToArray());
             Assert.Equal(PictureShape.Of(expected, 60, 30), shape);
             Assert.Equal(padded, AtlasPage.Padded(other, 60, 30, out var shapeHere).Pixels.ToArray());
             Assert.Equal(shape, shapeHere);

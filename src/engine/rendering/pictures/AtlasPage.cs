@@ -99,16 +99,16 @@ internal sealed class AtlasPage : Texture
         }
     }
 
-    /// <summary>The picture of a block of <see cref="Padded"/> alone, four bytes a pixel, tightly packed.</summary>
-    public static byte[] Unpadded(PixelBlock padded)
+    /// <summary>The picture of a block of <see cref="Padded"/> alone, in a block of its own.</summary>
+    public static PixelBlock Unpadded(PixelBlock padded)
     {
         var (width, height) = (padded.Width - 2 * Gutter, padded.Height - 2 * Gutter);
-        var pixels = new byte[width * height * 4];
+        var block = new PixelBlock(width, height, 4);
         for (var row = 0; row < height; row++)
             padded
                 .Pixels.Slice(((row + Gutter) * padded.Width + Gutter) * 4, width * 4)
-                .CopyTo(pixels.AsSpan(row * width * 4));
-        return pixels;
+                .CopyTo(block.Writable[(row * width * 4)..]);
+        return block;
     }
 
     /// <summary>The same for pixels drawn already, four bytes a pixel, tightly packed.</summary>

@@ -144,15 +144,16 @@ internal sealed class SpriteAtlas
         wasAhead = ahead is not null;
         if (Math.Max(width, height) > PageSide / 2 || width * height > PageSide * PageSide / 16)
         {
-            var pixels = ahead is { } drawnAlone
-                ? AtlasPage.Unpadded(drawnAlone.Pixels)
-                : art.Rasterise(width, height, SKAlphaType.Premul);
+            // A texture of its own that keeps no pixels: the picture goes to the card as one block, freed once it is
+            // there, and is rasterised again if anything asks for the texture's pixels.
+            var (block, shape) = ahead is { } drawnAlone
+                ? (AtlasPage.Unpadded(drawnAlone.Pixels), drawnAlone.Shape)
+                : (Drawn(art, width, height, out var shapeAlone), shapeAlone);
             ahead?.Pixels.Dispose();
-            var shape = ahead?.Shape ?? PictureShape.Of(pixels, width, height);
             took = ahead?.Took ?? Stopwatch.GetElapsedTime(start);
-            // The picture's own pixels become the texture's, until the graphics card has them.
-            var remake = () => art.Rasterise(width, height, SKAlphaType.Premul);
-            var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba, pixels, remake));
+            var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba));
+            alone.KeepNoPixels(() => art.Rasterise(width, height, SKAlphaType.Premul));
+            alone.WriteForUpload(block);
             return AtlasRegion.Whole(alone) with { Shape = shape };
         }
 
@@ -170,6 +171,14 @@ internal sealed class SpriteAtlas
             _page?.Seal();
             _page = Own(new AtlasPage(_page is null ? PageSide : NextPageSide(width, height), keepsNoPixels: true));
         }
+    }
+
+    private static PixelBlock Drawn(VectorArt art, int width, int height, out PictureShape shape)
+    {
+        var block = new PixelBlock(width, height, 4);
+        art.RasteriseInto(block.Writable, width * 4, width, height, SKAlphaType.Premul);
+        shape = PictureShape.Of(block.Pixels, width, height);
+        return block;
     }
 
     // Once the first page is full, the art still to come is mostly the odd picture at a new size: a page after it is a

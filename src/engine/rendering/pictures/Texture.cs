@@ -51,15 +51,6 @@ public class Texture : Picture
     internal Texture(int width, int height, Func<byte[]> source)
         : this(width, height) => _source = _remake = source;
 
-    /// <summary>A texture that takes these pixels as its own, and may let them go once the host has copied them.</summary>
-    /// <param name="remake">Gives these very pixels again.</param>
-    internal Texture(int width, int height, TextureFormat format, byte[] pixels, Func<byte[]> remake)
-        : this(width, height, format)
-    {
-        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, width * height * BytesPerPixel);
-        (_pixels, _remake) = (pixels, remake);
-    }
-
     public static Texture White => WhitePixel.Value;
 
     public int Width { get; private set; }
@@ -214,11 +205,16 @@ public class Texture : Picture
 /// holds its pixels outside the managed heap, and the host frees them as soon as it has copied them: rasterised art
 /// comes in large blocks that would otherwise stay committed on the large object heap until a full collection.
 /// </summary>
-public sealed unsafe class PixelBlock : IDisposable
+public sealed unsafe partial class PixelBlock : IDisposable
 {
+    // On Linux a large block is mapped from the system on its own, so that freeing it gives its pages back at once:
+    // the C library would keep them for its next allocations once it has seen a few blocks of that size come and go.
+    private const int LeastMapped = 64 * 1024;
+
     private readonly byte[]? _array;
     private byte* _native;
     private int _length;
+    private bool _isMapped;
 
     /// <summary>A block over these pixels, which must not be changed afterwards.</summary>
     public PixelBlock(int x, int y, int width, int height, byte[] pixels)
@@ -230,7 +226,17 @@ public sealed unsafe class PixelBlock : IDisposable
     internal PixelBlock(int width, int height, int bytesPerPixel)
     {
         (Width, Height, _length) = (width, height, checked(width * height * bytesPerPixel));
-        _native = (byte*)NativeMemory.AllocZeroed((nuint)_length);
+        if (_length >= LeastMapped && OperatingSystem.IsLinux())
+        {
+            var mapped = Map(0, (nuint)_length, ReadAndWrite, PrivateAndAnonymous, -1, 0);
+            if (mapped != -1)
+            {
+                _native = (byte*)mapped;
+                _isMapped = true;
+            }
+        }
+        if (_native is null)
+            _native = (byte*)NativeMemory.AllocZeroed((nuint)_length);
     }
 
     ~PixelBlock() => Free();
@@ -257,10 +263,22 @@ public sealed unsafe class PixelBlock : IDisposable
     {
         if (_native is null)
             return;
-        NativeMemory.Free(_native);
+        if (_isMapped)
+            Unmap((nint)_native, (nuint)_length);
+        else
+            NativeMemory.Free(_native);
         _native = null;
         _length = 0;
     }
+
+    private const int ReadAndWrite = 0x1 | 0x2;
+    private const int PrivateAndAnonymous = 0x02 | 0x20;
+
+    [LibraryImport("libc", EntryPoint = "mmap")]
+    private static partial nint Map(nint address, nuint length, int protection, int flags, int descriptor, nint offset);
+
+    [LibraryImport("libc", EntryPoint = "munmap")]
+    private static partial int Unmap(nint address, nuint length);
 }
 
 /// <summary>A texture that something keeps drawing into, such as a video, and whose memory can be given back.</summary>
