@@ -157,8 +157,8 @@ internal sealed class SpriteAtlas
             return AtlasRegion.Whole(alone) with { Shape = shape };
         }
 
-        // A page's picture is drawn, or copied, into the block that goes to the card with its gutter, and that block is
-        // freed once the card has it.
+        // A page's picture is drawn, here or ahead, straight into the block that goes to the card with its gutter, and
+        // that block is freed once the card has it.
         var (padded, drawnShape) = ahead is { } drawn
             ? (drawn.Pixels, drawn.Shape)
             : (AtlasPage.Padded(art, width, height, out var shapeHere), shapeHere);
