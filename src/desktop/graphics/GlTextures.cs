@@ -37,7 +37,10 @@ internal sealed class GlTextures(GL gl) : IDisposable
             texture.ReleaseUploadedPixels();
         }
         while (texture.TakeBlock() is { } block)
+        {
             SendBlock(texture, block);
+            block.Dispose();
+        }
         if (copy.Sampling != (texture.Filter, texture.Wrap))
         {
             SetSampling(texture);

@@ -66,7 +66,7 @@ public sealed class PictureAndMaterialTests : IDisposable
         {
             for (var row = 0; row < block.Height; row++)
                 block
-                    .Pixels.AsSpan(row * block.Width * 4, block.Width * 4)
+                    .Pixels.Slice(row * block.Width * 4, block.Width * 4)
                     .CopyTo(laid.AsSpan(((block.Y + row) * 128 + block.X) * 4));
         }
         Assert.Equal(kept.Pixels.ToArray(), laid);
@@ -189,12 +189,20 @@ public sealed class PictureAndMaterialTests : IDisposable
 
             Assert.Null(AtlasAhead.Take(other, 60, 30)); // Of another picture with the same name.
             Assert.Null(AtlasAhead.Take(art, 61, 30));
+            // Drawn ahead with the page's gutter, as on the main thread, and as a picture drawn alone and then padded.
             var expected = other.Rasterise(60, 30, premul);
+            var padded = AtlasPage.Padded(expected, 60, 30).Pixels.ToArray();
             var (pixels, shape, _) = AtlasAhead.Take(art, 60, 30)!.Value;
-            Assert.Equal(expected, pixels);
+            Assert.Equal(padded, pixels.Pixels.ToArray());
+            Assert.Equal(expected, AtlasPage.Unpadded(pixels).Pixels.ToArray());
             Assert.Equal(PictureShape.Of(expected, 60, 30), shape);
+            Assert.Equal(padded, AtlasPage.Padded(other, 60, 30, out var shapeHere).Pixels.ToArray());
+            Assert.Equal(shape, shapeHere);
             Assert.Null(AtlasAhead.Take(art, 60, 30));
-            Assert.Equal(other.Rasterise(120, 60, premul), AtlasAhead.Take(art, 120, 60)!.Value.Pixels);
+            Assert.Equal(
+                AtlasPage.Padded(other.Rasterise(120, 60, premul), 120, 60).Pixels.ToArray(),
+                AtlasAhead.Take(art, 120, 60)!.Value.Pixels.Pixels.ToArray()
+            );
         }
         finally
         {

@@ -113,7 +113,7 @@ public sealed class TextTests : IDisposable
         while (texture.TakeBlock() is { } cell)
         {
             for (var row = 0; row < cell.Height; row++)
-                cell.Pixels.AsSpan(row * cell.Width, cell.Width)
+                cell.Pixels.Slice(row * cell.Width, cell.Width)
                     .CopyTo(laid.AsSpan((cell.Y + row) * GlyphAtlas.Size + cell.X));
             cells++;
         }

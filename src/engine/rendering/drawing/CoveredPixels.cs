@@ -18,15 +18,17 @@ internal readonly record struct PictureShape(Rect? Content, Rect? Opaque, Rect? 
     public static PictureShape Solid => new(null, null, IsSolid: true);
 
     /// <param name="pixels">Premultiplied, four bytes a pixel, row 0 at v = 0.</param>
-    public static PictureShape Of(ReadOnlySpan<byte> pixels, int width, int height)
+    /// <param name="stride">Pixels from the start of a row to the next, when the rows are not tightly packed.</param>
+    public static PictureShape Of(ReadOnlySpan<byte> pixels, int width, int height, int stride = 0)
     {
+        stride = stride == 0 ? width : stride;
         var (opaque, clear) = (new LargestBlock(width), new LargestBlock(width));
         var (left, bottom, right, top) = (width, height, -1, -1);
         // The alpha of a pixel is its fourth byte, the top byte of its little-endian word.
         var words = MemoryMarshal.Cast<byte, uint>(pixels);
         for (var y = 0; y < height; y++)
         {
-            var row = words.Slice(y * width, width);
+            var row = words.Slice(y * stride, width);
             var (first, last) = opaque.AddRow(row, clear);
             if (last >= 0)
                 (left, right, bottom, top) = (Math.Min(left, first), Math.Max(right, last), Math.Min(bottom, y), y);

@@ -116,10 +116,11 @@ internal static class AtlasAhead
     }
 
     /// <summary>
-    /// The art's premultiplied pixels and shape at that size, if they were drawn ahead; waits for them when they are
-    /// being drawn right now. Null when nobody drew them, so that the caller draws them itself.
+    /// The art's premultiplied pixels and shape at that size, if they were drawn ahead, in a block with an atlas page's
+    /// gutter (<see cref="AtlasPage.Padded"/>) that the caller then owns; waits for them when they are being drawn right
+    /// now. Null when nobody drew them, so that the caller draws them itself.
     /// </summary>
-    public static (byte[] Pixels, PictureShape Shape, TimeSpan Took)? Take(VectorArt art, int width, int height)
+    public static (PixelBlock Pixels, PictureShape Shape, TimeSpan Took)? Take(VectorArt art, int width, int height)
     {
         Job? job;
         lock (Gate)
@@ -136,7 +137,12 @@ internal static class AtlasAhead
         }
         job.Done.Wait();
         lock (Gate)
-            return job.Pixels is { } pixels ? (pixels, job.Shape, job.Took) : null;
+        {
+            if (job.Pixels is not { } pixels)
+                return null;
+            job.Pixels = null;
+            return (pixels, job.Shape, job.Took);
+        }
     }
 
     /// <summary>Waits until everything expected so far has been drawn.</summary>
@@ -164,7 +170,7 @@ internal static class AtlasAhead
                 {
                     Jobs.Remove(key);
                     Hold(job, -1);
-                    (job.IsForgotten, job.Pixels) = (true, null);
+                    job.LetGo();
                 }
             }
         }
@@ -189,10 +195,7 @@ internal static class AtlasAhead
     {
         Volatile.Write(ref _round, _round + 1);
         foreach (var job in Jobs.Values)
-        {
-            job.IsForgotten = true;
-            job.Pixels = null;
-        }
+            job.LetGo();
         Jobs.Clear();
         Waiting.Clear();
         Sooner.Clear();
@@ -217,11 +220,10 @@ internal static class AtlasAhead
                 }
                 (job.State, _drawing) = (JobState.Drawing, _drawing + 1);
             }
-            var (pixels, shape, start) = (default(byte[]), default(PictureShape), Stopwatch.GetTimestamp());
+            var (pixels, shape, start) = (default(PixelBlock), default(PictureShape), Stopwatch.GetTimestamp());
             try
             {
-                pixels = job.Art.DrawApart(job.Width, job.Height, SKAlphaType.Premul);
-                shape = PictureShape.Of(pixels, job.Width, job.Height);
+                pixels = AtlasPage.Padded(job.Art, job.Width, job.Height, out shape, apart: true);
             }
             catch (Exception)
             {
@@ -240,13 +242,15 @@ internal static class AtlasAhead
                 // Forgotten while it was drawn, nobody will take it.
                 if (!job.IsForgotten)
                     (job.Pixels, job.Shape) = (pixels, shape);
+                else
+                    pixels?.Dispose();
                 // Quick to draw again: not worth holding, unless somebody is waiting for it already.
                 var key = (job.Art, job.Width, job.Height);
                 if (job.Took < WorthKeeping && Jobs.GetValueOrDefault(key) == job)
                 {
                     Jobs.Remove(key);
                     Hold(job, -1);
-                    (job.IsForgotten, job.Pixels) = (true, null);
+                    job.LetGo();
                 }
             }
             job.Done.Set();
@@ -269,11 +273,19 @@ internal static class AtlasAhead
         public int Width { get; } = width;
         public int Height { get; } = height;
         public JobState State { get; set; }
-        public byte[]? Pixels { get; set; }
+        public PixelBlock? Pixels { get; set; }
         public PictureShape Shape { get; set; }
         public TimeSpan Took { get; set; }
         public long DrawnAt { get; set; }
         public bool IsForgotten { get; set; }
         public ManualResetEventSlim Done { get; } = new();
+
+        /// <summary>Nobody will take it: its pixels are freed at once.</summary>
+        public void LetGo()
+        {
+            IsForgotten = true;
+            Pixels?.Dispose();
+            Pixels = null;
+        }
     }
 }

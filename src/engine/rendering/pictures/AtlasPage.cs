@@ -62,12 +62,82 @@ internal sealed class AtlasPage : Texture
         return copy.PixelArray;
     }
 
+    /// <summary>Adds a picture already drawn into a block of <see cref="Padded"/>; the page owns the block if it fits.</summary>
+    /// <returns>The picture's offset and scale in texture coordinates; null when the page is full.</returns>
+    public Vector4? TryAdd(VectorArt art, int width, int height, PixelBlock padded)
+    {
+        var rect = TryAdd(width, height, padded);
+        if (rect is not null)
+            _pictures.Add((art, width, height));
+        return rect;
+    }
+
+    /// <summary>
+    /// The art drawn at that size into a block of its own, with the gutter that a page puts around every picture, ready
+    /// for <see cref="TryAdd(VectorArt, int, int, PixelBlock)"/>.
+    /// </summary>
+    /// <param name="apart">Drawn from a reading of the art of its own, as on another thread.</param>
+    /// <exception cref="InvalidDataException">Drawn apart, the art drew nothing.</exception>
+    public static PixelBlock Padded(VectorArt art, int width, int height, out PictureShape shape, bool apart = false)
+    {
+        var block = new PixelBlock(width + 2 * Gutter, height + 2 * Gutter, 4);
+        try
+        {
+            var (paddedStride, inside) = (block.Width * 4, (block.Width + 1) * 4 * Gutter);
+            if (apart)
+                art.DrawApartInto(block.Writable[inside..], paddedStride, width, height, SKAlphaType.Premul);
+            else
+                art.RasteriseInto(block.Writable[inside..], paddedStride, width, height, SKAlphaType.Premul);
+            shape = PictureShape.Of(block.Pixels[inside..], width, height, block.Width);
+            RepeatEdges(block.Writable, width, height);
+            return block;
+        }
+        catch
+        {
+            block.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The picture of a block of <see cref="Padded"/> alone, in a block of its own.</summary>
+    public static PixelBlock Unpadded(PixelBlock padded)
+    {
+        var (width, height) = (padded.Width - 2 * Gutter, padded.Height - 2 * Gutter);
+        var block = new PixelBlock(width, height, 4);
+        for (var row = 0; row < height; row++)
+            padded
+                .Pixels.Slice(((row + Gutter) * padded.Width + Gutter) * 4, width * 4)
+                .CopyTo(block.Writable[(row * width * 4)..]);
+        return block;
+    }
+
+    /// <summary>The same for pixels drawn already, four bytes a pixel, tightly packed.</summary>
+    internal static PixelBlock Padded(ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        var (stride, padded) = (width * 4, new PixelBlock(width + 2 * Gutter, height + 2 * Gutter, 4));
+        var target = padded.Writable;
+        for (var row = 0; row < height; row++)
+            pixels.Slice(row * stride, stride).CopyTo(target[((row + 1) * padded.Width * 4 + 4 * Gutter)..]);
+        RepeatEdges(target, width, height);
+        return padded;
+    }
+
     private Vector4? TryAdd(int width, int height, ReadOnlySpan<byte> pixels)
     {
-        if (Reserve(width + 2 * Gutter, height + 2 * Gutter) is not var (left, bottom))
+        var padded = Padded(pixels, width, height);
+        var rect = TryAdd(width, height, padded);
+        if (rect is null)
+            padded.Dispose();
+        return rect;
+    }
+
+    private Vector4? TryAdd(int width, int height, PixelBlock padded)
+    {
+        if (Reserve(padded.Width, padded.Height) is not var (left, bottom))
             return null;
 
-        WriteForUpload(left, bottom, width + 2 * Gutter, height + 2 * Gutter, WithEdgesRepeated(width, height, pixels));
+        (padded.X, padded.Y) = (left, bottom);
+        WriteForUpload(padded);
         return new Vector4(left + Gutter, bottom + Gutter, width, height) / Width;
     }
 
@@ -141,20 +211,16 @@ internal sealed class AtlasPage : Texture
     }
 
     // Filtering reads half a texel beyond a picture; without this, tiles and stretched bars would show seams.
-    private static byte[] WithEdgesRepeated(int width, int height, ReadOnlySpan<byte> pixels)
+    private static void RepeatEdges(Span<byte> padded, int width, int height)
     {
-        var (stride, paddedStride) = (width * 4, (width + 2 * Gutter) * 4);
-        var padded = new byte[paddedStride * (height + 2 * Gutter)];
-        for (var row = 0; row < height; row++)
+        var paddedStride = (width + 2 * Gutter) * 4;
+        for (var row = 1; row <= height; row++)
         {
-            var source = pixels.Slice(row * stride, stride);
-            var target = padded.AsSpan((row + 1) * paddedStride, paddedStride);
-            source.CopyTo(target[4..]);
-            source[..4].CopyTo(target);
-            source[^4..].CopyTo(target[^4..]);
+            var target = padded.Slice(row * paddedStride, paddedStride);
+            target[4..8].CopyTo(target);
+            target[^8..^4].CopyTo(target[^4..]);
         }
-        padded.AsSpan(paddedStride, paddedStride).CopyTo(padded);
-        padded.AsSpan(height * paddedStride, paddedStride).CopyTo(padded.AsSpan((height + 1) * paddedStride));
-        return padded;
+        padded.Slice(paddedStride, paddedStride).CopyTo(padded);
+        padded.Slice(height * paddedStride, paddedStride).CopyTo(padded[((height + 1) * paddedStride)..]);
     }
 }

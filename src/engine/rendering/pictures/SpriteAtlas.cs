@@ -141,26 +141,44 @@ internal sealed class SpriteAtlas
         var (width, height) = SizeAt(art, level);
         var start = Stopwatch.GetTimestamp();
         var ahead = AtlasAhead.Take(art, width, height);
-        var pixels = ahead?.Pixels ?? art.Rasterise(width, height, SKAlphaType.Premul);
-        var shape = ahead?.Shape ?? PictureShape.Of(pixels, width, height);
-        (took, wasAhead) = (ahead?.Took ?? Stopwatch.GetElapsedTime(start), ahead is not null);
-
+        wasAhead = ahead is not null;
         if (Math.Max(width, height) > PageSide / 2 || width * height > PageSide * PageSide / 16)
         {
-            // The picture's own pixels become the texture's, until the graphics card has them.
-            var remake = () => art.Rasterise(width, height, SKAlphaType.Premul);
-            var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba, pixels, remake));
+            // A texture of its own that keeps no pixels: the picture goes to the card as one block, freed once it is
+            // there, and is rasterised again if anything asks for the texture's pixels.
+            var (block, shape) = ahead is { } drawnAlone
+                ? (AtlasPage.Unpadded(drawnAlone.Pixels), drawnAlone.Shape)
+                : (Drawn(art, width, height, out var shapeAlone), shapeAlone);
+            ahead?.Pixels.Dispose();
+            took = ahead?.Took ?? Stopwatch.GetElapsedTime(start);
+            var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba));
+            alone.KeepNoPixels(() => art.Rasterise(width, height, SKAlphaType.Premul));
+            alone.WriteForUpload(block);
             return AtlasRegion.Whole(alone) with { Shape = shape };
         }
 
+        // A page's picture is drawn, here or ahead, straight into the block that goes to the card with its gutter, and
+        // that block is freed once the card has it.
+        var (padded, drawnShape) = ahead is { } drawn
+            ? (drawn.Pixels, drawn.Shape)
+            : (AtlasPage.Padded(art, width, height, out var shapeHere), shapeHere);
+        took = ahead?.Took ?? Stopwatch.GetElapsedTime(start);
         while (true)
         {
-            if (_page?.TryAdd(art, width, height, pixels) is { } rect)
-                return new(_page, rect, shape);
+            if (_page?.TryAdd(art, width, height, padded) is { } rect)
+                return new(_page, rect, drawnShape);
             // A full page takes no more pictures, so its pixels need only be kept until the graphics card has them.
             _page?.Seal();
             _page = Own(new AtlasPage(_page is null ? PageSide : NextPageSide(width, height), keepsNoPixels: true));
         }
+    }
+
+    private static PixelBlock Drawn(VectorArt art, int width, int height, out PictureShape shape)
+    {
+        var block = new PixelBlock(width, height, 4);
+        art.RasteriseInto(block.Writable, width * 4, width, height, SKAlphaType.Premul);
+        shape = PictureShape.Of(block.Pixels, width, height);
+        return block;
     }
 
     // Once the first page is full, the art still to come is mostly the odd picture at a new size: a page after it is a

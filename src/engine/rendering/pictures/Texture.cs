@@ -51,15 +51,6 @@ public class Texture : Picture
     internal Texture(int width, int height, Func<byte[]> source)
         : this(width, height) => _source = _remake = source;
 
-    /// <summary>A texture that takes these pixels as its own, and may let them go once the host has copied them.</summary>
-    /// <param name="remake">Gives these very pixels again.</param>
-    internal Texture(int width, int height, TextureFormat format, byte[] pixels, Func<byte[]> remake)
-        : this(width, height, format)
-    {
-        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, width * height * BytesPerPixel);
-        (_pixels, _remake) = (pixels, remake);
-    }
-
     public static Texture White => WhitePixel.Value;
 
     public int Width { get; private set; }
@@ -91,6 +82,7 @@ public class Texture : Picture
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        DropBlocks();
         (Width, Height, _pixels, _source, _remake, _blocks) = (width, height, null, null, null, null);
         (_firstChangedRow, _lastChangedRow) = (0, height - 1);
     }
@@ -149,6 +141,7 @@ public class Texture : Picture
     /// </summary>
     internal void KeepNoPixels(Func<byte[]> remake)
     {
+        DropBlocks();
         (_pixels, _source, _remake, _blocks, _blockTaken) = (null, remake, remake, [], false);
         _lastChangedRow = -1;
     }
@@ -157,18 +150,31 @@ public class Texture : Picture
     /// Writes a block of tightly packed pixels: into the pixels if they are held, otherwise as a block for the host
     /// alone. The block is kept as it is, so it must not be changed afterwards.
     /// </summary>
-    internal void WriteForUpload(int x, int y, int width, int height, byte[] block)
+    internal void WriteForUpload(int x, int y, int width, int height, byte[] block) =>
+        WriteForUpload(new PixelBlock(x, y, width, height, block));
+
+    /// <summary>The same, for a block that this texture then owns: it frees it once it has been written or sent.</summary>
+    internal void WriteForUpload(PixelBlock block)
     {
         if (_blocks is null || _pixels is not null)
-            Write(x, y, width, height, block);
+        {
+            Write(block.X, block.Y, block.Width, block.Height, block.Pixels);
+            block.Dispose();
+        }
         else
-            _blocks.Enqueue(new(x, y, width, height, block));
+            _blocks.Enqueue(block);
+    }
+
+    private void DropBlocks()
+    {
+        while (_blocks?.TryDequeue(out var block) == true)
+            block.Dispose();
     }
 
     /// <summary>For the host: whether blocks hold everything ever written, so that a new copy needs no more than them.</summary>
     public bool BlocksHoldAll => _blocks is not null && !_blockTaken && _pixels is null;
 
-    /// <summary>For the host: the next block to copy to the graphics card, if any.</summary>
+    /// <summary>For the host: the next block to copy to the graphics card, if any, which it disposes once copied.</summary>
     public PixelBlock? TakeBlock()
     {
         if (_blocks is null || !_blocks.TryDequeue(out var block))
@@ -194,8 +200,86 @@ public class Texture : Picture
     }
 }
 
-/// <summary>Pixels for one rectangle of a texture, tightly packed, row <paramref name="Y"/> first.</summary>
-public sealed record PixelBlock(int X, int Y, int Width, int Height, byte[] Pixels);
+/// <summary>
+/// Pixels for one rectangle of a texture, tightly packed, row <see cref="Y"/> first. A block made for the upload alone
+/// holds its pixels outside the managed heap, and the host frees them as soon as it has copied them: rasterised art
+/// comes in large blocks that would otherwise stay committed on the large object heap until a full collection.
+/// </summary>
+public sealed unsafe partial class PixelBlock : IDisposable
+{
+    // On Linux a large block is mapped from the system on its own, so that freeing it gives its pages back at once:
+    // the C library would keep them for its next allocations once it has seen a few blocks of that size come and go.
+    private const int LeastMapped = 64 * 1024;
+
+    private readonly byte[]? _array;
+    private byte* _native;
+    private int _length;
+    private bool _isMapped;
+
+    /// <summary>A block over these pixels, which must not be changed afterwards.</summary>
+    public PixelBlock(int x, int y, int width, int height, byte[] pixels)
+    {
+        (X, Y, Width, Height, _array, _length) = (x, y, width, height, pixels, pixels.Length);
+    }
+
+    /// <summary>A cleared block of its own, to be written through <see cref="Writable"/>.</summary>
+    internal PixelBlock(int width, int height, int bytesPerPixel)
+    {
+        (Width, Height, _length) = (width, height, checked(width * height * bytesPerPixel));
+        if (_length >= LeastMapped && OperatingSystem.IsLinux())
+        {
+            var mapped = Map(0, (nuint)_length, ReadAndWrite, PrivateAndAnonymous, -1, 0);
+            if (mapped != -1)
+            {
+                _native = (byte*)mapped;
+                _isMapped = true;
+            }
+        }
+        if (_native is null)
+            _native = (byte*)NativeMemory.AllocZeroed((nuint)_length);
+    }
+
+    ~PixelBlock() => Free();
+
+    public int X { get; internal set; }
+    public int Y { get; internal set; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Empty once the block has been disposed.</summary>
+    public ReadOnlySpan<byte> Pixels => _array ?? new ReadOnlySpan<byte>(_native, _length);
+
+    internal Span<byte> Writable =>
+        _array is null ? new Span<byte>(_native, _length) : throw new InvalidOperationException();
+
+    /// <summary>Frees pixels held outside the managed heap; the block is empty afterwards.</summary>
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        if (_native is null)
+            return;
+        if (_isMapped)
+            Unmap((nint)_native, (nuint)_length);
+        else
+            NativeMemory.Free(_native);
+        _native = null;
+        _length = 0;
+    }
+
+    private const int ReadAndWrite = 0x1 | 0x2;
+    private const int PrivateAndAnonymous = 0x02 | 0x20;
+
+    [LibraryImport("libc", EntryPoint = "mmap")]
+    private static partial nint Map(nint address, nuint length, int protection, int flags, int descriptor, nint offset);
+
+    [LibraryImport("libc", EntryPoint = "munmap")]
+    private static partial int Unmap(nint address, nuint length);
+}
 
 /// <summary>A texture that something keeps drawing into, such as a video, and whose memory can be given back.</summary>
 public sealed class RenderTexture(int width, int height) : Texture(width, height)

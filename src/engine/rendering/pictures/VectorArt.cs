@@ -56,6 +56,26 @@ internal sealed partial class VectorArt
     }
 
     /// <summary>
+    /// The same pixels as <see cref="Rasterise"/>, into cleared memory whose rows are <paramref name="stride"/> bytes
+    /// apart, such as the inside of a block with a gutter around it.
+    /// </summary>
+    public unsafe void RasteriseInto(Span<byte> target, int stride, int width, int height, SKAlphaType alphaType)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(target.Length, (height - 1) * stride + width * 4);
+        ArtAhead.Note(this, width, height, alphaType);
+        if (TakeAhead(width, height, alphaType) is { } ready)
+        {
+            for (var row = 0; row < height; row++)
+                ready.AsSpan(row * width * 4, width * 4).CopyTo(target[(row * stride)..]);
+        }
+        else if (Parse() is { } picture)
+        {
+            fixed (byte* pixels = target)
+                Draw(picture, pixels, stride, width, height, alphaType);
+        }
+    }
+
+    /// <summary>
     /// Draws the art at that size on the calling thread, for the next <see cref="Rasterise"/> of the same size to take.
     /// Once only: later calls, and calls after something else was prepared, do nothing.
     /// </summary>
@@ -84,6 +104,17 @@ internal sealed partial class VectorArt
         return Draw(picture, width, height, alphaType);
     }
 
+    /// <summary>The same pixels as <see cref="RasteriseInto"/>, from a reading of the art of their own, on any thread.</summary>
+    /// <exception cref="InvalidDataException">The art drew nothing.</exception>
+    public unsafe void DrawApartInto(Span<byte> target, int stride, int width, int height, SKAlphaType alphaType)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(target.Length, (height - 1) * stride + width * 4);
+        using var svg = new SKSvg();
+        var picture = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
+        fixed (byte* pixels = target)
+            Draw(picture, pixels, stride, width, height, alphaType);
+    }
+
     /// <summary>Lets go of pixels drawn ahead that nobody took.</summary>
     public void DropAhead() => Volatile.Write(ref _ahead, null);
 
@@ -108,16 +139,26 @@ internal sealed partial class VectorArt
 
     private static unsafe byte[] Draw(SKPicture picture, int width, int height, SKAlphaType alphaType)
     {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alphaType);
-        var pixels = new byte[info.BytesSize];
+        var pixels = new byte[width * height * 4];
         fixed (byte* target = pixels)
-        {
-            using var surface = SKSurface.Create(info, (nint)target, info.RowBytes);
-            surface.Canvas.Translate(0, height);
-            surface.Canvas.Scale(width / picture.CullRect.Width, -height / picture.CullRect.Height);
-            surface.Canvas.DrawPicture(picture);
-        }
+            Draw(picture, target, width * 4, width, height, alphaType);
         return pixels;
+    }
+
+    private static unsafe void Draw(
+        SKPicture picture,
+        byte* target,
+        int stride,
+        int width,
+        int height,
+        SKAlphaType alphaType
+    )
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alphaType);
+        using var surface = SKSurface.Create(info, (nint)target, stride);
+        surface.Canvas.Translate(0, height);
+        surface.Canvas.Scale(width / picture.CullRect.Width, -height / picture.CullRect.Height);
+        surface.Canvas.DrawPicture(picture);
     }
 
     private SKPicture? Parse()
