@@ -5,8 +5,12 @@ public sealed class HttpTransport : IWebTransport
 {
     private const int LargestBody = 128 << 20;
 
-    private static readonly Lazy<HttpClient> Local = new(() => CreateClient(useProxy: false));
-    private static readonly Lazy<HttpClient> Remote = new(() => CreateClient(useProxy: true));
+    // Connections to the game's own backend on this machine are kept however long they are idle: closing them wakes
+    // both ends, often while the game is minimised, and the next request would only open them again.
+    private static readonly Lazy<HttpClient> Local = new(() =>
+        CreateClient(new() { UseProxy = false, PooledConnectionIdleTimeout = Timeout.InfiniteTimeSpan })
+    );
+    private static readonly Lazy<HttpClient> Remote = new(() => CreateClient(new() { UseProxy = true }));
 
     public Task<WebResponse> SendAsync(WebRequest request, CancellationToken token)
     {
@@ -26,8 +30,11 @@ public sealed class HttpTransport : IWebTransport
         });
     }
 
-    private static HttpClient CreateClient(bool useProxy) =>
-        new(new SocketsHttpHandler { UseProxy = useProxy, UseCookies = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    private static HttpClient CreateClient(SocketsHttpHandler handler)
+    {
+        handler.UseCookies = false;
+        return new(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
 
     private static async Task<WebResponse> ExchangeAsync(WebRequest request, Uri address, CancellationToken token)
     {
