@@ -42,6 +42,9 @@ public sealed class LocalBackend : IDisposable
             {
                 kestrel.Listen(IPAddress.Loopback, port);
                 kestrel.Limits.MaxRequestBodySize = LargestRequest;
+                // Its clients are on this machine and close what they no longer want: closing an idle connection
+                // would only wake both ends, often while the game is minimised.
+                kestrel.Limits.KeepAliveTimeout = TimeSpan.FromDays(1);
             });
         builder.Services.AddRoutingCore().AddSingleton(context).AddSingleton<IHostLifetime, OwnedLifetime>();
 

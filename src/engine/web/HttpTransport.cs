@@ -6,7 +6,7 @@ public sealed class HttpTransport : IWebTransport
     private const int LargestBody = 128 << 20;
 
     private static readonly LoopbackClients Local = new();
-    private static readonly Lazy<HttpClient> Remote = new(() => CreateClient(useProxy: true));
+    private static readonly Lazy<HttpClient> Remote = new(() => CreateClient(new() { UseProxy = true }));
 
     public Task<WebResponse> SendAsync(WebRequest request, CancellationToken token)
     {
@@ -26,8 +26,11 @@ public sealed class HttpTransport : IWebTransport
         });
     }
 
-    private static HttpClient CreateClient(bool useProxy) =>
-        new(new SocketsHttpHandler { UseProxy = useProxy, UseCookies = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    private static HttpClient CreateClient(SocketsHttpHandler handler)
+    {
+        handler.UseCookies = false;
+        return new(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
 
     private static async Task<WebResponse> ExchangeAsync(WebRequest request, Uri address, CancellationToken token)
     {
@@ -75,7 +78,7 @@ public sealed class HttpTransport : IWebTransport
     /// <summary>
     /// A client for each server on this machine that has requests on their way, and for the one last asked. The built-in
     /// backend takes a new port each time it starts, and the connections kept open to one that has stopped, with their
-    /// buffers, would otherwise stay in a client's pool until its own sweep, a minute or so later.
+    /// buffers, would otherwise stay in a client's pool for as long as it lives, since idle ones are never closed.
     /// </summary>
     private sealed class LoopbackClients
     {
@@ -124,7 +127,10 @@ public sealed class HttpTransport : IWebTransport
         {
             public string Authority { get; } = authority;
 
-            public HttpClient Client { get; } = CreateClient(useProxy: false);
+            // Connections to the game's own backend on this machine are kept however long they are idle: closing them
+            // wakes both ends, often while the game is minimised, and the next request would only open them again.
+            public HttpClient Client { get; } =
+                CreateClient(new() { UseProxy = false, PooledConnectionIdleTimeout = Timeout.InfiniteTimeSpan });
 
             public int Users { get; set; }
 
