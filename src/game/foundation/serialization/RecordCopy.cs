@@ -25,6 +25,9 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
 
     private readonly ConcurrentDictionary<Type, Plan> _plans = new();
 
+    // Made once: a method group passed as it is would be a new delegate at every value copied.
+    private Func<Type, Plan>? _planOf;
+
     public bool TryCopy(object? value, out object? copy) => TryCopy(value, 0, out copy);
 
     private bool TryCopy(object? value, int depth, out object? copy)
@@ -35,7 +38,7 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
         if (depth > DeepestNesting)
             return false;
 
-        var plan = _plans.GetOrAdd(value.GetType(), PlanOf);
+        var plan = _plans.GetOrAdd(value.GetType(), _planOf ??= PlanOf);
         switch (plan.Kind)
         {
             case Kind.Unchanging:
@@ -163,7 +166,7 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
     private bool IsLeftAsItIs(Type type) =>
         (type == typeof(string) || (type.IsValueType && Nullable.GetUnderlyingType(type) is null))
         && IsUnchanging(type)
-        && _plans.GetOrAdd(type, PlanOf).Kind == Kind.Unchanging;
+        && _plans.GetOrAdd(type, _planOf ??= PlanOf).Kind == Kind.Unchanging;
 
     private static object CopyList<T>(object list) => new List<T>((List<T>)list);
 
