@@ -69,12 +69,30 @@ public sealed class TableLayoutTests : IDisposable
         var slot = new Node("container: (Card[Tiger]", pile);
         slot.Add<CardContainerElement>();
 
-        pile.Add<SimpleLayoutGroup>().Rebuild();
+        var group = pile.Add<SimpleLayoutGroup>();
+        group.Rebuild();
 
         Assert.Equal(1f, slot.LocalPosition.Length(), precision: 4);
 
         // Recorded in another run: a hash that changes with the process would miss it.
         Assert.Equal(0.568f, Maths.DeltaAngle(0f, slot.LocalEulerAngles.Z), tolerance: 0.01f);
+
+        // Laid out again, a card that was moved goes back to its place, and a card with another name finds its own.
+        var (position, rotation) = (slot.LocalPosition, slot.LocalRotation);
+        (slot.LocalPosition, slot.LocalEulerAngles) = (Vector3.Zero, new(0f, 0f, 45f));
+        group.Rebuild();
+        Assert.Equal((position, rotation), (slot.LocalPosition, slot.LocalRotation));
+
+        slot.Name = "container: (Card[Zebra]";
+        group.Rebuild();
+        var fresh = Template
+            .Parse("{ DiscardPileGroupSpacer: { offsetLength: 1, rotationRange: [10, 30] } }")
+            .Instantiate();
+        var twin = new Node(slot.Name, fresh);
+        twin.Add<CardContainerElement>();
+        fresh.Add<SimpleLayoutGroup>().Rebuild();
+        Assert.NotEqual(position, slot.LocalPosition);
+        Assert.Equal((twin.LocalPosition, twin.LocalRotation), (slot.LocalPosition, slot.LocalRotation));
     }
 
     [Theory]

@@ -25,6 +25,9 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
 
     private readonly ConcurrentDictionary<Type, Plan> _plans = new();
 
+    // Made once: a method group passed as it is would be a new delegate at every value copied.
+    private Func<Type, Plan>? _planOf;
+
     public bool TryCopy(object? value, out object? copy) => TryCopy(value, 0, out copy);
 
     private bool TryCopy(object? value, int depth, out object? copy)
@@ -35,7 +38,7 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
         if (depth > DeepestNesting)
             return false;
 
-        var plan = _plans.GetOrAdd(value.GetType(), PlanOf);
+        var plan = _plans.GetOrAdd(value.GetType(), _planOf ??= PlanOf);
         switch (plan.Kind)
         {
             case Kind.Unchanging:
@@ -52,6 +55,9 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
                 return true;
             case Kind.Values:
                 copy = ((Array)value).Clone();
+                return true;
+            case Kind.ValueCollection:
+                copy = plan.CopyValues!(value);
                 return true;
             case Kind.Array:
                 var items = (Array)((Array)value).Clone();
@@ -124,14 +130,54 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
                 }
                 return new(Kind.Members, [.. copied]);
             case JsonDictionaryContract when typeof(IDictionary).IsAssignableFrom(type) && HasEmptyConstructor(type):
-                return new(Kind.Dictionary);
+                return ValuesCopier(type, typeof(Dictionary<,>), nameof(CopyDictionary)) is { } copyEntries
+                    ? new(Kind.ValueCollection, [], copyEntries)
+                    : new(Kind.Dictionary);
             case JsonArrayContract when type.IsArray && type.GetArrayRank() == 1:
                 return IsUnchanging(type.GetElementType()!) ? new(Kind.Values) : new(Kind.Array);
             case JsonArrayContract when typeof(IList).IsAssignableFrom(type) && HasEmptyConstructor(type):
-                return new(Kind.List);
+                return ValuesCopier(type, typeof(List<>), nameof(CopyList)) is { } copyItems
+                    ? new(Kind.ValueCollection, [], copyItems)
+                    : new(Kind.List);
             default:
                 return Plan.Refused;
         }
+    }
+
+    // A list or dictionary of the framework's own type whose keys and items are all left as they are by their own plan
+    // (a string, or a value type, which can't hold anything of another type) is copied whole in one step: the same
+    // entries in the same order, as copying them one by one would give.
+    private Func<object, object>? ValuesCopier(Type type, Type shape, string copier)
+    {
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != shape)
+            return null;
+        var arguments = type.GetGenericArguments();
+        foreach (var argument in arguments)
+        {
+            if (!IsLeftAsItIs(argument))
+                return null;
+        }
+        return typeof(RecordCopy)
+            .GetMethod(copier, BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(arguments)
+            .CreateDelegate<Func<object, object>>();
+    }
+
+    private bool IsLeftAsItIs(Type type) =>
+        (type == typeof(string) || (type.IsValueType && Nullable.GetUnderlyingType(type) is null))
+        && IsUnchanging(type)
+        && _plans.GetOrAdd(type, _planOf ??= PlanOf).Kind == Kind.Unchanging;
+
+    private static object CopyList<T>(object list) => new List<T>((List<T>)list);
+
+    private static object CopyDictionary<TKey, TValue>(object dictionary)
+        where TKey : notnull
+    {
+        var entries = (Dictionary<TKey, TValue>)dictionary;
+        var copy = new Dictionary<TKey, TValue>(entries.Count);
+        foreach (var (key, value) in entries)
+            copy.Add(key, value);
+        return copy;
     }
 
     // A value that is written whole as it is and can't be changed in place: a number, a text, a choice, a date.
@@ -158,12 +204,13 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
         Unchanging,
         Members,
         Values,
+        ValueCollection,
         Array,
         List,
         Dictionary,
     }
 
-    private sealed record Plan(Kind Kind, IValueProvider[] Members)
+    private sealed record Plan(Kind Kind, IValueProvider[] Members, Func<object, object>? CopyValues = null)
     {
         public static readonly Plan Refused = new(Kind.Refused);
 

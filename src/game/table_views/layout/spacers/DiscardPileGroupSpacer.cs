@@ -10,17 +10,35 @@ public sealed class DiscardPileGroupSpacer : SceneLayoutGroupSpacer
     [Authored]
     private Vector2 _rotationRange;
 
+    // The heap is laid out again at every discard, and a card's place never changes: each is worked out once.
+    private const int MostKeptPlaces = 512;
+
+    private readonly Dictionary<string, (Vector3 Position, Vector3 Angles)> _places = [];
+    private (float Offset, Vector2 Range) _placesFor;
+
     protected override void Place(ISceneLayoutGroup group, ISceneLayoutElement[] elements)
     {
+        if (_placesFor != (_offsetLength, _rotationRange) || _places.Count > MostKeptPlaces)
+        {
+            _places.Clear();
+            _placesFor = (_offsetLength, _rotationRange);
+        }
         foreach (var element in elements)
         {
-            var random = new Random(StableHash(element.Transform.Name));
-            var direction =
-                new Vector2(Sign(random), Sign(random)) * new Vector2(random.NextSingle(), random.NextSingle());
-            var tilt = (_rotationRange.Y - _rotationRange.X) * (random.NextSingle() - 0.5f);
-            element.Transform.LocalPosition = (direction.Normalized() * _offsetLength).WithZ(0f);
-            element.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
+            var name = element.Transform.Name;
+            if (!_places.TryGetValue(name, out var place))
+                _places.Add(name, place = PlaceOf(name));
+            element.Transform.LocalPosition = place.Position;
+            element.Transform.LocalEulerAngles = place.Angles;
         }
+    }
+
+    private (Vector3 Position, Vector3 Angles) PlaceOf(string name)
+    {
+        var random = new Random(StableHash(name));
+        var direction = new Vector2(Sign(random), Sign(random)) * new Vector2(random.NextSingle(), random.NextSingle());
+        var tilt = (_rotationRange.Y - _rotationRange.X) * (random.NextSingle() - 0.5f);
+        return ((direction.Normalized() * _offsetLength).WithZ(0f), new Vector3(0f, 0f, tilt));
     }
 
     private static float Sign(Random random) => random.Next() % 3 == 0 ? -1f : 1f;
