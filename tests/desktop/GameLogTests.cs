@@ -44,6 +44,26 @@ public sealed class GameLogTests : IDisposable
         Assert.Contains("Info: chat", lines);
     }
 
+    [Fact]
+    public void The_file_is_set_aside_once_it_reaches_its_bound_counting_what_it_held_and_every_byte_since()
+    {
+        var path = Path.Combine(_folder, "game.log");
+        File.WriteAllText(path, new string('x', 150) + "\n");
+        using (var log = new GameLog(_folder, TextWriter.Null, limitBytes: 290))
+        {
+            // Each line is 36 bytes in UTF-8 with its time and channel, though 33 characters: after the 151 bytes that were
+            // there, the third line reaches 259 and the fourth 295.
+            for (var line = 0; line < 3; line++)
+                log.Write(new(LogChannel.Info, "déjà vu, élan"));
+            Assert.False(File.Exists(path + ".1"));
+            log.Write(new(LogChannel.Info, "déjà vu, élan"));
+            Assert.True(File.Exists(path + ".1"));
+            Assert.Equal(295, new FileInfo(path + ".1").Length);
+            log.Write(new(LogChannel.Info, "again"));
+        }
+        Assert.Equal(["Info: again"], Messages(File.ReadAllText(path)));
+    }
+
     private static void WriteThreeLines(GameLog log)
     {
         log.Write(new(LogChannel.Info, "chat"));

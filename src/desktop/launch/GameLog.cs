@@ -16,6 +16,7 @@ public sealed class GameLog(
     private readonly TextWriter _terminal = terminal ?? Console.Error;
     private readonly Lock _gate = new();
     private StreamWriter? _file;
+    private long _fileBytes;
     private bool _fileIsOff;
 
     public void Write(LogLine line)
@@ -54,9 +55,15 @@ public sealed class GameLog(
 
     private void Append(string text)
     {
-        _file ??= new StreamWriter(_path, append: true) { AutoFlush = true };
+        if (_file is null)
+        {
+            _file = new StreamWriter(_path, append: true) { AutoFlush = true };
+            _fileBytes = _file.BaseStream.Length;
+        }
         _file.WriteLine(text);
-        if (_file.BaseStream.Length < limitBytes)
+        // Counted here rather than asked of the file, which would cost a call to the system for every line.
+        _fileBytes += _file.Encoding.GetByteCount(text) + _file.Encoding.GetByteCount(_file.NewLine);
+        if (_fileBytes < limitBytes)
             return;
 
         _file.Dispose();
