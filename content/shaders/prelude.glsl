@@ -68,6 +68,11 @@ void main()
 uniform sampler2D _MainTex;
 out vec4 fragmentColor;
 
+// Set while a mask is drawn into the stencil, where the picture's clear pixels leave no mark. A uniform rather than a
+// keyword, so that masks need no program of their own (each program keeps about a megabyte on the software
+// rasteriser); while it is off, the test costs the pixel nothing that can be measured.
+uniform bool _DrawsMask;
+
 // The picture that the mesh is drawn with, premultiplied: under this pixel, or at another place in it.
 vec4 picture() { return texture(_MainTex, vAtlasUv); }
 vec4 picture(vec2 uv) { return texture(_MainTex, vAtlasRect.xy + clamp(uv, 0.0, 1.0) * vAtlasRect.zw); }
@@ -91,10 +96,8 @@ vec4 fragment();
 void main()
 {
     fragmentColor = fragment();
-#ifdef MASK
-    if (fragmentColor.a < 0.5)
+    if (_DrawsMask && fragmentColor.a < 0.5)
         discard;
-#endif
 }
 
 #endif

@@ -17,6 +17,7 @@ internal sealed class GlProgram : IDisposable
     private readonly int _model;
     private readonly int _viewProjection;
     private readonly int _time;
+    private readonly int _drawsMask;
     private readonly (ShaderProperty Property, int Location)[] _properties;
     private readonly (string Keyword, int Location)[] _switches;
 
@@ -34,6 +35,7 @@ internal sealed class GlProgram : IDisposable
             throw Failure(shader.Name, _gl.GetProgramInfoLog(_handle));
 
         (_model, _viewProjection, _time) = (Locate("_Model"), Locate("_ViewProjection"), Locate("_Time"));
+        _drawsMask = Locate("_DrawsMask");
         _properties =
         [
             .. shader
@@ -57,6 +59,7 @@ internal sealed class GlProgram : IDisposable
         SetMatrix(_model, batch.Model);
         SetMatrix(_viewProjection, batch.State.Camera.ViewProjection);
         _gl.Uniform1(_time, (float)Time.Now);
+        _gl.Uniform1(_drawsMask, batch.State.MaskStep != MaskStep.None ? 1 : 0);
         textures.Bind(MainUnit, batch.Texture);
         if (batch.GlyphAtlas is not null)
             textures.Bind(GlyphUnit, batch.GlyphAtlas);

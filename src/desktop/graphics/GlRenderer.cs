@@ -123,8 +123,7 @@ internal sealed class GlRenderer : IDisposable
             material.Shader,
             CompiledDefines(material),
             batch.GlyphAtlas is not null,
-            batch.IsGlyphsOnly,
-            batch.State.MaskStep != MaskStep.None
+            batch.IsGlyphsOnly
         );
         if (_programs.TryGetValue(variant, out var program))
             return program;
@@ -134,8 +133,7 @@ internal sealed class GlRenderer : IDisposable
             var defines =
                 variant.Defines
                 + (variant.HasGlyphs ? "#define GLYPHS\n" : "")
-                + (variant.IsGlyphsOnly ? "#define GLYPHS_ONLY\n" : "")
-                + (variant.IsMask ? "#define MASK\n" : "");
+                + (variant.IsGlyphsOnly ? "#define GLYPHS_ONLY\n" : "");
             program = new GlProgram(_gl, variant.Shader, defines);
         }
         catch (InvalidDataException fault)
@@ -212,11 +210,5 @@ internal sealed class GlRenderer : IDisposable
         return on;
     }
 
-    private readonly record struct Variant(
-        Shader Shader,
-        string Defines,
-        bool HasGlyphs,
-        bool IsGlyphsOnly,
-        bool IsMask
-    );
+    private readonly record struct Variant(Shader Shader, string Defines, bool HasGlyphs, bool IsGlyphsOnly);
 }
