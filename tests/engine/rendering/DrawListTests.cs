@@ -81,20 +81,7 @@ public sealed class DrawListTests : IDisposable
             () => pipB.SortingLayer = SortingLayer.Overlay,
             () => (first.SortingOrder, cardGroup.SortingOrder, other.SortingOrder) = (1, 1, 1),
         ];
-        var (kept, walked) = (new List<Renderer>(), new List<Renderer>());
-        var seen = new HashSet<string>();
-
-        DrawOrder.Collect(kept);
-        foreach (var change in changes)
-        {
-            change();
-            DrawOrder.Collect(kept);
-            DrawOrder.Collect(walked, [], within: null);
-
-            Assert.Equal(walked.Select(r => r.Node.Name), kept.Select(r => r.Node.Name));
-            seen.Add(string.Join(",", kept.Select(r => r.Node.Name)));
-        }
-        Assert.True(seen.Count >= 12, "the changes should move the order");
+        AssertEachOrderIsAFreshWalks(changes, leastOrders: 12);
     }
 
     [Fact]
@@ -159,20 +146,7 @@ public sealed class DrawListTests : IDisposable
             () => slot.Children[0].Active = false,
             () => screen.DestroyNow(),
         ];
-        var (kept, walked) = (new List<Renderer>(), new List<Renderer>());
-        var seen = new HashSet<string>();
-
-        DrawOrder.Collect(kept);
-        foreach (var change in changes)
-        {
-            change();
-            DrawOrder.Collect(kept);
-            DrawOrder.Collect(walked, [], within: null);
-
-            Assert.Equal(walked.Select(r => r.Node.Name), kept.Select(r => r.Node.Name));
-            seen.Add(string.Join(",", kept.Select(r => r.Node.Name)));
-        }
-        Assert.True(seen.Count >= 20, "the changes should move the order");
+        AssertEachOrderIsAFreshWalks(changes, leastOrders: 20);
     }
 
     [Fact]
@@ -538,5 +512,25 @@ public sealed class DrawListTests : IDisposable
         public Action<DrawList>? Paint { get; set; }
 
         public override void Draw(DrawList list) => Paint!(list);
+    }
+
+    // The order kept from the frame before, after each change, against a walk of the tree from nothing; and the changes
+    // must really move it.
+    private static void AssertEachOrderIsAFreshWalks(IEnumerable<Action> changes, int leastOrders)
+    {
+        var (kept, walked) = (new List<Renderer>(), new List<Renderer>());
+        var seen = new HashSet<string>();
+
+        DrawOrder.Collect(kept);
+        foreach (var change in changes)
+        {
+            change();
+            DrawOrder.Collect(kept);
+            DrawOrder.Collect(walked, [], within: null);
+
+            Assert.Equal(walked.Select(r => r.Node.Name), kept.Select(r => r.Node.Name));
+            seen.Add(string.Join(",", kept.Select(r => r.Node.Name)));
+        }
+        Assert.True(seen.Count >= leastOrders, "the changes should move the order");
     }
 }
