@@ -64,6 +64,35 @@ public sealed class GameLogTests : IDisposable
         Assert.Equal(["Info: again"], Messages(File.ReadAllText(path)));
     }
 
+    [Fact]
+    public void Lines_written_in_a_frame_are_in_the_file_by_its_end_in_the_order_written_from_every_thread()
+    {
+        using var engine = new HeadlessEngine();
+        var terminal = new StringWriter();
+        using var log = new GameLog(_folder, terminal);
+        var path = Path.Combine(_folder, "game.log");
+        void Play()
+        {
+            // A slow write ahead of the frame's first line keeps it waiting on the writer's thread.
+            FrameWriter.Run(() => Thread.Sleep(150));
+            log.Write(new(LogChannel.Info, "first"));
+            Task.Run(() => log.Write(new(LogChannel.Info, "from elsewhere"))).Wait();
+            log.Write(new(LogChannel.Info, "second"));
+            log.Write(new(LogChannel.Warning, "low"));
+            log.Write(new(LogChannel.Info, "last"));
+        }
+
+        FrameLoop.Current.Add(FramePhase.Update, Play);
+        engine.Step();
+        FrameLoop.Current.Remove(FramePhase.Update, Play);
+
+        Assert.Equal(
+            ["Info: first", "Info: from elsewhere", "Info: second", "Warning: low", "Info: last"],
+            Messages(File.ReadAllText(path))
+        );
+        Assert.Equal(["Warning: low"], Messages(terminal.ToString()));
+    }
+
     private static void WriteThreeLines(GameLog log)
     {
         log.Write(new(LogChannel.Info, "chat"));

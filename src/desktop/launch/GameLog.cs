@@ -1,3 +1,5 @@
+using Velmorane.Engine;
+
 namespace Velmorane.Desktop;
 
 /// <summary>
@@ -21,7 +23,23 @@ public sealed class GameLog(
 
     public void Write(LogLine line)
     {
-        var text = $"{DateTime.Now:HH:mm:ss.fff} {line}";
+        var time = DateTime.Now;
+        // The running commentary of a frame goes to the file on the frame's writer thread, in its turn among the
+        // frame's writes: on the main thread an appended line costs about as much as the rest of a move. Anything
+        // shown on the terminal is written at once, after what is still waiting, and so is any line outside a frame
+        // or from another thread.
+        if (line.Channel < terminalFrom && FrameWriter.WritesLater && !_fileIsOff)
+        {
+            FrameWriter.Run(() => WriteNow(line, time));
+            return;
+        }
+        FrameWriter.Flush();
+        WriteNow(line, time);
+    }
+
+    private void WriteNow(LogLine line, DateTime time)
+    {
+        var text = $"{time:HH:mm:ss.fff} {line}";
         lock (_gate)
         {
             var shown = line.Channel >= terminalFrom || _fileIsOff;
@@ -45,6 +63,7 @@ public sealed class GameLog(
 
     public void Dispose()
     {
+        FrameWriter.Flush();
         lock (_gate)
         {
             if (!_fileIsOff)
