@@ -23,6 +23,7 @@ internal static class OutageErrors
         "[AssetBundles] Failed to load manifest for asset bundle",
         "<AvatarsService> Failed to load avatar asset bundle",
         "FetchCatalog returned null Shop (offline?)",
+        "<EventService> Failed to load event from CDN",
     ];
 
     public static bool Explain(LogLine line, UnreliableBackend backend) =>

@@ -170,6 +170,8 @@ public sealed class TurnGameState(
 
     private async Task ShowDraw(DrawResult draw, CancellationToken token)
     {
+        // The draw and its report take the frame of the move; the table starts to show it in the next.
+        await Frames.Next(token);
         await (OffersDrawnCard ? table.PrepareOffer(draw, token) : table.OnDraw(draw, token));
         if (rules.IsInPassOrPlayFlow())
             Trigger_PassAndPlay();

@@ -23,6 +23,8 @@ public sealed class TurnStartGameState(
 
         var turn = startTurnUseCase.Execute().Info;
         stats.OnTurnStarted(turn.Seat, gameLength.GetCurrentGameLength());
+        // The turn is opened and saved in this frame, and shown from the next.
+        await Frames.Next(token);
         table.OnTurnStart(turn.Seat, rules.GetAvailableCards());
         if (rules.IsInStackingFlow() && !rules.WasPreviousTurnPenalty())
             await screen.ShowAvatarTakeIndicator(turn.Seat, rules.GetDrawCount(), token);

@@ -99,6 +99,8 @@ public sealed partial class MainGameplayPresenter
     {
         PlayMatchCardFeedback(card, isLastPlayedCard: handSize == 0, match);
         UpdateHandState(seat, handSize);
+        // The card leaves the hand in the next frame: each half costs a frame as much as the rest of its work.
+        await Frames.Next(token);
         await fly().OrStop(token);
 
         PlayCardArrivedFeedback(card, seat, handSize, match, rules.IsInStackingFlow());
