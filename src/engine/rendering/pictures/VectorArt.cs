@@ -10,6 +10,10 @@ internal sealed partial class VectorArt
     private readonly string _name;
     private readonly string _text;
     private SKSvg? _parsed;
+
+    // The first reading made on another thread, kept for the main thread to take in place of reading the art itself:
+    // small art drawn at a size of its own costs the frame more in the reading than in the drawing.
+    private SKSvg? _readApart;
     private Ahead? _ahead;
 
     public VectorArt(string name, string text)
@@ -99,9 +103,10 @@ internal sealed partial class VectorArt
     public byte[] DrawApart(int width, int height, SKAlphaType alphaType)
     {
         // A reading of its own, since the main thread may be reading the shared one meanwhile.
-        using var svg = new SKSvg();
-        var picture = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
-        return Draw(picture, width, height, alphaType);
+        var svg = ReadApart(out var picture);
+        var pixels = Draw(picture, width, height, alphaType);
+        Offer(svg);
+        return pixels;
     }
 
     /// <summary>The same pixels as <see cref="RasteriseInto"/>, from a reading of the art of their own, on any thread.</summary>
@@ -109,10 +114,35 @@ internal sealed partial class VectorArt
     public unsafe void DrawApartInto(Span<byte> target, int stride, int width, int height, SKAlphaType alphaType)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(target.Length, (height - 1) * stride + width * 4);
-        using var svg = new SKSvg();
-        var picture = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
+        var svg = ReadApart(out var picture);
         fixed (byte* pixels = target)
             Draw(picture, pixels, stride, width, height, alphaType);
+        Offer(svg);
+    }
+
+    private SKSvg ReadApart(out SKPicture picture)
+    {
+        var svg = new SKSvg();
+        try
+        {
+            picture = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
+            return svg;
+        }
+        catch
+        {
+            svg.Dispose();
+            throw;
+        }
+    }
+
+    // Offered once this thread has drawn with it: from then on only the main thread draws from it.
+    private void Offer(SKSvg svg)
+    {
+        if (
+            Volatile.Read(ref _parsed) is not null
+            || Interlocked.CompareExchange(ref _readApart, svg, null) is not null
+        )
+            svg.Dispose();
     }
 
     /// <summary>Lets go of pixels drawn ahead that nobody took.</summary>
@@ -165,6 +195,11 @@ internal sealed partial class VectorArt
     {
         if (_parsed is not null)
             return _parsed.Picture;
+        if (Interlocked.Exchange(ref _readApart, null) is { } read)
+        {
+            Volatile.Write(ref _parsed, read);
+            return read.Picture;
+        }
 
         _parsed = new SKSvg();
         try
