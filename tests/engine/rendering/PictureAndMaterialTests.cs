@@ -212,6 +212,41 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void Small_art_seen_at_one_size_is_drawn_ahead_at_the_sizes_beside_it_and_kept_however_quick()
+    {
+        const string svg = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20">
+              <circle cx="10" cy="10" r="8" fill="#F80"/><rect x="22" y="4" width="14" height="12" fill="#08F"/>
+            </svg>
+            """;
+        var (art, fresh) = (new VectorArt("pill", svg), new VectorArt("pill", svg));
+        var atlas = new SpriteAtlas();
+        try
+        {
+            AtlasAhead.Begin();
+            atlas.BeginFrame(1f);
+            atlas.Find(art, density: 1f);
+            AtlasAhead.Settle();
+
+            // The default keeps what a spare core drew in well under a millisecond, since it is this small.
+            foreach (var (width, height) in new[] { (20, 10), (80, 40) })
+            {
+                var (pixels, shape, _) = AtlasAhead.Take(art, width, height)!.Value;
+                Assert.Equal(
+                    AtlasPage.Padded(fresh, width, height, out var shapeHere).Pixels.ToArray(),
+                    pixels.Pixels.ToArray()
+                );
+                Assert.Equal(shapeHere, shape);
+            }
+            Assert.Null(AtlasAhead.Take(art, 160, 80)); // Two sizes away.
+        }
+        finally
+        {
+            AtlasAhead.End();
+        }
+    }
+
+    [Fact]
     public void Art_given_to_what_draws_it_is_referenced_once_until_what_was_drawn_ahead_is_let_go()
     {
         const string svg = """<svg xmlns="http://www.w3.org/2000/svg" width="80" height="80"/>""";

@@ -22,6 +22,10 @@ internal static class AtlasAhead
     /// <summary>Art that takes less than this to draw and shape is let go at once: the frame that asks for it can draw it.</summary>
     internal static TimeSpan WorthKeeping { get; set; } = TimeSpan.FromMilliseconds(1);
 
+    // ...unless it is this small: a frame pays a small picture's first drawing mostly in code and memory that have
+    // left the caches, 0.3-1 ms however quickly a spare core drew it, and holding it costs next to nothing.
+    private const long AlwaysKeptBytes = 64 * 1024;
+
     private static readonly object Gate = new();
     private static readonly Dictionary<(VectorArt Art, int Width, int Height), Job> Jobs = [];
     private static readonly Queue<Job> Waiting = [];
@@ -246,7 +250,11 @@ internal static class AtlasAhead
                     pixels?.Dispose();
                 // Quick to draw again: not worth holding, unless somebody is waiting for it already.
                 var key = (job.Art, job.Width, job.Height);
-                if (job.Took < WorthKeeping && Jobs.GetValueOrDefault(key) == job)
+                if (
+                    job.Took < WorthKeeping
+                    && 4L * job.Width * job.Height > AlwaysKeptBytes
+                    && Jobs.GetValueOrDefault(key) == job
+                )
                 {
                     Jobs.Remove(key);
                     Hold(job, -1);

@@ -28,6 +28,10 @@ internal sealed class SpriteAtlas
     // Art just referenced is drawn ahead at its natural size from this size up: smaller art costs a frame little.
     private const int LeastTexelsAhead = 64 * 64;
 
+    // Art up to this size that is seen at a new size is drawn ahead at the sizes beside it too: a card's symbol or
+    // field is soon seen in a hand, zoomed as the card is played and on the pile, a sparkle grows and shrinks.
+    private const int MostTexelsBeside = 256 * 256;
+
     // A larger copy is drawn ahead when it would take the frame about this long.
     private static readonly TimeSpan CostDrawnAhead = TimeSpan.FromMilliseconds(2);
 
@@ -118,8 +122,19 @@ internal sealed class SpriteAtlas
             // the texels costs little to draw ahead.
             if (took >= CostDrawnAhead && (level > 0 && !wasAhead || level == 0 && wasAhead))
                 ExpectAt(art, level - 1, isSooner: true);
+            ExpectBeside(art, level);
         }
         return region;
+    }
+
+    private void ExpectBeside(VectorArt art, int level)
+    {
+        foreach (var beside in (ReadOnlySpan<int>)[level - 1, level + 1])
+        {
+            var (width, height) = SizeAt(art, beside);
+            if ((long)width * height <= MostTexelsBeside)
+                ExpectAt(art, beside);
+        }
     }
 
     private float LongestSide(VectorArt art, int level) =>
