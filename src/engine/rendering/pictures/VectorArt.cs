@@ -9,11 +9,15 @@ internal sealed partial class VectorArt
 {
     private readonly string _name;
     private readonly string _text;
-    private SKSvg? _parsed;
+
+    // The art as read on the main thread. Only its picture is kept: the reader's own model of the document is about
+    // sixty kilobytes of managed objects an art, and drawing needs none of it.
+    private Reading? _read;
+    private bool _isUnreadable;
 
     // The first reading made on another thread, kept for the main thread to take in place of reading the art itself:
     // small art drawn at a size of its own costs the frame more in the reading than in the drawing.
-    private SKSvg? _readApart;
+    private Reading? _readApart;
     private Ahead? _ahead;
 
     public VectorArt(string name, string text)
@@ -54,7 +58,7 @@ internal sealed partial class VectorArt
         if (TakeAhead(width, height, alphaType) is { } ready)
             return ready;
 
-        return Parse() is { } picture
+        return Read() is { } picture
             ? Draw(picture, width, height, alphaType)
             : new byte[new SKImageInfo(width, height, SKColorType.Rgba8888, alphaType).BytesSize];
     }
@@ -72,7 +76,7 @@ internal sealed partial class VectorArt
             for (var row = 0; row < height; row++)
                 ready.AsSpan(row * width * 4, width * 4).CopyTo(target[(row * stride)..]);
         }
-        else if (Parse() is { } picture)
+        else if (Read() is { } picture)
         {
             fixed (byte* pixels = target)
                 Draw(picture, pixels, stride, width, height, alphaType);
@@ -103,9 +107,9 @@ internal sealed partial class VectorArt
     public byte[] DrawApart(int width, int height, SKAlphaType alphaType)
     {
         // A reading of its own, since the main thread may be reading the shared one meanwhile.
-        var svg = ReadApart(out var picture);
+        var picture = ReadApart();
         var pixels = Draw(picture, width, height, alphaType);
-        Offer(svg);
+        Offer(picture);
         return pixels;
     }
 
@@ -114,35 +118,27 @@ internal sealed partial class VectorArt
     public unsafe void DrawApartInto(Span<byte> target, int stride, int width, int height, SKAlphaType alphaType)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(target.Length, (height - 1) * stride + width * 4);
-        var svg = ReadApart(out var picture);
+        var picture = ReadApart();
         fixed (byte* pixels = target)
             Draw(picture, pixels, stride, width, height, alphaType);
-        Offer(svg);
+        Offer(picture);
     }
 
-    private SKSvg ReadApart(out SKPicture picture)
+    private Reading ReadApart()
     {
-        var svg = new SKSvg();
-        try
-        {
-            picture = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
-            return svg;
-        }
-        catch
-        {
-            svg.Dispose();
-            throw;
-        }
+        using var svg = new SKSvg();
+        return Reading.Of(svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing."));
     }
 
-    // Offered once this thread has drawn with it: from then on only the main thread draws from it.
-    private void Offer(SKSvg svg)
+    // Offered once this thread has drawn with it: from then on only the main thread draws from it, and a picture
+    // never changes once recorded.
+    private void Offer(Reading reading)
     {
         if (
-            Volatile.Read(ref _parsed) is not null
-            || Interlocked.CompareExchange(ref _readApart, svg, null) is not null
+            Volatile.Read(ref _read) is not null
+            || Interlocked.CompareExchange(ref _readApart, reading, null) is not null
         )
-            svg.Dispose();
+            reading.Picture.Dispose();
     }
 
     /// <summary>Lets go of pixels drawn ahead that nobody took.</summary>
@@ -167,7 +163,7 @@ internal sealed partial class VectorArt
         }
     }
 
-    private static unsafe byte[] Draw(SKPicture picture, int width, int height, SKAlphaType alphaType)
+    private static unsafe byte[] Draw(Reading picture, int width, int height, SKAlphaType alphaType)
     {
         var pixels = new byte[width * height * 4];
         fixed (byte* target = pixels)
@@ -176,7 +172,7 @@ internal sealed partial class VectorArt
     }
 
     private static unsafe void Draw(
-        SKPicture picture,
+        Reading picture,
         byte* target,
         int stride,
         int width,
@@ -187,29 +183,35 @@ internal sealed partial class VectorArt
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alphaType);
         using var surface = SKSurface.Create(info, (nint)target, stride);
         surface.Canvas.Translate(0, height);
-        surface.Canvas.Scale(width / picture.CullRect.Width, -height / picture.CullRect.Height);
-        surface.Canvas.DrawPicture(picture);
+        surface.Canvas.Scale(width / picture.Cull.Width, -height / picture.Cull.Height);
+        surface.Canvas.DrawPicture(picture.Picture);
     }
 
-    private SKPicture? Parse()
+    /// <returns>Null for art that can't be read, which is reported once.</returns>
+    private Reading? Read()
     {
-        if (_parsed is not null)
-            return _parsed.Picture;
-        if (Interlocked.Exchange(ref _readApart, null) is { } read)
+        if (_read is not null || _isUnreadable)
+            return _read;
+        if (Interlocked.Exchange(ref _readApart, null) is { } apart)
         {
-            Volatile.Write(ref _parsed, read);
-            return read.Picture;
+            Volatile.Write(ref _read, apart);
+            return apart;
         }
 
-        _parsed = new SKSvg();
+        using var svg = new SKSvg();
         try
         {
-            return _parsed.FromSvg(_text);
+            if (svg.FromSvg(_text) is { } picture)
+                Volatile.Write(ref _read, Reading.Of(picture));
+            else
+                _isUnreadable = true;
+            return _read;
         }
         catch (Exception fault)
         {
             // The parser has no exception of its own: a wrong namespace, for one, ends in a null reference.
             Log.Error($"The art '{_name}' is not valid SVG: {fault.Message}");
+            _isUnreadable = true;
             return null;
         }
     }
@@ -227,6 +229,17 @@ internal sealed partial class VectorArt
     }
 
     private sealed record Ahead(int Width, int Height, SKAlphaType AlphaType, Task<byte[]> Pixels);
+
+    /// <summary>A picture recorded from the reader's, which draws the same and outlives the reader.</summary>
+    private sealed record Reading(SKPicture Picture, SKRect Cull)
+    {
+        public static Reading Of(SKPicture read)
+        {
+            using var recorder = new SKPictureRecorder();
+            recorder.BeginRecording(read.CullRect).DrawPicture(read);
+            return new(recorder.EndRecording(), read.CullRect);
+        }
+    }
 
     [GeneratedRegex(@"<svg\b[^>]*>")]
     private static partial Regex RootTag();
