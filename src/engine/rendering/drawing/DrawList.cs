@@ -337,6 +337,8 @@ public sealed class DrawList
         var added = CollectionsMarshal.AsSpan(_vertices)[first..];
         var screen = CollectionsMarshal.AsSpan(_screen)[first..];
         var isGlyph = isGlyphs ? 1f : 0f;
+        // The same products as the colours' own, in one step.
+        var by = tint.ToVector4();
         var projector = _projector;
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -345,7 +347,7 @@ public sealed class DrawList
             written.Position = Vector3.Transform(vertex.Position, matrix);
             screen[i] = new(projector.ToScreen(written.Position), isGlyphs);
             written.IsGlyph = isGlyph;
-            written.Color = (vertex.Color * tint).ToVector4();
+            written.Color = vertex.Color.ToVector4() * by;
             written.AtlasRect = atlasRect;
             written.Uv0 = vertex.Uv0;
         }
@@ -364,13 +366,14 @@ public sealed class DrawList
         CollectionsMarshal.SetCount(_wideVertices, first + vertices.Length);
         var added = CollectionsMarshal.AsSpan(_wideVertices)[first..];
         var isGlyph = isGlyphs ? 1f : 0f;
+        var by = tint.ToVector4();
         for (var i = 0; i < vertices.Length; i++)
         {
             ref readonly var vertex = ref vertices[i];
             ref var written = ref added[i];
             written.Common.Position = Vector3.Transform(vertex.Position, matrix);
             written.Common.IsGlyph = isGlyph;
-            written.Common.Color = (vertex.Color * tint).ToVector4();
+            written.Common.Color = vertex.Color.ToVector4() * by;
             written.Common.AtlasRect = atlasRect;
             written.Common.Uv0 = vertex.Uv0;
             written.Uv1 = vertex.Uv1;
