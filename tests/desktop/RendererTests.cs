@@ -149,8 +149,8 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
                 square.SortingOrder = order;
                 square.Mesh.Clear();
                 square.Mesh.AddQuad(new(-1f, -1f, 2f, 2f), Color.White);
-                foreach (ref var vertex in square.Mesh.WriteVertices())
-                    (vertex.Uv1, vertex.Uv2, vertex.Uv3) = (new(color.R), new(color.G), new(color.B));
+                foreach (ref var free in square.Mesh.WriteFreeUvs())
+                    (free.Uv1, free.Uv2, free.Uv3) = (new(color.R), new(color.G), new(color.B));
                 square.Material = new Material(shader);
             }
             Engine.Advance(0.1);

@@ -210,7 +210,7 @@ public sealed class DrawList
             added[i] = triangles[i] + shift;
         var matrix = movesVertices ? Matrix4x4.Identity : toWorld;
         if (isWide)
-            AddWideVertices(mesh.Vertices[used], matrix, tint, region.Rect, isGlyphs);
+            AddWideVertices(mesh, used, matrix, tint, region.Rect, isGlyphs);
         else
             AddVertices(mesh.Vertices[used], matrix, tint, region.Rect, isGlyphs);
         if (
@@ -355,13 +355,18 @@ public sealed class DrawList
 
     // Not projected: the passes after the renderers take only the default shader's vertices.
     private void AddWideVertices(
-        ReadOnlySpan<Vertex> vertices,
+        Mesh mesh,
+        Range used,
         in Matrix4x4 matrix,
         Color tint,
         Vector4 atlasRect,
         bool isGlyphs
     )
     {
+        var vertices = mesh.Vertices[used];
+        var (from, _) = used.GetOffsetAndLength(mesh.VertexCount);
+        // Those past the ones written are zeros.
+        var freeUvs = mesh.FreeUvs[Math.Min(from, mesh.FreeUvs.Length)..];
         var first = _wideVertices.Count;
         CollectionsMarshal.SetCount(_wideVertices, first + vertices.Length);
         var added = CollectionsMarshal.AsSpan(_wideVertices)[first..];
@@ -376,9 +381,10 @@ public sealed class DrawList
             written.Common.Color = vertex.Color.ToVector4() * by;
             written.Common.AtlasRect = atlasRect;
             written.Common.Uv0 = vertex.Uv0;
-            written.Uv1 = vertex.Uv1;
-            written.Uv2 = vertex.Uv2;
-            written.Uv3 = vertex.Uv3;
+            var free = i < freeUvs.Length ? freeUvs[i] : default;
+            written.Uv1 = free.Uv1;
+            written.Uv2 = free.Uv2;
+            written.Uv3 = free.Uv3;
         }
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class Shader : Asset
     public bool MovesVertices { get; }
 
     /// <summary>
-    /// The shader reads <see cref="Vertex.Uv1"/>, <see cref="Vertex.Uv2"/> or <see cref="Vertex.Uv3"/>: its meshes'
+    /// The shader reads <see cref="FreeUvs.Uv1"/>, <see cref="FreeUvs.Uv2"/> or <see cref="FreeUvs.Uv3"/>: its meshes'
     /// vertices go to the graphics card with them, where others go without (see <see cref="WideBatchVertex"/>).
     /// </summary>
     public bool ReadsFreeUvs { get; }
