@@ -33,6 +33,18 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     }
 
     [Fact]
+    public void Free_texture_coordinates_reach_the_shaders_that_read_them_between_batches_that_go_without()
+    {
+        var page = new FreeUvPage();
+        var picture = Texture.Decode(Assert.Single(Photograph(page)).Png)!;
+
+        Assert.Equal([true, false, true], page.Wide);
+        Assert.Equal(new Color(0.2f, 0.6f, 1f).ToVector4(), picture.GetPixel(120, 480).ToVector4(), Near);
+        Assert.Equal(SampleArt.CardColors[1].ToVector4(), picture.GetPixel(270, 480).ToVector4(), Near);
+        Assert.Equal(new Color(0.8f, 0.4f, 0f).ToVector4(), picture.GetPixel(420, 480).ToVector4(), Near);
+    }
+
+    [Fact]
     public void A_hundred_cards_under_a_popup_take_at_most_thirty_draw_calls()
     {
         var photos = Photograph(new ShowcasePage());
@@ -103,6 +115,48 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
                 square.Material = new Material(shader);
                 square.Material.SetKeyword("BRIGHT", bright);
             }
+        }
+    }
+
+    private static readonly IEqualityComparer<Vector4> Near = EqualityComparer<Vector4>.Create(
+        (a, b) => Vector4.Distance(a, b) < 0.02f,
+        _ => 0
+    );
+
+    /// <summary>
+    /// A square whose colour is its free texture coordinates, a plain one of the default shader, and another of the
+    /// first shader: vertices with those coordinates, then without, then with again.
+    /// </summary>
+    private sealed class FreeUvPage : GalleryPage
+    {
+        public List<bool> Wide { get; } = [];
+
+        protected override void Show()
+        {
+            var shader = new Shader("free", "vec4 fragment() { return vec4(vUv1.x, vUv2.y, vUv3.z, 1.0); }");
+            var plain = new Node("Plain").Add<MeshRenderer>();
+            plain.Mesh.Clear();
+            plain.Mesh.AddQuad(new(-1f, -1f, 2f, 2f), SampleArt.CardColors[1]);
+            foreach (
+                var (x, order, color) in new[]
+                {
+                    (-3f, -1, new Color(0.2f, 0.6f, 1f)),
+                    (3f, 1, new Color(0.8f, 0.4f, 0f)),
+                }
+            )
+            {
+                var square = new Node("Square") { LocalPosition = new(x, 0f, 0f) }.Add<MeshRenderer>();
+                square.SortingOrder = order;
+                square.Mesh.Clear();
+                square.Mesh.AddQuad(new(-1f, -1f, 2f, 2f), Color.White);
+                foreach (ref var free in square.Mesh.WriteFreeUvs())
+                    (free.Uv1, free.Uv2, free.Uv3) = (new(color.R), new(color.G), new(color.B));
+                square.Material = new Material(shader);
+            }
+            Engine.Advance(0.1);
+            var list = new DrawList();
+            list.Build();
+            Wide.AddRange(list.Batches.ToArray().Select(batch => batch.IsWide));
         }
     }
 

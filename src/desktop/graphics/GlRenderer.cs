@@ -13,29 +13,24 @@ internal sealed class GlRenderer : IDisposable
 
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
     private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
+
+    // Each with its vertex buffer; both share the index buffer.
     private readonly uint _vertexArray;
     private readonly uint _vertexBuffer;
+    private readonly uint _wideVertexArray;
+    private readonly uint _wideVertexBuffer;
     private readonly uint _indexBuffer;
 
     public unsafe GlRenderer(GL gl)
     {
         _gl = gl;
         _textures = new GlTextures(_gl);
-        (_vertexArray, _vertexBuffer, _indexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer(), _gl.GenBuffer());
-        BindBuffers();
-        // A vertex is a row of four-float attributes.
-        for (uint slot = 0; slot < sizeof(BatchVertex) / sizeof(Vector4); slot++)
-        {
-            _gl.EnableVertexAttribArray(slot);
-            _gl.VertexAttribPointer(
-                slot,
-                4,
-                GLEnum.Float,
-                false,
-                (uint)sizeof(BatchVertex),
-                (void*)(slot * sizeof(Vector4))
-            );
-        }
+        _indexBuffer = _gl.GenBuffer();
+        (_vertexArray, _vertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
+        (_wideVertexArray, _wideVertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
+        SetUpVertexArray(_wideVertexArray, _wideVertexBuffer, sizeof(WideBatchVertex));
+        // The attributes past a narrow vertex stay off, and read as their defaults.
+        SetUpVertexArray(_vertexArray, _vertexBuffer, sizeof(BatchVertex));
     }
 
     /// <summary>Of the last frame.</summary>
@@ -57,17 +52,29 @@ internal sealed class GlRenderer : IDisposable
     public unsafe void DrawFrame(Rect view)
     {
         Clear(view);
-        BindBuffers();
+        if (!_list.WideVertices.IsEmpty)
+        {
+            _gl.BindVertexArray(_wideVertexArray);
+            _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _wideVertexBuffer);
+            _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
+            _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.WideVertices, BufferUsageARB.StreamDraw);
+        }
+        _gl.BindVertexArray(_vertexArray);
+        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertexBuffer);
+        _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
         _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.Vertices, BufferUsageARB.StreamDraw);
         _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices, BufferUsageARB.StreamDraw);
         _gl.Enable(EnableCap.Blend);
         _gl.FrontFace(FrontFaceDirection.CW);
 
+        var isWide = false;
         foreach (ref readonly var batch in _list.Batches)
         {
             if (batch.IndexCount == 0 || ProgramFor(batch) is not { } program)
                 continue;
 
+            if (batch.IsWide != isWide)
+                _gl.BindVertexArray((isWide = batch.IsWide) ? _wideVertexArray : _vertexArray);
             program.Use(batch, _textures);
             SetScissor(view.Min, batch.State.Clip);
             SetBlend(batch.State.Material.Blend);
@@ -85,15 +92,23 @@ internal sealed class GlRenderer : IDisposable
             program?.Dispose();
         _textures.Dispose();
         _gl.DeleteBuffer(_vertexBuffer);
+        _gl.DeleteBuffer(_wideVertexBuffer);
         _gl.DeleteBuffer(_indexBuffer);
         _gl.DeleteVertexArray(_vertexArray);
+        _gl.DeleteVertexArray(_wideVertexArray);
     }
 
-    private void BindBuffers()
+    // A vertex is a row of four-float attributes, in the slots of prelude.glsl.
+    private unsafe void SetUpVertexArray(uint vertexArray, uint vertexBuffer, int stride)
     {
-        _gl.BindVertexArray(_vertexArray);
-        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertexBuffer);
+        _gl.BindVertexArray(vertexArray);
+        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertexBuffer);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
+        for (uint slot = 0; slot < stride / sizeof(Vector4); slot++)
+        {
+            _gl.EnableVertexAttribArray(slot);
+            _gl.VertexAttribPointer(slot, 4, GLEnum.Float, false, (uint)stride, (void*)(slot * sizeof(Vector4)));
+        }
     }
 
     private void Clear(Rect view)

@@ -372,6 +372,41 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Free_texture_coordinates_follow_their_vertices_and_are_zeros_where_none_were_written()
+    {
+        var free = new Material(new Shader("free", "vec4 fragment() { return vUv1 + vUv2; }"));
+        var mesh = new Mesh();
+        mesh.BeginSubMesh();
+        mesh.AddQuad(new(0, 0, 1, 1), Color.White);
+        mesh.WriteFreeUvs()[2].Uv1 = new(1, 2, 3, 4);
+        mesh.BeginSubMesh();
+        mesh.AddQuad(new(1, 0, 1, 1), Color.White);
+        var copy = new Mesh();
+        copy.CopyFrom(mesh);
+        copy.WriteFreeUvs()[^1].Uv2 = new(5);
+        new Node("quads").Add<Painter>().Paint = list =>
+        {
+            list.Add(copy, Matrix4x4.Identity, picture: null, free, subMesh: 1);
+            list.Add(copy, Matrix4x4.Identity, picture: null, free, subMesh: 0);
+            list.Add(mesh, Matrix4x4.Identity, picture: null, free, subMesh: 1);
+            list.Add(mesh, Matrix4x4.Identity, picture: null);
+        };
+
+        _list.Build();
+
+        var wide = _list.WideVertices.ToArray();
+        Assert.Equal((12, 8), (wide.Length, _list.Vertices.Length));
+        Assert.Equal([true, false], _list.Batches.ToArray().Select(batch => batch.IsWide));
+        Assert.Equal(new Vector4(5), wide[3].Uv2);
+        Assert.Equal(new Vector4(1, 2, 3, 4), wide[6].Uv1);
+        Assert.Equal(2, wide.Count(vertex => vertex.Uv1 != default || vertex.Uv2 != default));
+        Assert.All(wide, vertex => Assert.Equal(default, vertex.Uv3));
+        mesh.Clear();
+        mesh.AddQuad(new(0, 0, 1, 1), Color.White);
+        Assert.True(mesh.FreeUvs.IsEmpty);
+    }
+
+    [Fact]
     public void A_list_built_again_after_changes_is_the_one_a_new_list_builds()
     {
         var card = new Node("card");

@@ -28,13 +28,19 @@ public struct Batch
     /// <summary>Whether every triangle is a glyph from <see cref="GlyphAtlas"/>.</summary>
     public bool IsGlyphsOnly;
 
+    /// <summary>Whether its indices name <see cref="DrawList.WideVertices"/> rather than <see cref="DrawList.Vertices"/>.</summary>
+    public bool IsWide;
+
     /// <summary>The identity, unless the shader moves vertices: otherwise they are in world space already.</summary>
     public Matrix4x4 Model;
     public int FirstIndex;
     public int IndexCount;
 }
 
-/// <summary>A vertex as the attributes of prelude.glsl read it.</summary>
+/// <summary>
+/// A vertex as the first four attributes of prelude.glsl read it: all that most shaders read. The others stay at their
+/// defaults for a batch of such vertices.
+/// </summary>
 [StructLayout(LayoutKind.Sequential)]
 public struct BatchVertex
 {
@@ -45,6 +51,13 @@ public struct BatchVertex
     public Vector4 Color;
     public Vector4 AtlasRect;
     public Vector4 Uv0;
+}
+
+/// <summary>A vertex with every attribute of prelude.glsl, for a shader that <see cref="Shader.ReadsFreeUvs"/>.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct WideBatchVertex
+{
+    public BatchVertex Common;
     public Vector4 Uv1;
     public Vector4 Uv2;
     public Vector4 Uv3;

@@ -807,9 +807,6 @@ internal sealed class CoveredPixels
                 !IsEven(v00.Color, v10.Color, v01.Color, v11.Color)
                 || !IsEven(v00.AtlasRect, v10.AtlasRect, v01.AtlasRect, v11.AtlasRect)
                 || !IsEven(v00.Uv0, v10.Uv0, v01.Uv0, v11.Uv0)
-                || !IsEven(v00.Uv1, v10.Uv1, v01.Uv1, v11.Uv1)
-                || !IsEven(v00.Uv2, v10.Uv2, v01.Uv2, v11.Uv2)
-                || !IsEven(v00.Uv3, v10.Uv3, v01.Uv3, v11.Uv3)
                 || !IsEven(new(v00.Position, 0), new(v10.Position, 0), new(v01.Position, 0), new(v11.Position, 0))
                 || v00.IsGlyph != 0f
             )
@@ -911,9 +908,6 @@ internal sealed class CoveredPixels
                 Color = to.Color - from.Color,
                 AtlasRect = to.AtlasRect - from.AtlasRect,
                 Uv0 = to.Uv0 - from.Uv0,
-                Uv1 = to.Uv1 - from.Uv1,
-                Uv2 = to.Uv2 - from.Uv2,
-                Uv3 = to.Uv3 - from.Uv3,
             };
 
         private static BatchVertex Along(in BatchVertex from, float share, in BatchVertex step) =>
@@ -924,9 +918,6 @@ internal sealed class CoveredPixels
                 Color = from.Color + share * step.Color,
                 AtlasRect = from.AtlasRect + share * step.AtlasRect,
                 Uv0 = from.Uv0 + share * step.Uv0,
-                Uv1 = from.Uv1 + share * step.Uv1,
-                Uv2 = from.Uv2 + share * step.Uv2,
-                Uv3 = from.Uv3 + share * step.Uv3,
             };
 
         public static BatchVertex Lerp(in BatchVertex v00, in BatchVertex v10, in BatchVertex v01, float s, float t) =>
@@ -937,9 +928,6 @@ internal sealed class CoveredPixels
                 Color = v00.Color + s * (v10.Color - v00.Color) + t * (v01.Color - v00.Color),
                 AtlasRect = v00.AtlasRect + s * (v10.AtlasRect - v00.AtlasRect) + t * (v01.AtlasRect - v00.AtlasRect),
                 Uv0 = v00.Uv0 + s * (v10.Uv0 - v00.Uv0) + t * (v01.Uv0 - v00.Uv0),
-                Uv1 = v00.Uv1 + s * (v10.Uv1 - v00.Uv1) + t * (v01.Uv1 - v00.Uv1),
-                Uv2 = v00.Uv2 + s * (v10.Uv2 - v00.Uv2) + t * (v01.Uv2 - v00.Uv2),
-                Uv3 = v00.Uv3 + s * (v10.Uv3 - v00.Uv3) + t * (v01.Uv3 - v00.Uv3),
             };
 
         public static bool IsEven(Vector4 v00, Vector4 v10, Vector4 v01, Vector4 v11)
@@ -1022,9 +1010,6 @@ internal sealed class CoveredPixels
                 || !Quad.IsEven(c00.Color, c10.Color, c01.Color, c11.Color)
                 || !Quad.IsEven(c00.AtlasRect, c10.AtlasRect, c01.AtlasRect, c11.AtlasRect)
                 || !Quad.IsEven(c00.Uv0, c10.Uv0, c01.Uv0, c11.Uv0)
-                || !Quad.IsEven(c00.Uv1, c10.Uv1, c01.Uv1, c11.Uv1)
-                || !Quad.IsEven(c00.Uv2, c10.Uv2, c01.Uv2, c11.Uv2)
-                || !Quad.IsEven(c00.Uv3, c10.Uv3, c01.Uv3, c11.Uv3)
                 || !Quad.IsEven(new(c00.Position, 0), new(c10.Position, 0), new(c01.Position, 0), new(c11.Position, 0))
             )
                 return null;

@@ -11,6 +11,9 @@ public sealed class DrawList
     private readonly List<Renderer> _renderers = [];
     private readonly List<BatchVertex> _vertices = [];
 
+    // The vertices of shaders that read the free texture coordinates, which the others go without.
+    private readonly List<WideBatchVertex> _wideVertices = [];
+
     // Each vertex projected as it is added, for the passes after the renderers.
     private readonly List<ScreenCorner> _screen = [];
 
@@ -36,6 +39,9 @@ public sealed class DrawList
     private (int Version, IReadOnlyList<Node>? Roots) _orderOf = (0, null);
 
     public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+
+    /// <summary>The vertices of the batches that are <see cref="Batch.IsWide"/>, which their indices name.</summary>
+    public ReadOnlySpan<WideBatchVertex> WideVertices => CollectionsMarshal.AsSpan(_wideVertices);
     public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
     public ReadOnlySpan<Batch> Batches => CollectionsMarshal.AsSpan(_batches);
 
@@ -134,6 +140,7 @@ public sealed class DrawList
     {
         _covered.Clear();
         _vertices.Clear();
+        _wideVertices.Clear();
         _screen.Clear();
         _indices.Clear();
         _batches.Clear();
@@ -189,20 +196,26 @@ public sealed class DrawList
         var region = Locate(material.GetTexture(Material.MainTexture) ?? picture, mesh, triangles, toWorld);
         // A shader of one's own finds its picture in _MainTex, whatever kind that is.
         var usesGlyphSlot = isGlyphs && material.Shader == Material.Default.Shader;
-        ref var batch = ref BatchFor(material, region.Texture, usesGlyphSlot);
+        var isWide = material.Shader.ReadsFreeUvs;
+        ref var batch = ref BatchFor(material, region.Texture, usesGlyphSlot, isWide);
         batch.Model = movesVertices ? toWorld : Matrix4x4.Identity;
         batch.IndexCount += triangles.Length;
 
         var used = subMesh is null ? Range.All : VerticesOf(triangles);
-        var (firstVertex, firstIndex) = (_vertices.Count, _indices.Count);
+        var (firstVertex, firstIndex) = (isWide ? _wideVertices.Count : _vertices.Count, _indices.Count);
         CollectionsMarshal.SetCount(_indices, firstIndex + triangles.Length);
         var added = CollectionsMarshal.AsSpan(_indices)[firstIndex..];
         var shift = firstVertex - used.Start.Value;
         for (var i = 0; i < triangles.Length; i++)
             added[i] = triangles[i] + shift;
-        AddVertices(mesh.Vertices[used], movesVertices ? Matrix4x4.Identity : toWorld, tint, region.Rect, isGlyphs);
+        var matrix = movesVertices ? Matrix4x4.Identity : toWorld;
+        if (isWide)
+            AddWideVertices(mesh, used, matrix, tint, region.Rect, isGlyphs);
+        else
+            AddVertices(mesh.Vertices[used], matrix, tint, region.Rect, isGlyphs);
         if (
             !movesVertices
+            && !isWide
             && !isGlyphs
             && _maskStep == MaskStep.None
             && triangles.Length == 6
@@ -265,11 +278,19 @@ public sealed class DrawList
             _ => _atlas.White(_batches.Count > 0 ? CollectionsMarshal.AsSpan(_batches)[^1].Texture : null),
         };
 
-    private ref Batch BatchFor(Material material, Texture texture, bool usesGlyphSlot)
+    private ref Batch BatchFor(Material material, Texture texture, bool usesGlyphSlot, bool isWide)
     {
         var state = new BatchState(material, Camera, _clip, _masks.Count, _maskStep);
+        // The same material has the same shader, so a batch joined is as wide as the mesh.
         if (!JoinsLast(state, material, texture, usesGlyphSlot))
-            _batches.Add(new Batch { State = state, FirstIndex = _indices.Count });
+            _batches.Add(
+                new Batch
+                {
+                    State = state,
+                    FirstIndex = _indices.Count,
+                    IsWide = isWide,
+                }
+            );
 
         ref var batch = ref CollectionsMarshal.AsSpan(_batches)[^1];
         (usesGlyphSlot ? ref batch.GlyphAtlas : ref batch.Texture) = texture;
@@ -316,6 +337,8 @@ public sealed class DrawList
         var added = CollectionsMarshal.AsSpan(_vertices)[first..];
         var screen = CollectionsMarshal.AsSpan(_screen)[first..];
         var isGlyph = isGlyphs ? 1f : 0f;
+        // The same products as the colours' own, in one step.
+        var by = tint.ToVector4();
         var projector = _projector;
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -324,12 +347,44 @@ public sealed class DrawList
             written.Position = Vector3.Transform(vertex.Position, matrix);
             screen[i] = new(projector.ToScreen(written.Position), isGlyphs);
             written.IsGlyph = isGlyph;
-            written.Color = (vertex.Color * tint).ToVector4();
+            written.Color = vertex.Color.ToVector4() * by;
             written.AtlasRect = atlasRect;
             written.Uv0 = vertex.Uv0;
-            written.Uv1 = vertex.Uv1;
-            written.Uv2 = vertex.Uv2;
-            written.Uv3 = vertex.Uv3;
+        }
+    }
+
+    // Not projected: the passes after the renderers take only the default shader's vertices.
+    private void AddWideVertices(
+        Mesh mesh,
+        Range used,
+        in Matrix4x4 matrix,
+        Color tint,
+        Vector4 atlasRect,
+        bool isGlyphs
+    )
+    {
+        var vertices = mesh.Vertices[used];
+        var (from, _) = used.GetOffsetAndLength(mesh.VertexCount);
+        // Those past the ones written are zeros.
+        var freeUvs = mesh.FreeUvs[Math.Min(from, mesh.FreeUvs.Length)..];
+        var first = _wideVertices.Count;
+        CollectionsMarshal.SetCount(_wideVertices, first + vertices.Length);
+        var added = CollectionsMarshal.AsSpan(_wideVertices)[first..];
+        var isGlyph = isGlyphs ? 1f : 0f;
+        var by = tint.ToVector4();
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var vertex = ref vertices[i];
+            ref var written = ref added[i];
+            written.Common.Position = Vector3.Transform(vertex.Position, matrix);
+            written.Common.IsGlyph = isGlyph;
+            written.Common.Color = vertex.Color.ToVector4() * by;
+            written.Common.AtlasRect = atlasRect;
+            written.Common.Uv0 = vertex.Uv0;
+            var free = i < freeUvs.Length ? freeUvs[i] : default;
+            written.Uv1 = free.Uv1;
+            written.Uv2 = free.Uv2;
+            written.Uv3 = free.Uv3;
         }
     }
 }

@@ -6,6 +6,9 @@ namespace Velmorane.Engine;
 public sealed class Mesh : Asset
 {
     private readonly List<Vertex> _vertices = [];
+
+    // Empty until they are first written; then up to the vertex count at the last write, zeros past it.
+    private readonly List<FreeUvs> _freeUvs = [];
     private readonly List<int> _indices = [];
     private readonly List<int> _subMeshStarts = [];
     private long _changes;
@@ -13,6 +16,9 @@ public sealed class Mesh : Asset
     private Bounds _bounds;
 
     public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+
+    /// <summary>Of the first vertices, as far as they were written: each vertex past the end has zeros.</summary>
+    public ReadOnlySpan<FreeUvs> FreeUvs => CollectionsMarshal.AsSpan(_freeUvs);
 
     /// <summary>Goes up on every write to the vertices, so what is worked out from them can be kept until it moves.</summary>
     public long Changes => _changes;
@@ -53,10 +59,27 @@ public sealed class Mesh : Asset
         return CollectionsMarshal.AsSpan(_vertices);
     }
 
+    /// <summary>
+    /// The free texture coordinates of every vertex, to change in place: <c>mesh.WriteFreeUvs()[i].Uv1 = ...</c>,
+    /// zeros where none was written. Like <see cref="WriteVertices"/>, each call counts as a change.
+    /// </summary>
+    public Span<FreeUvs> WriteFreeUvs()
+    {
+        _changes++;
+        if (_freeUvs.Count < _vertices.Count)
+        {
+            var from = _freeUvs.Count;
+            CollectionsMarshal.SetCount(_freeUvs, _vertices.Count);
+            CollectionsMarshal.AsSpan(_freeUvs)[from..].Clear();
+        }
+        return CollectionsMarshal.AsSpan(_freeUvs)[.._vertices.Count];
+    }
+
     public void Clear()
     {
         _changes++;
         _vertices.Clear();
+        _freeUvs.Clear();
         _indices.Clear();
         _subMeshStarts.Clear();
     }
@@ -108,6 +131,7 @@ public sealed class Mesh : Asset
         Clear();
         _changes++;
         _vertices.AddRange(source._vertices);
+        _freeUvs.AddRange(source._freeUvs);
         _indices.AddRange(source._indices);
         _subMeshStarts.AddRange(source._subMeshStarts);
     }

@@ -11,8 +11,14 @@ public struct Vertex(Vector3 position, Color color, Vector2 uv)
     /// which is how outlines and shadows are drawn) and w the range of values over which that edge is blurred.
     /// </summary>
     public Vector4 Uv0 = new(uv, 0f, 0f);
+}
 
-    /// <summary>Free for a shader's own use, like <see cref="Uv2"/> and <see cref="Uv3"/>.</summary>
+/// <summary>
+/// Texture coordinates of a corner that are free for a shader's own use. Few meshes have them, so a mesh keeps them
+/// apart from its <see cref="Vertex"/>es (see <see cref="Mesh.WriteFreeUvs"/>); a corner without them has zeros.
+/// </summary>
+public struct FreeUvs
+{
     public Vector4 Uv1;
     public Vector4 Uv2;
     public Vector4 Uv3;

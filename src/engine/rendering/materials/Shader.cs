@@ -28,6 +28,7 @@ public sealed partial class Shader : Asset
     {
         (Name, Source) = (name, source);
         MovesVertices = source.Contains("#ifdef VERTEX");
+        ReadsFreeUvs = FreeUv().IsMatch(source);
         foreach (Match uniform in Uniform().Matches(source))
             _byName[uniform.Groups["name"].Value] = ReadProperty(uniform);
         Properties = [.. _byName.Values];
@@ -48,6 +49,12 @@ public sealed partial class Shader : Asset
 
     /// <summary>The shader has a vertex function, which works in the mesh's own space: such meshes are drawn one by one.</summary>
     public bool MovesVertices { get; }
+
+    /// <summary>
+    /// The shader reads <see cref="FreeUvs.Uv1"/>, <see cref="FreeUvs.Uv2"/> or <see cref="FreeUvs.Uv3"/>: its meshes'
+    /// vertices go to the graphics card with them, where others go without (see <see cref="WideBatchVertex"/>).
+    /// </summary>
+    public bool ReadsFreeUvs { get; }
 
     /// <summary>The shader at content/shaders/KEY.glsl.</summary>
     public static Shader Load(string key) =>
@@ -97,6 +104,9 @@ public sealed partial class Shader : Asset
 
     [GeneratedRegex(@"^\s*uniform\s+bool\s+(?<name>\w+)\s*;", RegexOptions.Multiline)]
     private static partial Regex Switch();
+
+    [GeneratedRegex(@"\b[av]Uv[123]\b")]
+    private static partial Regex FreeUv();
 
     [GeneratedRegex(@"(?<![\w.])-?\d*\.?\d+")]
     private static partial Regex Number();

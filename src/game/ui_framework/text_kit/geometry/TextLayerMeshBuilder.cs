@@ -76,15 +76,22 @@ public static class TextLayerMeshBuilder
             TextUtility.Pad(glyph.GlyphUv, padding, UvPerPixel)
         );
         foreach (ref var vertex in mesh.WriteVertices()[^4..])
-            (vertex.Uv0.W, vertex.Uv1) = (glyph.LocalUnitsPerAtlasPixel.X, safe);
+            vertex.Uv0.W = glyph.LocalUnitsPerAtlasPixel.X;
+        foreach (ref var free in mesh.WriteFreeUvs()[^4..])
+            free.Uv1 = safe;
     }
 
     private static void BuildPaintUVs(Mesh mesh)
     {
         var bounds = mesh.Bounds;
         var size = Vector2.Max(bounds.Size.XY(), new Vector2(MinPaintSize));
-        foreach (ref var vertex in mesh.WriteVertices())
-            (vertex.Uv0.Z, vertex.Uv2) = (size.X, new Vector4((vertex.Position - bounds.Min).XY() / size, size.Y, 0f));
+        var vertices = mesh.WriteVertices();
+        var freeUvs = mesh.WriteFreeUvs();
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i].Uv0.Z = size.X;
+            freeUvs[i].Uv2 = new Vector4((vertices[i].Position - bounds.Min).XY() / size, size.Y, 0f);
+        }
     }
 
     private readonly record struct VisibleGlyph(Rect Box, Rect GlyphUv, Vector2 LocalUnitsPerAtlasPixel, Color Color);

@@ -26,8 +26,10 @@ public sealed partial class ImageLattice
             return;
 
         mesh.AddGrid(area, image.Color, grid.SegmentsAcross, grid.SegmentsUp);
-        foreach (ref var vertex in mesh.WriteVertices())
-            vertex.Uv1 = new Vector4(vertex.Uv0.X, vertex.Uv0.Y, area.Width, area.Height);
+        var vertices = mesh.Vertices;
+        var freeUvs = mesh.WriteFreeUvs();
+        for (var i = 0; i < vertices.Length; i++)
+            freeUvs[i].Uv1 = new Vector4(vertices[i].Uv0.X, vertices[i].Uv0.Y, area.Width, area.Height);
     }
 
     public Material GetModifiedMaterial(Material baseMaterial)
