@@ -211,6 +211,45 @@ public sealed class PictureAndMaterialTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("clear", 8, 8)]
+    [InlineData("clear", 200, 100)] // Large enough to be mapped on its own.
+    [InlineData("flat", 200, 100)]
+    [InlineData("runs", 37, 11)]
+    [InlineData("runs", 300, 100)]
+    [InlineData("noise", 64, 64)]
+    public void Pixels_held_packed_unpack_to_the_same_bytes(string kind, int width, int height)
+    {
+        using var block = new PixelBlock(width, height, 4);
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(block.Writable);
+        var random = new Random(width);
+        uint[] colours = [0, 0xFF3366CC, 0x80402010];
+        // Runs of one pixel up to six, each of another colour than the last, clear among them, across rows' ends.
+        for (var (at, run) = (0, 0); at < pixels.Length; at += run % 6 + 1, run++)
+        {
+            var piece = pixels.Slice(at, Math.Min(run % 6 + 1, pixels.Length - at));
+            piece.Fill(
+                kind == "runs" ? colours[run % 3]
+                : kind == "flat" ? colours[1]
+                : 0
+            );
+        }
+        if (kind == "noise")
+            random.NextBytes(block.Writable);
+
+        using var packed = PackedPixels.Pack(block);
+
+        if (kind == "noise")
+        {
+            Assert.Null(packed); // Held as it is.
+            return;
+        }
+        Assert.InRange(packed!.Bytes, 1, block.Pixels.Length * 3 / 5);
+        using var unpacked = packed.Unpack();
+        Assert.Equal((width, height), (unpacked.Width, unpacked.Height));
+        Assert.Equal(block.Pixels.ToArray(), unpacked.Pixels.ToArray());
+    }
+
     [Fact]
     public void Small_art_seen_at_one_size_is_drawn_ahead_at_the_sizes_beside_it_and_kept_however_quick()
     {
