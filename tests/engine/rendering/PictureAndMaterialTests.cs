@@ -237,7 +237,7 @@ public sealed class PictureAndMaterialTests : IDisposable
         if (kind == "noise")
             random.NextBytes(block.Writable);
 
-        using var packed = PackedPixels.Pack(block);
+        var packed = PackedPixels.Pack(block);
 
         if (kind == "noise")
         {
@@ -245,9 +245,20 @@ public sealed class PictureAndMaterialTests : IDisposable
             return;
         }
         Assert.InRange(packed!.Bytes, 1, block.Pixels.Length * 3 / 5);
-        using var unpacked = packed.Unpack();
-        Assert.Equal((width, height), (unpacked.Width, unpacked.Height));
-        Assert.Equal(block.Pixels.ToArray(), unpacked.Pixels.ToArray());
+        var expected = block.Pixels.ToArray();
+
+        // As the host sends it, seven rows at a time; as anything else reads it; and without its gutter.
+        using var sent = new PixelBlock(packed);
+        Assert.Equal((width, height), (sent.Width, sent.Height));
+        var bands = new byte[expected.Length];
+        for (var row = 0; row < height; row += 7)
+            sent.ReadNextRows(bands.AsSpan(row * width * 4, Math.Min(7, height - row) * width * 4));
+        Assert.Equal(expected, bands);
+        using var read = new PixelBlock(PackedPixels.Pack(block)!);
+        Assert.Equal(expected, read.Pixels.ToArray());
+        using var inside = AtlasPage.Unpadded(block);
+        using var packedInside = AtlasPage.Unpadded(new PixelBlock(PackedPixels.Pack(block)!));
+        Assert.Equal(inside.Pixels.ToArray(), packedInside.Pixels.ToArray());
     }
 
     [Fact]

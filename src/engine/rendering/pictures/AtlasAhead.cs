@@ -147,11 +147,8 @@ internal static class AtlasAhead
             (pixels, packed) = (job.Pixels, job.Packed);
             (job.Pixels, job.Packed) = (null, null);
         }
-        if (packed is not null)
-        {
-            using (packed)
-                pixels = packed.Unpack();
-        }
+        // Packed pixels are unpacked as they go to the card, into memory that is used for every upload.
+        pixels ??= packed is null ? null : new PixelBlock(packed);
         return pixels is null ? null : (pixels, job.Shape, job.Took);
     }
 

@@ -6,7 +6,8 @@ namespace Velmorane.Engine;
 /// A block of four-byte pixels packed as runs of one colour and stretches of pixels as they are, held outside the
 /// managed heap. Vector art is mostly such runs (a transparent margin, a flat fill, an edge repeated into the gutter):
 /// an avatar, a card's frame or a medal packs to a twentieth of its bytes or less, a blurred glow to about half.
-/// Unpacking gives the same bytes.
+/// Unpacking gives the same bytes; a block over packed pixels (<see cref="PixelBlock(PackedPixels)"/>) unpacks them as
+/// they are read.
 /// </summary>
 internal sealed unsafe class PackedPixels : IDisposable
 {
@@ -44,33 +45,32 @@ internal sealed unsafe class PackedPixels : IDisposable
         return packed;
     }
 
-    /// <summary>The pixels again, in a block of their own that the caller owns.</summary>
-    public PixelBlock Unpack()
+    /// <summary>Writes the pixels that come next in order, from where the cursor is, over the whole target.</summary>
+    /// <param name="isClear">The target is clear already, so that clear runs are skipped.</param>
+    public void UnpackNext(ref Cursor cursor, Span<uint> target, bool isClear = false)
     {
         ObjectDisposedException.ThrowIf(_words is null, this);
-        var block = new PixelBlock(Width, Height, 4);
-        var target = MemoryMarshal.Cast<byte, uint>(block.Writable);
         var words = new ReadOnlySpan<uint>(_words, _count);
-        var (at, read) = (0, 0);
-        while (read < words.Length)
+        for (var at = 0; at < target.Length; )
         {
-            var header = words[read++];
-            var length = (int)(header & ~IsRun);
-            if ((header & IsRun) == 0)
+            if (cursor.Left == 0)
             {
-                words.Slice(read, length).CopyTo(target[at..]);
-                read += length;
+                var header = words[cursor.Read++];
+                (cursor.Left, cursor.IsRun) = ((int)(header & ~IsRun), (header & IsRun) != 0);
             }
-            else
+            var length = Math.Min(cursor.Left, target.Length - at);
+            if (!cursor.IsRun)
             {
-                var colour = words[read++];
-                // A new block starts clear.
-                if (colour != 0)
-                    target.Slice(at, length).Fill(colour);
+                words.Slice(cursor.Read, length).CopyTo(target[at..]);
+                cursor.Read += length;
             }
+            else if (words[cursor.Read] != 0 || !isClear)
+                target.Slice(at, length).Fill(words[cursor.Read]);
+            cursor.Left -= length;
+            if (cursor.IsRun && cursor.Left == 0)
+                cursor.Read++;
             at += length;
         }
-        return block;
     }
 
     public void Dispose()
@@ -83,6 +83,14 @@ internal sealed unsafe class PackedPixels : IDisposable
     {
         NativeMemory.Free(_words);
         _words = null;
+    }
+
+    /// <summary>How far a reading of the pixels in order has got: the next word, and what is left of the piece begun.</summary>
+    public struct Cursor
+    {
+        internal int Read;
+        internal int Left;
+        internal bool IsRun;
     }
 
     /// <summary>Writes the pieces into <paramref name="into"/> unless it is empty.</summary>
