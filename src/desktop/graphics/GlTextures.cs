@@ -8,7 +8,7 @@ internal sealed class GlTextures(GL gl) : IDisposable
 {
     private const int FramesKeptUnused = 1800;
 
-    // What is premultiplied at a time: 64 rows of a picture 2048 pixels wide.
+    // What is premultiplied, or unpacked, at a time: 64 rows of a picture 2048 pixels wide.
     private const int PremultipliedBytes = 512 * 1024;
 
     private readonly Dictionary<Texture, Copy> _copies = [];
@@ -123,6 +123,30 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private void SendBlock(Texture texture, PixelBlock block)
     {
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        if (block.IsPacked)
+        {
+            // A band at a time, through the memory that premultiplies: no whole copy of the picture is made.
+            var stride = block.Width * 4;
+            var band = Math.Max(1, PremultipliedBytes / stride);
+            for (var row = 0; row < block.Height; row += band)
+            {
+                var rows = Math.Min(band, block.Height - row);
+                var pixels = Scratch(rows * stride);
+                block.ReadNextRows(pixels);
+                gl.TexSubImage2D<byte>(
+                    TextureTarget.Texture2D,
+                    0,
+                    block.X,
+                    block.Y + row,
+                    (uint)block.Width,
+                    (uint)rows,
+                    LayoutOf(texture),
+                    PixelType.UnsignedByte,
+                    pixels
+                );
+            }
+            return;
+        }
         gl.TexSubImage2D<byte>(
             TextureTarget.Texture2D,
             0,
@@ -136,10 +160,16 @@ internal sealed class GlTextures(GL gl) : IDisposable
         );
     }
 
+    private Span<byte> Scratch(int length)
+    {
+        if (_premultiplied.Length < length)
+            _premultiplied = new byte[length];
+        return _premultiplied.AsSpan(0, length);
+    }
+
     private ReadOnlySpan<byte> Premultiply(ReadOnlySpan<byte> straight)
     {
-        if (_premultiplied.Length < straight.Length)
-            _premultiplied = new byte[straight.Length];
+        Scratch(straight.Length);
         straight.CopyTo(_premultiplied);
         for (var pixel = 0; pixel < straight.Length; pixel += 4)
         {

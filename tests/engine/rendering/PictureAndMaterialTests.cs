@@ -211,6 +211,56 @@ public sealed class PictureAndMaterialTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("clear", 8, 8)]
+    [InlineData("clear", 200, 100)] // Large enough to be mapped on its own.
+    [InlineData("flat", 200, 100)]
+    [InlineData("runs", 37, 11)]
+    [InlineData("runs", 300, 100)]
+    [InlineData("noise", 64, 64)]
+    public void Pixels_held_packed_unpack_to_the_same_bytes(string kind, int width, int height)
+    {
+        using var block = new PixelBlock(width, height, 4);
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(block.Writable);
+        var random = new Random(width);
+        uint[] colours = [0, 0xFF3366CC, 0x80402010];
+        // Runs of one pixel up to six, each of another colour than the last, clear among them, across rows' ends.
+        for (var (at, run) = (0, 0); at < pixels.Length; at += run % 6 + 1, run++)
+        {
+            var piece = pixels.Slice(at, Math.Min(run % 6 + 1, pixels.Length - at));
+            piece.Fill(
+                kind == "runs" ? colours[run % 3]
+                : kind == "flat" ? colours[1]
+                : 0
+            );
+        }
+        if (kind == "noise")
+            random.NextBytes(block.Writable);
+
+        var packed = PackedPixels.Pack(block);
+
+        if (kind == "noise")
+        {
+            Assert.Null(packed); // Held as it is.
+            return;
+        }
+        Assert.InRange(packed!.Bytes, 1, block.Pixels.Length * 3 / 5);
+        var expected = block.Pixels.ToArray();
+
+        // As the host sends it, seven rows at a time; as anything else reads it; and without its gutter.
+        using var sent = new PixelBlock(packed);
+        Assert.Equal((width, height), (sent.Width, sent.Height));
+        var bands = new byte[expected.Length];
+        for (var row = 0; row < height; row += 7)
+            sent.ReadNextRows(bands.AsSpan(row * width * 4, Math.Min(7, height - row) * width * 4));
+        Assert.Equal(expected, bands);
+        using var read = new PixelBlock(PackedPixels.Pack(block)!);
+        Assert.Equal(expected, read.Pixels.ToArray());
+        using var inside = AtlasPage.Unpadded(block);
+        using var packedInside = AtlasPage.Unpadded(new PixelBlock(PackedPixels.Pack(block)!));
+        Assert.Equal(inside.Pixels.ToArray(), packedInside.Pixels.ToArray());
+    }
+
     [Fact]
     public void Small_art_seen_at_one_size_is_drawn_ahead_at_the_sizes_beside_it_and_kept_however_quick()
     {

@@ -14,6 +14,7 @@ internal static class AtlasAhead
 {
     // Pixels drawn and not yet taken are held at most to this many bytes of art that was only referenced, and of art
     // wished for sooner, each apart so that neither crowds the other out, and for this long; further wishes are let go.
+    // The bytes are counted as drawn, though what waits is held packed (PackedPixels), mostly in a tenth of them.
     private const long MostReferencedBytes = 8L << 20;
     private const long MostSoonerBytes = 8L << 20;
     private const int Workers = 2;
@@ -140,13 +141,15 @@ internal static class AtlasAhead
             }
         }
         job.Done.Wait();
+        var (pixels, packed) = (default(PixelBlock), default(PackedPixels));
         lock (Gate)
         {
-            if (job.Pixels is not { } pixels)
-                return null;
-            job.Pixels = null;
-            return (pixels, job.Shape, job.Took);
+            (pixels, packed) = (job.Pixels, job.Packed);
+            (job.Pixels, job.Packed) = (null, null);
         }
+        // Packed pixels are unpacked as they go to the card, into memory that is used for every upload.
+        pixels ??= packed is null ? null : new PixelBlock(packed);
+        return pixels is null ? null : (pixels, job.Shape, job.Took);
     }
 
     /// <summary>Waits until everything expected so far has been drawn.</summary>
@@ -234,27 +237,33 @@ internal static class AtlasAhead
                 // Only a head start: the atlas draws it itself, where a fault in the art is reported.
                 pixels = null;
             }
+            var (took, key) = (Stopwatch.GetElapsedTime(start), (job.Art, job.Width, job.Height));
+            var isQuick = took < WorthKeeping && 4L * job.Width * job.Height > AlwaysKeptBytes;
+            bool isAwaited;
+            lock (Gate)
+                isAwaited = Jobs.GetValueOrDefault(key) != job;
+            // Packed while it waits to be taken, which may be half a minute away or never, unless it is taken already.
+            var packed = pixels is null || isQuick || isAwaited ? null : PackedPixels.Pack(pixels);
+            if (packed is not null)
+            {
+                pixels!.Dispose();
+                pixels = null;
+            }
             lock (Gate)
             {
-                (job.Took, job.DrawnAt, _drawing) = (
-                    Stopwatch.GetElapsedTime(start),
-                    Stopwatch.GetTimestamp(),
-                    _drawing - 1
-                );
+                (job.Took, job.DrawnAt, _drawing) = (took, Stopwatch.GetTimestamp(), _drawing - 1);
                 Monitor.PulseAll(Gate);
-                job.State = pixels is null ? JobState.Failed : JobState.Drawn;
+                job.State = pixels is null && packed is null ? JobState.Failed : JobState.Drawn;
                 // Forgotten while it was drawn, nobody will take it.
                 if (!job.IsForgotten)
-                    (job.Pixels, job.Shape) = (pixels, shape);
+                    (job.Pixels, job.Packed, job.Shape) = (pixels, packed, shape);
                 else
+                {
                     pixels?.Dispose();
+                    packed?.Dispose();
+                }
                 // Quick to draw again: not worth holding, unless somebody is waiting for it already.
-                var key = (job.Art, job.Width, job.Height);
-                if (
-                    job.Took < WorthKeeping
-                    && 4L * job.Width * job.Height > AlwaysKeptBytes
-                    && Jobs.GetValueOrDefault(key) == job
-                )
+                if (isQuick && Jobs.GetValueOrDefault(key) == job)
                 {
                     Jobs.Remove(key);
                     Hold(job, -1);
@@ -282,6 +291,7 @@ internal static class AtlasAhead
         public int Height { get; } = height;
         public JobState State { get; set; }
         public PixelBlock? Pixels { get; set; }
+        public PackedPixels? Packed { get; set; }
         public PictureShape Shape { get; set; }
         public TimeSpan Took { get; set; }
         public long DrawnAt { get; set; }
@@ -293,7 +303,8 @@ internal static class AtlasAhead
         {
             IsForgotten = true;
             Pixels?.Dispose();
-            Pixels = null;
+            Packed?.Dispose();
+            (Pixels, Packed) = (null, null);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Velmorane.Engine;
@@ -104,6 +105,20 @@ internal sealed class AtlasPage : Texture
     {
         var (width, height) = (padded.Width - 2 * Gutter, padded.Height - 2 * Gutter);
         var block = new PixelBlock(width, height, 4);
+        if (padded.Packed is { } packed)
+        {
+            // Row by row, without unpacking the whole of the padded block first.
+            var cursor = default(PackedPixels.Cursor);
+            Span<uint> line = stackalloc uint[padded.Width];
+            var target = MemoryMarshal.Cast<byte, uint>(block.Writable);
+            for (var row = -Gutter; row < height; row++)
+            {
+                packed.UnpackNext(ref cursor, line);
+                if (row >= 0)
+                    line.Slice(Gutter, width).CopyTo(target[(row * width)..]);
+            }
+            return block;
+        }
         for (var row = 0; row < height; row++)
             padded
                 .Pixels.Slice(((row + Gutter) * padded.Width + Gutter) * 4, width * 4)

@@ -215,6 +215,8 @@ public sealed unsafe partial class PixelBlock : IDisposable
     private byte* _native;
     private int _length;
     private bool _isMapped;
+    private PackedPixels? _packed;
+    private PackedPixels.Cursor _cursor;
 
     /// <summary>A block over these pixels, which must not be changed afterwards.</summary>
     public PixelBlock(int x, int y, int width, int height, byte[] pixels)
@@ -223,12 +225,73 @@ public sealed unsafe partial class PixelBlock : IDisposable
     }
 
     /// <summary>A cleared block of its own, to be written through <see cref="Writable"/>.</summary>
-    internal PixelBlock(int width, int height, int bytesPerPixel)
+    /// <param name="isWrittenNow">
+    /// Filled and sent at once by the thread that makes it, such as in a frame: a mapped block then has all its pages put
+    /// in with the mapping, in one call, where each page would otherwise stop that thread for a fault of its own.
+    /// </param>
+    internal PixelBlock(int width, int height, int bytesPerPixel, bool isWrittenNow = false)
     {
         (Width, Height, _length) = (width, height, checked(width * height * bytesPerPixel));
+        Allocate(isWrittenNow);
+    }
+
+    /// <summary>
+    /// A block over pixels packed four bytes a pixel, which it then owns. The host sends them to the card as it
+    /// unpacks them; anything else that reads them has them unpacked into the block first.
+    /// </summary>
+    internal PixelBlock(PackedPixels packed) => (Width, Height, _packed) = (packed.Width, packed.Height, packed);
+
+    ~PixelBlock() => Free();
+
+    public int X { get; internal set; }
+    public int Y { get; internal set; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Empty once the block has been disposed.</summary>
+    public ReadOnlySpan<byte> Pixels => _array ?? Native();
+
+    internal Span<byte> Writable => _array is null ? Native() : throw new InvalidOperationException();
+
+    /// <summary>The packed pixels, until anything reads them through the block.</summary>
+    internal PackedPixels? Packed => _packed;
+
+    /// <summary>For the host: whether the pixels are packed, to be read a band of rows at a time.</summary>
+    public bool IsPacked => _packed is not null;
+
+    /// <summary>
+    /// For the host: unpacks the next rows of a packed block over the whole of <paramref name="band"/>, in order from the
+    /// first row, so that its pixels go to the card without a whole copy of them being made.
+    /// </summary>
+    public void ReadNextRows(Span<byte> band)
+    {
+        if (_packed is not { } packed || band.Length % (Width * 4) != 0)
+            throw new InvalidOperationException("Only a packed block is read a band of whole rows at a time.");
+        packed.UnpackNext(ref _cursor, MemoryMarshal.Cast<byte, uint>(band));
+    }
+
+    private Span<byte> Native()
+    {
+        if (_packed is { } packed)
+        {
+            using (packed)
+            {
+                _length = checked(Width * Height * 4);
+                Allocate(isWrittenNow: true);
+                var cursor = default(PackedPixels.Cursor);
+                packed.UnpackNext(ref cursor, MemoryMarshal.Cast<byte, uint>(new Span<byte>(_native, _length)), true);
+            }
+            _packed = null;
+        }
+        return new Span<byte>(_native, _length);
+    }
+
+    private void Allocate(bool isWrittenNow)
+    {
         if (_length >= LeastMapped && OperatingSystem.IsLinux())
         {
-            var mapped = Map(0, (nuint)_length, ReadAndWrite, PrivateAndAnonymous, -1, 0);
+            var flags = PrivateAndAnonymous | (isWrittenNow ? Populated : 0);
+            var mapped = Map(0, (nuint)_length, ReadAndWrite, flags, -1, 0);
             if (mapped != -1)
             {
                 _native = (byte*)mapped;
@@ -239,19 +302,6 @@ public sealed unsafe partial class PixelBlock : IDisposable
             _native = (byte*)NativeMemory.AllocZeroed((nuint)_length);
     }
 
-    ~PixelBlock() => Free();
-
-    public int X { get; internal set; }
-    public int Y { get; internal set; }
-    public int Width { get; }
-    public int Height { get; }
-
-    /// <summary>Empty once the block has been disposed.</summary>
-    public ReadOnlySpan<byte> Pixels => _array ?? new ReadOnlySpan<byte>(_native, _length);
-
-    internal Span<byte> Writable =>
-        _array is null ? new Span<byte>(_native, _length) : throw new InvalidOperationException();
-
     /// <summary>Frees pixels held outside the managed heap; the block is empty afterwards.</summary>
     public void Dispose()
     {
@@ -261,6 +311,8 @@ public sealed unsafe partial class PixelBlock : IDisposable
 
     private void Free()
     {
+        _packed?.Dispose();
+        _packed = null;
         if (_native is null)
             return;
         if (_isMapped)
@@ -273,6 +325,7 @@ public sealed unsafe partial class PixelBlock : IDisposable
 
     private const int ReadAndWrite = 0x1 | 0x2;
     private const int PrivateAndAnonymous = 0x02 | 0x20;
+    private const int Populated = 0x8000;
 
     [LibraryImport("libc", EntryPoint = "mmap")]
     private static partial nint Map(nint address, nuint length, int protection, int flags, int descriptor, nint offset);
