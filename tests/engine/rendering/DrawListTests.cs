@@ -510,6 +510,84 @@ public sealed class DrawListTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Covered_and_turned_pictures_are_cut_frame_after_frame_as_a_new_list_cuts_them()
+    {
+        // Opaque bars with clear margins and a clear middle, over one another and under a turned one.
+        var bar = Sprite.FromSvg(
+            "holed bar",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"><path fill-rule="evenodd" d="M40 0h120v100h-120zM70 30h60v40h-60z"/></svg>"""
+        );
+        var solid = Sprite.FromSvg(
+            "solid bar",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"><rect x="40" width="120" height="100"/></svg>"""
+        );
+        var (lower, middle, upper) = (Place("lower"), Place("middle"), Place("upper"));
+        // Letters are no rectangles to cut, but the turned bar hides them whole or not at all.
+        var word = new Node("word").Add(new WorldLabel { Text = "Seven" });
+        var turned = Place("turned");
+        foreach (var renderer in new[] { lower, middle, upper, turned })
+            renderer.Sprite = bar;
+        middle.Node.LocalPosition = new(0.3f * middle.Size.X, 0, 0);
+        upper.Node.LocalPosition = new(-0.2f * upper.Size.X, 0.1f * upper.Size.Y, 0);
+        (turned.Sprite, turned.Node.LocalEulerAngles) = (solid, new(0, 0, 30));
+        List<Action> changes =
+        [
+            () => { },
+            () => { },
+            () => upper.Node.LocalPosition += new Vector3(0.01f * upper.Size.X, 0, 0),
+            () => middle.Node.LocalScale = new(1.2f, 1, 1),
+            () => upper.Alpha = 0.5f,
+            () => upper.Alpha = 1f,
+            () => lower.Sprite = solid,
+            () => middle.Sprite = solid,
+            () => upper.Node.LocalEulerAngles = new(0, 0, 90),
+            () => turned.Node.LocalEulerAngles = new(0, 0, 31),
+            () => turned.Node.LocalScale = new(2, 2, 1),
+            () => turned.Node.LocalEulerAngles = new(0, 0, 5),
+            () => word.Text = "Eight",
+            () => word.Node.LocalPosition = new(0.6f, 0, 0),
+            () => word.Node.LocalPosition = new(1.2f, 0, 0),
+            () => word.Node.LocalPosition = new(1.8f, 0, 0),
+            () => word.Node.LocalScale = new(4, 4, 1),
+            () => turned.Node.LocalPosition = new(0.4f * turned.Size.X, 0, 0),
+            () => turned.Enabled = false,
+            () => turned.Enabled = true,
+            () => middle.Node.Active = false,
+            () => { },
+            () => middle.Node.Active = true,
+            () => upper.Node.SiblingIndex = 0,
+            () => lower.Node.LocalPosition = new(0, 0.5f * lower.Size.Y, 0),
+        ];
+
+        var (mostPictureIndices, glyphIndices) = (0, new HashSet<int>());
+        foreach (var change in changes)
+        {
+            change();
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            // A new list's atlas places the pictures in its own order.
+            Assert.Equal(Corners(fresh), Corners(_list));
+            Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
+            Assert.Equal(
+                fresh.Batches.ToArray().Select(b => (b.FirstIndex, b.IndexCount)),
+                _list.Batches.ToArray().Select(b => (b.FirstIndex, b.IndexCount))
+            );
+            var glyphs = _list.Indices.ToArray().Count(i => _list.Vertices[i].IsGlyph > 0f);
+            mostPictureIndices = Math.Max(mostPictureIndices, _list.Indices.Length - glyphs);
+            glyphIndices.Add(glyphs);
+        }
+        // The bars really were cut into pieces (four whole ones take 24 indices), and letters were hidden.
+        Assert.True(mostPictureIndices > 24);
+        Assert.True(glyphIndices.Count > 1);
+
+        static List<(Vector3, Vector4, Vector4)> Corners(DrawList list) =>
+            [.. list.Vertices.ToArray().Select(v => (v.Position, v.Color, v.Uv0))];
+    }
+
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     [Fact]
