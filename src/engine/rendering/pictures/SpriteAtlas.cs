@@ -32,11 +32,6 @@ internal sealed class SpriteAtlas
     // field is soon seen in a hand, zoomed as the card is played and on the pile, a sparkle grows and shrinks.
     private const int MostTexelsBeside = 256 * 256;
 
-    // ...but the larger size only up to this one: it holds four times the texels of the size seen, and art of a list
-    // shown at one size (every avatar as the table is set up) is seldom asked for larger, so a larger copy is held
-    // only while it is as small as what drawing ahead keeps however quickly it was drawn.
-    private const int MostTexelsLargerBeside = 128 * 128;
-
     // A larger copy is drawn ahead when it would take the frame about this long.
     private static readonly TimeSpan CostDrawnAhead = TimeSpan.FromMilliseconds(2);
 
@@ -137,7 +132,7 @@ internal sealed class SpriteAtlas
         foreach (var beside in (ReadOnlySpan<int>)[level - 1, level + 1])
         {
             var (width, height) = SizeAt(art, beside);
-            if ((long)width * height <= (beside > level ? MostTexelsLargerBeside : MostTexelsBeside))
+            if ((long)width * height <= MostTexelsBeside)
                 ExpectAt(art, beside);
         }
     }
