@@ -10,6 +10,11 @@ internal sealed partial class VectorArt
     private readonly string _name;
     private readonly string _text;
 
+    // Skia keeps what a filter made (the blur of a glow) for as long as the filter lives, in case the same is drawn
+    // again: the filter lives with the art's picture, for the whole visit, and the atlas never draws the same art at the
+    // same size twice, so that memory would never be read again. A zoomed card's glow left about 5 MiB so.
+    private readonly bool _hasFilters;
+
     // The art as read on the main thread. Only its picture is kept: the reader's own model of the document is about
     // sixty kilobytes of managed objects an art, and drawing needs none of it.
     private Reading? _read;
@@ -23,6 +28,7 @@ internal sealed partial class VectorArt
     public VectorArt(string name, string text)
     {
         (_name, _text) = (name, text);
+        _hasFilters = text.Contains("<filter", StringComparison.Ordinal);
         var root = RootTag().Match(text).Value;
         Size = (Numbers(root, "width"), Numbers(root, "height"), Numbers(root, "viewBox")) switch
         {
@@ -163,7 +169,7 @@ internal sealed partial class VectorArt
         }
     }
 
-    private static unsafe byte[] Draw(Reading picture, int width, int height, SKAlphaType alphaType)
+    private unsafe byte[] Draw(Reading picture, int width, int height, SKAlphaType alphaType)
     {
         var pixels = new byte[width * height * 4];
         fixed (byte* target = pixels)
@@ -171,20 +177,18 @@ internal sealed partial class VectorArt
         return pixels;
     }
 
-    private static unsafe void Draw(
-        Reading picture,
-        byte* target,
-        int stride,
-        int width,
-        int height,
-        SKAlphaType alphaType
-    )
+    private unsafe void Draw(Reading picture, byte* target, int stride, int width, int height, SKAlphaType alphaType)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alphaType);
-        using var surface = SKSurface.Create(info, (nint)target, stride);
-        surface.Canvas.Translate(0, height);
-        surface.Canvas.Scale(width / picture.Cull.Width, -height / picture.Cull.Height);
-        surface.Canvas.DrawPicture(picture.Picture);
+        using (var surface = SKSurface.Create(info, (nint)target, stride))
+        {
+            surface.Canvas.Translate(0, height);
+            surface.Canvas.Scale(width / picture.Cull.Width, -height / picture.Cull.Height);
+            surface.Canvas.DrawPicture(picture.Picture);
+        }
+        // Skia's only way to empty the filters' cache; its other caches hold next to nothing here, since no art has text.
+        if (_hasFilters)
+            SKGraphics.PurgeAllCaches();
     }
 
     /// <returns>Null for art that can't be read, which is reported once.</returns>
