@@ -64,6 +64,14 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
 
     public override void WriteLog(LogLine line) => log.Write(line);
 
+    // The collector keeps regions it has emptied for the allocations to come, 10-15 MiB over what is alive late in a
+    // match; an aggressive collection hands them back, and the C library's free pages follow. About 30 ms.
+    public override void LetGoOfMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _trimmer.TrimNow();
+    }
+
     /// <summary>Runs frames until the window is closed, the game quits or <paramref name="stop"/> is cancelled.</summary>
     public void Run(Action loadFirstScene, CancellationToken stop)
     {

@@ -6,7 +6,8 @@ namespace Velmorane.Desktop;
 /// Hands the C library's free memory back to the system every few seconds. The graphics driver, Skia and SDL free much
 /// of what they allocate while art is rasterised and shaders are compiled, and the C library keeps those pages
 /// resident for its next allocations until it is asked to give them back. Runs on a pool thread, never in a frame,
-/// and not while the game is paused, when nothing is allocated.
+/// and not while the game is paused, when nothing is allocated; and once more when the host is told that a long frame
+/// goes unnoticed.
 /// </summary>
 internal sealed partial class HeapTrimmer : IDisposable
 {
@@ -22,6 +23,8 @@ internal sealed partial class HeapTrimmer : IDisposable
     }
 
     public void SetPaused(bool paused) => _paused = paused;
+
+    public void TrimNow() => Trim();
 
     public void Dispose() => _timer?.Dispose();
 

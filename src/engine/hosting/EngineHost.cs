@@ -78,6 +78,12 @@ public abstract class EngineHost(HostOptions options)
     /// <summary>Lets a host on a virtual clock hold the frame until work on another thread is done.</summary>
     public virtual void WaitForBackground(Task work) { }
 
+    /// <summary>
+    /// Called at a moment when a long frame goes unnoticed, after much has been let go: a host may collect the heap
+    /// whole and hand the memory that is free back to the system.
+    /// </summary>
+    public virtual void LetGoOfMemory() { }
+
     public void SetPaused(bool paused) => OnMainThread(App.SetPaused, paused);
 
     public void SetFocused(bool focused) => OnMainThread(App.SetFocused, focused);

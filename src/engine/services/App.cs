@@ -66,6 +66,12 @@ public static class App
         return null;
     }
 
+    /// <summary>
+    /// Tells the host that this is a moment when a long frame goes unnoticed, such as the end of a match, so that it may
+    /// collect the heap whole and give back what is free.
+    /// </summary>
+    public static void LetGoOfMemory() => EngineHost.Current?.LetGoOfMemory();
+
     /// <summary>Asks the host to close after this frame.</summary>
     public static void Quit() => Current.Value.IsQuitRequested = true;
 

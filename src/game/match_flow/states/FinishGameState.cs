@@ -40,6 +40,9 @@ public sealed class FinishGameState(
         var rankings = outcome.Result.Rankings;
         screen.HideStockPileSizeCounter();
         table.StopAllCloseToWinEffects(rankings.Keys);
+        // The match is over and its heaviest art drawn: what it left behind is collected before the results draw theirs,
+        // in the frame that stops the table, which a longer frame doesn't show.
+        App.LetGoOfMemory();
 
         await ShowWhyItEnded(outcome.Result, token).OrStop(token);
         await placement.Enter(outcome.Placing - 1, token);
