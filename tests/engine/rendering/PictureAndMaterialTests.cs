@@ -297,6 +297,58 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void Art_wished_for_at_a_magnification_is_drawn_ahead_at_the_atlas_s_copy_for_it_and_kept_however_quick()
+    {
+        const string svg = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="400" height="240" viewBox="0 0 100 60">
+              <circle cx="30" cy="30" r="24" fill="#F80"/><rect x="60" y="10" width="36" height="40" fill="#08F8"/>
+            </svg>
+            """;
+        var (art, fresh, unwished) = (
+            new VectorArt("sign", svg),
+            new VectorArt("sign", svg),
+            new VectorArt("sign", svg)
+        );
+        var atlas = new SpriteAtlas();
+        var keeping = AtlasAhead.WorthKeeping;
+        // Anything else of more than 64 KB, such as a 200 x 120 copy, is let go as soon as it is drawn.
+        AtlasAhead.WorthKeeping = TimeSpan.FromHours(1);
+        try
+        {
+            AtlasAhead.End();
+            AtlasAhead.Wish(art, 2f); // Before the first frame nothing is drawn ahead.
+            AtlasAhead.Begin();
+            atlas.BeginFrame(0.5f);
+            AtlasAhead.Settle();
+            Assert.Null(AtlasAhead.Take(art, 400, 240));
+
+            // At half the reference scale: twice the natural size is the 400 x 240 copy, half of it the 100 x 60 one.
+            AtlasAhead.Wish(art, 2f);
+            AtlasAhead.Wish(art, 0.5f);
+            AtlasAhead.Expect(unwished, 200, 120);
+            atlas.BeginFrame(0.5f);
+            AtlasAhead.Settle();
+
+            Assert.Null(AtlasAhead.Take(unwished, 200, 120));
+            Assert.Null(AtlasAhead.Take(art, 200, 120)); // The natural size wasn't wished for.
+            foreach (var (width, height) in new[] { (400, 240), (100, 60) })
+            {
+                var (pixels, shape, _) = AtlasAhead.Take(art, width, height)!.Value;
+                Assert.Equal(
+                    AtlasPage.Padded(fresh, width, height, out var shapeHere).Pixels.ToArray(),
+                    pixels.Pixels.ToArray()
+                );
+                Assert.Equal(shapeHere, shape);
+            }
+        }
+        finally
+        {
+            AtlasAhead.End();
+            AtlasAhead.WorthKeeping = keeping;
+        }
+    }
+
+    [Fact]
     public void Art_given_to_what_draws_it_is_referenced_once_until_what_was_drawn_ahead_is_let_go()
     {
         const string svg = """<svg xmlns="http://www.w3.org/2000/svg" width="80" height="80"/>""";

@@ -17,6 +17,12 @@ internal static class AtlasAhead
     // The bytes are counted as drawn, though what waits is held packed (PackedPixels), mostly in a tenth of them.
     private const long MostReferencedBytes = 8L << 20;
     private const long MostSoonerBytes = 8L << 20;
+
+    // Art wished for at a size of its own (a pop-in, a zoomed card) has this much room, is kept however quickly it was
+    // drawn, and waits to be taken for as long as a match may take to show it: such art is wished for as a match is set
+    // up, and a card's frame that a spare core draws in under a millisecond cost the frame that first showed it 4-9 ms.
+    private const long MostWishedBytes = 12L << 20;
+    private static readonly TimeSpan KeptWished = TimeSpan.FromMinutes(5);
     private const int Workers = 2;
     private static readonly TimeSpan Kept = TimeSpan.FromSeconds(30);
 
@@ -32,8 +38,10 @@ internal static class AtlasAhead
     private static readonly Queue<Job> Waiting = [];
     private static readonly Queue<Job> Sooner = [];
     private static readonly Queue<VectorArt> ReferencedArt = [];
+    private static readonly Queue<(VectorArt Art, float Magnification)> WishedArt = [];
     private static long _bytes;
     private static long _soonerBytes;
+    private static long _wishedBytes;
 
     // Goes up whenever what was drawn ahead is let go of, so that art is referenced again after it.
     private static int _round = 1;
@@ -56,6 +64,7 @@ internal static class AtlasAhead
         {
             _isOn = false;
             ReferencedArt.Clear();
+            WishedArt.Clear();
             ForgetAll();
         }
     }
@@ -88,9 +97,33 @@ internal static class AtlasAhead
         }
     }
 
+    /// <summary>
+    /// The art is likely to be shown at about this many times its natural size, though not soon: the atlas may draw
+    /// that copy ahead, and it waits longer than other art to be taken.
+    /// </summary>
+    public static void Wish(VectorArt art, float magnification)
+    {
+        lock (Gate)
+        {
+            if (_isOn)
+                WishedArt.Enqueue((art, magnification));
+        }
+    }
+
+    /// <summary>The art wished for since the last call, in order, for the atlas to size.</summary>
+    public static void TakeWished(List<(VectorArt Art, float Magnification)> into)
+    {
+        lock (Gate)
+        {
+            while (WishedArt.TryDequeue(out var wish))
+                into.Add(wish);
+        }
+    }
+
     /// <summary>Has the art drawn at that size on another core, unless it is already drawn or too much is held.</summary>
     /// <param name="isSooner">Drawn before what was only referenced: it is known to be slow, and likely to be asked for soon.</param>
-    public static void Expect(VectorArt art, int width, int height, bool isSooner = false)
+    /// <param name="isWished">Wished for (<see cref="Wish"/>): it has room of its own, and waits longer to be taken.</param>
+    public static void Expect(VectorArt art, int width, int height, bool isSooner = false, bool isWished = false)
     {
         var bytes = 4L * width * height;
         lock (Gate)
@@ -99,13 +132,13 @@ internal static class AtlasAhead
                 !_isOn
                 || Jobs.ContainsKey((art, width, height))
                 || (
-                    isSooner
-                        ? _soonerBytes + bytes > MostSoonerBytes
-                        : _bytes - _soonerBytes + bytes > MostReferencedBytes
+                    isWished ? _wishedBytes + bytes > MostWishedBytes
+                    : isSooner ? _soonerBytes + bytes > MostSoonerBytes
+                    : _bytes - _soonerBytes - _wishedBytes + bytes > MostReferencedBytes
                 )
             )
                 return;
-            var job = new Job(art, width, height, isSooner);
+            var job = new Job(art, width, height, isSooner && !isWished, isWished);
             Jobs[(art, width, height)] = job;
             (isSooner ? Sooner : Waiting).Enqueue(job);
             Hold(job, +1);
@@ -173,7 +206,10 @@ internal static class AtlasAhead
             _lookedAt = now;
             foreach (var (key, job) in Jobs)
             {
-                if (job.State is JobState.Drawn or JobState.Failed && Stopwatch.GetElapsedTime(job.DrawnAt, now) > Kept)
+                if (
+                    job.State is JobState.Drawn or JobState.Failed
+                    && Stopwatch.GetElapsedTime(job.DrawnAt, now) > (job.IsWished ? KeptWished : Kept)
+                )
                 {
                     Jobs.Remove(key);
                     Hold(job, -1);
@@ -189,6 +225,8 @@ internal static class AtlasAhead
         _bytes += bytes;
         if (job.IsSooner)
             _soonerBytes += bytes;
+        if (job.IsWished)
+            _wishedBytes += bytes;
     }
 
     /// <summary>Lets go of everything drawn and not taken, such as when the atlas starts afresh at another scale.</summary>
@@ -206,7 +244,7 @@ internal static class AtlasAhead
         Jobs.Clear();
         Waiting.Clear();
         Sooner.Clear();
-        (_bytes, _soonerBytes) = (0, 0);
+        (_bytes, _soonerBytes, _wishedBytes) = (0, 0, 0);
     }
 
     private static void Work()
@@ -238,7 +276,7 @@ internal static class AtlasAhead
                 pixels = null;
             }
             var (took, key) = (Stopwatch.GetElapsedTime(start), (job.Art, job.Width, job.Height));
-            var isQuick = took < WorthKeeping && 4L * job.Width * job.Height > AlwaysKeptBytes;
+            var isQuick = took < WorthKeeping && 4L * job.Width * job.Height > AlwaysKeptBytes && !job.IsWished;
             bool isAwaited;
             lock (Gate)
                 isAwaited = Jobs.GetValueOrDefault(key) != job;
@@ -283,9 +321,10 @@ internal static class AtlasAhead
         Dropped,
     }
 
-    private sealed class Job(VectorArt art, int width, int height, bool isSooner)
+    private sealed class Job(VectorArt art, int width, int height, bool isSooner, bool isWished)
     {
         public bool IsSooner { get; } = isSooner;
+        public bool IsWished { get; } = isWished;
         public VectorArt Art { get; } = art;
         public int Width { get; } = width;
         public int Height { get; } = height;

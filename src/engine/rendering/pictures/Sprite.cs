@@ -74,6 +74,17 @@ public sealed class Sprite : Picture
             AtlasAhead.Referenced(art);
     }
 
+    /// <summary>
+    /// The shipped art at content/art/KEY.svg will likely be shown at about <paramref name="magnification"/> times its
+    /// natural size during what is being set up, such as a sign that a match pops in large: the atlas may draw that
+    /// copy ahead on another core, to be taken by the frame that first shows it.
+    /// </summary>
+    public static void Wish(string key, float magnification)
+    {
+        if (ShippedArt(key) is { } art)
+            AtlasAhead.Wish(art, magnification);
+    }
+
     public static Sprite FromSvg(string name, string svg) => new(name, new VectorArt(name, svg));
 
     public static Sprite FromTexture(Texture texture, SpriteBorder border = default) => new(texture, border);

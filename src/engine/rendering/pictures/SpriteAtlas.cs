@@ -41,6 +41,7 @@ internal sealed class SpriteAtlas
     private readonly Dictionary<(VectorArt Art, int Level), AtlasRegion> _regions = [];
     private readonly List<Texture> _textures = [];
     private readonly List<VectorArt> _referenced = [];
+    private readonly List<(VectorArt Art, float Magnification)> _wished = [];
     private AtlasPage? _page;
     private long _texels;
     private float _scale;
@@ -69,9 +70,14 @@ internal sealed class SpriteAtlas
         ExpectReferenced();
     }
 
-    // Art just referenced is likely to be drawn soon at its natural size.
+    // Art just referenced is likely to be drawn soon at its natural size, and art wished for at the size wished.
     private void ExpectReferenced()
     {
+        // Wishes first, so that art both wished for and referenced waits as wished.
+        AtlasAhead.TakeWished(_wished);
+        foreach (var (art, magnification) in _wished)
+            ExpectAt(art, LevelFor(art, magnification * _scale), isWished: true);
+        _wished.Clear();
         AtlasAhead.TakeReferenced(_referenced);
         foreach (var art in _referenced)
         {
@@ -81,7 +87,7 @@ internal sealed class SpriteAtlas
         _referenced.Clear();
     }
 
-    private void ExpectAt(VectorArt art, int level, bool isSooner = false)
+    private void ExpectAt(VectorArt art, int level, bool isSooner = false, bool isWished = false)
     {
         if (
             level is > FinestLevel or < CoarsestLevel
@@ -91,7 +97,7 @@ internal sealed class SpriteAtlas
             return;
         var (width, height) = SizeAt(art, level);
         if ((long)width * height <= MostTexelsAhead)
-            AtlasAhead.Expect(art, width, height, isSooner);
+            AtlasAhead.Expect(art, width, height, isSooner, isWished);
     }
 
     /// <summary>A plain white spot; on the given texture if that is a page, so that a batch can go on.</summary>
@@ -104,10 +110,7 @@ internal sealed class SpriteAtlas
     /// <param name="density">Pixels on the screen to one unit of the art.</param>
     public AtlasRegion Find(VectorArt art, float density)
     {
-        var wanted = MathF.Ceiling(MathF.Log2(density / (_scale * MagnificationAllowed)));
-        var level = float.IsNaN(wanted) ? 0 : (int)Math.Clamp(wanted, CoarsestLevel, FinestLevel);
-        while (level > 0 && LongestSide(art, level) > PageSide / 2)
-            level--;
+        var level = LevelFor(art, density);
         if (!_regions.TryGetValue((art, level), out var region))
         {
             _regions[(art, level)] = region = Rasterise(art, level, out var took, out var wasAhead);
@@ -125,6 +128,16 @@ internal sealed class SpriteAtlas
             ExpectBeside(art, level);
         }
         return region;
+    }
+
+    // The copy that art seen at this density is drawn from.
+    private int LevelFor(VectorArt art, float density)
+    {
+        var wanted = MathF.Ceiling(MathF.Log2(density / (_scale * MagnificationAllowed)));
+        var level = float.IsNaN(wanted) ? 0 : (int)Math.Clamp(wanted, CoarsestLevel, FinestLevel);
+        while (level > 0 && LongestSide(art, level) > PageSide / 2)
+            level--;
+        return level;
     }
 
     private void ExpectBeside(VectorArt art, int level)

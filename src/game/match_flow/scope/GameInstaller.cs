@@ -27,6 +27,7 @@ public sealed class GameInstaller : LifetimeScope
         // While the table is dealt, so that the moves after it don't wait for the JIT.
         AsyncWarmUp.Start(typeof(GameInstaller).Assembly, IsMatchCode);
         RulesRehearsal.Start();
+        MatchArtAhead.Wish();
         builder.Register(scope => _runtimeHandles = CreateHandles(scope.Resolve<ITutorialService>()), Lifetime.Scoped);
         builder.Register<PlayerDisplayService>(Lifetime.Scoped);
         builder
