@@ -67,12 +67,23 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
         if (hits.Length == 0 || IsUiHit(point))
             return (null, false);
 
-        var front = hits.Select(hit => hit.Node.Get<CardView>())
-            .OfType<CardView>()
-            .OrderByDescending(card => (card.SortingLayerId, card.SortingOrder))
-            .FirstOrDefault();
-        return (front, hits.Any(hit => hit.Node.Get<StockPileClickProxy>() is not null));
+        // Plain loops: queries over the hits and the sorting keys, both value types, would be compiled on the main
+        // thread at the player's first tap. Of equally sorted cards the first hit wins.
+        CardView? front = null;
+        var isOnProxy = false;
+        foreach (var hit in hits)
+        {
+            if (hit.Node.Get<CardView>() is { } card && (front is null || IsDrawnInFront(card, front)))
+                front = card;
+            isOnProxy |= hit.Node.Get<StockPileClickProxy>() is not null;
+        }
+        return (front, isOnProxy);
     }
+
+    private static bool IsDrawnInFront(CardView card, CardView other) =>
+        card.SortingLayerId != other.SortingLayerId
+            ? card.SortingLayerId > other.SortingLayerId
+            : card.SortingOrder > other.SortingOrder;
 }
 
 /// <summary>Marks an area that counts as the stock, even while the stock holds no card.</summary>

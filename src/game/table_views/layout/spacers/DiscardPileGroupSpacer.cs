@@ -13,15 +13,18 @@ public sealed class DiscardPileGroupSpacer : SceneLayoutGroupSpacer
     // The heap is laid out again at every discard, and a card's place never changes: each is worked out once.
     private const int MostKeptPlaces = 512;
 
-    private readonly Dictionary<string, (Vector3 Position, Vector3 Angles)> _places = [];
-    private (float Offset, Vector2 Range) _placesFor;
+    // Places are objects and the hash a loop: a dictionary or query over a value type would have its code compiled on
+    // the main thread in the frame of the match's first discard.
+    private readonly Dictionary<string, CardPlace> _places = [];
+    private float _placesForOffset = float.NaN;
+    private Vector2 _placesForRange;
 
     protected override void Place(ISceneLayoutGroup group, ISceneLayoutElement[] elements)
     {
-        if (_placesFor != (_offsetLength, _rotationRange) || _places.Count > MostKeptPlaces)
+        if (_placesForOffset != _offsetLength || _placesForRange != _rotationRange || _places.Count > MostKeptPlaces)
         {
             _places.Clear();
-            _placesFor = (_offsetLength, _rotationRange);
+            (_placesForOffset, _placesForRange) = (_offsetLength, _rotationRange);
         }
         foreach (var element in elements)
         {
@@ -33,17 +36,28 @@ public sealed class DiscardPileGroupSpacer : SceneLayoutGroupSpacer
         }
     }
 
-    private (Vector3 Position, Vector3 Angles) PlaceOf(string name)
+    private CardPlace PlaceOf(string name)
     {
         var random = new Random(StableHash(name));
         var direction = new Vector2(Sign(random), Sign(random)) * new Vector2(random.NextSingle(), random.NextSingle());
         var tilt = (_rotationRange.Y - _rotationRange.X) * (random.NextSingle() - 0.5f);
-        return ((direction.Normalized() * _offsetLength).WithZ(0f), new Vector3(0f, 0f, tilt));
+        return new((direction.Normalized() * _offsetLength).WithZ(0f), new Vector3(0f, 0f, tilt));
     }
 
     private static float Sign(Random random) => random.Next() % 3 == 0 ? -1f : 1f;
 
     // FNV-1a. A string's own hash differs from run to run, and a resumed match should find its heap as it was.
-    private static int StableHash(string text) =>
-        unchecked((int)text.Aggregate(2166136261u, (hash, character) => (hash ^ character) * 16777619u));
+    private static int StableHash(string text)
+    {
+        var hash = 2166136261u;
+        foreach (var character in text)
+            hash = unchecked((hash ^ character) * 16777619u);
+        return unchecked((int)hash);
+    }
+
+    private sealed class CardPlace(Vector3 position, Vector3 angles)
+    {
+        public Vector3 Position { get; } = position;
+        public Vector3 Angles { get; } = angles;
+    }
 }

@@ -60,13 +60,22 @@ public sealed class DealAnimation : TweenAnimation
     }
 
     // Round the table from each hand's last card, which is drawn hindmost, so that later cards land on earlier ones.
-    private static List<CardView> InDealOrder(IReadOnlyDictionary<PlayerSeat, HandView> hands) =>
-        [
-            .. DealOrder
-                .SelectMany(seat => hands[seat].Cards.Index())
-                .OrderByDescending(entry => entry.Index)
-                .Select(entry => entry.Item),
-        ];
+    // A loop: a query over the cards' indexed entries, a value type, would be compiled on the main thread at the deal.
+    private static List<CardView> InDealOrder(IReadOnlyDictionary<PlayerSeat, HandView> hands)
+    {
+        var (order, deepest) = (new List<CardView>(), 0);
+        foreach (var seat in DealOrder)
+            deepest = Math.Max(deepest, hands[seat].Cards.Count);
+        for (var index = deepest - 1; index >= 0; index--)
+        {
+            foreach (var seat in DealOrder)
+            {
+                if (index < hands[seat].Cards.Count)
+                    order.Add(hands[seat].Cards[index]);
+            }
+        }
+        return order;
+    }
 
     private static void Show(CardView card)
     {
