@@ -1,6 +1,7 @@
 using Game.Configs;
 using Game.Model;
 using Game.Services;
+using Velmorane.Analytics;
 using Velmorane.Logging;
 using MatchRecord = Game.Model.Game;
 
@@ -86,6 +87,23 @@ public static class RulesRehearsal
         return (save, model, new GameSaveFile(path: string.Empty).Rehearse(save, model));
     }
 
+    /// <summary>
+    /// Builds a move's analytics event from a turn's snapshot as a real report does, and hands it to an analytics that
+    /// keeps it and sends it nowhere. Gives back the event as it was built.
+    /// </summary>
+    public static AnalyticsEvent RehearseCardMoveEvent(TurnSnapshot turn)
+    {
+        var analytics = new UnsentAnalytics();
+        var move = new CardMoveReport("card_played", "play_success", "rehearsal", ResolvesPassPlay: false, 1)
+        {
+            CardPlayedMatchType = ["colour"],
+            RankingCurrent = new() { ["1"] = "player" },
+            PointsRunning = new() { ["player"] = 0 },
+        };
+        ((IAnalytics)analytics).SendCardMoveEvent(turn, move with { RoundTimeElapsed = 1f, TimeToDecide = 1f });
+        return analytics.Sent!;
+    }
+
     // A match that fails only ends the rehearsal early: the game's own match doesn't depend on it. The first one's
     // save is written into memory before the others are played, since the first move of a match saves.
     private static void PlayAll()
@@ -93,7 +111,8 @@ public static class RulesRehearsal
         try
         {
             Play(1, out var first);
-            RehearseSave(first);
+            var (save, _, _) = RehearseSave(first);
+            RehearseCardMoveEvent(save.CardMoveAnalyticsContext!.TurnSnapshot!);
             for (var seed = 2; seed <= Matches; seed++)
                 Play(seed);
         }
@@ -129,6 +148,28 @@ public static class RulesRehearsal
                 TurnsLimit = new() { Enabled = true },
             },
         };
+
+    private sealed class UnsentAnalytics : IAnalytics
+    {
+        public AnalyticsEvent? Sent { get; private set; }
+
+        public IEventCounter EventCounter => throw new NotSupportedException();
+
+        public void Init() { }
+
+        public void SendEvent(AnalyticsEvent analyticsEvent) => Sent = analyticsEvent;
+
+        public void AddDecorators(IReadOnlyList<IAnalyticsDecorator> decorators, string[] eventCategories) { }
+
+        public void AddSinks(IReadOnlyList<IAnalyticsSink> sinks, string[] eventCategories) { }
+
+        public void AddPreprocessors(IReadOnlyList<IAnalyticsPreprocessor> preprocessors, string[] eventCategories) { }
+
+        public void AddPostprocessors(
+            IReadOnlyList<IAnalyticsPostprocessor> postprocessors,
+            string[] eventCategories
+        ) { }
+    }
 
     private sealed class Silent : ILoggerFactory
     {
