@@ -588,6 +588,107 @@ public sealed class DrawListTests : IDisposable
             [.. list.Vertices.ToArray().Select(v => (v.Position, v.Color, v.Uv0))];
     }
 
+    [Fact]
+    public void A_canvas_drawn_again_after_changes_is_drawn_as_a_new_list_draws_it()
+    {
+        var canvas = new RectNode("screen").Add<Canvas>();
+        // A node that draws nothing itself, between the canvas and what it fades.
+        var frame = new RectNode("frame", canvas.Node) { Size = new(300, 400) };
+        var fade = frame.Add<CanvasGroup>();
+        var panel = new RectNode("panel", frame) { Size = new(200, 120) }.Add<Image>();
+        panel.Sprite = _art;
+        var mask = panel.Node.Add<StencilMask>();
+        var inside = new RectNode("inside", panel.Node) { Size = new(260, 40) }.Add<Image>();
+        var label = new RectNode("title", panel.Node) { Size = new(200, 60) }.Add(new TextLabel { Text = "Play" });
+        var rows = new RectNode("rows", canvas.Node) { Size = new(100, 300) };
+        var clip = rows.Add<RectMask>();
+        var row = new RectNode("row", rows) { Size = new(140, 50) }.Add<Image>();
+        var popup = new RectNode("popup", canvas.Node).Add<Canvas>();
+        var dimmer = new RectNode("dimmer", popup.Node) { Size = new(500, 500) }.Add<Image>();
+        dimmer.Color = new Color(0, 0, 0, 0.5f);
+        Image? added = null;
+        Stamp? stamp = null;
+        List<Action> changes =
+        [
+            () => { },
+            () => fade.Alpha = 0.5f,
+            () => fade.Alpha = 0f,
+            () => inside.Color = new Color(1, 0, 0),
+            () => fade.Alpha = 1f,
+            () => fade.Enabled = false,
+            () => (fade.Enabled, fade.Alpha) = (true, 0.25f),
+            () => mask.ShowMaskGraphic = false,
+            () => mask.Enabled = false,
+            () => (mask.Enabled, mask.ShowMaskGraphic) = (true, true),
+            () => panel.Enabled = false,
+            () => panel.Enabled = true,
+            () => clip.Padding = new Insets(0, 0, 20, 0),
+            () => clip.Enabled = false,
+            () => (clip.Enabled, row.Node.LocalPosition) = (true, new(0, -200, 0)),
+            () => added = new RectNode("added", rows) { Size = new(60, 60) }.Add<Image>(),
+            () => added!.Node.SiblingIndex = 0,
+            () => added!.Node.SetParent(frame, keepWorldPose: false),
+            () => added!.Node.Destroy(),
+            () => stamp = label.Node.Add(new Stamp(_art)),
+            () => stamp!.Enabled = false,
+            () => stamp!.Enabled = true,
+            () => label.Text = "Play again",
+            () => popup.OverrideSorting = true,
+            () => dimmer.Color = new Color(0, 0, 0, 0.75f),
+            () => popup.OverrideSorting = false,
+            () => popup.Enabled = false,
+            () => (popup.Enabled, frame.Active) = (true, false),
+            () => frame.Active = true,
+            () => panel.Node.SetParent(rows, keepWorldPose: false),
+            () => canvas.Enabled = false,
+            () => canvas.Enabled = true,
+        ];
+
+        var (before, unchanged) = ("", new List<int>());
+        foreach (var (index, change) in changes.Index())
+        {
+            change();
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
+            Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
+            Assert.Equal(
+                fresh.Batches.ToArray().Select(b => (b.State, b.FirstIndex, b.IndexCount)),
+                _list.Batches.ToArray().Select(b => (b.State, b.FirstIndex, b.IndexCount))
+            );
+            var drawn = string.Join(
+                ",",
+                [
+                    .. _list.Vertices.ToArray().Select(v => (v.Position, v.Color).ToString()),
+                    .. _list.Batches.ToArray().Select(b => (b.State.Clip, b.State.MaskDepth, b.IndexCount).ToString()),
+                ]
+            );
+            if (drawn == before)
+                unchanged.Add(index);
+            before = drawn;
+        }
+        // Those that can't show: a colour under a group faded out, a group at full alpha switched off, a node put first
+        // among nodes clipped away, text under a stamp, and a canvas sorting by itself where it sorted anyway.
+        Assert.Equal([3, 5, 16, 22, 23, 25], unchanged);
+    }
+
+    // Draws a picture of its own in the place of its node's graphic.
+    private sealed class Stamp(Sprite art) : Component, IGraphicPainter
+    {
+        private readonly Mesh _mesh = new();
+
+        protected override void OnCreate() => _mesh.AddQuad(new Rect(-30, -30, 60, 60), Color.White);
+
+        public bool TryPaint(DrawList list, Color tint)
+        {
+            list.Add(_mesh, Node.LocalToWorld, art, tint: tint);
+            return true;
+        }
+    }
+
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     [Fact]

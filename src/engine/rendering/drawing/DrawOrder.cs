@@ -28,6 +28,10 @@ public static class DrawOrder
     /// </summary>
     internal static int Version => Volatile.Read(ref _version);
 
+    /// <summary>Changes with <see cref="Version"/> for every change but a new layer or order: while it stays, every
+    /// node has the same children, switch and components, each with the same switch.</summary>
+    internal static int Structure => Volatile.Read(ref _structure);
+
     /// <summary>
     /// Something other than a layer or order changed on a node or below it: which components take part, or where
     /// they sit. A node about to leave its parent is given before it leaves, and the parent it joins after; a

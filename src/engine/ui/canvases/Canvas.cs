@@ -90,6 +90,9 @@ public sealed class Canvas : Renderer
 
     public override bool IsSortedByItself => OverrideSorting || IsRootCanvas;
 
+    /// <summary>What the last walk of it found, for the frames after it.</summary>
+    internal CanvasPainter.Walk Walked { get; } = new();
+
     /// <summary>False under a disabled canvas, which hides even the canvases that sort by themselves.</summary>
     internal bool IsShown => Enabled && (Node.Parent?.GetInParent<Canvas>()?.IsShown ?? true);
 

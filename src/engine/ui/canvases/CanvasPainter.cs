@@ -1,45 +1,75 @@
+using System.Runtime.InteropServices;
+
 namespace Velmorane.Engine;
 
 /// <summary>Walks a canvas and hands its graphics to the draw list, with the alpha and the masks that apply to each.</summary>
+/// <remarks>
+/// Which nodes a walk goes into, and what each of them draws or pushes, depends only on what is in the tree: nodes'
+/// switches, children and components, and the components' own switches. So a walk notes the nodes that draw, fade,
+/// mask or clip, each with its components, and the next frames take them from the note for as long as nothing in the
+/// tree has changed, passing by the nodes that do none of that. Alphas, colours, meshes, places and the mask's own
+/// setting are read anew in every frame, as a walk reads them.
+/// </remarks>
 internal static class CanvasPainter
 {
-    public static void Draw(Canvas canvas, DrawList list) =>
-        Draw(canvas, canvas.Node, CanvasGroup.AlphaOf(canvas.Node.Parent), list);
+    public static void Draw(Canvas canvas, DrawList list)
+    {
+        var alpha = CanvasGroup.AlphaOf(canvas.Node.Parent);
+        var walked = canvas.Walked;
+        var structure = DrawOrder.Structure;
+        if (!walked.IsFor(list, structure))
+        {
+            // A list that meets a canvas noted for another walks it as it stands, and leaves the note alone.
+            if (walked.IsNotedAt(structure))
+            {
+                Draw(canvas, canvas.Node, alpha, list);
+                return;
+            }
+            walked.Note(canvas, list, structure);
+        }
+        Paint(walked.Steps, 0, walked.Steps.Length, alpha, list);
+    }
 
+    private static void Paint(ReadOnlySpan<Step> steps, int first, int end, float alpha, DrawList list)
+    {
+        for (var index = first; index < end; index = steps[index].End)
+        {
+            ref readonly var step = ref steps[index];
+            var inner = step.Group?.Apply(alpha) ?? alpha;
+            if (inner <= 0f)
+                continue;
+
+            var (graphic, stencil, clip) = (step.Graphic, step.Stencil, step.Clip);
+            if (stencil is not { ShowMaskGraphic: false })
+                graphic?.Paint(list, inner, step.Painter);
+
+            if (stencil is not null)
+                list.PushMask(graphic!.Mesh, step.Node.LocalToWorld, graphic.MainPicture);
+            if (clip is not null)
+                list.PushClip(clip.Area, step.Node.LocalToWorld);
+
+            Paint(steps, index + 1, step.End, inner, list);
+
+            if (clip is not null)
+                list.PopClip();
+            if (stencil is not null)
+                list.PopMask();
+        }
+    }
+
+    // A walk of the tree as it stands, for a list that meets a canvas noted for another.
     private static void Draw(Canvas canvas, Node node, float alpha, DrawList list)
     {
-        if (!node.Active)
+        if (!Find(canvas, node, out var found))
             return;
 
-        // The node's canvas, and the first of each kind whose own switch is on, in one pass over its components.
-        var (ownCanvas, group, graphic, stencil, clip) = (
-            default(Canvas),
-            default(CanvasGroup),
-            default(Graphic),
-            default(StencilMask),
-            default(RectMask)
-        );
-        foreach (var component in node.ComponentSpan)
-        {
-            if (ownCanvas is null && component is Canvas found)
-                ownCanvas = found;
-            if (!component.Enabled)
-                continue;
-            group ??= component as CanvasGroup;
-            graphic ??= component as Graphic;
-            stencil ??= component as StencilMask;
-            clip ??= component as RectMask;
-        }
-        if (!canvas.Covers(node, ownCanvas))
-            return;
-
-        alpha = group?.Apply(alpha) ?? alpha;
+        alpha = found.Group?.Apply(alpha) ?? alpha;
         if (alpha <= 0f)
             return;
 
-        stencil = graphic is null ? null : stencil;
+        var (graphic, stencil, clip) = (found.Graphic, found.Stencil, found.Clip);
         if (stencil is not { ShowMaskGraphic: false })
-            graphic?.Paint(list, alpha);
+            graphic?.Paint(list, alpha, found.Painter);
 
         if (stencil is not null)
             list.PushMask(graphic!.Mesh, node.LocalToWorld, graphic.MainPicture);
@@ -53,5 +83,103 @@ internal static class CanvasPainter
             list.PopClip();
         if (stencil is not null)
             list.PopMask();
+    }
+
+    /// <summary>What a node takes part with, in one pass over its components; false when the walk doesn't go into it.</summary>
+    private static bool Find(Canvas canvas, Node node, out Step found)
+    {
+        found = default;
+        if (!node.Active)
+            return false;
+
+        // The node's canvas, and the first of each kind whose own switch is on.
+        var (ownCanvas, group, graphic, painter, stencil, clip) = (
+            default(Canvas),
+            default(CanvasGroup),
+            default(Graphic),
+            default(IGraphicPainter),
+            default(StencilMask),
+            default(RectMask)
+        );
+        foreach (var component in node.ComponentSpan)
+        {
+            if (ownCanvas is null && component is Canvas own)
+                ownCanvas = own;
+            if (!component.Enabled)
+                continue;
+            group ??= component as CanvasGroup;
+            graphic ??= component as Graphic;
+            painter ??= component as IGraphicPainter;
+            stencil ??= component as StencilMask;
+            clip ??= component as RectMask;
+        }
+        if (!canvas.Covers(node, ownCanvas))
+            return false;
+
+        found = new Step
+        {
+            Node = node,
+            Group = group,
+            Graphic = graphic,
+            Painter = graphic is null ? null : painter,
+            Stencil = graphic is null ? null : stencil,
+            Clip = clip,
+        };
+        return true;
+    }
+
+    /// <summary>The nodes of a canvas that draw, fade, mask or clip, in the walk's order, each before those below it.</summary>
+    internal sealed class Walk
+    {
+        private readonly List<Step> _steps = [];
+        private WeakReference<DrawList>? _list;
+        private int _structure;
+
+        public ReadOnlySpan<Step> Steps => CollectionsMarshal.AsSpan(_steps);
+
+        public bool IsNotedAt(int structure) => _list is not null && _structure == structure;
+
+        public bool IsFor(DrawList list, int structure) =>
+            IsNotedAt(structure) && _list!.TryGetTarget(out var noted) && noted == list;
+
+        public void Note(Canvas canvas, DrawList list, int structure)
+        {
+            _steps.Clear();
+            Note(canvas, canvas.Node);
+            if (_list is null)
+                _list = new(list);
+            else
+                _list.SetTarget(list);
+            _structure = structure;
+        }
+
+        private void Note(Canvas canvas, Node node)
+        {
+            if (!Find(canvas, node, out var found))
+                return;
+
+            var index = -1;
+            if (found is not { Group: null, Graphic: null, Clip: null })
+            {
+                index = _steps.Count;
+                _steps.Add(found);
+            }
+            foreach (var child in node.ChildSpan)
+                Note(canvas, child);
+            if (index >= 0)
+                CollectionsMarshal.AsSpan(_steps)[index].End = _steps.Count;
+        }
+    }
+
+    /// <param name="End">The index past the steps below this one.</param>
+    internal struct Step
+    {
+        public Node Node;
+        public CanvasGroup? Group;
+        public Graphic? Graphic;
+        public IGraphicPainter? Painter;
+        public StencilMask? Stencil;
+        public RectMask? Clip;
+        public int End;
     }
 }

@@ -94,10 +94,11 @@ public abstract class Graphic : LayoutComponent
         MaterialDirtied?.Invoke();
     }
 
-    internal void Paint(DrawList list, float alpha)
+    /// <param name="painter">The node's first <see cref="IGraphicPainter"/> whose own switch is on.</param>
+    internal void Paint(DrawList list, float alpha, IGraphicPainter? painter)
     {
         var tint = Tint.WithAlpha(Tint.A * alpha);
-        if (Node.GetEnabled<IGraphicPainter>()?.TryPaint(list, tint) != true && Color.A > 0f)
+        if (painter?.TryPaint(list, tint) != true && Color.A > 0f)
             Draw(list, tint);
     }
 
