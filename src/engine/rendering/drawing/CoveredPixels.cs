@@ -151,6 +151,11 @@ internal sealed class CoveredPixels
 
     // How many indices before the first turned cover are tried against the covers.
     private const int MostBefore = 3 * 256;
+
+    // A triangle is tried against this many blocks of turned covers, from the first drawn after it: on a pile what
+    // hides a card are the few cards just above it, and a card's rim that sticks out, which no later card hides, was
+    // tried against every block.
+    private const int BlocksTried = 2;
     private float[] _turnedLanes = [];
 
     // The runs of triangles left out under turned covers, in the order of the index list, and the next to skip.
@@ -396,7 +401,7 @@ internal sealed class CoveredPixels
     /// Notes the triangles that a later turned picture paints over, wholly opaque, for the rebuild to leave out.
     /// Upright rectangles are left to <see cref="DropPiecesUnderTurned"/>, and only triangles of the default shader
     /// drawn in colour are left out: a mask's shape changes the stencil. Only triangles from a little before the first
-    /// turned cover on are tried.
+    /// turned cover on are tried, each against the covers of the next <see cref="BlocksTried"/> blocks after it.
     /// </summary>
     /// <returns>Whether any is left out.</returns>
     private bool DropUnderTurned(List<int> indices, List<ScreenCorner> screen, Span<Batch> batches)
@@ -438,7 +443,8 @@ internal sealed class CoveredPixels
                     continue;
                 var (c, d) = (corners[all[at + 1]].Point, corners[all[at + 2]].Point);
                 var hidden = false;
-                for (var block = _laterTurned / 8; block * 8 < covers.Length && !hidden; block++)
+                var blocksEnd = Math.Min(_laterTurned / 8 + BlocksTried, (covers.Length + 7) / 8);
+                for (var block = _laterTurned / 8; block < blocksEnd && !hidden; block++)
                 {
                     var holding = HoldingOf(a, block) & (block == _laterTurned / 8 ? ~0u << (_laterTurned % 8) : ~0u);
                     if (holding != 0)
