@@ -8,7 +8,8 @@ namespace Velmorane.Engine;
 /// frame's last phase, or, where the host draws the frame, once it is shown. Outside a frame, or off the main thread,
 /// a write is made at once, after those still pending.
 /// Files are written in the order they were asked for; one asked for again before it was written is written once, with
-/// its newest content.
+/// its newest content. The writer is woken once a frame, when the frame's game work is done, or by anything that waits
+/// for it: woken for each write, it took the main thread's time and its lock in the middle of a move.
 /// </summary>
 public static class FrameWriter
 {
@@ -80,7 +81,15 @@ public static class FrameWriter
     internal static void EndOfFrame()
     {
         if (!_isHeldOpen)
+        {
             CloseFrame();
+            return;
+        }
+
+        Writer? writer;
+        lock (Gate)
+            writer = _writer;
+        writer?.Wake();
     }
 
     internal static void CloseFrame()
@@ -108,6 +117,7 @@ public static class FrameWriter
         private readonly SemaphoreSlim _work = new(0);
         private readonly ManualResetEventSlim _idle = new(initialState: true);
         private bool _isStopping;
+        private bool _hasUnheardWork;
 
         private readonly Thread _thread;
 
@@ -130,6 +140,18 @@ public static class FrameWriter
                 else
                     _pending.Add(job);
                 _idle.Reset();
+                _hasUnheardWork = true;
+            }
+        }
+
+        /// <summary>Starts on what was asked for since the writer was last woken.</summary>
+        public void Wake()
+        {
+            lock (_gate)
+            {
+                if (!_hasUnheardWork)
+                    return;
+                _hasUnheardWork = false;
             }
             _work.Release();
         }
@@ -140,8 +162,10 @@ public static class FrameWriter
         /// </summary>
         public void Flush()
         {
-            if (Thread.CurrentThread != _thread)
-                _idle.Wait();
+            if (Thread.CurrentThread == _thread)
+                return;
+            Wake();
+            _idle.Wait();
         }
 
         public void Dispose()
@@ -157,40 +181,49 @@ public static class FrameWriter
             while (true)
             {
                 _work.Wait();
-                Job job;
+                while (TakeNext() is { } job)
+                    Do(job);
                 lock (_gate)
                 {
                     if (_isStopping)
                         return;
-                    // A job that was superseded took its place in the list and left a spare signal.
-                    if (_pending.Count == 0)
-                        continue;
-                    job = _pending[0];
-                    _pending.RemoveAt(0);
                 }
+            }
+        }
 
-                try
+        // Null once nothing is left, which leaves the writer idle.
+        private Job? TakeNext()
+        {
+            lock (_gate)
+            {
+                if (_pending.Count == 0)
                 {
-                    if (job.Change is { } change)
-                        change();
-                    else
-                        AtomicFile.Write(job.Path!, job.Bytes.AsSpan(0, job.Length));
+                    _idle.Set();
+                    return null;
                 }
-                catch (Exception exception)
-                {
-                    Log.Exception(exception);
-                }
-                finally
-                {
-                    if (job.Change is null)
-                        ArrayPool<byte>.Shared.Return(job.Bytes);
-                }
+                var job = _pending[0];
+                _pending.RemoveAt(0);
+                return job;
+            }
+        }
 
-                lock (_gate)
-                {
-                    if (_pending.Count == 0)
-                        _idle.Set();
-                }
+        private static void Do(Job job)
+        {
+            try
+            {
+                if (job.Change is { } change)
+                    change();
+                else
+                    AtomicFile.Write(job.Path!, job.Bytes.AsSpan(0, job.Length));
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+            finally
+            {
+                if (job.Change is null)
+                    ArrayPool<byte>.Shared.Return(job.Bytes);
             }
         }
     }
