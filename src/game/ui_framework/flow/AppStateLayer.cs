@@ -6,6 +6,9 @@ public sealed class AppStateLayer
     private AppState? _currentState;
     private AppState? _previousState;
 
+    // One delegate for every transition it listens to, where each listen made one.
+    private Action<AppState?>? _onRequested;
+
     internal AppStateLayer(
         AppState initialState,
         Dictionary<AppState, List<AppStateTransition>> connections,
@@ -61,7 +64,7 @@ public sealed class AppStateLayer
         _previousState = null;
 
         foreach (var transition in Connections[state])
-            transition.Requested += OnRequested;
+            transition.Requested += _onRequested ??= OnRequested;
         await state.Enter();
     }
 
@@ -80,7 +83,7 @@ public sealed class AppStateLayer
     private void StopListening(AppState state)
     {
         foreach (var transition in Connections[state])
-            transition.Requested -= OnRequested;
+            transition.Requested -= _onRequested ??= OnRequested;
     }
 
     private void OnRequested(AppState? destination) => TransitionRequested?.Invoke(destination);

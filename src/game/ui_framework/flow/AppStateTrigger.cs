@@ -8,11 +8,19 @@ public class AppStateTrigger(string displayName = "")
     private readonly SortedList<long, AppStateTransition> _listening = [];
     private long _transitionsBuilt;
 
-    private event Action? Fired;
+    // The listening transitions in their order, taken again at the first firing after a change: states come and go
+    // several times a turn, and each change used to build the whole chain of delegates again.
+    private AppStateTransition[]? _firing = [];
 
     internal string DisplayName { get; } = displayName;
 
-    public virtual void Fire() => Fired?.Invoke();
+    public virtual void Fire()
+    {
+        // A transition that stops or starts listening meanwhile changes the next firing, not this one.
+        var firing = _firing ??= [.. _listening.Values];
+        foreach (var transition in firing)
+            transition.Request();
+    }
 
     internal long NextOrder() => _transitionsBuilt++;
 
@@ -22,10 +30,7 @@ public class AppStateTrigger(string displayName = "")
             _listening[transition.Order] = transition;
         else
             _listening.Remove(transition.Order);
-
-        Fired = null;
-        foreach (var each in _listening.Values)
-            Fired += each.Request;
+        _firing = null;
     }
 }
 
