@@ -24,7 +24,13 @@ public static class AnalyticsSdk
     public static void SetCollectionEnabled(bool enabled) => IsCollecting.Value = enabled;
 
     // The parameters can't change, so the line is made off the main thread while a frame runs.
-    public static void LogEvent(string name, params SdkParameter[] parameters)
+    public static void LogEvent(string name, params SdkParameter[] parameters) => LogEvent(name, () => parameters);
+
+    /// <summary>
+    /// Logs an event whose parameters are made when its line is, off the main thread while a frame runs: they must be
+    /// made from values that nothing changes.
+    /// </summary>
+    public static void LogEvent(string name, Func<SdkParameter[]> parameters)
     {
         if (IsCollecting.Value)
             Journal.Value.WriteOwned(
@@ -33,7 +39,8 @@ public static class AnalyticsSdk
                     new
                     {
                         name,
-                        parameters = parameters.ToDictionary(parameter => parameter.Name, parameter => parameter.Value),
+                        parameters = parameters()
+                            .ToDictionary(parameter => parameter.Name, parameter => parameter.Value),
                     }
             );
     }

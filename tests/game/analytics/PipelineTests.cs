@@ -235,6 +235,36 @@ public sealed class PipelineTests : IDisposable
     }
 
     [Fact]
+    public void An_event_sent_in_a_frame_reaches_the_analytics_sdk_as_it_was_though_its_payload_changes_in_the_frame()
+    {
+        var app = new AnalyticsApp();
+        _engine.Step(2);
+        var payload = new Dictionary<string, object?>
+        {
+            ["word"] = "first",
+            ["count"] = 2,
+            ["share"] = 0.5f,
+        };
+        void SendAndChange()
+        {
+            app.Send("In_Frame", payload);
+            (payload["word"], payload["count"], payload["late"]) = ("second", 3, true);
+            payload.Remove("share");
+        }
+
+        FrameLoop.Current.Add(FramePhase.Update, SendAndChange);
+        _engine.Step();
+        FrameLoop.Current.Remove(FramePhase.Update, SendAndChange);
+
+        var logged = AnalyticsApp.Journal("analytics", "event")[^1];
+        Assert.Equal("In_Frame", (string?)logged["name"]);
+        Assert.Equal(
+            """{"word":"first","count":2,"share":0.5}""",
+            logged["parameters"]!.ToString(Newtonsoft.Json.Formatting.None)
+        );
+    }
+
+    [Fact]
     public void Pending_screen_fields_reach_the_next_event_of_their_kind_or_none()
     {
         var (lobby, leagues) = (new LobbyScreenShownFieldsDecorator(), new LeaguesScreenInteractionFieldsDecorator());

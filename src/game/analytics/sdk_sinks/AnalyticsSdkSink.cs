@@ -94,14 +94,27 @@ public class AnalyticsSdkSink(ILogger<AnalyticsSdkSink> logger, IAnalyticsProxy 
             return;
 
         logger.Verbose?.Log($"Sending event {analyticsEvent.Name}");
+        // Only texts, truth values and boxed numbers are sent, none of which can change, so they are taken now and
+        // turned into the SDK's parameters as the line is written, off the main thread while a frame runs.
         var payload = analyticsEvent.Payload;
-        var parameters = new List<SdkParameter>(payload.Count);
-        foreach (var (key, value) in payload)
+        var sent = new KeyValuePair<string, object?>[payload.Count];
+        var count = 0;
+        foreach (var entry in payload)
         {
-            if (ConvertToAnalyticsSdkParameter(key, value) is { } parameter)
-                parameters.Add(parameter);
+            if (IsSent(entry.Value))
+                sent[count++] = entry;
         }
-        AnalyticsSdk.LogEvent(AdaptEventName(analyticsEvent.Name), [.. parameters]);
+        var name = analyticsEvent.Name;
+        AnalyticsSdk.LogEvent(
+            AdaptEventName(name),
+            () =>
+            {
+                var parameters = new SdkParameter[count];
+                for (var index = 0; index < count; index++)
+                    parameters[index] = ConvertToAnalyticsSdkParameter(sent[index].Key, sent[index].Value)!;
+                return parameters;
+            }
+        );
     }
 
     private static async Task InitializeAnalyticsSdk()
@@ -120,6 +133,9 @@ public class AnalyticsSdkSink(ILogger<AnalyticsSdkSink> logger, IAnalyticsProxy 
                     adapted[index] = source[index] is ' ' or '-' or '[' or ']' ? '_' : source[index];
             }
         );
+
+    private static bool IsSent(object? value) =>
+        value is bool or string or short or ushort or int or uint or long or ulong or float or double;
 
     private static SdkParameter? ConvertToAnalyticsSdkParameter(string key, object? value) =>
         value switch
