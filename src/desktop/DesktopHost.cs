@@ -114,6 +114,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         window.SetTextEntry(Input.WantsText);
         renderer.BuildFrame();
         var built = Realtime;
+        StartWrites();
         renderer.DrawFrame(view);
         window.Present();
         FinishWrites();

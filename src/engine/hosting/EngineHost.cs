@@ -103,13 +103,17 @@ public abstract class EngineHost(HostOptions options)
 
     /// <param name="writesUntilShown">
     /// The files that the frame writes may still be on their way when it returns, so that they are written while the
-    /// host draws it; the host calls <see cref="FinishWrites"/> once the frame is shown.
+    /// host draws it: the host calls <see cref="StartWrites"/> once it has built the frame's draw list, and
+    /// <see cref="FinishWrites"/> once the frame is shown.
     /// </param>
     protected static void RunFrame(double elapsedSeconds, bool writesUntilShown = false)
     {
         MainThread.Claim();
         FrameLoop.Current.RunFrame(elapsedSeconds, writesUntilShown);
     }
+
+    /// <summary>Sets the file writer to the files that the frame asked for, while the host draws it.</summary>
+    protected static void StartWrites() => FrameWriter.StartWrites();
 
     /// <summary>Waits until the files that the last frame wrote are on disk.</summary>
     protected static void FinishWrites() => FrameWriter.CloseFrame();

@@ -8,8 +8,9 @@ namespace Velmorane.Engine;
 /// frame's last phase, or, where the host draws the frame, once it is shown. Outside a frame, or off the main thread,
 /// a write is made at once, after those still pending.
 /// Files are written in the order they were asked for; one asked for again before it was written is written once, with
-/// its newest content. The writer is woken once a frame, when the frame's game work is done, or by anything that waits
-/// for it: woken for each write, it took the main thread's time and its lock in the middle of a move.
+/// its newest content. The writer is woken once a frame, when the frame is drawn or closed, or by anything that waits
+/// for it: woken for each write, it took the main thread's time and its lock in the middle of a move, and woken as the
+/// game's work ends, it wrote beside the draw list's build.
 /// </summary>
 public static class FrameWriter
 {
@@ -81,11 +82,12 @@ public static class FrameWriter
     internal static void EndOfFrame()
     {
         if (!_isHeldOpen)
-        {
             CloseFrame();
-            return;
-        }
+    }
 
+    /// <summary>Sets the writer to what the frame has asked for so far; the frame stays open for more.</summary>
+    internal static void StartWrites()
+    {
         Writer? writer;
         lock (Gate)
             writer = _writer;
