@@ -52,6 +52,9 @@ public sealed class StartGameState(
             await FindOpponents(token);
 
         await OpenTable(token);
+        // The lobby, the search and the table's making leave garbage and half-filled regions behind; collected once the
+        // table is made and before the first card is dealt, the match starts from what it really holds.
+        App.LetGoOfMemory();
         await Deal(token);
         await hook.OnGameStart().OrStop(token);
         Trigger_Forward();
