@@ -17,11 +17,14 @@ internal sealed class BoundProperty
     /// <summary>Null for a property without a setter. A value of another type fails as a cast to the property's does.</summary>
     public Action<object, object?>? Set { get; }
 
-    /// <summary>Null where no delegate can stand for the accessors: on a struct, an indexer, a pointer or a span.</summary>
+    /// <summary>
+    /// Null where no delegate can stand for the accessors: on a struct or a generic type not yet given its arguments,
+    /// an indexer, a pointer or a span.
+    /// </summary>
     public static BoundProperty? Of(PropertyInfo property)
     {
         if (
-            property.DeclaringType is not { IsValueType: false } owner
+            property.DeclaringType is not { IsValueType: false, ContainsGenericParameters: false } owner
             || property.GetIndexParameters().Length > 0
             || property.PropertyType is { IsByRef: true } or { IsPointer: true } or { IsByRefLike: true }
             || property.GetGetMethod(nonPublic: true) is not { IsStatic: false } get

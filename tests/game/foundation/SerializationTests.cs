@@ -70,6 +70,7 @@ public sealed class SerializationTests
         Assert.Throws<InvalidCastException>(() => day.Set!(mixed, "Friday"));
         Assert.Throws<NullReferenceException>(() => day.Set!(mixed, null));
         Assert.Equal("set", mixed.Inherited);
+        Assert.Null(BoundProperty.Of(typeof(List<>).GetProperty(nameof(List<int>.Count))!));
     }
 
     [Fact]
