@@ -51,17 +51,11 @@ internal static class Program
             Arguments = options.Arguments,
             DeepLink = options.DeepLink,
             Backend = backend.Address,
-            LaunchedAt = LaunchTime(),
+            LaunchedAt = LaunchClock.Started(),
         };
         var host = new DesktopHost(launch, window, log);
         backend.FollowClockOf(host);
         host.Run(() => Scenes.LoadAsync(0)?.Task.Forget(), stop.Token);
-
-        static DateTime LaunchTime()
-        {
-            using var process = System.Diagnostics.Process.GetCurrentProcess();
-            return process.StartTime;
-        }
 
         // The first signal lets the game save; a second one ends a game that no longer answers.
         void QuitCleanly(PosixSignalContext signal)

@@ -9,16 +9,17 @@ public sealed class PerRun<T>(Func<T> create)
     private T _value = default!;
     private bool _hasValue;
 
+    // Without a lambda of its own, which would be a closure type for each type held.
     /// <summary>A holder that starts each run at the type's default.</summary>
     public PerRun()
-        : this(() => default!) { }
+        : this(null!) { }
 
     public T Value
     {
         get
         {
             if (!_hasValue)
-                Value = create();
+                Value = create is null ? default! : create();
             return _value;
         }
         set

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Net.NetworkInformation;
+using System.Runtime.CompilerServices;
 
 namespace Velmorane.Engine;
 
@@ -26,9 +27,12 @@ public static class Web
         EngineHost.Required.IsOnline
         && (
             !Backend.IsCompleted
-            || Backend is { IsCompletedSuccessfully: true, Result: { } address }
-                && (address.IsLoopback || NetworkInterface.GetIsNetworkAvailable())
+            || Backend is { IsCompletedSuccessfully: true, Result: { } address } && (address.IsLoopback || HasNetwork())
         );
+
+    // Apart, so that compiling the check above doesn't load the network library where the backend is on this machine.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool HasNetwork() => NetworkInterface.GetIsNetworkAvailable();
 
     public static NetworkReachability Reachability =>
         IsReachable ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable;

@@ -56,8 +56,11 @@ public sealed class ContainerTests : IDisposable
         _builder.RegisterInstance("first");
         _builder.RegisterInstance("last");
         _builder.Register<Client>();
+        _builder.Register(_ => 41);
+        _builder.RegisterInstance(TimeSpan.FromSeconds(2));
         using var scope = _builder.Build();
 
+        Assert.Equal((41, TimeSpan.FromSeconds(2)), (scope.Resolve<int>(), scope.Resolve<TimeSpan>()));
         Assert.Equal("last", scope.Resolve<string>());
         Assert.Equal(["first", "last"], scope.Resolve<Client>().Names);
         Assert.Same(_calls, scope.Resolve<Client>().Calls);

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
+using Velmorane.Engine;
 using Velmorane.Serialization;
 using Velmorane.Validation;
 using Velmorane.Versioning;
@@ -50,6 +51,26 @@ public sealed class SerializationTests
         }
         var refused = Record.Exception(() => JsonConvert.SerializeObject(new Refusing(), bound))!;
         Assert.Equal("Error getting value from 'Value' on '" + typeof(Refusing) + "'.", refused.Message);
+    }
+
+    [Fact]
+    public void Bound_accessors_reach_overrides_and_refuse_what_their_casts_would()
+    {
+        var count = BoundProperty.Of(typeof(MixedBase).GetProperty(nameof(MixedBase.Count))!)!;
+        var inherited = BoundProperty.Of(typeof(MixedBase).GetProperty(nameof(MixedBase.Inherited))!)!;
+        var day = BoundProperty.Of(typeof(Mixed).GetProperty(nameof(Mixed.Day))!)!;
+        var mixed = new Mixed { Count = 4 };
+
+        inherited.Set!(mixed, "set");
+        day.Set!(mixed, DayOfWeek.Friday);
+        Assert.Equal((4, "set", DayOfWeek.Friday), (count.Get(mixed), inherited.Get(mixed), day.Get(mixed)));
+        Assert.Throws<InvalidCastException>(() => inherited.Get(new Refusing()));
+        Assert.Throws<InvalidCastException>(() => inherited.Set!(new Refusing(), "set"));
+        Assert.Throws<InvalidCastException>(() => inherited.Set!(mixed, 5));
+        Assert.Throws<InvalidCastException>(() => day.Set!(mixed, "Friday"));
+        Assert.Throws<NullReferenceException>(() => day.Set!(mixed, null));
+        Assert.Equal("set", mixed.Inherited);
+        Assert.Null(BoundProperty.Of(typeof(List<>).GetProperty(nameof(List<int>.Count))!));
     }
 
     [Fact]

@@ -1,12 +1,10 @@
-using System.Collections.Immutable;
-
 namespace Velmorane.Analytics;
 
 /// <summary>One event on its way through the pipeline, whose steps may change it.</summary>
 public sealed class AnalyticsEvent
 {
-    /// <summary>The entries of <see cref="Data"/> that sum an event up, and that every destination wants.</summary>
-    public static readonly ImmutableArray<string> SummaryKeys =
+    // A plain array: a read-only collection type of the framework's would load a library of its own for five names.
+    private static readonly string[] Summary =
     [
         "screen_name",
         "argument_type",
@@ -14,6 +12,9 @@ public sealed class AnalyticsEvent
         "game_type",
         "subgame",
     ];
+
+    /// <summary>The entries of <see cref="Data"/> that sum an event up, and that every destination wants.</summary>
+    public static ReadOnlySpan<string> SummaryKeys => Summary;
 
     public string Name { get; set; } = "";
 

@@ -107,6 +107,9 @@ public sealed class ConfigTests : IDisposable
     [InlineData("?v=2&id=7", """{ "50": "A", "100": "B" }""", true)]
     [InlineData("", """{ "50": "A" }""", false)]
     [InlineData("?id=7", """{ "first": "A" }""", false)]
+    [InlineData("?ID=%37&v", """{ "50": "A", "100": "B" }""", true)]
+    [InlineData("?id=7&id=8", """{ "50": "A", "100": "B" }""", false)]
+    [InlineData("?identity=7", """{ "50": "A", "100": "B" }""", false)]
     public void A_manifest_needs_an_id_in_its_address_and_numbered_chunks(string query, string file, bool isAccepted)
     {
         var manifest = Download<LevelChunksManifest>($"https://files.invalid/manifest{query}", file);
