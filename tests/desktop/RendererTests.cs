@@ -92,6 +92,28 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         Assert.True(outside.R > outside.G + 0.3f, $"{outside}");
     }
 
+    [Fact]
+    public void Textures_stored_in_the_rows_they_reach_draw_the_same_pixels_as_stored_whole()
+    {
+        // Sprites and words from the atlas and the glyphs, the glyphs alone, and layered text that reads the field itself.
+        var stored = Photograph(new ShowcasePage()).Concat(Photograph(new LayeredTextPage())).ToList();
+        GlTextures.StoresAllRows = true;
+        try
+        {
+            var whole = Photograph(new ShowcasePage()).Concat(Photograph(new LayeredTextPage())).ToList();
+            Assert.Equal(whole.Select(photo => photo.Name), stored.Select(photo => photo.Name));
+            foreach (var (part, all) in stored.Zip(whole))
+            {
+                var partPixels = Texture.Decode(part.Png)!.Pixels;
+                Assert.True(partPixels.SequenceEqual(Texture.Decode(all.Png)!.Pixels), $"{part.Name} differs.");
+            }
+        }
+        finally
+        {
+            GlTextures.StoresAllRows = false;
+        }
+    }
+
     private static IEnumerable<string> KeysOf(string folder) =>
         Directory
             .EnumerateFiles(ContentFolder.PathOf(folder), "*", SearchOption.AllDirectories)

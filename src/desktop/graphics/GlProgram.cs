@@ -18,6 +18,8 @@ internal sealed class GlProgram : IDisposable
     private readonly int _viewProjection;
     private readonly int _time;
     private readonly int _drawsMask;
+    private readonly int _mainRowScale;
+    private readonly int _glyphRowScale;
     private readonly (ShaderProperty Property, int Location)[] _properties;
     private readonly (string Keyword, int Location)[] _switches;
 
@@ -36,6 +38,7 @@ internal sealed class GlProgram : IDisposable
 
         (_model, _viewProjection, _time) = (Locate("_Model"), Locate("_ViewProjection"), Locate("_Time"));
         _drawsMask = Locate("_DrawsMask");
+        (_mainRowScale, _glyphRowScale) = (Locate("_MainTexRowScale"), Locate("_GlyphAtlasRowScale"));
         _properties =
         [
             .. shader
@@ -61,15 +64,19 @@ internal sealed class GlProgram : IDisposable
         _gl.Uniform1(_time, (float)Time.Now);
         _gl.Uniform1(_drawsMask, batch.State.MaskStep != MaskStep.None ? 1 : 0);
         textures.Bind(MainUnit, batch.Texture);
+        _gl.Uniform1(_mainRowScale, textures.RowScale(batch.Texture));
         if (batch.GlyphAtlas is not null)
+        {
             textures.Bind(GlyphUnit, batch.GlyphAtlas);
+            _gl.Uniform1(_glyphRowScale, textures.RowScale(batch.GlyphAtlas));
+        }
 
         var (material, unit) = (batch.State.Material, GlyphUnit);
         foreach (var (property, location) in _properties)
         {
             if (property.Type == ShaderPropertyType.Texture)
             {
-                textures.Bind(++unit, material.GetTexture(property.Name));
+                textures.Bind(++unit, material.GetTexture(property.Name), isWhole: true);
                 _gl.Uniform1(location, unit);
             }
             else
