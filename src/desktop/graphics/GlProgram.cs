@@ -22,10 +22,14 @@ internal sealed class GlProgram : IDisposable
     private readonly int _glyphRowScale;
     private readonly (ShaderProperty Property, int Location)[] _properties;
     private readonly (string Keyword, int Location)[] _switches;
+    private readonly GlEffects? _effects;
+    private readonly int _choice;
 
+    /// <param name="effects">Given when the shader is the effects joined: a batch then picks its own shader's part.</param>
     /// <exception cref="InvalidDataException">The shader doesn't compile.</exception>
-    public GlProgram(GL gl, Shader shader, string defines)
+    public GlProgram(GL gl, Shader shader, string defines, GlEffects? effects = null)
     {
+        _effects = effects;
         _gl = gl;
         var prelude = Shader.Load("prelude").Source;
         _handle = _gl.CreateProgram();
@@ -51,6 +55,7 @@ internal sealed class GlProgram : IDisposable
                 .Switches.Select(keyword => (keyword, Location: Locate(keyword)))
                 .Where(uniform => uniform.Location >= 0),
         ];
+        _choice = Locate(GlEffects.Choice);
         _gl.UseProgram(_handle);
         _gl.Uniform1(Locate(Material.MainTexture), MainUnit);
         _gl.Uniform1(Locate(GlyphAtlas), GlyphUnit);
@@ -72,8 +77,13 @@ internal sealed class GlProgram : IDisposable
         }
 
         var (material, unit) = (batch.State.Material, GlyphUnit);
+        if (_effects is not null)
+            _gl.Uniform1(_choice, _effects.Places[material.Shader]);
         foreach (var (property, location) in _properties)
         {
+            // The other effects' values don't reach the pixels.
+            if (_effects is not null && !material.Shader.HasProperty(property.Name))
+                continue;
             if (property.Type == ShaderPropertyType.Texture)
             {
                 textures.Bind(++unit, material.GetTexture(property.Name), isWhole: true);
