@@ -73,7 +73,7 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
     {
         using var window = display.OpenWindow(hidden: true);
         using var textures = new GlTextures(window.Gl);
-        var page = new Texture(2048, 2048, format);
+        var page = new Texture(1024, 1024, format);
         page.KeepNoPixels(() => throw new InvalidOperationException("The pixels were asked for."));
         var sent = new List<PixelBlock>();
 
@@ -84,8 +84,8 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
                 (10, 20, 256),
                 (240, 15, 256),
                 (255, 1, 512),
-                (900, 3, 1024),
-                (2040, 8, 2048),
+                (600, 3, 1024),
+                (1016, 8, 1024),
             }
         )
         {
@@ -102,8 +102,8 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
                 GetTextureParameter.TextureHeight,
                 out int stored
             );
-            Assert.Equal((rows, 2048f / rows), (stored, textures.RowScale(page)));
-            var copy = new byte[2048 * stored * page.BytesPerPixel];
+            Assert.Equal((rows, 1024f / rows), (stored, textures.RowScale(page)));
+            var copy = new byte[1024 * stored * page.BytesPerPixel];
             var layout = format == TextureFormat.Alpha ? PixelFormat.Red : PixelFormat.Rgba;
             window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, layout, PixelType.UnsignedByte, copy);
             foreach (var earlier in sent)
@@ -111,7 +111,7 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
                 var stride = earlier.Width * page.BytesPerPixel;
                 for (var row = 0; row < earlier.Height; row++)
                 {
-                    var at = ((earlier.Y + row) * 2048 + earlier.X) * page.BytesPerPixel;
+                    var at = ((earlier.Y + row) * 1024 + earlier.X) * page.BytesPerPixel;
                     Assert.True(
                         earlier.Pixels.Slice(row * stride, stride).SequenceEqual(copy.AsSpan(at, stride)),
                         $"Row {earlier.Y + row} differs once a block reaches row {top}."
@@ -120,10 +120,13 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
             }
         }
 
-        // A texture that a shader reads with coordinates of its own is stored whole.
-        var read = new Texture(2048, 2048, format);
+        // A texture that a shader reads with coordinates of its own is stored whole, and so is one too large.
+        var read = new Texture(1024, 1024, format);
         read.KeepNoPixels(() => throw new InvalidOperationException("The pixels were asked for."));
         textures.Bind(0, read, isWhole: true);
-        Assert.Equal(1f, textures.RowScale(read));
+        var large = new Texture(4096, 2048, format);
+        large.KeepNoPixels(() => throw new InvalidOperationException("The pixels were asked for."));
+        textures.Bind(0, large);
+        Assert.Equal((1f, 1f), (textures.RowScale(read), textures.RowScale(large)));
     }
 }

@@ -96,21 +96,28 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     public void Textures_stored_in_the_rows_they_reach_draw_the_same_pixels_as_stored_whole()
     {
         // Sprites and words from the atlas and the glyphs, the glyphs alone, and layered text that reads the field itself.
-        var stored = Photograph(new ShowcasePage()).Concat(Photograph(new LayeredTextPage())).ToList();
-        GlTextures.StoresAllRows = true;
-        try
+        var stored = PhotographTextures(long.MaxValue);
+        var whole = PhotographTextures(0);
+
+        Assert.Equal(whole.Select(photo => photo.Name), stored.Select(photo => photo.Name));
+        foreach (var (part, all) in stored.Zip(whole))
         {
-            var whole = Photograph(new ShowcasePage()).Concat(Photograph(new LayeredTextPage())).ToList();
-            Assert.Equal(whole.Select(photo => photo.Name), stored.Select(photo => photo.Name));
-            foreach (var (part, all) in stored.Zip(whole))
-            {
-                var partPixels = Texture.Decode(part.Png)!.Pixels;
-                Assert.True(partPixels.SequenceEqual(Texture.Decode(all.Png)!.Pixels), $"{part.Name} differs.");
-            }
+            var partPixels = Texture.Decode(part.Png)!.Pixels;
+            Assert.True(partPixels.SequenceEqual(Texture.Decode(all.Png)!.Pixels), $"{part.Name} differs.");
         }
-        finally
+
+        List<Photo> PhotographTextures(long mostBytesStoredInPart)
         {
-            GlTextures.StoresAllRows = false;
+            var before = GlTextures.MostBytesStoredInPart;
+            GlTextures.MostBytesStoredInPart = mostBytesStoredInPart;
+            try
+            {
+                return [.. Photograph(new ShowcasePage()), .. Photograph(new LayeredTextPage())];
+            }
+            finally
+            {
+                GlTextures.MostBytesStoredInPart = before;
+            }
         }
     }
 

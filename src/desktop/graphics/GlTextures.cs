@@ -11,21 +11,23 @@ internal sealed class GlTextures(GL gl) : IDisposable
     // What is premultiplied, or unpacked, at a time: 64 rows of a picture 2048 pixels wide.
     private const int PremultipliedBytes = 512 * 1024;
 
-    // A texture filled from the top, such as an atlas page or the glyphs' field, gets storage for a power of two of
-    // its rows at first, at least this many, and twice as many whenever a row is written at the last row or below: the
-    // card clears all of a texture's storage when it is made, and the glyphs use a tenth of their field. The last row
-    // of the storage is never written, so that filtering and clamping read the same zeros there as in the rows not
+    // A texture filled from the top, such as the glyphs' field or a later atlas page, gets storage for a power of two
+    // of its rows at first, at least this many, and twice as many whenever a row is written at the last row or below:
+    // the card clears all of a texture's storage when it is made, and the glyphs use a tenth of their field. The last
+    // row of the storage is never written, so that filtering and clamping read the same zeros there as in the rows not
     // stored.
     private const int LeastRowsStored = 256;
+
+    // Up to this size (settable for tests). The first atlas page (16 MiB) is full within seconds of the launch, and growing it would free
+    // 8 MiB that the C library had mapped for it: its threshold for mapping a block on its own then rises to that size,
+    // and the driver's next blocks below it come from its heap, which keeps the holes they leave.
+    internal static long MostBytesStoredInPart { get; set; } = 4 << 20;
 
     private readonly Dictionary<Texture, Copy> _copies = [];
     private readonly List<PixelBlock> _blocks = [];
     private bool? _copiesImages;
     private byte[] _premultiplied = [];
     private int _frame;
-
-    /// <summary>For tests: every texture's storage holds all its rows from the start.</summary>
-    internal static bool StoresAllRows { get; set; }
 
     /// <param name="texture">Null for white.</param>
     /// <param name="isWhole">
@@ -115,7 +117,7 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private void Store(Texture texture, Copy copy, int reached)
     {
         var rows = texture.Height;
-        if (int.IsPow2(rows) && texture.Wrap == TextureWrap.Clamp && !StoresAllRows && CopiesImages())
+        if (IsStoredInPart(texture))
         {
             rows = Math.Max(copy.Rows * 2, LeastRowsStored);
             while (rows <= reached)
@@ -141,6 +143,12 @@ internal sealed class GlTextures(GL gl) : IDisposable
         gl.CopyImageSubData(before, target, 0, 0, 0, 0, copy.Handle, target, 0, 0, 0, 0, width, (uint)beforeRows, 1);
         gl.DeleteTexture(before);
     }
+
+    private bool IsStoredInPart(Texture texture) =>
+        int.IsPow2(texture.Height)
+        && (long)texture.Width * texture.Height * texture.BytesPerPixel <= MostBytesStoredInPart
+        && texture.Wrap == TextureWrap.Clamp
+        && CopiesImages();
 
     // Copying between textures on the card came with OpenGL 4.3; before it, every texture holds all its rows.
     private bool CopiesImages() =>
