@@ -95,7 +95,7 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     [Fact]
     public void Textures_stored_in_the_rows_they_reach_draw_the_same_pixels_as_stored_whole()
     {
-        // Sprites and words from the atlas and the glyphs, the glyphs alone, and layered text that reads the field itself.
+        // Sprites and words from the atlas and the glyphs, glyphs alone, and layered text that reads the field itself.
         var stored = PhotographTextures(long.MaxValue);
         var whole = PhotographTextures(0);
 
@@ -243,7 +243,7 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         }
     }
 
-    /// <summary>A card's field under each effect shipped, with values of the effect's own, in a row with a plain one.</summary>
+    /// <summary>A card's field under each effect shipped, with values of its own, beside a plain one.</summary>
     private sealed class EffectsPage : GalleryPage
     {
         public List<string> Effects { get; } = [];

@@ -12,7 +12,7 @@ namespace Velmorane.Desktop;
 /// </summary>
 internal sealed partial class GlEffects
 {
-    /// <summary>The uniform that says whose fragment the joined shader returns: the shader's place in the list.</summary>
+    /// <summary>The uniform that says whose fragment the joined shader returns: its shader's place.</summary>
     public const string Choice = "_Effect";
 
     private readonly Dictionary<Shader, int> _places = [];

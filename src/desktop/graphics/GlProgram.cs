@@ -25,7 +25,7 @@ internal sealed class GlProgram : IDisposable
     private readonly GlEffects? _effects;
     private readonly int _choice;
 
-    /// <param name="effects">Given when the shader is the effects joined: a batch then picks its own shader's part.</param>
+    /// <param name="effects">Given for the joined effects: a batch then picks its own shader's part.</param>
     /// <exception cref="InvalidDataException">The shader doesn't compile.</exception>
     public GlProgram(GL gl, Shader shader, string defines, GlEffects? effects = null)
     {
