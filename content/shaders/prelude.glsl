@@ -10,6 +10,10 @@ uniform mat4 _Model;
 uniform mat4 _ViewProjection;
 uniform float _Time;
 
+// The main texture's height over the rows its storage holds (see GlTextures.RowScale): its vertical coordinates are
+// multiplied by it before they are read.
+uniform float _MainTexRowScale;
+
 #ifdef VERTEX
 #define VARYING out
 #else
@@ -48,15 +52,25 @@ layout(location = 6) in vec4 aUv3;
 
 vec3 vertex(vec3 position);
 
+#ifdef GLYPHS
+uniform float _GlyphAtlasRowScale;
+#endif
+
 void main()
 {
+#ifdef GLYPHS
+    // A glyph's place is in the glyph atlas, which is bound beside the main texture.
+    float rowScale = aPosition.w > 0.5 ? _GlyphAtlasRowScale : _MainTexRowScale;
+#else
+    float rowScale = _MainTexRowScale;
+#endif
     vColor = premultiply(aColor);
     vUv0 = aUv0;
     vUv1 = aUv1;
     vUv2 = aUv2;
     vUv3 = aUv3;
-    vAtlasRect = aAtlasRect;
-    vAtlasUv = aAtlasRect.xy + aUv0.xy * aAtlasRect.zw;
+    vAtlasRect = aAtlasRect * vec4(1.0, rowScale, 1.0, rowScale);
+    vAtlasUv = (aAtlasRect.xy + aUv0.xy * aAtlasRect.zw) * vec2(1.0, rowScale);
     vIsGlyph = aPosition.w;
     vec4 world = _Model * vec4(vertex(aPosition.xyz), 1.0);
     vWorld = world.xyz;

@@ -131,7 +131,8 @@ float distanceAt(vec2 shift)
 {
     vec2 uv = vUv0.xy + shift / ATLAS_SIZE;
     vec2 safe = clamp(uv, vUv1.xy, vUv1.zw);
-    return (1.0 - textureLod(_MainTex, safe, 0.0).r / EDGE) * REACH + length(uv - safe) * ATLAS_SIZE;
+    float field = textureLod(_MainTex, safe * vec2(1.0, _MainTexRowScale), 0.0).r;
+    return (1.0 - field / EDGE) * REACH + length(uv - safe) * ATLAS_SIZE;
 }
 
 // The glyph grown to an edge that fades out over a ramp. The field is flat beyond its reach, so a ramp that ended there would fill the quad.

@@ -63,4 +63,70 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
             Assert.Equal(expected, copy.AsSpan(((2 + row) * 5 + 1) * 4, 12).ToArray());
         }
     }
+
+    [Theory]
+    [InlineData(TextureFormat.PremultipliedRgba)]
+    [InlineData(TextureFormat.Alpha)]
+    public void A_texture_filled_from_the_top_is_stored_in_the_rows_it_reaches_and_grows_keeping_what_it_holds(
+        TextureFormat format
+    )
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var textures = new GlTextures(window.Gl);
+        var page = new Texture(1024, 1024, format);
+        page.KeepNoPixels(() => throw new InvalidOperationException("The pixels were asked for."));
+        var sent = new List<PixelBlock>();
+
+        // Where each block lies, then the rows stored: the last row stored is never written.
+        foreach (
+            var (top, height, rows) in new[]
+            {
+                (10, 20, 256),
+                (240, 15, 256),
+                (255, 1, 512),
+                (600, 3, 1024),
+                (1016, 8, 1024),
+            }
+        )
+        {
+            var block = new PixelBlock(7, height, page.BytesPerPixel) { X = 3 + top % 100, Y = top };
+            for (var i = 0; i < block.Writable.Length; i++)
+                block.Writable[i] = (byte)(top + i * 13 + 1);
+            sent.Add(new PixelBlock(block.X, block.Y, block.Width, block.Height, block.Pixels.ToArray()));
+            page.WriteForUpload(block);
+            textures.Bind(0, page);
+
+            window.Gl.GetTexLevelParameter(
+                TextureTarget.Texture2D,
+                0,
+                GetTextureParameter.TextureHeight,
+                out int stored
+            );
+            Assert.Equal((rows, 1024f / rows), (stored, textures.RowScale(page)));
+            var copy = new byte[1024 * stored * page.BytesPerPixel];
+            var layout = format == TextureFormat.Alpha ? PixelFormat.Red : PixelFormat.Rgba;
+            window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, layout, PixelType.UnsignedByte, copy);
+            foreach (var earlier in sent)
+            {
+                var stride = earlier.Width * page.BytesPerPixel;
+                for (var row = 0; row < earlier.Height; row++)
+                {
+                    var at = ((earlier.Y + row) * 1024 + earlier.X) * page.BytesPerPixel;
+                    Assert.True(
+                        earlier.Pixels.Slice(row * stride, stride).SequenceEqual(copy.AsSpan(at, stride)),
+                        $"Row {earlier.Y + row} differs once a block reaches row {top}."
+                    );
+                }
+            }
+        }
+
+        // A texture that a shader reads with coordinates of its own is stored whole, and so is one too large.
+        var read = new Texture(1024, 1024, format);
+        read.KeepNoPixels(() => throw new InvalidOperationException("The pixels were asked for."));
+        textures.Bind(0, read, isWhole: true);
+        var large = new Texture(4096, 2048, format);
+        large.KeepNoPixels(() => throw new InvalidOperationException("The pixels were asked for."));
+        textures.Bind(0, large);
+        Assert.Equal((1f, 1f), (textures.RowScale(read), textures.RowScale(large)));
+    }
 }

@@ -92,6 +92,55 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         Assert.True(outside.R > outside.G + 0.3f, $"{outside}");
     }
 
+    [Fact]
+    public void Textures_stored_in_the_rows_they_reach_draw_the_same_pixels_as_stored_whole()
+    {
+        // Sprites and words from the atlas and the glyphs, glyphs alone, and layered text that reads the field itself.
+        var stored = PhotographTextures(long.MaxValue);
+        var whole = PhotographTextures(0);
+
+        Assert.Equal(whole.Select(photo => photo.Name), stored.Select(photo => photo.Name));
+        foreach (var (part, all) in stored.Zip(whole))
+        {
+            var partPixels = Texture.Decode(part.Png)!.Pixels;
+            Assert.True(partPixels.SequenceEqual(Texture.Decode(all.Png)!.Pixels), $"{part.Name} differs.");
+        }
+
+        List<Photo> PhotographTextures(long mostBytesStoredInPart)
+        {
+            var before = GlTextures.MostBytesStoredInPart;
+            GlTextures.MostBytesStoredInPart = mostBytesStoredInPart;
+            try
+            {
+                return [.. Photograph(new ShowcasePage()), .. Photograph(new LayeredTextPage())];
+            }
+            finally
+            {
+                GlTextures.MostBytesStoredInPart = before;
+            }
+        }
+    }
+
+    [Fact]
+    public void Effects_drawn_through_their_joined_program_show_the_same_pixels_as_drawn_apart()
+    {
+        var joined = new EffectsPage();
+        var together = Texture.Decode(Assert.Single(Photograph(joined)).Png)!;
+        GlRenderer.DrawsEffectsApart = true;
+        try
+        {
+            var apart = Texture.Decode(Assert.Single(Photograph(new EffectsPage())).Png)!;
+            Assert.True(together.Pixels.SequenceEqual(apart.Pixels), "The effects' pixels differ.");
+        }
+        finally
+        {
+            GlRenderer.DrawsEffectsApart = false;
+        }
+
+        // Every effect on the page is one that the joined program draws.
+        Assert.Equal(joined.Effects, GlEffects.Shipped().Places.Keys.Select(shader => shader.Name).Order());
+    }
+
     private static IEnumerable<string> KeysOf(string folder) =>
         Directory
             .EnumerateFiles(ContentFolder.PathOf(folder), "*", SearchOption.AllDirectories)
@@ -191,6 +240,35 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
             var list = new DrawList();
             list.Build();
             Triangles = list.Indices.Length / 3;
+        }
+    }
+
+    /// <summary>A card's field under each effect shipped, with values of its own, beside a plain one.</summary>
+    private sealed class EffectsPage : GalleryPage
+    {
+        public List<string> Effects { get; } = [];
+
+        protected override void Show()
+        {
+            var art = new SampleArt();
+            SampleArt.Place(art.Felt);
+            var plain = new Node("Plain") { LocalPosition = new(0f, 0f, 0f), LocalScale = new(0.6f) };
+            SampleArt.Place(art.CardField, plain).Color = SampleArt.CardColors[2];
+            string[] effects = ["hexagon", "line_sweep", "rays", "saturation", "swipe_mask"];
+            for (var i = 0; i < effects.Length; i++)
+            {
+                var shader = Shader.Load(effects[i]);
+                var (x, y) = (-3.6f + 1.8f * (i % 5), i % 2 == 0 ? 3f : -3f);
+                var card = new Node(effects[i]) { LocalPosition = new(x, y, 0f), LocalScale = new(0.6f) };
+                var sprite = SampleArt.Place(art.CardField, card);
+                sprite.Color = SampleArt.CardColors[2];
+                var material = new Material(shader);
+                foreach (var property in shader.Properties.Where(p => p.Type == ShaderPropertyType.Float))
+                    material.SetFloat(property.Name, property.Default.X * 0.8f + 0.15f);
+                sprite.Material = material;
+                Effects.Add(effects[i]);
+            }
+            Engine.Advance(0.5);
         }
     }
 

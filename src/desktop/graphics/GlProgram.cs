@@ -18,12 +18,18 @@ internal sealed class GlProgram : IDisposable
     private readonly int _viewProjection;
     private readonly int _time;
     private readonly int _drawsMask;
+    private readonly int _mainRowScale;
+    private readonly int _glyphRowScale;
     private readonly (ShaderProperty Property, int Location)[] _properties;
     private readonly (string Keyword, int Location)[] _switches;
+    private readonly GlEffects? _effects;
+    private readonly int _choice;
 
+    /// <param name="effects">Given for the joined effects: a batch then picks its own shader's part.</param>
     /// <exception cref="InvalidDataException">The shader doesn't compile.</exception>
-    public GlProgram(GL gl, Shader shader, string defines)
+    public GlProgram(GL gl, Shader shader, string defines, GlEffects? effects = null)
     {
+        _effects = effects;
         _gl = gl;
         var prelude = Shader.Load("prelude").Source;
         _handle = _gl.CreateProgram();
@@ -36,6 +42,7 @@ internal sealed class GlProgram : IDisposable
 
         (_model, _viewProjection, _time) = (Locate("_Model"), Locate("_ViewProjection"), Locate("_Time"));
         _drawsMask = Locate("_DrawsMask");
+        (_mainRowScale, _glyphRowScale) = (Locate("_MainTexRowScale"), Locate("_GlyphAtlasRowScale"));
         _properties =
         [
             .. shader
@@ -48,6 +55,7 @@ internal sealed class GlProgram : IDisposable
                 .Switches.Select(keyword => (keyword, Location: Locate(keyword)))
                 .Where(uniform => uniform.Location >= 0),
         ];
+        _choice = Locate(GlEffects.Choice);
         _gl.UseProgram(_handle);
         _gl.Uniform1(Locate(Material.MainTexture), MainUnit);
         _gl.Uniform1(Locate(GlyphAtlas), GlyphUnit);
@@ -61,15 +69,24 @@ internal sealed class GlProgram : IDisposable
         _gl.Uniform1(_time, (float)Time.Now);
         _gl.Uniform1(_drawsMask, batch.State.MaskStep != MaskStep.None ? 1 : 0);
         textures.Bind(MainUnit, batch.Texture);
+        _gl.Uniform1(_mainRowScale, textures.RowScale(batch.Texture));
         if (batch.GlyphAtlas is not null)
+        {
             textures.Bind(GlyphUnit, batch.GlyphAtlas);
+            _gl.Uniform1(_glyphRowScale, textures.RowScale(batch.GlyphAtlas));
+        }
 
         var (material, unit) = (batch.State.Material, GlyphUnit);
+        if (_effects is not null)
+            _gl.Uniform1(_choice, _effects.Places[material.Shader]);
         foreach (var (property, location) in _properties)
         {
+            // The other effects' values don't reach the pixels.
+            if (_effects is not null && !material.Shader.HasProperty(property.Name))
+                continue;
             if (property.Type == ShaderPropertyType.Texture)
             {
-                textures.Bind(++unit, material.GetTexture(property.Name));
+                textures.Bind(++unit, material.GetTexture(property.Name), isWhole: true);
                 _gl.Uniform1(location, unit);
             }
             else

@@ -14,6 +14,8 @@ internal sealed class GlRenderer : IDisposable
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
     private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
 
+    private GlEffects? _effects;
+
     // Each with its vertex buffer; both share the index buffer.
     private readonly uint _vertexArray;
     private readonly uint _vertexBuffer;
@@ -32,6 +34,9 @@ internal sealed class GlRenderer : IDisposable
         // The attributes past a narrow vertex stay off, and read as their defaults.
         SetUpVertexArray(_vertexArray, _vertexBuffer, sizeof(BatchVertex));
     }
+
+    /// <summary>For tests: each effect is drawn with a program of its own.</summary>
+    internal static bool DrawsEffectsApart { get; set; }
 
     /// <summary>Of the last frame.</summary>
     public int DrawCalls
@@ -140,6 +145,9 @@ internal sealed class GlRenderer : IDisposable
             batch.GlyphAtlas is not null,
             batch.IsGlyphsOnly
         );
+        var joins = variant is { Defines: "", HasGlyphs: false } && IsEffect(variant.Shader);
+        if (joins)
+            variant = variant with { Shader = _effects!.Joined };
         if (_programs.TryGetValue(variant, out var program))
             return program;
 
@@ -149,7 +157,14 @@ internal sealed class GlRenderer : IDisposable
                 variant.Defines
                 + (variant.HasGlyphs ? "#define GLYPHS\n" : "")
                 + (variant.IsGlyphsOnly ? "#define GLYPHS_ONLY\n" : "");
-            program = new GlProgram(_gl, variant.Shader, defines);
+            program = new GlProgram(_gl, variant.Shader, defines, joins ? _effects : null);
+        }
+        catch (InvalidDataException fault) when (joins)
+        {
+            // Each effect is then drawn with a program of its own, which reports its own faults.
+            Log.Warning($"The effects are drawn apart: {fault.Message}");
+            _effects = new GlEffects([]);
+            return ProgramFor(batch);
         }
         catch (InvalidDataException fault)
         {
@@ -157,6 +172,10 @@ internal sealed class GlRenderer : IDisposable
         }
         return _programs[variant] = program;
     }
+
+    // The effects are joined from every shader shipped when the first shader other than the plain one is drawn.
+    private bool IsEffect(Shader shader) =>
+        shader != Shader.Default && !DrawsEffectsApart && (_effects ??= GlEffects.Shipped()).Places.ContainsKey(shader);
 
     private string CompiledDefines(Material material)
     {

@@ -11,12 +11,30 @@ internal sealed class GlTextures(GL gl) : IDisposable
     // What is premultiplied, or unpacked, at a time: 64 rows of a picture 2048 pixels wide.
     private const int PremultipliedBytes = 512 * 1024;
 
+    // A texture filled from the top, such as the glyphs' field or a later atlas page, gets storage for a power of two
+    // of its rows at first, at least this many, and twice as many whenever a row is written at the last row or below:
+    // the card clears all of a texture's storage when it is made, and the glyphs use a tenth of their field. The last
+    // row of the storage is never written, so that filtering and clamping read the same zeros there as in the rows not
+    // stored.
+    private const int LeastRowsStored = 256;
+
+    // Up to this size; tests change it. The first atlas page (16 MiB) is full within seconds of the launch, and growing
+    // it would free 8 MiB that the C library had mapped for it: its threshold for mapping a block on its own then rises
+    // to that size, and the driver's next blocks below it come from its heap, which keeps the holes they leave.
+    internal static long MostBytesStoredInPart { get; set; } = 4 << 20;
+
     private readonly Dictionary<Texture, Copy> _copies = [];
+    private readonly List<PixelBlock> _blocks = [];
+    private bool? _copiesImages;
     private byte[] _premultiplied = [];
     private int _frame;
 
     /// <param name="texture">Null for white.</param>
-    public void Bind(int unit, Texture? texture)
+    /// <param name="isWhole">
+    /// Whether the shader reads it with coordinates of its own, which <see cref="RowScale"/> doesn't reach: its storage
+    /// then holds every row.
+    /// </param>
+    public void Bind(int unit, Texture? texture, bool isWhole = false)
     {
         texture ??= Texture.White;
         if (!_copies.TryGetValue(texture, out var copy))
@@ -28,24 +46,45 @@ internal sealed class GlTextures(GL gl) : IDisposable
         var rows = texture.TakeChangedRows();
         if (copy.Size != texture.Size)
         {
-            Allocate(texture);
-            (copy.Size, rows) = (texture.Size, texture.BlocksHoldAll ? (0, 0) : (0, texture.Height));
+            (copy.Size, copy.Rows) = (texture.Size, 0);
+            rows = texture.BlocksHoldAll ? (0, 0) : (0, texture.Height);
         }
+        _blocks.Clear();
+        while (texture.TakeBlock() is { } block)
+            _blocks.Add(block);
+
+        var reached = isWhole || texture.Wrap != TextureWrap.Clamp ? texture.Height : rows.First + rows.Count;
+        foreach (var block in _blocks)
+            reached = Math.Max(reached, block.Y + block.Height);
+        if (copy.Rows == 0 || reached >= copy.Rows && copy.Rows < texture.Height)
+            Store(texture, copy, reached);
+
         if (rows.Count > 0)
         {
             Upload(texture, rows.First, rows.Count);
             texture.ReleaseUploadedPixels();
         }
-        while (texture.TakeBlock() is { } block)
+        foreach (var block in _blocks)
         {
             SendBlock(texture, block);
             block.Dispose();
         }
+        _blocks.Clear();
         if (copy.Sampling != (texture.Filter, texture.Wrap))
         {
             SetSampling(texture);
             copy.Sampling = (texture.Filter, texture.Wrap);
         }
+    }
+
+    /// <summary>
+    /// The texture's height over the rows that its storage on the card holds, by which a shader multiplies the
+    /// vertical coordinate of what it reads from it: a power of two, so that the texel read is the very same.
+    /// </summary>
+    public float RowScale(Texture? texture)
+    {
+        texture ??= Texture.White;
+        return _copies.TryGetValue(texture, out var copy) && copy.Rows > 0 ? (float)texture.Height / copy.Rows : 1f;
     }
 
     /// <summary>
@@ -74,13 +113,54 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private static PixelFormat LayoutOf(Texture texture) =>
         texture.Format == TextureFormat.Alpha ? PixelFormat.Red : PixelFormat.Rgba;
 
-    private unsafe void Allocate(Texture texture) =>
+    // Gives the texture storage for the rows up to the one reached, and copies over what the storage before held.
+    private void Store(Texture texture, Copy copy, int reached)
+    {
+        var rows = texture.Height;
+        if (IsStoredInPart(texture))
+        {
+            rows = Math.Max(copy.Rows * 2, LeastRowsStored);
+            while (rows <= reached)
+                rows *= 2;
+            rows = Math.Min(rows, texture.Height);
+        }
+
+        var (before, beforeRows) = (copy.Handle, copy.Rows);
+        if (beforeRows > 0)
+        {
+            copy.Handle = gl.GenTexture();
+            gl.BindTexture(TextureTarget.Texture2D, copy.Handle);
+        }
+        Allocate(texture, rows);
+        copy.Rows = rows;
+        if (beforeRows == 0)
+            return;
+
+        // Only a complete texture takes a copy, and without mipmaps that needs its filter.
+        SetSampling(texture);
+        copy.Sampling = (texture.Filter, texture.Wrap);
+        var (target, width) = (CopyImageSubDataTarget.Texture2D, (uint)texture.Width);
+        gl.CopyImageSubData(before, target, 0, 0, 0, 0, copy.Handle, target, 0, 0, 0, 0, width, (uint)beforeRows, 1);
+        gl.DeleteTexture(before);
+    }
+
+    private bool IsStoredInPart(Texture texture) =>
+        int.IsPow2(texture.Height)
+        && (long)texture.Width * texture.Height * texture.BytesPerPixel <= MostBytesStoredInPart
+        && texture.Wrap == TextureWrap.Clamp
+        && CopiesImages();
+
+    // Copying between textures on the card came with OpenGL 4.3; before it, every texture holds all its rows.
+    private bool CopiesImages() =>
+        _copiesImages ??= gl.GetInteger(GetPName.MajorVersion) * 10 + gl.GetInteger(GetPName.MinorVersion) >= 43;
+
+    private unsafe void Allocate(Texture texture, int rows) =>
         gl.TexImage2D(
             TextureTarget.Texture2D,
             0,
             texture.Format == TextureFormat.Alpha ? InternalFormat.R8 : InternalFormat.Rgba8,
             (uint)texture.Width,
-            (uint)texture.Height,
+            (uint)rows,
             0,
             LayoutOf(texture),
             PixelType.UnsignedByte,
@@ -197,7 +277,11 @@ internal sealed class GlTextures(GL gl) : IDisposable
 
     private sealed class Copy(uint handle)
     {
-        public uint Handle => handle;
+        public uint Handle { get; set; } = handle;
+
+        /// <summary>How many rows the storage holds; none before the texture is first sent.</summary>
+        public int Rows { get; set; }
+
         public Vector2 Size { get; set; }
         public (TextureFilter, TextureWrap)? Sampling { get; set; }
         public int LastFrame { get; set; }
