@@ -178,6 +178,16 @@ internal sealed class CoveredPixels
         _turnedCovers.Clear();
     }
 
+    /// <summary>How many turned covers this frame has noted so far.</summary>
+    public int TurnedCoverCount => _turnedCovers.Count;
+
+    /// <summary>The last turned cover noted, as <see cref="CutTurned"/> made it.</summary>
+    public TurnedCover LastTurnedCover => _turnedCovers[^1];
+
+    /// <summary>Notes again a cover that <see cref="CutTurned"/> made of the same quad in an earlier frame.</summary>
+    public void AddTurnedCover(in TurnedCover cover, int firstIndex, int view, Camera camera) =>
+        _turnedCovers.Add(cover with { FirstIndex = firstIndex, View = view, Camera = camera });
+
     /// <summary>Takes note of a mesh just added, in case it is a rectangle that can be cut.</summary>
     /// <param name="screen">Its vertices in the view's pixels, with their clip-space w as z.</param>
     /// <param name="triangles">Its six indices, counted from its first vertex.</param>
@@ -951,7 +961,7 @@ internal sealed class CoveredPixels
     /// <param name="Area">The part of the picture it shows, in texture coordinates, lowest corner first.</param>
     /// <param name="Uv">The texture coordinates at the corner of role 0, and how far they run to roles 1 and 2.</param>
     /// <param name="Corners">Its vertices of roles 0 to 3, a byte each; <paramref name="Roles"/> names those of its six indices, two bits each.</param>
-    private readonly record struct TurnedQuad(Rect Area, Vector4 Uv, int FirstVertex, int Corners, int Roles)
+    internal readonly record struct TurnedQuad(Rect Area, Vector4 Uv, int FirstVertex, int Corners, int Roles)
     {
         public int CornerIndex(int role) => (Corners >> (8 * role)) & 0xFF;
 
@@ -1034,7 +1044,7 @@ internal sealed class CoveredPixels
     /// within its scissor, taken in by the pixel slack. A point is inside when it is inside each of the four edges,
     /// whose inward normals and distances from the origin are kept side by side.
     /// </summary>
-    private readonly record struct TurnedCover(
+    internal readonly record struct TurnedCover(
         Rect Bounds,
         Vector128<float> Xs,
         Vector128<float> Ys,
