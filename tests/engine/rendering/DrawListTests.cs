@@ -618,6 +618,8 @@ public sealed class DrawListTests : IDisposable
             Land(i);
         var (bottom, top) = (pile[1], pile[^1]);
         var camera = Camera.Main.Node;
+        // A word on the bottom card, which the cards above hide in part.
+        new Node("word", bottom.Node.Parent).Add(new WorldLabel { Text = "Seven" });
         _engine.Step();
         _list.Build();
 
@@ -663,7 +665,17 @@ public sealed class DrawListTests : IDisposable
         }
         // The frames were really cut into cells, and the later cards hid some of what is beneath them.
         Assert.True(_list.Indices.Length > 6 * pile.Count);
-        Assert.True(_list.Batches.ToArray().Sum(b => b.IndexCount) == _list.Indices.Length);
+        CoveredPixels.KeepsWhatTurnedHide = true;
+        try
+        {
+            var whole = new DrawList();
+            whole.Build();
+            Assert.True(whole.Indices.Length > _list.Indices.Length);
+        }
+        finally
+        {
+            CoveredPixels.KeepsWhatTurnedHide = false;
+        }
     }
 
     [Fact]
