@@ -618,8 +618,12 @@ public sealed class DrawListTests : IDisposable
             Land(i);
         var (bottom, top) = (pile[1], pile[^1]);
         var camera = Camera.Main.Node;
-        // A word on the bottom card, which the cards above hide in part.
+        // A word on the bottom card, which the cards above hide in part; and one drawn before the pile, whose letters
+        // move the pile along the list when they change.
         new Node("word", bottom.Node.Parent).Add(new WorldLabel { Text = "Seven" });
+        var score = new Node("score");
+        score.Add<SortingGroup>().SortingOrder = -1;
+        var points = score.Add(new WorldLabel { Text = "1" });
         _engine.Step();
         _list.Build();
 
@@ -637,6 +641,7 @@ public sealed class DrawListTests : IDisposable
             (() => bottom.Node.Active = true, 8),
             (() => Land(4), 8),
             (() => { }, 10),
+            (() => points.Text = "12 points", 10),
             (() => top.Sprite = field, 9),
             (() => top.Size *= 1.1f, 9),
             (() => pile[^1].Node.LocalScale = new(-1, 1, 1), 9),
