@@ -589,6 +589,101 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Turned_pictures_at_rest_are_taken_from_the_frame_before_as_a_new_list_would_cut_them()
+    {
+        // A pile of turned cards: holed frames over solid fields, each card a little further round.
+        var frame = Sprite.FromSvg(
+            "frame",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 140"><path fill-rule="evenodd" d="M5 5h90v130h-90zM20 20h60v100h-60z"/></svg>"""
+        );
+        var field = Sprite.FromSvg(
+            "field",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 140"><rect x="10" y="10" width="80" height="120" fill="#c33"/></svg>"""
+        );
+        List<SpriteRenderer> pile = [];
+        SpriteRenderer Land(int i)
+        {
+            var card = new Node($"card {i}");
+            card.Add<SortingGroup>().SortingOrder = i;
+            (card.LocalPosition, card.LocalEulerAngles) = (new(0.05f * i, -0.03f * i, 0), new(0, 0, 17f + 23f * i));
+            foreach (var art in new[] { field, frame })
+            {
+                var sprite = Place(art == field ? "field" : "frame", card);
+                sprite.Sprite = art;
+                pile.Add(sprite);
+            }
+            return pile[^1];
+        }
+        for (var i = 0; i < 4; i++)
+            Land(i);
+        var (bottom, top) = (pile[1], pile[^1]);
+        var camera = Camera.Main.Node;
+        // A word on the bottom card, which the cards above hide in part; and one drawn before the pile, whose letters
+        // move the pile along the list when they change.
+        new Node("word", bottom.Node.Parent).Add(new WorldLabel { Text = "Seven" });
+        var score = new Node("score");
+        score.Add<SortingGroup>().SortingOrder = -1;
+        var points = score.Add(new WorldLabel { Text = "1" });
+        _engine.Step();
+        _list.Build();
+
+        // Each change, and how many of the pile's pictures it leaves as they were.
+        List<(Action Change, int Unchanged)> changes =
+        [
+            (() => { }, 8),
+            (() => bottom.Node.LocalPosition += new Vector3(0.02f, 0, 0), 7),
+            (() => { }, 8),
+            (() => top.Color = new Color(0.9f, 0.9f, 1f), 7),
+            (() => top.Alpha = 0.5f, 7),
+            (() => top.Alpha = 1f, 7),
+            (() => bottom.Node.Parent!.LocalEulerAngles += new Vector3(0, 0, 90), 6),
+            (() => bottom.Node.Active = false, 7),
+            (() => bottom.Node.Active = true, 8),
+            (() => Land(4), 8),
+            (() => { }, 10),
+            (() => points.Text = "12 points", 10),
+            (() => top.Sprite = field, 9),
+            (() => top.Size *= 1.1f, 9),
+            (() => pile[^1].Node.LocalScale = new(-1, 1, 1), 9),
+            (() => camera.LocalPosition += new Vector3(0.01f, 0, 0), 0),
+            (() => { }, 10),
+        ];
+
+        var step = 0;
+        foreach (var (change, unchanged) in changes)
+        {
+            change();
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
+            Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
+            Assert.Equal(
+                fresh.Batches.ToArray().Select(b => (b.FirstIndex, b.IndexCount)),
+                _list.Batches.ToArray().Select(b => (b.FirstIndex, b.IndexCount))
+            );
+            Assert.Equal((step, unchanged), (step, _list.TurnedReused));
+            Assert.Equal(0, fresh.TurnedReused);
+            step++;
+        }
+        // The frames were really cut into cells, and the later cards hid some of what is beneath them.
+        Assert.True(_list.Indices.Length > 6 * pile.Count);
+        CoveredPixels.KeepsWhatTurnedHide = true;
+        try
+        {
+            var whole = new DrawList();
+            whole.Build();
+            Assert.True(whole.Indices.Length > _list.Indices.Length);
+        }
+        finally
+        {
+            CoveredPixels.KeepsWhatTurnedHide = false;
+        }
+    }
+
+    [Fact]
     public void A_canvas_drawn_again_after_changes_is_drawn_as_a_new_list_draws_it()
     {
         var canvas = new RectNode("screen").Add<Canvas>();

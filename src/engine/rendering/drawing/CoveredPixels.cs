@@ -162,6 +162,14 @@ internal sealed class CoveredPixels
     private readonly List<(int Start, int End)> _droppedRuns = [];
     private int _nextRun;
 
+    // What the last walk found of each triangle it tried, by the first cover after it: a triangle whose corners and
+    // camera are as they were, under covers that are as they were, is hidden or not as it was, wherever it now is in
+    // the list. A pile at rest keeps its findings while cards fly or words change elsewhere in the frame.
+    private List<Tried>?[] _tried = [];
+    private int[] _triedInWalk = [];
+    private readonly List<TurnedCover> _lastCovers = [];
+    private int _walks;
+
     [ThreadStatic]
     private static bool t_keepsWhatTurnedHide;
 
@@ -177,6 +185,16 @@ internal sealed class CoveredPixels
         _quads.Clear();
         _turnedCovers.Clear();
     }
+
+    /// <summary>How many turned covers this frame has noted so far.</summary>
+    public int TurnedCoverCount => _turnedCovers.Count;
+
+    /// <summary>The last turned cover noted, as <see cref="CutTurned"/> made it.</summary>
+    public TurnedCover LastTurnedCover => _turnedCovers[^1];
+
+    /// <summary>Notes again a cover that <see cref="CutTurned"/> made of the same quad in an earlier frame.</summary>
+    public void AddTurnedCover(in TurnedCover cover, int firstIndex, int view, Camera camera) =>
+        _turnedCovers.Add(cover with { FirstIndex = firstIndex, View = view, Camera = camera });
 
     /// <summary>Takes note of a mesh just added, in case it is a rectangle that can be cut.</summary>
     /// <param name="screen">Its vertices in the view's pixels, with their clip-space w as z.</param>
@@ -415,6 +433,8 @@ internal sealed class CoveredPixels
         var defaultShader = Shader.Default;
         var quad = quads.Length - 1;
         _droppedRuns.Clear();
+        _walks++;
+        var (segment, found, foundAt, keepsFound) = (-1, (List<Tried>?)null, 0, false);
         // What lies under the pile from before its first turned card is mostly upright, and those are cut by the
         // rectangles' pass below, so the rest of the frame's triangles are not walked.
         var first = covers[0].FirstIndex - MostBefore;
@@ -442,18 +462,21 @@ internal sealed class CoveredPixels
                 if (_laterTurned == covers.Length || !Holds(_laterTurnedBounds, a))
                     continue;
                 var (c, d) = (corners[all[at + 1]].Point, corners[all[at + 2]].Point);
-                var hidden = false;
-                var blocksEnd = Math.Min(_laterTurned / 8 + BlocksTried, (covers.Length + 7) / 8);
-                for (var block = _laterTurned / 8; block < blocksEnd && !hidden; block++)
+                if (_laterTurned != segment)
+                    (segment, found, foundAt, keepsFound) = OpenSegment(_laterTurned, found, foundAt);
+                var triangle = new Tried(a.AsVector2(), c.AsVector2(), d.AsVector2(), camera);
+                bool hidden;
+                if (keepsFound && foundAt < found!.Count && found[foundAt].IsSameAs(triangle))
+                    hidden = found[foundAt].Hidden;
+                else
                 {
-                    var holding = HoldingOf(a, block) & (block == _laterTurned / 8 ? ~0u << (_laterTurned % 8) : ~0u);
-                    if (holding != 0)
-                        holding &= HoldingOf(c, block) & HoldingOf(d, block);
-                    for (; holding != 0 && !hidden; holding &= holding - 1)
-                        hidden =
-                            covers[block * 8 + System.Numerics.BitOperations.TrailingZeroCount(holding)].Camera
-                            == camera;
+                    hidden = IsHidden(a, c, d, camera);
+                    if (foundAt < found!.Count)
+                        found[foundAt] = triangle with { Hidden = hidden };
+                    else
+                        found.Add(triangle with { Hidden = hidden });
                 }
+                foundAt++;
                 if (!hidden)
                     continue;
                 if (_droppedRuns.Count > 0 && _droppedRuns[^1].Start == at + 3)
@@ -462,8 +485,71 @@ internal sealed class CoveredPixels
                     _droppedRuns.Add((at, at + 3));
             }
         }
+        if (found is not null)
+            CollectionsMarshal.SetCount(found, foundAt);
         _droppedRuns.Reverse();
+        _lastCovers.Clear();
+        _lastCovers.AddRange(covers);
         return _droppedRuns.Count > 0;
+    }
+
+    /// <summary>Whether a later turned cover of the same camera, among the blocks tried, holds a triangle.</summary>
+    private bool IsHidden(Vector3 a, Vector3 c, Vector3 d, Camera camera)
+    {
+        var covers = CollectionsMarshal.AsSpan(_turnedCovers);
+        var blocksEnd = Math.Min(_laterTurned / 8 + BlocksTried, (covers.Length + 7) / 8);
+        for (var block = _laterTurned / 8; block < blocksEnd; block++)
+        {
+            var holding = HoldingOf(a, block) & (block == _laterTurned / 8 ? ~0u << (_laterTurned % 8) : ~0u);
+            if (holding != 0)
+                holding &= HoldingOf(c, block) & HoldingOf(d, block);
+            for (; holding != 0; holding &= holding - 1)
+            {
+                if (covers[block * 8 + System.Numerics.BitOperations.TrailingZeroCount(holding)].Camera == camera)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Begins the triangles whose first later cover is the one given, closing the findings of those before. Its
+    /// findings from the last walk hold while the covers tried are as they were then.
+    /// </summary>
+    private (int Segment, List<Tried> Found, int FoundAt, bool KeepsFound) OpenSegment(
+        int segment,
+        List<Tried>? closing,
+        int closingAt
+    )
+    {
+        if (closing is not null)
+            CollectionsMarshal.SetCount(closing, closingAt);
+        var covers = CollectionsMarshal.AsSpan(_turnedCovers);
+        if (_tried.Length < covers.Length)
+        {
+            var (tried, triedInWalk) = (_tried, _triedInWalk);
+            Array.Resize(ref tried, Math.Max(covers.Length, 2 * _tried.Length));
+            Array.Resize(ref triedInWalk, tried.Length);
+            (_tried, _triedInWalk) = (tried, triedInWalk);
+        }
+        var found = _tried[segment] ??= [];
+        var keeps = _triedInWalk[segment] == _walks - 1;
+        _triedInWalk[segment] = _walks;
+        // The covers tried: those of the first block from this one on, and of the next.
+        var end = Math.Min((segment / 8 + BlocksTried) * 8, covers.Length);
+        keeps &= end == Math.Min((segment / 8 + BlocksTried) * 8, _lastCovers.Count);
+        var last = CollectionsMarshal.AsSpan(_lastCovers);
+        for (var k = segment; keeps && k < end; k++)
+            keeps = covers[k].IsSameCoverAs(last[k]);
+        return (segment, found, 0, keeps);
+    }
+
+    /// <summary>A triangle tried against the turned covers after it, by its corners on the screen, and what was found.</summary>
+    private readonly record struct Tried(Vector2 A, Vector2 C, Vector2 D, Camera Camera)
+    {
+        public bool Hidden { get; init; }
+
+        public bool IsSameAs(in Tried other) => A == other.A && C == other.C && D == other.D && Camera == other.Camera;
     }
 
     private void LayOutTurned(ReadOnlySpan<TurnedCover> covers)
@@ -951,7 +1037,7 @@ internal sealed class CoveredPixels
     /// <param name="Area">The part of the picture it shows, in texture coordinates, lowest corner first.</param>
     /// <param name="Uv">The texture coordinates at the corner of role 0, and how far they run to roles 1 and 2.</param>
     /// <param name="Corners">Its vertices of roles 0 to 3, a byte each; <paramref name="Roles"/> names those of its six indices, two bits each.</param>
-    private readonly record struct TurnedQuad(Rect Area, Vector4 Uv, int FirstVertex, int Corners, int Roles)
+    internal readonly record struct TurnedQuad(Rect Area, Vector4 Uv, int FirstVertex, int Corners, int Roles)
     {
         public int CornerIndex(int role) => (Corners >> (8 * role)) & 0xFF;
 
@@ -1034,7 +1120,7 @@ internal sealed class CoveredPixels
     /// within its scissor, taken in by the pixel slack. A point is inside when it is inside each of the four edges,
     /// whose inward normals and distances from the origin are kept side by side.
     /// </summary>
-    private readonly record struct TurnedCover(
+    internal readonly record struct TurnedCover(
         Rect Bounds,
         Vector128<float> Xs,
         Vector128<float> Ys,
@@ -1044,6 +1130,14 @@ internal sealed class CoveredPixels
         public int FirstIndex { get; init; }
         public int View { get; init; }
         public Camera Camera { get; init; } = null!;
+
+        /// <summary>Whether it holds the same points of the same camera, wherever it is drawn in the list.</summary>
+        public bool IsSameCoverAs(in TurnedCover other) =>
+            Bounds == other.Bounds
+            && Xs == other.Xs
+            && Ys == other.Ys
+            && Offsets == other.Offsets
+            && Camera == other.Camera;
 
         /// <param name="area">The opaque part of the picture, in its texture coordinates.</param>
         public static TurnedCover? Of(in TurnedQuad quad, ReadOnlySpan<Vector3> screen, Rect area, Rect clip)

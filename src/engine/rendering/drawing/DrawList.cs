@@ -37,6 +37,13 @@ public sealed class DrawList
     private Rect _clip;
     private MaskStep _maskStep;
     private (int Version, IReadOnlyList<Node>? Roots) _orderOf = (0, null);
+    private static int s_lists;
+
+    /// <summary>Tells this list from others that draw the same meshes, without keeping it alive.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref s_lists);
+
+    /// <summary>How many turned quads the last build took from the frame before, uncut again.</summary>
+    internal int TurnedReused { get; private set; }
 
     public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
 
@@ -52,6 +59,7 @@ public sealed class DrawList
     public void Build()
     {
         DropAll();
+        TurnedReused = 0;
         _camera = null;
         _views.Clear();
         _defaultShader = Shader.Default;
@@ -209,23 +217,105 @@ public sealed class DrawList
         for (var i = 0; i < triangles.Length; i++)
             added[i] = triangles[i] + shift;
         var matrix = movesVertices ? Matrix4x4.Identity : toWorld;
-        if (isWide)
-            AddWideVertices(mesh, used, matrix, tint, region.Rect, isGlyphs);
-        else
-            AddVertices(mesh.Vertices[used], matrix, tint, region.Rect, isGlyphs);
-        if (
+        var notesQuad =
             !movesVertices
             && !isWide
             && !isGlyphs
             && _maskStep == MaskStep.None
             && triangles.Length == 6
-            && material.Shader == (_defaultShader ??= Shader.Default)
-        )
+            && material.Shader == (_defaultShader ??= Shader.Default);
+        if (isWide)
+            AddWideVertices(mesh, used, matrix, tint, region.Rect, isGlyphs);
+        else if (notesQuad && subMesh is null && InputsOfTurned(mesh, toWorld, tint, region, material) is { } inputs)
+        {
+            if (mesh.TurnedCut is { } cut && cut.List == Id && cut.Holds(inputs, region.Shape, Camera))
+                Reuse(cut, firstVertex, firstIndex);
+            else
+            {
+                AddVertices(mesh.Vertices, matrix, tint, region.Rect, isGlyphs);
+                var keeps = mesh.TurnedCut is null || mesh.TurnedCut.List == Id;
+                NoteQuad(firstVertex, firstIndex, material, region.Shape, keeps ? mesh : null, inputs);
+            }
+            return;
+        }
+        else
+            AddVertices(mesh.Vertices[used], matrix, tint, region.Rect, isGlyphs);
+        if (notesQuad)
             NoteQuad(firstVertex, firstIndex, material, region.Shape);
     }
 
-    // A rectangle that may be cut where it doesn't show, or that hides what is beneath it.
-    private void NoteQuad(int firstVertex, int firstIndex, Material material, in PictureShape shape)
+    // All that a quad's cut is made from, but its shape and camera; none for a mesh that isn't one quad.
+    private TurnedCut.Inputs? InputsOfTurned(
+        Mesh mesh,
+        in Matrix4x4 toWorld,
+        Color tint,
+        in AtlasRegion region,
+        Material material
+    )
+    {
+        var triangles = mesh.Indices;
+        if (mesh.VertexCount != 4 || triangles.Length != 6)
+            return null;
+        var packed = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            if ((uint)triangles[i] > 3)
+                return null;
+            packed |= triangles[i] << (2 * i);
+        }
+        var flags =
+            (material.Blend == BlendMode.Alpha && _masks.Count == 0 ? 1 : 0)
+            | (material.Culling == FaceCulling.None ? 2 : 0)
+            | (CoveredPixels.KeepsWhatTurnedHide ? 4 : 0);
+        return new TurnedCut.Inputs
+        {
+            Changes = mesh.Changes,
+            ToWorld = toWorld,
+            ViewProjection = _projector.ViewProjection,
+            Tint = tint.ToVector4(),
+            AtlasRect = region.Rect,
+            Clip = _clip,
+            PixelSize = _projector.PixelSize,
+            View = _view,
+            Triangles = packed,
+            Flags = flags,
+        };
+    }
+
+    // What a turned quad gave the list when it was last drawn from the same inputs, at this frame's place in the list.
+    private void Reuse(TurnedCut cut, int firstVertex, int firstIndex)
+    {
+        var kept = cut.Vertices;
+        CollectionsMarshal.SetCount(_vertices, firstVertex + kept.Length);
+        kept.CopyTo(CollectionsMarshal.AsSpan(_vertices)[firstVertex..]);
+        Project(_projector, _vertices, _screen, firstVertex);
+        if (cut.Added < 0)
+            CollectionsMarshal.SetCount(_indices, firstIndex);
+        else
+        {
+            var at = _indices.Count;
+            CollectionsMarshal.SetCount(_indices, at + cut.Added);
+            var added = CollectionsMarshal.AsSpan(_indices)[at..];
+            var relative = cut.Indices;
+            for (var i = 0; i < added.Length; i++)
+                added[i] = relative[i] + firstVertex;
+        }
+        if (cut.Cover is { } cover)
+            _covered.AddTurnedCover(cover, firstIndex, _view, Camera);
+        CollectionsMarshal.AsSpan(_batches)[^1].IndexCount += cut.Added;
+        TurnedReused++;
+    }
+
+    // A rectangle that may be cut where it doesn't show, or that hides what is beneath it. A turned one is kept on its
+    // mesh, when given, for the frames that draw it from the same inputs.
+    private void NoteQuad(
+        int firstVertex,
+        int firstIndex,
+        Material material,
+        in PictureShape shape,
+        Mesh? keptBy = null,
+        in TurnedCut.Inputs inputs = default
+    )
     {
         var vertices = Vertices[firstVertex..];
         if (vertices.Length != 4)
@@ -244,6 +334,7 @@ public sealed class DrawList
             triangles[i] = _indices[firstIndex + i] - firstVertex;
         if (_covered.Add(firstVertex, firstIndex, _view, screen, vertices, triangles, shape, _clip, isOpaque))
             return;
+        var covers = _covered.TurnedCoverCount;
         var added = _covered.CutTurned(
             _vertices,
             _indices,
@@ -259,6 +350,18 @@ public sealed class DrawList
         CollectionsMarshal.AsSpan(_batches)[^1].IndexCount += added;
         // The cut wrote its corners in place and added the others.
         Project(_projector, _vertices, _screen, firstVertex);
+        if (keptBy is null)
+            return;
+        (keptBy.TurnedCut ??= new(Id)).Keep(
+            inputs,
+            shape,
+            Camera,
+            Vertices[firstVertex..],
+            added < 0 ? default : Indices[(firstIndex + 6)..],
+            firstVertex,
+            added,
+            _covered.TurnedCoverCount > covers ? _covered.LastTurnedCover : null
+        );
     }
 
     private static Range VerticesOf(ReadOnlySpan<int> triangles)

@@ -11,6 +11,9 @@ internal readonly struct Projector(Camera camera)
 
     public Vector3 Eye { get; } = camera.Node.Position;
 
+    public Matrix4x4 ViewProjection => _viewProjection;
+    public Vector2 PixelSize => _pixelSize;
+
     /// <summary>The upright rectangle around an area, in pixels; the whole view when the area reaches behind the camera.</summary>
     public Rect ScreenRectOf(Rect area, in Matrix4x4 toWorld)
     {

@@ -15,6 +15,9 @@ public sealed class Mesh : Asset
     private long _boundsAt = -1;
     private Bounds _bounds;
 
+    /// <summary>What the draw list last made of this mesh drawn turned on the screen, to reuse while it rests.</summary>
+    internal TurnedCut? TurnedCut;
+
     public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
 
     /// <summary>Of the first vertices, as far as they were written: each vertex past the end has zeros.</summary>
