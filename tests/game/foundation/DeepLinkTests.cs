@@ -12,6 +12,7 @@ public sealed class DeepLinkTests
     [InlineData("https://example.com/promo/summer/?a=1&b=x%20y#top", "promo/summer")]
     [InlineData("velmorane://shop?a=1&b=x+y&nameless", "shop")]
     [InlineData("velmorane://shop/offer/1?a=1&b=x%20y", "shop/offer/1")]
+    [InlineData("velmorane://shop/offer/1?a=1&%62=x+y&", "shop/offer/1")]
     public void A_link_is_split_into_path_and_parameters(string url, string path)
     {
         var link = new DeepLinkInfo(url);

@@ -1,4 +1,4 @@
-using System.Web;
+using Velmorane.Http;
 
 namespace Velmorane.DeepLinking;
 
@@ -9,13 +9,12 @@ public sealed class DeepLinkInfo
     {
         var uri = new Uri(url, UriKind.Absolute);
         var path = uri.AbsolutePath.Trim('/');
-        var query = HttpUtility.ParseQueryString(uri.Query);
 
         Url = url;
         PathUrl = uri.GetLeftPart(UriPartial.Path);
         // In the app's own scheme the "host" is really the first step of the path.
         Path = uri.Scheme is "http" or "https" ? path : $"{uri.Host}/{path}".TrimEnd('/');
-        QueryParameters = query.AllKeys.OfType<string>().ToDictionary(name => name, name => query[name] ?? "");
+        QueryParameters = new Dictionary<string, string>(QueryText.Parse(uri.Query));
     }
 
     public string Url { get; }
