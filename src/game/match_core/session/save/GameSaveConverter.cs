@@ -58,13 +58,21 @@ public static class GameSaveConverter
         Card[] Stock,
         Card[] Discard,
         GameModelSave Rest,
-        (TurnSave Turn, Card[] Discard, Card[] Draw)[] Turns
+        PastTurn[] Turns
     )
     {
-        public static ModelSnapshot Of(GameModel model) =>
-            new(
+        public static ModelSnapshot Of(GameModel model)
+        {
+            var hands = new (int Seat, Card[] Cards)[model.Hands.Count];
+            var seated = 0;
+            foreach (var (seat, hand) in model.Hands)
+                hands[seated++] = ((int)seat, hand.Cards.ToArray());
+            var turns = new PastTurn[model.Turns.Count];
+            for (var index = 0; index < turns.Length; index++)
+                turns[index] = PastTurn.Of(model.Turns[index]);
+            return new(
                 [.. model.Deck.Cards],
-                [.. model.Hands.Select(hand => ((int)hand.Key, hand.Value.Cards.ToArray()))],
+                hands,
                 [.. model.Stock.Cards],
                 [.. model.Discard.Cards],
                 new GameModelSave
@@ -75,21 +83,8 @@ public static class GameSaveConverter
                     QualifyingTurnCount = model.QualifyingTurnCount,
                     ReshuffleCount = model.ReshuffleCount,
                 },
-                [
-                    .. model.Turns.Select(turn =>
-                        (SaveOf(turn), turn.Description.Discard.ToArray(), turn.Description.Draw.ToArray())
-                    ),
-                ]
+                turns
             );
-
-        // Fills the turn's own description rather than one made to replace it.
-        private static TurnSave SaveOf(Turn turn)
-        {
-            var save = new TurnSave { Info = ConvertTurnInfo(turn.Info) };
-            save.Description.DrawReason = turn.Description.DrawReason;
-            save.Description.Pass = turn.Description.Pass;
-            save.Description.SelectedCategory = turn.Description.SelectedCategory;
-            return save;
         }
 
         public GameModelSave ToSave()
@@ -143,14 +138,67 @@ public static class GameSaveConverter
             save.Stock = Indices(Stock, save.Stock);
             save.Discard = Indices(Discard, save.Discard);
             save.Turns = new(Turns.Length);
-            foreach (var (turn, discard, draw) in Turns)
+            foreach (var turn in Turns)
             {
-                turn.Description.Discard = Indices(discard, turn.Description.Discard);
-                turn.Description.Draw = Indices(draw, turn.Description.Draw);
-                save.Turns.Add(turn);
+                // Into the turn's own description rather than one made to replace it.
+                var made = new TurnSave { Info = turn.Info.ToSave() };
+                made.Description.Discard = Indices(turn.Discard, made.Description.Discard);
+                made.Description.Draw = Indices(turn.Draw, made.Description.Draw);
+                made.Description.DrawReason = turn.DrawReason;
+                made.Description.Pass = turn.Pass;
+                made.Description.SelectedCategory = turn.SelectedCategory;
+                save.Turns.Add(made);
             }
             return save;
         }
+    }
+
+    /// <summary>
+    /// A past turn's values as they stand when the save is made, kept in place: its stored form is made with the rest
+    /// of the model, on the thread that writes it.
+    /// </summary>
+    private readonly record struct PastTurn(
+        TurnInfoValues Info,
+        Card[] Discard,
+        Card[] Draw,
+        DrawReason DrawReason,
+        bool Pass,
+        string? SelectedCategory
+    )
+    {
+        public static PastTurn Of(Turn turn) =>
+            new(
+                TurnInfoValues.Of(turn.Info),
+                turn.Description.Discard.ToArray(),
+                turn.Description.Draw.ToArray(),
+                turn.Description.DrawReason,
+                turn.Description.Pass,
+                turn.Description.SelectedCategory
+            );
+    }
+
+    private readonly record struct TurnInfoValues(
+        ActionType Action,
+        string? Category,
+        string? Color,
+        TurnDirection Direction,
+        int Flags,
+        PlayerSeat Seat
+    )
+    {
+        public static TurnInfoValues Of(TurnInfo info) =>
+            new(info.Action, info.Category, info.Color, info.Direction, info.Flags, info.Seat);
+
+        public TurnInfoSave ToSave() =>
+            new()
+            {
+                Action = Action,
+                Category = Category,
+                Color = Color,
+                Direction = Direction,
+                Flags = Flags,
+                Seat = Seat,
+            };
     }
 
     // A card never changes once it is made, so its code is worked out once, at the first save that holds it.
