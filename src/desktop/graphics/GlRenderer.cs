@@ -91,6 +91,9 @@ internal sealed class GlRenderer : IDisposable
         _textures.EndFrame();
     }
 
+    /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
+    public void LetGoOfUnused() => _textures.LetGoOfUnused();
+
     public void Dispose()
     {
         foreach (var program in _programs.Values)
