@@ -1,6 +1,6 @@
 // Pictures or glyphs. Most pixels of a frame pass through here, also on machines without a graphics card, where
-// both sides of a branch cost every pixel: so a batch of glyphs only reads the glyph atlas, and one of pictures
-// only the picture.
+// both sides of a branch cost every pixel: so a batch of pictures only reads the picture, and one that holds glyphs
+// reads both and takes the glyph's side where the vertex is a glyph's.
 
 uniform sampler2D _GlyphAtlas;
 
@@ -8,13 +8,9 @@ vec4 glyph() { return vColor * coverage(texture(_GlyphAtlas, vAtlasUv).r, vUv0.z
 
 vec4 fragment()
 {
-#ifdef GLYPHS_ONLY
-    return glyph();
-#else
 #ifdef GLYPHS
     if (vIsGlyph > 0.5)
         return glyph();
 #endif
     return vColor * picture();
-#endif
 }

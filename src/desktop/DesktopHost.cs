@@ -33,6 +33,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     private double _lastFrameStart;
     private double _nextFrameDue;
     private bool _firstFrameShown;
+    private GlRenderer? _renderer;
 
     public event Action<FrameCost>? FrameShown;
 
@@ -65,9 +66,11 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     public override void WriteLog(LogLine line) => log.Write(line);
 
     // The collector keeps regions it has emptied for the allocations to come, 10-15 MiB over what is alive late in a
-    // match; an aggressive collection hands them back, and the C library's free pages follow. About 30 ms.
+    // match; an aggressive collection hands them back, and the C library's free pages follow. About 30 ms. The card's
+    // copies of art that the screen before drew go too, and those let go the time before come back.
     public override void LetGoOfMemory()
     {
+        _renderer?.LetGoOfUnused();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _trimmer.TrimNow();
     }
@@ -75,7 +78,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     /// <summary>Runs frames until the window is closed, the game quits or <paramref name="stop"/> is cancelled.</summary>
     public void Run(Action loadFirstScene, CancellationToken stop)
     {
-        using var renderer = new GlRenderer(window.Gl);
+        using var renderer = _renderer = new GlRenderer(window.Gl);
         ViewSize = window.View.Size;
         StartEngine();
         try
@@ -96,6 +99,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         }
         finally
         {
+            _renderer = null;
             _speakers.Dispose();
             _trimmer.Dispose();
             StopEngine();

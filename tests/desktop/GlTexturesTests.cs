@@ -64,6 +64,53 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         }
     }
 
+    [Fact]
+    public void Art_not_drawn_lately_is_let_go_when_a_long_frame_goes_unnoticed_and_comes_back_at_the_next()
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var textures = new GlTextures(window.Gl);
+        var art = Enumerable.Range(0, 5 * 4 * 4).Select(i => (byte)(i * 3 + 1)).ToArray();
+        var remade = new Dictionary<string, int> { ["lobby"] = 0, ["table"] = 0 };
+        var (lobby, table) = (Drawn("lobby"), Drawn("table"));
+        textures.Bind(0, lobby);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            textures.Bind(0, table);
+            textures.EndFrame();
+        }
+
+        // To the table: the lobby's art goes, and nothing is made again.
+        textures.LetGoOfUnused();
+        Assert.Equal((1, 0, 0), (textures.CopiesHeld, remade["lobby"], remade["table"]));
+
+        // From the table: the lobby's art is back, the same pixels, and the table's is let go in its turn.
+        for (var frame = 0; frame < 12; frame++)
+            textures.EndFrame();
+        textures.LetGoOfUnused();
+        Assert.Equal((1, 1, 0), (textures.CopiesHeld, remade["lobby"], remade["table"]));
+        textures.Bind(0, lobby);
+        var copy = new byte[art.Length];
+        window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, PixelFormat.Rgba, PixelType.UnsignedByte, copy);
+        Assert.Equal(art, copy);
+
+        // Art drawn before its turn comes is made as it is drawn, and only then.
+        textures.Bind(0, table);
+        textures.LetGoOfUnused();
+        Assert.Equal((2, 1, 1), (textures.CopiesHeld, remade["lobby"], remade["table"]));
+
+        Texture Drawn(string name)
+        {
+            var texture = new Texture(5, 4, TextureFormat.PremultipliedRgba) { Name = name };
+            texture.KeepNoPixels(() =>
+            {
+                remade[name]++;
+                return [.. art];
+            });
+            texture.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. art]));
+            return texture;
+        }
+    }
+
     [Theory]
     [InlineData(TextureFormat.PremultipliedRgba)]
     [InlineData(TextureFormat.Alpha)]

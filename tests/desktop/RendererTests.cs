@@ -122,7 +122,7 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     }
 
     [Fact]
-    public void Effects_drawn_through_their_joined_program_show_the_same_pixels_as_drawn_apart()
+    public void Effects_and_vertex_functions_drawn_through_their_joined_program_show_the_same_pixels_as_drawn_apart()
     {
         var joined = new EffectsPage();
         var together = Texture.Decode(Assert.Single(Photograph(joined)).Png)!;
@@ -138,7 +138,7 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         }
 
         // Every effect on the page is one that the joined program draws.
-        Assert.Equal(joined.Effects, GlEffects.Shipped().Places.Keys.Select(shader => shader.Name).Order());
+        Assert.Equal(joined.Effects.Order(), GlEffects.Shipped().Places.Keys.Select(shader => shader.Name).Order());
     }
 
     private static IEnumerable<string> KeysOf(string folder) =>
@@ -254,7 +254,8 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
             SampleArt.Place(art.Felt);
             var plain = new Node("Plain") { LocalPosition = new(0f, 0f, 0f), LocalScale = new(0.6f) };
             SampleArt.Place(art.CardField, plain).Color = SampleArt.CardColors[2];
-            string[] effects = ["hexagon", "line_sweep", "rays", "saturation", "swipe_mask"];
+            // The bend moves a card's corners, the lattice the inner points of a grid that has free coordinates.
+            string[] effects = ["hexagon", "line_sweep", "rays", "saturation", "swipe_mask", "card_bend"];
             for (var i = 0; i < effects.Length; i++)
             {
                 var shader = Shader.Load(effects[i]);
@@ -262,13 +263,45 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
                 var card = new Node(effects[i]) { LocalPosition = new(x, y, 0f), LocalScale = new(0.6f) };
                 var sprite = SampleArt.Place(art.CardField, card);
                 sprite.Color = SampleArt.CardColors[2];
-                var material = new Material(shader);
-                foreach (var property in shader.Properties.Where(p => p.Type == ShaderPropertyType.Float))
-                    material.SetFloat(property.Name, property.Default.X * 0.8f + 0.15f);
-                sprite.Material = material;
+                sprite.Material = WithValues(shader);
                 Effects.Add(effects[i]);
             }
+            Stretch(new Node("image_lattice") { LocalPosition = new(-1.8f, 3f, 0f) });
+            Effects.Add("image_lattice");
             Engine.Advance(0.5);
+        }
+
+        private static Material WithValues(Shader shader)
+        {
+            var material = new Material(shader);
+            foreach (var property in shader.Properties.Where(p => p.Type == ShaderPropertyType.Float))
+                material.SetFloat(property.Name, property.Default.X * 0.8f + 0.15f);
+            return material;
+        }
+
+        private static void Stretch(Node node)
+        {
+            var square = node.Add<MeshRenderer>();
+            var area = new Rect(-0.8f, -0.8f, 1.6f, 1.6f);
+            square.Mesh.Clear();
+            square.Mesh.AddGrid(area, SampleArt.CardColors[3], 4, 4);
+            var freeUvs = square.Mesh.WriteFreeUvs();
+            for (var i = 0; i < freeUvs.Length; i++)
+                freeUvs[i].Uv1 = new(
+                    square.Mesh.Vertices[i].Uv0.X,
+                    square.Mesh.Vertices[i].Uv0.Y,
+                    area.Width,
+                    area.Height
+                );
+            // A grid of three points by three, its middle pulled towards a corner.
+            var points = new Vector4[5];
+            var values = System.Runtime.InteropServices.MemoryMarshal.Cast<Vector4, Vector2>(points.AsSpan());
+            for (var point = 0; point < 9; point++)
+                values[point] = point == 4 ? new(0.7f, 0.25f) : new(point % 3 * 0.5f, point / 3 * 0.5f);
+            var material = new Material(Shader.Load("image_lattice"));
+            material.SetVector("_LatticeGrid", new(3f, 3f, 0f, 0f));
+            material.SetVectorArray("_LatticePoints", points);
+            square.Material = material;
         }
     }
 

@@ -5,31 +5,52 @@ using Shader = Velmorane.Engine.Shader;
 namespace Velmorane.Desktop;
 
 /// <summary>
-/// The shaders that only cut or tint the plain picture (no vertex function, no textures or free coordinates of their
-/// own, no keywords taken as uniforms), joined into one shader that picks among them by a uniform. Each program keeps
-/// about a megabyte on the software rasteriser, and these effects are drawn over few pixels, on one screen or another
-/// (a screen's rays, a medal's sweep, a hexagon's rings), so they share one program where each had its own.
+/// The shaders that only move the plain picture's vertices, or cut or tint it (no textures of their own, no keywords
+/// taken as uniforms), joined into one shader that picks among them by a uniform: the vertex function of the one
+/// chosen, and its fragment. Each program keeps about a megabyte on the software rasteriser, and these are drawn over
+/// few pixels, on one screen or another (a screen's rays, a medal's sweep, a hexagon's rings, the shuffled deck's
+/// bend, a lattice's stretch), so they share one program where each had its own. The rasteriser works out every
+/// joined vertex function for each vertex of such a batch, and every fragment for each pixel.
 /// </summary>
 internal sealed partial class GlEffects
 {
-    /// <summary>The uniform that says whose fragment the joined shader returns: its shader's place.</summary>
+    /// <summary>The uniform that says whose vertex function and fragment the joined shader uses: its shader's place.</summary>
     public const string Choice = "_Effect";
 
     private readonly Dictionary<Shader, int> _places = [];
 
     public GlEffects(IEnumerable<Shader> shaders)
     {
-        var source = new StringBuilder();
-        var choice = new StringBuilder($"uniform int {Choice};\n\nvec4 fragment()\n{{\n");
+        var source = new StringBuilder($"uniform int {Choice};\n\n");
+        var vertex = new StringBuilder("vec3 vertex(vec3 position)\n{\n");
+        var fragment = new StringBuilder("vec4 fragment()\n{\n");
         foreach (var shader in shaders.Where(Joins))
         {
             var place = _places.Count;
             _places[shader] = place;
-            source.Append(Fragment().Replace(shader.Source, $"vec4 effect{place}()", 1)).Append('\n');
-            choice.Append($"    if ({Choice} == {place})\n        return effect{place}();\n");
+            var body = Fragment().Replace(shader.Source, $"vec4 effect{place}()", 1);
+            if (shader.MovesVertices)
+            {
+                // Its own source keeps each stage's part apart.
+                source.Append(Vertex().Replace(body, $"vec3 vertex{place}(vec3 $1)", 1)).Append('\n');
+                vertex.Append($"    if ({Choice} == {place})\n        return vertex{place}(position);\n");
+            }
+            else
+                source.Append("#ifndef VERTEX\n").Append(body).Append("\n#endif\n");
+            fragment.Append($"    if ({Choice} == {place})\n        return effect{place}();\n");
         }
-        choice.Append("    return vec4(0.0);\n}\n");
-        Joined = new Shader("effects", source.Append(choice).ToString());
+        vertex.Append("    return position;\n}\n");
+        fragment.Append("    return vec4(0.0);\n}\n");
+        if (_places.Keys.Any(shader => shader.MovesVertices))
+            source
+                .Append("\n#ifdef VERTEX\n\n")
+                .Append(vertex)
+                .Append("\n#else\n\n")
+                .Append(fragment)
+                .Append("\n#endif\n");
+        else
+            source.Append("\n#ifndef VERTEX\n\n").Append(fragment).Append("\n#endif\n");
+        Joined = new Shader("effects", source.ToString());
     }
 
     /// <summary>Every effect among the shipped shaders.</summary>
@@ -49,12 +70,14 @@ internal sealed partial class GlEffects
     private static bool Joins(Shader shader) =>
         shader.Name != "prelude"
         && shader != Shader.Default
-        && !shader.MovesVertices
-        && !shader.ReadsFreeUvs
         && shader.Switches.Count == 0
         && shader.Properties.All(property => property.Type != ShaderPropertyType.Texture)
-        && Fragment().Count(shader.Source) == 1;
+        && Fragment().Count(shader.Source) == 1
+        && (!shader.MovesVertices || Vertex().Count(shader.Source) == 1);
 
     [GeneratedRegex(@"\bvec4\s+fragment\s*\(\s*\)")]
     private static partial Regex Fragment();
+
+    [GeneratedRegex(@"\bvec3\s+vertex\s*\(\s*vec3\s+(\w+)\s*\)")]
+    private static partial Regex Vertex();
 }

@@ -91,6 +91,9 @@ internal sealed class GlRenderer : IDisposable
         _textures.EndFrame();
     }
 
+    /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
+    public void LetGoOfUnused() => _textures.LetGoOfUnused();
+
     public void Dispose()
     {
         foreach (var program in _programs.Values)
@@ -139,12 +142,9 @@ internal sealed class GlRenderer : IDisposable
     private GlProgram? ProgramFor(in Batch batch)
     {
         var material = batch.State.Material;
-        var variant = new Variant(
-            material.Shader,
-            CompiledDefines(material),
-            batch.GlyphAtlas is not null,
-            batch.IsGlyphsOnly
-        );
+        // A batch of glyphs alone is drawn by the program for pictures and glyphs: its pixels take the glyph's side of
+        // the choice, and read the picture beside it for nothing, where a program of their own would keep a megabyte.
+        var variant = new Variant(material.Shader, CompiledDefines(material), batch.GlyphAtlas is not null);
         var joins = variant is { Defines: "", HasGlyphs: false } && IsEffect(variant.Shader);
         if (joins)
             variant = variant with { Shader = _effects!.Joined };
@@ -153,10 +153,7 @@ internal sealed class GlRenderer : IDisposable
 
         try
         {
-            var defines =
-                variant.Defines
-                + (variant.HasGlyphs ? "#define GLYPHS\n" : "")
-                + (variant.IsGlyphsOnly ? "#define GLYPHS_ONLY\n" : "");
+            var defines = variant.Defines + (variant.HasGlyphs ? "#define GLYPHS\n" : "");
             program = new GlProgram(_gl, variant.Shader, defines, joins ? _effects : null);
         }
         catch (InvalidDataException fault) when (joins)
@@ -244,5 +241,5 @@ internal sealed class GlRenderer : IDisposable
         return on;
     }
 
-    private readonly record struct Variant(Shader Shader, string Defines, bool HasGlyphs, bool IsGlyphsOnly);
+    private readonly record struct Variant(Shader Shader, string Defines, bool HasGlyphs);
 }

@@ -8,6 +8,9 @@ internal sealed class GlTextures(GL gl) : IDisposable
 {
     private const int FramesKeptUnused = 1800;
 
+    // Not drawn for this many frames when the host is told that a long frame goes unnoticed: the screen has changed.
+    private const int FramesUnusedToLetGo = 10;
+
     // What is premultiplied, or unpacked, at a time: 64 rows of a picture 2048 pixels wide.
     private const int PremultipliedBytes = 512 * 1024;
 
@@ -25,6 +28,7 @@ internal sealed class GlTextures(GL gl) : IDisposable
 
     private readonly Dictionary<Texture, Copy> _copies = [];
     private readonly List<PixelBlock> _blocks = [];
+    private readonly List<Texture> _letGo = [];
     private bool? _copiesImages;
     private byte[] _premultiplied = [];
     private int _frame;
@@ -100,6 +104,34 @@ internal sealed class GlTextures(GL gl) : IDisposable
                 continue;
             gl.DeleteTexture(copy.Handle);
             _copies.Remove(texture);
+        }
+    }
+
+    /// <summary>For tests: how many textures have a copy on the card.</summary>
+    internal int CopiesHeld => _copies.Count;
+
+    /// <summary>
+    /// For a moment when a long frame goes unnoticed, such as a match's start or end: lets go of the copies of textures
+    /// that can be made again and weren't drawn in the last frames (the lobby's art at the table), and sends again those
+    /// let go the time before, since such moments take turns, to and from the table. A texture let go and drawn before
+    /// then is made again as it is drawn.
+    /// </summary>
+    public void LetGoOfUnused()
+    {
+        Texture[] returning = [.. _letGo];
+        _letGo.Clear();
+        foreach (var (texture, copy) in _copies)
+        {
+            if (texture.IsDestroyed || !texture.PixelsReleased || _frame - copy.LastFrame < FramesUnusedToLetGo)
+                continue;
+            gl.DeleteTexture(copy.Handle);
+            _copies.Remove(texture);
+            _letGo.Add(texture);
+        }
+        foreach (var texture in returning)
+        {
+            if (!texture.IsDestroyed && !_copies.ContainsKey(texture))
+                Bind(0, texture);
         }
     }
 
