@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Velmorane.Engine;
@@ -76,27 +77,7 @@ internal sealed class GlyphRuns
         _groups.Clear();
         var allIndices = CollectionsMarshal.AsSpan(indices);
         var end = batch.FirstIndex + batch.IndexCount;
-        for (var first = batch.FirstIndex; first < end; )
-        {
-            var isGlyph = allScreen[allIndices[first]].IsGlyph;
-            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-            var last = first;
-            for (; last < end && allScreen[allIndices[last]].IsGlyph == isGlyph; last += 3)
-            {
-                for (var corner = last; corner < last + 3; corner++)
-                {
-                    var point = allScreen[allIndices[corner]].Point;
-                    var screen = point.XY();
-                    // Behind the camera, it may be anywhere.
-                    if (!(point.Z > 0f) || float.IsNaN(screen.X) || float.IsNaN(screen.Y))
-                        (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
-                    else
-                        (min, max) = (Vector2.Min(min, screen), Vector2.Max(max, screen));
-                }
-            }
-            Place(new Run(first, last - first, min - new Vector2(Slack), max + new Vector2(Slack), isGlyph));
-            first = last;
-        }
+        FindRuns(allScreen, allIndices, batch.FirstIndex, end);
 
         var segments = Segment(budget);
         for (var (segment, from) = (0, 0); segment < segments; segment++)
@@ -121,6 +102,52 @@ internal sealed class GlyphRuns
             from = to;
         }
     }
+
+    // Cuts a batch's triangles into runs of one kind, each with the bounds of its corners on the screen. The corners are
+    // read in place: this goes over every triangle of the frame.
+    private void FindRuns(ReadOnlySpan<ScreenCorner> allScreen, ReadOnlySpan<int> allIndices, int from, int end)
+    {
+        ref var corners = ref MemoryMarshal.GetReference(allScreen);
+        var count = (uint)allScreen.Length;
+        for (var first = from; first < end; )
+        {
+            var isGlyph = Corner(ref corners, count, allIndices[first]).IsGlyph;
+            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            // Once a corner may be anywhere, so is the run.
+            var isAnywhere = false;
+            var last = first;
+            for (; last < end; last += 3)
+            {
+                ref readonly var a = ref Corner(ref corners, count, allIndices[last]);
+                if (a.IsGlyph != isGlyph)
+                    break;
+                if (isAnywhere)
+                    continue;
+                ref readonly var b = ref Corner(ref corners, count, allIndices[last + 1]);
+                ref readonly var c = ref Corner(ref corners, count, allIndices[last + 2]);
+                if (IsAnywhere(a.Point) || IsAnywhere(b.Point) || IsAnywhere(c.Point))
+                {
+                    (min, max, isAnywhere) = (new Vector2(float.MinValue), new Vector2(float.MaxValue), true);
+                    continue;
+                }
+                var (pa, pb, pc) = (a.Point.AsVector2(), b.Point.AsVector2(), c.Point.AsVector2());
+                min = Vector2.Min(min, Vector2.Min(pa, Vector2.Min(pb, pc)));
+                max = Vector2.Max(max, Vector2.Max(pa, Vector2.Max(pb, pc)));
+            }
+            Place(new Run(first, last - first, min - new Vector2(Slack), max + new Vector2(Slack), isGlyph));
+            first = last;
+        }
+    }
+
+    private static ref ScreenCorner Corner(ref ScreenCorner corners, uint count, int index)
+    {
+        if ((uint)index >= count)
+            throw new IndexOutOfRangeException();
+        return ref Unsafe.Add(ref corners, index);
+    }
+
+    // Behind the camera, a point may land anywhere on the screen.
+    private static bool IsAnywhere(Vector3 point) => !(point.Z > 0f) || float.IsNaN(point.X) || float.IsNaN(point.Y);
 
     // Joins neighbouring groups back into batches of both kinds where there are more groups than draw calls to
     // spend, so that as few pixels as possible pay for both kinds. Returns the number of batches, ending at _ends.
