@@ -108,6 +108,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
 
     private void ShowFrame(GlRenderer renderer)
     {
+        CompiledMethods.FollowScene();
         var (view, now, allocated) = (window.View, Realtime, GC.GetAllocatedBytesForCurrentThread());
         var (collections, compiled) = (GC.CollectionCount(0), JitInfo.GetCompiledMethodCount(currentThread: true));
         ViewSize = view.Size;

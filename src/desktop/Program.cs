@@ -1,12 +1,9 @@
-using System.Runtime;
 using System.Runtime.InteropServices;
 
 namespace Velmorane.Desktop;
 
 internal static class Program
 {
-    private const string CompiledMethodsFile = "compiled-methods";
-
     private static int Main(string[] arguments)
     {
         try
@@ -33,9 +30,8 @@ internal static class Program
 
         using var folder = DataFolder.Open(options.DataDirectory);
 
-        // What the last launch compiled as it started is compiled again on idle cores, before the main thread needs it.
-        ProfileOptimization.SetProfileRoot(folder.Path);
-        ProfileOptimization.StartProfile(CompiledMethodsFile);
+        // What the last launch compiled is compiled again on idle cores, before the main thread needs it.
+        CompiledMethods.Record(folder.Path);
         StartAhead.Begin(folder.Path);
 
         using var log = new GameLog(folder.Path, terminalFrom: options.TerminalFrom);

@@ -97,15 +97,18 @@ public static class AsyncWarmUp
         }
     }
 
-    // Preparing the getter of the box's continuation leaves it uncompiled, so it is read once on a box that is never
-    // used: it only makes the delegate, and runs nothing of the state machine.
+    // Preparing the getter of the box's continuation leaves it uncompiled, and so does preparing the continuation
+    // itself, the box's MoveNext that every resumption calls. So the getter is read once on a box that is never used,
+    // which only makes the delegate and runs nothing of the state machine, and the delegate's method is compiled
+    // through it.
     private static void CompileMoveNextAction(Type? box)
     {
         if (box?.GetProperty("MoveNextAction", Members) is not { GetMethod: { } getter })
             return;
         try
         {
-            getter.Invoke(RuntimeHelpers.GetUninitializedObject(box), null);
+            if (getter.Invoke(RuntimeHelpers.GetUninitializedObject(box), null) is Delegate moveNext)
+                RuntimeHelpers.PrepareDelegate(moveNext);
         }
         catch (ArgumentException) { }
         catch (MemberAccessException) { }

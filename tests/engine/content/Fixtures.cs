@@ -41,6 +41,41 @@ public sealed class WiredProbe : ContentProbe
     public Image Badge { get; set; } = null!;
 }
 
+/// <summary>Members whose accessors do nothing more than hold the value, and members whose accessors do more.</summary>
+public class AccessorProbe : Component
+{
+    [Authored]
+    public int Held { get; private set; }
+
+    [Authored]
+    public string Kept { get; } = "";
+
+    [Authored]
+    public int Doubled
+    {
+        get => field;
+        set => field = value * 2;
+    }
+
+    [Authored]
+    public virtual int Raised { get; set; }
+
+    [Authored]
+    public List<int> Numbers { get; set; } = [];
+
+    [Authored]
+    public HashSet<string> Words { get; set; } = [];
+}
+
+public sealed class RaisingAccessorProbe : AccessorProbe
+{
+    public override int Raised
+    {
+        get => base.Raised;
+        set => base.Raised = value + 100;
+    }
+}
+
 public abstract class ProbeShape;
 
 public sealed class ProbeShapeDisc : ProbeShape

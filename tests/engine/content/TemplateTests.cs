@@ -42,6 +42,28 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Content_sets_each_member_through_what_its_type_defines(bool cloned)
+    {
+        var template = Template.Parse(
+            """
+            RaisingAccessorProbe: { held: 3, kept: word, doubled: 4, raised: 5, numbers: [1, 2, 3], words: [a, b] }
+            """
+        );
+
+        var first = template.Instantiate<RaisingAccessorProbe>();
+        var probe = cloned ? first.CloneNode() : template.Instantiate<RaisingAccessorProbe>();
+
+        // A clone copies what the original holds through the same accessors.
+        var (doubled, raised) = cloned ? (16, 205) : (8, 105);
+        Assert.Equal((3, "word", doubled, raised), (probe.Held, probe.Kept, probe.Doubled, probe.Raised));
+        Assert.Equal([1, 2, 3], probe.Numbers);
+        Assert.Equal(["a", "b"], probe.Words.Order());
+        Assert.NotSame(first.Numbers, probe.Numbers);
+    }
+
+    [Theory]
     [InlineData("", 0, 0, 1000, 600)]
     [InlineData("size: [200, 100]", 400, 250, 200, 100)]
     [InlineData("margin: [10, 20, 30, 40]", 10, 40, 960, 540)]

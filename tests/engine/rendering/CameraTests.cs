@@ -40,7 +40,9 @@ public sealed class CameraTests : IDisposable
     public void A_ray_hits_the_enabled_boxes_of_its_layers_nearest_first()
     {
         Box("far", z: 5);
+        Box("level, first", z: 2.5f);
         Box("near and turned over", z: 1).LocalEulerAngles = new(0, 180, 30);
+        Box("level, second", z: 2.5f);
         Box("on another layer", z: 2).Layer = 0;
         Box("hidden", z: 3).Active = false;
         Box("out of reach", z: 200);
@@ -50,7 +52,10 @@ public sealed class CameraTests : IDisposable
 
         var hits = Physics.RaycastAll(ray, 100f, LayerMask.Of(6));
 
-        Assert.Equal(["near and turned over", "far"], hits.Select(hit => hit.Node.Name));
+        Assert.Equal(
+            ["near and turned over", "level, first", "level, second", "far"],
+            hits.Select(hit => hit.Node.Name)
+        );
 
         static Node Box(string name, float z)
         {

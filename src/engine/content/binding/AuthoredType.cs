@@ -19,20 +19,53 @@ internal sealed class AuthoredMember(MemberInfo info)
     public bool IsMarked { get; } = info.IsDefined(typeof(AuthoredAttribute));
     public bool IsRequired => IsMarked && _isRequired.Value;
 
+    // An auto-property's accessors do nothing but read and write its backing field, so the field is read and written
+    // in their place: reflection makes a call stub for a property's accessor the second time it calls it, and the JIT
+    // compiles that stub on the thread that asked, often in the middle of a frame, where a field needs none.
+    // Found at the first read or write; two threads that find it at once find the same.
+    private FieldInfo? _storage;
+    private bool _storageFound;
+
     public object? Get(object owner) =>
-        info is FieldInfo field ? field.GetValue(owner) : ((PropertyInfo)info).GetValue(owner);
+        Storage is { } field ? field.GetValue(owner) : ((PropertyInfo)info).GetValue(owner);
 
     public void Set(object owner, object? value)
     {
-        if (info is PropertyInfo { CanWrite: true } property)
+        if (Storage is { } field)
+            field.SetValue(owner, value);
+        else if (info is PropertyInfo { CanWrite: true } property)
             property.SetValue(owner, value);
         else
-            (info as FieldInfo ?? BackingField()).SetValue(owner, value);
+            BackingField().SetValue(owner, value);
+    }
+
+    private FieldInfo? Storage
+    {
+        get
+        {
+            if (!_storageFound)
+            {
+                _storage = info as FieldInfo ?? AutoPropertyStorage(info);
+                _storageFound = true;
+            }
+            return _storage;
+        }
     }
 
     private FieldInfo BackingField() =>
         info.DeclaringType!.GetField($"<{info.Name}>k__BackingField", AuthoredType.Declared)
         ?? throw new ContentException($"{info.DeclaringType.Name}.{info.Name} is authored but has no setter.");
+
+    // Only accessors that the compiler wrote and that nothing can override: an override may do more.
+    private static FieldInfo? AutoPropertyStorage(MemberInfo info) =>
+        info is PropertyInfo { GetMethod: { } getter } property
+        && IsAutoAccessor(getter)
+        && (property.SetMethod is not { } setter || IsAutoAccessor(setter))
+            ? property.DeclaringType!.GetField($"<{property.Name}>k__BackingField", AuthoredType.Declared)
+            : null;
+
+    private static bool IsAutoAccessor(MethodInfo accessor) =>
+        accessor.IsDefined(typeof(CompilerGeneratedAttribute)) && (!accessor.IsVirtual || accessor.IsFinal);
 
     private static Type TypeOf(MemberInfo info) => (info as FieldInfo)?.FieldType ?? ((PropertyInfo)info).PropertyType;
 

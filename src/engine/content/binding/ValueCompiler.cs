@@ -104,8 +104,19 @@ internal sealed class ValueCompiler(NodeReferences? references)
             }
 
             var collection = Activator.CreateInstance(collectionType);
-            foreach (var item in items)
-                add.Invoke(collection, [item(instance)]);
+            // A list's own untyped Add does what its typed one does, where calling that through reflection makes a
+            // call stub for each type of item, which the JIT compiles on the thread that fills the first two.
+            if (collectionType.IsConstructedGenericType && collectionType.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var list = (IList)collection!;
+                foreach (var item in items)
+                    list.Add(item(instance));
+            }
+            else
+            {
+                foreach (var item in items)
+                    add.Invoke(collection, [item(instance)]);
+            }
             return collection;
         };
 

@@ -39,6 +39,9 @@ public class Template
 
     public bool Has<T>() => Plan.RootHas(typeof(T));
 
+    /// <summary>Reads and plans the template now, so that its first instance only has to be built.</summary>
+    public void Prepare() => _ = Plan;
+
     /// <summary>The same template, known to have a <typeparamref name="T"/> on its root.</summary>
     public Template<T> As<T>()
         where T : class

@@ -35,6 +35,23 @@ public static class Physics
             )
                 hits.Add(new(collider, distance, ray.PointAt(distance)));
         }
-        return [.. hits.OrderBy(hit => hit.Distance)];
+        return NearestFirst(hits);
+    }
+
+    // Hits at the same distance keep the colliders' order. A plain insertion sort: sorting values of this type through
+    // the framework's generic code would compile it in the middle of a frame, the first time a tap hits two boxes.
+    private static RaycastHit[] NearestFirst(List<RaycastHit> hits)
+    {
+        var sorted = new RaycastHit[hits.Count];
+        hits.CopyTo(sorted);
+        for (var next = 1; next < sorted.Length; next++)
+        {
+            var hit = sorted[next];
+            var place = next;
+            for (; place > 0 && sorted[place - 1].Distance > hit.Distance; place--)
+                sorted[place] = sorted[place - 1];
+            sorted[place] = hit;
+        }
+        return sorted;
     }
 }

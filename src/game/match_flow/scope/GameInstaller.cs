@@ -28,6 +28,7 @@ public sealed class GameInstaller : LifetimeScope
         AsyncWarmUp.Start(typeof(GameInstaller).Assembly, IsMatchCode);
         RulesRehearsal.Start();
         MatchArtAhead.Wish();
+        MatchScreensAhead.Prepare(_gameplayHandles).Forget();
         builder.Register(scope => _runtimeHandles = CreateHandles(scope.Resolve<ITutorialService>()), Lifetime.Scoped);
         builder.Register<PlayerDisplayService>(Lifetime.Scoped);
         builder

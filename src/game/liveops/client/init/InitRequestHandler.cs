@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Velmorane.Http;
 using Velmorane.Logging;
@@ -70,6 +71,9 @@ public sealed class InitRequestHandler(
         return response.Data;
     }
 
+    // Never inlined, so that a text that can't be read is named by this frame in the logged stack, whatever the JIT
+    // has made of the method that calls it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private InitResponse DeserializeRawInitResponse(LiveOpsRequest request, string text)
     {
         _logger.Info?.Log("Initializing LiveOps with rawInitResponse");
