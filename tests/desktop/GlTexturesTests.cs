@@ -111,6 +111,49 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         }
     }
 
+    [Fact]
+    public void Art_let_go_comes_back_after_what_runs_between_as_one_block_freed_once_sent()
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var textures = new GlTextures(window.Gl);
+        var art = Enumerable.Range(0, 5 * 4 * 4).Select(i => (byte)(i * 7 + 2)).ToArray();
+        var (arrays, blocks) = (0, new List<PixelBlock>());
+        var texture = new Texture(5, 4, TextureFormat.PremultipliedRgba);
+        texture.KeepNoPixels(
+            () =>
+            {
+                arrays++;
+                return [.. art];
+            },
+            () =>
+            {
+                var block = new PixelBlock(5, 4, 4);
+                art.CopyTo(block.Writable);
+                blocks.Add(block);
+                return block;
+            }
+        );
+        texture.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. art]));
+        textures.Bind(0, texture);
+        for (var frame = 0; frame < 12; frame++)
+            textures.EndFrame();
+        textures.LetGoOfUnused();
+        for (var frame = 0; frame < 12; frame++)
+            textures.EndFrame();
+
+        var between = (-1, -1);
+        textures.LetGoOfUnused(beforeReturning: () => between = (textures.CopiesHeld, blocks.Count));
+
+        Assert.Equal((0, 0), between);
+        Assert.Equal((1, 0, 1), (textures.CopiesHeld, arrays, blocks.Count));
+        Assert.True(blocks[0].Pixels.IsEmpty);
+        textures.Bind(0, texture);
+        var copy = new byte[art.Length];
+        window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, PixelFormat.Rgba, PixelType.UnsignedByte, copy);
+        Assert.Equal(art, copy);
+        Assert.Equal(0, arrays);
+    }
+
     [Theory]
     [InlineData(TextureFormat.PremultipliedRgba)]
     [InlineData(TextureFormat.Alpha)]

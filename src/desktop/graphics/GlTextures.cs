@@ -116,7 +116,11 @@ internal sealed class GlTextures(GL gl) : IDisposable
     /// let go the time before, since such moments take turns, to and from the table. A texture let go and drawn before
     /// then is made again as it is drawn.
     /// </summary>
-    public void LetGoOfUnused()
+    /// <param name="beforeReturning">
+    /// Runs once the copies have gone and before any comes back, such as a collection: art made again on top of what
+    /// the screen before left behind would raise the process's highest memory.
+    /// </param>
+    public void LetGoOfUnused(Action? beforeReturning = null)
     {
         Texture[] returning = [.. _letGo];
         _letGo.Clear();
@@ -128,10 +132,13 @@ internal sealed class GlTextures(GL gl) : IDisposable
             _copies.Remove(texture);
             _letGo.Add(texture);
         }
+        beforeReturning?.Invoke();
         foreach (var texture in returning)
         {
-            if (!texture.IsDestroyed && !_copies.ContainsKey(texture))
-                Bind(0, texture);
+            if (texture.IsDestroyed || _copies.ContainsKey(texture))
+                continue;
+            texture.QueueRemadeBlock();
+            Bind(0, texture);
         }
     }
 
