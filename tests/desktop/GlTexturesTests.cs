@@ -112,7 +112,7 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
     }
 
     [Fact]
-    public void Art_let_go_comes_back_after_what_runs_between_as_one_block_freed_once_sent()
+    public void Art_let_go_that_can_be_made_as_one_block_comes_back_after_what_runs_between_and_is_freed_once_sent()
     {
         using var window = display.OpenWindow(hidden: true);
         using var textures = new GlTextures(window.Gl);
@@ -134,7 +134,12 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
             }
         );
         texture.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. art]));
+        // Made again only as an array, which the collection between should take with it.
+        var plain = new Texture(5, 4, TextureFormat.PremultipliedRgba);
+        plain.KeepNoPixels(() => [.. art]);
+        plain.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. art]));
         textures.Bind(0, texture);
+        textures.Bind(0, plain);
         for (var frame = 0; frame < 12; frame++)
             textures.EndFrame();
         textures.LetGoOfUnused();
@@ -144,8 +149,8 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         var between = (-1, -1);
         textures.LetGoOfUnused(beforeReturning: () => between = (textures.CopiesHeld, blocks.Count));
 
-        Assert.Equal((0, 0), between);
-        Assert.Equal((1, 0, 1), (textures.CopiesHeld, arrays, blocks.Count));
+        Assert.Equal((1, 0), between);
+        Assert.Equal((2, 0, 1), (textures.CopiesHeld, arrays, blocks.Count));
         Assert.True(blocks[0].Pixels.IsEmpty);
         textures.Bind(0, texture);
         var copy = new byte[art.Length];

@@ -117,8 +117,9 @@ internal sealed class GlTextures(GL gl) : IDisposable
     /// then is made again as it is drawn.
     /// </summary>
     /// <param name="beforeReturning">
-    /// Runs once the copies have gone and before any comes back, such as a collection: art made again on top of what
-    /// the screen before left behind would raise the process's highest memory.
+    /// Runs once the copies have gone, such as a collection. The textures that can be made again as one block outside
+    /// the managed heap come back after it: art made again on top of what the screen before left behind would raise the
+    /// process's highest memory. The others come back before it, so that the arrays their pixels are made in go with it.
     /// </param>
     public void LetGoOfUnused(Action? beforeReturning = null)
     {
@@ -132,10 +133,16 @@ internal sealed class GlTextures(GL gl) : IDisposable
             _copies.Remove(texture);
             _letGo.Add(texture);
         }
+        BringBack(returning, asBlocks: false);
         beforeReturning?.Invoke();
+        BringBack(returning, asBlocks: true);
+    }
+
+    private void BringBack(Texture[] returning, bool asBlocks)
+    {
         foreach (var texture in returning)
         {
-            if (texture.IsDestroyed || _copies.ContainsKey(texture))
+            if (texture.IsDestroyed || _copies.ContainsKey(texture) || texture.CanBeRemadeAsBlock != asBlocks)
                 continue;
             texture.QueueRemadeBlock();
             Bind(0, texture);

@@ -153,6 +153,9 @@ public class Texture : Picture
         _lastChangedRow = -1;
     }
 
+    /// <summary>For the host: whether the pixels were let go and can be made again as one block.</summary>
+    public bool CanBeRemadeAsBlock => _remakeAsBlock is not null && PixelsReleased;
+
     /// <summary>
     /// For the host, about to send again a texture whose copy it let go: queues the whole picture, made again as one
     /// block, when it keeps no pixels, can be made so and has nothing else waiting. Otherwise the pixels are made when
@@ -160,9 +163,9 @@ public class Texture : Picture
     /// </summary>
     public void QueueRemadeBlock()
     {
-        if (_remakeAsBlock is null || !PixelsReleased || _blocks is not { Count: 0 })
+        if (_remakeAsBlock is not { } remake || !PixelsReleased || _blocks is not { Count: 0 })
             return;
-        _blocks.Enqueue(_remakeAsBlock());
+        _blocks.Enqueue(remake());
         _blockTaken = false;
     }
 
