@@ -67,10 +67,19 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
 
     // The collector keeps regions it has emptied for the allocations to come, 10-15 MiB over what is alive late in a
     // match; an aggressive collection hands them back, and the C library's free pages follow. About 30 ms. The card's
-    // copies of art that the screen before drew go too, and those let go the time before come back.
+    // copies of art that the screen before drew go too, and those let go the time before come back; art drawn alone
+    // comes back only after the collection, since made again on top of what the match left it raised the process's
+    // highest resident memory.
     public override void LetGoOfMemory()
     {
-        _renderer?.LetGoOfUnused();
+        if (_renderer is { } renderer)
+            renderer.LetGoOfUnused(beforeReturning: CollectAll);
+        else
+            CollectAll();
+    }
+
+    private void CollectAll()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _trimmer.TrimNow();
     }

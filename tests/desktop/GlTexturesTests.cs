@@ -111,6 +111,54 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         }
     }
 
+    [Fact]
+    public void Art_let_go_that_can_be_made_as_one_block_comes_back_after_what_runs_between_and_is_freed_once_sent()
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var textures = new GlTextures(window.Gl);
+        var art = Enumerable.Range(0, 5 * 4 * 4).Select(i => (byte)(i * 7 + 2)).ToArray();
+        var (arrays, blocks) = (0, new List<PixelBlock>());
+        var texture = new Texture(5, 4, TextureFormat.PremultipliedRgba);
+        texture.KeepNoPixels(
+            () =>
+            {
+                arrays++;
+                return [.. art];
+            },
+            () =>
+            {
+                var block = new PixelBlock(5, 4, 4);
+                art.CopyTo(block.Writable);
+                blocks.Add(block);
+                return block;
+            }
+        );
+        texture.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. art]));
+        // Made again only as an array, which the collection between should take with it.
+        var plain = new Texture(5, 4, TextureFormat.PremultipliedRgba);
+        plain.KeepNoPixels(() => [.. art]);
+        plain.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. art]));
+        textures.Bind(0, texture);
+        textures.Bind(0, plain);
+        for (var frame = 0; frame < 12; frame++)
+            textures.EndFrame();
+        textures.LetGoOfUnused();
+        for (var frame = 0; frame < 12; frame++)
+            textures.EndFrame();
+
+        var between = (-1, -1);
+        textures.LetGoOfUnused(beforeReturning: () => between = (textures.CopiesHeld, blocks.Count));
+
+        Assert.Equal((1, 0), between);
+        Assert.Equal((2, 0, 1), (textures.CopiesHeld, arrays, blocks.Count));
+        Assert.True(blocks[0].Pixels.IsEmpty);
+        textures.Bind(0, texture);
+        var copy = new byte[art.Length];
+        window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, PixelFormat.Rgba, PixelType.UnsignedByte, copy);
+        Assert.Equal(art, copy);
+        Assert.Equal(0, arrays);
+    }
+
     [Theory]
     [InlineData(TextureFormat.PremultipliedRgba)]
     [InlineData(TextureFormat.Alpha)]

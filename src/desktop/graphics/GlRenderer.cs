@@ -92,7 +92,7 @@ internal sealed class GlRenderer : IDisposable
     }
 
     /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
-    public void LetGoOfUnused() => _textures.LetGoOfUnused();
+    public void LetGoOfUnused(Action? beforeReturning = null) => _textures.LetGoOfUnused(beforeReturning);
 
     public void Dispose()
     {

@@ -116,7 +116,12 @@ internal sealed class GlTextures(GL gl) : IDisposable
     /// let go the time before, since such moments take turns, to and from the table. A texture let go and drawn before
     /// then is made again as it is drawn.
     /// </summary>
-    public void LetGoOfUnused()
+    /// <param name="beforeReturning">
+    /// Runs once the copies have gone, such as a collection. The textures that can be made again as one block outside
+    /// the managed heap come back after it: art made again on top of what the screen before left behind would raise the
+    /// process's highest memory. The others come back before it, so that the arrays their pixels are made in go with it.
+    /// </param>
+    public void LetGoOfUnused(Action? beforeReturning = null)
     {
         Texture[] returning = [.. _letGo];
         _letGo.Clear();
@@ -128,10 +133,19 @@ internal sealed class GlTextures(GL gl) : IDisposable
             _copies.Remove(texture);
             _letGo.Add(texture);
         }
+        BringBack(returning, asBlocks: false);
+        beforeReturning?.Invoke();
+        BringBack(returning, asBlocks: true);
+    }
+
+    private void BringBack(Texture[] returning, bool asBlocks)
+    {
         foreach (var texture in returning)
         {
-            if (!texture.IsDestroyed && !_copies.ContainsKey(texture))
-                Bind(0, texture);
+            if (texture.IsDestroyed || _copies.ContainsKey(texture) || texture.CanBeRemadeAsBlock != asBlocks)
+                continue;
+            texture.QueueRemadeBlock();
+            Bind(0, texture);
         }
     }
 

@@ -180,7 +180,10 @@ internal sealed class SpriteAtlas
             ahead?.Pixels.Dispose();
             took = ahead?.Took ?? Stopwatch.GetElapsedTime(start);
             var alone = Own(new Texture(width, height, TextureFormat.PremultipliedRgba));
-            alone.KeepNoPixels(() => art.Rasterise(width, height, SKAlphaType.Premul));
+            alone.KeepNoPixels(
+                () => art.Rasterise(width, height, SKAlphaType.Premul),
+                () => Drawn(art, width, height, out _)
+            );
             alone.WriteForUpload(block);
             return AtlasRegion.Whole(alone) with { Shape = shape };
         }

@@ -35,6 +35,7 @@ public class Texture : Picture
 
     private Func<byte[]>? _source;
     private Func<byte[]>? _remake;
+    private Func<PixelBlock>? _remakeAsBlock;
     private byte[]? _pixels;
     private Queue<PixelBlock>? _blocks;
     private bool _blockTaken;
@@ -84,6 +85,7 @@ public class Texture : Picture
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         DropBlocks();
         (Width, Height, _pixels, _source, _remake, _blocks) = (width, height, null, null, null, null);
+        _remakeAsBlock = null;
         (_firstChangedRow, _lastChangedRow) = (0, height - 1);
     }
 
@@ -139,11 +141,32 @@ public class Texture : Picture
     /// Keeps no pixels from the start: each block written with <see cref="WriteForUpload"/> waits only until the host has
     /// copied it to the graphics card, and <paramref name="remake"/> gives the whole texture if anything asks for it.
     /// </summary>
-    internal void KeepNoPixels(Func<byte[]> remake)
+    /// <param name="remakeAsBlock">
+    /// Gives the same pixels as one block held outside the managed heap, for a host that lets go of its copy and sends
+    /// the texture again: the pixels are then freed as soon as they are sent, rather than left to the collector.
+    /// </param>
+    internal void KeepNoPixels(Func<byte[]> remake, Func<PixelBlock>? remakeAsBlock = null)
     {
         DropBlocks();
         (_pixels, _source, _remake, _blocks, _blockTaken) = (null, remake, remake, [], false);
+        _remakeAsBlock = remakeAsBlock;
         _lastChangedRow = -1;
+    }
+
+    /// <summary>For the host: whether the pixels were let go and can be made again as one block.</summary>
+    public bool CanBeRemadeAsBlock => _remakeAsBlock is not null && PixelsReleased;
+
+    /// <summary>
+    /// For the host, about to send again a texture whose copy it let go: queues the whole picture, made again as one
+    /// block, when it keeps no pixels, can be made so and has nothing else waiting. Otherwise the pixels are made when
+    /// they are looked at, as before.
+    /// </summary>
+    public void QueueRemadeBlock()
+    {
+        if (_remakeAsBlock is not { } remake || !PixelsReleased || _blocks is not { Count: 0 })
+            return;
+        _blocks.Enqueue(remake());
+        _blockTaken = false;
     }
 
     /// <summary>
