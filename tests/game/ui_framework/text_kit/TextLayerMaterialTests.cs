@@ -25,7 +25,7 @@ public sealed class TextLayerMaterialTests : IDisposable
     }
 
     [Fact]
-    public void Gradient_rows_survive_growth_are_reused_and_go_with_the_last_lease()
+    public void Gradient_rows_survive_growth_are_reused_and_start_from_the_top_once_the_last_lease_goes()
     {
         var leases = Enumerable.Range(0, 17).Select(_ => new CanvasGradientAtlas.Lease()).ToArray();
         var atlas = leases
@@ -43,9 +43,11 @@ public sealed class TextLayerMaterialTests : IDisposable
             new[] { leases[3], leases[3], leases[5] }.Select(lease => Enter(shared, lease).Rect.Y)
         );
 
+        // The texture stays for the next gradient, which takes the first row and writes it anew.
         Array.ForEach(leases, CanvasGradientAtlas.Release);
-        Assert.True(atlas.IsDestroyed);
-        Assert.Equal(0f, Enter(shared, leases[0]).Rect.Y);
+        var next = Enter(Fade(Color.FromBytes(9, 0, 0)), leases[0]);
+        Assert.Equal((atlas, false, 0f), (next.Texture, atlas.IsDestroyed, next.Rect.Y));
+        Assert.Equal((Color.FromBytes(9, 0, 0), Color.White), (atlas.GetPixel(0, 0), atlas.GetPixel(255, 0)));
     }
 
     [Theory]

@@ -1,7 +1,11 @@
 namespace Velmorane.Tessaplan;
 
-/// <summary>One texture with a row for every full gradient in use. It exists only while some lease holds a row.</summary>
-public sealed class CanvasGradientAtlas
+/// <summary>
+/// One texture with a row for every full gradient in use. Made when a lease first takes a row, it stays for the rest
+/// of the run once the last row goes: a label with a gradient that comes and goes with its overlay would otherwise
+/// make the texture again, about a millisecond, in the frame that shows it.
+/// </summary>
+public sealed class CanvasGradientAtlas : IDisposable
 {
     public const int InitialHeight = 16;
 
@@ -67,9 +71,18 @@ public sealed class CanvasGradientAtlas
         if (_entries.Count > 0)
             return;
 
+        // Rows are given out from the top again; each is written whole before a material points at it.
+        _nextRow = 0;
+        _freeRows.Clear();
+    }
+
+    /// <summary>At the end of the run.</summary>
+    public void Dispose()
+    {
         _atlasTexture?.DestroyNow();
         (_atlasTexture, _rowPixels, _nextRow) = (null, [], 0);
         _freeRows.Clear();
+        _entries.Clear();
     }
 
     private RenderTexture EnsureTexture(int width)
