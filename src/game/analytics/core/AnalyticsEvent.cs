@@ -24,8 +24,11 @@ public sealed class AnalyticsEvent
     /// <summary>This event's own copy of the sink table, from which a pre-processor may remove sinks.</summary>
     public Dictionary<string, List<IAnalyticsSink>> Sinks { get; set; } = [];
 
+    /// <summary>Entries that the decorators may add to an event's data or payload, for sizing them ahead.</summary>
+    public const int DecoratedRoom = 8;
+
     /// <summary>Routing and context values that are not parameters of the event.</summary>
-    public Dictionary<string, object?> Data { get; set; } = [];
+    public Dictionary<string, object?> Data { get; set; } = new(DecoratedRoom);
 
     /// <summary>The event's parameters under their wire names. Never absent: a decorator may always add to it.</summary>
     public Dictionary<string, object?> Payload

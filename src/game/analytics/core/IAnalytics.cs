@@ -36,7 +36,8 @@ public partial interface IAnalytics
         {
             Name = name,
             Categories = [.. categories, AnalyticsCategories.Global],
-            Payload = new(entries.Length),
+            // With room for what the decorators add, so that a move's event of 35 entries isn't grown in their midst.
+            Payload = new(entries.Length + AnalyticsEvent.DecoratedRoom),
         };
         foreach (var (key, value) in entries)
             (AnalyticsEvent.SummaryKeys.Contains(key) ? analyticsEvent.Data : analyticsEvent.Payload).Add(key, value);

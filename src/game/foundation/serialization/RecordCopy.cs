@@ -33,12 +33,27 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
     private bool TryCopy(object? value, int depth, out object? copy)
     {
         copy = value;
-        if (value is null)
-            return true;
+        return value is null || TryCopy(value, PlanFor(value.GetType()), depth, out copy);
+    }
+
+    private Plan PlanFor(Type type) => _plans.GetOrAdd(type, _planOf ??= PlanOf);
+
+    // A member or an item whose value is of the very type it is declared as takes the plan kept for that type, without a
+    // look-up; one of another type looks its own up.
+    private Plan PlanFor(Type type, Slot slot) => type == slot.Declared ? slot.Plan ??= PlanFor(type) : PlanFor(type);
+
+    private bool TryCopy(object? value, Slot slot, int depth, out object? copy)
+    {
+        copy = value;
+        return value is null || TryCopy(value, PlanFor(value.GetType(), slot), depth, out copy);
+    }
+
+    private bool TryCopy(object value, Plan plan, int depth, out object? copy)
+    {
+        copy = value;
         if (depth > DeepestNesting)
             return false;
 
-        var plan = _plans.GetOrAdd(value.GetType(), _planOf ??= PlanOf);
         switch (plan.Kind)
         {
             case Kind.Unchanging:
@@ -47,9 +62,12 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
                 var clone = Clone(value);
                 foreach (var member in plan.Members)
                 {
-                    if (!TryCopy(member.GetValue(value), depth + 1, out var item))
+                    var original = member.Access.GetValue(value);
+                    if (!TryCopy(original, member, depth + 1, out var item))
                         return false;
-                    member.SetValue(clone, item);
+                    // The clone holds the record's own reference already; only a new copy needs setting.
+                    if (!ReferenceEquals(item, original))
+                        member.Access.SetValue(clone, item);
                 }
                 copy = clone;
                 return true;
@@ -59,6 +77,8 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
             case Kind.ValueCollection:
                 copy = plan.CopyValues!(value);
                 return true;
+            case Kind.ItemList:
+                return plan.CopyItems!(this, value, plan.Items!, depth, out copy);
             case Kind.Array:
                 var items = (Array)((Array)value).Clone();
                 for (var index = 0; index < items.Length; index++)
@@ -95,6 +115,22 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
         }
     }
 
+    // A list of the framework's own type whose items are objects is copied item by item into a list of its capacity,
+    // in order, as the general path does, without creating it by reflection or enumerating it through boxes.
+    private static bool CopyItemList<T>(RecordCopy copier, object value, Slot items, int depth, out object? copy)
+    {
+        var source = (List<T>)value;
+        var list = new List<T>(source.Count);
+        copy = list;
+        for (var index = 0; index < source.Count; index++)
+        {
+            if (!copier.TryCopy(source[index], items, depth + 1, out var item))
+                return false;
+            list.Add((T)item!);
+        }
+        return true;
+    }
+
     private Plan PlanOf(Type type)
     {
         var contract = resolver.ResolveContract(type);
@@ -108,7 +144,7 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
             case JsonObjectContract members:
                 if (members.ExtensionDataGetter is not null || members.OnSerializedCallbacks.Count > 0)
                     return Plan.Refused;
-                List<IValueProvider> copied = [];
+                List<Slot> copied = [];
                 foreach (var property in members.Properties)
                 {
                     if (property.Ignored || !property.Readable)
@@ -124,7 +160,7 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
                     // The clone has the record's own number, text or choice in its field already. Any other value is
                     // copied by a plan of its own type.
                     if (property.PropertyType is not { } declared || !IsUnchanging(declared))
-                        copied.Add(access);
+                        copied.Add(new Slot(property.PropertyType, access));
                     else if (IsConverted(declared))
                         return Plan.Refused;
                 }
@@ -136,8 +172,10 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
             case JsonArrayContract when type.IsArray && type.GetArrayRank() == 1:
                 return IsUnchanging(type.GetElementType()!) ? new(Kind.Values) : new(Kind.Array);
             case JsonArrayContract when typeof(IList).IsAssignableFrom(type) && HasEmptyConstructor(type):
-                return ValuesCopier(type, typeof(List<>), nameof(CopyList)) is { } copyItems
-                    ? new(Kind.ValueCollection, [], copyItems)
+                if (ValuesCopier(type, typeof(List<>), nameof(CopyList)) is { } copyItems)
+                    return new(Kind.ValueCollection, [], copyItems);
+                return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)
+                    ? ItemListPlan(type.GetGenericArguments()[0])
                     : new(Kind.List);
             default:
                 return Plan.Refused;
@@ -162,6 +200,16 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
             .MakeGenericMethod(arguments)
             .CreateDelegate<Func<object, object>>();
     }
+
+    private static Plan ItemListPlan(Type item) =>
+        new(Kind.ItemList, [])
+        {
+            CopyItems = typeof(RecordCopy)
+                .GetMethod(nameof(CopyItemList), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(item)
+                .CreateDelegate<ItemsCopier>(),
+            Items = new Slot(item, null),
+        };
 
     private bool IsLeftAsItIs(Type type) =>
         (type == typeof(string) || (type.IsValueType && Nullable.GetUnderlyingType(type) is null))
@@ -205,16 +253,32 @@ internal sealed class RecordCopy(IContractResolver resolver, IList<JsonConverter
         Members,
         Values,
         ValueCollection,
+        ItemList,
         Array,
         List,
         Dictionary,
     }
 
-    private sealed record Plan(Kind Kind, IValueProvider[] Members, Func<object, object>? CopyValues = null)
+    private delegate bool ItemsCopier(RecordCopy copier, object value, Slot items, int depth, out object? copy);
+
+    private sealed record Plan(Kind Kind, Slot[] Members, Func<object, object>? CopyValues = null)
     {
         public static readonly Plan Refused = new(Kind.Refused);
 
         public Plan(Kind kind)
             : this(kind, []) { }
+
+        public ItemsCopier? CopyItems { get; init; }
+        public Slot? Items { get; init; }
+    }
+
+    /// <summary>A member, or a list's items, with the plan of its declared type once a value of that type has met it.</summary>
+    private sealed class Slot(Type? declared, IValueProvider? access)
+    {
+        public readonly Type? Declared = declared;
+        public readonly IValueProvider Access = access!;
+
+        // Plans never change once made, so a thread that reads none yet looks it up and sets the same.
+        public Plan? Plan;
     }
 }

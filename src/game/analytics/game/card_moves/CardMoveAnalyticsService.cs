@@ -153,6 +153,9 @@ public sealed class CardMoveAnalyticsService(
             game.Config.PlayerCount
         );
 
+    // A place's name, "1" being the winner's, made once rather than at every move.
+    private static readonly string[] Places = ["1", "2", "3", "4", "5", "6", "7", "8"];
+
     private (Dictionary<string, string> Ranking, Dictionary<string, int> Points) GetCurrentRankingAndPoints()
     {
         var standings = score.GetStandings();
@@ -163,7 +166,7 @@ public sealed class CardMoveAnalyticsService(
         for (var place = 0; place < standings.Count; place++)
         {
             var (seatPoints, seat) = standings[place];
-            ranking.Add($"{place + 1}", seat.ToAnalyticsName());
+            ranking.Add(place < Places.Length ? Places[place] : $"{place + 1}", seat.ToAnalyticsName());
             points.Add(seat.ToAnalyticsName(), seatPoints);
         }
         return (ranking, points);
