@@ -25,9 +25,10 @@ internal sealed class GlTextures(GL gl) : IDisposable
     // stored.
     private const int LeastRowsStored = 256;
 
-    // Up to this size; tests change it. The first atlas page (16 MiB) is full within seconds of the launch, and growing
-    // it would free 8 MiB that the C library had mapped for it: its threshold for mapping a block on its own then rises
-    // to that size, and the driver's next blocks below it come from its heap, which keeps the holes they leave.
+    // Up to this size; tests change it. The first atlas page (16 MiB) needs more than half its rows within seconds of a
+    // match's start, and growing it would free 8 MiB that the C library had mapped for it: its threshold for mapping a
+    // block on its own then rises to that size, and the driver's next blocks below it come from its heap, which keeps
+    // the holes they leave.
     internal static long MostBytesStoredInPart { get; set; } = 4 << 20;
 
     private readonly Dictionary<Texture, Copy> _copies = [];
