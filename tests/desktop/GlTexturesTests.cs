@@ -112,6 +112,66 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
     }
 
     [Fact]
+    public void A_few_frames_after_such_a_moment_art_that_the_screen_before_drew_last_goes_too_but_what_came_back_stays()
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var textures = new GlTextures(window.Gl);
+        var remade = new Dictionary<string, int>
+        {
+            ["lobby"] = 0,
+            ["felt"] = 0,
+            ["glow"] = 0,
+        };
+        var (lobby, felt, glow) = (Drawn("lobby"), Drawn("felt"), Drawn("glow"));
+        textures.Bind(0, lobby);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            textures.Bind(0, felt);
+            textures.EndFrame();
+        }
+        textures.LetGoOfUnused();
+
+        // The match ends with its last card's glow drawn a few frames before: it stays, and the lobby's art is back.
+        for (var frame = 0; frame < 12; frame++)
+        {
+            textures.Bind(0, felt);
+            if (frame < 7)
+                textures.Bind(0, glow);
+            textures.EndFrame();
+        }
+        textures.LetGoOfUnused();
+        Assert.Equal(3, textures.CopiesHeld);
+
+        // The results come in over the felt's last frames: the felt and the glow go, the lobby's art stays for the
+        // screens after them.
+        for (var frame = 0; frame < 19; frame++)
+        {
+            if (frame < 5)
+                textures.Bind(0, felt);
+            textures.EndFrame();
+        }
+        Assert.Equal(3, textures.CopiesHeld);
+        textures.EndFrame();
+        Assert.Equal(1, textures.CopiesHeld);
+
+        // The next match's start brings them back in its turn.
+        textures.LetGoOfUnused();
+        Assert.Equal((2, 1, 1, 1), (textures.CopiesHeld, remade["lobby"], remade["felt"], remade["glow"]));
+
+        Texture Drawn(string name)
+        {
+            var texture = new Texture(5, 4, TextureFormat.PremultipliedRgba) { Name = name };
+            texture.KeepNoPixels(() =>
+            {
+                remade[name]++;
+                return new byte[5 * 4 * 4];
+            });
+            texture.WriteForUpload(new PixelBlock(0, 0, 5, 4, new byte[5 * 4 * 4]));
+            return texture;
+        }
+    }
+
+    [Fact]
     public void Art_let_go_that_can_be_made_as_one_block_comes_back_after_what_runs_between_and_is_freed_once_sent()
     {
         using var window = display.OpenWindow(hidden: true);

@@ -11,6 +11,10 @@ internal sealed class GlTextures(GL gl) : IDisposable
     // Not drawn for this many frames when the host is told that a long frame goes unnoticed: the screen has changed.
     private const int FramesUnusedToLetGo = 10;
 
+    // So many frames after such a moment, the screen that follows is in, and what the one before drew up to its last
+    // frames but that isn't drawn now goes too: the match's last card zoomed, the felt under the results.
+    private const int FramesToLookAgain = 20;
+
     // What is premultiplied, or unpacked, at a time: 64 rows of a picture 2048 pixels wide.
     private const int PremultipliedBytes = 512 * 1024;
 
@@ -21,14 +25,17 @@ internal sealed class GlTextures(GL gl) : IDisposable
     // stored.
     private const int LeastRowsStored = 256;
 
-    // Up to this size; tests change it. The first atlas page (16 MiB) is full within seconds of the launch, and growing
-    // it would free 8 MiB that the C library had mapped for it: its threshold for mapping a block on its own then rises
-    // to that size, and the driver's next blocks below it come from its heap, which keeps the holes they leave.
+    // Up to this size; tests change it. The first atlas page (16 MiB) needs more than half its rows within seconds of a
+    // match's start, and growing it would free 8 MiB that the C library had mapped for it: its threshold for mapping a
+    // block on its own then rises to that size, and the driver's next blocks below it come from its heap, which keeps
+    // the holes they leave.
     internal static long MostBytesStoredInPart { get; set; } = 4 << 20;
 
     private readonly Dictionary<Texture, Copy> _copies = [];
     private readonly List<PixelBlock> _blocks = [];
     private readonly List<Texture> _letGo = [];
+    private readonly List<Texture> _broughtBack = [];
+    private int _lookAgainAt = -1;
     private bool? _copiesImages;
     private byte[] _premultiplied = [];
     private int _frame;
@@ -42,7 +49,11 @@ internal sealed class GlTextures(GL gl) : IDisposable
     {
         texture ??= Texture.White;
         if (!_copies.TryGetValue(texture, out var copy))
+        {
+            // A texture let go and drawn before its turn comes is made again outside the managed heap if it can be.
+            texture.QueueRemadeBlock();
             _copies[texture] = copy = new Copy(gl.GenTexture());
+        }
         copy.LastFrame = _frame;
         gl.ActiveTexture(TextureUnit.Texture0 + unit);
         gl.BindTexture(TextureTarget.Texture2D, copy.Handle);
@@ -98,6 +109,8 @@ internal sealed class GlTextures(GL gl) : IDisposable
     public void EndFrame()
     {
         _frame++;
+        if (_frame == _lookAgainAt)
+            LetGoOfUndrawn(spared: _broughtBack);
         foreach (var (texture, copy) in _copies)
         {
             if (!texture.IsDestroyed && (_frame - copy.LastFrame < FramesKeptUnused || texture.PixelsReleased))
@@ -114,7 +127,8 @@ internal sealed class GlTextures(GL gl) : IDisposable
     /// For a moment when a long frame goes unnoticed, such as a match's start or end: lets go of the copies of textures
     /// that can be made again and weren't drawn in the last frames (the lobby's art at the table), and sends again those
     /// let go the time before, since such moments take turns, to and from the table. A texture let go and drawn before
-    /// then is made again as it is drawn.
+    /// then is made again as it is drawn. A few frames later, what isn't drawn on the screen that followed goes too, but
+    /// for what came back, which is for the screens after it.
     /// </summary>
     /// <param name="beforeReturning">
     /// Runs once the copies have gone, such as a collection. The textures that can be made again as one block outside
@@ -125,17 +139,32 @@ internal sealed class GlTextures(GL gl) : IDisposable
     {
         Texture[] returning = [.. _letGo];
         _letGo.Clear();
+        LetGoOfUndrawn(spared: []);
+        BringBack(returning, asBlocks: false);
+        beforeReturning?.Invoke();
+        BringBack(returning, asBlocks: true);
+        _broughtBack.Clear();
+        _broughtBack.AddRange(returning);
+        _lookAgainAt = _frame + FramesToLookAgain;
+    }
+
+    // The copies of textures that can be made again and weren't drawn in the last frames go, to come back at the next
+    // such moment.
+    private void LetGoOfUndrawn(List<Texture> spared)
+    {
         foreach (var (texture, copy) in _copies)
         {
-            if (texture.IsDestroyed || !texture.PixelsReleased || _frame - copy.LastFrame < FramesUnusedToLetGo)
+            if (
+                texture.IsDestroyed
+                || !texture.PixelsReleased
+                || _frame - copy.LastFrame < FramesUnusedToLetGo
+                || spared.Contains(texture)
+            )
                 continue;
             gl.DeleteTexture(copy.Handle);
             _copies.Remove(texture);
             _letGo.Add(texture);
         }
-        BringBack(returning, asBlocks: false);
-        beforeReturning?.Invoke();
-        BringBack(returning, asBlocks: true);
     }
 
     private void BringBack(Texture[] returning, bool asBlocks)

@@ -86,7 +86,7 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
-    public void A_page_whose_shelves_have_run_out_takes_pictures_in_the_room_they_left_without_overlapping()
+    public void A_page_takes_pictures_of_many_sizes_in_the_room_left_without_overlapping()
     {
         const int side = 256;
         var page = new AtlasPage(side);
@@ -105,7 +105,7 @@ public sealed class PictureAndMaterialTests : IDisposable
             return true;
         }
 
-        // The first shelf leaves too few rows for the second picture's, but most of its own length.
+        // The first picture leaves too few rows beneath it for the second, but most of the page's width beside it.
         Assert.True(Add(200, 200));
         Assert.True(Add(40, 100));
         var random = new Random(5);
@@ -122,6 +122,40 @@ public sealed class PictureAndMaterialTests : IDisposable
                     Assert.Equal(color, page.GetPixel(x, y));
             }
         }
+    }
+
+    [Fact]
+    public void A_page_puts_each_picture_where_it_reaches_the_fewest_rows_and_fills_before_it_refuses_one()
+    {
+        static Vector4? Add(AtlasPage page, int width, int height)
+        {
+            var art = new VectorArt(
+                $"block{width}x{height}",
+                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}"><rect width="{width}" height="{height}" fill="#0F0"/></svg>"""
+            );
+            return page.TryAdd(art, width, height, art.Rasterise(width, height, SkiaSharp.SKAlphaType.Premul));
+        }
+        static int RowsReached(Vector4 rect) => (int)((rect.Y + rect.W) * 1024) + 2;
+
+        // The results' three ribbon pieces on a page after the first, whose storage grows by rows as they are reached:
+        // above row 512 they are stored in half the page, and a small picture then goes beside the first of them.
+        var later = new AtlasPage(1024);
+        var ribbon = new[] { Add(later, 740, 164), Add(later, 740, 164), Add(later, 740, 164) };
+        Assert.All(ribbon, rect => Assert.InRange(RowsReached(rect!.Value), 1, 511));
+        var beside = Add(later, 60, 60)!.Value;
+        Assert.True(beside.X * 1024 > 740 && RowsReached(beside) <= RowsReached(ribbon[0]!.Value));
+
+        // Art of many sizes, one of each: the page is mostly covered by the time a picture finds no room.
+        var random = new Random(3);
+        var (page, covered) = (new AtlasPage(1024), 0L);
+        while (true)
+        {
+            var (width, height) = (random.Next(10, 200), random.Next(10, 200));
+            if (Add(page, width, height) is null)
+                break;
+            covered += (width + 2L) * (height + 2);
+        }
+        Assert.InRange(covered, 1024 * 1024 * 3 / 4, 1024 * 1024);
     }
 
     private static void AddCircles(AtlasPage page)

@@ -4,20 +4,20 @@ using SkiaSharp;
 namespace Velmorane.Engine;
 
 /// <summary>
-/// A square texture filled with pictures shelf by shelf, and once no new shelf fits, in the room the shelves left.
+/// A square texture filled with pictures, each put where it reaches the fewest rows, in the room the pictures before it
+/// left.
 /// </summary>
 internal sealed class AtlasPage : Texture
 {
     private const int Gutter = 1;
-    private const int ShelfStep = 16;
 
-    private readonly List<(int Y, int Height, int Used)> _shelves = [];
+    // The largest free rectangles, which overlap one another. Art comes in many sizes, one or two of each, which shelves
+    // of one height each packed loosely: the first page's shelves reached its last row with pictures over 55-63% of it,
+    // so most visits made another page or two, and a later page, stored on the card only down to the rows reached, took
+    // the results' three ribbon pieces down to row 535 and so was stored whole.
+    private readonly List<(int X, int Y, int Width, int Height)> _free;
+    private readonly List<(int X, int Y, int Width, int Height)> _pieces = [];
     private readonly List<(VectorArt Art, int Width, int Height)> _pictures = [];
-    private int _top;
-
-    // The rectangles still free once shelves no longer fit: shelves take pictures of about their own height alone,
-    // and when art of many sizes is seen, most of their length is still empty when the page runs out of rows.
-    private List<(int X, int Y, int Width, int Height)>? _spare;
 
     /// <param name="keepsNoPixels">
     /// Whether the page keeps no pixels of its own: each picture goes to the graphics card as a block, and the whole
@@ -26,6 +26,7 @@ internal sealed class AtlasPage : Texture
     public AtlasPage(int side, bool keepsNoPixels = false)
         : base(side, side, TextureFormat.PremultipliedRgba)
     {
+        _free = [(0, 0, side, side)];
         if (keepsNoPixels)
         {
             KeepNoPixels(() => Remake(_pictures.ToArray()));
@@ -156,74 +157,72 @@ internal sealed class AtlasPage : Texture
         return new Vector4(left + Gutter, bottom + Gutter, width, height) / Width;
     }
 
+    // Where the picture's last row is nearest the page's first, then leftmost.
     private (int X, int Y)? Reserve(int width, int height)
     {
-        if (_spare is null)
+        var (best, bestBottom, bestLeft) = (-1, int.MaxValue, int.MaxValue);
+        for (var i = 0; i < _free.Count; i++)
         {
-            var rounded = (height + ShelfStep - 1) / ShelfStep * ShelfStep;
-            var index = _shelves.FindIndex(s =>
-                s.Height >= rounded && s.Height <= rounded * 3 / 2 && s.Used + width <= Width
-            );
-            if (index < 0 && _top + rounded <= Height)
-            {
-                index = _shelves.Count;
-                _shelves.Add((_top, rounded, 0));
-                _top += rounded;
-            }
-            if (index >= 0)
-            {
-                var shelf = _shelves[index];
-                _shelves[index] = shelf with { Used = shelf.Used + width };
-                return (shelf.Used, shelf.Y);
-            }
-
-            _spare = [(0, _top, Width, Height - _top)];
-            foreach (var (y, shelfHeight, used) in _shelves)
-                _spare.Add((used, y, Width - used, shelfHeight));
-        }
-        return ReserveSpare(_spare, width, height);
-    }
-
-    // In the free rectangle that the picture fits most snugly, whose rest is cut in two along its longer side.
-    private static (int X, int Y)? ReserveSpare(
-        List<(int X, int Y, int Width, int Height)> spare,
-        int width,
-        int height
-    )
-    {
-        var (best, bestFit) = (-1, (Short: int.MaxValue, Long: int.MaxValue));
-        for (var i = 0; i < spare.Count; i++)
-        {
-            var (left, over) = (spare[i].Width - width, spare[i].Height - height);
-            if (left < 0 || over < 0)
+            var (x, y, freeWidth, freeHeight) = _free[i];
+            if (freeWidth < width || freeHeight < height || y + height > bestBottom)
                 continue;
-            var fit = (Short: Math.Min(left, over), Long: Math.Max(left, over));
-            if (fit.Short < bestFit.Short || fit.Short == bestFit.Short && fit.Long < bestFit.Long)
-                (best, bestFit) = (i, fit);
+            if (y + height < bestBottom || x < bestLeft)
+                (best, bestBottom, bestLeft) = (i, y + height, x);
         }
         if (best < 0)
             return null;
 
-        var (x, y, freeWidth, freeHeight) = spare[best];
-        spare.RemoveAt(best);
-        if (freeWidth - width > freeHeight - height)
-        {
-            Keep(spare, (x + width, y, freeWidth - width, freeHeight));
-            Keep(spare, (x, y + height, width, freeHeight - height));
-        }
-        else
-        {
-            Keep(spare, (x, y + height, freeWidth, freeHeight - height));
-            Keep(spare, (x + width, y, freeWidth - width, height));
-        }
-        return (x, y);
+        var (left, top) = (_free[best].X, _free[best].Y);
+        Take(left, top, left + width, top + height);
+        return (left, top);
+    }
 
-        static void Keep(List<(int X, int Y, int Width, int Height)> spare, (int X, int Y, int Width, int Height) rect)
+    // Cuts the picture out of every free rectangle it overlaps, which leaves up to four largest rectangles of each, and
+    // keeps those not inside another. A piece can't hold a rectangle that the picture didn't touch, since that would
+    // then lie inside the rectangle the piece was cut from.
+    private void Take(int left, int top, int right, int bottom)
+    {
+        _pieces.Clear();
+        for (var i = _free.Count - 1; i >= 0; i--)
         {
-            if (rect.Width > 0 && rect.Height > 0)
-                spare.Add(rect);
+            var (x, y, width, height) = _free[i];
+            if (left >= x + width || right <= x || top >= y + height || bottom <= y)
+                continue;
+            _free[i] = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+            if (left > x)
+                _pieces.Add((x, y, left - x, height));
+            if (right < x + width)
+                _pieces.Add((right, y, x + width - right, height));
+            if (top > y)
+                _pieces.Add((x, y, width, top - y));
+            if (bottom < y + height)
+                _pieces.Add((x, bottom, width, y + height - bottom));
+        }
+
+        var untouched = _free.Count;
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            var piece = _pieces[i];
+            var isInside = false;
+            for (var j = 0; j < untouched && !isInside; j++)
+                isInside = Holds(_free[j], piece);
+            // Of two equal pieces, the first is kept.
+            for (var j = 0; j < _pieces.Count && !isInside; j++)
+                isInside = j != i && Holds(_pieces[j], piece) && (j < i || _pieces[j] != piece);
+            if (!isInside)
+                _free.Add(piece);
         }
     }
+
+    private static bool Holds(
+        (int X, int Y, int Width, int Height) outer,
+        (int X, int Y, int Width, int Height) inner
+    ) =>
+        inner.X >= outer.X
+        && inner.Y >= outer.Y
+        && inner.X + inner.Width <= outer.X + outer.Width
+        && inner.Y + inner.Height <= outer.Y + outer.Height;
 
     // Filtering reads half a texel beyond a picture; without this, tiles and stretched bars would show seams.
     private static void RepeatEdges(Span<byte> padded, int width, int height)
