@@ -13,7 +13,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private readonly Lazy<FileExtensionContentTypeProvider> _contentTypes = new(() => new());
 
-    public void Map(IEndpointRouteBuilder routes)
+    public void Map(Routes routes)
     {
         routes.MapGet("/files/{**path}", ServeFileAsync);
         routes.MapGet("/bundles/{name}", ServeBundleAsync);
@@ -25,7 +25,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeFileAsync(HttpContext http)
     {
-        var path = Locate("files", http.GetRouteValue("path") as string);
+        var path = Locate("files", http.Request.RouteValues["path"] as string);
         if (File.Exists(path))
             return SendAsync(
                 http,
@@ -40,7 +40,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeBundleAsync(HttpContext http)
     {
-        var name = http.GetRouteValue("name") as string;
+        var name = http.Request.RouteValues["name"] as string;
         var describedName = WithoutExtension(name, ManifestExtension);
         var folder = Locate("bundles", describedName ?? name);
         if (!Directory.Exists(folder))
@@ -54,7 +54,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeManifestBundleAsync(HttpContext http)
     {
-        var folder = Locate("bundles", http.GetRouteValue("name") as string);
+        var folder = Locate("bundles", http.Request.RouteValues["name"] as string);
         return Directory.Exists(folder)
             ? SendAsync(
                 http,
@@ -87,4 +87,5 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private static Task NotFound(HttpContext http) =>
         http.RefuseAsync(StatusCodes.Status404NotFound, "There is no such file.");
+
 }
