@@ -11,8 +11,6 @@ public sealed class FileHost(BackendContext context) : IBackendService
     private const string ManifestExtension = ".manifest";
     private const string Binary = "application/octet-stream";
 
-    private readonly Lazy<FileExtensionContentTypeProvider> _contentTypes = new(() => new());
-
     public void Map(Routes routes)
     {
         routes.MapGet("/files/{**path}", ServeFileAsync);
@@ -30,7 +28,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
             return SendAsync(
                 http,
                 File.ReadAllBytes(path),
-                _contentTypes.Value.TryGetContentType(path, out var type) ? type : Binary
+                ContentTypes.Known.TryGetContentType(path, out var type) ? type : Binary
             );
 
         return WithoutExtension(path, Gzip.Extension) is { } plain && File.Exists(plain)
@@ -88,4 +86,9 @@ public sealed class FileHost(BackendContext context) : IBackendService
     private static Task NotFound(HttpContext http) =>
         http.RefuseAsync(StatusCodes.Status404NotFound, "There is no such file.");
 
+    /// <summary>Made, with its library, at the first file served; a visit of the lobby and a match serves none.</summary>
+    private static class ContentTypes
+    {
+        public static readonly FileExtensionContentTypeProvider Known = new();
+    }
 }
