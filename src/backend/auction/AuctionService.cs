@@ -10,7 +10,7 @@ public sealed class AuctionService(BackendContext context) : IBackendService
         CultureInfo.InvariantCulture
     );
 
-    public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/zrp/auction", JsonExchange.WithBody(HoldAsync));
+    public void Map(Routes routes) => routes.MapPost("/zrp/auction", JsonExchange.WithBody(HoldAsync));
 
     private Task HoldAsync(HttpContext http, JsonObject request)
     {

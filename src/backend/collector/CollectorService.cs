@@ -17,7 +17,7 @@ public sealed class CollectorService(BackendContext context, SignatureCheck sign
     private readonly string _path = Path.Combine(context.DataFolder, FileName);
     private readonly Lock _gate = new();
 
-    public void Map(IEndpointRouteBuilder routes) =>
+    public void Map(Routes routes) =>
         routes.MapPost($"{GameServerService.ApiPath}events/log", signature.Require(JsonExchange.WithBody(LogAsync)));
 
     private Task LogAsync(HttpContext http, JsonObject batch)

@@ -15,7 +15,7 @@ public sealed class LiveOpsDataService(LeaguesCalendar leagues, IEnumerable<IIni
 {
     private const string OnboardingPath = "/events/onboarding/leagues.json";
 
-    public void Map(IEndpointRouteBuilder routes)
+    public void Map(Routes routes)
     {
         routes.MapPost("/api/v3/init", JsonExchange.ForInstall((_, request) => Init(request)));
         routes.MapPost("/api/v3/events/current", JsonExchange.ForInstall((_, _) => CurrentEvents()));

@@ -11,9 +11,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
     private const string ManifestExtension = ".manifest";
     private const string Binary = "application/octet-stream";
 
-    private readonly Lazy<FileExtensionContentTypeProvider> _contentTypes = new(() => new());
-
-    public void Map(IEndpointRouteBuilder routes)
+    public void Map(Routes routes)
     {
         routes.MapGet("/files/{**path}", ServeFileAsync);
         routes.MapGet("/bundles/{name}", ServeBundleAsync);
@@ -25,12 +23,12 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeFileAsync(HttpContext http)
     {
-        var path = Locate("files", http.GetRouteValue("path") as string);
+        var path = Locate("files", http.Request.RouteValues["path"] as string);
         if (File.Exists(path))
             return SendAsync(
                 http,
                 File.ReadAllBytes(path),
-                _contentTypes.Value.TryGetContentType(path, out var type) ? type : Binary
+                ContentTypes.Known.TryGetContentType(path, out var type) ? type : Binary
             );
 
         return WithoutExtension(path, Gzip.Extension) is { } plain && File.Exists(plain)
@@ -40,7 +38,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeBundleAsync(HttpContext http)
     {
-        var name = http.GetRouteValue("name") as string;
+        var name = http.Request.RouteValues["name"] as string;
         var describedName = WithoutExtension(name, ManifestExtension);
         var folder = Locate("bundles", describedName ?? name);
         if (!Directory.Exists(folder))
@@ -54,7 +52,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeManifestBundleAsync(HttpContext http)
     {
-        var folder = Locate("bundles", http.GetRouteValue("name") as string);
+        var folder = Locate("bundles", http.Request.RouteValues["name"] as string);
         return Directory.Exists(folder)
             ? SendAsync(
                 http,
@@ -87,4 +85,10 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private static Task NotFound(HttpContext http) =>
         http.RefuseAsync(StatusCodes.Status404NotFound, "There is no such file.");
+
+    /// <summary>Made, with its library, at the first file served; a visit of the lobby and a match serves none.</summary>
+    private static class ContentTypes
+    {
+        public static readonly FileExtensionContentTypeProvider Known = new();
+    }
 }

@@ -8,7 +8,7 @@ public sealed class GameServerService(BackendContext context, SignatureCheck sig
 
     private const string CreativesFile = "files/ads/creatives.json";
 
-    public void Map(IEndpointRouteBuilder routes)
+    public void Map(Routes routes)
     {
         routes.MapPost($"{ApiPath}install_init", signature.Require(JsonExchange.WithBody(InstallAsync)));
         routes.MapPost($"{ApiPath}init", signature.Require(JsonExchange.WithBody(InitAsync)));

@@ -11,8 +11,7 @@ namespace Velmorane.Backend;
 /// </summary>
 public interface IBackendService
 {
-    /// <remarks>Map plain <see cref="RequestDelegate"/>s: other lambdas are compiled at start-up, which slows it.</remarks>
-    void Map(IEndpointRouteBuilder routes);
+    void Map(Routes routes);
 }
 
 /// <summary>Marks a class of which all services share one instance.</summary>
@@ -46,7 +45,7 @@ public sealed class LocalBackend : IDisposable
                 // would only wake both ends, often while the game is minimised.
                 kestrel.Limits.KeepAliveTimeout = TimeSpan.FromDays(1);
             });
-        builder.Services.AddRoutingCore().AddSingleton(context).AddSingleton<IHostLifetime, OwnedLifetime>();
+        builder.Services.AddSingleton(context).AddSingleton<IHostLifetime, OwnedLifetime>();
 
         var types = typeof(LocalBackend).Assembly.GetTypes().Where(type => !type.IsAbstract).ToList();
         var services = types.FindAll(type => type.IsAssignableTo(typeof(IBackendService)));
@@ -59,9 +58,11 @@ public sealed class LocalBackend : IDisposable
             );
 
         var server = builder.Build();
-        server.Use((http, next) => ReportFailures(context, http, next));
+        var routes = new Routes();
         foreach (var type in services)
-            ((IBackendService)server.Services.GetRequiredService(type)).Map(server);
+            ((IBackendService)server.Services.GetRequiredService(type)).Map(routes);
+        server.Use((http, next) => ReportFailures(context, http, next));
+        server.Run(routes.Dispatch);
 
         await server.StartAsync();
         return new LocalBackend(server);

@@ -10,7 +10,7 @@ public sealed class LiveOpsService(
     LeaguesCalendar leagues
 ) : IBackendService
 {
-    public void Map(IEndpointRouteBuilder routes)
+    public void Map(Routes routes)
     {
         routes.MapPost(
             "/api/v3/catalog",

@@ -3,9 +3,9 @@ namespace Velmorane.Backend;
 /// <summary>The studio's web site: the pages that the game links to, and the address at which it probes the network.</summary>
 public sealed class PagesService(BackendContext context) : IBackendService
 {
-    public void Map(IEndpointRouteBuilder routes)
+    public void Map(Routes routes)
     {
-        routes.MapGet("/probe", (RequestDelegate)(http => http.AnswerAsync(new JsonObject())));
+        routes.MapGet("/probe", http => http.AnswerAsync(new JsonObject()));
         routes.MapGet("/tos", Page("tos", "Terms of service"));
         routes.MapGet("/privacy", Page("privacy", "Privacy policy"));
         routes.MapGet("/store", Page("store", "Updating the game"));

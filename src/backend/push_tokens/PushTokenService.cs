@@ -20,8 +20,7 @@ public sealed class PushTokenService(BackendContext context) : IBackendService
 
     private string Folder => Path.Combine(context.DataFolder, "PushTokens");
 
-    public void Map(IEndpointRouteBuilder routes) =>
-        routes.MapPost("/api/push_tokens/submit", JsonExchange.WithBody(SubmitAsync));
+    public void Map(Routes routes) => routes.MapPost("/api/push_tokens/submit", JsonExchange.WithBody(SubmitAsync));
 
     private Task SubmitAsync(HttpContext http, JsonObject request)
     {
