@@ -108,6 +108,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         }
         finally
         {
+            CompiledMethods.Stop();
             _renderer = null;
             _speakers.Dispose();
             _trimmer.Dispose();
