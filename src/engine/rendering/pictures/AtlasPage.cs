@@ -4,8 +4,7 @@ using SkiaSharp;
 namespace Velmorane.Engine;
 
 /// <summary>
-/// A square texture filled with pictures, each put where it reaches the fewest rows, in the room the pictures before it
-/// left.
+/// A texture filled with pictures, each put where it reaches the fewest rows, in the room the pictures before it left.
 /// </summary>
 internal sealed class AtlasPage : Texture
 {
@@ -24,9 +23,13 @@ internal sealed class AtlasPage : Texture
     /// page is rasterised again from its pictures if anything asks for its pixels.
     /// </param>
     public AtlasPage(int side, bool keepsNoPixels = false)
-        : base(side, side, TextureFormat.PremultipliedRgba)
+        : this(side, side, keepsNoPixels) { }
+
+    /// <inheritdoc cref="AtlasPage(int, bool)"/>
+    public AtlasPage(int width, int height, bool keepsNoPixels = false)
+        : base(width, height, TextureFormat.PremultipliedRgba)
     {
-        _free = [(0, 0, side, side)];
+        _free = [(0, 0, width, height)];
         if (keepsNoPixels)
         {
             KeepNoPixels(() => Remake(_pictures.ToArray()));
@@ -58,7 +61,7 @@ internal sealed class AtlasPage : Texture
 
     private byte[] Remake((VectorArt Art, int Width, int Height)[] pictures)
     {
-        var copy = new AtlasPage(Width);
+        var copy = new AtlasPage(Width, Height);
         foreach (var (art, width, height) in pictures)
             copy.TryAdd(width, height, art.Rasterise(width, height, SKAlphaType.Premul));
         return copy.PixelArray;
@@ -154,7 +157,7 @@ internal sealed class AtlasPage : Texture
 
         (padded.X, padded.Y) = (left, bottom);
         WriteForUpload(padded);
-        return new Vector4(left + Gutter, bottom + Gutter, width, height) / Width;
+        return new Vector4(left + Gutter, bottom + Gutter, width, height) / new Vector4(Size, Width, Height);
     }
 
     // Where the picture's last row is nearest the page's first, then leftmost.
