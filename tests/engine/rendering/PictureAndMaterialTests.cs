@@ -294,6 +294,18 @@ public sealed class PictureAndMaterialTests : IDisposable
         using var inside = AtlasPage.Unpadded(block);
         using var packedInside = AtlasPage.Unpadded(new PixelBlock(PackedPixels.Pack(block)!));
         Assert.Equal(inside.Pixels.ToArray(), packedInside.Pixels.ToArray());
+
+        // Without its gutter, still packed, as the host sends it.
+        using var sentInside = AtlasPage.Unpadded(new PixelBlock(PackedPixels.Pack(block)!));
+        Assert.True(sentInside.IsPacked);
+        Assert.Equal((inside.Width, inside.Height), (sentInside.Width, sentInside.Height));
+        var insideBands = new byte[inside.Pixels.Length];
+        for (var row = 0; row < inside.Height; row += 7)
+        {
+            var rows = Math.Min(7, inside.Height - row);
+            sentInside.ReadNextRows(insideBands.AsSpan(row * inside.Width * 4, rows * inside.Width * 4));
+        }
+        Assert.Equal(inside.Pixels.ToArray(), insideBands);
     }
 
     [Fact]

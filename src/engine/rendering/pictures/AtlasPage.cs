@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Velmorane.Engine;
@@ -104,25 +103,17 @@ internal sealed class AtlasPage : Texture
         }
     }
 
-    /// <summary>The picture of a block of <see cref="Padded"/> alone, in a block of its own.</summary>
+    /// <summary>
+    /// The picture of a block of <see cref="Padded"/> alone, in a block of its own. Packed pixels are taken over, and
+    /// left packed until they are read without their gutter: a picture drawn ahead and then alone, such as the last
+    /// card's glow at its largest, would otherwise hold its whole size again until the card has it.
+    /// </summary>
     public static PixelBlock Unpadded(PixelBlock padded)
     {
+        if (padded.TakePacked() is { } packed)
+            return new PixelBlock(packed, Gutter);
         var (width, height) = (padded.Width - 2 * Gutter, padded.Height - 2 * Gutter);
         var block = new PixelBlock(width, height, 4);
-        if (padded.Packed is { } packed)
-        {
-            // Row by row, without unpacking the whole of the padded block first.
-            var cursor = default(PackedPixels.Cursor);
-            Span<uint> line = stackalloc uint[padded.Width];
-            var target = MemoryMarshal.Cast<byte, uint>(block.Writable);
-            for (var row = -Gutter; row < height; row++)
-            {
-                packed.UnpackNext(ref cursor, line);
-                if (row >= 0)
-                    line.Slice(Gutter, width).CopyTo(target[(row * width)..]);
-            }
-            return block;
-        }
         for (var row = 0; row < height; row++)
             padded
                 .Pixels.Slice(((row + Gutter) * padded.Width + Gutter) * 4, width * 4)
