@@ -161,12 +161,26 @@ public class Texture : Picture
     /// block, when it keeps no pixels, can be made so and has nothing else waiting. Otherwise the pixels are made when
     /// they are looked at, as before.
     /// </summary>
-    public void QueueRemadeBlock()
+    /// <param name="isPacked">Whether the block waits packed, to be sent only once something draws the texture.</param>
+    public void QueueRemadeBlock(bool isPacked = false)
     {
         if (_remakeAsBlock is not { } remake || !PixelsReleased || _blocks is not { Count: 0 })
             return;
-        _blocks.Enqueue(remake());
+        var block = remake();
+        if (isPacked && PackedPixels.Pack(block) is { } packed)
+        {
+            block.Dispose();
+            block = new PixelBlock(packed);
+        }
+        _blocks.Enqueue(block);
         _blockTaken = false;
+    }
+
+    /// <summary>For the host: frees a block of <see cref="QueueRemadeBlock"/> that was never sent.</summary>
+    public void DropRemadeBlock()
+    {
+        if (_remakeAsBlock is not null && PixelsReleased)
+            DropBlocks();
     }
 
     /// <summary>
