@@ -177,28 +177,17 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         using var window = display.OpenWindow(hidden: true);
         using var textures = new GlTextures(window.Gl);
         var art = Enumerable.Range(0, 5 * 4 * 4).Select(i => (byte)(i * 7 + 2)).ToArray();
-        var (arrays, blocks) = (0, new List<PixelBlock>());
-        var texture = new Texture(5, 4, TextureFormat.PremultipliedRgba);
-        texture.KeepNoPixels(
-            () =>
-            {
-                arrays++;
-                return [.. art];
-            },
-            () =>
-            {
-                var block = new PixelBlock(5, 4, 4);
-                art.CopyTo(block.Writable);
-                blocks.Add(block);
-                return block;
-            }
-        );
-        texture.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. art]));
+        // A row of one colour each, which packs.
+        var rays = Enumerable.Range(0, 5 * 4 * 4).Select(i => (byte)(i / 20 * 40 + i % 4 + 1)).ToArray();
+        var (arrays, blocks, raysBlocks) = (0, new List<PixelBlock>(), new List<PixelBlock>());
+        var texture = MadeAsBlock(art, blocks);
+        var rayed = MadeAsBlock(rays, raysBlocks);
         // Made again only as an array, which the collection between should take with it.
         var plain = new Texture(5, 4, TextureFormat.PremultipliedRgba);
         plain.KeepNoPixels(() => [.. art]);
         plain.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. art]));
         textures.Bind(0, texture);
+        textures.Bind(0, rayed);
         textures.Bind(0, plain);
         for (var frame = 0; frame < 12; frame++)
             textures.EndFrame();
@@ -209,14 +198,52 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         var between = (-1, -1);
         textures.LetGoOfUnused(beforeReturning: () => between = (textures.CopiesHeld, blocks.Count));
 
+        // Made again after, each block waiting until the texture is drawn; one that packs waits packed.
         Assert.Equal((1, 0), between);
-        Assert.Equal((2, 0, 1), (textures.CopiesHeld, arrays, blocks.Count));
-        Assert.True(blocks[0].Pixels.IsEmpty);
+        Assert.Equal((1, 0, 1, 1), (textures.CopiesHeld, arrays, blocks.Count, raysBlocks.Count));
+        Assert.False(blocks[0].Pixels.IsEmpty);
+        Assert.True(raysBlocks[0].Pixels.IsEmpty);
         textures.Bind(0, texture);
-        var copy = new byte[art.Length];
-        window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, PixelFormat.Rgba, PixelType.UnsignedByte, copy);
-        Assert.Equal(art, copy);
+        Assert.True(blocks[0].Pixels.IsEmpty);
+        Assert.Equal(art, CopyOnCard());
         Assert.Equal(0, arrays);
+
+        // Never drawn before the next moment, it goes again with the rest, and comes back at the one after.
+        textures.LetGoOfUnused();
+        Assert.Single(raysBlocks);
+        textures.LetGoOfUnused();
+        Assert.Equal(2, raysBlocks.Count);
+        textures.Bind(0, rayed);
+        Assert.Equal(rays, CopyOnCard());
+        Assert.Equal(0, arrays);
+
+        byte[] CopyOnCard()
+        {
+            var copy = new byte[5 * 4 * 4];
+            window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, PixelFormat.Rgba, PixelType.UnsignedByte, copy);
+            return copy;
+        }
+
+        Texture MadeAsBlock(byte[] pixels, List<PixelBlock> made)
+        {
+            var madeAsBlock = new Texture(5, 4, TextureFormat.PremultipliedRgba);
+            madeAsBlock.KeepNoPixels(
+                () =>
+                {
+                    arrays++;
+                    return [.. pixels];
+                },
+                () =>
+                {
+                    var block = new PixelBlock(5, 4, 4);
+                    pixels.CopyTo(block.Writable);
+                    made.Add(block);
+                    return block;
+                }
+            );
+            madeAsBlock.WriteForUpload(new PixelBlock(0, 0, 5, 4, [.. pixels]));
+            return madeAsBlock;
+        }
     }
 
     [Theory]

@@ -35,6 +35,7 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private readonly List<PixelBlock> _blocks = [];
     private readonly List<Texture> _letGo = [];
     private readonly List<Texture> _broughtBack = [];
+    private readonly List<Texture> _waiting = [];
     private int _lookAgainAt = -1;
     private bool? _copiesImages;
     private byte[] _premultiplied = [];
@@ -133,12 +134,23 @@ internal sealed class GlTextures(GL gl) : IDisposable
     /// <param name="beforeReturning">
     /// Runs once the copies have gone, such as a collection. The textures that can be made again as one block outside
     /// the managed heap come back after it: art made again on top of what the screen before left behind would raise the
-    /// process's highest memory. The others come back before it, so that the arrays their pixels are made in go with it.
+    /// process's highest memory. Such a block waits packed, and goes to the card only once something draws it: the
+    /// lobby's rays come back at a match's end for the lobby after the results, which don't draw them. The others come
+    /// back before it, so that the arrays their pixels are made in go with it.
     /// </param>
     public void LetGoOfUnused(Action? beforeReturning = null)
     {
         Texture[] returning = [.. _letGo];
         _letGo.Clear();
+        // What came back the time before and was never drawn goes again with the rest, to come back at the next moment.
+        foreach (var texture in _waiting)
+        {
+            if (texture.IsDestroyed || _copies.ContainsKey(texture))
+                continue;
+            texture.DropRemadeBlock();
+            _letGo.Add(texture);
+        }
+        _waiting.Clear();
         LetGoOfUndrawn(spared: []);
         BringBack(returning, asBlocks: false);
         beforeReturning?.Invoke();
@@ -173,8 +185,13 @@ internal sealed class GlTextures(GL gl) : IDisposable
         {
             if (texture.IsDestroyed || _copies.ContainsKey(texture) || texture.CanBeRemadeAsBlock != asBlocks)
                 continue;
-            texture.QueueRemadeBlock();
-            Bind(0, texture);
+            if (asBlocks)
+            {
+                texture.QueueRemadeBlock(isPacked: true);
+                _waiting.Add(texture);
+            }
+            else
+                Bind(0, texture);
         }
     }
 

@@ -85,11 +85,12 @@ public sealed class PictureAndMaterialTests : IDisposable
         Assert.NotEqual((0, 0), onCard.TakeChangedRows());
     }
 
-    [Fact]
-    public void A_page_takes_pictures_of_many_sizes_in_the_room_left_without_overlapping()
+    [Theory]
+    [InlineData(256, 256)]
+    [InlineData(256, 208)] // A page less tall than wide, as the first one is: its texture coordinates go by each side.
+    public void A_page_takes_pictures_of_many_sizes_in_the_room_left_without_overlapping(int side, int rows)
     {
-        const int side = 256;
-        var page = new AtlasPage(side);
+        var page = new AtlasPage(side, rows);
         var placed = new List<(Vector4 Rect, Color Color)>();
         bool Add(int width, int height)
         {
@@ -101,7 +102,7 @@ public sealed class PictureAndMaterialTests : IDisposable
             var pixels = art.Rasterise(width, height, SkiaSharp.SKAlphaType.Premul);
             if (page.TryAdd(art, width, height, pixels) is not { } rect)
                 return false;
-            placed.Add((rect * side, Color.FromBytes(red, green, 0)));
+            placed.Add((Vector4.Round(rect * new Vector4(side, rows, side, rows)), Color.FromBytes(red, green, 0)));
             return true;
         }
 
@@ -293,6 +294,18 @@ public sealed class PictureAndMaterialTests : IDisposable
         using var inside = AtlasPage.Unpadded(block);
         using var packedInside = AtlasPage.Unpadded(new PixelBlock(PackedPixels.Pack(block)!));
         Assert.Equal(inside.Pixels.ToArray(), packedInside.Pixels.ToArray());
+
+        // Without its gutter, still packed, as the host sends it.
+        using var sentInside = AtlasPage.Unpadded(new PixelBlock(PackedPixels.Pack(block)!));
+        Assert.True(sentInside.IsPacked);
+        Assert.Equal((inside.Width, inside.Height), (sentInside.Width, sentInside.Height));
+        var insideBands = new byte[inside.Pixels.Length];
+        for (var row = 0; row < inside.Height; row += 7)
+        {
+            var rows = Math.Min(7, inside.Height - row);
+            sentInside.ReadNextRows(insideBands.AsSpan(row * inside.Width * 4, rows * inside.Width * 4));
+        }
+        Assert.Equal(inside.Pixels.ToArray(), insideBands);
     }
 
     [Fact]

@@ -1,11 +1,9 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Velmorane.Engine;
 
 /// <summary>
-/// A square texture filled with pictures, each put where it reaches the fewest rows, in the room the pictures before it
-/// left.
+/// A texture filled with pictures, each put where it reaches the fewest rows, in the room the pictures before it left.
 /// </summary>
 internal sealed class AtlasPage : Texture
 {
@@ -24,9 +22,13 @@ internal sealed class AtlasPage : Texture
     /// page is rasterised again from its pictures if anything asks for its pixels.
     /// </param>
     public AtlasPage(int side, bool keepsNoPixels = false)
-        : base(side, side, TextureFormat.PremultipliedRgba)
+        : this(side, side, keepsNoPixels) { }
+
+    /// <inheritdoc cref="AtlasPage(int, bool)"/>
+    public AtlasPage(int width, int height, bool keepsNoPixels = false)
+        : base(width, height, TextureFormat.PremultipliedRgba)
     {
-        _free = [(0, 0, side, side)];
+        _free = [(0, 0, width, height)];
         if (keepsNoPixels)
         {
             KeepNoPixels(() => Remake(_pictures.ToArray()));
@@ -58,7 +60,7 @@ internal sealed class AtlasPage : Texture
 
     private byte[] Remake((VectorArt Art, int Width, int Height)[] pictures)
     {
-        var copy = new AtlasPage(Width);
+        var copy = new AtlasPage(Width, Height);
         foreach (var (art, width, height) in pictures)
             copy.TryAdd(width, height, art.Rasterise(width, height, SKAlphaType.Premul));
         return copy.PixelArray;
@@ -101,25 +103,17 @@ internal sealed class AtlasPage : Texture
         }
     }
 
-    /// <summary>The picture of a block of <see cref="Padded"/> alone, in a block of its own.</summary>
+    /// <summary>
+    /// The picture of a block of <see cref="Padded"/> alone, in a block of its own. Packed pixels are taken over, and
+    /// left packed until they are read without their gutter: a picture drawn ahead and then alone, such as the last
+    /// card's glow at its largest, would otherwise hold its whole size again until the card has it.
+    /// </summary>
     public static PixelBlock Unpadded(PixelBlock padded)
     {
+        if (padded.TakePacked() is { } packed)
+            return new PixelBlock(packed, Gutter);
         var (width, height) = (padded.Width - 2 * Gutter, padded.Height - 2 * Gutter);
         var block = new PixelBlock(width, height, 4);
-        if (padded.Packed is { } packed)
-        {
-            // Row by row, without unpacking the whole of the padded block first.
-            var cursor = default(PackedPixels.Cursor);
-            Span<uint> line = stackalloc uint[padded.Width];
-            var target = MemoryMarshal.Cast<byte, uint>(block.Writable);
-            for (var row = -Gutter; row < height; row++)
-            {
-                packed.UnpackNext(ref cursor, line);
-                if (row >= 0)
-                    line.Slice(Gutter, width).CopyTo(target[(row * width)..]);
-            }
-            return block;
-        }
         for (var row = 0; row < height; row++)
             padded
                 .Pixels.Slice(((row + Gutter) * padded.Width + Gutter) * 4, width * 4)
@@ -154,7 +148,7 @@ internal sealed class AtlasPage : Texture
 
         (padded.X, padded.Y) = (left, bottom);
         WriteForUpload(padded);
-        return new Vector4(left + Gutter, bottom + Gutter, width, height) / Width;
+        return new Vector4(left + Gutter, bottom + Gutter, width, height) / new Vector4(Size, Width, Height);
     }
 
     // Where the picture's last row is nearest the page's first, then leftmost.

@@ -91,6 +91,9 @@ internal sealed unsafe class PackedPixels : IDisposable
         internal int Read;
         internal int Left;
         internal bool IsRun;
+
+        /// <summary>Whether nothing has been read yet.</summary>
+        internal readonly bool IsAtStart => Read == 0 && Left == 0;
     }
 
     /// <summary>Writes the pieces into <paramref name="into"/> unless it is empty.</summary>

@@ -161,12 +161,26 @@ public class Texture : Picture
     /// block, when it keeps no pixels, can be made so and has nothing else waiting. Otherwise the pixels are made when
     /// they are looked at, as before.
     /// </summary>
-    public void QueueRemadeBlock()
+    /// <param name="isPacked">Whether the block waits packed, to be sent only once something draws the texture.</param>
+    public void QueueRemadeBlock(bool isPacked = false)
     {
         if (_remakeAsBlock is not { } remake || !PixelsReleased || _blocks is not { Count: 0 })
             return;
-        _blocks.Enqueue(remake());
+        var block = remake();
+        if (isPacked && PackedPixels.Pack(block) is { } packed)
+        {
+            block.Dispose();
+            block = new PixelBlock(packed);
+        }
+        _blocks.Enqueue(block);
         _blockTaken = false;
+    }
+
+    /// <summary>For the host: frees a block of <see cref="QueueRemadeBlock"/> that was never sent.</summary>
+    public void DropRemadeBlock()
+    {
+        if (_remakeAsBlock is not null && PixelsReleased)
+            DropBlocks();
     }
 
     /// <summary>
@@ -240,6 +254,7 @@ public sealed unsafe partial class PixelBlock : IDisposable
     private bool _isMapped;
     private PackedPixels? _packed;
     private PackedPixels.Cursor _cursor;
+    private int _inset;
 
     /// <summary>A block over these pixels, which must not be changed afterwards.</summary>
     public PixelBlock(int x, int y, int width, int height, byte[] pixels)
@@ -262,7 +277,9 @@ public sealed unsafe partial class PixelBlock : IDisposable
     /// A block over pixels packed four bytes a pixel, which it then owns. The host sends them to the card as it
     /// unpacks them; anything else that reads them has them unpacked into the block first.
     /// </summary>
-    internal PixelBlock(PackedPixels packed) => (Width, Height, _packed) = (packed.Width, packed.Height, packed);
+    /// <param name="inset">How many of the packed pixels' rows and columns on each side the block leaves out.</param>
+    internal PixelBlock(PackedPixels packed, int inset = 0) =>
+        (Width, Height, _packed, _inset) = (packed.Width - 2 * inset, packed.Height - 2 * inset, packed, inset);
 
     ~PixelBlock() => Free();
 
@@ -276,8 +293,13 @@ public sealed unsafe partial class PixelBlock : IDisposable
 
     internal Span<byte> Writable => _array is null ? Native() : throw new InvalidOperationException();
 
-    /// <summary>The packed pixels, until anything reads them through the block.</summary>
-    internal PackedPixels? Packed => _packed;
+    /// <summary>Takes over the packed pixels, until anything reads them through the block, which is then empty.</summary>
+    internal PackedPixels? TakePacked()
+    {
+        var packed = _packed;
+        _packed = null;
+        return packed;
+    }
 
     /// <summary>For the host: whether the pixels are packed, to be read a band of rows at a time.</summary>
     public bool IsPacked => _packed is not null;
@@ -290,7 +312,25 @@ public sealed unsafe partial class PixelBlock : IDisposable
     {
         if (_packed is not { } packed || band.Length % (Width * 4) != 0)
             throw new InvalidOperationException("Only a packed block is read a band of whole rows at a time.");
-        packed.UnpackNext(ref _cursor, MemoryMarshal.Cast<byte, uint>(band));
+        Unpack(packed, ref _cursor, MemoryMarshal.Cast<byte, uint>(band), isClear: false);
+    }
+
+    private void Unpack(PackedPixels packed, ref PackedPixels.Cursor cursor, Span<uint> rows, bool isClear)
+    {
+        if (_inset == 0)
+        {
+            packed.UnpackNext(ref cursor, rows, isClear);
+            return;
+        }
+        // Row by row through one packed row, the inset's rows above skipped first and those below never read.
+        Span<uint> line = stackalloc uint[packed.Width];
+        for (var skipped = cursor.IsAtStart ? 0 : _inset; skipped < _inset; skipped++)
+            packed.UnpackNext(ref cursor, line);
+        for (var row = 0; row < rows.Length; row += Width)
+        {
+            packed.UnpackNext(ref cursor, line);
+            line.Slice(_inset, Width).CopyTo(rows[row..]);
+        }
     }
 
     private Span<byte> Native()
@@ -302,7 +342,7 @@ public sealed unsafe partial class PixelBlock : IDisposable
                 _length = checked(Width * Height * 4);
                 Allocate(isWrittenNow: true);
                 var cursor = default(PackedPixels.Cursor);
-                packed.UnpackNext(ref cursor, MemoryMarshal.Cast<byte, uint>(new Span<byte>(_native, _length)), true);
+                Unpack(packed, ref cursor, MemoryMarshal.Cast<byte, uint>(new Span<byte>(_native, _length)), true);
             }
             _packed = null;
         }
