@@ -9,13 +9,16 @@ public sealed class FileHostTests : IDisposable
     private readonly HeadlessEngine _engine = new();
     private readonly TestBackend _backend;
 
-    public FileHostTests()
+    public FileHostTests() => _backend = ServingFiles(_engine);
+
+    /// <summary>A backend serving a level file, a bundle's picture and a resource from a content folder of its own.</summary>
+    internal static TestBackend ServingFiles(HeadlessEngine engine)
     {
         var content = Path.Combine(App.DataFolder, "content");
         AtomicFile.Write(Path.Combine(content, "files", "levels", "one.json"), "[1]");
         AtomicFile.Write(Path.Combine(content, "bundles", "faces", "art", "owl.svg"), "<svg/>");
         AtomicFile.Write(Path.Combine(content, "resources", "AppData.json"), "{}");
-        _backend = new TestBackend(_engine, context => context with { ContentFolder = content });
+        return new TestBackend(engine, context => context with { ContentFolder = content });
     }
 
     public void Dispose()

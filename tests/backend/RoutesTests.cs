@@ -1,5 +1,4 @@
 using System.Net.Http;
-using Velmorane.Logging;
 
 namespace Velmorane.Tests.BackendFiles;
 
@@ -10,14 +9,7 @@ public sealed class RoutesTests : IDisposable
     private readonly TestBackend _backend;
     private readonly HttpClient _client = new();
 
-    public RoutesTests()
-    {
-        var content = Path.Combine(App.DataFolder, "content");
-        AtomicFile.Write(Path.Combine(content, "files", "levels", "one.json"), "[1]");
-        AtomicFile.Write(Path.Combine(content, "bundles", "faces", "art", "owl.svg"), "<svg/>");
-        AtomicFile.Write(Path.Combine(content, "resources", "AppData.json"), "{}");
-        _backend = new TestBackend(_engine, context => context with { ContentFolder = content });
-    }
+    public RoutesTests() => _backend = FileHostTests.ServingFiles(_engine);
 
     public void Dispose()
     {
