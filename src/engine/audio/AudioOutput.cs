@@ -32,7 +32,10 @@ public sealed class AudioOutput
         for (var index = _voices.Count - 1; index >= 0; index--)
         {
             if (!TryMix(_voices[index], frames))
+            {
+                _voices[index].Dispose();
                 _voices.RemoveAt(index);
+            }
         }
 
         var peak = 0f;

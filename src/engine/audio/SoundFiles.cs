@@ -4,6 +4,8 @@ using NVorbis;
 
 namespace Velmorane.Engine;
 
+internal readonly record struct SoundFormat(int Channels, int SampleRate, int FrameCount);
+
 internal interface ISoundFile
 {
     int SampleRate { get; }
@@ -14,42 +16,116 @@ internal interface ISoundFile
     void ReadNext(Span<short> samples);
 }
 
-internal sealed class OggFile : ISoundFile
+internal sealed class OggFile : ISoundFile, IDisposable
 {
     private const int PageHeaderSize = 27;
 
-    private readonly byte[] _bytes;
+    // The first page holds only the format, and no page is longer than this, so these two ends of a file hold what
+    // the format and the length are read from.
+    private const int HeadBytes = 4096;
+    private const int TailBytes = PageHeaderSize + 255 + 255 * 255;
+
+    private readonly Stream _stream;
     private VorbisReader? _reader;
     private float[] _decoded = [];
 
-    // The format is in the first page and the length in the last. Reading them by hand spares building the decoder's
-    // tables, which takes milliseconds for every file.
     public OggFile(byte[] bytes)
-    {
-        _bytes = bytes;
-        var header = bytes.AsSpan().IndexOf("\u0001vorbis"u8);
-        var lastPage = bytes.AsSpan().LastIndexOf("OggS\0"u8);
-        if (header < 0 || lastPage < header + 16 || lastPage + PageHeaderSize > bytes.Length)
-            throw new InvalidDataException("The file is not a whole Ogg Vorbis stream.");
+        : this(new MemoryStream(bytes, writable: false), ReadFormat(bytes, bytes, 0, bytes.Length)!.Value) { }
 
-        Channels = bytes[header + 11];
-        SampleRate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(header + 12));
-        FrameCount = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(lastPage + 6));
+    /// <summary>Decodes from the stream, whose format is already known.</summary>
+    public OggFile(Stream stream, SoundFormat format)
+    {
+        _stream = stream;
+        (Channels, SampleRate, FrameCount) = format;
     }
 
     public int SampleRate { get; }
     public int Channels { get; }
     public int FrameCount { get; }
 
+    public SoundFormat Format => new(Channels, SampleRate, FrameCount);
+
+    /// <summary>Reads the format from the two ends of the file, and decodes from it as samples are asked for.</summary>
+    public static OggFile Open(Stream stream)
+    {
+        try
+        {
+            return new OggFile(stream, ReadFormat(stream));
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
     public void ReadNext(Span<short> samples)
     {
-        _reader ??= new VorbisReader(new MemoryStream(_bytes, writable: false));
         if (_decoded.Length < samples.Length)
             _decoded = new float[samples.Length];
 
-        var count = _reader.ReadSamples(_decoded, 0, samples.Length);
+        var count = Reader.ReadSamples(_decoded, 0, samples.Length);
         for (var index = 0; index < count; index++)
             samples[index] = (short)(_decoded[index] * short.MaxValue);
+    }
+
+    /// <summary>Makes the next samples read those of the first frame on, as from a file just opened.</summary>
+    public void Rewind() => Reader.SeekTo(0);
+
+    public void Dispose()
+    {
+        _reader?.Dispose();
+        _stream.Dispose();
+    }
+
+    private VorbisReader Reader => _reader ??= new VorbisReader(_stream, closeOnDispose: false);
+
+    private static SoundFormat ReadFormat(Stream stream)
+    {
+        var length = stream.Length;
+        if (length > HeadBytes + TailBytes)
+        {
+            var (head, tail) = (new byte[HeadBytes], new byte[TailBytes]);
+            stream.ReadExactly(head);
+            stream.Position = length - TailBytes;
+            stream.ReadExactly(tail);
+            stream.Position = 0;
+            if (ReadFormat(head, tail, length - TailBytes, length) is { } format)
+                return format;
+        }
+
+        var bytes = new byte[length];
+        stream.Position = 0;
+        stream.ReadExactly(bytes);
+        stream.Position = 0;
+        return ReadFormat(bytes, bytes, 0, length)!.Value;
+    }
+
+    // The format is in the first page and the length in the last. Reading them by hand spares building the decoder's
+    // tables, which takes milliseconds for every file. Null when the two ends are not the whole file and don't hold
+    // them: the whole file is read then.
+    private static SoundFormat? ReadFormat(
+        ReadOnlySpan<byte> head,
+        ReadOnlySpan<byte> tail,
+        long tailStart,
+        long length
+    )
+    {
+        var isWhole = tailStart == 0 && tail.Length == length;
+        var header = head.IndexOf("\u0001vorbis"u8);
+        var lastInTail = tail.LastIndexOf("OggS\0"u8);
+        if (!isWhole && (header < 0 || header + 16 > head.Length || lastInTail < 0))
+            return null;
+
+        var lastPage = tailStart + lastInTail;
+        if (header < 0 || lastPage < header + 16 || lastPage + PageHeaderSize > length)
+            throw new InvalidDataException("The file is not a whole Ogg Vorbis stream.");
+
+        return new SoundFormat(
+            head[header + 11],
+            BinaryPrimitives.ReadInt32LittleEndian(head[(header + 12)..]),
+            BinaryPrimitives.ReadInt32LittleEndian(tail[(lastInTail + 6)..])
+        );
     }
 }
 

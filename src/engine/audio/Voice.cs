@@ -1,7 +1,10 @@
 namespace Velmorane.Engine;
 
-/// <summary>One clip being mixed. The frame loop sets its controls and the mixing thread reads them.</summary>
-internal sealed class Voice(AudioClip clip, double startSeconds, float gain, float speed, bool loops)
+/// <summary>
+/// One clip being mixed. The frame loop sets its controls and the mixing thread reads them, and disposes of the voice
+/// once it has ended.
+/// </summary>
+internal sealed class Voice(AudioClip clip, double startSeconds, float gain, float speed, bool loops) : IDisposable
 {
     // A sudden change of volume clicks, so every change is spread over up to this long.
     private const float GlideSeconds = 0.01f;
@@ -12,6 +15,7 @@ internal sealed class Voice(AudioClip clip, double startSeconds, float gain, flo
     private volatile bool _isReleased;
     private float _gain = startSeconds > 0d ? 0f : gain;
     private double _cursor = startSeconds * clip.SampleRate;
+    private readonly IClipFrames _frames = clip.OpenFrames();
 
     public void Set(float newGain, float newSpeed, bool loop) =>
         (_targetGain, _speed, _loops) = (newGain, newSpeed, loop);
@@ -42,9 +46,11 @@ internal sealed class Voice(AudioClip clip, double startSeconds, float gain, flo
                 : index;
 
             // Read even in silence, so that decoding keeps up and unmuting has nothing to catch up on.
-            frame += Vector2.Lerp(clip.FrameAt(index), clip.FrameAt(next), (float)(_cursor - index)) * _gain;
+            frame += Vector2.Lerp(_frames.FrameAt(index), _frames.FrameAt(next), (float)(_cursor - index)) * _gain;
             _cursor += step;
         }
         return !_isReleased || _gain > 0f;
     }
+
+    public void Dispose() => _frames.Dispose();
 }

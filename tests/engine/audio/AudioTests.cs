@@ -49,8 +49,52 @@ public sealed class AudioTests : IDisposable
     [InlineData("")]
     [InlineData("OggS and nothing more")]
     [InlineData("RIFF....WAVEdata")]
-    public void A_file_that_is_no_sound_is_refused(string text) =>
-        Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes(System.Text.Encoding.ASCII.GetBytes(text)));
+    public void A_file_that_is_no_sound_is_refused(string text)
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes(text);
+        Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes(bytes));
+        Assert.Throws<InvalidDataException>(() => ReadAsPlayed(bytes, _ => { }));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5000, 0)]
+    [InlineData(0, 70_000)]
+    public void A_track_read_as_it_plays_takes_the_format_of_the_whole_file_from_its_ends(int before, int after)
+    {
+        // Past the first few kilobytes, the format is looked for in the whole file, as in one kept whole.
+        byte[] bytes =
+        [
+            .. "OggS"u8,
+            .. new byte[before],
+            .. ContentSource.Game.Read("sounds/music/lobby.ogg"),
+            .. new byte[after],
+        ];
+        var kept = AudioClip.FromBytes(bytes);
+        var streamed = ReadAsPlayed(bytes, _ => { });
+
+        Assert.Equal((44100, 2, 1_693_440), (kept.SampleRate, kept.Channels, kept.FrameCount));
+        Assert.Equal(
+            (kept.SampleRate, kept.Channels, kept.FrameCount),
+            (streamed.SampleRate, streamed.Channels, streamed.FrameCount)
+        );
+    }
+
+    [Fact]
+    public void A_track_read_as_it_plays_holds_its_file_only_while_a_voice_plays_it()
+    {
+        var opened = new List<WatchedStream>();
+        var source = Play(ReadAsPlayed(ContentSource.Game.Read("sounds/music/lobby.ogg"), opened.Add), _ => { });
+        Assert.Empty(opened);
+
+        Assert.True(_engine.Listen(0.5).Peak() > 0.01f);
+        source.Stop();
+        _engine.Listen(0.1);
+        source.Play();
+        _engine.Listen(0.1);
+
+        Assert.Equal([true, false], opened.Select(stream => stream.IsDisposed));
+    }
 
     private static AudioSource Play(AudioClip clip, Action<AudioSource> prepare)
     {
@@ -58,6 +102,28 @@ public sealed class AudioTests : IDisposable
         prepare(source);
         source.Play();
         return source;
+    }
+
+    private static AudioClip ReadAsPlayed(byte[] bytes, Action<WatchedStream> opened) =>
+        AudioClip.ReadAsPlayed(
+            new MemoryStream(bytes),
+            () =>
+            {
+                var stream = new WatchedStream(bytes);
+                opened(stream);
+                return stream;
+            }
+        );
+
+    private sealed class WatchedStream(byte[] bytes) : MemoryStream(bytes, writable: false)
+    {
+        public bool IsDisposed { get; private set; }
+
+        protected override void Dispose(bool disposing)
+        {
+            IsDisposed = true;
+            base.Dispose(disposing);
+        }
     }
 
     /// <summary>One second of mono WAV rising from 0 to 0.5, so that a sample tells where playback is.</summary>

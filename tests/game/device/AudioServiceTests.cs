@@ -45,10 +45,41 @@ public sealed class AudioServiceTests : IDisposable
     public void Music_loops_without_a_seam(string key)
     {
         var clip = Assets.Load<AudioClip>(key);
+        using var frames = clip.OpenFrames();
 
         Assert.True(clip.Length >= 30f);
-        Assert.True(Vector2.Distance(clip.FrameAt(clip.FrameCount - 1), clip.FrameAt(0)) < 0.01f);
-        Assert.Contains(Enumerable.Range(clip.FrameCount - 500, 500), frame => clip.FrameAt(frame).Length() > 0.005f);
+        Assert.True(Vector2.Distance(frames.FrameAt(clip.FrameCount - 1), frames.FrameAt(0)) < 0.01f);
+        Assert.Contains(Enumerable.Range(clip.FrameCount - 500, 500), frame => frames.FrameAt(frame).Length() > 0.005f);
+    }
+
+    [Theory]
+    [InlineData("music/lobby")]
+    [InlineData("music/match")]
+    public void Music_read_from_its_file_as_it_plays_gives_the_samples_of_the_file_kept_whole(string key)
+    {
+        var streamed = Assets.Load<AudioClip>(key);
+        var kept = AudioClip.FromBytes(ContentSource.Game.Read($"sounds/{key}.ogg"));
+        using var whole = kept.OpenFrames();
+        var count = kept.FrameCount;
+
+        // Straight through; then as voices read it: from the middle, across the loop's seam, and back again.
+        int[][] readings =
+        [
+            [.. Enumerable.Range(0, count)],
+            [.. Enumerable.Range(count / 2 + 123, 9000), count - 1, 0, count - 1, 0, 1, 2, 4097],
+            [.. Enumerable.Range(count - 5000, 5000), .. Enumerable.Range(0, 5000), 777_777, 12],
+        ];
+        Assert.True(streamed.IsReadAsPlayed);
+        Assert.Equal(
+            (kept.SampleRate, kept.Channels, count),
+            (streamed.SampleRate, streamed.Channels, streamed.FrameCount)
+        );
+        foreach (var reading in readings)
+        {
+            using var frames = streamed.OpenFrames();
+            var differing = reading.Where(frame => frames.FrameAt(frame) != whole.FrameAt(frame)).Take(3);
+            Assert.Empty(differing);
+        }
     }
 
     [Theory]

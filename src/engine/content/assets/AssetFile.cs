@@ -15,6 +15,8 @@ public sealed record AssetFile(ContentSource Source, string Path, string Key)
 
     public byte[] ReadBytes() => Source.Read(Path);
 
+    public Stream Open() => Source.Open(Path);
+
     public string ReadText() => Encoding.UTF8.GetString(ReadBytes()).TrimStart('\uFEFF');
 
     public ContentValue ReadYaml() =>

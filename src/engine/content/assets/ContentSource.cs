@@ -26,6 +26,9 @@ public abstract class ContentSource(string name)
 
     public abstract byte[] Read(string path);
 
+    /// <summary>A stream over the file, for what reads only part of it.</summary>
+    public virtual Stream Open(string path) => new MemoryStream(Read(path), writable: false);
+
     /// <summary>Keeps what was made from a file for as long as the source lives, so it must hold no engine objects.</summary>
     public T Remember<T>(string path, Func<T> create)
         where T : class => (T)_parsed.GetOrAdd((typeof(T), path), _ => create());
@@ -49,6 +52,8 @@ public abstract class ContentSource(string name)
         public override bool Contains(string path) => _paths.Contains(path);
 
         public override byte[] Read(string path) => File.ReadAllBytes(Path.Combine(root, path));
+
+        public override Stream Open(string path) => File.OpenRead(Path.Combine(root, path));
     }
 }
 
