@@ -83,11 +83,15 @@ internal abstract class ClipBlocks(SoundFormat format)
         new Vector2(samples[first], samples[first + channels - 1]) / 32768f;
 }
 
-/// <summary>A short clip's frames, decoded as far as any voice has reached and kept, for every voice to share.</summary>
+/// <summary>
+/// A short clip's frames, decoded as far as any voice has reached and kept, for every voice to share. Once all are
+/// decoded, the file they came from is let go.
+/// </summary>
 internal sealed class DecodedFrames(ISoundFile file)
     : ClipBlocks(new SoundFormat(file.Channels, file.SampleRate, file.FrameCount)),
         IClipFrames
 {
+    private ISoundFile? _file = file;
     private short[] _samples = [];
     private int _decodedFrames;
 
@@ -105,14 +109,21 @@ internal sealed class DecodedFrames(ISoundFile file)
 
     private void DecodeThrough(int frame)
     {
+        if (_file is not { } file)
+            return;
         if (_samples.Length == 0)
             _samples = new short[file.FrameCount * Channels];
 
-        while (_decodedFrames <= frame)
+        while (_decodedFrames <= frame && _decodedFrames < file.FrameCount)
         {
             var count = FramesIn(_decodedFrames / FramesPerBlock);
             file.ReadNext(_samples.AsSpan(_decodedFrames * Channels, count * Channels));
             _decodedFrames += count;
+        }
+        if (_decodedFrames == file.FrameCount)
+        {
+            (file as IDisposable)?.Dispose();
+            _file = null;
         }
     }
 }
