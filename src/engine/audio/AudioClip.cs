@@ -2,13 +2,13 @@ namespace Velmorane.Engine;
 
 /// <summary>
 /// A sound from content/sounds. Loading reads only its length; samples are decoded as far as playback has reached,
-/// so a long track costs nothing until it is heard, and nothing at all without an output. A short sound keeps its file
-/// and what was decoded of it; a long one is read from its file by each voice that plays it, and holds nothing while
-/// none does.
+/// so a long track costs nothing until it is heard, and nothing at all without an output. A short sound keeps what was
+/// decoded of it, and its file until all of it is; a long one is read from its file by each voice that plays it, and
+/// holds nothing while none does.
 /// </summary>
 public sealed class AudioClip : Asset
 {
-    /// <summary>Ogg files longer than this are read as they play rather than kept.</summary>
+    /// <summary>Ogg files larger than this are read as they play rather than kept.</summary>
     internal const int ReadAsPlayedAbove = 256 * 1024;
 
     private readonly SoundFormat _format;
