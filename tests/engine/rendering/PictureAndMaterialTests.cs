@@ -198,6 +198,46 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void Art_read_once_is_drawn_from_many_threads_at_once_as_a_fresh_reading_draws_it()
+    {
+        const string svg = """
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 20 10">
+              <defs>
+                <filter id="soft"><feGaussianBlur stdDeviation="1.5"/></filter>
+                <linearGradient id="fade"><stop offset="0" stop-color="#F00"/><stop offset="1" stop-color="#00F8"/></linearGradient>
+              </defs>
+              <circle cx="8" cy="5" r="4" fill="#0F0" filter="url(#soft)"/><rect x="12" width="8" height="3" fill="url(#fade)"/>
+            </svg>
+            """;
+        const SkiaSharp.SKAlphaType premul = SkiaSharp.SKAlphaType.Premul;
+        (int Width, int Height)[] sizes = [(20, 10), (60, 30), (33, 17), (120, 60)];
+        var fresh = sizes
+            .Select(size => new VectorArt("soft", svg).Rasterise(size.Width, size.Height, premul))
+            .ToArray();
+
+        // Read on the main thread first, and by a drawing thread first: the later drawings take that reading.
+        foreach (var readFirstHere in new[] { true, false })
+        {
+            var art = new VectorArt("soft", svg);
+            if (readFirstHere)
+                art.Rasterise(20, 10, premul);
+            else
+                art.DrawApart(20, 10, premul);
+            var drawn = new byte[4 * 8 * sizes.Length][];
+            Parallel.For(
+                0,
+                drawn.Length,
+                new ParallelOptions { MaxDegreeOfParallelism = 8 },
+                i => drawn[i] = art.DrawApart(sizes[i % sizes.Length].Width, sizes[i % sizes.Length].Height, premul)
+            );
+            for (var i = 0; i < drawn.Length; i++)
+                Assert.Equal(fresh[i % sizes.Length], drawn[i]);
+            for (var i = 0; i < sizes.Length; i++)
+                Assert.Equal(fresh[i], art.Rasterise(sizes[i].Width, sizes[i].Height, premul));
+        }
+    }
+
+    [Fact]
     public void Art_drawn_ahead_for_the_atlas_is_what_the_atlas_would_draw_and_is_taken_once()
     {
         const string svg = """

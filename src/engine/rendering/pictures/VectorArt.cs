@@ -112,10 +112,10 @@ internal sealed partial class VectorArt
     /// <exception cref="InvalidDataException">The art drew nothing.</exception>
     public byte[] DrawApart(int width, int height, SKAlphaType alphaType)
     {
-        // A reading of its own, since the main thread may be reading the shared one meanwhile.
-        var picture = ReadApart();
+        var (picture, isOwn) = ReadApart();
         var pixels = Draw(picture, width, height, alphaType);
-        Offer(picture);
+        if (isOwn)
+            Offer(picture);
         return pixels;
     }
 
@@ -124,20 +124,26 @@ internal sealed partial class VectorArt
     public unsafe void DrawApartInto(Span<byte> target, int stride, int width, int height, SKAlphaType alphaType)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(target.Length, (height - 1) * stride + width * 4);
-        var picture = ReadApart();
+        var (picture, isOwn) = ReadApart();
         fixed (byte* pixels = target)
             Draw(picture, pixels, stride, width, height, alphaType);
-        Offer(picture);
+        if (isOwn)
+            Offer(picture);
     }
 
-    private Reading ReadApart()
+    // A reading kept already is drawn from, since a recorded picture never changes and Skia draws one from several
+    // threads at once; otherwise a reading of its own, since the main thread may be reading the art meanwhile. The art
+    // drawn ahead in a visit read its SVG again for every size, about 200 times, more than half of them at the table.
+    private (Reading Picture, bool IsOwn) ReadApart()
     {
+        if ((Volatile.Read(ref _read) ?? Volatile.Read(ref _readApart)) is { } kept)
+            return (kept, false);
         using var svg = new SKSvg();
-        return Reading.Of(svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing."));
+        var read = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
+        return (Reading.Of(read), true);
     }
 
-    // Offered once this thread has drawn with it: from then on only the main thread draws from it, and a picture
-    // never changes once recorded.
+    // Offered once this thread has drawn with it: from then on it is kept for the main thread and drawn from by any.
     private void Offer(Reading reading)
     {
         if (
