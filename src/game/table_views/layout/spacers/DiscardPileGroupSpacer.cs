@@ -19,6 +19,9 @@ public sealed class DiscardPileGroupSpacer : SceneLayoutGroupSpacer
     private float _placesForOffset = float.NaN;
     private Vector2 _placesForRange;
 
+    // Each card's tilt is set whole from its name, and no box is read.
+    protected override bool GivesWholeRotations => true;
+
     protected override void Place(ISceneLayoutGroup group, ISceneLayoutElement[] elements)
     {
         if (_placesForOffset != _offsetLength || _placesForRange != _rotationRange || _places.Count > MostKeptPlaces)
@@ -32,7 +35,7 @@ public sealed class DiscardPileGroupSpacer : SceneLayoutGroupSpacer
             if (!_places.TryGetValue(name, out var place))
                 _places.Add(name, place = PlaceOf(name));
             element.Transform.LocalPosition = place.Position;
-            element.Transform.LocalEulerAngles = place.Angles;
+            element.Transform.LocalRotation = place.Rotation;
         }
     }
 
@@ -55,9 +58,10 @@ public sealed class DiscardPileGroupSpacer : SceneLayoutGroupSpacer
         return unchecked((int)hash);
     }
 
+    // The tilt is kept as the rotation that its angles give, worked out once with the place.
     private sealed class CardPlace(Vector3 position, Vector3 angles)
     {
         public Vector3 Position { get; } = position;
-        public Vector3 Angles { get; } = angles;
+        public Quaternion Rotation { get; } = Euler.ToRotation(angles);
     }
 }

@@ -15,11 +15,21 @@ public abstract class SceneLayoutGroupSpacer : Component, ISceneLayoutGroupSpace
             return;
 
         // First, because a card that arrives turned has a box of another size.
-        foreach (var element in elements)
-            element.Transform.LocalRotation = Quaternion.Identity;
+        if (!GivesWholeRotations)
+        {
+            foreach (var element in elements)
+                element.Transform.LocalRotation = Quaternion.Identity;
+        }
         Place(group, elements);
     }
 
-    /// <summary>Gets at least one element, and none of them is turned.</summary>
+    /// <summary>
+    /// Whether <see cref="Place"/> gives every element its whole rotation and reads no box: then the elements needn't
+    /// be turned straight first. A pile laid out again at every discard would otherwise turn each card that holds
+    /// still there away and back, and every node beneath it would work out its pose again.
+    /// </summary>
+    protected virtual bool GivesWholeRotations => false;
+
+    /// <summary>Gets at least one element, and none of them is turned unless <see cref="GivesWholeRotations"/>.</summary>
     protected abstract void Place(ISceneLayoutGroup group, ISceneLayoutElement[] elements);
 }
