@@ -69,14 +69,18 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     // match; an aggressive collection hands them back, and the C library's free pages follow. About 30 ms. The card's
     // copies of art that the screen before drew go too, and those let go the time before come back; art drawn alone
     // comes back only after the collection, since made again on top of what the match left it raised the process's
-    // highest resident memory.
+    // highest resident memory. What the screen before drew last goes a few frames later (the match's last card zoomed,
+    // the felt under the results), and the driver frees it into the C heap, which keeps those pages for the screen
+    // being made until its next trim, up to five seconds away: the trim comes then, off the frame.
     public override void LetGoOfMemory()
     {
         if (_renderer is { } renderer)
-            renderer.LetGoOfUnused(beforeReturning: CollectAll);
+            renderer.LetGoOfUnused(beforeReturning: CollectAll, afterLookingAgain: TrimSoon);
         else
             CollectAll();
     }
+
+    private void TrimSoon() => ThreadPool.UnsafeQueueUserWorkItem(_ => _trimmer.TrimNow(), null);
 
     private void CollectAll()
     {

@@ -139,20 +139,24 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
                 textures.Bind(0, glow);
             textures.EndFrame();
         }
-        textures.LetGoOfUnused();
+        var heldAfterLookingAgain = new List<int>();
+        textures.LetGoOfUnused(afterLookingAgain: () => heldAfterLookingAgain.Add(textures.CopiesHeld));
         Assert.Equal(3, textures.CopiesHeld);
 
         // The results come in over the felt's last frames: the felt and the glow go, the lobby's art stays for the
-        // screens after them.
+        // screens after them, and what runs after that runs once they have gone.
         for (var frame = 0; frame < 19; frame++)
         {
             if (frame < 5)
                 textures.Bind(0, felt);
             textures.EndFrame();
         }
-        Assert.Equal(3, textures.CopiesHeld);
+        Assert.Equal((3, 0), (textures.CopiesHeld, heldAfterLookingAgain.Count));
         textures.EndFrame();
         Assert.Equal(1, textures.CopiesHeld);
+        for (var frame = 0; frame < 30; frame++)
+            textures.EndFrame();
+        Assert.Equal([1], heldAfterLookingAgain);
 
         // The next match's start brings them back in its turn.
         textures.LetGoOfUnused();

@@ -92,7 +92,8 @@ internal sealed class GlRenderer : IDisposable
     }
 
     /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
-    public void LetGoOfUnused(Action? beforeReturning = null) => _textures.LetGoOfUnused(beforeReturning);
+    public void LetGoOfUnused(Action? beforeReturning = null, Action? afterLookingAgain = null) =>
+        _textures.LetGoOfUnused(beforeReturning, afterLookingAgain);
 
     public void Dispose()
     {

@@ -37,6 +37,7 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private readonly List<Texture> _broughtBack = [];
     private readonly List<Texture> _waiting = [];
     private int _lookAgainAt = -1;
+    private Action? _afterLookingAgain;
     private bool? _copiesImages;
     private byte[] _premultiplied = [];
     private int _frame;
@@ -111,7 +112,11 @@ internal sealed class GlTextures(GL gl) : IDisposable
     {
         _frame++;
         if (_frame == _lookAgainAt)
+        {
             LetGoOfUndrawn(spared: _broughtBack);
+            _afterLookingAgain?.Invoke();
+            _afterLookingAgain = null;
+        }
         foreach (var (texture, copy) in _copies)
         {
             if (!texture.IsDestroyed && (_frame - copy.LastFrame < FramesKeptUnused || texture.PixelsReleased))
@@ -138,7 +143,11 @@ internal sealed class GlTextures(GL gl) : IDisposable
     /// lobby's rays come back at a match's end for the lobby after the results, which don't draw them. The others come
     /// back before it, so that the arrays their pixels are made in go with it.
     /// </param>
-    public void LetGoOfUnused(Action? beforeReturning = null)
+    /// <param name="afterLookingAgain">
+    /// Runs once, as what the screen before drew last has gone a few frames later, such as a trim of the C heap: the
+    /// driver frees the storage of those copies into it, and the screen that follows is made on top of them.
+    /// </param>
+    public void LetGoOfUnused(Action? beforeReturning = null, Action? afterLookingAgain = null)
     {
         Texture[] returning = [.. _letGo];
         _letGo.Clear();
@@ -158,6 +167,7 @@ internal sealed class GlTextures(GL gl) : IDisposable
         _broughtBack.Clear();
         _broughtBack.AddRange(returning);
         _lookAgainAt = _frame + FramesToLookAgain;
+        _afterLookingAgain = afterLookingAgain;
     }
 
     // The copies of textures that can be made again and weren't drawn in the last frames go, to come back at the next
