@@ -1,3 +1,5 @@
+using System.Net.Sockets;
+
 namespace Velmorane.Engine;
 
 /// <summary>Sends requests over the real network stack, off the main thread.</summary>
@@ -19,7 +21,9 @@ public sealed class HttpTransport : IWebTransport
                     ? await ExchangeAsync(request, address, token)
                     : WebResponse.NoAnswer("Cannot resolve destination host");
             }
-            catch (Exception exception) when (exception is HttpRequestException or IOException or FormatException)
+            // A connection that the server drops as it is made can fail in the socket itself, unwrapped.
+            catch (Exception exception)
+                when (exception is HttpRequestException or IOException or SocketException or FormatException)
             {
                 return WebResponse.NoAnswer(exception.Message);
             }

@@ -31,6 +31,38 @@ public sealed class HttpTransportTests : IDisposable
         Assert.Equal(0, kept.GetStream().Read(new byte[1]));
     }
 
+    [Fact]
+    public void A_connection_that_the_server_drops_at_once_comes_back_as_no_answer()
+    {
+        var listener = Listen();
+        // Every connection, the client's own retries among them, is reset as soon as it is taken: closing with no
+        // linger, sometimes before the client has looked at its peer.
+        var dropping = Task.Run(() =>
+        {
+            try
+            {
+                while (true)
+                    using (var client = listener.AcceptTcpClient())
+                        client.LingerState = new LingerOption(true, 0);
+            }
+            catch (SocketException) { }
+            catch (ObjectDisposedException) { }
+        });
+        try
+        {
+            for (var attempt = 0; attempt < 40; attempt++)
+            {
+                var response = _engine.Run(_transport.SendAsync(new WebRequest(Address(listener)), default));
+                Assert.Equal((0, false), (response.Status, response.IsSuccess));
+            }
+        }
+        finally
+        {
+            listener.Stop();
+            dropping.Wait();
+        }
+    }
+
     private static TcpListener Listen()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
