@@ -112,7 +112,7 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
     }
 
     [Fact]
-    public void A_few_frames_after_such_a_moment_art_that_the_screen_before_drew_last_goes_too_but_what_came_back_stays()
+    public void After_such_a_moment_art_drawn_alone_that_the_screen_before_drew_last_goes_once_undrawn_but_what_came_back_stays()
     {
         using var window = display.OpenWindow(hidden: true);
         using var textures = new GlTextures(window.Gl);
@@ -121,12 +121,19 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
             ["lobby"] = 0,
             ["felt"] = 0,
             ["glow"] = 0,
+            ["page"] = 0,
         };
-        var (lobby, felt, glow) = (Drawn("lobby"), Drawn("felt"), Drawn("glow"));
+        var (lobby, felt, glow, page) = (
+            Drawn("lobby"),
+            Drawn("felt", alone: true),
+            Drawn("glow", alone: true),
+            Drawn("page")
+        );
         textures.Bind(0, lobby);
         for (var frame = 0; frame < 12; frame++)
         {
             textures.Bind(0, felt);
+            textures.Bind(0, page);
             textures.EndFrame();
         }
         textures.LetGoOfUnused();
@@ -135,41 +142,55 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         for (var frame = 0; frame < 12; frame++)
         {
             textures.Bind(0, felt);
+            textures.Bind(0, page);
             if (frame < 7)
                 textures.Bind(0, glow);
             textures.EndFrame();
         }
-        var heldAfterLookingAgain = new List<int>();
-        textures.LetGoOfUnused(afterLookingAgain: () => heldAfterLookingAgain.Add(textures.CopiesHeld));
-        Assert.Equal(3, textures.CopiesHeld);
+        var heldAfterLetGo = new List<int>();
+        textures.LetGoOfUnused(afterLookingAgain: () => heldAfterLetGo.Add(textures.CopiesHeld));
+        Assert.Equal(4, textures.CopiesHeld);
 
-        // The results come in over the felt's last frames: the felt and the glow go, the lobby's art stays for the
-        // screens after them, and what runs after that runs once they have gone.
-        for (var frame = 0; frame < 19; frame++)
+        // The results come in over the felt's last frames: the glow goes in the first frame after, the felt three frames
+        // after its last, each followed by what runs after a let-go; the lobby's art stays for the screens after them,
+        // and a page that some frames skip stays as long as it is drawn within the frames that the moment looks at.
+        for (var frame = 0; frame < 30; frame++)
         {
             if (frame < 5)
                 textures.Bind(0, felt);
+            if (frame is < 5 or >= 9)
+                textures.Bind(0, page);
             textures.EndFrame();
+            if (frame == 0)
+                Assert.Equal([3], heldAfterLetGo);
+            if (frame == 6)
+                Assert.Equal([3, 2], heldAfterLetGo);
         }
-        Assert.Equal((3, 0), (textures.CopiesHeld, heldAfterLookingAgain.Count));
-        textures.EndFrame();
-        Assert.Equal(1, textures.CopiesHeld);
-        for (var frame = 0; frame < 30; frame++)
-            textures.EndFrame();
-        Assert.Equal([1], heldAfterLookingAgain);
+        Assert.Equal([3, 2], heldAfterLetGo);
+        Assert.Equal(2, textures.CopiesHeld);
 
         // The next match's start brings them back in its turn.
         textures.LetGoOfUnused();
-        Assert.Equal((2, 1, 1, 1), (textures.CopiesHeld, remade["lobby"], remade["felt"], remade["glow"]));
+        Assert.Equal((1, 1, 1, 0), (remade["lobby"], remade["felt"], remade["glow"], remade["page"]));
 
-        Texture Drawn(string name)
+        Texture Drawn(string name, bool alone = false)
         {
             var texture = new Texture(5, 4, TextureFormat.PremultipliedRgba) { Name = name };
-            texture.KeepNoPixels(() =>
-            {
-                remade[name]++;
-                return new byte[5 * 4 * 4];
-            });
+            Func<PixelBlock>? asBlock = alone
+                ? () =>
+                {
+                    remade[name]++;
+                    return new PixelBlock(5, 4, 4);
+                }
+                : null;
+            texture.KeepNoPixels(
+                () =>
+                {
+                    remade[name]++;
+                    return new byte[5 * 4 * 4];
+                },
+                asBlock
+            );
             texture.WriteForUpload(new PixelBlock(0, 0, 5, 4, new byte[5 * 4 * 4]));
             return texture;
         }

@@ -12,8 +12,13 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private const int FramesUnusedToLetGo = 10;
 
     // So many frames after such a moment, the screen that follows is in, and what the one before drew up to its last
-    // frames but that isn't drawn now goes too: the match's last card zoomed, the felt under the results.
+    // frames but that isn't drawn now goes too.
     private const int FramesToLookAgain = 20;
+
+    // Until then, the art drawn alone that the screen before still drew at the moment goes once it hasn't been drawn
+    // for this many frames: the match's last card zoomed at once, the felt under the results a few frames after its
+    // last, before the results are made and the lobby's art comes back to the card on top of them.
+    private const int FramesUndrawnAfterMoment = 3;
 
     // What is premultiplied, or unpacked, at a time: 64 rows of a picture 2048 pixels wide.
     private const int PremultipliedBytes = 512 * 1024;
@@ -36,6 +41,7 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private readonly List<Texture> _letGo = [];
     private readonly List<Texture> _broughtBack = [];
     private readonly List<Texture> _waiting = [];
+    private readonly HashSet<Texture> _heldAtMoment = [];
     private int _lookAgainAt = -1;
     private Action? _afterLookingAgain;
     private bool? _copiesImages;
@@ -113,10 +119,16 @@ internal sealed class GlTextures(GL gl) : IDisposable
         _frame++;
         if (_frame == _lookAgainAt)
         {
-            LetGoOfUndrawn(spared: _broughtBack);
-            _afterLookingAgain?.Invoke();
+            _heldAtMoment.Clear();
+            if (LetGoOfUndrawn(spared: _broughtBack, FramesUnusedToLetGo))
+                _afterLookingAgain?.Invoke();
             _afterLookingAgain = null;
         }
+        else if (
+            _heldAtMoment.Count > 0
+            && LetGoOfUndrawn(spared: _broughtBack, FramesUndrawnAfterMoment, _heldAtMoment)
+        )
+            _afterLookingAgain?.Invoke();
         foreach (var (texture, copy) in _copies)
         {
             if (!texture.IsDestroyed && (_frame - copy.LastFrame < FramesKeptUnused || texture.PixelsReleased))
@@ -144,8 +156,9 @@ internal sealed class GlTextures(GL gl) : IDisposable
     /// back before it, so that the arrays their pixels are made in go with it.
     /// </param>
     /// <param name="afterLookingAgain">
-    /// Runs once, as what the screen before drew last has gone a few frames later, such as a trim of the C heap: the
-    /// driver frees the storage of those copies into it, and the screen that follows is made on top of them.
+    /// Runs in each of the frames that follow in which something that the screen before drew last has gone, such as a
+    /// trim of the C heap: the driver frees the storage of those copies into it, and the screen that follows is made on
+    /// top of them.
     /// </param>
     public void LetGoOfUnused(Action? beforeReturning = null, Action? afterLookingAgain = null)
     {
@@ -160,7 +173,14 @@ internal sealed class GlTextures(GL gl) : IDisposable
             _letGo.Add(texture);
         }
         _waiting.Clear();
-        LetGoOfUndrawn(spared: []);
+        LetGoOfUndrawn(spared: [], FramesUnusedToLetGo);
+        // Art drawn alone, made again quickly as one block; not an atlas page, which a frame may skip.
+        _heldAtMoment.Clear();
+        foreach (var texture in _copies.Keys)
+        {
+            if (texture.CanBeRemadeAsBlock)
+                _heldAtMoment.Add(texture);
+        }
         BringBack(returning, asBlocks: false);
         beforeReturning?.Invoke();
         BringBack(returning, asBlocks: true);
@@ -171,22 +191,27 @@ internal sealed class GlTextures(GL gl) : IDisposable
     }
 
     // The copies of textures that can be made again and weren't drawn in the last frames go, to come back at the next
-    // such moment.
-    private void LetGoOfUndrawn(List<Texture> spared)
+    // such moment; of those held at it, when given. Whether any went.
+    private bool LetGoOfUndrawn(List<Texture> spared, int framesUnused, HashSet<Texture>? among = null)
     {
+        var wentAny = false;
         foreach (var (texture, copy) in _copies)
         {
             if (
                 texture.IsDestroyed
                 || !texture.PixelsReleased
-                || _frame - copy.LastFrame < FramesUnusedToLetGo
+                || _frame - copy.LastFrame < framesUnused
                 || spared.Contains(texture)
+                || among?.Contains(texture) == false
             )
                 continue;
             gl.DeleteTexture(copy.Handle);
             _copies.Remove(texture);
             _letGo.Add(texture);
+            among?.Remove(texture);
+            wentAny = true;
         }
+        return wentAny;
     }
 
     private void BringBack(Texture[] returning, bool asBlocks)
