@@ -133,6 +133,8 @@ public abstract class EngineHost(HostOptions options)
             World.DestroyAll();
         }
 
+        // The work that the run leaves behind is dropped with it; a host on a virtual clock lets it end first.
+        Background.Settle();
         RunState.Reset();
         Current = null;
         SynchronizationContext.SetSynchronizationContext(_outerContext);
