@@ -193,6 +193,8 @@ public class HeadlessEngine : EngineHost, IDisposable
     // on this clock reads the time at which it was asked, and a request never outlives the launch that sent it.
     public override void WaitForBackground(Task work) => Task.WaitAny([work], BackgroundPatience);
 
+    public override bool SendsInTurn => true;
+
     public virtual void Dispose()
     {
         StopEngine();
