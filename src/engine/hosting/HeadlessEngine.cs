@@ -65,6 +65,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     /// <summary>One frame of any length: the quick way through hours in which only real time matters.</summary>
     public void StepBy(double seconds)
     {
+        Background.Settle();
         _utcNow += TimeSpan.FromTicks((long)Math.Ceiling(seconds * TimeSpan.TicksPerSecond));
         _realtime += seconds;
         if (!App.IsPaused)

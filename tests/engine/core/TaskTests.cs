@@ -76,6 +76,7 @@ public sealed class TaskTests : IDisposable
     [InlineData("a frame", "the clock is set")]
     [InlineData("a frame", "the game is killed")]
     [InlineData("the pause", "the app is minimised")]
+    [InlineData("the pause", "a frame runs")]
     [InlineData("the quit", "the game is closed")]
     public void Work_on_another_thread_ends_before_the_clock_moves_on_between_frames(string beganIn, string move)
     {
@@ -97,6 +98,10 @@ public sealed class TaskTests : IDisposable
             case "the game is killed":
             case "the game is closed":
                 _engine.Restart(killed: move == "the game is killed", TimeSpan.FromDays(1));
+                break;
+            case "a frame runs":
+                _engine.SetPaused(true);
+                _engine.Step();
                 break;
             default:
                 _engine.SetPaused(true);
