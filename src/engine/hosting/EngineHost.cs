@@ -79,6 +79,12 @@ public abstract class EngineHost(HostOptions options)
     public virtual void WaitForBackground(Task work) { }
 
     /// <summary>
+    /// Whether the requests to one server go one at a time, in the order they were made, so that it handles them in
+    /// that order however busy the machine is.
+    /// </summary>
+    public virtual bool SendsInTurn => false;
+
+    /// <summary>
     /// Called at a moment when a long frame goes unnoticed, after much has been let go: a host may collect the heap
     /// whole and hand the memory that is free back to the system.
     /// </summary>
@@ -133,6 +139,8 @@ public abstract class EngineHost(HostOptions options)
             World.DestroyAll();
         }
 
+        // The work that the run leaves behind is dropped with it; a host on a virtual clock lets it end first.
+        Background.Settle();
         RunState.Reset();
         Current = null;
         SynchronizationContext.SetSynchronizationContext(_outerContext);

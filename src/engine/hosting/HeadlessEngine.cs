@@ -65,10 +65,12 @@ public class HeadlessEngine : EngineHost, IDisposable
     /// <summary>One frame of any length: the quick way through hours in which only real time matters.</summary>
     public void StepBy(double seconds)
     {
+        Background.Settle();
         _utcNow += TimeSpan.FromTicks((long)Math.Ceiling(seconds * TimeSpan.TicksPerSecond));
         _realtime += seconds;
         if (!App.IsPaused)
             RunFrame(seconds);
+        Background.Settle();
     }
 
     public void Advance(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
@@ -76,12 +78,17 @@ public class HeadlessEngine : EngineHost, IDisposable
     /// <summary>Moves both clocks on without a frame, as while the app is closed or minimised.</summary>
     public void PassTime(TimeSpan span)
     {
+        Background.Settle();
         _utcNow += span;
         _realtime += span.TotalSeconds;
     }
 
     /// <summary>Sets the wall clock alone, as a player changing the date would.</summary>
-    public void SetClock(DateTime utc) => _utcNow = utc;
+    public void SetClock(DateTime utc)
+    {
+        Background.Settle();
+        _utcNow = utc;
+    }
 
     /// <exception cref="TimeoutException">The condition didn't come to hold in that much virtual time.</exception>
     public void RunUntil(Func<bool> condition, double limitSeconds = 60)
@@ -182,8 +189,12 @@ public class HeadlessEngine : EngineHost, IDisposable
 
     public override Random CreateRandom() => new(_seeds.Next());
 
-    // No virtual time passes meanwhile, so a real server's answer arrives on the same frame in every run.
+    // No virtual time passes meanwhile, so a real server's answer arrives on the same frame in every run. The work is
+    // waited for as each frame ends, and before the clocks move between frames or the engine stops, so that a server
+    // on this clock reads the time at which it was asked, and a request never outlives the launch that sent it.
     public override void WaitForBackground(Task work) => Task.WaitAny([work], BackgroundPatience);
+
+    public override bool SendsInTurn => true;
 
     public virtual void Dispose()
     {

@@ -28,6 +28,23 @@ public static class Background
         jobs.RemoveRange(kept, count - kept);
     }
 
+    /// <summary>
+    /// Lets a host on a virtual clock wait, between frames, for the work that is still running, as <see cref="Collect"/>
+    /// would at the start of the next frame, which delivers it as ever. Whatever the host then does to the clock or to
+    /// the world outside can't reach work that is on its way, however busy the machine.
+    /// </summary>
+    internal static void Settle()
+    {
+        var jobs = Jobs.Value;
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            if (jobs[i].WasWaitedFor)
+                continue;
+            EngineHost.Current?.WaitForBackground(jobs[i].Work);
+            jobs[i] = jobs[i] with { WasWaitedFor = true };
+        }
+    }
+
     private static Task<T> Watch<T>(Task<T> work)
     {
         var source = new CompletionSource<T>();

@@ -10,13 +10,19 @@ public sealed class HttpTransport : IWebTransport
     private static readonly LoopbackClients Local = new();
     private static readonly Lazy<HttpClient> Remote = new(() => CreateClient(new() { UseProxy = true }));
 
+    // For each server, when the last request sent to it in turn has ended.
+    private static readonly PerRun<Dictionary<string, Task>> LastInTurn = new(() => []);
+
     public Task<WebResponse> SendAsync(WebRequest request, CancellationToken token)
     {
-        var backend = EngineHost.Required.Options.Backend;
+        var host = EngineHost.Required;
+        var backend = host.Options.Backend;
+        var (before, ended) = host.SendsInTurn ? TakeTurn(request, backend) : (Task.CompletedTask, null);
         return Background.Run(async () =>
         {
             try
             {
+                await before;
                 return Web.TryResolve(request.Url, await backend, out var address)
                     ? await ExchangeAsync(request, address, token)
                     : WebResponse.NoAnswer("Cannot resolve destination host");
@@ -27,7 +33,23 @@ public sealed class HttpTransport : IWebTransport
             {
                 return WebResponse.NoAnswer(exception.Message);
             }
+            finally
+            {
+                ended?.TrySetResult();
+            }
         });
+    }
+
+    // Requests to one server wait for those sent to it before, so that it takes them in the order made.
+    private static (Task Before, TaskCompletionSource? Ended) TakeTurn(WebRequest request, Task<Uri?> backend)
+    {
+        if (!backend.IsCompletedSuccessfully || !Web.TryResolve(request.Url, backend.Result, out var address))
+            return (Task.CompletedTask, null);
+
+        var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var before = LastInTurn.Value.GetValueOrDefault(address.Authority, Task.CompletedTask);
+        LastInTurn.Value[address.Authority] = ended.Task;
+        return (before, ended);
     }
 
     private static HttpClient CreateClient(SocketsHttpHandler handler)

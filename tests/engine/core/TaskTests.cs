@@ -73,6 +73,63 @@ public sealed class TaskTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a frame", "the clock is set")]
+    [InlineData("a frame", "the game is killed")]
+    [InlineData("the pause", "the app is minimised")]
+    [InlineData("the pause", "a frame runs")]
+    [InlineData("the quit", "the game is closed")]
+    public void Work_on_another_thread_ends_before_the_clock_moves_on_between_frames(string beganIn, string move)
+    {
+        var (asked, seen) = (DateTime.MinValue, DateTime.MaxValue);
+        if (beganIn == "a frame")
+            BeginInNextFrame().Forget();
+        else if (beganIn == "the pause")
+            App.Paused += _ => Begin();
+        else
+            App.Quitting += Begin;
+        _engine.Step();
+
+        // The other thread reads the clock late, as on a busy machine, and still reads the time at which it was asked.
+        switch (move)
+        {
+            case "the clock is set":
+                _engine.SetClock(_engine.UtcNow.AddDays(1));
+                break;
+            case "the game is killed":
+            case "the game is closed":
+                _engine.Restart(killed: move == "the game is killed", TimeSpan.FromDays(1));
+                break;
+            case "a frame runs":
+                _engine.SetPaused(true);
+                _engine.Step();
+                break;
+            default:
+                _engine.SetPaused(true);
+                _engine.PassTime(TimeSpan.FromDays(1));
+                break;
+        }
+        Assert.Equal(asked, seen);
+
+        async Task BeginInNextFrame()
+        {
+            await Frames.Next();
+            Begin();
+        }
+
+        void Begin()
+        {
+            asked = _engine.UtcNow;
+            Background
+                .Run(() =>
+                {
+                    Thread.Sleep(100);
+                    return seen = _engine.UtcNow;
+                })
+                .Forget();
+        }
+    }
+
+    [Theory]
     [InlineData("https://example.org/help", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("calc.exe", false)]

@@ -63,6 +63,30 @@ public sealed class HttpTransportTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Requests_to_one_server_reach_it_one_at_a_time_in_the_order_they_were_made()
+    {
+        using var server = Listen();
+        var first = _transport.SendAsync(new WebRequest(Address(server) + "first"), default);
+        var second = _transport.SendAsync(new WebRequest(Address(server) + "second"), default);
+
+        using (var taken = Accept(server, out var head))
+        {
+            Assert.StartsWith("GET /first ", head);
+            // However long the first takes, the second doesn't set out before it has its answer.
+            Thread.Sleep(200);
+            Assert.False(server.Pending());
+            Answer(taken, "first", "Connection: close\r\n");
+        }
+        using (var taken = Accept(server, out var head))
+        {
+            Assert.StartsWith("GET /second ", head);
+            Answer(taken, "second");
+        }
+
+        Assert.Equal(("first", "second"), (Text(_engine.Run(first)), Text(_engine.Run(second))));
+    }
+
     private static TcpListener Listen()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -74,20 +98,23 @@ public sealed class HttpTransportTests : IDisposable
         $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
     // Takes the connection and reads the request's head, which is all a GET has.
-    private static TcpClient Accept(TcpListener listener)
+    private static TcpClient Accept(TcpListener listener) => Accept(listener, out _);
+
+    private static TcpClient Accept(TcpListener listener, out string head)
     {
         var client = listener.AcceptTcpClient();
-        var head = new StringBuilder();
+        var read = new StringBuilder();
         var stream = client.GetStream();
-        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
-            head.Append((char)(stream.ReadByte() is >= 0 and var read ? read : throw new EndOfStreamException()));
+        while (!read.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+            read.Append((char)(stream.ReadByte() is >= 0 and var next ? next : throw new EndOfStreamException()));
+        head = read.ToString();
         return client;
     }
 
-    private static void Answer(TcpClient client, string body) =>
+    private static void Answer(TcpClient client, string body, string headers = "") =>
         client
             .GetStream()
-            .Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {body.Length}\r\n\r\n{body}"));
+            .Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\n{headers}Content-Length: {body.Length}\r\n\r\n{body}"));
 
     private static string Text(WebResponse response) => Encoding.UTF8.GetString(response.Body);
 }
