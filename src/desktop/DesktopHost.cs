@@ -10,6 +10,7 @@ namespace Velmorane.Desktop;
 /// <param name="RunSeconds">The part of <paramref name="UpdateSeconds"/> before the draw list's build.</param>
 /// <param name="Collections">Collections of the first generation during the frame.</param>
 /// <param name="CompiledMethods">Methods the JIT compiled on the main thread during the frame.</param>
+/// <param name="UpdateCpuSeconds">The main thread's processor time over <paramref name="UpdateSeconds"/>.</param>
 internal readonly record struct FrameCost(
     double UpdateSeconds,
     double Seconds,
@@ -17,7 +18,8 @@ internal readonly record struct FrameCost(
     long AllocatedBytes,
     double RunSeconds,
     int Collections,
-    long CompiledMethods
+    long CompiledMethods,
+    double UpdateCpuSeconds
 );
 
 /// <summary>The host with a window and real time.</summary>
@@ -125,6 +127,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         CompiledMethods.FollowScene();
         var (view, now, allocated) = (window.View, Realtime, GC.GetAllocatedBytesForCurrentThread());
         var (collections, compiled) = (GC.CollectionCount(0), JitInfo.GetCompiledMethodCount(currentThread: true));
+        var cpu = ThreadClock.Seconds;
         ViewSize = view.Size;
         // A save of the frame's move is written while the frame is drawn, and is on disk before the next one runs.
         RunFrame(now - _lastFrameStart, writesUntilShown: true);
@@ -133,6 +136,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         window.SetTextEntry(Input.WantsText);
         renderer.BuildFrame();
         var built = Realtime;
+        var builtCpu = ThreadClock.Seconds;
         StartWrites();
         renderer.DrawFrame(view);
         window.Present();
@@ -150,7 +154,8 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
                 GC.GetAllocatedBytesForCurrentThread() - allocated,
                 ran - now,
                 GC.CollectionCount(0) - collections,
-                JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
+                JitInfo.GetCompiledMethodCount(currentThread: true) - compiled,
+                builtCpu - cpu
             )
         );
         SleepUntilNextFrame();

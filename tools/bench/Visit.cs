@@ -201,9 +201,10 @@ internal sealed class Visit(DesktopHost host)
                         (frame.Seconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
                         frame.Collections,
                         frame.CompiledMethods,
-                        frame.AllocatedBytes
+                        frame.AllocatedBytes,
+                        (frame.UpdateCpuSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture)
                     )
                 )
-                .Prepend("update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes")
+                .Prepend("update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms")
         );
 }
