@@ -11,6 +11,7 @@ public static class AtomicFile
     /// <exception cref="IOException">The file couldn't be written; the old one is as it was, and nothing is left beside it.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
+        StoredWrites.Before(path);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
 
         // Beside the target: a rename is only atomic within one file system.

@@ -60,8 +60,8 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
                 {
                     if (!remove)
                         AtomicFile.Write(path, content);
-                    else if (File.Exists(path))
-                        File.Delete(path);
+                    else
+                        StoredWrites.Delete(path);
                 }
             }
         }
