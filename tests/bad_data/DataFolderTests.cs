@@ -22,6 +22,25 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void The_install_id_that_stands_for_the_player_with_live_ops_is_not_in_the_verbose_log()
+    {
+        var played = PlayedFolder.Shared;
+
+        Assert.DoesNotContain(played.VerboseLog, line => line.ToString().Contains(played.InstallId));
+    }
+
+    [Fact]
+    public void No_file_of_a_played_folder_is_readable_by_others_on_the_machine()
+    {
+        const UnixFileMode byOthers =
+            UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite;
+        var played = PlayedFolder.Shared;
+
+        Assert.Contains("Backend/token.key", played.Modes.Keys);
+        Assert.Empty(played.Modes.Where(file => (file.Value & byOthers) != 0).Select(file => file.Key));
+    }
+
+    [Fact]
     public void On_a_folder_that_takes_no_writes_the_game_is_played_as_ever_and_nothing_stored_is_harmed()
     {
         var played = PlayedFolder.Shared;

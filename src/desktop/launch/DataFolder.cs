@@ -1,3 +1,5 @@
+using Velmorane.Engine;
+
 namespace Velmorane.Desktop;
 
 /// <summary>The folder of saves and settings: private to its owner, and held by one process at a time.</summary>
@@ -17,6 +19,9 @@ public sealed class DataFolder : IDisposable
     public static DataFolder Open(string path)
     {
         var lockPath = System.IO.Path.Combine(path, ".lock");
+
+        // Before the first file: the log, the backend's state and the lock itself are created on the way to the engine.
+        OwnerOnlyFiles.Apply();
         try
         {
             if (OperatingSystem.IsWindows())

@@ -99,6 +99,7 @@ public abstract class EngineHost(HostOptions options)
         if (Current is not null)
             throw new InvalidOperationException("Another engine is still running in this process.");
 
+        OwnerOnlyFiles.Apply();
         RunState.Reset();
         Current = this;
         _outerContext = SynchronizationContext.Current;
