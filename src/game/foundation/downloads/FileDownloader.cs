@@ -19,6 +19,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     );
     private readonly Dictionary<string, CompletionSource<string?>> _queuedDownloads = [];
     private readonly Queue<CompletionSource> _waitingForSlot = [];
+    private readonly HashSet<string> _refused = [];
     private int _activeDownloads;
 
     public string? GetFilePath(string? url)
@@ -31,7 +32,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
         if (_cache.PathOf(url) is not { } path)
         {
-            _logger.Error?.Log($"File `{url}` is neither an absolute address nor a local path");
+            RefuseOnce(url, $"File `{url}` is neither an absolute address nor a local path");
             return null;
         }
 
@@ -73,7 +74,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         // Addresses come from servers, which have no business with the rest of the disk.
         if (!IsInside(App.DataFolder, path) && !IsInside(ContentFolder.Root, path))
         {
-            _logger.Error?.Log($"File `{path}` is a local path outside the app's own folders");
+            RefuseOnce(path, $"File `{path}` is a local path outside the app's own folders");
             return null;
         }
 
@@ -85,6 +86,16 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
         _logger.Info?.Log($"File `{path}` is already a local path");
         return path;
+    }
+
+    /// <summary>
+    /// An address of this kind is never taken, however often it is asked for: the callers that retry a failed file
+    /// would otherwise log the same error every few seconds for the rest of the run.
+    /// </summary>
+    private void RefuseOnce(string url, string reason)
+    {
+        if (_refused.Add(url))
+            _logger.Error?.Log(reason);
     }
 
     private static bool IsInside(string folder, string path) =>

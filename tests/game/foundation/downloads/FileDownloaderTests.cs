@@ -191,6 +191,14 @@ public sealed class FileDownloaderTests : IDisposable
             [foreign, climbing, "resources://../../Directory.Build", "relative.json", ""],
             address => Assert.Null(_engine.Run(_downloader.Download(address)))
         );
+
+        // Asked again, as callers that retry do, a refused address is refused without another word.
+        var errors = _engine.Errors.Count;
+        Assert.All(
+            [foreign, climbing, "relative.json"],
+            address => Assert.Null(_engine.Run(_downloader.Download(address)))
+        );
+        Assert.Equal(errors, _engine.Errors.Count);
     }
 
     [Fact]
