@@ -35,6 +35,8 @@ public static class Log
 
     private static void Write(LogLine line)
     {
+        if (line.Message.Length > LogText.LongestLine)
+            line = line with { Message = LogText.Shortened(line.Message, LogText.LongestLine) };
         if (EngineHost.Current is { } host)
             host.WriteLog(line);
         else

@@ -26,6 +26,19 @@ public sealed class LoggingTests
         Assert.Same(typed, factory.GetLogger<LoggingTests>("VLRSDK", "Ads"));
     }
 
+    [Fact]
+    public void A_line_that_holds_a_large_text_keeps_only_its_start()
+    {
+        using var engine = new HeadlessEngine();
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Verbose;
+
+        LoggerFactory.Default.GetLogger("Config").Verbose?.Log("Fetched: " + new string('7', 10 << 20));
+
+        var line = Assert.Single(engine.LogLines).Message;
+        Assert.StartsWith("[Config] Fetched: 777", line);
+        Assert.EndsWith($"… ({(10 << 20) + 18 - LogText.LongestLine} more characters)", line);
+    }
+
     [Theory]
     [InlineData("VERBOSE", LogLevel.Verbose, "Using")]
     [InlineData("2", LogLevel.Info, "Using")]
