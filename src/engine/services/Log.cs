@@ -9,7 +9,9 @@ public enum LogChannel
 
 public readonly record struct LogLine(LogChannel Channel, string Message, Exception? Exception = null)
 {
-    public override string ToString() => $"{Channel}: {(Exception is null ? Message : Exception)}";
+    // An exception's text holds its inner ones' messages, which may quote whatever they failed to read.
+    public override string ToString() =>
+        $"{Channel}: {(Exception is null ? Message : LogText.Shortened(Exception.ToString(), LogText.LongestLine))}";
 }
 
 /// <summary>The engine's log. The host decides where its lines go. Safe from any thread.</summary>

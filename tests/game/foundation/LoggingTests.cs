@@ -34,9 +34,14 @@ public sealed class LoggingTests
 
         LoggerFactory.Default.GetLogger("Config").Verbose?.Log("Fetched: " + new string('7', 10 << 20));
 
-        var line = Assert.Single(engine.LogLines).Message;
+        Velmorane.Engine.Log.Exception(
+            new InvalidDataException("Unreadable", new FormatException(new string('7', 10 << 20)))
+        );
+
+        var line = engine.LogLines[0].Message;
         Assert.StartsWith("[Config] Fetched: 777", line);
         Assert.EndsWith($"… ({(10 << 20) + 18 - LogText.LongestLine} more characters)", line);
+        Assert.InRange(engine.LogLines[1].ToString().Length, 1, LogText.LongestLine + 100);
     }
 
     [Theory]
