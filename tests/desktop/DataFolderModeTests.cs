@@ -20,7 +20,7 @@ public sealed class DataFolderModeTests : IDisposable
     [Theory]
     [InlineData(false, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute)]
     [InlineData(true, Shared)]
-    public void A_folder_the_game_makes_is_private_one_it_is_given_keeps_its_mode_and_its_files_are_the_owners(
+    public void A_folder_the_game_makes_is_private_one_it_is_given_keeps_its_mode_and_the_files_of_both_are_the_owners(
         bool isGiven,
         UnixFileMode folderMode
     )
@@ -33,6 +33,8 @@ public sealed class DataFolderModeTests : IDisposable
             // Set after it is made: the process's creation mask may already be the game's.
             Directory.CreateDirectory(path);
             File.SetUnixFileMode(path, Shared);
+            File.WriteAllText(Path.Combine(path, "game.log"), "written by an older build");
+            File.SetUnixFileMode(Path.Combine(path, "game.log"), Shared & ~UnixFileMode.UserExecute);
         }
 
         using (DataFolder.Open(path))
@@ -42,11 +44,11 @@ public sealed class DataFolderModeTests : IDisposable
         }
 
         Assert.Equal(folderMode, File.GetUnixFileMode(path));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(path, ".lock")));
-        Assert.Equal(
-            UnixFileMode.UserRead | UnixFileMode.UserWrite,
-            File.GetUnixFileMode(Path.Combine(path, "written.txt"))
-        );
+        foreach (var file in isGiven ? (string[])["game.log", ".lock", "written.txt"] : [".lock", "written.txt"])
+            Assert.Equal(
+                UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                File.GetUnixFileMode(Path.Combine(path, file))
+            );
         Assert.Equal(
             UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
             File.GetUnixFileMode(Path.Combine(path, "inner"))

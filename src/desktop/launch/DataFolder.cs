@@ -33,10 +33,12 @@ public sealed class DataFolder : IDisposable
                 );
 
             // The system lets go of the lock however the process ends, so a crash never leaves the folder held.
-            return new DataFolder(
+            var folder = new DataFolder(
                 path,
                 new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None)
             );
+            OwnerOnlyFiles.Tighten(path);
+            return folder;
         }
         catch (IOException exception) when (IsSharingViolation(exception))
         {
