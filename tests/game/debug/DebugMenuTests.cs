@@ -2,7 +2,6 @@ using Game.Debugging;
 using Game.Gameplay.Views;
 using Game.Levels;
 using Game.Services;
-using Game.Startup;
 using Game.User;
 using Game.Utils;
 using Newtonsoft.Json;
@@ -10,7 +9,6 @@ using Velmorane.Ads;
 using Velmorane.AppInfo;
 using Velmorane.DebugTools;
 using Velmorane.Logging;
-using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tests.DebugMenu;
 
