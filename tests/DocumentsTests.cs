@@ -14,7 +14,8 @@ public sealed partial class DocumentsTests
     private static IEnumerable<string> Documents =>
         Directory
             .EnumerateFiles(Path.Combine(Root, "docs"), "*.md", SearchOption.AllDirectories)
-            .Prepend(Path.Combine(Root, "README.md"));
+            .Prepend(Path.Combine(Root, "README.md"))
+            .Prepend(Path.Combine(Root, "CONTRIBUTING.md"));
 
     [Fact]
     public void Every_link_and_path_of_a_document_leads_to_a_file()
