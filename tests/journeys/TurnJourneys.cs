@@ -1,6 +1,5 @@
 using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
-using Game.Haptic;
 using Game.Model;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
