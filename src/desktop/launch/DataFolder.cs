@@ -1,5 +1,3 @@
-using Velmorane.Engine;
-
 namespace Velmorane.Desktop;
 
 /// <summary>The folder of saves and settings: private to its owner, and held by one process at a time.</summary>

@@ -1,4 +1,5 @@
 using Velmorane.Clock;
+using Velmorane.LiveOperations;
 using Velmorane.Purchasing;
 
 namespace Velmorane.Tests.LiveOpsClient;
