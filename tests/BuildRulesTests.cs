@@ -33,6 +33,8 @@ public sealed partial class BuildRulesTests
     [InlineData("Task.WaitAll(Task.Delay(1));")]
     [InlineData("Task.WaitAll(new[] { Task.Delay(1) }, 10);")]
     [InlineData("Task.WaitAny(Task.Delay(1));")]
+    [InlineData("Task.Delay(1).GetAwaiter().GetResult();")]
+    [InlineData("var answer = Task.FromResult(1).GetAwaiter().GetResult();")]
     [InlineData("var names = Newtonsoft.Json.TypeNameHandling.Auto;")]
     public void Code_on_the_frame_loop_that_reads_the_system_clock_or_blocks_does_not_build(string statement) =>
         Assert.Equal(["RS0030"], BannedCalls(statement, OnTheFrameLoop));

@@ -108,7 +108,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     public void Run(Task task, double limitSeconds = 60)
     {
         RunUntil(() => task.IsCompleted, limitSeconds);
-        task.GetAwaiter().GetResult();
+        task.Finished();
     }
 
     /// <inheritdoc cref="Run(Task, double)"/>
