@@ -115,7 +115,7 @@ public sealed partial class BuildRulesTests
         var analyzers = Directory
             .EnumerateFiles(folder, "*.dll")
             .Select(Assembly.LoadFrom)
-            .SelectMany(LoadableTypes)
+            .SelectMany(LoadableTypes.Of)
             .Where(type =>
                 type.IsSubclassOf(typeof(DiagnosticAnalyzer))
                 && !type.IsAbstract
@@ -127,20 +127,6 @@ public sealed partial class BuildRulesTests
         Assert.NotEmpty(analyzers);
         return analyzers;
     });
-
-    // The analyser's package is built for every host of the compiler: some of its types need libraries that only an
-    // editor brings, and the banned-call analysers are not among them.
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partly)
-        {
-            return partly.Types.OfType<Type>();
-        }
-    }
 
     private sealed class ListFile(string path) : AdditionalText
     {
