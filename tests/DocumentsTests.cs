@@ -250,6 +250,38 @@ public sealed partial class DocumentsTests
 
     private static string SimpleName(Type type) => type.Name.Split('`')[0];
 
+    [Fact]
+    public void The_readme_and_the_help_centre_call_the_special_cards_by_the_names_that_the_rules_give_them()
+    {
+        var rules = new[] { "power_cards", "wild_cards" }
+            .SelectMany(page =>
+                File.ReadLines(Path.Combine(ContentFolder.Root, "templates", "match", "rules", page + ".yaml"))
+            )
+            .Select(line => EntryTitlePattern().Match(line))
+            .Where(match => match.Success)
+            .Select(match => match.Groups[1].Value);
+        var readme = CardRowPattern()
+            .Matches(File.ReadAllText(Path.Combine(Root, "README.md")))
+            .Select(match => match.Groups[1].Value)
+            .ToList();
+        var help = File.ReadAllText(Path.Combine(ContentFolder.Root, "resources", "Zendesk.yaml"));
+        var fromSpecialCards = help[help.IndexOf("- title: Special cards")..];
+        var specialCards = fromSpecialCards[..fromSpecialCards.IndexOf("- title:", 1)];
+
+        Assert.Equal(5, readme.Count);
+        Assert.Subset(rules.ToHashSet(), readme.ToHashSet());
+        Assert.Equal(readme, BoldPattern().Matches(specialCards).Select(match => match.Groups[1].Value));
+    }
+
+    [GeneratedRegex(@"^ {8}title: (.+)$")]
+    private static partial Regex EntryTitlePattern();
+
+    [GeneratedRegex(@"^\| ([A-Z][^|]*?) \| ", RegexOptions.Multiline)]
+    private static partial Regex CardRowPattern();
+
+    [GeneratedRegex(@"<b>([^<]+)</b>")]
+    private static partial Regex BoldPattern();
+
     [GeneratedRegex(@"\]\((?!https?:)(?<target>[^)#\s]+)(#[^)]*)?\)")]
     private static partial Regex LinkPattern();
 
