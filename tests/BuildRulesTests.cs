@@ -25,6 +25,8 @@ public sealed partial class BuildRulesTests
     [InlineData("var now = DateTimeOffset.UtcNow;")]
     [InlineData("var clock = System.Diagnostics.Stopwatch.StartNew();")]
     [InlineData("var start = System.Diagnostics.Stopwatch.GetTimestamp();")]
+    [InlineData("var start = Environment.TickCount64;")]
+    [InlineData("var now = TimeProvider.System.GetUtcNow();")]
     [InlineData("var random = new Random();")]
     [InlineData("var random = Random.Shared;")]
     [InlineData("var answer = Task.FromResult(1).Result;")]
