@@ -37,6 +37,19 @@ public sealed record Possession(string Name, Func<HeadlessGame, object?> Look, p
             game => game.Get<ILeagues>().StartedLeagues.Count(league => league.IsJoined),
             "EventScheduler/EventRepository.json"
         ),
+        new(
+            "level",
+            game =>
+                game.Get<LevelManager>() is var levels
+                    ? $"{levels.IsOnboardingComplete} {levels.CurrentMainChunkIndex}.{levels.CurrentMainChunkLevelIndex}"
+                    : null,
+            LevelManagerStatePersistence.ProgressPath
+        ),
+        new(
+            "leagues' introduction",
+            game => game.Get<Velmorane.Hosting.Host>().OnboardingManager.GetState(LeaguesConstants.TypeKey),
+            "Onboarding/OnboardingData.json"
+        ),
         // A match doesn't outlive its session.
         new("match", SavedMatch, "Save/Game_main.json", "AppInfo/SessionInfoData.json"),
     ];
