@@ -62,17 +62,39 @@ public static class DamageTable
 
     private const string OfflineShop = "LiveOps/shop.json";
 
+    // JSON in place of a file that isn't JSON is garbage to its reader, as Garbage already has it.
+    private static readonly Damage[] OfJson =
+    [
+        Damage.EmptyList,
+        Damage.EmptyRecord,
+        Damage.Text,
+        Damage.Number,
+        Damage.Negative,
+        Damage.Huge,
+        Damage.LongText,
+    ];
+
+    // The same for every case of a process: what the game complains of on the folder as it was left.
+    private static readonly Dictionary<bool, List<string>> UsualComplaints = [];
+
     /// <returns>A line for each file: what the damage cost the player, and what was said of it.</returns>
     public static IReadOnlyList<string> Check(Damage damage, bool hasBackend)
     {
         var played = PlayedFolder.Shared;
-        var (usualComplaints, _) = Play(played.Files, damaged: "", hasBackend, unreadable: false);
+        if (!UsualComplaints.TryGetValue(hasBackend, out var usualComplaints))
+            UsualComplaints[hasBackend] = usualComplaints = Play(
+                played.Files,
+                "",
+                hasBackend,
+                unreadable: false
+            ).Complaints;
         List<string> failures = [];
         List<string> outcomes = [];
         // The backend reads its files on threads of its own, which keep root's rights.
         var kinds = played.Kinds.Where(kind =>
             (hasBackend || !kind.Key.StartsWith("Backend/"))
             && !(damage == Damage.Unreadable && kind.Key.StartsWith("Backend/"))
+            && !(OfJson.Contains(damage) && !kind.All(path => ParsedOrNull(played.Files[path]) is not null))
         );
         foreach (var kind in kinds)
         {
@@ -129,7 +151,8 @@ public static class DamageTable
             $"The log says nothing of it{Costing(lost)}."
         );
 
-        if (unreadable && played.Possessions.Keys.Any(item => item.Files.Contains(kind.Key)))
+        // With a backend, the shop is fetched and stored anew, never read.
+        if (unreadable && !(hasBackend && kind.Key == OfflineShop))
             EnsureUnreadFileIsKept(kind, after.Files);
         else if (lost.Count > 0 && !isLikeStored)
             Assert.True(
@@ -142,7 +165,8 @@ public static class DamageTable
             : isLikeStored ? "read as an empty list"
             : "taken as it is";
         var cost =
-            unreadable ? "nothing: it is read again at the next launch"
+            unreadable && lost.Count > 0 ? $"{string.Join(", ", lost)} in that launch, all back at the next"
+            : unreadable ? "nothing, and it is left unchanged"
             : lost.Count == 0 ? "nothing"
             : isLikeStored ? $"{string.Join(", ", lost)}, as a list that the game stored empty would"
             : $"{string.Join(", ", lost)}, until the file set aside is mended";
@@ -163,6 +187,9 @@ public static class DamageTable
                 files[path].SequenceEqual(played.Files[path]),
                 $"{path} was changed while it couldn't be read."
             );
+        if (!played.Possessions.Keys.Any(item => item.Files.Any(kind.Contains)))
+            return;
+
         using var folder = new ScratchFolder(files);
         using var game = played.Reopen(folder);
         game.WaitUntil(

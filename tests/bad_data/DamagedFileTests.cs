@@ -19,11 +19,18 @@ public sealed class MisshapenFileTests(ITestOutputHelper output)
     [Theory]
     [InlineData(Damage.WrongShape)]
     [InlineData(Damage.Hollow)]
+    public void JSON_of_the_wrong_shape_costs_nothing_unsaid_and_is_kept(Damage damage) =>
+        DamageTable.Check(damage, hasBackend: true).ToList().ForEach(output.WriteLine);
+}
+
+public sealed class NotTheRecordTests(ITestOutputHelper output)
+{
+    [Theory]
     [InlineData(Damage.EmptyList)]
     [InlineData(Damage.EmptyRecord)]
     [InlineData(Damage.Text)]
     [InlineData(Damage.Number)]
-    public void JSON_of_the_wrong_shape_costs_nothing_unsaid_and_is_kept(Damage damage) =>
+    public void JSON_that_isnt_the_record_costs_nothing_unsaid_and_is_kept(Damage damage) =>
         DamageTable.Check(damage, hasBackend: true).ToList().ForEach(output.WriteLine);
 }
 

@@ -37,13 +37,13 @@ public sealed record Possession(string Name, Func<HeadlessGame, object?> Look, p
             game => game.Get<ILeagues>().StartedLeagues.Count(league => league.IsJoined),
             "EventScheduler/EventRepository.json"
         ),
+        // A match that ends, with its session, moves the player on a level.
         new(
-            "level",
-            game =>
-                game.Get<LevelManager>() is var levels
-                    ? $"{levels.IsOnboardingComplete} {levels.CurrentMainChunkIndex}.{levels.CurrentMainChunkLevelIndex}"
-                    : null,
-            LevelManagerStatePersistence.ProgressPath
+            "next level",
+            game => game.Get<LevelManager>().GetNextLevel()?.Level.Id,
+            LevelManagerStatePersistence.ProgressPath,
+            "Save/Game_main.json",
+            "AppInfo/SessionInfoData.json"
         ),
         new(
             "leagues' introduction",
