@@ -5,7 +5,6 @@ using Game.States;
 using Game.User;
 using Game.Views.ProfileScreen;
 using Game.Views.Widgets;
-using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Backend;
 
 namespace Velmorane.Tests.Journeys;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Engine;
 
 /// <summary>How a run was launched.</summary>
@@ -73,6 +75,7 @@ public abstract class EngineHost(HostOptions options)
     /// <summary>May be called from any thread.</summary>
     public abstract void WriteLog(LogLine line);
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The host is where unseeded randomness comes from")]
     public virtual Random CreateRandom() => new();
 
     /// <summary>Lets a host on a virtual clock hold the frame until work on another thread is done.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Engine;
 
 /// <summary>
@@ -113,7 +115,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     public T Run<T>(Task<T> task, double limitSeconds = 60)
     {
         Run((Task)task, limitSeconds);
-        return task.Result;
+        return task.Finished();
     }
 
     /// <param name="point">In view pixels, from the bottom left.</param>
@@ -192,6 +194,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     // No virtual time passes meanwhile, so a real server's answer arrives on the same frame in every run. The work is
     // waited for as each frame ends, and before the clocks move between frames or the engine stops, so that a server
     // on this clock reads the time at which it was asked, and a request never outlives the launch that sent it.
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The headless host holds its frame for the work")]
     public override void WaitForBackground(Task work) => Task.WaitAny([work], BackgroundPatience);
 
     public override bool SendsInTurn => true;

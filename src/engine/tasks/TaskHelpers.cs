@@ -22,6 +22,15 @@ public static class TaskHelpers
         }
     }
 
+    /// <summary>
+    /// The result of a task that has ended, or its fault. One that is still running is an error, never a wait: the frame
+    /// loop must not block.
+    /// </summary>
+    public static T Finished<T>(this Task<T> task) =>
+        task.IsCompleted
+            ? task.GetAwaiter().GetResult()
+            : throw new InvalidOperationException("The task hasn't finished; await it instead.");
+
     /// <summary>Ends the wait as soon as the token is cancelled. The task itself goes on.</summary>
     public static Task WithCancellation(this Task task, CancellationToken token) => task.WaitAsync(token);
 

@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Velmorane.Logging;
 
 namespace Velmorane.AssetBundles;
 
