@@ -165,7 +165,8 @@ public static class DamageTable
             : isLikeStored ? "read as an empty list"
             : "taken as it is";
         var cost =
-            unreadable && lost.Count > 0 ? $"{string.Join(", ", lost)} in that launch, all back at the next"
+            unreadable && lost.Count > 0
+                ? $"{string.Join(", ", lost)} in that launch; the file is left unchanged, and gives back all it holds alone"
             : unreadable ? "nothing, and it is left unchanged"
             : lost.Count == 0 ? "nothing"
             : isLikeStored ? $"{string.Join(", ", lost)}, as a list that the game stored empty would"

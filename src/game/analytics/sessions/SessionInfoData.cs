@@ -4,6 +4,7 @@ using Velmorane.Validation;
 
 namespace Velmorane.Sessions;
 
+/// <summary>A break may be negative: the device's clock can be set back between two sessions.</summary>
 [JsonObject(NamingStrategyType = typeof(NoLeadingUnderscoreSnakeCaseNamingStrategy))]
 public sealed class SessionInfoData : IValidatable
 {
@@ -18,14 +19,14 @@ public sealed class SessionInfoData : IValidatable
     [JsonProperty(Required = Required.Always)]
     public DateTime SessionLastTime { get; set; }
 
-    [JsonProperty(Required = Required.Always), NotNegative]
+    [JsonProperty(Required = Required.Always)]
     public float SessionTotalBreakDurationInSeconds { get; set; }
 
     /// <summary>All ended sessions, with their breaks.</summary>
-    [JsonProperty(Required = Required.Always), NotNegative]
+    [JsonProperty(Required = Required.Always)]
     public float LifetimeSessionDurationInSeconds { get; set; }
 
-    [JsonProperty(Required = Required.Always), NotNegative]
+    [JsonProperty(Required = Required.Always)]
     public float LifetimeSessionBreakDurationInSeconds { get; set; }
 }
 
