@@ -37,6 +37,13 @@ public static class FailingWrites
         Log.Exception($"{path} can't be written, and is told of again once it is", exception);
     }
 
+    /// <summary>Logs a failed change of a file that a writer of its own makes in place.</summary>
+    public static void Report(string path, Exception exception)
+    {
+        Failed(path, exception);
+        Report(exception);
+    }
+
     /// <summary>Notes which file a write failed on; the caller throws the exception on, for whoever reports it.</summary>
     public static void Failed(string path, Exception exception) =>
         PathOfFailure.AddOrUpdate(exception, Path.GetFullPath(path));

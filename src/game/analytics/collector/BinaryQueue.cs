@@ -112,7 +112,7 @@ public sealed class BinaryQueue(string path, long initialBufferSize = 102400) : 
     public void Delete()
     {
         Dispose();
-        File.Delete(path);
+        StoredWrites.Delete(path);
     }
 
     public void Dispose()
@@ -196,6 +196,7 @@ public sealed class BinaryQueue(string path, long initialBufferSize = 102400) : 
                 WriteHeader(writer);
                 writer.BaseStream.SetLength(TotalFileSize);
             }
+            StoredWrites.Before(path);
             File.Move(temporary, path);
         }
         catch when (File.Exists(temporary))
