@@ -17,6 +17,9 @@ public static class FailingWrites
     // leaves it set for the next, which then pays one lock a write until one works.
     private static volatile bool _any;
 
+    /// <summary>Whether some file has failed and not been written since, for callers whose path costs a string to make.</summary>
+    public static bool AnyFailing => _any;
+
     /// <summary>Logs a failed write, unless the same file has failed before and not been written since.</summary>
     public static void Report(Exception exception)
     {

@@ -140,7 +140,8 @@ public sealed class EventCounter(bool enabled) : IEventCounter
                 writer.BaseStream.Position = offset;
                 writer.Write(count);
                 writer.Flush();
-                FailingWrites.Succeeded(FilePath);
+                if (FailingWrites.AnyFailing)
+                    FailingWrites.Succeeded(FilePath);
             }
             catch (Exception exception)
             {
