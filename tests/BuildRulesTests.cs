@@ -25,6 +25,8 @@ public sealed partial class BuildRulesTests
     [InlineData("var now = DateTimeOffset.UtcNow;")]
     [InlineData("var clock = System.Diagnostics.Stopwatch.StartNew();")]
     [InlineData("var start = System.Diagnostics.Stopwatch.GetTimestamp();")]
+    [InlineData("var start = Environment.TickCount64;")]
+    [InlineData("var now = TimeProvider.System.GetUtcNow();")]
     [InlineData("var random = new Random();")]
     [InlineData("var random = Random.Shared;")]
     [InlineData("var answer = Task.FromResult(1).Result;")]
@@ -33,6 +35,8 @@ public sealed partial class BuildRulesTests
     [InlineData("Task.WaitAll(Task.Delay(1));")]
     [InlineData("Task.WaitAll(new[] { Task.Delay(1) }, 10);")]
     [InlineData("Task.WaitAny(Task.Delay(1));")]
+    [InlineData("Task.Delay(1).GetAwaiter().GetResult();")]
+    [InlineData("var answer = Task.FromResult(1).GetAwaiter().GetResult();")]
     [InlineData("var names = Newtonsoft.Json.TypeNameHandling.Auto;")]
     public void Code_on_the_frame_loop_that_reads_the_system_clock_or_blocks_does_not_build(string statement) =>
         Assert.Equal(["RS0030"], BannedCalls(statement, OnTheFrameLoop));
@@ -113,7 +117,7 @@ public sealed partial class BuildRulesTests
         var analyzers = Directory
             .EnumerateFiles(folder, "*.dll")
             .Select(Assembly.LoadFrom)
-            .SelectMany(LoadableTypes)
+            .SelectMany(LoadableTypes.Of)
             .Where(type =>
                 type.IsSubclassOf(typeof(DiagnosticAnalyzer))
                 && !type.IsAbstract
@@ -125,20 +129,6 @@ public sealed partial class BuildRulesTests
         Assert.NotEmpty(analyzers);
         return analyzers;
     });
-
-    // The analyser's package is built for every host of the compiler: some of its types need libraries that only an
-    // editor brings, and the banned-call analysers are not among them.
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partly)
-        {
-            return partly.Types.OfType<Type>();
-        }
-    }
 
     private sealed class ListFile(string path) : AdditionalText
     {

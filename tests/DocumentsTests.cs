@@ -166,10 +166,7 @@ public sealed partial class DocumentsTests
         return true;
     }
 
-    /// <summary>
-    /// The simple names of our types and their members, each member also as Type.Member, and every namespace. The
-    /// libraries' types count too, since the documents name some of theirs.
-    /// </summary>
+    // Ours, and those of every library that ours use.
     private static readonly Lazy<List<Type>> AllTypes = new(() =>
     {
         var ours = new[]
@@ -186,7 +183,7 @@ public sealed partial class DocumentsTests
             .Concat(AppDomain.CurrentDomain.GetAssemblies())
             .OfType<Assembly>()
             .Distinct();
-        return [.. assemblies.SelectMany(LoadableTypes)];
+        return [.. assemblies.SelectMany(LoadableTypes.Of)];
     });
 
     private static readonly Lazy<HashSet<string>> Types = new(() =>
@@ -198,6 +195,10 @@ public sealed partial class DocumentsTests
         ]
     );
 
+    /// <summary>
+    /// The simple names of the types and their members, each member also as Type.Member, every namespace, and the names
+    /// of content's nodes and scenes. The libraries' types count too, since the documents name some of theirs.
+    /// </summary>
     private static readonly Lazy<HashSet<string>> KnownNames = new(() =>
     {
         const BindingFlags all =
@@ -206,11 +207,13 @@ public sealed partial class DocumentsTests
         foreach (var type in AllTypes.Value)
         {
             var name = SimpleName(type);
-            if (type.Namespace is { } namespaceName)
-                names.Add($"{namespaceName.Split('.')[^1]}.{name}");
             if (type.Namespace is { } space)
+            {
+                // A type whose name isn't unique is written with the end of its namespace, as in content.
+                names.Add($"{space.Split('.')[^1]}.{name}");
                 for (var end = space.Length; end > 0; end = space.LastIndexOf('.', end - 1))
                     names.Add(space[..end]);
+            }
             foreach (var member in type.GetMembers(all))
             {
                 var memberName = member is Type nested ? SimpleName(nested) : member.Name;
@@ -218,7 +221,6 @@ public sealed partial class DocumentsTests
                 names.Add($"{name}.{memberName}");
             }
         }
-        // Content names its nodes and scenes, which documents name too.
         var content = Path.Combine(Root, "content");
         names.UnionWith(
             Directory.EnumerateFiles(Path.Combine(content, "scenes")).Select(Path.GetFileNameWithoutExtension)!
@@ -246,19 +248,39 @@ public sealed partial class DocumentsTests
         }
     }
 
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    private static string SimpleName(Type type) => type.Name.Split('`')[0];
+
+    [Fact]
+    public void The_readme_and_the_help_centre_call_the_special_cards_by_the_names_that_the_rules_give_them()
     {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partly)
-        {
-            return partly.Types.OfType<Type>();
-        }
+        var rules = new[] { "power_cards", "wild_cards" }
+            .SelectMany(page =>
+                File.ReadLines(Path.Combine(ContentFolder.Root, "templates", "match", "rules", page + ".yaml"))
+            )
+            .Select(line => EntryTitlePattern().Match(line))
+            .Where(match => match.Success)
+            .Select(match => match.Groups[1].Value);
+        var readme = CardRowPattern()
+            .Matches(File.ReadAllText(Path.Combine(Root, "README.md")))
+            .Select(match => match.Groups[1].Value)
+            .ToList();
+        var help = File.ReadAllText(Path.Combine(ContentFolder.Root, "resources", "Zendesk.yaml"));
+        var fromSpecialCards = help[help.IndexOf("- title: Special cards")..];
+        var specialCards = fromSpecialCards[..fromSpecialCards.IndexOf("- title:", 1)];
+
+        Assert.Equal(5, readme.Count);
+        Assert.Subset(rules.ToHashSet(), readme.ToHashSet());
+        Assert.Equal(readme, BoldPattern().Matches(specialCards).Select(match => match.Groups[1].Value));
     }
 
-    private static string SimpleName(Type type) => type.Name.Split('`')[0];
+    [GeneratedRegex(@"^ {8}title: (.+)$")]
+    private static partial Regex EntryTitlePattern();
+
+    [GeneratedRegex(@"^\| ([A-Z][^|]*?) \| ", RegexOptions.Multiline)]
+    private static partial Regex CardRowPattern();
+
+    [GeneratedRegex(@"<b>([^<]+)</b>")]
+    private static partial Regex BoldPattern();
 
     [GeneratedRegex(@"\]\((?!https?:)(?<target>[^)#\s]+)(#[^)]*)?\)")]
     private static partial Regex LinkPattern();

@@ -86,6 +86,33 @@ public sealed class LobbyJourneys
     }
 
     [Theory]
+    [InlineData("SettingsButton", "Terms of service", "/tos")]
+    [InlineData("SettingsButton", "Privacy policy", "/privacy")]
+    [InlineData(null, "Update", "/store")]
+    public void A_page_that_no_browser_opens_is_named_with_its_address(string? opener, string link, string path)
+    {
+        using var game = HeadlessGame.Start(
+            Profiles.PastTheTutorial,
+            new() { Arguments = opener is null ? ["--update-required", "soft"] : [] }
+        );
+        game.HasBrowser = false;
+        if (opener is not null)
+            game.Tap(opener);
+
+        game.Tap(link);
+
+        game.WaitFor("Couldn't open the page");
+        var address = Assert.Single(game.Texts, text => text.Contains("http")).Split('\n')[^1];
+        Assert.True(Uri.TryCreate(address, UriKind.Absolute, out var where) && where.IsLoopback, address);
+        Assert.Equal(path, where.AbsolutePath);
+        game.Tap("OK");
+        game.Advance(0.5);
+        Assert.False(game.Shows("Couldn't open the page"));
+        Assert.True(game.CanTap(link));
+        game.EnsureNoErrors();
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_vibration_switch_shows_only_where_something_can_rumble(bool hasGamepad)

@@ -76,7 +76,7 @@ public sealed class TurnJourneys
         if (canPassItOn)
         {
             Assert.Equal([PlusTwo(1), WildPlusFour()], match.Table.UnlockedCards);
-            match.Game.WaitFor("Play a +2 or a +4", limitSeconds: 5);
+            match.Game.WaitFor("Answer with a draw card", limitSeconds: 5);
         }
         else
             Assert.Equal(2 + 2, match.Table.Hand.Count);

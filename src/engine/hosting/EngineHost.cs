@@ -49,6 +49,7 @@ public abstract class EngineHost(HostOptions options)
     public abstract double Realtime { get; }
 
     /// <summary>The time since the machine booted, sleep included. On Linux only the fact file counts sleep.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The host is where clocks come from")]
     public virtual TimeSpan Uptime =>
         double.TryParse(SystemInfo.FirstLine("/proc/uptime")?.Split(' ')[0], out var seconds)
             ? TimeSpan.FromSeconds(seconds)

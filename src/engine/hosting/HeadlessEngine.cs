@@ -58,6 +58,9 @@ public class HeadlessEngine : EngineHost, IDisposable
 
     public List<Uri> OpenedPages { get; } = [];
 
+    /// <summary>Without one, no page opens, as on a desktop where nothing answers for web addresses.</summary>
+    public bool HasBrowser { get; set; } = true;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -108,7 +111,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     public void Run(Task task, double limitSeconds = 60)
     {
         RunUntil(() => task.IsCompleted, limitSeconds);
-        task.GetAwaiter().GetResult();
+        task.Finished();
     }
 
     /// <inheritdoc cref="Run(Task, double)"/>
@@ -179,8 +182,9 @@ public class HeadlessEngine : EngineHost, IDisposable
 
     public override bool OpenInBrowser(Uri address)
     {
-        OpenedPages.Add(address);
-        return true;
+        if (HasBrowser)
+            OpenedPages.Add(address);
+        return HasBrowser;
     }
 
     public override void WriteLog(LogLine line)
