@@ -92,6 +92,7 @@ public sealed class DataFolderTests
             autopilot.ReachLobby();
         EnsureRefusalsAreLogged(game);
         autopilot.ReachTurn();
+        Assert.Contains(game.LogLines, line => line.Message.Contains("Game_main.json is written again, after"));
         var possessions = Possession.Read(game);
         game.Restart(killed: true);
 
@@ -99,12 +100,20 @@ public sealed class DataFolderTests
         Possession.EnsureKept(game, possessions);
     }
 
+    // Once for each file: a record saved every move or every frame would fill the log.
     private static void EnsureRefusalsAreLogged(HeadlessGame game)
     {
         Assert.Contains(
             game.Errors,
             line => line.Exception is UnauthorizedAccessException && line.Message.Contains("Save")
         );
+        var repeated = game
+            .Errors.Where(line => line.Exception is IOException or UnauthorizedAccessException)
+            .GroupBy(line => line.Message)
+            .Where(told => told.Count() > 1)
+            .Select(told => $"{told.Count()} times: {told.Key}")
+            .ToList();
+        Assert.True(repeated.Count == 0, string.Join('\n', repeated));
         DamageTable.EnsureNoBlunder(game);
     }
 }

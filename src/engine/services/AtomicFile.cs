@@ -11,6 +11,20 @@ public static class AtomicFile
     /// <exception cref="IOException">The file couldn't be written; the old one is as it was, and nothing is left beside it.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
+        try
+        {
+            Replace(path, content);
+        }
+        catch (Exception exception)
+        {
+            FailingWrites.Failed(path, exception);
+            throw;
+        }
+        FailingWrites.Succeeded(path);
+    }
+
+    private static void Replace(string path, ReadOnlySpan<byte> content)
+    {
         StoredWrites.Before(path);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
 

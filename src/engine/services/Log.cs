@@ -35,6 +35,10 @@ public static class Log
     public static void Exception(Exception exception) =>
         Write(new(LogChannel.Error, $"{exception.GetType().Name}: {exception.Message}", exception));
 
+    /// <summary>An exception, told in words of the caller's that come first.</summary>
+    public static void Exception(string message, Exception exception) =>
+        Write(new(LogChannel.Error, $"{message}: {exception.GetType().Name}: {exception.Message}", exception));
+
     private static void Write(LogLine line)
     {
         if (line.Message.Length > LogText.LongestLine)

@@ -34,13 +34,24 @@ public static class StoredWrites
     {
         if (!File.Exists(path))
             return;
-        Before(path);
-        File.Delete(path);
+        try
+        {
+            Before(path);
+            File.Delete(path);
+        }
+        catch (Exception exception)
+        {
+            FailingWrites.Failed(path, exception);
+            throw;
+        }
+        FailingWrites.Succeeded(path);
     }
 
     /// <summary>Called just before a stored file is replaced or removed.</summary>
+    /// <exception cref="IOException">The file couldn't be read in this run, and so is left as it is.</exception>
     public static void Before(string path)
     {
+        UnreadFiles.EnsureChangeable(path);
         if (KillBefore == 0 && List is null)
         {
             Interlocked.Increment(ref _count);

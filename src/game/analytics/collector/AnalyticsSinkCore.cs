@@ -141,6 +141,16 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
             logger.Info?.Log($"Loaded {_queue.Count} events to queue");
         }
         catch (Exception exception)
+            when (exception is UnauthorizedAccessException or IOException and not EndOfStreamException)
+        {
+            // Not damage: the events in the file are sent by a later launch that may open it, and this one's stay in
+            // memory.
+            UnreadFiles.LeaveAlone(Path.Combine(App.DataFolder, AnalyticsBinaryQueuePath), exception);
+            _queue.Clear();
+            _file?.Dispose();
+            _file = null;
+        }
+        catch (Exception exception)
         {
             logger.Warning?.Log($"The event queue is damaged and starts anew: {exception.Message}");
             _queue.Clear();
