@@ -19,6 +19,9 @@ internal sealed class Visit(DesktopHost host)
     private const int Saves = 500;
     private const double TimedSeconds = 40;
 
+    // Two frames' time at sixty a second: a frame longer than that is a hitch a player sees.
+    private const double SlowFrameSeconds = 1 / 30.0;
+
     // The rest of the match is played for the sake of its memory only.
     private const float HurriedTimeScale = 10;
 
@@ -26,6 +29,15 @@ internal sealed class Visit(DesktopHost host)
     private const string FramesVariable = "VLR_BENCH_FRAMES";
 
     private static readonly TimeSpan MinimisedTime = TimeSpan.FromSeconds(5);
+
+    // A screen is at rest once this many frames in a row were left undrawn; one that never is gets measured all the
+    // same after the wait, and says so.
+    private const int StillStretch = 30;
+    private const double RestPatienceSeconds = 10;
+    private static readonly TimeSpan StillTime = TimeSpan.FromSeconds(5);
+
+    // The idle hint comes up after four seconds without a move, and the table rests once it has.
+    private const double HintSeconds = 4.5;
 
     private readonly List<FrameCost> _frames = new(capacity: 4096);
 
@@ -135,6 +147,7 @@ internal sealed class Visit(DesktopHost host)
             ReachLobby(),
             Do(Probe.StopWaitingForDisplay),
             Rest("lobby_idle_bytes_per_frame"),
+            Still("lobby"),
             Do(() => Tap(Sight.FindControl("Play"))),
             Until(() => TableSight.Find() is not null, framesPerLook: 1),
             Do(ClearFrames),
@@ -144,6 +157,7 @@ internal sealed class Visit(DesktopHost host)
             ),
             Do(TellFrames),
             Rest("idle_bytes_per_frame"),
+            Still("table", afterSeconds: HintSeconds),
             Do(() => Time.Scale = HurriedTimeScale),
             PlayUntil(prompt => prompt == Prompt.Results),
             Do(() => Time.Scale = 1),
@@ -167,6 +181,31 @@ internal sealed class Visit(DesktopHost host)
                 )
             );
 
+    // The whole process's processor time over a few seconds of a screen at rest, while its frames go on ticking.
+    private IEnumerable<bool> Still(string screen, double afterSeconds = 0)
+    {
+        var (since, measured) = (Time.Realtime, false);
+        bool Rests() => _frames.Count >= StillStretch && _frames[^StillStretch..].All(frame => !frame.IsDrawn);
+        foreach (var frame in Until(() => Time.Realtime - since >= afterSeconds && Rests(), framesPerLook: 1))
+        {
+            if (Time.Realtime - since > afterSeconds + RestPatienceSeconds)
+                break;
+            yield return frame;
+        }
+        Probe.Tell($"still_{screen}_rested", Rests() ? 1 : 0);
+        var drawnFrom = _frames.Count;
+        new Thread(() =>
+        {
+            var before = Environment.CpuUsage.TotalTime;
+            Thread.Sleep(StillTime);
+            Probe.Tell($"still_{screen}_cpu_percent", (Environment.CpuUsage.TotalTime - before) / StillTime * 100);
+            Volatile.Write(ref measured, true);
+        }).Start();
+        foreach (var frame in Until(() => Volatile.Read(ref measured), framesPerLook: 1))
+            yield return frame;
+        Probe.Tell($"still_{screen}_drawn_frames", _frames[drawnFrom..].Count(frame => frame.IsDrawn));
+    }
+
     private void ClearFrames()
     {
         _frames.Clear();
@@ -178,7 +217,10 @@ internal sealed class Visit(DesktopHost host)
         var played = _frames[..(_resultsFrom ?? _frames.Count)];
         var updates = new Samples(played.Select(frame => frame.UpdateSeconds * 1000));
         Probe.Tell("view_height", host.ViewSize.Y);
-        Probe.TellFrames(new(played.Select(frame => frame.Seconds * 1000)));
+        // The times of frames drawn, to set beside the bare loop's, which draws every one; a hitch is one however.
+        Probe.TellFrames(new(played.Where(frame => frame.IsDrawn).Select(frame => frame.Seconds * 1000)));
+        Probe.Tell("frames_over_33ms", played.Count(frame => frame.Seconds > SlowFrameSeconds));
+        Probe.Tell("undrawn_frames", played.Count(frame => !frame.IsDrawn));
         Probe.Tell("update_ms", updates.Median);
         Probe.Tell("update_p99_ms", updates.Percentile(99));
         Probe.Tell("draw_calls", played.Max(frame => frame.DrawCalls));
@@ -202,9 +244,12 @@ internal sealed class Visit(DesktopHost host)
                         frame.Collections,
                         frame.CompiledMethods,
                         frame.AllocatedBytes,
-                        (frame.UpdateCpuSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture)
+                        (frame.UpdateCpuSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                        frame.IsDrawn ? 1 : 0
                     )
                 )
-                .Prepend("update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms")
+                .Prepend(
+                    "update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms\tdrawn"
+                )
         );
 }

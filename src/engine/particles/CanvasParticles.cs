@@ -4,7 +4,11 @@ namespace Velmorane.Engine;
 public sealed class CanvasParticles : Graphic
 {
     [Authored]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     /// <summary>What it draws. Left empty, it is the system on its own node.</summary>
     [Authored]
