@@ -7,12 +7,16 @@ namespace Velmorane.Tests.Journeys;
 public sealed class StillScreenJourneys
 {
     [Fact]
-    public void Every_frame_kept_through_the_lobby_and_a_match_is_the_picture_that_a_new_build_draws()
+    public void Every_frame_kept_through_the_lobby_and_a_match_is_the_picture_that_a_new_build_draws_and_a_lobby_at_rest_builds_none()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
         using var audit = new PictureAudit();
         game.WaitForControl("Play");
-        game.Advance(3);
+        // The badge on the free coins beats three times as it comes into sight.
+        game.Advance(5);
+        var builds = audit.Builds;
+        game.Advance(2);
+        var lobbyBuilds = audit.Builds - builds;
         var lobbyKept = audit.Kept;
 
         game.Tap("Play");
@@ -21,6 +25,7 @@ public sealed class StillScreenJourneys
         game.Advance(3);
 
         Assert.Empty(audit.Misses);
+        Assert.Equal(0, lobbyBuilds);
         // Both screens come to rest, so that the check had frames to look at.
         Assert.True(lobbyKept > 60, $"{lobbyKept} lobby frames kept");
         Assert.True(audit.Kept - lobbyKept > 60, $"{audit.Kept - lobbyKept} table frames kept");
@@ -40,6 +45,9 @@ public sealed class StillScreenJourneys
         }
 
         public int Kept { get; private set; }
+
+        /// <summary>Of the window's own list: the check's builds are its own.</summary>
+        public int Builds => _picture.Builds;
 
         public List<string> Misses { get; } = [];
 

@@ -87,16 +87,20 @@ internal sealed class BenchTool : ITool
         report.Add("first_launch_update_p99_ms", firstLaunch["update_p99_ms"]);
         Hold("frames_over_33ms", 0);
         Tell("undrawn_frames");
+        Tell("play_cpu_ms_per_drawn_frame");
         Hold("draw_calls", 30);
         Hold("idle_bytes_per_frame", 0);
         Hold("lobby_idle_bytes_per_frame", 0);
         report.Add("bare_still_cpu_percent", Bare("still_cpu_percent"));
-        foreach (var screen in (string[])["lobby", "table"])
+        foreach (var screen in (string[])["still_lobby", "still_table", "hint_table"])
         {
-            Tell($"still_{screen}_rested");
-            Tell($"still_{screen}_drawn_frames");
-            Hold($"still_{screen}_cpu_percent", 5);
+            Tell($"{screen}_rested");
+            Tell($"{screen}_seconds");
+            Tell($"{screen}_drawn_frames");
         }
+        Hold("still_lobby_cpu_percent", 5);
+        Hold("still_table_cpu_percent", 5);
+        Tell("hint_table_cpu_percent");
         Hold("minimised_cpu_percent", 1);
         Hold("save_p99_ms", 2);
         report.Add("bare_memory_mib", Bare("memory_mib"));

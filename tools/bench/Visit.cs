@@ -36,10 +36,14 @@ internal sealed class Visit(DesktopHost host)
     private const double RestPatienceSeconds = 10;
     private static readonly TimeSpan StillTime = TimeSpan.FromSeconds(5);
 
-    // The idle hint comes up after four seconds without a move, and the table rests once it has.
-    private const double HintSeconds = 4.5;
+    // The idle hint comes up four seconds into the player's turn.
+    private const double HintPatienceSeconds = 3;
+    private const int TurnsTriedForRest = 8;
 
     private readonly List<FrameCost> _frames = new(capacity: 4096);
+
+    // The whole process's processor time when the timed play began.
+    private TimeSpan _playCpu;
 
     // The first frame that drew the results, when a match ends within the timed play: the figures are of dealing and
     // playing, so the results screen's entrance isn't among them.
@@ -147,17 +151,20 @@ internal sealed class Visit(DesktopHost host)
             ReachLobby(),
             Do(Probe.StopWaitingForDisplay),
             Rest("lobby_idle_bytes_per_frame"),
-            Still("lobby"),
+            Still("still_lobby"),
             Do(() => Tap(Sight.FindControl("Play"))),
             Until(() => TableSight.Find() is not null, framesPerLook: 1),
             Do(ClearFrames),
+            Do(() => _playCpu = Environment.CpuUsage.TotalTime),
             Do(() => dealtAt = Time.Realtime),
             PlayUntil(prompt =>
                 prompt == Prompt.Turn && Time.Realtime - dealtAt >= TimedSeconds || prompt == Prompt.Results
             ),
             Do(TellFrames),
+            // The player's turn, before the idle hint comes up and once it has: its pulse beats until the next move.
+            StillTable(),
             Rest("idle_bytes_per_frame"),
-            Still("table", afterSeconds: HintSeconds),
+            Still("hint_table", patience: 0),
             Do(() => Time.Scale = HurriedTimeScale),
             PlayUntil(prompt => prompt == Prompt.Results),
             Do(() => Time.Scale = 1),
@@ -181,29 +188,54 @@ internal sealed class Visit(DesktopHost host)
                 )
             );
 
-    // The whole process's processor time over a few seconds of a screen at rest, while its frames go on ticking.
-    private IEnumerable<bool> Still(string screen, double afterSeconds = 0)
+    // The whole process's processor time while a screen rests, as a share of one core, with its frames ticking on:
+    // over a few seconds, or until the first frame drawn, for a table that rests only until its idle hint comes up.
+    // A screen that doesn't rest within the patience given is measured all the same, and says so.
+    private IEnumerable<bool> Still(string figure, bool untilDrawn = false, double patience = RestPatienceSeconds)
     {
-        var (since, measured) = (Time.Realtime, false);
-        bool Rests() => _frames.Count >= StillStretch && _frames[^StillStretch..].All(frame => !frame.IsDrawn);
-        foreach (var frame in Until(() => Time.Realtime - since >= afterSeconds && Rests(), framesPerLook: 1))
-        {
-            if (Time.Realtime - since > afterSeconds + RestPatienceSeconds)
-                break;
+        var since = Time.Realtime;
+        foreach (var frame in Until(() => Rests() || Time.Realtime - since > patience, framesPerLook: 1))
             yield return frame;
+        var rested = Rests();
+        Probe.Tell($"{figure}_rested", rested ? 1 : 0);
+
+        var (from, start, cpu) = (_frames.Count, Time.Realtime, Environment.CpuUsage.TotalTime);
+        var end = (Seconds: start, Cpu: cpu);
+        bool Ends()
+        {
+            // A measure that ends at a drawn frame ends before it, at the last frame of the rest.
+            if (untilDrawn && rested && _frames[^1].IsDrawn)
+                return true;
+            end = (Time.Realtime, Environment.CpuUsage.TotalTime);
+            return end.Seconds - start >= StillTime.TotalSeconds;
         }
-        Probe.Tell($"still_{screen}_rested", Rests() ? 1 : 0);
-        var drawnFrom = _frames.Count;
-        new Thread(() =>
-        {
-            var before = Environment.CpuUsage.TotalTime;
-            Thread.Sleep(StillTime);
-            Probe.Tell($"still_{screen}_cpu_percent", (Environment.CpuUsage.TotalTime - before) / StillTime * 100);
-            Volatile.Write(ref measured, true);
-        }).Start();
-        foreach (var frame in Until(() => Volatile.Read(ref measured), framesPerLook: 1))
+        foreach (var frame in Until(Ends, framesPerLook: 1))
             yield return frame;
-        Probe.Tell($"still_{screen}_drawn_frames", _frames[drawnFrom..].Count(frame => frame.IsDrawn));
+        var seconds = end.Seconds - start;
+        Probe.Tell($"{figure}_cpu_percent", (end.Cpu - cpu).TotalSeconds / seconds * 100);
+        Probe.Tell($"{figure}_seconds", seconds);
+        Probe.Tell($"{figure}_drawn_frames", _frames[from..].Count(frame => frame.IsDrawn));
+    }
+
+    private bool Rests() => _frames.Count >= StillStretch && _frames[^StillStretch..].All(frame => !frame.IsDrawn);
+
+    // The player's turns until one at which the table rests before the idle hint: a seat close to winning sparkles
+    // until the match ends, and a turn after the match has moved on may have none.
+    private IEnumerable<bool> StillTable()
+    {
+        for (var turn = 0; turn < TurnsTriedForRest; turn++)
+        {
+            var since = Time.Realtime;
+            foreach (var frame in Until(() => Rests() || Time.Realtime - since > HintPatienceSeconds, framesPerLook: 1))
+                yield return frame;
+            if (Rests() || CardPlayer.LookNow() != Prompt.Turn)
+                break;
+            Answer(Prompt.Turn);
+            foreach (var frame in PlayUntil(prompt => prompt is Prompt.Turn or Prompt.Results))
+                yield return frame;
+        }
+        foreach (var frame in Still("still_table", untilDrawn: true, patience: 0))
+            yield return frame;
     }
 
     private void ClearFrames()
@@ -215,6 +247,12 @@ internal sealed class Visit(DesktopHost host)
     private void TellFrames()
     {
         var played = _frames[..(_resultsFrom ?? _frames.Count)];
+        // What a frame of play costs all the cores together, which another machine's load moves less than its time.
+        var drawn = Math.Max(1, _frames.Count(frame => frame.IsDrawn));
+        Probe.Tell(
+            "play_cpu_ms_per_drawn_frame",
+            (Environment.CpuUsage.TotalTime - _playCpu).TotalMilliseconds / drawn
+        );
         var updates = new Samples(played.Select(frame => frame.UpdateSeconds * 1000));
         Probe.Tell("view_height", host.ViewSize.Y);
         // The times of frames drawn, to set beside the bare loop's, which draws every one; a hitch is one however.

@@ -22,6 +22,9 @@ public sealed class LastPicture(DrawList list)
         _builtAt = (-1, -1, default);
     }
 
+    /// <summary>How many frames built the list.</summary>
+    internal int Builds { get; private set; }
+
     /// <summary>Whether a list holds what was last drawn, which a still frame must.</summary>
     internal bool Shows(DrawList other) => _drawn.Matches(other);
 
@@ -36,6 +39,7 @@ public sealed class LastPicture(DrawList list)
 
         var isNewLook = looks != _builtAt.Looks || viewSize != _builtAt.View || list.MovesByItself;
         list.Build();
+        Builds++;
         // The build makes meshes and glyphs that are due, and those are in this frame already.
         _builtAt = (ShownChanges.Scene, ShownChanges.Looks, viewSize);
         if (!isNewLook && _drawn.Matches(list))

@@ -113,8 +113,10 @@ public sealed class Material : Asset
 
     public void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
     {
+        if (_arrays.TryGetValue(name, out var held) && held.AsSpan().SequenceEqual(values))
+            return;
         ShownChanges.NoteLooks();
-        if (_arrays.TryGetValue(name, out var held) && held.Length == values.Length)
+        if (held?.Length == values.Length)
             values.CopyTo(held);
         else
             _arrays[name] = values.ToArray();
@@ -124,6 +126,8 @@ public sealed class Material : Asset
 
     public void SetTexture(string name, Texture? texture)
     {
+        if (_textures.GetValueOrDefault(name) == texture)
+            return;
         ShownChanges.NoteLooks();
         if (texture is null)
             _textures.Remove(name);
