@@ -231,7 +231,10 @@ internal sealed class Visit(DesktopHost host)
             if (Rests() || CardPlayer.LookNow() != Prompt.Turn)
                 break;
             Answer(Prompt.Turn);
-            foreach (var frame in PlayUntil(prompt => prompt is Prompt.Turn or Prompt.Results))
+            // The move is taken in the frames that follow, and until then the prompt is still this turn's.
+            foreach (
+                var frame in Wait(FramesPerGlance).Concat(PlayUntil(prompt => prompt is Prompt.Turn or Prompt.Results))
+            )
                 yield return frame;
         }
         foreach (var frame in Still("still_table", untilDrawn: true, patience: 0))
