@@ -11,6 +11,7 @@ namespace Velmorane.Desktop;
 /// <param name="Collections">Collections of the first generation during the frame.</param>
 /// <param name="CompiledMethods">Methods the JIT compiled on the main thread during the frame.</param>
 /// <param name="UpdateCpuSeconds">The main thread's processor time over <paramref name="UpdateSeconds"/>.</param>
+/// <param name="IsDrawn">False for a frame that would have shown the picture already in the window.</param>
 internal readonly record struct FrameCost(
     double UpdateSeconds,
     double Seconds,
@@ -19,7 +20,8 @@ internal readonly record struct FrameCost(
     double RunSeconds,
     int Collections,
     long CompiledMethods,
-    double UpdateCpuSeconds
+    double UpdateCpuSeconds,
+    bool IsDrawn
 );
 
 /// <summary>The host with a window and real time.</summary>
@@ -134,14 +136,17 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         var ran = Realtime;
         _lastFrameStart = now;
         window.SetTextEntry(Input.WantsText);
-        renderer.BuildFrame();
+        var isDrawn = renderer.PrepareFrame(view);
         var built = Realtime;
         var builtCpu = ThreadClock.Seconds;
         StartWrites();
-        renderer.DrawFrame(view);
-        window.Present();
+        if (isDrawn)
+        {
+            renderer.DrawFrame(view);
+            window.Present();
+        }
         FinishWrites();
-        if (!_firstFrameShown)
+        if (!_firstFrameShown && isDrawn)
         {
             _firstFrameShown = true;
             StartAhead.FirstFrameShown();
@@ -155,7 +160,8 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
                 ran - now,
                 GC.CollectionCount(0) - collections,
                 JitInfo.GetCompiledMethodCount(currentThread: true) - compiled,
-                builtCpu - cpu
+                builtCpu - cpu,
+                isDrawn
             )
         );
         SleepUntilNextFrame();
@@ -191,7 +197,14 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
                 case SDL_EventType.SDL_EVENT_WINDOW_RESTORED
                 or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED
                 or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                    _renderer?.Forget();
                     Pause(false);
+                    break;
+                // The system may have spoilt or dropped the window's picture, and the next frame draws it again.
+                case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED
+                or SDL_EventType.SDL_EVENT_WINDOW_RESIZED
+                or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                    _renderer?.Forget();
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                     SetFocused(report.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);

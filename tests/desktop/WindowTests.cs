@@ -91,7 +91,9 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
                 "the square between bars",
                 () => display.PixelAt(567, 187) == Red && display.PixelAt(310, 320) == Color.Black
             );
-            display.Do("mousemove", "567", "187", "click", "1");
+            // Away again after the click: the server draws its pointer into the screen, and the game at rest draws
+            // nothing over it.
+            display.Do("mousemove", "567", "187", "click", "1", "mousemove", "1200", "1000");
             WaitFor("the click", () => display.PixelAt(567, 187) == Green);
             display.Do("key", "a", "Escape");
             WaitFor("the keys", () => seen.Contains("back"));
@@ -106,6 +108,124 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
 
         player.GetAwaiter().GetResult();
         Assert.Equal(["a", "back", "paused", "resumed", "paused", "quit"], seen);
+    }
+
+    [Fact]
+    public void A_change_after_a_still_stretch_is_drawn_on_the_next_frame_and_the_window_keeps_its_picture_meanwhile()
+    {
+        using var window = display.OpenWindow();
+        using var log = new GameLog(_dataFolder, TextWriter.Null);
+        using var stop = new CancellationTokenSource();
+        var host = new DesktopHost(new(_dataFolder), window, log);
+        var scene = new StillScene(window);
+        host.FrameShown += scene.Note;
+        var player = Task.Run(() =>
+        {
+            var id = display.FindWindow();
+            WaitForFirstFrame();
+            // The server draws its pointer into the screen, and nothing is drawn over it while the game rests.
+            display.Do("mousemove", "1200", "1000", "windowmove", id, "0", "0", "windowsize", id, "1000", "640");
+            // As in the letterbox test: the red square's middle at (567, 187), the popup's to its left at (433, 187).
+            WaitFor("the square between bars", () => display.PixelAt(567, 187) == Red);
+            scene.WaitForStillStretch();
+            Assert.Equal(Red, display.PixelAt(567, 187));
+
+            scene.Make(StillScene.Change.Counter);
+            scene.WaitForStillStretch();
+            scene.Make(StillScene.Change.Popup);
+            WaitFor("the popup", () => display.PixelAt(433, 187) == Green);
+            scene.WaitForStillStretch();
+            // Nothing was drawn for many frames, and the last picture still stands whole.
+            Assert.Equal((Red, Green), (display.PixelAt(567, 187), display.PixelAt(433, 187)));
+
+            scene.Make(StillScene.Change.Resize);
+            display.Do("windowsize", id, "640", "640");
+            // A view of 360 x 640 from x = 140 puts the square's middle at (387, 187).
+            WaitFor(
+                "the resized view",
+                () => display.PixelAt(387, 187) == Red && display.PixelAt(130, 320) == Color.Black
+            );
+            scene.WaitForStillStretch();
+        });
+        player.ContinueWith(_ => stop.Cancel(), TaskScheduler.Default);
+
+        host.Run(scene.Show, stop.Token);
+
+        player.GetAwaiter().GetResult();
+        Assert.Equal(3, scene.Changes.Count);
+        Assert.All(scene.Changes, change => Assert.True(change.IsDrawn, $"{change.Name} was kept off the screen"));
+    }
+
+    /// <summary>A square, a counter and a popup that the test changes from its own thread, one at a time.</summary>
+    private sealed class StillScene(GameWindow window)
+    {
+        private const int StillStretch = 30;
+
+        private readonly ConcurrentQueue<Change> _asked = new();
+        private readonly List<(string Name, int Frame)> _made = [];
+        private readonly Dictionary<int, bool> _drawn = [];
+        private WorldLabel _counter = null!;
+        private Node _popup = null!;
+        private Rect _view;
+        private volatile int _stillFrames;
+
+        public enum Change
+        {
+            Counter,
+            Popup,
+            Resize,
+        }
+
+        public List<(string Name, bool IsDrawn)> Changes =>
+            [.. _made.Select(change => (change.Name, _drawn.GetValueOrDefault(change.Frame)))];
+
+        public void Show()
+        {
+            new Node("Square") { LocalPosition = new(2, 4, 0) }
+                .Add<MeshRenderer>()
+                .Color = Red;
+            var popup = new Node("Popup") { LocalPosition = new(-2, 4, 0) }.Add<MeshRenderer>();
+            popup.Color = Green;
+            (_popup = popup.Node).Active = false;
+            _counter = new Node("Counter") { LocalPosition = new(0, -4, 0) }.Add<WorldLabel>();
+            (_counter.Text, _counter.FontSize) = ("1", 120);
+            FrameLoop.Current.Add(FramePhase.Update, Apply);
+        }
+
+        public void Make(Change change)
+        {
+            _stillFrames = 0;
+            _asked.Enqueue(change);
+        }
+
+        public void WaitForStillStretch() => WaitFor("frames left undrawn", () => _stillFrames >= StillStretch);
+
+        public void Note(FrameCost frame)
+        {
+            // The view keeps its size between bars of another width, and only its place tells the resize.
+            if (window.View != _view && _asked.TryPeek(out var pending) && pending == Change.Resize)
+                Made(Change.Resize);
+            _view = window.View;
+            _drawn[Time.Frame] = frame.IsDrawn;
+            _stillFrames = frame.IsDrawn ? 0 : _stillFrames + 1;
+        }
+
+        private void Apply()
+        {
+            if (!_asked.TryPeek(out var change) || change == Change.Resize)
+                return;
+            if (change == Change.Counter)
+                _counter.Text = "2";
+            else
+                _popup.Active = true;
+            Made(change);
+        }
+
+        private void Made(Change change)
+        {
+            _asked.TryDequeue(out _);
+            _made.Add((change.ToString(), Time.Frame));
+        }
     }
 
     private static void ShowSquare(ConcurrentQueue<string> seen)

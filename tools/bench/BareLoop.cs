@@ -13,6 +13,7 @@ internal static unsafe class BareLoop
 {
     private const int Cards = 100;
     private const int CardsInRow = 10;
+    private static readonly TimeSpan StillTime = TimeSpan.FromSeconds(5);
 
     private const string VertexShader = """
         #version 330 core
@@ -71,6 +72,7 @@ internal static unsafe class BareLoop
         }
         Probe.TellFrames(milliseconds);
         Probe.TellPeakMemory();
+        Rest();
 
         void ShowFrame(float time)
         {
@@ -89,6 +91,19 @@ internal static unsafe class BareLoop
             gl.Uniform1(gl.GetUniformLocation(program, "row"), inRow);
             gl.DrawArraysInstanced(PrimitiveType.TriangleStrip, 0, 4, count);
         }
+    }
+
+    // The loop at rest: it keeps its rate and takes the window's events, and draws nothing, as the game does while its
+    // picture stands.
+    private static void Rest()
+    {
+        var (clock, before) = (Stopwatch.StartNew(), Environment.CpuUsage.TotalTime);
+        for (var due = 0.0; clock.Elapsed < StillTime; due += 1.0 / 60)
+        {
+            SDL.SDL3.SDL_PumpEvents();
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(due - clock.Elapsed.TotalSeconds, 0)));
+        }
+        Probe.Tell("still_cpu_percent", (Environment.CpuUsage.TotalTime - before) / clock.Elapsed * 100);
     }
 
     private static uint CreateProgram(GL gl)

@@ -29,10 +29,24 @@ internal sealed class BenchTool : ITool
         foreach (var (name, measure) in Groups)
         {
             if (arguments is [] || arguments.Contains(name))
+            {
+                // The machine may be shared, and what else it runs weighs on every figure.
+                report.Add($"{name}_load_before", OneMinuteLoad());
                 measure(report);
+                report.Add($"{name}_load_after", OneMinuteLoad());
+            }
         }
         return report.Misses == 0 ? 0 : 1;
     }
+
+    private static double OneMinuteLoad() =>
+        double.TryParse(
+            File.ReadAllText("/proc/loadavg").Split(' ')[0],
+            System.Globalization.CultureInfo.InvariantCulture,
+            out var load
+        )
+            ? load
+            : double.NaN;
 
     private static void MeasureStart(Report report)
     {
@@ -71,9 +85,22 @@ internal sealed class BenchTool : ITool
         Tell("update_ms");
         Hold("update_p99_ms", 2);
         report.Add("first_launch_update_p99_ms", firstLaunch["update_p99_ms"]);
+        Hold("frames_over_33ms", 0);
+        Tell("undrawn_frames");
+        Tell("play_cpu_ms_per_drawn_frame");
         Hold("draw_calls", 30);
         Hold("idle_bytes_per_frame", 0);
         Hold("lobby_idle_bytes_per_frame", 0);
+        report.Add("bare_still_cpu_percent", Bare("still_cpu_percent"));
+        foreach (var screen in (string[])["still_lobby", "still_table", "hint_table"])
+        {
+            Tell($"{screen}_rested");
+            Tell($"{screen}_seconds");
+            Tell($"{screen}_drawn_frames");
+        }
+        Hold("still_lobby_cpu_percent", 5);
+        Hold("still_table_cpu_percent", 5);
+        Tell("hint_table_cpu_percent");
         Hold("minimised_cpu_percent", 1);
         Hold("save_p99_ms", 2);
         report.Add("bare_memory_mib", Bare("memory_mib"));

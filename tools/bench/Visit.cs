@@ -18,6 +18,9 @@ internal sealed class Visit(DesktopHost host)
     private const int Saves = 500;
     private const double TimedSeconds = 40;
 
+    // Two frames' time at sixty a second: a frame longer than that is a hitch a player sees.
+    private const double SlowFrameSeconds = 1 / 30.0;
+
     // The rest of the match is played for the sake of its memory only.
     private const float HurriedTimeScale = 10;
 
@@ -26,7 +29,20 @@ internal sealed class Visit(DesktopHost host)
 
     private static readonly TimeSpan MinimisedTime = TimeSpan.FromSeconds(5);
 
+    // A screen is at rest once this many frames in a row were left undrawn; one that never is gets measured all the
+    // same after the wait, and says so.
+    private const int StillStretch = 30;
+    private const double RestPatienceSeconds = 10;
+    private static readonly TimeSpan StillTime = TimeSpan.FromSeconds(5);
+
+    // The idle hint comes up four seconds into the player's turn.
+    private const double HintPatienceSeconds = 3;
+    private const int TurnsTriedForRest = 8;
+
     private readonly List<FrameCost> _frames = new(capacity: 4096);
+
+    // The whole process's processor time when the timed play began.
+    private TimeSpan _playCpu;
 
     // The first frame that drew the results, when a match ends within the timed play: the figures are of dealing and
     // playing, so the results screen's entrance isn't among them.
@@ -134,15 +150,20 @@ internal sealed class Visit(DesktopHost host)
             ReachLobby(),
             Do(Probe.StopWaitingForDisplay),
             Rest("lobby_idle_bytes_per_frame"),
+            Still("still_lobby"),
             Do(() => Tap(Sight.FindControl("Play"))),
             Until(() => TableSight.Find() is not null, framesPerLook: 1),
             Do(ClearFrames),
+            Do(() => _playCpu = Environment.CpuUsage.TotalTime),
             Do(() => dealtAt = Time.Realtime),
             PlayUntil(prompt =>
                 prompt == Prompt.Turn && Time.Realtime - dealtAt >= TimedSeconds || prompt == Prompt.Results
             ),
             Do(TellFrames),
+            // The player's turn, before the idle hint comes up and once it has: its pulse beats until the next move.
+            StillTable(),
             Rest("idle_bytes_per_frame"),
+            Still("hint_table", patience: 0),
             Do(() => Time.Scale = HurriedTimeScale),
             PlayUntil(prompt => prompt == Prompt.Results),
             Do(() => Time.Scale = 1),
@@ -166,6 +187,59 @@ internal sealed class Visit(DesktopHost host)
                 )
             );
 
+    // The whole process's processor time while a screen rests, as a share of one core, with its frames ticking on:
+    // over a few seconds, or until the first frame drawn, for a table that rests only until its idle hint comes up.
+    // A screen that doesn't rest within the patience given is measured all the same, and says so.
+    private IEnumerable<bool> Still(string figure, bool untilDrawn = false, double patience = RestPatienceSeconds)
+    {
+        var since = Time.Realtime;
+        foreach (var frame in Until(() => Rests() || Time.Realtime - since > patience, framesPerLook: 1))
+            yield return frame;
+        var rested = Rests();
+        Probe.Tell($"{figure}_rested", rested ? 1 : 0);
+
+        var (from, start, cpu) = (_frames.Count, Time.Realtime, Environment.CpuUsage.TotalTime);
+        var end = (Seconds: start, Cpu: cpu);
+        bool Ends()
+        {
+            // A measure that ends at a drawn frame ends before it, at the last frame of the rest.
+            if (untilDrawn && rested && _frames[^1].IsDrawn)
+                return true;
+            end = (Time.Realtime, Environment.CpuUsage.TotalTime);
+            return end.Seconds - start >= StillTime.TotalSeconds;
+        }
+        foreach (var frame in Until(Ends, framesPerLook: 1))
+            yield return frame;
+        var seconds = end.Seconds - start;
+        Probe.Tell($"{figure}_cpu_percent", (end.Cpu - cpu).TotalSeconds / seconds * 100);
+        Probe.Tell($"{figure}_seconds", seconds);
+        Probe.Tell($"{figure}_drawn_frames", _frames[from..].Count(frame => frame.IsDrawn));
+    }
+
+    private bool Rests() => _frames.Count >= StillStretch && _frames[^StillStretch..].All(frame => !frame.IsDrawn);
+
+    // The player's turns until one at which the table rests before the idle hint: a seat close to winning sparkles
+    // until the match ends, and a turn after the match has moved on may have none.
+    private IEnumerable<bool> StillTable()
+    {
+        for (var turn = 0; turn < TurnsTriedForRest; turn++)
+        {
+            var since = Time.Realtime;
+            foreach (var frame in Until(() => Rests() || Time.Realtime - since > HintPatienceSeconds, framesPerLook: 1))
+                yield return frame;
+            if (Rests() || CardPlayer.LookNow() != Prompt.Turn)
+                break;
+            Answer(Prompt.Turn);
+            // The move is taken in the frames that follow, and until then the prompt is still this turn's.
+            foreach (
+                var frame in Wait(FramesPerGlance).Concat(PlayUntil(prompt => prompt is Prompt.Turn or Prompt.Results))
+            )
+                yield return frame;
+        }
+        foreach (var frame in Still("still_table", untilDrawn: true, patience: 0))
+            yield return frame;
+    }
+
     private void ClearFrames()
     {
         _frames.Clear();
@@ -175,9 +249,18 @@ internal sealed class Visit(DesktopHost host)
     private void TellFrames()
     {
         var played = _frames[..(_resultsFrom ?? _frames.Count)];
+        // What a frame of play costs all the cores together, which another machine's load moves less than its time.
+        var drawn = Math.Max(1, _frames.Count(frame => frame.IsDrawn));
+        Probe.Tell(
+            "play_cpu_ms_per_drawn_frame",
+            (Environment.CpuUsage.TotalTime - _playCpu).TotalMilliseconds / drawn
+        );
         var updates = new Samples(played.Select(frame => frame.UpdateSeconds * 1000));
         Probe.Tell("view_height", host.ViewSize.Y);
-        Probe.TellFrames(new(played.Select(frame => frame.Seconds * 1000)));
+        // The times of frames drawn, to set beside the bare loop's, which draws every one; a hitch is one however.
+        Probe.TellFrames(new(played.Where(frame => frame.IsDrawn).Select(frame => frame.Seconds * 1000)));
+        Probe.Tell("frames_over_33ms", played.Count(frame => frame.Seconds > SlowFrameSeconds));
+        Probe.Tell("undrawn_frames", played.Count(frame => !frame.IsDrawn));
         Probe.Tell("update_ms", updates.Median);
         Probe.Tell("update_p99_ms", updates.Percentile(99));
         Probe.Tell("draw_calls", played.Max(frame => frame.DrawCalls));
@@ -201,9 +284,12 @@ internal sealed class Visit(DesktopHost host)
                         frame.Collections,
                         frame.CompiledMethods,
                         frame.AllocatedBytes,
-                        (frame.UpdateCpuSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture)
+                        (frame.UpdateCpuSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                        frame.IsDrawn ? 1 : 0
                     )
                 )
-                .Prepend("update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms")
+                .Prepend(
+                    "update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms\tdrawn"
+                )
         );
 }

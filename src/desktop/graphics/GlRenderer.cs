@@ -9,6 +9,8 @@ internal sealed class GlRenderer : IDisposable
     private readonly GL _gl;
     private readonly GlTextures _textures;
     private readonly DrawList _list = new();
+    private readonly LastPicture _picture;
+    private Rect _drawnView;
     private readonly Dictionary<Variant, GlProgram?> _programs = [];
 
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
@@ -26,6 +28,7 @@ internal sealed class GlRenderer : IDisposable
     public unsafe GlRenderer(GL gl)
     {
         _gl = gl;
+        _picture = new LastPicture(_list);
         _textures = new GlTextures(_gl);
         _indexBuffer = _gl.GenBuffer();
         (_vertexArray, _vertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
@@ -50,8 +53,24 @@ internal sealed class GlRenderer : IDisposable
         }
     }
 
-    /// <summary>Takes the scene as it stands for the next <see cref="DrawFrame"/>.</summary>
-    public void BuildFrame() => _list.Build();
+    /// <summary>Takes the scene as it stands for the next <see cref="DrawFrame"/>, if it changed.</summary>
+    /// <param name="view">Where the game is shown in the framebuffer, in pixels.</param>
+    /// <returns>
+    /// Whether the frame shows something new. When it doesn't, the window keeps its picture: the frame must then be
+    /// neither drawn nor presented, since a buffer's content after a swap is undefined.
+    /// </returns>
+    public bool PrepareFrame(Rect view)
+    {
+        if (view != _drawnView)
+        {
+            _drawnView = view;
+            _picture.Forget();
+        }
+        return _picture.Prepare(view.Size);
+    }
+
+    /// <summary>The window lost its picture, when it is exposed or resized: the next frame is drawn whatever it holds.</summary>
+    public void Forget() => _picture.Forget();
 
     /// <param name="view">Where the game is shown in the framebuffer, in pixels; the rest is black.</param>
     public unsafe void DrawFrame(Rect view)

@@ -32,8 +32,11 @@ internal sealed class OffscreenView : IDisposable
     public void Draw()
     {
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _framebuffer);
-        _renderer.BuildFrame();
-        _renderer.DrawFrame(new Rect(0, 0, _width, _height));
+        // A picture is taken whole every time, whether or not the scene changed since the last.
+        var view = new Rect(0, 0, _width, _height);
+        _renderer.Forget();
+        _renderer.PrepareFrame(view);
+        _renderer.DrawFrame(view);
         _gl.Finish();
     }
 

@@ -124,6 +124,7 @@ public partial class Node
     // A stale node never has a fresh descendant, so the walk can stop at the first one it meets.
     private void InvalidatePose()
     {
+        ShownChanges.NoteScene();
         if (_poseIsStale)
             return;
         _poseIsStale = true;

@@ -3,8 +3,14 @@ namespace Velmorane.Engine;
 /// <summary>Draws particle systems as a graphic: in the canvas's order, and under its masks and alpha groups.</summary>
 public sealed class CanvasParticles : Graphic
 {
+    private bool _drewParticles;
+
     [Authored]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     /// <summary>What it draws. Left empty, it is the system on its own node.</summary>
     [Authored]
@@ -31,9 +37,15 @@ public sealed class CanvasParticles : Graphic
     }
 
     // Rebuilding only as it is drawn shows what late updates did to the particles, and costs a headless run nothing.
+    // With none alive, and the last of them cleared away, the mesh stays empty.
     protected override void Draw(DrawList list, Color tint)
     {
-        SetVerticesDirty();
+        var hasParticles = false;
+        foreach (var system in Systems)
+            hasParticles |= system.ParticleCount > 0;
+        if (hasParticles || _drewParticles)
+            SetVerticesDirty();
+        _drewParticles = hasParticles;
         base.Draw(list, tint);
     }
 }

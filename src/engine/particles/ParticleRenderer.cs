@@ -7,7 +7,11 @@ public sealed class ParticleRenderer : Renderer
     private ParticleSystem? _system;
 
     [Authored]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     public override void Draw(DrawList list)
     {

@@ -100,7 +100,10 @@ public sealed partial class ParticleSystem : Component
     private void Simulate(float seconds)
     {
         if (_particles.Count > 0)
+        {
             Move(seconds);
+            ShownChanges.NoteScene();
+        }
         if (IsEmitting)
             EmitDue(seconds);
     }

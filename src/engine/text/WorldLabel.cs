@@ -18,56 +18,64 @@ public sealed class WorldLabel : Renderer
     public string Text
     {
         get;
-        set => field = value ?? "";
+        set => ShownChanges.Set(ref field, value ?? "");
     } = "";
 
     /// <summary>The frame that the text wraps and shrinks to, in world units. Zero sets no limit.</summary>
     [Authored]
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     [Authored]
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = Color.White;
 
     [Authored]
     public float FontSize
     {
         get => format.FontSize;
-        set => format = format with { FontSize = value };
+        set => ShownChanges.Set(ref format, format with { FontSize = value });
     }
 
     [Authored]
     public FontWeight Weight
     {
         get => format.Weight;
-        set => format = format with { Weight = value };
+        set => ShownChanges.Set(ref format, format with { Weight = value });
     }
 
     [Authored]
     public Alignment Alignment
     {
         get => format.Alignment;
-        set => format = format with { Alignment = value };
+        set => ShownChanges.Set(ref format, format with { Alignment = value });
     }
 
     [Authored]
     public bool Wrap
     {
         get => format.Wrap;
-        set => format = format with { Wrap = value };
+        set => ShownChanges.Set(ref format, format with { Wrap = value });
     }
 
     [Authored]
     public bool AutoSize
     {
         get => format.AutoSize;
-        set => format = format with { AutoSize = value };
+        set => ShownChanges.Set(ref format, format with { AutoSize = value });
     }
 
     [Authored]
     public float MinFontSize
     {
         get => format.MinFontSize;
-        set => format = format with { MinFontSize = value };
+        set => ShownChanges.Set(ref format, format with { MinFontSize = value });
     }
 
     /// <summary>Extra room after each character, in ems; below zero it draws the letters closer.</summary>
@@ -75,42 +83,42 @@ public sealed class WorldLabel : Renderer
     public float CharacterSpacing
     {
         get => format.CharacterSpacing;
-        set => format = format with { CharacterSpacing = value };
+        set => ShownChanges.Set(ref format, format with { CharacterSpacing = value });
     }
 
     [Authored]
     public float LineSpacing
     {
         get => format.LineSpacing;
-        set => format = format with { LineSpacing = value };
+        set => ShownChanges.Set(ref format, format with { LineSpacing = value });
     }
 
     [Authored]
     public Color OutlineColor
     {
         get => effects.OutlineColor;
-        set => effects = effects with { OutlineColor = value };
+        set => ShownChanges.Set(ref effects, effects with { OutlineColor = value });
     }
 
     [Authored]
     public float OutlineWidth
     {
         get => effects.OutlineWidth;
-        set => effects = effects with { OutlineWidth = value };
+        set => ShownChanges.Set(ref effects, effects with { OutlineWidth = value });
     }
 
     [Authored]
     public Color ShadowColor
     {
         get => effects.ShadowColor;
-        set => effects = effects with { ShadowColor = value };
+        set => ShownChanges.Set(ref effects, effects with { ShadowColor = value });
     }
 
     [Authored]
     public Vector2 ShadowOffset
     {
         get => effects.ShadowOffset;
-        set => effects = effects with { ShadowOffset = value };
+        set => ShownChanges.Set(ref effects, effects with { ShadowOffset = value });
     }
 
     /// <summary>In the units of art.</summary>

@@ -28,17 +28,33 @@ public sealed class Camera : Component
 
     /// <summary>From the bottom of the view to its top, in degrees.</summary>
     [Authored]
-    public float FieldOfView { get; set; } = DefaultFieldOfView;
+    public float FieldOfView
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = DefaultFieldOfView;
 
     [Authored]
-    public float NearClip { get; set; } = 0.3f;
+    public float NearClip
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = 0.3f;
 
     [Authored]
-    public float FarClip { get; set; } = 1000f;
+    public float FarClip
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = 1000f;
 
     /// <summary>What the view is cleared to while this is the main camera.</summary>
     [Authored]
-    public Color Background { get; set; } = Color.FromBytes(0x1B, 0x1F, 0x3B);
+    public Color Background
+    {
+        get;
+        set => ShownChanges.SetLooks(ref field, value);
+    } = Color.FromBytes(0x1B, 0x1F, 0x3B);
 
     public Vector2 PixelSize => Display.Size;
     public float Aspect => PixelSize.X / PixelSize.Y;

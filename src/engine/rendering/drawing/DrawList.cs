@@ -42,6 +42,9 @@ public sealed class DrawList
     /// <summary>Tells this list from others that draw the same meshes, without keeping it alive.</summary>
     internal int Id { get; } = Interlocked.Increment(ref s_lists);
 
+    /// <summary>Whether a batch of the last build is drawn by a shader that moves with time, so every frame differs.</summary>
+    public bool MovesByItself { get; private set; }
+
     /// <summary>How many turned quads the last build took from the frame before, uncut again.</summary>
     internal int TurnedReused { get; private set; }
 
@@ -81,6 +84,9 @@ public sealed class DrawList
             CollectionsMarshal.AsSpan(_batches)
         );
         _glyphRuns.Apply(CollectionsMarshal.AsSpan(_screen), ref _indices, _batches);
+        MovesByItself = false;
+        foreach (ref readonly var batch in Batches)
+            MovesByItself |= batch.IndexCount > 0 && batch.State.Material.Shader.ReadsTime;
     }
 
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>

@@ -45,10 +45,15 @@ public static class DrawOrder
             at.MarkChanged(_mark);
         Interlocked.Increment(ref _structure);
         Interlocked.Increment(ref _version);
+        ShownChanges.NoteScene();
     }
 
     /// <summary>A layer or order changed, and nothing else: the components that take part stay, as do their levels.</summary>
-    internal static void Resorted() => Interlocked.Increment(ref _version);
+    internal static void Resorted()
+    {
+        Interlocked.Increment(ref _version);
+        ShownChanges.NoteScene();
+    }
 
     /// <summary>Replaces the list's content with the enabled renderers, back to front.</summary>
     /// <remarks>

@@ -58,7 +58,7 @@ public sealed class Mesh : Asset
     /// </summary>
     public Span<Vertex> WriteVertices()
     {
-        _changes++;
+        Changed();
         return CollectionsMarshal.AsSpan(_vertices);
     }
 
@@ -68,7 +68,7 @@ public sealed class Mesh : Asset
     /// </summary>
     public Span<FreeUvs> WriteFreeUvs()
     {
-        _changes++;
+        Changed();
         if (_freeUvs.Count < _vertices.Count)
         {
             var from = _freeUvs.Count;
@@ -80,7 +80,7 @@ public sealed class Mesh : Asset
 
     public void Clear()
     {
-        _changes++;
+        Changed();
         _vertices.Clear();
         _freeUvs.Clear();
         _indices.Clear();
@@ -90,18 +90,22 @@ public sealed class Mesh : Asset
     /// <returns>The new vertex's index.</returns>
     public int AddVertex(in Vertex vertex)
     {
-        _changes++;
+        Changed();
         _vertices.Add(vertex);
         return _vertices.Count - 1;
     }
 
     public int AddVertex(Vector3 position, Color color, Vector2 uv) => AddVertex(new Vertex(position, color, uv));
 
-    public void AddTriangle(int a, int b, int c) => _indices.AddRange(a, b, c);
+    public void AddTriangle(int a, int b, int c)
+    {
+        Changed();
+        _indices.AddRange(a, b, c);
+    }
 
     public void AddQuad(in Vertex bottomLeft, in Vertex topLeft, in Vertex topRight, in Vertex bottomRight)
     {
-        _changes++;
+        Changed();
         var first = _vertices.Count;
         _vertices.AddRange(bottomLeft, topLeft, topRight, bottomRight);
         _indices.AddRange(first, first + 1, first + 2, first + 2, first + 3, first);
@@ -118,7 +122,11 @@ public sealed class Mesh : Asset
         );
 
     /// <summary>The triangles added from now on form the next sub-mesh, which can have a material of its own.</summary>
-    public void BeginSubMesh() => _subMeshStarts.Add(_indices.Count);
+    public void BeginSubMesh()
+    {
+        Changed();
+        _subMeshStarts.Add(_indices.Count);
+    }
 
     public ReadOnlySpan<int> IndicesOf(int subMesh)
     {
@@ -132,10 +140,16 @@ public sealed class Mesh : Asset
     public void CopyFrom(Mesh source)
     {
         Clear();
-        _changes++;
+        Changed();
         _vertices.AddRange(source._vertices);
         _freeUvs.AddRange(source._freeUvs);
         _indices.AddRange(source._indices);
         _subMeshStarts.AddRange(source._subMeshStarts);
+    }
+
+    private void Changed()
+    {
+        _changes++;
+        ShownChanges.NoteScene();
     }
 }

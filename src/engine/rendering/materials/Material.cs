@@ -53,13 +53,25 @@ public sealed class Material : Asset
     public static Material Default => Plain.Value;
 
     [Authored]
-    public Shader Shader { get; set; } = Shader.Default;
+    public Shader Shader
+    {
+        get;
+        set => ShownChanges.SetLooks(ref field, value);
+    } = Shader.Default;
 
     [Authored]
-    public BlendMode Blend { get; set; }
+    public BlendMode Blend
+    {
+        get;
+        set => ShownChanges.SetLooks(ref field, value);
+    }
 
     [Authored]
-    public FaceCulling Culling { get; set; }
+    public FaceCulling Culling
+    {
+        get;
+        set => ShownChanges.SetLooks(ref field, value);
+    }
 
     /// <summary>The enabled keywords as GLSL <c>#define</c> lines.</summary>
     public string Defines { get; private set; } = "";
@@ -76,32 +88,35 @@ public sealed class Material : Asset
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var value) ? value : Shader.DefaultOf(name).X;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) => Store(_floats, name, value);
 
     public int GetInt(string name) => Maths.RoundToInt(GetFloat(name));
 
-    public void SetInt(string name, int value) => _floats[name] = value;
+    public void SetInt(string name, int value) => Store(_floats, name, (float)value);
 
     public Vector4 GetVector(string name) =>
         _vectors.TryGetValue(name, out var vector) ? vector
         : _colors.TryGetValue(name, out var color) ? color.ToVector4()
         : Shader.DefaultOf(name);
 
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetVector(string name, Vector4 value) => Store(_vectors, name, value);
 
     public Color GetColor(string name) => Color.FromVector4(GetVector(name));
 
-    public void SetColor(string name, Color value) => _vectors[name] = value.ToVector4();
+    public void SetColor(string name, Color value) => Store(_vectors, name, value.ToVector4());
 
     public Matrix4x4 GetMatrix(string name) => _matrices.GetValueOrDefault(name, Matrix4x4.Identity);
 
-    public void SetMatrix(string name, in Matrix4x4 value) => _matrices[name] = value;
+    public void SetMatrix(string name, in Matrix4x4 value) => Store(_matrices, name, value);
 
     public ReadOnlySpan<Vector4> GetVectorArray(string name) => _arrays.GetValueOrDefault(name);
 
     public void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
     {
-        if (_arrays.TryGetValue(name, out var held) && held.Length == values.Length)
+        if (_arrays.TryGetValue(name, out var held) && held.AsSpan().SequenceEqual(values))
+            return;
+        ShownChanges.NoteLooks();
+        if (held?.Length == values.Length)
             values.CopyTo(held);
         else
             _arrays[name] = values.ToArray();
@@ -111,6 +126,9 @@ public sealed class Material : Asset
 
     public void SetTexture(string name, Texture? texture)
     {
+        if (_textures.GetValueOrDefault(name) == texture)
+            return;
+        ShownChanges.NoteLooks();
         if (texture is null)
             _textures.Remove(name);
         else
@@ -122,7 +140,10 @@ public sealed class Material : Asset
     public void SetKeyword(string keyword, bool enabled)
     {
         if (enabled ? _keywords.Add(keyword) : _keywords.Remove(keyword))
+        {
             Defines = string.Concat(_keywords.Select(name => $"#define {name}\n"));
+            ShownChanges.NoteLooks();
+        }
     }
 
     /// <summary>Takes every value, keyword and drawing state of another material, and keeps its own shader.</summary>
@@ -131,6 +152,7 @@ public sealed class Material : Asset
         if (source == this)
             return;
 
+        ShownChanges.NoteLooks();
         (Blend, Culling, Defines) = (source.Blend, source.Culling, source.Defines);
         Replace(_floats, source._floats);
         Replace(_vectors, source._vectors);
@@ -142,6 +164,15 @@ public sealed class Material : Asset
             SetVectorArray(name, values);
         _keywords.Clear();
         _keywords.UnionWith(source._keywords);
+    }
+
+    // A value set again unchanged, as an effect may do in every frame, leaves the picture standing.
+    private static void Store<T>(Dictionary<string, T> values, string name, T value)
+    {
+        if (values.TryGetValue(name, out var held) && EqualityComparer<T>.Default.Equals(held, value))
+            return;
+        values[name] = value;
+        ShownChanges.NoteLooks();
     }
 
     private static void Replace<T>(Dictionary<string, T> target, Dictionary<string, T> source)

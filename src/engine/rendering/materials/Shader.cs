@@ -29,6 +29,7 @@ public sealed partial class Shader : Asset
         (Name, Source) = (name, source);
         MovesVertices = source.Contains("#ifdef VERTEX");
         ReadsFreeUvs = FreeUv().IsMatch(source);
+        ReadsTime = TimeUniform().IsMatch(source);
         foreach (Match uniform in Uniform().Matches(source))
             _byName[uniform.Groups["name"].Value] = ReadProperty(uniform);
         Properties = [.. _byName.Values];
@@ -55,6 +56,9 @@ public sealed partial class Shader : Asset
     /// vertices go to the graphics card with them, where others go without (see <see cref="WideBatchVertex"/>).
     /// </summary>
     public bool ReadsFreeUvs { get; }
+
+    /// <summary>The shader reads the frame's time, so that what it draws moves in every frame.</summary>
+    public bool ReadsTime { get; }
 
     /// <summary>The shader at content/shaders/KEY.glsl.</summary>
     public static Shader Load(string key) =>
@@ -107,6 +111,9 @@ public sealed partial class Shader : Asset
 
     [GeneratedRegex(@"\b[av]Uv[123]\b")]
     private static partial Regex FreeUv();
+
+    [GeneratedRegex(@"\b_Time\b")]
+    private static partial Regex TimeUniform();
 
     [GeneratedRegex(@"(?<![\w.])-?\d*\.?\d+")]
     private static partial Regex Number();

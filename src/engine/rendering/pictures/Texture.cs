@@ -90,6 +90,7 @@ public class Texture : Picture
         (Width, Height, _pixels, _source, _remake, _blocks) = (width, height, null, null, null, null);
         _remakeAsBlock = null;
         (_firstChangedRow, _lastChangedRow) = (0, height - 1);
+        ShownChanges.NoteLooks();
     }
 
     public Color GetPixel(int x, int y)
@@ -130,6 +131,7 @@ public class Texture : Picture
     public void Apply(int firstRow, int rowCount)
     {
         _remake = null;
+        ShownChanges.NoteLooks();
         _firstChangedRow = _lastChangedRow < 0 ? firstRow : Math.Min(_firstChangedRow, firstRow);
         _lastChangedRow = Math.Max(_lastChangedRow, firstRow + rowCount - 1);
     }
@@ -154,6 +156,7 @@ public class Texture : Picture
         (_pixels, _source, _remake, _blocks, _blockTaken) = (null, remake, remake, [], false);
         _remakeAsBlock = remakeAsBlock;
         _lastChangedRow = -1;
+        ShownChanges.NoteLooks();
     }
 
     /// <summary>For the host: whether the pixels were let go and can be made again as one block.</summary>
@@ -202,7 +205,10 @@ public class Texture : Picture
             block.Dispose();
         }
         else
+        {
             _blocks.Enqueue(block);
+            ShownChanges.NoteLooks();
+        }
     }
 
     private void DropBlocks()

@@ -15,14 +15,22 @@ public sealed class MeshRenderer : Renderer
     public Mesh Mesh
     {
         get => field ??= BuildGrid();
-        set;
+        set => ShownChanges.Set(ref field, value);
     }
 
     [Authored]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     [Authored]
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = Color.White;
 
     public override void Draw(DrawList list) => list.Add(Mesh, Node.LocalToWorld, Sprite, Material, Color);
 

@@ -7,7 +7,11 @@ public abstract class Renderer : SortedComponent
 
     /// <summary>The material it draws with, which others may be using too; null for the default.</summary>
     [Authored]
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     /// <summary>A copy of <see cref="Material"/> for this renderer alone, made on first use and drawn with from then on.</summary>
     public Material OwnMaterial

@@ -19,28 +19,40 @@ public sealed class SpriteRenderer : Renderer
         get;
         set
         {
-            field = value;
+            ShownChanges.Set(ref field, value);
             Sprite.Placed(value);
         }
     }
 
     [Authored]
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = Color.White;
 
     [Authored]
-    public SpriteDrawMode DrawMode { get; set; }
+    public SpriteDrawMode DrawMode
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     /// <summary>In the node's units. Until it is set, the sprite's natural size.</summary>
     [Authored]
     public Vector2 Size
     {
         get => _size ?? (Sprite?.Size ?? default) / Sprite.PixelsPerUnit;
-        set => _size = value;
+        set => ShownChanges.Set(ref _size, value);
     }
 
     /// <summary>Also drawn when its back is to the camera.</summary>
     [Authored]
-    public bool DoubleSided { get; set; }
+    public bool DoubleSided
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     public float Alpha
     {

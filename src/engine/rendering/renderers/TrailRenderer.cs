@@ -7,34 +7,70 @@ public sealed class TrailRenderer : Renderer
     private readonly Mesh _mesh = new();
 
     [Authored]
-    public bool Emitting { get; set; } = true;
+    public bool Emitting
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = true;
 
     /// <summary>Seconds until a point of the path has faded.</summary>
     [Authored]
-    public float Lifetime { get; set; } = 0.4f;
+    public float Lifetime
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = 0.4f;
 
     /// <summary>In world units, like the widths.</summary>
     [Authored]
-    public float MinPointDistance { get; set; } = 0.1f;
+    public float MinPointDistance
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = 0.1f;
 
     [Authored]
-    public float StartWidth { get; set; } = 0.5f;
+    public float StartWidth
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = 0.5f;
 
     [Authored]
-    public float EndWidth { get; set; }
+    public float EndWidth
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     [Authored]
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = Color.White;
 
     [Authored]
-    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    public Color EndColor
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = Color.White.WithAlpha(0f);
 
     [Authored]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     public int PointCount => _points.Count;
 
-    public void Clear() => _points.Clear();
+    public void Clear()
+    {
+        ShownChanges.NoteScene();
+        _points.Clear();
+    }
 
     public override void Draw(DrawList list)
     {
@@ -63,6 +99,9 @@ public sealed class TrailRenderer : Renderer
 
     protected override void LateUpdate()
     {
+        // Every point ages, so a trail that holds any changes the picture.
+        if (_points.Count > 0)
+            ShownChanges.NoteScene();
         for (var i = 0; i < _points.Count; i++)
             _points[i] = (_points[i].Position, _points[i].Age + Time.Delta);
         while (_points is [var oldest, ..] && oldest.Age >= Lifetime)

@@ -48,11 +48,19 @@ public sealed class Canvas : Renderer
     }
 
     [Authored]
-    public float PlaneDistance { get; set; } = Camera.DefaultDistance;
+    public float PlaneDistance
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = Camera.DefaultDistance;
 
     /// <summary>The canvas is at least this large on both sides, and grows on one when the view has another shape.</summary>
     [Authored]
-    public Vector2 ReferenceSize { get; set; } = Display.ReferenceSize;
+    public Vector2 ReferenceSize
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = Display.ReferenceSize;
 
     /// <summary>Gives a nested canvas its own layer and order, and frees it from the masks above it.</summary>
     [Authored]

@@ -4,7 +4,11 @@ namespace Velmorane.Engine;
 public sealed class CanvasGroup : Component
 {
     [Authored]
-    public float Alpha { get; set; } = 1f;
+    public float Alpha
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = 1f;
 
     [Authored]
     public bool Interactable

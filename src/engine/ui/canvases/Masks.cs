@@ -4,7 +4,11 @@ namespace Velmorane.Engine;
 public sealed class RectMask : Component
 {
     [Authored]
-    public Insets Padding { get; set; }
+    public Insets Padding
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     public Rect Area => Padding.Shrink(RectNode.Rect);
 }
@@ -13,5 +17,9 @@ public sealed class RectMask : Component
 public sealed class StencilMask : Component
 {
     [Authored]
-    public bool ShowMaskGraphic { get; set; } = true;
+    public bool ShowMaskGraphic
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = true;
 }

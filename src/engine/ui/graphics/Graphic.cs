@@ -44,7 +44,11 @@ public abstract class Graphic : LayoutComponent
     }
 
     /// <summary>Multiplies the colour as it is drawn. Controls show their state with it and leave the colour to the screen.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    } = Color.White;
 
     /// <summary>Null for the default.</summary>
     [Authored]
@@ -85,12 +89,14 @@ public abstract class Graphic : LayoutComponent
     public void SetVerticesDirty()
     {
         areVerticesDirty = true;
+        ShownChanges.NoteScene();
         VerticesDirtied?.Invoke();
     }
 
     public void SetMaterialDirty()
     {
         materialForRendering = null;
+        ShownChanges.NoteScene();
         MaterialDirtied?.Invoke();
     }
 

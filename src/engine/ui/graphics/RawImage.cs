@@ -4,7 +4,11 @@ namespace Velmorane.Engine;
 public class RawImage : Graphic
 {
     [Authored]
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get;
+        set => ShownChanges.Set(ref field, value);
+    }
 
     public override Picture? MainPicture => Texture.IsAlive() ? Texture : null;
 

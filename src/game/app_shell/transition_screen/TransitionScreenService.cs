@@ -41,7 +41,11 @@ public sealed class TransitionScreenService(
         {
             await opened.Task;
             if (IsCurrent() && _transitionScreen.IsAlive())
+            {
                 await (_closeAnimation = _transitionScreen.CloseAsync());
+                if (IsCurrent() && _transitionScreen.IsAlive())
+                    _transitionScreen.HidePictures();
+            }
         }
         finally
         {

@@ -15,6 +15,9 @@ public sealed class TransitionScreen : InsetMenuScreen
     [Authored]
     private readonly Node _matchmakingTransitionPopupContainer = null!;
 
+    [Authored]
+    private readonly Node _loadingDots = null!;
+
     public void SetRandomLoadingScreen() =>
         ShowOnly(
             _loadingScreenPopupContainer,
@@ -24,6 +27,9 @@ public sealed class TransitionScreen : InsetMenuScreen
     public void SetSplashToMenuScreen() => ShowOnly(_splashToMenuLoadingPopupContainer);
 
     public void SetMatchmakingTransitionScreen() => ShowOnly(_matchmakingTransitionPopupContainer);
+
+    /// <summary>Once the screen has faded out: its pictures turn and twinkle, and unseen they would still cost frames.</summary>
+    public void HidePictures() => ShowOnly();
 
     private void ShowOnly(params Node[] shown)
     {
@@ -36,5 +42,6 @@ public sealed class TransitionScreen : InsetMenuScreen
         ];
         foreach (var node in all)
             node.Active = shown.Contains(node);
+        _loadingDots.Active = shown.Length > 0;
     }
 }

@@ -14,10 +14,18 @@ public sealed class ParticleUIRenderer : Graphic
     private readonly ParticleSystem _emitter = null!;
 
     private readonly Mesh _quads = new();
+    private bool _drewParticles;
 
     public override Picture? MainPicture => _texture;
 
-    protected override void LateUpdate() => SetVerticesDirty();
+    // The particles move in every frame that they live, and once more to clear the last of them away; an idle emitter
+    // leaves the mesh, and the picture, as they are.
+    protected override void LateUpdate()
+    {
+        if (_emitter.IsPlaying || _drewParticles)
+            SetVerticesDirty();
+        _drewParticles = _emitter.IsPlaying;
+    }
 
     protected override void OnPopulateMesh(Mesh mesh)
     {

@@ -1,0 +1,50 @@
+namespace Velmorane.Engine;
+
+/// <summary>
+/// The picture that the window shows, and whether the next frame would change it. A host asks before each frame and
+/// draws the frame whole, or not at all: a frame that would show the same picture is neither built, drawn nor shown.
+/// </summary>
+/// <remarks>
+/// The list is built again only after a change that may alter it (see <see cref="ShownChanges"/>), and what the
+/// build gives is compared with the list last drawn, since many changes, a node moved off the screen or a mesh filled
+/// again alike, show nothing new. A material's values and a texture's pixels reach the screen without altering the
+/// list, so a change to them, or a shader that moves with time, has the frame drawn by itself.
+/// </remarks>
+public sealed class LastPicture(DrawList list)
+{
+    private readonly ListCopy _drawn = new();
+    private (long Scene, long Looks, Vector2 View) _builtAt = (-1, -1, default);
+
+    /// <summary>The window lost its picture, as when it is exposed or its buffers are made again: the next frame is drawn.</summary>
+    public void Forget()
+    {
+        _drawn.Forget();
+        _builtAt = (-1, -1, default);
+    }
+
+    /// <summary>How many frames built the list.</summary>
+    internal int Builds { get; private set; }
+
+    /// <summary>Whether a list holds what was last drawn, which a still frame must.</summary>
+    internal bool Shows(DrawList other) => _drawn.Matches(other);
+
+    /// <summary>Builds the list if anything that it is made from changed.</summary>
+    /// <param name="viewSize">The view's size in pixels.</param>
+    /// <returns>Whether the frame shows something new, and must be drawn and presented.</returns>
+    public bool Prepare(Vector2 viewSize)
+    {
+        var (scene, looks) = (ShownChanges.Scene, ShownChanges.Looks);
+        if ((scene, looks, viewSize) == _builtAt && !list.MovesByItself)
+            return false;
+
+        var isNewLook = looks != _builtAt.Looks || viewSize != _builtAt.View || list.MovesByItself;
+        list.Build();
+        Builds++;
+        // The build makes meshes and glyphs that are due, and those are in this frame already.
+        _builtAt = (ShownChanges.Scene, ShownChanges.Looks, viewSize);
+        if (!isNewLook && _drawn.Matches(list))
+            return false;
+        _drawn.Keep(list);
+        return true;
+    }
+}

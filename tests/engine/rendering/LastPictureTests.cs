@@ -1,0 +1,138 @@
+namespace Velmorane.Tests.Rendering;
+
+/// <summary>A frame is drawn when, and only when, it would show something other than the last picture.</summary>
+public sealed class LastPictureTests : IDisposable
+{
+    private static readonly Vector2 View = new(540, 960);
+
+    private readonly HeadlessEngine _engine = new() { ViewSize = View };
+    private readonly DrawList _list = new();
+    private readonly LastPicture _picture;
+    private readonly SpriteRenderer _card;
+    private readonly Image _label;
+    private readonly RawImage _photo;
+    private readonly CanvasGroup _group;
+    private readonly Material _glow = new(Shader.Default);
+
+    public LastPictureTests()
+    {
+        _picture = new(_list);
+        _card = new Node("card").Add<SpriteRenderer>();
+        _card.Sprite = Sprite.FromSvg("card", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 140"/>""");
+        _card.Material = _glow;
+        var canvas = new Node("canvas").Add<Canvas>();
+        _label = new RectNode("label", canvas.Node).Add<Image>();
+        _label.RectNode.Size = new(200, 100);
+        _photo = new RectNode("photo", canvas.Node).Add<RawImage>();
+        _photo.Texture = new Texture(4, 4);
+        _group = _photo.Node.Add<CanvasGroup>();
+        Assert.True(_picture.Prepare(View), "the first frame");
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    public static TheoryData<string> ChangesSeen =>
+        [
+            "a card moved",
+            "a card's colour",
+            "a card hidden",
+            "an image's tint",
+            "an image resized",
+            "a group faded",
+            "a material's value",
+            "a texture's pixels",
+            "the view's size",
+            "the window exposed",
+        ];
+
+    [Theory]
+    [MemberData(nameof(ChangesSeen))]
+    public void A_change_after_a_still_stretch_is_drawn_in_the_next_frame_and_only_then(string change)
+    {
+        Frames(3);
+
+        var view = Make(change);
+
+        Assert.True(_picture.Prepare(view), "the frame after the change");
+        Assert.False(_picture.Prepare(view), "the frame after that");
+    }
+
+    [Fact]
+    public void A_frame_stays_undrawn_when_what_changed_shows_nothing_new()
+    {
+        Frames(1);
+
+        _card.Node.LocalPosition += Vector3.UnitX;
+        _card.Node.LocalPosition -= Vector3.UnitX;
+        _label.Tint = _label.Tint;
+        _label.Color = _label.Color;
+        Frames(1);
+        _glow.SetFloat("_Strength", 2f);
+        Assert.True(Step(), "a material's new value");
+        _glow.SetFloat("_Strength", 2f);
+        _group.Alpha = 1f;
+        Frames(1);
+    }
+
+    [Fact]
+    public void A_shader_that_moves_with_time_has_every_frame_drawn()
+    {
+        _card.Material = new Material(Shader.Load("line_sweep"));
+        _engine.Step();
+        Assert.True(_picture.Prepare(View));
+
+        Assert.All(Enumerable.Range(0, 5), _ => Assert.True(Step()));
+    }
+
+    private bool Step()
+    {
+        _engine.Step();
+        return _picture.Prepare(View);
+    }
+
+    private void Frames(int count)
+    {
+        for (var frame = 0; frame < count; frame++)
+            Assert.False(Step(), $"still frame {frame}");
+    }
+
+    private Vector2 Make(string change)
+    {
+        var view = View;
+        switch (change)
+        {
+            case "a card moved":
+                _card.Node.LocalPosition += new Vector3(0.5f, 0, 0);
+                break;
+            case "a card's colour":
+                _card.Color = Color.FromBytes(200, 10, 10);
+                break;
+            case "a card hidden":
+                _card.Node.Active = false;
+                break;
+            case "an image's tint":
+                _label.Tint = Color.FromBytes(10, 200, 10);
+                break;
+            case "an image resized":
+                _label.RectNode.Size = new(300, 100);
+                break;
+            case "a group faded":
+                _group.Alpha = 0.5f;
+                break;
+            case "a material's value":
+                _glow.SetColor("_Color", Color.FromBytes(1, 2, 3));
+                break;
+            case "a texture's pixels":
+                _photo.Texture!.SetPixels([Color.White], firstRow: 2);
+                break;
+            case "the view's size":
+                view = new(600, 960);
+                break;
+            case "the window exposed":
+                _picture.Forget();
+                break;
+        }
+        _engine.Step();
+        return view;
+    }
+}
