@@ -139,9 +139,8 @@ public static class Journal
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error(
-                $"\"{name}\" can't be noted before it is stored, and is stored file by file: {exception.Message}"
-            );
+            // Stored file by file all the same: what can be written is better kept than dropped.
+            Log.Exception(exception);
         }
 
         if (Apply(changes.Select(change => (change.Key, change.Value))))
@@ -163,7 +162,7 @@ public static class Journal
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"{Path.GetFileName(path)} can't be stored: {exception.Message}");
+                Log.Exception(exception);
                 isWhole = false;
             }
         }
