@@ -242,7 +242,7 @@ public sealed class TurnJourneys
     }
 
     [Fact]
-    public void A_card_pressed_while_the_first_turn_is_being_opened_is_played_when_let_go()
+    public void A_card_pressed_while_the_first_turn_is_being_opened_is_not_played_when_let_go()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
         game.Tap("Play");
@@ -268,6 +268,9 @@ public sealed class TurnJourneys
         game.Step(2);
 
         var turn = table!.Rules.RequireCurrentTurn().Description;
+        Assert.Equal((0, DrawReason.None), (turn.Discard.Count, turn.DrawReason));
+        game.Tap(point.Value);
+        turn = table.Rules.RequireCurrentTurn().Description;
         Assert.NotEqual((0, DrawReason.None), (turn.Discard.Count, turn.DrawReason));
         game.EnsureNoErrors();
     }

@@ -18,20 +18,17 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
 
     public void EnableInput() => _inputDisabled = false;
 
-    /// <summary>A press that this interrupts taps nothing when it ends.</summary>
-    public void DisableInput()
-    {
-        if (!_inputDisabled)
-            (_clickedCard, _clickedStockProxy) = (null, false);
-        _inputDisabled = true;
-    }
+    public void DisableInput() => _inputDisabled = true;
 
-    // A press that begins while the input is off still counts when it ends after the input has come on: a player who
-    // reaches for a card while their turn is being opened means that card.
+    // While the input is off, a press is forgotten, and one that began before is forgotten too: a finger that lands
+    // during an opponent's move would otherwise play on the card that the move left on top.
     public void Tick()
     {
-        if (Input.Touch is { Phase: TouchPhase.Began } touch)
+        if (_inputDisabled)
+            (_clickedCard, _clickedStockProxy) = (null, false);
+        else if (Input.Touch is { Phase: TouchPhase.Began } touch)
             OnTouchBegin(touch.Position);
+        // At the touch's end, or when it vanished without one.
         else if (!Input.PointerHeld && (_clickedCard is not null || _clickedStockProxy))
             OnTouchUp(Input.PointerPosition);
     }
@@ -40,8 +37,7 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
 
     private void OnTouchBegin(Vector2 point)
     {
-        if (!_inputDisabled)
-            AnyInputDetected?.Invoke();
+        AnyInputDetected?.Invoke();
         var (card, isOnProxy) = RaycastClickAt(point);
         (_clickedCard, _clickedStockProxy) = (card, card is null && isOnProxy);
     }
@@ -50,9 +46,6 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     {
         var (pressedCard, pressedProxy) = (_clickedCard, _clickedStockProxy);
         (_clickedCard, _clickedStockProxy) = (null, false);
-        if (_inputDisabled)
-            return;
-
         var (card, isOnProxy) = RaycastClickAt(point);
         if (pressedProxy && isOnProxy)
             StockPileAreaClicked?.Invoke();
