@@ -123,6 +123,9 @@ public static class Journal
         if (changes.Count == 0)
             return;
 
+        // What the frame wrote before the operation lands first, so that nothing older follows the operation.
+        FrameWriter.Flush();
+
         // One file is replaced by a rename all the same.
         if (changes.Count == 1)
         {
@@ -133,8 +136,6 @@ public static class Journal
         var record = new Record(name, [.. changes.Select(change => Change.Of(Relative(change.Key)!, change.Value))]);
         try
         {
-            // What the frame wrote before the operation lands first, so that nothing older follows the record.
-            FrameWriter.Flush();
             AtomicFile.Write(RecordPath, record.ToText());
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
