@@ -2,7 +2,10 @@ using System.Text.Json;
 
 namespace Velmorane.Platform;
 
-/// <summary>A record that a plug-in keeps in the data folder. A file problem is logged, never thrown at the game.</summary>
+/// <summary>
+/// A record that a plug-in keeps in the data folder. A file problem is logged, never thrown at the game: a damaged file
+/// is set aside, and one that can't be read is left as it is.
+/// </summary>
 internal sealed class JsonFile<T>(string relativePath)
     where T : class
 {
@@ -21,9 +24,14 @@ internal sealed class JsonFile<T>(string relativePath)
         {
             return File.Exists(FullPath) ? JsonSerializer.Deserialize<T>(File.ReadAllText(FullPath), Options) : null;
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException exception)
         {
-            Log.Exception(exception);
+            DamagedFiles.SetAside(FullPath, exception.Message);
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            UnreadFiles.LeaveAlone(FullPath, exception);
             return null;
         }
     }
@@ -37,7 +45,7 @@ internal sealed class JsonFile<T>(string relativePath)
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(exception);
+            FailingWrites.Report(exception);
             return false;
         }
     }

@@ -4,8 +4,12 @@ namespace Velmorane.Platform;
 public static class Settings
 {
     /// <summary>The launch argument "--some-name value", else the variable VELMORANE_SOME_NAME, else the fallback.</summary>
-    public static string Get(string name, string fallback) =>
-        App.Argument(name)
-        ?? Environment.GetEnvironmentVariable($"VELMORANE_{name.Replace('-', '_').ToUpperInvariant()}")
-        ?? fallback;
+    public static string Get(string name, string fallback) => Find(App.Arguments, name) ?? fallback;
+
+    /// <summary>The argument "--some-name value" among these, else the variable VELMORANE_SOME_NAME, else null.</summary>
+    public static string? Find(IReadOnlyList<string> arguments, string name) =>
+        App.Argument(arguments, name) ?? Environment.GetEnvironmentVariable(VariableOf(name));
+
+    /// <summary>The environment variable that may give a setting.</summary>
+    public static string VariableOf(string name) => $"VELMORANE_{name.Replace('-', '_').ToUpperInvariant()}";
 }

@@ -22,6 +22,25 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void The_install_id_that_stands_for_the_player_with_live_ops_is_not_in_the_verbose_log()
+    {
+        var played = PlayedFolder.Shared;
+
+        Assert.DoesNotContain(played.VerboseLog, line => line.ToString().Contains(played.InstallId));
+    }
+
+    [Fact]
+    public void No_file_of_a_played_folder_is_readable_by_others_on_the_machine()
+    {
+        const UnixFileMode byOthers =
+            UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite;
+        var played = PlayedFolder.Shared;
+
+        Assert.Contains("Backend/token.key", played.Modes.Keys);
+        Assert.Empty(played.Modes.Where(file => (file.Value & byOthers) != 0).Select(file => file.Key));
+    }
+
+    [Fact]
     public void On_a_folder_that_takes_no_writes_the_game_is_played_as_ever_and_nothing_stored_is_harmed()
     {
         var played = PlayedFolder.Shared;
@@ -73,6 +92,7 @@ public sealed class DataFolderTests
             autopilot.ReachLobby();
         EnsureRefusalsAreLogged(game);
         autopilot.ReachTurn();
+        Assert.Contains(game.LogLines, line => line.Message.Contains("Game_main.json is written again, after"));
         var possessions = Possession.Read(game);
         game.Restart(killed: true);
 
@@ -80,12 +100,20 @@ public sealed class DataFolderTests
         Possession.EnsureKept(game, possessions);
     }
 
+    // Once for each file: a record saved every move or every frame would fill the log.
     private static void EnsureRefusalsAreLogged(HeadlessGame game)
     {
         Assert.Contains(
             game.Errors,
             line => line.Exception is UnauthorizedAccessException && line.Message.Contains("Save")
         );
+        var repeated = game
+            .Errors.Where(line => line.Exception is IOException or UnauthorizedAccessException)
+            .GroupBy(line => line.Message)
+            .Where(told => told.Count() > 1)
+            .Select(told => $"{told.Count()} times: {told.Key}")
+            .ToList();
+        Assert.True(repeated.Count == 0, string.Join('\n', repeated));
         DamageTable.EnsureNoBlunder(game);
     }
 }

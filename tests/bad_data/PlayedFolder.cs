@@ -30,11 +30,16 @@ public sealed partial class PlayedFolder
                 game.Get<IAppInfoProvider>().GameServerToken!,
                 game.Get<Velmorane.Hosting.Host>().PushNotifications.PushToken!,
             ];
+            InstallId = game.Get<IAppInfoProvider>().InstallId;
             VerboseLog = game.LogLines;
             _closedAt = game.UtcNow;
             game.EnsureNoErrors();
         }
         Files = folder.Read();
+        if (!OperatingSystem.IsWindows())
+            Modes = Directory
+                .EnumerateFiles(folder.Path, "*", SearchOption.AllDirectories)
+                .ToDictionary(file => Path.GetRelativePath(folder.Path, file), File.GetUnixFileMode);
     }
 
     public static PlayedFolder Shared => Once.Value;
@@ -42,7 +47,12 @@ public sealed partial class PlayedFolder
     /// <summary>By their paths within the folder.</summary>
     public IReadOnlyDictionary<string, byte[]> Files { get; }
 
+    /// <summary>The files' permissions, by their paths within the folder; none on Windows.</summary>
+    public IReadOnlyDictionary<string, UnixFileMode> Modes { get; } = new Dictionary<string, UnixFileMode>();
+
     public IReadOnlyDictionary<Possession, string> Possessions { get; }
+
+    public string InstallId { get; }
 
     public IReadOnlyList<string> Tokens { get; }
 

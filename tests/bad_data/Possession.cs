@@ -37,6 +37,19 @@ public sealed record Possession(string Name, Func<HeadlessGame, object?> Look, p
             game => game.Get<ILeagues>().StartedLeagues.Count(league => league.IsJoined),
             "EventScheduler/EventRepository.json"
         ),
+        // A match that ends, with its session, moves the player on a level.
+        new(
+            "next level",
+            game => game.Get<LevelManager>().GetNextLevel()?.Level.Id,
+            LevelManagerStatePersistence.ProgressPath,
+            "Save/Game_main.json",
+            "AppInfo/SessionInfoData.json"
+        ),
+        new(
+            "leagues' introduction",
+            game => game.Get<Velmorane.Hosting.Host>().OnboardingManager.GetState(LeaguesConstants.TypeKey),
+            "Onboarding/OnboardingData.json"
+        ),
         // A match doesn't outlive its session.
         new("match", SavedMatch, "Save/Game_main.json", "AppInfo/SessionInfoData.json"),
     ];

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Velmorane.Tests.BadData;
 
 /// <summary>
@@ -8,34 +6,20 @@ namespace Velmorane.Tests.BadData;
 /// </summary>
 public sealed class WriteBan : IDisposable
 {
-    private const int CapabilitiesVersion = 0x20080522;
-    private const int OverridePermissions = 1 << 1;
-
     private readonly DirectoryInfo _folder;
-    private readonly int[] _capabilities = new int[6];
+    private readonly WithoutRootRights _rights;
 
     public WriteBan(string folder)
     {
         _folder = new(folder);
         SetReadOnly(true);
-        if (OperatingSystem.IsLinux())
-        {
-            Assert.Equal(0, GetCapabilities([CapabilitiesVersion, 0], _capabilities));
-            Assert.Equal(
-                0,
-                SetCapabilities(
-                    [CapabilitiesVersion, 0],
-                    [_capabilities[0] & ~OverridePermissions, .. _capabilities[1..]]
-                )
-            );
-        }
+        _rights = new WithoutRootRights();
         Assert.Throws<UnauthorizedAccessException>(() => File.WriteAllText(Path.Combine(folder, "proof"), ""));
     }
 
     public void Dispose()
     {
-        if (OperatingSystem.IsLinux())
-            Assert.Equal(0, SetCapabilities([CapabilitiesVersion, 0], _capabilities));
+        _rights.Dispose();
         SetReadOnly(false);
     }
 
@@ -46,10 +30,4 @@ public sealed class WriteBan : IDisposable
                 ? entry.Attributes | FileAttributes.ReadOnly
                 : entry.Attributes & ~FileAttributes.ReadOnly;
     }
-
-    [DllImport("libc", EntryPoint = "capget")]
-    private static extern int GetCapabilities(int[] header, [Out] int[] sets);
-
-    [DllImport("libc", EntryPoint = "capset")]
-    private static extern int SetCapabilities(int[] header, int[] sets);
 }

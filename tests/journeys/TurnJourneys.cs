@@ -1,6 +1,5 @@
 using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
-using Game.Haptic;
 using Game.Model;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
@@ -77,7 +76,7 @@ public sealed class TurnJourneys
         if (canPassItOn)
         {
             Assert.Equal([PlusTwo(1), WildPlusFour()], match.Table.UnlockedCards);
-            match.Game.WaitFor("Play a +2 or a +4", limitSeconds: 5);
+            match.Game.WaitFor("Answer with a draw card", limitSeconds: 5);
         }
         else
             Assert.Equal(2 + 2, match.Table.Hand.Count);

@@ -1,5 +1,4 @@
 using Game.LevelBank.Model.Remote;
-using Game.Levels;
 
 namespace Velmorane.Tools.Levels;
 

@@ -1,5 +1,4 @@
 using Game.LevelBank.Model.Remote;
-using Game.Levels;
 using Newtonsoft.Json;
 
 namespace Velmorane.Tools.Levels;

@@ -25,6 +25,16 @@ public sealed class InstallTokens(BackendContext context)
     public string? AccountOf(string? token) =>
         token?.Split('.') is [var account, var signature] && IsSigned($"token:{account}", signature) ? account : null;
 
+    /// <summary>The account of a token that was issued to this install, or null for any other token.</summary>
+    public string? InstallAccountOf(string? token, string installId) =>
+        AccountOf(token) is { } account
+        && CryptographicOperations.FixedTimeEquals(
+            Encoding.ASCII.GetBytes(account),
+            Encoding.ASCII.GetBytes(AccountOfInstall(installId))
+        )
+            ? account
+            : null;
+
     public bool IsSigned(string text, string signature) =>
         CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(signature), Encoding.UTF8.GetBytes(Sign(text)));
 

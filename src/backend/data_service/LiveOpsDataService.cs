@@ -3,8 +3,8 @@ namespace Velmorane.Backend;
 /// <summary>A share of the live-ops init answer. Every implementation in this assembly is made once and asked.</summary>
 public interface IInitSection
 {
-    /// <param name="request">Its "install_id" is a text that isn't empty.</param>
-    void AddTo(JsonObject answer, JsonObject request);
+    /// <param name="installId">The request's install id, which is well formed.</param>
+    void AddTo(JsonObject answer, string installId, JsonObject request);
 }
 
 /// <summary>
@@ -17,17 +17,17 @@ public sealed class LiveOpsDataService(LeaguesCalendar leagues, IEnumerable<IIni
 
     public void Map(Routes routes)
     {
-        routes.MapPost("/api/v3/init", JsonExchange.ForInstall((_, request) => Init(request)));
+        routes.MapPost("/api/v3/init", JsonExchange.ForInstall(Init));
         routes.MapPost("/api/v3/events/current", JsonExchange.ForInstall((_, _) => CurrentEvents()));
         routes.MapGet(OnboardingPath, http => http.AnswerAsync(leagues.OnboardingEvent()));
     }
 
-    private JsonObject Init(JsonObject request)
+    private JsonObject Init(string installId, JsonObject request)
     {
         var answer = CurrentEvents();
         answer["time_limited_consumables"] = new JsonArray();
         foreach (var section in sections)
-            section.AddTo(answer, request);
+            section.AddTo(answer, installId, request);
         return answer;
     }
 

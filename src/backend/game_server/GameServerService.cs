@@ -16,8 +16,13 @@ public sealed class GameServerService(BackendContext context, SignatureCheck sig
 
     private Task InstallAsync(HttpContext http, JsonObject request)
     {
-        if (request.Text("install_id") is not { Length: > 0 } installId)
-            return http.RefuseAsync(StatusCodes.Status422UnprocessableEntity, "The install id is missing.");
+        if (request.InstallId() is not { } installId)
+            return JsonExchange.RefuseInstallAsync(http);
+
+        // A client registers while it has no token; one that comes with another install's token is refused.
+        var token = request.Text("token");
+        if (!string.IsNullOrEmpty(token) && tokens.InstallAccountOf(token, installId) is null)
+            return InstallTokens.RefuseAsync(http, token);
 
         var account = tokens.AccountOfInstall(installId);
         var answer = Welcome(account);
@@ -28,9 +33,12 @@ public sealed class GameServerService(BackendContext context, SignatureCheck sig
     private Task InitAsync(HttpContext http, JsonObject request)
     {
         var token = request.Text("token");
-        return tokens.AccountOf(token) is { } account
-            ? http.AnswerAsync(Welcome(account))
-            : InstallTokens.RefuseAsync(http, token);
+        var account = request.ContainsKey("install_id")
+            ? request.InstallId() is { } installId
+                ? tokens.InstallAccountOf(token, installId)
+                : null
+            : tokens.AccountOf(token);
+        return account is not null ? http.AnswerAsync(Welcome(account)) : InstallTokens.RefuseAsync(http, token);
     }
 
     private JsonObject Welcome(string account) =>

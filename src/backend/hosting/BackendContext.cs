@@ -17,6 +17,9 @@ public sealed record BackendContext(string DataFolder, string ContentFolder)
     /// <summary>Called from request threads.</summary>
     public Func<DateTime> Clock { get; init; } = () => DateTime.UtcNow;
 
+    /// <summary>How long a connection may wait for its next request before the backend closes it.</summary>
+    public TimeSpan IdleConnectionTimeout { get; init; } = TimeSpan.FromMinutes(2);
+
     public IReadOnlyList<string> Arguments { get; init; } = [];
 
     /// <summary>Hears of every request that failed inside the backend.</summary>

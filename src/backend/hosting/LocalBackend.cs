@@ -22,6 +22,7 @@ public sealed class SharedAttribute : Attribute;
 public sealed class LocalBackend : IDisposable
 {
     private const int LargestRequest = 4 << 20;
+    private const int MostConnections = 64;
 
     private readonly WebApplication _server;
 
@@ -40,10 +41,14 @@ public sealed class LocalBackend : IDisposable
             .ConfigureKestrel(kestrel =>
             {
                 kestrel.Listen(IPAddress.Loopback, port);
+                // Anyone on this machine can connect, so the server holds what a public one would: a bounded number of
+                // connections, none of them idle or half-sent for long.
                 kestrel.Limits.MaxRequestBodySize = LargestRequest;
-                // Its clients are on this machine and close what they no longer want: closing an idle connection
-                // would only wake both ends, often while the game is minimised.
-                kestrel.Limits.KeepAliveTimeout = TimeSpan.FromDays(1);
+                kestrel.Limits.MaxConcurrentConnections = MostConnections;
+                kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
+                kestrel.Limits.KeepAliveTimeout = context.IdleConnectionTimeout;
+                kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+                kestrel.Limits.MaxRequestHeadersTotalSize = 16 << 10;
             });
         builder.Services.AddSingleton(context).AddSingleton<IHostLifetime, OwnedLifetime>();
 

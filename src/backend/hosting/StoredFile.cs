@@ -14,9 +14,27 @@ internal static class StoredFile
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var file = new FileStream(path + ".temp", options))
-            file.Write(content);
-        File.Move(path + ".temp", path, overwrite: true);
+        try
+        {
+            using (var file = new FileStream(path + ".temp", options))
+                file.Write(content);
+            File.Move(path + ".temp", path, overwrite: true);
+        }
+        catch
+        {
+            // On a full disk, what didn't fit would otherwise stay, and make every later write fail.
+            TryDelete(path + ".temp");
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>An append can be cut short anywhere, so the next one first drops an unfinished line.</summary>
@@ -33,7 +51,15 @@ internal static class StoredFile
             content[length++] = (byte)'\n';
         }
 
-        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate,
+            Access = FileAccess.ReadWrite,
+            Share = FileShare.Read,
+        };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var file = new FileStream(path, options);
         var end = file.Length;
         for (; end > 0; end--)
         {

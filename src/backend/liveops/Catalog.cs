@@ -28,6 +28,7 @@ public sealed class Catalog(BackendContext context, LiveOpsDocuments documents, 
                 isDue = CooldownLeft(record, productId, limit) == 0;
                 if (isDue)
                     record.Claims[productId] = context.UtcNow;
+                return isDue;
             }
         );
         return isDue;

@@ -20,7 +20,7 @@ public sealed class Chests(LiveOpsDocuments documents, InstallLedger ledger, Ins
     /// <returns>The collection event as it stands afterwards. A card is new if it came from these chests alone.</returns>
     public JsonNode Open(string installId, IReadOnlySet<string> chestTokens)
     {
-        ledger.Update(installId, record => record.OpenedChests.UnionWith(chestTokens));
+        ledger.Update(installId, record => chestTokens.Count(record.OpenedChests.Add) > 0);
 
         var collectionEvent = documents.Read("collection").AsObject();
         var cardsPerChest = (int)collectionEvent["cards_per_chest"]!;

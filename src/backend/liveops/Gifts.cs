@@ -28,7 +28,7 @@ public sealed class Gifts(LiveOpsDocuments documents, InstallLedger ledger, Ches
     public void Consume(string installId, IEnumerable<long> ids)
     {
         var known = documents.Read("gifts").AsArray().Select(IdOf).Intersect(ids).ToList();
-        ledger.Update(installId, record => record.ConsumedRewards.UnionWith(known));
+        ledger.Update(installId, record => known.Count(record.ConsumedRewards.Add) > 0);
     }
 
     private static long IdOf(JsonNode? gift) => (long)gift!["user_reward_id"]!;

@@ -15,7 +15,10 @@ public sealed class InstallRecord
     public Dictionary<long, long> PiggyBankSavings { get; init; } = [];
 }
 
-/// <summary>The records of the installs that were active most recently, in one file.</summary>
+/// <summary>
+/// The records of the installs that were active most recently, in one file. Each record is bounded by what the
+/// operators offer, and the ledger by its count of installs, so the file stays within a few megabytes.
+/// </summary>
 [Shared]
 public sealed class InstallLedger(BackendContext context)
 {
@@ -26,25 +29,44 @@ public sealed class InstallLedger(BackendContext context)
     private readonly string _path = Path.Combine(context.DataFolder, "LiveOps", "installs.json");
     private readonly Lock _gate = new();
 
+    // Read once: the backend is the file's only writer.
+    private OrderedDictionary<string, InstallRecord>? _records;
+
+    /// <summary>An install that has no record reads as a new one. The record is a copy that may be changed freely.</summary>
     public InstallRecord Read(string installId)
     {
         lock (_gate)
-            return Load().GetValueOrDefault(installId) ?? new();
+            return Records().GetValueOrDefault(installId) is { } record ? Copy(record) : new();
     }
 
-    public void Update(string installId, Action<InstallRecord> change)
+    /// <param name="change">Says whether it changed the record. Nothing is stored for a change that made none.</param>
+    public void Update(string installId, Func<InstallRecord, bool> change)
     {
         lock (_gate)
         {
-            var records = Load();
-            records.Remove(installId, out var record);
-            change(records[installId] = record ?? new());
+            var records = Records();
+            var record = records.GetValueOrDefault(installId) is { } stored ? Copy(stored) : new();
+            if (!change(record))
+                return;
+
+            records.Remove(installId);
+            records[installId] = record;
             if (records.Count > MostInstalls)
                 records.RemoveAt(0);
-
             StoredFile.Replace(_path, JsonSerializer.Serialize(records));
         }
     }
+
+    private static InstallRecord Copy(InstallRecord record) =>
+        new()
+        {
+            Claims = new(record.Claims),
+            ConsumedRewards = [.. record.ConsumedRewards],
+            OpenedChests = [.. record.OpenedChests],
+            PiggyBankSavings = new(record.PiggyBankSavings),
+        };
+
+    private OrderedDictionary<string, InstallRecord> Records() => _records ??= Load();
 
     private OrderedDictionary<string, InstallRecord> Load()
     {

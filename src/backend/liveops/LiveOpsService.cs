@@ -35,10 +35,7 @@ public sealed class LiveOpsService(
     private Task OpenChestsAsync(HttpContext http, JsonObject request)
     {
         var tokens = (request["chests"] as JsonArray ?? []).Select(chest => chest.Text("chest_jwt") ?? "").ToHashSet();
-        if (
-            request.Text("install_id") is not { Length: > 0 } installId
-            || !tokens.All(token => chests.WasIssuedTo(installId, token))
-        )
+        if (request.InstallId() is not { } installId || !tokens.All(token => chests.WasIssuedTo(installId, token)))
             return http.RefuseAsync(
                 StatusCodes.Status422UnprocessableEntity,
                 "These chests were not issued to this install."
@@ -59,10 +56,8 @@ public sealed class LiveOpsService(
 
 public sealed class LiveOpsInitSection(Catalog catalog, Campaigns campaigns, Gifts gifts) : IInitSection
 {
-    public void AddTo(JsonObject answer, JsonObject request)
+    public void AddTo(JsonObject answer, string installId, JsonObject request)
     {
-        var installId = request.Text("install_id")!;
-
         // First, so that the catalog already reflects a claim that came with the request.
         campaigns.Answer(installId, request, answer);
         answer["catalog"] = catalog.For(installId);

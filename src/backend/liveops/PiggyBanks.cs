@@ -51,8 +51,11 @@ public sealed class PiggyBanks(LiveOpsDocuments documents, InstallLedger ledger)
             installId,
             record =>
             {
-                if (change(terms, terms.SavingsIn(record)) is { } savings)
-                    record.PiggyBankSavings[terms.Id] = savings;
+                var before = terms.SavingsIn(record);
+                if (change(terms, before) is not { } savings || savings == before)
+                    return false;
+                record.PiggyBankSavings[terms.Id] = savings;
+                return true;
             }
         );
     }

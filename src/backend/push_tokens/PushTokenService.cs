@@ -25,10 +25,7 @@ public sealed class PushTokenService(BackendContext context) : IBackendService
     private Task SubmitAsync(HttpContext http, JsonObject request)
     {
         // The id names a file, so nothing but a GUID will do.
-        if (
-            !Guid.TryParse(request.Text("install_id"), out var installId)
-            || Members.Any(name => request.Text(name)?.Length > LongestValue)
-        )
+        if (request.InstallId() is not { } installId || Members.Any(name => request.Text(name)?.Length > LongestValue))
             return http.RefuseAsync(
                 StatusCodes.Status422UnprocessableEntity,
                 "The install id is missing, or a value is too long."

@@ -17,6 +17,9 @@ public sealed class DataFolder : IDisposable
     public static DataFolder Open(string path)
     {
         var lockPath = System.IO.Path.Combine(path, ".lock");
+
+        // Before the first file: the log, the backend's state and the lock itself are created on the way to the engine.
+        OwnerOnlyFiles.Apply();
         try
         {
             if (OperatingSystem.IsWindows())
@@ -28,10 +31,12 @@ public sealed class DataFolder : IDisposable
                 );
 
             // The system lets go of the lock however the process ends, so a crash never leaves the folder held.
-            return new DataFolder(
+            var folder = new DataFolder(
                 path,
                 new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None)
             );
+            OwnerOnlyFiles.Tighten(path);
+            return folder;
         }
         catch (IOException exception) when (IsSharingViolation(exception))
         {

@@ -47,7 +47,7 @@ public sealed record LaunchOptions
             "velmorane-cards"
         );
 
-    /// <exception cref="LaunchException">An argument is malformed.</exception>
+    /// <exception cref="LaunchException">An argument, or a setting in the environment, is malformed.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> arguments)
     {
         var options = new LaunchOptions { Arguments = arguments };
@@ -66,6 +66,7 @@ public sealed record LaunchOptions
                 _ => throw new LaunchException($"'{name}' is no option. Try --help."),
             };
         }
+        LaunchSettings.Check(arguments);
         return options;
 
         string ValueOf(string name) =>

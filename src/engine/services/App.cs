@@ -55,9 +55,11 @@ public static class App
     }
 
     /// <summary>The value of the launch argument "--name value" or "-name value".</summary>
-    public static string? Argument(string name)
+    public static string? Argument(string name) => Argument(Arguments, name);
+
+    /// <summary>The value of "--name value" or "-name value" among these arguments.</summary>
+    public static string? Argument(IReadOnlyList<string> arguments, string name)
     {
-        var arguments = Arguments;
         for (var i = arguments.Count - 2; i >= 0; i--)
         {
             if (arguments[i].StartsWith('-') && arguments[i].TrimStart('-') == name)

@@ -15,6 +15,20 @@ public static class AtomicFile
         if (Journal.Hold(path, content))
             return;
 
+        try
+        {
+            Replace(path, content);
+        }
+        catch (Exception exception)
+        {
+            FailingWrites.Failed(path, exception);
+            throw;
+        }
+        FailingWrites.Succeeded(path);
+    }
+
+    private static void Replace(string path, ReadOnlySpan<byte> content)
+    {
         StoredWrites.Before(path);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
 

@@ -223,7 +223,7 @@ public static class FrameWriter
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                FailingWrites.Report(exception);
             }
             finally
             {

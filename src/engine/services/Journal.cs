@@ -82,7 +82,7 @@ public static class Journal
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // Not damage: it stays, to be finished by a launch that can read it.
-            Log.Error($"An unfinished change of the stored files can't be read, and waits: {exception.Message}");
+            UnreadFiles.LeaveAlone(path, exception);
             return;
         }
 
@@ -109,6 +109,8 @@ public static class Journal
         if (Relative(full) is null)
             return false;
 
+        // Refused now, as its write would be: held, it would be replayed over the player's record at the next launch.
+        UnreadFiles.EnsureChangeable(full);
         Current.Changes[full] = content;
         return true;
     }
@@ -141,7 +143,7 @@ public static class Journal
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // Stored file by file all the same: what can be written is better kept than dropped.
-            Log.Exception(exception);
+            FailingWrites.Report(exception);
         }
 
         if (Apply(changes.Select(change => (change.Key, change.Value))))
@@ -163,7 +165,7 @@ public static class Journal
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                Log.Exception(exception);
+                FailingWrites.Report(exception);
                 isWhole = false;
             }
         }

@@ -9,7 +9,9 @@ public enum LogChannel
 
 public readonly record struct LogLine(LogChannel Channel, string Message, Exception? Exception = null)
 {
-    public override string ToString() => $"{Channel}: {(Exception is null ? Message : Exception)}";
+    // An exception's text holds its inner ones' messages, which may quote whatever they failed to read.
+    public override string ToString() =>
+        $"{Channel}: {(Exception is null ? Message : LogText.Shortened(Exception.ToString(), LogText.LongestLine))}";
 }
 
 /// <summary>The engine's log. The host decides where its lines go. Safe from any thread.</summary>
@@ -33,8 +35,14 @@ public static class Log
     public static void Exception(Exception exception) =>
         Write(new(LogChannel.Error, $"{exception.GetType().Name}: {exception.Message}", exception));
 
+    /// <summary>An exception, told in words of the caller's that come first.</summary>
+    public static void Exception(string message, Exception exception) =>
+        Write(new(LogChannel.Error, $"{message}: {exception.GetType().Name}: {exception.Message}", exception));
+
     private static void Write(LogLine line)
     {
+        if (line.Message.Length > LogText.LongestLine)
+            line = line with { Message = LogText.Shortened(line.Message, LogText.LongestLine) };
         if (EngineHost.Current is { } host)
             host.WriteLog(line);
         else

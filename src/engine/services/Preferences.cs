@@ -41,9 +41,13 @@ public static class Preferences
                 return JsonConvert.DeserializeObject<Dictionary<string, string?>>(File.ReadAllText(FilePath))
                     ?? throw new JsonException("The file is empty.");
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException exception)
         {
-            Log.Error($"The preferences can't be read and start afresh: {exception.Message}");
+            DamagedFiles.SetAside(FilePath, exception.Message);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            UnreadFiles.LeaveAlone(FilePath, exception);
         }
         return [];
     }
@@ -56,7 +60,7 @@ public static class Preferences
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The preferences can't be saved: {exception.Message}");
+            FailingWrites.Report(exception);
         }
     }
 }

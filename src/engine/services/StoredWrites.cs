@@ -40,13 +40,24 @@ public static class StoredWrites
     {
         if (Journal.HoldRemoval(path) || !File.Exists(path))
             return;
-        Before(path);
-        File.Delete(path);
+        try
+        {
+            Before(path);
+            File.Delete(path);
+        }
+        catch (Exception exception)
+        {
+            FailingWrites.Failed(path, exception);
+            throw;
+        }
+        FailingWrites.Succeeded(path);
     }
 
     /// <summary>Called just before a stored file is replaced or removed.</summary>
+    /// <exception cref="IOException">The file couldn't be read in this run, and so is left as it is.</exception>
     public static void Before(string path)
     {
+        UnreadFiles.EnsureChangeable(path);
         Changing?.Invoke(Path.GetFullPath(path));
         if (KillBefore == 0 && List is null)
         {

@@ -7,6 +7,9 @@ public sealed class HttpTransport : IWebTransport
 {
     private const int LargestBody = 128 << 20;
 
+    // A chain longer than this is a loop, or a server that is playing with us.
+    private const int MostRedirects = 5;
+
     private static readonly LoopbackClients Local = new();
     private static readonly Lazy<HttpClient> Remote = new(() => CreateClient(new() { UseProxy = true }));
 
@@ -43,7 +46,7 @@ public sealed class HttpTransport : IWebTransport
     // Requests to one server wait for those sent to it before, so that it takes them in the order made.
     private static (Task Before, TaskCompletionSource? Ended) TakeTurn(WebRequest request, Task<Uri?> backend)
     {
-        if (!backend.IsCompletedSuccessfully || !Web.TryResolve(request.Url, backend.Result, out var address))
+        if (!backend.IsCompletedSuccessfully || !Web.TryResolve(request.Url, backend.Finished(), out var address))
             return (Task.CompletedTask, null);
 
         var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -55,10 +58,39 @@ public sealed class HttpTransport : IWebTransport
     private static HttpClient CreateClient(SocketsHttpHandler handler)
     {
         handler.UseCookies = false;
+        // The handler would follow a redirect anywhere, with the signature and every other header of ours on board.
+        handler.AllowAutoRedirect = false;
         return new(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
+    /// <summary>
+    /// Follows a fetch's redirects within its server only. Our headers hold keys meant for the one server, and a server
+    /// that sends us to another host is answered with its redirect, which is no success. A request with a body is never
+    /// sent again.
+    /// </summary>
     private static async Task<WebResponse> ExchangeAsync(WebRequest request, Uri address, CancellationToken token)
+    {
+        for (var hops = 0; ; hops++)
+        {
+            var response = await ExchangeOnceAsync(request, address, token);
+            if (
+                hops == MostRedirects
+                || request.Method is not ("GET" or "HEAD")
+                || response.Status is not (301 or 302 or 303 or 307 or 308)
+                || !response.Headers.TryGetValue("Location", out var location)
+                || !Uri.TryCreate(address, location, out var next)
+                || !IsSameOrigin(address, next)
+            )
+                return response;
+            address = next;
+        }
+    }
+
+    private static bool IsSameOrigin(Uri from, Uri to) =>
+        Uri.Compare(from, to, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase)
+        == 0;
+
+    private static async Task<WebResponse> ExchangeOnceAsync(WebRequest request, Uri address, CancellationToken token)
     {
         using var message = new HttpRequestMessage(new HttpMethod(request.Method), address);
         if (request.Body is { } body)
@@ -76,7 +108,7 @@ public sealed class HttpTransport : IWebTransport
         using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
 
         var status = (int)answer.StatusCode;
-        var error = status >= 400 ? $"HTTP/1.1 {status} {answer.ReasonPhrase}" : null;
+        var error = status >= 300 ? $"HTTP/1.1 {status} {answer.ReasonPhrase}" : null;
         var response = new WebResponse(status, await ReadBodyAsync(request, answer.Content, token), error);
         foreach (var (name, values) in answer.Headers.NonValidated.Concat(answer.Content.Headers.NonValidated))
             response.Headers[name] = values.ToString();
@@ -104,7 +136,7 @@ public sealed class HttpTransport : IWebTransport
     /// <summary>
     /// A client for each server on this machine that has requests on their way, and for the one last asked. The built-in
     /// backend takes a new port each time it starts, and the connections kept open to one that has stopped, with their
-    /// buffers, would otherwise stay in a client's pool for as long as it lives, since idle ones are never closed.
+    /// buffers, would otherwise stay in a client's pool until they idle out.
     /// </summary>
     private sealed class LoopbackClients
     {
@@ -153,10 +185,10 @@ public sealed class HttpTransport : IWebTransport
         {
             public string Authority { get; } = authority;
 
-            // Connections to the game's own backend on this machine are kept however long they are idle: closing them
-            // wakes both ends, often while the game is minimised, and the next request would only open them again.
+            // A server here closes a connection that idles for two minutes, as the built-in backend does; letting go of
+            // it first keeps a request from being sent down a connection that the server is closing.
             public HttpClient Client { get; } =
-                CreateClient(new() { UseProxy = false, PooledConnectionIdleTimeout = Timeout.InfiniteTimeSpan });
+                CreateClient(new() { UseProxy = false, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1) });
 
             public int Users { get; set; }
 

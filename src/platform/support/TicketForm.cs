@@ -51,7 +51,7 @@ public sealed class TicketForm : Component
         _suggestedUser = null;
         (_nameField.Text, _emailField.Text) = ("", "");
         if (File.Exists(UserFile.FullPath))
-            File.Delete(UserFile.FullPath);
+            StoredWrites.Delete(UserFile.FullPath);
     }
 
     /// <summary>What the player has typed so far stays, unless a text is given.</summary>

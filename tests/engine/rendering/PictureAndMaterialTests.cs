@@ -25,6 +25,21 @@ public sealed class PictureAndMaterialTests : IDisposable
         Assert.Equal((Color.Clear, new Color(1, 0, 0)), (copy.GetPixel(5, 0), copy.GetPixel(5, 9)));
     }
 
+    // A picture from a server may not make the game hold more than 16 MB of pixels, nor be longer than 4096 a side.
+    [Theory]
+    [InlineData(4096, 1, true)]
+    [InlineData(2048, 2048, true)]
+    [InlineData(4097, 1, false)]
+    [InlineData(2048, 2049, false)]
+    public void A_picture_is_taken_up_to_the_size_the_game_could_use(int width, int height, bool isTaken)
+    {
+        var picture = Texture.Decode(new Texture(width, height).EncodePng());
+
+        Assert.Equal(isTaken, picture is not null);
+        if (picture is not null)
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+    }
+
     [Fact]
     public void A_full_atlas_page_frees_its_pixels_once_uploaded_and_makes_the_same_ones_again()
     {

@@ -87,15 +87,53 @@ public sealed class HttpTransportTests : IDisposable
         Assert.Equal(("first", "second"), (Text(_engine.Run(first)), Text(_engine.Run(second))));
     }
 
-    private static TcpListener Listen()
+    [Theory]
+    [InlineData("GET", "127.0.0.2", false)]
+    [InlineData("GET", "127.0.0.1", true)]
+    [InlineData("POST", "127.0.0.1", false)]
+    public void A_redirect_is_followed_within_its_server_only_and_never_with_a_body(
+        string method,
+        string target,
+        bool isFollowed
+    )
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
+        using var server = Listen();
+        using var other = Listen(IPAddress.Parse(target));
+        var request = new WebRequest(Address(server) + "install_init", method)
+        {
+            Headers = { ["Signature"] = "key", ["X-VLR-HOST-VERSION"] = "1" },
+            Body = method == "POST" ? [1] : null,
+        };
+        var sending = _transport.SendAsync(request, default);
+        var landing = $"http://{target}:{Port(target == "127.0.0.1" ? server : other)}/landing";
+        using (var taken = Accept(server))
+            Answer(taken, "", $"Location: {landing}\r\nConnection: close\r\n", "302 Found");
+
+        var arrived = isFollowed ? server : other;
+        Assert.Equal(isFollowed, arrived.Server.Poll(2_000_000, SelectMode.SelectRead));
+        if (isFollowed)
+        {
+            using var taken = Accept(server, out var head);
+            Assert.StartsWith("GET /landing ", head);
+            Assert.Contains("Signature: key", head);
+            Answer(taken, "landed");
+        }
+        var response = _engine.Run(sending);
+
+        Assert.Equal(isFollowed ? (200, "landed") : (302, ""), (response.Status, Text(response)));
+        Assert.False(other.Pending());
+    }
+
+    private static TcpListener Listen(IPAddress? address = null)
+    {
+        var listener = new TcpListener(address ?? IPAddress.Loopback, 0);
         listener.Start();
         return listener;
     }
 
-    private static string Address(TcpListener listener) =>
-        $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+    private static string Address(TcpListener listener) => $"http://127.0.0.1:{Port(listener)}/";
+
+    private static int Port(TcpListener listener) => ((IPEndPoint)listener.LocalEndpoint).Port;
 
     // Takes the connection and reads the request's head, which is all a GET has.
     private static TcpClient Accept(TcpListener listener) => Accept(listener, out _);
@@ -111,10 +149,12 @@ public sealed class HttpTransportTests : IDisposable
         return client;
     }
 
-    private static void Answer(TcpClient client, string body, string headers = "") =>
+    private static void Answer(TcpClient client, string body, string headers = "", string status = "200 OK") =>
         client
             .GetStream()
-            .Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\n{headers}Content-Length: {body.Length}\r\n\r\n{body}"));
+            .Write(
+                Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\n{headers}Content-Length: {body.Length}\r\n\r\n{body}")
+            );
 
     private static string Text(WebResponse response) => Encoding.UTF8.GetString(response.Body);
 }

@@ -2,7 +2,6 @@ using Game.Debugging;
 using Game.Gameplay.Views;
 using Game.Levels;
 using Game.Services;
-using Game.Startup;
 using Game.User;
 using Game.Utils;
 using Newtonsoft.Json;
@@ -12,7 +11,6 @@ using Velmorane.DebugTools;
 using Velmorane.Leagues;
 using Velmorane.Logging;
 using Velmorane.Tests.Journeys;
-using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tests.DebugMenu;
 

@@ -103,6 +103,35 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void An_offline_catalog_is_one_error_until_the_catalog_comes_back()
+    {
+        using var engine = new HeadlessEngine();
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Info;
+        var (player, _) = Start();
+        var purchasing = new OneOfferShop("coins", 250) { IsOffline = true };
+        var daily = new DailyCoinsService(
+            purchasing,
+            player.Prefs,
+            player.Inventory,
+            new SystemDateTimeProvider(),
+            LoggerFactory.Default
+        );
+
+        for (var attempt = 0; attempt < 3; attempt++)
+            Assert.False(engine.Run(daily.FetchDailyCoinsProduct()));
+        purchasing.IsOffline = false;
+        Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
+        purchasing.IsOffline = true;
+        Assert.False(engine.Run(daily.FetchDailyCoinsProduct()));
+
+        Assert.Equal(
+            2,
+            engine.Errors.Count(line => line.Message.Contains("FetchCatalog returned null Shop (offline?)"))
+        );
+        Assert.Single(engine.LogLines, line => line.Message.Contains("FetchCatalog has a Shop again"));
+    }
+
+    [Fact]
     public void A_prize_item_that_cannot_be_read_is_logged_and_the_others_are_paid()
     {
         using var engine = new HeadlessEngine();
@@ -168,8 +197,12 @@ public sealed class RewardTests
 
         public int Fetches { get; private set; }
 
+        public bool IsOffline { get; set; }
+
         public Task<ShopResult> FetchCatalog()
         {
+            if (IsOffline)
+                return Task.FromResult(new ShopResult(null, false));
             (IsAvailable, Fetches) = (true, Fetches + 1);
             var product = new ItemProduct { ItemContent = [new() { ItemType = itemType, Quantity = quantity }] };
             var item = new ShopItem

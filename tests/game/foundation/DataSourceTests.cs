@@ -38,15 +38,70 @@ public sealed class DataSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(" \n ", ErrorCode.DataSourceEmpty)]
-    [InlineData("{ \"app_id\": ", ErrorCode.JsonDeserializationError)]
-    public void A_damaged_file_gives_the_default_and_is_left_alone(string text, int code)
+    [InlineData(" \n ", ErrorCode.DataSourceEmpty, "empty")]
+    [InlineData("{ \"app_id\": ", ErrorCode.JsonDeserializationError, "Unexpected end")]
+    [InlineData("[]", ErrorCode.JsonDeserializationError, "Cannot deserialize")]
+    [InlineData("null", ErrorCode.JsonDeserializationError, "null in place of the record")]
+    [InlineData("{}", ErrorCode.JsonDeserializationError, "Required property 'count' not found")]
+    [InlineData("{ \"count\": -1, \"title\": \"a\" }", ErrorCode.JsonDeserializationError, "Count is negative")]
+    [InlineData("{ \"count\": 1e30, \"title\": \"a\" }", ErrorCode.JsonDeserializationError, "'count'")]
+    [InlineData("{ \"count\": 1, \"title\": \"abcdefghijk\" }", ErrorCode.JsonDeserializationError, "Title is longer")]
+    [InlineData("{ \"count\": 1, \"steps\": [7] }", ErrorCode.JsonDeserializationError, "value that has no name")]
+    public void A_damaged_file_gives_the_default_and_is_set_aside_where_no_save_replaces_it(
+        string text,
+        int code,
+        string reason
+    )
     {
-        AtomicFile.Write(_path, text);
+        var source = new PersistentDataSource<Tally>("Notes/Tally.json", new Tally());
+        var path = Path.Combine(App.DataFolder, "Notes", "Tally.json");
+        AtomicFile.Write(path, text);
 
-        Assert.Equal(new ActionResult<Note>(Default, code), _source.Load());
+        var loaded = source.Load();
+        source.Save(new Tally { Count = 3 });
+
+        Assert.Equal(code, loaded.ErrorCode);
+        Assert.Equal(0, loaded.Result!.Count);
+        Assert.Contains(reason, Assert.Single(_engine.Errors).Message);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "Tally.json.*.damaged"));
+        Assert.Equal(text, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_file_that_cant_be_read_is_left_as_it_is_for_the_run_and_read_again_at_the_next()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        _source.Save(new Note("kept"));
+        var text = File.ReadAllText(_path);
+
+        using (new BadData.ReadBan(_path))
+        {
+            Assert.Equal(new ActionResult<Note>(Default, ErrorCode.FileSystemError), _source.Load());
+            Assert.True(_source.Save(new Note("a default in its place")).IsError);
+            Assert.True(_source.Save(null).IsError);
+        }
+
+        Assert.Equal(text, File.ReadAllText(_path));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_path)!, "*.damaged"));
+        Assert.Contains(_engine.Errors, line => line.Message.Contains("can't be read") && line.Message.Contains(_path));
+        _engine.Restart();
+        Assert.Equal("kept", _source.Load().Result!.AppId);
+    }
+
+    [Fact]
+    public void A_file_that_keeps_failing_is_told_of_once_and_again_when_it_is_written()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        Directory.CreateDirectory(_path + ".temp");
+
+        for (var attempt = 0; attempt < 5; attempt++)
+            Assert.True(_source.Save(new Note($"attempt {attempt}")).IsError);
+        Directory.Delete(_path + ".temp");
+        _source.Save(new Note("at last"));
+
         Assert.Single(_engine.Errors);
-        Assert.Equal(new ActionResult<string>(text, ErrorCode.None), new FileRawDataSource(_path).Load());
+        Assert.Contains(_engine.LogLines, line => line.Message == $"{_path} is written again, after 5 failed writes.");
     }
 
     [Fact]
@@ -239,4 +294,16 @@ public sealed class DataSourceTests : IDisposable
 
     [JsonObject(NamingStrategyType = typeof(NoLeadingUnderscoreSnakeCaseNamingStrategy))]
     private sealed record Note(string AppId);
+
+    private sealed class Tally : Velmorane.Validation.IValidatable
+    {
+        [JsonProperty("count", Required = Required.Always), Velmorane.Validation.NotNegative]
+        public int Count { get; set; }
+
+        [JsonProperty("title"), Velmorane.Validation.NoLongerThan(10)]
+        public string Title { get; set; } = "";
+
+        [JsonProperty("steps"), Velmorane.Validation.Defined]
+        public List<DayOfWeek> Steps { get; set; } = [];
+    }
 }

@@ -26,6 +26,24 @@ public sealed class LoggingTests
         Assert.Same(typed, factory.GetLogger<LoggingTests>("VLRSDK", "Ads"));
     }
 
+    [Fact]
+    public void A_line_that_holds_a_large_text_keeps_only_its_start()
+    {
+        using var engine = new HeadlessEngine();
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Verbose;
+
+        LoggerFactory.Default.GetLogger("Config").Verbose?.Log("Fetched: " + new string('7', 10 << 20));
+
+        Velmorane.Engine.Log.Exception(
+            new InvalidDataException("Unreadable", new FormatException(new string('7', 10 << 20)))
+        );
+
+        var line = engine.LogLines[0].Message;
+        Assert.StartsWith("[Config] Fetched: 777", line);
+        Assert.EndsWith($"… ({(10 << 20) + 18 - LogText.LongestLine} more characters)", line);
+        Assert.InRange(engine.LogLines[1].ToString().Length, 1, LogText.LongestLine + 100);
+    }
+
     [Theory]
     [InlineData("VERBOSE", LogLevel.Verbose, "Using")]
     [InlineData("2", LogLevel.Info, "Using")]

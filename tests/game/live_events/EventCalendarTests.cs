@@ -183,7 +183,7 @@ public sealed class EventCalendarTests : IDisposable
             System.Text.Encoding.UTF8.GetString(Assert.Single(network.RequestsTo("/api/v3/init")).Body!)
         );
         Assert.Equal(
-            ("install", "android", "1.2.3"),
+            (LiveEventsApp.InstallId, "android", "1.2.3"),
             ((string?)request["install_id"], (string?)request["platform"], (string?)request["app_version"])
         );
         Assert.Equal(JTokenType.Null, request["account_id"]!.Type);

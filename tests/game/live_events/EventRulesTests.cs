@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Velmorane.Analytics;
-using Velmorane.Backend;
 using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 using Velmorane.LiveOps.Shared;
@@ -134,8 +133,8 @@ public sealed class EventRulesTests : IDisposable
 
     [Theory]
     [InlineData("[{", "Failed to load event repository data.")]
-    [InlineData("[null, { \"state\": 0 }]", "Found event without model.")]
-    public void A_damaged_repository_is_reported_and_replaced(string stored, string error)
+    [InlineData("[null, { \"state\": 0 }]", "[0] is null; [1]: EventModel is null")]
+    public void A_damaged_repository_is_reported_set_aside_and_begun_anew(string stored, string error)
     {
         var path = Path.Combine(App.DataFolder, EventSchedulerDataConstants.EventRepositoryDataPath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -144,6 +143,8 @@ public sealed class EventRulesTests : IDisposable
         Assert.Equal([1], Start(Model(1)).Ids);
         Assert.Contains(_engine.Errors, line => line.Message.Contains(error));
         Assert.Single(JArray.Parse(File.ReadAllText(path)));
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "EventRepository.json.*.damaged"));
+        Assert.Equal(stored, File.ReadAllText(aside));
     }
 
     /// <summary>A running event of a feature whose schema this build doesn't know, with some members replaced.</summary>

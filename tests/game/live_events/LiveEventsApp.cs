@@ -9,6 +9,9 @@ namespace Velmorane.Tests.LiveEvents;
 /// <summary>One start of the real data service client and scheduler, composed as the host does it.</summary>
 internal sealed class LiveEventsApp
 {
+    /// <summary>Of the shape that the game makes, which is the one that the backend takes.</summary>
+    public const string InstallId = "5b0c7a4e-2f1d-4c3b-9a8e-7d6f5e4c3b2a";
+
     public LiveEventsApp()
     {
         var utilities = new UtilitiesComposer();
@@ -18,7 +21,7 @@ internal sealed class LiveEventsApp
             ("AppVersion", _ => new SemanticVersion("1.2.3")),
             ("Idfv", _ => "device"),
             ("CurrentLanguageCode", _ => "en"),
-            ("InstallId", _ => "install"),
+            ("InstallId", _ => InstallId),
             ("AccountInfo", _ => null)
         );
         Clock = (SystemDateTimeProvider)utilities.DateTimeProvider;

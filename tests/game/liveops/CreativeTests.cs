@@ -8,6 +8,9 @@ namespace Velmorane.Tests.LiveOpsClient;
 /// <summary>The shipped campaigns and bundles, from the real backend, under a host that grants every offer.</summary>
 public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
 {
+    // The backend takes install ids of the shape that the game makes.
+    private const string InstallId = "5b0c7a4e-2f1d-4c3b-9a8e-7d6f5e4c3b2a";
+
     private readonly LiveOpsHost _host = new();
     private readonly List<uint> _bought = [];
     private LiveOperations.LiveOps _client = null!;
@@ -389,7 +392,7 @@ public sealed class CreativeTests : IDisposable, ILiveOpsProcessDelegate
         Engine.Restart();
         Engine.Step();
         _host.Network.Requests.Clear();
-        _client = new("install", new HostLiveOpsProxy(LiveOpsEnvironment.Production, "cards"), this);
+        _client = new(InstallId, new HostLiveOpsProxy(LiveOpsEnvironment.Production, "cards"), this);
     }
 
     private Creative Receive(string trigger)

@@ -31,7 +31,31 @@ public class ItemPictureTests
         host.Publish("catalog", File.ReadAllText(ContentFolder.PathOf("liveops/examples/catalog.json")));
         host.Network.Answer(".png", 404);
 
-        Assert.True(host.Start().Engine.Run(host.Purchasing.FetchCatalog()).RequestWasSuccessful);
+        var engine = host.Start().Engine;
+        Assert.True(engine.Run(host.Purchasing.FetchCatalog()).RequestWasSuccessful);
+        Assert.Empty(engine.Errors);
+    }
+
+    [Theory]
+    [InlineData(404, 1)]
+    [InlineData(503, 2)]
+    public void A_picture_that_is_not_there_is_a_warning_and_is_not_asked_for_again_in_the_run(int status, int asked)
+    {
+        using var engine = new HeadlessEngine();
+        Velmorane.Logging.LoggerFactory.Default.Settings.LogLevel = Velmorane.Logging.LogLevel.Info;
+        var network = new FakeTransport(engine);
+        network.Answer(".png", status);
+        var item = Newtonsoft.Json.JsonConvert.DeserializeObject<ShopItem>(
+            """{"offer": {"product_id": 7, "product": {"image_url": "https://files.invalid/a.png"}}}"""
+        )!;
+        var provider = new ServerShopItemTextureProvider();
+
+        Assert.Null(engine.Run(provider.GetShopItemTexture(item)));
+        Assert.Null(engine.Run(provider.GetShopItemTexture(item)));
+
+        Assert.Equal(asked, network.RequestsTo(".png").Count);
+        Assert.Empty(engine.Errors);
+        Assert.Contains(engine.LogLines, line => line.Message.Contains("Failed to download image for Product ID 7"));
     }
 
     [Fact]

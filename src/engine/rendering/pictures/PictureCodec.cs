@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using SkiaSharp;
 
 namespace Velmorane.Engine;
@@ -5,8 +6,10 @@ namespace Velmorane.Engine;
 /// <summary>Picture files to textures and back. Files hold their top row first, textures their bottom row.</summary>
 internal static class PictureCodec
 {
-    // Downloaded pictures are outside input: a small file can claim a huge size.
-    private const int LargestSide = 8192;
+    // Downloaded pictures are outside input: a small file can claim a huge size. No picture of the game comes near
+    // either bound, and at the largest one decodes to 16 MB.
+    private const int LargestSide = 4096;
+    private const int MostPixels = 2048 * 2048;
 
     public static unsafe Texture? Decode(ReadOnlySpan<byte> file)
     {
@@ -15,7 +18,10 @@ internal static class PictureCodec
 
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        if (codec is not { Info: { Width: > 0 and <= LargestSide, Height: > 0 and <= LargestSide } size })
+        if (
+            codec is not { Info: { Width: > 0 and <= LargestSide, Height: > 0 and <= LargestSide } size }
+            || (long)size.Width * size.Height > MostPixels
+        )
             return null;
 
         var texture = new Texture(size.Width, size.Height);
@@ -26,6 +32,20 @@ internal static class PictureCodec
         }
         FlipRows(texture.Pixels, size.Width * 4);
         return texture;
+    }
+
+    /// <summary>
+    /// Whether the bytes are a whole picture: one that decodes, and, in a RIFF file such as WebP, all of the length
+    /// that its header declares. The first frame of an animation can decode from a file cut short after it.
+    /// </summary>
+    public static bool IsWhole(ReadOnlySpan<byte> file)
+    {
+        if (
+            file is [(byte)'R', (byte)'I', (byte)'F', (byte)'F', ..]
+            && (file.Length < 8 || BinaryPrimitives.ReadUInt32LittleEndian(file[4..]) + 8L != file.Length)
+        )
+            return false;
+        return Decode(file) is not null;
     }
 
     public static unsafe byte[] EncodePng(Texture texture)

@@ -76,6 +76,9 @@ public class Texture : Picture
     /// <summary>Reads a PNG, JPEG or WebP file; null when the bytes are no picture.</summary>
     public static Texture? Decode(ReadOnlySpan<byte> file) => PictureCodec.Decode(file);
 
+    /// <inheritdoc cref="PictureCodec.IsWhole"/>
+    public static bool IsWholePicture(ReadOnlySpan<byte> file) => PictureCodec.IsWhole(file);
+
     public byte[] EncodePng() => PictureCodec.EncodePng(this);
 
     /// <summary>Gives the texture another size and clears it.</summary>

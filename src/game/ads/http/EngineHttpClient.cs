@@ -2,6 +2,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
+using Velmorane.Http;
 using Velmorane.Logging;
 
 namespace Velmorane.Ads.Http;
@@ -62,17 +63,20 @@ public sealed class EngineHttpClient : IHttpClient
             return result;
 
         var request = CreateRequest(BaseUri, path, method, json);
-        _logger.Info?.Log($"Request {request.Method} \"{request.Url}\"\n{json}\n");
+        _logger.Info?.Log(TokenMask.Apply($"Request {request.Method} \"{request.Url}\"\n{LogText.Shortened(json)}\n"));
         var response = await Web.SendAsync(request);
         var summary = $"{request.Method} \"{request.Url}\" {response.Status} isDone: True result: {Describe(response)}";
         _logger.Info?.Log(
-            $"Response {summary} time: {(Time.UtcNow - result.RequestStartTime).TotalMilliseconds} ms\n{response.Text}\n"
+            TokenMask.Apply(
+                $"Response {summary} time: {(Time.UtcNow - result.RequestStartTime).TotalMilliseconds} ms\n"
+                    + $"{LogText.Shortened(response.Text)}\n"
+            )
         );
 
         result.HttpStatusCode = response.Status;
         if (response.Status == 0)
         {
-            _logger.Info?.Log($"webRequest failed with error code: {response.Status}");
+            _logger.Info?.Log($"webRequest failed with error code: {response.Status} ({response.Error})");
             return result;
         }
 

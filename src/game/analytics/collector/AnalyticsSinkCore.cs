@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Newtonsoft.Json;
 using Velmorane.Analytics.Proxy;
@@ -142,6 +141,16 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
             logger.Info?.Log($"Loaded {_queue.Count} events to queue");
         }
         catch (Exception exception)
+            when (exception is UnauthorizedAccessException or IOException and not EndOfStreamException)
+        {
+            // Not damage: the events in the file are sent by a later launch that may open it, and this one's stay in
+            // memory.
+            UnreadFiles.LeaveAlone(Path.Combine(App.DataFolder, AnalyticsBinaryQueuePath), exception);
+            _queue.Clear();
+            _file?.Dispose();
+            _file = null;
+        }
+        catch (Exception exception)
         {
             logger.Warning?.Log($"The event queue is damaged and starts anew: {exception.Message}");
             _queue.Clear();
@@ -178,7 +187,7 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
             if (_file != file)
                 return;
 
-            var start = Stopwatch.GetTimestamp();
+            var start = Time.Realtime;
             try
             {
                 step(file);
@@ -189,9 +198,7 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
                 _file = null;
                 Guard.Raise(file.Delete);
             }
-            logger.Verbose?.Log(
-                $"Saving {queued} event queue took {Stopwatch.GetElapsedTime(start).TotalMilliseconds} ms"
-            );
+            logger.Verbose?.Log($"Saving {queued} event queue took {(Time.Realtime - start) * 1000} ms");
         });
     }
 }

@@ -112,7 +112,7 @@ public sealed class BinaryQueue(string path, long initialBufferSize = 102400) : 
     public void Delete()
     {
         Dispose();
-        File.Delete(path);
+        StoredWrites.Delete(path);
     }
 
     public void Dispose()
@@ -189,12 +189,22 @@ public sealed class BinaryQueue(string path, long initialBufferSize = 102400) : 
     private void CreateFile()
     {
         var temporary = path + ".tmp";
-        using (var writer = new BinaryWriter(File.Create(temporary)))
+        try
         {
-            WriteHeader(writer);
-            writer.BaseStream.SetLength(TotalFileSize);
+            using (var writer = new BinaryWriter(File.Create(temporary)))
+            {
+                WriteHeader(writer);
+                writer.BaseStream.SetLength(TotalFileSize);
+            }
+            StoredWrites.Before(path);
+            File.Move(temporary, path);
         }
-        File.Move(temporary, path);
+        catch when (File.Exists(temporary))
+        {
+            // A file sized to the whole queue, on a full disk, would otherwise keep the space that every write needs.
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     private void WriteHeader(BinaryWriter writer)

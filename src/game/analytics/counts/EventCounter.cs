@@ -24,7 +24,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
 
     private static string FilePath => Path.Combine(App.DataFolder, FileName);
 
-    public static void DeleteFile() => File.Delete(FilePath);
+    public static void DeleteFile() => StoredWrites.Delete(FilePath);
 
     public void IncrementCount(string eventName)
     {
@@ -140,10 +140,12 @@ public sealed class EventCounter(bool enabled) : IEventCounter
                 writer.BaseStream.Position = offset;
                 writer.Write(count);
                 writer.Flush();
+                if (FailingWrites.AnyFailing)
+                    FailingWrites.Succeeded(FilePath);
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                FailingWrites.Report(FilePath, exception);
             }
         });
 

@@ -1,11 +1,13 @@
 using Newtonsoft.Json;
+using Velmorane.Validation;
 
 namespace Velmorane.Inventories;
 
+/// <summary>A file without its items is a damaged one, not an empty inventory.</summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed class InventoryData
+public sealed class InventoryData : IValidatable
 {
-    [JsonProperty("items")]
+    [JsonProperty("items", Required = Required.Always)]
     public Dictionary<string, InventoryItemData> Items { get; } = [];
 
     /// <summary>An unknown id gets a record that holds nothing.</summary>
@@ -14,18 +16,18 @@ public sealed class InventoryData
 }
 
 [JsonObject(MemberSerialization.OptIn)]
-public sealed class InventoryItemData(string itemId, int count)
+public sealed class InventoryItemData(string itemId, int count) : IValidatable
 {
-    private int _count = Math.Max(0, count);
+    private int _count = count;
 
     public delegate void InventoryModifiedDelegate(int currentValue, int previousValue);
 
     public event InventoryModifiedDelegate? CountChanged;
 
-    [JsonProperty("itemId")]
+    [JsonProperty("itemId", Required = Required.Always)]
     public string ItemId => itemId;
 
-    [JsonProperty("count")]
+    [JsonProperty("count", Required = Required.Always), NotNegative]
     public int Count
     {
         get => _count;

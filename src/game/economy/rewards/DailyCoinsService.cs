@@ -26,6 +26,7 @@ public sealed class DailyCoinsService(
 
     private readonly ILogger _logger = loggerFactory.GetLogger<DailyCoinsService>();
     private ShopItem? _cachedDailyCoinsItem;
+    private bool _isWithoutCatalog;
     private bool _isClaiming;
 
     public bool IsDailyCoinsItemFetched => _cachedDailyCoinsItem is not null;
@@ -76,9 +77,15 @@ public sealed class DailyCoinsService(
         {
             if ((await purchasingManager.FetchCatalog()).Shop is not { } shop)
             {
-                _logger.Error?.Log("FetchCatalog returned null Shop (offline?)");
+                // The lobby and the shop ask again and again while the game is offline: once is enough to tell.
+                if (!_isWithoutCatalog)
+                    _logger.Error?.Log("FetchCatalog returned null Shop (offline?)");
+                _isWithoutCatalog = true;
                 return false;
             }
+            if (_isWithoutCatalog)
+                _logger.Info?.Log("FetchCatalog has a Shop again");
+            _isWithoutCatalog = false;
             if (
                 shop.Sections.GetValueOrDefault(Section)?.Items
                 is not [{ ShopOffer.PriceType: PriceType.Free } item, ..]

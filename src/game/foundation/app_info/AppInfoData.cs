@@ -1,32 +1,36 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using Velmorane.GameServer.Data;
 using Velmorane.Platform;
 using Velmorane.Serialization;
+using Velmorane.Validation;
 
 namespace Velmorane.AppInfo;
 
 /// <summary>What the app remembers about this install. A new record describes an install made just now.</summary>
 [JsonObject(MemberSerialization.OptIn, NamingStrategyType = typeof(NoLeadingUnderscoreSnakeCaseNamingStrategy))]
-public sealed class AppInfoData
+public sealed class AppInfoData : IValidatable
 {
     [JsonProperty]
     public DateTime InstallDate { get; private set; } = Time.UtcNow;
 
-    [JsonProperty]
+    [JsonProperty(Required = Required.Always), NotNegative]
     public int AppStartCount { get; set; }
 
     [JsonProperty]
     public string? AppVersion { get; set; }
 
-    [JsonProperty]
+    // An older version's record may lack the ids, and is given new ones.
+    [JsonProperty, NotEmpty, NoLongerThan(100)]
     public string InstallId { get; private set; } = Rng.NewGuid().ToString();
 
-    [JsonProperty]
+    [JsonProperty, NotEmpty, NoLongerThan(100)]
     public string ExternalId { get; private set; } = Rng.NewGuid().ToString();
 
     public string? GameServerToken { get; set; }
 
     /// <summary>The token as the file holds it. One that an older version stored as plain text is still read.</summary>
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The JSON serialiser reads and writes it")]
     [JsonProperty("game_server_token")]
     private string? ProtectedToken
     {

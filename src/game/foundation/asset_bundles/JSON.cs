@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Velmorane.Logging;
 
 namespace Velmorane.AssetBundles;
 
@@ -21,12 +20,14 @@ public static class JSON
                 File.ReadAllText(path) is [_, ..] text ? text : throw new JsonException("The file is empty.")
             );
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException exception)
         {
-            LoggerFactory
-                .Default.GetLogger(LoggingConstants.SdkTag)
-                .Error?.Log($"Failed to deserialize json file \"{path}\"");
-            Log.Exception(exception);
+            DamagedFiles.SetAside(path, exception.Message);
+            return defaultValue;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            UnreadFiles.LeaveAlone(path, exception);
             return defaultValue;
         }
     }
@@ -39,7 +40,7 @@ public static class JSON
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(exception);
+            FailingWrites.Report(exception);
         }
     }
 }

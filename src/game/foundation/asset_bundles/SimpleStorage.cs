@@ -21,7 +21,7 @@ public sealed class SimpleStorage(string savePath)
     public void Delete(string key)
     {
         if (File.Exists(FilePathForKey(key)))
-            File.Delete(FilePathForKey(key));
+            StoredWrites.Delete(FilePathForKey(key));
     }
 
     public void DeleteAll()

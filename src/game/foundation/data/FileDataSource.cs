@@ -1,9 +1,12 @@
 using Velmorane.Serialization;
+using Velmorane.Validation;
 
 namespace Velmorane.Data;
 
 /// <summary>
 /// A record kept as an indented JSON file. Without a usable file a load gives the default record itself, not a copy.
+/// Content that isn't the record, or a record that breaks its own rules (see <see cref="IValidatable"/>), is damage: the
+/// file is set aside, where no save replaces it, and the load gives the default.
 /// A record saved often, during frames, may be written while the frame goes on (<paramref name="writesDuringFrame"/>):
 /// it is turned into text at once, and on disk when the frame ends.
 /// </summary>
@@ -28,15 +31,52 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
         if (string.IsNullOrWhiteSpace(text))
             return Refuse("empty or whitespace only", ErrorCode.DataSourceEmpty);
 
+        T? record;
         try
         {
-            return new(_serializer.FromText<T>(text), ErrorCode.None);
+            record = _serializer.FromText<T>(text);
         }
         catch (Exception exception)
         {
-            return Refuse(exception.Message, ErrorCode.JsonDeserializationError, exception);
+            return Refuse(exception.Message, ErrorCode.JsonDeserializationError);
         }
+
+        if (ProblemsOf(record) is { } problems)
+            return Refuse(problems, ErrorCode.JsonDeserializationError);
+        return new(record, ErrorCode.None);
     }
+
+    /// <summary>
+    /// For an owner that finds the record damaged in a way that its rules can't tell, such as a match whose cards make no
+    /// deck: the file is set aside as a damaged one would have been on loading.
+    /// </summary>
+    public void SetAside(string reason) => DamagedFiles.SetAside(path, reason);
+
+    private static string? ProblemsOf(T? record)
+    {
+        var result = new ValidationResult();
+        switch (record)
+        {
+            case null:
+                return "null in place of the record";
+            case IValidatable validatable:
+                validatable.Validate(result);
+                break;
+            // A list of records, such as the live events, is stored whole: an entry that breaks its rules is damage.
+            case System.Collections.IList list when typeof(IValidatable).IsAssignableFrom(ElementType):
+                foreach (var (index, item) in list.Cast<object?>().Index())
+                {
+                    if (item is IValidatable entry)
+                        entry.ValidateWithPrefix(result, $"[{index}]");
+                    else
+                        result.AddError($"[{index}] is null");
+                }
+                break;
+        }
+        return result.Errors is { } errors ? string.Join("; ", errors) : null;
+    }
+
+    private static readonly Type? ElementType = typeof(T).IsGenericType ? typeof(T).GetGenericArguments()[0] : null;
 
     public ActionResult Save(T? data)
     {
@@ -55,9 +95,9 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
         return saved;
     }
 
-    private ActionResult<T> Refuse(string reason, int errorCode, Exception? cause = null)
+    private ActionResult<T> Refuse(string reason, int errorCode)
     {
-        Log.Exception(new InvalidDataException($"Contents of file [{path}] are invalid ({reason})", cause));
+        DamagedFiles.SetAside(path, reason);
         return new(defaultData, errorCode);
     }
 }

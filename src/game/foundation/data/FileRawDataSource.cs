@@ -2,7 +2,11 @@ using System.Text;
 
 namespace Velmorane.Data;
 
-/// <summary>The text of one file. Nothing is cached, and a file problem is a result code, never an exception.</summary>
+/// <summary>
+/// The text of one file. Nothing is cached, and a file problem is a result code, never an exception. A file that can't be
+/// read is left as it is for the rest of the run (see <see cref="UnreadFiles"/>), since the default given in its place
+/// must not be stored over it.
+/// </summary>
 public class FileRawDataSource(string path, string? defaultData = null) : IMutableDataSource<string>
 {
     private readonly Lock _lockObject = new();
@@ -25,9 +29,9 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
             lock (_lockObject)
                 return new(File.ReadAllText(path), ErrorCode.None);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(exception);
+            UnreadFiles.LeaveAlone(path, exception);
             return new(defaultData, ErrorCode.FileSystemError);
         }
     }
@@ -71,7 +75,7 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            FailingWrites.Report(exception);
             return new(ErrorCode.FileSystemError);
         }
         return new(ErrorCode.None);

@@ -22,8 +22,11 @@ internal sealed class DownloadCache(string folder)
     }
 
     /// <summary>A cached file is trusted for good, so it appears whole or not at all.</summary>
-    public static void Store(string path, byte[] content, bool isGzip) =>
-        AtomicFile.Write(path, isGzip ? Unpack(content) : content);
+    public static void Store(string path, byte[] content) => AtomicFile.Write(path, content);
+
+    /// <summary>The content as it is stored: a gzip unpacked.</summary>
+    /// <exception cref="InvalidDataException">A gzip is damaged, or unpacks to too much.</exception>
+    public static byte[] Unpacked(byte[] content, bool isGzip) => isGzip ? Unpack(content) : content;
 
     /// <summary>Whether the file is there with just these bytes, so that storing them again would change nothing.</summary>
     public static bool Holds(string path, byte[] content)

@@ -19,6 +19,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     );
     private readonly Dictionary<string, CompletionSource<string?>> _queuedDownloads = [];
     private readonly Queue<CompletionSource> _waitingForSlot = [];
+    private readonly HashSet<string> _refused = [];
     private int _activeDownloads;
 
     public string? GetFilePath(string? url)
@@ -31,7 +32,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
         if (_cache.PathOf(url) is not { } path)
         {
-            _logger.Error?.Log($"File `{url}` is neither an absolute address nor a local path");
+            RefuseOnce(url, $"File `{url}` is neither an absolute address nor a local path");
             return null;
         }
 
@@ -73,7 +74,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         // Addresses come from servers, which have no business with the rest of the disk.
         if (!IsInside(App.DataFolder, path) && !IsInside(ContentFolder.Root, path))
         {
-            _logger.Error?.Log($"File `{path}` is a local path outside the app's own folders");
+            RefuseOnce(path, $"File `{path}` is a local path outside the app's own folders");
             return null;
         }
 
@@ -85,6 +86,16 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
         _logger.Info?.Log($"File `{path}` is already a local path");
         return path;
+    }
+
+    /// <summary>
+    /// An address of this kind is never taken, however often it is asked for: the callers that retry a failed file
+    /// would otherwise log the same error every few seconds for the rest of the run.
+    /// </summary>
+    private void RefuseOnce(string url, string reason)
+    {
+        if (_refused.Add(url))
+            _logger.Error?.Log(reason);
     }
 
     private static bool IsInside(string folder, string path) =>
@@ -109,8 +120,8 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         try
         {
             _logger.Info?.Log($"Starting download `{url}`");
-            if (await DownloadFile(url, onProgress) is { } body)
-                result = CacheFile(url, path, body, url.EndsWith(".gz", StringComparison.Ordinal));
+            if (await DownloadFile(url, onProgress) is { } response)
+                result = CacheDownload(url, path, response);
         }
         catch (Exception exception)
         {
@@ -144,7 +155,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             _activeDownloads--;
     }
 
-    private async Task<byte[]?> DownloadFile(string url, Action<float>? onProgress)
+    private async Task<WebResponse?> DownloadFile(string url, Action<float>? onProgress)
     {
         var start = Time.UtcNow;
         var request = new WebRequest(url);
@@ -160,19 +171,54 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         _logger.Info?.Log(
             $"Downloaded `{url}` {response.Body.Length} bytes in {(Time.UtcNow - start).TotalSeconds} seconds"
         );
-        if (response.IsSuccess)
-            return response.Body;
+        var fault = response.IsSuccess
+            ? DownloadCheck.FaultOf(response)
+            : response.Error ?? $"Status {response.Status}";
+        if (fault is null)
+            return response;
 
         var level = response.Status == (int)HttpStatusCode.UnprocessableEntity ? _logger.Error : _logger.Info;
-        level?.Log($"Failed to download `{url}` with error: {response.Error}");
+        level?.Log($"Failed to download `{url}` with error: {fault}");
         return null;
     }
 
-    private string? CacheFile(string url, string path, byte[] content, bool isGzip)
+    /// <summary>Keeps only a file of the kind that the address names, so that a wrong one is fetched again later.</summary>
+    private string? CacheDownload(string url, string path, WebResponse response)
+    {
+        var isGzip = url.EndsWith(".gz", StringComparison.Ordinal);
+        var name = new Uri(url).AbsolutePath;
+        return CacheFile(
+            url,
+            path,
+            response.Body,
+            isGzip,
+            content =>
+                DownloadCheck.FaultOf(
+                    isGzip ? name[..^3] : name,
+                    content,
+                    response.Headers.GetValueOrDefault("Content-Type")
+                )
+        );
+    }
+
+    /// <param name="faultOf">Says what is wrong with the content as it would be stored, if anything.</param>
+    private string? CacheFile(
+        string url,
+        string path,
+        byte[] content,
+        bool isGzip,
+        Func<byte[], string?>? faultOf = null
+    )
     {
         try
         {
-            DownloadCache.Store(path, content, isGzip);
+            var stored = DownloadCache.Unpacked(content, isGzip);
+            if (faultOf?.Invoke(stored) is { } fault)
+            {
+                _logger.Info?.Log($"Failed to download `{url}` with error: {fault}");
+                return null;
+            }
+            DownloadCache.Store(path, stored);
             return path;
         }
         catch (Exception exception)

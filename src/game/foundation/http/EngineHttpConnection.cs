@@ -24,7 +24,8 @@ public class EngineHttpConnection(
     )
     {
         var request = CreateEngineWebRequest(new Uri(_baseUri, path).AbsoluteUri, httpMethod);
-        _logger.Info?.Log(TokenMask.Apply($"Request {httpMethod} \"{_baseUri}{path}\"\n{data}\n"));
+        var address = LoggedAddress(path);
+        _logger.Info?.Log(TokenMask.Apply($"Request {httpMethod} \"{address}\"\n{LogText.Shortened(data)}\n"));
         if (!string.IsNullOrEmpty(data) && httpMethod.Method is "POST" or "PUT" or "PATCH")
             request.Body = Encoding.UTF8.GetBytes(data);
 
@@ -33,15 +34,25 @@ public class EngineHttpConnection(
         var answer = await Web.SendAsync(request, cancellationToken);
         await HttpConnectionHandlers.RequestFinished(request, cancellationToken);
 
-        var response = new HttpResponse((HttpStatusCode)answer.Status, answer.Text);
+        var response = new HttpResponse((HttpStatusCode)answer.Status, answer.Text)
+        {
+            Failure = answer.Status == 0 ? answer.Error : null,
+        };
         _logger.Info?.Log(
             TokenMask.Apply(
-                $"Response {httpMethod} \"{_baseUri}{path}\" {answer.Status} {response.StatusCode} "
-                    + $"time: {(long)((Time.Realtime - start) * 1000)} ms\n{response.Content}"
+                $"Response {httpMethod} \"{address}\" {answer.Status} {response.StatusCode} "
+                    + $"time: {(long)((Time.Realtime - start) * 1000)} ms\n"
+                    + (response.Failure ?? LogText.Shortened(response.Content))
             )
         );
         return response;
     }
+
+    // The base and the path as they were given, without the doubled slash where the one ends and the other begins.
+    private string LoggedAddress(string path) =>
+        _baseUri.OriginalString.EndsWith('/') && path.StartsWith('/')
+            ? _baseUri.OriginalString + path[1..]
+            : _baseUri.OriginalString + path;
 
     private WebRequest CreateEngineWebRequest(string url, HttpMethod method)
     {

@@ -8,6 +8,9 @@ namespace Velmorane.Http;
 /// <summary>Typed JSON calls over a connection. A body that does not parse is logged and gives no record.</summary>
 public static class HttpConnectionExtensions
 {
+    /// <summary>The calls whose last answer failed to parse, which are not logged again until one succeeds.</summary>
+    private static readonly PerRun<HashSet<string>> Failing = new(() => []);
+
     extension(IHttpConnection connection)
     {
         public Task<HttpResponse<TResponse, TErrorResponse>> Send<TResponse, TErrorResponse>(
@@ -107,14 +110,22 @@ public static class HttpConnectionExtensions
         }
         catch (Exception exception)
         {
-            var message = TokenMask.Apply(
-                $"Failed to deserialize response (method: {method}, status code: {status}, uri: {path}) as JSON: {content}"
-            );
-            LoggerFactory.Default.GetHttpLogger().Error?.Log(message);
-            Log.Exception(new HttpRequestException(message, exception));
+            // A caller that retries would otherwise log the same failure at every attempt.
+            if (Failing.Value.Add($"{method} {path}"))
+            {
+                var message = TokenMask.Apply(
+                    $"Failed to deserialize response (method: {method}, status code: {status}, uri: {path}) as JSON: "
+                        + LogText.Shortened(content)
+                );
+                LoggerFactory.Default.GetHttpLogger().Error?.Log(message);
+                Log.Exception(new HttpRequestException(message, exception));
+            }
+            return new(status, data, error, content) { Failure = response.Failure };
         }
 
-        return new(status, data, error, content);
+        if (status.IsSuccess() && Failing.Value.Remove($"{method} {path}"))
+            LoggerFactory.Default.GetHttpLogger().Info?.Log($"{method} {path} answers as it should again");
+        return new(status, data, error, content) { Failure = response.Failure };
     }
 
     private static bool IsEmptyOrHtml(string content) => content is "" or ['<', ..];

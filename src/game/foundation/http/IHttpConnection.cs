@@ -21,6 +21,9 @@ public class HttpResponse(HttpStatusCode statusCode, string content)
     public HttpStatusCode StatusCode { get; } = statusCode;
 
     public string Content { get; } = content;
+
+    /// <summary>Why no answer came, when none did: a refused or dropped connection, a time-out.</summary>
+    public string? Failure { get; init; }
 }
 
 public sealed class HttpResponse<TData, TErrorData>(

@@ -5,6 +5,8 @@ public sealed partial class LevelManager
     /// <summary>The level to play next. Moves the position past whatever cannot be played.</summary>
     public LevelInfo? GetNextLevel()
     {
+        if (_isUnsaved)
+            SaveProgress();
         var next = SelectOnboarding() ?? SelectMainChunk() ?? SelectMainFallback() ?? SelectOnboardingFallback();
         if (next is null)
             _log.Error?.Log("No playable level found from any source");

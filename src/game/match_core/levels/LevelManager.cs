@@ -81,9 +81,14 @@ public sealed partial class LevelManager
 
     public void SaveProgress()
     {
-        if (_persistence.Save(_state) is { IsError: true } saved)
+        var saved = _persistence.Save(_state);
+        _isUnsaved = saved.IsError;
+        if (saved.IsError)
             _log.Error?.Log($"Failed to save progress: {saved.ErrorCode}");
     }
+
+    // The position moves only when a match ends: one that couldn't be stored then is stored at the next match's start.
+    private bool _isUnsaved;
 
     private void RestoreProgress()
     {

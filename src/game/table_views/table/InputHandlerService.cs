@@ -10,6 +10,7 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     private CardView? _clickedCard;
     private bool _clickedStockProxy;
     private bool _inputDisabled = true;
+    private bool _heldStockTap;
 
     /// <summary>A touch ended on the card that it began on.</summary>
     public event Action<CardView>? CardClicked;
@@ -24,6 +25,11 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     // during an opponent's move would otherwise play on the card that the move left on top.
     public void Tick()
     {
+        if (_heldStockTap && !_inputDisabled)
+        {
+            _heldStockTap = false;
+            StockPileAreaClicked?.Invoke();
+        }
         if (_inputDisabled)
             (_clickedCard, _clickedStockProxy) = (null, false);
         else if (Input.Touch is { Phase: TouchPhase.Began } touch)
@@ -53,11 +59,18 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
             CardClicked?.Invoke(card);
     }
 
+    /// <summary>
+    /// A tap on the stock that a hint over the table took while the input was off. It counts as a tap on the stock
+    /// once the input comes on, so the player needn't tap twice for the draw that the hint asked for.
+    /// </summary>
+    public void HoldStockTap() => _heldStockTap = true;
+
     // The card that is drawn in front, which needn't be the one nearest to the camera.
-    internal (CardView? Card, bool IsOnProxy) RaycastClickAt(Vector2 point)
+    /// <param name="throughUi">Looks past whatever the screens lay over the table at that point.</param>
+    internal (CardView? Card, bool IsOnProxy) RaycastClickAt(Vector2 point, bool throughUi = false)
     {
         var hits = Physics.RaycastAll(_camera.ScreenPointToRay(point), _camera.FarClip, mask);
-        if (hits.Length == 0 || IsUiHit(point))
+        if (hits.Length == 0 || (!throughUi && IsUiHit(point)))
             return (null, false);
 
         // Plain loops: queries over the hits and the sorting keys, both value types, would be compiled on the main

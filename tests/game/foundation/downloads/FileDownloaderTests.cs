@@ -98,6 +98,81 @@ public sealed class FileDownloaderTests : IDisposable
         Assert.Equal(logsError, _engine.Errors.Count > 0);
     }
 
+    public static TheoryData<string, string> WrongBodies()
+    {
+        var picture = new Texture(8, 8).EncodePng();
+        var video = File.ReadAllBytes(Path.Combine(ContentFolder.Root, "files", "ads", "one_more_round.webp"));
+        using var zip = new MemoryStream();
+        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, leaveOpen: true))
+            archive.CreateEntry("a.txt");
+        return new()
+        {
+            { "a.png", "" },
+            { "a.png", "<html><body>Sign in to the hotel's network</body></html>" },
+            { "a.png", Convert.ToBase64String(picture[..(picture.Length / 2)]) },
+            { "a.webp", Convert.ToBase64String(video[..(video.Length / 2)]) },
+            { "a.json", "{\"levels\": [1, 2" },
+            { "a.zip", Convert.ToBase64String(zip.ToArray()[..^10]) },
+            { "a.json.gz", Convert.ToBase64String(Gzip("<html>")) },
+            { "a", "" },
+        };
+    }
+
+    /// <param name="body">Text, or the base64 of bytes.</param>
+    [Theory]
+    [MemberData(nameof(WrongBodies))]
+    public void A_body_that_is_not_the_file_it_names_is_not_cached_and_is_fetched_again(string name, string body)
+    {
+        var bytes = IsBase64(body) ? Convert.FromBase64String(body) : System.Text.Encoding.UTF8.GetBytes(body);
+        _web.Answer(name, _ => new WebResponse(200, bytes));
+
+        Assert.Null(_engine.Run(_downloader.Download(Host + name)));
+        Assert.False(_downloader.IsDownloaded(Host + name));
+        Assert.Null(_engine.Run(_downloader.Download(Host + name)));
+        Assert.Equal(2, _web.RequestsTo(name).Count);
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
+    public void A_body_shorter_than_it_declares_or_a_web_page_in_place_of_a_file_is_not_cached()
+    {
+        _web.Answer("short", _ => new WebResponse(200, [1, 2, 3]) { Headers = { ["Content-Length"] = "6" } });
+        _web.Answer("page", _ => new WebResponse(200, [1, 2, 3]) { Headers = { ["Content-Type"] = "text/html" } });
+        _web.Answer("whole", _ => new WebResponse(200, [1, 2, 3]) { Headers = { ["Content-Length"] = "3" } });
+
+        Assert.Null(_engine.Run(_downloader.Download(Host + "short")));
+        Assert.Null(_engine.Run(_downloader.Download(Host + "page.ogg")));
+        Assert.NotNull(_engine.Run(_downloader.Download(Host + "whole")));
+    }
+
+    [Fact]
+    public void Files_of_their_kind_are_cached()
+    {
+        var video = File.ReadAllBytes(Path.Combine(ContentFolder.Root, "files", "ads", "one_more_round.webp"));
+        _web.Answer("a.png", _ => new WebResponse(200, new Texture(8, 8).EncodePng()));
+        _web.Answer("a.webp", _ => new WebResponse(200, video));
+        _web.Answer("a.json.gz", _ => new WebResponse(200, Gzip("[1]")));
+
+        Assert.All(
+            (string[])["a.png", "a.webp", "a.json.gz"],
+            name => Assert.NotNull(_engine.Run(_downloader.Download(Host + name)))
+        );
+    }
+
+    private static byte[] Gzip(string text)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest))
+            gzip.Write(System.Text.Encoding.UTF8.GetBytes(text));
+        return packed.ToArray();
+    }
+
+    private static bool IsBase64(string text) =>
+        text.Length > 0
+        && !text.Contains('<')
+        && !text.Contains('{')
+        && Convert.TryFromBase64String(text, new byte[text.Length], out _);
+
     [Fact]
     public void Only_the_apps_own_files_can_be_named_as_local()
     {
@@ -116,6 +191,14 @@ public sealed class FileDownloaderTests : IDisposable
             [foreign, climbing, "resources://../../Directory.Build", "relative.json", ""],
             address => Assert.Null(_engine.Run(_downloader.Download(address)))
         );
+
+        // Asked again, as callers that retry do, a refused address is refused without another word.
+        var errors = _engine.Errors.Count;
+        Assert.All(
+            [foreign, climbing, "relative.json"],
+            address => Assert.Null(_engine.Run(_downloader.Download(address)))
+        );
+        Assert.Equal(errors, _engine.Errors.Count);
     }
 
     [Fact]

@@ -87,12 +87,61 @@ public sealed class HttpTests : IDisposable
         LoggerFactory.Default.Settings.LogLevel = LogLevel.Info;
         _web.Answer("", 200, """{"Text":"shown", "token" : "se\"SECRET""");
 
-        _engine.Run(_connection.Post<object, Note, Note>("call?token=SECRET", new { push_token = "SECRET" }));
+        _engine.Run(
+            _connection.Post<object, Note, Note>(
+                "call?token=SECRET",
+                new
+                {
+                    push_token = "SECRET",
+                    install_id = "SECRET",
+                    user = new { buyeruid = "SECRET" },
+                }
+            )
+        );
 
         var log = string.Join('\n', _engine.LogLines);
         Assert.Contains("Failed to deserialize response", log);
         Assert.Contains("shown", log);
         Assert.DoesNotContain("SECRET", log);
+    }
+
+    [Fact]
+    public void A_call_that_keeps_failing_is_logged_at_its_first_failure_and_at_its_recovery()
+    {
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Info;
+        _web.Answer("", 503, "down");
+        _engine.Run(_connection.Post<Note, Note>("call"));
+        var once = _engine.Errors.Count;
+
+        for (var attempt = 0; attempt < 3; attempt++)
+            _engine.Run(_connection.Post<Note, Note>("call"));
+        _web.Answer("", 200, """{"Text":"a"}""");
+        _engine.Run(_connection.Post<Note, Note>("call"));
+        _web.Answer("", 503, "down");
+        _engine.Run(_connection.Post<Note, Note>("call"));
+
+        Assert.InRange(once, 1, 2);
+        Assert.Equal(2 * once, _engine.Errors.Count);
+        Assert.Single(_engine.LogLines, line => line.ToString().Contains("POST call answers as it should again"));
+    }
+
+    [Fact]
+    public void The_log_names_the_address_as_sent_says_why_no_answer_came_and_keeps_a_large_body_short()
+    {
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Verbose;
+        _web.Answer("dropped", _ => WebResponse.NoAnswer("Connection reset by peer"));
+        _web.Answer("large", 200, new string('x', 10 << 20));
+
+        _engine.Run(_connection.Post<Note, Note>("/dropped"));
+        _engine.Run(_connection.Post<Note, Note>("/large"));
+
+        var log = string.Join('\n', _engine.LogLines);
+        Assert.Matches(
+            "Response POST \"https://host.invalid/api/dropped\" 0 0 time: \\d+ ms\nConnection reset by peer",
+            log
+        );
+        Assert.DoesNotContain("//dropped", log);
+        Assert.InRange(log.Length, 1, 100_000);
     }
 
     [Fact]

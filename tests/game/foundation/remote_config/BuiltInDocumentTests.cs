@@ -1,4 +1,3 @@
-using Game.LevelBank.Model.Remote;
 using Newtonsoft.Json.Linq;
 using Velmorane.RemoteConfig;
 

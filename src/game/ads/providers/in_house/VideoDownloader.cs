@@ -78,7 +78,7 @@ internal sealed class VideoDownloader(IProxy proxy)
     {
         // An address may name a local file, which the downloader hands back as it is. That one isn't ours to delete.
         if (IsInDownloadCache(_downloadedFilePaths[url]))
-            File.Delete(_downloadedFilePaths[url]);
+            StoredWrites.Delete(_downloadedFilePaths[url]);
         _downloadedFilePaths.Remove(url);
         _logger.Info?.Log($"Removed URL from cache: {url}");
     }

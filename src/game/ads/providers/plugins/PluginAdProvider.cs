@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Velmorane.Http;
 using Velmorane.Logging;
 using Payload = System.Collections.Generic.Dictionary<string, object?>;
 
@@ -26,7 +27,8 @@ public abstract class PluginAdProvider : AdProvider
     /// <summary>Never throws. A message that can't be read may have been the last of a show, so it ends one.</summary>
     protected void ProcessCallback(string json)
     {
-        Logger.Verbose?.Log($"MessageFromNative \"{json}\"");
+        // A bidder's token is a credential.
+        Logger.Verbose?.Log($"MessageFromNative \"{TokenMask.Apply(json)}\"");
         try
         {
             var payload = JsonConvert.DeserializeObject<Payload>(

@@ -28,6 +28,8 @@ public static class DeclaredRules
             .. MemberRules<NotNullAttribute>(members),
             .. MemberRules<NotEmptyAttribute>(members),
             .. MemberRules<NotNegativeAttribute>(members),
+            .. MemberRules<NoLongerThanAttribute>(members),
+            .. MemberRules<DefinedAttribute>(members),
             // Only stored members hold nested records: a computed property would report one of them twice.
             .. members.OfType<FieldInfo>().Where(field => HoldsValidatables(field.FieldType)).Select(NestedRule),
             .. type.GetCustomAttributes<ValidatorAttribute>().Select(named => ValidatorRule(named.ValidatorType, type)),
@@ -55,7 +57,18 @@ public static class DeclaredRules
     }
 
     private static bool HoldsValidatables(Type type) =>
-        type.IsAssignableTo(typeof(IValidatable)) || type.IsAssignableTo(typeof(IEnumerable<IValidatable>));
+        type.IsAssignableTo(typeof(IValidatable))
+        || type.IsAssignableTo(typeof(IEnumerable<IValidatable>))
+        || (
+            type.IsGenericType
+            && type.GetInterfaces()
+                .Append(type)
+                .Any(face =>
+                    face.IsGenericType
+                    && face.GetGenericTypeDefinition() == typeof(IDictionary<,>)
+                    && face.GetGenericArguments()[1].IsAssignableTo(typeof(IValidatable))
+                )
+        );
 
     private static Rule NestedRule(FieldInfo field)
     {
@@ -66,6 +79,15 @@ public static class DeclaredRules
             {
                 case IValidatable nested:
                     nested.ValidateWithPrefix(result, name);
+                    break;
+                case IDictionary entries:
+                    foreach (DictionaryEntry entry in entries)
+                    {
+                        if (entry.Value is IValidatable value)
+                            value.ValidateWithPrefix(result, $"{name}[{entry.Key}]");
+                        else
+                            result.AddError($"{name}[{entry.Key}] is null");
+                    }
                     break;
                 case IEnumerable list:
                     foreach (var (index, element) in list.Cast<IValidatable?>().Index())

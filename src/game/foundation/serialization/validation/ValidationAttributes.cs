@@ -44,3 +44,25 @@ public sealed class NotNegativeAttribute : MemberRuleAttribute
 
     internal override bool IsBrokenBy(object? value) => Convert.ToDouble(value, CultureInfo.InvariantCulture) < 0;
 }
+
+/// <summary>A text no longer than this, where the game never stores a longer one.</summary>
+public sealed class NoLongerThanAttribute(int length) : MemberRuleAttribute
+{
+    internal override string Complaint => $"is longer than {length} characters";
+
+    internal override bool IsBrokenBy(object? value) => value is string text && text.Length > length;
+}
+
+/// <summary>A value of its enumeration's, or a list of such values, as no number read from a file need be.</summary>
+public sealed class DefinedAttribute : MemberRuleAttribute
+{
+    internal override string Complaint => "holds a value that has no name";
+
+    internal override bool IsBrokenBy(object? value) =>
+        value switch
+        {
+            Enum single => !Enum.IsDefined(single.GetType(), single),
+            IEnumerable items => items.Cast<object?>().Any(item => item is not Enum known || IsBrokenBy(known)),
+            _ => false,
+        };
+}

@@ -31,7 +31,10 @@ public sealed class InitContentProviderHttpConnection(IHttpConnection qornHttpCo
         if (response.StatusCode.IsSuccess())
             InitContentCache = response.Content;
         else
-            logger.Error?.Log($"Failed to load init response. Status code: {response.StatusCode}");
+            logger.Error?.Log(
+                $"Failed to load init response. Status code: {response.StatusCode}"
+                    + (response.Failure is { } reason ? $" ({reason})" : "")
+            );
         return response;
     }
 }

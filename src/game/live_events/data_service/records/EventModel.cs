@@ -27,7 +27,7 @@ public sealed class EventModel : IValidatable
     public DateTime? EndAt { get; set; }
 
     /// <summary>Shared by all events of one feature.</summary>
-    [JsonProperty("type_key", NullValueHandling = NullValueHandling.Ignore), NotEmpty]
+    [JsonProperty("type_key", NullValueHandling = NullValueHandling.Ignore), NotEmpty, NoLongerThan(100)]
     public string TypeKey { get; set; } = "";
 
     [JsonProperty("parameters"), NotNull]

@@ -1,17 +1,18 @@
 using Newtonsoft.Json;
+using Velmorane.Validation;
 
 namespace Velmorane.EventScheduler;
 
-public sealed class OnboardingData
+public sealed class OnboardingData : IValidatable
 {
     /// <summary>By event type.</summary>
-    [JsonProperty("states")]
+    [JsonProperty("states", Required = Required.Always)]
     public Dictionary<string, OnboardingEventData?> States { get; set; } = [];
 }
 
-public sealed class OnboardingEventData
+public sealed class OnboardingEventData : IValidatable
 {
-    [JsonProperty("state")]
+    [JsonProperty("state", Required = Required.Always), Defined]
     public OnboardingState State { get; set; }
 
     [JsonProperty("cooldown_end_time")]

@@ -3,7 +3,10 @@ using Velmorane.Logging;
 
 namespace Velmorane.LiveOperations;
 
-/// <summary>The client's own files. A failure is logged and never reaches the caller.</summary>
+/// <summary>
+/// The client's own files. A failure is logged and never reaches the caller: a damaged file is set aside, and one that
+/// can't be read is left as it is.
+/// </summary>
 public static class JSON
 {
     public static T? Deserialize<T>(string text) => JsonConvert.DeserializeObject<T>(text);
@@ -20,10 +23,13 @@ public static class JSON
 
             logger.Info?.Log($"File \"{path}\" not found. Returning default value.");
         }
-        catch (Exception exception)
+        catch (JsonException exception)
         {
-            logger.Error?.Log($"Failed to deserialize json file \"{path}\". Returning default value.");
-            Log.Exception(exception);
+            DamagedFiles.SetAside(path, exception.Message);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            UnreadFiles.LeaveAlone(path, exception);
         }
 
         return defaultValue;
@@ -38,8 +44,7 @@ public static class JSON
         }
         catch (Exception exception)
         {
-            loggerFactory.GetLiveOpsHttpLogger().Error?.Log("Exception during serialization to file.");
-            Log.Exception(exception);
+            FailingWrites.Report(exception);
         }
     }
 }

@@ -22,17 +22,25 @@ public sealed class ServerShopItemTextureProvider : IShopItemTextureProvider
 
     private readonly ILogger _logger = LoggerFactory.Default.GetLogger<ServerShopItemTextureProvider>();
 
+    // Addresses that the server says are not there. Each catalog fetch asks for every picture anew, and one that is
+    // missing stays missing for the run.
+    private readonly HashSet<string> _missing = [];
+
+    /// <summary>
+    /// An answer that is no success is an expected failure, and ends in the warning alone; a failure that throws is
+    /// logged with its stack.
+    /// </summary>
     public async Task<Texture?> GetShopItemTexture(ShopItem item, CancellationToken token = default)
     {
-        if (item.ImageUrl is not { } url)
+        if (item.ImageUrl is not { } url || _missing.Contains(url))
             return null;
 
         try
         {
             var response = await Web.SendAsync(new WebRequest(url) { Timeout = Patience }, token);
-            if (!response.IsSuccess)
-                throw new HttpRequestException(response.Error ?? $"HTTP {response.Status}");
-            if (Texture.Decode(response.Body) is { } texture)
+            if (response.Status is 404 or 410)
+                _missing.Add(url);
+            if (response.IsSuccess && Texture.Decode(response.Body) is { } texture)
                 return texture;
         }
         catch (Exception exception)

@@ -99,7 +99,7 @@ public sealed class ShopItemTextureCache : IShopItemTextureCache
             .ToList();
         foreach (var entry in stale.TakeWhile(_ => !IsWithinLimits))
         {
-            File.Delete(PathOf(entry));
+            StoredWrites.Delete(PathOf(entry));
             _index.Remove(entry.Url);
             if (_memoryCache.Remove(entry.Url, out var texture))
                 texture.Destroy();

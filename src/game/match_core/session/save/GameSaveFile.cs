@@ -46,6 +46,9 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
 
     public ActionResult<GameSave> Load() => _file.Load();
 
+    /// <inheritdoc cref="FileDataSource{T}.SetAside"/>
+    public void SetAside(string reason) => _file.SetAside(reason);
+
     public ActionResult Save(GameSave? data)
     {
         if (data is null)
@@ -106,7 +109,7 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            FailingWrites.Report(exception);
             return new(ErrorCode.FileSystemError);
         }
         return new(ErrorCode.None);

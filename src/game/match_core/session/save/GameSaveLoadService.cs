@@ -52,8 +52,10 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
         }
         catch (Exception error)
         {
-            // Whatever is wrong with the document, it must not keep the player from starting a new match.
+            // Whatever is wrong with the document, it must not keep the player from starting a new match, nor be
+            // replaced by the new one's save.
             logger?.Error?.Log($"Failed to restore the saved match: {error.Message}");
+            (dataSource as GameSaveFile)?.SetAside(error.Message);
             return false;
         }
     }

@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Velmorane.Validation;
+
 namespace Game.Tutorial;
 
 public enum TutorialStep
@@ -8,11 +11,12 @@ public enum TutorialStep
 }
 
 /// <param name="finished">True for a player who had the game before it had a tutorial.</param>
-public sealed class TutorialState(bool finished)
+public sealed class TutorialState(bool finished) : IValidatable
 {
     /// <summary>Where the state is kept, relative to the data folder.</summary>
     public const string FilePath = "TutorialState";
 
+    [JsonProperty(Required = Required.Always), Defined]
     public List<TutorialStep> FinishedTutorialStates { get; set; } =
         finished ? [.. Enum.GetValues<TutorialStep>()] : [];
 }

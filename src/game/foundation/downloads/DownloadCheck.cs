@@ -1,0 +1,77 @@
+using System.IO.Compression;
+using System.Text.Json;
+
+namespace Velmorane.Downloads;
+
+/// <summary>
+/// Whether a download is the file that its address names. A cached file is kept for good, so an error page that a
+/// server answers with 200, an empty body or one cut short must not be taken for it.
+/// </summary>
+internal static class DownloadCheck
+{
+    private static readonly string[] Pictures = [".png", ".jpg", ".jpeg", ".webp", ".gif"];
+    private static readonly string[] Archives = [".zip", ".bundle"];
+
+    /// <returns>Null for a whole file; otherwise why it is none.</returns>
+    public static string? FaultOf(WebResponse response)
+    {
+        if (response.Body.Length == 0)
+            return "The answer is empty";
+        if (
+            response.Headers.TryGetValue("Content-Length", out var declared)
+            && long.TryParse(declared, out var length)
+            && length != response.Body.Length
+        )
+            return $"The answer holds {response.Body.Length} of the {length} bytes it declares";
+        return null;
+    }
+
+    /// <param name="content">As it will be stored: a gzip already unpacked.</param>
+    /// <param name="name">The name of the file that the address names, whose extension says what it must be.</param>
+    /// <returns>Null for a file of its kind, or one of a kind that has no check; otherwise why it is none.</returns>
+    public static string? FaultOf(string name, ReadOnlySpan<byte> content, string? contentType)
+    {
+        var extension = Path.GetExtension(name).ToLowerInvariant();
+        if (
+            contentType?.StartsWith("text/html", StringComparison.OrdinalIgnoreCase) == true
+            && extension is not (".html" or ".htm")
+        )
+            return "The answer is a web page";
+        if (Pictures.Contains(extension))
+            return Texture.IsWholePicture(content) ? null : "The answer is no whole picture";
+        if (extension == ".json")
+            return IsJson(content) ? null : "The answer is no JSON";
+        if (Archives.Contains(extension))
+            return IsZip(content.ToArray()) ? null : "The answer is no whole archive";
+        return null;
+    }
+
+    private static bool IsJson(ReadOnlySpan<byte> content)
+    {
+        var reader = new Utf8JsonReader(content);
+        try
+        {
+            while (reader.Read()) { }
+            return reader.BytesConsumed > 0;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    // The list of entries is at the end of a zip, so one cut short has none. Unpacking is left to the reader, which
+    // bounds it; a list that claims more than that is no archive of ours.
+    private static bool IsZip(byte[] content)
+    {
+        try
+        {
+            using var zip = new ZipArchive(new MemoryStream(content), ZipArchiveMode.Read);
+            return zip.Entries.Sum(entry => entry.Length) <= DownloadCache.MaxUnpackedBytes;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
+}

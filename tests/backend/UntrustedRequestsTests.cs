@@ -1,0 +1,219 @@
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using Velmorane.Backend;
+
+namespace Velmorane.Tests.BackendFiles;
+
+/// <summary>The built-in backend as anyone on the machine may call it: with any body, any id, and any connection.</summary>
+public sealed class UntrustedRequestsTests : IDisposable
+{
+    private const string SignatureKey = "velmorane-local";
+    private const string Install = "0c6f3b1e-5a2d-4e8f-9b7a-1d2c3e4f5a6b";
+    private const string OtherInstall = "7d8e9f0a-1b2c-4d3e-8f4a-5b6c7d8e9f0a";
+
+    private static readonly string[] InstallRoutes =
+    [
+        "/api/v3/init",
+        "/api/v3/events/current",
+        "/api/v3/catalog",
+        "/api/v3/campaigns",
+        "/api/v3/rewards/consume",
+        "/api/v3/piggy_banks/current",
+        "/api/v2/events/open_chests",
+        "/api/push_tokens/submit",
+        "/api/v4/install_init",
+    ];
+
+    private readonly HeadlessEngine _engine = new();
+    private readonly TestBackend _backend;
+    private readonly HttpClient _client = new();
+
+    public UntrustedRequestsTests() =>
+        _backend = new TestBackend(
+            _engine,
+            context => context with { IdleConnectionTimeout = TimeSpan.FromSeconds(1) }
+        );
+
+    private string DataFolder => _backend.Context.DataFolder;
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _backend.Dispose();
+        _engine.Dispose();
+    }
+
+    public static TheoryData<string, bool> EveryRouteWithABody()
+    {
+        var routes = new TheoryData<string, bool>();
+        foreach (var path in (string[])[.. InstallRoutes, "/api/v4/init", "/api/v4/events/log", "/zrp/auction"])
+        {
+            routes.Add(path, true);
+            routes.Add(path, false);
+        }
+        return routes;
+    }
+
+    /// <param name="asBytes">Bytes that are no UTF-8 at all; otherwise an escaped half of a surrogate pair.</param>
+    [Theory]
+    [MemberData(nameof(EveryRouteWithABody))]
+    public void A_text_that_does_not_decode_is_a_malformed_body(string path, bool asBytes)
+    {
+        byte[] body = asBytes
+            ? [.. "{\"install_id\":\""u8, 0xC3, 0x28, 0xFF, .. "\",\"bidder_data\":{\"a\":{}}}"u8]
+            : Encoding.UTF8.GetBytes("""{"install_id":"\udc00","token":"\udc00","events":[{"a":"\ud800"}]}""");
+
+        using var answer = Post(path, body);
+
+        Assert.Equal(400, (int)answer.StatusCode);
+    }
+
+    [Fact]
+    public void An_install_id_not_of_the_clients_shape_is_refused_and_nothing_is_stored_for_it()
+    {
+        string[] ids =
+        [
+            new string('7', 1 << 20),
+            "",
+            "an-install",
+            $"{{{Install}}}",
+            Install.Replace("-", ""),
+            $"{Install} ",
+        ];
+
+        foreach (var path in InstallRoutes)
+        foreach (var id in ids)
+        {
+            using var answer = Post(path, Body(id));
+            Assert.True(
+                (int)answer.StatusCode == 422,
+                $"{path} took the install id \"{id[..Math.Min(id.Length, 40)]}\""
+            );
+        }
+
+        Assert.Equal(["token.key"], StoredFiles());
+    }
+
+    [Fact]
+    public void A_request_that_changes_nothing_stores_nothing()
+    {
+        var nothingToDo = new (string Path, string Members)[]
+        {
+            ("/api/v3/rewards/consume", """ "user_reward_ids": [1, 2, 3] """),
+            (
+                "/api/v3/campaigns",
+                """ "triggers": [{"key": "catalog_product_claim", "arguments": {"catalog_product_id": 9}}] """
+            ),
+            ("/api/v3/campaigns", """ "triggers": [{"key": "piggy_opt_in", "arguments": {"id": 12345}}] """),
+            ("/api/v3/catalog", "\"a\": 1"),
+            ("/api/v3/init", "\"a\": 1"),
+        };
+        foreach (var (path, members) in nothingToDo)
+        {
+            using var answer = Post(path, Body(Install, members));
+            Assert.Equal(200, (int)answer.StatusCode);
+        }
+        Assert.DoesNotContain(Path.Combine("LiveOps", "installs.json"), StoredFiles());
+
+        using var claim = Post(
+            "/api/v3/campaigns",
+            Body(
+                Install,
+                """ "triggers": [{"key": "catalog_product_claim", "arguments": {"catalog_product_id": 101}}] """
+            )
+        );
+        Assert.Contains(Path.Combine("LiveOps", "installs.json"), StoredFiles());
+    }
+
+    [Fact]
+    public void The_ledger_keeps_the_most_recent_thousand_installs()
+    {
+        var ledger = _backend.Server.Service<InstallLedger>();
+        var ids = Enumerable.Range(0, 1010).Select(index => new Guid(index, 0, 0, new byte[8]).ToString()).ToList();
+
+        foreach (var id in ids)
+            ledger.Update(id, record => record.ConsumedRewards.Add(1));
+
+        var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, "LiveOps", "installs.json")))!.AsObject();
+        Assert.Equal(ids[10..], stored.Select(record => record.Key));
+        Assert.Empty(ledger.Read(ids[0]).ConsumedRewards);
+    }
+
+    [Fact]
+    public void A_token_is_taken_from_the_install_it_was_issued_to_and_from_no_other()
+    {
+        var token = (string)JsonNode.Parse(TextOf(Post("/api/v4/install_init", Body(Install))))!["token"]!;
+
+        (string Path, string Body, int Status, int Code)[] cases =
+        [
+            ("/api/v4/init", $$"""{"token": "{{token}}"}""", 200, 0),
+            ("/api/v4/init", $$"""{"token": "{{token}}", "install_id": "{{Install}}"}""", 200, 0),
+            ("/api/v4/init", $$"""{"token": "{{token}}", "install_id": "{{OtherInstall}}"}""", 422, 2020),
+            ("/api/v4/init", $$"""{"token": "{{token}}", "install_id": "an-install"}""", 422, 2020),
+            ("/api/v4/install_init", $$"""{"token": "{{token}}", "install_id": "{{OtherInstall}}"}""", 422, 2020),
+            ("/api/v4/install_init", $$"""{"token": "{{token}}", "install_id": "{{Install}}"}""", 200, 0),
+        ];
+        foreach (var (path, body, status, code) in cases)
+        {
+            using var answer = Post(path, Encoding.UTF8.GetBytes(body));
+            var json = JsonNode.Parse(Text(answer))!;
+            Assert.Equal((body, status, code), (body, (int)answer.StatusCode, (int?)json["code"] ?? 0));
+            if (status == 200)
+                Assert.NotNull(json["account"]);
+        }
+    }
+
+    [Fact]
+    public void A_connection_that_idles_is_closed_whether_or_not_it_has_asked_anything()
+    {
+        using var silent = Connect();
+        using var asked = Connect();
+        var stream = asked.GetStream();
+        stream.Write("GET /probe HTTP/1.1\r\nHost: x\r\n\r\n"u8);
+        var answer = new byte[4096];
+        Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(answer, 0, stream.Read(answer)));
+
+        // The server has a second to close each; the clock is the system's, and a loaded machine may be slow about it.
+        Assert.Equal(0, stream.Read(answer));
+        Assert.Equal(0, silent.GetStream().Read(answer));
+    }
+
+    private TcpClient Connect()
+    {
+        var client = new TcpClient();
+        client.Connect(_backend.Server.Address.Host, _backend.Server.Address.Port);
+        client.ReceiveTimeout = 20_000;
+        return client;
+    }
+
+    private static byte[] Body(string installId, string members = "\"a\": 1") =>
+        Encoding.UTF8.GetBytes($$"""{"install_id": "{{installId}}", {{members}}}""");
+
+    // Synchronous: the engine's frame loop owns this thread's continuations, and the test doesn't step it.
+    private HttpResponseMessage Post(string path, byte[] body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(_backend.Server.Address, path))
+        {
+            Content = new ByteArrayContent(body),
+            Headers = { { "Signature", SignatureKey } },
+        };
+        return _client.Send(request);
+    }
+
+    private static string TextOf(HttpResponseMessage answer)
+    {
+        using (answer)
+            return Text(answer);
+    }
+
+    private static string Text(HttpResponseMessage answer) =>
+        new StreamReader(answer.Content.ReadAsStream()).ReadToEnd();
+
+    private List<string> StoredFiles() =>
+        [
+            .. Directory
+                .EnumerateFiles(DataFolder, "*", SearchOption.AllDirectories)
+                .Select(file => Path.GetRelativePath(DataFolder, file)),
+        ];
+}

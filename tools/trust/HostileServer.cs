@@ -1,0 +1,246 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Velmorane.Tools.Trust;
+
+/// <summary>What the hostile server does to the answers of the paths that it is told to spoil.</summary>
+internal enum Fault
+{
+    Status500,
+    Status503,
+    Html,
+    Empty,
+    Half,
+    WrongShape,
+    Huge,
+    Dropped,
+    Redirect,
+}
+
+/// <summary>A request as the hostile server took it.</summary>
+internal sealed record TakenRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers);
+
+/// <summary>
+/// A plain HTTP/1.1 server on a loopback address that passes requests on to the real backend, and spoils the answers
+/// of one path in one way. It closes every connection after its answer, and answers at most a bounded number.
+/// </summary>
+internal sealed class HostileServer : IDisposable
+{
+    private const int MostRequests = 20_000;
+    private const int HugeBytes = 10 << 20;
+
+    private readonly TcpListener _listener;
+    private readonly Uri? _upstream;
+    private readonly HttpClient _client = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false });
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _accepting;
+
+    /// <param name="address">A loopback address: nothing here may listen elsewhere.</param>
+    /// <param name="upstream">The real backend; without one every request is answered with an empty object.</param>
+    public HostileServer(IPAddress address, Uri? upstream)
+    {
+        if (!IPAddress.IsLoopback(address))
+            throw new ArgumentException("The hostile server listens on loopback only.", nameof(address));
+        _upstream = upstream;
+        _listener = new TcpListener(address, 0);
+        _listener.Start();
+        _accepting = Task.Run(AcceptAsync);
+    }
+
+    public Uri Address =>
+        new($"http://{((IPEndPoint)_listener.LocalEndpoint).Address}:{((IPEndPoint)_listener.LocalEndpoint).Port}");
+
+    /// <summary>The path that is spoilt, matched as the start of a request's path.</summary>
+    public string? SpoiltPath { get; set; }
+
+    public Fault Fault { get; set; }
+
+    /// <summary>Where a redirect sends the client.</summary>
+    public Uri? RedirectTo { get; set; }
+
+    public ConcurrentQueue<TakenRequest> Taken { get; } = new();
+
+    public int Spoilt => _spoilt;
+
+    private int _spoilt;
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        try
+        {
+            _accepting.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException) { }
+        _client.Dispose();
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!_stop.IsCancellationRequested && Taken.Count < MostRequests)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception exception) when (exception is OperationCanceledException or SocketException)
+            {
+                return;
+            }
+            _ = Task.Run(() => ServeAsync(client));
+        }
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        using var _ = client;
+        try
+        {
+            var stream = client.GetStream();
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+            timeout.CancelAfter(TimeSpan.FromSeconds(60));
+            if (await ReadRequestAsync(stream, timeout.Token) is not var (request, body))
+                return;
+            Taken.Enqueue(request);
+
+            var isSpoilt = SpoiltPath is { } spoilt && request.Path.StartsWith(spoilt, StringComparison.Ordinal);
+            if (isSpoilt)
+                Interlocked.Increment(ref _spoilt);
+            if (isSpoilt && Fault == Fault.Dropped)
+            {
+                client.LingerState = new LingerOption(true, 0);
+                return;
+            }
+            if (isSpoilt && Fault == Fault.Redirect)
+            {
+                await WriteAsync(stream, 302, [], "", $"Location: {new Uri(RedirectTo!, request.Path)}\r\n");
+                return;
+            }
+
+            var (status, content, type) = await ForwardAsync(request, body, timeout.Token);
+            if (!isSpoilt)
+            {
+                await WriteAsync(stream, status, content, type);
+                return;
+            }
+            switch (Fault)
+            {
+                case Fault.Status500:
+                case Fault.Status503:
+                    await WriteAsync(stream, Fault == Fault.Status500 ? 500 : 503, "down"u8.ToArray(), "text/plain");
+                    break;
+                case Fault.Html:
+                    await WriteAsync(
+                        stream,
+                        200,
+                        "<html><body>Sign in to this network</body></html>"u8.ToArray(),
+                        "text/html"
+                    );
+                    break;
+                case Fault.Empty:
+                    await WriteAsync(stream, 200, [], type);
+                    break;
+                case Fault.Half:
+                    await WriteAsync(stream, 200, content[..(content.Length / 2)], type);
+                    break;
+                case Fault.WrongShape:
+                    await WriteAsync(
+                        stream,
+                        200,
+                        """{"a":[1,{"b":null}],"catalog":7}"""u8.ToArray(),
+                        "application/json"
+                    );
+                    break;
+                case Fault.Huge:
+                    var huge = new byte[HugeBytes];
+                    Array.Fill(huge, (byte)'7');
+                    await WriteAsync(stream, 200, huge, "application/json");
+                    break;
+            }
+        }
+        catch (Exception exception) when (exception is IOException or SocketException or OperationCanceledException) { }
+    }
+
+    private async Task<(int Status, byte[] Content, string Type)> ForwardAsync(
+        TakenRequest request,
+        byte[] body,
+        CancellationToken token
+    )
+    {
+        if (_upstream is null)
+            return (200, "{}"u8.ToArray(), "application/json");
+
+        using var message = new HttpRequestMessage(new HttpMethod(request.Method), new Uri(_upstream, request.Path));
+        if (body.Length > 0 || request.Method == "POST")
+            message.Content = new ByteArrayContent(body);
+        foreach (var (name, value) in request.Headers)
+        {
+            if (name is "Host" or "Content-Length" or "Connection")
+                continue;
+            if (!message.Headers.TryAddWithoutValidation(name, value))
+                message.Content?.Headers.TryAddWithoutValidation(name, value);
+        }
+        try
+        {
+            using var answer = await _client.SendAsync(message, token);
+            return (
+                (int)answer.StatusCode,
+                await answer.Content.ReadAsByteArrayAsync(token),
+                answer.Content.Headers.ContentType?.ToString() ?? "application/octet-stream"
+            );
+        }
+        catch (HttpRequestException)
+        {
+            return (502, [], "text/plain");
+        }
+    }
+
+    private static async Task<(TakenRequest, byte[])?> ReadRequestAsync(NetworkStream stream, CancellationToken token)
+    {
+        var head = new StringBuilder();
+        var one = new byte[1];
+        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+        {
+            if (await stream.ReadAsync(one, token) == 0 || head.Length > 64 << 10)
+                return null;
+            head.Append((char)one[0]);
+        }
+
+        var lines = head.ToString().Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        var start = lines[0].Split(' ');
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var line in lines[1..])
+        {
+            var colon = line.IndexOf(':');
+            if (colon > 0)
+                headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
+        }
+
+        var length =
+            headers.TryGetValue("Content-Length", out var text) && int.TryParse(text, out var count)
+                ? Math.Min(count, 8 << 20)
+                : 0;
+        var body = new byte[length];
+        await stream.ReadExactlyAsync(body, token);
+        return (new TakenRequest(start[0], start[1], headers), body);
+    }
+
+    private static async Task WriteAsync(
+        NetworkStream stream,
+        int status,
+        byte[] content,
+        string type,
+        string extraHeaders = ""
+    )
+    {
+        var head =
+            $"HTTP/1.1 {status} {(status < 400 ? "OK" : "Error")}\r\n{extraHeaders}Content-Type: {type}\r\n"
+            + $"Content-Length: {content.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+        await stream.WriteAsync(content);
+    }
+}
