@@ -1,8 +1,13 @@
-using Game.Constants;
+using Game.Levels;
+using Game.Services;
+using Game.Shop;
+using Game.Tutorial;
 using Game.User;
+using Velmorane.EventScheduler;
 using Velmorane.Inventories;
 using Velmorane.Tests.Support;
 using Velmorane.Tools.Crash;
+using static Game.Constants.UserConstants;
 
 namespace Velmorane.Tests.BadData;
 
@@ -35,45 +40,209 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void A_prize_is_paid_once_wherever_in_the_settlement_the_game_is_killed()
+    public void A_matchs_end_is_whole_or_not_begun_wherever_it_is_stopped()
     {
         using var folder = new ScratchFolder();
-        List<Dictionary<string, byte[]>> moments = [];
         var setup = new GameSetup { DataFolder = folder.Path, HasBackend = false };
-        int before,
+        Holdings before,
             after;
+        List<Dictionary<string, byte[]>> moments;
         using (var game = HeadlessGame.Start(Profiles.PastTheTutorial.WithCoins(10_000), setup))
         {
             game.FrameSeconds = 0.1;
-            var (wallet, autopilot) = (game.Get<IUserCoinsService>(), new Autopilot(game));
-            game.Get<IInventory>()
-                .SubscribeItemObserver(UserConstants.GamesPlayedKey, (_, _) => moments.Add(folder.Read()));
-            wallet.CoinTransactionOccurred += _ => moments.Add(folder.Read());
+            var autopilot = new Autopilot(game);
             do
             {
                 autopilot.ReachTurn();
-                moments.Clear();
-                before = wallet.CurrentCoins;
-                autopilot.ReachLobby();
-                after = wallet.CurrentCoins;
-            } while (after == before);
-
-            // The two moments between the save's removal and the payment, then the one after it.
-            moments.Add(folder.Read());
-            Assert.Equal(3, moments.Count);
+                before = Holdings.Of(game);
+                moments = Moments(
+                    folder,
+                    arm => game.Get<IInventory>().SubscribeItemObserver(GamesPlayedKey, (_, _) => arm()),
+                    autopilot.ReachLobby
+                );
+                after = Holdings.Of(game);
+            } while (after.Coins == before.Coins);
             setup = setup with { Clock = game.UtcNow.AddSeconds(1) };
         }
 
+        Assert.Equal((before.Played + 1, false), (after.Played, after.HasSave));
+        foreach (var (index, moment) in moments.Index())
+        {
+            using var copy = new ScratchFolder(moment);
+            using var game = HeadlessGame.Start(Profiles.NewPlayer, setup with { DataFolder = copy.Path });
+            EnsureBeforeOrAfter(before, after, Holdings.Of(game), index, moments.Count);
+
+            new Autopilot(game).ReachLobby();
+            Assert.Equal(after with { HasSave = false }, Holdings.Of(game) with { HasSave = false });
+        }
+    }
+
+    [Fact]
+    public void The_daily_coins_are_paid_once_wherever_the_claim_is_stopped_and_without_the_preferences()
+    {
+        using var folder = new ScratchFolder();
+        var setup = new GameSetup { DataFolder = folder.Path };
+        (int Coins, bool IsWaiting) before,
+            after;
+        List<Dictionary<string, byte[]>> moments;
+        using (var game = HeadlessGame.Start(Profiles.PastTheTutorial, setup))
+        {
+            new Autopilot(game).ReachLobby();
+            game.Tap("PurchaseCoinsButton");
+            game.WaitUntil(() => game.CanTap("Collect"), "the daily coins");
+            before = Daily(game);
+            moments = Moments(
+                folder,
+                arm => game.Get<IUserCoinsService>().CoinAmountChanged += arm,
+                () =>
+                {
+                    game.Tap("Collect");
+                    game.Advance(4);
+                }
+            );
+            after = Daily(game);
+            setup = setup with { Clock = game.UtcNow.AddSeconds(1) };
+        }
+
+        Assert.True(after is { IsWaiting: true } && after.Coins > before.Coins, $"{before} {after}");
+        foreach (var (index, moment) in moments.Index())
+        {
+            using var copy = new ScratchFolder(moment);
+            using var game = HeadlessGame.Start(Profiles.NewPlayer, setup with { DataFolder = copy.Path });
+            EnsureBeforeOrAfter(before, after, Daily(game), index, moments.Count);
+        }
+
+        // The wait is noted beside the coins too, and lasts without the preferences.
+        using var emptied = new ScratchFolder(moments[^1]);
+        File.Delete(emptied.PathOf("App/PlayerPrefs/PlayerPrefsString.json"));
+        using (var game = HeadlessGame.Start(Profiles.NewPlayer, setup with { DataFolder = emptied.Path }))
+        {
+            Assert.Equal(after, Daily(game));
+            new Autopilot(game).ReachLobby();
+            game.Tap("PurchaseCoinsButton");
+            game.Advance(2);
+            Assert.False(game.CanTap("DailyRewardButton"));
+            Assert.Equal(after, Daily(game));
+        }
+
+        static (int, bool) Daily(HeadlessGame game) =>
+            (
+                game.Get<IUserCoinsService>().CurrentCoins,
+                game.Get<DailyCoinsService>().DailyCoinsCooldownSecondsLeft > 0
+            );
+    }
+
+    [Fact]
+    public void A_new_player_stopped_anywhere_in_the_first_launch_still_gets_the_tutorial()
+    {
+        using var folder = new ScratchFolder();
+        var setup = new GameSetup { DataFolder = folder.Path, HasBackend = false };
+        var tutorial = folder.PathOf("TutorialState");
+        List<Dictionary<string, byte[]>> moments = [];
+        StoredWrites.Changing += Copy;
+        try
+        {
+            using var game = HeadlessGame.Start(Profiles.NewPlayer, setup);
+            game.WaitUntilStarted();
+            game.Advance(1);
+        }
+        finally
+        {
+            StoredWrites.Changing -= Copy;
+        }
+
+        Assert.True(moments.Count >= 2, $"{moments.Count} moments");
         Assert.All(
             moments,
-            files =>
+            moment =>
             {
-                using var copy = new ScratchFolder(files);
+                using var copy = new ScratchFolder(moment);
                 using var game = HeadlessGame.Start(Profiles.NewPlayer, setup with { DataFolder = copy.Path });
-                new Autopilot(game).ReachLobby();
-                Assert.Equal(after, game.Get<IUserCoinsService>().CurrentCoins);
+                Assert.True(game.Get<ITutorialService>().IsTutorialStepActive(TutorialStep.TutorialMatch));
             }
         );
+
+        // Up to the first write of the tutorial's state. The file writer's thread writes too.
+        void Copy(string path)
+        {
+            lock (moments)
+            {
+                if (!File.Exists(tutorial))
+                    moments.Add(folder.Read());
+            }
+        }
+    }
+
+    /// <summary>
+    /// What a kill just before each change of a file would leave, from the first change after the action has armed the
+    /// watch (when the operation changes what it keeps in memory, before anything of it is stored) to the removal of
+    /// the operation's record, or at most <paramref name="most"/> of them.
+    /// </summary>
+    private static List<Dictionary<string, byte[]>> Moments(
+        ScratchFolder folder,
+        Action<Action> armWhen,
+        Action action,
+        int most = 16
+    )
+    {
+        List<Dictionary<string, byte[]>> moments = [];
+        var record = folder.PathOf(Velmorane.Engine.Journal.FileName);
+        var (isArmed, records) = (false, 0);
+        armWhen(() => isArmed = true);
+        StoredWrites.Changing += Copy;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            StoredWrites.Changing -= Copy;
+        }
+        return moments;
+
+        // The file writer's thread writes too.
+        void Copy(string path)
+        {
+            lock (moments)
+            {
+                if (!isArmed || records == 2 || moments.Count == most)
+                    return;
+                records += path == record ? 1 : 0;
+                moments.Add(folder.Read());
+            }
+        }
+    }
+
+    // Stopped before its first write, the operation hasn't happened; before its last, it has.
+    private static void EnsureBeforeOrAfter<T>(T before, T after, T found, int moment, int moments)
+    {
+        Assert.True(moments >= 3, $"{moments} moments");
+        var expected =
+            moment == 0 ? [before]
+            : moment == moments - 1 ? [after]
+            : (T[])[before, after];
+        Assert.True(
+            expected.Contains(found),
+            $"Moment {moment} of {moments}: {found}, not {string.Join(" or ", expected)}"
+        );
+    }
+
+    /// <summary>What a match's end changes.</summary>
+    private sealed record Holdings(int Coins, int Played, int Won, int? Levels, int Chunk, int Level, bool HasSave)
+    {
+        public static Holdings Of(HeadlessGame game)
+        {
+            var (progression, levels) = (game.Get<IUserProgression>(), game.Get<LevelManager>());
+            return new(
+                game.Get<IUserCoinsService>().CurrentCoins,
+                progression.GamesPlayed.Progress,
+                progression.GamesWon.Progress,
+                game.Get<IEventSchedulerDataContext>().CompletedLevelNumber,
+                levels.CurrentMainChunkIndex,
+                levels.CurrentMainChunkLevelIndex,
+                game.Get<GameService>().CanResumeMain()
+            );
+        }
     }
 
     [Theory]

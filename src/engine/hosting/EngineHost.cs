@@ -108,6 +108,9 @@ public abstract class EngineHost(HostOptions options)
         Current = this;
         _outerContext = SynchronizationContext.Current;
         MainThread.Claim();
+
+        // Before anything reads the stored files, an operation that the last launch was stopped in is finished.
+        Journal.FinishLeftOver();
         BoundContractResolver.UseByDefault();
         BeforeFirstSceneAttribute.RunAll();
     }

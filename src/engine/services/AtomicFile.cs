@@ -11,6 +11,10 @@ public static class AtomicFile
     /// <exception cref="IOException">The file couldn't be written; the old one is as it was, and nothing is left beside it.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
+        // Part of an operation that lands whole, it is written when the operation closes.
+        if (Journal.Hold(path, content))
+            return;
+
         try
         {
             Replace(path, content);

@@ -65,8 +65,11 @@ public static class FrameWriter
         writer.Add(new(null, [], 0, change));
     }
 
-    /// <summary>Whether a write or change asked for now would be made later, on the writer's thread.</summary>
-    public static bool WritesLater => _isFrameOpen && MainThread.Current.IsCurrentThread;
+    /// <summary>
+    /// Whether a write or change asked for now would be made later, on the writer's thread. An operation that lands
+    /// whole (<see cref="Journal"/>) holds its writes itself, so none of them is made later.
+    /// </summary>
+    public static bool WritesLater => _isFrameOpen && MainThread.Current.IsCurrentThread && !Journal.IsOpen;
 
     /// <summary>Waits until every write asked for is on disk, or has failed.</summary>
     public static void Flush()

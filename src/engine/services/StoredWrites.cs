@@ -26,13 +26,19 @@ public static class StoredWrites
         : null;
     private static long _count;
 
+    /// <summary>
+    /// Raised with the full path just before each change, on the thread that makes it: a test copies the folder there
+    /// to see what a kill at that moment would leave.
+    /// </summary>
+    internal static event Action<string>? Changing;
+
     /// <summary>How many stored files this process has changed.</summary>
     public static long Count => Interlocked.Read(ref _count);
 
     /// <summary>Removes a stored file, if it is there.</summary>
     public static void Delete(string path)
     {
-        if (!File.Exists(path))
+        if (Journal.HoldRemoval(path) || !File.Exists(path))
             return;
         try
         {
@@ -52,6 +58,7 @@ public static class StoredWrites
     public static void Before(string path)
     {
         UnreadFiles.EnsureChangeable(path);
+        Changing?.Invoke(Path.GetFullPath(path));
         if (KillBefore == 0 && List is null)
         {
             Interlocked.Increment(ref _count);

@@ -19,6 +19,7 @@ using Velmorane.Ads;
 using Velmorane.Backend;
 using Velmorane.Clock;
 using Velmorane.Data;
+using Velmorane.Inventories;
 using Velmorane.LiveOperations;
 using Velmorane.Logging;
 using Velmorane.Purchasing;
@@ -242,6 +243,7 @@ public sealed class MenuOverlayTests
         var daily = new DailyCoinsService(
             shop,
             game.Get<IPlayerPrefs>(),
+            game.Get<IInventory>(),
             new SystemDateTimeProvider(),
             LoggerFactory.Default
         );

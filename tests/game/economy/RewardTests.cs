@@ -57,6 +57,7 @@ public sealed class RewardTests
         var daily = new DailyCoinsService(
             purchasing,
             player.Prefs,
+            player.Inventory,
             new SystemDateTimeProvider(),
             LoggerFactory.Default
         );
@@ -87,6 +88,7 @@ public sealed class RewardTests
         var daily = new DailyCoinsService(
             purchasing,
             player.Prefs,
+            player.Inventory,
             new SystemDateTimeProvider(),
             LoggerFactory.Default
         );
@@ -110,6 +112,7 @@ public sealed class RewardTests
         var daily = new DailyCoinsService(
             purchasing,
             player.Prefs,
+            player.Inventory,
             new SystemDateTimeProvider(),
             LoggerFactory.Default
         );

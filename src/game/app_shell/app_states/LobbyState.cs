@@ -48,7 +48,8 @@ public sealed class LobbyState(
         // A fee that is still reserved was for a match that never began.
         userCoinsService.ReleaseBlockedCoins();
 
-        // A crash may have come between a match's end and its prize. While it is still saved, the match pays for itself.
+        // An earlier build noted a match's prize before it removed the save, and paid it after: a crash in between left
+        // the note. While the match is still saved, it pays for itself.
         if (!gameService.CanResumeMain())
             userCoinsService.PayPromisedPrize();
 

@@ -48,9 +48,12 @@ public sealed class ManualCoinsRewardPopupPresenter(
         analytics.SendAssociationScreenShownEvent(ScreenName);
         analytics.SendAssociationScreenInteractionEvent(ScreenName, await answer.Task);
 
-        // In one step: a game closed during the flight would otherwise pay the gift again at its next launch.
-        rewardsService.GrantReward(RewardsConstants.Coins, amount, TransactionContextBuilder.ManualReward());
-        rewardsService.ClearPending(rewardIds);
+        // In one operation, before the flight: a kill in between would otherwise pay the gift again at the next launch.
+        using (Journal.Begin("a gift"))
+        {
+            rewardsService.GrantReward(RewardsConstants.Coins, amount, TransactionContextBuilder.ManualReward());
+            rewardsService.ClearPending(rewardIds);
+        }
 
         await coinsWidgetPresenter.AnimateFlyingCoins(
             amount,

@@ -118,11 +118,15 @@ public sealed class ProjectLifetimeScope : LifetimeScope
 
     private static void RegisterTutorial(ContainerBuilder builder)
     {
-        // Whoever has played before there was a tutorial is spared it.
+        // Whoever has played before there was a tutorial is spared it. A stored start count alone doesn't tell: a first
+        // launch stopped before its tutorial state was stored has counted itself.
         builder
             .Register(resolver => new PersistentDataSource<TutorialState>(
                 TutorialConstants.DataPath,
-                new TutorialState(finished: !resolver.Resolve<IAppInfoProvider>().FirstStartup)
+                new TutorialState(
+                    finished: !resolver.Resolve<IAppInfoProvider>().FirstStartup
+                        && resolver.Resolve<IInventory>().GetItemCount(UserConstants.GamesPlayedKey) > 0
+                )
             ))
             .As<IDataSource<TutorialState>, IMutableDataSource<TutorialState>>();
         builder.RegisterEntryPoint<TutorialService>();

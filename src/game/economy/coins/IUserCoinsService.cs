@@ -29,9 +29,12 @@ public interface IUserCoinsService
     /// <summary>Gives the reservation back, if there is one.</summary>
     void ReleaseBlockedCoins();
 
-    /// <summary>Notes a match's prize, in place of any earlier note. The note outlives the run.</summary>
-    void PromisePrize(int amount);
+    /// <summary>Pays a match's prize, in one write with dropping any prize noted for it by an earlier build.</summary>
+    void PayPrize(int amount);
 
-    /// <summary>Pays the noted prize, if there is one, and drops the note in the same write.</summary>
+    /// <summary>
+    /// Pays the prize that an earlier build noted in the inventory before it removed a match's save, if there is one,
+    /// and drops the note in the same write. Such a note was paid when the lobby opened without a match to resume.
+    /// </summary>
     void PayPromisedPrize();
 }

@@ -89,8 +89,15 @@ public sealed class UserCoinsService(
         CoinAmountChanged?.Invoke();
     }
 
-    public void PromisePrize(int amount) =>
-        inventory.ChangeTogether(() => inventory.Set(Coins.PromisedPrizeKey, amount));
+    public void PayPrize(int amount) =>
+        inventory.ChangeTogether(() =>
+        {
+            // The match pays for itself: a prize that an earlier build noted for it is not paid again.
+            if (inventory.GetItemCount(Coins.PromisedPrizeKey) > 0)
+                inventory.Set(Coins.PromisedPrizeKey, 0);
+            if (amount > 0)
+                AddCoins(amount, TransactionContextBuilder.GameEnd());
+        });
 
     public void PayPromisedPrize()
     {

@@ -41,7 +41,12 @@ public static class UserConstants
     public static class Coins
     {
         public const string InitialBalanceGrantedKey = "PlayerCoinsInitialBalanceGranted";
+
+        // Where an earlier build noted a match's prize; read to pay what one may have left.
         public const string PromisedPrizeKey = "PlayerCoinsPromisedPrize";
         public const string ManualRewardShownKeyPrefix = "ManualRewardShown_";
+
+        // When the daily coins' cooldown ends, in minutes of Unix time: a count that lasts past 2038.
+        public const string DailyCoinsCooldownEndMinuteKey = "DailyCoinsCooldownEndMinute";
     }
 }

@@ -59,10 +59,14 @@ public sealed class UserLivesRestorer(
 
         if (!IsRestoreTimerRunning())
         {
-            Restore(1);
+            // With the next interval's start, in one operation: a kill between would give the life again.
+            using (Journal.Begin("a life refilled"))
+            {
+                Restore(1);
+                if (!IsFull)
+                    StartInterval(clock.UtcNow);
+            }
             _logger.Info?.Log("Live restored.");
-            if (!IsFull)
-                StartInterval(clock.UtcNow);
         }
         LivesRestoreRemainingTimeChanged?.Invoke();
     }
@@ -91,10 +95,13 @@ public sealed class UserLivesRestorer(
         if (earned == 0)
             return;
 
-        Restore(earned);
+        using (Journal.Begin("lives refilled"))
+        {
+            Restore(earned);
+            if (!IsFull)
+                StartInterval(clock.UtcNow.AddSeconds(-(elapsed % interval)));
+        }
         _logger.Info?.Log($"Restored {earned} lives while user was away");
-        if (!IsFull)
-            StartInterval(clock.UtcNow.AddSeconds(-(elapsed % interval)));
     }
 
     private void DropLivesLockedByEarlierRun()
@@ -103,9 +110,12 @@ public sealed class UserLivesRestorer(
             return;
 
         analyticsService.LivesTransaction(-userLivesService.LockedLives, "IntroScreen");
-        userLivesService.RemoveLockedLives();
-        if (IsRestoreTimerRunning())
-            StartInterval(clock.UtcNow);
+        using (Journal.Begin("locked lives dropped"))
+        {
+            userLivesService.RemoveLockedLives();
+            if (IsRestoreTimerRunning())
+                StartInterval(clock.UtcNow);
+        }
     }
 
     private void Restore(int lives)

@@ -23,8 +23,11 @@ public sealed class UserLivesService(IInventory inventory, UserInfiniteLivesServ
         if (inventory.GetItemCount(PlayerLivesInitialisationAppliedKey) > 0)
             return;
 
-        inventory.Set(PlayerAvailableLivesKey, UserConstants.InitialLivesAmount);
-        inventory.Set(PlayerLivesInitialisationAppliedKey, 1);
+        inventory.ChangeTogether(() =>
+        {
+            inventory.Set(PlayerAvailableLivesKey, UserConstants.InitialLivesAmount);
+            inventory.Set(PlayerLivesInitialisationAppliedKey, 1);
+        });
     }
 
     public void SetLives(int amount)
@@ -64,9 +67,10 @@ public sealed class UserLivesService(IInventory inventory, UserInfiniteLivesServ
         LivesAmountDecreased?.Invoke();
     }
 
-    private void Move(int count, string from, string to)
-    {
-        inventory.Remove(from, count);
-        inventory.Add(to, count);
-    }
+    private void Move(int count, string from, string to) =>
+        inventory.ChangeTogether(() =>
+        {
+            inventory.Remove(from, count);
+            inventory.Add(to, count);
+        });
 }

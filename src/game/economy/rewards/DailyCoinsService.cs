@@ -1,7 +1,9 @@
 using System.Globalization;
 using Game.Constants;
+using Game.Inventories;
 using Game.PlayerPrefs;
 using Velmorane.Clock;
+using Velmorane.Inventories;
 using Velmorane.LiveOperations;
 using Velmorane.Logging;
 using Velmorane.Purchasing;
@@ -12,6 +14,7 @@ namespace Game.Shop;
 public sealed class DailyCoinsService(
     IPurchasingManager purchasingManager,
     IPlayerPrefs playerPrefs,
+    IInventory inventory,
     IDateTimeProvider clock,
     ILoggerFactory loggerFactory
 )
@@ -52,13 +55,19 @@ public sealed class DailyCoinsService(
 
     private long UnixNow => (clock.UtcNow - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerSecond;
 
+    // Also noted beside the coins, to the minute: preferences that were lost or emptied would pay the claim again.
     private long LocalCooldownEndTime
     {
         get =>
             long.TryParse(playerPrefs.GetString(CooldownEndTimeKey), CultureInfo.InvariantCulture, out var end)
                 ? end
-                : 0;
-        set => playerPrefs.SetString(CooldownEndTimeKey, value.ToString(CultureInfo.InvariantCulture));
+                : inventory.GetItemCount(UserConstants.Coins.DailyCoinsCooldownEndMinuteKey) * 60L;
+        set
+        {
+            using var operation = Journal.Begin("the daily coins' wait");
+            playerPrefs.SetString(CooldownEndTimeKey, value.ToString(CultureInfo.InvariantCulture));
+            inventory.Set(UserConstants.Coins.DailyCoinsCooldownEndMinuteKey, int.CreateSaturating((value + 59) / 60));
+        }
     }
 
     /// <returns>Whether the offer was found. If not, the one fetched earlier stays.</returns>
@@ -112,15 +121,8 @@ public sealed class DailyCoinsService(
             // while the server is away, and show the offer fetched the day before.
             if (!purchasingManager.IsAvailable && !await FetchDailyCoinsProduct())
                 return false;
-            if (
-                _cachedDailyCoinsItem is not { ShopOffer: { } offer } item
-                || !await Purchase(offer, item.CatalogProductId)
-            )
-                return false;
-
-            if (item.PurchaseLimit is { NextCooldown: > 0 and var cooldown })
-                LocalCooldownEndTime = UnixNow + cooldown;
-            return true;
+            return _cachedDailyCoinsItem is { ShopOffer: { } offer } item
+                && await Purchase(offer, item.CatalogProductId, item.PurchaseLimit?.NextCooldown ?? 0);
         }
         finally
         {
@@ -130,15 +132,27 @@ public sealed class DailyCoinsService(
 
     private static bool IsCoins(ItemContent item) => item.ItemType == RewardsConstants.Coins;
 
-    private async Task<bool> Purchase(ShopOffer offer, uint catalogProductId)
+    // Only a purchase that went through starts the cooldown.
+    private async Task<bool> Purchase(ShopOffer offer, uint catalogProductId, long cooldown)
     {
         var outcome = new CompletionSource<bool>();
+        var (succeeded, hasWaitStarted) = (false, false);
         purchasingManager.PurchaseSucceeded += OnSucceeded;
         purchasingManager.PurchaseFailed += OnFailed;
         try
         {
-            purchasingManager.InitiatePurchase(offer, catalogProductId);
-            return await outcome.Task;
+            // A free offer is paid before the purchase returns: the coins, the claim queued for the server and the
+            // cooldown land in one operation, so that a kill can neither pay them twice nor take them back.
+            using (Journal.Begin("the daily coins"))
+            {
+                purchasingManager.InitiatePurchase(offer, catalogProductId);
+                if (outcome.IsCompleted)
+                    StartWait();
+            }
+            if (!await outcome.Task)
+                return false;
+            StartWait();
+            return true;
         }
         finally
         {
@@ -146,7 +160,18 @@ public sealed class DailyCoinsService(
             purchasingManager.PurchaseFailed -= OnFailed;
         }
 
-        void OnSucceeded(object? product) => outcome.TrySetResult(true);
+        void OnSucceeded(object? product)
+        {
+            if (outcome.TrySetResult(true))
+                succeeded = true;
+        }
         void OnFailed(object? product, PurchaseFailureCode code) => outcome.TrySetResult(false);
+        void StartWait()
+        {
+            if (!succeeded || hasWaitStarted || cooldown <= 0)
+                return;
+            hasWaitStarted = true;
+            LocalCooldownEndTime = UnixNow + cooldown;
+        }
     }
 }

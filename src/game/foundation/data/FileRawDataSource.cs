@@ -15,6 +15,10 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
 
     public ActionResult<string> Load()
     {
+        // An operation that is changing the file reads what it has made of it.
+        if (Journal.TryRead(path, out var pending))
+            return new(pending is null ? defaultData : Encoding.UTF8.GetString(pending), ErrorCode.None);
+
         // A file written during this frame may still be on its way.
         FrameWriter.Flush();
         if (!File.Exists(path))

@@ -26,6 +26,9 @@ public interface ILeague : ILiveOpsEvent, IOnboarding
     void RecalculateScores(DateTime? time = null);
     void SubmitScore(int points);
 
+    /// <summary>Adds the points that a match left pending, and drops them, in one write.</summary>
+    void SubmitPendingScore();
+
     /// <summary>Keeps a finished round's points until the lobby can show them being added.</summary>
     void SavePendingScore(int place, bool emptyHand, string? gameRoundId);
     int CalculateNextTierIndex();
@@ -35,6 +38,8 @@ public interface ILeague : ILiveOpsEvent, IOnboarding
     /// <summary>Begins the rest, once the result is on its way to the player.</summary>
     void EndTier();
     void ClaimRewardsFor(int tierIndex);
+
+    bool AreTierRewardsClaimed(int tierIndex);
     void ClearPendingData();
 
     /// <summary>Ends the tier, or the rest after it, when its time is up.</summary>

@@ -30,8 +30,11 @@ public sealed partial class League
         if (Data.PendingData is not { Score: > 0 } pending)
             return;
 
-        SubmitScore(pending.Score);
-        ClearPendingData();
+        using (Journal.Begin("a league's score"))
+        {
+            SubmitScore(pending.Score);
+            ClearPendingData();
+        }
     }
 
     public void SubmitScore(int points)

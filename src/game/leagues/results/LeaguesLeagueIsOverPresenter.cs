@@ -29,6 +29,9 @@ public sealed class LeaguesLeagueIsOverPresenter(
 
     private (LeaguesLeagueIsOverViewBase View, IAssetSource Source)? _shown;
 
+    // What the promotion paid, to be shown: worked out again after the payment, it would find the avatars owned.
+    private List<ILeagueReward> _paid = [];
+
     public event Action? ClickedSkip;
 
     /// <summary>Completes once it is known which prize avatars the player owns.</summary>
@@ -47,7 +50,7 @@ public sealed class LeaguesLeagueIsOverPresenter(
         var isPromotion = outcome == LeaguesResultOutcome.Promotion;
         LeaguesLeagueIsOverViewBase view = outcome switch
         {
-            LeaguesResultOutcome.Promotion => await PreparePromotion(league, previousTierIndex),
+            LeaguesResultOutcome.Promotion => await PreparePromotion(),
             LeaguesResultOutcome.Demotion => await PrepareDemotion(previousTierIndex),
             _ => await Create(viewSources.LeaguesSafeViewSource),
         };
@@ -103,15 +106,24 @@ public sealed class LeaguesLeagueIsOverPresenter(
         return view;
     }
 
-    private async Task<LeaguesPromotionView> PreparePromotion(ILeague league, int tier)
+    /// <summary>
+    /// Pays a promotion's prize, once for each tier, at once: <see cref="CanPayPrize"/> has completed. The caller puts it
+    /// in one operation with the tier's end.
+    /// </summary>
+    public void PayPrize(ILeague league, LeaguesResultOutcome outcome, int tier)
     {
-        // Paid before the screen loads: the tier is already stored as over, so quitting now would lose the prize.
-        await avatarsService.Ready;
-        var rewards = new LeagueRewardsHelper(avatarsService, league).GetLeagueRewards(tier);
-        GrantPromotionReward(rewards, league, tier);
+        _paid = [];
+        if (outcome != LeaguesResultOutcome.Promotion || league.AreTierRewardsClaimed(tier))
+            return;
 
+        _paid = new LeagueRewardsHelper(avatarsService, league).GetLeagueRewards(tier);
+        GrantPromotionReward(_paid, league, tier);
+    }
+
+    private async Task<LeaguesPromotionView> PreparePromotion()
+    {
         var view = await Create(viewSources.LeaguesPromotionViewSource);
-        view.SetPromotionRewards(rewards);
+        view.SetPromotionRewards(_paid);
         hapticService.TriggerHaptic(HapticPlacement.LeaguesResultPromotion);
         return view;
     }

@@ -53,7 +53,12 @@ public sealed class PurchasingManager(
     public void InitiatePurchase(ShopOffer offer, uint? catalogProductId = null)
     {
         if (_currentProcessor is null)
-            PurchaseAsync(offer, catalogProductId).Forget();
+        {
+            // A free offer is paid before this returns: its items and its claim, queued for the server, land in one
+            // operation, so that a kill can't leave the items to be claimed again. What else waits, runs after it.
+            using (Journal.Begin("a free item"))
+                PurchaseAsync(offer, catalogProductId).Forget();
+        }
         else
             Fail("Failed to initiate purchase as another purchase is already in progress.");
     }

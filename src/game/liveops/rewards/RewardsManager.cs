@@ -9,6 +9,9 @@ public sealed class RewardsManager(IPurchasingAccessPoint purchasingAccessPoint)
     private const int CooldownStepSeconds = 10;
     private const int LongestCooldownSeconds = 180;
 
+    // Far more than the rewards that the service keeps unconsumed for an install at once.
+    private const int RememberedPaidRewards = 200;
+
     private readonly RewardsManagerStorage _rewardsManagerStorage = new();
     private bool _consumeLoopActive;
 
@@ -28,7 +31,11 @@ public sealed class RewardsManager(IPurchasingAccessPoint purchasingAccessPoint)
 
     public void AddReward(UserReward reward, string? transactionId)
     {
-        if (reward.Status == UserRewardStatus.Consumed || Stored.PendingRewardIdQueue.Contains(reward.UserRewardId))
+        if (
+            reward.Status == UserRewardStatus.Consumed
+            || Stored.PendingRewardIdQueue.Contains(reward.UserRewardId)
+            || Stored.PaidRewardIds.Contains(reward.UserRewardId)
+        )
             return;
 
         Stored.RewardTransactions[reward.UserRewardId] = transactionId;
@@ -40,7 +47,11 @@ public sealed class RewardsManager(IPurchasingAccessPoint purchasingAccessPoint)
 
     public void ConsumeRewards(IEnumerable<long> userRewardIds)
     {
-        Stored.PendingRewardIdQueue.AddRange(userRewardIds);
+        var ids = userRewardIds.ToList();
+        Stored.PendingRewardIdQueue.AddRange(ids);
+        var paid = Stored.PaidRewardIds;
+        paid.AddRange(ids.Where(id => !paid.Contains(id)));
+        paid.RemoveRange(0, Math.Max(0, paid.Count - RememberedPaidRewards));
         Save();
         ConsumeLoopAsync().Forget();
     }

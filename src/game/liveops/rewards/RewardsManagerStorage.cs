@@ -12,6 +12,13 @@ public sealed class RewardsManagerData
     /// <summary>Rewards that the game has paid and the service has not yet confirmed.</summary>
     [JsonProperty("pending_reward_id_queue")]
     public List<long> PendingRewardIdQueue { get; set; } = [];
+
+    /// <summary>
+    /// The latest rewards that the game has paid, confirmed or not: a service that offers one of them again, even as
+    /// unconsumed, is not paid twice.
+    /// </summary>
+    [JsonProperty("paid_reward_ids")]
+    public List<long> PaidRewardIds { get; set; } = [];
 }
 
 public static class RewardsConstants

@@ -40,16 +40,18 @@ public sealed class MatchSettlement(
         var result = checkFinish.GetResult();
         var outcome = new MatchOutcome(result, game.Config.CoinsConfig?.SplitPot(result.Rankings) ?? []);
 
-        // Noted before the save goes, so that a crash from here on leaves the match or its prize.
-        userCoinsService.PromisePrize(outcome.Prizes.GetValueOrDefault(PlayerSeat.South));
-        finalizeGameUseCase.Execute();
+        // In one operation: a kill at any moment leaves the match to resume, or the whole of its end, prize and all.
+        using (Journal.Begin("a match's end"))
+        {
+            finalizeGameUseCase.Execute();
 
-        // The league comes first: it needs the round's id, which reporting the end wipes.
-        SaveLeaguePendingScore(outcome.Placing, isHandEmpty: PlayersHand.Count == 0);
-        analyticsService.HandleGameEnd(Describe(outcome));
-        if (result.IsFinished && game.Config.IsTutorialMatch)
-            tutorialService.FinishTutorialStep(TutorialStep.TutorialMatch);
-        userCoinsService.PayPromisedPrize();
+            // The league comes first: it needs the round's id, which reporting the end wipes.
+            SaveLeaguePendingScore(outcome.Placing, isHandEmpty: PlayersHand.Count == 0);
+            analyticsService.HandleGameEnd(Describe(outcome));
+            if (result.IsFinished && game.Config.IsTutorialMatch)
+                tutorialService.FinishTutorialStep(TutorialStep.TutorialMatch);
+            userCoinsService.PayPrize(outcome.Prizes.GetValueOrDefault(PlayerSeat.South));
+        }
         return outcome;
     }
 

@@ -94,9 +94,13 @@ public sealed class StartGameState(
 
     private async Task Deal(CancellationToken token)
     {
-        // No wait between these: the fee is spent exactly when there is a saved match to show for it.
-        var model = createModelUseCase.Execute();
-        userCoinsService.ConfirmBlockedCoins();
+        // In one operation: the fee is spent exactly when there is a saved match to show for it.
+        Model.GameModel model;
+        using (Journal.Begin("a deal"))
+        {
+            model = createModelUseCase.Execute();
+            userCoinsService.ConfirmBlockedCoins();
+        }
         analyticsService.HandleGameStart(analyticsContext.GameStartSource);
 
         await table.InitRound(model, token);

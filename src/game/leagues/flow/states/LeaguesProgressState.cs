@@ -47,11 +47,9 @@ internal sealed class LeaguesProgressState(
         if (league.Data.PendingData is not { Score: > 0 } pending)
             return 0;
 
+        // In one write, and before the banner: a kill or a fault in between must not leave the points to be added again.
         var previousRank = league.PlayerRank;
-        league.SubmitScore(pending.Score);
-
-        // At once: whatever might go wrong with the banner must not leave the points to be added again.
-        league.ClearPendingData();
+        league.SubmitPendingScore();
         notificationPresenter.Show(league, pending.Score, pending.Place, pending.EmptyHand);
         analytics.SendLeaguesTrophyBannerScreenShownEvent(
             pending is { Place: 1, EmptyHand: true } ? "1_place_empty_hand" : $"{pending.Place}_place",

@@ -23,7 +23,13 @@ internal sealed class LeaguesLeagueIsOverState(
         Context.PreviousTierIndex = league.TierIndex;
         Context.NextTierIndex = league.CalculateNextTierIndex();
         Context.ResultOutcome = league.CalculateOutcome();
-        league.EndTier();
+
+        // The tier's end and its prize land in one operation, so that a kill leaves neither or both.
+        using (Journal.Begin("a tier's end"))
+        {
+            league.EndTier();
+            presenter.PayPrize(league, Context.ResultOutcome, Context.PreviousTierIndex);
+        }
         presenter.ClickedSkip += OnClickedSkip;
         await presenter.Enter(league, Context.ResultOutcome, Context.PreviousTierIndex);
     }

@@ -46,6 +46,8 @@ public sealed class FinalizeGameUseCase(
         if (!result.IsFinished)
             analytics.HandleAbandonedGameEnd(game, _abandonedFromBackground);
 
+        // The save goes in the same operation as what the match earned, so that a kill leaves one or the other.
+        using var operation = Journal.Begin("a match's end");
         gameService.DeleteMainSave();
         progression.GamesPlayed.IncrementProgress();
         if (result.IsFinished && !isTutorial)
