@@ -275,6 +275,19 @@ public sealed class CrashTests
         Assert.Equal(losses, tally.Losses.Count);
     }
 
+    [Fact]
+    public void Lives_bought_for_coins_land_whole_before_whichever_write_the_game_is_killed()
+    {
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        var everyWrite = new EveryWrite(output, errors, parallelRuns: 3);
+
+        everyWrite.Run([Operation.Named("lives bought")]);
+
+        var figures = output.ToString();
+        Assert.True(everyWrite.IsClean, $"{figures}\n{errors}");
+        Assert.Matches(@"lives bought: writes ([1-9]\d*), kills \1, undone \d+, done \d+, mixed 0, lost 0", figures);
+    }
+
     [Theory]
     [InlineData("coins=250 wait=5 tutorial=", "Done")]
     [InlineData("coins=100 wait= tutorial=InfoButton", "Undone")]

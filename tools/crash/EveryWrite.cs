@@ -30,7 +30,7 @@ internal sealed class EveryWrite(TextWriter output, TextWriter errors, int paral
         output.WriteLine($"operations {count}");
         output.WriteLine($"kills {_kills}");
         foreach (var (verdict, number) in _breaches)
-            output.WriteLine($"{verdict.ToString().ToLowerInvariant()} {number}");
+            output.WriteLine($"{Name(verdict)} {number}");
         if (_missed > 0)
             output.WriteLine($"missed {_missed}");
         if (IsClean)
@@ -51,91 +51,62 @@ internal sealed class EveryWrite(TextWriter output, TextWriter errors, int paral
         var listing = Path.Combine(place, "whole.writes");
         var begins = long.Parse(Stage.Operate(operation, whole, clock, listing, killBefore: 0).Said("begins")!);
         var writes = ReadListing(listing, whole).Where(write => write.Number > begins).ToList();
-        var after = Stage.Read(whole, clock);
+        var story = new Story(operation, place, clock, begins, before, Stage.Read(whole, clock));
 
         var outcomes = new Outcome[writes.Count];
         Parallel.For(
             0,
             writes.Count,
             new ParallelOptions { MaxDegreeOfParallelism = parallelRuns },
-            index =>
-                outcomes[index] = KillBefore(
-                    operation,
-                    writes[index],
-                    index + 1,
-                    begins,
-                    prepared,
-                    place,
-                    clock,
-                    before,
-                    after
-                )
+            index => outcomes[index] = KillBefore(story, writes[index], index + 1)
         );
 
-        var tally = outcomes
-            .GroupBy(outcome => outcome.Verdict)
-            .ToDictionary(group => group.Key, group => group.Count());
-        lock (output)
-        {
-            output.WriteLine(
-                $"{operation.Name}: writes {writes.Count}, kills {outcomes.Count(o => o.Verdict != Verdict.Missed)}, "
-                    + string.Join(
-                        ", ",
-                        Enum.GetValues<Verdict>()
-                            .Select(v => $"{v.ToString().ToLowerInvariant()} {tally.GetValueOrDefault(v)}")
-                    )
-            );
-        }
-        _kills += outcomes.Count(o => o.Verdict != Verdict.Missed);
+        var tally = outcomes.CountBy(outcome => outcome.Verdict).ToDictionary();
+        var kills = writes.Count - tally.GetValueOrDefault(Verdict.Missed);
+        var verdicts = Enum.GetValues<Verdict>()
+            .Select(verdict => $"{Name(verdict)} {tally.GetValueOrDefault(verdict)}");
+        output.WriteLine($"{operation.Name}: writes {writes.Count}, kills {kills}, {string.Join(", ", verdicts)}");
+
+        _kills += kills;
         _missed += tally.GetValueOrDefault(Verdict.Missed);
         foreach (var verdict in _breaches.Keys)
             _breaches[verdict] += tally.GetValueOrDefault(verdict);
-        if (outcomes.All(outcome => !outcome.IsBreach && outcome.Verdict != Verdict.Missed))
+        if (outcomes.All(outcome => outcome.Verdict is Verdict.Done or Verdict.Undone))
             Directory.Delete(place, recursive: true);
     }
 
-    private Outcome KillBefore(
-        Operation operation,
-        Write write,
-        int k,
-        long begins,
-        string prepared,
-        string place,
-        DateTime clock,
-        Possessions before,
-        Possessions after
-    )
+    /// <param name="k">The write's number among the operation's own, from 1.</param>
+    private Outcome KillBefore(Story story, Write write, int k)
     {
-        var folder = Copy(prepared, Path.Combine(place, $"kill-{k}"));
+        var operation = story.Operation;
+        var folder = Copy(Path.Combine(story.Place, "prepared"), Path.Combine(story.Place, $"kill-{k}"));
         var listing = folder + ".writes";
-        var run = Stage.Operate(operation, folder, clock, listing, killBefore: write.Number);
+        var run = Stage.Operate(operation, folder, story.Clock, listing, killBefore: write.Number);
 
         // The same seed and clock make the same writes, but a launch that went another way would be killed elsewhere.
         var last = ReadListing(listing, folder).LastOrDefault();
-        if (!run.IsKilled || run.Said("begins") != $"{begins}" || last?.File != write.File)
+        if (!run.IsKilled || run.Said("begins") != $"{story.Begins}" || last?.File != write.File)
         {
-            Complain(
-                $"{operation.Name}, write {k} of {write.File}: the launch went another way and wasn't killed there.",
-                folder
-            );
+            Complain($"{operation.Name}, write {k} of {write.File}: the launch went another way.", folder);
             return new(Verdict.Missed, []);
         }
 
-        var blurred = operation.Blurred;
+        var (before, after, blurred) = (story.Before, story.After, operation.Blurred);
         var outcome = Stage
-            .Read(folder, clock)
+            .Read(folder, story.Clock)
             .Blurring(blurred)
             .Against(before.Blurring(blurred), after.Blurring(blurred));
         if (operation.Again is not null && !outcome.IsBreach)
         {
-            var later = clock + 2 * Stage.Later;
+            var later = story.Clock + 2 * Stage.Later;
             Stage.Operate(operation, folder, later, listing + ".again", killBefore: 0, isAgain: true);
             if (Stage.Read(folder, later).Beyond(before, after).ToList() is [_, ..] doubled)
                 outcome = new(Verdict.Doubled, ["when the player tried again:", .. doubled]);
         }
+
         if (outcome.IsBreach)
             Complain(
-                $"{operation.Name}, killed before write {k} ({write.File}): {outcome.Verdict.ToString().ToLowerInvariant()}\n  "
+                $"{operation.Name}, killed before write {k} ({write.File}): {Name(outcome.Verdict)}\n  "
                     + string.Join("\n  ", outcome.Differences),
                 folder
             );
@@ -143,6 +114,8 @@ internal sealed class EveryWrite(TextWriter output, TextWriter errors, int paral
             Directory.Delete(folder, recursive: true);
         return outcome;
     }
+
+    private static string Name(Verdict verdict) => verdict.ToString().ToLowerInvariant();
 
     private void Complain(string what, string folder)
     {
@@ -175,4 +148,16 @@ internal sealed class EveryWrite(TextWriter output, TextWriter errors, int paral
 
     /// <summary>A change of a stored file, by its number in the launch and its path in the data folder.</summary>
     private sealed record Write(long Number, string File);
+
+    /// <summary>What every kill of one operation starts from and is held against.</summary>
+    /// <param name="Place">Holds the prepared folder, and a copy of it for each kill.</param>
+    /// <param name="Begins">How many writes its launch had made when the operation began.</param>
+    private sealed record Story(
+        Operation Operation,
+        string Place,
+        DateTime Clock,
+        long Begins,
+        Possessions Before,
+        Possessions After
+    );
 }

@@ -35,7 +35,7 @@ internal sealed class Holdings(Tally tally)
                     : maybeFree ? [0, played]
                     : [played]
             );
-            foreach (var name in (string[])["settings", "daily coins: wait until"])
+            foreach (var name in (string[])["settings", "daily coins: waiting"])
                 Keep(last, now, name);
             if (closed is null)
                 Keep(last, now, "level and onboarding levels");

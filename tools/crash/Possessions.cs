@@ -46,7 +46,7 @@ internal sealed record Possessions(SortedDictionary<string, string> Items)
                 ' ',
                 Enum.GetValues<TutorialStep>().Where(game.Get<ITutorialService>().IsTutorialStepActive)
             ),
-            ["daily coins: wait until"] = prefs.GetString("DailyCoins.CooldownEndTime") ?? "",
+            ["daily coins: waiting"] = $"{game.Get<DailyCoinsService>().DailyCoinsCooldownSecondsLeft > 0}",
             ["server rewards waiting"] = string.Join(' ', game.Get<IRewardsService>().PendingRewardIds.Order()),
             ["avatars"] = string.Join(' ', game.Get<IAvatarsService>().GetUserAvatars().Select(a => a.Id).Order()),
         };
