@@ -1,5 +1,3 @@
-using System.Net.Http;
-
 namespace Velmorane.Tests.BackendFiles;
 
 /// <summary>Which handler a request reaches, at the edges of its path and method, through a real connection.</summary>

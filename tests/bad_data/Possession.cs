@@ -1,5 +1,4 @@
 using Game.Contracts;
-using Game.Levels;
 using Game.Services;
 using Game.Shop;
 using Game.Tutorial;

@@ -1,5 +1,4 @@
 using Velmorane.Desktop;
-using Velmorane.Engine;
 
 namespace Velmorane.Tests.Desktop;
 

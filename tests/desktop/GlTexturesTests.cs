@@ -1,6 +1,5 @@
 using Silk.NET.OpenGL;
 using Velmorane.Desktop;
-using Velmorane.Engine;
 using Velmorane.Tests.Support;
 using Texture = Velmorane.Engine.Texture;
 

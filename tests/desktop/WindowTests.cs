@@ -38,6 +38,39 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     }
 
     [Fact]
+    public void Without_a_sound_device_the_game_says_so_in_one_line_of_its_own_before_it_draws()
+    {
+        // A device that no machine has, so that the sound library fails here as it does on a machine without a card.
+        using var game = StartGame(
+            environment: new Dictionary<string, string>
+            {
+                ["SDL_AUDIO_DRIVER"] = "alsa",
+                ["SDL_AUDIO_ALSA_DEFAULT_PLAYBACK_DEVICE"] = "no-such-sound-device",
+            }
+        );
+        var terminal = new ConcurrentQueue<string>();
+        game.OutputDataReceived += (_, line) => terminal.Enqueue(line.Data ?? "");
+        game.ErrorDataReceived += (_, line) => terminal.Enqueue(line.Data ?? "");
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        string[] beforeTheFirstFrame;
+        try
+        {
+            display.FindWindow();
+            WaitForFirstFrame();
+            beforeTheFirstFrame = [.. terminal];
+        }
+        finally
+        {
+            Terminate(game);
+        }
+
+        Assert.InRange(beforeTheFirstFrame.Length, 1, 2);
+        Assert.All(beforeTheFirstFrame, line => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \w+: ", line));
+        Assert.Contains(beforeTheFirstFrame, line => line.Contains("plays without sound"));
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_in_one_line() =>
         AssertRefuses(StartGame(withDisplay: false), "no display");
 
@@ -113,10 +146,10 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     private void WaitForFirstFrame() => WaitFor("a drawn frame", () => display.PixelAt(600, 400) != Color.Black);
 
     // From the game's own output folder: the copy beside the tests would take their assemblies for its own.
-    private Process StartGame(bool withDisplay = true)
+    private Process StartGame(bool withDisplay = true, IReadOnlyDictionary<string, string>? environment = null)
     {
         var tests = new DirectoryInfo(AppContext.BaseDirectory);
         var game = Path.Combine(tests.Parent!.Parent!.FullName, "Velmorane.Desktop", tests.Name, "velmorane-cards.dll");
-        return display.Start("dotnet", [game, "--data-dir", _dataFolder], withDisplay);
+        return display.Start("dotnet", [game, "--data-dir", _dataFolder], withDisplay, environment);
     }
 }

@@ -5,7 +5,6 @@ using Game.States;
 using Game.User;
 using Game.Views.ProfileScreen;
 using Game.Views.Widgets;
-using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Backend;
 
 namespace Velmorane.Tests.Journeys;
@@ -84,6 +83,33 @@ public sealed class LobbyJourneys
             }
             Assert.Fail($"no {what}");
         }
+    }
+
+    [Theory]
+    [InlineData("SettingsButton", "Terms of service", "/tos")]
+    [InlineData("SettingsButton", "Privacy policy", "/privacy")]
+    [InlineData(null, "Update", "/store")]
+    public void A_page_that_no_browser_opens_is_named_with_its_address(string? opener, string link, string path)
+    {
+        using var game = HeadlessGame.Start(
+            Profiles.PastTheTutorial,
+            new() { Arguments = opener is null ? ["--update-required", "soft"] : [] }
+        );
+        game.HasBrowser = false;
+        if (opener is not null)
+            game.Tap(opener);
+
+        game.Tap(link);
+
+        game.WaitFor("Couldn't open the page");
+        var address = Assert.Single(game.Texts, text => text.Contains("http")).Split('\n')[^1];
+        Assert.True(Uri.TryCreate(address, UriKind.Absolute, out var where) && where.IsLoopback, address);
+        Assert.Equal(path, where.AbsolutePath);
+        game.Tap("OK");
+        game.Advance(0.5);
+        Assert.False(game.Shows("Couldn't open the page"));
+        Assert.True(game.CanTap(link));
+        game.EnsureNoErrors();
     }
 
     [Theory]

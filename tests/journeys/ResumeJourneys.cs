@@ -158,6 +158,33 @@ public sealed class ResumeJourneys
         match.Game.WaitForControl("Play");
     }
 
+    [Fact]
+    public void The_top_card_of_the_discard_pile_lies_where_and_as_it_lay_after_a_restart()
+    {
+        using var match = new MatchJourney(new(Dog, Plum));
+        var (game, player) = (match.Game, match.Player);
+        player.TapCard(Dog);
+        match.ExpectTurn();
+        var before = match.Table.View.Discard.Cards[^1];
+        var (position, rotation, angles) = (before.Position, before.Node.Rotation, before.RotationEuler);
+        Assert.Equal(Dog, before.Model);
+        Assert.True(
+            before.Node.Parent!.LocalEulerAngles.Z is > 1f and < 359f,
+            "The card's place on the heap is tilted."
+        );
+
+        game.Restart(killed: true);
+        match.ExpectTurn();
+
+        var after = match.Table.View.Discard.Cards[^1];
+        Assert.Equal(Dog, after.Model);
+        Assert.True(Vector3.Distance(position, after.Position) < 1e-4f, $"{position} then {after.Position}");
+        Assert.True(
+            MathF.Abs(Quaternion.Dot(rotation, after.Node.Rotation)) > 0.99999f,
+            $"{angles} then {after.RotationEuler}"
+        );
+    }
+
     private static void DismissAbandonedMatch(HeadlessGame game)
     {
         game.Tap("OK");

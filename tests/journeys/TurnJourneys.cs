@@ -1,6 +1,5 @@
 using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
-using Game.Haptic;
 using Game.Model;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
@@ -77,7 +76,7 @@ public sealed class TurnJourneys
         if (canPassItOn)
         {
             Assert.Equal([PlusTwo(1), WildPlusFour()], match.Table.UnlockedCards);
-            match.Game.WaitFor("Play a +2 or a +4", limitSeconds: 5);
+            match.Game.WaitFor("Answer with a draw card", limitSeconds: 5);
         }
         else
             Assert.Equal(2 + 2, match.Table.Hand.Count);
@@ -242,7 +241,7 @@ public sealed class TurnJourneys
     }
 
     [Fact]
-    public void A_card_pressed_while_the_first_turn_is_being_opened_is_played_when_let_go()
+    public void A_card_pressed_while_the_first_turn_is_being_opened_is_not_played_when_let_go()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
         game.Tap("Play");
@@ -268,6 +267,9 @@ public sealed class TurnJourneys
         game.Step(2);
 
         var turn = table!.Rules.RequireCurrentTurn().Description;
+        Assert.Equal((0, DrawReason.None), (turn.Discard.Count, turn.DrawReason));
+        game.Tap(point.Value);
+        turn = table.Rules.RequireCurrentTurn().Description;
         Assert.NotEqual((0, DrawReason.None), (turn.Discard.Count, turn.DrawReason));
         game.EnsureNoErrors();
     }

@@ -3,6 +3,7 @@ using Game.Audio;
 using Game.Gameplay.Presenters;
 using Game.Gameplay.Views;
 using Game.Haptic;
+using Game.Services;
 using Game.Tutorial;
 using Velmorane.Data;
 using Velmorane.Tools.Table;
@@ -91,6 +92,47 @@ public sealed class TutorialJourneys
             game.Tap(button);
             game.Tap("CloseButton");
         }
+    }
+
+    [Fact]
+    public void Once_the_rules_tip_has_gone_by_itself_the_next_tap_on_a_card_acts()
+    {
+        var pastTheFirstMatch = Profiles.NewPlayer.And(game =>
+            game.Get<ITutorialService>().FinishTutorialStep(TutorialStep.TutorialMatch)
+        );
+        using var game = HeadlessGame.Start(pastTheFirstMatch);
+        var player = new CardPlayer(game);
+        game.Tap("Play");
+        game.WaitFor("Forgot a rule?");
+        game.WaitUntil(() => !game.Shows("Forgot a rule?"), "the tip to go by itself", limitSeconds: 10);
+
+        // A blocker left behind would keep asking for a tap to continue.
+        game.WaitUntil(() => player.Look() is Prompt.Turn, "the player's turn, with nothing over the table");
+        var hand = player.Table.Hand.Count;
+        if (CardPlayer.FirstPlayableCard(player.Table) is { } card)
+            player.TapCard(card);
+        else
+            player.TapStock();
+
+        game.WaitUntil(() => player.Table.Hand.Count != hand, "the tap to play or draw", limitSeconds: 5);
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void The_tap_on_the_deck_that_the_draw_tip_points_at_dismisses_it_and_draws()
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer);
+        var player = new CardPlayer(game);
+        player.PlayUntil(prompt => prompt == Prompt.Callout && game.Shows("Nothing matches?"));
+        var (table, hand) = (player.Table, player.Table.Hand.Count);
+        var deck = table.Resolve<GameCamera>().Camera.WorldToScreenPoint(table.View.Stock.Cards[^1].Bounds.Center);
+
+        game.Tap(deck.XY());
+
+        game.WaitUntil(() => player.Table.Hand.Count == hand + 1, "the card to be drawn", limitSeconds: 5);
+        Assert.False(game.CanTap("TapBlocker"));
+        player.FinishMatch();
+        game.EnsureNoErrors();
     }
 
     [Fact]

@@ -1,11 +1,9 @@
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Velmorane.AppInfo;
 using Velmorane.Backend;
 using Velmorane.Clock;
 using Velmorane.Hosting;
-using Velmorane.LiveOperations;
 using Velmorane.Localisation;
 using Velmorane.Logging;
 using Velmorane.Purchasing;

@@ -22,7 +22,12 @@ public sealed class VirtualDisplay : IDisposable
     public string? Name { get; }
 
     /// <summary>Starts a program on this display, with its output piped.</summary>
-    public Process Start(string program, IEnumerable<string> arguments, bool withDisplay = true)
+    public Process Start(
+        string program,
+        IEnumerable<string> arguments,
+        bool withDisplay = true,
+        IReadOnlyDictionary<string, string>? environment = null
+    )
     {
         var launch = new ProcessStartInfo(program, arguments)
         {
@@ -31,6 +36,8 @@ public sealed class VirtualDisplay : IDisposable
         };
         launch.Environment["DISPLAY"] = withDisplay ? Name : null;
         launch.Environment["WAYLAND_DISPLAY"] = "none";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            launch.Environment[name] = value;
         try
         {
             return Process.Start(launch)!;

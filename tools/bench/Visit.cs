@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Game.Gameplay.Views;
-using Game.Model;
 using Game.Services;
 using Velmorane.Desktop;
 using Velmorane.Tools.Headless;

@@ -1,4 +1,4 @@
-using Game.Levels;
+using Game.LevelBank.Model.Remote;
 
 namespace Velmorane.Tools.Levels;
 

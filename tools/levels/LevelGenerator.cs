@@ -1,4 +1,4 @@
-using Game.Levels;
+using Game.LevelBank.Model.Remote;
 using Newtonsoft.Json;
 
 namespace Velmorane.Tools.Levels;

@@ -1,6 +1,5 @@
 using SkiaSharp;
 using Velmorane.Desktop;
-using Velmorane.Tools.Gallery;
 
 namespace Velmorane.Tools.Video;
 

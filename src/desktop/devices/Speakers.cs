@@ -25,11 +25,14 @@ internal sealed unsafe class Speakers : IDisposable
             channels = AudioOutput.Channels,
             freq = AudioOutput.SampleRate,
         };
+        AlsaMessages.Silence();
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
             _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, null, 0);
         if (_stream is null)
         {
-            Log.Warning($"Playing without sound: {SDL_GetError()}");
+            // The driver's own words name a device and an errno, which say little to a player; they stay in the log.
+            Log.Warning("No sound device could be opened, so the game plays without sound.");
+            Log.Info($"The audio driver said: {SDL_GetError()}");
             return;
         }
 

@@ -1,5 +1,3 @@
-using Velmorane.Engine;
-
 namespace Velmorane.Desktop;
 
 /// <summary>

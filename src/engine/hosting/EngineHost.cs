@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Engine;
 
 /// <summary>How a run was launched.</summary>
@@ -47,6 +49,7 @@ public abstract class EngineHost(HostOptions options)
     public abstract double Realtime { get; }
 
     /// <summary>The time since the machine booted, sleep included. On Linux only the fact file counts sleep.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The host is where clocks come from")]
     public virtual TimeSpan Uptime =>
         double.TryParse(SystemInfo.FirstLine("/proc/uptime")?.Split(' ')[0], out var seconds)
             ? TimeSpan.FromSeconds(seconds)
@@ -73,6 +76,7 @@ public abstract class EngineHost(HostOptions options)
     /// <summary>May be called from any thread.</summary>
     public abstract void WriteLog(LogLine line);
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The host is where unseeded randomness comes from")]
     public virtual Random CreateRandom() => new();
 
     /// <summary>Lets a host on a virtual clock hold the frame until work on another thread is done.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Engine;
 
 /// <summary>
@@ -56,6 +58,9 @@ public class HeadlessEngine : EngineHost, IDisposable
 
     public List<Uri> OpenedPages { get; } = [];
 
+    /// <summary>Without one, no page opens, as on a desktop where nothing answers for web addresses.</summary>
+    public bool HasBrowser { get; set; } = true;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -106,14 +111,14 @@ public class HeadlessEngine : EngineHost, IDisposable
     public void Run(Task task, double limitSeconds = 60)
     {
         RunUntil(() => task.IsCompleted, limitSeconds);
-        task.GetAwaiter().GetResult();
+        task.Finished();
     }
 
     /// <inheritdoc cref="Run(Task, double)"/>
     public T Run<T>(Task<T> task, double limitSeconds = 60)
     {
         Run((Task)task, limitSeconds);
-        return task.Result;
+        return task.Finished();
     }
 
     /// <param name="point">In view pixels, from the bottom left.</param>
@@ -177,8 +182,9 @@ public class HeadlessEngine : EngineHost, IDisposable
 
     public override bool OpenInBrowser(Uri address)
     {
-        OpenedPages.Add(address);
-        return true;
+        if (HasBrowser)
+            OpenedPages.Add(address);
+        return HasBrowser;
     }
 
     public override void WriteLog(LogLine line)
@@ -192,6 +198,7 @@ public class HeadlessEngine : EngineHost, IDisposable
     // No virtual time passes meanwhile, so a real server's answer arrives on the same frame in every run. The work is
     // waited for as each frame ends, and before the clocks move between frames or the engine stops, so that a server
     // on this clock reads the time at which it was asked, and a request never outlives the launch that sent it.
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The headless host holds its frame for the work")]
     public override void WaitForBackground(Task work) => Task.WaitAny([work], BackgroundPatience);
 
     public override bool SendsInTurn => true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -17,7 +18,7 @@ public static class StartAhead
 
     private static readonly TimeSpan LongestStart = TimeSpan.FromSeconds(20);
 
-    // Kept from the collector until it fires.
+    [SuppressMessage("CodeQuality", "IDE0052", Justification = "Kept from the collector until it fires")]
     private static Timer? _giveUp;
 
     /// <summary>Each on a thread of its own: the main thread needs them all within a few tenths of a second.</summary>

@@ -1,8 +1,15 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Engine;
 
 /// <summary>Unseeded randomness. The host seeds it, so that a headless run can be repeated.</summary>
 public static class Rng
 {
+    [SuppressMessage(
+        "ApiDesign",
+        "RS0030",
+        Justification = "Without a host, as in a part of the game tried alone, nothing asks for a repeatable run"
+    )]
     private static readonly PerRun<Random> Generator = new(() => EngineHost.Current?.CreateRandom() ?? new Random());
 
     public static Random Shared => Generator.Value;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Engine;
 
 /// <summary>Frame time, in seconds, and the wall clock. Both come from the host.</summary>
@@ -31,6 +33,11 @@ public static class Time
         set => Current.Value.Scale = value;
     }
 
+    [SuppressMessage(
+        "ApiDesign",
+        "RS0030",
+        Justification = "Without a host, as in a part of the game tried alone, the system's clock stands in for the host's"
+    )]
     public static DateTime UtcNow => EngineHost.Current?.UtcNow ?? DateTime.UtcNow;
 
     public static DateTime LocalNow => UtcNow.ToLocalTime();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 
 namespace Velmorane.Engine;
@@ -43,6 +44,7 @@ public static class CrashHandler
     /// <summary>For a host that catches the fatal exception itself.</summary>
     public static void Record(Exception exception) => Report.Value.Write(exception);
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The engine runs it before the first scene")]
     [BeforeFirstScene]
     private static void Install()
     {

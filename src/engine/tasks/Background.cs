@@ -58,7 +58,7 @@ public static class Background
             else if (work.Exception is { } fault)
                 source.TrySetException(fault.InnerException ?? fault);
             else
-                source.TrySetResult(work.Result);
+                source.TrySetResult(work.Finished());
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Engine;
 
 public static class TaskHelpers
@@ -20,6 +22,25 @@ public static class TaskHelpers
                 Log.Exception(exception);
             }
         }
+    }
+
+    /// <summary>
+    /// The result of a task that has ended, or its fault. One that is still running is an error, never a wait: the frame
+    /// loop must not block.
+    /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Read only once the task has ended, when it can't block")]
+    public static T Finished<T>(this Task<T> task) =>
+        task.IsCompleted
+            ? task.GetAwaiter().GetResult()
+            : throw new InvalidOperationException("The task hasn't finished; await it instead.");
+
+    /// <summary>Throws the fault of a task that has ended; <inheritdoc cref="Finished{T}(Task{T})" path="/summary"/></summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Read only once the task has ended, when it can't block")]
+    public static void Finished(this Task task)
+    {
+        if (!task.IsCompleted)
+            throw new InvalidOperationException("The task hasn't finished; await it instead.");
+        task.GetAwaiter().GetResult();
     }
 
     /// <summary>Ends the wait as soon as the token is cancelled. The task itself goes on.</summary>

@@ -43,7 +43,7 @@ public sealed class HttpTransport : IWebTransport
     // Requests to one server wait for those sent to it before, so that it takes them in the order made.
     private static (Task Before, TaskCompletionSource? Ended) TakeTurn(WebRequest request, Task<Uri?> backend)
     {
-        if (!backend.IsCompletedSuccessfully || !Web.TryResolve(request.Url, backend.Result, out var address))
+        if (!backend.IsCompletedSuccessfully || !Web.TryResolve(request.Url, backend.Finished(), out var address))
             return (Task.CompletedTask, null);
 
         var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

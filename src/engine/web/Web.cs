@@ -27,7 +27,9 @@ public static class Web
         EngineHost.Required.IsOnline
         && (
             !Backend.IsCompleted
-            || Backend is { IsCompletedSuccessfully: true, Result: { } address } && (address.IsLoopback || HasNetwork())
+            || Backend.IsCompletedSuccessfully
+                && Backend.Finished() is { } address
+                && (address.IsLoopback || HasNetwork())
         );
 
     // Apart, so that compiling the check above doesn't load the network library where the backend is on this machine.
@@ -66,7 +68,7 @@ public static class Web
 
     /// <summary>The real http(s) address behind one that the game uses.</summary>
     public static bool TryResolve(string url, [NotNullWhen(true)] out Uri? address) =>
-        TryResolve(url, Backend.IsCompletedSuccessfully ? Backend.Result : null, out address);
+        TryResolve(url, Backend.IsCompletedSuccessfully ? Backend.Finished() : null, out address);
 
     internal static bool TryResolve(string url, Uri? backend, [NotNullWhen(true)] out Uri? address)
     {

@@ -28,8 +28,8 @@ public sealed class StartupTimePlugin
 
     public long GetElapsedTimeSinceProcessStartMs() => _launchToEngineMs + EngineAgeMs;
 
-    // The system's own clock, since that is the one the launch was noted on. Without a launch of its own the game
-    // counts from the engine's start.
+    // The launch was noted on the system's local clock, which the host's wall clock reads. Without a launch of its own
+    // the game counts from the engine's start.
     private static long LaunchAgeMs() =>
-        App.LaunchedAt is { } launch ? (long)(DateTime.Now - launch).TotalMilliseconds : EngineAgeMs;
+        App.LaunchedAt is { } launch ? (long)(Time.LocalNow - launch).TotalMilliseconds : EngineAgeMs;
 }

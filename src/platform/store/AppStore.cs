@@ -7,7 +7,7 @@ public static class AppStore
 
     /// <returns>Whether a browser took the page.</returns>
     public static bool Open(string link) =>
-        App.OpenUrl(
+        Browser.Open(
             link.StartsWith(DetailsLink)
                 ? Settings.Get("store-url", $"{Web.BackendAddress}/store") + link[DetailsLink.Length..]
                 : link

@@ -4,7 +4,6 @@ using Velmorane.Ads.Proxy;
 using Velmorane.Analytics;
 using Velmorane.Downloads;
 using Velmorane.Logging;
-using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tests.Ads;
 

@@ -1,6 +1,4 @@
-using Velmorane.Ads;
 using Velmorane.Ads.VelmoraneAds;
-using Velmorane.Tools.Headless;
 using static Velmorane.Tests.Ads.AdsRig;
 
 namespace Velmorane.Tests.Ads;

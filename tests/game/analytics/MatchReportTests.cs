@@ -216,7 +216,7 @@ public sealed class MatchReportTests : IDisposable
     }
 
     [Fact]
-    public void A_wall_clock_set_back_stops_neither_the_seconds_nor_the_clock_since_boot()
+    public void A_wall_clock_set_back_holds_the_seconds_but_not_the_clock_since_boot()
     {
         _engine.Step();
         var (seconds, boot) = (0, new GameClockService().GetElapsedRealtimeInSeconds());
@@ -226,7 +226,7 @@ public sealed class MatchReportTests : IDisposable
         _engine.Advance(3);
         _engine.Restart(away: TimeSpan.FromSeconds(10));
 
-        Assert.Equal((3, 13), (seconds, new GameClockService().GetElapsedRealtimeInSeconds() - boot));
+        Assert.Equal((0, 13), (seconds, new GameClockService().GetElapsedRealtimeInSeconds() - boot));
     }
 
     private void Start()

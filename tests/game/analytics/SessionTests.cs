@@ -10,7 +10,7 @@ public sealed class SessionTests : IDisposable
 
     [Theory]
     [InlineData(300, "Session_Resume", 1, 300)]
-    [InlineData(-50, "Session_Resume", 1, 0)]
+    [InlineData(-50, "Session_Resume", 1, -50)]
     [InlineData(301, "Session_End Session_Start", 2, 0)]
     public void A_session_survives_a_break_of_five_minutes(int away, string events, int session, int breaks)
     {
@@ -25,26 +25,35 @@ public sealed class SessionTests : IDisposable
             (app.Session.SessionId, (int)app.Session.SessionTotalBreakDuration.TotalSeconds)
         );
         Assert.Equal(("background", "Lobby"), (app.Events[^1].Payload["state"], app.Events[^1].GetScreenName()));
+        if (session == 1)
+            Assert.Equal((float)away, app.Events[^1].Payload["break_length"]);
     }
 
-    [Fact]
-    public void The_next_start_reports_where_a_killed_session_ended()
+    // A clock set back makes a negative break, and shortens the session's span by as much: the play stays true.
+    [Theory]
+    [InlineData(100, 50)]
+    [InlineData(-50, 80)]
+    public void The_next_start_reports_where_a_killed_session_ended(int away, int played)
     {
         _ = new AnalyticsApp();
-        TakeBreak(100);
-        _engine.Advance(50);
+        TakeBreak(away);
+        _engine.Advance(played);
 
         _engine.Restart(killed: true, away: TimeSpan.FromHours(1));
         var app = new AnalyticsApp();
 
         var end = app.Last("Session_End");
-        Assert.Equal((1, 150_000f, 50f), (end.Payload["count"], end.Payload["time"], end.Payload["session_length"]));
+        var span = away + played;
+        Assert.Equal(
+            (1, span * 1000f, (float)played),
+            (end.Payload["count"], end.Payload["time"], end.Payload["session_length"])
+        );
         Assert.Equal(
             ("fresh", 2),
             (app.Last("Session_Start").Payload["state"], app.Last("Session_Start").Data["session_number"])
         );
         Assert.Equal(
-            (150, 100),
+            (span, away),
             (app.Session.LifetimeSessionDuration.TotalSeconds, app.Session.LifetimeSessionBreakDuration.TotalSeconds)
         );
     }

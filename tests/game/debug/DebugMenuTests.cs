@@ -2,15 +2,15 @@ using Game.Debugging;
 using Game.Gameplay.Views;
 using Game.Levels;
 using Game.Services;
-using Game.Startup;
 using Game.User;
 using Game.Utils;
 using Newtonsoft.Json;
 using Velmorane.Ads;
 using Velmorane.AppInfo;
 using Velmorane.DebugTools;
+using Velmorane.Leagues;
 using Velmorane.Logging;
-using Velmorane.Tools.Headless;
+using Velmorane.Tests.Journeys;
 
 namespace Velmorane.Tests.DebugMenu;
 
@@ -223,6 +223,58 @@ public sealed class DebugMenuTests
         game.Get<DebugService>().SetGameplayDebugButtonsVisibility(true);
         game.Advance(1);
         Assert.Null(World.Find<DebugGameplayScreen>(includeInactive: true));
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_match_that_the_testers_finish_is_finished_everywhere_and_reported_once()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial, Tester.Setup);
+        var player = new CardPlayer(game);
+        var (progression, context) = (game.Get<IUserProgression>(), game.Get<Hosting.Host>().EventSchedulerDataContext);
+        var (played, completed) = (progression.GamesPlayed.Progress, context.CompletedLevelNumber ?? 0);
+        game.Get<DebugService>().SetGameplayDebugButtonsVisibility(true);
+        game.Tap("Play");
+        player.PlayUntil(Prompt.Turn);
+
+        game.Tap("FinishButton");
+        game.WaitUntil(() => player.Look() == Prompt.Results, "the results");
+
+        var sent = ReportingJourneys.Collected(game);
+        var start = Assert.Single(sent, report => (string?)report["name"] == "Game_Start")["payload"]!;
+        var end = Assert.Single(sent, report => (string?)report["name"] == "Game_End")["payload"]!;
+        Assert.Equal(
+            ("completed", (string?)start["game_round_id"]),
+            ((string?)end["game_end_reason"], (string?)end["game_round_id"])
+        );
+        Assert.Equal((played + 1, completed + 1), (progression.GamesPlayed.Progress, context.CompletedLevelNumber));
+        Assert.False(game.Get<GameService>().CanResumeMain());
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_prepared_match_plays_for_its_own_pot_and_for_no_league()
+    {
+        using var game = HeadlessGame.Start(Profiles.InLeagues.WithCoins(5000), Tester.Setup);
+        var player = new CardPlayer(game);
+        game.Tap("Play");
+        player.PlayUntil(Prompt.Turn);
+        var league = game.Get<Hosting.Host>().Leagues.StartedLeagues.First();
+        Assert.Equal(league.Event.Id, player.Table.Match.Config.PlayingLeague?.EventId);
+        var (coins, score) = (game.Get<IUserCoinsService>().CurrentCoins, league.PlayerScore);
+
+        var table = player.Table.View;
+        game.Get<GameDebugMethods>().DepletionRank1();
+        game.WaitUntil(() => table.IsDestroyed, "the reload");
+        player.PlayUntil(Prompt.Results);
+
+        var config = player.Table.Match.Config;
+        Assert.Equal(
+            (null, 100, 10),
+            (config.PlayingLeague, config.CoinsConfig!.EntryRequirement, config.CoinsConfig.TableCutPercent)
+        );
+        Assert.Null(league.Data.PendingData);
+        Assert.Equal((coins + 270, score), (game.Get<IUserCoinsService>().CurrentCoins, league.PlayerScore));
         game.EnsureNoErrors();
     }
 }

@@ -1,13 +1,9 @@
-using Game.Debugging;
 using Game.User;
 using Velmorane.AppInfo;
 using Velmorane.Clock;
 using Velmorane.DebugTools;
-using Velmorane.DeepLinking;
-using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 using Velmorane.Leagues;
-using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tests.DebugMenu;
 

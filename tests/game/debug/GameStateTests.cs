@@ -3,7 +3,6 @@ using Game.Gameplay.Logic;
 using Game.Model;
 using Game.Services;
 using Velmorane.Ads;
-using Velmorane.Tools.Headless;
 using static Game.Model.PlayerSeat;
 
 namespace Velmorane.Tests.DebugMenu;

@@ -2,9 +2,7 @@ using Velmorane.AppInfo;
 using Velmorane.Consent;
 using Velmorane.Hosting;
 using Velmorane.Logging;
-using Velmorane.NativePopup;
 using Velmorane.Notifications;
-using Velmorane.Platform;
 using Velmorane.Popups;
 using Velmorane.Tests.Device;
 

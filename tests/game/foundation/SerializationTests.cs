@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
-using Velmorane.Engine;
 using Velmorane.Serialization;
 using Velmorane.Validation;
 using Velmorane.Versioning;

@@ -137,7 +137,7 @@ public sealed class LeagueTests : IDisposable
     }
 
     [Fact]
-    public void A_bot_that_plays_alike_scores_alike_in_every_tier_of_an_event()
+    public void A_bot_of_a_later_tier_shares_its_play_over_the_days_since_the_first_join()
     {
         var eventStart = League.Event.StartAt;
         League.Event.EventModel.EndAt = eventStart.AddDays(60);
@@ -150,8 +150,9 @@ public sealed class LeagueTests : IDisposable
         League.AssignNextTier();
         scores.Add(PlayTier());
 
-        // Three evenings of 100 minutes out of four days of 100 at most, on a straight line to 1000.
-        Assert.All(scores, tier => Assert.All(tier, score => Assert.Equal(750, score)));
+        // Three evenings of 100 minutes each time, on a straight line to 1000. The first tier weighs them against its
+        // three days and one; the second, which begins after half a day's rest, against six and a half and one.
+        Assert.Equal([750, 400], scores.Select(tier => tier.Distinct().Single()));
 
         int[] PlayTier()
         {

@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Velmorane.Analytics;
-using Velmorane.Backend;
 using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 using Velmorane.LiveOps.Shared;

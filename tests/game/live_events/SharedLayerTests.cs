@@ -1,4 +1,3 @@
-using Velmorane.Backend;
 using Velmorane.Clock;
 using Velmorane.Data;
 using Velmorane.EventScheduler;

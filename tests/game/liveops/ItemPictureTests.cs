@@ -1,5 +1,4 @@
 using Velmorane.Clock;
-using Velmorane.LiveOperations;
 using Velmorane.Purchasing;
 
 namespace Velmorane.Tests.LiveOpsClient;

@@ -76,7 +76,7 @@ public sealed class InputHandlerServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_press_that_begins_before_the_input_comes_on_taps_its_card_when_it_ends_after()
+    public void A_press_made_while_the_input_is_off_is_forgotten_when_it_comes_on()
     {
         var hand = _view.SouthHand.Cards;
         _input.DisableInput();
@@ -87,8 +87,9 @@ public sealed class InputHandlerServiceTests : IDisposable
         _input.EnableInput();
         Input.Feed.ReleasePointer(At(hand[1]));
         _engine.Step();
+        _engine.Tap(At(hand[2]));
 
-        Assert.Equal([hand[1]], _taps);
+        Assert.Equal([hand[2]], _taps);
     }
 
     private static Vector2 At(Component thing) => thing.Node.LocalToScreen(Vector2.Zero);

@@ -64,6 +64,10 @@ internal sealed class MenuLobbyPage : MenuPage
 
         Menu.Tap("SettingsButton");
         Settle("settings");
+        Menu.HasBrowser = false;
+        Menu.Tap("Terms of service");
+        Settle("settings_no_browser");
+        Menu.Tap("OK");
         Menu.Tap("CloseButton");
         ReachLobby();
 

@@ -80,7 +80,7 @@ internal sealed class ContentAhead(string recordPath, ContentSource source)
         return noted is null || !keep
             ? Task.CompletedTask
             : _previous.Task.ContinueWith(
-                previous => LaunchNote.Keep(recordPath, previous.Result, noted),
+                previous => LaunchNote.Keep(recordPath, previous.Finished(), noted),
                 TaskScheduler.Default
             );
     }

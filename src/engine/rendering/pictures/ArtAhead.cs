@@ -62,7 +62,7 @@ internal static class ArtAhead
         }
         if (noted is not null && _recordPath is { } path)
             Previous.Task.ContinueWith(
-                previous => LaunchNote.Keep(path, previous.Result, noted),
+                previous => LaunchNote.Keep(path, previous.Finished(), noted),
                 TaskScheduler.Default
             );
     }

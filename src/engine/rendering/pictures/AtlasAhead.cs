@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using SkiaSharp;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Velmorane.Engine;
 
@@ -10,6 +10,11 @@ namespace Velmorane.Engine;
 /// Only once the game has shown its first frame (the launch has drawing ahead of its own); until then nothing is
 /// expected and the atlas draws everything itself.
 /// </summary>
+[SuppressMessage(
+    "ApiDesign",
+    "RS0030",
+    Justification = "Times the drawing on other cores for the launch notes, and the pixels that wait unclaimed; the game never reads it"
+)]
 internal static class AtlasAhead
 {
     // Pixels drawn and not yet taken are held at most to this many bytes of art that was only referenced, and of art

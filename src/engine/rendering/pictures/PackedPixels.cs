@@ -6,7 +6,7 @@ namespace Velmorane.Engine;
 /// A block of four-byte pixels packed as runs of one colour and stretches of pixels as they are, held outside the
 /// managed heap. Vector art is mostly such runs (a transparent margin, a flat fill, an edge repeated into the gutter):
 /// an avatar, a card's frame or a medal packs to a twentieth of its bytes or less, a blurred glow to about half.
-/// Unpacking gives the same bytes; a block over packed pixels (<see cref="PixelBlock(PackedPixels)"/>) unpacks them as
+/// Unpacking gives the same bytes; a block over packed pixels (<see cref="PixelBlock(PackedPixels, int)"/>) unpacks them as
 /// they are read.
 /// </summary>
 internal sealed unsafe class PackedPixels : IDisposable

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using SkiaSharp;
 
 namespace Velmorane.Engine;
@@ -164,6 +165,11 @@ internal sealed class SpriteAtlas
 
     /// <param name="took">How long drawing it and working out its shape took, here or where it was drawn ahead.</param>
     /// <param name="wasAhead">Whether it was drawn ahead, on another core.</param>
+    [SuppressMessage(
+        "ApiDesign",
+        "RS0030",
+        Justification = "How long a picture took to draw is a figure for the launch notes, not a clock of the game"
+    )]
     private AtlasRegion Rasterise(VectorArt art, int level, out TimeSpan took, out bool wasAhead)
     {
         var (width, height) = SizeAt(art, level);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 using SkiaSharp;
 using Svg.Skia;
@@ -156,6 +157,11 @@ internal sealed partial class VectorArt
     /// <summary>Lets go of pixels drawn ahead that nobody took.</summary>
     public void DropAhead() => Volatile.Write(ref _ahead, null);
 
+    [SuppressMessage(
+        "ApiDesign",
+        "RS0030",
+        Justification = "The pixels are being drawn on another core: waiting for them is quicker than drawing them again here"
+    )]
     private byte[]? TakeAhead(int width, int height, SKAlphaType alphaType)
     {
         if (

@@ -171,7 +171,6 @@ internal static class CanvasPainter
         }
     }
 
-    /// <param name="End">The index past the steps below this one.</param>
     internal struct Step
     {
         public Node Node;
@@ -180,6 +179,8 @@ internal static class CanvasPainter
         public IGraphicPainter? Painter;
         public StencilMask? Stencil;
         public RectMask? Clip;
+
+        /// <summary>The index past the steps below this one.</summary>
         public int End;
     }
 }

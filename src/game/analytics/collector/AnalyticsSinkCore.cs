@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Newtonsoft.Json;
 using Velmorane.Analytics.Proxy;
@@ -178,7 +177,7 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
             if (_file != file)
                 return;
 
-            var start = Stopwatch.GetTimestamp();
+            var start = Time.Realtime;
             try
             {
                 step(file);
@@ -189,9 +188,7 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
                 _file = null;
                 Guard.Raise(file.Delete);
             }
-            logger.Verbose?.Log(
-                $"Saving {queued} event queue took {Stopwatch.GetElapsedTime(start).TotalMilliseconds} ms"
-            );
+            logger.Verbose?.Log($"Saving {queued} event queue took {(Time.Realtime - start) * 1000} ms");
         });
     }
 }

@@ -8,7 +8,8 @@ public static class AnalyticsSdkInitializer
 {
     private static readonly PerRun<Task<bool>?> Check = new();
 
-    public static bool IsAnalyticsSdkAvailable => Check.Value is { IsCompletedSuccessfully: true, Result: true };
+    public static bool IsAnalyticsSdkAvailable =>
+        Check.Value is { IsCompletedSuccessfully: true } check && check.Finished();
 
     /// <summary>Completes with whether the SDK can be used.</summary>
     public static Task<bool> Init() => Check.Value ??= CheckAsync();

@@ -66,7 +66,9 @@ public sealed class SessionService(
         if (gap.TotalSeconds > ISessionService.SessionTimeoutInSeconds)
             StartNewSession();
         else
-            ResumeSession(gap < TimeSpan.Zero ? TimeSpan.Zero : gap);
+            // A clock set back gives a negative break, counted as it is: the session's span shrinks by as much, so its
+            // length of play, the span less the breaks, stays true.
+            ResumeSession(gap);
     }
 
     private void ResumeSession(TimeSpan breakDuration)

@@ -66,7 +66,15 @@ public sealed class VersionUpdateState(
     // The popup stays, so that a player who comes back without the update can try again.
     private void OpenStorePage()
     {
-        if (!AppStore.Open(versionUpdateService.UpdateData.Url))
+        // A page that no browser takes is the player's to hear about, from the dialog, and no fault of ours.
+        try
+        {
+            AppStore.Open(versionUpdateService.UpdateData.Url);
+        }
+        catch (Exception fault)
+        {
             _log.Error?.Log("Failed to open store page");
+            _log.Error?.Log(fault.Message);
+        }
     }
 }

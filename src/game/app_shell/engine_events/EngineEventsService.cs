@@ -59,9 +59,9 @@ public sealed class EngineEventsService : IEngineEventsService, IInitializable, 
     {
         Guard.Raise(EachFrame);
 
-        // A clock that was set back counts as a second gone by, or the event would stop until it had caught up.
-        var elapsed = Time.UtcNow - _lastTimedTickTime;
-        if (elapsed >= TimeSpan.Zero && elapsed < EachSecondTimeDelta)
+        // Measured from this frame, not from the last raise plus a second: a late frame isn't made up for. A clock set
+        // back holds the event until it has passed the last raise again.
+        if (Time.UtcNow - _lastTimedTickTime < EachSecondTimeDelta)
             return;
 
         _lastTimedTickTime = Time.UtcNow;

@@ -1,5 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json.Linq;
-using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 using Velmorane.RemoteConfig;
 using Velmorane.Serialization;
@@ -15,6 +15,7 @@ namespace Velmorane.Hosting;
 /// </summary>
 internal static class RecordsAhead
 {
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The engine runs it before the first scene")]
     [BeforeFirstScene]
     private static void Begin()
     {

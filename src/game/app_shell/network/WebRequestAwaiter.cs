@@ -9,7 +9,7 @@ public readonly struct WebRequestAwaiter(Task<WebResponse> asyncOp) : INotifyCom
 
     public void OnCompleted(Action continuation) => asyncOp.GetAwaiter().OnCompleted(continuation);
 
-    public WebResponse GetResult() => asyncOp.GetAwaiter().GetResult();
+    public WebResponse GetResult() => asyncOp.Finished();
 }
 
 public static class ExtensionMethods

@@ -8,6 +8,7 @@ using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Ads;
 using Velmorane.Analytics;
 using Velmorane.AppInfo;
+using Velmorane.Platform;
 using Velmorane.Tolvo;
 using Velmorane.Zendesk;
 
@@ -91,7 +92,7 @@ public sealed class SettingsScreenPresenter(
             await Frames.Skip(2);
 
         analytics.SendScreenInteractionEvent(_openedFromSource, PopupName, element);
-        App.OpenUrl(url);
+        Browser.Open(url);
     }
 
     private async Task OpenHelpCenter()

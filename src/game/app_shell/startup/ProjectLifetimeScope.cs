@@ -28,7 +28,6 @@ using Velmorane.AppInfo;
 using Velmorane.Data;
 using Velmorane.Hosting;
 using Velmorane.Inventories;
-using Velmorane.Leagues;
 using Velmorane.LiveOps.Shared;
 using Velmorane.Logging;
 using Velmorane.Tolvo;

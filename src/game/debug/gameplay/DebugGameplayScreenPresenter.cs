@@ -1,7 +1,6 @@
 using Game.Debugging;
 using Game.Gameplay.Views;
 using Game.Services;
-using Velmorane.Flow;
 
 namespace Game.Gameplay.Presenters;
 

@@ -1,6 +1,5 @@
 using Game.Contracts;
 using Game.Data;
-using Velmorane.LiveOps.Shared;
 
 namespace Game.Services;
 

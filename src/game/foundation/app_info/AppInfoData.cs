@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using Velmorane.GameServer.Data;
 using Velmorane.Platform;
@@ -27,6 +28,7 @@ public sealed class AppInfoData
     public string? GameServerToken { get; set; }
 
     /// <summary>The token as the file holds it. One that an older version stored as plain text is still read.</summary>
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The JSON serialiser reads and writes it")]
     [JsonProperty("game_server_token")]
     private string? ProtectedToken
     {

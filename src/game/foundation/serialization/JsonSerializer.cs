@@ -21,16 +21,6 @@ public sealed class JsonSerializer(params JsonConverter[] converters)
     public string ToText<T>(T data, bool formatted = true) =>
         JsonConvert.SerializeObject(data, formatted ? Formatting.Indented : Formatting.None, _serializerSettings);
 
-    /// <summary>The same text as <see cref="ToText"/>, in UTF-8 without a byte order mark, written onto the end of a stream.</summary>
-    public void WriteUtf8<T>(T data, Stream stream, bool formatted = true)
-    {
-        var serializer = TakeWriter(formatted);
-        using var text = new StreamWriter(stream, Utf8, leaveOpen: true);
-        using var json = new JsonTextWriter(text) { Formatting = serializer.Formatting };
-        serializer.Serialize(json, data);
-        GiveBack(serializer);
-    }
-
     /// <summary>
     /// The same text as <see cref="ToText"/> through a writer that the caller keeps from one text to the next, and so
     /// its buffers. The writer is flushed, not closed, even when writing fails, so that nothing of a failed text is

@@ -70,7 +70,7 @@ public sealed partial class League
         if (TierState != TierState.InProgress)
             return;
 
-        if (Data is not { Bots: { } bots, JoinedAt: not null })
+        if (Data is not { Bots: { } bots, JoinedAt: { } joinedAt })
         {
             _logger.Info?.Log($"Tried to recalculate scores for event that is not joined: {Event.Id}.");
             return;
@@ -78,7 +78,7 @@ public sealed partial class League
 
         var now = time ?? Now;
         foreach (var bot in bots)
-            Advance(bot, now);
+            Advance(bot, now, joinedAt);
 
         // A stable order, so that bots with equal scores don't swap places between two visits.
         Data.Bots = [.. bots.OrderByDescending(bot => bot.Score)];
@@ -121,7 +121,7 @@ public sealed partial class League
             bot.BotConfigIndex
         );
 
-    private void Advance(LeaguesBot bot, DateTime now)
+    private void Advance(LeaguesBot bot, DateTime now, DateTime joinedAt)
     {
         if (ResolveBotConfig(bot) is not { } config)
             return;
@@ -137,12 +137,12 @@ public sealed partial class League
         if (minutes < 1)
             return;
 
-        // The share is of what could be played in this tier, which is all that the playtime counts: measured from the
-        // first join, a bot of a later tier could never reach its top score.
+        // The share of the top score is measured from the player's first join of the event, not from this tier's
+        // start: bots of each later tier have more days to fill, and so score less for the same play.
         bot.Playtime += minutes;
         bot.Score = Math.Max(
             bot.Score,
-            services.ScoreCalculator.CalculateScore(bot.Playtime, config, TierStart, tierEnd)
+            services.ScoreCalculator.CalculateScore(bot.Playtime, config, joinedAt, tierEnd)
         );
         bot.LastRecalculationTimeStamp = now;
     }

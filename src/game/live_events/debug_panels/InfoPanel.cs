@@ -1,5 +1,4 @@
 using Velmorane.DebugTools;
-using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 
 namespace Velmorane.LiveOps.Shared;

@@ -1,6 +1,5 @@
 using Velmorane.Clock;
 using Velmorane.DebugTools;
-using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 
 namespace Velmorane.LiveOps.Shared;

@@ -1,4 +1,5 @@
 using Game.Configs;
+using Game.LevelBank.Model.Remote;
 using Velmorane.Downloads;
 using Velmorane.Logging;
 using Velmorane.RemoteConfig;

@@ -34,6 +34,9 @@ public sealed class MatchSettlement(
 
     public MatchOutcome Settle()
     {
+        // A round that is settled is over, also one that the testers' finish cut short: its books close as a finished
+        // round's, and it is reported as one, once.
+        checkFinish.EndRound();
         var result = checkFinish.GetResult();
         var outcome = new MatchOutcome(result, game.Config.CoinsConfig?.SplitPot(result.Rankings) ?? []);
 

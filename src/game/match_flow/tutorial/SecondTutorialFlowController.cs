@@ -52,8 +52,11 @@ public sealed class SecondTutorialFlowController(
         topBar.ShowInfoButtonTooltip();
         analyticsService.TryUserFunnel(UserFunnel.info_tooltip_shown, MainGameplayScreenPresenter.ScreenName);
 
-        overlay.WaitForClick(topBar.HideInfoButtonTooltip).Forget();
+        // The bubble also leaves by itself; then its blocker must go with it, or the next tap on a card is lost.
+        using var bubbleGone = new CancellationTokenSource();
+        overlay.WaitForClick(topBar.HideInfoButtonTooltip, bubbleGone.Token).Forget();
         await topBar.WaitForInfoTooltipDismissed();
+        bubbleGone.Cancel();
         analyticsService.TryUserFunnel(UserFunnel.end_tutorial, MainGameplayScreenPresenter.ScreenName);
     }
 

@@ -57,6 +57,9 @@ public sealed class TutorialFlowController(
         {
             ReportAtTable(StepOf(step));
             await overlay.ShowCallout(step);
+            // The draw tip points at the stock, so the tap on the stock that dismisses it is also the draw it asks for.
+            if (step is OnboardingStep.StockDraw)
+                table.PassOnTapToStock(Input.PointerPosition);
         }
         script.AdvanceMove();
     }

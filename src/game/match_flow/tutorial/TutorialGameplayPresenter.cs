@@ -65,10 +65,11 @@ public sealed class TutorialGameplayPresenter(
         }
     }
 
-    public async Task WaitForClick(Action onClick)
+    /// <param name="cancellation">Ends the wait without calling back, when what the tap would dismiss has gone.</param>
+    public async Task WaitForClick(Action onClick, CancellationToken cancellation = default)
     {
-        await Steps.WaitForTap(enableBlocker: true);
-        onClick();
+        if (await Steps.WaitForTap(enableBlocker: true, cancellation))
+            onClick();
     }
 
     private void OnContinueClicked()

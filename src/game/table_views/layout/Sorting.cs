@@ -62,19 +62,3 @@ public sealed class Sorting
         SetSortingOrder(node, sortingOrder);
     }
 }
-
-/// <summary>Lets <see cref="Sorting"/> place a lone renderer among the cards.</summary>
-public sealed class RendererSortingNode(Renderer renderer) : ISceneSortingNode
-{
-    public int SortingOrder
-    {
-        get => renderer.SortingOrder;
-        set => renderer.SortingOrder = value;
-    }
-
-    public int SortingLayerId
-    {
-        get => renderer.SortingLayerId;
-        set => renderer.SortingLayerId = value;
-    }
-}

@@ -10,6 +10,7 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     private CardView? _clickedCard;
     private bool _clickedStockProxy;
     private bool _inputDisabled = true;
+    private bool _heldStockTap;
 
     /// <summary>A touch ended on the card that it began on.</summary>
     public event Action<CardView>? CardClicked;
@@ -18,20 +19,22 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
 
     public void EnableInput() => _inputDisabled = false;
 
-    /// <summary>A press that this interrupts taps nothing when it ends.</summary>
-    public void DisableInput()
-    {
-        if (!_inputDisabled)
-            (_clickedCard, _clickedStockProxy) = (null, false);
-        _inputDisabled = true;
-    }
+    public void DisableInput() => _inputDisabled = true;
 
-    // A press that begins while the input is off still counts when it ends after the input has come on: a player who
-    // reaches for a card while their turn is being opened means that card.
+    // While the input is off, a press is forgotten, and one that began before is forgotten too: a finger that lands
+    // during an opponent's move would otherwise play on the card that the move left on top.
     public void Tick()
     {
-        if (Input.Touch is { Phase: TouchPhase.Began } touch)
+        if (_heldStockTap && !_inputDisabled)
+        {
+            _heldStockTap = false;
+            StockPileAreaClicked?.Invoke();
+        }
+        if (_inputDisabled)
+            (_clickedCard, _clickedStockProxy) = (null, false);
+        else if (Input.Touch is { Phase: TouchPhase.Began } touch)
             OnTouchBegin(touch.Position);
+        // At the touch's end, or when it vanished without one.
         else if (!Input.PointerHeld && (_clickedCard is not null || _clickedStockProxy))
             OnTouchUp(Input.PointerPosition);
     }
@@ -40,8 +43,7 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
 
     private void OnTouchBegin(Vector2 point)
     {
-        if (!_inputDisabled)
-            AnyInputDetected?.Invoke();
+        AnyInputDetected?.Invoke();
         var (card, isOnProxy) = RaycastClickAt(point);
         (_clickedCard, _clickedStockProxy) = (card, card is null && isOnProxy);
     }
@@ -50,9 +52,6 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     {
         var (pressedCard, pressedProxy) = (_clickedCard, _clickedStockProxy);
         (_clickedCard, _clickedStockProxy) = (null, false);
-        if (_inputDisabled)
-            return;
-
         var (card, isOnProxy) = RaycastClickAt(point);
         if (pressedProxy && isOnProxy)
             StockPileAreaClicked?.Invoke();
@@ -60,11 +59,18 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
             CardClicked?.Invoke(card);
     }
 
+    /// <summary>
+    /// A tap on the stock that a hint over the table took while the input was off. It counts as a tap on the stock
+    /// once the input comes on, so the player needn't tap twice for the draw that the hint asked for.
+    /// </summary>
+    public void HoldStockTap() => _heldStockTap = true;
+
     // The card that is drawn in front, which needn't be the one nearest to the camera.
-    internal (CardView? Card, bool IsOnProxy) RaycastClickAt(Vector2 point)
+    /// <param name="throughUi">Looks past whatever the screens lay over the table at that point.</param>
+    internal (CardView? Card, bool IsOnProxy) RaycastClickAt(Vector2 point, bool throughUi = false)
     {
         var hits = Physics.RaycastAll(_camera.ScreenPointToRay(point), _camera.FarClip, mask);
-        if (hits.Length == 0 || IsUiHit(point))
+        if (hits.Length == 0 || (!throughUi && IsUiHit(point)))
             return (null, false);
 
         // Plain loops: queries over the hits and the sorting keys, both value types, would be compiled on the main

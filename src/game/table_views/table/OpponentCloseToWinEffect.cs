@@ -1,5 +1,3 @@
-using Game.Gameplay.Views.Cards.Layout;
-
 namespace HostBootstrap.Tolvo_Scripts.Runtime.Views;
 
 /// <summary>The glow and sparks around the hand of an opponent who has one card left.</summary>

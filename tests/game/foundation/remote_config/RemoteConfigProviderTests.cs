@@ -1,3 +1,5 @@
+using Game.LevelBank.Model.Remote;
+using Game.Levels;
 using Velmorane.Data;
 using Velmorane.Downloads;
 using Velmorane.Logging;
@@ -168,6 +170,32 @@ public sealed class RemoteConfigProviderTests : IDisposable
             _engine.Run(Task.WhenAll(downloads))
         );
         Assert.Equal(new Prices(2), loader.Get());
+    }
+
+    [Fact]
+    public void A_failed_download_of_the_onboarding_bank_names_its_record_in_full()
+    {
+        var definition = new RemoteConfigDefinition(
+            typeof(OnboardingRemoteLevelBank),
+            OnboardingRemoteLevelBank.Key,
+            IsRequired: true
+        );
+        var loader = new OnboardingRemoteLevelBankLoader(
+            LoggerFactory.Default,
+            new FileDownloader(LoggerFactory.Default),
+            definition,
+            new InMemoryDataSource<ConfigInfo>(),
+            _listener
+        );
+        _web.Answer("", 500);
+
+        loader.Download(new() { Url = "https://files.invalid/3" }).Forget();
+        _engine.Advance(0.5);
+
+        Assert.Equal(
+            ["unloaded remote Game.LevelBank.Model.Remote.OnboardingRemoteLevelBank downloading failed"],
+            _listener.Reports
+        );
     }
 
     private static string Document(int entry) => $$"""{"shop":{"prices":{"entry":{{entry}} } } }""";

@@ -1,3 +1,4 @@
+using Game.LevelBank.Model.Remote;
 using Game.Levels;
 
 namespace Velmorane.Tests.MatchCore;

@@ -1,4 +1,5 @@
 using Game.Configs;
+using Game.LevelBank.Model.Remote;
 using Game.Levels;
 using Newtonsoft.Json;
 using Velmorane.Data;

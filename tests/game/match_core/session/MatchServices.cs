@@ -16,7 +16,6 @@ using Velmorane.EventScheduler;
 using Velmorane.Leagues;
 using Velmorane.Logging;
 using Velmorane.Sessions;
-using Velmorane.Tests.Support;
 using Velmorane.Tools.Matches;
 
 namespace Velmorane.Tests.MatchCore;

@@ -1,3 +1,5 @@
+using Velmorane.Platform;
+
 namespace Velmorane.Ads.VelmoraneAds;
 
 /// <summary>Makes a canvas for each video, and holds the banner back while it plays.</summary>
@@ -55,7 +57,7 @@ internal sealed class VideoPlayer(AdManager adManager)
     {
         // The engine opens nothing but a web address.
         if (!string.IsNullOrEmpty(_redirectUrl))
-            App.OpenUrl(_redirectUrl);
+            Browser.Open(_redirectUrl);
         _onClickedCallback?.Invoke();
     }
 

@@ -1,13 +1,11 @@
 using Velmorane.Analytics;
 using Velmorane.AppInfo;
 using Velmorane.Consent;
-using Velmorane.Data;
 using Velmorane.Localisation;
 using Velmorane.Logging;
 using Velmorane.NativePopup;
 using Velmorane.Notifications;
 using Velmorane.Popups;
-using Velmorane.Popups.GoogleCmp;
 using Velmorane.Popups.RateUs;
 using Velmorane.RemoteConfig;
 

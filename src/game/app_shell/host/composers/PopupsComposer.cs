@@ -8,7 +8,6 @@ using Velmorane.Logging;
 using Velmorane.NativePopup;
 using Velmorane.Notifications;
 using Velmorane.Popups;
-using Velmorane.Popups.GoogleCmp;
 using Velmorane.Popups.RateUs;
 using Velmorane.RemoteConfig;
 

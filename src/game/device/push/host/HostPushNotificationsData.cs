@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using Velmorane.Platform;
 
@@ -16,6 +17,7 @@ public sealed class HostPushNotificationsData : IPushNotificationsData
     [JsonIgnore]
     public string? PushToken { get; set; }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The JSON serialiser reads and writes it")]
     [JsonProperty("push_token")]
     private string? ProtectedPushToken
     {

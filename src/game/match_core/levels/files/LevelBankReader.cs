@@ -1,4 +1,5 @@
 using Game.Configs;
+using Game.LevelBank.Model.Remote;
 using Velmorane.Data;
 
 namespace Game.Levels;

@@ -1,6 +1,7 @@
+using Game.Levels;
 using Velmorane.RemoteConfig;
 
-namespace Game.Levels;
+namespace Game.LevelBank.Model.Remote;
 
 /// <summary>The file of the first levels that a new player meets.</summary>
 [RemoteConfig(Key = Key, IsRequired = true)]

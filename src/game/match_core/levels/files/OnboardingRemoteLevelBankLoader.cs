@@ -1,3 +1,4 @@
+using Game.LevelBank.Model.Remote;
 using Velmorane.Data;
 using Velmorane.Downloads;
 using Velmorane.Logging;

@@ -1,7 +1,8 @@
 using Game.Configs;
+using Game.Levels;
 using Newtonsoft.Json;
 
-namespace Game.Levels;
+namespace Game.LevelBank.Model.Remote;
 
 /// <summary>A level bank as it is written in its file.</summary>
 [JsonObject(MemberSerialization.OptIn)]

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Game.Levels;
+namespace Game.LevelBank.Model.Remote;
 
 /// <summary>Describes the main set: which chunk files it has and where they are. Level numbers count from 1.</summary>
 [JsonObject(MemberSerialization.OptIn)]

@@ -1,3 +1,4 @@
+using Game.LevelBank.Model.Remote;
 using Velmorane.Downloads;
 
 namespace Game.Levels;

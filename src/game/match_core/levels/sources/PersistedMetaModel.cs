@@ -1,3 +1,4 @@
+using Game.LevelBank.Model.Remote;
 using Newtonsoft.Json;
 
 namespace Game.Levels;

@@ -1,3 +1,5 @@
+using Game.LevelBank.Model.Remote;
+
 namespace Game.Levels;
 
 /// <summary>A new main set, loaded far enough to be swapped in at the position it was prepared for.</summary>

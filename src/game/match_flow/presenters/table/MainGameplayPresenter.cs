@@ -193,6 +193,14 @@ public sealed partial class MainGameplayPresenter(
             CardDiscardRequested.Invoke(Table.GetCardModelForView(view));
     }
 
+    /// <summary>A tap that a hint over the table took: when it landed on the stock, the player's turn draws by it.</summary>
+    public void PassOnTapToStock(Vector2 point)
+    {
+        var (card, isOnProxy) = inputHandlerService.RaycastClickAt(point, throughUi: true);
+        if (isOnProxy || (card is not null && Table.IsStockCard(card)))
+            inputHandlerService.HoldStockTap();
+    }
+
     private void OnStockPileAreaClicked()
     {
         if (_playerInputEnabled)

@@ -20,12 +20,15 @@ internal static class CardTweens
         public Tween TurnTo(Vector3 localAngles, float duration, Ease ease = Tweens.DefaultEase) =>
             card.Node.TweenLocalRotation(localAngles, duration).SetEase(ease);
 
+        // Both turn the card within its slot, so they read its angles there: a slot may be tilted, as on the discard
+        // heap, and the slot's tilt taken for the card's own would cancel it.
+
         /// <summary>Lines the card up with its slot, on the side that it shows now.</summary>
         public Tween Align(float duration, Ease ease = Tweens.DefaultEase) =>
-            card.TurnTo(card.RotationEuler with { Z = 0f }, duration, ease);
+            card.TurnTo(card.LocalRotationEuler with { Z = 0f }, duration, ease);
 
         public Tween TurnOver(bool isFaceUp, float duration) =>
-            card.TurnTo(CardView.WithSide(card.RotationEuler, isFaceUp), duration);
+            card.TurnTo(CardView.WithSide(card.LocalRotationEuler, isFaceUp), duration);
 
         /// <summary>A special card's moment above the pile, face up, large and tilted.</summary>
         public TweenSequence Rise(HandRebuildAnimConfig config, Ease ease = Tweens.DefaultEase) =>

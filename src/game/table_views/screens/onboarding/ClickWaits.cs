@@ -5,17 +5,30 @@ namespace HostBootstrap.Tolvo_Scripts.Runtime.Views;
 internal static class ClickWaits
 {
     /// <param name="onClick">Runs in the click itself, before anyone waiting goes on.</param>
-    public static Task NextClick(this IClickable clickable, Action? onClick = null)
+    /// <returns>Whether the click came: a cancelled wait stops listening and ends with false.</returns>
+    public static Task<bool> NextClick(
+        this IClickable clickable,
+        Action? onClick = null,
+        CancellationToken cancellation = default
+    )
     {
-        var clicked = new CompletionSource();
+        var result = new CompletionSource<bool>();
+        CancellationTokenRegistration registration = default;
         clickable.Clicked += OnClicked;
-        return clicked.Task;
+        registration = cancellation.Register(() => Stop(clicked: false));
+        return result.Task;
 
         void OnClicked(IClickable _)
         {
-            clickable.Clicked -= OnClicked;
             onClick?.Invoke();
-            clicked.TrySetResult();
+            Stop(clicked: true);
+        }
+
+        void Stop(bool clicked)
+        {
+            clickable.Clicked -= OnClicked;
+            registration.Dispose();
+            result.TrySetResult(clicked);
         }
     }
 }

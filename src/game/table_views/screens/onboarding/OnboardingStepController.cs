@@ -72,13 +72,15 @@ public sealed class OnboardingStepController : Component
     public void DisableOverrideSorting() => _overlayOverrideCanvas.SortingLayer = SortingLayer.GameplayUI;
 
     /// <param name="enableBlocker">Lays the blocker over the screen for this wait alone, since it swallows taps on cards.</param>
-    public async Task WaitForTap(bool enableBlocker)
+    /// <param name="cancellation">Ends the wait without a tap, and takes the blocker away, so the next tap acts.</param>
+    /// <returns>Whether the player tapped.</returns>
+    public async Task<bool> WaitForTap(bool enableBlocker, CancellationToken cancellation = default)
     {
         if (enableBlocker)
             _tapBlocker.Node.Active = true;
         try
         {
-            await _tapBlocker.NextClick(() => ContinueClicked?.Invoke());
+            return await _tapBlocker.NextClick(() => ContinueClicked?.Invoke(), cancellation);
         }
         finally
         {

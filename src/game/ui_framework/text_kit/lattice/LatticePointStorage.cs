@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Velmorane.Tessaplan;
 
 /// <summary>A lattice's control points. Each has a name, so that a clip can move it; content may also list them in order.</summary>
+[SuppressMessage("CodeQuality", "IDE0051", Justification = "Clips and content set the points by their names")]
 public sealed class LatticePointStorage
 {
     public const int Capacity = ImageLattice.MaxControlPointsPerAxis * ImageLattice.MaxControlPointsPerAxis;

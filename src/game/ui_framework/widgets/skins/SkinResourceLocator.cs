@@ -34,6 +34,7 @@ public sealed class SkinResourceLocator : IResourceLocator
 
 internal static class SkinResourceLocatorInitializer
 {
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The engine runs it before the first scene")]
     [BeforeFirstScene]
     private static void AddSkinResourceLocator() => Assets.Locators.Add(new SkinResourceLocator());
 }

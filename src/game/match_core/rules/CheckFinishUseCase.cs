@@ -5,13 +5,21 @@ namespace Game.Gameplay.Logic;
 /// <summary>Says whether the match is over, why, and how the seats rank.</summary>
 public sealed class CheckFinishUseCase(Model.Game game, ScoreUseCase score)
 {
+    private bool _ended;
+
+    /// <summary>
+    /// Ends the round where it stands, with no reason of the rules: the testers' finish cuts a round short this way.
+    /// From then on the round is finished for everyone who asks, ranked as the hands lie.
+    /// </summary>
+    public void EndRound() => _ended = true;
+
     public WinResult GetResult()
     {
         if (game.Model is not { } model)
             return new WinResult(false, [], WinReason.None);
 
         var reason = GetReason(model);
-        return new WinResult(reason != WinReason.None, Rank(model), reason);
+        return new WinResult(_ended || reason != WinReason.None, Rank(model), reason);
     }
 
     private WinReason GetReason(GameModel model)
