@@ -16,12 +16,14 @@ public static class Journal
     /// <summary>The record of an operation that is being applied, in the data folder.</summary>
     public const string FileName = "journal.json";
 
-    private static readonly PerRun<State> Current = new(() => new State());
+    // One for the process, as an operation is open on the main thread alone; a new run starts it afresh. Others only
+    // read whose it is, to see that it isn't theirs.
+    private static readonly State Current = new();
 
     private static string RecordPath => Path.Combine(App.DataFolder, FileName);
 
     /// <summary>Whether an operation is open on this thread, so that a change of a file is held until it closes.</summary>
-    public static bool IsOpen => Current.Value.Owner == Environment.CurrentManagedThreadId;
+    public static bool IsOpen => Volatile.Read(ref Current.Owner) == Environment.CurrentManagedThreadId;
 
     /// <summary>
     /// Opens an operation, to be closed by disposing of what this returns, before the frame ends and with nothing
@@ -29,15 +31,15 @@ public static class Journal
     /// </summary>
     public static Operation Begin(string name)
     {
-        var state = Current.Value;
-        if (
-            !MainThread.Current.IsCurrentThread
-            || state.Owner is { } owner && owner != Environment.CurrentManagedThreadId
-        )
+        var state = Current;
+        if (!MainThread.Current.IsCurrentThread || state.Owner is not 0 && !IsOpen)
             return default;
 
         if (state.Depth++ == 0)
-            (state.Owner, state.Name) = (Environment.CurrentManagedThreadId, name);
+        {
+            state.Name = name;
+            Volatile.Write(ref state.Owner, Environment.CurrentManagedThreadId);
+        }
         return new(state);
     }
 
@@ -55,7 +57,7 @@ public static class Journal
     public static bool TryRead(string path, out byte[]? content)
     {
         content = null;
-        return IsOpen && Current.Value.Changes.TryGetValue(Path.GetFullPath(path), out content);
+        return IsOpen && Current.Changes.TryGetValue(Path.GetFullPath(path), out content);
     }
 
     /// <summary>Holds a replacement of a stored file for the open operation; false when there is none to hold it.</summary>
@@ -67,6 +69,7 @@ public static class Journal
     /// <summary>Finishes the operation that a stopped launch left, if any. Runs before anything reads the files.</summary>
     internal static void FinishLeftOver()
     {
+        Current.Reset();
         var path = RecordPath;
         if (!File.Exists(path))
             return;
@@ -106,9 +109,7 @@ public static class Journal
         if (Relative(full) is null)
             return false;
 
-        var changes = Current.Value.Changes;
-        changes.Remove(full);
-        changes.Add(full, content);
+        Current.Changes[full] = content;
         return true;
     }
 
@@ -118,8 +119,7 @@ public static class Journal
             return;
 
         var (name, changes) = (state.Name, state.Changes.ToList());
-        (state.Owner, state.Name) = (null, "");
-        state.Changes.Clear();
+        state.Reset();
         if (changes.Count == 0)
             return;
 
@@ -139,9 +139,8 @@ public static class Journal
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error(
-                $"\"{name}\" can't be noted before it is stored, and is stored file by file: {exception.Message}"
-            );
+            // Stored file by file all the same: what can be written is better kept than dropped.
+            Log.Exception(exception);
         }
 
         if (Apply(changes.Select(change => (change.Key, change.Value))))
@@ -163,7 +162,7 @@ public static class Journal
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"{Path.GetFileName(path)} can't be stored: {exception.Message}");
+                Log.Exception(exception);
                 isWhole = false;
             }
         }
@@ -209,12 +208,20 @@ public static class Journal
 
     internal sealed class State
     {
-        public int? Owner;
+        // The managed id of the thread whose operation is open, or 0.
+        public int Owner;
         public int Depth;
         public string Name = "";
 
         // In the order in which they were first made, by full path; a null content is a removal.
         public readonly OrderedDictionary<string, byte[]?> Changes = [];
+
+        public void Reset()
+        {
+            Volatile.Write(ref Owner, 0);
+            (Depth, Name) = (0, "");
+            Changes.Clear();
+        }
     }
 
     private sealed record Record(

@@ -40,6 +40,21 @@ public sealed class FreeClaimTests : IDisposable
     }
 
     [Fact]
+    public void The_service_counts_no_second_claim_within_the_cooldown()
+    {
+        _host.Start();
+        Claim(DailyCoins());
+        _host.Restart(away: TimeSpan.FromHours(1));
+        _host.Start();
+
+        // A client that lost its own note of the wait claims again: the service's wait runs on from the first claim.
+        Claim(DailyCoins());
+
+        Assert.Equal(["succeeded", "succeeded"], _outcomes);
+        Assert.InRange(DailyCoins().PurchaseLimit!.CooldownTimeLeft!.Value, 82_790, 82_800);
+    }
+
+    [Fact]
     public void Behind_a_failing_flush_the_catalog_is_unavailable_until_the_claim_gets_through()
     {
         _host.Start();

@@ -69,6 +69,8 @@ public sealed partial class League
             return;
         }
 
+        // The event and the profile's snapshot of the tier reached land together.
+        using var operation = Journal.Begin("a tier's start");
         var next = CalculateNextTierIndex();
         Data.HighestTierAchieved = Math.Max(HighestTierAchieved, next);
         Data.State = TierState.InProgress;
