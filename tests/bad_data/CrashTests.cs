@@ -1,4 +1,3 @@
-using Game.Inventories;
 using Game.Levels;
 using Game.Services;
 using Game.Shop;

@@ -1,6 +1,4 @@
 using Game.Configs;
-using Game.Gameplay;
-using Game.Services;
 using Game.User;
 using Velmorane.Backend;
 using Velmorane.Data;

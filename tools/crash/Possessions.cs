@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Game.Constants;
 using Game.Contracts;
 using Game.Levels;
 using Game.PlayerPrefs;
@@ -12,7 +11,6 @@ using Velmorane.Data;
 using Velmorane.EventScheduler;
 using Velmorane.Inventories;
 using Velmorane.Leagues;
-using Velmorane.Tolvo;
 using Velmorane.Tools.Headless;
 using static Game.Constants.UserConstants.Lives;
 using JsonSerializer = Velmorane.Serialization.JsonSerializer;

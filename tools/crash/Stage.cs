@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Velmorane.Data;
 using Velmorane.Desktop;
-using Velmorane.Engine;
 using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Crash;
