@@ -273,4 +273,48 @@ public sealed class CrashTests
 
         Assert.Equal(losses, tally.Losses.Count);
     }
+
+    [Fact]
+    public void Lives_bought_for_coins_land_whole_before_whichever_write_the_game_is_killed()
+    {
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        var everyWrite = new EveryWrite(output, errors, parallelRuns: 3);
+
+        everyWrite.Run([Operation.Named("lives bought")]);
+
+        var figures = output.ToString();
+        Assert.True(everyWrite.IsClean, $"{figures}\n{errors}");
+        Assert.Matches(@"lives bought: writes ([1-9]\d*), kills \1, undone \d+, done \d+, mixed 0, lost 0", figures);
+    }
+
+    [Theory]
+    [InlineData("coins=250 wait=5 tutorial=", "Done")]
+    [InlineData("coins=100 wait= tutorial=InfoButton", "Undone")]
+    [InlineData("coins=250 wait= tutorial=InfoButton", "Mixed")]
+    [InlineData("coins=400 wait= tutorial=InfoButton", "Doubled")]
+    [InlineData("coins=400 wait=5 tutorial=", "Doubled")]
+    [InlineData("coins=90 wait=5 tutorial=", "Lost")]
+    [InlineData("coins=250 wait=7 tutorial=", "Mixed")]
+    [InlineData("coins=250 wait=5", "Lost")]
+    public void What_a_kill_leaves_is_all_before_or_all_after_and_else_named_for_the_worst(string found, string verdict)
+    {
+        var (before, after) = (Owned("coins=100 wait= tutorial=InfoButton"), Owned("coins=250 wait=5 tutorial="));
+
+        Assert.Equal(Enum.Parse<Verdict>(verdict), Owned(found).Against(before, after).Verdict);
+    }
+
+    [Theory]
+    [InlineData("coins=40", false)]
+    [InlineData("coins=-20", true)]
+    [InlineData("coins=100", false)]
+    public void Coins_taken_twice_count_as_doubled(string found, bool isDoubled)
+    {
+        var (before, after) = (Owned("coins=100"), Owned("coins=40"));
+
+        Assert.Equal(isDoubled, Owned(found).Against(before, after).Verdict == Verdict.Doubled);
+        Assert.Equal(isDoubled, Owned(found).Beyond(before, after).Any());
+    }
+
+    private static Possessions Owned(string items) =>
+        new(new(items.Split(' ').Select(item => item.Split('=')).ToDictionary(pair => pair[0], pair => pair[1])));
 }

@@ -22,7 +22,8 @@ internal sealed class CrashTool : ITool
     public string Name => "crash";
 
     public string Usage =>
-        "[--kills N] [--seed S]  kills the game at random moments, and checks what each next launch finds";
+        "[--kills N] [--seed S] | --every-write [--only NAME]  kills the game at random moments, or before each write of"
+        + " each operation that changes what a player owns, and checks what each next launch finds";
 
     public int Run(string[] arguments)
     {
@@ -31,6 +32,10 @@ internal sealed class CrashTool : ITool
             Victim.Play(dataFolder, int.Parse(victimSeed));
             return 0;
         }
+        if (arguments is [Stage.Option, .. var stage])
+            return Stage.Play(stage);
+        if (arguments is ["--every-write", .. var choice])
+            return KillBeforeEveryWrite(choice);
 
         var (kills, seed) = (200, Random.Shared.Next());
         foreach (var option in arguments.Chunk(2))
@@ -51,6 +56,28 @@ internal sealed class CrashTool : ITool
         Console.WriteLine($"seed {seed}");
         tally.Print(Console.Out);
         return tally.Losses.Count == 0 ? 0 : 1;
+    }
+
+    private int KillBeforeEveryWrite(string[] choice)
+    {
+        var operations = choice switch
+        {
+            [] => Operation.All,
+            ["--only", var name] when Operation.All.Any(operation => operation.Name == name) => [Operation.Named(name)],
+            _ => null,
+        };
+        if (operations is null)
+        {
+            Console.Error.WriteLine($"usage: ./tools.sh {Name} {Usage}");
+            Console.Error.WriteLine($"The operations: {string.Join(", ", Operation.All.Select(o => $"\"{o.Name}\""))}");
+            return 2;
+        }
+
+        // Each run is a game with its backend; most of a run's time goes to start-ups, which take one core each.
+        var runs = Math.Clamp(Environment.ProcessorCount / 3, 1, 6);
+        var everyWrite = new EveryWrite(Console.Out, Console.Error, runs);
+        everyWrite.Run(operations);
+        return everyWrite.IsClean ? 0 : 1;
     }
 
     private static void KillOnePlayer(int untilKills, Random random, Tally tally)

@@ -72,7 +72,7 @@ internal sealed class Launch : IDisposable
     }
 
     // From its own output folder: a program takes every assembly of ours that lies beside it as part of itself.
-    private static string Built(string project, string assembly)
+    public static string Built(string project, string assembly)
     {
         var own = new DirectoryInfo(AppContext.BaseDirectory);
         return Path.Combine(own.Parent!.Parent!.FullName, project, own.Name, $"{assembly}.dll");

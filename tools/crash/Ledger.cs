@@ -6,6 +6,7 @@ namespace Velmorane.Tools.Crash;
 /// </summary>
 internal sealed class Ledger(Tally tally)
 {
+    private readonly Holdings _holdings = new(tally);
     private int? _coins;
     private MatchMark? _match;
     private MatchMark? _awaitsResume;
@@ -29,6 +30,8 @@ internal sealed class Ledger(Tally tally)
                 Move(report.Match!);
                 break;
             case Sighting.Lobby:
+                if (report.Owned is { } owned)
+                    _holdings.Enter(owned, _match, _feeMayBeWaived);
                 CloseMatch(report.Coins);
                 break;
             case Sighting.Broke:
@@ -72,6 +75,8 @@ internal sealed class Ledger(Tally tally)
     private void Move(MatchMark match)
     {
         RequireNoSaveAwaits();
+        if (match.IsTutorial)
+            _holdings.SeeTutorial();
         if (!match.IsTutorial && match.Moves < _match?.Moves)
             tally.Fail($"The match went back from {_match} to {match}.");
         _match = match;

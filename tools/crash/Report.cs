@@ -11,7 +11,7 @@ internal enum Sighting
     /// <summary>A frame has ended in which the match moved on.</summary>
     Moved,
 
-    /// <summary>The lobby takes taps. The coins are the player's.</summary>
+    /// <summary>The lobby takes taps. The coins are the player's, and so is everything else they own.</summary>
     Lobby,
 
     /// <summary>The player can't pay for another match.</summary>
@@ -20,4 +20,10 @@ internal enum Sighting
 }
 
 /// <summary>Something that a running game was seen to do.</summary>
-internal sealed record Report(Sighting Sighting, MatchMark? Match = null, int Coins = 0, string? Text = null);
+internal sealed record Report(
+    Sighting Sighting,
+    MatchMark? Match = null,
+    int Coins = 0,
+    string? Text = null,
+    Possessions? Owned = null
+);

@@ -36,7 +36,7 @@ internal static class Victim
         for (autopilot.ReachLobby(); ; autopilot.PlayMatch())
         {
             var coins = game.Get<IUserCoinsService>().CurrentCoins;
-            Send(new(Sighting.Lobby, Coins: coins));
+            Send(new(Sighting.Lobby, Coins: coins, Owned: Possessions.Read(game)));
             if (coins < game.Get<PrizePotService>().GetEntryPrice())
                 break;
         }

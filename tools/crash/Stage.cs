@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmorane.Desktop;
+using Velmorane.Tools.Headless;
+
+namespace Velmorane.Tools.Crash;
+
+/// <summary>
+/// One launch of an operation's story, each in a process of its own: the player's past, the operation, and the next
+/// launch that reads what the player owns. Every launch of one operation runs on the same clock and seed, so that an
+/// operation makes the same writes in the same order each time it runs.
+/// </summary>
+internal static class Stage
+{
+    public const string Option = "--stage";
+
+    // The launch that reads the possessions comes a while after the operation, as a player's next visit would.
+    public static readonly TimeSpan Later = TimeSpan.FromMinutes(10);
+
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
+
+    /// <summary>What a process of one stage printed, and whether it was killed before a write.</summary>
+    public sealed record Run(bool IsKilled, IReadOnlyList<string> Output, string Errors)
+    {
+        public string? Said(string word) =>
+            Output.LastOrDefault(line => line.StartsWith(word + " ", StringComparison.Ordinal))?[(word.Length + 1)..];
+    }
+
+    /// <summary>Arranges the player's past in the folder, and gives the clock at which the operation starts.</summary>
+    public static DateTime Prepare(Operation operation, string folder)
+    {
+        var run = Start(["prepare", operation.Name, folder], []);
+        return run.Said("clock") is { } clock
+            ? DateTime.Parse(clock, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind)
+            : throw new InvalidOperationException($"The past of {operation.Name} couldn't be arranged.\n{run.Errors}");
+    }
+
+    /// <param name="killBefore">The number of the write before which the process dies, or 0.</param>
+    /// <param name="isAgain">Whether the player does it again, not sure whether it came through.</param>
+    public static Run Operate(
+        Operation operation,
+        string folder,
+        DateTime clock,
+        string listing,
+        long killBefore,
+        bool isAgain = false
+    ) =>
+        Start(
+            ["operate", operation.Name, folder, Format(clock), isAgain ? "again" : "once"],
+            new()
+            {
+                [StoredWrites.ListVariable] = listing,
+                [StoredWrites.KillBeforeVariable] = killBefore > 0 ? $"{killBefore}" : "",
+            }
+        );
+
+    public static Possessions Read(string folder, DateTime clock)
+    {
+        var run = Start(["read", folder, Format(clock + Later)], []);
+        return run.Said("possessions") is { } possessions
+            ? Possessions.Parse(possessions)
+            : throw new InvalidOperationException($"A launch on {folder} didn't get to the possessions.\n{run.Errors}");
+    }
+
+    /// <summary>The side of the process.</summary>
+    public static int Play(string[] arguments)
+    {
+        switch (arguments)
+        {
+            case ["prepare", var name, var folder]:
+                Console.WriteLine($"clock {Format(PrepareHere(Operation.Named(name), folder))}");
+                return 0;
+            case ["operate", var name, var folder, var clock, var times]:
+                OperateHere(Operation.Named(name), folder, Parse(clock), times == "again");
+                return 0;
+            case ["read", var folder, var clock]:
+                Console.WriteLine($"possessions {ReadHere(folder, Parse(clock)).ToJson()}");
+                return 0;
+            default:
+                return 2;
+        }
+    }
+
+    private static DateTime PrepareHere(Operation operation, string folder)
+    {
+        if (operation.Past is null)
+            return HeadlessEngine.DefaultStart;
+
+        var turns = operation.EndsAMatch ? Rehearse(operation) : int.MaxValue;
+        using var lease = DataFolder.Open(folder);
+        using var game = Open(operation.Past, lease, HeadlessEngine.DefaultStart, seed: 1);
+        game.WaitUntilStarted();
+        var away = operation.Arrange(game);
+        if (operation.EndsAMatch)
+            Operation.PlayTurns(game, limit: turns);
+        return game.UtcNow + away;
+    }
+
+    // The same past on the same clock deals the same match, which the same player plays the same way.
+    private static int Rehearse(Operation operation)
+    {
+        var scratch = Directory.CreateTempSubdirectory("velmorane-rehearsal-");
+        try
+        {
+            using var lease = DataFolder.Open(scratch.FullName);
+            using var game = Open(operation.Past!, lease, HeadlessEngine.DefaultStart, seed: 1);
+            game.WaitUntilStarted();
+            operation.Arrange(game);
+            return Operation.PlayTurns(game);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    private static void OperateHere(Operation operation, string folder, DateTime clock, bool isAgain)
+    {
+        using var lease = DataFolder.Open(folder);
+        using var game = Open(Profiles.NewPlayer, lease, clock, seed: 2);
+        if (operation.IsInTheLobby)
+            new Autopilot(game).ReachLobby();
+        Console.WriteLine($"begins {StoredWrites.Count}");
+        game.WaitUntilStarted();
+        (isAgain ? operation.Again! : operation.Act)(game);
+    }
+
+    private static Possessions ReadHere(string folder, DateTime clock)
+    {
+        using var lease = DataFolder.Open(folder);
+        using var game = Open(Profiles.NewPlayer, lease, clock, seed: 3);
+        game.WaitUntilStarted();
+
+        // Long enough for the lobby to settle and for the server to have answered.
+        game.Advance(15);
+        return Possessions.Read(game);
+    }
+
+    private static HeadlessGame Open(Profile past, DataFolder folder, DateTime clock, int seed)
+    {
+        var game = HeadlessGame.Start(
+            past,
+            new()
+            {
+                DataFolder = folder.Path,
+                Clock = clock,
+                Seed = seed,
+            }
+        );
+        game.FrameSeconds = 0.1;
+        return game;
+    }
+
+    private static Run Start(string[] arguments, Dictionary<string, string> environment)
+    {
+        var start = new ProcessStartInfo(
+            "dotnet",
+            [Launch.Built("Velmorane.Tools", "Velmorane.Tools"), "crash", Option, .. arguments]
+        )
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"A launch with {string.Join(' ', arguments)} hangs.");
+        }
+        process.WaitForExit();
+
+        // SIGKILL, which only the door to the stored files sends.
+        var isKilled = process.ExitCode == 128 + 9;
+        if (process.ExitCode != 0 && !isKilled)
+            throw new InvalidOperationException(
+                $"A launch with {string.Join(' ', arguments)} failed.\n{TakeLast(errors.Result)}{TakeLast(output.Result)}"
+            );
+        return new(isKilled, output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.Result);
+    }
+
+    private static string TakeLast(string text) => string.Join('\n', text.Split('\n').TakeLast(30));
+
+    private static string Format(DateTime clock) => clock.ToString("O", CultureInfo.InvariantCulture);
+
+    private static DateTime Parse(string clock) =>
+        DateTime.Parse(clock, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+}
