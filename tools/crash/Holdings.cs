@@ -27,12 +27,15 @@ internal sealed class Holdings(Tally tally)
             var isTutorial = closed is { IsTutorial: true };
             Expect(last, now, "games played", isTutorial ? [0, 1] : [played]);
             Expect(last, now, "games won", [0, played]);
+            // A match is counted as started before its search and its deal, as it is when a player closes the window
+            // during the search: a launch killed in between has started a match that never came to the table.
             Expect(
                 last,
                 now,
                 "games started",
                 isTutorial ? [0, 1]
                     : maybeFree ? [0, played]
+                    : closed is null ? [0, 1]
                     : [played]
             );
             foreach (var name in (string[])["settings", "daily coins: waiting"])
