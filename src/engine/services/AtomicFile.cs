@@ -36,6 +36,7 @@ public static class AtomicFile
         var temporary = path + ".temp";
         try
         {
+            FileSteps.Before(FileStep.Write, temporary, content: content);
             using (var file = new FileStream(temporary, OwnerOnly))
                 file.Write(content);
         }
@@ -50,6 +51,7 @@ public static class AtomicFile
         var replaced = ReplacedFiles.Hold(path);
         try
         {
+            FileSteps.Before(FileStep.Rename, temporary, path);
             File.Move(temporary, path, overwrite: true);
         }
         catch

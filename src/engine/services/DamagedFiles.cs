@@ -17,6 +17,7 @@ public static class DamagedFiles
         try
         {
             StoredWrites.Before(fullPath);
+            FileSteps.Before(FileStep.Rename, fullPath, aside);
             File.Move(fullPath, aside, overwrite: true);
             Log.Error($"{fullPath} is damaged ({reason}), and is set aside as {Path.GetFileName(aside)}.");
         }

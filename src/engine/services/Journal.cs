@@ -178,6 +178,7 @@ public static class Journal
         {
             var aside = $"{path}.damaged";
             StoredWrites.Before(aside);
+            FileSteps.Before(FileStep.Rename, path, aside);
             File.Move(path, aside, overwrite: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -43,6 +43,7 @@ public static class StoredWrites
         try
         {
             Before(path);
+            FileSteps.Before(FileStep.Remove, path);
             File.Delete(path);
         }
         catch (Exception exception)
