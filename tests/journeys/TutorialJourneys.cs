@@ -1,5 +1,6 @@
 using Game.Analytics;
 using Game.Audio;
+using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Gameplay.Views;
 using Game.Haptic;
@@ -115,6 +116,28 @@ public sealed class TutorialJourneys
             player.TapStock();
 
         game.WaitUntil(() => player.Table.Hand.Count != hand, "the tap to play or draw", limitSeconds: 5);
+        game.EnsureNoErrors();
+    }
+
+    // The turn's light swings to the player after the tip: a tap that only closed the tip would leave the player
+    // tapping again into a table that isn't listening yet.
+    // The tip over a full hand asks for the Dog, the one over two cards for the wild card.
+    [Theory]
+    [InlineData(5, "green_dog")]
+    [InlineData(2, "change")]
+    public void The_tap_that_closes_a_tip_plays_the_card_that_it_lands_on(int handSize, string cardId)
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer);
+        var player = new CardPlayer(game);
+        player.PlayUntil(prompt => prompt == Prompt.Callout && player.Table.Hand.Count == handSize);
+        var table = player.Table;
+        var card = table.Hand.Single(card => TutorialCardMatcher.MatchesCardId(card, cardId));
+        var camera = table.Resolve<GameCamera>().Camera;
+
+        game.Tap(camera.WorldToScreenPoint(table.View.GetCardView(card).Bounds.Center).XY());
+
+        game.WaitUntil(() => !table.Hand.Contains(card), "the card to be played", limitSeconds: 5);
+        player.FinishMatch();
         game.EnsureNoErrors();
     }
 

@@ -57,9 +57,9 @@ public sealed class TutorialFlowController(
         {
             ReportAtTable(StepOf(step));
             await overlay.ShowCallout(step);
-            // The draw tip points at the stock, so the tap on the stock that dismisses it is also the draw it asks for.
-            if (step is OnboardingStep.StockDraw)
-                table.PassOnTapToStock(Input.PointerPosition);
+            // Every tip comes just before the player's turn, so the tap that dismisses it, on the card that the tip
+            // points at or on the stock, is also the move that it asks for.
+            table.PassOnTap(Input.PointerPosition);
         }
         script.AdvanceMove();
     }
