@@ -3,8 +3,10 @@ using Game.Services;
 using Game.SharedViews;
 using Game.States;
 using Game.User;
+using Game.Utils;
 using Game.Views.ProfileScreen;
 using Game.Views.Widgets;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Backend;
 
 namespace Velmorane.Tests.Journeys;
@@ -179,6 +181,45 @@ public sealed class LobbyJourneys
         game.Tap("PurchaseCoinsButton");
 
         game.WaitForControl("CloseButton", limitSeconds: 3);
+    }
+
+    // The match that the player asked for starts by itself once they can afford it, and takes its fee at once: the
+    // coins just earned must be seen to arrive first, or the video seems to have paid nothing.
+    [Theory]
+    [InlineData("WatchAdButton", "Collect", 250)]
+    [InlineData("DailyRewardButton", null, 500)]
+    public void Coins_earned_for_a_match_are_seen_in_the_pill_before_its_fee_leaves(
+        string button,
+        string? then,
+        int earned
+    )
+    {
+        const int balance = 172;
+        using var game = HeadlessGame.Start(Profiles.OutOfCoins.WithCoins(balance));
+        var wallet = game.Get<IUserCoinsService>();
+        game.Tap("Play");
+        game.Tap(button);
+        if (then is not null)
+            game.Tap(then);
+
+        game.WaitUntil(() => wallet.CurrentCoins == balance + earned, "the coins");
+        var shownFor = 0.0;
+        game.WaitUntil(
+            () =>
+            {
+                if (Pill() == CoinsFormatter.Format(balance + earned, false))
+                    shownFor += game.FrameSeconds;
+                return wallet.CurrentCoins < balance + earned;
+            },
+            "the match's fee"
+        );
+
+        Assert.Equal(balance + earned - 250, wallet.CurrentCoins);
+        Assert.True(shownFor >= 0.5, $"The new balance was shown for {shownFor:F2} s before the fee.");
+        game.EnsureNoErrors();
+
+        string? Pill() =>
+            World.FindAll<CoinsWidget>().FirstOrDefault(widget => widget.Node.ActiveInHierarchy)?.CoinsCountLabel.Text;
     }
 
     [Fact]
