@@ -51,6 +51,24 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
+    public void A_name_at_the_most_letters_that_the_field_takes_is_told_so()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.Tap("ProfileButton");
+        game.Tap("UsernameInputField");
+        game.Press(Key.End);
+        game.Type("abcdefghijklmnopqrstuvwxyz");
+        game.Advance(0.2);
+        Assert.True(game.Shows("16 letters at most"));
+
+        game.Press(Key.Backspace);
+        game.Advance(0.2);
+
+        Assert.False(game.Shows("16 letters at most"));
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
     public void The_music_goes_on_from_the_lobby_into_a_match_and_back_without_a_silent_gap()
     {
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
