@@ -122,9 +122,22 @@ public sealed class LobbyJourneys
         game.Tap(link);
 
         game.WaitFor("Couldn't open the page");
-        var address = Assert.Single(game.Texts, text => text.Contains("http")).Split('\n')[^1];
+        var address = Assert.Single(game.Texts, text => text.Contains("http"));
         Assert.True(Uri.TryCreate(address, UriKind.Absolute, out var where) && where.IsLoopback, address);
         Assert.Equal(path, where.AbsolutePath);
+
+        // The address is for opening elsewhere: it can be copied, by its button or from the field.
+        game.Tap("Copy the address");
+        Assert.Equal(address, Clipboard.Text);
+        Assert.True(game.Shows("Copied"));
+        Clipboard.Text = "";
+        game.Tap("AddressField");
+        Input.Feed.PressKey(Key.Control);
+        game.Step();
+        game.Press(Key.C);
+        Input.Feed.ReleaseKey(Key.Control);
+        Assert.Equal(address, Clipboard.Text);
+
         game.Tap("OK");
         game.Advance(0.5);
         Assert.False(game.Shows("Couldn't open the page"));
