@@ -146,7 +146,9 @@ public sealed class TutorialJourneys
     {
         using var game = HeadlessGame.Start(Profiles.NewPlayer);
         var player = new CardPlayer(game);
-        player.PlayUntil(prompt => prompt == Prompt.Callout && game.Shows("Nothing matches?"));
+        // The draw tip comes over the last card but one; its words are typed in after it opens.
+        player.PlayUntil(prompt => prompt == Prompt.Callout && player.Table.Hand.Count == 1);
+        game.WaitFor("Nothing matches?");
         var (table, hand) = (player.Table, player.Table.Hand.Count);
         var deck = table.Resolve<GameCamera>().Camera.WorldToScreenPoint(table.View.Stock.Cards[^1].Bounds.Center);
 
