@@ -29,8 +29,11 @@ public sealed class TutorialJourneys
         Assert.False(game.Shows("Home"));
         game.Tap("CloseButton");
 
+        var sawCoinsTip = false;
+        player.WhileWaiting = () => sawCoinsTip |= game.Shows("pay your way into the next match");
         player.PlayUntil(Prompt.Results);
         Assert.Empty(player.Table.Hand);
+        Assert.True(sawCoinsTip, "The coins' tip was never in sight on the results.");
         player.FinishMatch();
 
         game.Tap("Play");
