@@ -4,6 +4,8 @@ using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Gameplay.Views;
 using Game.Haptic;
+using Game.Model;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using Game.Services;
 using Game.Tutorial;
 using Velmorane.Data;
@@ -142,6 +144,44 @@ public sealed class TutorialJourneys
         game.WaitUntil(() => !table.Hand.Contains(card), "the card to be played", limitSeconds: 5);
         player.FinishMatch();
         game.EnsureNoErrors();
+    }
+
+    // A tip asks the player for a move: the light and the ring have left the seat that moved before it comes.
+    [Fact]
+    public void Each_tip_at_the_table_comes_with_the_light_on_the_player()
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer);
+        var player = new CardPlayer(game);
+        List<(PlayerSeat Lit, PlayerSeat[] Ringed)> atTips = [];
+
+        player.PlayUntil(prompt =>
+        {
+            if (prompt == Prompt.Callout && player.Table.Model.Turns.Count > 0 && player.Table.Hand.Count > 0)
+                atTips.Add(Marked());
+            return prompt == Prompt.Results;
+        });
+
+        // The power cards, the special cards and the draw: the tips that wait for a tap.
+        Assert.Equal(3, atTips.Count);
+        Assert.All(
+            atTips,
+            marked =>
+            {
+                Assert.Equal(PlayerSeat.South, marked.Lit);
+                Assert.Equal([PlayerSeat.South], marked.Ringed);
+            }
+        );
+        game.EnsureNoErrors();
+
+        static (PlayerSeat, PlayerSeat[]) Marked()
+        {
+            var light = World.Find<ActivePlayerSpotlight>()!.Node.Position;
+            var seats = World.FindAll<PlayerAvatarSlot>().ToDictionary(slot => Enum.Parse<PlayerSeat>(slot.Node.Name), slot => slot.Node);
+            return (
+                seats.MinBy(seat => Vector3.Distance(seat.Value.Position, light)).Key,
+                [.. seats.Where(seat => CanvasGroup.AlphaOf(seat.Value.Find("Body/AvatarContainer/Selection")!) >= 0.5f).Select(seat => seat.Key)]
+            );
+        }
     }
 
     [Fact]
