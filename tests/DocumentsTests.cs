@@ -265,7 +265,9 @@ public sealed partial class DocumentsTests
             .Select(match => match.Groups[1].Value)
             .ToList();
         // The help centre's article shows each card's face beside its name.
-        var help = File.ReadLines(Path.Combine(ContentFolder.Root, "templates", "platform", "help", "special_cards.yaml"))
+        var help = File.ReadLines(
+                Path.Combine(ContentFolder.Root, "templates", "platform", "help", "special_cards.yaml")
+            )
             .Select(line => HelpEntryTitlePattern().Match(line))
             .Where(match => match.Success)
             .Select(match => match.Groups[1].Value);

@@ -5,9 +5,9 @@ using Game.Gameplay.Presenters;
 using Game.Gameplay.Views;
 using Game.Haptic;
 using Game.Model;
-using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using Game.Services;
 using Game.Tutorial;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using Velmorane.Data;
 using Velmorane.Tools.Table;
 
@@ -176,10 +176,16 @@ public sealed class TutorialJourneys
         static (PlayerSeat, PlayerSeat[]) Marked()
         {
             var light = World.Find<ActivePlayerSpotlight>()!.Node.Position;
-            var seats = World.FindAll<PlayerAvatarSlot>().ToDictionary(slot => Enum.Parse<PlayerSeat>(slot.Node.Name), slot => slot.Node);
+            var seats = World
+                .FindAll<PlayerAvatarSlot>()
+                .ToDictionary(slot => Enum.Parse<PlayerSeat>(slot.Node.Name), slot => slot.Node);
             return (
                 seats.MinBy(seat => Vector3.Distance(seat.Value.Position, light)).Key,
-                [.. seats.Where(seat => CanvasGroup.AlphaOf(seat.Value.Find("Body/AvatarContainer/Selection")!) >= 0.5f).Select(seat => seat.Key)]
+                [
+                    .. seats
+                        .Where(seat => CanvasGroup.AlphaOf(seat.Value.Find("Body/AvatarContainer/Selection")!) >= 0.5f)
+                        .Select(seat => seat.Key),
+                ]
             );
         }
     }

@@ -22,7 +22,12 @@ public static class Browser
             return false;
         }
 
-        var dialog = SystemDialog.Show(look, Title, "No browser opened it. You can open it yourself at this address:", "OK");
+        var dialog = SystemDialog.Show(
+            look,
+            Title,
+            "No browser opened it. You can open it yourself at this address:",
+            "OK"
+        );
         OfferAddress(dialog, address.AbsoluteUri);
         return false;
     }
