@@ -18,6 +18,12 @@ internal abstract class GalleryPage
 
     protected HeadlessEngine Engine { get; private set; } = null!;
 
+    /// <summary>The texts in the page's pictures that a player reads and that are drawn under the smallest readable size.</summary>
+    public List<string> SmallTexts { get; } = [];
+
+    /// <summary>False for the testers' own screens, which are read up close, and for the text kit's specimens.</summary>
+    protected virtual bool ForPlayers => true;
+
     /// <summary>Parts of the error messages that belong to what the page shows, such as a game without a network.</summary>
     protected virtual string[] ExpectedErrors => [];
 
@@ -58,6 +64,8 @@ internal abstract class GalleryPage
     protected void Shot(string? suffix = null)
     {
         Engine.Step();
+        if (ForPlayers)
+            SmallTexts.AddRange(ReadableTextCheck.Check(Engine.ViewSize).Select(text => $"{FileName(suffix)}: {text}"));
         _photographer.Shoot(FileName(suffix));
     }
 

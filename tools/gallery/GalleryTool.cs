@@ -57,7 +57,7 @@ internal sealed class GalleryTool : ITool
     {
         Directory.CreateDirectory(folder);
         using var window = new GameWindow(hidden: true);
-        var (photos, clean) = (new List<Photo>(), true);
+        var (photos, smallTexts, clean) = (new List<Photo>(), new List<string>(), true);
         foreach (var page in pages)
         {
             using var photographer = new Photographer(window, Width * scale, Height * scale);
@@ -79,7 +79,14 @@ internal sealed class GalleryTool : ITool
                 Console.WriteLine($"{path}  {photo.DrawCalls} draw calls{time}");
             }
             photos.AddRange(photographer.Photos);
+            smallTexts.AddRange(page.SmallTexts.Distinct());
         }
+
+        // A list to work down rather than a failure: the table and the popups hold to the floor, some older screens not yet.
+        File.WriteAllLines(Path.Combine(folder, "small_text.txt"), smallTexts);
+        Console.WriteLine(
+            $"{smallTexts.Count} texts in the pictures are under the smallest readable size: see small_text.txt"
+        );
 
         if (photos.Count > 0)
             File.WriteAllBytes(Path.Combine(folder, "contact_sheet.png"), ContactSheet.Compose(photos, SheetColumns));
