@@ -8,6 +8,7 @@ namespace Velmorane.Tools.Gallery;
 /// </summary>
 internal abstract class GalleryPage
 {
+    private readonly List<string> _smallTexts = [];
     private Photographer _photographer = null!;
 
     /// <summary>Names the page's files: by default the class's name in snake case, without "Page".</summary>
@@ -18,8 +19,8 @@ internal abstract class GalleryPage
 
     protected HeadlessEngine Engine { get; private set; } = null!;
 
-    /// <summary>The texts in the page's pictures that a player reads and that are drawn under the smallest readable size.</summary>
-    public List<string> SmallTexts { get; } = [];
+    /// <summary>The texts in the page's pictures that are drawn under the smallest readable size but known and let be.</summary>
+    public List<string> ListedSmallTexts { get; } = [];
 
     /// <summary>False for the testers' own screens, which are read up close, and for the text kit's specimens.</summary>
     protected virtual bool ForPlayers => true;
@@ -51,6 +52,7 @@ internal abstract class GalleryPage
             .. engine
                 .Errors.Select(line => line.ToString())
                 .Where(error => !ExpectedErrors.Any(error.Contains))
+                .Concat(_smallTexts)
                 .Distinct(),
         ];
     }
@@ -65,7 +67,10 @@ internal abstract class GalleryPage
     {
         Engine.Step();
         if (ForPlayers)
-            SmallTexts.AddRange(ReadableTextCheck.Check(Engine.ViewSize).Select(text => $"{FileName(suffix)}: {text}"));
+        {
+            foreach (var (text, listed) in ReadableTextCheck.Check(Engine.ViewSize))
+                (listed ? ListedSmallTexts : _smallTexts).Add($"{FileName(suffix)}: {text}");
+        }
         _photographer.Shoot(FileName(suffix));
     }
 

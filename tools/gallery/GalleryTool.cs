@@ -79,14 +79,11 @@ internal sealed class GalleryTool : ITool
                 Console.WriteLine($"{path}  {photo.DrawCalls} draw calls{time}");
             }
             photos.AddRange(photographer.Photos);
-            smallTexts.AddRange(page.SmallTexts.Distinct());
+            smallTexts.AddRange(page.ListedSmallTexts.Distinct());
         }
 
-        // A list to work down rather than a failure: the table and the popups hold to the floor, some older screens not yet.
+        // A text under the floor fails its page; the few that are known and let be are listed, to be worked down.
         File.WriteAllLines(Path.Combine(folder, "small_text.txt"), smallTexts);
-        Console.WriteLine(
-            $"{smallTexts.Count} texts in the pictures are under the smallest readable size: see small_text.txt"
-        );
 
         if (photos.Count > 0)
             File.WriteAllBytes(Path.Combine(folder, "contact_sheet.png"), ContactSheet.Compose(photos, SheetColumns));
