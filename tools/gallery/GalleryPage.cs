@@ -19,9 +19,6 @@ internal abstract class GalleryPage
 
     protected HeadlessEngine Engine { get; private set; } = null!;
 
-    /// <summary>The texts in the page's pictures that are drawn under the smallest readable size but known and let be.</summary>
-    public List<string> ListedSmallTexts { get; } = [];
-
     /// <summary>False for the testers' own screens, which are read up close, and for the text kit's specimens.</summary>
     protected virtual bool ForPlayers => true;
 
@@ -66,11 +63,11 @@ internal abstract class GalleryPage
     protected void Shot(string? suffix = null)
     {
         Engine.Step();
+        // A text drawn under the smallest size that a player reads fails the page.
         if (ForPlayers)
-        {
-            foreach (var (text, listed) in ReadableTextCheck.Check(Engine.ViewSize))
-                (listed ? ListedSmallTexts : _smallTexts).Add($"{FileName(suffix)}: {text}");
-        }
+            _smallTexts.AddRange(
+                ReadableTextCheck.Check(Engine.ViewSize).Select(text => $"{FileName(suffix)}: {text}")
+            );
         _photographer.Shoot(FileName(suffix));
     }
 

@@ -57,7 +57,7 @@ internal sealed class GalleryTool : ITool
     {
         Directory.CreateDirectory(folder);
         using var window = new GameWindow(hidden: true);
-        var (photos, smallTexts, clean) = (new List<Photo>(), new List<string>(), true);
+        var (photos, clean) = (new List<Photo>(), true);
         foreach (var page in pages)
         {
             using var photographer = new Photographer(window, Width * scale, Height * scale);
@@ -79,11 +79,7 @@ internal sealed class GalleryTool : ITool
                 Console.WriteLine($"{path}  {photo.DrawCalls} draw calls{time}");
             }
             photos.AddRange(photographer.Photos);
-            smallTexts.AddRange(page.ListedSmallTexts.Distinct());
         }
-
-        // A text under the floor fails its page; the few that are known and let be are listed, to be worked down.
-        File.WriteAllLines(Path.Combine(folder, "small_text.txt"), smallTexts);
 
         if (photos.Count > 0)
             File.WriteAllBytes(Path.Combine(folder, "contact_sheet.png"), ContactSheet.Compose(photos, SheetColumns));

@@ -14,12 +14,8 @@ internal static class ReadableTextCheck
     // Words that are part of a small picture of a card: the text beside the picture says what they say.
     private static readonly string[] OnCardPictures = ["/Pill/Category", "/BaseCard/Word"];
 
-    // A long category name on a choice of five or six shrinks below the floor; it is listed, not failed, until the
-    // choice narrows a long name before it shrinks it, as the cards in the hand do.
-    private static readonly string[] Listed = ["select_category/Grid/"];
-
-    /// <returns>The texts under the floor, and whether each is one of those that are only listed.</returns>
-    public static IEnumerable<(string Text, bool Listed)> Check(Vector2 viewSize)
+    /// <returns>What is wrong with each text under the floor.</returns>
+    public static IEnumerable<string> Check(Vector2 viewSize)
     {
         var unitsPerPixel = Display.ReferenceSize.X / viewSize.X;
         foreach (var root in World.Roots.ToList())
@@ -36,12 +32,8 @@ internal static class ReadableTextCheck
                 continue;
 
             var path = label.Node.Path;
-            if (OnCardPictures.Any(path.Contains))
-                continue;
-            yield return (
-                $"{path} \"{Clip(label.Text)}\" is drawn {size:0} units high, under the {ReadableText.SmallestSize:0} that a player reads",
-                Listed.Any(path.Contains)
-            );
+            if (!OnCardPictures.Any(path.Contains))
+                yield return $"{path} \"{Clip(label.Text)}\" is drawn {size:0} units high, under the {ReadableText.SmallestSize:0} that a player reads";
         }
     }
 
