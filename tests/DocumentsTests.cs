@@ -264,23 +264,27 @@ public sealed partial class DocumentsTests
             .Matches(File.ReadAllText(Path.Combine(Root, "README.md")))
             .Select(match => match.Groups[1].Value)
             .ToList();
-        var help = File.ReadAllText(Path.Combine(ContentFolder.Root, "resources", "Zendesk.yaml"));
-        var fromSpecialCards = help[help.IndexOf("- title: Special cards")..];
-        var specialCards = fromSpecialCards[..fromSpecialCards.IndexOf("- title:", 1)];
+        // The help centre's article shows each card's face beside its name.
+        var help = File.ReadLines(
+                Path.Combine(ContentFolder.Root, "templates", "platform", "help", "special_cards.yaml")
+            )
+            .Select(line => HelpEntryTitlePattern().Match(line))
+            .Where(match => match.Success)
+            .Select(match => match.Groups[1].Value);
 
         Assert.Equal(5, readme.Count);
         Assert.Subset(rules.ToHashSet(), readme.ToHashSet());
-        Assert.Equal(readme, BoldPattern().Matches(specialCards).Select(match => match.Groups[1].Value));
+        Assert.Equal(readme, help);
     }
 
     [GeneratedRegex(@"^ {8}title: (.+)$")]
     private static partial Regex EntryTitlePattern();
 
+    [GeneratedRegex(@"^ {4}title: (.+)$")]
+    private static partial Regex HelpEntryTitlePattern();
+
     [GeneratedRegex(@"^\| ([A-Z][^|]*?) \| ", RegexOptions.Multiline)]
     private static partial Regex CardRowPattern();
-
-    [GeneratedRegex(@"<b>([^<]+)</b>")]
-    private static partial Regex BoldPattern();
 
     [GeneratedRegex(@"\]\((?!https?:)(?<target>[^)#\s]+)(#[^)]*)?\)")]
     private static partial Regex LinkPattern();

@@ -3,8 +3,10 @@ using Game.Services;
 using Game.SharedViews;
 using Game.States;
 using Game.User;
+using Game.Utils;
 using Game.Views.ProfileScreen;
 using Game.Views.Widgets;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Backend;
 
 namespace Velmorane.Tests.Journeys;
@@ -45,6 +47,24 @@ public sealed class LobbyJourneys
             (false, true),
             (game.Get<AppSettingsService>().Current.MusicEnabled, game.Get<AppSettingsService>().Current.SoundEnabled)
         );
+        game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_name_at_the_most_letters_that_the_field_takes_is_told_so()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.Tap("ProfileButton");
+        game.Tap("UsernameInputField");
+        game.Press(Key.End);
+        game.Type("abcdefghijklmnopqrstuvwxyz");
+        game.Advance(0.2);
+        Assert.True(game.Shows("16 letters at most"));
+
+        game.Press(Key.Backspace);
+        game.Advance(0.2);
+
+        Assert.False(game.Shows("16 letters at most"));
         game.EnsureNoErrors();
     }
 
@@ -102,9 +122,22 @@ public sealed class LobbyJourneys
         game.Tap(link);
 
         game.WaitFor("Couldn't open the page");
-        var address = Assert.Single(game.Texts, text => text.Contains("http")).Split('\n')[^1];
+        var address = Assert.Single(game.Texts, text => text.Contains("http"));
         Assert.True(Uri.TryCreate(address, UriKind.Absolute, out var where) && where.IsLoopback, address);
         Assert.Equal(path, where.AbsolutePath);
+
+        // The address is for opening elsewhere: it can be copied, by its button or from the field.
+        game.Tap("Copy the address");
+        Assert.Equal(address, Clipboard.Text);
+        Assert.True(game.Shows("Copied"));
+        Clipboard.Text = "";
+        game.Tap("AddressField");
+        Input.Feed.PressKey(Key.Control);
+        game.Step();
+        game.Press(Key.C);
+        Input.Feed.ReleaseKey(Key.Control);
+        Assert.Equal(address, Clipboard.Text);
+
         game.Tap("OK");
         game.Advance(0.5);
         Assert.False(game.Shows("Couldn't open the page"));
@@ -179,6 +212,45 @@ public sealed class LobbyJourneys
         game.Tap("PurchaseCoinsButton");
 
         game.WaitForControl("CloseButton", limitSeconds: 3);
+    }
+
+    // The match that the player asked for starts by itself once they can afford it, and takes its fee at once: the
+    // coins just earned must be seen to arrive first, or the video seems to have paid nothing.
+    [Theory]
+    [InlineData("WatchAdButton", "Collect", 250)]
+    [InlineData("DailyRewardButton", null, 500)]
+    public void Coins_earned_for_a_match_are_seen_in_the_pill_before_its_fee_leaves(
+        string button,
+        string? then,
+        int earned
+    )
+    {
+        const int balance = 172;
+        using var game = HeadlessGame.Start(Profiles.OutOfCoins.WithCoins(balance));
+        var wallet = game.Get<IUserCoinsService>();
+        game.Tap("Play");
+        game.Tap(button);
+        if (then is not null)
+            game.Tap(then);
+
+        game.WaitUntil(() => wallet.CurrentCoins == balance + earned, "the coins");
+        var shownFor = 0.0;
+        game.WaitUntil(
+            () =>
+            {
+                if (Pill() == CoinsFormatter.Format(balance + earned, false))
+                    shownFor += game.FrameSeconds;
+                return wallet.CurrentCoins < balance + earned;
+            },
+            "the match's fee"
+        );
+
+        Assert.Equal(balance + earned - 250, wallet.CurrentCoins);
+        Assert.True(shownFor >= 0.5, $"The new balance was shown for {shownFor:F2} s before the fee.");
+        game.EnsureNoErrors();
+
+        string? Pill() =>
+            World.FindAll<CoinsWidget>().FirstOrDefault(widget => widget.Node.ActiveInHierarchy)?.CoinsCountLabel.Text;
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Game.Configs;
 using Game.Gameplay.Logic;
 using Game.Gameplay.States;
+using Game.Gameplay.Views;
 using Game.Model;
 using Game.Services;
 using Game.User;
@@ -54,6 +55,33 @@ public sealed class MatchEndJourneys
         Assert.Equal(3 + 4, match.Table.View.WestHand.Cards.Count);
         Assert.Equal(before + FirstPrize, match.Coins);
         match.Game.WaitFor($"{match.Coins:N0}");
+    }
+
+    // The results fade in over the place's banner: its words must be gone before the results' panel is half there, or
+    // "1st place!" shows through it.
+    [Fact]
+    public void The_place_gives_way_before_the_results_fade_in_over_it()
+    {
+        using var match = new MatchJourney(new(WildPlusFour()));
+        match.Player.TapCard(WildPlusFour());
+        match.Game.WaitFor("1st place");
+
+        var (worst, sawResults) = (0f, false);
+        match.Game.WaitUntil(
+            () =>
+            {
+                var place = World.FindAll<WinScreenView>().FirstOrDefault(view => view.Node.ActiveInHierarchy);
+                var results = World.FindAll<GameResultsScreen>().FirstOrDefault(view => view.Node.ActiveInHierarchy);
+                var panel = results is null ? 0f : CanvasGroup.AlphaOf(results.Node.Find("Panel"));
+                if (place is not null && panel >= 0.5f)
+                    worst = MathF.Max(worst, CanvasGroup.AlphaOf(place.Node.Find("Places")));
+                sawResults |= panel >= 0.999f;
+                return sawResults;
+            },
+            "the results"
+        );
+
+        Assert.True(worst < 0.01f, $"The place's words were at {worst:P0} over the results' half-shown panel.");
     }
 
     [Fact]

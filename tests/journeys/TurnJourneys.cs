@@ -273,4 +273,43 @@ public sealed class TurnJourneys
         Assert.NotEqual((0, DrawReason.None), (turn.Discard.Count, turn.DrawReason));
         game.EnsureNoErrors();
     }
+
+    // A tap before the table listens is forgotten, so the time from a turn's start to the cards that answer is the
+    // time in which a player's tap is lost: no longer than the light's jump to the seat (0.3 s) and the ring's fade and
+    // bounce there (0.2 s), which follow each other. It was a frame longer, and under load that frame is long.
+    [Fact]
+    public void The_players_cards_answer_as_soon_as_the_light_has_reached_the_player()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.Tap("Play");
+        var player = new CardPlayer(game);
+        player.PlayUntil(Prompt.Turn);
+        var table = player.Table;
+        var windows = new List<double>();
+        var (turns, closed, prompt) = (0, (double?)null, Prompt.Turn);
+        while (windows.Count < 6 && prompt is not Prompt.Results)
+        {
+            player.Answer(prompt);
+            game.WaitUntil(
+                () =>
+                {
+                    if (table.Model.Turns.Count > turns && table.Model.Turns[^1].Info is var opened)
+                    {
+                        turns = table.Model.Turns.Count;
+                        closed = opened.Seat == PlayerSeat.South && !opened.IsBlocked ? 0 : null;
+                    }
+                    else if (closed is not null)
+                        closed += game.FrameSeconds;
+                    return (prompt = player.Look()) != Prompt.None;
+                },
+                "the player's next move"
+            );
+            if (prompt is Prompt.Turn && closed is { } window)
+                windows.Add(window);
+            closed = null;
+        }
+
+        Assert.NotEmpty(windows);
+        Assert.All(windows, window => Assert.InRange(window, 0.3, 0.5 + 1e-6));
+    }
 }

@@ -1,10 +1,13 @@
 using Game.Analytics;
 using Game.Audio;
+using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Gameplay.Views;
 using Game.Haptic;
+using Game.Model;
 using Game.Services;
 using Game.Tutorial;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using Velmorane.Data;
 using Velmorane.Tools.Table;
 
@@ -28,8 +31,11 @@ public sealed class TutorialJourneys
         Assert.False(game.Shows("Home"));
         game.Tap("CloseButton");
 
+        var sawCoinsTip = false;
+        player.WhileWaiting = () => sawCoinsTip |= game.Shows("pay your way into the next match");
         player.PlayUntil(Prompt.Results);
         Assert.Empty(player.Table.Hand);
+        Assert.True(sawCoinsTip, "The coins' tip was never in sight on the results.");
         player.FinishMatch();
 
         game.Tap("Play");
@@ -118,12 +124,80 @@ public sealed class TutorialJourneys
         game.EnsureNoErrors();
     }
 
+    // The turn's light swings to the player after the tip: a tap that only closed the tip would leave the player
+    // tapping again into a table that isn't listening yet.
+    // The tip over a full hand asks for the Dog, the one over two cards for the wild card.
+    [Theory]
+    [InlineData(5, "green_dog")]
+    [InlineData(2, "change")]
+    public void The_tap_that_closes_a_tip_plays_the_card_that_it_lands_on(int handSize, string cardId)
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer);
+        var player = new CardPlayer(game);
+        player.PlayUntil(prompt => prompt == Prompt.Callout && player.Table.Hand.Count == handSize);
+        var table = player.Table;
+        var card = table.Hand.Single(card => TutorialCardMatcher.MatchesCardId(card, cardId));
+        var camera = table.Resolve<GameCamera>().Camera;
+
+        game.Tap(camera.WorldToScreenPoint(table.View.GetCardView(card).Bounds.Center).XY());
+
+        game.WaitUntil(() => !table.Hand.Contains(card), "the card to be played", limitSeconds: 5);
+        player.FinishMatch();
+        game.EnsureNoErrors();
+    }
+
+    // A tip asks the player for a move: the light and the ring have left the seat that moved before it comes.
+    [Fact]
+    public void Each_tip_at_the_table_comes_with_the_light_on_the_player()
+    {
+        using var game = HeadlessGame.Start(Profiles.NewPlayer);
+        var player = new CardPlayer(game);
+        List<(PlayerSeat Lit, PlayerSeat[] Ringed)> atTips = [];
+
+        player.PlayUntil(prompt =>
+        {
+            if (prompt == Prompt.Callout && player.Table.Model.Turns.Count > 0 && player.Table.Hand.Count > 0)
+                atTips.Add(Marked());
+            return prompt == Prompt.Results;
+        });
+
+        // The power cards, the special cards and the draw: the tips that wait for a tap.
+        Assert.Equal(3, atTips.Count);
+        Assert.All(
+            atTips,
+            marked =>
+            {
+                Assert.Equal(PlayerSeat.South, marked.Lit);
+                Assert.Equal([PlayerSeat.South], marked.Ringed);
+            }
+        );
+        game.EnsureNoErrors();
+
+        static (PlayerSeat, PlayerSeat[]) Marked()
+        {
+            var light = World.Find<ActivePlayerSpotlight>()!.Node.Position;
+            var seats = World
+                .FindAll<PlayerAvatarSlot>()
+                .ToDictionary(slot => Enum.Parse<PlayerSeat>(slot.Node.Name), slot => slot.Node);
+            return (
+                seats.MinBy(seat => Vector3.Distance(seat.Value.Position, light)).Key,
+                [
+                    .. seats
+                        .Where(seat => CanvasGroup.AlphaOf(seat.Value.Find("Body/AvatarContainer/Selection")!) >= 0.5f)
+                        .Select(seat => seat.Key),
+                ]
+            );
+        }
+    }
+
     [Fact]
     public void The_tap_on_the_deck_that_the_draw_tip_points_at_dismisses_it_and_draws()
     {
         using var game = HeadlessGame.Start(Profiles.NewPlayer);
         var player = new CardPlayer(game);
-        player.PlayUntil(prompt => prompt == Prompt.Callout && game.Shows("Nothing matches?"));
+        // The draw tip comes over the last card but one; its words are typed in after it opens.
+        player.PlayUntil(prompt => prompt == Prompt.Callout && player.Table.Hand.Count == 1);
+        game.WaitFor("Nothing matches?");
         var (table, hand) = (player.Table, player.Table.Hand.Count);
         var deck = table.Resolve<GameCamera>().Camera.WorldToScreenPoint(table.View.Stock.Cards[^1].Bounds.Center);
 

@@ -8,6 +8,7 @@ namespace Velmorane.Tools.Gallery;
 /// </summary>
 internal abstract class GalleryPage
 {
+    private readonly List<string> _smallTexts = [];
     private Photographer _photographer = null!;
 
     /// <summary>Names the page's files: by default the class's name in snake case, without "Page".</summary>
@@ -17,6 +18,9 @@ internal abstract class GalleryPage
         );
 
     protected HeadlessEngine Engine { get; private set; } = null!;
+
+    /// <summary>False for the testers' own screens, which are read up close, and for the text kit's specimens.</summary>
+    protected virtual bool ForPlayers => true;
 
     /// <summary>Parts of the error messages that belong to what the page shows, such as a game without a network.</summary>
     protected virtual string[] ExpectedErrors => [];
@@ -45,6 +49,7 @@ internal abstract class GalleryPage
             .. engine
                 .Errors.Select(line => line.ToString())
                 .Where(error => !ExpectedErrors.Any(error.Contains))
+                .Concat(_smallTexts)
                 .Distinct(),
         ];
     }
@@ -58,6 +63,11 @@ internal abstract class GalleryPage
     protected void Shot(string? suffix = null)
     {
         Engine.Step();
+        // A text drawn under the smallest size that a player reads fails the page.
+        if (ForPlayers)
+            _smallTexts.AddRange(
+                ReadableTextCheck.Check(Engine.ViewSize).Select(text => $"{FileName(suffix)}: {text}")
+            );
         _photographer.Shoot(FileName(suffix));
     }
 

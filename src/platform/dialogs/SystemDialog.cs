@@ -55,9 +55,14 @@ public sealed class SystemDialog : Component
     public RectNode Buttons { get; private set; } = null!;
 
     /// <param name="buttons">Their texts from top to bottom; the first is the main action.</param>
-    public static SystemDialog Show(string title, string message, params IReadOnlyList<string> buttons)
+    public static SystemDialog Show(string title, string message, params IReadOnlyList<string> buttons) =>
+        Show(Assets.Load<Template>("platform/dialog"), title, message, buttons);
+
+    /// <inheritdoc cref="Show(string, string, IReadOnlyList{string})"/>
+    /// <param name="look">A template that includes the plain dialog and dresses it otherwise.</param>
+    public static SystemDialog Show(Template look, string title, string message, params IReadOnlyList<string> buttons)
     {
-        var dialog = Assets.Load<Template>("platform/dialog").Instantiate<SystemDialog>();
+        var dialog = look.Instantiate<SystemDialog>();
         dialog.Present(title, message, buttons);
         return dialog;
     }

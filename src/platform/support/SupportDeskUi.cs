@@ -15,6 +15,10 @@ public sealed class HelpArticle
 
     [Authored]
     public string Text { get; set; } = "";
+
+    /// <summary>Shown under the text, for what is better seen than told.</summary>
+    [Authored]
+    public Template? Figure { get; set; }
 }
 
 /// <summary>The help centre and its ticket form, over the whole window. Whoever made it destroys it when it closes.</summary>
@@ -25,6 +29,7 @@ public sealed class SupportDeskUi : Component
     private readonly CompletionSource<SupportDeskStatus> _initialized = new();
     private Node? _home;
     private Node? _page;
+    private Node? _figure;
 
     [Authored]
     private HelpArticle[] _articles = [];
@@ -133,6 +138,8 @@ public sealed class SupportDeskUi : Component
     private void Read(HelpArticle article)
     {
         (_articleTitle.Text, _articleText.Text) = (article.Title, article.Text);
+        _figure?.DestroyNow();
+        _figure = article.Figure?.Instantiate(_articleText.Node.Parent);
         Show(_article.Node, "Help");
         _article.VerticalNormalizedPosition = 1;
     }

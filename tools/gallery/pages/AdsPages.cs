@@ -34,6 +34,8 @@ internal sealed class AdsVideoPage : GalleryPage
 
 internal sealed class AdsTestersPage : GalleryPage
 {
+    protected override bool ForPlayers => false;
+
     protected override HeadlessEngine StartEngine() =>
         HeadlessGame.Start(Profiles.PastTheTutorial, new() { Testers = true, Arguments = ["--adoverlay", "on"] });
 

@@ -5,6 +5,8 @@ namespace Velmorane.Tools.Gallery;
 /// <summary>A page that starts in the lobby, with the testers' flag on.</summary>
 internal abstract class TesterPage : MenuPage
 {
+    protected override bool ForPlayers => false;
+
     protected Tester Tester => new(Menu);
 
     protected override HeadlessEngine StartEngine() => HeadlessGame.Start(Profiles.PastTheTutorial, Tester.Setup);

@@ -13,6 +13,9 @@ internal sealed class HelpCentrePage : GalleryPage
         Settle("index");
         Press("Special cards");
         Settle("article");
+        desk.Node.GetAllInChildren<ScrollView>().First(view => view.Node.ActiveInHierarchy).VerticalNormalizedPosition =
+            0;
+        Settle("article_end");
         Press("BackButton");
         Press("ContactButton");
         Fill("NameField", "Robin");

@@ -81,6 +81,24 @@ internal sealed class MatchEffectsPage : MatchPage
     }
 }
 
+/// <summary>The winner rises with the lightning of the last card still flashing, which stays behind the name.</summary>
+internal sealed class MatchWinnerPage : MatchPage
+{
+    protected override void Show()
+    {
+        var main = Stage().Main;
+        foreach (var seat in new[] { South, North })
+        {
+            var win = main.PlayAvatarWinAnimation(seat, CueRecorder.For<IAudioService>([]), default);
+            Engine.Advance(1.2);
+            main.SetPlayerLightning(seat, true, null);
+            ShotAfter(0.08, $"{seat}_flash".ToLowerInvariant());
+            main.SetPlayerLightning(seat, false, null);
+            Engine.Run(win);
+        }
+    }
+}
+
 internal sealed class MatchSearchPage : MatchPage
 {
     protected override void Show()
@@ -106,8 +124,11 @@ internal sealed class MatchChoicesPage : MatchPage
         var stage = Stage(deal);
 
         var offer = stage.Open(stage.Handles.PassAndPlayScreenHandle);
+        var discard = stage.Table.View.Discard.Cards[^1];
+        discard.BringCardToFront();
         Engine.Run(stage.Table.View.MoveCardFromStackToPassAndPlayView(drawn, offer.DrawnCardElement));
         Shot("pass_or_play");
+        discard.SendCardToBack();
         Engine.Run(stage.Table.View.MoveCardFromPassAndPlayToHand(drawn, South));
         offer.Node.DestroyNow();
 
@@ -117,6 +138,7 @@ internal sealed class MatchChoicesPage : MatchPage
         Shot("6_categories");
         six.CategorySelected += (category, element) =>
         {
+            six.HidePlayedCard();
             stage.Table.View.UpdateCategoryForCard(category, wild);
             six.AnimateCardsOut();
             stage.Table.View.MoveCardFromCategoryScreenToStack(wild, element).Forget();
@@ -132,6 +154,8 @@ internal sealed class MatchChoicesPage : MatchPage
             );
             if (card is not null)
                 Engine.Run(stage.Table.View.MoveCardToSelectionCategoryView(card, screen.SelectedCardElement));
+            // Both faces are seen: the one of the card that take four, without a card of the table's own.
+            screen.ShowPlayedCard(takesFour: card is null && categories.Length == 4);
             Engine.Run(Task.WhenAll(screen.AnimateScreenFade(true).AsTask(), screen.AnimateCardsIn().AsTask()));
             return screen;
         }

@@ -5,6 +5,8 @@ namespace Velmorane.Tools.Gallery;
 /// <summary>Every effect, paint and blend mode of layered text, and the theme's presets from the smallest size to the largest.</summary>
 internal sealed class LayeredTextPage : GalleryPage
 {
+    protected override bool ForPlayers => false;
+
     private const string Rim = "{ face: false, stroke: { width: 2.5, paint: ink } }";
 
     private static readonly (string Name, string Layers)[] Effects =

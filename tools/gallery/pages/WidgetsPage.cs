@@ -20,7 +20,7 @@ internal sealed class WidgetsPage : GalleryPage
                   weight: medium
                   color: ink
                   alignment: left
-              Small: { TextLabel: { text: "Smallest: Zoë, Søren, Łukasz, Ça, Ελένη, Жанна • … × → ✓ ★ $&@#", fontSize: 26, color: muted } }
+              Small: { TextLabel: { text: "Smallest: Zoë, Søren, Łukasz, Ça, Ελένη, Жанна • … × → ✓ ★ $&@#", fontSize: 36, color: muted } }
               Cut: { height: 50, TextLabel: { text: A name that is much too long for the room that its row leaves it, color: ink, autoSize: false, overflow: ellipsis } }
           Shapes:
             height: 150

@@ -26,6 +26,10 @@ public sealed class NeedMoreCoinsState(
     PrizePotService prizePotService
 ) : QuendralAppState
 {
+    // Opened for a match, the overlay closes as soon as the player can afford it, and the match takes its fee at
+    // once: the coins just earned stay in the pill for a moment first, so that they are seen to have arrived.
+    private const double EarnedBalanceSeconds = 0.6;
+
     private NeedMoreCoinsSource _source;
     private int _newGamePrice;
 
@@ -69,7 +73,11 @@ public sealed class NeedMoreCoinsState(
                 && presenter.IsEntered
                 && _source != NeedMoreCoinsSource.AddCoins
             )
+            {
+                if (userCoinsService.CurrentCoins >= _newGamePrice)
+                    await Frames.DelaySeconds(EarnedBalanceSeconds, visit);
                 CheckBalanceSufficient();
+            }
         }
         finally
         {

@@ -21,6 +21,10 @@ public sealed partial class ProfileEditScreen : MenuScreen
     [Authored]
     private readonly TextField _usernameInputField = null!;
 
+    /// <summary>Says so when the name has reached the most letters that the field takes.</summary>
+    [Authored]
+    private readonly Node _nameLimitLine = null!;
+
     [Authored]
     private readonly AvatarComponent _selectedAvatar = null!;
 
@@ -69,13 +73,18 @@ public sealed partial class ProfileEditScreen : MenuScreen
         SelectInitialAvatar(profile.PortraitId);
     }
 
-    public void SetInitialName(string name) => _usernameInputField.SetTextWithoutNotify(name);
+    public void SetInitialName(string name)
+    {
+        _usernameInputField.SetTextWithoutNotify(name);
+        ShowNameLimit(name);
+    }
 
     protected override void OnCreate()
     {
         _closeButton.Clicked += _ => Report(CloseClicked);
         _okButton.Clicked += _ => Report(OkClicked);
         _usernameInputField.EditStarted += () => Report(UsernameInputSelected);
+        _usernameInputField.ValueChanged += ShowNameLimit;
         _leaguesTiersTooltip.AvatarSelected += OnTooltipAvatarSelected;
         _scrollDragNotifier.DragStarted += _leaguesTiersTooltip.Hide;
     }
@@ -85,6 +94,11 @@ public sealed partial class ProfileEditScreen : MenuScreen
         _avatarComponents.ForEach(cell => _avatarSelectableComponentHandle.DestroyInstance(cell));
         _leagueGroupComponents.ForEach(group => _leagueAvatarGroupComponentHandle.DestroyInstance(group));
     }
+
+    // A keyboard that stops taking letters without a word looks broken.
+    private void ShowNameLimit(string name) =>
+        _nameLimitLine.Active =
+            _usernameInputField.CharacterLimit > 0 && name.Length >= _usernameInputField.CharacterLimit;
 
     private async Task BuildGrid(string portraitId)
     {

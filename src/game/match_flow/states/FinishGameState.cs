@@ -47,6 +47,7 @@ public sealed class FinishGameState(
         await ShowWhyItEnded(outcome.Result, token).OrStop(token);
         await placement.Enter(outcome.Placing - 1, token);
         await adManager.ShowInterstitial(Placements.InterstitialGameEnd).Task.OrStop(token);
+        placement.GiveWayToResults();
         await results.Enter(rankings, outcome.Prizes, token);
 
         Input.AddChild(

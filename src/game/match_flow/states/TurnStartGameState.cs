@@ -23,8 +23,8 @@ public sealed class TurnStartGameState(
 
         var turn = startTurnUseCase.Execute().Info;
         stats.OnTurnStarted(turn.Seat, gameLength.GetCurrentGameLength());
-        // The turn is opened and saved in this frame, and shown from the next.
-        await Frames.Next(token);
+        // Shown in the frame that opens it: until the light has reached the seat, a tap on the table is forgotten, so
+        // no frame is spent before the light sets off.
         table.OnTurnStart(turn.Seat, rules.GetAvailableCards());
         if (rules.IsInStackingFlow() && !rules.WasPreviousTurnPenalty())
             await screen.ShowAvatarTakeIndicator(turn.Seat, rules.GetDrawCount(), token);

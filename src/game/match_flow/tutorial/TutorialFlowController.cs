@@ -11,6 +11,7 @@ public sealed class TutorialFlowController(
     TutorialMatchDataProvider script,
     TutorialGameplayPresenter overlay,
     MainGameplayPresenter table,
+    MainGameplayScreenPresenter screen,
     SelectCategoryGameStatePresenter categories,
     TutorialResultsScreenPresenter results,
     IAnalyticsService analyticsService
@@ -56,10 +57,11 @@ public sealed class TutorialFlowController(
         if (_lastShownCallout is { } step)
         {
             ReportAtTable(StepOf(step));
+            await LightTheNextSeat(turn);
             await overlay.ShowCallout(step);
-            // The draw tip points at the stock, so the tap on the stock that dismisses it is also the draw it asks for.
-            if (step is OnboardingStep.StockDraw)
-                table.PassOnTapToStock(Input.PointerPosition);
+            // Every tip comes just before the player's turn, so the tap that dismisses it, on the card that the tip
+            // points at or on the stock, is also the move that it asks for.
+            table.PassOnTap(Input.PointerPosition);
         }
         script.AdvanceMove();
     }
@@ -119,6 +121,18 @@ public sealed class TutorialFlowController(
             OnboardingStep.SpecialCards => UserFunnel.special_card_played,
             _ => null,
         };
+
+    // A tip speaks to the seat that plays next, the player's: were the light still on the seat that has just moved,
+    // it would be unclear whose turn the tip is about. The turn's start then swings it on the spot.
+    private async Task LightTheNextSeat(Turn ended)
+    {
+        if (script.RawData.MoveScript.ElementAtOrDefault(script.CurrentMoveIndex + 1) is not { } next)
+            return;
+
+        var seat = TutorialMatchDataProvider.ParseSeat(next.Seat);
+        await screen.SpotlitePlayer(seat, ended.Info.Direction, instant: false, CancellationToken.None);
+        await screen.SelectPlayerAvatar(seat);
+    }
 
     private void ReportAtTable(UserFunnel? step)
     {

@@ -10,7 +10,7 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     private CardView? _clickedCard;
     private bool _clickedStockProxy;
     private bool _inputDisabled = true;
-    private bool _heldStockTap;
+    private (CardView? Card, bool OnStock)? _heldTap;
 
     /// <summary>A touch ended on the card that it began on.</summary>
     public event Action<CardView>? CardClicked;
@@ -25,10 +25,13 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     // during an opponent's move would otherwise play on the card that the move left on top.
     public void Tick()
     {
-        if (_heldStockTap && !_inputDisabled)
+        if (_heldTap is { } held && !_inputDisabled)
         {
-            _heldStockTap = false;
-            StockPileAreaClicked?.Invoke();
+            _heldTap = null;
+            if (held.OnStock)
+                StockPileAreaClicked?.Invoke();
+            else if (held.Card.IsAlive())
+                CardClicked?.Invoke(held.Card);
         }
         if (_inputDisabled)
             (_clickedCard, _clickedStockProxy) = (null, false);
@@ -60,10 +63,13 @@ public sealed class InputHandlerService(GameCamera gameCamera, LayerMask mask) :
     }
 
     /// <summary>
-    /// A tap on the stock that a hint over the table took while the input was off. It counts as a tap on the stock
-    /// once the input comes on, so the player needn't tap twice for the draw that the hint asked for.
+    /// A tap that a hint over the table took while the input was off, on a card or on the stock. It counts as a tap
+    /// there once the input comes on, so the player needn't tap twice for the move that the hint led to.
     /// </summary>
-    public void HoldStockTap() => _heldStockTap = true;
+    public void HoldTap(CardView card) => _heldTap = (card, false);
+
+    /// <inheritdoc cref="HoldTap(CardView)"/>
+    public void HoldStockTap() => _heldTap = (null, true);
 
     // The card that is drawn in front, which needn't be the one nearest to the camera.
     /// <param name="throughUi">Looks past whatever the screens lay over the table at that point.</param>

@@ -170,6 +170,20 @@ public sealed class RulesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("A1", 5)]
+    [InlineData("Ablock", 20)]
+    [InlineData("Aflip", 20)]
+    [InlineData("Ahit", 20)]
+    [InlineData("change", 50)]
+    [InlineData("change_and_hit", 50)]
+    public void A_card_left_in_a_hand_costs_the_points_of_its_kind(string card, int points)
+    {
+        var table = new Table($"{card}|Z8|Z8|Z8");
+
+        Assert.Equal(points, new ScoreUseCase(table.Record).GetHandScore(PlayerSeat.South));
+    }
+
+    [Theory]
     [InlineData(
         "A1 A2|A1 A2|A1|change Ahit A1 A2",
         "North 5, South 10, West 10, East 80",

@@ -32,6 +32,8 @@ internal sealed class VirtualListPage : WidgetKitPage
 
 internal sealed class DebugListPage : WidgetKitPage
 {
+    protected override bool ForPlayers => false;
+
     private const string Panel = """
         Panel:
           Image: { color: ink, cornerRadius: 40 }

@@ -40,6 +40,7 @@ public sealed class SelectCategoryGameStatePresenter(
             Screen.SetCategories(categories);
             Screen.Open();
             await table.MoveCardToSelectionCategoryView(wildCard, Screen.SelectedCardElement, token);
+            Screen.ShowPlayedCard(wildCard.IsChangeAndHit());
 
             audioService.PlaySelectionCategoryCardsOnScreen();
             await Task.WhenAll(
@@ -70,6 +71,7 @@ public sealed class SelectCategoryGameStatePresenter(
     {
         hapticService.TriggerHaptic(HapticPlacement.CategorySelected);
         audioService.PlaySelectionCategoryCardClick();
+        Screen.HidePlayedCard();
         await Task.WhenAll(
                 PlayFadeOutDelayed(table.GetFlyingCardAnimationLength(), token),
                 Screen.AnimateCardsOut().AsTask(token),

@@ -14,6 +14,9 @@ public sealed class WinScreenViewPresenter(
     IAudioService audioService
 )
 {
+    // Quicker than the results' fade, so that the words are gone before the results' panel is half there.
+    private const float PlaceFadeSeconds = 0.08f;
+
     private bool _isEntered;
     private WinScreenView? _viewInstance;
 
@@ -33,6 +36,13 @@ public sealed class WinScreenViewPresenter(
         audioService.PlayWinSequence();
         analytics.SendPlacementAnimationScreenShownEvent(placeIndex + 1);
         await Frames.DelaySeconds(_viewInstance.DisplayDuration, token);
+    }
+
+    /// <summary>Takes the place's words away in the moment the results begin to fade in over them.</summary>
+    public void GiveWayToResults()
+    {
+        if (_viewInstance.IsAlive())
+            _viewInstance.HidePlace(PlaceFadeSeconds);
     }
 
     public Task Exit()

@@ -193,12 +193,17 @@ public sealed partial class MainGameplayPresenter(
             CardDiscardRequested.Invoke(Table.GetCardModelForView(view));
     }
 
-    /// <summary>A tap that a hint over the table took: when it landed on the stock, the player's turn draws by it.</summary>
-    public void PassOnTapToStock(Vector2 point)
+    /// <summary>
+    /// A tap that a hint over the table took: the player's next turn makes it on the card or the stock that it landed
+    /// on. A card that is locked then ignores it, as it would any tap.
+    /// </summary>
+    public void PassOnTap(Vector2 point)
     {
         var (card, isOnProxy) = inputHandlerService.RaycastClickAt(point, throughUi: true);
         if (isOnProxy || (card is not null && Table.IsStockCard(card)))
             inputHandlerService.HoldStockTap();
+        else if (card is not null)
+            inputHandlerService.HoldTap(card);
     }
 
     private void OnStockPileAreaClicked()

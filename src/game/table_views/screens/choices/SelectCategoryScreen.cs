@@ -24,6 +24,12 @@ public sealed class SelectCategoryScreen : GameplayScreen
     [Authored]
     private readonly float _fadeDuration = 0.2f;
 
+    [Authored]
+    private readonly Node _wildFace = null!;
+
+    [Authored]
+    private readonly Node _wildTakeFace = null!;
+
     private bool _isArmed;
 
     public event Action<string, UISceneLayoutElement>? CategorySelected;
@@ -41,6 +47,7 @@ public sealed class SelectCategoryScreen : GameplayScreen
     public void SetCategories(IReadOnlyList<string> categoriesToSet)
     {
         _isArmed = true;
+        HidePlayedCard();
         foreach (var (index, button) in _categoryButtons.Index())
         {
             button.Node.Active = false;
@@ -49,6 +56,16 @@ public sealed class SelectCategoryScreen : GameplayScreen
                 button.SetCategory(categoriesToSet[index], categoriesToSet[index].FirstCharToUpper());
         }
     }
+
+    /// <summary>The played wild card stays in sight, where the table has put it down, while its category is chosen.</summary>
+    public void ShowPlayedCard(bool takesFour)
+    {
+        _wildFace.Active = !takesFour;
+        _wildTakeFace.Active = takesFour;
+    }
+
+    /// <summary>The table's own card takes over for the flight to the pile.</summary>
+    public void HidePlayedCard() => _wildFace.Active = _wildTakeFace.Active = false;
 
     public TweenSequence AnimateCardsIn()
     {

@@ -27,6 +27,9 @@ public sealed class WinScreenView : Container
     private readonly PlaceTextCollection[] _places = [];
 
     [Authored]
+    private readonly CanvasGroup _placesGroup = null!;
+
+    [Authored]
     private readonly Image _rays = null!;
 
     [Authored]
@@ -90,6 +93,12 @@ public sealed class WinScreenView : Container
         _bgParticles.Stop();
         _close.Play(VisualObject, fireEvents: false);
     }
+
+    /// <summary>
+    /// The place's words go as the results come over the banner, so that they never show through the results while
+    /// those fade in. The night and the rays stay behind.
+    /// </summary>
+    public Tween HidePlace(float duration) => _placesGroup.TweenAlpha(0f, duration).SetLink(Node);
 
     private TweenSequence RaysRotation(Material material) =>
         Tweens
