@@ -47,6 +47,7 @@ internal static class Program
             Arguments = options.Arguments,
             DeepLink = options.DeepLink,
             Backend = backend.Address,
+            BackendSocket = backend.Socket,
             LaunchedAt = LaunchClock.Started(),
         };
         var host = new DesktopHost(launch, window, log);

@@ -20,14 +20,16 @@ public sealed class HttpTransport : IWebTransport
     {
         var host = EngineHost.Required;
         var backend = host.Options.Backend;
+        var socket = host.Options.BackendSocket;
         var (before, ended) = host.SendsInTurn ? TakeTurn(request, backend) : (Task.CompletedTask, null);
         return Background.Run(async () =>
         {
             try
             {
                 await before;
-                return Web.TryResolve(request.Url, await backend, out var address)
-                    ? await ExchangeAsync(request, address, token)
+                var server = await backend;
+                return Web.TryResolve(request.Url, server, out var address)
+                    ? await ExchangeAsync(request, address, SocketOf(address, server, socket), token)
                     : WebResponse.NoAnswer("Cannot resolve destination host");
             }
             // A connection that the server drops as it is made can fail in the socket itself, unwrapped.
@@ -55,6 +57,10 @@ public sealed class HttpTransport : IWebTransport
         return (before, ended);
     }
 
+    /// <summary>The built-in backend's socket, for a request to the backend that takes the game's requests there.</summary>
+    private static string? SocketOf(Uri address, Uri? backend, string? socket) =>
+        socket is not null && backend is not null && address.Authority == backend.Authority ? socket : null;
+
     private static HttpClient CreateClient(SocketsHttpHandler handler)
     {
         handler.UseCookies = false;
@@ -68,11 +74,16 @@ public sealed class HttpTransport : IWebTransport
     /// that sends us to another host is answered with its redirect, which is no success. A request with a body is never
     /// sent again.
     /// </summary>
-    private static async Task<WebResponse> ExchangeAsync(WebRequest request, Uri address, CancellationToken token)
+    private static async Task<WebResponse> ExchangeAsync(
+        WebRequest request,
+        Uri address,
+        string? socket,
+        CancellationToken token
+    )
     {
         for (var hops = 0; ; hops++)
         {
-            var response = await ExchangeOnceAsync(request, address, token);
+            var response = await ExchangeOnceAsync(request, address, socket, token);
             if (
                 hops == MostRedirects
                 || request.Method is not ("GET" or "HEAD")
@@ -90,7 +101,12 @@ public sealed class HttpTransport : IWebTransport
         Uri.Compare(from, to, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase)
         == 0;
 
-    private static async Task<WebResponse> ExchangeOnceAsync(WebRequest request, Uri address, CancellationToken token)
+    private static async Task<WebResponse> ExchangeOnceAsync(
+        WebRequest request,
+        Uri address,
+        string? socket,
+        CancellationToken token
+    )
     {
         using var message = new HttpRequestMessage(new HttpMethod(request.Method), address);
         if (request.Body is { } body)
@@ -103,7 +119,7 @@ public sealed class HttpTransport : IWebTransport
                 message.Content?.Headers.TryAddWithoutValidation(name, value);
         }
 
-        using var loopback = address.IsLoopback ? Local.Rent(address) : null;
+        using var loopback = address.IsLoopback || socket is not null ? Local.Rent(address, socket) : null;
         var client = loopback?.Client ?? Remote.Value;
         using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
 
@@ -136,7 +152,8 @@ public sealed class HttpTransport : IWebTransport
     /// <summary>
     /// A client for each server on this machine that has requests on their way, and for the one last asked. The built-in
     /// backend takes a new port each time it starts, and the connections kept open to one that has stopped, with their
-    /// buffers, would otherwise stay in a client's pool until they idle out.
+    /// buffers, would otherwise stay in a client's pool until they idle out. A client for the built-in backend connects
+    /// to its socket, which only the player can open, whatever the address says.
     /// </summary>
     private sealed class LoopbackClients
     {
@@ -144,15 +161,15 @@ public sealed class HttpTransport : IWebTransport
         private readonly Dictionary<string, Lease> _byAuthority = [];
         private string? _latest;
 
-        public Lease Rent(Uri address)
+        public Lease Rent(Uri address, string? socket)
         {
             List<Lease> idle = [];
             Lease lease;
             lock (_gate)
             {
-                var authority = address.Authority;
+                var authority = socket is null ? address.Authority : $"{address.Authority} on {socket}";
                 if (!_byAuthority.TryGetValue(authority, out lease!))
-                    _byAuthority[authority] = lease = new Lease(this, authority);
+                    _byAuthority[authority] = lease = new Lease(this, authority, socket);
                 lease.Users++;
                 if (_latest != authority)
                 {
@@ -181,14 +198,36 @@ public sealed class HttpTransport : IWebTransport
             lease.Client.Dispose();
         }
 
-        public sealed class Lease(LoopbackClients owner, string authority) : IDisposable
+        public sealed class Lease(LoopbackClients owner, string authority, string? socket) : IDisposable
         {
             public string Authority { get; } = authority;
 
             // A server here closes a connection that idles for two minutes, as the built-in backend does; letting go of
             // it first keeps a request from being sent down a connection that the server is closing.
             public HttpClient Client { get; } =
-                CreateClient(new() { UseProxy = false, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1) });
+                CreateClient(
+                    new()
+                    {
+                        UseProxy = false,
+                        PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1),
+                        ConnectCallback = socket is null ? null : (_, token) => ConnectAsync(socket, token),
+                    }
+                );
+
+            private static async ValueTask<Stream> ConnectAsync(string socket, CancellationToken token)
+            {
+                var connection = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                try
+                {
+                    await connection.ConnectAsync(new UnixDomainSocketEndPoint(socket), token);
+                    return new NetworkStream(connection, ownsSocket: true);
+                }
+                catch
+                {
+                    connection.Dispose();
+                    throw;
+                }
+            }
 
             public int Users { get; set; }
 
