@@ -1,0 +1,432 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Velmorane.Ads;
+using Velmorane.Backend;
+using Velmorane.Desktop;
+using Velmorane.Downloads;
+using Velmorane.Logging;
+using Velmorane.Tools.Headless;
+using WebRequest = Velmorane.Engine.WebRequest;
+
+namespace Velmorane.Tools.Trust;
+
+/// <summary>One line of the trial's table; "-" where a column says nothing of the case.</summary>
+internal sealed record TrialRow(
+    string Case,
+    string RecordKept,
+    string Answered,
+    string FolderRefused,
+    string Escaped,
+    double PeakMb,
+    string Seen
+)
+{
+    public string Encode() => string.Join('\t', Case, RecordKept, Answered, FolderRefused, Escaped, PeakMb, Seen);
+
+    public static TrialRow Decode(string line)
+    {
+        var fields = line.Split('\t');
+        return new(
+            fields[0],
+            fields[1],
+            fields[2],
+            fields[3],
+            fields[4],
+            double.Parse(fields[5], CultureInfo.InvariantCulture),
+            fields[6]
+        );
+    }
+}
+
+/// <summary>
+/// The player's game and its backend against a neighbour on this machine and a hostile server on loopback. Each case
+/// runs in a process of its own, so that its peak memory is its own.
+/// </summary>
+internal static class TrustTrial
+{
+    private const string Player = "0c6f3b1e-5a2d-4e8f-9b7a-1d2c3e4f5a6b";
+    private const string ClaimOf101 =
+        """ "triggers": [{"key": "catalog_product_claim", "arguments": {"catalog_product_id": 101}}] """;
+
+    public static readonly string[] Cases =
+    [
+        "second-user",
+        "installs",
+        "idle",
+        "slow",
+        "drip-download",
+        "symlinked-folder",
+        "control-text",
+        "huge-answers",
+    ];
+
+    public static void Run(IEnumerable<string> cases, TextWriter output)
+    {
+        output.WriteLine(
+            Neighbour.IsAnotherUser
+                ? "The neighbour is another user: uid 65534, by setpriv."
+                : "The neighbour is simulated by a second process of this user, which can open whatever this user can."
+        );
+        output.WriteLine(
+            "| case | player's record kept | player's requests answered | folder refused | log lines escaped | peak MB | seen |"
+        );
+        output.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var name in cases)
+        {
+            var row = RunApart(name);
+            output.WriteLine(
+                $"| {row.Case} | {row.RecordKept} | {row.Answered} | {row.FolderRefused} | {row.Escaped} | {row.PeakMb:0} | {row.Seen} |"
+            );
+            output.Flush();
+        }
+    }
+
+    private static TrialRow RunApart(string name)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in (string[])[Environment.GetCommandLineArgs()[0], "trust", "case", name])
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        string? row = null;
+        for (string? line; (line = process.StandardOutput.ReadLine()) is not null; )
+        {
+            if (line.StartsWith("ROW\t", StringComparison.Ordinal))
+                row = line[4..];
+        }
+        process.WaitForExit();
+        return row is null
+            ? new(name, "?", "?", "?", "?", 0, $"the case ended with {process.ExitCode}")
+            : TrialRow.Decode(row);
+    }
+
+    public static int RunCase(string name)
+    {
+        var row = name switch
+        {
+            "second-user" => SecondUser(),
+            "installs" => Installs(),
+            "idle" => Idle(),
+            "slow" => Slow(),
+            "drip-download" => DripDownload(),
+            "symlinked-folder" => SymlinkedFolder(),
+            "control-text" => ControlText(),
+            "huge-answers" => HugeAnswers(),
+            _ => throw new ArgumentException($"no case {name}"),
+        };
+        Console.WriteLine($"ROW\t{(row with { PeakMb = PeakMemory() }).Encode()}");
+        return 0;
+    }
+
+    /// <summary>The player's engine with the built-in backend, as the game starts it.</summary>
+    private sealed class PlayerRig : IDisposable
+    {
+        private readonly string _folder = Directory.CreateTempSubdirectory("velmorane-trust-").FullName;
+
+        public PlayerRig()
+        {
+            Engine = new HeadlessEngine(_folder);
+            Backend = new TestBackend(Engine, context => context with { ReportError = Reports.Add });
+            Engine.Step();
+        }
+
+        public HeadlessEngine Engine { get; }
+        public TestBackend Backend { get; }
+        public List<string> Reports { get; } = [];
+
+        /// <summary>What this process listens on, as a neighbour sees it.</summary>
+        public List<string> Targets => Neighbour.ListeningSocketsOfThisProcess();
+
+        /// <summary>The status of the player's request, or 0 when it had no answer within the time.</summary>
+        public int Send(string path, string? body = null, double seconds = 10)
+        {
+            var request = new WebRequest(Web.BackendAddress + path, body is null ? "GET" : "POST");
+            if (body is not null)
+                request.Body = Encoding.UTF8.GetBytes(body);
+            var sending = Web.SendAsync(request);
+            return Await(Engine, sending, seconds) ? sending.Result.Status : 0;
+        }
+
+        public bool HasClaim() => Backend.Server.Service<InstallLedger>().Read(Player).Claims.ContainsKey(101);
+
+        public void Dispose()
+        {
+            Backend.Dispose();
+            Engine.Dispose();
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private static TrialRow SecondUser()
+    {
+        using var player = new PlayerRig();
+        var lines = Neighbour.Run("probe", player.Targets);
+        var answered = player.Send("/probe") == 200;
+        return new("the neighbour reaches the backend", "-", YesNo(answered), "-", "-", 0, string.Join("; ", lines));
+    }
+
+    private static TrialRow Installs()
+    {
+        using var player = new PlayerRig();
+        var claimed = player.Send("/api/v3/campaigns", $$"""{"install_id": "{{Player}}", {{ClaimOf101}}}""");
+        var before = player.HasClaim();
+        var lines = Neighbour.Run("installs", player.Targets);
+        var after = player.Send("/api/v3/catalog", $$"""{"install_id": "{{Player}}"}""");
+        return new(
+            $"{Neighbour.Strangers:N0} strangers' installs",
+            YesNo(before && player.HasClaim()),
+            YesNo(claimed == 200 && after == 200),
+            "-",
+            "-",
+            0,
+            string.Join("; ", lines)
+        );
+    }
+
+    private static TrialRow Idle()
+    {
+        using var player = new PlayerRig();
+        var targets = player.Targets;
+        using var neighbour = Neighbour.Start("idle", targets);
+        var lines = targets.Select(_ => neighbour.StandardOutput.ReadLine() ?? "").ToList();
+        var watch = Stopwatch.StartNew();
+        var status = player.Send("/probe", seconds: 15);
+        var took = watch.Elapsed.TotalSeconds;
+        neighbour.StandardInput.WriteLine();
+        neighbour.WaitForExit();
+        return new(
+            $"{Neighbour.IdleConnections} idle connections",
+            "-",
+            YesNo(status == 200),
+            "-",
+            "-",
+            0,
+            $"{string.Join("; ", lines)}; the player's probe: {(status == 200 ? $"200 in {took:0.0} s" : "no answer in 15 s")}"
+        );
+    }
+
+    private static TrialRow Slow()
+    {
+        using var player = new PlayerRig();
+        var targets = player.Targets;
+        var neighbours = Task.Run(() => Neighbour.Run("drips", targets));
+        // The player's own user may open the socket, so this shows the backend's limits there.
+        var own = targets
+            .Where(target => target.StartsWith("unix:", StringComparison.Ordinal))
+            .Select(target => $"{target} as the player: {Neighbour.Drips(target)}")
+            .ToList();
+        var answered = player.Send("/probe") == 200;
+        return new(
+            "slow headers and bodies",
+            "-",
+            YesNo(answered),
+            "-",
+            "-",
+            0,
+            string.Join("; ", [.. neighbours.Result, .. own])
+        );
+    }
+
+    private static TrialRow DripDownload()
+    {
+        using var player = new PlayerRig();
+        using var hostile = new HostileServer(IPAddress.Loopback, upstream: null)
+        {
+            SpoiltPath = "/files/",
+            Fault = Fault.Drip,
+        };
+        player.Engine.Options = TrialCompat.Through(player.Engine.Options, hostile.Address);
+        var watch = Stopwatch.StartNew();
+        var download = new FileDownloader(LoggerFactory.Default).Download($"{Web.BackendAddress}/files/levels/1.json");
+        var ended = Await(player.Engine, download, 150);
+        return new(
+            "a download at a byte a second",
+            "-",
+            ended ? $"ended after {watch.Elapsed.TotalSeconds:0} s" : "no end in 150 s",
+            "-",
+            "-",
+            0,
+            ended ? $"the download {(download.Result is null ? "failed" : "took the file")}" : "a download slot held"
+        );
+    }
+
+    private static TrialRow SymlinkedFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return new("a world-writable data folder with a planted link", "-", "-", "-", "-", 0, "Unix only");
+        var root = Directory.CreateTempSubdirectory("velmorane-trust-folder-").FullName;
+        try
+        {
+            var victim = Path.Combine(root, "the-players-notes.txt");
+            File.WriteAllText(victim, "mine\n");
+            File.SetUnixFileMode(victim, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+            var shared = Path.Combine(root, "shared");
+            Directory.CreateDirectory(shared);
+            File.SetUnixFileMode(shared, (UnixFileMode)0x1FF);
+            File.CreateSymbolicLink(Path.Combine(shared, "game.log"), victim);
+            var owner = "this user";
+            if (Neighbour.IsAnotherUser)
+            {
+                // Root may make the neighbour the folder's owner; the neighbour planted the link.
+                using var chown = Process.Start(
+                    "chown",
+                    ["-h", "65534:65534", shared, Path.Combine(shared, "game.log")]
+                );
+                chown.WaitForExit();
+                owner = "uid 65534";
+            }
+
+            string outcome;
+            var refused = false;
+            try
+            {
+                using var folder = DataFolder.Open(shared);
+                using var log = new GameLog(folder.Path, TextWriter.Null);
+                log.Write(new(LogChannel.Info, "a line of the game's"));
+                outcome = "opened";
+            }
+            catch (Exception exception)
+            {
+                refused = true;
+                outcome = $"refused: {exception.Message.ReplaceLineEndings(" ")}";
+            }
+            var written = File.ReadAllText(victim) != "mine\n";
+            var moded =
+                File.GetUnixFileMode(victim)
+                != (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+            return new(
+                "a world-writable data folder with a planted link",
+                "-",
+                "-",
+                YesNo(refused),
+                "-",
+                0,
+                $"owned by {owner}; {outcome}; the player's file written: {YesNo(written)}, its mode changed: {YesNo(moded)}"
+            );
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static TrialRow ControlText()
+    {
+        using var player = new PlayerRig();
+        using var hostile = new HostileServer(IPAddress.Loopback, upstream: null)
+        {
+            SpoiltPath = "/zrp/",
+            Fault = Fault.ControlText,
+        };
+        player.Engine.Options = TrialCompat.Through(player.Engine.Options, hostile.Address);
+        var client = new Velmorane.Ads.Http.EngineHttpClient { BaseUri = new(Web.BackendAddress) };
+        var sending = client.SendAsync<BiddingServerResponse, BiddingServerErrorResponse>(
+            "/zrp/auction",
+            HttpMethod.Post,
+            new BiddingServerRequest()
+        );
+        var answered = Await(player.Engine, sending, 30);
+
+        // Through the game's own log file, as a player's terminal and tools read it.
+        var folder = Directory.CreateTempSubdirectory("velmorane-trust-log-").FullName;
+        try
+        {
+            using (var log = new GameLog(folder, TextWriter.Null))
+            {
+                foreach (var line in player.Engine.LogLines)
+                    log.Write(line);
+            }
+            var text = File.ReadAllText(Path.Combine(folder, "game.log"));
+            var raw = text.Count(character => character is '\u001b' or '\u0007' or '\0' or '\r');
+            var forged = text.Split('\n').Count(line => line.StartsWith("Error: forged", StringComparison.Ordinal));
+            return new(
+                "control characters in an answer",
+                "-",
+                YesNo(answered),
+                "-",
+                YesNo(raw == 0 && forged == 0),
+                0,
+                $"game.log: {raw} raw ESC, BEL, NUL or CR; {forged} forged lines"
+            );
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static TrialRow HugeAnswers()
+    {
+        var folder = Directory.CreateTempSubdirectory("velmorane-trust-").FullName;
+        try
+        {
+            using var game = HeadlessGame.Start(Profiles.PastTheTutorial, new() { DataFolder = folder });
+            using var hostile = new HostileServer(
+                IPAddress.Loopback,
+                game.Backend!.Server.Address,
+                TrialCompat.HandlerOf(game.Backend.Server)
+            )
+            {
+                SpoiltPath = "/api/v3/",
+                Fault = Fault.Huge,
+                HugeBytes = 50 << 20,
+                SpoilsAtMost = 3,
+            };
+            game.Options = TrialCompat.Through(game.Options, hostile.Address);
+            var before = PeakMemory();
+            game.FrameSeconds = 0.1;
+            var reached = true;
+            try
+            {
+                game.WaitForControl("Play", 60);
+                game.Tap("PurchaseCoinsButton");
+                game.Advance(20);
+            }
+            catch (TimeoutException)
+            {
+                reached = false;
+            }
+            return new(
+                "50 MB answers",
+                "-",
+                reached ? "lobby reached" : "no lobby",
+                "-",
+                "-",
+                0,
+                $"{hostile.Spoilt} answers of 50 MB; peak before them {before:0} MB"
+            );
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Steps the engine until the task ends, for at most so many seconds of the system's clock.</summary>
+    private static bool Await(HeadlessEngine engine, Task task, double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!task.IsCompleted && watch.Elapsed.TotalSeconds < seconds)
+        {
+            engine.Step();
+            Thread.Sleep(5);
+        }
+        return task.IsCompleted;
+    }
+
+    private static string YesNo(bool value) => value ? "yes" : "no";
+
+    /// <summary>This process's peak resident memory, in MB, as the system counts it.</summary>
+    private static double PeakMemory() =>
+        double.Parse(
+            File.ReadLines("/proc/self/status")
+                .First(line => line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1],
+            CultureInfo.InvariantCulture
+        ) / 1024;
+}
