@@ -253,6 +253,16 @@ public sealed class UntrustedRequestsTests : IDisposable
             Assert.Equal((path, status), (path, (int)answer.StatusCode));
         }
         Assert.Equal(["token.key"], StoredFiles());
+
+        // Only the player may open the socket: it is in a folder of theirs alone.
+        if (OperatingSystem.IsWindows())
+            return;
+        var socket = _backend.Server.SocketPath!;
+        const UnixFileMode others = UnixFileMode.GroupExecute | UnixFileMode.OtherExecute | UnixFileMode.OtherWrite;
+        Assert.Equal(
+            (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, (UnixFileMode)0),
+            (File.GetUnixFileMode(Path.GetDirectoryName(socket)!), File.GetUnixFileMode(socket) & others)
+        );
     }
 
     public static TheoryData<string, string, int> Drips() =>

@@ -115,9 +115,19 @@ public sealed class LocalBackend : IDisposable
                 await routes.Dispatch(http, pagesOnly);
         });
 
-        await server.StartAsync();
-        if (socketPath is not null && !OperatingSystem.IsWindows())
-            File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        try
+        {
+            await server.StartAsync();
+            if (socketPath is not null && !OperatingSystem.IsWindows())
+                File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch
+        {
+            await server.DisposeAsync();
+            if (Path.GetDirectoryName(socketPath) is { } folder && Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+            throw;
+        }
         return new LocalBackend(server, socketPath);
     }
 
