@@ -74,7 +74,8 @@ public sealed class GameLog(
     {
         if (_file is null)
         {
-            _file = new StreamWriter(_path, append: true) { AutoFlush = true };
+            // A link in the log's place would have the game append to whatever file it leads to.
+            _file = new StreamWriter(OwnerOnlyFiles.OpenToAppend(_path)) { AutoFlush = true };
             _fileBytes = _file.BaseStream.Length;
         }
         _file.WriteLine(text);
