@@ -52,7 +52,9 @@ public sealed class GameLog(
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 _fileIsOff = true;
-                _terminal.WriteLine($"The log goes to the terminal only from here on: {exception.Message}");
+                _terminal.WriteLine(
+                    $"The log goes to the terminal only from here on: {LogText.OneLine(exception.Message)}"
+                );
                 if (!shown)
                     _terminal.WriteLine(text);
             }
