@@ -17,7 +17,7 @@ internal static class Program
         }
         catch (LaunchException reason)
         {
-            Console.Error.WriteLine(reason.Message);
+            Console.Error.WriteLine(LogText.OneLine(reason.Message));
             return 1;
         }
     }

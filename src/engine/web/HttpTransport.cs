@@ -2,10 +2,26 @@ using System.Net.Sockets;
 
 namespace Velmorane.Engine;
 
-/// <summary>Sends requests over the real network stack, off the main thread.</summary>
-public sealed class HttpTransport : IWebTransport
+/// <summary>
+/// How long one exchange may take in all, and how slowly its answer may come: fewer than <paramref name="LeastBytes"/>
+/// in any <paramref name="Window"/>, the wait for the answer's head included, ends it.
+/// </summary>
+public sealed record TransferLimits(TimeSpan Longest, TimeSpan Window, int LeastBytes)
 {
-    private const int LargestBody = 128 << 20;
+    // Ten minutes bring the largest file at a slow mobile rate; 2 KB in 20 s is slower than any network that works.
+    public static TransferLimits Default { get; } = new(TimeSpan.FromMinutes(10), TimeSpan.FromSeconds(20), 2 << 10);
+}
+
+/// <summary>
+/// Sends requests over the real network stack, off the main thread. A server that answers too slowly, or for too
+/// long, gets no more of the game's time: the request fails as one that found no server would.
+/// </summary>
+public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
+{
+    public const string TooSlow = "The server sent too little for too long";
+    public const string TookTooLong = "The server took too long";
+
+    private readonly TransferLimits _limits = limits ?? TransferLimits.Default;
 
     // A chain longer than this is a loop, or a server that is playing with us.
     private const int MostRedirects = 5;
@@ -74,7 +90,7 @@ public sealed class HttpTransport : IWebTransport
     /// that sends us to another host is answered with its redirect, which is no success. A request with a body is never
     /// sent again.
     /// </summary>
-    private static async Task<WebResponse> ExchangeAsync(
+    private async Task<WebResponse> ExchangeAsync(
         WebRequest request,
         Uri address,
         string? socket,
@@ -101,11 +117,32 @@ public sealed class HttpTransport : IWebTransport
         Uri.Compare(from, to, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase)
         == 0;
 
-    private static async Task<WebResponse> ExchangeOnceAsync(
+    private async Task<WebResponse> ExchangeOnceAsync(
         WebRequest request,
         Uri address,
         string? socket,
         CancellationToken token
+    )
+    {
+        using var watch = new Watch(_limits, token);
+        try
+        {
+            return await ExchangeOnceAsync(request, address, socket, watch);
+        }
+        // However the exchange was ended, by the cancellation itself or by the connection that it aborted.
+        catch (Exception exception)
+            when (exception is OperationCanceledException or IOException or HttpRequestException && watch.Why is { } why
+            )
+        {
+            return WebResponse.NoAnswer(why);
+        }
+    }
+
+    private static async Task<WebResponse> ExchangeOnceAsync(
+        WebRequest request,
+        Uri address,
+        string? socket,
+        Watch watch
     )
     {
         using var message = new HttpRequestMessage(new HttpMethod(request.Method), address);
@@ -121,32 +158,116 @@ public sealed class HttpTransport : IWebTransport
 
         using var loopback = address.IsLoopback || socket is not null ? Local.Rent(address, socket) : null;
         var client = loopback?.Client ?? Remote.Value;
-        using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+        using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, watch.Token);
+        watch.Restart();
 
         var status = (int)answer.StatusCode;
         var error = status >= 300 ? $"HTTP/1.1 {status} {answer.ReasonPhrase}" : null;
-        var response = new WebResponse(status, await ReadBodyAsync(request, answer.Content, token), error);
+        var response = new WebResponse(status, await ReadBodyAsync(request, answer.Content, watch), error);
         foreach (var (name, values) in answer.Headers.NonValidated.Concat(answer.Content.Headers.NonValidated))
             response.Headers[name] = values.ToString();
         return response;
     }
 
-    private static async Task<byte[]> ReadBodyAsync(WebRequest request, HttpContent content, CancellationToken token)
+    /// <summary>
+    /// Reads the answer into one array of its size where the server gives the size, and otherwise in pieces that are
+    /// joined once at the end: an answer costs its size, not the doublings of a growing buffer and a copy of them.
+    /// </summary>
+    private static async Task<byte[]> ReadBodyAsync(WebRequest request, HttpContent content, Watch watch)
     {
+        var token = watch.Token;
+        var declared = content.Headers.ContentLength;
+        if (declared > request.LargestAnswer)
+            throw new IOException($"The answer is too large: {declared} bytes.");
         await using var stream = await content.ReadAsStreamAsync(token);
-        using var body = new MemoryStream();
-        var buffer = new byte[16 << 10];
-        for (int read; (read = await stream.ReadAsync(buffer, token)) > 0; )
+
+        List<byte[]> pieces = [];
+        var piece = new byte[declared is { } size ? Math.Max(size, 1) : 16 << 10];
+        long total = 0;
+        var filled = 0;
+        for (int read; ; )
         {
-            if (body.Length + read > LargestBody)
-                throw new IOException("The answer is too large.");
-            body.Write(buffer, 0, read);
-            request.DownloadedBytes = body.Length;
-            if (content.Headers.ContentLength is > 0 and var length)
-                request.Progress = (float)body.Length / length;
+            if (filled == piece.Length)
+            {
+                // All that the server said it would send is in: it is the whole answer.
+                if (declared is not null)
+                    break;
+                pieces.Add(piece);
+                piece = new byte[Math.Min(1 << 20, Math.Max(16 << 10, total / 4))];
+                filled = 0;
+            }
+            if ((read = await stream.ReadAsync(piece.AsMemory(filled), token)) == 0)
+                break;
+            filled += read;
+            total += read;
+            if (total > request.LargestAnswer)
+                throw new IOException($"The answer is too large: more than {request.LargestAnswer} bytes.");
+            watch.Arrived(read);
+            request.DownloadedBytes = total;
+            if (declared is > 0 and var length)
+                request.Progress = (float)total / length;
         }
         request.Progress = 1f;
-        return body.ToArray();
+
+        if (pieces.Count == 0 && filled == piece.Length)
+            return piece;
+        var body = new byte[total];
+        var at = 0;
+        foreach (var whole in pieces)
+        {
+            whole.CopyTo(body, at);
+            at += whole.Length;
+        }
+        piece.AsSpan(0, filled).CopyTo(body.AsSpan(at));
+        return body;
+    }
+
+    /// <summary>
+    /// Ends an exchange when its caller cancels it, when it has taken the longest time, or when its answer stalls: the
+    /// wait for enough of it starts again each time enough has come.
+    /// </summary>
+    private sealed class Watch : IDisposable
+    {
+        private readonly TransferLimits _limits;
+        private readonly CancellationTokenSource _ends;
+        private readonly CancellationTokenSource _stall;
+        private readonly CancellationTokenSource _longest;
+        private int _sinceRestart;
+
+        public Watch(TransferLimits limits, CancellationToken token)
+        {
+            _limits = limits;
+            _stall = new(limits.Window);
+            _longest = new(limits.Longest);
+            _ends = CancellationTokenSource.CreateLinkedTokenSource(token, _stall.Token, _longest.Token);
+        }
+
+        public CancellationToken Token => _ends.Token;
+
+        /// <summary>Why the exchange was ended, unless its caller ended it.</summary>
+        public string? Why =>
+            _stall.IsCancellationRequested ? TooSlow
+            : _longest.IsCancellationRequested ? TookTooLong
+            : null;
+
+        public void Restart()
+        {
+            _sinceRestart = 0;
+            _stall.CancelAfter(_limits.Window);
+        }
+
+        public void Arrived(int bytes)
+        {
+            if ((_sinceRestart += bytes) >= _limits.LeastBytes)
+                Restart();
+        }
+
+        public void Dispose()
+        {
+            _ends.Dispose();
+            _stall.Dispose();
+            _longest.Dispose();
+        }
     }
 
     /// <summary>

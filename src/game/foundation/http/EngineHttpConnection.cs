@@ -48,11 +48,12 @@ public class EngineHttpConnection(
         return response;
     }
 
-    // The base and the path as they were given, without the doubled slash where the one ends and the other begins.
+    // The base and the path one after the other, without the doubled slash where the one ends and the other begins. The
+    // base is written as parsed, so that a server's address given without its final slash keeps it in the log.
     private string LoggedAddress(string path) =>
-        _baseUri.OriginalString.EndsWith('/') && path.StartsWith('/')
-            ? _baseUri.OriginalString + path[1..]
-            : _baseUri.OriginalString + path;
+        _baseUri.AbsoluteUri.EndsWith('/') && path.StartsWith('/')
+            ? _baseUri.AbsoluteUri + path[1..]
+            : _baseUri.AbsoluteUri + path;
 
     private WebRequest CreateEngineWebRequest(string url, HttpMethod method)
     {

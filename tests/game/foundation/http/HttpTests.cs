@@ -134,13 +134,16 @@ public sealed class HttpTests : IDisposable
 
         _engine.Run(_connection.Post<Note, Note>("/dropped"));
         _engine.Run(_connection.Post<Note, Note>("/large"));
+        _web.Answer("v3/init", 200, "{}");
+        _engine.Run(new EngineHttpConnection("https://host.invalid").Post<Note, Note>("v3/init"));
 
-        var log = string.Join('\n', _engine.LogLines);
+        var log = string.Join('\n', _engine.LogLines.Select(line => line.Message));
         Assert.Matches(
             "Response POST \"https://host.invalid/api/dropped\" 0 0 time: \\d+ ms\nConnection reset by peer",
             log
         );
         Assert.DoesNotContain("//dropped", log);
+        Assert.Contains("Request POST \"https://host.invalid/v3/init\"", log);
         Assert.InRange(log.Length, 1, 100_000);
     }
 
