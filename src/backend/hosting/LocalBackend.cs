@@ -22,7 +22,7 @@ public sealed class SharedAttribute : Attribute;
 
 /// <summary>
 /// An HTTP server that stands in for all of the studio's services. Built into the game, it takes the game's requests on
-/// a Unix socket in its own data folder, which only the player may open, and serves on a loopback port nothing but the
+/// a Unix socket in a folder of its own, which only the player may open, and serves on a loopback port nothing but the
 /// public pages that a browser shows. Run on its own, it serves everything on the port, as the studio's servers do.
 /// </summary>
 public sealed class LocalBackend : IDisposable
