@@ -16,6 +16,9 @@ public class EngineHttpConnection(
     private readonly ILogger _logger = (loggerFactory ?? LoggerFactory.Default).GetHttpLogger();
     private readonly Uri _baseUri = new(baseUri, UriKind.Absolute);
 
+    /// <summary>The largest answer taken, in bytes: a larger one comes back as no answer. A backend's are documents.</summary>
+    public long LargestAnswer { get; init; } = WebRequest.LargestDocument;
+
     public virtual async Task<HttpResponse> Send(
         string path,
         string? data,
@@ -34,7 +37,7 @@ public class EngineHttpConnection(
         var answer = await Web.SendAsync(request, cancellationToken);
         await HttpConnectionHandlers.RequestFinished(request, cancellationToken);
 
-        var response = new HttpResponse((HttpStatusCode)answer.Status, answer.Text)
+        var response = new HttpResponse((HttpStatusCode)answer.Status, answer.Body)
         {
             Failure = answer.Status == 0 ? answer.Error : null,
         };
@@ -42,7 +45,7 @@ public class EngineHttpConnection(
             TokenMask.Apply(
                 $"Response {httpMethod} \"{address}\" {answer.Status} {response.StatusCode} "
                     + $"time: {(long)((Time.Realtime - start) * 1000)} ms\n"
-                    + (response.Failure ?? LogText.Shortened(response.Content))
+                    + (response.Failure ?? response.Shortened())
             )
         );
         return response;
@@ -57,7 +60,11 @@ public class EngineHttpConnection(
 
     private WebRequest CreateEngineWebRequest(string url, HttpMethod method)
     {
-        var request = new WebRequest(url, method.Method) { Headers = { ["Content-Type"] = "application/json" } };
+        var request = new WebRequest(url, method.Method)
+        {
+            Headers = { ["Content-Type"] = "application/json" },
+            LargestAnswer = LargestAnswer,
+        };
         if (signatureKey is not null)
             request.Headers["Signature"] = signatureKey;
         if (authorizationToken is not null)
