@@ -4,7 +4,10 @@ using HttpStatusCode = System.Net.HttpStatusCode;
 
 namespace Velmorane.Http;
 
-/// <summary>A connection to one backend, with that backend's fixed headers. It neither retries nor times out.</summary>
+/// <summary>
+/// A connection to one backend, with that backend's fixed headers. It neither retries nor sets a time limit of its own:
+/// the transport ends an exchange whose server answers too slowly.
+/// </summary>
 public class EngineHttpConnection(
     string baseUri,
     ILoggerFactory? loggerFactory = null,
