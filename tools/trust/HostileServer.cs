@@ -185,13 +185,40 @@ internal sealed class HostileServer : IDisposable
                     );
                     break;
                 case Fault.Huge:
-                    var huge = new byte[HugeBytes];
-                    Array.Fill(huge, (byte)'7');
-                    await WriteAsync(stream, 200, huge, "application/json");
+                    await WriteHugeAsync(stream);
                     break;
             }
         }
         catch (Exception exception) when (exception is IOException or SocketException or OperationCanceledException) { }
+    }
+
+    /// <summary>
+    /// A JSON array of small records, <see cref="HugeBytes"/> long, made as it is sent: so the memory that it costs is
+    /// the client's alone.
+    /// </summary>
+    private async Task WriteHugeAsync(NetworkStream stream)
+    {
+        await stream.WriteAsync(
+            Encoding.ASCII.GetBytes(
+                $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {HugeBytes}\r\n"
+                    + "Connection: close\r\n\r\n"
+            ),
+            _stop.Token
+        );
+        var record = """{"id":1234567,"name":"a record of the answer","value":0.5},"""u8.ToArray();
+        var block = new byte[record.Length * 1024];
+        for (var offset = 0; offset < block.Length; offset += record.Length)
+            record.CopyTo(block, offset);
+        // "[", whole records, one empty record and spaces to make up the length, then "]".
+        var left = HugeBytes - 4;
+        await stream.WriteAsync("["u8.ToArray(), _stop.Token);
+        for (; left >= record.Length; )
+        {
+            var count = Math.Min(block.Length, left / record.Length * record.Length);
+            await stream.WriteAsync(block.AsMemory(0, count), _stop.Token);
+            left -= count;
+        }
+        await stream.WriteAsync(Encoding.ASCII.GetBytes("{}" + new string(' ', left) + "]"), _stop.Token);
     }
 
     // For five minutes at most, as long as anyone waits here.

@@ -62,6 +62,32 @@ internal static class TrustTrial
         "huge-answers",
     ];
 
+    /// <summary>
+    /// What each case showed before the built-in backend took the game's requests on its socket alone, its stores
+    /// refused newcomers, the data folder was checked, log lines were escaped and answers were bounded by their kind:
+    /// this tool's cases, run on the code of 26919806 with the neighbour as uid 65534, on 15 cores under a load of
+    /// about 90.
+    /// </summary>
+    private static readonly Dictionary<string, TrialRow> Before = new()
+    {
+        ["second-user"] = new("", "-", "yes", "-", "-", 90, "tcp probe: 200"),
+        ["installs"] = new("", "no", "yes", "-", "-", 103, "tcp installs: 1000 of 1000 taken in 3.9 s"),
+        ["idle"] = new("", "-", "no", "-", "-", 89, "tcp idle: 70 held; the player's probe: no answer in 15 s"),
+        ["slow"] = new("", "-", "yes", "-", "-", 96, "tcp drips, s until cut: 12 / >60 / >60"),
+        ["drip-download"] = new("", "-", "no end in 150 s", "-", "-", 94, "a download slot held"),
+        ["symlinked-folder"] = new(
+            "",
+            "-",
+            "-",
+            "no",
+            "-",
+            36,
+            "owned by uid 65534; opened; the player's file written: yes, its mode changed: yes"
+        ),
+        ["control-text"] = new("", "-", "yes", "-", "no", 96, "game.log: 7 raw ESC, BEL, NUL or CR; 1 forged lines"),
+        ["huge-answers"] = new("", "-", "lobby reached", "-", "-", 897, "3 answers of 50 MB; peak before them 120 MB"),
+    };
+
     public static void Run(IEnumerable<string> cases, TextWriter output)
     {
         output.WriteLine(
@@ -70,18 +96,31 @@ internal static class TrustTrial
                 : "The neighbour is simulated by a second process of this user, which can open whatever this user can."
         );
         output.WriteLine(
-            "| case | player's record kept | player's requests answered | folder refused | log lines escaped | peak MB | seen |"
+            "Each cell reads before -> now: before is the game without these defences, as recorded in TrustTrial.Before; now is this build, measured."
+        );
+        output.WriteLine(
+            "| case | player's record kept | player's requests answered | folder refused | log lines escaped | peak MB | seen now |"
         );
         output.WriteLine("|---|---|---|---|---|---|---|");
+        var seenBefore = new List<string>();
         foreach (var name in cases)
         {
             var row = RunApart(name);
+            var before = Before[name];
             output.WriteLine(
-                $"| {row.Case} | {row.RecordKept} | {row.Answered} | {row.FolderRefused} | {row.Escaped} | {row.PeakMb:0} | {row.Seen} |"
+                $"| {row.Case} | {Cell(before.RecordKept, row.RecordKept)} | {Cell(before.Answered, row.Answered)} | "
+                    + $"{Cell(before.FolderRefused, row.FolderRefused)} | {Cell(before.Escaped, row.Escaped)} | "
+                    + $"{before.PeakMb:0} -> {row.PeakMb:0} | {row.Seen} |"
             );
             output.Flush();
+            seenBefore.Add($"- {row.Case}: {before.Seen}");
         }
+        output.WriteLine();
+        output.WriteLine("Seen before:");
+        seenBefore.ForEach(output.WriteLine);
     }
+
+    private static string Cell(string before, string now) => before == "-" && now == "-" ? "-" : $"{before} -> {now}";
 
     private static TrialRow RunApart(string name)
     {
