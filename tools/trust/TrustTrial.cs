@@ -6,6 +6,7 @@ using Velmorane.Ads;
 using Velmorane.Backend;
 using Velmorane.Desktop;
 using Velmorane.Downloads;
+using Velmorane.Http;
 using Velmorane.Logging;
 using Velmorane.Tools.Headless;
 using WebRequest = Velmorane.Engine.WebRequest;
@@ -60,6 +61,7 @@ internal static class TrustTrial
         "symlinked-folder",
         "control-text",
         "huge-answers",
+        "answer-cost",
     ];
 
     /// <summary>
@@ -86,6 +88,8 @@ internal static class TrustTrial
         ),
         ["control-text"] = new("", "-", "yes", "-", "no", 96, "game.log: 7 raw ESC, BEL, NUL or CR; 1 forged lines"),
         ["huge-answers"] = new("", "-", "lobby reached", "-", "-", 897, "3 answers of 50 MB; peak before them 120 MB"),
+        // Not run on that code; its three answers of 50 MB above cost about 260 MB each.
+        ["answer-cost"] = new("", "-", "-", "-", "-", 0, "not run"),
     };
 
     public static void Run(IEnumerable<string> cases, TextWriter output)
@@ -110,7 +114,7 @@ internal static class TrustTrial
             output.WriteLine(
                 $"| {row.Case} | {Cell(before.RecordKept, row.RecordKept)} | {Cell(before.Answered, row.Answered)} | "
                     + $"{Cell(before.FolderRefused, row.FolderRefused)} | {Cell(before.Escaped, row.Escaped)} | "
-                    + $"{before.PeakMb:0} -> {row.PeakMb:0} | {row.Seen} |"
+                    + $"{(before.PeakMb > 0 ? $"{before.PeakMb:0} -> " : "")}{row.PeakMb:0} | {row.Seen} |"
             );
             output.Flush();
             seenBefore.Add($"- {row.Case}: {before.Seen}");
@@ -131,6 +135,14 @@ internal static class TrustTrial
         };
         foreach (var argument in (string[])[Environment.GetCommandLineArgs()[0], "trust", "case", name])
             start.ArgumentList.Add(argument);
+        if (name == "answer-cost")
+        {
+            // The collector as the game sets it up (src/desktop/Velmorane.Desktop.csproj), so that what the answer
+            // costs is what it costs the game.
+            start.Environment["DOTNET_GCgen0MaxBudget"] = "300000";
+            start.Environment["DOTNET_GCConserveMemory"] = "7";
+            start.Environment["DOTNET_GCRegionSize"] = "100000";
+        }
         using var process = Process.Start(start)!;
         string? row = null;
         for (string? line; (line = process.StandardOutput.ReadLine()) is not null; )
@@ -156,6 +168,7 @@ internal static class TrustTrial
             "symlinked-folder" => SymlinkedFolder(),
             "control-text" => ControlText(),
             "huge-answers" => HugeAnswers(),
+            "answer-cost" => AnswerCost(),
             _ => throw new ArgumentException($"no case {name}"),
         };
         Console.WriteLine($"ROW\t{(row with { PeakMb = PeakMemory() }).Encode()}");
@@ -446,6 +459,58 @@ internal static class TrustTrial
         }
     }
 
+    /// <summary>A record of the hostile server's large answer, as a typed call of the game reads one.</summary>
+    private sealed class AnswerRecord
+    {
+        public long Id { get; init; }
+        public string? Name { get; init; }
+        public double Value { get; init; }
+    }
+
+    /// <summary>
+    /// What reading one large answer costs: a 50 MB array of records, taken under a bound that lets it in, read and
+    /// parsed by a typed call as any answer of the game's is. The peak is counted from the moment before it is asked,
+    /// and set beside what the records alone hold once the answer's bytes are let go.
+    /// </summary>
+    private static TrialRow AnswerCost()
+    {
+        const int size = 50 << 20;
+        using var player = new PlayerRig();
+        using var hostile = new HostileServer(IPAddress.Loopback, upstream: null)
+        {
+            SpoiltPath = "/records",
+            Fault = Fault.Huge,
+            HugeBytes = size,
+        };
+        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        var resident = ResidentMemory();
+        ResetPeakMemory();
+        var records = ReadRecords(player.Engine, new Uri(hostile.Address, "/records"));
+        var grown = PeakMemory() - resident;
+        var held = (GC.GetTotalMemory(forceFullCollection: true) - managed) / (1024.0 * 1024);
+        GC.KeepAlive(records);
+        return new(
+            "a 50 MB answer read whole",
+            "-",
+            records is null ? "no records in 120 s" : $"{records.Count} records read",
+            "-",
+            "-",
+            0,
+            $"peak grew by {grown:0} MB while it was read, {grown / (size >> 20):0.0} times its size; "
+                + $"the records alone hold {held:0} MB"
+        );
+    }
+
+    private static List<AnswerRecord>? ReadRecords(HeadlessEngine engine, Uri address)
+    {
+        var connection = new EngineHttpConnection(address.GetLeftPart(UriPartial.Authority))
+        {
+            LargestAnswer = WebRequest.LargestFile,
+        };
+        var reading = connection.Get<List<AnswerRecord>, object>(address.AbsolutePath);
+        return Await(engine, reading, 120) ? reading.Result.Data : null;
+    }
+
     /// <summary>Steps the engine until the task ends, for at most so many seconds of the system's clock.</summary>
     private static bool Await(HeadlessEngine engine, Task task, double seconds)
     {
@@ -461,10 +526,17 @@ internal static class TrustTrial
     private static string YesNo(bool value) => value ? "yes" : "no";
 
     /// <summary>This process's peak resident memory, in MB, as the system counts it.</summary>
-    private static double PeakMemory() =>
+    private static double PeakMemory() => StatusMegabytes("VmHWM:");
+
+    private static double ResidentMemory() => StatusMegabytes("VmRSS:");
+
+    /// <summary>Makes the system count the peak again from what is resident now.</summary>
+    private static void ResetPeakMemory() => File.WriteAllText("/proc/self/clear_refs", "5");
+
+    private static double StatusMegabytes(string field) =>
         double.Parse(
             File.ReadLines("/proc/self/status")
-                .First(line => line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                .First(line => line.StartsWith(field, StringComparison.Ordinal))
                 .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1],
             CultureInfo.InvariantCulture
         ) / 1024;
