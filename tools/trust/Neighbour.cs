@@ -93,7 +93,8 @@ internal static class Neighbour
         }
     }
 
-    private static string Installs(string target)
+    /// <summary>A thousand made-up installs, each claiming a product.</summary>
+    public static string Installs(string target)
     {
         var taken = 0;
         var watch = Stopwatch.StartNew();

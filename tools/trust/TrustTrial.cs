@@ -228,10 +228,17 @@ internal static class TrustTrial
         var claimed = player.Send("/api/v3/campaigns", $$"""{"install_id": "{{Player}}", {{ClaimOf101}}}""");
         var before = player.HasClaim();
         var lines = Neighbour.Run("installs", player.Targets);
+        var keptFromNeighbour = player.HasClaim();
+        // The player's own user may open the socket, so this shows what the ledger's bound alone keeps.
+        lines.AddRange(
+            player
+                .Targets.Where(target => target.StartsWith("unix:", StringComparison.Ordinal))
+                .Select(target => $"{target} as the player: {Neighbour.Installs(target)}")
+        );
         var after = player.Send("/api/v3/catalog", $$"""{"install_id": "{{Player}}"}""");
         return new(
             $"{Neighbour.Strangers:N0} strangers' installs",
-            YesNo(before && player.HasClaim()),
+            YesNo(before && keptFromNeighbour && player.HasClaim()),
             YesNo(claimed == 200 && after == 200),
             "-",
             "-",
