@@ -42,7 +42,8 @@ public sealed class UntrustedRequestsTests : IDisposable
                 context with
                 {
                     IdleConnectionTimeout = TimeSpan.FromSeconds(1),
-                    LongestBody = TimeSpan.FromSeconds(3),
+                    // Longer than the slowest rates take to cut a request, so that each limit shows on its own.
+                    LongestBody = TimeSpan.FromSeconds(12),
                     ReportError = _reports.Enqueue,
                 }
         );
@@ -265,29 +266,31 @@ public sealed class UntrustedRequestsTests : IDisposable
         );
     }
 
-    public static TheoryData<string, string, int> Drips() =>
+    public static TheoryData<string, string, int, int> Drips() =>
         new()
         {
-            // What comes first, then the piece that is sent again every so many milliseconds.
-            { "GET /probe HTTP/1.1\r\nHost: x\r\nX-Slow: ", "a", 200 },
-            { $"POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nContent-Length: {4 << 20}\r\n\r\n", new(' ', 30), 100 },
+            // What comes first, then the piece that is sent again every so many milliseconds, and the seconds within
+            // which the connection must be cut: headers and a body by their rates, a fast body without end by its time.
+            { "GET /probe HTTP/1.1\r\nHost: x\r\nX-Slow: ", "a", 200, 9 },
+            { $"POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nContent-Length: {4 << 20}\r\n\r\n", new(' ', 30), 100, 9 },
             {
                 "POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nTransfer-Encoding: chunked\r\n\r\n",
                 $"1000\r\n{new string(' ', 4096)}\r\n",
-                50
+                50,
+                20
             },
         };
 
     [Theory]
     [MemberData(nameof(Drips))]
-    public void A_request_that_drips_or_never_ends_is_cut(string start, string piece, int everyMs)
+    public void A_request_that_drips_or_never_ends_is_cut(string start, string piece, int everyMs, int withinSeconds)
     {
         using var stream = Connect();
         stream.Write(Encoding.ASCII.GetBytes(start));
 
         var sending = System.Diagnostics.Stopwatch.StartNew();
         var isCut = false;
-        while (!isCut && sending.Elapsed < TimeSpan.FromSeconds(40))
+        while (!isCut && sending.Elapsed < TimeSpan.FromSeconds(withinSeconds))
         {
             try
             {
