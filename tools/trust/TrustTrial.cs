@@ -89,7 +89,7 @@ internal static class TrustTrial
         ["control-text"] = new("", "-", "yes", "-", "no", 96, "game.log: 7 raw ESC, BEL, NUL or CR; 1 forged lines"),
         ["huge-answers"] = new("", "-", "lobby reached", "-", "-", 897, "3 answers of 50 MB; peak before them 120 MB"),
         // Not run on that code; its three answers of 50 MB above cost about 260 MB each.
-        ["answer-cost"] = new("", "-", "-", "-", "-", 0, "not run"),
+        ["answer-cost"] = new("", "-", "not run", "-", "-", 0, "not run"),
     };
 
     public static void Run(IEnumerable<string> cases, TextWriter output)
