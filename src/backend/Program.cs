@@ -30,7 +30,7 @@ internal static class Program
 
         try
         {
-            using var backend = await LocalBackend.StartAsync(context, port);
+            using var backend = await LocalBackend.StartAsync(context, port, servesAllOnPort: true);
             Console.WriteLine($"Listening on {backend.Address}");
             await WaitForSignalAsync();
             return 0;

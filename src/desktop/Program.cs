@@ -17,7 +17,7 @@ internal static class Program
         }
         catch (LaunchException reason)
         {
-            Console.Error.WriteLine(reason.Message);
+            Console.Error.WriteLine(LogText.OneLine(reason.Message));
             return 1;
         }
     }
@@ -47,6 +47,7 @@ internal static class Program
             Arguments = options.Arguments,
             DeepLink = options.DeepLink,
             Backend = backend.Address,
+            BackendSocket = backend.Socket,
             LaunchedAt = LaunchClock.Started(),
         };
         var host = new DesktopHost(launch, window, log);

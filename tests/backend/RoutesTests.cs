@@ -5,9 +5,13 @@ public sealed class RoutesTests : IDisposable
 {
     private readonly HeadlessEngine _engine = new();
     private readonly TestBackend _backend;
-    private readonly HttpClient _client = new();
+    private readonly HttpClient _client;
 
-    public RoutesTests() => _backend = FileHostTests.ServingFiles(_engine);
+    public RoutesTests()
+    {
+        _backend = FileHostTests.ServingFiles(_engine);
+        _client = new(_backend.Server.CreateHandler());
+    }
 
     public void Dispose()
     {

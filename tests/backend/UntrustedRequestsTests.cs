@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -5,7 +6,10 @@ using Velmorane.Backend;
 
 namespace Velmorane.Tests.BackendFiles;
 
-/// <summary>The built-in backend as anyone on the machine may call it: with any body, any id, and any connection.</summary>
+/// <summary>
+/// The built-in backend under what may reach it: the game with any body, any id and any connection, on its socket; and
+/// anyone on the machine at its port.
+/// </summary>
 public sealed class UntrustedRequestsTests : IDisposable
 {
     private const string SignatureKey = "velmorane-local";
@@ -27,13 +31,24 @@ public sealed class UntrustedRequestsTests : IDisposable
 
     private readonly HeadlessEngine _engine = new();
     private readonly TestBackend _backend;
-    private readonly HttpClient _client = new();
+    private readonly HttpClient _client;
+    private readonly ConcurrentQueue<string> _reports = new();
 
-    public UntrustedRequestsTests() =>
+    public UntrustedRequestsTests()
+    {
         _backend = new TestBackend(
             _engine,
-            context => context with { IdleConnectionTimeout = TimeSpan.FromSeconds(1) }
+            context =>
+                context with
+                {
+                    IdleConnectionTimeout = TimeSpan.FromSeconds(1),
+                    // Longer than the slowest rates take to cut a request, so that each limit shows on its own.
+                    LongestBody = TimeSpan.FromSeconds(12),
+                    ReportError = _reports.Enqueue,
+                }
         );
+        _client = new(_backend.Server.CreateHandler());
+    }
 
     private string DataFolder => _backend.Context.DataFolder;
 
@@ -126,18 +141,38 @@ public sealed class UntrustedRequestsTests : IDisposable
         Assert.Contains(Path.Combine("LiveOps", "installs.json"), StoredFiles());
     }
 
-    [Fact]
-    public void The_ledger_keeps_the_most_recent_thousand_installs()
+    public static TheoryData<string, string, int> BoundedStores() =>
+        new()
+        {
+            {
+                "/api/v3/campaigns",
+                """ "triggers": [{"key": "catalog_product_claim", "arguments": {"catalog_product_id": 101}}] """,
+                1000
+            },
+            { "/api/push_tokens/submit", "\"push_token\": \"a-token\"", 100 },
+        };
+
+    [Theory]
+    [MemberData(nameof(BoundedStores))]
+    public void A_full_store_keeps_every_install_it_holds_and_refuses_a_new_one(string path, string members, int most)
     {
+        var ids = Enumerable.Range(0, most + 1).Select(index => new Guid(index, 0, 0, new byte[8]).ToString()).ToList();
+        foreach (var id in ids[..most])
+        {
+            using var taken = Post(path, Body(id, members));
+            Assert.Equal(200, (int)taken.StatusCode);
+        }
+        var stored = StoredFiles().ToHashSet();
+
+        using var refused = Post(path, Body(ids[most], members));
+        using var again = Post(path, Body(ids[0], members));
+
+        Assert.Equal((503, 200), ((int)refused.StatusCode, (int)again.StatusCode));
+        Assert.Equal(stored, StoredFiles().ToHashSet());
         var ledger = _backend.Server.Service<InstallLedger>();
-        var ids = Enumerable.Range(0, 1010).Select(index => new Guid(index, 0, 0, new byte[8]).ToString()).ToList();
-
-        foreach (var id in ids)
-            ledger.Update(id, record => record.ConsumedRewards.Add(1));
-
-        var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, "LiveOps", "installs.json")))!.AsObject();
-        Assert.Equal(ids[10..], stored.Select(record => record.Key));
-        Assert.Empty(ledger.Read(ids[0]).ConsumedRewards);
+        Assert.True(path.Contains("push") || ledger.Read(ids[0]).Claims.ContainsKey(101));
+        Assert.Empty(ledger.Read(ids[most]).Claims);
+        Assert.Contains(_reports, report => report.Contains("takes no new one", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -168,24 +203,122 @@ public sealed class UntrustedRequestsTests : IDisposable
     public void A_connection_that_idles_is_closed_whether_or_not_it_has_asked_anything()
     {
         using var silent = Connect();
-        using var asked = Connect();
-        var stream = asked.GetStream();
+        using var stream = Connect();
         stream.Write("GET /probe HTTP/1.1\r\nHost: x\r\n\r\n"u8);
         var answer = new byte[4096];
         Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(answer, 0, stream.Read(answer)));
 
         // The server has a second to close each; the clock is the system's, and a loaded machine may be slow about it.
         Assert.Equal(0, stream.Read(answer));
-        Assert.Equal(0, silent.GetStream().Read(answer));
+        Assert.Equal(0, silent.Read(answer));
     }
 
-    private TcpClient Connect()
+    [Fact]
+    public void At_its_port_anyone_gets_the_pages_alone_and_can_not_keep_the_game_from_its_backend()
     {
-        var client = new TcpClient();
-        client.Connect(_backend.Server.Address.Host, _backend.Server.Address.Port);
-        client.ReceiveTimeout = 20_000;
-        return client;
+        using var anyone = new HttpClient(new SocketsHttpHandler { UseProxy = false, MaxConnectionsPerServer = 4 });
+        var port = _backend.Server.Address;
+        var held = Enumerable
+            .Range(0, 70)
+            .Select(_ =>
+            {
+                var connection = new TcpClient();
+                connection.Connect(port.Host, port.Port);
+                return connection;
+            })
+            .ToList();
+        try
+        {
+            using var probe = _client.Send(new HttpRequestMessage(HttpMethod.Get, new Uri(port, "/probe")));
+            Assert.Equal(200, (int)probe.StatusCode);
+        }
+        finally
+        {
+            held.ForEach(connection => connection.Dispose());
+        }
+
+        (HttpMethod Method, string Path, int Status)[] cases =
+        [
+            (HttpMethod.Get, "/tos", 200),
+            (HttpMethod.Get, "/probe", 404),
+            (HttpMethod.Get, "/files/levels/one.json", 404),
+            (HttpMethod.Post, "/api/v3/campaigns", 404),
+            (HttpMethod.Post, "/api/v4/install_init", 404),
+        ];
+        foreach (var (method, path, status) in cases)
+        {
+            using var request = new HttpRequestMessage(method, new Uri(port, path));
+            if (method == HttpMethod.Post)
+                request.Content = new ByteArrayContent(Body(Install, CampaignClaim));
+            using var answer = anyone.Send(request);
+            Assert.Equal((path, status), (path, (int)answer.StatusCode));
+        }
+        Assert.Equal(["token.key"], StoredFiles());
+
+        // Only the player may open the socket: it is in a folder of theirs alone.
+        if (OperatingSystem.IsWindows())
+            return;
+        var socket = _backend.Server.SocketPath!;
+        const UnixFileMode others = UnixFileMode.GroupExecute | UnixFileMode.OtherExecute | UnixFileMode.OtherWrite;
+        Assert.Equal(
+            (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, (UnixFileMode)0),
+            (File.GetUnixFileMode(Path.GetDirectoryName(socket)!), File.GetUnixFileMode(socket) & others)
+        );
     }
+
+    public static TheoryData<string, string, int, int> Drips() =>
+        new()
+        {
+            // What comes first, then the piece that is sent again every so many milliseconds, and the seconds within
+            // which the connection must be cut: headers and a body by their rates, a fast body without end by its time.
+            { "GET /probe HTTP/1.1\r\nHost: x\r\nX-Slow: ", "a", 200, 9 },
+            { $"POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nContent-Length: {4 << 20}\r\n\r\n", new(' ', 30), 100, 9 },
+            {
+                "POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nTransfer-Encoding: chunked\r\n\r\n",
+                $"1000\r\n{new string(' ', 4096)}\r\n",
+                50,
+                20
+            },
+        };
+
+    [Theory]
+    [MemberData(nameof(Drips))]
+    public void A_request_that_drips_or_never_ends_is_cut(string start, string piece, int everyMs, int withinSeconds)
+    {
+        using var stream = Connect();
+        stream.Write(Encoding.ASCII.GetBytes(start));
+
+        var sending = System.Diagnostics.Stopwatch.StartNew();
+        var isCut = false;
+        while (!isCut && sending.Elapsed < TimeSpan.FromSeconds(withinSeconds))
+        {
+            try
+            {
+                stream.Write(Encoding.ASCII.GetBytes(piece));
+                Thread.Sleep(everyMs);
+                isCut = stream.Socket.Poll(0, SelectMode.SelectRead);
+            }
+            catch (IOException)
+            {
+                isCut = true;
+            }
+        }
+
+        Assert.True(isCut, $"still taken after {sending.Elapsed}");
+    }
+
+    private NetworkStream Connect()
+    {
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
+        {
+            ReceiveTimeout = 20_000,
+        };
+        socket.Connect(new UnixDomainSocketEndPoint(_backend.Server.SocketPath!));
+        return new NetworkStream(socket, ownsSocket: true);
+    }
+
+    private const string CampaignClaim =
+        """ "triggers": [{"key": "catalog_product_claim", "arguments": {"catalog_product_id": 101}}] """;
 
     private static byte[] Body(string installId, string members = "\"a\": 1") =>
         Encoding.UTF8.GetBytes($$"""{"install_id": "{{installId}}", {{members}}}""");

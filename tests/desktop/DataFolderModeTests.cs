@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velmorane.Desktop;
 
 namespace Velmorane.Tests.Desktop;
@@ -53,5 +54,104 @@ public sealed class DataFolderModeTests : IDisposable
             UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
             File.GetUnixFileMode(Path.Combine(path, "inner"))
         );
+    }
+
+    private const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode ReadableByAll =
+        UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
+    // Each plants what a neighbour would, in the folder, against a file of the player's elsewhere.
+    [Theory]
+    [InlineData("every user may write in the folder", "writable by every user (mode 0777)")]
+    [InlineData("another user owns the folder", "owned by another user (uid 65534)")]
+    [InlineData("game.log is a link", null)]
+    [InlineData("a file whose mode would be tightened is a link", null)]
+    public void Nothing_outside_the_folder_is_written_or_changed_through_it(string plant, string? refusal)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var path = Path.Combine(_parent, "data");
+        var elsewhere = Path.Combine(_parent, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "mine");
+        File.SetUnixFileMode(elsewhere, ReadableByAll);
+        Directory.CreateDirectory(path);
+        switch (plant)
+        {
+            case "every user may write in the folder":
+                File.SetUnixFileMode(path, (UnixFileMode)0b111_111_111);
+                File.CreateSymbolicLink(Path.Combine(path, "game.log"), elsewhere);
+                break;
+            case "another user owns the folder":
+                // Only root may give a folder away; elsewhere the table below shows the same through its rights.
+                if (FolderRights.User != 0)
+                    return;
+                Process.Start("chown", ["65534:65534", path]).WaitForExit();
+                break;
+            case "game.log is a link":
+                File.CreateSymbolicLink(Path.Combine(path, "game.log"), elsewhere);
+                break;
+            default:
+                File.CreateSymbolicLink(Path.Combine(path, "preferences.json"), elsewhere);
+                break;
+        }
+
+        var terminal = new StringWriter();
+        if (refusal is not null)
+        {
+            var refused = Assert.Throws<LaunchException>(() => DataFolder.Open(path));
+            Assert.Equal(
+                $"The data folder {path} is {refusal}: the game keeps its saves only in a folder of the player's alone.",
+                refused.Message
+            );
+        }
+        else
+        {
+            using var folder = DataFolder.Open(path);
+            using var log = new GameLog(path, terminal);
+            log.Write(new(LogChannel.Warning, "a line"));
+        }
+
+        Assert.Equal(("mine", ReadableByAll), (File.ReadAllText(elsewhere), File.GetUnixFileMode(elsewhere)));
+        if (plant == "game.log is a link")
+            Assert.Contains($"{Path.Combine(path, "game.log")} is a link", terminal.ToString());
+    }
+
+    [Theory]
+    [InlineData(1000u, Private, false, null)]
+    [InlineData(1000u, Shared, true, null)]
+    [InlineData(1000u, Private | UnixFileMode.GroupWrite, false, null)]
+    [InlineData(
+        1000u,
+        Private | UnixFileMode.GroupWrite,
+        true,
+        "writable by its group (gid 50), which has other members (mode 0720)"
+    )]
+    [InlineData(1000u, Shared | UnixFileMode.OtherWrite, false, "writable by every user (mode 0757)")]
+    [InlineData(1001u, Private, false, "owned by another user (uid 1001)")]
+    public void A_folder_is_the_players_when_nobody_else_owns_it_or_may_write_in_it(
+        uint owner,
+        UnixFileMode mode,
+        bool groupHasOthers,
+        string? reason
+    )
+    {
+        var rights = new FolderRights(owner, 50, mode);
+
+        Assert.Equal(reason, rights.WhyNotTheUsers(1000, group => group == 50 && groupHasOthers));
+    }
+
+    [Theory]
+    [InlineData(1000u, false)] // the player's own group, and theirs alone
+    [InlineData(1002u, false)] // another group with the player as its only member
+    [InlineData(1001u, true)] // a member besides the player
+    [InlineData(1004u, true)] // the first group of another user, though no list names it
+    [InlineData(1005u, true)] // a group that the machine's lists don't know
+    public void A_group_has_other_members_by_its_list_and_by_the_users_whose_first_group_it_is(uint group, bool others)
+    {
+        const string groups = "# groups\nann:x:1000:\nshared:x:1001:ann,bob\nmine:x:1002:ann\n";
+        const string users =
+            "ann:x:1000:1000::/home/ann:/bin/sh\nbob:x:1001:1003::/:/bin/sh\ncid:x:1002:1004::/:/bin/sh\n";
+
+        Assert.Equal(others, FolderRights.HasOtherMembers(group, 1000, groups, users));
     }
 }

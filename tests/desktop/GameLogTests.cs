@@ -92,6 +92,55 @@ public sealed class GameLogTests : IDisposable
         Assert.Equal(["Warning: low"], Messages(terminal.ToString()));
     }
 
+    [Theory]
+    [InlineData("answer: {\"a\":1}\nError: forged", @"answer: {""a"":1}\nError: forged")]
+    [InlineData("\u001B[2J\u001B]0;title\u0007", @"\x1B[2J\x1B]0;title\x07")]
+    [InlineData("parser: NUL \0 at 3", @"parser: NUL \0 at 3")]
+    [InlineData("\u009B2J \u2028 tab\there\r", @"\x9B2J \u2028 tab\there\r")]
+    [InlineData("déjà vu", "déjà vu")]
+    public void Text_from_outside_stays_on_its_line_and_sends_the_terminal_nothing(string text, string shown)
+    {
+        var terminal = new StringWriter();
+        using (var log = new GameLog(_folder, terminal))
+        {
+            log.Write(new(LogChannel.Warning, text));
+            try
+            {
+                Thrown(text);
+            }
+            catch (InvalidDataException exception)
+            {
+                log.Write(new(LogChannel.Error, exception.Message, exception));
+            }
+        }
+
+        foreach (var written in new[] { File.ReadAllText(Path.Combine(_folder, "game.log")), terminal.ToString() })
+        {
+            var lines = written.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal($"Warning: {shown}", Messages(lines[0])[0]);
+            Assert.Equal(
+                $"Error: System.IO.InvalidDataException: {shown} ---> System.FormatException: {shown}",
+                Messages(lines[1])[0]
+            );
+            // The rest are the stack traces, the game's own, on indented lines.
+            Assert.All(lines[2..], line => Assert.StartsWith("   ", line));
+            Assert.Contains(lines, line => line.Contains(nameof(Thrown)));
+            Assert.DoesNotContain(written, character => char.IsControl(character) && character != '\n');
+        }
+    }
+
+    private static void Thrown(string text)
+    {
+        try
+        {
+            throw new FormatException(text);
+        }
+        catch (FormatException inner)
+        {
+            throw new InvalidDataException(text, inner);
+        }
+    }
+
     private static void WriteThreeLines(GameLog log)
     {
         log.Write(new(LogChannel.Info, "chat"));

@@ -55,7 +55,11 @@ public sealed class WindowJourney(VirtualDisplay display) : IClassFixture<Virtua
             play();
         });
         player.ContinueWith(_ => stop.Cancel(), TaskScheduler.Default);
-        new DesktopHost(new(_dataFolder) { Backend = backend.Address }, window, log).Run(Launch, stop.Token);
+        new DesktopHost(
+            new(_dataFolder) { Backend = backend.Address, BackendSocket = backend.Socket },
+            window,
+            log
+        ).Run(Launch, stop.Token);
         player.GetAwaiter().GetResult();
         return
         [

@@ -3,7 +3,7 @@ using Velmorane.Clock;
 
 namespace Velmorane.Tools.Headless;
 
-/// <summary>The real backend on a loopback port, on a headless engine's clock and chosen as its backend.</summary>
+/// <summary>The real backend, built in as the game has it, on a headless engine's clock and chosen as its backend.</summary>
 public sealed class TestBackend : IDisposable
 {
     private readonly HeadlessEngine _engine;
@@ -31,7 +31,11 @@ public sealed class TestBackend : IDisposable
     public void Start()
     {
         _server ??= Task.Run(() => LocalBackend.StartAsync(Context)).Result;
-        _engine.Options = _engine.Options with { Backend = Task.FromResult<Uri?>(_server.Address) };
+        _engine.Options = _engine.Options with
+        {
+            Backend = Task.FromResult<Uri?>(_server.Address),
+            BackendSocket = _server.SocketPath,
+        };
     }
 
     /// <summary>The backend stays chosen and reachable, but refuses connections.</summary>
@@ -44,6 +48,7 @@ public sealed class TestBackend : IDisposable
         _engine.Options = _engine.Options with
         {
             Backend = Task.FromResult<Uri?>(new Uri("http://127.0.0.1:1")),
+            BackendSocket = null,
         };
     }
 

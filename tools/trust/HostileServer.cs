@@ -17,6 +17,12 @@ internal enum Fault
     Huge,
     Dropped,
     Redirect,
+
+    /// <summary>Headers that promise a megabyte, then a byte a second.</summary>
+    Drip,
+
+    /// <summary>A body that is no JSON, of escape sequences, bells and lines that read as the game's own.</summary>
+    ControlText,
 }
 
 /// <summary>A request as the hostile server took it.</summary>
@@ -29,18 +35,19 @@ internal sealed record TakenRequest(string Method, string Path, IReadOnlyDiction
 internal sealed class HostileServer : IDisposable
 {
     private const int MostRequests = 20_000;
-    private const int HugeBytes = 10 << 20;
 
     private readonly TcpListener _listener;
     private readonly Uri? _upstream;
-    private readonly HttpClient _client = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false });
+    private readonly HttpClient _client;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _accepting;
 
     /// <param name="address">A loopback address: nothing here may listen elsewhere.</param>
     /// <param name="upstream">The real backend; without one every request is answered with an empty object.</param>
-    public HostileServer(IPAddress address, Uri? upstream)
+    /// <param name="handler">How to reach the real backend, when it isn't at its address.</param>
+    public HostileServer(IPAddress address, Uri? upstream, HttpMessageHandler? handler = null)
     {
+        _client = new(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false });
         if (!IPAddress.IsLoopback(address))
             throw new ArgumentException("The hostile server listens on loopback only.", nameof(address));
         _upstream = upstream;
@@ -57,12 +64,17 @@ internal sealed class HostileServer : IDisposable
 
     public Fault Fault { get; set; }
 
+    public int HugeBytes { get; init; } = 10 << 20;
+
+    /// <summary>How many answers are spoilt; the rest pass as they are.</summary>
+    public int SpoilsAtMost { get; init; } = int.MaxValue;
+
     /// <summary>Where a redirect sends the client.</summary>
     public Uri? RedirectTo { get; set; }
 
     public ConcurrentQueue<TakenRequest> Taken { get; } = new();
 
-    public int Spoilt => _spoilt;
+    public int Spoilt => Math.Min(_spoilt, SpoilsAtMost);
 
     private int _spoilt;
 
@@ -107,9 +119,10 @@ internal sealed class HostileServer : IDisposable
                 return;
             Taken.Enqueue(request);
 
-            var isSpoilt = SpoiltPath is { } spoilt && request.Path.StartsWith(spoilt, StringComparison.Ordinal);
-            if (isSpoilt)
-                Interlocked.Increment(ref _spoilt);
+            var isSpoilt =
+                SpoiltPath is { } spoilt
+                && request.Path.StartsWith(spoilt, StringComparison.Ordinal)
+                && Interlocked.Increment(ref _spoilt) <= SpoilsAtMost;
             if (isSpoilt && Fault == Fault.Dropped)
             {
                 client.LingerState = new LingerOption(true, 0);
@@ -118,6 +131,22 @@ internal sealed class HostileServer : IDisposable
             if (isSpoilt && Fault == Fault.Redirect)
             {
                 await WriteAsync(stream, 302, [], "", $"Location: {new Uri(RedirectTo!, request.Path)}\r\n");
+                return;
+            }
+
+            if (isSpoilt && Fault == Fault.Drip)
+            {
+                await DripAsync(stream);
+                return;
+            }
+            if (isSpoilt && Fault == Fault.ControlText)
+            {
+                await WriteAsync(
+                    stream,
+                    200,
+                    "\u001b[31mError: forged by the server\u0007\nError: forged, a second line\r\n\u001b]0;title\u0007\0"u8.ToArray(),
+                    "application/json"
+                );
                 return;
             }
 
@@ -156,13 +185,54 @@ internal sealed class HostileServer : IDisposable
                     );
                     break;
                 case Fault.Huge:
-                    var huge = new byte[HugeBytes];
-                    Array.Fill(huge, (byte)'7');
-                    await WriteAsync(stream, 200, huge, "application/json");
+                    await WriteHugeAsync(stream);
                     break;
             }
         }
         catch (Exception exception) when (exception is IOException or SocketException or OperationCanceledException) { }
+    }
+
+    /// <summary>
+    /// A JSON array of small records, <see cref="HugeBytes"/> long, made as it is sent: so the memory that it costs is
+    /// the client's alone.
+    /// </summary>
+    private async Task WriteHugeAsync(NetworkStream stream)
+    {
+        await stream.WriteAsync(
+            Encoding.ASCII.GetBytes(
+                $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {HugeBytes}\r\n"
+                    + "Connection: close\r\n\r\n"
+            ),
+            _stop.Token
+        );
+        var record = """{"id":1234567,"name":"a record of the answer","value":0.5},"""u8.ToArray();
+        var block = new byte[record.Length * 1024];
+        for (var offset = 0; offset < block.Length; offset += record.Length)
+            record.CopyTo(block, offset);
+        // "[", whole records, one empty record and spaces to make up the length, then "]".
+        var left = HugeBytes - 4;
+        await stream.WriteAsync("["u8.ToArray(), _stop.Token);
+        for (; left >= record.Length; )
+        {
+            var count = Math.Min(block.Length, left / record.Length * record.Length);
+            await stream.WriteAsync(block.AsMemory(0, count), _stop.Token);
+            left -= count;
+        }
+        await stream.WriteAsync(Encoding.ASCII.GetBytes("{}" + new string(' ', left) + "]"), _stop.Token);
+    }
+
+    // For five minutes at most, as long as anyone waits here.
+    private async Task DripAsync(NetworkStream stream)
+    {
+        await stream.WriteAsync(
+            "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 1000000\r\n\r\n"u8.ToArray(),
+            _stop.Token
+        );
+        for (var second = 0; second < 300; second++)
+        {
+            await stream.WriteAsync(" "u8.ToArray(), _stop.Token);
+            await Task.Delay(1000, _stop.Token);
+        }
     }
 
     private async Task<(int Status, byte[] Content, string Type)> ForwardAsync(

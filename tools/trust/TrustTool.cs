@@ -26,7 +26,7 @@ internal sealed class TrustTool : ITool
     public string Name => "trust";
 
     public string Usage =>
-        "[backend [--long-ids N] | client [--endpoint PATH] [--fault NAME]]  plays the game and its backend against a hostile server on loopback";
+        "[CASE... | backend [--long-ids N] | client [--endpoint PATH] [--fault NAME]]  plays the game and its backend against a neighbour and a hostile server on loopback; with no argument, every case of the neighbour's table";
 
     public int Run(string[] arguments)
     {
@@ -37,6 +37,16 @@ internal sealed class TrustTool : ITool
                 return 0;
             case ["backend"]:
                 BackendAttack.Run(80, Console.Out);
+                return 0;
+            case []:
+                TrustTrial.Run(TrustTrial.Cases, Console.Out);
+                return 0;
+            case ["case", var name]:
+                return TrustTrial.RunCase(name);
+            case ["neighbour", var action, .. var targets]:
+                return Neighbour.Act(action, targets);
+            case [_, ..] when arguments.All(TrustTrial.Cases.Contains):
+                TrustTrial.Run(arguments, Console.Out);
                 return 0;
             case ["client", .. var rest]:
                 var endpoint = rest is ["--endpoint", var path, ..] ? path : null;
@@ -99,13 +109,17 @@ internal static class ClientAttack
                 new() { DataFolder = folder, Arguments = ["--vlrloglevel", "Verbose"] }
             );
             using var other = new HostileServer(IPAddress.Parse("127.0.0.2"), upstream: null);
-            using var hostile = new HostileServer(IPAddress.Loopback, game.Backend!.Server.Address)
+            using var hostile = new HostileServer(
+                IPAddress.Loopback,
+                game.Backend!.Server.Address,
+                TrialCompat.HandlerOf(game.Backend.Server)
+            )
             {
                 SpoiltPath = endpoint,
                 Fault = fault,
                 RedirectTo = other.Address,
             };
-            game.Options = game.Options with { Backend = Task.FromResult<Uri?>(hostile.Address) };
+            game.Options = TrialCompat.Through(game.Options, hostile.Address);
             game.ClearLog();
 
             var frames = FrameClock.Start();
@@ -249,7 +263,7 @@ internal static class BackendAttack
                 .StartAsync(new BackendContext(folder, ContentFolder.Root) { ReportError = _ => { } })
                 .GetAwaiter()
                 .GetResult();
-            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+            using var client = new HttpClient(TrialCompat.HandlerOf(backend)) { Timeout = TimeSpan.FromSeconds(60) };
             var address = backend.Address;
             var idle = OpenIdleConnections(address, 50);
             var idleSince = Environment.TickCount64;
@@ -259,7 +273,7 @@ internal static class BackendAttack
             LongIds(client, address, folder, longIds, output);
             BadText(client, address, output);
             Tokens(client, address, output);
-            Flood(address, output);
+            Flood(backend, address, output);
 
             // Past the backend's idle limit of two minutes, with its heartbeat's second to notice.
             var wait = TimeSpan.FromSeconds(135) - TimeSpan.FromMilliseconds(Environment.TickCount64 - idleSince);
@@ -358,10 +372,10 @@ internal static class BackendAttack
         );
     }
 
-    private static void Flood(Uri address, TextWriter output)
+    private static void Flood(LocalBackend backend, Uri address, TextWriter output)
     {
         const int requests = 3600;
-        using var client = new HttpClient();
+        using var client = new HttpClient(TrialCompat.HandlerOf(backend));
         var started = Environment.TickCount64;
         var ok = 0;
         Parallel.For(

@@ -20,6 +20,12 @@ public sealed record BackendContext(string DataFolder, string ContentFolder)
     /// <summary>How long a connection may wait for its next request before the backend closes it.</summary>
     public TimeSpan IdleConnectionTimeout { get; init; } = TimeSpan.FromMinutes(2);
 
+    /// <summary>Where a built-in backend takes the game's requests; by default, at a socket of its own.</summary>
+    public string? SocketPath { get; init; }
+
+    /// <summary>How long a request's body may take to arrive, however steadily it comes.</summary>
+    public TimeSpan LongestBody { get; init; } = TimeSpan.FromSeconds(20);
+
     public IReadOnlyList<string> Arguments { get; init; } = [];
 
     /// <summary>Hears of every request that failed inside the backend.</summary>

@@ -1,4 +1,6 @@
 using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -18,21 +20,47 @@ public interface IBackendService
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class SharedAttribute : Attribute;
 
-/// <summary>An HTTP server on the loopback interface that stands in for all of the studio's services.</summary>
+/// <summary>
+/// An HTTP server that stands in for all of the studio's services. Built into the game, it takes the game's requests on
+/// a Unix socket in a folder of its own, which only the player may open, and serves on a loopback port nothing but the
+/// public pages that a browser shows. Run on its own, it serves everything on the port, as the studio's servers do.
+/// </summary>
 public sealed class LocalBackend : IDisposable
 {
     private const int LargestRequest = 4 << 20;
     private const int MostConnections = 64;
 
+    // A request's body is a document of a few kilobytes, so a sender slower than this is holding the connection.
+    private const int SlowestBodyBytesPerSecond = 1024;
+    private static readonly TimeSpan SlowBodyGrace = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan LongestHeaders = TimeSpan.FromSeconds(5);
+
     private readonly WebApplication _server;
 
-    private LocalBackend(WebApplication server) => _server = server;
+    private LocalBackend(WebApplication server, string? socketPath)
+    {
+        _server = server;
+        SocketPath = socketPath;
+    }
 
-    public Uri Address => new(_server.Urls.Single());
+    /// <summary>The loopback port's address: for a built-in backend, the one that a browser opens its pages at.</summary>
+    public Uri Address => new(_server.Urls.Single(url => url.StartsWith("http://127.", StringComparison.Ordinal)));
+
+    /// <summary>Where a built-in backend takes the game's requests; null for one that takes them at its address.</summary>
+    public string? SocketPath { get; }
 
     /// <param name="port">Zero lets the system pick one.</param>
-    public static async Task<LocalBackend> StartAsync(BackendContext context, int port = 0)
+    /// <param name="servesAllOnPort">
+    /// Serves every route on the port to whoever connects, as a server for other machines does; otherwise the game's
+    /// routes are served on the socket alone.
+    /// </param>
+    public static async Task<LocalBackend> StartAsync(
+        BackendContext context,
+        int port = 0,
+        bool servesAllOnPort = false
+    )
     {
+        var socketPath = servesAllOnPort ? null : context.SocketPath ?? PrivateSocketPath();
         Directory.CreateDirectory(context.DataFolder);
 
         var builder = WebApplication.CreateEmptyBuilder(new());
@@ -40,15 +68,21 @@ public sealed class LocalBackend : IDisposable
             .WebHost.UseKestrelCore()
             .ConfigureKestrel(kestrel =>
             {
-                kestrel.Listen(IPAddress.Loopback, port);
-                // Anyone on this machine can connect, so the server holds what a public one would: a bounded number of
-                // connections, none of them idle or half-sent for long.
+                // Anyone on this machine can reach the port, so it holds what a public server would: a bounded number
+                // of connections, none of them idle or half-sent for long. The socket's one user is the player.
+                kestrel.Listen(
+                    IPAddress.Loopback,
+                    port,
+                    listen => listen.Use(next => new ConnectionBound(MostConnections).Wrap(next))
+                );
+                if (socketPath is not null)
+                    kestrel.ListenUnixSocket(socketPath);
                 kestrel.Limits.MaxRequestBodySize = LargestRequest;
-                kestrel.Limits.MaxConcurrentConnections = MostConnections;
                 kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
                 kestrel.Limits.KeepAliveTimeout = context.IdleConnectionTimeout;
-                kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+                kestrel.Limits.RequestHeadersTimeout = LongestHeaders;
                 kestrel.Limits.MaxRequestHeadersTotalSize = 16 << 10;
+                kestrel.Limits.MinRequestBodyDataRate = new(SlowestBodyBytesPerSecond, SlowBodyGrace);
             });
         builder.Services.AddSingleton(context).AddSingleton<IHostLifetime, OwnedLifetime>();
 
@@ -67,11 +101,60 @@ public sealed class LocalBackend : IDisposable
         foreach (var type in services)
             ((IBackendService)server.Services.GetRequiredService(type)).Map(routes);
         server.Use((http, next) => ReportFailures(context, http, next));
-        server.Run(routes.Dispatch);
+        server.Run(async http =>
+        {
+            var pagesOnly = socketPath is not null && http.Connection.LocalIpAddress is not null;
+            if (HasBody(http.Request) && pagesOnly)
+            {
+                // No page takes a body, and this one is left unread, so the connection is not kept for another request.
+                http.Response.Headers.Connection = "close";
+                http.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+            if (!HasBody(http.Request) || await ReadBodyInTimeAsync(http, context.LongestBody))
+                await routes.Dispatch(http, pagesOnly);
+        });
 
-        await server.StartAsync();
-        return new LocalBackend(server);
+        try
+        {
+            await server.StartAsync();
+            if (socketPath is not null && !OperatingSystem.IsWindows())
+                File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch
+        {
+            await server.DisposeAsync();
+            if (Path.GetDirectoryName(socketPath) is { } folder && Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+            throw;
+        }
+        return new LocalBackend(server, socketPath);
     }
+
+    /// <summary>A connection to the game's socket, for a client that speaks HTTP over it.</summary>
+    public static async ValueTask<Stream> ConnectAsync(string socketPath, CancellationToken token)
+    {
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            await socket.ConnectAsync(new UnixDomainSocketEndPoint(socketPath), token);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A handler that sends every request to this backend as the game does: on its socket when it has one.</summary>
+    public HttpMessageHandler CreateHandler() =>
+        new SocketsHttpHandler
+        {
+            UseProxy = false,
+            AllowAutoRedirect = false,
+            ConnectCallback = SocketPath is { } path ? (_, token) => ConnectAsync(path, token) : null,
+        };
 
     public T Service<T>()
         where T : notnull => _server.Services.GetRequiredService<T>();
@@ -83,6 +166,8 @@ public sealed class LocalBackend : IDisposable
                 using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(1));
                 await _server.StopAsync(patience.Token);
                 await _server.DisposeAsync();
+                if (Path.GetDirectoryName(SocketPath) is { } folder && Directory.Exists(folder))
+                    Directory.Delete(folder, recursive: true);
             })
             .Wait();
 
@@ -92,12 +177,71 @@ public sealed class LocalBackend : IDisposable
         {
             await next(http);
         }
+        catch (StoreFullException full)
+        {
+            context.ReportError($"The backend refused {http.Request.Method} {http.Request.Path}: {full.Message}");
+            await http.RefuseAsync(StatusCodes.Status503ServiceUnavailable, full.Message);
+        }
         catch (Exception exception)
             when (exception is not BadHttpRequestException && !http.RequestAborted.IsCancellationRequested)
         {
             context.ReportError($"The backend failed on {http.Request.Method} {http.Request.Path}: {exception}");
             throw;
         }
+    }
+
+    /// <summary>
+    /// A path for a built-in backend's socket, in a folder of its own that is made for the owner alone, under a name
+    /// that no one can guess or make first; so no one else can connect to the socket, or put one of theirs in its place.
+    /// </summary>
+    public static string PrivateSocketPath() =>
+        Path.Combine(Directory.CreateTempSubdirectory("velmorane-backend-").FullName, "backend.sock");
+
+    private static bool HasBody(HttpRequest request) =>
+        request.ContentLength > 0 || request.ContentLength is null && request.Headers.TransferEncoding.Count > 0;
+
+    /// <summary>
+    /// Takes a request's whole body before its handler runs, within a time that any honest client keeps, so that a
+    /// sender that never finishes holds its connection no longer than that.
+    /// </summary>
+    /// <returns>False when the time ran out, and the connection is closed.</returns>
+    private static async Task<bool> ReadBodyInTimeAsync(HttpContext http, TimeSpan longest)
+    {
+        var body = new MemoryStream();
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted);
+        deadline.CancelAfter(longest);
+        try
+        {
+            await http.Request.Body.CopyToAsync(body, deadline.Token);
+        }
+        catch (OperationCanceledException) when (!http.RequestAborted.IsCancellationRequested)
+        {
+            http.Abort();
+            return false;
+        }
+        body.Position = 0;
+        http.Request.Body = body;
+        return true;
+    }
+
+    /// <summary>Closes the connections past a count as they are made.</summary>
+    private sealed class ConnectionBound(int most)
+    {
+        private int _open;
+
+        public ConnectionDelegate Wrap(ConnectionDelegate next) =>
+            async connection =>
+            {
+                try
+                {
+                    if (Interlocked.Increment(ref _open) <= most)
+                        await next(connection);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref _open);
+                }
+            };
     }
 
     /// <summary>Leaves the process's signals to whoever started the backend.</summary>

@@ -7,7 +7,7 @@ namespace Velmorane.Backend;
 /// "{name}" that takes one segment, or, last, a "{**name}" that takes the rest of the path, however long. A request's
 /// path is read as the framework's routing reads it, so a slash at its end is no segment; an empty segment anywhere
 /// else matches no word and no "{name}". A path that a route knows but not for the request's method is answered with
-/// 405 and the methods that it takes, and any other with 404.
+/// 405 and the methods that it takes, and any other with 404. A page is a route that a browser may open.
 /// </summary>
 /// <remarks>
 /// About twenty routes are looked through one by one. The framework's routing would build a matcher for them at the
@@ -19,18 +19,22 @@ public sealed class Routes
 
     public void MapGet(string pattern, RequestDelegate handler) => _routes.Add(new(HttpMethods.Get, pattern, handler));
 
+    public void MapPage(string pattern, RequestDelegate handler) =>
+        _routes.Add(new(HttpMethods.Get, pattern, handler) { IsPage = true });
+
     public void MapPost(string pattern, RequestDelegate handler) =>
         _routes.Add(new(HttpMethods.Post, pattern, handler));
 
     /// <summary>Runs the route that the request is for, with its parameters as the request's route values.</summary>
-    public Task Dispatch(HttpContext http)
+    /// <param name="pagesOnly">Whether the request may reach pages alone; to it, any other route is not there.</param>
+    public Task Dispatch(HttpContext http, bool pagesOnly = false)
     {
         var path = http.Request.Path.Value is { Length: > 0 } value ? value : "/";
         var segments = Segments(path);
         string? allowed = null;
         foreach (var route in _routes)
         {
-            if (route.Match(path, segments) is not { } values)
+            if (pagesOnly && !route.IsPage || route.Match(path, segments) is not { } values)
                 continue;
             if (string.Equals(route.Method, http.Request.Method, StringComparison.OrdinalIgnoreCase))
             {
@@ -67,6 +71,8 @@ public sealed class Routes
         public string Method => method;
 
         public RequestDelegate Handler => handler;
+
+        public bool IsPage { get; init; }
 
         /// <returns>The parameters' values, or null when the path is not this route's.</returns>
         public RouteValueDictionary? Match(string path, List<Range> segments)

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Velmorane.Backend;
@@ -11,19 +12,21 @@ internal static class StoredFile
     public static void Replace(string path, byte[] content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        // Made anew under a name no one can guess, so that the write goes through no file or link put there before.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var temporary = $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.temp";
         try
         {
-            using (var file = new FileStream(path + ".temp", options))
+            using (var file = new FileStream(temporary, options))
                 file.Write(content);
-            File.Move(path + ".temp", path, overwrite: true);
+            File.Move(temporary, path, overwrite: true);
         }
         catch
         {
-            // On a full disk, what didn't fit would otherwise stay, and make every later write fail.
-            TryDelete(path + ".temp");
+            // On a full disk, what didn't fit would otherwise stay.
+            TryDelete(temporary);
             throw;
         }
     }

@@ -16,8 +16,9 @@ public sealed class InstallRecord
 }
 
 /// <summary>
-/// The records of the installs that were active most recently, in one file. Each record is bounded by what the
-/// operators offer, and the ledger by its count of installs, so the file stays within a few megabytes.
+/// The records of installs, in one file. Each record is bounded by what the operators offer, and the ledger by its count
+/// of installs, so the file stays within a few megabytes. A full ledger keeps every install that it holds, and refuses
+/// to record a new one.
 /// </summary>
 [Shared]
 public sealed class InstallLedger(BackendContext context)
@@ -40,6 +41,7 @@ public sealed class InstallLedger(BackendContext context)
     }
 
     /// <param name="change">Says whether it changed the record. Nothing is stored for a change that made none.</param>
+    /// <exception cref="StoreFullException">The change is a new install's, and the ledger is full.</exception>
     public void Update(string installId, Func<InstallRecord, bool> change)
     {
         lock (_gate)
@@ -49,10 +51,9 @@ public sealed class InstallLedger(BackendContext context)
             if (!change(record))
                 return;
 
-            records.Remove(installId);
+            if (!records.ContainsKey(installId) && records.Count >= MostInstalls)
+                throw new StoreFullException("install ledger", MostInstalls);
             records[installId] = record;
-            if (records.Count > MostInstalls)
-                records.RemoveAt(0);
             StoredFile.Replace(_path, JsonSerializer.Serialize(records));
         }
     }

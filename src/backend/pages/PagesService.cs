@@ -6,9 +6,9 @@ public sealed class PagesService(BackendContext context) : IBackendService
     public void Map(Routes routes)
     {
         routes.MapGet("/probe", http => http.AnswerAsync(new JsonObject()));
-        routes.MapGet("/tos", Page("tos", "Terms of service"));
-        routes.MapGet("/privacy", Page("privacy", "Privacy policy"));
-        routes.MapGet("/store", Page("store", "Updating the game"));
+        routes.MapPage("/tos", Page("tos", "Terms of service"));
+        routes.MapPage("/privacy", Page("privacy", "Privacy policy"));
+        routes.MapPage("/store", Page("store", "Updating the game"));
     }
 
     private RequestDelegate Page(string name, string title) =>

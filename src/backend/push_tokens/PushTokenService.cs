@@ -1,6 +1,9 @@
 namespace Velmorane.Backend;
 
-/// <summary>Keeps the latest push token and permission level of each install.</summary>
+/// <summary>
+/// Keeps the latest push token and permission level of each install, for a bounded number of installs; past the bound a
+/// new install is refused, and none that is kept is dropped.
+/// </summary>
 public sealed class PushTokenService(BackendContext context) : IBackendService
 {
     private const int InstallsKept = 100;
@@ -34,10 +37,13 @@ public sealed class PushTokenService(BackendContext context) : IBackendService
         var record = new JsonObject(Members.Select(name => KeyValuePair.Create(name, (JsonNode?)request.Text(name))));
         lock (_gate)
         {
-            var folder = Directory.CreateDirectory(Folder);
-            StoredFile.Replace(Path.Combine(Folder, $"{installId}.json"), record.ToJsonString());
-            foreach (var old in folder.GetFiles().OrderByDescending(file => file.LastWriteTimeUtc).Skip(InstallsKept))
-                old.Delete();
+            var path = Path.Combine(Folder, $"{installId}.json");
+            if (
+                !File.Exists(path)
+                && Directory.CreateDirectory(Folder).EnumerateFiles("*.json").Count() >= InstallsKept
+            )
+                throw new StoreFullException("push token store", InstallsKept);
+            StoredFile.Replace(path, record.ToJsonString());
         }
         return http.AnswerAsync(new JsonObject());
     }

@@ -12,6 +12,7 @@ public sealed class ChosenBackend : IDisposable
     /// <param name="clock">The time that the built-in backend goes by; it is asked from request threads.</param>
     public ChosenBackend(LaunchOptions options, Func<DateTime> clock, Action<string> reportError)
     {
+        Socket = options.UsesLocalBackend ? LocalBackend.PrivateSocketPath() : null;
         var context = new BackendContext(Path.Combine(options.DataDirectory, "Backend"), ContentFolder.Root)
         {
             Testers = options.Testers,
@@ -19,6 +20,7 @@ public sealed class ChosenBackend : IDisposable
             Clock = clock,
             ClientOffset = _clientOffset,
             ReportError = reportError,
+            SocketPath = Socket,
         };
         _local = options.UsesLocalBackend
             ? Task.Run(() => TryStartAsync(context))
@@ -28,6 +30,9 @@ public sealed class ChosenBackend : IDisposable
 
     /// <summary>For <see cref="HostOptions.Backend"/>.</summary>
     public Task<Uri?> Address { get; }
+
+    /// <summary>For <see cref="HostOptions.BackendSocket"/>.</summary>
+    public string? Socket { get; }
 
     /// <summary>Has the built-in backend follow the testers' clock override in a host's game.</summary>
     public void FollowClockOf(EngineHost host) =>

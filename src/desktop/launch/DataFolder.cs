@@ -13,7 +13,9 @@ public sealed class DataFolder : IDisposable
 
     public string Path { get; }
 
-    /// <exception cref="LaunchException">The folder can't be written, or another game holds it.</exception>
+    /// <exception cref="LaunchException">
+    /// The folder can't be written, isn't the player's alone, or another game holds it.
+    /// </exception>
     public static DataFolder Open(string path)
     {
         var lockPath = System.IO.Path.Combine(path, ".lock");
@@ -28,6 +30,13 @@ public sealed class DataFolder : IDisposable
                 Directory.CreateDirectory(
                     path,
                     UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+                );
+
+            // Before anything is written there: whoever else may write in the folder could have put a link in the
+            // place of any file, and could rename the keys' folder away.
+            if (FolderRights.Of(path)?.WhyNotTheUsers(FolderRights.User, FolderRights.HasOtherMembers) is { } reason)
+                throw new LaunchException(
+                    $"The data folder {path} is {reason}: the game keeps its saves only in a folder of the player's alone."
                 );
 
             // The system lets go of the lock however the process ends, so a crash never leaves the folder held.

@@ -52,7 +52,9 @@ public sealed class GameLog(
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 _fileIsOff = true;
-                _terminal.WriteLine($"The log goes to the terminal only from here on: {exception.Message}");
+                _terminal.WriteLine(
+                    $"The log goes to the terminal only from here on: {LogText.OneLine(exception.Message)}"
+                );
                 if (!shown)
                     _terminal.WriteLine(text);
             }
@@ -74,7 +76,8 @@ public sealed class GameLog(
     {
         if (_file is null)
         {
-            _file = new StreamWriter(_path, append: true) { AutoFlush = true };
+            // A link in the log's place would have the game append to whatever file it leads to.
+            _file = new StreamWriter(OwnerOnlyFiles.OpenToAppend(_path)) { AutoFlush = true };
             _fileBytes = _file.BaseStream.Length;
         }
         _file.WriteLine(text);

@@ -13,6 +13,12 @@ public sealed record HostOptions(string DataFolder)
     public Task<Uri?> Backend { get; init; } = Task.FromResult<Uri?>(null);
 
     /// <summary>
+    /// The Unix socket on which the backend at <see cref="Backend"/> takes the game's requests, when it is the built-in
+    /// one; its address is then only for a browser. Null when the backend takes requests at its address.
+    /// </summary>
+    public string? BackendSocket { get; init; }
+
+    /// <summary>
     /// When the user launched the game, on the system's clock; null when the launch is the engine's own start, as in a
     /// process that hosts one game after another.
     /// </summary>

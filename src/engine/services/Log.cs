@@ -9,9 +9,12 @@ public enum LogChannel
 
 public readonly record struct LogLine(LogChannel Channel, string Message, Exception? Exception = null)
 {
-    // An exception's text holds its inner ones' messages, which may quote whatever they failed to read.
+    /// <summary>
+    /// The line as the log file and the terminal show it: one line, whatever its message holds, but for the stack
+    /// traces of an exception, on indented lines below.
+    /// </summary>
     public override string ToString() =>
-        $"{Channel}: {(Exception is null ? Message : LogText.Shortened(Exception.ToString(), LogText.LongestLine))}";
+        $"{Channel}: {(Exception is null ? LogText.OneLine(Message) : LogText.Told(Exception))}";
 }
 
 /// <summary>The engine's log. The host decides where its lines go. Safe from any thread.</summary>

@@ -2,10 +2,26 @@ using System.Net.Sockets;
 
 namespace Velmorane.Engine;
 
-/// <summary>Sends requests over the real network stack, off the main thread.</summary>
-public sealed class HttpTransport : IWebTransport
+/// <summary>
+/// How long one exchange may take in all, and how slowly its answer may come: fewer than <paramref name="LeastBytes"/>
+/// in any <paramref name="Window"/>, the wait for the answer's head included, ends it.
+/// </summary>
+public sealed record TransferLimits(TimeSpan Longest, TimeSpan Window, int LeastBytes)
 {
-    private const int LargestBody = 128 << 20;
+    // Ten minutes bring the largest file at a slow mobile rate; 2 KB in 20 s is slower than any network that works.
+    public static TransferLimits Default { get; } = new(TimeSpan.FromMinutes(10), TimeSpan.FromSeconds(20), 2 << 10);
+}
+
+/// <summary>
+/// Sends requests over the real network stack, off the main thread. A server that answers too slowly, or for too
+/// long, gets no more of the game's time: the request fails as one that found no server would.
+/// </summary>
+public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
+{
+    public const string TooSlow = "The server sent too little for too long";
+    public const string TookTooLong = "The server took too long";
+
+    private readonly TransferLimits _limits = limits ?? TransferLimits.Default;
 
     // A chain longer than this is a loop, or a server that is playing with us.
     private const int MostRedirects = 5;
@@ -20,14 +36,16 @@ public sealed class HttpTransport : IWebTransport
     {
         var host = EngineHost.Required;
         var backend = host.Options.Backend;
+        var socket = host.Options.BackendSocket;
         var (before, ended) = host.SendsInTurn ? TakeTurn(request, backend) : (Task.CompletedTask, null);
         return Background.Run(async () =>
         {
             try
             {
                 await before;
-                return Web.TryResolve(request.Url, await backend, out var address)
-                    ? await ExchangeAsync(request, address, token)
+                var server = await backend;
+                return Web.TryResolve(request.Url, server, out var address)
+                    ? await ExchangeAsync(request, address, SocketOf(address, server, socket), token)
                     : WebResponse.NoAnswer("Cannot resolve destination host");
             }
             // A connection that the server drops as it is made can fail in the socket itself, unwrapped.
@@ -55,6 +73,10 @@ public sealed class HttpTransport : IWebTransport
         return (before, ended);
     }
 
+    /// <summary>The built-in backend's socket, for a request to the backend that takes the game's requests there.</summary>
+    private static string? SocketOf(Uri address, Uri? backend, string? socket) =>
+        socket is not null && backend is not null && address.Authority == backend.Authority ? socket : null;
+
     private static HttpClient CreateClient(SocketsHttpHandler handler)
     {
         handler.UseCookies = false;
@@ -68,11 +90,16 @@ public sealed class HttpTransport : IWebTransport
     /// that sends us to another host is answered with its redirect, which is no success. A request with a body is never
     /// sent again.
     /// </summary>
-    private static async Task<WebResponse> ExchangeAsync(WebRequest request, Uri address, CancellationToken token)
+    private async Task<WebResponse> ExchangeAsync(
+        WebRequest request,
+        Uri address,
+        string? socket,
+        CancellationToken token
+    )
     {
         for (var hops = 0; ; hops++)
         {
-            var response = await ExchangeOnceAsync(request, address, token);
+            var response = await ExchangeOnceAsync(request, address, socket, token);
             if (
                 hops == MostRedirects
                 || request.Method is not ("GET" or "HEAD")
@@ -90,7 +117,33 @@ public sealed class HttpTransport : IWebTransport
         Uri.Compare(from, to, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase)
         == 0;
 
-    private static async Task<WebResponse> ExchangeOnceAsync(WebRequest request, Uri address, CancellationToken token)
+    private async Task<WebResponse> ExchangeOnceAsync(
+        WebRequest request,
+        Uri address,
+        string? socket,
+        CancellationToken token
+    )
+    {
+        using var watch = new Watch(_limits, token);
+        try
+        {
+            return await ExchangeOnceAsync(request, address, socket, watch);
+        }
+        // However the exchange was ended, by the cancellation itself or by the connection that it aborted.
+        catch (Exception exception)
+            when (exception is OperationCanceledException or IOException or HttpRequestException && watch.Why is { } why
+            )
+        {
+            return WebResponse.NoAnswer(why);
+        }
+    }
+
+    private static async Task<WebResponse> ExchangeOnceAsync(
+        WebRequest request,
+        Uri address,
+        string? socket,
+        Watch watch
+    )
     {
         using var message = new HttpRequestMessage(new HttpMethod(request.Method), address);
         if (request.Body is { } body)
@@ -103,40 +156,125 @@ public sealed class HttpTransport : IWebTransport
                 message.Content?.Headers.TryAddWithoutValidation(name, value);
         }
 
-        using var loopback = address.IsLoopback ? Local.Rent(address) : null;
+        using var loopback = address.IsLoopback || socket is not null ? Local.Rent(address, socket) : null;
         var client = loopback?.Client ?? Remote.Value;
-        using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+        using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, watch.Token);
+        watch.Restart();
 
         var status = (int)answer.StatusCode;
         var error = status >= 300 ? $"HTTP/1.1 {status} {answer.ReasonPhrase}" : null;
-        var response = new WebResponse(status, await ReadBodyAsync(request, answer.Content, token), error);
+        var response = new WebResponse(status, await ReadBodyAsync(request, answer.Content, watch), error);
         foreach (var (name, values) in answer.Headers.NonValidated.Concat(answer.Content.Headers.NonValidated))
             response.Headers[name] = values.ToString();
         return response;
     }
 
-    private static async Task<byte[]> ReadBodyAsync(WebRequest request, HttpContent content, CancellationToken token)
+    /// <summary>
+    /// Reads the answer into one array of its size where the server gives the size, and otherwise in pieces that are
+    /// joined once at the end: an answer costs its size, not the doublings of a growing buffer and a copy of them.
+    /// </summary>
+    private static async Task<byte[]> ReadBodyAsync(WebRequest request, HttpContent content, Watch watch)
     {
+        var token = watch.Token;
+        var declared = content.Headers.ContentLength;
+        if (declared > request.LargestAnswer)
+            throw new IOException($"The answer is too large: {declared} bytes.");
         await using var stream = await content.ReadAsStreamAsync(token);
-        using var body = new MemoryStream();
-        var buffer = new byte[16 << 10];
-        for (int read; (read = await stream.ReadAsync(buffer, token)) > 0; )
+
+        List<byte[]> pieces = [];
+        var piece = new byte[declared is { } size ? Math.Max(size, 1) : 16 << 10];
+        long total = 0;
+        var filled = 0;
+        for (int read; ; )
         {
-            if (body.Length + read > LargestBody)
-                throw new IOException("The answer is too large.");
-            body.Write(buffer, 0, read);
-            request.DownloadedBytes = body.Length;
-            if (content.Headers.ContentLength is > 0 and var length)
-                request.Progress = (float)body.Length / length;
+            if (filled == piece.Length)
+            {
+                // All that the server said it would send is in: it is the whole answer.
+                if (declared is not null)
+                    break;
+                pieces.Add(piece);
+                piece = new byte[Math.Min(1 << 20, Math.Max(16 << 10, total / 4))];
+                filled = 0;
+            }
+            if ((read = await stream.ReadAsync(piece.AsMemory(filled), token)) == 0)
+                break;
+            filled += read;
+            total += read;
+            if (total > request.LargestAnswer)
+                throw new IOException($"The answer is too large: more than {request.LargestAnswer} bytes.");
+            watch.Arrived(read);
+            request.DownloadedBytes = total;
+            if (declared is > 0 and var length)
+                request.Progress = (float)total / length;
         }
         request.Progress = 1f;
-        return body.ToArray();
+
+        if (pieces.Count == 0 && filled == piece.Length)
+            return piece;
+        var body = new byte[total];
+        var at = 0;
+        foreach (var whole in pieces)
+        {
+            whole.CopyTo(body, at);
+            at += whole.Length;
+        }
+        piece.AsSpan(0, filled).CopyTo(body.AsSpan(at));
+        return body;
+    }
+
+    /// <summary>
+    /// Ends an exchange when its caller cancels it, when it has taken the longest time, or when its answer stalls: the
+    /// wait for enough of it starts again each time enough has come.
+    /// </summary>
+    private sealed class Watch : IDisposable
+    {
+        private readonly TransferLimits _limits;
+        private readonly CancellationTokenSource _ends;
+        private readonly CancellationTokenSource _stall;
+        private readonly CancellationTokenSource _longest;
+        private int _sinceRestart;
+
+        public Watch(TransferLimits limits, CancellationToken token)
+        {
+            _limits = limits;
+            _stall = new(limits.Window);
+            _longest = new(limits.Longest);
+            _ends = CancellationTokenSource.CreateLinkedTokenSource(token, _stall.Token, _longest.Token);
+        }
+
+        public CancellationToken Token => _ends.Token;
+
+        /// <summary>Why the exchange was ended, unless its caller ended it.</summary>
+        public string? Why =>
+            _stall.IsCancellationRequested ? TooSlow
+            : _longest.IsCancellationRequested ? TookTooLong
+            : null;
+
+        public void Restart()
+        {
+            _sinceRestart = 0;
+            _stall.CancelAfter(_limits.Window);
+        }
+
+        public void Arrived(int bytes)
+        {
+            if ((_sinceRestart += bytes) >= _limits.LeastBytes)
+                Restart();
+        }
+
+        public void Dispose()
+        {
+            _ends.Dispose();
+            _stall.Dispose();
+            _longest.Dispose();
+        }
     }
 
     /// <summary>
     /// A client for each server on this machine that has requests on their way, and for the one last asked. The built-in
     /// backend takes a new port each time it starts, and the connections kept open to one that has stopped, with their
-    /// buffers, would otherwise stay in a client's pool until they idle out.
+    /// buffers, would otherwise stay in a client's pool until they idle out. A client for the built-in backend connects
+    /// to its socket, which only the player can open, whatever the address says.
     /// </summary>
     private sealed class LoopbackClients
     {
@@ -144,15 +282,15 @@ public sealed class HttpTransport : IWebTransport
         private readonly Dictionary<string, Lease> _byAuthority = [];
         private string? _latest;
 
-        public Lease Rent(Uri address)
+        public Lease Rent(Uri address, string? socket)
         {
             List<Lease> idle = [];
             Lease lease;
             lock (_gate)
             {
-                var authority = address.Authority;
+                var authority = socket is null ? address.Authority : $"{address.Authority} on {socket}";
                 if (!_byAuthority.TryGetValue(authority, out lease!))
-                    _byAuthority[authority] = lease = new Lease(this, authority);
+                    _byAuthority[authority] = lease = new Lease(this, authority, socket);
                 lease.Users++;
                 if (_latest != authority)
                 {
@@ -181,14 +319,36 @@ public sealed class HttpTransport : IWebTransport
             lease.Client.Dispose();
         }
 
-        public sealed class Lease(LoopbackClients owner, string authority) : IDisposable
+        public sealed class Lease(LoopbackClients owner, string authority, string? socket) : IDisposable
         {
             public string Authority { get; } = authority;
 
             // A server here closes a connection that idles for two minutes, as the built-in backend does; letting go of
             // it first keeps a request from being sent down a connection that the server is closing.
             public HttpClient Client { get; } =
-                CreateClient(new() { UseProxy = false, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1) });
+                CreateClient(
+                    new()
+                    {
+                        UseProxy = false,
+                        PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1),
+                        ConnectCallback = socket is null ? null : (_, token) => ConnectAsync(socket, token),
+                    }
+                );
+
+            private static async ValueTask<Stream> ConnectAsync(string socket, CancellationToken token)
+            {
+                var connection = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                try
+                {
+                    await connection.ConnectAsync(new UnixDomainSocketEndPoint(socket), token);
+                    return new NetworkStream(connection, ownsSocket: true);
+                }
+                catch
+                {
+                    connection.Dispose();
+                    throw;
+                }
+            }
 
             public int Users { get; set; }
 

@@ -9,8 +9,22 @@ public sealed class WebRequest(string url, string method = "GET")
     public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
     public byte[]? Body { get; set; }
 
-    /// <summary>In real time; zero waits for ever.</summary>
+    /// <summary>
+    /// In real time; zero leaves the request to the transport's own limits, which end it in time and end it once its
+    /// answer comes too slowly.
+    /// </summary>
     public TimeSpan Timeout { get; set; }
+
+    /// <summary>The largest answer taken: a larger one fails as if none had come. A document by default.</summary>
+    public long LargestAnswer { get; set; } = LargestDocument;
+
+    /// <summary>A JSON or text document: any of the game's is far smaller.</summary>
+    public const long LargestDocument = 4 << 20;
+
+    public const long LargestPicture = 16 << 20;
+
+    /// <summary>A file of content, such as a bundle or a video.</summary>
+    public const long LargestFile = 64 << 20;
 
     /// <summary>How much of the answer has arrived, from 0 to 1. Read it while the request runs.</summary>
     public float Progress { get; set; }

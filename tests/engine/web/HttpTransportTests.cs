@@ -124,6 +124,101 @@ public sealed class HttpTransportTests : IDisposable
         Assert.False(other.Pending());
     }
 
+    // Each server script is played to one connection until the client lets go of it.
+    [Theory]
+    [InlineData("drips its head", HttpTransport.TooSlow)]
+    [InlineData("drips its body", HttpTransport.TooSlow)]
+    [InlineData("sends a body without end", HttpTransport.TookTooLong)]
+    [InlineData("declares a body beyond the bound", "The answer is too large")]
+    [InlineData("sends a body beyond the bound", "The answer is too large")]
+    [InlineData("sends steadily", null)]
+    public void A_server_that_answers_too_slowly_or_too_much_gets_no_answer_taken(string script, string? failure)
+    {
+        // Only the body without end lasts long enough to meet the longest time.
+        var transport = new HttpTransport(new(TimeSpan.FromSeconds(1.5), TimeSpan.FromMilliseconds(300), 1024));
+        var listener = Listen();
+        var serving = Task.Run(() =>
+        {
+            try
+            {
+                using var client = Accept(listener);
+                Play(script, client.GetStream());
+            }
+            catch (Exception exception) when (exception is IOException or SocketException or ObjectDisposedException)
+            { }
+        });
+        try
+        {
+            var response = _engine.Run(
+                transport.SendAsync(new WebRequest(Address(listener)) { LargestAnswer = 1 << 20 }, default)
+            );
+
+            if (failure is null)
+                Assert.Equal((200, 6 << 10), (response.Status, response.Body.Length));
+            else
+                Assert.Equal(
+                    (0, true),
+                    (response.Status, response.Error!.StartsWith(failure, StringComparison.Ordinal))
+                );
+        }
+        finally
+        {
+            listener.Stop();
+            Assert.True(serving.Wait(5_000));
+        }
+    }
+
+    private static void Play(string script, Stream stream)
+    {
+        void Send(string text) => stream.Write(Encoding.ASCII.GetBytes(text));
+        switch (script)
+        {
+            case "drips its head":
+                Send("HTTP/1.1 200 OK\r\n");
+                while (true)
+                {
+                    foreach (var character in "X-Slow: yes\r\n")
+                    {
+                        Send(character.ToString());
+                        Thread.Sleep(50);
+                    }
+                }
+            case "drips its body":
+                Send("HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n");
+                while (true)
+                {
+                    Send("x");
+                    Thread.Sleep(50);
+                }
+            case "sends a body without end":
+                Send("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\n\r\n");
+                while (true)
+                {
+                    Send($"400\r\n{new string('x', 1024)}\r\n");
+                    Thread.Sleep(5);
+                }
+            case "declares a body beyond the bound":
+                Send($"HTTP/1.1 200 OK\r\nContent-Length: {(1 << 20) + 1}\r\n\r\n");
+                stream.Write(new byte[(1 << 20) + 1]);
+                break;
+            case "sends a body beyond the bound":
+                Send("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\n\r\n");
+                for (var chunk = 0; chunk <= 1024; chunk++)
+                    Send($"400\r\n{new string('x', 1024)}\r\n");
+                Send("0\r\n\r\n");
+                break;
+            default:
+                // A kilobyte in every tenth of a second: slow, and within the limits.
+                Send($"HTTP/1.1 200 OK\r\nContent-Length: {6 << 10}\r\n\r\n");
+                for (var chunk = 0; chunk < 6; chunk++)
+                {
+                    stream.Write(new byte[1024]);
+                    Thread.Sleep(100);
+                }
+                break;
+        }
+    }
+
     private static TcpListener Listen(IPAddress? address = null)
     {
         var listener = new TcpListener(address ?? IPAddress.Loopback, 0);

@@ -126,8 +126,9 @@ public sealed class CollectorTests : IDisposable
     [Theory]
     [InlineData("velmorane-local", """{ "token": "", "events": [{ "id": 1 }, { "id": 1 }] }""", 200)]
     [InlineData("wrong", """{ "token": "", "events": [] }""", 401)]
+    [InlineData(null, """{ "token": "", "events": [] }""", 401)]
     [InlineData("velmorane-local", """{ "token": "", "events": [1] }""", 422)]
-    public void The_collector_takes_any_signed_and_well_formed_batch(string signature, string body, int status)
+    public void The_collector_takes_any_signed_and_well_formed_batch(string? signature, string body, int status)
     {
         using var backend = new TestBackend(_engine);
         _engine.Step();

@@ -236,7 +236,7 @@ public sealed class GameViewTests : IDisposable
         Assert.Collection(
             _engine.Errors,
             line => Assert.Contains("Card found in stack: Stock", line.ToString()),
-            line => Assert.EndsWith("for seat 'South'\n", line.ToString()),
+            line => Assert.EndsWith("for seat 'South'\n", line.Message),
             line => Assert.Contains("Unsynced stock card", line.ToString()),
             line => Assert.Contains("Unsynced discard card", line.ToString())
         );

@@ -12,7 +12,7 @@ public enum BundleRequestResult
 /// <summary>Fetches a bundle. With a <see cref="Hash"/> it goes through the <see cref="BundleCache"/>.</summary>
 public sealed class BundleRequest(string url)
 {
-    private readonly WebRequest _request = new(url);
+    private readonly WebRequest _request = new(url) { LargestAnswer = WebRequest.LargestFile };
     private byte[]? _data;
     private AssetBundle? _bundle;
 

@@ -21,6 +21,9 @@ public static class AssetBundleManifestManager
     private const int HashLineOffset = 4;
     private const int HashDigits = 32;
 
+    // A manifest is a few lines of text; what else a server sends in its place is read no further than this.
+    private const long LargestManifest = 64 << 10;
+
     private static readonly PerRun<Dictionary<string, ManifestData>> Cache = new(() =>
         SimpleStorage.Instance.Load<Dictionary<string, ManifestData>>(StorageKey) ?? []
     );
@@ -58,7 +61,7 @@ public static class AssetBundleManifestManager
 
     private static async Task<ManifestData?> DownloadManifest(string url)
     {
-        var response = await Web.GetAsync($"{url}.manifest");
+        var response = await Web.SendAsync(new WebRequest($"{url}.manifest") { LargestAnswer = LargestManifest });
         if (!response.IsSuccess || ParseManifestContent(response.Text) is not { } manifest)
             return null;
 

@@ -158,7 +158,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     private async Task<WebResponse?> DownloadFile(string url, Action<float>? onProgress)
     {
         var start = Time.UtcNow;
-        var request = new WebRequest(url);
+        var request = new WebRequest(url) { LargestAnswer = WebRequest.LargestFile };
         var transfer = Web.SendAsync(request);
         while (!transfer.IsCompleted)
         {

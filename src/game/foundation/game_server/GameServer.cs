@@ -221,7 +221,7 @@ public sealed class GameServer : IGameServer
 
         (wasRefused ? _logger.Error : _logger.Info)?.Log(
             $"Failed to connect to Game Server. Attempt: {number} Status code: {response.StatusCode}, "
-                + $"Response: {TokenMask.Apply(response.Failure ?? response.Content)}"
+                + $"Response: {TokenMask.Apply(response.Failure ?? response.Shortened())}"
         );
         return false;
     }

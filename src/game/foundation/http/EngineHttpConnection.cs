@@ -4,7 +4,10 @@ using HttpStatusCode = System.Net.HttpStatusCode;
 
 namespace Velmorane.Http;
 
-/// <summary>A connection to one backend, with that backend's fixed headers. It neither retries nor times out.</summary>
+/// <summary>
+/// A connection to one backend, with that backend's fixed headers. It neither retries nor sets a time limit of its own:
+/// the transport ends an exchange whose server answers too slowly.
+/// </summary>
 public class EngineHttpConnection(
     string baseUri,
     ILoggerFactory? loggerFactory = null,
@@ -15,6 +18,9 @@ public class EngineHttpConnection(
 {
     private readonly ILogger _logger = (loggerFactory ?? LoggerFactory.Default).GetHttpLogger();
     private readonly Uri _baseUri = new(baseUri, UriKind.Absolute);
+
+    /// <summary>The largest answer taken, in bytes: a larger one comes back as no answer. A backend's are documents.</summary>
+    public long LargestAnswer { get; init; } = WebRequest.LargestDocument;
 
     public virtual async Task<HttpResponse> Send(
         string path,
@@ -34,7 +40,7 @@ public class EngineHttpConnection(
         var answer = await Web.SendAsync(request, cancellationToken);
         await HttpConnectionHandlers.RequestFinished(request, cancellationToken);
 
-        var response = new HttpResponse((HttpStatusCode)answer.Status, answer.Text)
+        var response = new HttpResponse((HttpStatusCode)answer.Status, answer.Body)
         {
             Failure = answer.Status == 0 ? answer.Error : null,
         };
@@ -42,21 +48,26 @@ public class EngineHttpConnection(
             TokenMask.Apply(
                 $"Response {httpMethod} \"{address}\" {answer.Status} {response.StatusCode} "
                     + $"time: {(long)((Time.Realtime - start) * 1000)} ms\n"
-                    + (response.Failure ?? LogText.Shortened(response.Content))
+                    + (response.Failure ?? response.Shortened())
             )
         );
         return response;
     }
 
-    // The base and the path as they were given, without the doubled slash where the one ends and the other begins.
+    // The base and the path one after the other, without the doubled slash where the one ends and the other begins. The
+    // base is written as parsed, so that a server's address given without its final slash keeps it in the log.
     private string LoggedAddress(string path) =>
-        _baseUri.OriginalString.EndsWith('/') && path.StartsWith('/')
-            ? _baseUri.OriginalString + path[1..]
-            : _baseUri.OriginalString + path;
+        _baseUri.AbsoluteUri.EndsWith('/') && path.StartsWith('/')
+            ? _baseUri.AbsoluteUri + path[1..]
+            : _baseUri.AbsoluteUri + path;
 
     private WebRequest CreateEngineWebRequest(string url, HttpMethod method)
     {
-        var request = new WebRequest(url, method.Method) { Headers = { ["Content-Type"] = "application/json" } };
+        var request = new WebRequest(url, method.Method)
+        {
+            Headers = { ["Content-Type"] = "application/json" },
+            LargestAnswer = LargestAnswer,
+        };
         if (signatureKey is not null)
             request.Headers["Signature"] = signatureKey;
         if (authorizationToken is not null)

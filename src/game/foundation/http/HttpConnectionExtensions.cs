@@ -95,7 +95,7 @@ public static class HttpConnectionExtensions
         HttpMethod method
     )
     {
-        var (status, content) = (response.StatusCode, response.Content);
+        var status = response.StatusCode;
         TResponse? data = default;
         TErrorResponse? error = default;
         try
@@ -104,9 +104,9 @@ public static class HttpConnectionExtensions
                 data =
                     typeof(TResponse) == typeof(NoResponse)
                         ? (TResponse)(object)new NoResponse()
-                        : JsonConvert.DeserializeObject<TResponse>(content);
-            else if ((int)status is >= 400 and <= 499 || !IsEmptyOrHtml(content))
-                error = JsonConvert.DeserializeObject<TErrorResponse>(content);
+                        : Parsed<TResponse>(response);
+            else if ((int)status is >= 400 and <= 499 || !IsEmptyOrHtml(response))
+                error = Parsed<TErrorResponse>(response);
         }
         catch (Exception exception)
         {
@@ -115,18 +115,27 @@ public static class HttpConnectionExtensions
             {
                 var message = TokenMask.Apply(
                     $"Failed to deserialize response (method: {method}, status code: {status}, uri: {path}) as JSON: "
-                        + LogText.Shortened(content)
+                        + response.Shortened()
                 );
                 LoggerFactory.Default.GetHttpLogger().Error?.Log(message);
                 Log.Exception(new HttpRequestException(message, exception));
             }
-            return new(status, data, error, content) { Failure = response.Failure };
+            return new(response, data, error);
         }
 
         if (status.IsSuccess() && Failing.Value.Remove($"{method} {path}"))
             LoggerFactory.Default.GetHttpLogger().Info?.Log($"{method} {path} answers as it should again");
-        return new(status, data, error, content) { Failure = response.Failure };
+        return new(response, data, error);
     }
 
-    private static bool IsEmptyOrHtml(string content) => content is "" or ['<', ..];
+    // Read from the answer's bytes as they are parsed, as a text would be read whole: anything after the record fails.
+    private static T? Parsed<T>(HttpResponse response)
+    {
+        using var json = new JsonTextReader(response.OpenText());
+        var serializer = JsonSerializer.CreateDefault();
+        serializer.CheckAdditionalContent = true;
+        return serializer.Deserialize<T>(json);
+    }
+
+    private static bool IsEmptyOrHtml(HttpResponse response) => response.First is null or '<';
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Net;
+using System.Text;
 
 namespace Velmorane.Http;
 
@@ -15,26 +16,73 @@ public interface IHttpConnection
     );
 }
 
-public class HttpResponse(HttpStatusCode statusCode, string content)
+/// <summary>
+/// An answer. One that came over the network keeps its bytes and becomes text only when its text is asked for: a parse
+/// reads the bytes, so that a large answer is never held as bytes, text and records at once.
+/// </summary>
+public class HttpResponse
 {
-    /// <summary>0 when no answer came.</summary>
-    public HttpStatusCode StatusCode { get; } = statusCode;
+    private readonly byte[]? _body;
+    private string? _content;
 
-    public string Content { get; } = content;
+    public HttpResponse(HttpStatusCode statusCode, string content)
+    {
+        StatusCode = statusCode;
+        _content = content;
+    }
+
+    /// <param name="body">The answer in UTF-8.</param>
+    public HttpResponse(HttpStatusCode statusCode, byte[] body)
+    {
+        StatusCode = statusCode;
+        _body = body;
+    }
+
+    /// <summary>The same answer, sharing its bytes or its text.</summary>
+    protected HttpResponse(HttpResponse answer)
+    {
+        StatusCode = answer.StatusCode;
+        _body = answer._body;
+        _content = answer._content;
+        Failure = answer.Failure;
+    }
+
+    /// <summary>0 when no answer came.</summary>
+    public HttpStatusCode StatusCode { get; }
+
+    public string Content => _content ??= Encoding.UTF8.GetString(_body!);
 
     /// <summary>Why no answer came, when none did: a refused or dropped connection, a time-out.</summary>
     public string? Failure { get; init; }
+
+    /// <summary>The text from its start, made of the bytes as it is read.</summary>
+    public TextReader OpenText() =>
+        _content is { } text ? new StringReader(text) : new StreamReader(new MemoryStream(_body!, writable: false));
+
+    /// <summary>The first character, or none for an empty answer; a byte of the answer's first character stands for it.</summary>
+    public char? First =>
+        _content is { } text ? (text.Length > 0 ? text[0] : null)
+        : _body!.Length > 0 ? (char)_body[0]
+        : null;
+
+    /// <summary>The start of the text, enough for the log to tell what the answer was.</summary>
+    public string Shortened() =>
+        _content is { } text ? LogText.Shortened(text)
+        : _body!.Length <= LogText.LongestBody ? Encoding.UTF8.GetString(_body)
+        : $"{Encoding.UTF8.GetString(_body, 0, LogText.LongestBody)}… ({_body.Length - LogText.LongestBody} more bytes)";
 }
 
-public sealed class HttpResponse<TData, TErrorData>(
-    HttpStatusCode statusCode,
-    TData? data,
-    TErrorData? errorData,
-    string content
-) : HttpResponse(statusCode, content)
+public sealed class HttpResponse<TData, TErrorData> : HttpResponse
 {
-    public TData? Data { get; } = data;
-    public TErrorData? ErrorData { get; } = errorData;
+    public HttpResponse(HttpStatusCode statusCode, TData? data, TErrorData? errorData, string content)
+        : base(statusCode, content) => (Data, ErrorData) = (data, errorData);
+
+    /// <summary>The records read from <paramref name="answer"/>, with its text.</summary>
+    public HttpResponse(HttpResponse answer, TData? data, TErrorData? errorData)
+        : base(answer) => (Data, ErrorData) = (data, errorData);
+
+    public TData? Data { get; }
+    public TErrorData? ErrorData { get; }
 
     /// <summary>A 2xx answer whose body gave a record.</summary>
     [MemberNotNullWhen(true, nameof(Data))]

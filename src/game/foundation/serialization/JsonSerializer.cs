@@ -18,6 +18,18 @@ public sealed class JsonSerializer(params JsonConverter[] converters)
 
     public object? FromText(string text, Type type) => JsonConvert.DeserializeObject(text, type, _serializerSettings);
 
+    /// <summary>
+    /// The same record as <see cref="FromText{T}(string)"/> of the bytes' text, read from the bytes: a large document
+    /// is never held as bytes and text at once.
+    /// </summary>
+    public T? FromUtf8<T>(byte[] utf8)
+    {
+        using var json = new JsonTextReader(new StreamReader(new MemoryStream(utf8, writable: false)));
+        var serializer = Newtonsoft.Json.JsonSerializer.CreateDefault(_serializerSettings);
+        serializer.CheckAdditionalContent = true;
+        return serializer.Deserialize<T>(json);
+    }
+
     public string ToText<T>(T data, bool formatted = true) =>
         JsonConvert.SerializeObject(data, formatted ? Formatting.Indented : Formatting.None, _serializerSettings);
 

@@ -1,6 +1,10 @@
 using System.IO.Compression;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Velmorane.Downloads;
 using Velmorane.Logging;
+using WebResponse = Velmorane.Engine.WebResponse;
 
 namespace Velmorane.Tests.Downloads;
 
@@ -96,6 +100,73 @@ public sealed class FileDownloaderTests : IDisposable
         Assert.Null(_engine.Run(_downloader.Download(Host + name)));
         Assert.False(_downloader.IsDownloaded(Host + name));
         Assert.Equal(logsError, _engine.Errors.Count > 0);
+    }
+
+    [Fact]
+    public void A_server_that_drips_its_files_holds_no_slot_for_good()
+    {
+        // Only the rate can end these downloads.
+        _engine.Transport = new HttpTransport(new(TimeSpan.FromHours(1), TimeSpan.FromMilliseconds(300), 1024));
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var address = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+        // Every file but the last comes a byte at a time, for as long as anyone waits for it.
+        var serving = Task.Run(() =>
+        {
+            try
+            {
+                while (true)
+                {
+                    var client = listener.AcceptTcpClient();
+                    _ = Task.Run(() => Serve(client));
+                }
+            }
+            catch (Exception exception) when (exception is SocketException or ObjectDisposedException) { }
+        });
+        try
+        {
+            var downloads = "abcd".Select(name => _downloader.Download($"{address}{name}.json")).ToList();
+
+            Assert.Equal(
+                [true, true, true, false],
+                _engine.Run(Task.WhenAll(downloads), limitSeconds: 10).Select(path => path is null)
+            );
+            Assert.Equal("{}", File.ReadAllText(downloads[3].Result!));
+        }
+        finally
+        {
+            listener.Stop();
+            serving.Wait();
+        }
+    }
+
+    private static void Serve(TcpClient client)
+    {
+        using (client)
+        {
+            var stream = client.GetStream();
+            var head = new StringBuilder();
+            while (
+                !head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal)
+                && stream.ReadByte() is >= 0 and var next
+            )
+                head.Append((char)next);
+            try
+            {
+                if (head.ToString().StartsWith("GET /d.json ", StringComparison.Ordinal))
+                {
+                    stream.Write(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\n{}"));
+                    return;
+                }
+                stream.Write(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 1000000\r\n\r\n"));
+                while (true)
+                {
+                    stream.WriteByte((byte)' ');
+                    Thread.Sleep(20);
+                }
+            }
+            catch (IOException) { }
+        }
     }
 
     public static TheoryData<string, string> WrongBodies()

@@ -198,25 +198,26 @@ public sealed class GameServerTests : IDisposable
         Assert.NotNull(app.Info.GameServerToken);
     }
 
+    /// <param name="signature">The header's value: the game's key, a guess, or none for no header at all.</param>
     [Theory]
-    [InlineData("init", false, "{}", 401, 401)]
-    [InlineData("install_init", false, """{"install_id":"a"}""", 401, 401)]
-    [InlineData("init", true, "<html>", 400, 400)]
-    [InlineData("init", true, """{"token":7}""", 422, 2000)]
-    [InlineData("install_init", true, "{}", 422, 422)]
+    [InlineData("init", "guess", "{}", 401, 401)]
+    [InlineData("install_init", "guess", """{"install_id":"a"}""", 401, 401)]
+    [InlineData("init", null, "{}", 401, 401)]
+    [InlineData("install_init", null, """{"install_id":"0c6f3b1e-5a2d-4e8f-9b7a-1d2c3e4f5a6b"}""", 401, 401)]
+    [InlineData("init", "key", "<html>", 400, 400)]
+    [InlineData("init", "key", """{"token":7}""", 422, 2000)]
+    [InlineData("install_init", "key", "{}", 422, 422)]
     public void The_backend_refuses_what_is_unsigned_or_malformed(
         string call,
-        bool isSigned,
+        string? signature,
         string body,
         int status,
         int code
     )
     {
-        var request = new WebRequest(Web.BackendAddress + Api + call, "POST")
-        {
-            Body = Encoding.UTF8.GetBytes(body),
-            Headers = { ["Signature"] = isSigned ? new ConnectedApp().Info.SignatureKey : "guess" },
-        };
+        var request = new WebRequest(Web.BackendAddress + Api + call, "POST") { Body = Encoding.UTF8.GetBytes(body) };
+        if (signature is not null)
+            request.Headers["Signature"] = signature == "key" ? new ConnectedApp().Info.SignatureKey : signature;
 
         var response = _engine.Run(Web.SendAsync(request));
 

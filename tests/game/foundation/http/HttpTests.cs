@@ -1,7 +1,12 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Velmorane.Data;
+using Velmorane.Downloads;
 using Velmorane.Http;
 using Velmorane.Logging;
+using WebRequest = Velmorane.Engine.WebRequest;
+using WebResponse = Velmorane.Engine.WebResponse;
 
 namespace Velmorane.Tests.Http;
 
@@ -134,14 +139,63 @@ public sealed class HttpTests : IDisposable
 
         _engine.Run(_connection.Post<Note, Note>("/dropped"));
         _engine.Run(_connection.Post<Note, Note>("/large"));
+        _web.Answer("v3/init", 200, "{}");
+        _engine.Run(new EngineHttpConnection("https://host.invalid").Post<Note, Note>("v3/init"));
 
-        var log = string.Join('\n', _engine.LogLines);
+        var log = string.Join('\n', _engine.LogLines.Select(line => line.Message));
         Assert.Matches(
             "Response POST \"https://host.invalid/api/dropped\" 0 0 time: \\d+ ms\nConnection reset by peer",
             log
         );
         Assert.DoesNotContain("//dropped", log);
+        Assert.Contains("Request POST \"https://host.invalid/v3/init\"", log);
         Assert.InRange(log.Length, 1, 100_000);
+    }
+
+    // A JSON array of a few megabytes: more than any document of the game's, well within a file of content.
+    [Theory]
+    [InlineData("a game call", 3, true)]
+    [InlineData("a game call", 5, false)]
+    [InlineData("a download", 5, true)]
+    public void An_answer_is_taken_up_to_the_size_that_its_kind_needs(string kind, int megabytes, bool isTaken)
+    {
+        _engine.Transport = new HttpTransport();
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var address = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+        var serving = Task.Run(() =>
+        {
+            using var client = listener.AcceptTcpClient();
+            var stream = client.GetStream();
+            var head = new StringBuilder();
+            while (
+                !head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal)
+                && stream.ReadByte() is >= 0 and var next
+            )
+                head.Append((char)next);
+            var body = Encoding.ASCII.GetBytes($"[{new string(' ', (megabytes << 20) - 2)}]");
+            try
+            {
+                stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {body.Length}\r\n\r\n"));
+                stream.Write(body);
+            }
+            catch (IOException) { }
+        });
+        try
+        {
+            var taken =
+                kind == "a game call"
+                    ? _engine.Run(new EngineHttpConnection(address).Send("x.json", null, HttpMethod.Get)).StatusCode
+                        == HttpStatusCode.OK
+                    : _engine.Run(new FileDownloader(LoggerFactory.Default).Download($"{address}x.json")) is not null;
+
+            Assert.Equal(isTaken, taken);
+        }
+        finally
+        {
+            listener.Stop();
+            serving.Wait();
+        }
     }
 
     [Fact]

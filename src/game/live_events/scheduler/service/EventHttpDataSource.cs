@@ -20,7 +20,7 @@ public sealed class EventHttpDataSource : IAsyncDataSource<EventModel>
         if (!response.IsSuccess)
             return new(null, ErrorCode.NetworkError);
 
-        if (new JsonSerializer().ToResult<EventModel>(response.Text, null).Result is not { } model)
+        if (new JsonSerializer().ToResult<EventModel>(response.Body, null).Result is not { } model)
             return new(null, ErrorCode.JsonDeserializationError);
 
         Updated?.Invoke(model);

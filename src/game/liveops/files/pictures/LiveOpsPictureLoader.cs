@@ -24,7 +24,9 @@ public sealed class PictureDownloader(ILoggerFactory loggerFactory)
 
     public async Task<WebResponse> DownloadPictureAsync(string url)
     {
-        var response = await Web.SendAsync(new WebRequest(url) { Timeout = Timeout });
+        var response = await Web.SendAsync(
+            new WebRequest(url) { Timeout = Timeout, LargestAnswer = WebRequest.LargestPicture }
+        );
         if (response.IsSuccess)
             _logger.Info?.Log($"Picture data downloaded: {url}");
         else

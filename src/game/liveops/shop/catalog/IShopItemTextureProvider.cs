@@ -37,7 +37,10 @@ public sealed class ServerShopItemTextureProvider : IShopItemTextureProvider
 
         try
         {
-            var response = await Web.SendAsync(new WebRequest(url) { Timeout = Patience }, token);
+            var response = await Web.SendAsync(
+                new WebRequest(url) { Timeout = Patience, LargestAnswer = WebRequest.LargestPicture },
+                token
+            );
             if (response.Status is 404 or 410)
                 _missing.Add(url);
             if (response.IsSuccess && Texture.Decode(response.Body) is { } texture)
