@@ -1,0 +1,168 @@
+namespace Velmorane.Tools.Crash;
+
+/// <summary>
+/// Runs each operation once, listing its steps on the disk with the content of each write, builds every state that a
+/// power cut may leave of them (<see cref="CutStates"/>), launches the game on each and holds what it finds against
+/// what the player owned before the operation and after it.
+/// </summary>
+internal sealed class PowerCut(TextWriter output, TextWriter errors, int parallelRuns, CutBounds bounds, int seed)
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("velmorane-power-cut-").FullName;
+    private readonly Dictionary<Verdict, int> _breaches = new()
+    {
+        [Verdict.Lost] = 0,
+        [Verdict.Doubled] = 0,
+        [Verdict.Mixed] = 0,
+    };
+    private int _states;
+    private int _distinct;
+    private int _unstarted;
+    private int _sampledOperations;
+
+    public bool IsClean => _breaches.Values.Sum() == 0 && _unstarted == 0;
+
+    public void Run(IEnumerable<Operation> operations)
+    {
+        var count = 0;
+        foreach (var operation in operations)
+        {
+            Cut(operation);
+            count++;
+        }
+
+        output.WriteLine($"operations {count}");
+        output.WriteLine($"states {_states}");
+        foreach (var (verdict, number) in _breaches)
+            output.WriteLine($"{verdict.ToString().ToLowerInvariant()} {number}");
+        if (_unstarted > 0)
+            output.WriteLine($"unstarted {_unstarted}");
+        if (_sampledOperations > 0)
+            output.WriteLine(
+                $"sampled: in {_sampledOperations} of the {count} operations the states were too many to take all:"
+                    + $" {_states} launched of {_distinct} distinct (at a cut with more than {bounds.AllSubsetsUpTo} steps"
+                    + $" not yet durable, every prefix in their order and {bounds.SampledSubsets} random subsets; with"
+                    + $" more than {bounds.AllSpoilsUpTo} contents not yet durable, all whole, one empty, one cut in half"
+                    + $" and one random mix; at most {bounds.Kept} states for each operation, an even draw; seed {seed})"
+            );
+        if (IsClean)
+            Directory.Delete(_root, recursive: true);
+        else
+            output.WriteLine($"The data folders of the breaches are kept in {_root}");
+    }
+
+    private void Cut(Operation operation)
+    {
+        var place = Path.Combine(_root, string.Concat(operation.Name.Select(c => char.IsLetterOrDigit(c) ? c : '-')));
+        var prepared = Path.Combine(place, "prepared");
+        Directory.CreateDirectory(prepared);
+        var clock = Stage.Prepare(operation, prepared);
+        var before = Stage.Read(EveryWrite.Copy(prepared, Path.Combine(place, "before")), clock);
+
+        var whole = EveryWrite.Copy(prepared, Path.Combine(place, "whole"));
+        var (listing, contents) = (Path.Combine(place, "whole.steps"), Path.Combine(place, "contents"));
+        Directory.CreateDirectory(contents);
+        var run = Stage.Operate(operation, whole, clock, listing, killBefore: 0, contents: contents);
+        var begins = long.Parse(run.Said("begins")!);
+        var after = Stage.Read(whole, clock);
+        var steps = Step.Read(listing, whole);
+
+        var states = CutStates.Build(
+            Files(prepared),
+            steps,
+            begins,
+            number => File.ReadAllBytes(Path.Combine(contents, $"{number}.bytes")),
+            bounds,
+            new Random(seed + Array.IndexOf(Operation.All, operation))
+        );
+        var kept = states.Kept;
+        var outcomes = new Outcome[kept.Count];
+        Parallel.For(
+            0,
+            kept.Count,
+            new ParallelOptions { MaxDegreeOfParallelism = parallelRuns },
+            index => outcomes[index] = Launch(operation, place, clock, before, after, kept[index], index + 1)
+        );
+
+        var tally = outcomes.CountBy(outcome => outcome.Verdict).ToDictionary();
+        var syncs = steps.Count(step => step.Number > begins && step.Kind is FileStep.SyncFile or FileStep.SyncFolder);
+        var verdicts = Enum.GetValues<Verdict>()
+            .Where(verdict => verdict != Verdict.Missed)
+            .Select(verdict => $"{verdict.ToString().ToLowerInvariant()} {tally.GetValueOrDefault(verdict)}");
+        output.WriteLine(
+            $"{operation.Name}: steps {steps.Count(step => step.Number > begins)}, syncs {syncs}, cuts {states.Cuts},"
+                + $" states {kept.Count} of {states.Distinct} distinct ({states.Built} built),"
+                + $" {string.Join(", ", verdicts)}"
+                + (states.IsSampled ? $", sampled (most steps not yet durable at a cut: {states.MostPending})" : "")
+        );
+
+        _states += kept.Count;
+        _distinct += states.Distinct;
+        _sampledOperations += states.IsSampled ? 1 : 0;
+        _unstarted += tally.GetValueOrDefault(Verdict.Missed);
+        foreach (var verdict in _breaches.Keys)
+            _breaches[verdict] += tally.GetValueOrDefault(verdict);
+        if (outcomes.All(outcome => outcome.Verdict is Verdict.Done or Verdict.Undone))
+            Directory.Delete(place, recursive: true);
+    }
+
+    private Outcome Launch(
+        Operation operation,
+        string place,
+        DateTime clock,
+        Possessions before,
+        Possessions after,
+        CutState state,
+        int number
+    )
+    {
+        var folder = Path.Combine(place, $"state-{number}");
+        foreach (var (path, content) in state.Files)
+        {
+            var target = Path.Combine(folder, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllBytes(target, content);
+        }
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(folder + ".story", state.Story + "\n");
+
+        Outcome outcome;
+        try
+        {
+            var blurred = operation.Blurred;
+            outcome = Stage
+                .Read(folder, clock)
+                .Blurring(blurred)
+                .Against(before.Blurring(blurred), after.Blurring(blurred));
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or TimeoutException)
+        {
+            // A launch that doesn't get to the lobby: the state stopped the game.
+            outcome = new(Verdict.Missed, [exception.Message]);
+        }
+
+        if (outcome.Verdict is Verdict.Done or Verdict.Undone)
+        {
+            Directory.Delete(folder, recursive: true);
+            File.Delete(folder + ".story");
+            return outcome;
+        }
+        lock (output)
+            errors.WriteLine(
+                $"{operation.Name}, {state.Story}: "
+                    + (
+                        outcome.Verdict == Verdict.Missed
+                            ? "the launch didn't start"
+                            : $"{outcome.Verdict}".ToLowerInvariant()
+                    )
+                    + $"\n  {string.Join("\n  ", outcome.Differences)}\n  The data folder is kept: {folder}"
+            );
+        return outcome;
+    }
+
+    private static Dictionary<string, byte[]> Files(string folder) =>
+        Directory
+            .EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(path => Path.GetRelativePath(folder, path))
+            .Where(path => path != ".lock")
+            .ToDictionary(path => path, path => File.ReadAllBytes(Path.Combine(folder, path)));
+}
