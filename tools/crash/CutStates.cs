@@ -5,7 +5,8 @@ namespace Velmorane.Tools.Crash;
 /// <summary>What a power cut may leave in the data folder: every file that is there, with its content.</summary>
 /// <param name="CutAfter">The number of the last step that the launch had taken.</param>
 /// <param name="Story">Which of the steps that weren't yet durable reached the disk, and which contents didn't.</param>
-internal sealed record CutState(long CutAfter, IReadOnlyDictionary<string, byte[]> Files, string Story);
+/// <param name="IsWhole">Whether every file is whole: the state differs from the launch's only in which steps landed.</param>
+internal sealed record CutState(long CutAfter, IReadOnlyDictionary<string, byte[]> Files, string Story, bool IsWhole);
 
 /// <summary>How far the states of one cut are enumerated.</summary>
 /// <param name="AllSubsetsUpTo">Up to this many steps not yet durable, every subset of them is taken.</param>
@@ -244,7 +245,14 @@ internal sealed class CutStates
                 files[spoilable[i]] = mix[i] == Spoil.Empty ? Nothing : inode.Half;
                 spoiled.Add($"{spoilable[i]} {(mix[i] == Spoil.Empty ? "empty" : "cut in half")}");
             }
-            Keep(new(cutAfter, files, spoiled is [] ? story : $"{story}; found {string.Join(", ", spoiled)}"));
+            Keep(
+                new(
+                    cutAfter,
+                    files,
+                    spoiled is [] ? story : $"{story}; found {string.Join(", ", spoiled)}",
+                    spoiled is []
+                )
+            );
         }
         return isSampled;
 

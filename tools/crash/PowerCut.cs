@@ -15,6 +15,7 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         [Verdict.Mixed] = 0,
     };
     private int _states;
+    private int _wholeBreaches;
     private int _distinct;
     private int _unstarted;
     private int _sampledOperations;
@@ -34,6 +35,7 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         output.WriteLine($"states {_states}");
         foreach (var (verdict, number) in _breaches)
             output.WriteLine($"{verdict.ToString().ToLowerInvariant()} {number}");
+        output.WriteLine($"breaches_with_every_file_whole {_wholeBreaches}");
         if (_unstarted > 0)
             output.WriteLine($"unstarted {_unstarted}");
         if (_sampledOperations > 0)
@@ -84,6 +86,7 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         );
 
         var tally = outcomes.CountBy(outcome => outcome.Verdict).ToDictionary();
+        var wholeBreaches = outcomes.Where((outcome, i) => outcome.IsBreach && kept[i].IsWhole).Count();
         var syncs = steps.Count(step => step.Number > begins && step.Kind is FileStep.SyncFile or FileStep.SyncFolder);
         var verdicts = Enum.GetValues<Verdict>()
             .Where(verdict => verdict != Verdict.Missed)
@@ -91,11 +94,12 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         output.WriteLine(
             $"{operation.Name}: steps {steps.Count(step => step.Number > begins)}, syncs {syncs}, cuts {states.Cuts},"
                 + $" states {kept.Count} of {states.Distinct} distinct ({states.Built} built),"
-                + $" {string.Join(", ", verdicts)}"
+                + $" {string.Join(", ", verdicts)}, breaches with every file whole {wholeBreaches}"
                 + (states.IsSampled ? $", sampled (most steps not yet durable at a cut: {states.MostPending})" : "")
         );
 
         _states += kept.Count;
+        _wholeBreaches += wholeBreaches;
         _distinct += states.Distinct;
         _sampledOperations += states.IsSampled ? 1 : 0;
         _unstarted += tally.GetValueOrDefault(Verdict.Missed);
