@@ -21,9 +21,6 @@ internal sealed class EveryWrite(TextWriter output, TextWriter errors, int paral
 
     public bool IsClean => _breaches.Values.Sum() == 0 && _missed == 0;
 
-    /// <summary>Kills only before the steps on these files (and in the replays); before every step when null.</summary>
-    public IReadOnlyCollection<string>? AimedAt { get; init; }
-
     public void Run(IEnumerable<Operation> operations)
     {
         var count = 0;
@@ -60,7 +57,7 @@ internal sealed class EveryWrite(TextWriter output, TextWriter errors, int paral
         var listing = Path.Combine(place, "whole.steps");
         var begins = long.Parse(Stage.Operate(operation, whole, clock, listing, killBefore: 0).Said("begins")!);
         var all = Step.Read(listing, whole);
-        var steps = all.Where(step => step.Number > begins && IsAimedAt(step)).ToList();
+        var steps = all.Where(step => step.Number > begins).ToList();
         var story = new Story(operation, place, clock, begins, before, Stage.Read(whole, clock));
 
         // Each record is replayed from the moment it is whole and none of its changes is made.
@@ -106,14 +103,6 @@ internal sealed class EveryWrite(TextWriter output, TextWriter errors, int paral
             _breaches[verdict] += tally.GetValueOrDefault(verdict);
         if (outcomes.Concat(replayOutcomes).All(outcome => outcome.Verdict is Verdict.Done or Verdict.Undone))
             Directory.Delete(place, recursive: true);
-    }
-
-    // A file's temporary is aimed at with the file.
-    private bool IsAimedAt(Step step)
-    {
-        var file = step.Target ?? step.Path;
-        file = file.EndsWith(".temp", StringComparison.Ordinal) ? file[..^".temp".Length] : file;
-        return AimedAt is null || AimedAt.Contains(file);
     }
 
     /// <param name="k">The step's number among the operation's own, from 1.</param>

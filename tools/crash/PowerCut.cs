@@ -129,12 +129,14 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         Directory.CreateDirectory(folder);
         File.WriteAllText(folder + ".story", state.Story + "\n");
 
+        // The state stays as the power cut left it, and the launch changes a copy.
+        var launched = EveryWrite.Copy(folder, folder + "-launched");
         Outcome outcome;
         try
         {
             var blurred = operation.Blurred;
             outcome = Stage
-                .Read(folder, clock)
+                .Read(launched, clock)
                 .Blurring(blurred)
                 .Against(before.Blurring(blurred), after.Blurring(blurred));
         }
@@ -147,6 +149,7 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         if (outcome.Verdict is Verdict.Done or Verdict.Undone)
         {
             Directory.Delete(folder, recursive: true);
+            Directory.Delete(launched, recursive: true);
             File.Delete(folder + ".story");
             return outcome;
         }
@@ -158,7 +161,8 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
                             ? "the launch didn't start"
                             : $"{outcome.Verdict}".ToLowerInvariant()
                     )
-                    + $"\n  {string.Join("\n  ", outcome.Differences)}\n  The data folder is kept: {folder}"
+                    + $"\n  {string.Join("\n  ", outcome.Differences)}\n  The state is kept: {folder}, and what its launch left"
+                    + $" beside it: {launched}"
             );
         return outcome;
     }
