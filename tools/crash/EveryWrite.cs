@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Velmorane.Tools.Crash;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Velmorane.Tools.Crash;
 /// leaves a record of the journal, whole and not yet applied, is followed by a launch that lists its replay's steps,
 /// and by one launch for each of those, killed just before it, and then one more.
 /// </summary>
-internal sealed class EveryWrite(TextWriter output, TextWriter errors, int parallelRuns)
+internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, int parallelRuns)
 {
     private readonly string _root = Directory.CreateTempSubdirectory("velmorane-every-write-").FullName;
     private readonly Dictionary<FileStep, int> _kills = [];
@@ -203,7 +205,18 @@ internal sealed class EveryWrite(TextWriter output, TextWriter errors, int paral
         return outcome;
     }
 
-    private static bool IsSame(Step? listed, Step aimed) => listed == aimed;
+    // A temporary's name is drawn afresh by each launch.
+    private static bool IsSame(Step? listed, Step aimed) => listed is not null && Plain(listed) == Plain(aimed);
+
+    private static Step Plain(Step step) =>
+        step with
+        {
+            Path = TemporaryName().Replace(step.Path, ".temp"),
+            Target = step.Target is { } target ? TemporaryName().Replace(target, ".temp") : null,
+        };
+
+    [GeneratedRegex(@"\.[0-9a-f]{16}\.temp$")]
+    private static partial Regex TemporaryName();
 
     private static string Name(Verdict verdict) => verdict.ToString().ToLowerInvariant();
 
