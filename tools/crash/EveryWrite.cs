@@ -205,18 +205,20 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
         return outcome;
     }
 
-    // A temporary's name is drawn afresh by each launch.
     private static bool IsSame(Step? listed, Step aimed) => listed is not null && Plain(listed) == Plain(aimed);
 
     private static Step Plain(Step step) =>
         step with
         {
-            Path = TemporaryName().Replace(step.Path, ".temp"),
-            Target = step.Target is { } target ? TemporaryName().Replace(target, ".temp") : null,
+            Path = Plain(step.Path),
+            Target = step.Target is { } target ? Plain(target) : null,
         };
 
-    [GeneratedRegex(@"\.[0-9a-f]{16}\.temp$")]
-    private static partial Regex TemporaryName();
+    private static string Plain(string path) => DrawnName().Replace(path, "");
+
+    // A temporary's name, and a new key's, are drawn afresh by each launch.
+    [GeneratedRegex(@"\.[0-9a-f]{16}(?=\.temp$)|[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}")]
+    private static partial Regex DrawnName();
 
     private static string Name(Verdict verdict) => verdict.ToString().ToLowerInvariant();
 
