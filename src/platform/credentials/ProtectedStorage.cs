@@ -94,7 +94,12 @@ public static class ProtectedStorage
     private sealed class KeysFolder(DirectoryInfo folder) : IXmlRepository
     {
         public IReadOnlyCollection<XElement> GetAllElements() =>
-            [.. folder.GetFiles("*.xml").Select(key => XElement.Parse(File.ReadAllText(key.FullName)))];
+            [
+                .. folder
+                    .GetFiles("*.xml")
+                    .Where(key => key.Extension == ".xml")
+                    .Select(key => XElement.Parse(File.ReadAllText(key.FullName))),
+            ];
 
         public void StoreElement(XElement element, string friendlyName)
         {

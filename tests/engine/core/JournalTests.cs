@@ -124,6 +124,67 @@ public sealed class JournalTests
     }
 
     [Fact]
+    public void A_record_damaged_anywhere_is_applied_whole_or_set_aside_whole_and_never_stops_the_launch()
+    {
+        var record = WrittenRecord();
+        var random = new Random(7);
+        var (applied, setAside) = (0, 0);
+        for (var mutation = 0; mutation < 300; mutation++)
+        {
+            var damaged = Mutate(record, random);
+            using var folder = new ScratchFolder(Before.Append(new(Journal.FileName, damaged)));
+            using var engine = new HeadlessEngine(folder.Path);
+
+            var files = folder.Read();
+            var aside = files.Keys.Where(file => file.EndsWith(".damaged")).ToList();
+            var rest = files.Where(file => !aside.Contains(file.Key)).ToDictionary();
+            var what = $"mutation {mutation}: {Encoding.UTF8.GetString(damaged)}";
+            if (aside.Count == 0)
+            {
+                Assert.True(
+                    After.Count == rest.Count && After.All(file => rest[file.Key].SequenceEqual(file.Value)),
+                    what
+                );
+                applied++;
+            }
+            else
+            {
+                Assert.Equal(Before, rest);
+                Assert.Equal(damaged, files[Assert.Single(aside)]);
+                Assert.Contains("damaged", Assert.Single(engine.Errors).Message);
+                setAside++;
+            }
+        }
+        Assert.True(applied > 0 && setAside > 250, $"{applied} applied, {setAside} set aside");
+    }
+
+    // A bit flipped, a byte gone, one put in, the end cut off, or a NUL or another control character in its place.
+    private static byte[] Mutate(byte[] record, Random random)
+    {
+        var at = random.Next(record.Length);
+        List<byte> bytes = [.. record];
+        switch (random.Next(5))
+        {
+            case 0:
+                bytes[at] ^= (byte)(1 << random.Next(8));
+                break;
+            case 1:
+                bytes.RemoveAt(at);
+                break;
+            case 2:
+                bytes.Insert(at, (byte)random.Next(256));
+                break;
+            case 3:
+                bytes.RemoveRange(at, bytes.Count - at);
+                break;
+            default:
+                bytes[at] = (byte)random.Next(32);
+                break;
+        }
+        return [.. bytes];
+    }
+
+    [Fact]
     public void A_record_of_an_earlier_build_without_a_check_is_finished_when_it_reads_whole()
     {
         const string record = """
