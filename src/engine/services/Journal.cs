@@ -226,7 +226,7 @@ public static class Journal
             // One file is replaced by a rename all the same, unless an unfinished record has to take it in.
             if (held.Count == 1 && _unfinished is null)
             {
-                Apply(held, durable: false);
+                Apply(held);
                 return;
             }
 
@@ -320,18 +320,30 @@ public static class Journal
     }
 
     // Every change is tried. Those made are made durable before the record lets go of them; the record goes once all
-    // are made, and keeps those that failed otherwise, for the running game and the next launch to try again.
+    // are made, and keeps those that failed otherwise, for the running game and the next launch to try again. A change
+    // cut short by a power cut before its sync is made again by the record, which is still there.
     private static void Settle(Record record)
     {
-        var failed = Apply(record.Changes, durable: true);
+        // A folder that a change creates is a name in its parent, which must be on the disk too.
+        var missing = record
+            .Changes.SelectMany(change => Ancestors(Path.GetDirectoryName(Full(change.Path))!))
+            .Distinct()
+            .Where(folder => !Directory.Exists(folder))
+            .ToList();
+        var failed = Apply(record.Changes);
         if (failed.Count == record.Changes.Count)
             return;
 
         try
         {
-            var made = record.Changes.Where(change => !failed.Contains(change));
-            foreach (var folder in made.Select(change => Path.GetDirectoryName(Full(change.Path))!).Distinct())
-                StoredFiles.SyncFolder(folder);
+            var made = record.Changes.Where(change => !failed.Contains(change)).ToList();
+            StoredFiles.Sync(
+                made.Where(change => change.Content is not null).Select(change => Full(change.Path)),
+                [
+                    .. made.Select(change => Path.GetDirectoryName(Full(change.Path))!),
+                    .. missing.Where(Directory.Exists).Select(folder => Path.GetDirectoryName(folder)!),
+                ]
+            );
 
             if (failed.Count > 0)
             {
@@ -356,7 +368,7 @@ public static class Journal
     }
 
     // The changes that failed, in their order.
-    private static List<Change> Apply(IReadOnlyList<Change> changes, bool durable)
+    private static List<Change> Apply(IReadOnlyList<Change> changes)
     {
         List<Change> failed = [];
         foreach (var change in changes)
@@ -370,7 +382,7 @@ public static class Journal
                         StoredFiles.Delete(path);
                 }
                 else
-                    StoredFiles.Write(path, content, durable);
+                    StoredFiles.Write(path, content, durable: false);
                 FailingWrites.Succeeded(path);
             }
             // Whatever it is, one change's failure is not the operation's: the others are made, and this one kept.
@@ -391,6 +403,14 @@ public static class Journal
     }
 
     private static string Full(string relative) => Path.Combine(App.DataFolder, relative);
+
+    // The folder and those above it, up to the data folder, which is always there.
+    private static IEnumerable<string> Ancestors(string folder)
+    {
+        var root = Path.GetFullPath(App.DataFolder);
+        for (var at = Path.GetFullPath(folder); at.Length > root.Length; at = Path.GetDirectoryName(at)!)
+            yield return at;
+    }
 
     // Within the data folder, or null: a record names no file outside it.
     private static string? Relative(string fullPath)

@@ -170,12 +170,60 @@ public static partial class StoredFiles
     /// <summary>Makes what renames, creations and removals did in the folder durable.</summary>
     internal static void SyncFolder(string folder)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
-            return;
         // A folder that isn't there holds nothing to keep: a removal of a file that was never stored.
         if (!Directory.Exists(folder))
             return;
         FileSteps.Before(FileStep.SyncFolder, folder);
+        SyncFolderNow(folder);
+    }
+
+    /// <summary>
+    /// Makes the files' content and the folders' names durable, all at once, so that the file system can take them to
+    /// the disk together rather than one after another. Each is told to <see cref="FileSteps"/> first, in turn.
+    /// </summary>
+    internal static void Sync(IEnumerable<string> files, IEnumerable<string> folders)
+    {
+        List<(string Path, FileStep Step)> syncs =
+        [
+            .. files.Where(File.Exists).Distinct().Select(file => (file, FileStep.SyncFile)),
+            .. folders.Where(Directory.Exists).Distinct().Select(folder => (folder, FileStep.SyncFolder)),
+        ];
+        foreach (var (path, step) in syncs)
+            FileSteps.Before(step, path);
+        try
+        {
+            Parallel.ForEach(
+                syncs,
+                sync =>
+                {
+                    if (sync.Step == FileStep.SyncFile)
+                        SyncFileNow(sync.Path);
+                    else
+                        SyncFolderNow(sync.Path);
+                }
+            );
+        }
+        catch (AggregateException exception)
+        {
+            throw exception.InnerExceptions[0];
+        }
+    }
+
+    private static void SyncFileNow(string file)
+    {
+        using var stream = new FileStream(
+            file,
+            FileMode.Open,
+            FileAccess.Write,
+            FileShare.ReadWrite | FileShare.Delete
+        );
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void SyncFolderNow(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return;
         var descriptor = Open(folder, OperatingSystem.IsLinux() ? CloseOnExecOnLinux : 0);
         if (descriptor < 0)
             throw new IOException($"{folder} can't be opened to be synced (error {Marshal.GetLastPInvokeError()}).");

@@ -346,43 +346,64 @@ public sealed class JournalTests
     {
         using var folder = new ScratchFolder(Before);
         using var engine = new HeadlessEngine(folder.Path);
-        List<(FileStep Step, string Path, string? Target)> steps = [];
-        void Take(FileStep step, string path, string? target) => steps.Add((step, path, target));
 
-        FileSteps.Taking += Take;
-        try
-        {
-            Change(folder);
-            var single = steps.Count;
-            Source(folder, "App/a.json").Save("a2");
-            Assert.DoesNotContain(steps[single..], step => step.Step is FileStep.SyncFile or FileStep.SyncFolder);
-            steps.RemoveRange(single, steps.Count - single);
-        }
-        finally
-        {
-            FileSteps.Taking -= Take;
-        }
+        var steps = Steps(() => Change(folder));
+        Assert.DoesNotContain(
+            Steps(() => Source(folder, "App/a.json").Save("a2")),
+            step => step.Step is FileStep.SyncFile or FileStep.SyncFolder
+        );
 
         var record = folder.PathOf(Journal.FileName);
-        int At(FileStep step, string path) => steps.FindIndex(taken => taken.Step == step && taken.Path == path);
         var recordWrite = steps.FindIndex(taken => taken.Step == FileStep.Write);
         var recordRename = steps.FindIndex(taken => taken.Target == record);
         var recordStored = steps.FindIndex(recordRename, taken => taken == (FileStep.SyncFolder, folder.Path, null));
-        var recordGone = At(FileStep.Remove, record);
-        Assert.True(recordWrite < At(FileStep.SyncFile, steps[recordWrite].Path) && recordStored > recordRename);
-        Assert.Equal((FileStep.SyncFolder, folder.Path, (string?)null), steps[^1]);
-        Assert.Equal(steps.Count - 2, recordGone);
+        var recordGone = steps.FindIndex(taken => taken == (FileStep.Remove, record, null));
+        Assert.Contains((FileStep.SyncFile, steps[recordWrite].Path, (string?)null), steps[recordWrite..recordRename]);
+        Assert.True(recordStored > recordRename);
+        Assert.Equal([(FileStep.Remove, record, null), (FileStep.SyncFolder, folder.Path, null)], steps[recordGone..]);
 
+        // Each file's content and name are synced after it is renamed into place, and before the record goes.
         var changes = steps[(recordStored + 1)..recordGone];
         foreach (var file in new[] { "App/a.json", "App/b.json", "App/d.json" }.Select(folder.PathOf))
         {
             var rename = changes.FindIndex(taken => taken.Target == file);
             Assert.True(rename >= 0, file);
-            Assert.Contains((FileStep.SyncFile, changes[rename].Path, (string?)null), changes[..rename]);
+            Assert.Contains((FileStep.SyncFile, file, (string?)null), changes[rename..]);
             Assert.Contains((FileStep.SyncFolder, Path.GetDirectoryName(file)!, (string?)null), changes[rename..]);
         }
         var removal = changes.FindIndex(taken => taken == (FileStep.Remove, folder.PathOf("Save/c.json"), null));
         Assert.Contains((FileStep.SyncFolder, folder.PathOf("Save"), (string?)null), changes[removal..]);
+
+        // A folder that the operation creates is a name in the data folder, on the disk before the record goes.
+        steps = Steps(() =>
+            Journal.Run(
+                "a new folder",
+                () =>
+                {
+                    Source(folder, "App/a.json").Save("a3");
+                    Source(folder, "Fresh/e.json").Save("e");
+                }
+            )
+        );
+        recordGone = steps.FindIndex(taken => taken == (FileStep.Remove, record, null));
+        var created = steps.FindIndex(taken => taken == (FileStep.CreateFolder, folder.PathOf("Fresh"), null));
+        Assert.Contains((FileStep.SyncFolder, folder.Path, (string?)null), steps[created..recordGone]);
+    }
+
+    private static List<(FileStep Step, string Path, string? Target)> Steps(Action operation)
+    {
+        List<(FileStep Step, string Path, string? Target)> steps = [];
+        void Take(FileStep step, string path, string? target) => steps.Add((step, path, target));
+        FileSteps.Taking += Take;
+        try
+        {
+            operation();
+        }
+        finally
+        {
+            FileSteps.Taking -= Take;
+        }
+        return steps;
     }
 
     [Fact]
