@@ -5,8 +5,27 @@ namespace Velmorane.Tools.Crash;
 /// <summary>What a power cut may leave in the data folder: every file that is there, with its content.</summary>
 /// <param name="CutAfter">The number of the last step that the launch had taken.</param>
 /// <param name="Story">Which of the steps that weren't yet durable reached the disk, and which contents didn't.</param>
-/// <param name="IsWhole">Whether every file is whole: the state differs from the launch's only in which steps landed.</param>
-internal sealed record CutState(long CutAfter, IReadOnlyDictionary<string, byte[]> Files, string Story, bool IsWhole);
+/// <param name="Spoiled">The files found empty or cut in half.</param>
+/// <param name="SingleSaves">
+/// Those of them written by a single file's save: outside any record of the journal, and never synced.
+/// </param>
+internal sealed record CutState(
+    long CutAfter,
+    IReadOnlyDictionary<string, byte[]> Files,
+    string Story,
+    IReadOnlyList<string> Spoiled,
+    IReadOnlyList<string> SingleSaves
+)
+{
+    /// <summary>Whether every file is whole: the state differs from the launch's only in which steps landed.</summary>
+    public bool IsWhole => Spoiled.Count == 0;
+
+    /// <summary>
+    /// Whether every file found empty or cut in half is a single file's save: what such a state costs is the price of
+    /// that save's missing sync, which no order of an operation's steps can make up for.
+    /// </summary>
+    public bool IsSpoiledOnlyInSingleSaves => !IsWhole && Spoiled.Count == SingleSaves.Count;
+}
 
 /// <summary>How far the states of one cut are enumerated.</summary>
 /// <param name="AllSubsetsUpTo">Up to this many steps not yet durable, every subset of them is taken.</param>
@@ -52,6 +71,9 @@ internal sealed class CutStates
     // The file that each write made and each rename moved.
     private readonly Dictionary<long, Inode> _moved = [];
 
+    // The writes of single files' saves, by their step's number.
+    private readonly HashSet<long> _singleSaves = [];
+
     private CutStates(CutBounds bounds, Random random) => (_bounds, _random) = (bounds, random);
 
     /// <summary>The points at which the power was cut: before the operation's first step, and after each of its steps.</summary>
@@ -92,6 +114,7 @@ internal sealed class CutStates
             states._names[path] = new(bytes);
         foreach (var step in steps.Where(step => step.Kind is FileStep.CreateFolder))
             states._createdFolders.Add(step.Path);
+        states._singleSaves.UnionWith(SingleSaves(steps));
 
         foreach (var step in steps.Where(step => step.Number <= begins))
             states.Take(step, content);
@@ -121,7 +144,10 @@ internal sealed class CutStates
                 }
                 return;
             case FileStep.Write:
-                _names[step.Path] = _moved[step.Number] = new(content(step.Number));
+                _names[step.Path] = _moved[step.Number] = new(content(step.Number))
+                {
+                    IsSingleSave = _singleSaves.Contains(step.Number),
+                };
                 break;
             case FileStep.Rename when _names.Remove(step.Path, out var moved):
                 _names[step.Target!] = _moved[step.Number] = moved;
@@ -153,14 +179,13 @@ internal sealed class CutStates
     private void Apply(Step change, Dictionary<string, Inode> names, HashSet<string> folders)
     {
         var inode = _moved.GetValueOrDefault(change.Number);
-        var folderIsThere = !_createdFolders.Contains(change.Folder) || folders.Contains(change.Folder);
         switch (change.Kind)
         {
-            case FileStep.Write when folderIsThere:
+            case FileStep.Write:
                 names[change.Path] = inode!;
                 break;
             // Only the file that the launch moved: a rename whose file never reached the disk didn't either.
-            case FileStep.Rename when folderIsThere && names.GetValueOrDefault(change.Path) == inode:
+            case FileStep.Rename when names.GetValueOrDefault(change.Path) == inode:
                 names.Remove(change.Path);
                 names[change.Target!] = inode!;
                 break;
@@ -203,7 +228,9 @@ internal sealed class CutStates
                 $"cut after step {cutAfter}; of the {pending.Count} steps not yet durable, "
                 + (numbers is [] ? "none" : string.Join(' ', numbers))
                 + " reached the disk";
-            isSampled |= AddSpoils(cutAfter, names, story);
+            // A folder keeps what was synced in it, but whatever it holds is gone while its own name isn't there.
+            var found = names.Where(name => IsThere(name.Key, folders)).ToDictionary();
+            isSampled |= AddSpoils(cutAfter, found, story);
         }
 
         Cuts++;
@@ -236,12 +263,15 @@ internal sealed class CutStates
         foreach (var mix in mixes)
         {
             var files = names.ToDictionary(name => name.Key, name => name.Value.Content);
-            var spoiled = new List<string>();
+            var (spoiled, spoiledFiles, singleSaves) = (new List<string>(), new List<string>(), new List<string>());
             for (var i = 0; i < spoilable.Count; i++)
             {
                 if (mix[i] == Spoil.Whole)
                     continue;
                 var inode = names[spoilable[i]];
+                spoiledFiles.Add(spoilable[i]);
+                if (inode.IsSingleSave)
+                    singleSaves.Add(spoilable[i]);
                 files[spoilable[i]] = mix[i] == Spoil.Empty ? Nothing : inode.Half;
                 spoiled.Add($"{spoilable[i]} {(mix[i] == Spoil.Empty ? "empty" : "cut in half")}");
             }
@@ -250,7 +280,8 @@ internal sealed class CutStates
                     cutAfter,
                     files,
                     spoiled is [] ? story : $"{story}; found {string.Join(", ", spoiled)}",
-                    spoiled is []
+                    spoiledFiles,
+                    singleSaves
                 )
             );
         }
@@ -297,7 +328,51 @@ internal sealed class CutStates
         return digest;
     }
 
+    // Every folder above the file that the launch created has its name on the disk.
+    private bool IsThere(string path, HashSet<string> folders)
+    {
+        for (
+            var folder = Path.GetDirectoryName(path);
+            !string.IsNullOrEmpty(folder);
+            folder = Path.GetDirectoryName(folder)
+        )
+            if (_createdFolders.Contains(folder) && !folders.Contains(folder))
+                return false;
+        return true;
+    }
+
     private static bool IsTemporary(string path) => path.EndsWith(".temp", StringComparison.Ordinal);
+
+    // The writes outside a record's time, from the write of its temporary to its removal, whose file is never synced
+    // after them under whichever name it then has.
+    private static IEnumerable<long> SingleSaves(IReadOnlyList<Step> steps)
+    {
+        var (names, synced, outside) = (new Dictionary<string, long>(), new HashSet<long>(), new List<long>());
+        var isInARecord = false;
+        foreach (var step in steps)
+        {
+            switch (step.Kind)
+            {
+                case FileStep.Write:
+                    names[step.Path] = step.Number;
+                    isInARecord |= step.Path.StartsWith(Journal.FileName + ".", StringComparison.Ordinal);
+                    if (!isInARecord)
+                        outside.Add(step.Number);
+                    break;
+                case FileStep.Rename when names.Remove(step.Path, out var write):
+                    names[step.Target!] = write;
+                    break;
+                case FileStep.Remove:
+                    names.Remove(step.Path);
+                    isInARecord &= step.Path != Journal.FileName;
+                    break;
+                case FileStep.SyncFile when names.TryGetValue(step.Path, out var write):
+                    synced.Add(write);
+                    break;
+            }
+        }
+        return outside.Where(write => !synced.Contains(write));
+    }
 
     private enum Spoil
     {
@@ -316,5 +391,8 @@ internal sealed class CutStates
 
         /// <summary>Whether its content has been synced.</summary>
         public bool IsDurable { get; set; }
+
+        /// <summary>Whether a single file's save wrote it, which nothing syncs.</summary>
+        public bool IsSingleSave { get; init; }
     }
 }

@@ -16,6 +16,13 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
     };
     private int _states;
     private int _wholeBreaches;
+    private readonly Dictionary<Verdict, int> _singleSaveBreaches = new()
+    {
+        [Verdict.Lost] = 0,
+        [Verdict.Doubled] = 0,
+        [Verdict.Mixed] = 0,
+    };
+    private readonly SortedDictionary<string, int> _singleSaves = new(StringComparer.Ordinal);
     private int _distinct;
     private int _unstarted;
     private int _sampledOperations;
@@ -34,8 +41,19 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         output.WriteLine($"operations {count}");
         output.WriteLine($"states {_states}");
         foreach (var (verdict, number) in _breaches)
-            output.WriteLine($"{verdict.ToString().ToLowerInvariant()} {number}");
+            output.WriteLine($"{Name(verdict)} {number}");
         output.WriteLine($"breaches_with_every_file_whole {_wholeBreaches}");
+        output.WriteLine(
+            "single_saves_spoiled: "
+                + string.Join(", ", _singleSaveBreaches.Select(pair => $"{Name(pair.Key)} {pair.Value}"))
+                + " (states where only single files' saves, never synced, were found empty or cut in half; not"
+                + " counted above)"
+        );
+        if (_singleSaves.Count > 0)
+            output.WriteLine(
+                "single_saves_found_spoiled_in_them: "
+                    + string.Join(", ", _singleSaves.Select(file => $"{file.Key} ({file.Value})"))
+            );
         if (_unstarted > 0)
             output.WriteLine($"unstarted {_unstarted}");
         if (_sampledOperations > 0)
@@ -85,21 +103,31 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
             index => outcomes[index] = Launch(operation, place, clock, before, after, kept[index], index + 1)
         );
 
-        var tally = outcomes.CountBy(outcome => outcome.Verdict).ToDictionary();
+        // A state spoiled only in single files' saves is told apart: no order of the operation's steps makes up for
+        // a save that is never synced.
+        var isSingle = kept.Select((state, i) => state.IsSpoiledOnlyInSingleSaves && outcomes[i].IsBreach).ToArray();
+        var tally = outcomes.Where((_, i) => !isSingle[i]).CountBy(outcome => outcome.Verdict).ToDictionary();
+        var singleTally = outcomes.Where((_, i) => isSingle[i]).CountBy(outcome => outcome.Verdict).ToDictionary();
         var wholeBreaches = outcomes.Where((outcome, i) => outcome.IsBreach && kept[i].IsWhole).Count();
+        foreach (var file in kept.Where((_, i) => isSingle[i]).SelectMany(state => state.SingleSaves))
+            _singleSaves[file] = _singleSaves.GetValueOrDefault(file) + 1;
         var syncs = steps.Count(step => step.Number > begins && step.Kind is FileStep.SyncFile or FileStep.SyncFolder);
         var verdicts = Enum.GetValues<Verdict>()
             .Where(verdict => verdict != Verdict.Missed)
-            .Select(verdict => $"{verdict.ToString().ToLowerInvariant()} {tally.GetValueOrDefault(verdict)}");
+            .Select(verdict => $"{Name(verdict)} {tally.GetValueOrDefault(verdict)}");
         output.WriteLine(
             $"{operation.Name}: steps {steps.Count(step => step.Number > begins)}, syncs {syncs}, cuts {states.Cuts},"
                 + $" states {kept.Count} of {states.Distinct} distinct ({states.Built} built),"
-                + $" {string.Join(", ", verdicts)}, breaches with every file whole {wholeBreaches}"
+                + $" {string.Join(", ", verdicts)}, breaches with every file whole {wholeBreaches};"
+                + " single saves spoiled: "
+                + string.Join(", ", _breaches.Keys.Select(v => $"{Name(v)} {singleTally.GetValueOrDefault(v)}"))
                 + (states.IsSampled ? $", sampled (most steps not yet durable at a cut: {states.MostPending})" : "")
         );
 
         _states += kept.Count;
         _wholeBreaches += wholeBreaches;
+        foreach (var verdict in _singleSaveBreaches.Keys)
+            _singleSaveBreaches[verdict] += singleTally.GetValueOrDefault(verdict);
         _distinct += states.Distinct;
         _sampledOperations += states.IsSampled ? 1 : 0;
         _unstarted += tally.GetValueOrDefault(Verdict.Missed);
@@ -155,7 +183,9 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         }
         lock (output)
             errors.WriteLine(
-                $"{operation.Name}, {state.Story}: "
+                $"{operation.Name}, {state.Story}"
+                    + (state.IsSpoiledOnlyInSingleSaves ? " (spoiled only in single files' saves)" : "")
+                    + ": "
                     + (
                         outcome.Verdict == Verdict.Missed
                             ? "the launch didn't start"
@@ -166,6 +196,8 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
             );
         return outcome;
     }
+
+    private static string Name(Verdict verdict) => verdict.ToString().ToLowerInvariant();
 
     private static Dictionary<string, byte[]> Files(string folder) =>
         Directory
