@@ -50,11 +50,12 @@ public static class Journal
 
     /// <summary>
     /// Opens an operation, to be closed by disposing of what this returns, before the frame ends and with nothing
-    /// awaited in between. Opened inside another, it is part of that one. Prefer <see cref="Run"/>, which knows when
-    /// the changes broke off.
+    /// awaited in between. Opened inside another, it is part of that one. The game opens its operations with
+    /// <see cref="Run"/>, which knows when the changes broke off; this is for the journal's own tests of an operation
+    /// left open.
     /// </summary>
     /// <exception cref="InvalidOperationException">Off the main thread, where nothing can be held.</exception>
-    public static Operation Begin(string name)
+    internal static Operation Begin(string name)
     {
         if (!MainThread.Current.IsCurrentThread)
             throw new InvalidOperationException(
@@ -422,7 +423,7 @@ public static class Journal
     }
 
     /// <summary>An open operation; disposing of it closes it.</summary>
-    public readonly struct Operation : IDisposable
+    internal readonly struct Operation : IDisposable
     {
         private readonly State? _state;
         private readonly int _generation;

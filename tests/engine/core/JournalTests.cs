@@ -322,10 +322,11 @@ public sealed class JournalTests
         Assert.Equal(Before, folder.Read());
         Assert.Contains("still open", Assert.Single(engine.Errors).Message);
         Exception? offMain = null;
-        var thread = new Thread(() => offMain = Record.Exception(() => Journal.Begin("elsewhere")));
+        var thread = new Thread(() => offMain = Record.Exception(() => Journal.Run("elsewhere", () => b.Save("b2"))));
         thread.Start();
         thread.Join();
         Assert.IsType<InvalidOperationException>(offMain);
+        Assert.Equal(Before, folder.Read());
 
         Journal.Run("after", () => a.Save("a2"));
         Assert.Equal("a2", File.ReadAllText(folder.PathOf("App/a.json")));
