@@ -113,6 +113,16 @@ public sealed class PowerCutTests
         Assert.All(coins, state => Assert.DoesNotContain("App/coins.json", state.SingleSaves));
         Assert.Contains(states, state => state.IsSpoiledOnlyInSingleSaves);
         Assert.Contains(states, state => !state.IsSpoiledOnlyInSingleSaves);
+
+        // A change of the record found spoiled beside a single save is made again by the whole record; alone, its
+        // state is the operation's to answer for.
+        var both = coins.Where(state => state.SingleSaves.Contains("save.json")).ToList();
+        Assert.NotEmpty(both);
+        Assert.All(both, state => Assert.True(state.HoldsAWholeRecord && state.IsSpoiledOnlyInSingleSaves));
+        Assert.All(
+            coins.Where(state => state.SingleSaves.Count == 0),
+            state => Assert.False(state.IsSpoiledOnlyInSingleSaves)
+        );
     }
 
     // Without a whole record to finish them, the two files must be both as before or both as after.

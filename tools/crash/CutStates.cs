@@ -20,11 +20,16 @@ internal sealed record CutState(
     /// <summary>Whether every file is whole: the state differs from the launch's only in which steps landed.</summary>
     public bool IsWhole => Spoiled.Count == 0;
 
+    /// <summary>Whether the journal's record is there and whole, so that the launch writes its changes again.</summary>
+    public bool HoldsAWholeRecord => Files.ContainsKey(Journal.FileName) && !Spoiled.Contains(Journal.FileName);
+
     /// <summary>
-    /// Whether every file found empty or cut in half is a single file's save: what such a state costs is the price of
-    /// that save's missing sync, which no order of an operation's steps can make up for.
+    /// Whether single files' saves are found empty or cut in half, and every other file so found is one that a whole
+    /// record writes again: what such a state costs is the price of those saves' missing sync, which no order of an
+    /// operation's steps can make up for.
     /// </summary>
-    public bool IsSpoiledOnlyInSingleSaves => !IsWhole && Spoiled.Count == SingleSaves.Count;
+    public bool IsSpoiledOnlyInSingleSaves =>
+        SingleSaves.Count > 0 && (Spoiled.Count == SingleSaves.Count || HoldsAWholeRecord);
 }
 
 /// <summary>How far the states of one cut are enumerated.</summary>
