@@ -121,13 +121,20 @@ public sealed class UserCoinsService(
         if (settings is null || settings.InitialBalance <= granted)
             return;
 
-        // Also noted beside the coins: a crash before the preferences are written, or their loss, would pay it again.
-        inventory.ChangeTogether(() =>
-        {
-            inventory.Set(Coins.InitialBalanceGrantedKey, settings.InitialBalance);
-            AddCoins(settings.InitialBalance - granted, TransactionContextBuilder.Seed());
-        });
-        playerPrefs.SetInt(Coins.InitialBalanceGrantedKey, settings.InitialBalance);
+        // Also noted beside the coins: the preferences' loss would pay it again. Both land together, since either
+        // note reaching the disk without the coins would keep them from the player for good.
+        Journal.Run(
+            "the initial coins",
+            () =>
+            {
+                inventory.ChangeTogether(() =>
+                {
+                    inventory.Set(Coins.InitialBalanceGrantedKey, settings.InitialBalance);
+                    AddCoins(settings.InitialBalance - granted, TransactionContextBuilder.Seed());
+                });
+                playerPrefs.SetInt(Coins.InitialBalanceGrantedKey, settings.InitialBalance);
+            }
+        );
     }
 
     private void Report(int value, int previous, TransactionContext context) =>
