@@ -47,7 +47,7 @@ public sealed class DataSourceTests : IDisposable
     [InlineData("{ \"count\": 1e30, \"title\": \"a\" }", ErrorCode.JsonDeserializationError, "'count'")]
     [InlineData("{ \"count\": 1, \"title\": \"abcdefghijk\" }", ErrorCode.JsonDeserializationError, "Title is longer")]
     [InlineData("{ \"count\": 1, \"steps\": [7] }", ErrorCode.JsonDeserializationError, "value that has no name")]
-    public void A_damaged_file_gives_the_default_and_is_set_aside_where_no_save_replaces_it(
+    public void A_damaged_file_gives_the_default_and_is_set_aside_where_no_save_replaces_it_unless_it_holds_nothing(
         string text,
         int code,
         string reason
@@ -62,9 +62,19 @@ public sealed class DataSourceTests : IDisposable
 
         Assert.Equal(code, loaded.ErrorCode);
         Assert.Equal(0, loaded.Result!.Count);
-        Assert.Contains(reason, Assert.Single(_engine.Errors).Message);
-        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "Tally.json.*.damaged"));
-        Assert.Equal(text, File.ReadAllText(aside));
+        var errors = _engine.Errors;
+        Assert.Contains(reason, errors[0].Message);
+
+        // White space holds nothing to keep: the save replaces it.
+        var asides = Directory.GetFiles(Path.GetDirectoryName(path)!, "Tally.json.*.damaged");
+        if (code == ErrorCode.DataSourceEmpty)
+            Assert.Equal((1, 0), (errors.Count, asides.Length));
+        else
+        {
+            Assert.Equal(2, errors.Count);
+            Assert.Contains("is set aside as", errors[1].Message);
+            Assert.Equal(text, File.ReadAllText(Assert.Single(asides)));
+        }
     }
 
     [Fact]
