@@ -1,10 +1,13 @@
+using Game.Configs;
 using Game.Services;
 using Velmorane.AssetBundles;
 using Velmorane.Data;
+using Velmorane.Downloads;
 using Velmorane.EventScheduler;
 using Velmorane.EventScheduler.Data;
 using Velmorane.Leagues;
 using Velmorane.Logging;
+using Velmorane.RemoteConfig;
 using LiveOpsJson = Velmorane.LiveOperations.JSON;
 
 namespace Velmorane.Tests.BadData;
@@ -17,6 +20,9 @@ namespace Velmorane.Tests.BadData;
 public sealed class ReadersLineTests : IDisposable
 {
     private const string Aside = "is set aside as";
+
+    // A whole record, in a file that the game may not read.
+    private const string Unreadable = "unreadable";
 
     private readonly HeadlessEngine _engine = new();
 
@@ -61,6 +67,20 @@ public sealed class ReadersLineTests : IDisposable
             path =>
                 $"{new EventRepository(new FileDataSource<List<Event>>(path), LoggerFactory.Default.GetLogger("Events")).FindAll(_ => true).Count} events"
         ),
+        ["remote config cache"] = (
+            "RemoteConfig/RemoteConfig.json",
+            _ =>
+            {
+                // Its loaders say at Info what they fetch.
+                LoggerFactory.Default.Settings.LogLevel = LogLevel.Warning;
+                var provider = AppRemoteConfigProviderFactory.CreateProvider(
+                    LoggerFactory.Default,
+                    new FileDownloader(LoggerFactory.Default)
+                );
+                provider.Initialize();
+                return provider.Get<NamesConfig>() is null ? "no names" : "the built-in names";
+            }
+        ),
     };
 
     public static TheoryData<string, string?, string[], string> Cases =>
@@ -85,6 +105,16 @@ public sealed class ReadersLineTests : IDisposable
             },
             // Empty text reads as nothing, as JSON's null does.
             { "live-ops", "", [], "none" },
+            {
+                "live-ops",
+                Unreadable,
+                [
+                    "Failed to deserialize json file \"{path}\". Returning default value.",
+                    "UnauthorizedAccessException",
+                    "can't be read",
+                ],
+                "[7]"
+            },
             {
                 "bundle store",
                 "{",
@@ -120,11 +150,25 @@ public sealed class ReadersLineTests : IDisposable
                 "a new match"
             },
             {
+                "match save",
+                Unreadable,
+                ["UnauthorizedAccessException", "can't be read", "Failed to load save, error code: '300'!"],
+                "a new match"
+            },
+            {
                 "events",
                 "{",
                 ["JsonSerializationException: Unexpected end", Aside, "Failed to load event repository data."],
                 "0 events"
             },
+            // A cache of what the server sent: a damaged one is deleted, and an empty one holds nothing to say of.
+            {
+                "remote config cache",
+                "{",
+                ["Cached config is invalid or corrupted. Deleting it.", "deserialization failed"],
+                "the built-in names"
+            },
+            { "remote config cache", "", [], "the built-in names" },
         };
 
     [Theory]
@@ -136,15 +180,18 @@ public sealed class ReadersLineTests : IDisposable
         string outcome
     )
     {
+        if (content == Unreadable && OperatingSystem.IsWindows())
+            return;
         var (file, read) = Readers[reader];
         var path = Path.Combine(App.DataFolder, file);
         if (content is not null)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, content);
+            File.WriteAllText(path, content == Unreadable ? "{}" : content);
         }
 
-        Assert.Equal(outcome, read(path));
+        using (content == Unreadable ? new ReadBan(path) : null)
+            Assert.Equal(outcome, read(path));
 
         var said = _engine.LogLines;
         Assert.True(
@@ -153,8 +200,11 @@ public sealed class ReadersLineTests : IDisposable
             $"Expected, in this order:\n{string.Join('\n', lines)}\nThe log says:\n{string.Join('\n', said)}"
         );
         var isKept = lines.Contains(Aside);
-        Assert.Equal(content is not null && !isKept, File.Exists(path));
+        var isDeleted = lines.Any(line => line.EndsWith("Deleting it.", StringComparison.Ordinal));
+        Assert.Equal(content is not null && !isKept && !isDeleted, File.Exists(path));
         if (isKept)
             Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!))));
+        if (content == Unreadable)
+            Assert.Equal("{}", File.ReadAllText(path));
     }
 }
