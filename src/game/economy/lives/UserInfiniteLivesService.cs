@@ -70,7 +70,10 @@ public sealed class UserInfiniteLivesService(
         var stored = playerPrefs.GetString(PlayerInfiniteLivesStartTimeSystemDateKey);
         if (!DateTime.TryParse(stored, CultureInfo.InvariantCulture, out var start))
         {
-            _logger.Warning?.Log("The start of the infinite lives is unreadable, so they count as over.");
+            _logger.Warning?.Log(
+                $"The start of the infinite lives in {Path.Combine(App.DataFolder, PlayerPrefsHost.PathString)} is"
+                    + " unreadable, so they count as over."
+            );
             return;
         }
 
