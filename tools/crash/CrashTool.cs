@@ -34,6 +34,8 @@ internal sealed class CrashTool : ITool
         }
         if (arguments is [Stage.Option, .. var stage])
             return Stage.Play(stage);
+        if (arguments is [var mode, ..] && mode.StartsWith(Fuzz.Fuzzing.Option, StringComparison.Ordinal))
+            return Fuzz.Fuzzing.Run(arguments);
         if (arguments is ["--every-write", .. var choice])
             return KillBeforeEveryWrite(choice);
 
