@@ -284,7 +284,11 @@ public sealed class CrashTests
 
         var figures = output.ToString();
         Assert.True(everyWrite.IsClean, $"{figures}\n{errors}");
-        Assert.Matches(@"lives bought: writes ([1-9]\d*), kills \1, undone \d+, done \d+, mixed 0, lost 0", figures);
+        Assert.Matches(
+            @"lives bought: steps ([1-9]\d*), kills \1 \([^)]*\d+ before rename[^)]*\), replays 0, kills during them 0,"
+                + @" undone \d+, done \d+, mixed 0, lost 0",
+            figures
+        );
     }
 
     [Theory]

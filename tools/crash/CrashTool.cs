@@ -22,8 +22,9 @@ internal sealed class CrashTool : ITool
     public string Name => "crash";
 
     public string Usage =>
-        "[--kills N] [--seed S] | --every-write [--only NAME]  kills the game at random moments, or before each write of"
-        + " each operation that changes what a player owns, and checks what each next launch finds";
+        "[--kills N] [--seed S] | --every-write [--only NAME] | --power-cut [--only NAME] [--states N] [--seed S]"
+        + "  kills the game at random moments, or before each step on the disk of each operation that changes what a"
+        + " player owns, or cuts its power anywhere, and checks what each next launch finds";
 
     public int Run(string[] arguments)
     {
@@ -38,6 +39,8 @@ internal sealed class CrashTool : ITool
             return Fuzz.Fuzzing.Run(arguments);
         if (arguments is ["--every-write", .. var choice])
             return KillBeforeEveryWrite(choice);
+        if (arguments is ["--power-cut", .. var options])
+            return CutThePower(options);
 
         var (kills, seed) = (200, Random.Shared.Next());
         foreach (var option in arguments.Chunk(2))
@@ -60,6 +63,9 @@ internal sealed class CrashTool : ITool
         return tally.Losses.Count == 0 ? 0 : 1;
     }
 
+    // Each run is a game with its backend; most of a run's time goes to start-ups, which take one core each.
+    private static int Runs => Math.Clamp(Environment.ProcessorCount / 3, 1, 6);
+
     private int KillBeforeEveryWrite(string[] choice)
     {
         var operations = choice switch
@@ -69,17 +75,38 @@ internal sealed class CrashTool : ITool
             _ => null,
         };
         if (operations is null)
-        {
-            Console.Error.WriteLine($"usage: ./tools.sh {Name} {Usage}");
-            Console.Error.WriteLine($"The operations: {string.Join(", ", Operation.All.Select(o => $"\"{o.Name}\""))}");
-            return 2;
-        }
+            return Refuse();
 
-        // Each run is a game with its backend; most of a run's time goes to start-ups, which take one core each.
-        var runs = Math.Clamp(Environment.ProcessorCount / 3, 1, 6);
-        var everyWrite = new EveryWrite(Console.Out, Console.Error, runs);
+        var everyWrite = new EveryWrite(Console.Out, Console.Error, Runs);
         everyWrite.Run(operations);
         return everyWrite.IsClean ? 0 : 1;
+    }
+
+    private int CutThePower(string[] options)
+    {
+        var (operations, bounds, seed) = (Operation.All, new CutBounds(), 1);
+        foreach (var option in options.Chunk(2))
+        {
+            if (option is ["--only", var name] && Operation.All.Any(operation => operation.Name == name))
+                operations = [Operation.Named(name)];
+            else if (option is ["--states", var count] && int.TryParse(count, out var kept) && kept > 0)
+                bounds = bounds with { Kept = kept };
+            else if (option is ["--seed", var number] && int.TryParse(number, out var chosen))
+                seed = chosen;
+            else
+                return Refuse();
+        }
+
+        var powerCut = new PowerCut(Console.Out, Console.Error, Runs, bounds, seed);
+        powerCut.Run(operations);
+        return powerCut.IsClean ? 0 : 1;
+    }
+
+    private int Refuse()
+    {
+        Console.Error.WriteLine($"usage: ./tools.sh {Name} {Usage}");
+        Console.Error.WriteLine($"The operations: {string.Join(", ", Operation.All.Select(o => $"\"{o.Name}\""))}");
+        return 2;
     }
 
     private static void KillOnePlayer(int untilKills, Random random, Tally tally)

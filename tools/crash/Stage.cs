@@ -19,7 +19,7 @@ internal static class Stage
 
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
-    /// <summary>What a process of one stage printed, and whether it was killed before a write.</summary>
+    /// <summary>What a process of one stage printed, and whether it was killed before a step.</summary>
     public sealed record Run(bool IsKilled, IReadOnlyList<string> Output, string Errors)
     {
         public string? Said(string word) =>
@@ -35,23 +35,22 @@ internal static class Stage
             : throw new InvalidOperationException($"The past of {operation.Name} couldn't be arranged.\n{run.Errors}");
     }
 
-    /// <param name="killBefore">The number of the write before which the process dies, or 0.</param>
+    /// <param name="listing">Where the launch lists its steps on the disk.</param>
+    /// <param name="killBefore">The number of the step before which the process dies, or 0.</param>
     /// <param name="isAgain">Whether the player does it again, not sure whether it came through.</param>
+    /// <param name="contents">A folder for the content of each write, or null.</param>
     public static Run Operate(
         Operation operation,
         string folder,
         DateTime clock,
         string listing,
         long killBefore,
-        bool isAgain = false
+        bool isAgain = false,
+        string? contents = null
     ) =>
         Start(
             ["operate", operation.Name, folder, Format(clock), isAgain ? "again" : "once"],
-            new()
-            {
-                [StoredWrites.ListVariable] = listing,
-                [StoredWrites.KillBeforeVariable] = killBefore > 0 ? $"{killBefore}" : "",
-            }
+            Steps(listing, killBefore, contents)
         );
 
     public static Possessions Read(string folder, DateTime clock)
@@ -61,6 +60,18 @@ internal static class Stage
             ? Possessions.Parse(possessions)
             : throw new InvalidOperationException($"A launch on {folder} didn't get to the possessions.\n{run.Errors}");
     }
+
+    /// <summary>The launch that reads the possessions, listing its steps and perhaps killed before one of them.</summary>
+    public static Run Reread(string folder, DateTime clock, string listing, long killBefore) =>
+        Start(["read", folder, Format(clock + Later)], Steps(listing, killBefore, contents: null));
+
+    private static Dictionary<string, string> Steps(string listing, long killBefore, string? contents) =>
+        new()
+        {
+            [FileSteps.ListVariable] = listing,
+            [FileSteps.KillBeforeVariable] = killBefore > 0 ? $"{killBefore}" : "",
+            [FileSteps.ContentVariable] = contents ?? "",
+        };
 
     /// <summary>The side of the process.</summary>
     public static int Play(string[] arguments)
@@ -120,7 +131,7 @@ internal static class Stage
         using var game = Open(Profiles.NewPlayer, lease, clock, seed: 2);
         if (operation.IsInTheLobby)
             new Autopilot(game).ReachLobby();
-        Console.WriteLine($"begins {StoredWrites.Count}");
+        Console.WriteLine($"begins {FileSteps.Count}");
         game.WaitUntilStarted();
         (isAgain ? operation.Again! : operation.Act)(game);
     }
@@ -174,7 +185,7 @@ internal static class Stage
         }
         process.WaitForExit();
 
-        // SIGKILL, which only the door to the stored files sends.
+        // SIGKILL, which only the steps of the stored files send.
         var isKilled = process.ExitCode == 128 + 9;
         if (process.ExitCode != 0 && !isKilled)
             throw new InvalidOperationException(

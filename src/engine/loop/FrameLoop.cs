@@ -54,8 +54,8 @@ public sealed class FrameLoop
         }
         finally
         {
-            // A write of the frame must not be left pending if the frame broke off.
-            FrameWriter.EndOfFrame();
+            // A write of the frame must not be left pending if the frame broke off, nor an operation open.
+            StoredFiles.EndOfFrame();
         }
     }
 }

@@ -48,15 +48,14 @@ public static class FailingWrites
     }
 
     /// <summary>Notes which file a write failed on; the caller throws the exception on, for whoever reports it.</summary>
-    public static void Failed(string path, Exception exception) =>
-        PathOfFailure.AddOrUpdate(exception, Path.GetFullPath(path));
+    public static void Failed(string path, Exception exception) => PathOfFailure.AddOrUpdate(exception, FullPath(path));
 
     /// <summary>Called after each write that worked.</summary>
     public static void Succeeded(string path)
     {
         if (!_any)
             return;
-        var fullPath = Path.GetFullPath(path);
+        var fullPath = FullPath(path);
         int failures;
         lock (Failures)
         {
@@ -65,5 +64,18 @@ public static class FailingWrites
             _any = Failures.Value.Count > 0;
         }
         Log.Warning($"{fullPath} is written again, after {failures} failed write{(failures == 1 ? "" : "s")}.");
+    }
+
+    // A path that can't be made full, as one holding a NUL, is told as it stands.
+    private static string FullPath(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or IOException)
+        {
+            return path;
+        }
     }
 }

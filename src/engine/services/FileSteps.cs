@@ -53,12 +53,16 @@ public static class FileSteps
     private static readonly string? Contents = Variable(ContentVariable);
     private static long _count;
 
+    /// <summary>Raised with each step, its full path and a rename's target just before it is taken, on its thread.</summary>
+    internal static event Action<FileStep, string, string?>? Taking;
+
     /// <summary>How many steps this process has taken.</summary>
     public static long Count => Interlocked.Read(ref _count);
 
     /// <summary>Called just before the step is taken; <paramref name="content"/> is a write's whole content.</summary>
     public static void Before(FileStep step, string path, string? target = null, ReadOnlySpan<byte> content = default)
     {
+        Taking?.Invoke(step, path, target);
         if (KillBefore == 0 && List is null)
         {
             Interlocked.Increment(ref _count);

@@ -29,15 +29,11 @@ public static class FrameWriter
     /// write made during the frame that fails is logged, as the caller has gone on.
     /// </summary>
     /// <exception cref="IOException">Written at once, the file couldn't be.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> content)
-    {
-        if (!WritesLater)
-        {
-            Flush();
-            AtomicFile.Write(path, content);
-            return;
-        }
+    public static void Write(string path, ReadOnlySpan<byte> content) => StoredFiles.ReplaceDuringFrame(path, content);
 
+    /// <summary>Hands the write to the writer's thread; the door has decided that it is made later.</summary>
+    internal static void Defer(string path, ReadOnlySpan<byte> content)
+    {
         var bytes = ArrayPool<byte>.Shared.Rent(content.Length);
         content.CopyTo(bytes);
         Writer writer;
@@ -69,7 +65,9 @@ public static class FrameWriter
     /// Whether a write or change asked for now would be made later, on the writer's thread. An operation that lands
     /// whole (<see cref="Journal"/>) holds its writes itself, so none of them is made later.
     /// </summary>
-    public static bool WritesLater => _isFrameOpen && MainThread.Current.IsCurrentThread && !Journal.IsOpen;
+    public static bool WritesLater => StoredFiles.Defers;
+
+    internal static bool IsFrameOpen => _isFrameOpen;
 
     /// <summary>Waits until every write asked for is on disk, or has failed.</summary>
     public static void Flush()
@@ -219,7 +217,7 @@ public static class FrameWriter
                 if (job.Change is { } change)
                     change();
                 else
-                    AtomicFile.Write(job.Path!, job.Bytes.AsSpan(0, job.Length));
+                    StoredFiles.ReplaceNow(job.Path!, job.Bytes.AsSpan(0, job.Length));
             }
             catch (Exception exception)
             {

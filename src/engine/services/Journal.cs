@@ -1,53 +1,108 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
 using System.Text;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Velmorane.Engine;
 
 /// <summary>
 /// Lands an operation that changes several stored files, or one file more than once, whole or not at all. While an
 /// operation is open on the main thread, the files that it replaces or removes are only noted, with their whole new
-/// content; reads of them see that content. When it closes, the notes are written first, in one record of their own,
-/// then each file is changed, then the record goes. A launch that finds a record finishes it before anything reads the
-/// files, so a kill at any moment leaves the state before the operation or after it. Replaying a record is harmless: it
-/// holds the files' new content, not the changes that led to it.
+/// content; reads of them see that content. When it closes, the notes are written first, in one record of their own
+/// with a check over them, then each file is changed, then the record goes. A launch that finds a record finishes it
+/// before anything reads the files, so a kill at any moment leaves the state before the operation or after it.
+/// Replaying a record is harmless: it holds the files' new content, not the changes that led to it.
+/// A record that can't be finished stays unfinished, and the running game keeps trying. Until it is finished, a later
+/// change of a file that it holds goes into the record first, and a new operation's record takes in what it holds:
+/// a replay never puts back content older than what the game last wrote.
 /// </summary>
 public static class Journal
 {
     /// <summary>The record of an operation that is being applied, in the data folder.</summary>
     public const string FileName = "journal.json";
 
+    /// <summary>
+    /// The largest record that a launch reads. A match's end, the largest operation, makes a record of a few tens of
+    /// kilobytes; one larger than this is no record of the game's, and is set aside unread.
+    /// </summary>
+    public const long MostRecordBytes = 16 << 20;
+
+    // How many frames apart the running game tries again to finish a record that it couldn't.
+    private const int FramesBetweenTries = 600;
+
     // One for the process, as an operation is open on the main thread alone; a new run starts it afresh. Others only
     // read whose it is, to see that it isn't theirs.
     private static readonly State Current = new();
+
+    // Guards the unfinished record, which the file writer's thread meets too.
+    private static readonly Lock Gate = new();
+    private static Record? _unfinished;
+    private static int _framesSinceTry;
 
     private static string RecordPath => Path.Combine(App.DataFolder, FileName);
 
     /// <summary>Whether an operation is open on this thread, so that a change of a file is held until it closes.</summary>
     public static bool IsOpen => Volatile.Read(ref Current.Owner) == Environment.CurrentManagedThreadId;
 
+    /// <summary>Whether a record is stored that couldn't be finished yet.</summary>
+    public static bool HasUnfinished => Volatile.Read(ref _unfinished) is not null;
+
     /// <summary>
     /// Opens an operation, to be closed by disposing of what this returns, before the frame ends and with nothing
-    /// awaited in between. Opened inside another, it is part of that one. Off the main thread it holds nothing.
+    /// awaited in between. Opened inside another, it is part of that one. The game opens its operations with
+    /// <see cref="Run"/>, which knows when the changes broke off; this is for the journal's own tests of an operation
+    /// left open.
     /// </summary>
-    public static Operation Begin(string name)
+    /// <exception cref="InvalidOperationException">Off the main thread, where nothing can be held.</exception>
+    internal static Operation Begin(string name)
     {
-        var state = Current;
-        if (!MainThread.Current.IsCurrentThread || state.Owner is not 0 && !IsOpen)
-            return default;
+        if (!MainThread.Current.IsCurrentThread)
+            throw new InvalidOperationException(
+                $"\"{name}\" is begun off the main thread, where none of its changes could be held."
+            );
 
+        var state = Current;
         if (state.Depth++ == 0)
         {
             state.Name = name;
+            state.Generation++;
             Volatile.Write(ref state.Owner, Environment.CurrentManagedThreadId);
         }
-        return new(state);
+        return new(state, state.Generation);
     }
 
-    /// <inheritdoc cref="Begin"/>
-    public static void Run(string name, Action changes)
+    /// <summary>
+    /// Runs the changes as one operation: stored whole when they return, or, when they throw, none of them stored,
+    /// the failure logged and the exception thrown on. An inner run that throws drops the outer one's changes too.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Off the main thread, where nothing can be held.</exception>
+    public static void Run(string name, Action changes) =>
+        Run<object?>(
+            name,
+            () =>
+            {
+                changes();
+                return null;
+            }
+        );
+
+    /// <inheritdoc cref="Run"/>
+    public static T Run<T>(string name, Func<T> changes)
     {
-        using (Begin(name))
-            changes();
+        var operation = Begin(name);
+        T result;
+        try
+        {
+            result = changes();
+        }
+        catch (Exception exception)
+        {
+            operation.Abandon(exception);
+            throw;
+        }
+        operation.Dispose();
+        return result;
     }
 
     /// <summary>
@@ -61,50 +116,79 @@ public static class Journal
     }
 
     /// <summary>Holds a replacement of a stored file for the open operation; false when there is none to hold it.</summary>
-    internal static bool Hold(string path, ReadOnlySpan<byte> content) => Hold(path, content.ToArray());
+    internal static bool Hold(string path, ReadOnlySpan<byte> content) => IsOpen && Hold(path, content.ToArray());
 
     /// <summary>Holds a removal of a stored file for the open operation; false when there is none to hold it.</summary>
-    internal static bool HoldRemoval(string path) => Hold(path, null);
+    internal static bool HoldRemoval(string path) => IsOpen && Hold(path, null);
 
-    /// <summary>Finishes the operation that a stopped launch left, if any. Runs before anything reads the files.</summary>
+    /// <summary>
+    /// Finishes the operation that a stopped launch left, if any, and removes the temporary files it left. Runs before
+    /// anything reads the files. Whatever the record holds, nothing is thrown: it is applied whole or set aside whole.
+    /// </summary>
     internal static void FinishLeftOver()
     {
         Current.Reset();
-        var path = RecordPath;
-        if (!File.Exists(path))
-            return;
+        lock (Gate)
+        {
+            _unfinished = null;
+            _framesSinceTry = 0;
+        }
 
-        Record? record;
         try
         {
-            record = Record.Parse(File.ReadAllText(path));
+            StoredFiles.RemoveLeftOverTemporaries(App.DataFolder);
+            FinishRecord();
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception)
         {
-            // Not damage: it stays, to be finished by a launch that can read it.
-            UnreadFiles.LeaveAlone(path, exception);
-            return;
+            Log.Exception("The stored files' unfinished change can't be dealt with in this launch", exception);
+        }
+    }
+
+    /// <summary>Called as each frame ends: an operation still open is dropped, and an unfinished record tried again.</summary>
+    internal static void EndOfFrame()
+    {
+        var state = Current;
+        if (state.Depth > 0 && IsOpen)
+        {
+            Log.Error(
+                $"\"{state.Name}\" is still open as its frame ends: it is dropped, and none of its changes is stored."
+            );
+            state.Reset();
         }
 
-        if (record is null)
-        {
-            // Written whole by a rename, a record that doesn't read was damaged afterwards. None of its changes can be
-            // trusted, and the files are as the last whole write left them.
-            Log.Error("An unfinished change of the stored files is damaged and is set aside unapplied.");
-            SetAside(path);
+        if (!HasUnfinished || ++_framesSinceTry < FramesBetweenTries)
             return;
-        }
+        _framesSinceTry = 0;
+        FrameWriter.Run(TryFinishUnfinished);
+    }
 
-        Log.Warning($"Finishing \"{record.Operation}\", which the last launch stopped in the middle of.");
-        if (Apply(record.Changes.Select(change => (Path.Combine(App.DataFolder, change.Path), change.Content))))
-            StoredWrites.Delete(path);
+    /// <summary>
+    /// Called before a stored file is changed other than by an operation's record. A record not yet finished that holds
+    /// the file takes the new content in first, so that replaying it gives the file what the game wrote last.
+    /// </summary>
+    /// <exception cref="IOException">The record couldn't take the change, so the file isn't changed either.</exception>
+    internal static void BeforeDirectChange(string path, ReadOnlySpan<byte> content, bool isRemoval)
+    {
+        if (!HasUnfinished)
+            return;
+        lock (Gate)
+        {
+            if (_unfinished is not { } record || Relative(Path.GetFullPath(path)) is not { } relative)
+                return;
+            var index = record.IndexOf(relative);
+            if (index < 0)
+                return;
+            var changes = record.Changes.ToArray();
+            changes[index] = Change.Of(relative, isRemoval ? null : content.ToArray());
+            var updated = record with { Changes = changes };
+            WriteRecord(updated);
+            _unfinished = updated;
+        }
     }
 
     private static bool Hold(string path, byte[]? content)
     {
-        if (!IsOpen)
-            return false;
-
         var full = Path.GetFullPath(path);
         if (Relative(full) is null)
             return false;
@@ -115,76 +199,218 @@ public static class Journal
         return true;
     }
 
-    private static void Close(State state)
+    private static void Close(State state, int generation, Exception? failure = null)
     {
+        // Dropped as its frame ended, or closed already.
+        if (state.Generation != generation || state.Depth == 0)
+            return;
+
+        if (failure is not null && !state.IsBroken)
+        {
+            state.IsBroken = true;
+            Log.Exception($"\"{state.Name}\" broke off, and none of its changes is stored", failure);
+        }
         if (--state.Depth > 0)
             return;
 
-        var (name, changes) = (state.Name, state.Changes.ToList());
+        var (name, changes, isBroken) = (state.Name, state.Changes.ToList(), state.IsBroken);
         state.Reset();
-        if (changes.Count == 0)
+        if (isBroken || changes.Count == 0)
             return;
 
         // What the frame wrote before the operation lands first, so that nothing older follows the operation.
         FrameWriter.Flush();
 
-        // One file is replaced by a rename all the same.
-        if (changes.Count == 1)
+        var held = changes.Select(change => Change.Of(Relative(change.Key)!, change.Value)).ToList();
+        lock (Gate)
         {
-            Apply(changes.Select(change => (change.Key, change.Value)));
+            // One file is replaced by a rename all the same, unless an unfinished record has to take it in.
+            if (held.Count == 1 && _unfinished is null)
+            {
+                Apply(held);
+                return;
+            }
+
+            // What an unfinished record still holds goes on in the new one, overtaken by the new changes.
+            var merged = _unfinished?.Changes.Where(old => held.All(change => change.Path != old.Path)) ?? [];
+            Finish(new Record(name, [.. merged, .. held]));
+        }
+    }
+
+    private static void FinishRecord()
+    {
+        var path = RecordPath;
+        var entry = new FileInfo(path);
+        if (!entry.Exists && entry.LinkTarget is null)
+            return;
+
+        if (entry.LinkTarget is not null)
+        {
+            DamagedFiles.SetAside(
+                path,
+                "a link where the record of an unfinished change belongs; none of it is applied"
+            );
+            return;
+        }
+        if (entry.Length > MostRecordBytes)
+        {
+            DamagedFiles.SetAside(
+                path,
+                $"{entry.Length} bytes, more than any unfinished change of the game's; it is set aside unread"
+            );
             return;
         }
 
-        var record = new Record(name, [.. changes.Select(change => Change.Of(Relative(change.Key)!, change.Value))]);
+        byte[] bytes;
         try
         {
-            AtomicFile.Write(RecordPath, record.ToText());
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Not damage: it stays, to be finished by a launch that can read it.
+            UnreadFiles.LeaveAlone(path, exception);
+            return;
+        }
+
+        if (Record.Parse(bytes) is not { } record)
+        {
+            // Written whole by a rename, a record that doesn't read was damaged afterwards. None of its changes can be
+            // trusted, and the files are as the last whole write left them.
+            DamagedFiles.SetAside(path, "an unfinished change that doesn't read whole; none of it is applied");
+            return;
+        }
+
+        Log.Warning($"Finishing \"{record.Operation}\", which the last launch stopped in the middle of.");
+        lock (Gate)
+        {
+            _unfinished = record;
+            Settle(record);
+        }
+    }
+
+    private static void TryFinishUnfinished()
+    {
+        lock (Gate)
+        {
+            if (_unfinished is not { } record)
+                return;
+
+            // Stored already, the record isn't written again for each try.
+            if (File.Exists(RecordPath))
+                Settle(record);
+            else
+                Finish(record);
+        }
+    }
+
+    // The record first, and on the disk before any of its changes is made.
+    private static void Finish(Record record)
+    {
+        try
+        {
+            WriteRecord(record);
+        }
+        catch (Exception exception)
         {
             // Stored file by file all the same: what can be written is better kept than dropped.
             FailingWrites.Report(exception);
         }
-
-        if (Apply(changes.Select(change => (change.Key, change.Value))))
-            StoredWrites.Delete(RecordPath);
+        _unfinished = record;
+        Settle(record);
     }
 
-    // Every change is tried; the record stays when one fails, so that the next launch tries again.
-    private static bool Apply(IEnumerable<(string Path, byte[]? Content)> changes)
+    // Every change is tried. Those made are made durable before the record lets go of them; the record goes once all
+    // are made, and keeps those that failed otherwise, for the running game and the next launch to try again. A change
+    // cut short by a power cut before its sync is made again by the record, which is still there.
+    private static void Settle(Record record)
     {
-        var isWhole = true;
-        foreach (var (path, content) in changes)
-        {
-            try
-            {
-                if (content is null)
-                    StoredWrites.Delete(path);
-                else
-                    AtomicFile.Write(path, content);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                FailingWrites.Report(exception);
-                isWhole = false;
-            }
-        }
-        return isWhole;
-    }
+        // A folder that a change creates is a name in its parent, which must be on the disk too.
+        var missing = record
+            .Changes.SelectMany(change => Ancestors(Path.GetDirectoryName(Full(change.Path))!))
+            .Distinct()
+            .Where(folder => !Directory.Exists(folder))
+            .ToList();
+        var failed = Apply(record.Changes);
+        if (failed.Count == record.Changes.Count)
+            return;
 
-    private static void SetAside(string path)
-    {
         try
         {
-            var aside = $"{path}.damaged";
-            StoredWrites.Before(aside);
-            FileSteps.Before(FileStep.Rename, path, aside);
-            File.Move(path, aside, overwrite: true);
+            var made = record.Changes.Where(change => !failed.Contains(change)).ToList();
+            StoredFiles.Sync(
+                made.Where(change => change.Content is not null).Select(change => Full(change.Path)),
+                [
+                    .. made.Select(change => Path.GetDirectoryName(Full(change.Path))!),
+                    .. missing.Where(Directory.Exists).Select(folder => Path.GetDirectoryName(folder)!),
+                ]
+            );
+
+            if (failed.Count > 0)
+            {
+                var rest = record with { Changes = failed };
+                WriteRecord(rest);
+                _unfinished = rest;
+                return;
+            }
+
+            if (File.Exists(RecordPath))
+            {
+                StoredFiles.Delete(RecordPath);
+                StoredFiles.SyncFolder(App.DataFolder);
+            }
+            _unfinished = null;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception)
         {
-            Log.Exception(exception);
+            // The record stays as it was, and replaying it is harmless.
+            FailingWrites.Report(exception);
         }
+    }
+
+    // The changes that failed, in their order.
+    private static List<Change> Apply(IReadOnlyList<Change> changes)
+    {
+        List<Change> failed = [];
+        foreach (var change in changes)
+        {
+            var path = Full(change.Path);
+            try
+            {
+                if (change.Content is not { } content)
+                {
+                    if (File.Exists(path))
+                        StoredFiles.Delete(path);
+                }
+                else
+                    StoredFiles.Write(path, content, durable: false);
+                FailingWrites.Succeeded(path);
+            }
+            // Whatever it is, one change's failure is not the operation's: the others are made, and this one kept.
+            catch (Exception exception)
+            {
+                FailingWrites.Failed(path, exception);
+                FailingWrites.Report(exception);
+                failed.Add(change);
+            }
+        }
+        return failed;
+    }
+
+    private static void WriteRecord(Record record)
+    {
+        StoredFiles.Write(RecordPath, record.ToBytes(), durable: true);
+        StoredFiles.SyncFolder(App.DataFolder);
+    }
+
+    private static string Full(string relative) => Path.Combine(App.DataFolder, relative);
+
+    // The folder and those above it, up to the data folder, which is always there.
+    private static IEnumerable<string> Ancestors(string folder)
+    {
+        var root = Path.GetFullPath(App.DataFolder);
+        for (var at = Path.GetFullPath(folder); at.Length > root.Length; at = Path.GetDirectoryName(at)!)
+            yield return at;
     }
 
     // Within the data folder, or null: a record names no file outside it.
@@ -197,16 +423,24 @@ public static class Journal
     }
 
     /// <summary>An open operation; disposing of it closes it.</summary>
-    public readonly struct Operation : IDisposable
+    internal readonly struct Operation : IDisposable
     {
         private readonly State? _state;
+        private readonly int _generation;
 
-        internal Operation(State state) => _state = state;
+        internal Operation(State state, int generation) => (_state, _generation) = (state, generation);
 
         public void Dispose()
         {
             if (_state is not null)
-                Close(_state);
+                Close(_state, _generation);
+        }
+
+        /// <summary>Closes the operation with none of its changes stored, nor those of the operation it is part of.</summary>
+        internal void Abandon(Exception failure)
+        {
+            if (_state is not null)
+                Close(_state, _generation, failure);
         }
     }
 
@@ -215,6 +449,8 @@ public static class Journal
         // The managed id of the thread whose operation is open, or 0.
         public int Owner;
         public int Depth;
+        public int Generation;
+        public bool IsBroken;
         public string Name = "";
 
         // In the order in which they were first made, by full path; a null content is a removal.
@@ -223,75 +459,183 @@ public static class Journal
         public void Reset()
         {
             Volatile.Write(ref Owner, 0);
-            (Depth, Name) = (0, "");
+            (Depth, Name, IsBroken) = (0, "", false);
             Changes.Clear();
         }
     }
 
-    private sealed record Record(
-        [property: JsonProperty("operation")] string Operation,
-        [property: JsonProperty("changes")] IReadOnlyList<Change> Changes
-    )
+    /// <summary>
+    /// An operation's changes and a check over them, the hexadecimal SHA-256 of their canonical form. A record of an
+    /// earlier build has no check, and is taken only if it reads whole, every member of the kind it must be.
+    /// </summary>
+    private sealed record Record(string Operation, IReadOnlyList<Change> Changes)
     {
-        private static readonly JsonSerializerSettings Settings = new()
+        private static readonly JsonLoadSettings Loading = new()
         {
-            NullValueHandling = NullValueHandling.Ignore,
-            MissingMemberHandling = MissingMemberHandling.Error,
+            DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error,
         };
 
-        public string ToText() => JsonConvert.SerializeObject(this, Formatting.Indented, Settings);
+        public int IndexOf(string path)
+        {
+            for (var index = 0; index < Changes.Count; index++)
+                if (Changes[index].Path == path)
+                    return index;
+            return -1;
+        }
 
-        /// <summary>Null for a record that isn't whole and sound.</summary>
-        public static Record? Parse(string text)
+        public byte[] ToBytes()
+        {
+            var record = new JObject
+            {
+                ["operation"] = Operation,
+                ["changes"] = new JArray(Changes.Select(change => change.ToJson())),
+                ["check"] = Check(),
+            };
+            return Encoding.UTF8.GetBytes(record.ToString(Formatting.Indented));
+        }
+
+        /// <summary>Null for a record that isn't whole and sound. Never throws.</summary>
+        public static Record? Parse(byte[] bytes)
         {
             try
             {
-                return
-                    JsonConvert.DeserializeObject<Record>(text, Settings)
-                        is { Operation: not null, Changes: { Count: > 0 } changes } record
-                    && changes.All(change => change?.IsSound == true)
-                    ? record
-                    : null;
+                var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+                using var reader = new JsonTextReader(new StringReader(text))
+                {
+                    DateParseHandling = DateParseHandling.None,
+                    MaxDepth = 8,
+                };
+                if (JToken.ReadFrom(reader, Loading) is not JObject json || reader.Read())
+                    return null;
+                if (json.Properties().Any(member => member.Name is not ("operation" or "changes" or "check")))
+                    return null;
+                if (
+                    json["operation"] is not JValue { Type: JTokenType.String, Value: string operation }
+                    || json["changes"] is not JArray { Count: > 0 } changes
+                )
+                    return null;
+
+                List<Change> parsed = [];
+                foreach (var change in changes)
+                {
+                    if (Change.Parse(change) is not { } sound)
+                        return null;
+                    parsed.Add(sound);
+                }
+
+                var record = new Record(operation, parsed);
+                return json["check"] switch
+                {
+                    null => record,
+                    JValue { Type: JTokenType.String, Value: string check } when check == record.Check() => record,
+                    _ => null,
+                };
             }
-            catch (JsonException)
+            catch (Exception exception) when (exception is not OutOfMemoryException)
             {
                 return null;
+            }
+        }
+
+        // Each part is its length then its bytes, so that no two records share a form.
+        private string Check()
+        {
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            Add(Encoding.UTF8.GetBytes(Operation));
+            foreach (var change in Changes)
+            {
+                Add(Encoding.UTF8.GetBytes(change.Path));
+                Add(change.Content is null ? [0] : [1]);
+                if (change.Content is { } content)
+                    Add(content);
+            }
+            return Convert.ToHexStringLower(hash.GetHashAndReset());
+
+            void Add(byte[] part)
+            {
+                Span<byte> length = stackalloc byte[8];
+                BinaryPrimitives.WriteInt64LittleEndian(length, part.Length);
+                hash.AppendData(length);
+                hash.AppendData(part);
             }
         }
     }
 
     /// <summary>One file's new content: its text, or its bytes where they aren't text, or its removal.</summary>
-    private sealed record Change(
-        [property: JsonProperty("path")] string Path,
-        [property: JsonProperty("text")] string? Text = null,
-        [property: JsonProperty("bytes")] byte[]? Bytes = null,
-        [property: JsonProperty("removed")] bool Removed = false
-    )
+    private sealed record Change(string Path, byte[]? Content, bool IsText)
     {
         private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
-        [JsonIgnore]
-        public byte[]? Content => Removed ? null : Bytes ?? Encoding.UTF8.GetBytes(Text!);
-
-        [JsonIgnore]
-        public bool IsSound =>
-            Path is { Length: > 0 }
-            && !System.IO.Path.IsPathRooted(Path)
-            && !Path.Split('/', '\\').Contains("..")
-            && (Text is not null ? 1 : 0) + (Bytes is not null ? 1 : 0) + (Removed ? 1 : 0) == 1;
+        // Longer than this, a name is refused by the file systems the game runs on.
+        private const int MostNameBytes = 255;
 
         public static Change Of(string path, byte[]? content)
         {
             if (content is null)
-                return new(path, Removed: true);
+                return new(path, null, false);
             try
             {
-                return new(path, Text: StrictUtf8.GetString(content));
+                StrictUtf8.GetString(content);
+                return new(path, content, true);
             }
             catch (DecoderFallbackException)
             {
-                return new(path, Bytes: content);
+                return new(path, content, false);
             }
+        }
+
+        public JObject ToJson() =>
+            Content is null ? new() { ["path"] = Path, ["removed"] = true }
+            : IsText ? new() { ["path"] = Path, ["text"] = StrictUtf8.GetString(Content) }
+            : new() { ["path"] = Path, ["bytes"] = Convert.ToBase64String(Content) };
+
+        /// <summary>
+        /// Null unless the change is an object of a path and exactly one of its content's forms. An earlier build
+        /// wrote <c>"removed": false</c> beside a content, which is taken as it was meant.
+        /// </summary>
+        public static Change? Parse(JToken token)
+        {
+            if (token is not JObject change)
+                return null;
+            if (change.Properties().Any(member => member.Name is not ("path" or "text" or "bytes" or "removed")))
+                return null;
+            if (change["path"] is not JValue { Type: JTokenType.String, Value: string path } || !IsSound(path))
+                return null;
+            if (change["removed"] is not (null or JValue { Type: JTokenType.Boolean }))
+                return null;
+            var isRemoved = change["removed"] is JValue { Value: true };
+            return (change["text"], change["bytes"], isRemoved) switch
+            {
+                (JValue { Type: JTokenType.String, Value: string text }, null, false) => new(
+                    path,
+                    StrictUtf8.GetBytes(text),
+                    true
+                ),
+                (null, JValue { Type: JTokenType.String, Value: string bytes }, false) => new(
+                    path,
+                    Convert.FromBase64String(bytes),
+                    false
+                ),
+                (null, null, true) => new(path, null, false),
+                _ => null,
+            };
+        }
+
+        // A path within the data folder that names a file the game could have written: no empty, "." or ".." part,
+        // and no character that a file system refuses or that no name of the game's holds.
+        private static bool IsSound(string path)
+        {
+            if (path.Length == 0 || System.IO.Path.IsPathRooted(path))
+                return false;
+            var invalid = System.IO.Path.GetInvalidFileNameChars();
+            foreach (var part in path.Split('/', '\\'))
+            {
+                if (part is "" or "." or ".." || Encoding.UTF8.GetByteCount(part) > MostNameBytes)
+                    return false;
+                if (part.Any(character => char.IsControl(character) || invalid.Contains(character)))
+                    return false;
+            }
+            return true;
         }
     }
 }

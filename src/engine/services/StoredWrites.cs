@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Velmorane.Engine;
 
 /// <summary>
-/// The one door through which every change of a stored file passes: a replacement (<see cref="AtomicFile"/>) or a
-/// removal. The crash tool opens it to count the changes of an operation, and to kill the game just before one of them.
+/// Counts every change of a stored file that <see cref="StoredFiles"/> makes, a replacement or a removal. The crash tool
+/// opens it to count the changes of an operation, and to kill the game just before one of them.
 /// </summary>
 public static class StoredWrites
 {
@@ -35,24 +35,8 @@ public static class StoredWrites
     /// <summary>How many stored files this process has changed.</summary>
     public static long Count => Interlocked.Read(ref _count);
 
-    /// <summary>Removes a stored file, if it is there.</summary>
-    public static void Delete(string path)
-    {
-        if (Journal.HoldRemoval(path) || !File.Exists(path))
-            return;
-        try
-        {
-            Before(path);
-            FileSteps.Before(FileStep.Remove, path);
-            File.Delete(path);
-        }
-        catch (Exception exception)
-        {
-            FailingWrites.Failed(path, exception);
-            throw;
-        }
-        FailingWrites.Succeeded(path);
-    }
+    /// <summary>Removes a stored file, if it is there (see <see cref="StoredFiles.Remove"/>).</summary>
+    public static void Delete(string path) => StoredFiles.Remove(path);
 
     /// <summary>Called just before a stored file is replaced or removed.</summary>
     /// <exception cref="IOException">The file couldn't be read in this run, and so is left as it is.</exception>

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Xml;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.DataProtection.Repositories;
 
 namespace Velmorane.Platform;
 
@@ -64,6 +65,7 @@ public static class ProtectedStorage
             builder =>
             {
                 builder.SetApplicationName("velmorane-cards");
+                builder.AddKeyManagementOptions(options => options.XmlRepository = new KeysFolder(keys));
                 if (OperatingSystem.IsWindows())
                     builder.ProtectKeysWithDpapi();
             }
@@ -82,6 +84,37 @@ public static class ProtectedStorage
         {
             Log.Error($"{key.FullName} is damaged, and is set aside: {exception.Message}");
             key.MoveTo(key.FullName + ".damaged", overwrite: true);
+        }
+    }
+
+    /// <summary>
+    /// The ring's keys, each written beside the others and renamed into place, through the data folder's door: a kill
+    /// leaves the key whole or not there, and nothing elsewhere.
+    /// </summary>
+    private sealed class KeysFolder(DirectoryInfo folder) : IXmlRepository
+    {
+        public IReadOnlyCollection<XElement> GetAllElements() =>
+            [
+                .. folder
+                    .GetFiles("*.xml")
+                    .Where(key => key.Extension == ".xml")
+                    .Select(key => XElement.Parse(File.ReadAllText(key.FullName))),
+            ];
+
+        public void StoreElement(XElement element, string friendlyName)
+        {
+            // The ring names a key by its id; any other name is given one of its own.
+            var name =
+                friendlyName.All(character => char.IsAsciiLetterOrDigit(character) || character == '-')
+                && friendlyName.Length is > 0 and <= 100
+                    ? friendlyName
+                    : $"key-{Guid.NewGuid()}";
+
+            // At once, whatever operation is open: a secret may be protected with the key before that one ends.
+            StoredFiles.ReplaceNow(
+                Path.Combine(folder.FullName, $"{name}.xml"),
+                System.Text.Encoding.UTF8.GetBytes(element.ToString(SaveOptions.DisableFormatting))
+            );
         }
     }
 }

@@ -58,6 +58,7 @@ public sealed class JournalTests
         {
             using var copy = new ScratchFolder(moment);
             using var engine = new HeadlessEngine(copy.Path);
+            Assert.True(!File.Exists(copy.PathOf(Journal.FileName)), string.Join("\n", engine.LogLines));
             Assert.Equal(index == 0 ? Before : After, copy.Read());
             Assert.Equal(index > 0, engine.LogLines.Any(line => line.Message.Contains("Finishing \"a test\"")));
         }
@@ -77,14 +78,127 @@ public sealed class JournalTests
     [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"/tmp/a.json\", \"text\": \"x\"}]}")]
     [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a.json\", \"text\": \"x\"}, null]}")]
     [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a.json\", \"text\": 5, \"more\": 1}]}")]
-    public void A_damaged_record_is_set_aside_and_none_of_it_is_applied(string record)
+    [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a.json\", \"bytes\": \"not base64!\"}]}")]
+    [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a\\u0000.json\", \"text\": \"x\"}]}")]
+    [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a\\n.json\", \"text\": \"x\"}]}")]
+    [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/./a.json\", \"text\": \"x\"}]}")]
+    [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a.json\", \"text\": 5}]}")]
+    [InlineData("{\"operation\": 5, \"changes\": [{\"path\": \"App/a.json\", \"text\": \"x\"}]}")]
+    [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a.json\", \"removed\": \"yes\"}]}")]
+    [InlineData("{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a.json\", \"text\": \"x\"}]} {}")]
+    [InlineData(
+        "{\"operation\": \"a test\", \"changes\": [{\"path\": \"App/a.json\", \"text\": \"x\"}], \"check\": \"00\"}"
+    )]
+    public void A_damaged_record_is_set_aside_and_none_of_it_is_applied(string record) =>
+        EnsureSetAside(Encoding.UTF8.GetBytes(record));
+
+    /// <summary>A record that the game wrote, damaged as a disk or a hand could: every change is checked first.</summary>
+    [Theory]
+    [InlineData("a byte of a text changed")]
+    [InlineData("a byte of the bytes changed")]
+    [InlineData("a path changed")]
+    [InlineData("a removal turned into a text")]
+    [InlineData("the check changed")]
+    [InlineData("cut short")]
+    [InlineData("no UTF-8")]
+    [InlineData("larger than any record")]
+    public void A_record_whose_changes_dont_match_its_check_is_set_aside_whole(string damage)
     {
+        var record = Encoding.UTF8.GetString(WrittenRecord());
+        var damaged = damage switch
+        {
+            "a byte of a text changed" => Encoding.UTF8.GetBytes(record.Replace("\"a1\"", "\"a9\"")),
+            "a byte of the bytes changed" => Encoding.UTF8.GetBytes(record.Replace("/wBiMg==", "/wBiMw==")),
+            "a path changed" => Encoding.UTF8.GetBytes(record.Replace("App/d.json", "App/e.json")),
+            "a removal turned into a text" => Encoding.UTF8.GetBytes(
+                record.Replace("\"removed\": true", "\"text\": \"\"")
+            ),
+            "the check changed" => Encoding.UTF8.GetBytes(record.Replace("\"check\": \"", "\"check\": \"0")),
+            "cut short" => Encoding.UTF8.GetBytes(record[..(record.Length / 2)]),
+            "no UTF-8" => [.. Encoding.UTF8.GetBytes(record.Replace("\"a1\"", "\"a\ufffd\"")).Select(Unfit)],
+            _ => [.. Enumerable.Repeat((byte)' ', (int)Journal.MostRecordBytes), .. Encoding.UTF8.GetBytes(record)],
+        };
+        Assert.NotEqual(record, Encoding.UTF8.GetString(damaged));
+
+        EnsureSetAside(damaged);
+    }
+
+    [Fact]
+    public void A_record_damaged_anywhere_is_applied_whole_or_set_aside_whole_and_never_stops_the_launch()
+    {
+        var record = WrittenRecord();
+        var random = new Random(7);
+        var (applied, setAside) = (0, 0);
+        for (var mutation = 0; mutation < 300; mutation++)
+        {
+            var damaged = Mutate(record, random);
+            using var folder = new ScratchFolder(Before.Append(new(Journal.FileName, damaged)));
+            using var engine = new HeadlessEngine(folder.Path);
+
+            var files = folder.Read();
+            var aside = files.Keys.Where(file => file.EndsWith(".damaged")).ToList();
+            var rest = files.Where(file => !aside.Contains(file.Key)).ToDictionary();
+            var what = $"mutation {mutation}: {Encoding.UTF8.GetString(damaged)}";
+            if (aside.Count == 0)
+            {
+                Assert.True(
+                    After.Count == rest.Count && After.All(file => rest[file.Key].SequenceEqual(file.Value)),
+                    what
+                );
+                applied++;
+            }
+            else
+            {
+                Assert.Equal(Before, rest);
+                Assert.Equal(damaged, files[Assert.Single(aside)]);
+                Assert.Contains("damaged", Assert.Single(engine.Errors).Message);
+                setAside++;
+            }
+        }
+        Assert.True(applied > 0 && setAside > 250, $"{applied} applied, {setAside} set aside");
+    }
+
+    // A bit flipped, a byte gone, one put in, the end cut off, or a NUL or another control character in its place.
+    private static byte[] Mutate(byte[] record, Random random)
+    {
+        var at = random.Next(record.Length);
+        List<byte> bytes = [.. record];
+        switch (random.Next(5))
+        {
+            case 0:
+                bytes[at] ^= (byte)(1 << random.Next(8));
+                break;
+            case 1:
+                bytes.RemoveAt(at);
+                break;
+            case 2:
+                bytes.Insert(at, (byte)random.Next(256));
+                break;
+            case 3:
+                bytes.RemoveRange(at, bytes.Count - at);
+                break;
+            default:
+                bytes[at] = (byte)random.Next(32);
+                break;
+        }
+        return [.. bytes];
+    }
+
+    [Fact]
+    public void A_record_of_an_earlier_build_without_a_check_is_finished_when_it_reads_whole()
+    {
+        const string record = """
+            {"operation": "a test", "changes": [
+              {"path": "App/a.json", "text": "a1", "removed": false},
+              {"path": "App/b.json", "bytes": "/wBiMg==", "removed": false},
+              {"path": "Save/c.json", "removed": true},
+              {"path": "App/d.json", "text": "dé", "removed": false}]}
+            """;
         using var folder = new ScratchFolder(Before.Append(new(Journal.FileName, Encoding.UTF8.GetBytes(record))));
         using var engine = new HeadlessEngine(folder.Path);
 
-        Assert.Equal(Before, folder.Read().Where(file => file.Key != Journal.FileName + ".damaged").ToDictionary());
-        Assert.Equal(record, File.ReadAllText(folder.PathOf(Journal.FileName + ".damaged")));
-        Assert.Contains("damaged", Assert.Single(engine.Errors).Message);
+        Assert.Equal(After, folder.Read());
+        Assert.Empty(engine.Errors);
     }
 
     [Fact]
@@ -104,6 +218,240 @@ public sealed class JournalTests
         Directory.Delete(obstacle);
         using (new HeadlessEngine(folder.Path))
             Assert.Equal(After, folder.Read());
+    }
+
+    [Fact]
+    public void A_record_that_cant_be_finished_never_puts_back_what_the_game_wrote_after_it()
+    {
+        using var folder = new ScratchFolder(Before);
+        var obstacle = folder.PathOf("App/d.json");
+        var (a, b, c) = (Source(folder, "App/a.json"), Source(folder, "App/b.json"), Source(folder, "Save/c.json"));
+        using (var engine = new HeadlessEngine(folder.Path))
+        {
+            // A folder where a file of the operation belongs fails at every try, as a disk that stays full would; the
+            // save's folder takes no writes while the operation lands, and does again by the time the game goes on.
+            Directory.CreateDirectory(obstacle);
+            using (new WriteBan(folder.PathOf("Save")))
+                Change(folder);
+            Assert.True(Journal.HasUnfinished);
+
+            // Coins paid for a video, a change of the save, and an operation of its own after them.
+            a.Save("a: 500 coins");
+            c.Save("c2");
+            Journal.Run("another", () => b.Save("b3"));
+            Assert.Contains(engine.Errors, line => line.Message.Contains("d.json"));
+        }
+
+        using (var engine = new HeadlessEngine(folder.Path))
+        {
+            Assert.Equal(("a: 500 coins", "b3", "c2"), (a.Load().Result, b.Load().Result, c.Load().Result));
+
+            // The running game finishes the record once it can.
+            Directory.Delete(obstacle);
+            engine.Step(1000);
+            Assert.False(Journal.HasUnfinished);
+        }
+        Assert.Equal("dé", File.ReadAllText(obstacle));
+        Assert.False(File.Exists(folder.PathOf(Journal.FileName)));
+        Assert.Equal(("a: 500 coins", "b3", "c2"), (a.Load().Result, b.Load().Result, c.Load().Result));
+    }
+
+    [Fact]
+    public void An_operation_that_throws_stores_none_of_its_changes_nor_any_of_the_one_it_is_part_of()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var (a, b, c) = (Source(folder, "App/a.json"), Source(folder, "App/b.json"), Source(folder, "Save/c.json"));
+
+        Assert.Throws<InvalidOperationException>(() =>
+            Journal.Run(
+                "a test",
+                () =>
+                {
+                    a.Save("a1");
+                    b.Save("b1");
+                    throw new InvalidOperationException("midway");
+                }
+            )
+        );
+        var result = Journal.Run(
+            "outer",
+            () =>
+            {
+                a.Save("a1");
+                try
+                {
+                    Journal.Run(
+                        "inner",
+                        () =>
+                        {
+                            b.Save("b1");
+                            throw new InvalidOperationException("midway");
+                        }
+                    );
+                }
+                catch (InvalidOperationException) { }
+                c.Save(null);
+                return 7;
+            }
+        );
+
+        Assert.Equal(7, result);
+        Assert.Equal(Before, folder.Read());
+        Assert.Equal(["a test", "outer"], engine.Errors.Select(line => line.Message.Split('"')[1]));
+        Assert.All(engine.Errors, line => Assert.Contains("broke off", line.Message));
+
+        Journal.Run("after", () => a.Save("a2"));
+        Assert.Equal("a2", File.ReadAllText(folder.PathOf("App/a.json")));
+    }
+
+    [Fact]
+    public void An_operation_left_open_as_its_frame_ends_is_dropped_and_one_off_the_main_thread_refused()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var (a, b) = (Source(folder, "App/a.json"), Source(folder, "App/b.json"));
+        Journal.Operation forgotten = default;
+        var isBegun = false;
+        FrameLoop.Current.Add(FramePhase.Update, Forget);
+
+        engine.Step(2);
+        forgotten.Dispose();
+
+        Assert.False(Journal.IsOpen);
+        Assert.Equal(Before, folder.Read());
+        Assert.Contains("still open", Assert.Single(engine.Errors).Message);
+        Exception? offMain = null;
+        var thread = new Thread(() => offMain = Record.Exception(() => Journal.Run("elsewhere", () => b.Save("b2"))));
+        thread.Start();
+        thread.Join();
+        Assert.IsType<InvalidOperationException>(offMain);
+        Assert.Equal(Before, folder.Read());
+
+        Journal.Run("after", () => a.Save("a2"));
+        Assert.Equal("a2", File.ReadAllText(folder.PathOf("App/a.json")));
+
+        void Forget()
+        {
+            if (isBegun)
+                return;
+            isBegun = true;
+            forgotten = Journal.Begin("a test");
+            a.Save("a1");
+            b.Save("b1");
+        }
+    }
+
+    [Fact]
+    public void An_operations_record_is_on_the_disk_before_its_first_change_and_its_changes_before_the_record_goes()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+
+        var steps = Steps(() => Change(folder));
+        Assert.DoesNotContain(
+            Steps(() => Source(folder, "App/a.json").Save("a2")),
+            step => step.Step is FileStep.SyncFile or FileStep.SyncFolder
+        );
+
+        var record = folder.PathOf(Journal.FileName);
+        var recordWrite = steps.FindIndex(taken => taken.Step == FileStep.Write);
+        var recordRename = steps.FindIndex(taken => taken.Target == record);
+        var recordStored = steps.FindIndex(recordRename, taken => taken == (FileStep.SyncFolder, folder.Path, null));
+        var recordGone = steps.FindIndex(taken => taken == (FileStep.Remove, record, null));
+        Assert.Contains((FileStep.SyncFile, steps[recordWrite].Path, (string?)null), steps[recordWrite..recordRename]);
+        Assert.True(recordStored > recordRename);
+        Assert.Equal([(FileStep.Remove, record, null), (FileStep.SyncFolder, folder.Path, null)], steps[recordGone..]);
+
+        // Each file's content and name are synced after it is renamed into place, and before the record goes.
+        var changes = steps[(recordStored + 1)..recordGone];
+        foreach (var file in new[] { "App/a.json", "App/b.json", "App/d.json" }.Select(folder.PathOf))
+        {
+            var rename = changes.FindIndex(taken => taken.Target == file);
+            Assert.True(rename >= 0, file);
+            Assert.Contains((FileStep.SyncFile, file, (string?)null), changes[rename..]);
+            Assert.Contains((FileStep.SyncFolder, Path.GetDirectoryName(file)!, (string?)null), changes[rename..]);
+        }
+        var removal = changes.FindIndex(taken => taken == (FileStep.Remove, folder.PathOf("Save/c.json"), null));
+        Assert.Contains((FileStep.SyncFolder, folder.PathOf("Save"), (string?)null), changes[removal..]);
+
+        // A folder that the operation creates is a name in the data folder, on the disk before the record goes.
+        steps = Steps(() =>
+            Journal.Run(
+                "a new folder",
+                () =>
+                {
+                    Source(folder, "App/a.json").Save("a3");
+                    Source(folder, "Fresh/e.json").Save("e");
+                }
+            )
+        );
+        recordGone = steps.FindIndex(taken => taken == (FileStep.Remove, record, null));
+        var created = steps.FindIndex(taken => taken == (FileStep.CreateFolder, folder.PathOf("Fresh"), null));
+        Assert.Contains((FileStep.SyncFolder, folder.Path, (string?)null), steps[created..recordGone]);
+    }
+
+    private static List<(FileStep Step, string Path, string? Target)> Steps(Action operation)
+    {
+        List<(FileStep Step, string Path, string? Target)> steps = [];
+        void Take(FileStep step, string path, string? target) => steps.Add((step, path, target));
+        FileSteps.Taking += Take;
+        try
+        {
+            operation();
+        }
+        finally
+        {
+            FileSteps.Taking -= Take;
+        }
+        return steps;
+    }
+
+    [Fact]
+    public void Nothing_is_stored_through_a_link_and_a_launch_clears_the_temporary_files_that_a_kill_left()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var outside = new ScratchFolder([new("kept", "outside"u8.ToArray()), new("theirs.temp", [])]);
+        var kept = outside.PathOf("kept");
+        using var folder = new ScratchFolder(
+            Before
+                .Append(new("App/a.json.temp", "a hal"u8.ToArray()))
+                .Append(new("Save/c.json.0123456789abcdef.temp", "c"u8.ToArray()))
+        );
+        File.CreateSymbolicLink(folder.PathOf("App/b.json.temp"), kept);
+        File.CreateSymbolicLink(folder.PathOf("Linked"), outside.Path);
+
+        using var engine = new HeadlessEngine(folder.Path);
+        Assert.All(
+            new[] { "App/a.json.temp", "App/b.json.temp", "Save/c.json.0123456789abcdef.temp" }.Select(folder.PathOf),
+            temporary => Assert.False(File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null)
+        );
+        Assert.True(File.Exists(outside.PathOf("theirs.temp")));
+
+        // A link planted where a temporary file of the old name went, a folder that leads out, directly and in a record.
+        File.CreateSymbolicLink(folder.PathOf("App/b.json.temp"), kept);
+        Source(folder, "App/b.json").Save("b1");
+        Assert.True(Source(folder, "Linked/kept").Save("inside").IsError);
+        Journal.Run(
+            "a test",
+            () =>
+            {
+                Source(folder, "App/a.json").Save("a1");
+                Source(folder, "Linked/kept").Save("inside");
+            }
+        );
+
+        Assert.Equal("outside", File.ReadAllText(kept));
+        Assert.Equal(
+            ("a1", "b1"),
+            (File.ReadAllText(folder.PathOf("App/a.json")), File.ReadAllText(folder.PathOf("App/b.json")))
+        );
+        Assert.Contains("symbolic link", Assert.Single(engine.Errors).Exception!.Message);
+        Assert.DoesNotContain(
+            Directory.GetFiles(folder.PathOf("App")),
+            file => System.Text.RegularExpressions.Regex.IsMatch(file, @"\.[0-9a-f]{16}\.temp$")
+        );
     }
 
     [Fact]
@@ -133,6 +481,41 @@ public sealed class JournalTests
         Assert.Equal("a2", File.ReadAllText(folder.PathOf("App/a.json")));
     }
 
+    private static void EnsureSetAside(byte[] record)
+    {
+        using var folder = new ScratchFolder(Before.Append(new(Journal.FileName, record)));
+        using var engine = new HeadlessEngine(folder.Path);
+
+        var files = folder.Read();
+        var aside = Assert.Single(
+            files.Keys,
+            file => file.StartsWith(Journal.FileName + ".") && file.EndsWith(".damaged")
+        );
+        Assert.Equal(record, files[aside]);
+        Assert.Equal(Before, files.Where(file => file.Key != aside).ToDictionary());
+        Assert.Contains("damaged", Assert.Single(engine.Errors).Message);
+    }
+
+    // The record of the operation below, as it stands on the disk while its changes are made.
+    private static byte[] WrittenRecord()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        byte[]? record = null;
+        Watch(
+            path =>
+            {
+                if (record is null && path == folder.PathOf("App/a.json"))
+                    record = File.ReadAllBytes(folder.PathOf(Journal.FileName));
+            },
+            () => Change(folder)
+        );
+        return record!;
+    }
+
+    // The lead byte of a character of two that is followed by no second.
+    private static byte Unfit(byte value) => value == 0xEF ? (byte)0xC3 : value;
+
     // The operation: a replacement, a file written twice, one in bytes that aren't text, a removal and a new file.
     private static void Change(ScratchFolder folder, Action? midway = null)
     {
@@ -149,6 +532,8 @@ public sealed class JournalTests
             midway?.Invoke();
         }
     }
+
+    private static FileRawDataSource Source(ScratchFolder folder, string file) => new(folder.PathOf(file));
 
     private static void Watch(Action<string> changing, Action operation)
     {

@@ -103,11 +103,12 @@ public sealed class DataSourceTests : IDisposable
     public void A_file_that_keeps_failing_is_told_of_once_and_again_when_it_is_written()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        Directory.CreateDirectory(_path + ".temp");
 
-        for (var attempt = 0; attempt < 5; attempt++)
-            Assert.True(_source.Save(new Note($"attempt {attempt}")).IsError);
-        Directory.Delete(_path + ".temp");
+        using (new BadData.WriteBan(Path.GetDirectoryName(_path)!))
+        {
+            for (var attempt = 0; attempt < 5; attempt++)
+                Assert.True(_source.Save(new Note($"attempt {attempt}")).IsError);
+        }
         _source.Save(new Note("at last"));
 
         Assert.Single(_engine.Errors);
@@ -130,7 +131,7 @@ public sealed class DataSourceTests : IDisposable
         // Whoever had the old file open still reads it whole: the new one took its place under the same name.
         Assert.Contains("\"old\"", new StreamReader(reader).ReadToEnd());
         Assert.Equal("a much longer record than the old one", _source.Load().Result!.AppId);
-        Assert.False(File.Exists(_path + ".temp"));
+        Assert.Equal([_path], Directory.GetFiles(Path.GetDirectoryName(_path)!));
     }
 
     [Fact]
@@ -227,9 +228,9 @@ public sealed class DataSourceTests : IDisposable
     {
         _source.Save(new Note("old"));
         _source.Updated += _ => Assert.Fail("Nothing was saved.");
-        Directory.CreateDirectory(_path + ".temp");
 
-        Assert.Equal(ErrorCode.FileSystemError, _source.Save(new Note("new")).ErrorCode);
+        using (new BadData.WriteBan(Path.GetDirectoryName(_path)!))
+            Assert.Equal(ErrorCode.FileSystemError, _source.Save(new Note("new")).ErrorCode);
         Assert.Equal("old", _source.Load().Result!.AppId);
         Assert.Equal(ErrorCode.InvalidPath, new FileDataSource<Note>("bare.json").Save(Default).ErrorCode);
     }

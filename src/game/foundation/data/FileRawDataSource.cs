@@ -16,7 +16,7 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
     public ActionResult<string> Load()
     {
         // An operation that is changing the file reads what it has made of it.
-        if (Journal.TryRead(path, out var pending))
+        if (StoredFiles.TryReadHeld(path, out var pending))
             return new(pending is null ? defaultData : Encoding.UTF8.GetString(pending), ErrorCode.None);
 
         // A file written during this frame may still be on its way.
@@ -60,7 +60,7 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
         try
         {
             if (duringFrame)
-                FrameWriter.Write(path, content);
+                StoredFiles.ReplaceDuringFrame(path, content);
             else
             {
                 // Nothing lands before what was written earlier in the frame, such as the save of a move that paid.
@@ -68,9 +68,9 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
                 lock (_lockObject)
                 {
                     if (!remove)
-                        AtomicFile.Write(path, content);
+                        StoredFiles.Replace(path, content);
                     else
-                        StoredWrites.Delete(path);
+                        StoredFiles.Remove(path);
                 }
             }
         }

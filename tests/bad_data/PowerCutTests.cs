@@ -1,0 +1,160 @@
+using System.Text;
+using Velmorane.Tools.Crash;
+
+namespace Velmorane.Tests.BadData;
+
+public sealed class PowerCutTests
+{
+    // An operation of two files in two folders through a record, with every sync it needs.
+    private const string Synced = """
+        Write journal.json.temp
+        SyncFile journal.json.temp
+        Rename journal.json.temp journal.json
+        SyncFolder .
+        Write App/coins.json.temp
+        SyncFile App/coins.json.temp
+        Rename App/coins.json.temp App/coins.json
+        Write save.json.temp
+        SyncFile save.json.temp
+        Rename save.json.temp save.json
+        SyncFolder App
+        SyncFolder .
+        Remove journal.json
+        """;
+
+    [Theory]
+    [InlineData("every sync it needs", false)]
+    [InlineData("no sync at all", true, 2, 4, 6, 9, 11, 12)]
+    [InlineData("no sync of the record's content", true, 2)]
+    [InlineData("the record's name not synced before the first change", true, 4)]
+    [InlineData("a change's content not synced", true, 6)]
+    [InlineData("one folder of the changes not synced before the record goes", true, 11)]
+    [InlineData("the record's folder not synced before it goes", true, 12)]
+    public void A_power_cut_tears_an_operation_apart_only_where_a_sync_is_missing(
+        string what,
+        bool isTorn,
+        params int[] dropped
+    )
+    {
+        var steps = Synced.Split('\n').Where((_, i) => !dropped.Contains(i + 1)).ToList();
+        var states = Cut(steps, kept: 100_000);
+
+        var torn = states.Kept.Where(state => IsTorn(state, "coins before")).ToList();
+        Assert.True(isTorn == torn.Count > 0, $"{what}: {torn.Count} torn, {torn.FirstOrDefault()?.Story}");
+        Assert.False(states.IsSampled);
+        Assert.Equal(states.Distinct, states.Kept.Count);
+    }
+
+    [Fact]
+    public void Too_many_steps_not_yet_durable_are_sampled_and_the_draw_keeps_the_bound()
+    {
+        var steps = Enumerable
+            .Range(1, 14)
+            .SelectMany(i => new[] { $"Write f{i}.temp", $"Rename f{i}.temp f{i}" })
+            .ToList();
+
+        var states = Cut(steps, kept: 50);
+
+        Assert.True(states.IsSampled);
+        Assert.Equal(50, states.Kept.Count);
+        Assert.True(states.Distinct > 50, $"{states.Distinct} distinct");
+        Assert.Equal(29, states.Cuts);
+        Assert.Equal(28, states.MostPending);
+    }
+
+    // A record whose changes go into a folder that the operation creates, synced after their renames.
+    private const string InANewFolder = """
+        Write journal.json.temp
+        SyncFile journal.json.temp
+        Rename journal.json.temp journal.json
+        SyncFolder .
+        CreateFolder App
+        Write App/coins.json.temp
+        Rename App/coins.json.temp App/coins.json
+        Write save.json.temp
+        Rename save.json.temp save.json
+        SyncFile App/coins.json
+        SyncFile save.json
+        SyncFolder App
+        SyncFolder .
+        Remove journal.json
+        SyncFolder .
+        """;
+
+    [Theory]
+    [InlineData("every sync it needs", false)]
+    [InlineData("the new folder's name not synced before the record goes", true, 13)]
+    [InlineData("its changes' content not synced", true, 10, 11)]
+    public void A_folder_keeps_what_was_synced_in_it_once_its_own_name_is_there(
+        string what,
+        bool isTorn,
+        params int[] dropped
+    )
+    {
+        var steps = InANewFolder.Split('\n').Where((_, i) => !dropped.Contains(i + 1)).ToList();
+
+        var torn = Cut(steps, kept: 100_000, hasCoins: false).Kept.Where(state => IsTorn(state, null)).ToList();
+
+        Assert.True(isTorn == torn.Count > 0, $"{what}: {torn.Count} torn, {torn.FirstOrDefault()?.Story}");
+    }
+
+    [Fact]
+    public void A_file_found_spoiled_is_told_apart_by_whether_a_record_holds_its_write()
+    {
+        // A single file's save, never synced, before the record; the record's change is synced after its rename.
+        string[] steps = ["Write save.json.temp", "Rename save.json.temp save.json", .. InANewFolder.Split('\n')];
+
+        var states = Cut(steps, kept: 100_000, hasCoins: false).Kept.Where(state => !state.IsWhole).ToList();
+
+        var early = states.Where(state => state.Spoiled.Contains("save.json") && state.CutAfter < 10).ToList();
+        var coins = states.Where(state => state.Spoiled.Contains("App/coins.json")).ToList();
+        Assert.True(early.Count > 0 && coins.Count > 0, $"{early.Count} {coins.Count}");
+        Assert.All(early, state => Assert.Contains("save.json", state.SingleSaves));
+        Assert.All(coins, state => Assert.DoesNotContain("App/coins.json", state.SingleSaves));
+        Assert.Contains(states, state => state.IsSpoiledOnlyInSingleSaves);
+        Assert.Contains(states, state => !state.IsSpoiledOnlyInSingleSaves);
+    }
+
+    // Without a whole record to finish them, the two files must be both as before or both as after.
+    private static bool IsTorn(CutState state, string? coinsBefore)
+    {
+        var hasRecord = state.Files.TryGetValue("journal.json", out var record) && Text(record) == "record";
+        var (coins, save) = (Text(state.Files.GetValueOrDefault("App/coins.json")), Text(state.Files["save.json"]));
+        return !hasRecord
+            && !((coins, save) == (coinsBefore, "save before") || (coins, save) is ("coins after", "save after"));
+    }
+
+    private static CutStates Cut(IReadOnlyList<string> lines, int kept, bool hasCoins = true)
+    {
+        var steps = lines
+            .Select((line, i) => line.Split(' ') is var parts ? (i + 1, parts) : default)
+            .Select(step => new Step(
+                step.Item1,
+                Enum.Parse<FileStep>(step.parts[0]),
+                step.parts[1] == "." ? "" : step.parts[1],
+                step.parts.ElementAtOrDefault(2)
+            ))
+            .ToList();
+        Dictionary<string, byte[]> before = new() { ["save.json"] = Bytes("save before") };
+        if (hasCoins)
+            before["App/coins.json"] = Bytes("coins before");
+
+        return CutStates.Build(
+            before,
+            steps,
+            begins: 0,
+            number =>
+                Bytes(
+                    steps[(int)number - 1].Path.Split('.')[0].Split('/')[^1] is var name && name == "journal"
+                        ? "record"
+                        : $"{name} after"
+                ),
+            new CutBounds(Kept: kept),
+            new Random(1)
+        );
+    }
+
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static string? Text(byte[]? bytes) => bytes is null ? null : Encoding.UTF8.GetString(bytes);
+}
