@@ -55,7 +55,10 @@ public sealed class AppInfoTests : IDisposable
 
         var info = Start();
 
-        Assert.Equal(($"{info.AppVersion}", "kept", 8), ($"{info.PreviousAppVersion}", info.InstallId, info.AppStartCount));
+        Assert.Equal(
+            ($"{info.AppVersion}", "kept", 8),
+            ($"{info.PreviousAppVersion}", info.InstallId, info.AppStartCount)
+        );
         Assert.Contains(_engine.LogLines, line => line.Message.Contains(_path) && line.Message.Contains("version"));
     }
 
