@@ -28,6 +28,7 @@ internal sealed class Fuzzing(TextWriter output, TextWriter errors)
     private int _hung;
     private int _unloggedLosses;
     private int _loggedLosses;
+    private int _readAsStored;
     private int _keptFolders;
     private readonly ConcurrentBag<string> _failures = [];
 
@@ -137,6 +138,7 @@ internal sealed class Fuzzing(TextWriter output, TextWriter errors)
         output.WriteLine($"hung {_hung}");
         output.WriteLine($"unlogged_losses {_unloggedLosses}");
         output.WriteLine($"logged_losses {_loggedLosses}");
+        output.WriteLine($"read_as_stored {_readAsStored}");
         output.WriteLine(
             $"launches_per_second {jobs.Count / launchTime.TotalSeconds:F1} ({parallel} at a time, {launchTime.TotalMinutes:F1} min)"
         );
@@ -190,7 +192,7 @@ internal sealed class Fuzzing(TextWriter output, TextWriter errors)
                         ? Mutation.Once[turn]
                         : Mutation.Seeded[(turn - Mutation.Once.Length) % Mutation.Seeded.Length];
                 var mutation = new Mutation(kind, MutationSeed(seed, target, index));
-                jobs.Add(new(target, mutation, mutation.Apply(content)));
+                jobs.Add(new(target, mutation, content, mutation.Apply(content)));
             }
         }
         return jobs;
@@ -229,6 +231,8 @@ internal sealed class Fuzzing(TextWriter output, TextWriter errors)
                     break;
                 if (IsSaid(outcome, target))
                     Interlocked.Increment(ref _loggedLosses);
+                else if (!@base.IsRecord && SameForm.Holds(job.Original, job.Content))
+                    Interlocked.Increment(ref _readAsStored);
                 else
                 {
                     Interlocked.Increment(ref _unloggedLosses);
@@ -263,7 +267,7 @@ internal sealed class Fuzzing(TextWriter output, TextWriter errors)
         public bool WithBackend => File.StartsWith("Backend" + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
-    private sealed record Job(Target Target, Mutation Mutation, byte[] Content);
+    private sealed record Job(Target Target, Mutation Mutation, byte[] Original, byte[] Content);
 
     /// <summary>A folder whose files are damaged one at a time, and what launches on it undamaged find.</summary>
     /// <param name="IsRecord">Whether it holds a record of the journal, which alone is damaged.</param>

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Velmorane.Tools.Crash.Fuzz;
@@ -134,10 +135,19 @@ internal sealed record Mutation(MutationKind Kind, int Seed)
             new JsonArray(JsonValue.Create(1)),
             new JsonObject { ["a"] = 1 },
         ];
-        var kind = node.GetValueKind();
-        var choices = others.Where(other => other?.GetValueKind() != kind).ToArray();
+        var kind = KindOf(node);
+        var choices = others.Where(other => KindOf(other) != kind).ToArray();
         return choices[random.Next(choices.Length)];
     }
+
+    /// <summary>The kind of a JSON value, a yes and a no being one kind.</summary>
+    public static JsonValueKind KindOf(JsonNode? node) =>
+        node?.GetValueKind() switch
+        {
+            null => JsonValueKind.Null,
+            JsonValueKind.False => JsonValueKind.True,
+            var kind => kind.Value,
+        };
 
     private static byte[] Replace(JsonNode root, JsonNode node, JsonNode? with)
     {
