@@ -62,6 +62,9 @@ public static class DamageTable
 
     private const string OfflineShop = "LiveOps/shop.json";
 
+    // Readers that take an empty file for nothing stored, as they take JSON's null, and say nothing of it.
+    private static readonly string[] EmptyIsNothing = ["LiveOps/", "SimpleStorage/"];
+
     // JSON in place of a file that isn't JSON is garbage to its reader, as Garbage already has it.
     private static readonly Damage[] OfJson =
     [
@@ -144,7 +147,9 @@ public static class DamageTable
                 or Damage.Text
                 or Damage.Number
                 or Damage.Unreadable;
-        var isLikeStored = damage == Damage.EmptyList && kind.All(path => played.Files[path] is [(byte)'[', ..]);
+        var isLikeStored =
+            (damage == Damage.EmptyList && kind.All(path => played.Files[path] is [(byte)'[', ..]))
+            || (damage == Damage.Empty && EmptyIsNothing.Any(kind.Key.StartsWith));
         var isExempt = isLikeStored || Unread.Any(kind.Key.Contains) || (hasBackend && kind.Key == OfflineShop);
         Assert.True(
             isReported || isExempt || !(isForeign || lost.Count > 0),
@@ -154,7 +159,8 @@ public static class DamageTable
         // With a backend, the shop is fetched and stored anew, never read.
         if (unreadable && !(hasBackend && kind.Key == OfflineShop))
             EnsureUnreadFileIsKept(kind, after.Files);
-        else if (lost.Count > 0 && !isLikeStored)
+        // An empty file holds nothing to keep.
+        else if (lost.Count > 0 && !isLikeStored && damage != Damage.Empty)
             Assert.True(
                 kind.All(path => after.Files.Values.Any(content => content.SequenceEqual(files[path]))),
                 $"The damaged content is gone{Costing(lost)}."
@@ -162,6 +168,7 @@ public static class DamageTable
 
         var said =
             isReported ? "reported"
+            : isLikeStored && damage == Damage.Empty ? "read as nothing stored"
             : isLikeStored ? "read as an empty list"
             : "taken as it is";
         var cost =
@@ -170,6 +177,7 @@ public static class DamageTable
             : unreadable ? "nothing, and it is left unchanged"
             : lost.Count == 0 ? "nothing"
             : isLikeStored ? $"{string.Join(", ", lost)}, as a list that the game stored empty would"
+            : damage == Damage.Empty ? $"{string.Join(", ", lost)}, which the empty file no longer held"
             : $"{string.Join(", ", lost)}, until the file set aside is mended";
         return $"{kind.Key}: {said}; costs {cost}";
     }

@@ -1,6 +1,7 @@
 using Game.Model;
 using Game.Services;
 using Game.User;
+using Velmorane.Sessions;
 using Velmorane.Tolvo;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
@@ -96,6 +97,27 @@ public sealed class ResumeJourneys
         player.Table.EnsureMatchesModel();
         player.PlayTurns(1);
         game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void A_match_goes_on_when_the_clock_was_set_back_since_the_last_launch()
+    {
+        using var match = new MatchJourney(new(Dog, Plum, Pear));
+        var (game, player) = (match.Game, match.Player);
+        player.TapCard(Dog);
+        match.ExpectTurn();
+        var (before, coins) = (Describe(match.Table.Model), match.Coins);
+        var session = game.Get<ISessionInfoProvider>();
+        var lastSeen = session.SessionStartTime + session.SessionDuration;
+
+        // The relaunch itself takes a second.
+        game.SetClock(lastSeen - TimeSpan.FromSeconds(31));
+        game.Restart(killed: true);
+
+        match.ExpectTurn();
+        Assert.Equal(before, Describe(match.Table.Model));
+        Assert.Equal(coins, match.Coins);
+        Assert.True(game.Get<GameService>().CanResumeMain());
     }
 
     [Fact]

@@ -35,6 +35,8 @@ internal sealed class CrashTool : ITool
         }
         if (arguments is [Stage.Option, .. var stage])
             return Stage.Play(stage);
+        if (arguments is [var mode, ..] && mode.StartsWith(Fuzz.Fuzzing.Option, StringComparison.Ordinal))
+            return Fuzz.Fuzzing.Run(arguments);
         if (arguments is ["--every-write", .. var choice])
             return KillBeforeEveryWrite(choice);
         if (arguments is ["--power-cut", .. var options])

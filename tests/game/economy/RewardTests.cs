@@ -78,6 +78,37 @@ public sealed class RewardTests
         Assert.Equal(0, daily.DailyCoinsCooldownSecondsLeft);
     }
 
+    // The wait is also noted beside the coins, to the minute: a preference lost, cut short or garbled pays nothing again.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("18")]
+    [InlineData("17x")]
+    public void A_wait_whose_preference_was_lost_or_damaged_holds_by_its_note_beside_the_coins(string? stored)
+    {
+        using var engine = new HeadlessEngine();
+        var (player, rewards) = Start();
+        var purchasing = new OneOfferShop("coins", 250);
+        purchasing.Handler.SetRewardsService(rewards);
+        var daily = new DailyCoinsService(
+            purchasing,
+            player.Prefs,
+            player.Inventory,
+            new SystemDateTimeProvider(),
+            LoggerFactory.Default
+        );
+        Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
+        Assert.True(engine.Run(daily.ClaimDailyCoins()));
+
+        if (stored is null)
+            player.Prefs.DeleteKey("DailyCoins.CooldownEndTime");
+        else
+            player.Prefs.SetString("DailyCoins.CooldownEndTime", stored);
+
+        Assert.InRange(daily.DailyCoinsCooldownSecondsLeft, 86400L, 86400L + 59);
+        Assert.False(engine.Run(daily.ClaimDailyCoins()));
+        Assert.Equal(250, player.Coins.CurrentCoins);
+    }
+
     [Fact]
     public void The_next_days_claim_fetches_the_catalog_that_the_last_purchase_used_up()
     {

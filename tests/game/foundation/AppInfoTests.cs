@@ -47,6 +47,22 @@ public sealed class AppInfoTests : IDisposable
     }
 
     [Theory]
+    [InlineData("x\u001b[2J1.0.0")]
+    [InlineData("4.5E+300")]
+    public void A_stored_version_that_isnt_one_is_taken_for_this_one_and_the_install_is_kept(string version)
+    {
+        AtomicFile.Write(_path, $"{{ 'app_start_count': 7, 'app_version': '{version}', 'install_id': 'kept' }}");
+
+        var info = Start();
+
+        Assert.Equal(
+            ($"{info.AppVersion}", "kept", 8),
+            ($"{info.PreviousAppVersion}", info.InstallId, info.AppStartCount)
+        );
+        Assert.Contains(_engine.LogLines, line => line.Message.Contains(_path) && line.Message.Contains("version"));
+    }
+
+    [Theory]
     [InlineData("{ 'app_start_count': ")]
     [InlineData("null")]
     public void A_damaged_record_makes_a_fresh_install(string text)

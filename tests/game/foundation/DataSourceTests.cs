@@ -44,10 +44,19 @@ public sealed class DataSourceTests : IDisposable
     [InlineData("null", ErrorCode.JsonDeserializationError, "null in place of the record")]
     [InlineData("{}", ErrorCode.JsonDeserializationError, "Required property 'count' not found")]
     [InlineData("{ \"count\": -1, \"title\": \"a\" }", ErrorCode.JsonDeserializationError, "Count is negative")]
-    [InlineData("{ \"count\": 1e30, \"title\": \"a\" }", ErrorCode.JsonDeserializationError, "'count'")]
+    [InlineData(
+        "{ \"count\": 1e30, \"title\": \"a\" }",
+        ErrorCode.JsonDeserializationError,
+        "A Float where Int32 belongs, at count"
+    )]
     [InlineData("{ \"count\": 1, \"title\": \"abcdefghijk\" }", ErrorCode.JsonDeserializationError, "Title is longer")]
     [InlineData("{ \"count\": 1, \"steps\": [7] }", ErrorCode.JsonDeserializationError, "value that has no name")]
-    public void A_damaged_file_gives_the_default_and_is_set_aside_where_no_save_replaces_it(
+    // A value of another kind than the one written, which the JSON library would take as it comes.
+    [InlineData("{ \"count\": true }", ErrorCode.JsonDeserializationError, "A Boolean where Int32 belongs")]
+    [InlineData("{ \"count\": \"3\" }", ErrorCode.JsonDeserializationError, "A String where Int32 belongs")]
+    [InlineData("{ \"count\": 1, \"shown\": 7 }", ErrorCode.JsonDeserializationError, "where Boolean belongs")]
+    [InlineData("{ \"count\": 1, \"steps\": [false] }", ErrorCode.JsonDeserializationError, "where DayOfWeek")]
+    public void A_damaged_file_gives_the_default_and_is_set_aside_where_no_save_replaces_it_unless_it_holds_nothing(
         string text,
         int code,
         string reason
@@ -62,9 +71,39 @@ public sealed class DataSourceTests : IDisposable
 
         Assert.Equal(code, loaded.ErrorCode);
         Assert.Equal(0, loaded.Result!.Count);
-        Assert.Contains(reason, Assert.Single(_engine.Errors).Message);
-        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "Tally.json.*.damaged"));
-        Assert.Equal(text, File.ReadAllText(aside));
+        var errors = _engine.Errors;
+        Assert.Contains(reason, errors[0].Message);
+
+        // White space holds nothing to keep: the save replaces it.
+        var asides = Directory.GetFiles(Path.GetDirectoryName(path)!, "Tally.json.*.damaged");
+        if (code == ErrorCode.DataSourceEmpty)
+            Assert.Equal((1, 0), (errors.Count, asides.Length));
+        else
+        {
+            Assert.Equal(2, errors.Count);
+            Assert.Contains("is set aside as", errors[1].Message);
+            Assert.Equal(text, File.ReadAllText(Assert.Single(asides)));
+        }
+    }
+
+    // Each entry is filed under a name that the game gives it; one under a damaged name would be lost without a word.
+    [Theory]
+    [InlineData("""{ "items": { "PlayerCoins": { "itemId": "PlayerCoims", "count": 5 } } }""", "stored as PlayerCoins")]
+    [InlineData("""{ "states": { "leag}es": { "state": 4 } } }""", "leag}es isn't a name")]
+    public void A_record_with_an_entry_under_a_damaged_name_is_damage(string text, string reason)
+    {
+        var path = Path.Combine(App.DataFolder, "Notes", "Entries.json");
+        int Load(string content)
+        {
+            AtomicFile.Write(path, content);
+            return content.Contains("items")
+                ? new FileDataSource<Velmorane.Inventories.InventoryData>(path).Load().ErrorCode
+                : new FileDataSource<Velmorane.EventScheduler.OnboardingData>(path).Load().ErrorCode;
+        }
+
+        Assert.Equal(ErrorCode.JsonDeserializationError, Load(text));
+        Assert.Contains(reason, _engine.Errors[0].Message);
+        Assert.Equal(ErrorCode.None, Load(text.Replace("PlayerCoims", "PlayerCoins").Replace("leag}es", "leagues")));
     }
 
     [Fact]
@@ -306,5 +345,8 @@ public sealed class DataSourceTests : IDisposable
 
         [JsonProperty("steps"), Velmorane.Validation.Defined]
         public List<DayOfWeek> Steps { get; set; } = [];
+
+        [JsonProperty("shown")]
+        public bool Shown { get; set; }
     }
 }

@@ -68,9 +68,13 @@ public sealed class UserInfiniteLivesService(
     private void StartCountdown()
     {
         var stored = playerPrefs.GetString(PlayerInfiniteLivesStartTimeSystemDateKey);
-        if (!DateTime.TryParse(stored, CultureInfo.InvariantCulture, out var start))
+        // Only in the form that it is written in: a start with a stray character in it has been damaged.
+        if (!DateTime.TryParseExact(stored, "G", CultureInfo.InvariantCulture, DateTimeStyles.None, out var start))
         {
-            _logger.Warning?.Log("The start of the infinite lives is unreadable, so they count as over.");
+            _logger.Warning?.Log(
+                $"The start of the infinite lives in {Path.Combine(App.DataFolder, PlayerPrefsHost.PathString)} is"
+                    + " unreadable, so they count as over."
+            );
             return;
         }
 

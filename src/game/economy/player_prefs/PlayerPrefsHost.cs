@@ -9,7 +9,9 @@ public sealed class PlayerPrefsHost : IPlayerPrefs, IDisposable
     private const string PathInt = "App/PlayerPrefs/PlayerPrefsInt.json";
     private const string PathFloat = "App/PlayerPrefs/PlayerPrefsFloat.json";
     private const string PathBool = "App/PlayerPrefs/PlayerPrefsBool.json";
-    private const string PathString = "App/PlayerPrefs/PlayerPrefsString.json";
+
+    /// <summary>Where the texts are kept, relative to the data folder.</summary>
+    public const string PathString = "App/PlayerPrefs/PlayerPrefsString.json";
 
     private readonly PlayerPrefsHostDataSourceProxy<bool> _dataBool = new(PathBool);
     private readonly PlayerPrefsHostDataSourceProxy<float> _dataFloat = new(PathFloat);

@@ -58,10 +58,19 @@ public sealed class DailyCoinsService(
     // Also noted beside the coins, to the minute: preferences that were lost or emptied would pay the claim again.
     private long LocalCooldownEndTime
     {
-        get =>
-            long.TryParse(playerPrefs.GetString(CooldownEndTimeKey), CultureInfo.InvariantCulture, out var end)
-                ? end
-                : inventory.GetItemCount(UserConstants.Coins.DailyCoinsCooldownEndMinuteKey) * 60L;
+        get
+        {
+            // The two are written together. A preference that isn't within the note's minute was lost or damaged, and
+            // the note beside the coins holds: read as it is, a wait cut short would pay the claim again.
+            var minute = inventory.GetItemCount(UserConstants.Coins.DailyCoinsCooldownEndMinuteKey);
+            var isRead = long.TryParse(
+                playerPrefs.GetString(CooldownEndTimeKey),
+                NumberStyles.None,
+                CultureInfo.InvariantCulture,
+                out var end
+            );
+            return isRead && (minute == 0 || (end + 59) / 60 == minute) ? end : minute * 60L;
+        }
         set
         {
             Journal.Run(

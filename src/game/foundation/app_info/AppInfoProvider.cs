@@ -42,11 +42,31 @@ public sealed class AppInfoProvider : IAppInfoProvider
         _appInfoData.AppStartCount++;
 
         var version = AppVersion.ToString();
-        PreviousAppVersion = new SemanticVersion(_appInfoData.AppVersion ?? version);
+        PreviousAppVersion = ReadPreviousVersion(_appInfoData.AppVersion) ?? AppVersion;
         _appInfoData.AppVersion = version;
         Save();
 
         DebugMethodRepository.Register(new AppInfoDebug(this));
+    }
+
+    // Only tells an update from a launch of the same version: one that no longer reads costs no more than that, and the
+    // rest of what the install remembers is kept.
+    private static SemanticVersion? ReadPreviousVersion(string? stored)
+    {
+        if (stored is null)
+            return null;
+        try
+        {
+            return new SemanticVersion(stored);
+        }
+        catch (ArgumentException exception)
+        {
+            Log.Warning(
+                $"{Path.Combine(App.DataFolder, AppInfoConstants.AppInfoDataPath)} holds an app version that isn't one"
+                    + $" ({exception.Message}): it is taken for this version."
+            );
+            return null;
+        }
     }
 
     public bool IsDebugMode => _debugConfigDataSource.Load() is { IsError: false, Result.IsDebugMode: true };

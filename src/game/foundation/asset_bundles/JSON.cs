@@ -12,22 +12,22 @@ public static class JSON
 
     public static T? DeserializeFromFile<T>(string path, T? defaultValue = default)
     {
+        string? text = null;
         try
         {
-            if (!File.Exists(path))
-                return defaultValue;
-            return Deserialize<T>(
-                File.ReadAllText(path) is [_, ..] text ? text : throw new JsonException("The file is empty.")
-            );
+            // Empty text reads as nothing, as the JSON null does.
+            return File.Exists(path) ? Deserialize<T>(text = File.ReadAllText(path)) : defaultValue;
         }
-        catch (JsonException exception)
+        catch (Exception exception)
         {
-            DamagedFiles.SetAside(path, exception.Message);
-            return defaultValue;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            UnreadFiles.LeaveAlone(path, exception);
+            Velmorane.Logging.Shorthand.Log.Error($"[VLRSDK] Failed to deserialize json file \"{path}\"");
+            Log.Exception(exception);
+
+            // Read and not the record, it is kept aside; not read at all, it is left as it is, and no save replaces it.
+            if (text is not null)
+                DamagedFiles.SetAside(path);
+            else
+                UnreadFiles.LeaveAlone(path, exception);
             return defaultValue;
         }
     }

@@ -14,7 +14,9 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
     : IMutableDataSource<T>
 {
     private readonly FileRawDataSource _file = new(path);
-    private readonly JsonSerializer _serializer = new();
+
+    // Written by the game, a stored record holds each value in the kind that the game writes.
+    private readonly JsonSerializer _serializer = new(new StoredKindsConverter());
 
     // Kept from one save to the next: a save follows every move, and its text need not be built anew as a string and bytes.
     private readonly MemoryStream _buffer = new();
@@ -28,8 +30,14 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
         if (loaded.Result is not { } text)
             return new(defaultData, loaded.ErrorCode);
 
-        if (string.IsNullOrWhiteSpace(text))
-            return Refuse("empty or whitespace only", ErrorCode.DataSourceEmpty);
+        // Nothing in it to keep, so it isn't set aside: the next save replaces it.
+        if (!DamagedFiles.HoldsAnything(text))
+        {
+            Log.Exception(
+                new InvalidDataException($"Contents of file [{path}] are invalid (empty or whitespace only)")
+            );
+            return new(defaultData, ErrorCode.DataSourceEmpty);
+        }
 
         T? record;
         try
@@ -38,11 +46,11 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
         }
         catch (Exception exception)
         {
-            return Refuse(exception.Message, ErrorCode.JsonDeserializationError);
+            return Refuse(exception, ErrorCode.JsonDeserializationError);
         }
 
         if (ProblemsOf(record) is { } problems)
-            return Refuse(problems, ErrorCode.JsonDeserializationError);
+            return Refuse(new InvalidDataException(problems), ErrorCode.JsonDeserializationError);
         return new(record, ErrorCode.None);
     }
 
@@ -95,9 +103,11 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
         return saved;
     }
 
-    private ActionResult<T> Refuse(string reason, int errorCode)
+    // The failure is reported as it came, and then where the file went.
+    private ActionResult<T> Refuse(Exception failure, int errorCode)
     {
-        DamagedFiles.SetAside(path, reason);
+        Log.Exception(failure);
+        DamagedFiles.SetAside(path);
         return new(defaultData, errorCode);
     }
 }

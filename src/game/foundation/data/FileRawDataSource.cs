@@ -31,6 +31,7 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            Log.Exception(exception);
             UnreadFiles.LeaveAlone(path, exception);
             return new(defaultData, ErrorCode.FileSystemError);
         }

@@ -148,8 +148,7 @@ public class RemoteConfigProvider(
             return null;
         }
 
-        if (text.Result == "" && source == cachedConfigProvider)
-            _logger.Warning?.Log("Cached config is empty.");
+        // Nothing stored yet, or nothing in it: the next document to come replaces it.
         if (string.IsNullOrEmpty(text.Result))
             return null;
 

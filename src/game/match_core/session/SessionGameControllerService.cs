@@ -34,7 +34,9 @@ public sealed class SessionGameControllerService(
         if (!gameService.CanResumeMain())
             return GameResumeAction.NormalLobby;
 
-        var sameSession = sessionInfoProvider.SessionLastBreakDuration > TimeSpan.Zero;
+        // Only a session begun at this launch has a break of exactly zero. A session that went on has the time since
+        // its last activity, which a clock set back makes negative: its match goes on all the same.
+        var sameSession = sessionInfoProvider.SessionLastBreakDuration != TimeSpan.Zero;
         return sameSession ? GameResumeAction.ResumeGame : GameResumeAction.AbandonAndShowPopup;
     }
 

@@ -117,6 +117,7 @@ public sealed class MatchLifeCycleTests : IDisposable
     [Theory]
     [InlineData(false, 10, GameResumeAction.NormalLobby)]
     [InlineData(true, 10, GameResumeAction.ResumeGame)]
+    [InlineData(true, -30, GameResumeAction.ResumeGame)]
     [InlineData(true, 0, GameResumeAction.AbandonAndShowPopup)]
     public void A_match_is_resumed_only_within_its_session(bool saved, int breakSeconds, GameResumeAction action)
     {

@@ -1,5 +1,6 @@
 using JsonSubTypes;
 using Newtonsoft.Json;
+using Velmorane.Leagues;
 using Velmorane.Qorn.Data;
 using Velmorane.Validation;
 
@@ -92,6 +93,10 @@ public sealed class Event : IEvent
             result.AddError($"{nameof(EventModel)} is null");
         if (_state < 0)
             result.AddError($"{nameof(State)} is negative");
+
+        // Each feature reads its own progress from its event: a league's can't be of another kind.
+        if (HasModel && this.IsLeagues() && _customData is not (null or LeaguesCustomData))
+            result.AddError($"The custom data of a league is {_customData.Type}");
         _eventModel?.ValidateWithPrefix(result, nameof(EventModel));
     }
 

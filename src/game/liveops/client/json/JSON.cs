@@ -15,22 +15,25 @@ public static class JSON
     public static T? DeserializeFromFile<T>(string path, ILoggerFactory loggerFactory, T? defaultValue = default)
     {
         var logger = loggerFactory.GetLiveOpsHttpLogger();
+        string? text = null;
         try
         {
             if (File.Exists(path))
-                return Deserialize<T>(
-                    File.ReadAllText(path) is [_, ..] text ? text : throw new JsonException("The file is empty.")
-                );
+                // Empty text reads as nothing, as the JSON null does.
+                return Deserialize<T>(text = File.ReadAllText(path));
 
             logger.Info?.Log($"File \"{path}\" not found. Returning default value.");
         }
-        catch (JsonException exception)
+        catch (Exception exception)
         {
-            DamagedFiles.SetAside(path, exception.Message);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            UnreadFiles.LeaveAlone(path, exception);
+            logger.Error?.Log($"Failed to deserialize json file \"{path}\". Returning default value.");
+            Log.Exception(exception);
+
+            // Read and not the record, it is kept aside; not read at all, it is left as it is, and no save replaces it.
+            if (text is not null)
+                DamagedFiles.SetAside(path);
+            else
+                UnreadFiles.LeaveAlone(path, exception);
         }
 
         return defaultValue;

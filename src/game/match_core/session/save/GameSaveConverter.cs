@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Game.Configs;
 using Game.Model;
 
 namespace Game.Services;
@@ -40,6 +41,10 @@ public static class GameSaveConverter
         var model = RestoreModel(save.Model ?? throw Missing("model"));
         if (!PlayerSeatHelper.GetClockwiseSeats(config.PlayerCount).TrueForAll(model.Hands.ContainsKey))
             throw Missing("hand for one of its seats");
+
+        // The table names each category and the words of its cards.
+        if (config.Categories is null || config.Categories.Exists(category => !IsWhole(category)))
+            throw Missing("name or words for one of its categories");
 
         return new Model.Game
         {
@@ -267,6 +272,9 @@ public static class GameSaveConverter
         save is not null && Enum.IsDefined(save.Seat) && Enum.IsDefined(save.Direction)
             ? new TurnInfo(save.Seat, save.Flags, save.Action, save.Category, save.Color, save.Direction)
             : throw Missing("usable turn information");
+
+    private static bool IsWhole(CategoryConfig? category) =>
+        category is { Id: not null, DisplayName: not null, Keys: not null } && !category.Keys.Contains(null!);
 
     private static FormatException Missing(string what) => new($"The save has no {what}.");
 }
