@@ -63,7 +63,7 @@ public static class DamageTable
     private const string OfflineShop = "LiveOps/shop.json";
 
     // Readers that take an empty file for nothing stored, as they take JSON's null, and say nothing of it.
-    private static readonly string[] EmptyIsNothing = ["LiveOps/", "SimpleStorage/"];
+    private static readonly string[] EmptyIsNothing = ["LiveOps/", "SimpleStorage/", "RemoteConfig/"];
 
     // JSON in place of a file that isn't JSON is garbage to its reader, as Garbage already has it.
     private static readonly Damage[] OfJson =

@@ -156,7 +156,9 @@ public sealed class LeaguesLobbyTests : IDisposable
         {
             _game.Tap(control);
             _game.Advance(0.4);
-            Assert.Equal((prize, locked), (_game.Shows("Promotion prize"), _game.Shows("reach the next tier")));
+            // The pill's caption says "Promotion prize" too: the tooltip's title is a second one.
+            var prizeShown = _game.Texts.Count(text => text.Contains("Promotion prize")) > 1;
+            Assert.Equal((prize, locked), (prizeShown, _game.Shows("reach the next tier")));
         }
     }
 

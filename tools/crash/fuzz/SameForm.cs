@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -12,6 +13,11 @@ namespace Velmorane.Tools.Crash.Fuzz;
 /// </summary>
 internal static class SameForm
 {
+    private static readonly UTF8Encoding StrictText = new(
+        encoderShouldEmitUTF8Identifier: false,
+        throwOnInvalidBytes: true
+    );
+
     public static bool Holds(byte[] original, byte[] damaged) =>
         Parse(original) is { } was && Parse(damaged) is { } now && IsLike(was, now);
 
@@ -19,9 +25,10 @@ internal static class SameForm
     {
         try
         {
-            return JsonNode.Parse(content);
+            // The nodes read their names lazily, so bytes that aren't UTF-8 would throw in the middle of the comparison.
+            return JsonNode.Parse(StrictText.GetString(content));
         }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or ArgumentException)
         {
             return null;
         }

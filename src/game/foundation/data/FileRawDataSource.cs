@@ -9,6 +9,11 @@ namespace Velmorane.Data;
 /// </summary>
 public class FileRawDataSource(string path, string? defaultData = null) : IMutableDataSource<string>
 {
+    private static readonly UTF8Encoding StrictText = new(
+        encoderShouldEmitUTF8Identifier: true,
+        throwOnInvalidBytes: true
+    );
+
     private readonly Lock _lockObject = new();
 
     public event Action<string>? Updated;
@@ -27,7 +32,14 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
         try
         {
             lock (_lockObject)
-                return new(File.ReadAllText(path), ErrorCode.None);
+                return new(TextOf(File.ReadAllBytes(path)), ErrorCode.None);
+        }
+        catch (DecoderFallbackException exception)
+        {
+            // Read loosely, bytes that aren't text would become other names and values without a word.
+            Log.Exception(new InvalidDataException($"File [{path}] isn't UTF-8 text", exception));
+            DamagedFiles.SetAside(path);
+            return new(defaultData, ErrorCode.JsonDeserializationError);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -35,6 +47,13 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
             UnreadFiles.LeaveAlone(path, exception);
             return new(defaultData, ErrorCode.FileSystemError);
         }
+    }
+
+    private static string TextOf(byte[] bytes)
+    {
+        var preamble = StrictText.Preamble;
+        var start = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
+        return StrictText.GetString(bytes, start, bytes.Length - start);
     }
 
     public ActionResult Save(string? data)
