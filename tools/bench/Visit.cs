@@ -34,6 +34,12 @@ internal sealed class Visit(DesktopHost host)
     private const double TurnSettleSeconds = 1;
     private const double LoopedSeconds = 2.5;
 
+    // Longer than a match's end, an advertisement and the lobby's popups take.
+    private const double StuckSeconds = 60;
+
+    // A Play button still shown this long after its tap is tapped again.
+    private const double RetapSeconds = 3;
+
     private static readonly string[] WaysOn = ["OK", "Continue", "CompleteTutorialButton", "SkipButton"];
 
     private const int FramesPerGlance = 6;
@@ -195,7 +201,11 @@ internal sealed class Visit(DesktopHost host)
             var prompt = CardPlayer.LookNow();
             if (isWanted(prompt))
                 return true;
-            Answer(prompt);
+            // An advertisement may come up between a match's end and its results.
+            if (Service<IAdManager>().IsShowingAd)
+                Tap(Sight.FindControl("CloseButton"));
+            else
+                Answer(prompt);
             return false;
         });
 
@@ -227,7 +237,18 @@ internal sealed class Visit(DesktopHost host)
         var since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         foreach (
             var step in (string?[])
-                ["frame", $"scene_{Scenes.Active.Name}", Sight.FindControl("Play") is null ? null : "play_shown"]
+                [
+                    "frame",
+                    $"scene_{Scenes.Active.Name}",
+                    World.Find<HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Loading.IntroScreen>() is null
+                        ? null
+                        : "intro_screen",
+                    World.Find<HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.TransitionScreen>() is null
+                        ? null
+                        : "transition_screen",
+                    Sight.Locate("Play") is null ? null : "play_located",
+                    Sight.FindControl("Play") is null ? null : "play_shown",
+                ]
         )
         {
             if (step is not null && seen.TryAdd(step, true))
@@ -302,8 +323,10 @@ internal sealed class Visit(DesktopHost host)
         return steps.SelectMany(step => step);
     }
 
+    // The frames of a match are let go at the next, so that the probe's own records don't grow with the matches.
     private IEnumerable<bool> MatchForMemory(int match, bool tells) =>
-        ToNextTable()
+        Do(ClearFrames)
+            .Concat(ToNextTable())
             .Concat(Hurried(PlayUntil(prompt => prompt == Prompt.Results)))
             .Concat(tells ? Wait(IdleFrames).Concat(Do(() => TellMemory(match))) : []);
 
@@ -325,10 +348,18 @@ internal sealed class Visit(DesktopHost host)
     // From the results or the lobby to the player's first turn of a new match, past what the lobby brings up.
     private static IEnumerable<bool> ToNextTable()
     {
-        var tapped = false;
+        var (tappedAt, since, told) = (double.NaN, double.NaN, false);
         return Until(() =>
         {
-            if (tapped && CardPlayer.LookNow() == Prompt.Turn)
+            since = double.IsNaN(since) ? Time.Realtime : since;
+            if (!told && Time.Realtime - since > StuckSeconds)
+            {
+                told = true;
+                Console.Error.WriteLine(
+                    $"No new match after {StuckSeconds} s; the controls are: {string.Join(", ", Sight.ControlNames())}"
+                );
+            }
+            if (!double.IsNaN(tappedAt) && CardPlayer.LookNow() == Prompt.Turn)
                 return true;
             var inLobby = Scenes.Active.Name == Game.States.SceneNames.Lobby;
             if (Service<IAdManager>().IsShowingAd)
@@ -337,11 +368,17 @@ internal sealed class Visit(DesktopHost host)
                 Tap(way);
             else if (CardPlayer.LookNow() == Prompt.Results)
                 Tap(Sight.FindControl("HomeButton"));
-            else if (inLobby && !tapped && Sight.FindControl("Play") is { } play)
+            // A tap on Play may bring up a screen of its own first, such as the leagues' once they open, whose own
+            // Play button goes on to the match.
+            else if (
+                TableSight.Find() is null
+                && !(Time.Realtime - tappedAt < RetapSeconds)
+                && (Sight.FindControl("Play") ?? Sight.FindControl("PlayButton")) is { } play
+            )
             {
                 TopUp();
                 Tap(play);
-                tapped = true;
+                tappedAt = Time.Realtime;
             }
             else if (!inLobby && CardPlayer.LookNow() is not (Prompt.None or Prompt.Results) and var prompt)
                 Answer(prompt);
@@ -368,14 +405,16 @@ internal sealed class Visit(DesktopHost host)
     // The player's turn, nobody close to winning and nothing owed: nothing on the table moves until the idle hint.
     private static DebugGameStateBuilder AtRest(DebugGameStateBuilder table) => table.WithNextTurn(PlayerSeat.South);
 
-    // The opponent before the player has played a +2, which the player holds nothing to answer.
+    // The opponent before the player has played a +2, and the player holds one to answer with: the player is asked,
+    // and the owed cards pulse on their seat until the answer. One who can't answer takes the cards at once.
     private static DebugGameStateBuilder TakeOwed(DebugGameStateBuilder table)
     {
         var hit = CardHelper.NewHit("A");
-        // The hands dealt before the last take the deck's first cards, the +2 among them, unless they are given theirs.
+        // The hands dealt before the last take the deck's first cards unless they are given theirs: given only plain
+        // cards, they leave the opponent its +2.
         return table
             .WithNextTurn(PlayerSeat.East)
-            .WithHand(PlayerSeat.South, 7, 0, 0, autoFill: false)
+            .WithHand(PlayerSeat.South, [CardHelper.NewHit("B")], autoFill: true)
             .WithHand(PlayerSeat.West, 7, 0, 0, autoFill: false)
             .WithHand(PlayerSeat.North, 7, 0, 0, autoFill: false)
             .WithHand(PlayerSeat.East, [hit], autoFill: true)
