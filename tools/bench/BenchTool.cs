@@ -5,6 +5,9 @@ internal sealed class BenchTool : ITool
 {
     private const int Launches = 5;
 
+    // The laid table rests from the end of its turn's entrance until the idle hint, four seconds into the turn.
+    private const double LeastStillTableSeconds = 2;
+
     // The transition into the lobby stays on screen for at least this long, however soon the lobby is ready.
     private const double TransitionSeconds = 0.5;
 
@@ -111,16 +114,26 @@ internal sealed class BenchTool : ITool
             Tell($"{screen}_drawn_frames");
         }
         Hold("still_lobby_cpu_percent", 5);
+        // A table that moves, or rests only a moment before its idle hint, would pass off another screen's figure.
         if (play["still_table_rested"] == 0)
             report.Fail("still_table_cpu_percent", "the laid table never came to rest before its idle hint");
+        else if (play["still_table_seconds"] < LeastStillTableSeconds)
+            report.Fail("still_table_cpu_percent", $"the laid table rested for less than {LeastStillTableSeconds} s");
         else
             Hold("still_table_cpu_percent", 5);
         Hold("hint_table_cpu_percent", 40);
-        foreach (var looped in (string[])["take_pulse", "sparkles", "results"])
+        // A motion that drew no frame wasn't on the screen, and its figure would measure a table at rest.
+        foreach (
+            var (looped, limit) in (ValueTuple<string, double>[])
+                [("take_pulse", 40), ("sparkles", 40), ("results", 150)]
+        )
+        {
             Tell($"{looped}_drawn_frames");
-        Hold("take_pulse_cpu_percent", 40);
-        Hold("sparkles_cpu_percent", 40);
-        Hold("results_cpu_percent", 150);
+            if (play[$"{looped}_drawn_frames"] == 0)
+                report.Fail($"{looped}_cpu_percent", "nothing moved on the screen that it names");
+            else
+                Hold($"{looped}_cpu_percent", limit);
+        }
         Tell("bots_turn_cpu_percent");
         Tell("bots_turn_wall_seconds");
         Tell("match_wall_seconds");
