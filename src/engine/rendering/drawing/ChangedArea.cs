@@ -28,6 +28,8 @@ internal sealed class ChangedArea
     private const int MostRectangles = 6;
 
     private readonly List<Rect> _rectangles = [];
+    private readonly List<(int From, int To, int FirstRow)> _open = [];
+    private readonly List<(int From, int To, int FirstRow)> _next = [];
     private bool[] _tiles = [];
     private (int Columns, int Rows) _grid;
     private Vector2 _view;
@@ -86,7 +88,8 @@ internal sealed class ChangedArea
     }
 
     // Two batches of the same class draw a triangle of the same corners alike. A batch whose shader reads the time
-    // draws differently in every frame, and has a class of its own.
+    // draws differently in every frame, and has a class of its own: the frame after the last that showed one draws
+    // again where it was.
     private void Classify(in DrawnFrame before, in DrawnFrame now)
     {
         Room(ref _oldClasses, before.Batches.Length);
@@ -282,8 +285,8 @@ internal sealed class ChangedArea
             return;
         }
 
-        var open = new List<(int From, int To, int FirstRow)>();
-        var next = new List<(int From, int To, int FirstRow)>();
+        var (open, next) = (_open, _next);
+        open.Clear();
         for (var row = 0; row <= rows; row++)
         {
             next.Clear();
@@ -297,7 +300,9 @@ internal sealed class ChangedArea
                 var from = column;
                 while (column < columns && tiles[row * columns + column])
                     column++;
-                var above = open.FindIndex(run => run.From == from && run.To == column);
+                var above = open.Count - 1;
+                while (above >= 0 && (open[above].From, open[above].To) != (from, column))
+                    above--;
                 if (above >= 0)
                 {
                     next.Add(open[above]);
@@ -310,6 +315,7 @@ internal sealed class ChangedArea
                 _rectangles.Add(Tiles(from, firstRow, to, row));
             (open, next) = (next, open);
         }
+        open.Clear();
         Join();
     }
 

@@ -24,5 +24,8 @@ internal readonly ref struct DrawnFrame(
     /// textures, its pictures' pixels or sampling.
     /// </summary>
     public static long StampOf(in Batch batch) =>
-        batch.State.Material.LooksStamp + (batch.Texture?.Changes ?? 0) + (batch.GlyphAtlas?.Changes ?? 0);
+        Math.Max(
+            batch.State.Material.LooksStamp,
+            Math.Max(batch.Texture?.LastChange ?? 0, batch.GlyphAtlas?.LastChange ?? 0)
+        );
 }

@@ -187,26 +187,26 @@ public sealed class Material : Asset
     /// <summary>The textures that its properties name.</summary>
     public Dictionary<string, Texture>.ValueCollection Textures => _textures.Values;
 
-    /// <summary>Goes up whenever a value, keyword, texture or drawing state of the material changes.</summary>
-    internal int Changes { get; private set; }
+    /// <summary>The number of the last change of a value, keyword, texture or drawing state of the material.</summary>
+    internal long LastChange { get; private set; }
 
-    /// <summary>Goes up whenever anything that this material draws with changes, its textures' pixels among them.</summary>
+    /// <summary>
+    /// The number of the last change of anything that this material draws with, its textures' pixels among them. Each
+    /// change takes a number larger than any before, so this goes up with every change, and a texture swapped for
+    /// another that changed as often still counts.
+    /// </summary>
     internal long LooksStamp
     {
         get
         {
-            long stamp = Changes;
+            var stamp = LastChange;
             foreach (var texture in _textures.Values)
-                stamp += texture.Changes;
+                stamp = Math.Max(stamp, texture.LastChange);
             return stamp;
         }
     }
 
-    private void NoteLooks()
-    {
-        Changes++;
-        ShownChanges.NoteLooks();
-    }
+    private void NoteLooks() => LastChange = ShownChanges.NumberLooks();
 
     // A value set again unchanged, as an effect may do in every frame, leaves the picture standing.
     private void Store<T>(Dictionary<string, T> values, string name, T value)

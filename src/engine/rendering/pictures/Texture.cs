@@ -81,8 +81,11 @@ public class Texture : Picture
         }
     }
 
-    /// <summary>Goes up whenever what the texture shows changes: its pixels, size or sampling.</summary>
-    internal int Changes { get; private set; }
+    /// <summary>
+    /// The number of the last change of what the texture shows, its pixels, size or sampling: see
+    /// <see cref="ShownChanges.NumberLooks"/>.
+    /// </summary>
+    internal long LastChange { get; private set; }
     public override Vector2 Size => new(Width, Height);
     public int BytesPerPixel => Format == TextureFormat.Alpha ? 1 : 4;
 
@@ -235,11 +238,7 @@ public class Texture : Picture
         }
     }
 
-    private void NoteLooks()
-    {
-        Changes++;
-        ShownChanges.NoteLooks();
-    }
+    private void NoteLooks() => LastChange = ShownChanges.NumberLooks();
 
     private void DropBlocks()
     {
