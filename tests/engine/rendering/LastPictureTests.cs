@@ -64,6 +64,9 @@ public sealed class LastPictureTests : IDisposable
         var view = Make(change);
 
         Assert.True(_picture.Prepare(view), "the frame after the change");
+        // A picture that may be lost or of another size is drawn whole.
+        if (change is "the view's size" or "the window exposed")
+            Assert.True(_picture.IsWhole);
         Assert.False(_picture.Prepare(view), "the frame after that");
     }
 
@@ -91,7 +94,13 @@ public sealed class LastPictureTests : IDisposable
         _engine.Step();
         Assert.True(_picture.Prepare(View));
 
-        Assert.All(Enumerable.Range(0, 5), _ => Assert.True(Step()));
+        Assert.All(Enumerable.Range(0, 5), _ => Assert.True(Step() && _picture.IsWhole));
+
+        // The frame after the last that shows it draws again only where it was.
+        _card.Node.Active = false;
+        Assert.True(Step());
+        Assert.False(_picture.IsWhole);
+        Assert.NotEmpty(_picture.Areas);
     }
 
     private bool Step()

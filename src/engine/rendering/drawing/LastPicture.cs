@@ -10,7 +10,7 @@ namespace Velmorane.Engine;
 /// build gives is compared with the list last drawn, since many changes, a node moved off the screen or a mesh filled
 /// again alike, show nothing new. A material's values and a texture's pixels reach the screen without altering the
 /// list, so a change to them has the list compared all the same, each batch by a stamp of them; a shader that moves
-/// with time has its batches drawn again in every frame.
+/// with time has every frame drawn whole.
 /// </remarks>
 public sealed class LastPicture(DrawList list)
 {
@@ -62,8 +62,10 @@ public sealed class LastPicture(DrawList list)
         if (!isNewLook && _drawn.Matches(list))
             return false;
 
+        // A shader that reads the time may draw anything anywhere under its triangles in every frame, so a frame that
+        // shows one is drawn whole, as one after a new size, a new background or a lost picture is.
         var background = Camera.Main.Background;
-        if (isNewView || background != _background || !_drawn.HoldsPicture || DrawsWhole)
+        if (isNewView || background != _background || !_drawn.HoldsPicture || list.MovesByItself || DrawsWhole)
             _changes.SetWhole();
         else
             _changes.Compare(_drawn.Drawn, _drawn.Read(list), viewSize);
