@@ -20,8 +20,12 @@ internal sealed class ChangedArea
     // Beyond this share of the view, a frame is drawn whole: the passes over the rectangles would cost as much.
     private const float MostOfView = 0.6f;
 
-    // Beyond this many edits between the two frames, all between their common start and end counts as changed.
+    // Beyond this many edits between the two frames, the middles are matched greedily.
     private const int MostEdits = 256;
+
+    // Past the shortest edit, how far ahead a triangle's match is sought, and how many looks a frame may take in all.
+    private const int MostLookedAhead = 4096;
+    private const int MostLooks = 1 << 23;
 
     // Each rectangle draws every batch again, which costs about as much as this many pixels drawn.
     private const float PixelsOfAPass = 96 * 96;
@@ -204,11 +208,51 @@ internal sealed class ChangedArea
             traced += 2 * d + 1;
         }
 
-        // Too far apart to match: all between the common start and end changed.
-        for (var i = 0; i < oldLength && !_isWhole; i++)
-            Mark(context.Before, context.OldTriangle(start + i));
-        for (var i = 0; i < newLength && !_isWhole; i++)
-            Mark(context.Now, context.NewTriangle(start + i));
+        MatchGreedily(context, start, oldLength, newLength);
+    }
+
+    // For middles too far apart for the shortest edit, as when a pulse scales a card of many glyphs: walks both,
+    // and where they part, skips on the side that meets its match sooner. What is matched is still a common run in
+    // order, so each pixel outside the marks is covered alike in both frames; it may only mark more than it must.
+    private void MatchGreedily(in Context context, int start, int oldLength, int newLength)
+    {
+        var (x, y, looked) = (0, 0, 0);
+        while (x < oldLength && y < newLength && !_isWhole)
+        {
+            if (_oldHashes[x] == _newHashes[y] && context.Alike(start + x, start + y))
+            {
+                (x, y) = (x + 1, y + 1);
+                continue;
+            }
+            var (newAhead, oldAhead) = (
+                Math.Min(newLength - y - 1, MostLookedAhead),
+                Math.Min(oldLength - x - 1, MostLookedAhead)
+            );
+            var inNew = _newHashes.AsSpan(y + 1, newAhead).IndexOf(_oldHashes[x]);
+            var inOld = _oldHashes.AsSpan(x + 1, oldAhead).IndexOf(_newHashes[y]);
+            looked += (inNew < 0 ? newAhead : inNew) + (inOld < 0 ? oldAhead : inOld);
+            if (looked > MostLooks)
+                break;
+            if (inNew >= 0 && (inOld < 0 || inNew <= inOld))
+            {
+                for (var skipped = 0; skipped <= inNew; skipped++)
+                    Mark(context.Now, context.NewTriangle(start + y++));
+            }
+            else if (inOld >= 0)
+            {
+                for (var skipped = 0; skipped <= inOld; skipped++)
+                    Mark(context.Before, context.OldTriangle(start + x++));
+            }
+            else
+            {
+                Mark(context.Before, context.OldTriangle(start + x++));
+                Mark(context.Now, context.NewTriangle(start + y++));
+            }
+        }
+        for (; x < oldLength && !_isWhole; x++)
+            Mark(context.Before, context.OldTriangle(start + x));
+        for (; y < newLength && !_isWhole; y++)
+            Mark(context.Now, context.NewTriangle(start + y));
     }
 
     private void MarkEdits(in Context context, int start, int edits, int x, int y)
