@@ -25,7 +25,7 @@ internal sealed class ChangedArea
 
     // Past the shortest edit, how far ahead a triangle's match is sought, and how many looks a frame may take in all.
     private const int MostLookedAhead = 4096;
-    private const int MostLooks = 1 << 23;
+    private const int MostLooks = 1 << 20;
 
     // Each rectangle draws every batch again, which costs about as much as this many pixels drawn.
     private const float PixelsOfAPass = 96 * 96;
@@ -35,6 +35,7 @@ internal sealed class ChangedArea
     private readonly List<(int From, int To, int FirstRow)> _open = [];
     private readonly List<(int From, int To, int FirstRow)> _next = [];
     private bool[] _tiles = [];
+    private bool[] _classesDrawn = [];
     private (int Columns, int Rows) _grid;
     private Vector2 _view;
     private bool _isWhole;
@@ -72,6 +73,11 @@ internal sealed class ChangedArea
         _tiles.AsSpan().Clear();
 
         Classify(before, now);
+        if (MovesChangedVertices(before, now))
+        {
+            SetWhole();
+            return;
+        }
         var oldCount = ListTriangles(before, ref _oldTriangles);
         var newCount = ListTriangles(now, ref _newTriangles);
         var context = new Context(before, now, _oldClasses, _newClasses, _oldTriangles, _newTriangles);
@@ -126,6 +132,30 @@ internal sealed class ChangedArea
                 }
             }
         }
+    }
+
+    // A shader that moves its vertices draws its triangles where their corners don't tell, so a batch of one that has
+    // no like in the other frame has the frame drawn whole; found before the triangles are matched, which it spares.
+    private bool MovesChangedVertices(in DrawnFrame before, in DrawnFrame now)
+    {
+        Room(ref _classesDrawn, before.Batches.Length + now.Batches.Length);
+        var drawn = _classesDrawn.AsSpan(0, before.Batches.Length + now.Batches.Length);
+        drawn.Clear();
+        for (var i = 0; i < now.Batches.Length; i++)
+        {
+            if (now.Batches[i].IndexCount < 3)
+                continue;
+            drawn[_newClasses[i]] = true;
+            if (_newClasses[i] >= before.Batches.Length && now.Batches[i].State.Material.Shader.MovesVertices)
+                return true;
+        }
+        for (var i = 0; i < before.Batches.Length; i++)
+        {
+            var batch = before.Batches[i];
+            if (batch.IndexCount >= 3 && batch.State.Material.Shader.MovesVertices && !drawn[_oldClasses[i]])
+                return true;
+        }
+        return false;
     }
 
     private static bool Same(in DrawnFrame a, int i, in DrawnFrame b, int j)
