@@ -1,11 +1,7 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Xml;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection;
-using Microsoft.AspNetCore.DataProtection.KeyManagement;
-using Microsoft.AspNetCore.DataProtection.Repositories;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Velmorane.Platform;
 
@@ -50,43 +46,6 @@ public static class ProtectedStorage
         }
     }
 
-    // The first use of the key ring loads and compiles the cryptography and much of the key manager, a tenth of a second
-    // or more on the main thread as the first record that holds a credential is read. A throwaway ring that only reads
-    // the same keys does that on another core first; a folder without a key is left for the real use to fill.
-    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The engine runs it before the first scene")]
-    [BeforeFirstScene]
-    private static void LoadAhead()
-    {
-        var keys = new DirectoryInfo(Path.Combine(App.DataFolder, "Keys"));
-        new Thread(() => UseOnce(keys)) { IsBackground = true, Name = "Key ring ahead" }.Start();
-    }
-
-    internal static void UseOnce(DirectoryInfo keys)
-    {
-        try
-        {
-            var protector = DataProtectionProvider
-                .Create(
-                    keys,
-                    builder =>
-                    {
-                        Configure(builder);
-                        builder.DisableAutomaticKeyGeneration();
-                        // The file system's store would make a missing folder, without the rights the real use gives it.
-                        builder.Services.Configure<KeyManagementOptions>(options =>
-                            options.XmlRepository = new KeysToRead(keys)
-                        );
-                    }
-                )
-                .CreateProtector("ahead");
-            protector.Unprotect(protector.Protect("ahead"));
-        }
-        catch (Exception)
-        {
-            // Only a head start: the real use meets and reports any fault of the keys.
-        }
-    }
-
     private static bool IsKeyProblem(Exception exception) =>
         exception is CryptographicException or IOException or UnauthorizedAccessException;
 
@@ -100,14 +59,16 @@ public static class ProtectedStorage
                 UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
             );
         Array.ForEach(keys.GetFiles("*.xml"), SetAsideIfDamaged);
-        return DataProtectionProvider.Create(keys, Configure).CreateProtector("credentials");
-    }
-
-    private static void Configure(IDataProtectionBuilder builder)
-    {
-        builder.SetApplicationName("velmorane-cards");
-        if (OperatingSystem.IsWindows())
-            builder.ProtectKeysWithDpapi();
+        var provider = DataProtectionProvider.Create(
+            keys,
+            builder =>
+            {
+                builder.SetApplicationName("velmorane-cards");
+                if (OperatingSystem.IsWindows())
+                    builder.ProtectKeysWithDpapi();
+            }
+        );
+        return provider.CreateProtector("credentials");
     }
 
     // One key that doesn't parse would fail every use of the ring, also the making of a new key.
@@ -123,14 +84,4 @@ public static class ProtectedStorage
             key.MoveTo(key.FullName + ".damaged", overwrite: true);
         }
     }
-}
-
-/// <summary>The stored keys as a ring reads them, for a ring that may neither write nor make anything.</summary>
-file sealed class KeysToRead(DirectoryInfo keys) : IXmlRepository
-{
-    public IReadOnlyCollection<XElement> GetAllElements() =>
-        keys.Exists ? [.. keys.GetFiles("*.xml").Select(key => XElement.Parse(File.ReadAllText(key.FullName)))] : [];
-
-    public void StoreElement(XElement element, string friendlyName) =>
-        throw new InvalidOperationException("The keys are only read here.");
 }

@@ -19,23 +19,4 @@ public sealed class ProtectedStorageTests
         engine.Restart();
         Assert.Null(ProtectedStorage.Unprotect(stored));
     }
-
-    // The ring used ahead of the start only reads: the real use makes the folder, with rights that only its owner has.
-    [Fact]
-    public void The_ring_used_ahead_makes_no_folder_and_no_key()
-    {
-        using var engine = new HeadlessEngine();
-        var keys = new DirectoryInfo(Path.Combine(App.DataFolder, "Keys"));
-        string[] Files() => [.. keys.GetFiles().Select(file => file.Name).Order()];
-
-        ProtectedStorage.UseOnce(keys);
-        keys.Refresh();
-        Assert.False(keys.Exists);
-
-        var stored = ProtectedStorage.Protect("open-sesame");
-        var made = Files();
-        ProtectedStorage.UseOnce(keys);
-        Assert.Equal(made, Files());
-        Assert.Equal("open-sesame", ProtectedStorage.Unprotect(stored));
-    }
 }
