@@ -148,9 +148,9 @@ internal sealed class BenchTool : ITool
         report.AtMost("memory_ratio", play["memory_mib"] / Bare("memory_mib"), 1.75);
     }
 
-    // Half of what the bench's match cost before a frame redrew only what changed: 430 s of processor time over its
-    // 215 s, all its threads together.
-    private const double MatchCpuSecondsTarget = 215;
+    // Half of what the bench's match cost before a frame redrew only what changed, at a light load: 564 s of processor
+    // time over its 210 s, all its threads together (430 s at a load of 34-43, where fewer frames were drawn).
+    private const double MatchCpuSecondsTarget = 282;
 
     // Matches played one after the other in one window, hurried: resident memory at each one's results.
     private static void MeasureMemory(Report report)
