@@ -136,6 +136,8 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         var ran = Realtime;
         _lastFrameStart = now;
         window.SetTextEntry(Input.WantsText);
+        if (!window.HoldPicture())
+            renderer.Forget();
         var isDrawn = renderer.PrepareFrame(view);
         var built = Realtime;
         var builtCpu = ThreadClock.Seconds;

@@ -62,6 +62,7 @@ internal static unsafe class BareLoop
             return;
 
         var milliseconds = new Samples();
+        Probe.Mark(CpuStretches.From, "frames");
         for (var frame = 1; frame <= frames; frame++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -70,6 +71,7 @@ internal static unsafe class BareLoop
             milliseconds.Add(taken);
             Thread.Sleep((int)Math.Max(1000 / 60.0 - taken, 0));
         }
+        Probe.Mark(CpuStretches.To, "frames");
         Probe.TellFrames(milliseconds);
         Probe.TellPeakMemory();
         Rest();
@@ -97,13 +99,14 @@ internal static unsafe class BareLoop
     // picture stands.
     private static void Rest()
     {
-        var (clock, before) = (Stopwatch.StartNew(), Environment.CpuUsage.TotalTime);
+        var clock = Stopwatch.StartNew();
+        Probe.Mark(CpuStretches.From, "still");
         for (var due = 0.0; clock.Elapsed < StillTime; due += 1.0 / 60)
         {
             SDL.SDL3.SDL_PumpEvents();
             Thread.Sleep(TimeSpan.FromSeconds(Math.Max(due - clock.Elapsed.TotalSeconds, 0)));
         }
-        Probe.Tell("still_cpu_percent", (Environment.CpuUsage.TotalTime - before) / clock.Elapsed * 100);
+        Probe.Mark(CpuStretches.To, "still");
     }
 
     private static uint CreateProgram(GL gl)

@@ -5,6 +5,16 @@ internal sealed class BenchTool : ITool
 {
     private const int Launches = 5;
 
+    // The laid table rests from the end of its turn's entrance until the idle hint, four seconds into the turn.
+    private const double LeastStillTableSeconds = 2;
+
+    // The transition into the lobby stays on screen for at least this long, however soon the lobby is ready.
+    private const double TransitionSeconds = 0.5;
+
+    // The matches of the visit for memory, and the one after which its growth is counted.
+    private const int SoakMatches = 50;
+    private const int SoakSettledAfter = 10;
+
     private static readonly Dictionary<string, Action<Report>> Groups = new()
     {
         ["start"] = MeasureStart,
@@ -12,23 +22,26 @@ internal sealed class BenchTool : ITool
         ["headless"] = MeasureHeadless,
     };
 
+    // Long, and run only when named.
+    private static readonly Dictionary<string, Action<Report>> Named = new() { ["memory"] = MeasureMemory };
+
     public string Name => "bench";
 
     public string Usage =>
-        $"[{string.Join('|', Groups.Keys)}...]  measures speed and memory; fails if a figure misses its target";
+        $"[{string.Join('|', Groups.Keys.Concat(Named.Keys))}...]  measures speed and memory; fails if a figure misses its target";
 
     public int Run(string[] arguments)
     {
-        if (!arguments.All(Groups.ContainsKey))
+        if (!arguments.All(name => Groups.ContainsKey(name) || Named.ContainsKey(name)))
         {
             Console.Error.WriteLine($"usage: ./tools.sh {Name} {Usage}");
             return 2;
         }
 
         var report = new Report(Console.Out, Console.Error);
-        foreach (var (name, measure) in Groups)
+        foreach (var (name, measure) in Groups.Concat(Named))
         {
-            if (arguments is [] || arguments.Contains(name))
+            if (arguments is [] && Groups.ContainsKey(name) || arguments.Contains(name))
             {
                 // The machine may be shared, and what else it runs weighs on every figure.
                 report.Add($"{name}_load_before", OneMinuteLoad());
@@ -60,7 +73,8 @@ internal sealed class BenchTool : ITool
         }
         report.Add("bare_start_s", bare.Median);
         report.Add("start_s", lobby.Median);
-        report.AtMost("start_ratio", lobby.Median / bare.Median, 2.5);
+        report.Add("start_ratio", lobby.Median / bare.Median);
+        report.AtMost("start_added_ms", (lobby.Median - bare.Median - TransitionSeconds) * 1000, 800);
     }
 
     private static void MeasurePlay(Report report)
@@ -92,6 +106,7 @@ internal sealed class BenchTool : ITool
         Hold("idle_bytes_per_frame", 0);
         Hold("lobby_idle_bytes_per_frame", 0);
         report.Add("bare_still_cpu_percent", Bare("still_cpu_percent"));
+        report.Add("bare_frames_cpu_percent", Bare("frames_cpu_percent"));
         foreach (var screen in (string[])["still_lobby", "still_table", "hint_table"])
         {
             Tell($"{screen}_rested");
@@ -99,13 +114,80 @@ internal sealed class BenchTool : ITool
             Tell($"{screen}_drawn_frames");
         }
         Hold("still_lobby_cpu_percent", 5);
-        Hold("still_table_cpu_percent", 5);
-        Tell("hint_table_cpu_percent");
+        // A table that moves, or rests only a moment before its idle hint, would pass off another screen's figure.
+        if (play["still_table_rested"] == 0)
+            report.Fail("still_table_cpu_percent", "the laid table never came to rest before its idle hint");
+        else if (play["still_table_seconds"] < LeastStillTableSeconds)
+            report.Fail("still_table_cpu_percent", $"the laid table rested for less than {LeastStillTableSeconds} s");
+        else
+            Hold("still_table_cpu_percent", 5);
+        Hold("hint_table_cpu_percent", 40);
+        // A motion that drew no frame wasn't on the screen, and its figure would measure a table at rest.
+        foreach (
+            var (looped, limit) in (ValueTuple<string, double>[])
+                [("take_pulse", 40), ("sparkles", 40), ("results", 150)]
+        )
+        {
+            Tell($"{looped}_drawn_frames");
+            if (play[$"{looped}_drawn_frames"] == 0)
+                report.Fail($"{looped}_cpu_percent", "nothing moved on the screen that it names");
+            else
+                Hold($"{looped}_cpu_percent", limit);
+        }
+        Tell("bots_turn_cpu_percent");
+        Tell("bots_turn_wall_seconds");
+        Tell("match_wall_seconds");
+        Hold("match_cpu_seconds", MatchCpuSecondsTarget);
         Hold("minimised_cpu_percent", 1);
         Hold("save_p99_ms", 2);
         report.Add("bare_memory_mib", Bare("memory_mib"));
+        foreach (var match in (int[])[1, 3, 6])
+            Tell($"memory_after_{match}_rss_mib");
+        report.Add("memory_growth_3_to_6_mib", play["memory_after_6_rss_mib"] - play["memory_after_3_rss_mib"]);
         Tell("memory_mib");
         report.AtMost("memory_ratio", play["memory_mib"] / Bare("memory_mib"), 1.75);
+    }
+
+    // Half of what the bench's match cost before a frame redrew only what changed, at a light load: 564 s of processor
+    // time over its 210 s, all its threads together (430 s at a load of 34-43, where fewer frames were drawn).
+    private const double MatchCpuSecondsTarget = 282;
+
+    // Matches played one after the other in one window, hurried: resident memory at each one's results.
+    private static void MeasureMemory(Report report)
+    {
+        using var game = new BuiltGame();
+        var visit = game.Run(
+            Errand.Matches,
+            patience: TimeSpan.FromMinutes(60),
+            settings: new Dictionary<string, string> { [Visit.MatchesVariable] = $"{SoakMatches}" }
+        );
+        double Rss(int match) => visit[$"memory_after_{match}_rss_mib"];
+        for (var match = 1; match <= SoakMatches; match++)
+        {
+            foreach (
+                var part in (string[])
+                    [
+                        "rss",
+                        "anonymous",
+                        "heap",
+                        "committed",
+                        "c_heap",
+                        "anonymous_maps",
+                        "jitted_code",
+                        "anonymous_executable",
+                    ]
+            )
+                report.Add(
+                    $"memory_after_{match}_{part}_mib",
+                    visit.Figures.GetValueOrDefault($"memory_after_{match}_{part}_mib")
+                );
+            report.Add($"memory_after_{match}_compiled_methods", visit[$"memory_after_{match}_compiled_methods"]);
+        }
+        report.AtMost(
+            $"memory_growth_after_{SoakSettledAfter}_percent",
+            (Rss(SoakMatches) - Rss(SoakSettledAfter)) / Rss(SoakSettledAfter) * 100,
+            2
+        );
     }
 
     private static void MeasureHeadless(Report report)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Bench;
@@ -6,13 +7,21 @@ namespace Velmorane.Tools.Bench;
 /// <summary>What one launch printed.</summary>
 internal sealed record Readings(double SecondsToReady, Dictionary<string, double> Figures)
 {
-    public double this[string name] => Figures[name];
+    public double this[string name] =>
+        Figures.TryGetValue(name, out var value)
+            ? value
+            : throw new InvalidOperationException($"The launch didn't tell its {name}.");
 }
 
 /// <summary>Launches the very files that run.sh does, for a player past the tutorial, with a <see cref="Probe"/> inside.</summary>
 internal sealed class BuiltGame : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+
+    // Set, every line the game prints goes to the error output as it comes, for following a long launch.
+    private const string EchoVariable = "VLR_BENCH_ECHO";
+
+    private static readonly bool Echoes = Environment.GetEnvironmentVariable(EchoVariable) is { Length: > 0 };
 
     private readonly string _path = Path.Combine(ContentFolder.Root, "..", "artifacts", "game", "velmorane-cards.dll");
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("velmorane-bench-");
@@ -24,8 +33,10 @@ internal sealed class BuiltGame : IDisposable
         game.WaitForControl("Play");
     }
 
+    /// <param name="patience">How long the launch may take before it is ended.</param>
+    /// <param name="settings">More of the launch's environment.</param>
     /// <exception cref="InvalidOperationException">The process failed, or never finished its errand.</exception>
-    public Readings Run(Errand errand)
+    public Readings Run(Errand errand, TimeSpan? patience = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         var launch = new ProcessStartInfo("dotnet", [_path, "--data-dir", _data.FullName])
         {
@@ -37,24 +48,109 @@ internal sealed class BuiltGame : IDisposable
                 [Probe.ErrandVariable] = errand.ToString(),
             },
         };
+        foreach (var (name, value) in settings ?? new Dictionary<string, string>())
+            launch.Environment[name] = value;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(launch)!;
-        using var watchdog = new Timer(_ => process.Kill(), null, Patience, Timeout.InfiniteTimeSpan);
+        using var watchdog = new Timer(_ => process.Kill(), null, patience ?? Patience, Timeout.InfiniteTimeSpan);
         var log = Task.Run(process.StandardError.ReadToEnd);
 
-        var (ready, figures) = (default(double?), new Dictionary<string, double>());
+        var (ready, figures, stretches) = (default(double?), new Dictionary<string, double>(), new CpuStretches());
         while (process.StandardOutput.ReadLine() is { } line)
         {
+            if (Echoes)
+                Console.Error.WriteLine($"{errand} {clock.Elapsed.TotalSeconds:F1} {line}");
             if (line == Probe.Ready)
                 ready = clock.Elapsed.TotalSeconds;
-            else if (line.Split(' ') is [var name, var text] && double.TryParse(text, out var value))
-                figures[name] = value;
+            else if (line.Split(' ') is [var mark, var name] && CpuStretches.IsMark(mark))
+                stretches.Take(mark, name, new(clock.Elapsed.TotalSeconds, CpuSecondsOf(process.Id)));
+            else if (
+                line.Split(' ') is [var figure, var text]
+                && double.TryParse(text, CultureInfo.InvariantCulture, out var value)
+            )
+                figures[figure] = value;
         }
         process.WaitForExit();
+        stretches.Tell(figures);
         return process.ExitCode == 0 && ready is { } seconds
             ? new(seconds, figures)
             : throw new InvalidOperationException($"{errand} ended with code {process.ExitCode}:\n{log.Result}");
     }
 
     public void Dispose() => _data.Delete(recursive: true);
+
+    // The user and system time of all the process's threads, as the kernel counts it, read from outside the process.
+    private static double CpuSecondsOf(int process)
+    {
+        const double TicksPerSecond = 100;
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{process}/stat");
+            // After the command's name, in brackets, the fields from the state on; user and system time are 14 and 15.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (
+                    long.Parse(fields[11], CultureInfo.InvariantCulture)
+                    + long.Parse(fields[12], CultureInfo.InvariantCulture)
+                ) / TicksPerSecond;
+        }
+        catch (IOException)
+        {
+            return double.NaN;
+        }
+    }
+}
+
+/// <summary>
+/// The stretches of a launch that the probe marks, each measured from outside: the process's processor time over the
+/// wall time, summed over every stretch of the same name.
+/// </summary>
+internal sealed class CpuStretches
+{
+    /// <summary>Begins a stretch.</summary>
+    public const string From = "cpu_from";
+
+    /// <summary>Ends it now.</summary>
+    public const string To = "cpu_to";
+
+    /// <summary>Where it ends if it ends at <see cref="Back"/>: the probe marks each frame, and can end at the last.</summary>
+    public const string At = "cpu_at";
+
+    /// <summary>Ends it at its last <see cref="At"/>, or now without one.</summary>
+    public const string Back = "cpu_back";
+
+    private readonly Dictionary<string, (Sample From, Sample? At)> _open = [];
+    private readonly Dictionary<string, (double Seconds, double Cpu)> _sums = [];
+
+    public readonly record struct Sample(double Seconds, double Cpu);
+
+    public static bool IsMark(string word) => word is From or To or At or Back;
+
+    public void Take(string mark, string name, Sample now)
+    {
+        switch (mark)
+        {
+            case From:
+                _open[name] = (now, null);
+                break;
+            case At when _open.TryGetValue(name, out var open):
+                _open[name] = open with { At = now };
+                break;
+            case To or Back when _open.Remove(name, out var open):
+                var end = mark == Back ? open.At ?? now : now;
+                var sum = _sums.GetValueOrDefault(name);
+                _sums[name] = (sum.Seconds + end.Seconds - open.From.Seconds, sum.Cpu + end.Cpu - open.From.Cpu);
+                break;
+        }
+    }
+
+    /// <summary>For each name, its <c>_cpu_percent</c> of one core, <c>_cpu_seconds</c> and <c>_wall_seconds</c>.</summary>
+    public void Tell(Dictionary<string, double> figures)
+    {
+        foreach (var (name, (seconds, cpu)) in _sums)
+        {
+            figures[$"{name}_cpu_percent"] = seconds > 0 ? cpu / seconds * 100 : double.NaN;
+            figures[$"{name}_cpu_seconds"] = cpu;
+            figures[$"{name}_wall_seconds"] = seconds;
+        }
+    }
 }

@@ -11,6 +11,9 @@ internal enum Errand
     BareFrames,
     Start,
     Play,
+
+    /// <summary>Matches one after another, for the memory that they leave.</summary>
+    Matches,
 }
 
 /// <summary>The benchmark's agent inside the built game's process. It reports on the standard output.</summary>
@@ -26,7 +29,7 @@ internal static class Probe
     public static void Begin()
     {
         var errand = Enum.Parse<Errand>(Environment.GetEnvironmentVariable(ErrandVariable)!);
-        if (errand is Errand.Start or Errand.Play)
+        if (errand is Errand.Start or Errand.Play or Errand.Matches)
             new Thread(() => Attach(errand)) { IsBackground = true }.Start();
         else
         {
@@ -35,7 +38,12 @@ internal static class Probe
         }
     }
 
-    public static void Tell(string name, double value) => Console.WriteLine($"{name} {value}");
+    public static void Tell(string name, double value) =>
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} {value}"));
+
+    /// <summary>Has the bench read the process's processor time from outside, for a stretch of this name.</summary>
+    /// <param name="mark">One of the marks of <see cref="CpuStretches"/>.</param>
+    public static void Mark(string mark, string stretch) => Console.WriteLine($"{mark} {stretch}");
 
     public static void TellFrames(Samples milliseconds)
     {
@@ -53,6 +61,6 @@ internal static class Probe
     {
         while (EngineHost.Current is null)
             Thread.Sleep(10);
-        new Visit((DesktopHost)EngineHost.Current).Begin(plays: errand == Errand.Play);
+        new Visit((DesktopHost)EngineHost.Current).Begin(errand);
     }
 }

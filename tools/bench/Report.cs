@@ -12,6 +12,13 @@ internal sealed class Report(TextWriter figures, TextWriter complaints)
     public void AtLeast(string name, double value, double limit) =>
         Add(name, value, value >= limit, $"at least {limit}");
 
+    /// <summary>A figure that couldn't be measured as it says, and so fails.</summary>
+    public void Fail(string name, string reason)
+    {
+        Misses++;
+        complaints.WriteLine($"Missed: {name}: {reason}.");
+    }
+
     private void Add(string name, double value, bool holds, string target)
     {
         Add(name, value);

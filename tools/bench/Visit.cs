@@ -1,18 +1,47 @@
 using System.Diagnostics;
 using System.Globalization;
+using Game.Debugging;
 using Game.Gameplay.Views;
+using Game.Model;
 using Game.Services;
+using Game.User;
+using Velmorane.Ads;
 using Velmorane.Desktop;
 using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Bench;
 
 /// <summary>
-/// A player's visit to the real game, in real time: the lobby, one match, and the window put away. The script takes one
-/// step after each frame, so none of its own work or garbage is counted in one.
+/// A player's visit to the real game, in real time: the lobby, a match played through, the results, the table laid in
+/// the positions whose motion never ends, more matches for the sake of memory, and the window put away. The script
+/// takes one step after each frame, so none of its own work or garbage is counted in one.
 /// </summary>
 internal sealed class Visit(DesktopHost host)
 {
+    /// <summary>Names how many matches a visit for memory plays.</summary>
+    public const string MatchesVariable = "VLR_BENCH_MATCHES";
+
+    // The deal of the timed match, the same at every run: a match of about ninety seconds, which the player doesn't win.
+    private const int BenchSeed = 4242;
+
+    // The matches after which memory is read, and how many are played; the timed one is the first.
+    private static readonly int[] MemoryAfter = [1, 3, 6];
+
+    // Once the results take a tap, their rays turn on while the banner's entrance settles.
+    private const int ResultsEntranceFrames = 60;
+
+    // A position whose motion is endless is measured from a second after its turn began until before its idle hint.
+    private const double TurnSettleSeconds = 1;
+    private const double LoopedSeconds = 2.5;
+
+    // Longer than a match's end, an advertisement and the lobby's popups take.
+    private const double StuckSeconds = 60;
+
+    // A Play button still shown this long after its tap is tapped again.
+    private const double RetapSeconds = 3;
+
+    private static readonly string[] WaysOn = ["OK", "Continue", "CompleteTutorialButton", "SkipButton"];
+
     private const int FramesPerGlance = 6;
     private const int IdleFrames = 180;
     private const int Saves = 500;
@@ -37,7 +66,6 @@ internal sealed class Visit(DesktopHost host)
 
     // The idle hint comes up four seconds into the player's turn.
     private const double HintPatienceSeconds = 3;
-    private const int TurnsTriedForRest = 8;
 
     private readonly List<FrameCost> _frames = new(capacity: 4096);
 
@@ -48,16 +76,60 @@ internal sealed class Visit(DesktopHost host)
     // playing, so the results screen's entrance isn't among them.
     private int? _resultsFrom;
 
-    public void Begin(bool plays)
+    // Whether the timed match is on: its bots' turns are measured, and its end ends the match's processor time.
+    private bool _inTimedMatch;
+    private bool _inBotsTurn;
+
+    // A stretch that ends before the first frame drawn marks every frame undrawn, and ends at the last of them.
+    private string? _untilDrawn;
+
+    public void Begin(Errand errand)
     {
-        var script = (plays ? Play() : Start()).GetEnumerator();
+        var script = (
+            errand switch
+            {
+                Errand.Play => Play(),
+                Errand.Matches => PlayMatches(),
+                _ => Start(),
+            }
+        ).GetEnumerator();
         host.FrameShown += cost =>
         {
             _frames.Add(cost);
             if (_resultsFrom is null && World.Find<GameResultsScreen>() is not null)
                 _resultsFrom = _frames.Count - 1;
+            if (_inTimedMatch)
+                FollowTimedMatch();
+            if (_untilDrawn is { } stretch)
+                Probe.Mark(CpuStretches.At, stretch);
             script.MoveNext();
         };
+    }
+
+    private static T Service<T>()
+        where T : class => LifetimeScope.Root!.Container.Resolve<T>();
+
+    // Every match costs a fee, and a lost one a life.
+    private static void TopUp()
+    {
+        Service<IUserCoinsService>().SetCoins(100_000, TransactionContextBuilder.Debug());
+        Service<IUserLivesService>().SetLives(5);
+    }
+
+    private void FollowTimedMatch()
+    {
+        if (_resultsFrom is not null)
+        {
+            _inTimedMatch = false;
+            if (_inBotsTurn)
+                Probe.Mark(CpuStretches.To, "bots_turn");
+            Probe.Mark(CpuStretches.To, "match");
+            return;
+        }
+        var botsTurn = TableSight.Find() is { } table && !table.Rules.IsPlayerTurn();
+        if (botsTurn != _inBotsTurn)
+            Probe.Mark(botsTurn ? CpuStretches.From : CpuStretches.To, "bots_turn");
+        _inBotsTurn = botsTurn;
     }
 
     private static void Tap(Vector2? point)
@@ -129,7 +201,11 @@ internal sealed class Visit(DesktopHost host)
             var prompt = CardPlayer.LookNow();
             if (isWanted(prompt))
                 return true;
-            Answer(prompt);
+            // An advertisement may come up between a match's end and its results.
+            if (Service<IAdManager>().IsShowingAd)
+                Tap(Sight.FindControl("CloseButton"));
+            else
+                Answer(prompt);
             return false;
         });
 
@@ -140,7 +216,45 @@ internal sealed class Visit(DesktopHost host)
             )
             .Concat(Do(() => Console.WriteLine(Probe.Ready)));
 
-    private static IEnumerable<bool> Start() => ReachLobby().Concat(Do(App.Quit));
+    private static IEnumerable<bool> Start()
+    {
+        var seen = new Dictionary<string, bool>();
+        return Until(
+                () =>
+                {
+                    FollowStart(seen);
+                    return Scenes.Active.Name == Game.States.SceneNames.Lobby && Sight.FindControl("Play") is not null;
+                },
+                framesPerLook: 1
+            )
+            .Concat(Do(() => Console.WriteLine(Probe.Ready)))
+            .Concat(Do(App.Quit));
+    }
+
+    // Where a start spends its time: the moment each scene and state first showed, from the process's start.
+    private static void FollowStart(Dictionary<string, bool> seen)
+    {
+        var since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        foreach (
+            var step in (string?[])
+                [
+                    "frame",
+                    $"scene_{Scenes.Active.Name}",
+                    World.Find<HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.Loading.IntroScreen>() is null
+                        ? null
+                        : "intro_screen",
+                    World.Find<HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens.TransitionScreen>() is null
+                        ? null
+                        : "transition_screen",
+                    Sight.Locate("Play") is null ? null : "play_located",
+                    Sight.FindControl("Play") is null ? null : "play_shown",
+                ]
+        )
+        {
+            if (step is not null && seen.TryAdd(step, true))
+                Probe.Tell($"start_{step}_s", since);
+        }
+    }
 
     private IEnumerable<bool> Play()
     {
@@ -151,29 +265,243 @@ internal sealed class Visit(DesktopHost host)
             Do(Probe.StopWaitingForDisplay),
             Rest("lobby_idle_bytes_per_frame"),
             Still("still_lobby"),
+            // The timed match: from the tap on Play to its results, at its own pace.
+            Do(TopUp),
+            Do(() => Probe.Mark(CpuStretches.From, "match")),
             Do(() => Tap(Sight.FindControl("Play"))),
+            FixDeal(),
             Until(() => TableSight.Find() is not null, framesPerLook: 1),
             Do(ClearFrames),
+            Do(() => _inTimedMatch = true),
             Do(() => _playCpu = Environment.CpuUsage.TotalTime),
             Do(() => dealtAt = Time.Realtime),
             PlayUntil(prompt =>
                 prompt == Prompt.Turn && Time.Realtime - dealtAt >= TimedSeconds || prompt == Prompt.Results
             ),
             Do(TellFrames),
-            // The player's turn, before the idle hint comes up and once it has: its pulse beats until the next move.
+            PlayUntil(prompt => prompt == Prompt.Results),
+            Wait(ResultsEntranceFrames),
+            Measure("results", TimeSpan.FromSeconds(4)),
+            Wait(IdleFrames),
+            Do(() => TellMemory(1)),
+            Do(() => TimeSaves(TableSight.Find()!)),
+            // The table laid in the positions of the player's turn: at rest, and with what never stops moving.
+            ToNextTable(),
+            Lay(AtRest),
             StillTable(),
             Rest("idle_bytes_per_frame"),
             Still("hint_table", patience: 0),
-            Do(() => Time.Scale = HurriedTimeScale),
-            PlayUntil(prompt => prompt == Prompt.Results),
-            Do(() => Time.Scale = 1),
-            Wait(IdleFrames),
+            Lay(TakeOwed),
+            Looped("take_pulse"),
+            Lay(CloseToWin),
+            Looped("sparkles"),
+            Hurried(PlayUntil(prompt => prompt == Prompt.Results)),
+            .. Enumerable
+                .Range(3, MemoryAfter[^1] - 2)
+                .Select(match => MatchForMemory(match, tells: MemoryAfter.Contains(match))),
             Do(Probe.TellPeakMemory),
-            Do(() => TimeSaves(TableSight.Find()!)),
             Do(host.Window.Hide),
             Do(new Thread(WatchMinimised).Start),
         ];
         return steps.SelectMany(step => step);
+    }
+
+    // Matches one after the other, hurried, with memory read at each one's results.
+    private IEnumerable<bool> PlayMatches()
+    {
+        var matches = int.Parse(
+            Environment.GetEnvironmentVariable(MatchesVariable) ?? "50",
+            CultureInfo.InvariantCulture
+        );
+        IEnumerable<bool>[] steps =
+        [
+            ReachLobby(),
+            .. Enumerable.Range(1, matches).Select(match => MatchForMemory(match, tells: true)),
+            Do(Probe.TellPeakMemory),
+            Do(App.Quit),
+        ];
+        return steps.SelectMany(step => step);
+    }
+
+    // The frames of a match are let go at the next, so that the probe's own records don't grow with the matches.
+    private IEnumerable<bool> MatchForMemory(int match, bool tells) =>
+        Do(ClearFrames)
+            .Concat(ToNextTable())
+            .Concat(Hurried(PlayUntil(prompt => prompt == Prompt.Results)))
+            .Concat(tells ? Wait(IdleFrames).Concat(Do(() => TellMemory(match))) : []);
+
+    private static IEnumerable<bool> Hurried(IEnumerable<bool> steps) =>
+        Do(() => Time.Scale = HurriedTimeScale).Concat(steps).Concat(Do(() => Time.Scale = 1));
+
+    // The deal is drawn from the match's seed as its table is made: the seed is set before then.
+    private static IEnumerable<bool> FixDeal()
+    {
+        var games = Service<GameService>();
+        var before = games.Game;
+        foreach (var frame in Until(() => games.Game != before, framesPerLook: 1))
+            yield return frame;
+        if (games.Game is not { Model: null } match)
+            throw new InvalidOperationException("The match was dealt before its seed could be set.");
+        match.Config.Seed = BenchSeed;
+    }
+
+    // From the results or the lobby to the player's first turn of a new match, past what the lobby brings up.
+    private static IEnumerable<bool> ToNextTable()
+    {
+        var (tappedAt, since, told) = (double.NaN, double.NaN, false);
+        return Until(() =>
+        {
+            since = double.IsNaN(since) ? Time.Realtime : since;
+            if (!told && Time.Realtime - since > StuckSeconds)
+            {
+                told = true;
+                Console.Error.WriteLine(
+                    $"No new match after {StuckSeconds} s; the controls are: {string.Join(", ", Sight.ControlNames())}"
+                );
+            }
+            if (!double.IsNaN(tappedAt) && CardPlayer.LookNow() == Prompt.Turn)
+                return true;
+            var inLobby = Scenes.Active.Name == Game.States.SceneNames.Lobby;
+            if (Service<IAdManager>().IsShowingAd)
+                Tap(Sight.FindControl("CloseButton"));
+            else if (inLobby && WaysOn.Select(Sight.FindControl).FirstOrDefault(point => point is not null) is { } way)
+                Tap(way);
+            else if (CardPlayer.LookNow() == Prompt.Results)
+                Tap(Sight.FindControl("HomeButton"));
+            // A tap on Play may bring up a screen of its own first, such as the leagues' once they open, whose own
+            // Play button goes on to the match.
+            else if (
+                TableSight.Find() is null
+                && !(Time.Realtime - tappedAt < RetapSeconds)
+                && (Sight.FindControl("Play") ?? Sight.FindControl("PlayButton")) is { } play
+            )
+            {
+                TopUp();
+                Tap(play);
+                tappedAt = Time.Realtime;
+            }
+            else if (!inLobby && CardPlayer.LookNow() is not (Prompt.None or Prompt.Results) and var prompt)
+                Answer(prompt);
+            return false;
+        });
+    }
+
+    // Replaces the match on the table with a laid one, as the testers' menu does, and waits for the player's turn in it.
+    private static IEnumerable<bool> Lay(Func<DebugGameStateBuilder, DebugGameStateBuilder> position)
+    {
+        var laid = position(Service<GameDebugStates>().NewBuilder().WithConfig(GameDebugStates.CreateDebugConfig()))
+            .ToGame();
+        var before = TableSight.Find()?.View;
+        Service<GameDebugMethods>().LoadDebugState(() => laid);
+        foreach (
+            var frame in Until(
+                () => TableSight.Find() is { } table && table.View != before && CardPlayer.LookNow() == Prompt.Turn,
+                framesPerLook: 1
+            )
+        )
+            yield return frame;
+    }
+
+    // The player's turn, nobody close to winning and nothing owed: nothing on the table moves until the idle hint.
+    private static DebugGameStateBuilder AtRest(DebugGameStateBuilder table) => table.WithNextTurn(PlayerSeat.South);
+
+    // The opponent before the player has played a +2, and the player holds one to answer with: the player is asked,
+    // and the owed cards pulse on their seat until the answer. One who can't answer takes the cards at once.
+    private static DebugGameStateBuilder TakeOwed(DebugGameStateBuilder table)
+    {
+        var hit = CardHelper.NewHit("A");
+        // The hands dealt before the last take the deck's first cards unless they are given theirs: given only plain
+        // cards, they leave the opponent its +2.
+        return table
+            .WithNextTurn(PlayerSeat.East)
+            .WithHand(PlayerSeat.South, [CardHelper.NewHit("B")], autoFill: true)
+            .WithHand(PlayerSeat.West, 7, 0, 0, autoFill: false)
+            .WithHand(PlayerSeat.North, 7, 0, 0, autoFill: false)
+            .WithHand(PlayerSeat.East, [hit], autoFill: true)
+            .AddTurn(new TurnSpec().Discard(hit));
+    }
+
+    // The opponent across holds one card, and its hand sparkles.
+    private static DebugGameStateBuilder CloseToWin(DebugGameStateBuilder table) =>
+        table.WithNextTurn(PlayerSeat.South).WithHand(PlayerSeat.North, 1, 0, 0, autoFill: false);
+
+    // A motion that never ends, from a moment after the turn began until before the idle hint would come up.
+    private IEnumerable<bool> Looped(string figure)
+    {
+        var since = Time.Realtime;
+        foreach (var frame in Until(() => Time.Realtime - since >= TurnSettleSeconds, framesPerLook: 1))
+            yield return frame;
+        foreach (var frame in Measure(figure, TimeSpan.FromSeconds(LoopedSeconds)))
+            yield return frame;
+    }
+
+    // The process's processor time over a few seconds of what the screen shows, read from outside.
+    private IEnumerable<bool> Measure(string figure, TimeSpan time)
+    {
+        var (from, start) = (0, 0.0);
+        return Do(() => (from, start) = (_frames.Count, Time.Realtime))
+            .Concat(Do(() => Probe.Mark(CpuStretches.From, figure)))
+            .Concat(Until(() => Time.Realtime - start >= time.TotalSeconds, framesPerLook: 1))
+            .Concat(
+                Do(() =>
+                {
+                    Probe.Mark(CpuStretches.To, figure);
+                    Probe.Tell($"{figure}_drawn_frames", _frames[from..].Count(frame => frame.IsDrawn));
+                })
+            );
+    }
+
+    // Resident kilobytes of each kind of mapping: the C heap, anonymous memory, compiled code, libraries, assemblies.
+    private static Dictionary<string, long> ResidentByKind()
+    {
+        var (sums, kind) = (new Dictionary<string, long>(), "anonymous_maps");
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length >= 5 && words[0].Contains('-') && !words[0].EndsWith(':'))
+            {
+                var (name, rights) = (words.Length > 5 ? string.Join(' ', words[5..]) : "", words[1]);
+                kind =
+                    name == "[heap]" ? "c_heap"
+                    : name.Contains("doublemapper") ? "jitted_code"
+                    : name.EndsWith(".so") || name.Contains(".so.") ? "native_libraries"
+                    : name.EndsWith(".dll") ? "assemblies"
+                    : name == "" && rights.Contains('x') ? "anonymous_executable"
+                    : name == "" ? "anonymous_maps"
+                    : "other_maps";
+            }
+            else if (words is ["Rss:", var kilobytes, "kB"])
+                sums[kind] = sums.GetValueOrDefault(kind) + long.Parse(kilobytes, CultureInfo.InvariantCulture);
+        }
+        return sums;
+    }
+
+    // Resident memory, and what it is made of, at the results of a match.
+    private static void TellMemory(int match)
+    {
+        var prefix = $"memory_after_{match}";
+        foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
+        {
+            if (line.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [var field, var kilobytes, "kB"])
+            {
+                var name = field.TrimEnd(':') switch
+                {
+                    "Rss" => "rss",
+                    "Anonymous" => "anonymous",
+                    "Private_Dirty" => "private_dirty",
+                    _ => null,
+                };
+                if (name is not null)
+                    Probe.Tell($"{prefix}_{name}_mib", double.Parse(kilobytes, CultureInfo.InvariantCulture) / 1024);
+            }
+        }
+        var heap = GC.GetGCMemoryInfo(GCKind.Any);
+        Probe.Tell($"{prefix}_heap_mib", heap.HeapSizeBytes / 1048576.0);
+        Probe.Tell($"{prefix}_committed_mib", heap.TotalCommittedBytes / 1048576.0);
+        Probe.Tell($"{prefix}_compiled_methods", System.Runtime.JitInfo.GetCompiledMethodCount());
+        Probe.Tell($"{prefix}_compiled_il_mib", System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0);
+        foreach (var (kind, kilobytes) in ResidentByKind())
+            Probe.Tell($"{prefix}_{kind}_mib", kilobytes / 1024.0);
     }
 
     private IEnumerable<bool> Rest(string figure) =>
@@ -198,44 +526,34 @@ internal sealed class Visit(DesktopHost host)
         var rested = Rests();
         Probe.Tell($"{figure}_rested", rested ? 1 : 0);
 
-        var (from, start, cpu) = (_frames.Count, Time.Realtime, Environment.CpuUsage.TotalTime);
-        var end = (Seconds: start, Cpu: cpu);
+        var (from, start) = (_frames.Count, Time.Realtime);
+        var end = start;
+        Probe.Mark(CpuStretches.From, figure);
+        _untilDrawn = untilDrawn && rested ? figure : null;
         bool Ends()
         {
             // A measure that ends at a drawn frame ends before it, at the last frame of the rest.
-            if (untilDrawn && rested && _frames[^1].IsDrawn)
+            if (_untilDrawn is not null && _frames[^1].IsDrawn)
                 return true;
-            end = (Time.Realtime, Environment.CpuUsage.TotalTime);
-            return end.Seconds - start >= StillTime.TotalSeconds;
+            end = Time.Realtime;
+            return end - start >= StillTime.TotalSeconds;
         }
         foreach (var frame in Until(Ends, framesPerLook: 1))
             yield return frame;
-        var seconds = end.Seconds - start;
-        Probe.Tell($"{figure}_cpu_percent", (end.Cpu - cpu).TotalSeconds / seconds * 100);
-        Probe.Tell($"{figure}_seconds", seconds);
+        Probe.Mark(_untilDrawn is null ? CpuStretches.To : CpuStretches.Back, figure);
+        _untilDrawn = null;
+        Probe.Tell($"{figure}_seconds", end - start);
         Probe.Tell($"{figure}_drawn_frames", _frames[from..].Count(frame => frame.IsDrawn));
     }
 
     private bool Rests() => _frames.Count >= StillStretch && _frames[^StillStretch..].All(frame => !frame.IsDrawn);
 
-    // The player's turns until one at which the table rests before the idle hint: a seat close to winning sparkles
-    // until the match ends, and a turn after the match has moved on may have none.
+    // The laid table rests once the turn's entrance is over; one that doesn't is told as not rested, and fails the bench.
     private IEnumerable<bool> StillTable()
     {
-        for (var turn = 0; turn < TurnsTriedForRest; turn++)
-        {
-            var since = Time.Realtime;
-            foreach (var frame in Until(() => Rests() || Time.Realtime - since > HintPatienceSeconds, framesPerLook: 1))
-                yield return frame;
-            if (Rests() || CardPlayer.LookNow() != Prompt.Turn)
-                break;
-            Answer(Prompt.Turn);
-            // The move is taken in the frames that follow, and until then the prompt is still this turn's.
-            foreach (
-                var frame in Wait(FramesPerGlance).Concat(PlayUntil(prompt => prompt is Prompt.Turn or Prompt.Results))
-            )
-                yield return frame;
-        }
+        var since = Time.Realtime;
+        foreach (var frame in Until(() => Rests() || Time.Realtime - since > HintPatienceSeconds, framesPerLook: 1))
+            yield return frame;
         foreach (var frame in Still("still_table", untilDrawn: true, patience: 0))
             yield return frame;
     }

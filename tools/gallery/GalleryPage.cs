@@ -31,6 +31,8 @@ internal abstract class GalleryPage
         _photographer = photographer;
         using var engine = Engine = StartEngine();
         engine.ViewSize = photographer.ViewSize;
+        if (photographer.ComparesAreas)
+            engine.Stepped += photographer.FrameEnded;
         try
         {
             Show();

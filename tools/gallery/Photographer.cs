@@ -12,20 +12,44 @@ internal sealed record Photo(string Name, byte[] Png, int DrawCalls, double? Mil
 }
 
 /// <summary>Takes the pictures of one page.</summary>
-internal sealed class Photographer(GameWindow window, int width, int height) : IDisposable
+/// <param name="comparesAreas">
+/// Whether every frame of the page is drawn as a window draws it, only where it changed, and compared with the same
+/// frame drawn whole (see <see cref="Differences"/>).
+/// </param>
+internal sealed class Photographer(GameWindow window, int width, int height, bool comparesAreas = false) : IDisposable
 {
     private const int FilmColumns = 4;
 
-    private readonly OffscreenView _view = new(window.Gl, width, height);
+    private readonly OffscreenView _view = new(window.Gl, width, height, comparesAreas);
 
     public Vector2 ViewSize => new(width, height);
 
     public List<Photo> Photos { get; } = [];
 
+    public bool ComparesAreas => comparesAreas;
+
+    /// <summary>The frames whose picture drawn in part differs from the same frame drawn whole, and how.</summary>
+    public List<string> Differences { get; } = [];
+
+    /// <inheritdoc cref="OffscreenView.Frames"/>
+    public (int Whole, int InPart, int Undrawn) Frames => _view.Frames;
+
+    /// <summary>Draws the frame that has just run, when comparing.</summary>
+    public void FrameEnded()
+    {
+        if (comparesAreas && _view.DrawAndCompare() is { } difference)
+            Differences.Add($"frame {Time.Frame}: {difference}");
+    }
+
     public void Shoot(string name)
     {
         var captured = _view.Capture();
         var picture = captured.EncodePng();
+        if (comparesAreas)
+        {
+            Photos.Add(new(name, picture, _view.DrawCalls) { Blank = IsBlank(captured.Pixels) });
+            return;
+        }
         // Timed the second time round, when the art is rasterised and the shaders are compiled.
         var started = Stopwatch.GetTimestamp();
         _view.Draw();

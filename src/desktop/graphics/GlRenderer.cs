@@ -72,10 +72,25 @@ internal sealed class GlRenderer : IDisposable
     /// <summary>The window lost its picture, when it is exposed or resized: the next frame is drawn whatever it holds.</summary>
     public void Forget() => _picture.Forget();
 
+    /// <summary>
+    /// Draws the frame that <see cref="PrepareFrame"/> found new into the bound framebuffer: whole, or only where it
+    /// differs from the last picture, which the framebuffer must then still hold.
+    /// </summary>
     /// <param name="view">Where the game is shown in the framebuffer, in pixels; the rest is black.</param>
-    public unsafe void DrawFrame(Rect view)
+    public void DrawFrame(Rect view)
     {
-        Clear(view);
+        Draw(view, _picture.IsWhole ? null : _picture.Areas);
+        _textures.EndFrame();
+    }
+
+    /// <summary>For tests: draws the frame last prepared whole, as a frame after <see cref="Forget"/> would be.</summary>
+    internal void DrawWhole(Rect view) => Draw(view, areas: null);
+
+    /// <summary>Of the last frame drawn: null when it was drawn whole, else where.</summary>
+    internal IReadOnlyList<Rect>? DrawnAreas => _picture.IsWhole ? null : _picture.Areas;
+
+    private unsafe void Draw(Rect view, IReadOnlyList<Rect>? areas)
+    {
         if (!_list.WideVertices.IsEmpty)
         {
             _gl.BindVertexArray(_wideVertexArray);
@@ -91,23 +106,51 @@ internal sealed class GlRenderer : IDisposable
         _gl.Enable(EnableCap.Blend);
         _gl.FrontFace(FrontFaceDirection.CW);
 
-        var isWide = false;
+        if (areas is null)
+        {
+            Clear(view);
+            DrawBatches(view, new Rect(default, view.Size));
+            return;
+        }
+        // Each area is cleared and drawn again with all that crosses it; the rest of the picture stays as it was, and
+        // its textures are still in use.
         foreach (ref readonly var batch in _list.Batches)
         {
-            if (batch.IndexCount == 0 || ProgramFor(batch) is not { } program)
+            if (batch.IndexCount == 0)
+                continue;
+            _textures.KeepInUse(batch.Texture);
+            if (batch.GlyphAtlas is not null)
+                _textures.KeepInUse(batch.GlyphAtlas);
+            foreach (var texture in batch.State.Material.Textures)
+                _textures.KeepInUse(texture);
+        }
+        foreach (var area in areas)
+        {
+            ClearArea(view, area);
+            DrawBatches(view, area);
+        }
+    }
+
+    private unsafe void DrawBatches(Rect view, Rect area)
+    {
+        var isWide = false;
+        _gl.BindVertexArray(_vertexArray);
+        foreach (ref readonly var batch in _list.Batches)
+        {
+            var clip = batch.State.Clip.Intersect(area);
+            if (batch.IndexCount == 0 || clip.Width <= 0f || clip.Height <= 0f || ProgramFor(batch) is not { } program)
                 continue;
 
             if (batch.IsWide != isWide)
                 _gl.BindVertexArray((isWide = batch.IsWide) ? _wideVertexArray : _vertexArray);
             program.Use(batch, _textures);
-            SetScissor(view.Min, batch.State.Clip);
+            SetScissor(view.Min, clip);
             SetBlend(batch.State.Material.Blend);
             SetCulling(batch.State.Material.Culling);
             SetStencil(batch.State);
             var offset = (void*)(batch.FirstIndex * sizeof(int));
             _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, offset);
         }
-        _textures.EndFrame();
     }
 
     /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
@@ -155,6 +198,17 @@ internal sealed class GlRenderer : IDisposable
         _gl.ClearColor(background.R, background.G, background.B, 1f);
         _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.StencilBufferBit);
         _gl.Enable(EnableCap.ScissorTest);
+        _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
+    }
+
+    private void ClearArea(Rect view, Rect area)
+    {
+        _gl.ColorMask(true, true, true, true);
+        _gl.Enable(EnableCap.ScissorTest);
+        SetScissor(view.Min, area);
+        var background = Camera.Main.Background;
+        _gl.ClearColor(background.R, background.G, background.B, 1f);
+        _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.StencilBufferBit);
         _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
     }
 

@@ -138,6 +138,13 @@ internal sealed class GlTextures(GL gl) : IDisposable
         }
     }
 
+    /// <summary>Counts a texture as drawn in this frame, as one outside the areas drawn again still is on the screen.</summary>
+    public void KeepInUse(Texture? texture)
+    {
+        if (_copies.TryGetValue(texture ?? Texture.White, out var copy))
+            copy.LastFrame = _frame;
+    }
+
     /// <summary>For tests: how many textures have a copy on the card.</summary>
     internal int CopiesHeld => _copies.Count;
 

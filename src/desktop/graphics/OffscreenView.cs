@@ -4,63 +4,96 @@ using Texture = Velmorane.Engine.Texture;
 namespace Velmorane.Desktop;
 
 /// <summary>Takes pictures of the running engine through the real renderer, without showing a window.</summary>
-internal sealed class OffscreenView : IDisposable
+/// <param name="comparesAreas">
+/// Whether each frame is drawn as a window draws it, only where it changed on the picture kept from the frame before,
+/// and whole beside it, for <see cref="DrawAndCompare"/>. Pictures are then taken of the kept one as it stands.
+/// </param>
+internal sealed class OffscreenView(GL gl, int width, int height, bool comparesAreas = false) : IDisposable
 {
-    private readonly GL _gl;
-    private readonly GlRenderer _renderer;
-    private readonly uint _framebuffer;
-    private readonly uint[] _attachments;
-    private readonly int _width;
-    private readonly int _height;
-
-    public OffscreenView(GL gl, int width, int height)
-    {
-        (_gl, _width, _height) = (gl, width, height);
-        _renderer = new GlRenderer(_gl);
-        _framebuffer = _gl.GenFramebuffer();
-        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _framebuffer);
-        _attachments =
-        [
-            Attach(InternalFormat.Rgba8, FramebufferAttachment.ColorAttachment0),
-            Attach(InternalFormat.Depth24Stencil8, FramebufferAttachment.DepthStencilAttachment),
-        ];
-    }
+    private readonly GlRenderer _renderer = new(gl);
+    private readonly GlFramebuffer _picture = new(gl);
+    private readonly GlFramebuffer _whole = new(gl);
+    private byte[] _kept = [];
+    private byte[] _drawnWhole = [];
 
     public int DrawCalls => _renderer.DrawCalls;
+
+    public bool ComparesAreas => comparesAreas;
+
+    /// <summary>Of <see cref="DrawAndCompare"/>: frames drawn whole, drawn in part, and left as they were.</summary>
+    public (int Whole, int InPart, int Undrawn) Frames { get; private set; }
 
     /// <summary>Draws the scene and waits until the picture is finished.</summary>
     public void Draw()
     {
-        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _framebuffer);
+        var view = new Rect(0, 0, width, height);
+        _picture.Bind(width, height);
         // A picture is taken whole every time, whether or not the scene changed since the last.
-        var view = new Rect(0, 0, _width, _height);
         _renderer.Forget();
         _renderer.PrepareFrame(view);
         _renderer.DrawFrame(view);
-        _gl.Finish();
+        gl.Finish();
     }
 
     public Texture Capture()
     {
-        Draw();
-        var picture = new Texture(_width, _height);
-        _gl.ReadPixels(0, 0, (uint)_width, (uint)_height, PixelFormat.Rgba, PixelType.UnsignedByte, picture.Pixels);
+        if (!comparesAreas)
+            Draw();
+        var picture = new Texture(width, height);
+        _picture.Read(picture.Pixels);
         return picture;
+    }
+
+    /// <summary>
+    /// Draws the frame as the window does, only where it differs from the picture kept, and the same frame whole beside
+    /// it, and compares the two.
+    /// </summary>
+    /// <returns>Null when every pixel agrees; else where the first differs.</returns>
+    public string? DrawAndCompare()
+    {
+        var view = new Rect(0, 0, width, height);
+        if (!_picture.Bind(width, height))
+            _renderer.Forget();
+        if (!_renderer.PrepareFrame(view))
+        {
+            Frames = Frames with { Undrawn = Frames.Undrawn + 1 };
+            return null;
+        }
+        var areas = _renderer.DrawnAreas is { } drawn ? string.Join(", ", drawn) : "all";
+        Frames = _renderer.DrawnAreas is null
+            ? Frames with
+            {
+                Whole = Frames.Whole + 1,
+            }
+            : Frames with
+            {
+                InPart = Frames.InPart + 1,
+            };
+        _renderer.DrawFrame(view);
+        _whole.Bind(width, height);
+        _renderer.DrawWhole(view);
+        _picture.Read(Room(ref _kept));
+        _whole.Read(Room(ref _drawnWhole));
+        var at = _kept.AsSpan().CommonPrefixLength(_drawnWhole);
+        if (at == _kept.Length)
+            return null;
+        var (x, y) = (at / 4 % width, at / 4 / width);
+        return $"the pixel at ({x}, {y}) is {Hex(_kept, at)} where drawn whole it is {Hex(_drawnWhole, at)}; drawn again: {areas}";
     }
 
     public void Dispose()
     {
         _renderer.Dispose();
-        _gl.DeleteRenderbuffers(_attachments);
-        _gl.DeleteFramebuffer(_framebuffer);
+        _picture.Dispose();
+        _whole.Dispose();
     }
 
-    private uint Attach(InternalFormat format, FramebufferAttachment role)
+    private Span<byte> Room(ref byte[] pixels)
     {
-        var buffer = _gl.GenRenderbuffer();
-        _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, buffer);
-        _gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, format, (uint)_width, (uint)_height);
-        _gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, role, RenderbufferTarget.Renderbuffer, buffer);
-        return buffer;
+        if (pixels.Length != width * height * 4)
+            pixels = new byte[width * height * 4];
+        return pixels;
     }
+
+    private static string Hex(byte[] pixels, int at) => Convert.ToHexString(pixels, at / 4 * 4, 4);
 }

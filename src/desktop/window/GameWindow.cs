@@ -14,6 +14,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _context;
+    private GlFramebuffer? _picture;
 
     /// <param name="hidden">For drawing off screen, where only the context is wanted.</param>
     /// <exception cref="LaunchException">There is no display, or no OpenGL 3.3.</exception>
@@ -102,10 +103,28 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>Takes the window off the screen, which pauses the game as minimising does, even without a window manager.</summary>
     public void Hide() => SDL_HideWindow(_window);
 
-    public void Present() => SDL_GL_SwapWindow(_window);
+    /// <summary>
+    /// Draws from now on into the picture that the window keeps between frames, off the screen, since what a buffer
+    /// holds after it is shown is undefined: a frame may then draw only what changed. It is made anew at the window's
+    /// size when that changes.
+    /// </summary>
+    /// <returns>Whether it still holds the last frame's picture.</returns>
+    public bool HoldPicture()
+    {
+        var size = PixelSize;
+        return (_picture ??= new GlFramebuffer(Gl)).Bind((int)size.X, (int)size.Y);
+    }
+
+    /// <summary>Shows the kept picture, or what was drawn into the window's own buffer if it keeps none.</summary>
+    public void Present()
+    {
+        _picture?.CopyToWindow();
+        SDL_GL_SwapWindow(_window);
+    }
 
     public void Dispose()
     {
+        _picture?.Dispose();
         SDL_GL_DestroyContext(_context);
         SDL_DestroyWindow(_window);
         SDL_Quit();

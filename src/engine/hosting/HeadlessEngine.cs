@@ -38,6 +38,9 @@ public class HeadlessEngine : EngineHost, IDisposable
 
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
 
+    /// <summary>Raised after each frame has run, where a host with a window would draw it.</summary>
+    public event Action? Stepped;
+
     public override DateTime UtcNow => _utcNow;
 
     public override double Realtime => _realtime;
@@ -76,6 +79,8 @@ public class HeadlessEngine : EngineHost, IDisposable
         if (!App.IsPaused)
             RunFrame(seconds);
         Background.Settle();
+        if (!App.IsPaused)
+            Stepped?.Invoke();
     }
 
     public void Advance(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));

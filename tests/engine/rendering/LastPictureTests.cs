@@ -13,12 +13,19 @@ public sealed class LastPictureTests : IDisposable
     private readonly RawImage _photo;
     private readonly CanvasGroup _group;
     private readonly Material _glow = new(Shader.Default);
+    private readonly Camera _camera;
 
     public LastPictureTests()
     {
         _picture = new(_list);
+        _camera = new Node("camera") { LocalPosition = new(0, 0, -Camera.DefaultDistance) }.Add<Camera>();
         _card = new Node("card").Add<SpriteRenderer>();
-        _card.Sprite = Sprite.FromSvg("card", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 140"/>""");
+        // In sight, over the images, since a change to what covers no pixel shows nothing new.
+        _card.SortingLayer = SortingLayer.Overlay;
+        _card.Sprite = Sprite.FromSvg(
+            "card",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 140"><rect width="100" height="140"/></svg>"""
+        );
         _card.Material = _glow;
         var canvas = new Node("canvas").Add<Canvas>();
         _label = new RectNode("label", canvas.Node).Add<Image>();
@@ -41,6 +48,9 @@ public sealed class LastPictureTests : IDisposable
             "a group faded",
             "a material's value",
             "a texture's pixels",
+            "a texture's filter",
+            "a texture's wrap",
+            "the camera moved",
             "the view's size",
             "the window exposed",
         ];
@@ -54,6 +64,9 @@ public sealed class LastPictureTests : IDisposable
         var view = Make(change);
 
         Assert.True(_picture.Prepare(view), "the frame after the change");
+        // A picture that may be lost or of another size is drawn whole.
+        if (change is "the view's size" or "the window exposed")
+            Assert.True(_picture.IsWhole);
         Assert.False(_picture.Prepare(view), "the frame after that");
     }
 
@@ -81,7 +94,13 @@ public sealed class LastPictureTests : IDisposable
         _engine.Step();
         Assert.True(_picture.Prepare(View));
 
-        Assert.All(Enumerable.Range(0, 5), _ => Assert.True(Step()));
+        Assert.All(Enumerable.Range(0, 5), _ => Assert.True(Step() && _picture.IsWhole));
+
+        // The frame after the last that shows it draws again only where it was.
+        _card.Node.Active = false;
+        Assert.True(Step());
+        Assert.False(_picture.IsWhole);
+        Assert.NotEmpty(_picture.Areas);
     }
 
     private bool Step()
@@ -124,6 +143,15 @@ public sealed class LastPictureTests : IDisposable
                 break;
             case "a texture's pixels":
                 _photo.Texture!.SetPixels([Color.White], firstRow: 2);
+                break;
+            case "a texture's filter":
+                _photo.Texture!.Filter = TextureFilter.Point;
+                break;
+            case "a texture's wrap":
+                _photo.Texture!.Wrap = TextureWrap.Repeat;
+                break;
+            case "the camera moved":
+                _camera.Node.LocalPosition += new Vector3(0.5f, 0, 0);
                 break;
             case "the view's size":
                 view = new(600, 960);

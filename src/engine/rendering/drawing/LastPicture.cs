@@ -1,19 +1,23 @@
 namespace Velmorane.Engine;
 
 /// <summary>
-/// The picture that the window shows, and whether the next frame would change it. A host asks before each frame and
-/// draws the frame whole, or not at all: a frame that would show the same picture is neither built, drawn nor shown.
+/// The picture that the window shows, and whether the next frame would change it, and where. A host asks before each
+/// frame and draws the frame whole, only inside <see cref="Areas"/>, or not at all: a frame that would show the same
+/// picture is neither built, drawn nor shown.
 /// </summary>
 /// <remarks>
 /// The list is built again only after a change that may alter it (see <see cref="ShownChanges"/>), and what the
 /// build gives is compared with the list last drawn, since many changes, a node moved off the screen or a mesh filled
 /// again alike, show nothing new. A material's values and a texture's pixels reach the screen without altering the
-/// list, so a change to them, or a shader that moves with time, has the frame drawn by itself.
+/// list, so a change to them has the list compared all the same, each batch by a stamp of them; a shader that moves
+/// with time has every frame drawn whole.
 /// </remarks>
 public sealed class LastPicture(DrawList list)
 {
     private readonly ListCopy _drawn = new();
+    private readonly ChangedArea _changes = new();
     private (long Scene, long Looks, Vector2 View) _builtAt = (-1, -1, default);
+    private Color _background;
 
     /// <summary>The window lost its picture, as when it is exposed or its buffers are made again: the next frame is drawn.</summary>
     public void Forget()
@@ -22,8 +26,20 @@ public sealed class LastPicture(DrawList list)
         _builtAt = (-1, -1, default);
     }
 
+    /// <summary>Whether the frame that <see cref="Prepare"/> found new is drawn whole, the view cleared first.</summary>
+    public bool IsWhole => _changes.IsWhole;
+
+    /// <summary>
+    /// Unless the frame is drawn whole, the only rectangles where it differs from the last picture, in the view's
+    /// pixels: each is cleared and drawn again with everything that crosses it, and the rest of the picture stays.
+    /// </summary>
+    public IReadOnlyList<Rect> Areas => _changes.Rectangles;
+
     /// <summary>How many frames built the list.</summary>
     internal int Builds { get; private set; }
+
+    /// <summary>For tests and measures: every frame that shows something new is drawn whole.</summary>
+    public static bool DrawsWhole { get; set; }
 
     /// <summary>Whether a list holds what was last drawn, which a still frame must.</summary>
     internal bool Shows(DrawList other) => _drawn.Matches(other);
@@ -38,13 +54,24 @@ public sealed class LastPicture(DrawList list)
             return false;
 
         var isNewLook = looks != _builtAt.Looks || viewSize != _builtAt.View || list.MovesByItself;
+        var isNewView = viewSize != _builtAt.View;
         list.Build();
         Builds++;
         // The build makes meshes and glyphs that are due, and those are in this frame already.
         _builtAt = (ShownChanges.Scene, ShownChanges.Looks, viewSize);
         if (!isNewLook && _drawn.Matches(list))
             return false;
+
+        // A shader that reads the time may draw anything anywhere under its triangles in every frame, so a frame that
+        // shows one is drawn whole, as one after a new size, a new background or a lost picture is.
+        var background = Camera.Main.Background;
+        if (isNewView || background != _background || !_drawn.HoldsPicture || list.MovesByItself || DrawsWhole)
+            _changes.SetWhole();
+        else
+            _changes.Compare(_drawn.Drawn, _drawn.Read(list), viewSize);
+        _background = background;
+        var isSeen = _changes.IsWhole || _changes.Rectangles.Count > 0;
         _drawn.Keep(list);
-        return true;
+        return isSeen;
     }
 }

@@ -39,4 +39,7 @@ public static class ShownChanges
 
     /// <summary>Something that the draw list names, but doesn't hold, changed.</summary>
     public static void NoteLooks() => Interlocked.Increment(ref _looks);
+
+    /// <summary>Notes a change of looks, and gives it a number larger than every one given before.</summary>
+    internal static long NumberLooks() => Interlocked.Increment(ref _looks);
 }

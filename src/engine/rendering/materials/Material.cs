@@ -56,21 +56,39 @@ public sealed class Material : Asset
     public Shader Shader
     {
         get;
-        set => ShownChanges.SetLooks(ref field, value);
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            NoteLooks();
+        }
     } = Shader.Default;
 
     [Authored]
     public BlendMode Blend
     {
         get;
-        set => ShownChanges.SetLooks(ref field, value);
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            NoteLooks();
+        }
     }
 
     [Authored]
     public FaceCulling Culling
     {
         get;
-        set => ShownChanges.SetLooks(ref field, value);
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            NoteLooks();
+        }
     }
 
     /// <summary>The enabled keywords as GLSL <c>#define</c> lines.</summary>
@@ -115,7 +133,7 @@ public sealed class Material : Asset
     {
         if (_arrays.TryGetValue(name, out var held) && held.AsSpan().SequenceEqual(values))
             return;
-        ShownChanges.NoteLooks();
+        NoteLooks();
         if (held?.Length == values.Length)
             values.CopyTo(held);
         else
@@ -128,7 +146,7 @@ public sealed class Material : Asset
     {
         if (_textures.GetValueOrDefault(name) == texture)
             return;
-        ShownChanges.NoteLooks();
+        NoteLooks();
         if (texture is null)
             _textures.Remove(name);
         else
@@ -142,7 +160,7 @@ public sealed class Material : Asset
         if (enabled ? _keywords.Add(keyword) : _keywords.Remove(keyword))
         {
             Defines = string.Concat(_keywords.Select(name => $"#define {name}\n"));
-            ShownChanges.NoteLooks();
+            NoteLooks();
         }
     }
 
@@ -152,7 +170,7 @@ public sealed class Material : Asset
         if (source == this)
             return;
 
-        ShownChanges.NoteLooks();
+        NoteLooks();
         (Blend, Culling, Defines) = (source.Blend, source.Culling, source.Defines);
         Replace(_floats, source._floats);
         Replace(_vectors, source._vectors);
@@ -166,13 +184,37 @@ public sealed class Material : Asset
         _keywords.UnionWith(source._keywords);
     }
 
+    /// <summary>The textures that its properties name.</summary>
+    public Dictionary<string, Texture>.ValueCollection Textures => _textures.Values;
+
+    /// <summary>The number of the last change of a value, keyword, texture or drawing state of the material.</summary>
+    internal long LastChange { get; private set; }
+
+    /// <summary>
+    /// The number of the last change of anything that this material draws with, its textures' pixels among them. Each
+    /// change takes a number larger than any before, so this goes up with every change, and a texture swapped for
+    /// another that changed as often still counts.
+    /// </summary>
+    internal long LooksStamp
+    {
+        get
+        {
+            var stamp = LastChange;
+            foreach (var texture in _textures.Values)
+                stamp = Math.Max(stamp, texture.LastChange);
+            return stamp;
+        }
+    }
+
+    private void NoteLooks() => LastChange = ShownChanges.NumberLooks();
+
     // A value set again unchanged, as an effect may do in every frame, leaves the picture standing.
-    private static void Store<T>(Dictionary<string, T> values, string name, T value)
+    private void Store<T>(Dictionary<string, T> values, string name, T value)
     {
         if (values.TryGetValue(name, out var held) && EqualityComparer<T>.Default.Equals(held, value))
             return;
         values[name] = value;
-        ShownChanges.NoteLooks();
+        NoteLooks();
     }
 
     private static void Replace<T>(Dictionary<string, T> target, Dictionary<string, T> source)

@@ -57,8 +57,35 @@ public class Texture : Picture
     public int Width { get; private set; }
     public int Height { get; private set; }
     public TextureFormat Format { get; }
-    public TextureFilter Filter { get; set; }
-    public TextureWrap Wrap { get; set; }
+    public TextureFilter Filter
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            NoteLooks();
+        }
+    }
+
+    public TextureWrap Wrap
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            NoteLooks();
+        }
+    }
+
+    /// <summary>
+    /// The number of the last change of what the texture shows, its pixels, size or sampling: see
+    /// <see cref="ShownChanges.NumberLooks"/>.
+    /// </summary>
+    internal long LastChange { get; private set; }
     public override Vector2 Size => new(Width, Height);
     public int BytesPerPixel => Format == TextureFormat.Alpha ? 1 : 4;
 
@@ -90,7 +117,7 @@ public class Texture : Picture
         (Width, Height, _pixels, _source, _remake, _blocks) = (width, height, null, null, null, null);
         _remakeAsBlock = null;
         (_firstChangedRow, _lastChangedRow) = (0, height - 1);
-        ShownChanges.NoteLooks();
+        NoteLooks();
     }
 
     public Color GetPixel(int x, int y)
@@ -131,7 +158,7 @@ public class Texture : Picture
     public void Apply(int firstRow, int rowCount)
     {
         _remake = null;
-        ShownChanges.NoteLooks();
+        NoteLooks();
         _firstChangedRow = _lastChangedRow < 0 ? firstRow : Math.Min(_firstChangedRow, firstRow);
         _lastChangedRow = Math.Max(_lastChangedRow, firstRow + rowCount - 1);
     }
@@ -156,7 +183,7 @@ public class Texture : Picture
         (_pixels, _source, _remake, _blocks, _blockTaken) = (null, remake, remake, [], false);
         _remakeAsBlock = remakeAsBlock;
         _lastChangedRow = -1;
-        ShownChanges.NoteLooks();
+        NoteLooks();
     }
 
     /// <summary>For the host: whether the pixels were let go and can be made again as one block.</summary>
@@ -207,9 +234,11 @@ public class Texture : Picture
         else
         {
             _blocks.Enqueue(block);
-            ShownChanges.NoteLooks();
+            NoteLooks();
         }
     }
+
+    private void NoteLooks() => LastChange = ShownChanges.NumberLooks();
 
     private void DropBlocks()
     {

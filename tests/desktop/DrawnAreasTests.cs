@@ -1,0 +1,89 @@
+using Game.Gameplay.Views;
+using Velmorane.Tests.Support;
+using Velmorane.Tools.Gallery;
+using static Velmorane.Tools.Headless.ArrangedMatch;
+
+namespace Velmorane.Tests.Desktop;
+
+/// <summary>A frame drawn only where it changed, on the picture kept from the frame before, is the frame drawn whole.</summary>
+public sealed class DrawnAreasTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    [Theory]
+    [InlineData(typeof(ThinkingWinPage))]
+    [InlineData(typeof(PlayedMovesPage))]
+    [InlineData(typeof(MatchSeatsPage))]
+    [InlineData(typeof(MatchEffectsPage))]
+    [InlineData(typeof(MatchResultsPage))]
+    [InlineData(typeof(MenuPopupsPage))]
+    public void Every_frame_drawn_where_it_changed_shows_the_pixels_of_the_same_frame_drawn_whole(Type page)
+    {
+        var (whole, inPart) = Compare((GalleryPage)Activator.CreateInstance(page)!);
+
+        // Many of the frames that show something new are drawn in part, so that the comparison reaches them.
+        Assert.True(inPart >= 100, $"{inPart} frames drawn in part, {whole} whole");
+    }
+
+    [Fact]
+    public void A_see_through_picture_that_crosses_a_changed_area_is_drawn_again_inside_it_alone()
+    {
+        // With nothing opaque beneath, a veil drawn again beyond the area, or over what the area held, would darken.
+        var (whole, inPart) = Compare(new VeilPage());
+
+        Assert.Equal((1, VeilPage.Moves), (whole, inPart));
+    }
+
+    private (int Whole, int InPart) Compare(GalleryPage page)
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var photographer = new Photographer(window, 540, 960, comparesAreas: true);
+
+        Assert.Empty(page.Run(photographer));
+
+        Assert.True(photographer.Differences.Count == 0, string.Join('\n', photographer.Differences.Take(3)));
+        var (whole, inPart, _) = photographer.Frames;
+        return (whole, inPart);
+    }
+
+    /// <summary>A dot that moves under a veil which covers the whole view, half see-through, over the bare background.</summary>
+    private sealed class VeilPage : GalleryPage
+    {
+        public const int Moves = 20;
+
+        protected override void Show()
+        {
+            var screen = new RectNode("Screen").Add<Canvas>().Node;
+            var dot = new RectNode("Dot", screen) { Size = new(120, 120) };
+            dot.Add(new Image { Color = Color.Parse("#FFC83D"), CornerRadius = 60 });
+            new RectNode("Veil", screen)
+                .Add(new Image { Color = new Color(0.3f, 0.35f, 0.8f, 0.5f) })
+                .RectNode.Stretch();
+            Engine.Step();
+            for (var move = 0; move < Moves; move++)
+            {
+                dot.AnchoredPosition += new Vector2(13, 7);
+                Engine.Step();
+            }
+            Shot();
+        }
+    }
+
+    /// <summary>
+    /// The motions that go on for as long as their state lasts: a player with one card thinking on the table until the
+    /// idle hint beats, then winning, the results' rays turning, and home to the lobby.
+    /// </summary>
+    private sealed class ThinkingWinPage() : PlayedPage(Profiles.PastTheTutorial)
+    {
+        protected override void Show()
+        {
+            new ArrangedMatch(Dog).ResumeIn(Game);
+            Player.PlayUntil(Prompt.Turn);
+            ShotAfter(5.5, "thinking");
+            Player.TapCard(Dog);
+            Game.WaitUntil(() => World.Find<GameResultsScreen>() is not null, "the results");
+            ShotAfter(3, "results");
+            Game.Tap("HomeButton");
+            Game.WaitForControl("Play");
+            ShotAfter(0.5, "lobby");
+        }
+    }
+}
