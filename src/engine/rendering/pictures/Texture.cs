@@ -224,8 +224,14 @@ public class Texture : Picture
         WriteForUpload(new PixelBlock(x, y, width, height, block));
 
     /// <summary>The same, for a block that this texture then owns: it frees it once it has been written or sent.</summary>
+    /// <remarks>
+    /// The block goes where nothing was drawn from before, as a picture or a glyph added to an atlas, so what was
+    /// drawn from the texture shows as it did: the texture's <see cref="LastChange"/> stays, and a frame that shows
+    /// nothing new from it is not drawn again wherever the texture is used.
+    /// </remarks>
     internal void WriteForUpload(PixelBlock block)
     {
+        var lastChange = LastChange;
         if (_blocks is null || _pixels is not null)
         {
             Write(block.X, block.Y, block.Width, block.Height, block.Pixels);
@@ -234,8 +240,9 @@ public class Texture : Picture
         else
         {
             _blocks.Enqueue(block);
-            NoteLooks();
+            ShownChanges.NoteLooks();
         }
+        LastChange = lastChange;
     }
 
     private void NoteLooks() => LastChange = ShownChanges.NumberLooks();
