@@ -109,20 +109,26 @@ public sealed class PowerCutTests
         var early = states.Where(state => state.Spoiled.Contains("save.json") && state.CutAfter < 10).ToList();
         var coins = states.Where(state => state.Spoiled.Contains("App/coins.json")).ToList();
         Assert.True(early.Count > 0 && coins.Count > 0, $"{early.Count} {coins.Count}");
-        Assert.All(early, state => Assert.Contains("save.json", state.SingleSaves));
-        Assert.All(coins, state => Assert.DoesNotContain("App/coins.json", state.SingleSaves));
-        Assert.Contains(states, state => state.IsSpoiledOnlyInSingleSaves);
-        Assert.Contains(states, state => !state.IsSpoiledOnlyInSingleSaves);
+        Assert.All(early, state => Assert.Contains("save.json", state.OftenSaved));
+        Assert.All(coins, state => Assert.DoesNotContain("App/coins.json", state.OftenSaved));
+        Assert.Contains(states, state => state.IsSpoiledOnlyInOftenSaved);
+        Assert.Contains(states, state => !state.IsSpoiledOnlyInOftenSaved);
 
         // A change of the record found spoiled beside a single save is made again by the whole record; alone, its
         // state is the operation's to answer for.
-        var both = coins.Where(state => state.SingleSaves.Contains("save.json")).ToList();
+        var both = coins.Where(state => state.OftenSaved.Contains("save.json")).ToList();
         Assert.NotEmpty(both);
-        Assert.All(both, state => Assert.True(state.HoldsAWholeRecord && state.IsSpoiledOnlyInSingleSaves));
+        Assert.All(both, state => Assert.True(state.HoldsAWholeRecord && state.IsSpoiledOnlyInOftenSaved));
         Assert.All(
-            coins.Where(state => state.SingleSaves.Count == 0),
-            state => Assert.False(state.IsSpoiledOnlyInSingleSaves)
+            coins.Where(state => state.OftenSaved.Count == 0),
+            state => Assert.False(state.IsSpoiledOnlyInOftenSaved)
         );
+
+        // The same save of a file that isn't saved often, unsynced, is the operation's breach: nothing excuses it.
+        var owned = Cut(steps, kept: 100_000, hasCoins: false, savedOften: new HashSet<string>())
+            .Kept.Where(state => !state.IsWhole);
+        Assert.Contains(owned, state => state.Spoiled.Contains("save.json"));
+        Assert.All(owned, state => Assert.False(state.IsSpoiledOnlyInOftenSaved));
     }
 
     // Without a whole record to finish them, the two files must be both as before or both as after.
@@ -134,7 +140,12 @@ public sealed class PowerCutTests
             && !((coins, save) == (coinsBefore, "save before") || (coins, save) is ("coins after", "save after"));
     }
 
-    private static CutStates Cut(IReadOnlyList<string> lines, int kept, bool hasCoins = true)
+    private static CutStates Cut(
+        IReadOnlyList<string> lines,
+        int kept,
+        bool hasCoins = true,
+        IReadOnlySet<string>? savedOften = null
+    )
     {
         var steps = lines
             .Select((line, i) => line.Split(' ') is var parts ? (i + 1, parts) : default)
@@ -160,7 +171,8 @@ public sealed class PowerCutTests
                         : $"{name} after"
                 ),
             new CutBounds(Kept: kept),
-            new Random(1)
+            new Random(1),
+            savedOften ?? new HashSet<string> { "save.json" }
         );
     }
 

@@ -6,15 +6,16 @@ namespace Velmorane.Tools.Crash;
 /// <param name="CutAfter">The number of the last step that the launch had taken.</param>
 /// <param name="Story">Which of the steps that weren't yet durable reached the disk, and which contents didn't.</param>
 /// <param name="Spoiled">The files found empty or cut in half.</param>
-/// <param name="SingleSaves">
-/// Those of them written by a single file's save: outside any record of the journal, and never synced.
+/// <param name="OftenSaved">
+/// Those of them written by a save that the game makes again within moments and never syncs by design, such as the
+/// match's after a move: outside any record of the journal, and never synced after it.
 /// </param>
 internal sealed record CutState(
     long CutAfter,
     IReadOnlyDictionary<string, byte[]> Files,
     string Story,
     IReadOnlyList<string> Spoiled,
-    IReadOnlyList<string> SingleSaves
+    IReadOnlyList<string> OftenSaved
 )
 {
     /// <summary>Whether every file is whole: the state differs from the launch's only in which steps landed.</summary>
@@ -24,12 +25,12 @@ internal sealed record CutState(
     public bool HoldsAWholeRecord => Files.ContainsKey(Journal.FileName) && !Spoiled.Contains(Journal.FileName);
 
     /// <summary>
-    /// Whether single files' saves are found empty or cut in half, and every other file so found is one that a whole
+    /// Whether saves made often are found empty or cut in half, and every other file so found is one that a whole
     /// record writes again: what such a state costs is the price of those saves' missing sync, which no order of an
-    /// operation's steps can make up for.
+    /// operation's steps can make up for. Any other file's save found so is the operation's to answer for.
     /// </summary>
-    public bool IsSpoiledOnlyInSingleSaves =>
-        SingleSaves.Count > 0 && (Spoiled.Count == SingleSaves.Count || HoldsAWholeRecord);
+    public bool IsSpoiledOnlyInOftenSaved =>
+        OftenSaved.Count > 0 && (Spoiled.Count == OftenSaved.Count || HoldsAWholeRecord);
 }
 
 /// <summary>How far the states of one cut are enumerated.</summary>
@@ -76,8 +77,8 @@ internal sealed class CutStates
     // The file that each write made and each rename moved.
     private readonly Dictionary<long, Inode> _moved = [];
 
-    // The writes of single files' saves, by their step's number.
-    private readonly HashSet<long> _singleSaves = [];
+    // The writes of saves made often and never synced by design, by their step's number.
+    private readonly HashSet<long> _oftenSaved = [];
 
     private CutStates(CutBounds bounds, Random random) => (_bounds, _random) = (bounds, random);
 
@@ -105,13 +106,18 @@ internal sealed class CutStates
     /// <param name="steps">Every step the launch took, in its order.</param>
     /// <param name="begins">The number of the last step taken before the operation.</param>
     /// <param name="content">A write's whole content, by its step's number.</param>
+    /// <param name="savedOften">
+    /// The files that the game saves again within moments and never syncs by design. A save of any other file that no
+    /// sync follows is judged as any other step.
+    /// </param>
     public static CutStates Build(
         IReadOnlyDictionary<string, byte[]> before,
         IReadOnlyList<Step> steps,
         long begins,
         Func<long, byte[]> content,
         CutBounds bounds,
-        Random random
+        Random random,
+        IReadOnlySet<string> savedOften
     )
     {
         var states = new CutStates(bounds, random);
@@ -119,7 +125,7 @@ internal sealed class CutStates
             states._names[path] = new(bytes);
         foreach (var step in steps.Where(step => step.Kind is FileStep.CreateFolder))
             states._createdFolders.Add(step.Path);
-        states._singleSaves.UnionWith(SingleSaves(steps));
+        states._oftenSaved.UnionWith(OftenSaves(steps, savedOften));
 
         foreach (var step in steps.Where(step => step.Number <= begins))
             states.Take(step, content);
@@ -151,7 +157,7 @@ internal sealed class CutStates
             case FileStep.Write:
                 _names[step.Path] = _moved[step.Number] = new(content(step.Number))
                 {
-                    IsSingleSave = _singleSaves.Contains(step.Number),
+                    IsOftenSaved = _oftenSaved.Contains(step.Number),
                 };
                 break;
             case FileStep.Rename when _names.Remove(step.Path, out var moved):
@@ -268,15 +274,15 @@ internal sealed class CutStates
         foreach (var mix in mixes)
         {
             var files = names.ToDictionary(name => name.Key, name => name.Value.Content);
-            var (spoiled, spoiledFiles, singleSaves) = (new List<string>(), new List<string>(), new List<string>());
+            var (spoiled, spoiledFiles, oftenSaved) = (new List<string>(), new List<string>(), new List<string>());
             for (var i = 0; i < spoilable.Count; i++)
             {
                 if (mix[i] == Spoil.Whole)
                     continue;
                 var inode = names[spoilable[i]];
                 spoiledFiles.Add(spoilable[i]);
-                if (inode.IsSingleSave)
-                    singleSaves.Add(spoilable[i]);
+                if (inode.IsOftenSaved)
+                    oftenSaved.Add(spoilable[i]);
                 files[spoilable[i]] = mix[i] == Spoil.Empty ? Nothing : inode.Half;
                 spoiled.Add($"{spoilable[i]} {(mix[i] == Spoil.Empty ? "empty" : "cut in half")}");
             }
@@ -286,7 +292,7 @@ internal sealed class CutStates
                     files,
                     spoiled is [] ? story : $"{story}; found {string.Join(", ", spoiled)}",
                     spoiledFiles,
-                    singleSaves
+                    oftenSaved
                 )
             );
         }
@@ -349,9 +355,10 @@ internal sealed class CutStates
     private static bool IsTemporary(string path) => path.EndsWith(".temp", StringComparison.Ordinal);
 
     // The writes outside a record's time, from the write of its temporary to its removal, whose file is never synced
-    // after them under whichever name it then has.
-    private static IEnumerable<long> SingleSaves(IReadOnlyList<Step> steps)
+    // after them under whichever name it then has, and whose file is among those saved often.
+    private static IEnumerable<long> OftenSaves(IReadOnlyList<Step> steps, IReadOnlySet<string> savedOften)
     {
+        var targets = new Dictionary<long, string>();
         var (names, synced, outside) = (new Dictionary<string, long>(), new HashSet<long>(), new List<long>());
         var isInARecord = false;
         foreach (var step in steps)
@@ -366,6 +373,7 @@ internal sealed class CutStates
                     break;
                 case FileStep.Rename when names.Remove(step.Path, out var write):
                     names[step.Target!] = write;
+                    targets[write] = step.Target!;
                     break;
                 case FileStep.Remove:
                     names.Remove(step.Path);
@@ -376,7 +384,9 @@ internal sealed class CutStates
                     break;
             }
         }
-        return outside.Where(write => !synced.Contains(write));
+        return outside.Where(write =>
+            !synced.Contains(write) && targets.TryGetValue(write, out var file) && savedOften.Contains(file)
+        );
     }
 
     private enum Spoil
@@ -397,7 +407,7 @@ internal sealed class CutStates
         /// <summary>Whether its content has been synced.</summary>
         public bool IsDurable { get; set; }
 
-        /// <summary>Whether a single file's save wrote it, which nothing syncs.</summary>
-        public bool IsSingleSave { get; init; }
+        /// <summary>Whether a save made often wrote it, which nothing syncs.</summary>
+        public bool IsOftenSaved { get; init; }
     }
 }

@@ -16,13 +16,13 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
     };
     private int _states;
     private int _wholeBreaches;
-    private readonly Dictionary<Verdict, int> _singleSaveBreaches = new()
+    private readonly Dictionary<Verdict, int> _oftenSavedBreaches = new()
     {
         [Verdict.Lost] = 0,
         [Verdict.Doubled] = 0,
         [Verdict.Mixed] = 0,
     };
-    private readonly SortedDictionary<string, int> _singleSaves = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, int> _oftenSaved = new(StringComparer.Ordinal);
     private int _distinct;
     private int _unstarted;
     private int _sampledOperations;
@@ -44,15 +44,15 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
             output.WriteLine($"{Name(verdict)} {number}");
         output.WriteLine($"breaches_with_every_file_whole {_wholeBreaches}");
         output.WriteLine(
-            "single_saves_spoiled: "
-                + string.Join(", ", _singleSaveBreaches.Select(pair => $"{Name(pair.Key)} {pair.Value}"))
-                + " (states where only single files' saves, never synced, were found empty or cut in half; not"
-                + " counted above)"
+            "often_saved_spoiled: "
+                + string.Join(", ", _oftenSavedBreaches.Select(pair => $"{Name(pair.Key)} {pair.Value}"))
+                + " (states where only saves made often, never synced by design, were found empty or cut in half;"
+                + " not counted above)"
         );
-        if (_singleSaves.Count > 0)
+        if (_oftenSaved.Count > 0)
             output.WriteLine(
-                "single_saves_found_spoiled_in_them: "
-                    + string.Join(", ", _singleSaves.Select(file => $"{file.Key} ({file.Value})"))
+                "often_saved_found_spoiled_in_them: "
+                    + string.Join(", ", _oftenSaved.Select(file => $"{file.Key} ({file.Value})"))
             );
         if (_unstarted > 0)
             output.WriteLine($"unstarted {_unstarted}");
@@ -92,7 +92,8 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
             begins,
             number => File.ReadAllBytes(Path.Combine(contents, $"{number}.bytes")),
             bounds,
-            new Random(seed + Array.IndexOf(Operation.All, operation))
+            new Random(seed + Array.IndexOf(Operation.All, operation)),
+            SavedOften
         );
         var kept = states.Kept;
         var outcomes = new Outcome[kept.Count];
@@ -103,14 +104,14 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
             index => outcomes[index] = Launch(operation, place, clock, before, after, kept[index], index + 1)
         );
 
-        // A state spoiled only in single files' saves is told apart: no order of the operation's steps makes up for
-        // a save that is never synced.
-        var isSingle = kept.Select((state, i) => state.IsSpoiledOnlyInSingleSaves && outcomes[i].IsBreach).ToArray();
+        // A state spoiled only in saves made often is told apart: no order of the operation's steps makes up for a
+        // save that is never synced by design. Any other save found spoiled is a breach like any other.
+        var isSingle = kept.Select((state, i) => state.IsSpoiledOnlyInOftenSaved && outcomes[i].IsBreach).ToArray();
         var tally = outcomes.Where((_, i) => !isSingle[i]).CountBy(outcome => outcome.Verdict).ToDictionary();
         var singleTally = outcomes.Where((_, i) => isSingle[i]).CountBy(outcome => outcome.Verdict).ToDictionary();
         var wholeBreaches = outcomes.Where((outcome, i) => outcome.IsBreach && kept[i].IsWhole).Count();
-        foreach (var file in kept.Where((_, i) => isSingle[i]).SelectMany(state => state.SingleSaves))
-            _singleSaves[file] = _singleSaves.GetValueOrDefault(file) + 1;
+        foreach (var file in kept.Where((_, i) => isSingle[i]).SelectMany(state => state.OftenSaved))
+            _oftenSaved[file] = _oftenSaved.GetValueOrDefault(file) + 1;
         var syncs = steps.Count(step => step.Number > begins && step.Kind is FileStep.SyncFile or FileStep.SyncFolder);
         var verdicts = Enum.GetValues<Verdict>()
             .Where(verdict => verdict != Verdict.Missed)
@@ -119,15 +120,15 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
             $"{operation.Name}: steps {steps.Count(step => step.Number > begins)}, syncs {syncs}, cuts {states.Cuts},"
                 + $" states {kept.Count} of {states.Distinct} distinct ({states.Built} built),"
                 + $" {string.Join(", ", verdicts)}, breaches with every file whole {wholeBreaches};"
-                + " single saves spoiled: "
+                + " saves made often spoiled: "
                 + string.Join(", ", _breaches.Keys.Select(v => $"{Name(v)} {singleTally.GetValueOrDefault(v)}"))
                 + (states.IsSampled ? $", sampled (most steps not yet durable at a cut: {states.MostPending})" : "")
         );
 
         _states += kept.Count;
         _wholeBreaches += wholeBreaches;
-        foreach (var verdict in _singleSaveBreaches.Keys)
-            _singleSaveBreaches[verdict] += singleTally.GetValueOrDefault(verdict);
+        foreach (var verdict in _oftenSavedBreaches.Keys)
+            _oftenSavedBreaches[verdict] += singleTally.GetValueOrDefault(verdict);
         _distinct += states.Distinct;
         _sampledOperations += states.IsSampled ? 1 : 0;
         _unstarted += tally.GetValueOrDefault(Verdict.Missed);
@@ -184,7 +185,7 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         lock (output)
             errors.WriteLine(
                 $"{operation.Name}, {state.Story}"
-                    + (state.IsSpoiledOnlyInSingleSaves ? " (spoiled only in single files' saves)" : "")
+                    + (state.IsSpoiledOnlyInOftenSaved ? " (spoiled only in saves made often)" : "")
                     + ": "
                     + (
                         outcome.Verdict == Verdict.Missed
@@ -196,6 +197,15 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
             );
         return outcome;
     }
+
+    // The files that the game saves again within moments and never syncs (StoredKind.SavedOften): the match's after
+    // each move, the session's time each second, the analytics' state. Every other file must come through whole.
+    private static readonly HashSet<string> SavedOften =
+    [
+        Path.Combine("Save", "Game_main.json"),
+        Velmorane.Sessions.SessionConstants.SessionInfoDataPath,
+        Velmorane.Analytics.Proxy.HostAnalyticsConstants.AnalyticsDataPath,
+    ];
 
     private static string Name(Verdict verdict) => verdict.ToString().ToLowerInvariant();
 

@@ -29,17 +29,18 @@ public static class FrameWriter
     /// write made during the frame that fails is logged, as the caller has gone on.
     /// </summary>
     /// <exception cref="IOException">Written at once, the file couldn't be.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> content) => StoredFiles.ReplaceDuringFrame(path, content);
+    public static void Write(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept) =>
+        StoredFiles.ReplaceDuringFrame(path, content, kind);
 
     /// <summary>Hands the write to the writer's thread; the door has decided that it is made later.</summary>
-    internal static void Defer(string path, ReadOnlySpan<byte> content)
+    internal static void Defer(string path, ReadOnlySpan<byte> content, StoredKind kind)
     {
         var bytes = ArrayPool<byte>.Shared.Rent(content.Length);
         content.CopyTo(bytes);
         Writer writer;
         lock (Gate)
             writer = _writer ??= StartWriter();
-        writer.Add(new(path, bytes, content.Length));
+        writer.Add(new(path, bytes, content.Length, kind));
     }
 
     /// <summary>
@@ -58,7 +59,7 @@ public static class FrameWriter
         Writer writer;
         lock (Gate)
             writer = _writer ??= StartWriter();
-        writer.Add(new(null, [], 0, change));
+        writer.Add(new(null, [], 0, StoredKind.Kept, change));
     }
 
     /// <summary>
@@ -217,7 +218,7 @@ public static class FrameWriter
                 if (job.Change is { } change)
                     change();
                 else
-                    StoredFiles.ReplaceNow(job.Path!, job.Bytes.AsSpan(0, job.Length));
+                    StoredFiles.ReplaceNow(job.Path!, job.Bytes.AsSpan(0, job.Length), job.Kind);
             }
             catch (Exception exception)
             {
@@ -231,5 +232,5 @@ public static class FrameWriter
         }
     }
 
-    private readonly record struct Job(string? Path, byte[] Bytes, int Length, Action? Change = null);
+    private readonly record struct Job(string? Path, byte[] Bytes, int Length, StoredKind Kind, Action? Change = null);
 }

@@ -224,10 +224,11 @@ public static class Journal
         var held = changes.Select(change => Change.Of(Relative(change.Key)!, change.Value)).ToList();
         lock (Gate)
         {
-            // One file is replaced by a rename all the same, unless an unfinished record has to take it in.
+            // One file is replaced by a rename all the same, unless an unfinished record has to take it in. It is a
+            // single file's save of what the player owns, so its content is on the disk before it takes the name.
             if (held.Count == 1 && _unfinished is null)
             {
-                Apply(held);
+                Apply(held, durable: true);
                 return;
             }
 
@@ -368,8 +369,8 @@ public static class Journal
         }
     }
 
-    // The changes that failed, in their order.
-    private static List<Change> Apply(IReadOnlyList<Change> changes)
+    // The changes that failed, in their order. Unless durable, the caller syncs those that were made.
+    private static List<Change> Apply(IReadOnlyList<Change> changes, bool durable = false)
     {
         List<Change> failed = [];
         foreach (var change in changes)
@@ -383,7 +384,7 @@ public static class Journal
                         StoredFiles.Delete(path);
                 }
                 else
-                    StoredFiles.Write(path, content, durable: false);
+                    StoredFiles.Write(path, content, durable);
                 FailingWrites.Succeeded(path);
             }
             // Whatever it is, one change's failure is not the operation's: the others are made, and this one kept.

@@ -4,10 +4,32 @@ using System.Security.Cryptography;
 namespace Velmorane.Engine;
 
 /// <summary>
+/// What a replacement made now must survive: its writer says which kind of file it writes, and the door syncs by it.
+/// </summary>
+public enum StoredKind
+{
+    /// <summary>
+    /// A file that must survive a power cut whole: what the player owns, and whatever is trusted once it is stored. Its
+    /// temporary's content is synced before the rename, so a power cut leaves the old file or the new, never an empty or
+    /// half one under its name.
+    /// </summary>
+    Kept,
+
+    /// <summary>
+    /// A file saved again within moments in the middle of play: the match after each move, the session's time each
+    /// second, the analytics' state. It isn't synced, as a sync with each save would cost more than the save itself;
+    /// a power cut may cost its last saves, or leave it empty or cut in half on a file system that doesn't write a
+    /// file's content before the rename that replaces it, to be set aside and logged.
+    /// </summary>
+    SavedOften,
+}
+
+/// <summary>
 /// The data folder's one door. Every replacement, removal and read of a change not yet stored passes here, and here
 /// alone it is decided whether a change is held (an operation of the <see cref="Journal"/> is open on this thread),
 /// made later on the file writer's thread (<see cref="FrameWriter"/>, during a frame) or made now. A change made now
-/// replaces by rename, so that a kill leaves the old content or the new, never a mix; below the data folder it never
+/// replaces by rename, so that a kill leaves the old content or the new, never a mix, and is synced before the rename
+/// unless its writer says it is <see cref="StoredKind.SavedOften"/>; below the data folder it never
 /// goes through a symbolic link, and its temporary file has a name of its own that nothing else can have made.
 /// </summary>
 public static partial class StoredFiles
@@ -17,10 +39,10 @@ public static partial class StoredFiles
 
     /// <summary>Replaces a file: held by the open operation, or now.</summary>
     /// <exception cref="IOException">Made now, the file couldn't be written; the old one is as it was.</exception>
-    public static void Replace(string path, ReadOnlySpan<byte> content)
+    public static void Replace(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept)
     {
         if (!Journal.Hold(path, content))
-            ReplaceNow(path, content);
+            ReplaceNow(path, content, kind);
     }
 
     /// <summary>
@@ -28,17 +50,17 @@ public static partial class StoredFiles
     /// now, after what the writer still has to write.
     /// </summary>
     /// <exception cref="IOException">Made now, the file couldn't be written.</exception>
-    public static void ReplaceDuringFrame(string path, ReadOnlySpan<byte> content)
+    public static void ReplaceDuringFrame(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept)
     {
         if (Journal.Hold(path, content))
             return;
         if (!FrameWriter.WritesLater)
         {
             FrameWriter.Flush();
-            ReplaceNow(path, content);
+            ReplaceNow(path, content, kind);
             return;
         }
-        FrameWriter.Defer(path, content);
+        FrameWriter.Defer(path, content, kind);
     }
 
     /// <summary>Removes a file, if it is there: held by the open operation, or now.</summary>
@@ -70,12 +92,12 @@ public static partial class StoredFiles
     /// that a secret is protected with. An unfinished record that holds the file takes the new content first.
     /// </summary>
     /// <exception cref="IOException">The file couldn't be written; the old one is as it was.</exception>
-    public static void ReplaceNow(string path, ReadOnlySpan<byte> content)
+    public static void ReplaceNow(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept)
     {
         try
         {
             Journal.BeforeDirectChange(path, content, isRemoval: false);
-            Write(path, content, durable: false);
+            Write(path, content, durable: kind == StoredKind.Kept);
         }
         catch (Exception exception)
         {

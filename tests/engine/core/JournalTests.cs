@@ -349,8 +349,23 @@ public sealed class JournalTests
         using var engine = new HeadlessEngine(folder.Path);
 
         var steps = Steps(() => Change(folder));
+
+        // A single file's save, alone or as an operation of one change, has its content on the disk before it takes
+        // the file's name, unless it is saved often.
+        foreach (
+            var save in new Action[]
+            {
+                () => Source(folder, "App/a.json").Save("a2"),
+                () => Journal.Run("one change", () => Source(folder, "App/a.json").Save("a4")),
+            }
+        )
+        {
+            var kept = Steps(save);
+            Assert.Equal([FileStep.Write, FileStep.SyncFile, FileStep.Rename], kept.Select(taken => taken.Step));
+            Assert.Equal(kept[0].Path, kept[1].Path);
+        }
         Assert.DoesNotContain(
-            Steps(() => Source(folder, "App/a.json").Save("a2")),
+            Steps(() => AtomicFile.Write(folder.PathOf("Save/c.json"), "c1", StoredKind.SavedOften)),
             step => step.Step is FileStep.SyncFile or FileStep.SyncFolder
         );
 

@@ -186,7 +186,7 @@ public sealed class DataSourceTests : IDisposable
     public void A_record_saved_during_a_frame_is_whole_by_its_end_and_lands_before_any_later_change()
     {
         var oftenPath = Path.Combine(App.DataFolder, "Notes", "Often.json");
-        var often = new FileDataSource<Note>(oftenPath, Default, writesDuringFrame: true);
+        var often = new FileDataSource<Note>(oftenPath, Default, StoredKind.SavedOften);
         List<string> seen = [];
         void Play()
         {

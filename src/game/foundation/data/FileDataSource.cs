@@ -7,10 +7,10 @@ namespace Velmorane.Data;
 /// A record kept as an indented JSON file. Without a usable file a load gives the default record itself, not a copy.
 /// Content that isn't the record, or a record that breaks its own rules (see <see cref="IValidatable"/>), is damage: the
 /// file is set aside, where no save replaces it, and the load gives the default.
-/// A record saved often, during frames, may be written while the frame goes on (<paramref name="writesDuringFrame"/>):
-/// it is turned into text at once, and on disk when the frame ends.
+/// A record saved often, during frames (<see cref="StoredKind.SavedOften"/>), is written while the frame goes on: it is
+/// turned into text at once, and on disk when the frame ends, and isn't synced. Any other is synced with each save.
 /// </summary>
-public class FileDataSource<T>(string path, T? defaultData = default, bool writesDuringFrame = false)
+public class FileDataSource<T>(string path, T? defaultData = default, StoredKind kind = StoredKind.Kept)
     : IMutableDataSource<T>
 {
     private readonly FileRawDataSource _file = new(path);
@@ -96,7 +96,7 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
         {
             _buffer.SetLength(0);
             _serializer.WriteUtf8(data, _text ??= JsonSerializer.Utf8Writer(_buffer), formatted: true);
-            saved = _file.Write(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length), writesDuringFrame);
+            saved = _file.Write(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length), kind);
         }
         if (!saved.IsError)
             Updated?.Invoke(data);
@@ -116,5 +116,5 @@ public class FileDataSource<T>(string path, T? defaultData = default, bool write
 public sealed class PersistentDataSource<T>(
     string relativePath,
     T? defaultData = default,
-    bool writesDuringFrame = false
-) : FileDataSource<T>(Path.Combine(App.DataFolder, relativePath), defaultData, writesDuringFrame);
+    StoredKind kind = StoredKind.Kept
+) : FileDataSource<T>(Path.Combine(App.DataFolder, relativePath), defaultData, kind);

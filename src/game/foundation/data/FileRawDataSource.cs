@@ -66,20 +66,20 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
 
     /// <summary>
     /// Replaces the file with these bytes, without telling listeners: for owners that keep the text in another form.
-    /// With <paramref name="duringFrame"/> the file is written while the frame goes on, and is whole when it ends.
+    /// A file <see cref="StoredKind.SavedOften"/> is written while the frame goes on, and is whole when it ends.
     /// </summary>
-    internal ActionResult Write(ReadOnlySpan<byte> content, bool duringFrame = false) =>
-        Change(content, remove: false, duringFrame);
+    internal ActionResult Write(ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept) =>
+        Change(content, remove: false, kind);
 
-    private ActionResult Change(ReadOnlySpan<byte> content, bool remove, bool duringFrame = false)
+    private ActionResult Change(ReadOnlySpan<byte> content, bool remove, StoredKind kind = StoredKind.Kept)
     {
         if (string.IsNullOrEmpty(Path.GetDirectoryName(path)))
             return new(ErrorCode.InvalidPath);
 
         try
         {
-            if (duringFrame)
-                StoredFiles.ReplaceDuringFrame(path, content);
+            if (kind == StoredKind.SavedOften)
+                StoredFiles.ReplaceDuringFrame(path, content, kind);
             else
             {
                 // Nothing lands before what was written earlier in the frame, such as the save of a move that paid.

@@ -52,14 +52,48 @@ public sealed class PurchasingManager(
 
     public void InitiatePurchase(ShopOffer offer, uint? catalogProductId = null)
     {
-        if (_currentProcessor is null)
+        if (_currentProcessor is not null)
         {
-            // A free offer is paid before this returns: its items and its claim, queued for the server, land in one
-            // operation, so that a kill can't leave the items to be claimed again. What else waits, runs after it.
-            Journal.Run("a free item", () => PurchaseAsync(offer, catalogProductId).Forget());
-        }
-        else
             Fail("Failed to initiate purchase as another purchase is already in progress.");
+            return;
+        }
+
+        // A free offer is paid before this returns: its items and its claim, queued for the server, land in one
+        // operation, so that a kill can't leave the items to be claimed again. A failure on the way throws out of the
+        // operation, which then stores none of what it had granted. What else waits, runs after it.
+        var purchase = Task.CompletedTask;
+        try
+        {
+            Journal.Run(
+                "a free item",
+                () =>
+                {
+                    purchase = PurchaseAsync(offer, catalogProductId);
+                    if (purchase.IsFaulted || purchase.IsCanceled)
+                        purchase.Finished();
+                }
+            );
+        }
+        catch (Exception)
+        {
+            // The operation has logged the failure with its name.
+            PurchaseFailed?.Invoke(null, PurchaseFailureCode.Unknown);
+            return;
+        }
+        if (!purchase.IsCompleted)
+            ReportFailureOf(purchase).Forget();
+    }
+
+    private async Task ReportFailureOf(Task purchase)
+    {
+        try
+        {
+            await purchase;
+        }
+        catch (Exception exception)
+        {
+            Fail(exception.Message);
+        }
     }
 
     private async Task PurchaseAsync(ShopOffer offer, uint? catalogProductId)
@@ -82,10 +116,6 @@ public sealed class PurchasingManager(
             if (data.CatalogProductId is { } id)
                 productClaimService.ClaimProduct(id);
             PurchaseSucceeded?.Invoke(null);
-        }
-        catch (Exception exception)
-        {
-            Fail(exception.Message);
         }
         finally
         {

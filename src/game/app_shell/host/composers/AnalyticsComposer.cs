@@ -50,7 +50,7 @@ public sealed class AnalyticsComposer : IHostComposer
             new PersistentDataSource<HostAnalyticsData>(
                 HostAnalyticsConstants.AnalyticsDataPath,
                 HostAnalyticsConstants.DefaultAnalyticsData,
-                writesDuringFrame: true
+                StoredKind.SavedOften
             ),
             new EngineHttpConnection(appInfoProvider.GameRuntimeUri ?? "", loggerFactory, appInfoProvider.SignatureKey),
             loggerFactory

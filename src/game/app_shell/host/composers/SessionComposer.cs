@@ -16,7 +16,7 @@ public sealed class SessionComposer : IHostComposer
         var data = new PersistentDataSource<SessionInfoData>(
             SessionConstants.SessionInfoDataPath,
             SessionConstants.DefaultSessionInfoData,
-            writesDuringFrame: true
+            StoredKind.SavedOften
         );
         _sessions = new SessionService(data, dateTimeProvider, lifecycleEvents, analytics);
         analytics.AddDecorators(

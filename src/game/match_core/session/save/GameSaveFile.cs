@@ -152,7 +152,7 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
     private void Write(ReadOnlySpan<byte> record, Func<GameModelSave>? model)
     {
         lock (_whole)
-            AtomicFile.Write(_path, Compose(record, model));
+            AtomicFile.Write(_path, Compose(record, model), StoredKind.SavedOften);
     }
 
     // The whole text, in _whole (whose lock the caller holds) when the record has a model to splice in.
