@@ -27,9 +27,9 @@ internal sealed class JsonFile<T>(string relativePath)
                 return held is null ? null : JsonSerializer.Deserialize<T>(held, Options);
 
             FrameWriter.Flush();
-            return File.Exists(FullPath) ? JsonSerializer.Deserialize<T>(File.ReadAllText(FullPath), Options) : null;
+            return File.Exists(FullPath) ? JsonSerializer.Deserialize<T>(StoredText.Read(FullPath), Options) : null;
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or NotTextException)
         {
             DamagedFiles.SetAside(FullPath, exception.Message);
             return null;

@@ -10,6 +10,9 @@ public enum Damage
     CutShort,
     Garbage,
 
+    /// <summary>The file as it was, but for a byte that no UTF-8 text holds, in its first name or text.</summary>
+    NotText,
+
     /// <summary>A list in place of a record, and the reverse.</summary>
     WrongShape,
 
@@ -65,9 +68,11 @@ public static class DamageTable
     // Readers that take an empty file for nothing stored, as they take JSON's null, and say nothing of it.
     private static readonly string[] EmptyIsNothing = ["LiveOps/", "SimpleStorage/", "RemoteConfig/"];
 
-    // JSON in place of a file that isn't JSON is garbage to its reader, as Garbage already has it.
+    // JSON in place of a file that isn't JSON is garbage to its reader, as Garbage already has it; and a file that isn't
+    // JSON may hold any bytes.
     private static readonly Damage[] OfJson =
     [
+        Damage.NotText,
         Damage.EmptyList,
         Damage.EmptyRecord,
         Damage.Text,
@@ -143,6 +148,7 @@ public static class DamageTable
             is Damage.Empty
                 or Damage.CutShort
                 or Damage.Garbage
+                or Damage.NotText
                 or Damage.WrongShape
                 or Damage.Text
                 or Damage.Number
@@ -290,6 +296,7 @@ public static class DamageTable
                 [.. Enumerable.Range(0, 256).Select(value => (byte)value)],
                 300
             ),
+            Damage.NotText => NotText(content),
             Damage.WrongShape => Encoding.UTF8.GetBytes(
                 content is [(byte)'[', ..] ? """{"a": [1]}""" : """[1, "a", {}]"""
             ),
@@ -303,6 +310,15 @@ public static class DamageTable
             ),
             _ => content,
         };
+
+    // Read loosely, the byte would become U+FFFD, and a member's name another name.
+    private static byte[] NotText(byte[] content)
+    {
+        var damaged = content.ToArray();
+        if (damaged.Length > 0)
+            damaged[Math.Min(Array.IndexOf(content, (byte)'"') + 1, damaged.Length - 1)] = 0xFF;
+        return damaged;
+    }
 
     private static JsonNode? ParsedOrNull(byte[] content)
     {

@@ -10,6 +10,7 @@ public sealed class GarbledFileTests(ITestOutputHelper output)
     [InlineData(Damage.Empty, true)]
     [InlineData(Damage.CutShort, true)]
     [InlineData(Damage.Garbage, false)]
+    [InlineData(Damage.NotText, true)]
     public void A_garbled_file_is_reported_and_costs_nothing_but_itself(Damage damage, bool hasBackend) =>
         DamageTable.Check(damage, hasBackend).ToList().ForEach(output.WriteLine);
 }

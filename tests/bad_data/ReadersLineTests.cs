@@ -1,3 +1,4 @@
+using System.Text;
 using Game.Configs;
 using Game.Services;
 using Velmorane.AssetBundles;
@@ -23,6 +24,9 @@ public sealed class ReadersLineTests : IDisposable
 
     // A whole record, in a file that the game may not read.
     private const string Unreadable = "unreadable";
+
+    // Stands for a byte that no UTF-8 text holds, which a loose reader would take for U+FFFD.
+    private const char NotUtf8 = '\uFFFE';
 
     private readonly HeadlessEngine _engine = new();
 
@@ -58,6 +62,7 @@ public sealed class ReadersLineTests : IDisposable
                     ? "empty record"
                     : "a record"
         ),
+        ["preferences"] = ("preferences.json", _ => Preferences.GetString("key", "none")),
         ["match save"] = (
             "Save/Game_main.json",
             _ => GameSaveLoadService.ForMainSave(LoggerFactory.Default).TryLoad(out var _) ? "the match" : "a new match"
@@ -107,6 +112,12 @@ public sealed class ReadersLineTests : IDisposable
             { "live-ops", "", [], "none" },
             {
                 "live-ops",
+                $"[1, 2{NotUtf8}]",
+                ["Failed to deserialize json file \"{path}\". Returning default value.", "NotTextException", Aside],
+                "[7]"
+            },
+            {
+                "live-ops",
                 Unreadable,
                 [
                     "Failed to deserialize json file \"{path}\". Returning default value.",
@@ -122,6 +133,13 @@ public sealed class ReadersLineTests : IDisposable
                 "kept"
             },
             { "bundle store", "", [], "kept" },
+            {
+                "bundle store",
+                $"[\"a{NotUtf8}\"]",
+                ["[VLRSDK] Failed to deserialize json file \"{path}\"", "NotTextException", Aside],
+                "kept"
+            },
+            { "preferences", $"{{\"key{NotUtf8}\": \"v\"}}", ["isn't UTF-8 text"], "none" },
             {
                 "leagues' profile",
                 " \n\t ",
@@ -187,7 +205,7 @@ public sealed class ReadersLineTests : IDisposable
         if (content is not null)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, content == Unreadable ? "{}" : content);
+            File.WriteAllBytes(path, content == Unreadable ? "{}"u8.ToArray() : Bytes(content));
         }
 
         using (content == Unreadable ? new ReadBan(path) : null)
@@ -199,12 +217,24 @@ public sealed class ReadersLineTests : IDisposable
                 && said.Zip(lines).All(pair => pair.First.Message.Contains(pair.Second.Replace("{path}", path))),
             $"Expected, in this order:\n{string.Join('\n', lines)}\nThe log says:\n{string.Join('\n', said)}"
         );
-        var isKept = lines.Contains(Aside);
+        var isKept = lines.Contains(Aside) || content?.Contains(NotUtf8) == true;
         var isDeleted = lines.Any(line => line.EndsWith("Deleting it.", StringComparison.Ordinal));
         Assert.Equal(content is not null && !isKept && !isDeleted, File.Exists(path));
         if (isKept)
-            Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!))));
+            Assert.Equal(
+                Bytes(content!),
+                File.ReadAllBytes(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!)))
+            );
         if (content == Unreadable)
             Assert.Equal("{}", File.ReadAllText(path));
     }
+
+    private static byte[] Bytes(string content) =>
+        [
+            .. content
+                .Split(NotUtf8)
+                .SelectMany(
+                    (part, index) => (index > 0 ? [0xFF] : Array.Empty<byte>()).Concat(Encoding.UTF8.GetBytes(part))
+                ),
+        ];
 }

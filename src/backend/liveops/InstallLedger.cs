@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Velmorane.Backend;
@@ -74,11 +75,13 @@ public sealed class InstallLedger(BackendContext context)
         try
         {
             return File.Exists(_path)
-                ? JsonSerializer.Deserialize<OrderedDictionary<string, InstallRecord>>(File.ReadAllText(_path), Strict)
-                    ?? []
+                ? JsonSerializer.Deserialize<OrderedDictionary<string, InstallRecord>>(
+                    Text(File.ReadAllBytes(_path)),
+                    Strict
+                ) ?? []
                 : [];
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or DecoderFallbackException)
         {
             // Refusing every request from now on would leave a player without coins stranded.
             context.ReportError($"{_path} is damaged, and is set aside: {exception.Message}");
@@ -86,4 +89,16 @@ public sealed class InstallLedger(BackendContext context)
             return [];
         }
     }
+
+    // Read loosely, a byte that isn't UTF-8 would become U+FFFD, and an install's id another install's.
+    private static string Text(byte[] bytes)
+    {
+        var skipped = bytes.AsSpan().StartsWith(StrictText.Preamble) ? StrictText.Preamble.Length : 0;
+        return StrictText.GetString(bytes, skipped, bytes.Length - skipped);
+    }
+
+    private static readonly UTF8Encoding StrictText = new(
+        encoderShouldEmitUTF8Identifier: true,
+        throwOnInvalidBytes: true
+    );
 }

@@ -38,10 +38,10 @@ public static class Preferences
         try
         {
             if (File.Exists(FilePath))
-                return JsonConvert.DeserializeObject<Dictionary<string, string?>>(File.ReadAllText(FilePath))
+                return JsonConvert.DeserializeObject<Dictionary<string, string?>>(StoredText.Read(FilePath))
                     ?? throw new JsonException("The file is empty.");
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or NotTextException)
         {
             DamagedFiles.SetAside(FilePath, exception.Message);
         }

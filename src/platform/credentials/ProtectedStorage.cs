@@ -78,9 +78,9 @@ public static class ProtectedStorage
     {
         try
         {
-            XElement.Parse(File.ReadAllText(key.FullName));
+            XElement.Parse(StoredText.Read(key.FullName));
         }
-        catch (XmlException exception)
+        catch (Exception exception) when (exception is XmlException or NotTextException)
         {
             Log.Error($"{key.FullName} is damaged, and is set aside: {exception.Message}");
             key.MoveTo(key.FullName + ".damaged", overwrite: true);
@@ -98,7 +98,7 @@ public static class ProtectedStorage
                 .. folder
                     .GetFiles("*.xml")
                     .Where(key => key.Extension == ".xml")
-                    .Select(key => XElement.Parse(File.ReadAllText(key.FullName))),
+                    .Select(key => XElement.Parse(StoredText.Read(key.FullName))),
             ];
 
         public void StoreElement(XElement element, string friendlyName)

@@ -16,15 +16,16 @@ public static class JSON
         try
         {
             // Empty text reads as nothing, as the JSON null does.
-            return File.Exists(path) ? Deserialize<T>(text = File.ReadAllText(path)) : defaultValue;
+            return File.Exists(path) ? Deserialize<T>(text = StoredText.Read(path)) : defaultValue;
         }
         catch (Exception exception)
         {
             Velmorane.Logging.Shorthand.Log.Error($"[VLRSDK] Failed to deserialize json file \"{path}\"");
             Log.Exception(exception);
 
-            // Read and not the record, it is kept aside; not read at all, it is left as it is, and no save replaces it.
-            if (text is not null)
+            // Read and not the record, or not text, it is kept aside; not read at all, it is left as it is, and no save
+            // replaces it.
+            if (text is not null || exception is NotTextException)
                 DamagedFiles.SetAside(path);
             else
                 UnreadFiles.LeaveAlone(path, exception);

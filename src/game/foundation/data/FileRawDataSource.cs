@@ -9,11 +9,6 @@ namespace Velmorane.Data;
 /// </summary>
 public class FileRawDataSource(string path, string? defaultData = null) : IMutableDataSource<string>
 {
-    private static readonly UTF8Encoding StrictText = new(
-        encoderShouldEmitUTF8Identifier: true,
-        throwOnInvalidBytes: true
-    );
-
     private readonly Lock _lockObject = new();
 
     public event Action<string>? Updated;
@@ -32,12 +27,11 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
         try
         {
             lock (_lockObject)
-                return new(TextOf(File.ReadAllBytes(path)), ErrorCode.None);
+                return new(StoredText.Read(path), ErrorCode.None);
         }
-        catch (DecoderFallbackException exception)
+        catch (NotTextException exception)
         {
-            // Read loosely, bytes that aren't text would become other names and values without a word.
-            Log.Exception(new InvalidDataException($"File [{path}] isn't UTF-8 text", exception));
+            Log.Exception(exception);
             DamagedFiles.SetAside(path);
             return new(defaultData, ErrorCode.JsonDeserializationError);
         }
@@ -47,13 +41,6 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
             UnreadFiles.LeaveAlone(path, exception);
             return new(defaultData, ErrorCode.FileSystemError);
         }
-    }
-
-    private static string TextOf(byte[] bytes)
-    {
-        var preamble = StrictText.Preamble;
-        var start = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
-        return StrictText.GetString(bytes, start, bytes.Length - start);
     }
 
     public ActionResult Save(string? data)

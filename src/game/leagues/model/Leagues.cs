@@ -43,8 +43,27 @@ public sealed class Leagues : BaseLiveOpsEventCollection<ILeague>, ILeagues
         SetEvents(
             _services
                 .EventRepository.FindAll(stored => stored.IsLeagues() && isWanted(stored))
-                .Select(stored => new League(stored, _onboardingFactory.CreateOnboarding(stored), _services))
+                .Select(stored => Mended(new League(stored, _onboardingFactory.CreateOnboarding(stored), _services)))
         );
+
+    // A league is joined only once its introduction is over: with an onboarding of its own after its tutorial, and
+    // otherwise by a join that finishes the type's onboarding. A joined one whose state reads earlier has lost it from
+    // the onboarding file, and would show the player the introduction again.
+    private League Mended(League league)
+    {
+        var least = league.Event.HasOnboarding
+            ? OnboardingState.TutorialCompleted
+            : OnboardingState.OnboardingCompleted;
+        if (!league.IsJoined || league.OnboardingState >= least)
+            return league;
+
+        Log.Warning(
+            $"League {league.Event.Id} is joined, but {Path.GetFileName(OnboardingConstants.OnboardingDataPath)} gives "
+                + $"its introduction as {league.OnboardingState}: it is taken as {least}."
+        );
+        league.OnboardingState = least;
+        return league;
+    }
 }
 
 public sealed class NoOpLeagues : ILeagues

@@ -123,7 +123,7 @@ public class ExternalConfigLoader(
     {
         try
         {
-            return Parse(File.ReadAllText(path), url);
+            return Parse(StoredText.Read(path), url);
         }
         catch (Exception exception)
         {

@@ -20,7 +20,7 @@ public static class JSON
         {
             if (File.Exists(path))
                 // Empty text reads as nothing, as the JSON null does.
-                return Deserialize<T>(text = File.ReadAllText(path));
+                return Deserialize<T>(text = StoredText.Read(path));
 
             logger.Info?.Log($"File \"{path}\" not found. Returning default value.");
         }
@@ -29,8 +29,9 @@ public static class JSON
             logger.Error?.Log($"Failed to deserialize json file \"{path}\". Returning default value.");
             Log.Exception(exception);
 
-            // Read and not the record, it is kept aside; not read at all, it is left as it is, and no save replaces it.
-            if (text is not null)
+            // Read and not the record, or not text, it is kept aside; not read at all, it is left as it is, and no save
+            // replaces it.
+            if (text is not null || exception is NotTextException)
                 DamagedFiles.SetAside(path);
             else
                 UnreadFiles.LeaveAlone(path, exception);
