@@ -23,8 +23,10 @@ internal sealed class CrashTool : ITool
 
     public string Usage =>
         "[--kills N] [--seed S] | --every-write [--only NAME] | --power-cut [--only NAME] [--states N] [--seed S]"
+        + " | --fuzz [--mutations N] [--seed S] [--parallel P] [--only NAME|none]"
         + "  kills the game at random moments, or before each step on the disk of each operation that changes what a"
-        + " player owns, or cuts its power anywhere, and checks what each next launch finds";
+        + " player owns, or cuts its power anywhere, or damages each stored file in many ways, and checks what each"
+        + " next launch finds";
 
     public int Run(string[] arguments)
     {

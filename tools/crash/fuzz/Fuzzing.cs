@@ -231,7 +231,9 @@ internal sealed class Fuzzing(TextWriter output, TextWriter errors)
                     break;
                 if (IsSaid(outcome, target))
                     Interlocked.Increment(ref _loggedLosses);
-                else if (!@base.IsRecord && SameForm.Holds(job.Original, job.Content))
+                else if (
+                    !@base.IsRecord && SameForm.Holds(job.Original, job.Content, SameForm.HasOpenNames(target.File))
+                )
                     Interlocked.Increment(ref _readAsStored);
                 else
                 {

@@ -18,8 +18,31 @@ internal static class SameForm
         throwOnInvalidBytes: true
     );
 
-    public static bool Holds(byte[] original, byte[] damaged) =>
-        Parse(original) is { } was && Parse(damaged) is { } now && IsLike(was, now);
+    // The preferences are a map from any key to a value: a key that the game doesn't know is one it never asks for.
+    private static readonly string[] OpenMaps = ["App/PlayerPrefs/"];
+
+    public static bool HasOpenNames(string relativePath) =>
+        OpenMaps.Any(folder => relativePath.Replace('\\', '/').StartsWith(folder, StringComparison.Ordinal));
+
+    /// <param name="namesAreOpen">
+    /// The file's members are keys of the game's choosing rather than a record's fields: a key renamed into another
+    /// plain name is a key the game could have stored, with the entry of the old one gone.
+    /// </param>
+    public static bool Holds(byte[] original, byte[] damaged, bool namesAreOpen = false) =>
+        Parse(original) is { } was
+        && Parse(damaged) is { } now
+        && (namesAreOpen ? IsLikeMap(was, now) : IsLike(was, now));
+
+    private static bool IsLikeMap(JsonNode was, JsonNode now) =>
+        (was, now) is (JsonObject a, JsonObject b)
+        && b.All(entry =>
+            !entry.Key.Any(char.IsControl)
+            && (
+                a.TryGetPropertyValue(entry.Key, out var own)
+                    ? IsLike(own, entry.Value)
+                    : a.Any(other => IsLike(other.Value, entry.Value))
+            )
+        );
 
     private static JsonNode? Parse(byte[] content)
     {
