@@ -54,13 +54,7 @@ public sealed class RewardTests
         var (player, rewards) = Start();
         var purchasing = new OneOfferShop(itemType, quantity);
         purchasing.Handler.SetRewardsService(rewards);
-        var daily = new DailyCoinsService(
-            purchasing,
-            player.Prefs,
-            player.Inventory,
-            new SystemDateTimeProvider(),
-            LoggerFactory.Default
-        );
+        var daily = DailyCoins(purchasing, player);
 
         Assert.False(engine.Run(daily.ClaimDailyCoins()));
         Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
@@ -89,13 +83,7 @@ public sealed class RewardTests
         var (player, rewards) = Start();
         var purchasing = new OneOfferShop("coins", 250);
         purchasing.Handler.SetRewardsService(rewards);
-        var daily = new DailyCoinsService(
-            purchasing,
-            player.Prefs,
-            player.Inventory,
-            new SystemDateTimeProvider(),
-            LoggerFactory.Default
-        );
+        var daily = DailyCoins(purchasing, player);
         Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
         Assert.True(engine.Run(daily.ClaimDailyCoins()));
 
@@ -116,13 +104,7 @@ public sealed class RewardTests
         var (player, rewards) = Start();
         var purchasing = new OneOfferShop("coins", 250);
         purchasing.Handler.SetRewardsService(rewards);
-        var daily = new DailyCoinsService(
-            purchasing,
-            player.Prefs,
-            player.Inventory,
-            new SystemDateTimeProvider(),
-            LoggerFactory.Default
-        );
+        var daily = DailyCoins(purchasing, player);
         Assert.True(engine.Run(daily.FetchDailyCoinsProduct()));
         Assert.True(engine.Run(daily.ClaimDailyCoins()));
 
@@ -140,13 +122,7 @@ public sealed class RewardTests
         LoggerFactory.Default.Settings.LogLevel = LogLevel.Info;
         var (player, _) = Start();
         var purchasing = new OneOfferShop("coins", 250) { IsOffline = true };
-        var daily = new DailyCoinsService(
-            purchasing,
-            player.Prefs,
-            player.Inventory,
-            new SystemDateTimeProvider(),
-            LoggerFactory.Default
-        );
+        var daily = DailyCoins(purchasing, player);
 
         for (var attempt = 0; attempt < 3; attempt++)
             Assert.False(engine.Run(daily.FetchDailyCoinsProduct()));
@@ -191,6 +167,9 @@ public sealed class RewardTests
             Source = UserRewardSource.Manual,
             Content = [.. coins.Select(amount => new CachedItemContent { ItemType = "coins", Quantity = amount })],
         };
+
+    private static DailyCoinsService DailyCoins(OneOfferShop purchasing, PlayerEconomy player) =>
+        new(purchasing, player.Prefs, player.Inventory, new SystemDateTimeProvider(), LoggerFactory.Default);
 
     private (PlayerEconomy, RewardsService) Start()
     {
