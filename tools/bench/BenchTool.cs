@@ -12,8 +12,13 @@ internal sealed class BenchTool : ITool
     private const double TransitionSeconds = 0.5;
 
     // The matches of the visit for memory, and the one after which its growth is counted.
-    private const int SoakMatches = 50;
     private const int SoakSettledAfter = 10;
+
+    // Fifty, unless a shorter run is asked for; it still plays past the match from which growth is counted.
+    private static readonly int SoakMatches = Math.Max(
+        int.TryParse(Environment.GetEnvironmentVariable(Visit.MatchesVariable), out var matches) ? matches : 50,
+        SoakSettledAfter + 1
+    );
 
     private static readonly Dictionary<string, Action<Report>> Groups = new()
     {

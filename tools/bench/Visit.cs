@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Game.Debugging;
 using Game.Gameplay.Views;
 using Game.Model;
 using Game.Services;
 using Game.User;
+using SkiaSharp;
 using Velmorane.Ads;
 using Velmorane.Desktop;
 using Velmorane.Tools.Headless;
@@ -20,6 +22,10 @@ internal sealed class Visit(DesktopHost host)
 {
     /// <summary>Names how many matches a visit for memory plays.</summary>
     public const string MatchesVariable = "VLR_BENCH_MATCHES";
+
+    // Names the matches, by commas, at whose results a visit for memory stays a while, for a heap dump from outside.
+    private const string HoldVariable = "VLR_BENCH_HOLD_AT";
+    private const double HoldSeconds = 45;
 
     // The deal of the timed match, the same at every run: a match of about ninety seconds, which the player doesn't win.
     private const int BenchSeed = 4242;
@@ -328,7 +334,21 @@ internal sealed class Visit(DesktopHost host)
         Do(ClearFrames)
             .Concat(ToNextTable())
             .Concat(Hurried(PlayUntil(prompt => prompt == Prompt.Results)))
-            .Concat(tells ? Wait(IdleFrames).Concat(Do(() => TellMemory(match))) : []);
+            .Concat(tells ? Wait(IdleFrames).Concat(Do(() => TellMemory(match))) : [])
+            .Concat(HeldAt(match) ? Hold(match) : []);
+
+    private static bool HeldAt(int match) =>
+        (Environment.GetEnvironmentVariable(HoldVariable) ?? "")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Contains(match.ToString(CultureInfo.InvariantCulture));
+
+    // The screen stays as it is, frames ticking on, and says so once on the standard output.
+    private static IEnumerable<bool> Hold(int match)
+    {
+        var since = double.NaN;
+        return Do(() => Probe.Tell("holding", match))
+            .Concat(Until(() => (since = double.IsNaN(since) ? Time.Realtime : since) + HoldSeconds < Time.Realtime));
+    }
 
     private static IEnumerable<bool> Hurried(IEnumerable<bool> steps) =>
         Do(() => Time.Scale = HurriedTimeScale).Concat(steps).Concat(Do(() => Time.Scale = 1));
@@ -477,8 +497,9 @@ internal sealed class Visit(DesktopHost host)
     }
 
     // Resident memory, and what it is made of, at the results of a match.
-    private static void TellMemory(int match)
+    private void TellMemory(int match)
     {
+        TellHeld($"held_after_{match}");
         var prefix = $"memory_after_{match}";
         foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
         {
@@ -502,6 +523,44 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell($"{prefix}_compiled_il_mib", System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0);
         foreach (var (kind, kilobytes) in ResidentByKind())
             Probe.Tell($"{prefix}_{kind}_mib", kilobytes / 1024.0);
+    }
+
+    // What the drawing keeps between screens, read from its private fields: the atlas's pages and their texels, its
+    // regions, the copies of textures on the card, and the pixels drawn ahead and not yet taken.
+    private void TellHeld(string prefix)
+    {
+        // A type stands for its static fields.
+        static object? Read(object? owner, string field) =>
+            owner is Type type
+                ? type.GetField(field, BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null)
+                : owner?.GetType().GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(owner);
+        var renderer = Read(host, "_renderer");
+        var atlas = Read(Read(renderer, "_list"), "_atlas");
+        var textures = Read(renderer, "_textures");
+        Probe.Tell(
+            $"{prefix}_atlas_textures",
+            (Read(atlas, "_textures") as System.Collections.ICollection)?.Count ?? -1
+        );
+        Probe.Tell(
+            $"{prefix}_atlas_mtexels",
+            Convert.ToDouble(Read(atlas, "_texels") ?? -1L, CultureInfo.InvariantCulture) / 1e6
+        );
+        Probe.Tell($"{prefix}_atlas_regions", (Read(atlas, "_regions") as System.Collections.ICollection)?.Count ?? -1);
+        Probe.Tell($"{prefix}_card_copies", (textures as GlTextures)?.CopiesHeld ?? -1);
+        Probe.Tell(
+            $"{prefix}_ahead_mib",
+            Convert.ToDouble(Read(typeof(AtlasAhead), "_bytes") ?? -1L, CultureInfo.InvariantCulture) / 1048576
+        );
+        Probe.Tell(
+            $"{prefix}_ahead_jobs",
+            (Read(typeof(AtlasAhead), "Jobs") as System.Collections.ICollection)?.Count ?? -1
+        );
+        Probe.Tell($"{prefix}_skia_resources_mib", SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576.0);
+        Probe.Tell($"{prefix}_skia_fonts_mib", SKGraphics.GetFontCacheUsed() / 1048576.0);
+        var (inUse, free, mapped) = CHeap.Read();
+        Probe.Tell($"{prefix}_c_in_use_mib", inUse);
+        Probe.Tell($"{prefix}_c_free_mib", free);
+        Probe.Tell($"{prefix}_c_mapped_mib", mapped);
     }
 
     private IEnumerable<bool> Rest(string figure) =>

@@ -72,7 +72,11 @@ public static class App
     /// Tells the host that this is a moment when a long frame goes unnoticed, such as the end of a match, so that it may
     /// collect the heap whole and give back what is free.
     /// </summary>
-    public static void LetGoOfMemory() => EngineHost.Current?.LetGoOfMemory();
+    public static void LetGoOfMemory()
+    {
+        SpriteAtlas.LetGoOfOldScreens();
+        EngineHost.Current?.LetGoOfMemory();
+    }
 
     /// <summary>Asks the host to close after this frame.</summary>
     public static void Quit() => Current.Value.IsQuitRequested = true;

@@ -364,6 +364,37 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void An_atlas_grown_past_a_screen_s_need_starts_afresh_at_a_quiet_moment_and_not_before()
+    {
+        static VectorArt Art(string name, int side) =>
+            new(
+                name,
+                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{side}" height="{side}"><rect width="{side}" height="{side}" fill="#F80"/></svg>"""
+            );
+        var small = Art("chip", 40);
+        var atlas = new SpriteAtlas();
+        atlas.BeginFrame(0.5f);
+        var kept = atlas.Find(small, density: 0.5f);
+
+        // A quiet moment leaves alone an atlas of a first page only.
+        SpriteAtlas.LetGoOfOldScreens();
+        atlas.BeginFrame(0.5f);
+        Assert.False(kept.Texture.IsDestroyed);
+
+        // Four pictures drawn alone, 1200 x 1200 at this scale, bring it past one and a half pages of 2048 x 2048.
+        for (var picture = 0; picture < 4; picture++)
+            atlas.Find(Art($"felt{picture}", 2400), density: 0.5f);
+        atlas.BeginFrame(0.5f);
+        Assert.False(kept.Texture.IsDestroyed);
+        Assert.Equal(kept, atlas.Find(small, density: 0.5f));
+
+        SpriteAtlas.LetGoOfOldScreens();
+        atlas.BeginFrame(0.5f);
+        Assert.True(kept.Texture.IsDestroyed);
+        Assert.NotEqual(kept.Texture, atlas.Find(small, density: 0.5f).Texture);
+    }
+
+    [Fact]
     public void Small_art_seen_at_one_size_is_drawn_ahead_at_the_sizes_beside_it_and_kept_however_quick()
     {
         const string svg = """

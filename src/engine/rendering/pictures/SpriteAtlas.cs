@@ -23,6 +23,12 @@ internal sealed class SpriteAtlas
     private const int LargestSide = 4096;
     private const int PagesOfBudget = 6;
 
+    // Every match meets art at new sizes, and pages once filled stay: at a moment when a long frame goes unnoticed, such
+    // as a match's start or end, an atlas holding more than this many pages' texels starts afresh with what is shown.
+    private const float PagesKeptBetweenScreens = 1.5f;
+    private static int _quietMoments;
+    private int _quietMomentsSeen;
+
     // Drawn ahead only up to this size: larger art is seldom asked for, and would hold much memory until it is.
     private const int MostTexelsAhead = 512 * 1024;
 
@@ -54,7 +60,11 @@ internal sealed class SpriteAtlas
     {
         // In steps, so that dragging the window's edge doesn't rasterise everything on every frame.
         var stepped = MathF.Ceiling(pixelsPerCanvasUnit * 16f - 0.01f) / 16f;
-        if (stepped == _scale && _texels <= (long)PagesOfBudget * PageSide * PageSide)
+        var quietMoments = Volatile.Read(ref _quietMoments);
+        var isOverBetweenScreens =
+            quietMoments != _quietMomentsSeen && _texels > (long)(PagesKeptBetweenScreens * PageSide * PageSide);
+        _quietMomentsSeen = quietMoments;
+        if (stepped == _scale && _texels <= (long)PagesOfBudget * PageSide * PageSide && !isOverBetweenScreens)
         {
             ExpectReferenced();
             AtlasAhead.LetGoOfOld();
@@ -70,6 +80,9 @@ internal sealed class SpriteAtlas
         (_scale, _page, _texels) = (stepped, null, 0);
         ExpectReferenced();
     }
+
+    /// <summary>A long frame would go unnoticed now: an atlas grown past what one screen needs starts afresh.</summary>
+    public static void LetGoOfOldScreens() => Interlocked.Increment(ref _quietMoments);
 
     // Art just referenced is likely to be drawn soon at its natural size, and art wished for at the size wished.
     private void ExpectReferenced()
