@@ -10,13 +10,13 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
     [Fact]
     public void A_page_taller_than_one_band_reaches_the_card_premultiplied_in_every_row()
     {
-        const int Width = 2048;
-        const int Height = 100;
+        const int width = 2048;
+        const int height = 100;
         using var window = display.OpenWindow(hidden: true);
         using var textures = new GlTextures(window.Gl);
-        var page = new Texture(Width, Height);
+        var page = new Texture(width, height);
         var pixels = page.Pixels;
-        for (var pixel = 0; pixel < Width * Height; pixel++)
+        for (var pixel = 0; pixel < width * height; pixel++)
             (pixels[pixel * 4], pixels[pixel * 4 + 1], pixels[pixel * 4 + 2], pixels[pixel * 4 + 3]) = (
                 200,
                 100,
@@ -25,19 +25,19 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
             );
 
         textures.Bind(0, page);
-        var copy = new byte[Width * Height * 4];
+        var copy = new byte[width * height * 4];
         window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, PixelFormat.Rgba, PixelType.UnsignedByte, copy);
 
-        for (var pixel = 0; pixel < Width * Height; pixel++)
+        for (var pixel = 0; pixel < width * height; pixel++)
         {
             var alpha = Alpha(pixel);
             byte Premultiplied(int value) => (byte)((value * alpha + 127) / 255);
             var expected = (Premultiplied(200), Premultiplied(100), Premultiplied((byte)pixel), alpha);
             var found = (copy[pixel * 4], copy[pixel * 4 + 1], copy[pixel * 4 + 2], copy[pixel * 4 + 3]);
-            Assert.True(expected == found, $"Pixel {pixel % Width}, {pixel / Width} is {found}, not {expected}.");
+            Assert.True(expected == found, $"Pixel {pixel % width}, {pixel / width} is {found}, not {expected}.");
         }
 
-        static byte Alpha(int pixel) => (byte)(pixel / Width * 7 + pixel % 3 * 120);
+        static byte Alpha(int pixel) => (byte)(pixel / width * 7 + pixel % 3 * 120);
     }
 
     [Fact]

@@ -37,8 +37,8 @@ public sealed class LeaguesJourneys
     [Fact]
     public void A_player_is_promoted_kept_and_demoted_and_each_prize_is_paid_once()
     {
-        const int Balance = 5000;
-        using var game = HeadlessGame.Start(Profiles.InLeagues.WithCoins(Balance));
+        const int balance = 5000;
+        using var game = HeadlessGame.Start(Profiles.InLeagues.WithCoins(balance));
         game.WaitForControl("InfoButton");
 
         // The first tier ends before the player's eyes. One tap skips the animation, one shows the prize, one closes.
@@ -47,12 +47,12 @@ public sealed class LeaguesJourneys
         for (var tap = 0; tap < 3; tap++)
             game.Tap("SkipButton");
         BeginTier(game, "Novice");
-        Assert.Equal(Balance + 500, CoinsOf(game));
+        Assert.Equal(balance + 500, CoinsOf(game));
 
         EndTier(game, rank: 1, "Promoted!");
         game.Restart(killed: true);
         game.WaitFor("coming soon");
-        Assert.Equal(Balance + 500 + 750, CoinsOf(game));
+        Assert.Equal(balance + 500 + 750, CoinsOf(game));
         Assert.True(game.Get<IAvatarsService>().IsAvatarUnlocked("yeti"));
 
         game.Minimise(TimeSpan.FromHours(13));
@@ -66,7 +66,7 @@ public sealed class LeaguesJourneys
         game.Restart(away: TimeSpan.FromHours(13));
         BeginTier(game, "Novice");
 
-        Assert.Equal(Balance + 500 + 750, CoinsOf(game));
+        Assert.Equal(balance + 500 + 750, CoinsOf(game));
         Assert.Equal(2, LeagueOf(game).HighestTierAchieved);
         game.EnsureNoErrors();
     }

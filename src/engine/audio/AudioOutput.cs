@@ -76,8 +76,8 @@ public sealed class AudioOutput
 
     private static float Limit(float sample)
     {
-        const float Headroom = 1f - LimiterKnee;
+        const float headroom = 1f - LimiterKnee;
         var excess = MathF.Abs(sample) - LimiterKnee;
-        return excess <= 0f ? sample : MathF.CopySign(LimiterKnee + Headroom * MathF.Tanh(excess / Headroom), sample);
+        return excess <= 0f ? sample : MathF.CopySign(LimiterKnee + headroom * MathF.Tanh(excess / headroom), sample);
     }
 }

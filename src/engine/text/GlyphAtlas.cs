@@ -19,11 +19,11 @@ public sealed class GlyphAtlas
 
     private static readonly PerRun<GlyphAtlas> Instance = new(() => new GlyphAtlas());
 
-    private readonly List<Glyph> pending = [];
-    private readonly List<Glyph> written = [];
-    private int shelfX;
-    private int shelfY;
-    private int shelfHeight;
+    private readonly List<Glyph> _pending = [];
+    private readonly List<Glyph> _written = [];
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
 
     private GlyphAtlas() => Texture.KeepNoPixels(Remake);
 
@@ -35,47 +35,47 @@ public sealed class GlyphAtlas
     /// <summary>Rasterises the glyphs that were laid out since the last call.</summary>
     public void Flush()
     {
-        if (pending.Count > 0)
+        if (_pending.Count > 0)
             RasterisePending();
     }
 
     internal void Reserve(Glyph glyph)
     {
         var (width, height) = ((int)glyph.Width + 2 * Padding, (int)glyph.Height + 2 * Padding);
-        if (shelfX + width > Size)
-            (shelfX, shelfY, shelfHeight) = (0, shelfY + shelfHeight, 0);
-        if (shelfY + height > Size)
+        if (_shelfX + width > Size)
+            (_shelfX, _shelfY, _shelfHeight) = (0, _shelfY + _shelfHeight, 0);
+        if (_shelfY + height > Size)
         {
             Log.Warning("The glyph atlas is full; a character will be left blank.");
             return;
         }
 
-        glyph.AtlasRect = new Rect(shelfX + Padding, shelfY + Padding, glyph.Width, glyph.Height);
-        shelfX += width;
-        shelfHeight = Math.Max(shelfHeight, height);
-        pending.Add(glyph);
+        glyph.AtlasRect = new Rect(_shelfX + Padding, _shelfY + Padding, glyph.Width, glyph.Height);
+        _shelfX += width;
+        _shelfHeight = Math.Max(_shelfHeight, height);
+        _pending.Add(glyph);
     }
 
     private void RasterisePending()
     {
         // A new screen brings dozens of glyphs at a millisecond or two each.
-        var cells = Rasterise(pending);
-        for (var i = 0; i < pending.Count; i++)
+        var cells = Rasterise(_pending);
+        for (var i = 0; i < _pending.Count; i++)
         {
-            var (left, bottom, width, height) = CellOf(pending[i]);
+            var (left, bottom, width, height) = CellOf(_pending[i]);
             Texture.WriteForUpload(left, bottom, width, height, cells[i]);
         }
-        written.AddRange(pending);
-        pending.Clear();
+        _written.AddRange(_pending);
+        _pending.Clear();
     }
 
     private byte[] Remake()
     {
         var pixels = new byte[Size * Size];
-        var cells = Rasterise(written);
-        for (var i = 0; i < written.Count; i++)
+        var cells = Rasterise(_written);
+        for (var i = 0; i < _written.Count; i++)
         {
-            var (left, bottom, width, height) = CellOf(written[i]);
+            var (left, bottom, width, height) = CellOf(_written[i]);
             for (var row = 0; row < height; row++)
                 cells[i].AsSpan(row * width, width).CopyTo(pixels.AsSpan((bottom + row) * Size + left));
         }

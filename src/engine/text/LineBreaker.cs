@@ -25,7 +25,7 @@ internal sealed class LineBreaker
     /// <summary>Forgives the rounding in a frame that was sized from the text's own width.</summary>
     public const float Slack = 0.002f;
 
-    private readonly List<StyledCharacter> styled = [];
+    private readonly List<StyledCharacter> _styled = [];
 
     public List<ShapedCharacter> Characters { get; } = [];
     public List<TextLine> Lines { get; } = [];
@@ -34,10 +34,10 @@ internal sealed class LineBreaker
 
     public void Shape(string text, in TextFormat format)
     {
-        RichText.Parse(text, format, styled);
+        RichText.Parse(text, format, _styled);
         Characters.Clear();
         Glyph? previous = null;
-        foreach (var character in styled)
+        foreach (var character in _styled)
         {
             var style = character.Style;
             var font = Typeface.Of(style.Weight);

@@ -25,27 +25,27 @@ public readonly record struct CharacterInfo(
 /// </summary>
 public sealed class TextMeshInfo
 {
-    private Vector3[] positions = [];
-    private Vector4[] uv0 = [];
-    private Color[] colors = [];
+    private Vector3[] _positions = [];
+    private Vector4[] _uv0 = [];
+    private Color[] _colors = [];
 
-    public Vector3[] Positions => positions;
+    public Vector3[] Positions => _positions;
 
     /// <summary>The atlas coordinates, zero, and the local units per atlas pixel.</summary>
-    public Vector4[] Uv0 => uv0;
-    public Color[] Colors => colors;
+    public Vector4[] Uv0 => _uv0;
+    public Color[] Colors => _colors;
     public int VertexCount { get; private set; }
 
     internal void Reset(int quadCapacity)
     {
         VertexCount = 0;
-        if (positions.Length >= quadCapacity * 4)
+        if (_positions.Length >= quadCapacity * 4)
             return;
 
-        var length = Math.Max(quadCapacity * 4, positions.Length * 2);
-        Array.Resize(ref positions, length);
-        Array.Resize(ref uv0, length);
-        Array.Resize(ref colors, length);
+        var length = Math.Max(quadCapacity * 4, _positions.Length * 2);
+        Array.Resize(ref _positions, length);
+        Array.Resize(ref _uv0, length);
+        Array.Resize(ref _colors, length);
     }
 
     internal void AddQuad(Glyph glyph, Vector2 pen, float scale, Color color)
@@ -55,13 +55,13 @@ public sealed class TextMeshInfo
         var pixels = glyph.AtlasRect.Size + padding * 2f;
         foreach (var share in (ReadOnlySpan<Vector2>)[new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)])
         {
-            positions[VertexCount] = new Vector3(corner + share * pixels * scale, 0f);
-            uv0[VertexCount] = new Vector4(
+            _positions[VertexCount] = new Vector3(corner + share * pixels * scale, 0f);
+            _uv0[VertexCount] = new Vector4(
                 (glyph.AtlasRect.Min - padding + share * pixels) / GlyphAtlas.Size,
                 0f,
                 scale
             );
-            colors[VertexCount++] = color;
+            _colors[VertexCount++] = color;
         }
     }
 }

@@ -3,10 +3,10 @@ namespace Velmorane.Engine;
 /// <summary>Text on a canvas. By default it is bold, centred and wrapped, and shrinks to fit its rectangle.</summary>
 public class TextLabel : Graphic, ILayoutElement
 {
-    private readonly TextLayout layout = new();
-    private (Rect Frame, Color Color, int MaxVisible)? arrangedFor;
-    private Vector2? naturalSize;
-    private (float Width, float Height)? wrappedSize;
+    private readonly TextLayout _layout = new();
+    private (Rect Frame, Color Color, int MaxVisible)? _arrangedFor;
+    private Vector2? _naturalSize;
+    private (float Width, float Height)? _wrappedSize;
 
     /// <summary>May hold the tags of <see cref="Engine.RichText"/>.</summary>
     [Authored]
@@ -137,15 +137,15 @@ public class TextLabel : Graphic, ILayoutElement
         get
         {
             var wanted = (RectNode.Rect, Color, MaxVisibleCharacters);
-            if (arrangedFor != wanted)
+            if (_arrangedFor != wanted)
                 Layout.Arrange(RectNode.Rect, Color, MaxVisibleCharacters);
-            arrangedFor = wanted;
-            return layout.Info;
+            _arrangedFor = wanted;
+            return _layout.Info;
         }
     }
 
     /// <summary>Of the text unwrapped, at its full size.</summary>
-    public float PreferredWidth => (naturalSize ??= Layout.Measure()).X;
+    public float PreferredWidth => (_naturalSize ??= Layout.Measure()).X;
 
     /// <summary>Of the text wrapped to the present width, at its full size.</summary>
     public float PreferredHeight
@@ -153,9 +153,9 @@ public class TextLabel : Graphic, ILayoutElement
         get
         {
             var width = RectNode.Rect.Width;
-            if (wrappedSize?.Width != width)
-                wrappedSize = (width, Layout.Measure(width).Y);
-            return wrappedSize.Value.Height;
+            if (_wrappedSize?.Width != width)
+                _wrappedSize = (width, Layout.Measure(width).Y);
+            return _wrappedSize.Value.Height;
         }
     }
 
@@ -177,8 +177,8 @@ public class TextLabel : Graphic, ILayoutElement
     {
         get
         {
-            layout.SetText(Text, Format);
-            return layout;
+            _layout.SetText(Text, Format);
+            return _layout;
         }
     }
 
@@ -207,7 +207,7 @@ public class TextLabel : Graphic, ILayoutElement
             return;
 
         field = value;
-        (arrangedFor, naturalSize, wrappedSize) = (null, null, null);
+        (_arrangedFor, _naturalSize, _wrappedSize) = (null, null, null);
         SetVerticesDirty();
         SetLayoutDirty();
     }

@@ -6,56 +6,56 @@ public sealed class TextLayout
     private const int Ellipsis = '…';
     private const int FittingSteps = 8;
 
-    private readonly LineBreaker breaker = new();
-    private string? text;
-    private TextFormat format;
+    private readonly LineBreaker _breaker = new();
+    private string? _text;
+    private TextFormat _format;
 
     public TextInfo Info { get; } = new();
 
-    private Typeface Font => Typeface.Of(format.Weight);
+    private Typeface Font => Typeface.Of(_format.Weight);
 
     public void SetText(string newText, in TextFormat newFormat)
     {
-        if (text == newText && format == newFormat)
+        if (_text == newText && _format == newFormat)
             return;
 
-        text = newText;
-        format = newFormat;
-        breaker.Shape(newText, newFormat);
+        _text = newText;
+        _format = newFormat;
+        _breaker.Shape(newText, newFormat);
     }
 
     /// <summary>The room that the text takes at its full size when it may be this wide.</summary>
     public Vector2 Measure(float width = float.PositiveInfinity)
     {
-        BreakLines(Limit(width) / format.FontSize);
-        return new Vector2(breaker.Width, HeightOf(breaker.Lines.Count)) * format.FontSize;
+        BreakLines(Limit(width) / _format.FontSize);
+        return new Vector2(_breaker.Width, HeightOf(_breaker.Lines.Count)) * _format.FontSize;
     }
 
     public void Arrange(Rect frame, Color color, int maxVisibleCharacters = int.MaxValue)
     {
         var room = new Vector2(Limit(frame.Width), Limit(frame.Height));
-        var size = format.AutoSize ? FindFittingSize(room) : format.FontSize;
+        var size = _format.AutoSize ? FindFittingSize(room) : _format.FontSize;
         BreakLines(room.X / size);
         Info.IsOverflowing = !LinesFit(room / size);
-        if (Info.IsOverflowing && format.Overflow == TextOverflow.Ellipsis)
+        if (Info.IsOverflowing && _format.Overflow == TextOverflow.Ellipsis)
             CutToFit(room / size);
 
         Info.FontSize = size;
-        Info.LineCount = breaker.Lines.Count;
+        Info.LineCount = _breaker.Lines.Count;
         Info.Characters.Clear();
-        Info.MeshInfo.Reset(breaker.Characters.Count + breaker.Lines.Count);
+        Info.MeshInfo.Reset(_breaker.Characters.Count + _breaker.Lines.Count);
 
-        var across = format.Alignment.Along(Axis.Horizontal);
+        var across = _format.Alignment.Along(Axis.Horizontal);
         var height = HeightOf(Info.LineCount) * size;
-        var top = frame.YMax - (frame.Height - height) * format.Alignment.Along(Axis.Vertical);
+        var top = frame.YMax - (frame.Height - height) * _format.Alignment.Along(Axis.Vertical);
         var lineTop = top;
         var width = 0f;
         for (var index = 0; index < Info.LineCount; index++)
         {
-            var line = breaker.Lines[index];
+            var line = _breaker.Lines[index];
             var left = frame.X + (frame.Width - line.Width * size) * across;
             PlaceLine(index, new Vector2(left, lineTop - Font.Ascent * line.Scale * size), color, maxVisibleCharacters);
-            lineTop -= Font.LineHeight * format.LineSpacing * line.Scale * size;
+            lineTop -= Font.LineHeight * _format.LineSpacing * line.Scale * size;
             width = MathF.Max(width, line.Width * size);
         }
         Info.Bounds = new Rect(frame.X + (frame.Width - width) * across, top - height, width, height);
@@ -63,15 +63,15 @@ public sealed class TextLayout
 
     private static float Limit(float length) => length > 0f ? length : float.PositiveInfinity;
 
-    private void BreakLines(float width) => breaker.Break(format.Wrap ? width : float.PositiveInfinity);
+    private void BreakLines(float width) => _breaker.Break(_format.Wrap ? width : float.PositiveInfinity);
 
     private float FindFittingSize(Vector2 room)
     {
-        var tooLarge = format.FontSize;
+        var tooLarge = _format.FontSize;
         if (FitsAt(tooLarge, room))
             return tooLarge;
 
-        var best = format.MinFontSize > 0f ? MathF.Min(format.MinFontSize, tooLarge) : tooLarge / 2f;
+        var best = _format.MinFontSize > 0f ? MathF.Min(_format.MinFontSize, tooLarge) : tooLarge / 2f;
         for (var step = 0; step < FittingSteps; step++)
         {
             var size = (best + tooLarge) / 2f;
@@ -86,11 +86,11 @@ public sealed class TextLayout
     private bool FitsAt(float size, Vector2 room)
     {
         BreakLines(room.X / size);
-        return !breaker.BrokeAWord && LinesFit(room / size);
+        return !_breaker.BrokeAWord && LinesFit(room / size);
     }
 
     private bool LinesFit(Vector2 room) =>
-        breaker.Width <= room.X + LineBreaker.Slack && FitsHeight(breaker.Lines.Count, room.Y);
+        _breaker.Width <= room.X + LineBreaker.Slack && FitsHeight(_breaker.Lines.Count, room.Y);
 
     // The empty margin above the first line and below the last may hang outside, so one line fits a frame one em high.
     private bool FitsHeight(int lineCount, float height) =>
@@ -100,13 +100,13 @@ public sealed class TextLayout
     {
         var lines = 0f;
         for (var index = 0; index < lineCount; index++)
-            lines += breaker.Lines[index].Scale * (index < lineCount - 1 ? format.LineSpacing : 1f);
+            lines += _breaker.Lines[index].Scale * (index < lineCount - 1 ? _format.LineSpacing : 1f);
         return lines * Font.LineHeight;
     }
 
     private void CutToFit(Vector2 room)
     {
-        var lines = breaker.Lines;
+        var lines = _breaker.Lines;
         var kept = 1;
         while (kept < lines.Count && FitsHeight(kept + 1, room.Y))
             kept++;
@@ -115,17 +115,17 @@ public sealed class TextLayout
         for (var index = 0; index < kept; index++)
         {
             if (lines[index].Width > room.X + LineBreaker.Slack || (index == kept - 1 && kept < lines.Count))
-                breaker.Truncate(index, room.X, ellipsisWidth);
+                _breaker.Truncate(index, room.X, ellipsisWidth);
         }
         lines.RemoveRange(kept, lines.Count - kept);
     }
 
     private void PlaceLine(int lineIndex, Vector2 pen, Color color, int maxVisibleCharacters)
     {
-        var line = breaker.Lines[lineIndex];
+        var line = _breaker.Lines[lineIndex];
         for (var index = line.Start; index < line.End; index++)
         {
-            var character = breaker.Characters[index];
+            var character = _breaker.Characters[index];
             if (index > line.Start)
                 pen.X += character.Kerning * Info.FontSize;
             Place(character);
@@ -134,7 +134,7 @@ public sealed class TextLayout
         if (line.EndsInEllipsis)
         {
             var glyph = Font.GetGlyph(Ellipsis);
-            var source = new StyledCharacter(Ellipsis, text!.Length, new RunStyle(format.Weight, null, 1f, 0f));
+            var source = new StyledCharacter(Ellipsis, _text!.Length, new RunStyle(_format.Weight, null, 1f, 0f));
             Place(new ShapedCharacter(source, glyph, 0f, 0f, glyph.Advance / GlyphAtlas.EmSize));
         }
 

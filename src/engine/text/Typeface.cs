@@ -18,22 +18,22 @@ public sealed unsafe class Typeface
     private static readonly PerRun<Typeface> Bold = new(() => new Typeface(BoldOutlines.Value));
     private static readonly PerRun<Typeface> Medium = new(() => new Typeface(MediumOutlines.Value));
 
-    private readonly stbtt_fontinfo outlines;
-    private readonly float pixelsPerUnit;
-    private readonly Dictionary<int, Glyph> glyphs = [];
-    private readonly Dictionary<(int Left, int Right), float> kerning = [];
+    private readonly stbtt_fontinfo _outlines;
+    private readonly float _pixelsPerUnit;
+    private readonly Dictionary<int, Glyph> _glyphs = [];
+    private readonly Dictionary<(int Left, int Right), float> _kerning = [];
 
     private Typeface(stbtt_fontinfo outlines)
     {
-        this.outlines = outlines;
-        pixelsPerUnit = stbtt_ScaleForMappingEmToPixels(outlines, GlyphAtlas.EmSize);
+        this._outlines = outlines;
+        _pixelsPerUnit = stbtt_ScaleForMappingEmToPixels(outlines, GlyphAtlas.EmSize);
 
         int ascent,
             descent,
             gap;
         stbtt_GetFontVMetrics(outlines, &ascent, &descent, &gap);
-        Ascent = ascent * pixelsPerUnit / GlyphAtlas.EmSize;
-        LineHeight = (ascent - descent + gap) * pixelsPerUnit / GlyphAtlas.EmSize;
+        Ascent = ascent * _pixelsPerUnit / GlyphAtlas.EmSize;
+        LineHeight = (ascent - descent + gap) * _pixelsPerUnit / GlyphAtlas.EmSize;
     }
 
     public GlyphAtlas Atlas { get; } = GlyphAtlas.Shared;
@@ -49,19 +49,19 @@ public sealed unsafe class Typeface
     /// <summary>The glyph of a code point; a question mark stands in for one that the font lacks.</summary>
     public Glyph GetGlyph(int codePoint)
     {
-        if (glyphs.TryGetValue(codePoint, out var glyph))
+        if (_glyphs.TryGetValue(codePoint, out var glyph))
             return glyph;
 
-        var index = stbtt_FindGlyphIndex(outlines, codePoint);
-        return glyphs[codePoint] = index == 0 ? GetGlyph('?') : CreateGlyph(index);
+        var index = stbtt_FindGlyphIndex(_outlines, codePoint);
+        return _glyphs[codePoint] = index == 0 ? GetGlyph('?') : CreateGlyph(index);
     }
 
     /// <summary>What to add to the advance between two neighbours, in atlas pixels.</summary>
     public float GetKerning(Glyph left, Glyph right)
     {
         var pair = (left.Index, right.Index);
-        if (!kerning.TryGetValue(pair, out var amount))
-            kerning[pair] = amount = stbtt_GetGlyphKernAdvance(outlines, left.Index, right.Index) * pixelsPerUnit;
+        if (!_kerning.TryGetValue(pair, out var amount))
+            _kerning[pair] = amount = stbtt_GetGlyphKernAdvance(_outlines, left.Index, right.Index) * _pixelsPerUnit;
         return amount;
     }
 
@@ -78,7 +78,7 @@ public sealed unsafe class Typeface
     {
         using var path = new SKPathBuilder();
         stbtt_vertex* points;
-        var count = stbtt_GetGlyphShape(outlines, glyph.Index, &points);
+        var count = stbtt_GetGlyphShape(_outlines, glyph.Index, &points);
         foreach (var point in new ReadOnlySpan<stbtt_vertex>(points, count))
         {
             if (point.type == STBTT_vmove)
@@ -88,10 +88,10 @@ public sealed unsafe class Typeface
             else
                 path.QuadTo(Place(point.cx, point.cy), Place(point.x, point.y));
         }
-        stbtt_FreeShape(outlines, points);
+        stbtt_FreeShape(_outlines, points);
         return path.Detach();
 
-        SKPoint Place(short x, short y) => new(origin.X + x * pixelsPerUnit, origin.Y + y * pixelsPerUnit);
+        SKPoint Place(short x, short y) => new(origin.X + x * _pixelsPerUnit, origin.Y + y * _pixelsPerUnit);
     }
 
     private Glyph CreateGlyph(int index)
@@ -102,13 +102,13 @@ public sealed unsafe class Typeface
             top,
             right,
             bottom;
-        stbtt_GetGlyphHMetrics(outlines, index, &advance, &bearing);
-        stbtt_GetGlyphBitmapBox(outlines, index, pixelsPerUnit, pixelsPerUnit, &left, &top, &right, &bottom);
+        stbtt_GetGlyphHMetrics(_outlines, index, &advance, &bearing);
+        stbtt_GetGlyphBitmapBox(_outlines, index, _pixelsPerUnit, _pixelsPerUnit, &left, &top, &right, &bottom);
 
         var glyph = new Glyph(
             this,
             index,
-            advance * pixelsPerUnit,
+            advance * _pixelsPerUnit,
             new Rect(left, -bottom, right - left, bottom - top)
         );
         if (right > left && bottom > top)

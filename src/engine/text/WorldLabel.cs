@@ -8,11 +8,11 @@ public sealed class WorldLabel : Renderer
 {
     private static readonly Matrix4x4 ArtToWorld = Matrix4x4.CreateScale(1f / Sprite.PixelsPerUnit);
 
-    private readonly TextLayout layout = new();
-    private readonly Mesh mesh = new();
-    private TextFormat format = new();
-    private TextEffects effects = new();
-    private (string, TextFormat, TextEffects, Vector2, Color)? builtFor;
+    private readonly TextLayout _layout = new();
+    private readonly Mesh _mesh = new();
+    private TextFormat _format = new();
+    private TextEffects _effects = new();
+    private (string, TextFormat, TextEffects, Vector2, Color)? _builtFor;
 
     [Authored]
     public string Text
@@ -39,86 +39,86 @@ public sealed class WorldLabel : Renderer
     [Authored]
     public float FontSize
     {
-        get => format.FontSize;
-        set => ShownChanges.Set(ref format, format with { FontSize = value });
+        get => _format.FontSize;
+        set => ShownChanges.Set(ref _format, _format with { FontSize = value });
     }
 
     [Authored]
     public FontWeight Weight
     {
-        get => format.Weight;
-        set => ShownChanges.Set(ref format, format with { Weight = value });
+        get => _format.Weight;
+        set => ShownChanges.Set(ref _format, _format with { Weight = value });
     }
 
     [Authored]
     public Alignment Alignment
     {
-        get => format.Alignment;
-        set => ShownChanges.Set(ref format, format with { Alignment = value });
+        get => _format.Alignment;
+        set => ShownChanges.Set(ref _format, _format with { Alignment = value });
     }
 
     [Authored]
     public bool Wrap
     {
-        get => format.Wrap;
-        set => ShownChanges.Set(ref format, format with { Wrap = value });
+        get => _format.Wrap;
+        set => ShownChanges.Set(ref _format, _format with { Wrap = value });
     }
 
     [Authored]
     public bool AutoSize
     {
-        get => format.AutoSize;
-        set => ShownChanges.Set(ref format, format with { AutoSize = value });
+        get => _format.AutoSize;
+        set => ShownChanges.Set(ref _format, _format with { AutoSize = value });
     }
 
     [Authored]
     public float MinFontSize
     {
-        get => format.MinFontSize;
-        set => ShownChanges.Set(ref format, format with { MinFontSize = value });
+        get => _format.MinFontSize;
+        set => ShownChanges.Set(ref _format, _format with { MinFontSize = value });
     }
 
     /// <summary>Extra room after each character, in ems; below zero it draws the letters closer.</summary>
     [Authored]
     public float CharacterSpacing
     {
-        get => format.CharacterSpacing;
-        set => ShownChanges.Set(ref format, format with { CharacterSpacing = value });
+        get => _format.CharacterSpacing;
+        set => ShownChanges.Set(ref _format, _format with { CharacterSpacing = value });
     }
 
     [Authored]
     public float LineSpacing
     {
-        get => format.LineSpacing;
-        set => ShownChanges.Set(ref format, format with { LineSpacing = value });
+        get => _format.LineSpacing;
+        set => ShownChanges.Set(ref _format, _format with { LineSpacing = value });
     }
 
     [Authored]
     public Color OutlineColor
     {
-        get => effects.OutlineColor;
-        set => ShownChanges.Set(ref effects, effects with { OutlineColor = value });
+        get => _effects.OutlineColor;
+        set => ShownChanges.Set(ref _effects, _effects with { OutlineColor = value });
     }
 
     [Authored]
     public float OutlineWidth
     {
-        get => effects.OutlineWidth;
-        set => ShownChanges.Set(ref effects, effects with { OutlineWidth = value });
+        get => _effects.OutlineWidth;
+        set => ShownChanges.Set(ref _effects, _effects with { OutlineWidth = value });
     }
 
     [Authored]
     public Color ShadowColor
     {
-        get => effects.ShadowColor;
-        set => ShownChanges.Set(ref effects, effects with { ShadowColor = value });
+        get => _effects.ShadowColor;
+        set => ShownChanges.Set(ref _effects, _effects with { ShadowColor = value });
     }
 
     [Authored]
     public Vector2 ShadowOffset
     {
-        get => effects.ShadowOffset;
-        set => ShownChanges.Set(ref effects, effects with { ShadowOffset = value });
+        get => _effects.ShadowOffset;
+        set => ShownChanges.Set(ref _effects, _effects with { ShadowOffset = value });
     }
 
     /// <summary>In the units of art.</summary>
@@ -127,7 +127,7 @@ public sealed class WorldLabel : Renderer
         get
         {
             BuildIfChanged();
-            return layout.Info;
+            return _layout.Info;
         }
     }
 
@@ -138,20 +138,20 @@ public sealed class WorldLabel : Renderer
 
         BuildIfChanged();
         GlyphAtlas.Shared.Flush();
-        list.AddGlyphs(mesh, ArtToWorld * Node.LocalToWorld, GlyphAtlas.Shared.Texture, Material);
+        list.AddGlyphs(_mesh, ArtToWorld * Node.LocalToWorld, GlyphAtlas.Shared.Texture, Material);
     }
 
     private void BuildIfChanged()
     {
-        var wanted = (Text, format, effects, Size, Color);
-        if (builtFor == wanted)
+        var wanted = (Text, _format, _effects, Size, Color);
+        if (_builtFor == wanted)
             return;
 
-        builtFor = wanted;
+        _builtFor = wanted;
         var frame = Size * Sprite.PixelsPerUnit;
-        layout.SetText(Text, format);
-        layout.Arrange(new Rect(-frame / 2f, frame), Color);
-        mesh.Clear();
-        effects.Populate(mesh, layout.Info);
+        _layout.SetText(Text, _format);
+        _layout.Arrange(new Rect(-frame / 2f, frame), Color);
+        _mesh.Clear();
+        _effects.Populate(_mesh, _layout.Info);
     }
 }

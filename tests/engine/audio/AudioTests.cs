@@ -129,16 +129,16 @@ public sealed class AudioTests : IDisposable
     /// <summary>One second of mono WAV rising from 0 to 0.5, so that a sample tells where playback is.</summary>
     private static AudioClip Rising()
     {
-        const int Rate = 8000;
+        const int rate = 8000;
         var bytes = new MemoryStream();
         using var file = new BinaryWriter(bytes);
         file.Write("RIFF\0\0\0\0WAVEfmt "u8);
-        foreach (var word in (int[])[16, 0x0001_0001, Rate, Rate * 2, 0x0010_0002])
+        foreach (var word in (int[])[16, 0x0001_0001, rate, rate * 2, 0x0010_0002])
             file.Write(word);
         file.Write("data"u8);
-        file.Write(Rate * 2);
-        for (var frame = 0; frame < Rate; frame++)
-            file.Write((short)(frame * 16384 / Rate));
+        file.Write(rate * 2);
+        for (var frame = 0; frame < rate; frame++)
+            file.Write((short)(frame * 16384 / rate));
         return AudioClip.FromBytes(bytes.ToArray());
     }
 }

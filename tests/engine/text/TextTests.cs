@@ -2,9 +2,9 @@ namespace Velmorane.Tests.Text;
 
 public sealed class TextTests : IDisposable
 {
-    private readonly HeadlessEngine engine = new();
+    private readonly HeadlessEngine _engine = new();
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => _engine.Dispose();
 
     [Theory]
     [InlineData("AV")]

@@ -97,7 +97,7 @@ public sealed class TableMatchTests : IDisposable
 
     private void RunSmoothly(StagedTable table, Func<Task> start)
     {
-        const float LongestStep = 0.11f;
+        const float longestStep = 0.11f;
         var cards = table.View.Node.GetAllInChildren<CardView>();
         if (table.IsInReshuffleMode)
         {
@@ -115,7 +115,7 @@ public sealed class TableMatchTests : IDisposable
             foreach (var (index, card) in cards.Index())
             {
                 var place = Place(card);
-                if ((place - places[index])?.Length() > LongestStep)
+                if ((place - places[index])?.Length() > longestStep)
                     Assert.Fail($"{card.Model} jumped from {places[index]} to {place}.");
                 places[index] = place;
             }

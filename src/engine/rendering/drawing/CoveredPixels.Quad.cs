@@ -31,7 +31,7 @@ internal sealed partial class CoveredPixels
             ReadOnlySpan<int> triangles
         )
         {
-            const float Slack = 1e-3f;
+            const float slack = 1e-3f;
             if (screen.Length != 4 || triangles.Length != 6)
                 return null;
 
@@ -47,12 +47,12 @@ internal sealed partial class CoveredPixels
             {
                 var (x, y) = (screen[i].X, screen[i].Y);
                 var column =
-                    MathF.Abs(x - min.X) < Slack ? 0
-                    : MathF.Abs(x - max.X) < Slack ? 1
+                    MathF.Abs(x - min.X) < slack ? 0
+                    : MathF.Abs(x - max.X) < slack ? 1
                     : -1;
                 var row =
-                    MathF.Abs(y - min.Y) < Slack ? 0
-                    : MathF.Abs(y - max.Y) < Slack ? 1
+                    MathF.Abs(y - min.Y) < slack ? 0
+                    : MathF.Abs(y - max.Y) < slack ? 1
                     : -1;
                 // A plane that leans towards or away from the camera has no even texture coordinates on the screen.
                 if (

@@ -45,7 +45,7 @@ internal sealed partial class CoveredPixels
         }
         if (
             isOpaque
-            && !t_keepsWhatTurnedHide
+            && !_keepsWhatTurnedHide
             && shape.Opaque is { } opaque
             && TurnedCover.Of(quad, screen, opaque.Intersect(drawn), clip) is { } cover
         )

@@ -34,13 +34,13 @@ internal sealed partial class CoveredPixels
     private List<int> _indices = [];
 
     [ThreadStatic]
-    private static bool t_keepsWhatTurnedHide;
+    private static bool _keepsWhatTurnedHide;
 
     /// <summary>Whether this thread's frames keep what turned pictures hide, to compare the pixels with it cut.</summary>
     internal static bool KeepsWhatTurnedHide
     {
-        get => t_keepsWhatTurnedHide;
-        set => t_keepsWhatTurnedHide = value;
+        get => _keepsWhatTurnedHide;
+        set => _keepsWhatTurnedHide = value;
     }
 
     public void Clear()

@@ -37,10 +37,10 @@ public sealed class DrawList
     private Rect _clip;
     private MaskStep _maskStep;
     private (int Version, IReadOnlyList<Node>? Roots) _orderOf = (0, null);
-    private static int s_lists;
+    private static int _lists;
 
     /// <summary>Tells this list from others that draw the same meshes, without keeping it alive.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref s_lists);
+    internal int Id { get; } = Interlocked.Increment(ref _lists);
 
     /// <summary>Whether a batch of the last build is drawn by a shader that moves with time, so every frame differs.</summary>
     public bool MovesByItself { get; private set; }
@@ -141,12 +141,12 @@ public sealed class DrawList
     /// <summary>Forgets all that was added so far, if an opaque area that is drawn next would hide the whole view.</summary>
     public void DropIfCovered(Rect area, in Matrix4x4 toWorld)
     {
-        const float Slack = 0.01f;
+        const float slack = 0.01f;
         var isUpright =
             MathF.Abs(toWorld.M12) + MathF.Abs(toWorld.M13) + MathF.Abs(toWorld.M21) + MathF.Abs(toWorld.M23) < 1e-6f;
         var isInFront = Vector3.Dot(toWorld.Translation - _projector.Eye, Camera.Forward) > 0f;
         var missing = Camera.PixelSize - _clip.Intersect(_projector.ScreenRectOf(area, toWorld)).Size;
-        if (isUpright && isInFront && _masks.Count == 0 && missing is { X: < Slack, Y: < Slack })
+        if (isUpright && isInFront && _masks.Count == 0 && missing is { X: < slack, Y: < slack })
             DropAll();
     }
 

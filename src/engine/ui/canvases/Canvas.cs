@@ -18,7 +18,7 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : Renderer
 {
-    private bool isFitted;
+    private bool _isFitted;
 
     public Canvas() => SortingLayer = SortingLayer.UI;
 
@@ -131,12 +131,12 @@ public sealed class Canvas : Renderer
         var position = camera.Node.Position + camera.Forward * PlaneDistance;
         var rotation = camera.Node.Rotation;
         if (
-            isFitted
+            _isFitted
             && (RectNode.Size, Node.LocalScale, Node.Position, Node.Rotation) == (size, scale, position, rotation)
         )
             return;
 
-        isFitted = true;
+        _isFitted = true;
         RectNode.Pivot = new Vector2(0.5f);
         RectNode.Size = size;
         (Node.LocalScale, Node.Position, Node.Rotation) = (scale, position, rotation);
@@ -150,10 +150,10 @@ public sealed class Canvas : Renderer
 
     protected override void OnParentChanged()
     {
-        if (isFitted && !IsRootCanvas)
+        if (_isFitted && !IsRootCanvas)
         {
             // It filled the view as a root, and goes on doing so inside its new parent.
-            isFitted = false;
+            _isFitted = false;
             (Node.LocalScale, Node.LocalPosition, Node.LocalRotation) = (
                 Vector3.One,
                 Vector3.Zero,

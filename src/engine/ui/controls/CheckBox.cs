@@ -3,7 +3,7 @@ namespace Velmorane.Engine;
 public class CheckBox : Selectable, IPointerClickHandler
 {
     [Authored]
-    private bool isOn;
+    private bool _isOn;
 
     public event Action<bool>? ValueChanged;
 
@@ -13,10 +13,10 @@ public class CheckBox : Selectable, IPointerClickHandler
 
     public bool IsOn
     {
-        get => isOn;
+        get => _isOn;
         set
         {
-            if (isOn == value)
+            if (_isOn == value)
                 return;
 
             SetIsOnWithoutNotify(value);
@@ -26,7 +26,7 @@ public class CheckBox : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value)
     {
-        isOn = value;
+        _isOn = value;
         CheckMark?.Active = value;
     }
 
@@ -39,6 +39,6 @@ public class CheckBox : Selectable, IPointerClickHandler
     protected override void OnEnable()
     {
         base.OnEnable();
-        CheckMark?.Active = isOn;
+        CheckMark?.Active = _isOn;
     }
 }

@@ -8,9 +8,9 @@ public class DropdownList : Selectable, IPointerClickHandler
     private const int MaxRowsShown = 7;
 
     [Authored]
-    private int value;
+    private int _value;
 
-    private RectNode? popup;
+    private RectNode? _popup;
 
     public event Action<int>? ValueChanged;
 
@@ -41,7 +41,7 @@ public class DropdownList : Selectable, IPointerClickHandler
     /// <summary>The index of the chosen option.</summary>
     public int Value
     {
-        get => Math.Clamp(value, 0, Math.Max(Options.Count - 1, 0));
+        get => Math.Clamp(_value, 0, Math.Max(Options.Count - 1, 0));
         set
         {
             var before = Value;
@@ -51,11 +51,11 @@ public class DropdownList : Selectable, IPointerClickHandler
         }
     }
 
-    public bool IsOpen => popup.IsAlive();
+    public bool IsOpen => _popup.IsAlive();
 
     public void SetValueWithoutNotify(int index)
     {
-        value = index;
+        _value = index;
         ShowCaption();
     }
 
@@ -64,10 +64,10 @@ public class DropdownList : Selectable, IPointerClickHandler
         if (IsOpen || Options.Count == 0 || Node.GetInParent<Canvas>() is not { } canvas)
             return;
 
-        popup = new RectNode("Dropdown list", canvas.RootCanvas.Node);
-        popup.Stretch();
-        popup.Add(new LayoutElement { IgnoreLayout = true });
-        popup.Add(
+        _popup = new RectNode("Dropdown list", canvas.RootCanvas.Node);
+        _popup.Stretch();
+        _popup.Add(new LayoutElement { IgnoreLayout = true });
+        _popup.Add(
             new Canvas
             {
                 OverrideSorting = true,
@@ -75,10 +75,10 @@ public class DropdownList : Selectable, IPointerClickHandler
                 SortingOrder = int.MaxValue,
             }
         );
-        popup.Add(new Image { Color = Color.Black.WithAlpha(0.25f) });
-        popup.Add(new PushButton { PressedTint = Color.White }).Clicked += Hide;
+        _popup.Add(new Image { Color = Color.Black.WithAlpha(0.25f) });
+        _popup.Add(new PushButton { PressedTint = Color.White }).Clicked += Hide;
 
-        var panel = CreatePanel(popup);
+        var panel = CreatePanel(_popup);
         var rows = new RectNode("Options", panel) { Pivot = new(0.5f, 1f) };
         rows.Place(Vector2.UnitY, Vector2.One, Vector2.Zero, new(0f, Options.Count * RowHeight));
         for (var index = 0; index < Options.Count; index++)
@@ -89,9 +89,9 @@ public class DropdownList : Selectable, IPointerClickHandler
 
     public void Hide()
     {
-        popup?.Active = false;
-        popup?.Destroy();
-        popup = null;
+        _popup?.Active = false;
+        _popup?.Destroy();
+        _popup = null;
     }
 
     public void OnPointerClick(PointerEvent pointer)

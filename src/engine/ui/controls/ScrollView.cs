@@ -20,12 +20,12 @@ public class ScrollView
     private const float RestingDistance = 0.1f;
 
     [Authored]
-    private RectNode? viewport;
+    private RectNode? _viewport;
 
-    private Vector2 pointerAtStart;
-    private Vector2 contentAtStart;
-    private Vector2 lastPosition;
-    private Vector2 lastSlack;
+    private Vector2 _pointerAtStart;
+    private Vector2 _contentAtStart;
+    private Vector2 _lastPosition;
+    private Vector2 _lastSlack;
 
     /// <summary>Raised after a frame in which the content moved or was resized, with <see cref="NormalizedPosition"/>.</summary>
     public event Action<Vector2>? ValueChanged;
@@ -36,8 +36,8 @@ public class ScrollView
     /// <summary>The view's own node when unset.</summary>
     public RectNode Viewport
     {
-        get => viewport ?? RectNode;
-        set => viewport = value;
+        get => _viewport ?? RectNode;
+        set => _viewport = value;
     }
 
     [Authored]
@@ -102,8 +102,8 @@ public class ScrollView
 
     public virtual void OnBeginDrag(PointerEvent pointer)
     {
-        IsDragging = Viewport.TryScreenToLocal(pointer.PressPosition, out pointerAtStart);
-        contentAtStart = Content.AnchoredPosition;
+        IsDragging = Viewport.TryScreenToLocal(pointer.PressPosition, out _pointerAtStart);
+        _contentAtStart = Content.AnchoredPosition;
         StopMovement();
     }
 
@@ -112,7 +112,7 @@ public class ScrollView
         if (!IsDragging || !Viewport.TryScreenToLocal(pointer.Position, out var local))
             return;
 
-        Content.AnchoredPosition = contentAtStart + (local - pointerAtStart) * FreeAxes;
+        Content.AnchoredPosition = _contentAtStart + (local - _pointerAtStart) * FreeAxes;
         var correction = GetCorrection();
         if (Movement == ScrollMovement.Elastic)
         {
@@ -147,16 +147,17 @@ public class ScrollView
         if (seconds > 0f && IsDragging)
             Velocity = Vector2.Lerp(
                 Velocity,
-                (Content.AnchoredPosition - lastPosition) / seconds,
+                (Content.AnchoredPosition - _lastPosition) / seconds,
                 Maths.Clamp01(seconds * 20f)
             );
         else if (seconds > 0f)
             Coast(seconds);
 
         var slack = ContentBounds.Size - Viewport.Rect.Size;
-        var changed = Content.AnchoredPosition != lastPosition || Vector2.Distance(slack, lastSlack) > RestingDistance;
-        lastPosition = Content.AnchoredPosition;
-        lastSlack = slack;
+        var changed =
+            Content.AnchoredPosition != _lastPosition || Vector2.Distance(slack, _lastSlack) > RestingDistance;
+        _lastPosition = Content.AnchoredPosition;
+        _lastSlack = slack;
         if (changed)
             ValueChanged?.Invoke(NormalizedPosition);
     }

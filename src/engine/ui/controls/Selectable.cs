@@ -14,8 +14,8 @@ public enum SelectionState
 /// <summary>The base of the controls: it follows the pointer, and tints a graphic to show its state.</summary>
 public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    private bool isPointerInside;
-    private bool isPointerDown;
+    private bool _isPointerInside;
+    private bool _isPointerDown;
 
     [Authored]
     public bool Interactable
@@ -45,9 +45,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled
-        : isPointerDown ? (isPointerInside ? SelectionState.Pressed : SelectionState.Highlighted)
+        : _isPointerDown ? (_isPointerInside ? SelectionState.Pressed : SelectionState.Highlighted)
         : IsSelected ? SelectionState.Selected
-        : isPointerInside ? SelectionState.Highlighted
+        : _isPointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>The control's own flag and those of the groups above it.</summary>
@@ -57,7 +57,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public virtual void OnPointerDown(PointerEvent pointer)
     {
-        isPointerDown = isPointerInside = true;
+        _isPointerDown = _isPointerInside = true;
         if (IsInteractable())
             Select();
         RefreshState();
@@ -65,19 +65,19 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public virtual void OnPointerUp(PointerEvent pointer)
     {
-        isPointerDown = false;
+        _isPointerDown = false;
         RefreshState();
     }
 
     public virtual void OnPointerEnter(PointerEvent pointer)
     {
-        isPointerInside = true;
+        _isPointerInside = true;
         RefreshState();
     }
 
     public virtual void OnPointerExit(PointerEvent pointer)
     {
-        isPointerInside = false;
+        _isPointerInside = false;
         RefreshState();
     }
 
@@ -118,7 +118,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected virtual void InstantClearState()
     {
-        isPointerInside = isPointerDown = false;
+        _isPointerInside = _isPointerDown = false;
         ApplyTint(Color.White);
     }
 

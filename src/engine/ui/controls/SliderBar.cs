@@ -4,7 +4,7 @@ namespace Velmorane.Engine;
 public class SliderBar : Selectable, IDragHandler
 {
     [Authored]
-    private float value;
+    private float _value;
 
     // A progress bar is a slider that can't be touched, and shouldn't look greyed out for it.
     public SliderBar() => DisabledTint = PressedTint = Color.White;
@@ -41,7 +41,7 @@ public class SliderBar : Selectable, IDragHandler
 
     public float Value
     {
-        get => Constrain(value);
+        get => Constrain(_value);
         set
         {
             var before = Value;
@@ -59,7 +59,7 @@ public class SliderBar : Selectable, IDragHandler
 
     public void SetValueWithoutNotify(float newValue)
     {
-        value = Constrain(newValue);
+        _value = Constrain(newValue);
         Show();
     }
 

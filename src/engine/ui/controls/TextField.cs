@@ -9,13 +9,13 @@ public class TextField : Selectable
     private const float BlinkSeconds = 1.06f;
     private const float CaretWidth = 4f;
 
-    private readonly TextEditor editor = new();
-    private Image? caret;
-    private int firstShown;
-    private float sinceEdit;
+    private readonly TextEditor _editor = new();
+    private Image? _caret;
+    private int _firstShown;
+    private float _sinceEdit;
 
     [Authored]
-    private string text = "";
+    private string _text = "";
 
     public event Action<string>? ValueChanged;
     public event Action? EditStarted;
@@ -44,21 +44,21 @@ public class TextField : Selectable
 
     public string Text
     {
-        get => text;
+        get => _text;
         set
         {
-            var before = text;
+            var before = _text;
             SetTextWithoutNotify(value);
-            if (text != before)
-                ValueChanged?.Invoke(text);
+            if (_text != before)
+                ValueChanged?.Invoke(_text);
         }
     }
 
     public void SetTextWithoutNotify(string? newText)
     {
-        text = newText ?? "";
-        if (editor.Text != text)
-            editor.Reset(text);
+        _text = newText ?? "";
+        if (_editor.Text != _text)
+            _editor.Reset(_text);
         if (IsActiveAndEnabled)
             Show();
     }
@@ -76,10 +76,10 @@ public class TextField : Selectable
             character.Line == line && local.X < (character.Origin + character.End) / 2f
         );
         var lineEnd = characters.FindLastIndex(character => character.Line == line);
-        editor.MoveTo(
-            after >= 0 ? firstShown + characters[after].SourceIndex
-            : lineEnd >= 0 && lineEnd < characters.Count - 1 ? firstShown + characters[lineEnd].SourceIndex + 1
-            : text.Length
+        _editor.MoveTo(
+            after >= 0 ? _firstShown + characters[after].SourceIndex
+            : lineEnd >= 0 && lineEnd < characters.Count - 1 ? _firstShown + characters[lineEnd].SourceIndex + 1
+            : _text.Length
         );
         Show();
     }
@@ -88,7 +88,7 @@ public class TextField : Selectable
     {
         base.OnSelect();
         Input.WantsText = true;
-        editor.Reset(text);
+        _editor.Reset(_text);
         Show();
         EditStarted?.Invoke();
     }
@@ -97,10 +97,10 @@ public class TextField : Selectable
     {
         base.OnDeselect();
         Input.WantsText = false;
-        caret?.Node.Destroy();
-        caret = null;
+        _caret?.Node.Destroy();
+        _caret = null;
         Show();
-        EditEnded?.Invoke(text);
+        EditEnded?.Invoke(_text);
     }
 
     protected override void OnEnable()
@@ -115,20 +115,20 @@ public class TextField : Selectable
         if (!IsSelected)
             return;
 
-        sinceEdit += Time.UnscaledDelta;
-        caret?.Enabled = editor.IsAllSelected || sinceEdit % BlinkSeconds < BlinkSeconds / 2f;
+        _sinceEdit += Time.UnscaledDelta;
+        _caret?.Enabled = _editor.IsAllSelected || _sinceEdit % BlinkSeconds < BlinkSeconds / 2f;
         if (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.Escape))
         {
             PointerEvents.Selected = null;
             return;
         }
 
-        var before = (editor.Text, editor.Caret, editor.IsAllSelected);
+        var before = (_editor.Text, _editor.Caret, _editor.IsAllSelected);
         Navigate();
         if (!ReadOnly)
             Edit();
-        if (before != (editor.Text, editor.Caret, editor.IsAllSelected))
-            Text = editor.Text;
+        if (before != (_editor.Text, _editor.Caret, _editor.IsAllSelected))
+            Text = _editor.Text;
     }
 
     private static bool WasShortcut(Key key) => Input.IsHeld(Key.Control) && Input.WasPressed(key);
@@ -136,50 +136,50 @@ public class TextField : Selectable
     private void Navigate()
     {
         if (Input.WasPressed(Key.Left))
-            editor.MoveTo(editor.Previous);
+            _editor.MoveTo(_editor.Previous);
         else if (Input.WasPressed(Key.Right))
-            editor.MoveTo(editor.Next);
+            _editor.MoveTo(_editor.Next);
         else if (Input.WasPressed(Key.Home))
-            editor.MoveTo(0);
+            _editor.MoveTo(0);
         else if (Input.WasPressed(Key.End))
-            editor.MoveTo(text.Length);
+            _editor.MoveTo(_text.Length);
         else if (WasShortcut(Key.A))
-            editor.IsAllSelected = true;
+            _editor.IsAllSelected = true;
         else if (WasShortcut(Key.C))
-            Clipboard.Text = text;
+            Clipboard.Text = _text;
     }
 
     private void Edit()
     {
         if (Input.WasPressed(Key.Backspace))
-            editor.DeleteTo(editor.Previous);
+            _editor.DeleteTo(_editor.Previous);
         else if (Input.WasPressed(Key.Delete))
-            editor.DeleteTo(editor.Next);
+            _editor.DeleteTo(_editor.Next);
         else if (WasShortcut(Key.V))
-            editor.Insert(Clipboard.Text, ContentType, CharacterLimit);
+            _editor.Insert(Clipboard.Text, ContentType, CharacterLimit);
         else if (Input.TypedText.Length > 0)
-            editor.Insert(Input.TypedText, ContentType, CharacterLimit);
+            _editor.Insert(Input.TypedText, ContentType, CharacterLimit);
     }
 
     private void Show()
     {
-        Placeholder?.Active = text.Length == 0;
+        Placeholder?.Active = _text.Length == 0;
         // Going back shows a letter before the caret, or in a paragraph the whole word, so that it doesn't start mid-word.
-        var back = Multiline ? text.LastIndexOf(' ', Math.Max(editor.Caret - 1, 0)) + 1 : editor.Previous;
-        firstShown = IsSelected ? Math.Min(firstShown, back) : 0;
-        Label.Text = text[firstShown..];
+        var back = Multiline ? _text.LastIndexOf(' ', Math.Max(_editor.Caret - 1, 0)) + 1 : _editor.Previous;
+        _firstShown = IsSelected ? Math.Min(_firstShown, back) : 0;
+        Label.Text = _text[_firstShown..];
         if (!IsSelected)
             return;
 
         // A text longer than the field loses its start until the caret is in view: a letter, or a line, at a time.
-        while (firstShown < editor.Caret && IsCaretCutOff())
+        while (_firstShown < _editor.Caret && IsCaretCutOff())
         {
-            firstShown +=
+            _firstShown +=
                 Multiline
                 && Label.TextInfo.Characters.Find(character => character.Line == 1) is { SourceIndex: > 0 } next
                     ? next.SourceIndex
                     : 1;
-            Label.Text = text[firstShown..];
+            Label.Text = _text[_firstShown..];
         }
         PlaceCaret();
     }
@@ -191,7 +191,7 @@ public class TextField : Selectable
     private bool IsCaretCutOff() =>
         Label.TextInfo is { IsOverflowing: true, Characters: var shown }
         && shown.FindLast(character => character.SourceIndex < Label.Text.Length) is var last
-        && (shown.Count == 0 || last.SourceIndex + 1 < editor.Caret - firstShown);
+        && (shown.Count == 0 || last.SourceIndex + 1 < _editor.Caret - _firstShown);
 
     private void PlaceCaret()
     {
@@ -203,15 +203,15 @@ public class TextField : Selectable
             : frame.YMax - (frame.Height - height) * Label.Alignment.Along(Axis.Vertical) - height;
         foreach (var character in info.Characters)
         {
-            if (character.SourceIndex < editor.Caret - firstShown)
+            if (character.SourceIndex < _editor.Caret - _firstShown)
                 (x, y) = (character.End, character.Baseline + Label.Font.Ascent * info.FontSize - height);
         }
 
-        var area = editor.IsAllSelected ? info.Bounds : new Rect(x - CaretWidth / 2f, y, CaretWidth, height);
+        var area = _editor.IsAllSelected ? info.Bounds : new Rect(x - CaretWidth / 2f, y, CaretWidth, height);
 
-        caret ??= new RectNode("Caret", Label.Node).Add<Image>();
-        caret.Color = Label.Color.WithAlpha(editor.IsAllSelected ? 0.25f : 1f);
-        caret.RectNode.Place(Label.RectNode.Pivot, Label.RectNode.Pivot, area.Center, area.Size);
-        sinceEdit = 0f;
+        _caret ??= new RectNode("Caret", Label.Node).Add<Image>();
+        _caret.Color = Label.Color.WithAlpha(_editor.IsAllSelected ? 0.25f : 1f);
+        _caret.RectNode.Place(Label.RectNode.Pivot, Label.RectNode.Pivot, area.Center, area.Size);
+        _sinceEdit = 0f;
     }
 }

@@ -23,9 +23,9 @@ public interface IGraphicPainter
 /// <summary>Something drawn on a canvas, one to a node. Its mesh and material are rebuilt when next needed after a change.</summary>
 public abstract class Graphic : LayoutComponent
 {
-    private readonly Mesh mesh = new();
-    private bool areVerticesDirty = true;
-    private Material? materialForRendering;
+    private readonly Mesh _mesh = new();
+    private bool _areVerticesDirty = true;
+    private Material? _materialForRendering;
 
     public event Action? VerticesDirtied;
     public event Action? MaterialDirtied;
@@ -76,26 +76,28 @@ public abstract class Graphic : LayoutComponent
     {
         get
         {
-            if (areVerticesDirty)
+            if (_areVerticesDirty)
                 RebuildMesh();
-            return mesh;
+            return _mesh;
         }
     }
 
     /// <summary>The material as it is drawn, modifiers applied.</summary>
     public Material MaterialForRendering =>
-        materialForRendering is { IsDestroyed: false } ? materialForRendering : materialForRendering = ModifyMaterial();
+        _materialForRendering is { IsDestroyed: false }
+            ? _materialForRendering
+            : _materialForRendering = ModifyMaterial();
 
     public void SetVerticesDirty()
     {
-        areVerticesDirty = true;
+        _areVerticesDirty = true;
         ShownChanges.NoteScene();
         VerticesDirtied?.Invoke();
     }
 
     public void SetMaterialDirty()
     {
-        materialForRendering = null;
+        _materialForRendering = null;
         ShownChanges.NoteScene();
         MaterialDirtied?.Invoke();
     }
@@ -129,13 +131,13 @@ public abstract class Graphic : LayoutComponent
 
     private void RebuildMesh()
     {
-        areVerticesDirty = false;
-        mesh.Clear();
-        OnPopulateMesh(mesh);
+        _areVerticesDirty = false;
+        _mesh.Clear();
+        OnPopulateMesh(_mesh);
         for (var index = 0; index < Node.Components.Count; index++)
         {
             if (Node.Components[index] is IMeshModifier modifier and Component { Enabled: true })
-                modifier.ModifyMesh(mesh);
+                modifier.ModifyMesh(_mesh);
         }
     }
 

@@ -26,7 +26,7 @@ public enum FillOrigin
 public class Image : Graphic, ILayoutElement
 {
     [Authored]
-    private ImageType? type;
+    private ImageType? _type;
 
     [Authored]
     public Sprite? Sprite
@@ -46,8 +46,8 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Until it is set: sliced for a sprite with a border, else simple.</summary>
     public ImageType Type
     {
-        get => type ?? (Sprite is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple);
-        set => SetShapeProperty(ref type, value);
+        get => _type ?? (Sprite is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple);
+        set => SetShapeProperty(ref _type, value);
     }
 
     [Authored]

@@ -53,17 +53,17 @@ public readonly record struct LayoutSize(float Min, float Preferred, float Flexi
 
     private struct Vote()
     {
-        private int winner = int.MinValue;
+        private int _winner = int.MinValue;
 
         public float Size { get; private set; }
 
         public void Cast(float size, int priority)
         {
-            if (size < 0f || priority < winner)
+            if (size < 0f || priority < _winner)
                 return;
 
-            Size = priority > winner ? size : MathF.Max(Size, size);
-            winner = priority;
+            Size = priority > _winner ? size : MathF.Max(Size, size);
+            _winner = priority;
         }
     }
 }

@@ -3,9 +3,9 @@ namespace Velmorane.Engine;
 /// <summary>The base of everything that places a node's children. Positions count from the node's top left corner.</summary>
 public abstract class LayoutGroup : LayoutComponent, ILayoutElement, ILayoutController
 {
-    private LayoutSize width;
-    private LayoutSize height;
-    private int childrenStamp;
+    private LayoutSize _width;
+    private LayoutSize _height;
+    private int _childrenStamp;
 
     [Authored]
     public Insets Padding
@@ -21,12 +21,12 @@ public abstract class LayoutGroup : LayoutComponent, ILayoutElement, ILayoutCont
         set => SetLayoutProperty(ref field, value);
     }
 
-    public float MinWidth => width.Min;
-    public float PreferredWidth => width.Preferred;
-    public float FlexibleWidth => width.Flexible;
-    public float MinHeight => height.Min;
-    public float PreferredHeight => height.Preferred;
-    public float FlexibleHeight => height.Flexible;
+    public float MinWidth => _width.Min;
+    public float PreferredWidth => _width.Preferred;
+    public float FlexibleWidth => _width.Flexible;
+    public float MinHeight => _height.Min;
+    public float PreferredHeight => _height.Preferred;
+    public float FlexibleHeight => _height.Flexible;
 
     /// <summary>The active children that don't ignore layout, as of the last horizontal input pass.</summary>
     protected List<RectNode> RectChildren { get; } = [];
@@ -58,9 +58,9 @@ public abstract class LayoutGroup : LayoutComponent, ILayoutElement, ILayoutCont
         }
 
         var current = stamp.ToHashCode();
-        if (current != childrenStamp)
+        if (current != _childrenStamp)
             SetLayoutDirty();
-        childrenStamp = current;
+        _childrenStamp = current;
     }
 
     protected override void OnEnable()
@@ -77,10 +77,10 @@ public abstract class LayoutGroup : LayoutComponent, ILayoutElement, ILayoutCont
 
     protected override void OnRectChanged() => SetLayoutDirty();
 
-    protected LayoutSize GetLayoutInput(Axis axis) => axis == Axis.Horizontal ? width : height;
+    protected LayoutSize GetLayoutInput(Axis axis) => axis == Axis.Horizontal ? _width : _height;
 
     protected void SetLayoutInputForAxis(float min, float preferred, float flexible, Axis axis) =>
-        (axis == Axis.Horizontal ? ref width : ref height) = new LayoutSize(min, preferred, flexible);
+        (axis == Axis.Horizontal ? ref _width : ref _height) = new LayoutSize(min, preferred, flexible);
 
     /// <summary>Where content of this length starts, given the padding and the child alignment.</summary>
     protected float GetStartOffset(Axis axis, float lengthWithoutPadding) =>

@@ -6,10 +6,10 @@ public sealed class LayoutRebuilder
     // A fitter's result can dirty the group above it, so layout repeats until it rests. Two that fight go on next frame.
     private const int MaxPasses = 8;
 
-    private readonly HashSet<LayoutGroup> groups = [];
-    private readonly HashSet<Node> dirty = [];
-    private readonly List<Node> due = [];
-    private bool isFlushing;
+    private readonly HashSet<LayoutGroup> _groups = [];
+    private readonly HashSet<Node> _dirty = [];
+    private readonly List<Node> _due = [];
+    private bool _isFlushing;
 
     internal LayoutRebuilder() { }
 
@@ -21,7 +21,7 @@ public sealed class LayoutRebuilder
         while (node.Parent is { } parent && HasGroup(parent))
             node = parent;
         if (node.GetEnabled<ILayoutController>() is not null)
-            Shared.dirty.Add(node);
+            Shared._dirty.Add(node);
     }
 
     /// <summary>Lays out a node and everything under it at once, for code that must read the result in this frame.</summary>
@@ -31,9 +31,9 @@ public sealed class LayoutRebuilder
         Flush();
     }
 
-    internal static void Watch(LayoutGroup group) => Shared.groups.Add(group);
+    internal static void Watch(LayoutGroup group) => Shared._groups.Add(group);
 
-    internal static void Unwatch(LayoutGroup group) => Shared.groups.Remove(group);
+    internal static void Unwatch(LayoutGroup group) => Shared._groups.Remove(group);
 
     internal static void Flush() => Shared.RunPasses();
 
@@ -97,13 +97,13 @@ public sealed class LayoutRebuilder
 
     private void RunPasses()
     {
-        if (isFlushing)
+        if (_isFlushing)
             return;
 
-        isFlushing = true;
+        _isFlushing = true;
         for (var pass = 0; pass < MaxPasses && TakeDirty(); pass++)
         {
-            foreach (var root in due)
+            foreach (var root in _due)
             {
                 try
                 {
@@ -116,18 +116,18 @@ public sealed class LayoutRebuilder
                 }
             }
         }
-        isFlushing = false;
+        _isFlushing = false;
     }
 
     private bool TakeDirty()
     {
-        foreach (var group in groups)
+        foreach (var group in _groups)
             group.WatchChildren();
 
-        due.Clear();
-        foreach (var root in dirty)
-            due.Add(root);
-        dirty.Clear();
-        return due.Count > 0;
+        _due.Clear();
+        foreach (var root in _dirty)
+            _due.Add(root);
+        _dirty.Clear();
+        return _due.Count > 0;
     }
 }

@@ -5,11 +5,11 @@ internal sealed class PointerRouter
 {
     private const float DragThresholdInches = 0.05f;
 
-    private readonly PointerEvent pointer = new();
-    private readonly List<Node> entered = [];
-    private Node? pressed;
-    private Node? clickable;
-    private Node? draggable;
+    private readonly PointerEvent _pointer = new();
+    private readonly List<Node> _entered = [];
+    private Node? _pressed;
+    private Node? _clickable;
+    private Node? _draggable;
 
     public HitTester Hits { get; } = new();
 
@@ -34,7 +34,7 @@ internal sealed class PointerRouter
         if (Input.Touch is { Phase: not TouchPhase.Stationary } touch)
         {
             Aim(touch.Position, touch.Delta);
-            UpdateEntered(pointer.Target);
+            UpdateEntered(_pointer.Target);
             if (touch.Phase == TouchPhase.Began)
                 Press();
             else if (touch.Delta != Vector2.Zero)
@@ -48,7 +48,7 @@ internal sealed class PointerRouter
         {
             Aim(Input.PointerPosition, Vector2.Zero);
             Send<IScrollHandler>(
-                PointerEvents.FindHandler<IScrollHandler>(pointer.Target),
+                PointerEvents.FindHandler<IScrollHandler>(_pointer.Target),
                 static (to, e) => to.OnScroll(e)
             );
         }
@@ -56,77 +56,77 @@ internal sealed class PointerRouter
 
     private void Aim(Vector2 position, Vector2 delta)
     {
-        (pointer.Position, pointer.Delta, pointer.ScrollDelta) = (position, delta, Input.Wheel);
-        pointer.Target = PointerEvents.Raycast(position);
+        (_pointer.Position, _pointer.Delta, _pointer.ScrollDelta) = (position, delta, Input.Wheel);
+        _pointer.Target = PointerEvents.Raycast(position);
     }
 
     private void Press()
     {
-        pointer.PressPosition = pointer.Position;
-        pressed = PointerEvents.FindHandler<IPointerDownHandler>(pointer.Target);
-        clickable = PointerEvents.FindHandler<IPointerClickHandler>(pointer.Target);
-        draggable = PointerEvents.FindHandler<IDragHandler>(pointer.Target);
-        pressed ??= PointerEvents.FindHandler<IPointerUpHandler>(pointer.Target);
-        if (Selected?.Node != pressed)
+        _pointer.PressPosition = _pointer.Position;
+        _pressed = PointerEvents.FindHandler<IPointerDownHandler>(_pointer.Target);
+        _clickable = PointerEvents.FindHandler<IPointerClickHandler>(_pointer.Target);
+        _draggable = PointerEvents.FindHandler<IDragHandler>(_pointer.Target);
+        _pressed ??= PointerEvents.FindHandler<IPointerUpHandler>(_pointer.Target);
+        if (Selected?.Node != _pressed)
             Selected = null;
-        Send<IPointerDownHandler>(pressed, static (to, e) => to.OnPointerDown(e));
+        Send<IPointerDownHandler>(_pressed, static (to, e) => to.OnPointerDown(e));
     }
 
     private void Drag()
     {
-        if (draggable is null)
+        if (_draggable is null)
             return;
 
-        if (!pointer.IsDragging)
+        if (!_pointer.IsDragging)
         {
-            if (Vector2.Distance(pointer.Position, pointer.PressPosition) < DragThresholdInches * Display.Dpi)
+            if (Vector2.Distance(_pointer.Position, _pointer.PressPosition) < DragThresholdInches * Display.Dpi)
                 return;
 
-            pointer.IsDragging = true;
-            Send<IBeginDragHandler>(draggable, static (to, e) => to.OnBeginDrag(e));
+            _pointer.IsDragging = true;
+            Send<IBeginDragHandler>(_draggable, static (to, e) => to.OnBeginDrag(e));
 
             // A button in a list lets go once the list moves.
-            if (pressed != draggable)
+            if (_pressed != _draggable)
                 LiftPress();
-            if (clickable != draggable)
-                clickable = null;
+            if (_clickable != _draggable)
+                _clickable = null;
         }
-        Send<IDragHandler>(draggable, static (to, e) => to.OnDrag(e));
+        Send<IDragHandler>(_draggable, static (to, e) => to.OnDrag(e));
     }
 
     private void Release()
     {
         LiftPress();
-        if (clickable == PointerEvents.FindHandler<IPointerClickHandler>(pointer.Target))
-            Send<IPointerClickHandler>(clickable, static (to, e) => to.OnPointerClick(e));
-        if (pointer.IsDragging)
-            Send<IEndDragHandler>(draggable, static (to, e) => to.OnEndDrag(e));
+        if (_clickable == PointerEvents.FindHandler<IPointerClickHandler>(_pointer.Target))
+            Send<IPointerClickHandler>(_clickable, static (to, e) => to.OnPointerClick(e));
+        if (_pointer.IsDragging)
+            Send<IEndDragHandler>(_draggable, static (to, e) => to.OnEndDrag(e));
 
-        pointer.IsDragging = false;
-        clickable = draggable = null;
+        _pointer.IsDragging = false;
+        _clickable = _draggable = null;
         UpdateEntered(null);
     }
 
     private void LiftPress()
     {
-        Send<IPointerUpHandler>(pressed, static (to, e) => to.OnPointerUp(e));
-        pressed = null;
+        Send<IPointerUpHandler>(_pressed, static (to, e) => to.OnPointerUp(e));
+        _pressed = null;
     }
 
     private void UpdateEntered(Node? target)
     {
-        for (var index = entered.Count - 1; index >= 0; index--)
+        for (var index = _entered.Count - 1; index >= 0; index--)
         {
-            if (target?.IsWithin(entered[index]) == true)
+            if (target?.IsWithin(_entered[index]) == true)
                 continue;
 
-            Send<IPointerExitHandler>(entered[index], static (to, e) => to.OnPointerExit(e));
-            entered.RemoveAt(index);
+            Send<IPointerExitHandler>(_entered[index], static (to, e) => to.OnPointerExit(e));
+            _entered.RemoveAt(index);
         }
 
-        for (var node = target; node is not null && !entered.Contains(node); node = node.Parent)
+        for (var node = target; node is not null && !_entered.Contains(node); node = node.Parent)
         {
-            entered.Add(node);
+            _entered.Add(node);
             Send<IPointerEnterHandler>(node, static (to, e) => to.OnPointerEnter(e));
         }
     }
@@ -136,7 +136,10 @@ internal sealed class PointerRouter
         for (var index = 0; index < node?.Components.Count; index++)
         {
             if (node.Components[index] is T handler and Component { IsActiveAndEnabled: true })
-                Guard.Run(static call => call.deliver(call.handler, call.pointer), (deliver, handler, pointer));
+                Guard.Run(
+                    static call => call.deliver(call.handler, call.pointer),
+                    (deliver, handler, pointer: _pointer)
+                );
         }
     }
 }

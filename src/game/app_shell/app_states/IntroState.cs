@@ -92,13 +92,13 @@ public sealed class IntroState(
     // The bar shows how much of the wait for the servers has passed.
     private static async Task UpdateProgressDuringFetch(IntroScreen screen, CancellationToken token)
     {
-        const int Duration = ApplicationConstants.InitCallTimeOutMilliseconds;
-        const int Interval = ApplicationConstants.IntroProgressUpdateIntervalMilliseconds;
+        const int duration = ApplicationConstants.InitCallTimeOutMilliseconds;
+        const int interval = ApplicationConstants.IntroProgressUpdateIntervalMilliseconds;
 
-        for (var elapsed = 0; elapsed < Duration; elapsed += Interval)
+        for (var elapsed = 0; elapsed < duration; elapsed += interval)
         {
-            screen.UpdateProgress((float)elapsed / Duration);
-            await Frames.Delay(Interval, token);
+            screen.UpdateProgress((float)elapsed / duration);
+            await Frames.Delay(interval, token);
         }
         screen.UpdateProgress(1);
     }

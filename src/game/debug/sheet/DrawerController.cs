@@ -15,9 +15,9 @@ public sealed class DrawerController : Component, IDragHandler, IEndDragHandler
     public void OnDrag(PointerEvent pointer)
     {
         // Closing it under the finger would take the grip away before the drag has ended.
-        const float LowestHeld = 0.05f;
+        const float lowestHeld = 0.05f;
         _target = null;
-        _drawer.Progress = MathF.Max(_drawer.Progress + pointer.Delta.Y / Display.Height, LowestHeld);
+        _drawer.Progress = MathF.Max(_drawer.Progress + pointer.Delta.Y / Display.Height, lowestHeld);
     }
 
     public void OnEndDrag(PointerEvent pointer) =>

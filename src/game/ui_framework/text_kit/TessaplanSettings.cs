@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Tessaplan;
 
 public sealed class TessaplanSettings : PipelineSettings
@@ -6,6 +8,7 @@ public sealed class TessaplanSettings : PipelineSettings
     public const int MinGradientAtlasWidth = 32;
     public const int MaxGradientAtlasWidth = 2048;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The store behind the property is named after it")]
     private static readonly PerRun<int?> _gradientAtlasWidthOverride = new();
 
     /// <summary>Wins over the authored width while it is set.</summary>

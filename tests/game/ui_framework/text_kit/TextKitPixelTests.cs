@@ -50,14 +50,14 @@ public sealed class TextKitPixelTests(VirtualDisplay display) : IClassFixture<Vi
     [Fact]
     public void A_bent_image_is_hit_exactly_where_it_is_seen()
     {
-        const string Wave = """
+        const string wave = """
             size: [800, 600], Image: {}, ImageLattice: { raycastMode: deformed-visible-area, controlColumns: 4, controlRows: 2,
               latticeInitialized: true, storageControlColumns: 4, storageControlRows: 2,
               latticePointStorage: [[0.1, 0], [0.3, 0.4], [0.7, -0.3], [1, 0.2], [-0.1, 1], [0.4, 1.3], [0.6, 0.7], [0.9, 1.2]] }
             """;
 
         Draw(
-            Wave,
+            wave,
             (node, picture) =>
             {
                 var lattice = node.Get<ImageLattice>()!;

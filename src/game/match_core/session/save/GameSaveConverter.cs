@@ -58,12 +58,12 @@ public static class GameSaveConverter
 
     /// <summary>What the model holds at one moment: its cards as copied lists, and everything else already stored.</summary>
     private sealed class ModelSnapshot(
-        Card?[] Deck,
-        (int Seat, Card[] Cards)[] Hands,
-        Card[] Stock,
-        Card[] Discard,
-        GameModelSave Rest,
-        PastTurn[] Turns
+        Card?[] deck,
+        (int Seat, Card[] Cards)[] hands,
+        Card[] stock,
+        Card[] discard,
+        GameModelSave rest,
+        PastTurn[] turns
     )
     {
         public static ModelSnapshot Of(GameModel model)
@@ -96,10 +96,10 @@ public static class GameSaveConverter
         {
             // A deck that was restored with gaps in its indices has empty slots.
             var count = 0;
-            foreach (var card in Deck)
+            foreach (var card in deck)
                 count += card is null ? 0 : 1;
             // Each thread that writes saves keeps its table of indices from one save to the next, empty between them.
-            var indexOf = IndexOf ??= [];
+            var indexOf = _indexOf ??= [];
             indexOf.EnsureCapacity(count);
             try
             {
@@ -112,15 +112,15 @@ public static class GameSaveConverter
         }
 
         [ThreadStatic]
-        private static Dictionary<Card, int>? IndexOf;
+        private static Dictionary<Card, int>? _indexOf;
 
         private GameModelSave Fill(Dictionary<Card, int> indexOf, int count)
         {
-            var save = Rest;
+            var save = rest;
             save.Deck = new(count);
-            for (var index = 0; index < Deck.Length; index++)
+            for (var index = 0; index < deck.Length; index++)
             {
-                if (Deck[index] is not { } card)
+                if (deck[index] is not { } card)
                     continue;
                 indexOf.Add(card, index);
                 save.Deck.Add(index, CodeOf(card));
@@ -137,13 +137,13 @@ public static class GameSaveConverter
                 return indices;
             }
 
-            save.Hands = new(Hands.Length);
-            foreach (var (seat, cards) in Hands)
+            save.Hands = new(hands.Length);
+            foreach (var (seat, cards) in hands)
                 save.Hands.Add(seat, Indices(cards));
-            save.Stock = Indices(Stock, save.Stock);
-            save.Discard = Indices(Discard, save.Discard);
-            save.Turns = new(Turns.Length);
-            foreach (var turn in Turns)
+            save.Stock = Indices(stock, save.Stock);
+            save.Discard = Indices(discard, save.Discard);
+            save.Turns = new(turns.Length);
+            foreach (var turn in turns)
             {
                 // Into the turn's own description rather than one made to replace it.
                 var made = new TurnSave { Info = turn.Info.ToSave() };

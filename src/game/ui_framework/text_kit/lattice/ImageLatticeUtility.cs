@@ -31,12 +31,12 @@ public static class ImageLatticeUtility
     /// <summary>Points on an edge count as inside; a triangle without area holds none.</summary>
     public static bool IsInTriangle(Vector2 point, Vector2 a, Vector2 b, Vector2 c)
     {
-        const float Slack = 1e-5f;
-        if (MathF.Abs(Cross(b - a, c - a)) <= Slack)
+        const float slack = 1e-5f;
+        if (MathF.Abs(Cross(b - a, c - a)) <= slack)
             return false;
 
         var (ab, bc, ca) = (Cross(point - a, b - a), Cross(point - b, c - b), Cross(point - c, a - c));
-        return MathF.Min(ab, MathF.Min(bc, ca)) >= -Slack || MathF.Max(ab, MathF.Max(bc, ca)) <= Slack;
+        return MathF.Min(ab, MathF.Min(bc, ca)) >= -slack || MathF.Max(ab, MathF.Max(bc, ca)) <= slack;
     }
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;

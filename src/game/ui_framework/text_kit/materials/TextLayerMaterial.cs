@@ -32,15 +32,15 @@ public static class TextLayerMaterial
 
     public static Shader ResolveCoreShader()
     {
-        const string Resources = nameof(TessaplanPipelineResources);
+        const string resourcesAsset = nameof(TessaplanPipelineResources);
         var resources =
             PipelineSettings.Find<TessaplanPipelineResources>()
             ?? throw new InvalidOperationException(
-                $"The required text shader cannot be resolved: the render pipeline resources lack a {Resources} asset."
+                $"The required text shader cannot be resolved: the render pipeline resources lack a {resourcesAsset} asset."
             );
         return resources.TextCoreShader
             ?? throw new InvalidOperationException(
-                $"Resolving the required text shader from the render pipeline resources failed. Assign the core text shader in the {Resources} asset."
+                $"Resolving the required text shader from the render pipeline resources failed. Assign the core text shader in the {resourcesAsset} asset."
             );
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.UI;
 
 /// <summary>A button that reports what happens to it, so that a <see cref="ButtonAnimation"/> can show it in place of a tint.</summary>
@@ -9,12 +11,40 @@ public class VelmoraneButton : PushButton
     public VelmoraneButton() => PressedTint = DisabledTint = Color.White;
 
     /// <summary>False on every transition to disabled; true on the first to any other state.</summary>
+    [SuppressMessage(
+        "Style",
+        "IDE1006",
+        Justification = "The listeners of the kit\'s controls know the events by these names"
+    )]
     public event Action<bool>? onSetInteractable;
 
     /// <summary>True when the finger slides off, false when it comes back.</summary>
+    [SuppressMessage(
+        "Style",
+        "IDE1006",
+        Justification = "The listeners of the kit\'s controls know the events by these names"
+    )]
     public event Action<bool>? onFingerMoveOutWhilePressed;
+
+    [SuppressMessage(
+        "Style",
+        "IDE1006",
+        Justification = "The listeners of the kit\'s controls know the events by these names"
+    )]
     public event Action? onPointerUp;
+
+    [SuppressMessage(
+        "Style",
+        "IDE1006",
+        Justification = "The listeners of the kit\'s controls know the events by these names"
+    )]
     public event Action? onPointerDown;
+
+    [SuppressMessage(
+        "Style",
+        "IDE1006",
+        Justification = "The listeners of the kit\'s controls know the events by these names"
+    )]
     public event Action? onClearState;
 
     public bool FingerMovedOutWhilePressed { get; private set; }

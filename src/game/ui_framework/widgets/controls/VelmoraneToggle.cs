@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.UI;
 
 /// <summary>A check box that reports its interactability, so that a <see cref="ToggleAnimation"/> can show it in place of a tint.</summary>
@@ -8,6 +10,11 @@ public class VelmoraneToggle : CheckBox
     public VelmoraneToggle() => PressedTint = DisabledTint = Color.White;
 
     /// <summary>False on every transition to disabled; true on the first to any other state.</summary>
+    [SuppressMessage(
+        "Style",
+        "IDE1006",
+        Justification = "The listeners of the kit\'s controls know the events by these names"
+    )]
     public event Action<bool>? onSetInteractable;
 
     protected override void DoStateTransition(SelectionState state, bool instant)
