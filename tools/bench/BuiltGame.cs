@@ -82,7 +82,7 @@ internal sealed class BuiltGame : IDisposable
     // The user and system time of all the process's threads, as the kernel counts it, read from outside the process.
     private static double CpuSecondsOf(int process)
     {
-        const double TicksPerSecond = 100;
+        const double ticksPerSecond = 100;
         try
         {
             var stat = File.ReadAllText($"/proc/{process}/stat");
@@ -91,7 +91,7 @@ internal sealed class BuiltGame : IDisposable
             return (
                     long.Parse(fields[11], CultureInfo.InvariantCulture)
                     + long.Parse(fields[12], CultureInfo.InvariantCulture)
-                ) / TicksPerSecond;
+                ) / ticksPerSecond;
         }
         catch (IOException)
         {

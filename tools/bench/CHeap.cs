@@ -8,8 +8,8 @@ internal static partial class CHeap
     public static (double InUseMib, double FreeMib, double MappedMib) Read()
     {
         var info = mallinfo2();
-        const double Mib = 1048576;
-        return (info.InUse / Mib, info.Free / Mib, info.Mapped / Mib);
+        const double bytesPerMib = 1048576;
+        return (info.InUse / bytesPerMib, info.Free / bytesPerMib, info.Mapped / bytesPerMib);
     }
 
     [StructLayout(LayoutKind.Sequential)]
