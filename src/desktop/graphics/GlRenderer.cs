@@ -124,10 +124,11 @@ internal sealed class GlRenderer : IDisposable
             foreach (var texture in batch.State.Material.Textures)
                 _textures.KeepInUse(texture);
         }
-        foreach (var area in areas)
+        // By index: the list is an interface here, and its enumerator would be a new object in every frame.
+        for (var i = 0; i < areas.Count; i++)
         {
-            ClearArea(view, area);
-            DrawBatches(view, area);
+            ClearArea(view, areas[i]);
+            DrawBatches(view, areas[i]);
         }
     }
 
