@@ -206,6 +206,12 @@ internal sealed class ChangedArea
         for (var i = 0; i < newLength; i++)
             _newHashes[i] = context.HashNew(start + i);
 
+        // Two middles whose lengths differ by more than the edits allowed can't be matched within them.
+        if (Math.Abs(oldLength - newLength) > MostEdits)
+        {
+            MatchGreedily(context, start, oldLength, newLength);
+            return;
+        }
         var most = Math.Min(MostEdits, oldLength + newLength);
         var offset = most + 1;
         Room(ref _frontier, 2 * most + 3);
