@@ -45,8 +45,6 @@ internal sealed unsafe class GameWindow : IDisposable
         Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
         GraphicsDevice = Gl.GetStringS(StringName.Renderer);
         _areaCopy = hidden ? null : AreaCopy.Find(_window);
-        if (!hidden)
-            Log.Info(_areaCopy is null ? "Frames are shown whole." : "Frames are shown by the areas they change.");
     }
 
     public GL Gl { get; }
