@@ -145,7 +145,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         if (isDrawn)
         {
             renderer.DrawFrame(view);
-            window.Present();
+            window.Present(view.Min, renderer.DrawnAreas);
         }
         FinishWrites();
         if (!_firstFrameShown && isDrawn)

@@ -28,26 +28,50 @@ internal sealed class GlFramebuffer(GL gl) : IDisposable
         gl.ReadPixels(0, 0, (uint)Size.Width, (uint)Size.Height, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
     }
 
-    /// <summary>Copies the picture to the window's own buffer, which is drawn into afterwards until the next bind.</summary>
-    public void CopyToWindow()
+    /// <summary>
+    /// Copies the picture, whole or only some areas of its view, to another picture of its size or to the window's
+    /// own buffer, which is drawn into afterwards until the next bind.
+    /// </summary>
+    /// <param name="target">Null for the window's own buffer.</param>
+    /// <param name="viewOrigin">Where the view lies in the picture, in pixels from its bottom left.</param>
+    /// <param name="areas">Rectangles of the view, or null for the whole picture.</param>
+    public void CopyTo(GlFramebuffer? target, Vector2 viewOrigin, IReadOnlyList<Rect>? areas)
     {
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _handle);
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, target?._handle ?? 0);
         gl.Disable(EnableCap.ScissorTest);
-        var (width, height) = Size;
+        if (areas is null)
+            Blit((0, 0, Size.Width, Size.Height));
+        else
+        {
+            for (var i = 0; i < areas.Count; i++)
+                Blit(Pixels(viewOrigin, areas[i]));
+        }
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    /// <summary>An area of the view in whole pixels of the picture, rounded as a scissor round it.</summary>
+    public static (int X, int Y, int Width, int Height) Pixels(Vector2 viewOrigin, Rect area)
+    {
+        var (min, max) = (Vector2.Round(viewOrigin + area.Min), Vector2.Round(viewOrigin + area.Max));
+        return ((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
+    }
+
+    private void Blit((int X, int Y, int Width, int Height) pixels)
+    {
+        var (x, y, right, top) = (pixels.X, pixels.Y, pixels.X + pixels.Width, pixels.Y + pixels.Height);
         gl.BlitFramebuffer(
-            0,
-            0,
-            width,
-            height,
-            0,
-            0,
-            width,
-            height,
+            x,
+            y,
+            right,
+            top,
+            x,
+            y,
+            right,
+            top,
             ClearBufferMask.ColorBufferBit,
             BlitFramebufferFilter.Nearest
         );
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
     public void Dispose() => Drop();

@@ -13,7 +13,9 @@ internal sealed class OffscreenView(GL gl, int width, int height, bool comparesA
     private readonly GlRenderer _renderer = new(gl);
     private readonly GlFramebuffer _picture = new(gl);
     private readonly GlFramebuffer _whole = new(gl);
+    private readonly GlFramebuffer _shown = new(gl);
     private byte[] _kept = [];
+    private byte[] _onScreen = [];
     private byte[] _drawnWhole = [];
 
     public int DrawCalls => _renderer.DrawCalls;
@@ -46,7 +48,8 @@ internal sealed class OffscreenView(GL gl, int width, int height, bool comparesA
 
     /// <summary>
     /// Draws the frame as the window does, only where it differs from the picture kept, and the same frame whole beside
-    /// it, and compares the two.
+    /// it, and compares the two; and shows it as the window does, copying only those areas to a picture that stands for
+    /// the screen, and compares that too.
     /// </summary>
     /// <returns>Null when every pixel agrees; else where the first differs.</returns>
     public string? DrawAndCompare()
@@ -70,15 +73,23 @@ internal sealed class OffscreenView(GL gl, int width, int height, bool comparesA
                 InPart = Frames.InPart + 1,
             };
         _renderer.DrawFrame(view);
+        var isShownWhole = !_shown.Bind(width, height);
+        _picture.CopyTo(_shown, view.Min, isShownWhole ? null : _renderer.DrawnAreas);
         _whole.Bind(width, height);
         _renderer.DrawWhole(view);
         _picture.Read(Room(ref _kept));
         _whole.Read(Room(ref _drawnWhole));
-        var at = _kept.AsSpan().CommonPrefixLength(_drawnWhole);
-        if (at == _kept.Length)
+        _shown.Read(Room(ref _onScreen));
+        return Difference(_kept, "is", areas) ?? Difference(_onScreen, "is shown as", areas);
+    }
+
+    private string? Difference(byte[] pixels, string verb, string areas)
+    {
+        var at = pixels.AsSpan().CommonPrefixLength(_drawnWhole);
+        if (at == pixels.Length)
             return null;
         var (x, y) = (at / 4 % width, at / 4 / width);
-        return $"the pixel at ({x}, {y}) is {Hex(_kept, at)} where drawn whole it is {Hex(_drawnWhole, at)}; drawn again: {areas}";
+        return $"the pixel at ({x}, {y}) {verb} {Hex(pixels, at)} where drawn whole it is {Hex(_drawnWhole, at)}; drawn again: {areas}";
     }
 
     public void Dispose()
@@ -86,6 +97,7 @@ internal sealed class OffscreenView(GL gl, int width, int height, bool comparesA
         _renderer.Dispose();
         _picture.Dispose();
         _whole.Dispose();
+        _shown.Dispose();
     }
 
     private Span<byte> Room(ref byte[] pixels)

@@ -15,6 +15,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _context;
     private GlFramebuffer? _picture;
+    private readonly AreaCopy? _areaCopy;
 
     /// <param name="hidden">For drawing off screen, where only the context is wanted.</param>
     /// <exception cref="LaunchException">There is no display, or no OpenGL 3.3.</exception>
@@ -43,6 +44,7 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_GL_SetSwapInterval(1);
         Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
         GraphicsDevice = Gl.GetStringS(StringName.Renderer);
+        _areaCopy = hidden ? null : AreaCopy.Find(_window);
     }
 
     public GL Gl { get; }
@@ -115,12 +117,31 @@ internal sealed unsafe class GameWindow : IDisposable
         return (_picture ??= new GlFramebuffer(Gl)).Bind((int)size.X, (int)size.Y);
     }
 
-    /// <summary>Shows the kept picture, or what was drawn into the window's own buffer if it keeps none.</summary>
-    public void Present()
+    /// <summary>
+    /// Shows the kept picture, or what was drawn into the window's own buffer if it keeps none. Where the window
+    /// system can copy a part of the back buffer to the screen, a frame drawn in part is shown by copying only its
+    /// areas, through the back buffer, and the rest of the screen keeps the last picture shown; else the whole picture
+    /// is copied and swapped in.
+    /// </summary>
+    /// <param name="viewOrigin">Where the view lies in the window, in pixels from its bottom left.</param>
+    /// <param name="areas">The areas of the view drawn again, or null for a frame drawn whole.</param>
+    public void Present(Vector2 viewOrigin, IReadOnlyList<Rect>? areas)
     {
-        _picture?.CopyToWindow();
-        SDL_GL_SwapWindow(_window);
+        if (_picture is null || areas is null || _areaCopy is null)
+        {
+            _picture?.CopyTo(null, viewOrigin, areas: null);
+            SDL_GL_SwapWindow(_window);
+            return;
+        }
+        // The back buffer holds no defined picture after a swap, but the screen holds the last one shown, so the
+        // areas alone are copied into the first and then from it to the second.
+        _picture.CopyTo(null, viewOrigin, areas);
+        for (var i = 0; i < areas.Count; i++)
+            _areaCopy.Show(GlFramebuffer.Pixels(viewOrigin, areas[i]));
     }
+
+    /// <summary>Shows the whole picture.</summary>
+    public void Present() => Present(default, areas: null);
 
     public void Dispose()
     {

@@ -35,6 +35,8 @@ internal sealed class ChangedArea
     private readonly List<(int From, int To, int FirstRow)> _open = [];
     private readonly List<(int From, int To, int FirstRow)> _next = [];
     private bool[] _tiles = [];
+    private int _marked;
+    private int _mostMarked;
     private bool[] _classesDrawn = [];
     private (int Columns, int Rows) _grid;
     private Vector2 _view;
@@ -71,6 +73,7 @@ internal sealed class ChangedArea
         if (_tiles.Length < _grid.Columns * _grid.Rows)
             _tiles = new bool[_grid.Columns * _grid.Rows];
         _tiles.AsSpan().Clear();
+        (_marked, _mostMarked) = (0, (int)(MostOfView * view.X * view.Y / (TileSize * TileSize)));
 
         Classify(before, now);
         if (MovesChangedVertices(before, now))
@@ -203,6 +206,12 @@ internal sealed class ChangedArea
         for (var i = 0; i < newLength; i++)
             _newHashes[i] = context.HashNew(start + i);
 
+        // Two middles whose lengths differ by more than the edits allowed can't be matched within them.
+        if (Math.Abs(oldLength - newLength) > MostEdits)
+        {
+            MatchGreedily(context, start, oldLength, newLength);
+            return;
+        }
         var most = Math.Min(MostEdits, oldLength + newLength);
         var offset = most + 1;
         Room(ref _frontier, 2 * most + 3);
@@ -337,11 +346,17 @@ internal sealed class ChangedArea
         var (firstColumn, firstRow) = (Math.Max((int)(min.X / TileSize), 0), Math.Max((int)(min.Y / TileSize), 0));
         var lastColumn = Math.Min((int)(max.X / TileSize), _grid.Columns - 1);
         var lastRow = Math.Min((int)(max.Y / TileSize), _grid.Rows - 1);
+        if (lastColumn < firstColumn)
+            return;
         for (var row = firstRow; row <= lastRow; row++)
         {
-            if (lastColumn >= firstColumn)
-                _tiles.AsSpan(row * _grid.Columns + firstColumn, lastColumn - firstColumn + 1).Fill(true);
+            var tiles = _tiles.AsSpan(row * _grid.Columns + firstColumn, lastColumn - firstColumn + 1);
+            _marked += tiles.Length - tiles.Count(true);
+            tiles.Fill(true);
         }
+        // Once most of the view is marked the frame is drawn whole, and the rest of the matching is spared.
+        if (_marked > _mostMarked)
+            SetWhole();
     }
 
     // The marked tiles as rectangles: runs along each row, stacked where rows repeat them, then joined while a pass
@@ -350,14 +365,8 @@ internal sealed class ChangedArea
     {
         var (columns, rows) = _grid;
         var tiles = _tiles.AsSpan(0, columns * rows);
-        var marked = tiles.Count(true);
-        if (marked == 0)
+        if (_marked == 0)
             return;
-        if (marked * (float)(TileSize * TileSize) > MostOfView * _view.X * _view.Y)
-        {
-            SetWhole();
-            return;
-        }
 
         var (open, next) = (_open, _next);
         open.Clear();
