@@ -52,10 +52,26 @@ for i in "${!filters[@]}"; do
   runs+=($!)
 done
 
+# A whole run also draws every gallery page through the real renderer: a page that fails or comes out blank fails it.
+gallery=
+if [[ -z ${1:-} ]]; then
+  build tools
+  rm -rf artifacts/gallery
+  xvfb-run --server-num $((${VLR_DISPLAY_BASE:-200} - 1)) "${virtual_display[@]:1}" dotnet "$(built Velmorane.Tools Velmorane.Tools)" \
+    gallery artifacts/gallery >"$results/gallery.out" 2>&1 &
+  gallery=$!
+fi
+
 status=0
 for i in "${!runs[@]}"; do
   wait "${runs[i]}" || { status=1; cat "$results/$i.log"; }
 done
+
+if [[ -n $gallery ]] && ! wait "$gallery"; then
+  status=1
+  echo "The gallery didn't draw every page:" >&2
+  grep -v '  [0-9]* draw calls' "$results/gallery.out" >&2 || true
+fi
 
 # A run that crashed or hung has no closing line of its own: count it as one failure, so that the sum tells.
 for log in "$results"/*.log; do

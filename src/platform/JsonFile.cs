@@ -22,6 +22,11 @@ internal sealed class JsonFile<T>(string relativePath)
     {
         try
         {
+            // An operation that is changing the file reads what it has made of it.
+            if (Journal.TryRead(FullPath, out var held))
+                return held is null ? null : JsonSerializer.Deserialize<T>(held, Options);
+
+            FrameWriter.Flush();
             return File.Exists(FullPath) ? JsonSerializer.Deserialize<T>(File.ReadAllText(FullPath), Options) : null;
         }
         catch (JsonException exception)

@@ -68,6 +68,11 @@ internal sealed class GalleryTool : ITool
             }
             foreach (var photo in photographer.Photos)
             {
+                if (photo.Blank)
+                {
+                    Console.Error.WriteLine($"{page.Name}: the picture {photo.Name} is blank");
+                    clean = false;
+                }
                 var path = Path.Combine(folder, photo.Name + ".png");
                 File.WriteAllBytes(path, photo.Png);
                 var time = photo.Milliseconds is { } taken ? $", {taken:0.0} ms" : "";

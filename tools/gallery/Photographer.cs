@@ -5,7 +5,11 @@ namespace Velmorane.Tools.Gallery;
 
 /// <param name="DrawCalls">Of a filmstrip, the most in any frame.</param>
 /// <param name="Milliseconds">How long the frame takes to draw; not measured for a filmstrip.</param>
-internal sealed record Photo(string Name, byte[] Png, int DrawCalls, double? Milliseconds = null);
+internal sealed record Photo(string Name, byte[] Png, int DrawCalls, double? Milliseconds = null)
+{
+    /// <summary>Whether nearly the whole picture is one colour: a page that drew nothing of its own.</summary>
+    public bool Blank { get; init; }
+}
 
 /// <summary>Takes the pictures of one page.</summary>
 internal sealed class Photographer(GameWindow window, int width, int height) : IDisposable
@@ -20,12 +24,13 @@ internal sealed class Photographer(GameWindow window, int width, int height) : I
 
     public void Shoot(string name)
     {
-        var picture = _view.Capture().EncodePng();
+        var captured = _view.Capture();
+        var picture = captured.EncodePng();
         // Timed the second time round, when the art is rasterised and the shaders are compiled.
         var started = Stopwatch.GetTimestamp();
         _view.Draw();
         var milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Photos.Add(new(name, picture, _view.DrawCalls, milliseconds));
+        Photos.Add(new(name, picture, _view.DrawCalls, milliseconds) { Blank = IsBlank(captured.Pixels) });
     }
 
     public void Film(string name, int frameCount, Action advance)
@@ -41,4 +46,17 @@ internal sealed class Photographer(GameWindow window, int width, int height) : I
     }
 
     public void Dispose() => _view.Dispose();
+
+    /// <summary>A picture whose most common colour covers all but a thousandth of it.</summary>
+    private static bool IsBlank(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        if (pixels.IsEmpty)
+            return true;
+
+        var counts = new Dictionary<uint, int>();
+        foreach (var pixel in pixels)
+            counts[pixel] = counts.GetValueOrDefault(pixel) + 1;
+        return counts.Values.Max() >= pixels.Length - pixels.Length / 1000;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Platform.DeviceInfo;
 
 /// <summary>The desktop presents itself as a recent phone wherever the game tests the API level.</summary>
@@ -22,6 +24,11 @@ public sealed class Activity
 public sealed class PackageManager
 {
     /// <exception cref="InvalidOperationException">No package of that name is installed.</exception>
+    [SuppressMessage(
+        "CodeQuality",
+        "IDE0060",
+        Justification = "The system's call carries flags that ask for nothing here"
+    )]
     public PackageInfo GetPackageInfo(string packageName, int flags) =>
         packageName == App.Identifier
             ? new PackageInfo()

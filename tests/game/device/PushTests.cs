@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json.Linq;
 using Velmorane.Logging;
 using Velmorane.Notifications;
@@ -136,6 +137,11 @@ public sealed class PushTests
 
         public FailingPlugin GetInstance() => this;
 
+        [SuppressMessage(
+            "CodeQuality",
+            "IDE0060",
+            Justification = "The plug-in's call carries it, and this one fails whatever it is"
+        )]
         public void OnApplicationFocus(bool focused) { }
 
         public string GetLastNotificationIntent() => "<html>";

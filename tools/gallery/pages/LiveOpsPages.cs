@@ -24,8 +24,9 @@ internal sealed class CreativesPage : GalleryPage, ILiveOpsProcessDelegate
     {
         var game = (HeadlessGame)Engine;
         game.WaitForControl("Play");
+        // The backend takes only an install id that is a GUID, as the game's own are.
         var client = new LiveOperations.LiveOps(
-            "gallery",
+            "6a11e4e7-0000-4000-8000-000000000001",
             new HostLiveOpsProxy(LiveOpsEnvironment.Production, "gallery"),
             this
         );

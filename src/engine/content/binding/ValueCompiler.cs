@@ -172,6 +172,6 @@ internal sealed class ValueCompiler(NodeReferences? references)
     {
         public object? Value => value;
 
-        public object? Make(EngineObject[] instance) => value;
+        public object? Make(EngineObject[] _) => value;
     }
 }

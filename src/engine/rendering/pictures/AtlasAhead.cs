@@ -270,7 +270,8 @@ internal static class AtlasAhead
                 }
                 (job.State, _drawing) = (JobState.Drawing, _drawing + 1);
             }
-            var (pixels, shape, start) = (default(PixelBlock), default(PictureShape), Stopwatch.GetTimestamp());
+            var (shape, start) = (default(PictureShape), Stopwatch.GetTimestamp());
+            PixelBlock? pixels;
             try
             {
                 pixels = AtlasPage.Padded(job.Art, job.Width, job.Height, out shape, apart: true);

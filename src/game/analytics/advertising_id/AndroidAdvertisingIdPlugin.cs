@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmorane.Platform;
 
 namespace Velmorane.AdvertisingId;
@@ -58,5 +59,10 @@ public sealed class AdvertisingIdPluginCallback : Component
 
     public void OnSuccess(string answer) => Success?.Invoke(answer);
 
+    [SuppressMessage(
+        "CodeQuality",
+        "IDE0060",
+        Justification = "The plug-in's answer carries a message that the caller doesn't read"
+    )]
     public void OnError(string message) => Error?.Invoke();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmorane.Analytics.Proxy;
 using Velmorane.Logging;
 
@@ -31,5 +32,6 @@ public sealed class VelmoraneAnalyticsSink : IAnalyticsSink
 /// <summary>The collector takes any event, so this accepts them all.</summary>
 public sealed class VelmoraneAnalyticsValidator
 {
+    [SuppressMessage("CodeQuality", "IDE0060", Justification = "The collector takes any event")]
     public bool ValidateEvent(AnalyticsEvent analyticsEvent) => true;
 }

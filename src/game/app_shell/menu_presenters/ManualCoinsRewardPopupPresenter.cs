@@ -48,12 +48,8 @@ public sealed class ManualCoinsRewardPopupPresenter(
         analytics.SendAssociationScreenShownEvent(ScreenName);
         analytics.SendAssociationScreenInteractionEvent(ScreenName, await answer.Task);
 
-        // In one operation, before the flight: a kill in between would otherwise pay the gift again at the next launch.
-        using (Journal.Begin("a gift"))
-        {
-            rewardsService.GrantReward(RewardsConstants.Coins, amount, TransactionContextBuilder.ManualReward());
-            rewardsService.ClearPending(rewardIds);
-        }
+        // Paid before the flight, which only shows it.
+        rewardsService.ClaimCoins(amount, rewardIds, TransactionContextBuilder.ManualReward());
 
         await coinsWidgetPresenter.AnimateFlyingCoins(
             amount,

@@ -48,16 +48,21 @@ public sealed class UserInfiniteLivesService(
     // Its start, its length and the note that it was given land together: a kill between would give it again.
     private void BeginPeriod(int seconds)
     {
-        using var operation = Journal.Begin("infinite lives");
-        playerPrefs.SetString(
-            PlayerInfiniteLivesStartTimeSystemDateKey,
-            clock.UtcNow.ToString(CultureInfo.InvariantCulture)
+        Journal.Run(
+            "infinite lives",
+            () =>
+            {
+                playerPrefs.SetString(
+                    PlayerInfiniteLivesStartTimeSystemDateKey,
+                    clock.UtcNow.ToString(CultureInfo.InvariantCulture)
+                );
+                inventory.ChangeTogether(() =>
+                {
+                    inventory.Set(PlayerInfiniteLivesInitialisationAppliedKey, 1);
+                    inventory.Set(PlayerInfiniteLivesOnboardingDurationKey, Math.Max(0, seconds));
+                });
+            }
         );
-        inventory.ChangeTogether(() =>
-        {
-            inventory.Set(PlayerInfiniteLivesInitialisationAppliedKey, 1);
-            inventory.Set(PlayerInfiniteLivesOnboardingDurationKey, Math.Max(0, seconds));
-        });
     }
 
     private void StartCountdown()

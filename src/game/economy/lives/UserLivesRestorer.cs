@@ -60,12 +60,15 @@ public sealed class UserLivesRestorer(
         if (!IsRestoreTimerRunning())
         {
             // With the next interval's start, in one operation: a kill between would give the life again.
-            using (Journal.Begin("a life refilled"))
-            {
-                Restore(1);
-                if (!IsFull)
-                    StartInterval(clock.UtcNow);
-            }
+            Journal.Run(
+                "a life refilled",
+                () =>
+                {
+                    Restore(1);
+                    if (!IsFull)
+                        StartInterval(clock.UtcNow);
+                }
+            );
             _logger.Info?.Log("Live restored.");
         }
         LivesRestoreRemainingTimeChanged?.Invoke();
@@ -95,12 +98,15 @@ public sealed class UserLivesRestorer(
         if (earned == 0)
             return;
 
-        using (Journal.Begin("lives refilled"))
-        {
-            Restore(earned);
-            if (!IsFull)
-                StartInterval(clock.UtcNow.AddSeconds(-(elapsed % interval)));
-        }
+        Journal.Run(
+            "lives refilled",
+            () =>
+            {
+                Restore(earned);
+                if (!IsFull)
+                    StartInterval(clock.UtcNow.AddSeconds(-(elapsed % interval)));
+            }
+        );
         _logger.Info?.Log($"Restored {earned} lives while user was away");
     }
 
@@ -110,12 +116,15 @@ public sealed class UserLivesRestorer(
             return;
 
         analyticsService.LivesTransaction(-userLivesService.LockedLives, "IntroScreen");
-        using (Journal.Begin("locked lives dropped"))
-        {
-            userLivesService.RemoveLockedLives();
-            if (IsRestoreTimerRunning())
-                StartInterval(clock.UtcNow);
-        }
+        Journal.Run(
+            "locked lives dropped",
+            () =>
+            {
+                userLivesService.RemoveLockedLives();
+                if (IsRestoreTimerRunning())
+                    StartInterval(clock.UtcNow);
+            }
+        );
     }
 
     private void Restore(int lives)

@@ -64,9 +64,17 @@ public sealed class DailyCoinsService(
                 : inventory.GetItemCount(UserConstants.Coins.DailyCoinsCooldownEndMinuteKey) * 60L;
         set
         {
-            using var operation = Journal.Begin("the daily coins' wait");
-            playerPrefs.SetString(CooldownEndTimeKey, value.ToString(CultureInfo.InvariantCulture));
-            inventory.Set(UserConstants.Coins.DailyCoinsCooldownEndMinuteKey, int.CreateSaturating((value + 59) / 60));
+            Journal.Run(
+                "the daily coins' wait",
+                () =>
+                {
+                    playerPrefs.SetString(CooldownEndTimeKey, value.ToString(CultureInfo.InvariantCulture));
+                    inventory.Set(
+                        UserConstants.Coins.DailyCoinsCooldownEndMinuteKey,
+                        int.CreateSaturating((value + 59) / 60)
+                    );
+                }
+            );
         }
     }
 
@@ -143,12 +151,15 @@ public sealed class DailyCoinsService(
         {
             // A free offer is paid before the purchase returns: the coins, the claim queued for the server and the
             // cooldown land in one operation, so that a kill can neither pay them twice nor take them back.
-            using (Journal.Begin("the daily coins"))
-            {
-                purchasingManager.InitiatePurchase(offer, catalogProductId);
-                if (outcome.IsCompleted)
-                    StartWait();
-            }
+            Journal.Run(
+                "the daily coins",
+                () =>
+                {
+                    purchasingManager.InitiatePurchase(offer, catalogProductId);
+                    if (outcome.IsCompleted)
+                        StartWait();
+                }
+            );
             if (!await outcome.Task)
                 return false;
             StartWait();

@@ -1,3 +1,4 @@
+using Game.Constants;
 using Velmorane.Rewards.Data;
 
 namespace Game.Contracts;
@@ -27,4 +28,18 @@ public interface IRewardsService
 
     /// <summary>The same for some of the gifts. The others go on waiting.</summary>
     void ClearPending(IEnumerable<long> rewardIds);
+
+    /// <summary>
+    /// Pays the coins of gifts that the player claimed and clears them, in one operation: a kill in between would
+    /// otherwise pay them again at the next launch.
+    /// </summary>
+    void ClaimCoins(int amount, IEnumerable<long> rewardIds, IRewardContext? context) =>
+        Journal.Run(
+            "a gift",
+            () =>
+            {
+                GrantReward(RewardsConstants.Coins, amount, context);
+                ClearPending(rewardIds);
+            }
+        );
 }

@@ -104,10 +104,15 @@ public sealed class RewardsService(
         }
 
         // An earlier run ended before the claim: the gift is paid without a second popup.
-        using var operation = Journal.Begin("a gift");
-        foreach (var (itemType, quantity) in AddUp(items))
-            GrantReward(itemType, quantity, TransactionContextBuilder.ManualReward());
-        Consume(reward.UserRewardId);
+        Journal.Run(
+            "a gift",
+            () =>
+            {
+                foreach (var (itemType, quantity) in AddUp(items))
+                    GrantReward(itemType, quantity, TransactionContextBuilder.ManualReward());
+                Consume(reward.UserRewardId);
+            }
+        );
     }
 
     private void Consume(long rewardId)

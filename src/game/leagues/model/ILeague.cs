@@ -37,6 +37,17 @@ public interface ILeague : ILiveOpsEvent, IOnboarding
 
     /// <summary>Begins the rest, once the result is on its way to the player.</summary>
     void EndTier();
+
+    /// <summary>Ends the tier and pays its prize in one operation, so that a kill leaves neither or both.</summary>
+    void EndTier(Action payPrize) =>
+        Journal.Run(
+            "a tier's end",
+            () =>
+            {
+                EndTier();
+                payPrize();
+            }
+        );
     void ClaimRewardsFor(int tierIndex);
 
     bool AreTierRewardsClaimed(int tierIndex);

@@ -30,11 +30,14 @@ public sealed partial class League
         if (Data.PendingData is not { Score: > 0 } pending)
             return;
 
-        using (Journal.Begin("a league's score"))
-        {
-            SubmitScore(pending.Score);
-            ClearPendingData();
-        }
+        Journal.Run(
+            "a league's score",
+            () =>
+            {
+                SubmitScore(pending.Score);
+                ClearPendingData();
+            }
+        );
     }
 
     public void SubmitScore(int points)

@@ -70,20 +70,25 @@ public sealed partial class League
         }
 
         // The event and the profile's snapshot of the tier reached land together.
-        using var operation = Journal.Begin("a tier's start");
-        var next = CalculateNextTierIndex();
-        Data.HighestTierAchieved = Math.Max(HighestTierAchieved, next);
-        Data.State = TierState.InProgress;
-        Data.TierModels![next].JoinedAt = GetNextTierStart();
-        BuildBots(next);
-        Data.Score = 0;
-        Data.Rank = CalculatePlayerRank();
-        Data.RewardsClaimed = false;
-        Data.TierIndex = next;
+        Journal.Run(
+            "a tier's start",
+            () =>
+            {
+                var next = CalculateNextTierIndex();
+                Data.HighestTierAchieved = Math.Max(HighestTierAchieved, next);
+                Data.State = TierState.InProgress;
+                Data.TierModels![next].JoinedAt = GetNextTierStart();
+                BuildBots(next);
+                Data.Score = 0;
+                Data.Rank = CalculatePlayerRank();
+                Data.RewardsClaimed = false;
+                Data.TierIndex = next;
 
-        // The tier may have begun a while ago, and its bots with it. This also saves the event.
-        RecalculateScores();
-        SaveProfileSnapshot(next);
+                // The tier may have begun a while ago, and its bots with it. This also saves the event.
+                RecalculateScores();
+                SaveProfileSnapshot(next);
+            }
+        );
         SendStartAnalytics();
     }
 

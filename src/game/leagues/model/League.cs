@@ -105,9 +105,14 @@ public sealed partial class League(Event @event, IOnboarding onboarding, LeagueS
     public void Complete()
     {
         // The profile's snapshot, the event's removal and its note among the completed ones land together.
-        using var operation = Journal.Begin("a league's completion");
-        SaveProfileSnapshot(CalculateNextTierIndex());
-        services.EventScheduler.CompleteEvent(Event.Id);
+        Journal.Run(
+            "a league's completion",
+            () =>
+            {
+                SaveProfileSnapshot(CalculateNextTierIndex());
+                services.EventScheduler.CompleteEvent(Event.Id);
+            }
+        );
     }
 
     public void Reset()

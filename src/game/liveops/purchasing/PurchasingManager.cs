@@ -56,8 +56,7 @@ public sealed class PurchasingManager(
         {
             // A free offer is paid before this returns: its items and its claim, queued for the server, land in one
             // operation, so that a kill can't leave the items to be claimed again. What else waits, runs after it.
-            using (Journal.Begin("a free item"))
-                PurchaseAsync(offer, catalogProductId).Forget();
+            Journal.Run("a free item", () => PurchaseAsync(offer, catalogProductId).Forget());
         }
         else
             Fail("Failed to initiate purchase as another purchase is already in progress.");

@@ -21,6 +21,7 @@ public static class GameStateInstaller
         builder.Register<ProfileEditGameState>(Lifetime.Scoped);
         builder.Register<TutorialScreenState>(Lifetime.Scoped);
         builder.Register<MoveReporter>(Lifetime.Scoped);
+        builder.Register<MatchDeal>(Lifetime.Scoped);
         builder.Register<MatchSettlement>(Lifetime.Scoped);
         builder.Register<TutorialFlowController>(Lifetime.Scoped);
         builder.Register<SecondTutorialFlowController>(Lifetime.Scoped);

@@ -41,17 +41,20 @@ public sealed class MatchSettlement(
         var outcome = new MatchOutcome(result, game.Config.CoinsConfig?.SplitPot(result.Rankings) ?? []);
 
         // In one operation: a kill at any moment leaves the match to resume, or the whole of its end, prize and all.
-        using (Journal.Begin("a match's end"))
-        {
-            finalizeGameUseCase.Execute();
+        Journal.Run(
+            "a match's end",
+            () =>
+            {
+                finalizeGameUseCase.Execute();
 
-            // The league comes first: it needs the round's id, which reporting the end wipes.
-            SaveLeaguePendingScore(outcome.Placing, isHandEmpty: PlayersHand.Count == 0);
-            analyticsService.HandleGameEnd(Describe(outcome));
-            if (result.IsFinished && game.Config.IsTutorialMatch)
-                tutorialService.FinishTutorialStep(TutorialStep.TutorialMatch);
-            userCoinsService.PayPrize(outcome.Prizes.GetValueOrDefault(PlayerSeat.South));
-        }
+                // The league comes first: it needs the round's id, which reporting the end wipes.
+                SaveLeaguePendingScore(outcome.Placing, isHandEmpty: PlayersHand.Count == 0);
+                analyticsService.HandleGameEnd(Describe(outcome));
+                if (result.IsFinished && game.Config.IsTutorialMatch)
+                    tutorialService.FinishTutorialStep(TutorialStep.TutorialMatch);
+                userCoinsService.PayPrize(outcome.Prizes.GetValueOrDefault(PlayerSeat.South));
+            }
+        );
         return outcome;
     }
 

@@ -1,11 +1,9 @@
 using Game.Analytics;
 using Game.Configs;
-using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Services;
 using Game.Tutorial;
 using Game.UseCases;
-using Game.User;
 using Quendral.StateMachine;
 using Velmorane.Ads;
 using Velmorane.Data;
@@ -16,7 +14,7 @@ namespace Game.Gameplay.States;
 /// <summary>Sets up a new match: the screens, the search for opponents, the entry fee and the deal.</summary>
 public sealed class StartGameState(
     ITransitionScreenService transitionScreenService,
-    ICreateModelUseCase createModelUseCase,
+    MatchDeal deal,
     TopBarGameplayScreenPresenter topBar,
     MainGameplayScreenPresenter screen,
     MainGameplayPresenter table,
@@ -28,7 +26,6 @@ public sealed class StartGameState(
     BannerService bannerService,
     IAnalyticsService analyticsService,
     AppAnalyticsContext analyticsContext,
-    IUserCoinsService userCoinsService,
     StartGameUseCase startGameUseCase,
     ITurnLifecycleHook hook,
     SessionGameControllerService sessionController
@@ -94,13 +91,7 @@ public sealed class StartGameState(
 
     private async Task Deal(CancellationToken token)
     {
-        // In one operation: the fee is spent exactly when there is a saved match to show for it.
-        Model.GameModel model;
-        using (Journal.Begin("a deal"))
-        {
-            model = createModelUseCase.Execute();
-            userCoinsService.ConfirmBlockedCoins();
-        }
+        var model = deal.Deal();
         analyticsService.HandleGameStart(analyticsContext.GameStartSource);
 
         await table.InitRound(model, token);

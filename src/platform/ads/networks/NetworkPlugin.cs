@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 
 namespace Velmorane.Platform.Ads;
@@ -55,6 +56,11 @@ public abstract class NetworkPlugin(string network)
             );
 
         // The auction has settled the price. Without its payload there is nothing to load, whatever the price.
+        [SuppressMessage(
+            "CodeQuality",
+            "IDE0060",
+            Justification = "The network's call carries it; a desktop serves no test ads"
+        )]
         public void RequestWithBidPayload(string? bidPayload, bool testMode) =>
             _unit.LoadAsync(string.IsNullOrEmpty(bidPayload) ? float.PositiveInfinity : 0).Forget();
 

@@ -73,12 +73,12 @@ public sealed class GameSaveFileTests : IDisposable
 
         Assert.True(serializer.TryCopy(new Holder { Items = [new() { Name = "a" }] }, out copy));
         Assert.Equal("a", copy!.Items[0].Name);
-        Assert.False(serializer.TryCopy(new Holder { Computed = new() }, out copy));
-        Assert.False(serializer.TryCopy(new Holder { Stamped = new() }, out copy));
-        Assert.False(serializer.TryCopy(new Holder { Set = ["a"] }, out copy));
+        Assert.False(serializer.TryCopy(new Holder { Computed = new() }, out _));
+        Assert.False(serializer.TryCopy(new Holder { Stamped = new() }, out _));
+        Assert.False(serializer.TryCopy(new Holder { Set = ["a"] }, out _));
         var loop = new Holder();
         loop.Next = loop;
-        Assert.False(serializer.TryCopy(loop, out copy));
+        Assert.False(serializer.TryCopy(loop, out _));
     }
 
     // A value for every type that the record's shared parts hold, telling the salt in it.

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Ads;
 
 /// <summary>Where a pre-bid network joins the mediation. None is linked in, so it knows its ids and asks for no bid.</summary>
@@ -12,9 +14,24 @@ public sealed class MAXAmazonHelper(AdManager adManager)
 
     private AmazonSettings? Settings => adManager.Config.AmazonSettings;
 
+    [SuppressMessage(
+        "CodeQuality",
+        "IDE0060",
+        Justification = "The mediation's call carries it, and no such network runs on a desktop"
+    )]
     public void Init(bool enableLogs) { }
 
+    [SuppressMessage(
+        "CodeQuality",
+        "IDE0060",
+        Justification = "The mediation's call carries it, and no such network runs on a desktop"
+    )]
     public void LoadInterstitial(string adUnitId) { }
 
+    [SuppressMessage(
+        "CodeQuality",
+        "IDE0060",
+        Justification = "The mediation's call carries it, and no such network runs on a desktop"
+    )]
     public void CreateBanner(string bannerAdUnitId, BannerType type) { }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmorane.Platform;
 
 namespace Velmorane.Popups.RateUs;
@@ -40,5 +41,10 @@ public sealed class NativeReviewCallback : Component
 {
     public event Action? Completed;
 
+    [SuppressMessage(
+        "CodeQuality",
+        "IDE0060",
+        Justification = "The plug-in's answer carries a message that nothing reads"
+    )]
     public void OnComplete(string? message) => Completed?.Invoke();
 }

@@ -24,12 +24,7 @@ internal sealed class LeaguesLeagueIsOverState(
         Context.NextTierIndex = league.CalculateNextTierIndex();
         Context.ResultOutcome = league.CalculateOutcome();
 
-        // The tier's end and its prize land in one operation, so that a kill leaves neither or both.
-        using (Journal.Begin("a tier's end"))
-        {
-            league.EndTier();
-            presenter.PayPrize(league, Context.ResultOutcome, Context.PreviousTierIndex);
-        }
+        league.EndTier(() => presenter.PayPrize(league, Context.ResultOutcome, Context.PreviousTierIndex));
         presenter.ClickedSkip += OnClickedSkip;
         await presenter.Enter(league, Context.ResultOutcome, Context.PreviousTierIndex);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using Velmorane.Logging;
 
@@ -35,6 +36,11 @@ public static class JSON
         return defaultValue;
     }
 
+    [SuppressMessage(
+        "CodeQuality",
+        "IDE0060",
+        Justification = "A failed write is reported by the data folder's own line"
+    )]
     public static void SerializeToFile<T>(string path, T value, ILoggerFactory loggerFactory)
     {
         try

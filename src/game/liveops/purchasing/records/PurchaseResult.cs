@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmorane.Purchasing;
 
 public readonly record struct PurchaseFailureReason(int Code, string? Reason)
@@ -22,5 +24,10 @@ public readonly record struct PurchaseResult(PurchaseFailureReason FailureReason
 public static class PurchaseResultExtensions
 {
     /// <summary>No reason that our processors give has a code of its own.</summary>
+    [SuppressMessage(
+        "CodeQuality",
+        "IDE0060",
+        Justification = "No reason that our processors give has a code of its own"
+    )]
     public static PurchaseFailureCode ToEnum(this PurchaseFailureReason reason) => PurchaseFailureCode.Unknown;
 }

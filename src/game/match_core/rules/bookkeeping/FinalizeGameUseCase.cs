@@ -47,17 +47,22 @@ public sealed class FinalizeGameUseCase(
             analytics.HandleAbandonedGameEnd(game, _abandonedFromBackground);
 
         // The save goes in the same operation as what the match earned, so that a kill leaves one or the other.
-        using var operation = Journal.Begin("a match's end");
-        gameService.DeleteMainSave();
-        progression.GamesPlayed.IncrementProgress();
-        if (result.IsFinished && !isTutorial)
-            schedulerContext.CompletedLevelNumber = (schedulerContext.CompletedLevelNumber ?? 0) + 1;
-        if (result is { IsFinished: true, Winner: PlayerSeat.South })
-            progression.GamesWon.IncrementProgress();
+        Journal.Run(
+            "a match's end",
+            () =>
+            {
+                gameService.DeleteMainSave();
+                progression.GamesPlayed.IncrementProgress();
+                if (result.IsFinished && !isTutorial)
+                    schedulerContext.CompletedLevelNumber = (schedulerContext.CompletedLevelNumber ?? 0) + 1;
+                if (result is { IsFinished: true, Winner: PlayerSeat.South })
+                    progression.GamesWon.IncrementProgress();
 
-        if (!isTutorial)
-            levelManager.AdvanceProgress();
-        levelManager.ApplyUpdateIfReady();
+                if (!isTutorial)
+                    levelManager.AdvanceProgress();
+                levelManager.ApplyUpdateIfReady();
+            }
+        );
     }
 
     private void OnGameAbandoned(bool abandonedFromBackground) =>

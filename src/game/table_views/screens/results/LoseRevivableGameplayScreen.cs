@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Widgets;
 using Velmorane.Sandlewick.Core;
@@ -60,6 +61,7 @@ public sealed class LoseRevivableGameplayScreen : GameplayScreen
     public AdsButton AdsButton { get; private set; } = null!;
 
     /// <param name="extraMoves">What playing on would give. The offer doesn't name it.</param>
+    [SuppressMessage("CodeQuality", "IDE0060", Justification = "The offer doesn't name what playing on would give")]
     public void SetContinueStepOutOfMoves(int extraMoves) =>
         ShowStep(ScreenTexts.Header.ContinueText, ScreenTexts.SubTitle.UsePlayOnText, isPrompt: false);
 

@@ -98,6 +98,7 @@ public class VisualObject : Component, IClipOwner
     }
 
     /// <summary>A one-shot keeps its timing even when <paramref name="instant"/>.</summary>
+    [SuppressMessage("CodeQuality", "IDE0060", Justification = "A one-shot keeps its timing even when instant")]
     public void AddTransitionOneShot(TransitionDataOneShot data, bool instant, bool interrupt)
     {
         var (group, state) = Find(data.Id);
@@ -105,6 +106,7 @@ public class VisualObject : Component, IClipOwner
     }
 
     /// <summary>A wait keeps its timing even when <paramref name="instant"/>.</summary>
+    [SuppressMessage("CodeQuality", "IDE0060", Justification = "A wait keeps its timing even when instant")]
     public void AddWait(TransitionDataWait data, bool instant, bool interrupt) =>
         Find(data.Id).Group.SetTransition(new TransitionWait(data.Settings.Duration), interrupt);
 
