@@ -25,6 +25,12 @@ public static class LogText
         : text.Length <= longest ? text
         : $"{text[..longest]}… ({text.Length - longest} more characters)";
 
+    /// <summary>The same of UTF-8 bytes, which are made into text no further than the log shows them.</summary>
+    public static string Shortened(ReadOnlySpan<byte> utf8, int longest = LongestBody) =>
+        utf8.Length <= longest
+            ? Encoding.UTF8.GetString(utf8)
+            : $"{Encoding.UTF8.GetString(utf8[..longest])}… ({utf8.Length - longest} more bytes)";
+
     /// <summary>
     /// The text on one line, with nothing in it that a terminal acts on: each control character is written out, as
     /// <c>\n</c>, <c>\r</c>, <c>\t</c>, <c>\0</c> or <c>\x1B</c>. A text that it names may come from a server or a file,

@@ -69,7 +69,7 @@ public sealed class EngineHttpClient : IHttpClient
         _logger.Info?.Log(
             TokenMask.Apply(
                 $"Response {summary} time: {(Time.UtcNow - result.RequestStartTime).TotalMilliseconds} ms\n"
-                    + $"{LogText.Shortened(response.Text)}\n"
+                    + $"{LogText.Shortened(response.Body)}\n"
             )
         );
 
@@ -90,7 +90,7 @@ public sealed class EngineHttpClient : IHttpClient
         }
         catch (Exception exception)
         {
-            _logger.Error?.Log($"Failed to deserialize response {summary}\n{response.Text}\n");
+            _logger.Error?.Log($"Failed to deserialize response {summary}\n{LogText.Shortened(response.Body)}\n");
             Log.Exception(new ServerResponseDeserializationException(path, exception));
         }
         return result;
@@ -109,6 +109,15 @@ public sealed class EngineHttpClient : IHttpClient
                     $"{Uri.EscapeDataString(member.Name)}={Uri.EscapeDataString(member.Value.ToString())}"
                 )
         );
+
+    // From the bytes, as the text would be read: an answer is never held as bytes, text and records at once.
+    private T? Parsed<T>(byte[] utf8)
+    {
+        using var json = new JsonTextReader(new StreamReader(new MemoryStream(utf8, writable: false)));
+        var serializer = JsonSerializer.Create(_settings);
+        serializer.CheckAdditionalContent = true;
+        return serializer.Deserialize<T>(json);
+    }
 
     private static string Describe(WebResponse response) =>
         response.Status switch
@@ -133,10 +142,7 @@ public sealed class EngineHttpClient : IHttpClient
     private async Task<T?> Read<T>(WebResponse response)
     {
         await Frames.Next();
-        var body = JsonConvert.DeserializeObject<T>(
-            string.IsNullOrWhiteSpace(response.Text) ? "{}" : response.Text,
-            _settings
-        );
+        var body = Parsed<T>(response.Body.AsSpan().Trim(" \t\r\n"u8).IsEmpty ? "{}"u8.ToArray() : response.Body);
         await Frames.Next();
         return body;
     }

@@ -66,10 +66,7 @@ public class HttpResponse
         : null;
 
     /// <summary>The start of the text, enough for the log to tell what the answer was.</summary>
-    public string Shortened() =>
-        _content is { } text ? LogText.Shortened(text)
-        : _body!.Length <= LogText.LongestBody ? Encoding.UTF8.GetString(_body)
-        : $"{Encoding.UTF8.GetString(_body, 0, LogText.LongestBody)}… ({_body.Length - LogText.LongestBody} more bytes)";
+    public string Shortened() => _content is { } text ? LogText.Shortened(text) : LogText.Shortened(_body);
 }
 
 public sealed class HttpResponse<TData, TErrorData> : HttpResponse
