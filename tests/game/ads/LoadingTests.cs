@@ -253,6 +253,32 @@ public sealed class LoadingTests
     }
 
     [Fact]
+    public void An_unreadable_answer_is_logged_by_its_start_alone()
+    {
+        using var engine = new HeadlessEngine();
+        var network = new FakeTransport(engine);
+        var answer = "<html>" + new string('x', 100_000) + "END</html>";
+        network.Answer("/zrp/auction", 200, answer);
+        var client = new EngineHttpClient { BaseUri = new(Web.BackendAddress) };
+
+        engine.Run(
+            client.SendAsync<BiddingServerResponse, BiddingServerErrorResponse>(
+                "/zrp/auction",
+                HttpMethod.Post,
+                new BiddingServerRequest()
+            )
+        );
+
+        var line = Assert.Single(
+            engine.LogLines.Select(logged => logged.Message),
+            message => message.Contains("Failed to deserialize response")
+        );
+        Assert.Contains("<html>xxx", line);
+        Assert.Contains("more bytes)", line);
+        Assert.DoesNotContain("END", line);
+    }
+
+    [Fact]
     public void The_mediation_and_the_networks_are_told_what_the_configuration_says()
     {
         using var rig = new AdsRig(
