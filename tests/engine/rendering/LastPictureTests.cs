@@ -103,6 +103,45 @@ public sealed class LastPictureTests : IDisposable
         Assert.NotEmpty(_picture.Areas);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_of_thousands_of_triangles_that_pulses_draws_again_only_where_it_is(bool recoloured)
+    {
+        // A pulse in the lower left, a label that never changes in the upper right drawn after it, and a dot drawn
+        // after both that moves with the pulse: the label lies between the frames' first and last differences.
+        var canvas = new RectNode("pulse screen").Add<Canvas>().Node;
+        var pulse = new RectNode("pulse", canvas) { Size = new(160, 160), AnchoredPosition = new(-150, -300) };
+        var bits = new List<Image>();
+        for (var tile = 0; tile < 1600; tile++)
+        {
+            var bit = new RectNode($"bit {tile}", pulse) { Size = new(4, 4) };
+            bit.AnchoredPosition = new Vector2(tile % 40, tile / 40) * 4 - new Vector2(80, 80);
+            bits.Add(bit.Add(new Image { Color = Color.FromBytes(200, 120, 40) }));
+        }
+        var label = new RectNode("still label", canvas) { Size = new(120, 60), AnchoredPosition = new(150, 300) };
+        label.Add(new Image { Color = Color.FromBytes(20, 40, 200) });
+        var dot = new RectNode("dot", canvas) { Size = new(10, 10), AnchoredPosition = new(-150, -200) };
+        dot.Add(new Image());
+        _engine.Step();
+        _picture.Prepare(View);
+        Frames(1);
+
+        pulse.LocalScale = new Vector3(1.05f, 1.05f, 1);
+        dot.AnchoredPosition += new Vector2(3, 0);
+        if (recoloured)
+            foreach (var bit in bits)
+                bit.Color = Color.FromBytes(210, 120, 40);
+
+        Assert.True(Step(), $"the pulse's frame: {_list.Batches.Length} batches, {_list.Indices.Length / 3} triangles");
+        Assert.False(_picture.IsWhole);
+        // The view's pixels count up from its foot, and the label is in its upper half.
+        Assert.True(
+            _picture.Areas.All(area => area.Max.Y <= View.Y / 2),
+            $"drawn again: {string.Join(", ", _picture.Areas)}"
+        );
+    }
+
     private bool Step()
     {
         _engine.Step();

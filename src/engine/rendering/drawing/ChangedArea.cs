@@ -251,8 +251,11 @@ internal sealed class ChangedArea
     }
 
     // For middles too far apart for the shortest edit, as when a pulse scales a card of many glyphs: walks both,
-    // and where they part, skips on the side that meets its match sooner. What is matched is still a common run in
-    // order, so each pixel outside the marks is covered alike in both frames; it may only mark more than it must.
+    // and where they part, skips on the side that meets its match sooner. A triangle that only moved, or only took
+    // other colours, stands in for its like in the other frame without a search, and so does every one once the
+    // searches have had their share: a mesh of thousands of triangles that pulses in place marks itself, and what
+    // follows it in both frames is matched again. What is matched is still a common run in order, so each pixel
+    // outside the marks is covered alike in both frames; it may only mark more than it must.
     private void MatchGreedily(in Context context, int start, int oldLength, int newLength)
     {
         var (x, y, looked) = (0, 0, 0);
@@ -263,6 +266,12 @@ internal sealed class ChangedArea
                 (x, y) = (x + 1, y + 1);
                 continue;
             }
+            if (looked > MostLooks || context.StandsIn(start + x, start + y))
+            {
+                Mark(context.Before, context.OldTriangle(start + x++));
+                Mark(context.Now, context.NewTriangle(start + y++));
+                continue;
+            }
             var (newAhead, oldAhead) = (
                 Math.Min(newLength - y - 1, MostLookedAhead),
                 Math.Min(oldLength - x - 1, MostLookedAhead)
@@ -270,8 +279,6 @@ internal sealed class ChangedArea
             var inNew = _newHashes.AsSpan(y + 1, newAhead).IndexOf(_oldHashes[x]);
             var inOld = _oldHashes.AsSpan(x + 1, oldAhead).IndexOf(_newHashes[y]);
             looked += (inNew < 0 ? newAhead : inNew) + (inOld < 0 ? oldAhead : inOld);
-            if (looked > MostLooks)
-                break;
             if (inNew >= 0 && (inOld < 0 || inNew <= inOld))
             {
                 for (var skipped = 0; skipped <= inNew; skipped++)
@@ -474,6 +481,36 @@ internal sealed class ChangedArea
             }
             return true;
         }
+
+        /// <summary>
+        /// Whether two triangles that aren't alike are one moved or one recoloured: of the same class, and their
+        /// corners the same but for the places, or the same but for the colours.
+        /// </summary>
+        public bool StandsIn(int oldTriangle, int newTriangle)
+        {
+            var (oldBatch, oldFirst) = OldTriangle(oldTriangle);
+            var (newBatch, newFirst) = NewTriangle(newTriangle);
+            if (oldClasses[oldBatch] != newClasses[newBatch])
+                return false;
+            var isWide = Before.Batches[oldBatch].IsWide;
+            var (movedOnly, recolouredOnly) = (true, true);
+            for (var corner = 0; corner < 3 && (movedOnly || recolouredOnly); corner++)
+            {
+                var (a, b) = (Before.Indices[oldFirst + corner], Now.Indices[newFirst + corner]);
+                var was = isWide ? Bytes(Before.WideVertices, a) : Bytes(Before.Vertices, a);
+                var isNow = isWide ? Bytes(Now.WideVertices, b) : Bytes(Now.Vertices, b);
+                movedOnly &= was[PlaceBytes..].SequenceEqual(isNow[PlaceBytes..]);
+                recolouredOnly &=
+                    was[..ColourAt].SequenceEqual(isNow[..ColourAt])
+                    && was[(ColourAt + ColourBytes)..].SequenceEqual(isNow[(ColourAt + ColourBytes)..]);
+            }
+            return movedOnly || recolouredOnly;
+        }
+
+        // A vertex begins with its place; its colour follows the glyph flag.
+        private static readonly int PlaceBytes = Marshal.SizeOf<Vector3>();
+        private static readonly int ColourAt = (int)Marshal.OffsetOf<BatchVertex>(nameof(BatchVertex.Color));
+        private static readonly int ColourBytes = Marshal.SizeOf<Vector4>();
 
         public ulong HashOld(int i)
         {
