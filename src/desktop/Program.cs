@@ -24,6 +24,7 @@ internal static class Program
 
     private static void Play(LaunchOptions options)
     {
+        HeapTrimmer.MapLargeBlocksApart();
         using var stop = new CancellationTokenSource();
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);

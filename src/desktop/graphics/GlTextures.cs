@@ -31,9 +31,8 @@ internal sealed class GlTextures(GL gl) : IDisposable
     private const int LeastRowsStored = 256;
 
     // Up to this size; tests change it. The first atlas page (16 MiB) needs more than half its rows within seconds of a
-    // match's start, and growing it would free 8 MiB that the C library had mapped for it: its threshold for mapping a
-    // block on its own then rises to that size, and the driver's next blocks below it come from its heap, which keeps
-    // the holes they leave.
+    // match's start, and growing it would hold the storage for 8 MiB and for 16 at once while one is copied into the
+    // other.
     internal static long MostBytesStoredInPart { get; set; } = 4 << 20;
 
     private readonly Dictionary<Texture, Copy> _copies = [];

@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+using Velmorane.Desktop;
+using Velmorane.Tools.Bench;
+
+namespace Velmorane.Tests.Desktop;
+
+public sealed class HeapTrimmerTests
+{
+    private const int Mib = 1024 * 1024;
+
+    [Fact]
+    public void Blocks_the_size_of_an_atlas_page_stay_mapped_apart_after_a_larger_one_is_freed()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        HeapTrimmer.MapLargeBlocksApart();
+        // The atlas's first page, let go as the atlas starts afresh: left to itself the C library would take the
+        // blocks after it, up to that size, from its heap.
+        Marshal.FreeHGlobal(Marshal.AllocHGlobal(14 * Mib));
+        foreach (var size in (int[])[4 * Mib, 14 * Mib, Mib])
+        {
+            var before = CHeap.Read().MappedMib;
+            var block = Marshal.AllocHGlobal(size);
+            try
+            {
+                Assert.InRange(CHeap.Read().MappedMib - before, size / (double)Mib, size / (double)Mib + 1);
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(block);
+            }
+        }
+    }
+}
