@@ -12,6 +12,7 @@ namespace Velmorane.Desktop;
 /// <param name="CompiledMethods">Methods the JIT compiled on the main thread during the frame.</param>
 /// <param name="UpdateCpuSeconds">The main thread's processor time over <paramref name="UpdateSeconds"/>.</param>
 /// <param name="IsDrawn">False for a frame that would have shown the picture already in the window.</param>
+/// <param name="IsWhole">Whether the frame was drawn whole, rather than only where it changed.</param>
 internal readonly record struct FrameCost(
     double UpdateSeconds,
     double Seconds,
@@ -21,7 +22,8 @@ internal readonly record struct FrameCost(
     int Collections,
     long CompiledMethods,
     double UpdateCpuSeconds,
-    bool IsDrawn
+    bool IsDrawn,
+    bool IsWhole
 );
 
 /// <summary>The host with a window and real time.</summary>
@@ -163,7 +165,8 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
                 GC.CollectionCount(0) - collections,
                 JitInfo.GetCompiledMethodCount(currentThread: true) - compiled,
                 builtCpu - cpu,
-                isDrawn
+                isDrawn,
+                isDrawn && renderer.DrawnAreas is null
             )
         );
         SleepUntilNextFrame();

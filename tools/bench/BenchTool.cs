@@ -128,6 +128,10 @@ internal sealed class BenchTool : ITool
             Hold("still_table_cpu_percent", 5);
         Hold("hint_table_cpu_percent", 40);
         // A motion that drew no frame wasn't on the screen, and its figure would measure a table at rest.
+        // The rays are measured once the results' entrance, drawn whole, is over.
+        Tell("results_settled");
+        Tell("results_settle_seconds");
+        Tell("results_whole_frames");
         foreach (
             var (looped, limit) in (ValueTuple<string, double>[])
                 [("take_pulse", 40), ("sparkles", 40), ("results", 150)]

@@ -33,8 +33,11 @@ internal sealed class Visit(DesktopHost host)
     // The matches after which memory is read, and how many are played; the timed one is the first.
     private static readonly int[] MemoryAfter = [1, 3, 6];
 
-    // Once the results take a tap, their rays turn on while the banner's entrance settles.
+    // Once the results take a tap, their rays turn on while the banner's entrance settles: the medal's sweep and the
+    // confetti draw whole frames, and the rays alone are measured once that many frames in a row were drawn in part.
     private const int ResultsEntranceFrames = 60;
+    private const int SettledStretch = 30;
+    private const double SettlePatienceSeconds = 10;
 
     // A position whose motion is endless is measured from a second after its turn began until before its idle hint.
     private const double TurnSettleSeconds = 1;
@@ -287,6 +290,7 @@ internal sealed class Visit(DesktopHost host)
             Do(TellFrames),
             PlayUntil(prompt => prompt == Prompt.Results),
             Wait(ResultsEntranceFrames),
+            Settled("results"),
             Measure("results", TimeSpan.FromSeconds(4)),
             Wait(IdleFrames),
             Do(() => TellMemory(1)),
@@ -467,8 +471,22 @@ internal sealed class Visit(DesktopHost host)
                 {
                     Probe.Mark(CpuStretches.To, figure);
                     Probe.Tell($"{figure}_drawn_frames", _frames[from..].Count(frame => frame.IsDrawn));
+                    Probe.Tell($"{figure}_whole_frames", _frames[from..].Count(frame => frame.IsWhole));
                 })
             );
+    }
+
+    // Until an endless motion's entrance is over: a stretch of frames all drawn, and only where they changed. One that
+    // never settles is measured all the same after the wait, and says so.
+    private IEnumerable<bool> Settled(string figure)
+    {
+        var since = Time.Realtime;
+        bool Settles() =>
+            _frames.Count >= SettledStretch && _frames[^SettledStretch..].All(frame => frame.IsDrawn && !frame.IsWhole);
+        foreach (var frame in Until(() => Settles() || Time.Realtime - since > SettlePatienceSeconds, framesPerLook: 1))
+            yield return frame;
+        Probe.Tell($"{figure}_settled", Settles() ? 1 : 0);
+        Probe.Tell($"{figure}_settle_seconds", Time.Realtime - since);
     }
 
     // Resident kilobytes of each kind of mapping: the C heap, anonymous memory, compiled code, libraries, assemblies.
@@ -662,11 +680,12 @@ internal sealed class Visit(DesktopHost host)
                         frame.CompiledMethods,
                         frame.AllocatedBytes,
                         (frame.UpdateCpuSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
-                        frame.IsDrawn ? 1 : 0
+                        frame.IsDrawn ? 1 : 0,
+                        frame.IsWhole ? 1 : 0
                     )
                 )
                 .Prepend(
-                    "update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms\tdrawn"
+                    "update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms\tdrawn\twhole"
                 )
         );
 }

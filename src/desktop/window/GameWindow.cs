@@ -1,3 +1,4 @@
+using System.Globalization;
 using SDL;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
@@ -10,6 +11,8 @@ internal sealed unsafe class GameWindow : IDisposable
     public const string Title = "Velmorane Cards";
 
     private const float ShareOfScreenHeight = 0.85f;
+    private const string RasteriserThreadsVariable = "LP_NUM_THREADS";
+    private const int RasteriserThreads = 4;
     private static readonly float Aspect = Display.ReferenceSize.X / Display.ReferenceSize.Y;
 
     private readonly SDL_Window* _window;
@@ -17,10 +20,14 @@ internal sealed unsafe class GameWindow : IDisposable
     private GlFramebuffer? _picture;
     private readonly AreaCopy? _areaCopy;
 
+    // Where the window can show parts of its back buffer, the size at which the screen's picture was last held.
+    private (int Width, int Height)? _shownSize;
+
     /// <param name="hidden">For drawing off screen, where only the context is wanted.</param>
     /// <exception cref="LaunchException">There is no display, or no OpenGL 3.3.</exception>
     public GameWindow(bool hidden = false)
     {
+        LimitRasteriserThreads();
         StartVideo(needsScreen: !hidden);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
@@ -106,36 +113,40 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Hide() => SDL_HideWindow(_window);
 
     /// <summary>
-    /// Draws from now on into the picture that the window keeps between frames, off the screen, since what a buffer
-    /// holds after it is shown is undefined: a frame may then draw only what changed. It is made anew at the window's
-    /// size when that changes.
+    /// Draws from now on into the picture that the window keeps between frames, so that a frame may draw only what
+    /// changed. Where the window system can copy a part of the back buffer to the screen, the picture kept is the
+    /// screen's own: a frame drawn in part draws its areas whole into the back buffer and copies them alone, and the
+    /// rest of the screen stays as it was. Elsewhere, since what a buffer holds after it is shown is undefined, the
+    /// picture is one off the screen. Either is lost when the window's size changes.
     /// </summary>
     /// <returns>Whether it still holds the last frame's picture.</returns>
     public bool HoldPicture()
     {
-        var size = PixelSize;
-        return (_picture ??= new GlFramebuffer(Gl)).Bind((int)size.X, (int)size.Y);
+        var (width, height) = ((int)PixelSize.X, (int)PixelSize.Y);
+        if (_areaCopy is null)
+            return (_picture ??= new GlFramebuffer(Gl)).Bind(width, height);
+
+        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        var holds = _shownSize == (width, height);
+        _shownSize = (width, height);
+        return holds;
     }
 
     /// <summary>
-    /// Shows the kept picture, or what was drawn into the window's own buffer if it keeps none. Where the window
-    /// system can copy a part of the back buffer to the screen, a frame drawn in part is shown by copying only its
-    /// areas, through the back buffer, and the rest of the screen keeps the last picture shown; else the whole picture
-    /// is copied and swapped in.
+    /// Shows what was drawn: a frame drawn in part, where the window can, by copying only its areas from the back
+    /// buffer to the screen; any other by swapping the back buffer in, after copying into it a picture kept off the
+    /// screen.
     /// </summary>
     /// <param name="viewOrigin">Where the view lies in the window, in pixels from its bottom left.</param>
     /// <param name="areas">The areas of the view drawn again, or null for a frame drawn whole.</param>
     public void Present(Vector2 viewOrigin, IReadOnlyList<Rect>? areas)
     {
-        if (_picture is null || areas is null || _areaCopy is null)
+        if (areas is null || _areaCopy is null || _shownSize is null)
         {
             _picture?.CopyTo(null, viewOrigin, areas: null);
             SDL_GL_SwapWindow(_window);
             return;
         }
-        // The back buffer holds no defined picture after a swap, but the screen holds the last one shown, so the
-        // areas alone are copied into the first and then from it to the second.
-        _picture.CopyTo(null, viewOrigin, areas);
         for (var i = 0; i < areas.Count; i++)
             _areaCopy.Show(GlFramebuffer.Pixels(viewOrigin, areas[i]));
     }
@@ -150,6 +161,13 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_DestroyWindow(_window);
         SDL_Quit();
     }
+
+    // Where there is no graphics card, a rasteriser in software draws with a thread for each core, and every one of
+    // them wakes, takes its share of the tiles and waits for the others at each frame and each copy to the screen.
+    // For a window of this size more than four cost more in those waits than they give: with four, a small motion
+    // costs a third less of the processor, and a whole frame takes as long. A count the player set stands.
+    private static void LimitRasteriserThreads() =>
+        SDL_setenv_unsafe(RasteriserThreadsVariable, RasteriserThreads.ToString(CultureInfo.InvariantCulture), 0);
 
     private static void StartVideo(bool needsScreen)
     {
