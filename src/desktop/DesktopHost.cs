@@ -151,7 +151,6 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         if (!_firstFrameShown && isDrawn)
         {
             _firstFrameShown = true;
-            CompiledMethods.FirstFrameShown();
             StartAhead.FirstFrameShown();
         }
         FrameShown?.Invoke(

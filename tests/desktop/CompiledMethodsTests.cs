@@ -2,23 +2,11 @@ using Velmorane.Desktop;
 
 namespace Velmorane.Tests.Desktop;
 
-/// <summary>The runtime takes the first folder that a process names for its records, and keeps it.</summary>
-public sealed class RecordFolder : IDisposable
+public sealed class CompiledMethodsTests : IDisposable
 {
-    public string Path { get; } = Directory.CreateTempSubdirectory("velmorane-compiled-").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("velmorane-compiled-").FullName;
 
-    public void Dispose() => Directory.Delete(Path, recursive: true);
-}
-
-public sealed class CompiledMethodsTests(RecordFolder folder) : IClassFixture<RecordFolder>, IDisposable
-{
-    private readonly string _folder = folder.Path;
-
-    public void Dispose()
-    {
-        foreach (var file in Directory.GetFiles(_folder))
-            File.Delete(file);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
     public void The_runtime_records_on_a_copy_of_the_kept_record_and_only_a_whole_record_replaces_it()
@@ -43,30 +31,6 @@ public sealed class CompiledMethodsTests(RecordFolder folder) : IClassFixture<Re
         Assert.Equal(["compiled-methods"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
-    [Fact]
-    public void The_first_frame_ends_the_launch_record_and_what_follows_is_kept_apart()
-    {
-        CompiledMethods.Record(_folder);
-        Compile();
-        CompiledMethods.FirstFrameShown();
-        CompileMore();
-        // Closing at once, while the first record may still be being written.
-        CompiledMethods.Stop();
-
-        Assert.Equal(
-            ["compiled-methods", "compiled-methods-start"],
-            Directory.GetFiles(_folder).Select(Path.GetFileName).Order()
-        );
-        var (launch, start) = (Read("compiled-methods"), Read("compiled-methods-start"));
-        Assert.NotEmpty(launch);
-        Assert.NotEmpty(start);
-        Assert.NotEqual(launch, start);
-    }
-
-    private byte[] Read(string name) => File.ReadAllBytes(Path.Combine(_folder, name));
-
-    // Methods that nothing else compiles, so that each record has something in it.
+    // A method that nothing else compiles, so that the record has something in it.
     private static int Compile() => new Func<int, int>(value => value * 3 + 1)(Environment.ProcessorCount);
-
-    private static int CompileMore() => new Func<int, int>(value => value * 5 + 2)(Environment.ProcessorCount);
 }
