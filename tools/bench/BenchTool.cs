@@ -8,8 +8,9 @@ internal sealed class BenchTool : ITool
     // The laid table rests from the end of its turn's entrance until the idle hint, four seconds into the turn.
     private const double LeastStillTableSeconds = 2;
 
-    // The transition into the lobby stays on screen for at least this long, however soon the lobby is ready.
-    private const double TransitionSeconds = 0.5;
+    // The transition into the lobby stays on screen for at least half a second, however soon the lobby is ready, and
+    // then fades for 0.22 s (its closing clip, in content/templates/meta/transition.yaml) before the lobby takes a tap.
+    private const double TransitionSeconds = 0.5 + 0.22;
 
     // The matches of the visit for memory, and the one after which its growth is counted.
     private const int SoakSettledAfter = 10;

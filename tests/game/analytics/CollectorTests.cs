@@ -64,6 +64,28 @@ public sealed class CollectorTests : IDisposable
     }
 
     [Fact]
+    public void What_a_killed_run_left_goes_out_with_the_next_run_s_first_batch_after_the_batching_delay()
+    {
+        var network = new FakeTransport(_engine);
+        network.Answer(Route, 0);
+        var first = new AnalyticsApp();
+        first.Info.SetGameServerToken("token");
+        _engine.Advance(3);
+        _engine.Restart(killed: true);
+        network.Answer(Route, 200);
+        network.Requests.Clear();
+
+        var second = new AnalyticsApp();
+        second.Info.SetGameServerToken("token");
+        _engine.Advance(1.5);
+        Assert.Empty(network.RequestsTo(Route));
+        _engine.Advance(1);
+
+        var batch = Events(Assert.Single(network.RequestsTo(Route)));
+        Assert.Equal([.. first.Names, .. second.Names], batch.Select(sent => (string)sent["name"]!));
+    }
+
+    [Fact]
     public void Uploads_wait_for_the_token_and_the_batching_delay_and_only_200_is_success()
     {
         var network = new FakeTransport(_engine);

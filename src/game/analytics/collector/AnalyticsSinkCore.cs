@@ -52,7 +52,9 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
         {
             _eventIds.ContinueAfter(_queue.Max(stat => stat.Id));
             _sendLoopIsActive = true;
-            SendLoop().Forget();
+
+            // What the last run left goes out with this one's first batch, after the start's busiest frames.
+            SendAfterBatchingDelay().Forget();
         }
         _isInitialized = true;
     }
@@ -70,6 +72,11 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
             return;
 
         _sendLoopIsActive = true;
+        await SendAfterBatchingDelay();
+    }
+
+    private async Task SendAfterBatchingDelay()
+    {
         var waited = await WaitForInitCallCompletion();
         await Frames.Delay(TimeSpan.FromMilliseconds(Math.Max(BatchingDelay - waited, 0)));
         await SendLoop();

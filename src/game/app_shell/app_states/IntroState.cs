@@ -10,6 +10,7 @@ using Velmorane.Ads;
 using Velmorane.Analytics;
 using Velmorane.AppInfo;
 using Velmorane.Flow;
+using Velmorane.Hosting;
 using Velmorane.Popups;
 using Velmorane.Tolvo;
 
@@ -35,7 +36,8 @@ public sealed class IntroState(
     IAnalyticsService analyticsService,
     FirstStartupTrigger firstStartupTrigger,
     GameService gameService,
-    LevelManager levelManager
+    LevelManager levelManager,
+    LaterModules laterModules
 ) : QuendralAppState
 {
     private IntroScreen? _introScreen;
@@ -71,8 +73,13 @@ public sealed class IntroState(
         popupManager.IncrementAppStartCount();
         await popupManager.ShowPopups("App_Start");
         progress.Cancel();
-        if (!token.IsCancellationRequested)
-            ChooseWayOn().Fire();
+        if (token.IsCancellationRequested)
+            return;
+
+        var way = ChooseWayOn();
+        if (way != onComplete)
+            laterModules.Release();
+        way.Fire();
     }
 
     public override Task Exit()

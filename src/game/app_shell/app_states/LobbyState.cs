@@ -5,6 +5,7 @@ using Game.Leagues;
 using Game.Services;
 using Game.User;
 using Quendral.Input;
+using Velmorane.Hosting;
 using Velmorane.Performance;
 using Velmorane.Tolvo;
 
@@ -29,7 +30,8 @@ public sealed class LobbyState(
     ITelemetry telemetry,
     PrizePotService prizePotService,
     GameService gameService,
-    LeaguesStateMachineController leaguesStateMachineController
+    LeaguesStateMachineController leaguesStateMachineController,
+    LaterModules laterModules
 ) : SceneLoadingState(SceneNames.Lobby, sceneLoader)
 {
     private const string ScreenName = "Lobby";
@@ -68,6 +70,7 @@ public sealed class LobbyState(
         telemetry.NotifyGameIsPlayable();
         StartAhead.GameIsPlayable();
         ListenToButtons();
+        laterModules.Release();
         await ShowDuePopups(token);
         if (token.IsCancellationRequested)
             return;

@@ -107,16 +107,35 @@ public sealed class Host(IReadOnlyDictionary<Type, IHostComposer> composers) : I
     public IShopCatalogProvider ShopCatalogProvider => Of<PurchasingCatalogComposer>().ShopCatalogProvider;
     public IShopItemTextureProvider ShopItemTextureProvider => Of<PurchasingCatalogComposer>().ShopItemTextureProvider;
 
-    /// <summary>Starts every module. One that throws stops the start-up: the game can't run without it.</summary>
+    /// <summary>Whether the modules that wait for a playable game have been started.</summary>
+    public bool RestInitialized { get; private set; }
+
+    /// <summary>
+    /// Starts every module that the way to a playable game needs. One that throws stops the start-up: the game can't
+    /// run without it.
+    /// </summary>
     public void Initialize()
     {
-        foreach (var composer in composers.Values)
-        {
-            if (_logger.Warning.IsEnabled())
-                InitializeTimed(composer);
-            else
-                composer.Initialize();
-        }
+        foreach (var composer in composers.Values.Where(each => !each.StartsOncePlayable))
+            InitializeOne(composer);
+    }
+
+    /// <summary>Starts the modules that waited for a playable game, in their order, once however often it is called.</summary>
+    public void InitializeRest()
+    {
+        if (RestInitialized)
+            return;
+        RestInitialized = true;
+        foreach (var composer in composers.Values.Where(each => each.StartsOncePlayable))
+            InitializeOne(composer);
+    }
+
+    private void InitializeOne(IHostComposer composer)
+    {
+        if (_logger.Warning.IsEnabled())
+            InitializeTimed(composer);
+        else
+            composer.Initialize();
     }
 
     private void InitializeTimed(IHostComposer composer)

@@ -29,6 +29,7 @@ public static class HostInstaller
         builder.RegisterInstance<IShopModule>(host.LiveOps.ShopModule);
 
         host.Initialize();
+        builder.RegisterEntryPoint<LaterModules>().AsSelf();
         return host;
     }
 

@@ -180,8 +180,9 @@ public sealed class WidgetTests : IDisposable
     {
         Assert.False(Assets.Exists<Template>("ui/button_{SkinId}"));
 
-        Assets.FindResource<Dravelkin.Runtime.DravelkinConfig>("DravelkinConfig")!.ActiveSkinId = "red";
+        // The locator is made before the first frame, and reads the skin only when a key names it.
         Assets.Locators.Add(new Dravelkin.Runtime.SkinResourceLocator());
+        Assets.FindResource<Dravelkin.Runtime.DravelkinConfig>("DravelkinConfig")!.ActiveSkinId = "red";
 
         Assert.Same(Assets.Load<Template>("ui/button_red"), Assets.Load<Template>("ui/button_{SkinId}"));
     }

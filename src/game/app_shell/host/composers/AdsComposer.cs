@@ -44,6 +44,9 @@ public sealed class AdsComposer : IHostComposer
 
     public IAdManager AdManager { get; }
 
+    // Nothing on the way to the lobby shows an ad, and a slot fills some frames after the start anyway.
+    public bool StartsOncePlayable => true;
+
     /// <summary>Adds what turns impressions into revenue events to the analytics pipeline.</summary>
     public static void Setup(
         IAnalytics analytics,

@@ -26,6 +26,9 @@ public sealed class PurchasingComposer(
             shopItemTextureProvider
         );
 
+    // The shop asks for the catalog itself when it opens, so the lobby's first screen doesn't wait for it.
+    public bool StartsOncePlayable => true;
+
     public void Initialize()
     {
         PurchasingManager.Initialize().Forget();

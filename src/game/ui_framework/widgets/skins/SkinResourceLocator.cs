@@ -6,7 +6,11 @@ namespace Velmorane.Dravelkin.Runtime;
 /// <summary>Resolves a key such as "cards/{SkinId}/back" for the active skin. No other skin stands in for a missing asset.</summary>
 public sealed class SkinResourceLocator : IResourceLocator
 {
-    private readonly string? _activeSkinId = new DravelkinConfigProvider().DravelkinConfig?.ActiveSkinId;
+    // Read at the first key that names the skin, and not as the locator is made, before the first frame.
+    private readonly Lazy<string?> _activeSkinId = new(
+        () => new DravelkinConfigProvider().DravelkinConfig?.ActiveSkinId,
+        LazyThreadSafetyMode.ExecutionAndPublication
+    );
 
     public string LocatorId => GetType().FullName!;
     public IEnumerable<object> Keys => [];
@@ -15,8 +19,10 @@ public sealed class SkinResourceLocator : IResourceLocator
     public bool Locate(object key, Type type, [NotNullWhen(true)] out IList<AssetFile>? locations)
     {
         locations =
-            !string.IsNullOrEmpty(_activeSkinId) && key is string text && text.Contains(DravelkinConstants.SkinIdPath)
-                ? LookupWithModifiedAddress(text.Replace(DravelkinConstants.SkinIdPath, _activeSkinId), type)
+            key is string text
+            && text.Contains(DravelkinConstants.SkinIdPath)
+            && _activeSkinId.Value is { Length: > 0 } skin
+                ? LookupWithModifiedAddress(text.Replace(DravelkinConstants.SkinIdPath, skin), type)
                 : null;
         return locations is not null;
     }
