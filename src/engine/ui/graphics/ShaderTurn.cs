@@ -8,6 +8,8 @@ namespace Velmorane.Engine;
 public sealed class ShaderTurn : Component
 {
     private Material? _material;
+    private float _angle;
+    private float _sinceShown;
 
     /// <summary>The shader's angle, in degrees.</summary>
     [Authored]
@@ -17,13 +19,31 @@ public sealed class ShaderTurn : Component
     [Authored]
     public float Speed { get; set; }
 
+    /// <summary>
+    /// How many times a second the picture shows its new angle; none for every frame. A slow turn of a large picture
+    /// moves its edges by less than a pixel from one frame to the next, and drawing all of it again in every frame
+    /// costs a rasteriser in software most of a core: shown less often, it turns at the same speed.
+    /// </summary>
+    [Authored]
+    public float Steps { get; set; }
+
     protected override void Update()
     {
         if (Node.Get<Graphic>() is not { } graphic || Speed == 0f)
             return;
+        var step = Steps > 0f ? 1f / Steps : 0f;
         // A material of its own, since a shared one would turn every picture drawn with it.
         if (_material is null || graphic.Material != _material)
+        {
             graphic.Material = _material = new Material(graphic.MaterialForRendering);
-        _material.SetFloat(Angle, (_material.GetFloat(Angle) + Speed * Time.Delta) % 360f);
+            (_angle, _sinceShown) = (_material.GetFloat(Angle), step);
+        }
+        _angle = (_angle + Speed * Time.Delta) % 360f;
+        _sinceShown += Time.Delta;
+        // Half a frame early rather than a frame late, where the frames don't divide a step evenly.
+        if (_sinceShown < step - Time.Delta / 2f)
+            return;
+        _sinceShown = MathF.Max(_sinceShown - step, 0f);
+        _material.SetFloat(Angle, _angle);
     }
 }
