@@ -1,3 +1,4 @@
+using Game.Levels;
 using Game.Model;
 using Game.Services;
 using Game.User;
@@ -133,6 +134,41 @@ public sealed class ResumeJourneys
 
         match.Game.WaitForControl("Play");
         Assert.Equal(before + 711, match.Coins);
+    }
+
+    // What a power cut may leave of a save that is never synced: nothing, or its first part. Either way the match was
+    // under way, and goes the way of one that outlived its session, shown as the first row.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    public void A_match_whose_save_was_spoiled_is_abandoned_and_its_level_counts_as_played(double? kept)
+    {
+        using var match = new MatchJourney(new(Dog, Plum));
+        var game = match.Game;
+        var level = game.Get<LevelManager>().GetNextLevel()!.Level.Id;
+        var path = Path.Combine(App.DataFolder, "Save", "Game_main.json");
+
+        game.Restart(
+            killed: true,
+            away: kept is null ? TimeSpan.FromHours(1) : TimeSpan.FromSeconds(5),
+            whileClosed: () =>
+            {
+                var saved = File.ReadAllBytes(path);
+                if (kept is { } part)
+                    File.WriteAllBytes(path, saved[..(int)(saved.Length * part)]);
+            }
+        );
+        DismissAbandonedMatch(game);
+
+        Assert.False(game.Get<GameService>().CanResumeMain());
+        Assert.NotEqual(level, game.Get<LevelManager>().GetNextLevel()!.Level.Id);
+        game.Restart();
+        game.WaitForControl("Play");
+        Assert.False(game.CanTap("OK"));
+        if (kept is not null)
+            Assert.Contains(game.Errors, line => line.ToString().Contains("Game_main.json"));
+        game.ClearLog();
     }
 
     [Fact]

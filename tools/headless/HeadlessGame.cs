@@ -133,9 +133,9 @@ public sealed class HeadlessGame : HeadlessEngine
     }
 
     /// <summary>Closes the game and launches it again. That takes at least a second, as it would a player.</summary>
-    public override void Restart(bool killed = false, TimeSpan away = default)
+    public override void Restart(bool killed = false, TimeSpan away = default, Action? whileClosed = null)
     {
-        base.Restart(killed, away > TimeSpan.Zero ? away : TimeSpan.FromSeconds(1));
+        base.Restart(killed, away > TimeSpan.Zero ? away : TimeSpan.FromSeconds(1), whileClosed);
         Launch();
     }
 

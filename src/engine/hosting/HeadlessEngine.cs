@@ -170,9 +170,11 @@ public class HeadlessEngine : EngineHost, IDisposable
     /// <summary>Stops the engine and starts a fresh one on the same data folder and clock.</summary>
     /// <param name="killed">Whether the game gets no chance to pause and quit.</param>
     /// <param name="away">How long the app stays closed.</param>
-    public virtual void Restart(bool killed = false, TimeSpan away = default)
+    /// <param name="whileClosed">What befalls the data folder while the app is closed, such as a power cut.</param>
+    public virtual void Restart(bool killed = false, TimeSpan away = default, Action? whileClosed = null)
     {
         StopEngine(announce: !killed);
+        whileClosed?.Invoke();
         _utcNow += away;
         _uptimeAtStart = Uptime + away;
         _realtime = 0;

@@ -133,10 +133,11 @@ public sealed class IntroState(
     {
         if (gameService.TryLoad(out var match))
             analyticsService.HandleAbandonedGameEnd(match, expired: true);
+        var isSpoiled = match is null && gameService.IsMainSaveSpoiled;
         sessionGameController.AbandonCurrentGame(shouldShowMatchAbandonPopup: true, abandonedFromBackground: false);
 
-        // Its level counts as played.
-        if (match is { Config.IsTutorialMatch: false })
+        // Its level counts as played, even where what was saved of it can't be read.
+        if (match is { Config.IsTutorialMatch: false } || isSpoiled)
         {
             levelManager.AdvanceProgress();
             levelManager.ApplyUpdateIfReady();

@@ -30,6 +30,9 @@ public sealed class GameService(
 
     public bool CanResumeMain() => saveLoadService.HasSave();
 
+    /// <summary>Whether a match was under way, but its save was found spoiled and can't go on.</summary>
+    public bool IsMainSaveSpoiled => saveLoadService.IsSaveSpoiled;
+
     public void PrepareMainGame()
     {
         if (CanResumeMain())

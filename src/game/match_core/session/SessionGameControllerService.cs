@@ -31,8 +31,12 @@ public sealed class SessionGameControllerService(
 
     public GameResumeAction DetermineResumeActionOnLaunch()
     {
+        // A match whose save was spoiled, as a power cut may leave it, is abandoned like one that outlived its session:
+        // it can't go on, and its level counts as played. In the tutorial its match starts anew in any case.
         if (!gameService.CanResumeMain())
-            return GameResumeAction.NormalLobby;
+            return gameService.IsMainSaveSpoiled && !tutorialService.IsTutorialStepActive(TutorialStep.TutorialMatch)
+                ? GameResumeAction.AbandonAndShowPopup
+                : GameResumeAction.NormalLobby;
 
         // Only a session begun at this launch has a break of exactly zero. A session that went on has the time since
         // its last activity, which a clock set back makes negative: its match goes on all the same.
@@ -42,7 +46,7 @@ public sealed class SessionGameControllerService(
 
     public void AbandonCurrentGame(bool shouldShowMatchAbandonPopup, bool abandonedFromBackground)
     {
-        var hadSave = gameService.CanResumeMain();
+        var hadSave = gameService.CanResumeMain() || gameService.IsMainSaveSpoiled;
         if (!hadSave && GameAbandoned is null)
             return;
 

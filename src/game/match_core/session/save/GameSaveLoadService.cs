@@ -10,6 +10,12 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
     // The stored match is over but couldn't be removed. Resuming it would pay its prize again.
     private bool _isStale;
 
+    /// <summary>
+    /// Whether a match was stored but what was stored can't be read, as a power cut may leave a save that was never
+    /// synced: the file is empty, cut short or set aside. It stays so until the save is removed or replaced.
+    /// </summary>
+    public bool IsSaveSpoiled { get; private set; }
+
     public static GameSaveLoadService ForMainSave(ILoggerFactory loggerFactory) =>
         new(
             loggerFactory.GetLogger<GameSaveLoadService>(),
@@ -22,10 +28,18 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
     {
         if (_isStale)
             RemoveSave();
-        return !_isStale && dataSource.Load() is { IsError: false, Result: not null };
+        if (_isStale)
+            return false;
+        var loaded = dataSource.Load();
+        IsSaveSpoiled |= IsSpoiled(loaded.ErrorCode);
+        return loaded is { IsError: false, Result: not null };
     }
 
-    public void RemoveSave() => _isStale = dataSource.Save(null).IsError;
+    public void RemoveSave()
+    {
+        _isStale = dataSource.Save(null).IsError;
+        IsSaveSpoiled &= _isStale;
+    }
 
     public void Save(Model.Game game)
     {
@@ -40,6 +54,7 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
     {
         game = null;
         var loaded = dataSource.Load();
+        IsSaveSpoiled |= IsSpoiled(loaded.ErrorCode);
         if (loaded.IsError)
             logger?.Error?.Log($"Failed to load save, error code: '{loaded.ErrorCode}'!");
         if (loaded is not { IsError: false, Result: { } save })
@@ -56,7 +71,13 @@ public sealed class GameSaveLoadService(ILogger? logger, IMutableDataSource<Game
             // replaced by the new one's save.
             logger?.Error?.Log($"Failed to restore the saved match: {error.Message}");
             (dataSource as GameSaveFile)?.SetAside(error.Message);
+            IsSaveSpoiled = true;
             return false;
         }
     }
+
+    // A file that couldn't be read at all is left as it is, and may be read at the next launch: only content that is
+    // there and isn't a match counts.
+    private static bool IsSpoiled(int errorCode) =>
+        errorCode is ErrorCode.DataSourceEmpty or ErrorCode.JsonDeserializationError;
 }
