@@ -194,8 +194,7 @@ public sealed class LocalBackend : IDisposable
     /// A path for a built-in backend's socket, in a folder of its own that is made for the owner alone, under a name
     /// that no one can guess or make first; so no one else can connect to the socket, or put one of theirs in its place.
     /// </summary>
-    public static string PrivateSocketPath() =>
-        Path.Combine(Directory.CreateTempSubdirectory("velmorane-backend-").FullName, "backend.sock");
+    public static string PrivateSocketPath() => SocketFolders.NewSocketPath();
 
     private static bool HasBody(HttpRequest request) =>
         request.ContentLength > 0 || request.ContentLength is null && request.Headers.TransferEncoding.Count > 0;
