@@ -119,7 +119,17 @@ internal sealed class BenchTool : ITool
             Tell($"{screen}_seconds");
             Tell($"{screen}_drawn_frames");
         }
-        Hold("still_lobby_cpu_percent", 5);
+        // The lobby rests once the start's last work is over: what that work costs is told beside it, without a target.
+        Tell("lobby_settle_wall_seconds");
+        Tell("lobby_settle_cpu_seconds");
+        Tell("still_lobby_rest_wait_seconds");
+        if (play["still_lobby_rested"] == 0)
+        {
+            Tell("still_lobby_cpu_percent");
+            report.Fail("still_lobby_cpu_percent", "the lobby never came to rest");
+        }
+        else
+            Hold("still_lobby_cpu_percent", 5);
         // A table that moves, or rests only a moment before its idle hint, would pass off another screen's figure.
         if (play["still_table_rested"] == 0)
             report.Fail("still_table_cpu_percent", "the laid table never came to rest before its idle hint");

@@ -92,6 +92,11 @@ internal sealed class Visit(DesktopHost host)
     // A stretch that ends before the first frame drawn marks every frame undrawn, and ends at the last of them.
     private string? _untilDrawn;
 
+    // The methods compiled so far by every thread, and the frame by which the last of them was: the runtime compiles
+    // the code that the way to the lobby made hot once more, optimised, on a thread of its own.
+    private long _compiledMethods;
+    private int _compiledBy;
+
     public void Begin(Errand errand)
     {
         var script = (
@@ -105,7 +110,11 @@ internal sealed class Visit(DesktopHost host)
         host.FrameShown += cost =>
         {
             _frames.Add(cost);
-            if (_resultsFrom is null && World.Find<GameResultsScreen>() is not null)
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() is var compiled && compiled != _compiledMethods)
+                (_compiledMethods, _compiledBy) = (compiled, _frames.Count);
+            // Looked for only in the timed match: a search of the whole scene in every frame would weigh on a screen
+            // at rest, whose processor time is measured with the script's own.
+            if (_inTimedMatch && _resultsFrom is null && World.Find<GameResultsScreen>() is not null)
                 _resultsFrom = _frames.Count - 1;
             if (_inTimedMatch)
                 FollowTimedMatch();
@@ -272,8 +281,9 @@ internal sealed class Visit(DesktopHost host)
         [
             ReachLobby(),
             Do(Probe.StopWaitingForDisplay),
+            Do(() => Probe.Mark(CpuStretches.From, "lobby_settle")),
             Rest("lobby_idle_bytes_per_frame"),
-            Still("still_lobby"),
+            Still("still_lobby", settling: "lobby_settle"),
             // The timed match: from the tap on Play to its results, at its own pace.
             Do(TopUp),
             Do(() => Probe.Mark(CpuStretches.From, "match")),
@@ -594,14 +604,25 @@ internal sealed class Visit(DesktopHost host)
 
     // The whole process's processor time while a screen rests, as a share of one core, with its frames ticking on:
     // over a few seconds, or until the first frame drawn, for a table that rests only until its idle hint comes up.
-    // A screen that doesn't rest within the patience given is measured all the same, and says so.
-    private IEnumerable<bool> Still(string figure, bool untilDrawn = false, double patience = RestPatienceSeconds)
+    // A screen that doesn't rest within the patience given is measured all the same, and says so. A screen that the
+    // start has just reached rests only once the runtime has stopped compiling too, and the stretch named by
+    // `settling`, begun earlier, ends there: what the start's last work cost is told apart from the screen's.
+    private IEnumerable<bool> Still(
+        string figure,
+        bool untilDrawn = false,
+        double patience = RestPatienceSeconds,
+        string? settling = null
+    )
     {
         var since = Time.Realtime;
-        foreach (var frame in Until(() => Rests() || Time.Realtime - since > patience, framesPerLook: 1))
+        bool Quiet() => Rests() && (settling is null || _frames.Count - _compiledBy >= StillStretch);
+        foreach (var frame in Until(() => Quiet() || Time.Realtime - since > patience, framesPerLook: 1))
             yield return frame;
-        var rested = Rests();
+        var rested = Quiet();
         Probe.Tell($"{figure}_rested", rested ? 1 : 0);
+        Probe.Tell($"{figure}_rest_wait_seconds", Time.Realtime - since);
+        if (settling is not null)
+            Probe.Mark(CpuStretches.To, settling);
 
         var (from, start) = (_frames.Count, Time.Realtime);
         var end = start;
@@ -623,7 +644,17 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell($"{figure}_drawn_frames", _frames[from..].Count(frame => frame.IsDrawn));
     }
 
-    private bool Rests() => _frames.Count >= StillStretch && _frames[^StillStretch..].All(frame => !frame.IsDrawn);
+    private bool Rests()
+    {
+        if (_frames.Count < StillStretch)
+            return false;
+        for (var frame = _frames.Count - StillStretch; frame < _frames.Count; frame++)
+        {
+            if (_frames[frame].IsDrawn)
+                return false;
+        }
+        return true;
+    }
 
     // The laid table rests once the turn's entrance is over; one that doesn't is told as not rested, and fails the bench.
     private IEnumerable<bool> StillTable()

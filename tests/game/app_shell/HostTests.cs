@@ -108,6 +108,32 @@ public sealed class HostTests
         game.WaitUntil(() => ads.Initialized, "the ads", limitSeconds: 2);
     }
 
+    /// <summary>Should the way to a playable game stall, so that nothing releases them, the waiting modules start by themselves.</summary>
+    [Fact]
+    public void The_modules_that_wait_start_after_ten_seconds_of_frames_when_nothing_releases_them()
+    {
+        using var engine = new HeadlessEngine();
+        List<string> started = [];
+        var host = new Host(
+            new OrderedDictionary<Type, IHostComposer>
+            {
+                [typeof(int)] = new Composer(() => started.Add("first")),
+                [typeof(long)] = new Composer(() => started.Add("ads"), waits: true),
+            }
+        );
+        host.Initialize();
+        var later = new LaterModules(host);
+        later.Initialize();
+
+        engine.Advance(9.9);
+        Assert.Equal(["first"], started);
+        Assert.False(later.IsReleased);
+
+        engine.Advance(0.2);
+        Assert.Equal(["first", "ads"], started);
+        Assert.True(host.RestInitialized);
+    }
+
     private sealed class Composer(Action start, bool waits = false) : IHostComposer
     {
         public bool StartsOncePlayable => waits;

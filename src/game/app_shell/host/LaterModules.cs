@@ -14,7 +14,7 @@ public sealed class LaterModules(Host host) : IInitializable
 
     private readonly CompletionSource _playable = new();
 
-    /// <summary>Whether the game has said it is playable, or the wait for it is over.</summary>
+    /// <summary>Whether the game has said it is playable; after the longest wait the modules start without it.</summary>
     public bool IsReleased => _playable.IsCompleted;
 
     public void Initialize() => StartOncePlayable().Forget();
