@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Velmorane.Engine;
 
@@ -11,7 +13,9 @@ namespace Velmorane.Engine;
 /// The triangles of the two frames are matched in order, the longest common run first found by the shortest edit
 /// between the two: a triangle is alike when its batch draws in the same state (material and its values, pictures,
 /// clip, mask, camera) and its corners are the same bit for bit. Only the frames' common start and end are matched
-/// by a plain walk; what lies between is compared by hashes, checked byte for byte where they agree.
+/// by a plain walk; what lies between is compared by hashes, checked byte for byte where they agree. A triangle's hash
+/// is made from its corners' hashes, each vertex's taken once a frame and kept with the frame drawn, so the frame
+/// before costs no hashing: a tween that moves one thing through many frames hashes only what the new frame added.
 /// </remarks>
 internal sealed class ChangedArea
 {
@@ -48,6 +52,9 @@ internal sealed class ChangedArea
     private int[] _newTriangles = [];
     private ulong[] _oldHashes = [];
     private ulong[] _newHashes = [];
+    private VertexHashes _oldVertexHashes = new();
+    private VertexHashes _newVertexHashes = new();
+    private int _frames;
     private int[] _frontier = [];
     private int[] _trace = [];
 
@@ -57,7 +64,14 @@ internal sealed class ChangedArea
     /// <summary>The rectangles to draw again, in the view's pixels; none when nothing shows differently.</summary>
     public IReadOnlyList<Rect> Rectangles => _rectangles;
 
+    /// <summary>The frame is drawn whole, without a comparison: it keeps no hashes for the next frame's.</summary>
     public void SetWhole()
+    {
+        DrawWhole();
+        _oldVertexHashes.Forget();
+    }
+
+    private void DrawWhole()
     {
         _isWhole = true;
         _rectangles.Clear();
@@ -74,16 +88,38 @@ internal sealed class ChangedArea
             _tiles = new bool[_grid.Columns * _grid.Rows];
         _tiles.AsSpan().Clear();
         (_marked, _mostMarked) = (0, (int)(MostOfView * view.X * view.Y / (TileSize * TileSize)));
+        _newVertexHashes.Begin(++_frames, now);
+        try
+        {
+            Match(before, now);
+        }
+        finally
+        {
+            // What was hashed of the new frame serves as the old one's in the next comparison.
+            (_oldVertexHashes, _newVertexHashes) = (_newVertexHashes, _oldVertexHashes);
+        }
+    }
 
+    private void Match(in DrawnFrame before, in DrawnFrame now)
+    {
         Classify(before, now);
         if (MovesChangedVertices(before, now))
         {
-            SetWhole();
+            DrawWhole();
             return;
         }
         var oldCount = ListTriangles(before, ref _oldTriangles);
         var newCount = ListTriangles(now, ref _newTriangles);
-        var context = new Context(before, now, _oldClasses, _newClasses, _oldTriangles, _newTriangles);
+        var context = new Context(
+            before,
+            now,
+            _oldClasses,
+            _newClasses,
+            _oldTriangles,
+            _newTriangles,
+            _oldVertexHashes,
+            _newVertexHashes
+        );
 
         var start = 0;
         while (start < oldCount && start < newCount && context.Alike(start, start))
@@ -326,7 +362,7 @@ internal sealed class ChangedArea
         ref readonly var batch = ref frame.Batches[triangle.Batch];
         if (batch.State.Material.Shader.MovesVertices)
         {
-            SetWhole();
+            DrawWhole();
             return;
         }
         var view = frame.Views[triangle.Batch];
@@ -338,7 +374,7 @@ internal sealed class ChangedArea
             var clip = Vector4.Transform(position, view);
             if (!(clip.W > 0f))
             {
-                SetWhole();
+                DrawWhole();
                 return;
             }
             var point = (clip.AsVector2() / clip.W + Vector2.One) * _view / 2f;
@@ -363,7 +399,7 @@ internal sealed class ChangedArea
         }
         // Once most of the view is marked the frame is drawn whole, and the rest of the matching is spared.
         if (_marked > _mostMarked)
-            SetWhole();
+            DrawWhole();
     }
 
     // The marked tiles as rectangles: runs along each row, stacked where rows repeat them, then joined while a pass
@@ -453,7 +489,9 @@ internal sealed class ChangedArea
         int[] oldClasses,
         int[] newClasses,
         int[] oldTriangles,
-        int[] newTriangles
+        int[] newTriangles,
+        VertexHashes oldHashes,
+        VertexHashes newHashes
     )
     {
         public readonly DrawnFrame Before = before;
@@ -475,11 +513,20 @@ internal sealed class ChangedArea
                 var (a, b) = (Before.Indices[oldFirst + corner], Now.Indices[newFirst + corner]);
                 var same = isWide
                     ? Bytes(Before.WideVertices, a).SequenceEqual(Bytes(Now.WideVertices, b))
-                    : Bytes(Before.Vertices, a).SequenceEqual(Bytes(Now.Vertices, b));
+                    : SameBits(Before.Vertices[a], Now.Vertices[b]);
                 if (!same)
                     return false;
             }
             return true;
+        }
+
+        // Two vertices bit for bit, in two wide loads each: most corners compared are alike.
+        private static bool SameBits(in BatchVertex a, in BatchVertex b)
+        {
+            ref var x = ref Unsafe.As<BatchVertex, byte>(ref Unsafe.AsRef(in a));
+            ref var y = ref Unsafe.As<BatchVertex, byte>(ref Unsafe.AsRef(in b));
+            return Vector256.LoadUnsafe(ref x) == Vector256.LoadUnsafe(ref y)
+                && Vector256.LoadUnsafe(ref x, 32) == Vector256.LoadUnsafe(ref y, 32);
         }
 
         /// <summary>
@@ -515,32 +562,81 @@ internal sealed class ChangedArea
         public ulong HashOld(int i)
         {
             var (batch, first) = OldTriangle(i);
-            return Hash(Before, oldClasses[batch], batch, first);
+            return Hash(Before, oldHashes, oldClasses[batch], batch, first);
         }
 
         public ulong HashNew(int i)
         {
             var (batch, first) = NewTriangle(i);
-            return Hash(Now, newClasses[batch], batch, first);
+            return Hash(Now, newHashes, newClasses[batch], batch, first);
         }
 
-        private static ulong Hash(in DrawnFrame frame, int kind, int batch, int first)
+        private static ulong Hash(in DrawnFrame frame, VertexHashes hashes, int kind, int batch, int first)
         {
             var hash = (ulong)kind * 0x9E3779B97F4A7C15UL;
             var isWide = frame.Batches[batch].IsWide;
             for (var corner = 0; corner < 3; corner++)
-            {
-                var index = frame.Indices[first + corner];
-                var words = MemoryMarshal.Cast<byte, ulong>(
-                    isWide ? Bytes(frame.WideVertices, index) : Bytes(frame.Vertices, index)
-                );
-                foreach (var word in words)
-                    hash = (hash ^ word) * 0xFF51AFD7ED558CCDUL ^ (hash >> 31);
-            }
+                hash =
+                    (hash ^ hashes.Of(frame, isWide, frame.Indices[first + corner])) * 0xFF51AFD7ED558CCDUL
+                    ^ (hash >> 31);
             return hash;
         }
 
         private static ReadOnlySpan<byte> Bytes<T>(ReadOnlySpan<T> items, int index)
             where T : struct => MemoryMarshal.AsBytes(items.Slice(index, 1));
+    }
+}
+
+/// <summary>
+/// The hashes of one frame's vertices, each taken when a triangle first asks for it, and told apart from those of other
+/// frames by the frame's number.
+/// </summary>
+internal sealed class VertexHashes
+{
+    private ulong[] _hashes = [];
+    private int[] _frames = [];
+    private ulong[] _wideHashes = [];
+    private int[] _wideFrames = [];
+
+    // Of the frame whose vertices these are; none is numbered below one.
+    private int _frame;
+
+    public void Begin(int frame, in DrawnFrame drawn)
+    {
+        _frame = frame;
+        Room(ref _hashes, ref _frames, drawn.Vertices.Length);
+        Room(ref _wideHashes, ref _wideFrames, drawn.WideVertices.Length);
+    }
+
+    /// <summary>Holds none: the frame they were taken from is not the one kept.</summary>
+    public void Forget() => _frame = 0;
+
+    public ulong Of(in DrawnFrame drawn, bool isWide, int index)
+    {
+        var (hashes, frames) = isWide ? (_wideHashes, _wideFrames) : (_hashes, _frames);
+        if (_frame > 0 && frames[index] == _frame)
+            return hashes[index];
+        var hash = isWide
+            ? Hash(MemoryMarshal.AsBytes(drawn.WideVertices.Slice(index, 1)))
+            : Hash(MemoryMarshal.AsBytes(drawn.Vertices.Slice(index, 1)));
+        if (_frame > 0)
+            (hashes[index], frames[index]) = (hash, _frame);
+        return hash;
+    }
+
+    private static ulong Hash(ReadOnlySpan<byte> vertex)
+    {
+        var hash = 0xCBF29CE484222325UL;
+        foreach (var word in MemoryMarshal.Cast<byte, ulong>(vertex))
+            hash = (hash ^ word) * 0xFF51AFD7ED558CCDUL ^ (hash >> 31);
+        return hash;
+    }
+
+    private static void Room(ref ulong[] hashes, ref int[] frames, int count)
+    {
+        if (frames.Length >= count)
+            return;
+        var size = Math.Max(count, frames.Length * 2);
+        (hashes, frames) = (new ulong[size], new int[size]);
     }
 }
