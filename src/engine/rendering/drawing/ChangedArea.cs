@@ -31,6 +31,9 @@ internal sealed class ChangedArea
     private const int MostLookedAhead = 4096;
     private const int MostLooks = 1 << 20;
 
+    // Bits of the filters that tell, before a search, whether a hash is anywhere in a middle: 32 KiB each.
+    private const int FilterBits = 1 << 18;
+
     // Each rectangle draws every batch again, which costs about as much as this many pixels drawn.
     private const float PixelsOfAPass = 96 * 96;
     private const int MostRectangles = 6;
@@ -55,6 +58,8 @@ internal sealed class ChangedArea
     private VertexHashes _oldVertexHashes = new();
     private VertexHashes _newVertexHashes = new();
     private int _frames;
+    private readonly ulong[] _oldFilter = new ulong[FilterBits / 64];
+    private readonly ulong[] _newFilter = new ulong[FilterBits / 64];
     private int[] _frontier = [];
     private int[] _trace = [];
 
@@ -291,9 +296,13 @@ internal sealed class ChangedArea
     // other colours, stands in for its like in the other frame without a search, and so does every one once the
     // searches have had their share: a mesh of thousands of triangles that pulses in place marks itself, and what
     // follows it in both frames is matched again. What is matched is still a common run in order, so each pixel
-    // outside the marks is covered alike in both frames; it may only mark more than it must.
+    // outside the marks is covered alike in both frames; it may only mark more than it must. A triangle that is new,
+    // or gone, is in neither frame's filter and costs no search: a card that flies and fades marks itself at the cost
+    // of its triangles, not of thousands of looks each.
     private void MatchGreedily(in Context context, int start, int oldLength, int newLength)
     {
+        Fill(_oldFilter, _oldHashes.AsSpan(0, oldLength));
+        Fill(_newFilter, _newHashes.AsSpan(0, newLength));
         var (x, y, looked) = (0, 0, 0);
         while (x < oldLength && y < newLength && !_isWhole)
         {
@@ -312,9 +321,17 @@ internal sealed class ChangedArea
                 Math.Min(newLength - y - 1, MostLookedAhead),
                 Math.Min(oldLength - x - 1, MostLookedAhead)
             );
-            var inNew = _newHashes.AsSpan(y + 1, newAhead).IndexOf(_oldHashes[x]);
-            var inOld = _oldHashes.AsSpan(x + 1, oldAhead).IndexOf(_newHashes[y]);
-            looked += (inNew < 0 ? newAhead : inNew) + (inOld < 0 ? oldAhead : inOld);
+            var (inNew, inOld) = (-1, -1);
+            if (MayHold(_newFilter, _oldHashes[x]))
+            {
+                inNew = _newHashes.AsSpan(y + 1, newAhead).IndexOf(_oldHashes[x]);
+                looked += inNew < 0 ? newAhead : inNew;
+            }
+            if (MayHold(_oldFilter, _newHashes[y]))
+            {
+                inOld = _oldHashes.AsSpan(x + 1, oldAhead).IndexOf(_newHashes[y]);
+                looked += inOld < 0 ? oldAhead : inOld;
+            }
             if (inNew >= 0 && (inOld < 0 || inNew <= inOld))
             {
                 for (var skipped = 0; skipped <= inNew; skipped++)
@@ -336,6 +353,19 @@ internal sealed class ChangedArea
         for (; y < newLength && !_isWhole; y++)
             Mark(context.Now, context.NewTriangle(start + y));
     }
+
+    // A bit for each hash's top bits: a hash whose bit is clear is nowhere in the middle.
+    private static void Fill(ulong[] filter, ReadOnlySpan<ulong> hashes)
+    {
+        filter.AsSpan().Clear();
+        foreach (var hash in hashes)
+            filter[FilterBit(hash) / 64] |= 1UL << (FilterBit(hash) % 64);
+    }
+
+    private static bool MayHold(ulong[] filter, ulong hash) =>
+        (filter[FilterBit(hash) / 64] & (1UL << (FilterBit(hash) % 64))) != 0;
+
+    private static int FilterBit(ulong hash) => (int)(hash >> (64 - BitOperations.Log2(FilterBits)));
 
     private void MarkEdits(in Context context, int start, int edits, int x, int y)
     {
