@@ -142,6 +142,36 @@ public sealed class LastPictureTests : IDisposable
         );
     }
 
+    [Fact]
+    public void Hundreds_of_pictures_shown_in_the_middle_of_a_frame_leave_what_follows_them_undrawn()
+    {
+        // Too many triangles added for the shortest edit: the walk finds the label behind them by a search.
+        var canvas = new RectNode("crowd screen").Add<Canvas>().Node;
+        var crowd = new RectNode("crowd", canvas) { Size = new(160, 160), AnchoredPosition = new(-150, -300) };
+        var label = new RectNode("still label", canvas) { Size = new(120, 60), AnchoredPosition = new(150, 300) };
+        label.Add(new Image { Color = Color.FromBytes(20, 40, 200) });
+        var dot = new RectNode("dot", canvas) { Size = new(10, 10), AnchoredPosition = new(-150, -200) };
+        dot.Add(new Image());
+        _engine.Step();
+        _picture.Prepare(View);
+        Frames(1);
+
+        for (var tile = 0; tile < 400; tile++)
+        {
+            var bit = new RectNode($"bit {tile}", crowd) { Size = new(4, 4) };
+            bit.AnchoredPosition = new Vector2(tile % 40, tile / 40) * 4 - new Vector2(80, 80);
+            bit.Add(new Image { Color = Color.FromBytes(200, 120, 40) });
+        }
+        dot.AnchoredPosition += new Vector2(3, 0);
+
+        Assert.True(Step(), "the frame that shows them");
+        Assert.False(_picture.IsWhole);
+        Assert.True(
+            _picture.Areas.All(area => area.Max.Y <= View.Y / 2),
+            $"drawn again: {string.Join(", ", _picture.Areas)}"
+        );
+    }
+
     private bool Step()
     {
         _engine.Step();

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Velmorane.Engine;
 
@@ -11,7 +13,9 @@ namespace Velmorane.Engine;
 /// The triangles of the two frames are matched in order, the longest common run first found by the shortest edit
 /// between the two: a triangle is alike when its batch draws in the same state (material and its values, pictures,
 /// clip, mask, camera) and its corners are the same bit for bit. Only the frames' common start and end are matched
-/// by a plain walk; what lies between is compared by hashes, checked byte for byte where they agree.
+/// by a plain walk; what lies between is compared by hashes, checked byte for byte where they agree. A triangle's hash
+/// is made from its corners' hashes, each vertex's taken once a frame and kept with the frame drawn, so the frame
+/// before costs no hashing: a tween that moves one thing through many frames hashes only what the new frame added.
 /// </remarks>
 internal sealed class ChangedArea
 {
@@ -26,6 +30,9 @@ internal sealed class ChangedArea
     // Past the shortest edit, how far ahead a triangle's match is sought, and how many looks a frame may take in all.
     private const int MostLookedAhead = 4096;
     private const int MostLooks = 1 << 20;
+
+    // Bits of the filters that tell, before a search, whether a hash is anywhere in a middle: 32 KiB each.
+    private const int FilterBits = 1 << 18;
 
     // Each rectangle draws every batch again, which costs about as much as this many pixels drawn.
     private const float PixelsOfAPass = 96 * 96;
@@ -48,6 +55,11 @@ internal sealed class ChangedArea
     private int[] _newTriangles = [];
     private ulong[] _oldHashes = [];
     private ulong[] _newHashes = [];
+    private VertexHashes _oldVertexHashes = new();
+    private VertexHashes _newVertexHashes = new();
+    private int _frames;
+    private readonly ulong[] _oldFilter = new ulong[FilterBits / 64];
+    private readonly ulong[] _newFilter = new ulong[FilterBits / 64];
     private int[] _frontier = [];
     private int[] _trace = [];
 
@@ -57,7 +69,14 @@ internal sealed class ChangedArea
     /// <summary>The rectangles to draw again, in the view's pixels; none when nothing shows differently.</summary>
     public IReadOnlyList<Rect> Rectangles => _rectangles;
 
+    /// <summary>The frame is drawn whole, without a comparison: it keeps no hashes for the next frame's.</summary>
     public void SetWhole()
+    {
+        DrawWhole();
+        _oldVertexHashes.Forget();
+    }
+
+    private void DrawWhole()
     {
         _isWhole = true;
         _rectangles.Clear();
@@ -74,16 +93,38 @@ internal sealed class ChangedArea
             _tiles = new bool[_grid.Columns * _grid.Rows];
         _tiles.AsSpan().Clear();
         (_marked, _mostMarked) = (0, (int)(MostOfView * view.X * view.Y / (TileSize * TileSize)));
+        _newVertexHashes.Begin(++_frames, now);
+        try
+        {
+            Match(before, now);
+        }
+        finally
+        {
+            // What was hashed of the new frame serves as the old one's in the next comparison.
+            (_oldVertexHashes, _newVertexHashes) = (_newVertexHashes, _oldVertexHashes);
+        }
+    }
 
+    private void Match(in DrawnFrame before, in DrawnFrame now)
+    {
         Classify(before, now);
         if (MovesChangedVertices(before, now))
         {
-            SetWhole();
+            DrawWhole();
             return;
         }
         var oldCount = ListTriangles(before, ref _oldTriangles);
         var newCount = ListTriangles(now, ref _newTriangles);
-        var context = new Context(before, now, _oldClasses, _newClasses, _oldTriangles, _newTriangles);
+        var context = new Context(
+            before,
+            now,
+            _oldClasses,
+            _newClasses,
+            _oldTriangles,
+            _newTriangles,
+            _oldVertexHashes,
+            _newVertexHashes
+        );
 
         var start = 0;
         while (start < oldCount && start < newCount && context.Alike(start, start))
@@ -255,9 +296,13 @@ internal sealed class ChangedArea
     // other colours, stands in for its like in the other frame without a search, and so does every one once the
     // searches have had their share: a mesh of thousands of triangles that pulses in place marks itself, and what
     // follows it in both frames is matched again. What is matched is still a common run in order, so each pixel
-    // outside the marks is covered alike in both frames; it may only mark more than it must.
+    // outside the marks is covered alike in both frames; it may only mark more than it must. A triangle that is new,
+    // or gone, is in neither frame's filter and costs no search: a card that flies and fades marks itself at the cost
+    // of its triangles, not of thousands of looks each.
     private void MatchGreedily(in Context context, int start, int oldLength, int newLength)
     {
+        Fill(_oldFilter, _oldHashes.AsSpan(0, oldLength));
+        Fill(_newFilter, _newHashes.AsSpan(0, newLength));
         var (x, y, looked) = (0, 0, 0);
         while (x < oldLength && y < newLength && !_isWhole)
         {
@@ -276,9 +321,17 @@ internal sealed class ChangedArea
                 Math.Min(newLength - y - 1, MostLookedAhead),
                 Math.Min(oldLength - x - 1, MostLookedAhead)
             );
-            var inNew = _newHashes.AsSpan(y + 1, newAhead).IndexOf(_oldHashes[x]);
-            var inOld = _oldHashes.AsSpan(x + 1, oldAhead).IndexOf(_newHashes[y]);
-            looked += (inNew < 0 ? newAhead : inNew) + (inOld < 0 ? oldAhead : inOld);
+            var (inNew, inOld) = (-1, -1);
+            if (MayHold(_newFilter, _oldHashes[x]))
+            {
+                inNew = _newHashes.AsSpan(y + 1, newAhead).IndexOf(_oldHashes[x]);
+                looked += inNew < 0 ? newAhead : inNew;
+            }
+            if (MayHold(_oldFilter, _newHashes[y]))
+            {
+                inOld = _oldHashes.AsSpan(x + 1, oldAhead).IndexOf(_newHashes[y]);
+                looked += inOld < 0 ? oldAhead : inOld;
+            }
             if (inNew >= 0 && (inOld < 0 || inNew <= inOld))
             {
                 for (var skipped = 0; skipped <= inNew; skipped++)
@@ -300,6 +353,19 @@ internal sealed class ChangedArea
         for (; y < newLength && !_isWhole; y++)
             Mark(context.Now, context.NewTriangle(start + y));
     }
+
+    // A bit for each hash's top bits: a hash whose bit is clear is nowhere in the middle.
+    private static void Fill(ulong[] filter, ReadOnlySpan<ulong> hashes)
+    {
+        filter.AsSpan().Clear();
+        foreach (var hash in hashes)
+            filter[FilterBit(hash) / 64] |= 1UL << (FilterBit(hash) % 64);
+    }
+
+    private static bool MayHold(ulong[] filter, ulong hash) =>
+        (filter[FilterBit(hash) / 64] & (1UL << (FilterBit(hash) % 64))) != 0;
+
+    private static int FilterBit(ulong hash) => (int)(hash >> (64 - BitOperations.Log2(FilterBits)));
 
     private void MarkEdits(in Context context, int start, int edits, int x, int y)
     {
@@ -326,7 +392,7 @@ internal sealed class ChangedArea
         ref readonly var batch = ref frame.Batches[triangle.Batch];
         if (batch.State.Material.Shader.MovesVertices)
         {
-            SetWhole();
+            DrawWhole();
             return;
         }
         var view = frame.Views[triangle.Batch];
@@ -338,7 +404,7 @@ internal sealed class ChangedArea
             var clip = Vector4.Transform(position, view);
             if (!(clip.W > 0f))
             {
-                SetWhole();
+                DrawWhole();
                 return;
             }
             var point = (clip.AsVector2() / clip.W + Vector2.One) * _view / 2f;
@@ -363,7 +429,7 @@ internal sealed class ChangedArea
         }
         // Once most of the view is marked the frame is drawn whole, and the rest of the matching is spared.
         if (_marked > _mostMarked)
-            SetWhole();
+            DrawWhole();
     }
 
     // The marked tiles as rectangles: runs along each row, stacked where rows repeat them, then joined while a pass
@@ -453,7 +519,9 @@ internal sealed class ChangedArea
         int[] oldClasses,
         int[] newClasses,
         int[] oldTriangles,
-        int[] newTriangles
+        int[] newTriangles,
+        VertexHashes oldHashes,
+        VertexHashes newHashes
     )
     {
         public readonly DrawnFrame Before = before;
@@ -475,11 +543,20 @@ internal sealed class ChangedArea
                 var (a, b) = (Before.Indices[oldFirst + corner], Now.Indices[newFirst + corner]);
                 var same = isWide
                     ? Bytes(Before.WideVertices, a).SequenceEqual(Bytes(Now.WideVertices, b))
-                    : Bytes(Before.Vertices, a).SequenceEqual(Bytes(Now.Vertices, b));
+                    : SameBits(Before.Vertices[a], Now.Vertices[b]);
                 if (!same)
                     return false;
             }
             return true;
+        }
+
+        // Two vertices bit for bit, in two wide loads each: most corners compared are alike.
+        private static bool SameBits(in BatchVertex a, in BatchVertex b)
+        {
+            ref var x = ref Unsafe.As<BatchVertex, byte>(ref Unsafe.AsRef(in a));
+            ref var y = ref Unsafe.As<BatchVertex, byte>(ref Unsafe.AsRef(in b));
+            return Vector256.LoadUnsafe(ref x) == Vector256.LoadUnsafe(ref y)
+                && Vector256.LoadUnsafe(ref x, 32) == Vector256.LoadUnsafe(ref y, 32);
         }
 
         /// <summary>
@@ -515,32 +592,81 @@ internal sealed class ChangedArea
         public ulong HashOld(int i)
         {
             var (batch, first) = OldTriangle(i);
-            return Hash(Before, oldClasses[batch], batch, first);
+            return Hash(Before, oldHashes, oldClasses[batch], batch, first);
         }
 
         public ulong HashNew(int i)
         {
             var (batch, first) = NewTriangle(i);
-            return Hash(Now, newClasses[batch], batch, first);
+            return Hash(Now, newHashes, newClasses[batch], batch, first);
         }
 
-        private static ulong Hash(in DrawnFrame frame, int kind, int batch, int first)
+        private static ulong Hash(in DrawnFrame frame, VertexHashes hashes, int kind, int batch, int first)
         {
             var hash = (ulong)kind * 0x9E3779B97F4A7C15UL;
             var isWide = frame.Batches[batch].IsWide;
             for (var corner = 0; corner < 3; corner++)
-            {
-                var index = frame.Indices[first + corner];
-                var words = MemoryMarshal.Cast<byte, ulong>(
-                    isWide ? Bytes(frame.WideVertices, index) : Bytes(frame.Vertices, index)
-                );
-                foreach (var word in words)
-                    hash = (hash ^ word) * 0xFF51AFD7ED558CCDUL ^ (hash >> 31);
-            }
+                hash =
+                    (hash ^ hashes.Of(frame, isWide, frame.Indices[first + corner])) * 0xFF51AFD7ED558CCDUL
+                    ^ (hash >> 31);
             return hash;
         }
 
         private static ReadOnlySpan<byte> Bytes<T>(ReadOnlySpan<T> items, int index)
             where T : struct => MemoryMarshal.AsBytes(items.Slice(index, 1));
+    }
+}
+
+/// <summary>
+/// The hashes of one frame's vertices, each taken when a triangle first asks for it, and told apart from those of other
+/// frames by the frame's number.
+/// </summary>
+internal sealed class VertexHashes
+{
+    private ulong[] _hashes = [];
+    private int[] _frames = [];
+    private ulong[] _wideHashes = [];
+    private int[] _wideFrames = [];
+
+    // Of the frame whose vertices these are; none is numbered below one.
+    private int _frame;
+
+    public void Begin(int frame, in DrawnFrame drawn)
+    {
+        _frame = frame;
+        Room(ref _hashes, ref _frames, drawn.Vertices.Length);
+        Room(ref _wideHashes, ref _wideFrames, drawn.WideVertices.Length);
+    }
+
+    /// <summary>Holds none: the frame they were taken from is not the one kept.</summary>
+    public void Forget() => _frame = 0;
+
+    public ulong Of(in DrawnFrame drawn, bool isWide, int index)
+    {
+        var (hashes, frames) = isWide ? (_wideHashes, _wideFrames) : (_hashes, _frames);
+        if (_frame > 0 && frames[index] == _frame)
+            return hashes[index];
+        var hash = isWide
+            ? Hash(MemoryMarshal.AsBytes(drawn.WideVertices.Slice(index, 1)))
+            : Hash(MemoryMarshal.AsBytes(drawn.Vertices.Slice(index, 1)));
+        if (_frame > 0)
+            (hashes[index], frames[index]) = (hash, _frame);
+        return hash;
+    }
+
+    private static ulong Hash(ReadOnlySpan<byte> vertex)
+    {
+        var hash = 0xCBF29CE484222325UL;
+        foreach (var word in MemoryMarshal.Cast<byte, ulong>(vertex))
+            hash = (hash ^ word) * 0xFF51AFD7ED558CCDUL ^ (hash >> 31);
+        return hash;
+    }
+
+    private static void Room(ref ulong[] hashes, ref int[] frames, int count)
+    {
+        if (frames.Length >= count)
+            return;
+        var size = Math.Max(count, frames.Length * 2);
+        (hashes, frames) = (new ulong[size], new int[size]);
     }
 }
