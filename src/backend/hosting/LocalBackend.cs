@@ -1,9 +1,15 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
-using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Options;
+using KestrelServer = Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServer;
+using KestrelServerOptions = Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions;
 
 namespace Velmorane.Backend;
 
@@ -35,16 +41,23 @@ public sealed class LocalBackend : IDisposable
     private static readonly TimeSpan SlowBodyGrace = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan LongestHeaders = TimeSpan.FromSeconds(5);
 
-    private readonly WebApplication _server;
+    private readonly KestrelServer _server;
+    private readonly ServiceProvider _services;
 
-    private LocalBackend(WebApplication server, string? socketPath)
+    private LocalBackend(KestrelServer server, ServiceProvider services, string? socketPath)
     {
         _server = server;
+        _services = services;
         SocketPath = socketPath;
     }
 
     /// <summary>The loopback port's address: for a built-in backend, the one that a browser opens its pages at.</summary>
-    public Uri Address => new(_server.Urls.Single(url => url.StartsWith("http://127.", StringComparison.Ordinal)));
+    public Uri Address =>
+        new(
+            _server
+                .Features.GetRequiredFeature<IServerAddressesFeature>()
+                .Addresses.Single(url => url.StartsWith("http://127.", StringComparison.Ordinal))
+        );
 
     /// <summary>Where a built-in backend takes the game's requests; null for one that takes them at its address.</summary>
     public string? SocketPath { get; }
@@ -63,45 +76,62 @@ public sealed class LocalBackend : IDisposable
         var socketPath = servesAllOnPort ? null : context.SocketPath ?? PrivateSocketPath();
         Directory.CreateDirectory(context.DataFolder);
 
-        var builder = WebApplication.CreateEmptyBuilder(new());
-        builder
-            .WebHost.UseKestrelCore()
-            .ConfigureKestrel(kestrel =>
-            {
-                // Anyone on this machine can reach the port, so it holds what a public server would: a bounded number
-                // of connections, none of them idle or half-sent for long. The socket's one user is the player.
-                kestrel.Listen(
-                    IPAddress.Loopback,
-                    port,
-                    listen => listen.Use(next => new ConnectionBound(MostConnections).Wrap(next))
-                );
-                if (socketPath is not null)
-                    kestrel.ListenUnixSocket(socketPath);
-                kestrel.Limits.MaxRequestBodySize = LargestRequest;
-                kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
-                kestrel.Limits.KeepAliveTimeout = context.IdleConnectionTimeout;
-                kestrel.Limits.RequestHeadersTimeout = LongestHeaders;
-                kestrel.Limits.MaxRequestHeadersTotalSize = 16 << 10;
-                kestrel.Limits.MinRequestBodyDataRate = new(SlowestBodyBytesPerSecond, SlowBodyGrace);
-            });
-        builder.Services.AddSingleton(context).AddSingleton<IHostLifetime, OwnedLifetime>();
-
+        var made = new ServiceCollection().AddSingleton(context);
         var types = typeof(LocalBackend).Assembly.GetTypes().Where(type => !type.IsAbstract).ToList();
         var services = types.FindAll(type => type.IsAssignableTo(typeof(IBackendService)));
         foreach (var type in services.Union(types.Where(type => type.IsDefined(typeof(SharedAttribute), false))))
-            builder.Services.AddSingleton(type);
+            made.AddSingleton(type);
         foreach (var type in types.Where(type => type.IsAssignableTo(typeof(IInitSection))))
-            builder.Services.AddSingleton(
+            made.AddSingleton(
                 typeof(IInitSection),
-                made => ActivatorUtilities.GetServiceOrCreateInstance(made, type)
+                provider => ActivatorUtilities.GetServiceOrCreateInstance(provider, type)
             );
+        var provider = made.BuildServiceProvider();
 
-        var server = builder.Build();
+        var kestrel = new KestrelServerOptions { ApplicationServices = provider };
+        // Anyone on this machine can reach the port, so it holds what a public server would: a bounded number of
+        // connections, none of them idle or half-sent for long. The socket's one user is the player.
+        kestrel.Listen(
+            IPAddress.Loopback,
+            port,
+            listen => listen.Use(next => new ConnectionBound(MostConnections).Wrap(next))
+        );
+        if (socketPath is not null)
+            kestrel.ListenUnixSocket(socketPath);
+        kestrel.Limits.MaxRequestBodySize = LargestRequest;
+        kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
+        kestrel.Limits.KeepAliveTimeout = context.IdleConnectionTimeout;
+        kestrel.Limits.RequestHeadersTimeout = LongestHeaders;
+        kestrel.Limits.MaxRequestHeadersTotalSize = 16 << 10;
+        kestrel.Limits.MinRequestBodyDataRate = new(SlowestBodyBytesPerSecond, SlowBodyGrace);
+        var server = new KestrelServer(
+            Options.Create(kestrel),
+            new SocketTransportFactory(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance),
+            NullLoggerFactory.Instance
+        );
+
         var routes = new Routes();
         foreach (var type in services)
-            ((IBackendService)server.Services.GetRequiredService(type)).Map(routes);
-        server.Use((http, next) => ReportFailures(context, http, next));
-        server.Run(async http =>
+            ((IBackendService)provider.GetRequiredService(type)).Map(routes);
+        var backend = new LocalBackend(server, provider, socketPath);
+        try
+        {
+            RequestDelegate answer = http => AnswerAsync(http, routes);
+            await server.StartAsync(
+                new Requests(http => ReportFailures(context, http, answer)),
+                CancellationToken.None
+            );
+            if (socketPath is not null && !OperatingSystem.IsWindows())
+                File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch
+        {
+            await backend.CloseAsync();
+            throw;
+        }
+        return backend;
+
+        async Task AnswerAsync(HttpContext http, Routes routes)
         {
             var pagesOnly = socketPath is not null && http.Connection.LocalIpAddress is not null;
             if (HasBody(http.Request) && pagesOnly)
@@ -113,22 +143,7 @@ public sealed class LocalBackend : IDisposable
             }
             if (!HasBody(http.Request) || await ReadBodyInTimeAsync(http, context.LongestBody))
                 await routes.Dispatch(http, pagesOnly);
-        });
-
-        try
-        {
-            await server.StartAsync();
-            if (socketPath is not null && !OperatingSystem.IsWindows())
-                File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
-        catch
-        {
-            await server.DisposeAsync();
-            if (Path.GetDirectoryName(socketPath) is { } folder && Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-            throw;
-        }
-        return new LocalBackend(server, socketPath);
     }
 
     /// <summary>A connection to the game's socket, for a client that speaks HTTP over it.</summary>
@@ -157,19 +172,25 @@ public sealed class LocalBackend : IDisposable
         };
 
     public T Service<T>()
-        where T : notnull => _server.Services.GetRequiredService<T>();
+        where T : notnull => _services.GetRequiredService<T>();
 
     // On the thread pool, since the caller's thread may be a frame loop that has already stopped.
-    public void Dispose() =>
-        Task.Run(async () =>
-            {
-                using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(1));
-                await _server.StopAsync(patience.Token);
-                await _server.DisposeAsync();
-                if (Path.GetDirectoryName(SocketPath) is { } folder && Directory.Exists(folder))
-                    Directory.Delete(folder, recursive: true);
-            })
-            .Wait();
+    public void Dispose() => Task.Run(() => StopAsync(TimeSpan.FromSeconds(1))).Wait();
+
+    private async Task StopAsync(TimeSpan patience)
+    {
+        using (var waited = new CancellationTokenSource(patience))
+            await _server.StopAsync(waited.Token);
+        await CloseAsync();
+    }
+
+    private async Task CloseAsync()
+    {
+        _server.Dispose();
+        await _services.DisposeAsync();
+        if (Path.GetDirectoryName(SocketPath) is { } folder && Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
 
     private static async Task ReportFailures(BackendContext context, HttpContext http, RequestDelegate next)
     {
@@ -243,11 +264,17 @@ public sealed class LocalBackend : IDisposable
             };
     }
 
-    /// <summary>Leaves the process's signals to whoever started the backend.</summary>
-    private sealed class OwnedLifetime : IHostLifetime
+    /// <summary>
+    /// The requests as the server hands them over, each in a context of its own. The server stands alone, without a
+    /// host around it: no configuration, logging, lifetime or per-request services, which nothing here reads, and whose
+    /// code would stay loaded for as long as the game runs.
+    /// </summary>
+    private sealed class Requests(RequestDelegate answer) : IHttpApplication<HttpContext>
     {
-        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
 
-        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task ProcessRequestAsync(HttpContext context) => answer(context);
+
+        public void DisposeContext(HttpContext context, Exception? exception) { }
     }
 }
