@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Velmorane.Backend;
 
 namespace Velmorane.Tests.BackendFiles;
@@ -206,7 +208,16 @@ public sealed class UntrustedRequestsTests : IDisposable
         using var stream = Connect();
         stream.Write("GET /probe HTTP/1.1\r\nHost: x\r\n\r\n"u8);
         var answer = new byte[4096];
-        Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(answer, 0, stream.Read(answer)));
+        var (received, head) = (0, "");
+        // The answer may come in more than one read: the whole of it is taken before the close is waited for.
+        do
+        {
+            var read = stream.Read(answer, received, answer.Length - received);
+            Assert.NotEqual(0, read);
+            received += read;
+            head = Encoding.ASCII.GetString(answer, 0, received);
+        } while (!IsWhole(head));
+        Assert.StartsWith("HTTP/1.1 200", head);
 
         // The server has a second to close each; the clock is the system's, and a loaded machine may be slow about it.
         Assert.Equal(0, stream.Read(answer));
@@ -305,6 +316,16 @@ public sealed class UntrustedRequestsTests : IDisposable
         }
 
         Assert.True(isCut, $"still taken after {sending.Elapsed}");
+    }
+
+    private static bool IsWhole(string answer)
+    {
+        var end = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+        if (end < 0)
+            return false;
+        var length = Regex.Match(answer[..end], @"Content-Length: (\d+)", RegexOptions.IgnoreCase);
+        Assert.True(length.Success, $"an answer without its length: {answer}");
+        return answer.Length >= end + 4 + int.Parse(length.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     private NetworkStream Connect()

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Velmorane.Backend;
@@ -45,9 +46,12 @@ public static class JsonExchange
 
     public static Task AnswerAsync(this HttpContext http, JsonNode body, int status = StatusCodes.Status200OK)
     {
+        // Sized, so the answer goes out whole in one write rather than in chunks with an end mark after them.
+        var bytes = Encoding.UTF8.GetBytes(body.ToJsonString());
         http.Response.StatusCode = status;
         http.Response.ContentType = "application/json";
-        return http.Response.WriteAsync(body.ToJsonString(), http.RequestAborted);
+        http.Response.ContentLength = bytes.Length;
+        return http.Response.Body.WriteAsync(bytes, http.RequestAborted).AsTask();
     }
 
     /// <param name="code">The protocol's own error code; without one, the status.</param>
