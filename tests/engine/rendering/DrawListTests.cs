@@ -684,6 +684,81 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Meshes_whose_inputs_stand_are_taken_from_the_frame_before_and_any_change_places_them_anew()
+    {
+        var face = Place("face");
+        face.Node.LocalPosition = new(-1, 0, 0);
+        var green = Sprite.FromSvg(
+            "green",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"><rect width="200" height="100" fill="#3c3"/></svg>"""
+        );
+        var word = new Node("word").Add(new WorldLabel { Text = "Seven" });
+        var strip = new Node("strip").Add<MeshRenderer>();
+        (strip.Mesh = new Mesh()).AddQuad(new Rect(-1, -1, 2, 1), Color.White);
+        strip.Mesh.AddQuad(new Rect(-1, 0.5f, 2, 1), Color.White);
+        // One mesh drawn in two parts, as a text's layers are, each with a material of its own.
+        var layered = new Mesh();
+        layered.BeginSubMesh();
+        layered.AddQuad(new Rect(0, 0, 1, 1), Color.White);
+        layered.BeginSubMesh();
+        layered.AddQuad(new Rect(0, -1, 1, 1), Color.White);
+        var (under, over) = (new Material(Shader.Default), new Material(Shader.Default));
+        var layers = new Node("layers").Add<Painter>();
+        layers.Paint = list =>
+        {
+            list.Add(layered, layers.Node.LocalToWorld, null, under, subMesh: 0);
+            list.Add(layered, layers.Node.LocalToWorld, null, over, subMesh: 1);
+        };
+        var camera = Camera.Main.Node;
+        _engine.Step();
+        _list.Build();
+
+        // Each change, and how many of the five meshes and parts it leaves as they were.
+        List<(Action Change, int Unchanged)> changes =
+        [
+            (() => { }, 5),
+            (() => face.Node.LocalPosition += new Vector3(0.02f, 0, 0), 4),
+            (() => face.Color = new Color(0.9f, 0.9f, 1f), 4),
+            // Of the same size, so only the picture's place in the atlas tells.
+            (() => face.Sprite = green, 4),
+            (() => word.Text = "Eight", 4),
+            (() => strip.Mesh.WriteVertices()[1].Color = new Color(1, 0, 0), 4),
+            (() => strip.Mesh.WriteVertices()[6].Position.X -= 0.5f, 4),
+            // A write to one part is a write to the mesh, and both parts are placed anew.
+            (() => layered.WriteVertices()[5].Uv0.X = 0.5f, 3),
+            (() => layers.Node.LocalScale = new(1, -1, 1), 3),
+            (() => camera.LocalPosition += new Vector3(0.01f, 0, 0), 0),
+            (() => strip.Sprite = green, 4),
+            // Twice the size, so only the pixels tell.
+            (() => _engine.ViewSize = new(1080, 1920), 0),
+            (() => { }, 5),
+        ];
+
+        var step = 0;
+        List<int> seen = [];
+        foreach (var (change, unchanged) in changes)
+        {
+            change();
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            // A new list's atlas places the pictures in its own order.
+            Assert.Equal(Corners(fresh), Corners(_list));
+            Assert.Equal(fresh.Screen.ToArray(), _list.Screen.ToArray());
+            Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
+            seen.Add(_list.PlacedReused);
+            Assert.Equal(0, fresh.PlacedReused);
+            step++;
+        }
+        Assert.Equal(changes.Select(c => c.Unchanged), seen);
+
+        static List<(Vector3, float, Vector4, Vector4)> Corners(DrawList list) =>
+            [.. list.Vertices.ToArray().Select(v => (v.Position, v.IsGlyph, v.Color, v.Uv0))];
+    }
+
+    [Fact]
     public void A_canvas_drawn_again_after_changes_is_drawn_as_a_new_list_draws_it()
     {
         var canvas = new RectNode("screen").Add<Canvas>();
