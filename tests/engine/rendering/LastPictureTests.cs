@@ -177,10 +177,10 @@ public sealed class LastPictureTests : IDisposable
     [InlineData("a triangle that names another corner")]
     public void A_change_inside_a_long_run_of_alike_triangles_is_drawn(string change)
     {
-        // Many quads in one mesh, so that their triangles are compared in runs; the one changed ends the first run.
+        // Many quads in one mesh, drawn first, so that their triangles are compared in runs that begin with the frame's;
+        // the corner changed is the last of the run of triangles 32 to 63.
         const int quads = 128;
         var strip = new Node("strip").Add<MeshRenderer>();
-        strip.SortingLayer = SortingLayer.Overlay;
         void Fill(int turnedQuad)
         {
             var mesh = strip.Mesh;

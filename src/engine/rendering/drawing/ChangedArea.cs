@@ -34,8 +34,9 @@ internal sealed class ChangedArea
     private const int MostLookedAhead = 4096;
     private const int MostLooks = 1 << 20;
 
-    // The most triangles compared as one block of indices and vertices.
-    private const int RunLength = 64;
+    // The triangles compared one by one before the first block, and the most compared as one block.
+    private const int FirstRun = 4;
+    private const int RunLength = 256;
 
     // Bits of the filters that tell, before a search, whether a hash is anywhere in a middle: 32 KiB each.
     private const int FilterBits = 1 << 18;
@@ -375,21 +376,22 @@ internal sealed class ChangedArea
         return _newHashes[i];
     }
 
-    // How many triangles from these two on are alike, at most the given: a block of them at once where their indices
-    // and vertices agree as blocks, one by one where a block doesn't.
+    // How many triangles from these two on are alike, at most the given: one by one at first, then in blocks of twice
+    // the length after each that agrees, so that a short run costs no more than it did and a block that doesn't agree
+    // costs about what the run before it saved.
     private static int AlikeFrom(in Context context, int oldTriangle, int newTriangle, int most)
     {
-        var alike = 0;
+        var (alike, run) = (0, FirstRun);
         while (alike < most)
         {
             var (x, y) = (oldTriangle + alike, newTriangle + alike);
-            var run = Math.Min(Math.Min(RunLength, most - alike), context.RoomAfter(x, y));
-            if (run > 1 && context.AlikeRun(x, y, run))
+            var length = Math.Min(Math.Min(run, most - alike), context.RoomAfter(x, y));
+            if (alike >= FirstRun && length > 1 && context.AlikeRun(x, y, length))
             {
-                alike += run;
+                (alike, run) = (alike + length, Math.Min(2 * run, RunLength));
                 continue;
             }
-            var end = alike + run;
+            var end = alike + length;
             while (alike < end && context.Alike(oldTriangle + alike, newTriangle + alike))
                 alike++;
             if (alike < end)
@@ -398,20 +400,20 @@ internal sealed class ChangedArea
         return alike;
     }
 
-    // How many triangles before these two are alike, at most the given, counted back from them.
+    // How many triangles before these two are alike, at most the given, counted back from them as AlikeFrom counts.
     private static int AlikeBefore(in Context context, int oldEnd, int newEnd, int most)
     {
-        var alike = 0;
+        var (alike, run) = (0, FirstRun);
         while (alike < most)
         {
             var (x, y) = (oldEnd - alike - 1, newEnd - alike - 1);
-            var run = Math.Min(Math.Min(RunLength, most - alike), context.RoomBefore(x, y));
-            if (run > 1 && context.AlikeRun(x - run + 1, y - run + 1, run))
+            var length = Math.Min(Math.Min(run, most - alike), context.RoomBefore(x, y));
+            if (alike >= FirstRun && length > 1 && context.AlikeRun(x - length + 1, y - length + 1, length))
             {
-                alike += run;
+                (alike, run) = (alike + length, Math.Min(2 * run, RunLength));
                 continue;
             }
-            var end = alike + run;
+            var end = alike + length;
             while (alike < end && context.Alike(oldEnd - alike - 1, newEnd - alike - 1))
                 alike++;
             if (alike < end)
