@@ -172,48 +172,6 @@ public sealed class LastPictureTests : IDisposable
         );
     }
 
-    [Theory]
-    [InlineData("a corner recoloured")]
-    [InlineData("a triangle that names another corner")]
-    public void A_change_inside_a_long_run_of_alike_triangles_is_drawn(string change)
-    {
-        // Many quads in one mesh, drawn first, so that their triangles are compared in runs that begin with the frame's;
-        // the corner changed is the last of the run of triangles 32 to 63.
-        const int quads = 128;
-        var strip = new Node("strip").Add<MeshRenderer>();
-        void Fill(int turnedQuad)
-        {
-            var mesh = strip.Mesh;
-            mesh.Clear();
-            for (var quad = 0; quad < quads; quad++)
-            {
-                var at = new Vector3(quad % 16 * 0.1f - 0.8f, quad / 16 * 0.1f - 0.4f, 0);
-                var first = mesh.AddVertex(at, Color.White, Vector2.Zero);
-                mesh.AddVertex(at + new Vector3(0, 0.08f, 0), Color.White, Vector2.UnitY);
-                mesh.AddVertex(at + new Vector3(0.08f, 0.08f, 0), Color.White, Vector2.One);
-                mesh.AddVertex(at + new Vector3(0.08f, 0, 0), Color.White, Vector2.UnitX);
-                mesh.AddTriangle(first, first + 1, first + 2);
-                if (quad == turnedQuad)
-                    mesh.AddTriangle(first + 2, first + 3, first + 1);
-                else
-                    mesh.AddTriangle(first + 2, first + 3, first);
-            }
-        }
-        strip.Mesh = new Mesh();
-        Fill(-1);
-        Assert.True(Step());
-        Frames(1);
-
-        if (change == "a corner recoloured")
-            strip.Mesh.WriteVertices()[4 * 32 - 1].Color = new Color(1, 0, 0);
-        else
-            Fill(31);
-
-        Assert.True(Step(), "the changed frame");
-        Assert.False(_picture.IsWhole);
-        Assert.NotEmpty(_picture.Areas);
-    }
-
     private bool Step()
     {
         _engine.Step();

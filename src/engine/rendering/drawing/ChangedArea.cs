@@ -16,9 +16,6 @@ namespace Velmorane.Engine;
 /// by a plain walk; what lies between is compared by hashes, checked byte for byte where they agree. A triangle's hash
 /// is made from its corners' hashes, each vertex's taken once a frame and kept with the frame drawn, so the frame
 /// before costs no hashing: a tween that moves one thing through many frames hashes only what the new frame added.
-/// Runs of triangles that lie in one batch in each frame are walked a block at a time: where the indices of one run are
-/// those of the other moved by one amount, the vertices they span are compared at once, and none of their hashes is
-/// taken. A frame pays for the runs it changed, not for every triangle between its first and last change.
 /// </remarks>
 internal sealed class ChangedArea
 {
@@ -33,10 +30,6 @@ internal sealed class ChangedArea
     // Past the shortest edit, how far ahead a triangle's match is sought, and how many looks a frame may take in all.
     private const int MostLookedAhead = 4096;
     private const int MostLooks = 1 << 20;
-
-    // The triangles compared one by one before the first block, and the most compared as one block.
-    private const int FirstRun = 4;
-    private const int RunLength = 256;
 
     // Bits of the filters that tell, before a search, whether a hash is anywhere in a middle: 32 KiB each.
     private const int FilterBits = 1 << 18;
@@ -62,11 +55,6 @@ internal sealed class ChangedArea
     private int[] _newTriangles = [];
     private ulong[] _oldHashes = [];
     private ulong[] _newHashes = [];
-
-    // Which of the middles' hashes are taken in this comparison, by the frame's number: a walk that passes a run of
-    // alike triangles by their blocks asks none of theirs.
-    private int[] _oldHashedAt = [];
-    private int[] _newHashedAt = [];
     private VertexHashes _oldVertexHashes = new();
     private VertexHashes _newVertexHashes = new();
     private int _frames;
@@ -138,8 +126,14 @@ internal sealed class ChangedArea
             _newVertexHashes
         );
 
-        var start = AlikeFrom(context, 0, 0, Math.Min(oldCount, newCount));
-        var end = AlikeBefore(context, oldCount, newCount, Math.Min(oldCount, newCount) - start);
+        var start = 0;
+        while (start < oldCount && start < newCount && context.Alike(start, start))
+            start++;
+        var end = 0;
+        while (
+            end < oldCount - start && end < newCount - start && context.Alike(oldCount - 1 - end, newCount - 1 - end)
+        )
+            end++;
         var (oldMiddle, newMiddle) = (oldCount - start - end, newCount - start - end);
         if (oldMiddle > 0 || newMiddle > 0)
             MatchMiddle(context, start, oldMiddle, newMiddle);
@@ -248,8 +242,10 @@ internal sealed class ChangedArea
     {
         Room(ref _oldHashes, oldLength);
         Room(ref _newHashes, newLength);
-        Room(ref _oldHashedAt, oldLength);
-        Room(ref _newHashedAt, newLength);
+        for (var i = 0; i < oldLength; i++)
+            _oldHashes[i] = context.HashOld(start + i);
+        for (var i = 0; i < newLength; i++)
+            _newHashes[i] = context.HashNew(start + i);
 
         // Two middles whose lengths differ by more than the edits allowed can't be matched within them.
         if (Math.Abs(oldLength - newLength) > MostEdits)
@@ -273,13 +269,13 @@ internal sealed class ChangedArea
                         ? frontier[offset + k + 1]
                         : frontier[offset + k - 1] + 1;
                 var y = x - k;
-                while (x < oldLength && y < newLength && OldHash(context, start, x) == NewHash(context, start, y))
-                {
-                    var alike = AlikeFrom(context, start + x, start + y, Math.Min(oldLength - x, newLength - y));
-                    if (alike == 0)
-                        break;
-                    (x, y) = (x + alike, y + alike);
-                }
+                while (
+                    x < oldLength
+                    && y < newLength
+                    && _oldHashes[x] == _newHashes[y]
+                    && context.Alike(start + x, start + y)
+                )
+                    (x, y) = (x + 1, y + 1);
                 frontier[offset + k] = x;
                 if (x >= oldLength && y >= newLength)
                 {
@@ -305,10 +301,6 @@ internal sealed class ChangedArea
     // of its triangles, not of thousands of looks each.
     private void MatchGreedily(in Context context, int start, int oldLength, int newLength)
     {
-        for (var i = 0; i < oldLength; i++)
-            OldHash(context, start, i);
-        for (var i = 0; i < newLength; i++)
-            NewHash(context, start, i);
         Fill(_oldFilter, _oldHashes.AsSpan(0, oldLength));
         Fill(_newFilter, _newHashes.AsSpan(0, newLength));
         var (x, y, looked) = (0, 0, 0);
@@ -360,66 +352,6 @@ internal sealed class ChangedArea
             Mark(context.Before, context.OldTriangle(start + x));
         for (; y < newLength && !_isWhole; y++)
             Mark(context.Now, context.NewTriangle(start + y));
-    }
-
-    private ulong OldHash(in Context context, int start, int i)
-    {
-        if (_oldHashedAt[i] != _frames)
-            (_oldHashes[i], _oldHashedAt[i]) = (context.HashOld(start + i), _frames);
-        return _oldHashes[i];
-    }
-
-    private ulong NewHash(in Context context, int start, int i)
-    {
-        if (_newHashedAt[i] != _frames)
-            (_newHashes[i], _newHashedAt[i]) = (context.HashNew(start + i), _frames);
-        return _newHashes[i];
-    }
-
-    // How many triangles from these two on are alike, at most the given: one by one at first, then in blocks of twice
-    // the length after each that agrees, so that a short run costs no more than it did and a block that doesn't agree
-    // costs about what the run before it saved.
-    private static int AlikeFrom(in Context context, int oldTriangle, int newTriangle, int most)
-    {
-        var (alike, run) = (0, FirstRun);
-        while (alike < most)
-        {
-            var (x, y) = (oldTriangle + alike, newTriangle + alike);
-            var length = Math.Min(Math.Min(run, most - alike), context.RoomAfter(x, y));
-            if (alike >= FirstRun && length > 1 && context.AlikeRun(x, y, length))
-            {
-                (alike, run) = (alike + length, Math.Min(2 * run, RunLength));
-                continue;
-            }
-            var end = alike + length;
-            while (alike < end && context.Alike(oldTriangle + alike, newTriangle + alike))
-                alike++;
-            if (alike < end)
-                return alike;
-        }
-        return alike;
-    }
-
-    // How many triangles before these two are alike, at most the given, counted back from them as AlikeFrom counts.
-    private static int AlikeBefore(in Context context, int oldEnd, int newEnd, int most)
-    {
-        var (alike, run) = (0, FirstRun);
-        while (alike < most)
-        {
-            var (x, y) = (oldEnd - alike - 1, newEnd - alike - 1);
-            var length = Math.Min(Math.Min(run, most - alike), context.RoomBefore(x, y));
-            if (alike >= FirstRun && length > 1 && context.AlikeRun(x - length + 1, y - length + 1, length))
-            {
-                (alike, run) = (alike + length, Math.Min(2 * run, RunLength));
-                continue;
-            }
-            var end = alike + length;
-            while (alike < end && context.Alike(oldEnd - alike - 1, newEnd - alike - 1))
-                alike++;
-            if (alike < end)
-                return alike;
-        }
-        return alike;
     }
 
     // A bit for each hash's top bits: a hash whose bit is clear is nowhere in the middle.
@@ -616,66 +548,6 @@ internal sealed class ChangedArea
                     return false;
             }
             return true;
-        }
-
-        /// <summary>How many triangles from these two on lie in the batches of these two, in both frames.</summary>
-        public int RoomAfter(int oldTriangle, int newTriangle)
-        {
-            var (oldBatch, oldFirst) = OldTriangle(oldTriangle);
-            var (newBatch, newFirst) = NewTriangle(newTriangle);
-            ref readonly var was = ref Before.Batches[oldBatch];
-            ref readonly var isNow = ref Now.Batches[newBatch];
-            return Math.Min(
-                (was.FirstIndex + was.IndexCount - oldFirst) / 3,
-                (isNow.FirstIndex + isNow.IndexCount - newFirst) / 3
-            );
-        }
-
-        /// <summary>How many triangles up to these two, themselves counted, lie in the batches of these two, in both frames.</summary>
-        public int RoomBefore(int oldTriangle, int newTriangle)
-        {
-            var (oldBatch, oldFirst) = OldTriangle(oldTriangle);
-            var (newBatch, newFirst) = NewTriangle(newTriangle);
-            return Math.Min(
-                    (oldFirst - Before.Batches[oldBatch].FirstIndex) / 3,
-                    (newFirst - Now.Batches[newBatch].FirstIndex) / 3
-                ) + 1;
-        }
-
-        /// <summary>
-        /// Whether a run of triangles that lies in one batch in each frame is alike, told at once: their indices in
-        /// the one frame are those of the other moved by one amount, and the vertices that the indices span are the
-        /// same bit for bit, as a block. False says only that the run couldn't be told alike so.
-        /// </summary>
-        public bool AlikeRun(int oldTriangle, int newTriangle, int count)
-        {
-            var (oldBatch, oldFirst) = OldTriangle(oldTriangle);
-            var (newBatch, newFirst) = NewTriangle(newTriangle);
-            if (oldClasses[oldBatch] != newClasses[newBatch])
-                return false;
-            var was = Before.Indices.Slice(oldFirst, 3 * count);
-            var isNow = Now.Indices.Slice(newFirst, 3 * count);
-            var shift = isNow[0] - was[0];
-            var (lowest, highest) = (was[0], was[0]);
-            for (var i = 0; i < was.Length; i++)
-            {
-                if (isNow[i] - was[i] != shift)
-                    return false;
-                (lowest, highest) = (Math.Min(lowest, was[i]), Math.Max(highest, was[i]));
-            }
-            // A block that spans far more vertices than the run names costs more than the corners one by one.
-            var span = highest - lowest + 1;
-            if (span > 2 * was.Length || lowest + shift < 0)
-                return false;
-            if (Before.Batches[oldBatch].IsWide)
-                return highest + shift < Now.WideVertices.Length
-                    && MemoryMarshal
-                        .AsBytes(Before.WideVertices.Slice(lowest, span))
-                        .SequenceEqual(MemoryMarshal.AsBytes(Now.WideVertices.Slice(lowest + shift, span)));
-            return highest + shift < Now.Vertices.Length
-                && MemoryMarshal
-                    .AsBytes(Before.Vertices.Slice(lowest, span))
-                    .SequenceEqual(MemoryMarshal.AsBytes(Now.Vertices.Slice(lowest + shift, span)));
         }
 
         // Two vertices bit for bit, in two wide loads each: most corners compared are alike.

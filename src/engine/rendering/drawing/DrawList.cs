@@ -48,13 +48,7 @@ public sealed class DrawList
     /// <summary>How many turned quads the last build took from the frame before, uncut again.</summary>
     internal int TurnedReused { get; private set; }
 
-    /// <summary>How many meshes the last build took placed from the frame before, rather than placing them again.</summary>
-    internal int PlacedReused { get; private set; }
-
     public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
-
-    /// <summary>Each of <see cref="Vertices"/> in its camera's view, as the passes after the renderers read them.</summary>
-    internal ReadOnlySpan<ScreenCorner> Screen => CollectionsMarshal.AsSpan(_screen);
 
     /// <summary>The vertices of the batches that are <see cref="Batch.IsWide"/>, which their indices name.</summary>
     public ReadOnlySpan<WideBatchVertex> WideVertices => CollectionsMarshal.AsSpan(_wideVertices);
@@ -68,7 +62,7 @@ public sealed class DrawList
     public void Build()
     {
         DropAll();
-        (TurnedReused, PlacedReused) = (0, 0);
+        TurnedReused = 0;
         _camera = null;
         _views.Clear();
         _defaultShader = Shader.Default;
@@ -244,14 +238,14 @@ public sealed class DrawList
                 Reuse(cut, firstVertex, firstIndex);
             else
             {
-                AddVertices(mesh, Range.All, matrix, tint, region.Rect, isGlyphs);
+                AddVertices(mesh.Vertices, matrix, tint, region.Rect, isGlyphs);
                 var keeps = mesh.TurnedCut is null || mesh.TurnedCut.List == Id;
                 NoteQuad(firstVertex, firstIndex, material, region.Shape, keeps ? mesh : null, inputs);
             }
             return;
         }
         else
-            AddVertices(mesh, used, matrix, tint, region.Rect, isGlyphs);
+            AddVertices(mesh.Vertices[used], matrix, tint, region.Rect, isGlyphs);
         if (notesQuad)
             NoteQuad(firstVertex, firstIndex, material, region.Shape);
     }
@@ -438,41 +432,10 @@ public sealed class DrawList
             && ((usesGlyphSlot ? last.GlyphAtlas : last.Texture) ?? texture) == texture;
     }
 
-    // Placed, tinted and projected as the frame before did when nothing they are made from changed: copied then.
-    private void AddVertices(Mesh mesh, Range used, in Matrix4x4 matrix, Color tint, Vector4 atlasRect, bool isGlyphs)
-    {
-        var (from, count) = used.GetOffsetAndLength(mesh.VertexCount);
-        var inputs = new PlacedVertices.Inputs
-        {
-            Changes = mesh.Changes,
-            ToWorld = matrix,
-            ViewProjection = _projector.ViewProjection,
-            Tint = tint.ToVector4(),
-            AtlasRect = atlasRect,
-            PixelSize = _projector.PixelSize,
-            First = from,
-            Count = count,
-            IsGlyphs = isGlyphs ? 1 : 0,
-        };
-        var first = _vertices.Count;
-        if (mesh.Placed is { } placed && placed.List == Id && placed.Find(inputs) is { } part && part.Holds(inputs))
-        {
-            CollectionsMarshal.SetCount(_vertices, first + count);
-            CollectionsMarshal.SetCount(_screen, first + count);
-            part.Vertices.CopyTo(CollectionsMarshal.AsSpan(_vertices)[first..]);
-            part.Screen.CopyTo(CollectionsMarshal.AsSpan(_screen)[first..]);
-            PlacedReused++;
-            return;
-        }
-        AddVertices(mesh.Vertices.Slice(from, count), matrix, inputs.Tint, atlasRect, isGlyphs);
-        if (mesh.Placed is null || mesh.Placed.List == Id)
-            (mesh.Placed ??= new(Id)).Keep(inputs, Vertices[first..], CollectionsMarshal.AsSpan(_screen)[first..]);
-    }
-
     private void AddVertices(
         ReadOnlySpan<Vertex> vertices,
         in Matrix4x4 matrix,
-        Vector4 tint,
+        Color tint,
         Vector4 atlasRect,
         bool isGlyphs
     )
@@ -483,6 +446,8 @@ public sealed class DrawList
         var added = CollectionsMarshal.AsSpan(_vertices)[first..];
         var screen = CollectionsMarshal.AsSpan(_screen)[first..];
         var isGlyph = isGlyphs ? 1f : 0f;
+        // The same products as the colours' own, in one step.
+        var by = tint.ToVector4();
         var projector = _projector;
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -491,8 +456,7 @@ public sealed class DrawList
             written.Position = Vector3.Transform(vertex.Position, matrix);
             screen[i] = new(projector.ToScreen(written.Position), isGlyphs);
             written.IsGlyph = isGlyph;
-            // The same products as the colours' own, in one step.
-            written.Color = vertex.Color.ToVector4() * tint;
+            written.Color = vertex.Color.ToVector4() * by;
             written.AtlasRect = atlasRect;
             written.Uv0 = vertex.Uv0;
         }

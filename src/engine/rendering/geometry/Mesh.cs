@@ -18,9 +18,6 @@ public sealed class Mesh : Asset
     /// <summary>What the draw list last made of this mesh drawn turned on the screen, to reuse while it rests.</summary>
     internal TurnedCut? TurnedCut;
 
-    /// <summary>What the draw list last made of this mesh's vertices, to copy while it is drawn from the same inputs.</summary>
-    internal PlacedVertices? Placed;
-
     public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
 
     /// <summary>Of the first vertices, as far as they were written: each vertex past the end has zeros.</summary>
