@@ -119,13 +119,7 @@ public sealed class LastPictureTests : IDisposable
             bit.AnchoredPosition = new Vector2(tile % 40, tile / 40) * 4 - new Vector2(80, 80);
             bits.Add(bit.Add(new Image { Color = Color.FromBytes(200, 120, 40) }));
         }
-        var label = new RectNode("still label", canvas) { Size = new(120, 60), AnchoredPosition = new(150, 300) };
-        label.Add(new Image { Color = Color.FromBytes(20, 40, 200) });
-        var dot = new RectNode("dot", canvas) { Size = new(10, 10), AnchoredPosition = new(-150, -200) };
-        dot.Add(new Image());
-        _engine.Step();
-        _picture.Prepare(View);
-        Frames(1);
+        var dot = StillLabelAndDot(canvas);
 
         pulse.LocalScale = new Vector3(1.05f, 1.05f, 1);
         dot.AnchoredPosition += new Vector2(3, 0);
@@ -148,13 +142,7 @@ public sealed class LastPictureTests : IDisposable
         // Too many triangles added for the shortest edit: the walk finds the label behind them by a search.
         var canvas = new RectNode("crowd screen").Add<Canvas>().Node;
         var crowd = new RectNode("crowd", canvas) { Size = new(160, 160), AnchoredPosition = new(-150, -300) };
-        var label = new RectNode("still label", canvas) { Size = new(120, 60), AnchoredPosition = new(150, 300) };
-        label.Add(new Image { Color = Color.FromBytes(20, 40, 200) });
-        var dot = new RectNode("dot", canvas) { Size = new(10, 10), AnchoredPosition = new(-150, -200) };
-        dot.Add(new Image());
-        _engine.Step();
-        _picture.Prepare(View);
-        Frames(1);
+        var dot = StillLabelAndDot(canvas);
 
         for (var tile = 0; tile < 400; tile++)
         {
@@ -170,6 +158,19 @@ public sealed class LastPictureTests : IDisposable
             _picture.Areas.All(area => area.Max.Y <= View.Y / 2),
             $"drawn again: {string.Join(", ", _picture.Areas)}"
         );
+    }
+
+    // A label that never changes in the view's upper half, and after it a small dot in the lower half, drawn once.
+    private RectNode StillLabelAndDot(Node canvas)
+    {
+        var label = new RectNode("still label", canvas) { Size = new(120, 60), AnchoredPosition = new(150, 300) };
+        label.Add(new Image { Color = Color.FromBytes(20, 40, 200) });
+        var dot = new RectNode("dot", canvas) { Size = new(10, 10), AnchoredPosition = new(-150, -200) };
+        dot.Add(new Image());
+        _engine.Step();
+        _picture.Prepare(View);
+        Frames(1);
+        return dot;
     }
 
     private bool Step()
