@@ -8,8 +8,8 @@ cd "$root"
 install_test_packages() {
   local missing=() package sudo=()
   if ! command -v dpkg-query >/dev/null; then
-    command -v xvfb-run >/dev/null && command -v xdotool >/dev/null && return
-    fail "The tests need Xvfb (with xvfb-run), Mesa's OpenGL drivers and xdotool. Install them and run this again."
+    command -v Xvfb >/dev/null && command -v xdotool >/dev/null && return
+    fail "The tests need Xvfb, Mesa's OpenGL drivers and xdotool. Install them and run this again."
   fi
   for package in xvfb xauth xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libxext6 libxcursor1 libxi6 libxrandr2 libxfixes3 libxss1; do
     [[ $(dpkg-query --show --showformat '${db:Status-Status}' "$package" 2>/dev/null) == installed ]] || missing+=("$package")
@@ -47,7 +47,7 @@ done
 
 runs=()
 for i in "${!filters[@]}"; do
-  xvfb-run --server-num $((${VLR_DISPLAY_BASE:-200} + 10 * i)) "${virtual_display[@]:1}" dotnet test "$tests" --filter "${filters[i]#|}" \
+  with_display dotnet test "$tests" --filter "${filters[i]#|}" \
     --blame-hang-timeout 5min --blame-hang-dump-type none --results-directory "$results" >"$results/$i.log" 2>&1 &
   runs+=($!)
 done
@@ -57,7 +57,7 @@ gallery=
 if [[ -z ${1:-} ]]; then
   build tools
   rm -rf artifacts/gallery
-  xvfb-run --server-num $((${VLR_DISPLAY_BASE:-200} - 1)) "${virtual_display[@]:1}" dotnet "$(built Velmorane.Tools Velmorane.Tools)" \
+  with_display dotnet "$(built Velmorane.Tools Velmorane.Tools)" \
     gallery artifacts/gallery >"$results/gallery.out" 2>&1 &
   gallery=$!
 fi

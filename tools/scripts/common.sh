@@ -1,6 +1,25 @@
 # What run.sh, test.sh and tools.sh share.
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)
 virtual_display=(xvfb-run --auto-servernum --server-args "-screen 0 1280x1200x24")
+
+# with_display COMMAND...: runs the command on a virtual display of its own. The X server picks a free number and tells
+# it, so that runs sharing a machine never take the same one.
+with_display() {
+  local told status=0 server number
+  told=$(mktemp)
+  Xvfb -displayfd 3 -screen 0 1280x1200x24 -nolisten tcp 3>"$told" >/dev/null 2>&1 &
+  server=$!
+  until [[ $(wc -l <"$told") -ge 1 ]]; do
+    kill -0 "$server" 2>/dev/null || { rm -f "$told"; fail "The virtual display didn't start."; }
+    sleep 0.05
+  done
+  number=$(head -n 1 "$told")
+  rm -f "$told"
+  DISPLAY=":$number" "$@" || status=$?
+  kill "$server" 2>/dev/null
+  wait "$server" 2>/dev/null || true
+  return "$status"
+}
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 fail() {
