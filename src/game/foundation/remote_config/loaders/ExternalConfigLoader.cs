@@ -110,8 +110,8 @@ public class ExternalConfigLoader(
     }
 
     /// <summary>
-    /// Tries until the file arrives, and gives up after a few attempts; null then, or when a newer address took over.
-    /// An empty answer is an empty file, which its reader refuses: asked for again, the same address answers the same.
+    /// Tries a few times, with doubling pauses; null when it gave up, or when a newer address took over. An empty answer
+    /// is an empty file, which its reader refuses: asked for again, the same address would answer the same.
     /// </summary>
     private async Task<string?> DownloadConfig(string url, CancellationToken cancellation)
     {
