@@ -1,3 +1,4 @@
+using Game.Gameplay.Views.Cards;
 using Velmorane.Sandlewick.UI;
 
 namespace Velmorane.Tools.Gallery;
@@ -5,7 +6,7 @@ namespace Velmorane.Tools.Gallery;
 /// <summary>
 /// Finds the texts in a picture that are drawn smaller than a player can read: letters under
 /// <see cref="ReadableText.SmallestSize"/> units of a window 1080 units wide, as they were laid out, shrunk to fit or not:
-/// the labels of screens and the words of the cards on the table, which the camera sees from its distance.
+/// the labels of screens and the words of the table's cards, which the camera sees from its distance.
 /// </summary>
 internal static class ReadableTextCheck
 {
@@ -38,7 +39,9 @@ internal static class ReadableTextCheck
         }
 
         foreach (var root in World.Roots.ToList())
-        foreach (var word in root.GetAllInChildren<WorldLabel>())
+        foreach (
+            var word in root.GetAllInChildren<CardView>().SelectMany(card => card.Node.GetAllInChildren<WorldLabel>())
+        )
         {
             if (!IsRead(word, viewSize))
                 continue;
