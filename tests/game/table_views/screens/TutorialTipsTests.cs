@@ -1,0 +1,67 @@
+using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+
+namespace Velmorane.Tests.MatchScreens;
+
+/// <summary>The guide's tips speak of what lies beside them, and cover no player.</summary>
+public sealed class TutorialTipsTests
+{
+    [Fact]
+    public void The_pot_tip_covers_no_seat()
+    {
+        using var screens = new ScreenFixture(tutorial: true);
+        var steps = screens.Main.Node.Get<OnboardingStepController>()!;
+        var search = screens.Stage.FindOpponents(2f, steps.ShowMatchmakingStep);
+        screens.Engine.Advance(1);
+
+        var tip = Seen(Named(screens.Main, "MatchmakingTooltip"));
+        Assert.All(screens.Main.Seats, seat => AssertClear(tip, screens.Main, $"{seat}"));
+        screens.Engine.Run(search);
+    }
+
+    [Fact]
+    public void The_coins_tip_covers_neither_the_winner_nor_the_results()
+    {
+        using var screens = new ScreenFixture(tutorial: true);
+        var results = screens.Stage.Open(
+            screens.Handles.TutorialResultsScreenHandle,
+            screen => screens.Stage.Rank(screen, 300)
+        );
+        var coins = results.Node.Get<OnboardingResultsStepController>()!;
+        coins.SetBlockerActive(true);
+        coins.ShowCoinsTooltip();
+        screens.Engine.Advance(0.5);
+
+        var tip = Seen(Named(results, "CoinsTooltip"));
+        foreach (var part in new[] { "Winner", "Crown", "Ribbon", "CoinsWidget" })
+            AssertClear(tip, results, part);
+    }
+
+    private static void AssertClear(Rect tip, Component screen, string name)
+    {
+        var root = Named(screen, name);
+        foreach (
+            var part in root.Subtree().OfType<RectNode>().Where(node => node.Name is "Body" or "Name" || node == root)
+        )
+            Assert.False(tip.Overlaps(Seen(part)), $"the tip {tip} covers {part.Path} at {Seen(part)}");
+    }
+
+    private static RectNode Named(Component screen, string name) =>
+        (RectNode)screen.Node.Subtree().First(node => node.Name == name && node.ActiveInHierarchy);
+
+    private static Rect Seen(RectNode node)
+    {
+        var corners = new[]
+        {
+            node.Rect.Min,
+            node.Rect.Max,
+            new(node.Rect.X, node.Rect.YMax),
+            new(node.Rect.XMax, node.Rect.Y),
+        }
+            .Select(node.LocalToScreen)
+            .ToList();
+        return Rect.FromMinMax(
+            new(corners.Min(corner => corner.X), corners.Min(corner => corner.Y)),
+            new(corners.Max(corner => corner.X), corners.Max(corner => corner.Y))
+        );
+    }
+}
