@@ -1,10 +1,42 @@
 using HostBootstrap.Tolvo_Scripts.Runtime.Views;
+using Velmorane.Tools.Table;
 
 namespace Velmorane.Tests.MatchScreens;
 
-/// <summary>The guide's tips speak of what lies beside them, and cover no player.</summary>
-public sealed class TutorialTipsTests
+/// <summary>What a screen lays over the table covers no player, and keeps clear of the window's edges.</summary>
+public sealed class ScreenEdgesTests
 {
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_category_choice_keeps_its_played_wild_in_sight_below_the_choices(int count)
+    {
+        using var screens = new ScreenFixture();
+        var choice = screens.Stage.Open(
+            screens.Handles.SelectCategoryScreenHandle,
+            screen => screen.SetCategories(StagedScreens.LongCategories[..count])
+        );
+        screens.Engine.Run(choice.AnimateCardsIn().AsTask());
+        var (window, margin) = (new Rect(0f, 0f, Display.Size.X, Display.Size.Y), Display.Size.X * 0.02f);
+
+        var panel = Seen(Named(choice, "Panel"));
+        Assert.True(
+            panel.X >= margin && panel.XMax <= window.XMax - margin,
+            $"the panel {panel} comes within {margin} of the window's sides"
+        );
+        var wild = Seen(choice.SelectedCardElement.RectNode);
+        Assert.True(panel.Contains(wild.Min) && panel.Contains(wild.Max), $"the wild {wild} leaves the panel {panel}");
+        Assert.All(
+            choice.GetCategoryButtonsTransforms().Cast<RectNode>().Select(Seen),
+            card =>
+            {
+                Assert.False(card.Overlaps(wild), $"the choice {card} lies over the wild {wild}");
+                Assert.InRange(wild.Height / card.Height, 0.7f, 1.1f);
+            }
+        );
+    }
+
     [Fact]
     public void The_pot_tip_covers_no_seat()
     {
