@@ -38,6 +38,36 @@ public sealed class ScreenEdgesTests
     }
 
     [Fact]
+    public void The_sparkles_of_a_player_close_to_winning_stay_inside_the_window()
+    {
+        using var screens = new ScreenFixture();
+        screens.Main.PlayPlayerCloseToWinEffect();
+        var sparkles = Named(screens.Main, "PlayerCloseToWin").Get<ParticleSystem>()!;
+        var (outside, seen) = (new List<string>(), 0);
+
+        for (var frame = 0; frame < 180; frame++)
+        {
+            screens.Engine.Step();
+            foreach (var particle in sparkles.Particles)
+            {
+                var at = Vector3.Transform(particle.Position, sparkles.SimulationToWorld);
+                var radius = sparkles.SizeOf(particle).X / 2f;
+                var local = sparkles.Node.InverseTransformPoint(at).XY();
+                var (left, right) = (
+                    sparkles.Node.LocalToScreen(local - new Vector2(radius, 0f)),
+                    sparkles.Node.LocalToScreen(local + new Vector2(radius, 0f))
+                );
+                seen++;
+                if (left.X < 0f || right.X > Display.Size.X)
+                    outside.Add($"{left.X:0}..{right.X:0}");
+            }
+        }
+
+        Assert.True(seen > 100, $"{seen} sparkles seen");
+        Assert.Empty(outside);
+    }
+
+    [Fact]
     public void The_pot_tip_covers_no_seat()
     {
         using var screens = new ScreenFixture(tutorial: true);
