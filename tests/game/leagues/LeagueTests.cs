@@ -136,6 +136,34 @@ public sealed class LeagueTests : IDisposable
         Assert.Contains(League.Data.Bots!, bot => bot.Score > 0);
     }
 
+    // Rivals play once a day at their own hour, and not on the day they are drawn if that hour has gone: they are
+    // given hours later on the day the player joins, most of them soon, so that the board moves as the player plays.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    [InlineData(22)]
+    public void Rivals_begin_to_score_during_the_players_first_matches(int joinHour)
+    {
+        // The tier begins as the player joins, as their first does.
+        var joined = League.Event.StartAt.Date.AddDays(1).AddHours(joinHour).AddMinutes(7);
+        (League.Event.EventModel.StartAt, League.Event.EventModel.EndAt) = (joined, joined.AddDays(60));
+        _leagues.Game.SetClock(joined);
+        League.Join();
+        Assert.Equal(joined, League.Data.JoinedAt);
+
+        int ScoredBy(DateTime time)
+        {
+            _leagues.GoTo(time);
+            League.RecalculateScores();
+            return League.Data.Bots!.Count(bot => bot.Score > 0);
+        }
+        var early = ScoredBy(joined.AddMinutes(20));
+        var evening = ScoredBy(joined.Date.AddDays(1).AddMinutes(-1));
+
+        Assert.True(early >= 3, $"{early} of {League.Data.Bots!.Count} rivals scored in the first 20 minutes");
+        Assert.Equal(League.Data.Bots!.Count, evening);
+    }
+
     [Fact]
     public void A_bot_of_a_later_tier_shares_its_play_over_the_days_since_the_first_join()
     {
