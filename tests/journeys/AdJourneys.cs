@@ -231,7 +231,7 @@ public sealed class AdJourneys
                 Arguments = ["--adoverlay", "on", "--adoverlay_position", "centerright"],
             }
         );
-        game.WaitForControl("Play");
+        game.WaitForControl("AdsOverlayButton");
         var start = Sight.FindControl("AdsOverlayButton")!.Value;
         Assert.True(start.X > Display.Width * 0.8f);
 

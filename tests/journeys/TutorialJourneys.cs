@@ -72,31 +72,29 @@ public sealed class TutorialJourneys
     }
 
     [Fact]
-    public void A_callout_or_the_rules_tip_takes_the_tap_meant_for_a_button_under_it_and_then_gets_out_of_the_way()
+    public void The_tap_that_closes_a_callout_the_rules_tip_or_the_coins_tip_acts_on_the_button_under_it()
     {
         using var game = HeadlessGame.Start(Profiles.NewPlayer);
         var player = new CardPlayer(game);
         player.PlayUntil(Prompt.Callout);
-        TapThroughTheBlocker("BurgerButton");
-        player.PlayUntil(Prompt.Results);
-        player.FinishMatch();
+        TapThroughTheTip("BurgerButton", "CloseButton");
+        game.Tap("CloseButton");
+        player.PlayUntil(prompt => prompt == Prompt.Callout && game.Shows("Results"));
+        game.WaitFor("pay your way into the next match");
+        TapThroughTheTip("HomeButton", "PlayButton");
 
         game.Tap("Play");
         game.WaitFor("Forgot a rule?");
-        TapThroughTheBlocker("InfoButton");
+        TapThroughTheTip("InfoButton", "NextButton");
         Assert.False(game.Shows("Forgot a rule?"));
         game.EnsureNoErrors();
 
-        void TapThroughTheBlocker(string button)
+        void TapThroughTheTip(string button, string opened)
         {
             Assert.False(game.CanTap(button));
             game.Tap(Sight.Locate(button)!.Value);
-            game.Advance(1);
-            Assert.False(game.CanTap("CloseButton"));
+            game.WaitForControl(opened, limitSeconds: 3);
             Assert.False(game.CanTap("TapBlocker"));
-
-            game.Tap(button);
-            game.Tap("CloseButton");
         }
     }
 
