@@ -16,6 +16,19 @@ public static class PointerEvents
     public static Node? Raycast(Vector2 screenPoint) =>
         CanvasSystem.Shared.Pointer.Hits.Cast(screenPoint) is [var topmost, ..] ? topmost : null;
 
+    /// <summary>Of several nodes, the one drawn in front: by their canvases' order, the last given of a tie.</summary>
+    public static T? Frontmost<T>(IEnumerable<T> components)
+        where T : Component
+    {
+        var hits = CanvasSystem.Shared.Pointer.Hits;
+        return components
+            .Select(component => (component, place: hits.DrawPlace(component.Node)))
+            .Where(entry => entry.place >= 0)
+            .OrderBy(entry => entry.place)
+            .LastOrDefault()
+            .component;
+    }
+
     /// <summary>Gives a click to what lies under a node, as if the node weren't there.</summary>
     /// <returns>Whether something beneath took it.</returns>
     public static bool ClickBeneath(Node above, PointerEvent pointer)
