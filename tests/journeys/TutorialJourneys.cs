@@ -189,7 +189,7 @@ public sealed class TutorialJourneys
     }
 
     [Fact]
-    public void The_tap_on_the_deck_that_the_draw_tip_points_at_dismisses_it_and_draws()
+    public void The_tap_on_the_deck_that_the_draw_tip_points_at_dismisses_it_and_draws_a_card_to_play_at_once()
     {
         using var game = HeadlessGame.Start(Profiles.NewPlayer);
         var player = new CardPlayer(game);
@@ -201,8 +201,16 @@ public sealed class TutorialJourneys
 
         game.Tap(deck.XY());
 
-        game.WaitUntil(() => player.Table.Hand.Count == hand + 1, "the card to be drawn", limitSeconds: 5);
+        // The drawn card matches, and the lesson is in playing it at once.
+        game.WaitUntil(() => game.Shows("Play the card you drew?"), "the drawn card to be offered", limitSeconds: 5);
         Assert.False(game.CanTap("TapBlocker"));
+        Assert.False(game.CanTap("PassButton"));
+        game.Tap("PlayButton");
+        game.WaitUntil(
+            () => player.Table.Model.Turns.Last().Description.Discard.Count == 1,
+            "the drawn card to be played"
+        );
+        Assert.Equal(hand, player.Table.Hand.Count);
         player.FinishMatch();
         game.EnsureNoErrors();
     }

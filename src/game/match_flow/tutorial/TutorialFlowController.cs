@@ -1,6 +1,7 @@
 using Game.Analytics;
 using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
+using Game.Gameplay.Views;
 using Game.Model;
 using Game.Services;
 
@@ -65,6 +66,10 @@ public sealed class TutorialFlowController(
         }
         script.AdvanceMove();
     }
+
+    // The script plays the drawn card, so the lesson is in playing it.
+    public override void OnPassOrPlayOffered(PassAndPlayScreen screen) =>
+        overlay.PointAtButton(screen.OfferOnlyPlay(), hide => screen.PlayClicked += hide);
 
     public override Task OnCategorySelectionScreenShown() =>
         categories.GetCategoryButtonsTransform() is [var first, var second, ..]

@@ -1,3 +1,4 @@
+using Game.Gameplay.Views;
 using Game.Model;
 
 namespace Game.Tutorial;
@@ -15,6 +16,9 @@ public interface ITurnLifecycleHook
     Task OnPlayerTurn(Turn turn);
 
     Task OnCategorySelectionScreenShown();
+
+    /// <summary>The player is asked whether to play the card just drawn, which matches; the buttons take taps.</summary>
+    void OnPassOrPlayOffered(PassAndPlayScreen screen);
 
     Task OnCategorySelectionScreenSelected();
 
@@ -45,6 +49,8 @@ public class NullTurnLifecycleHook : ITurnLifecycleHook
     public Task<List<string>> OnBeforeCategorySelection(List<string> categories) => Task.FromResult(categories);
 
     public virtual Task OnCategorySelectionScreenShown() => Task.CompletedTask;
+
+    public virtual void OnPassOrPlayOffered(PassAndPlayScreen screen) { }
 
     public virtual Task OnCategorySelectionScreenSelected() => Task.CompletedTask;
 
