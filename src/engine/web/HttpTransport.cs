@@ -170,9 +170,10 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
     }
 
     /// <summary>
-    /// Reads the answer into one array that grows, by doubling, only as its bytes arrive: a declared size only caps the
-    /// growth, so that a server that promises a large answer and sends nothing costs nothing. An honest answer of a
-    /// declared size ends in an array of just that size, which is returned as it is.
+    /// Reads the answer into one array that grows only as its bytes arrive, to at most <see cref="Growth"/> times what
+    /// has come: a declared size only caps the growth, so that a server that promises a large answer and sends nothing
+    /// costs nothing. An honest answer of a declared size ends in an array of just that size, returned as it is; the
+    /// few arrays before it add up to a sixteenth of it, where doubling would leave its whole size behind.
     /// </summary>
     private static async Task<byte[]> ReadBodyAsync(WebRequest request, HttpContent content, Watch watch)
     {
@@ -193,7 +194,8 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
                 // All that the server said it would send is in: it is the whole answer.
                 if (filled == cap)
                     break;
-                var grown = new byte[Math.Min(cap, (long)body.Length * 2)];
+                // Not cleared: every byte of it that is read is written first.
+                var grown = GC.AllocateUninitializedArray<byte>((int)Math.Min(cap, (long)body.Length * Growth));
                 body.AsSpan(0, filled).CopyTo(grown);
                 body = grown;
             }
@@ -212,6 +214,7 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
     }
 
     private const int FirstPiece = 64 << 10;
+    private const int Growth = 16;
 
     /// <summary>
     /// Ends an exchange when its caller cancels it, when it has taken the longest time, or when its answer stalls: the
