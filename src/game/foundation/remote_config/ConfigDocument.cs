@@ -31,32 +31,53 @@ public static class ConfigDocument
     {
         if (reader.TokenType == JsonToken.None && !reader.Read())
             throw new JsonReaderException("The document is empty.");
-        return Read(reader, Wanted());
+        if (reader is not JsonTextReader text)
+            return Read(reader, Wanted(), null);
+
+        var names = new SkippedNames(text.PropertyNameTable);
+        text.PropertyNameTable = names;
+        try
+        {
+            return Read(reader, Wanted(), names);
+        }
+        finally
+        {
+            text.PropertyNameTable = names.Inner;
+        }
     }
 
-    private static JToken Read(JsonReader reader, Shape shape)
+    private static JToken Read(JsonReader reader, Shape shape, SkippedNames? names)
     {
         if (shape.KeepsAll || reader.TokenType != JsonToken.StartObject)
-            return JToken.ReadFrom(reader);
+            return ReadWhole(reader, names);
 
         var kept = new JObject();
-        while (reader.Read() && reader.TokenType != JsonToken.EndObject)
+        while (true)
         {
+            names?.Pruning = shape;
+            if (!reader.Read() || reader.TokenType == JsonToken.EndObject)
+                break;
             if (reader.TokenType == JsonToken.Comment)
                 continue;
             var name = (string)reader.Value!;
             if (!reader.Read())
                 break;
             if (shape.WholeInAnyCase.Contains(name))
-                kept[name] = JToken.ReadFrom(reader);
+                kept[name] = ReadWhole(reader, names);
             else if (shape.Members.TryGetValue(name, out var member))
-                kept[name] = Read(reader, member);
+                kept[name] = Read(reader, member, names);
             else
                 reader.Skip();
         }
         if (reader.TokenType != JsonToken.EndObject)
             throw new JsonReaderException("The document ends inside an object.");
         return kept;
+    }
+
+    private static JToken ReadWhole(JsonReader reader, SkippedNames? names)
+    {
+        names?.Pruning = null;
+        return JToken.ReadFrom(reader);
     }
 
     /// <summary>
@@ -81,6 +102,23 @@ public static class ConfigDocument
         return root;
     }
 
+    /// <summary>
+    /// Gives every name that the shape being read has no use for as one text, so that a document of many members that
+    /// are skipped makes no text of each; any other name is made as the reader would make it.
+    /// </summary>
+    private sealed class SkippedNames(JsonNameTable? inner) : JsonNameTable
+    {
+        private const string Skipped = "\0skipped";
+
+        public JsonNameTable? Inner { get; } = inner;
+
+        /// <summary>The shape whose members are read now; null while a value is read whole.</summary>
+        public Shape? Pruning { get; set; }
+
+        public override string? Get(char[] key, int start, int length) =>
+            Pruning is { } shape && !shape.Names(key.AsSpan(start, length)) ? Skipped : Inner?.Get(key, start, length);
+    }
+
     private sealed class Shape
     {
         private static readonly IContractResolver Contracts = JsonSerializer.CreateDefault().ContractResolver;
@@ -90,6 +128,11 @@ public static class ConfigDocument
 
         /// <summary>Members that a record of the whole document reads, which it matches regardless of case.</summary>
         public HashSet<string> WholeInAnyCase { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+        /// <summary>Whether a member of this name is kept, whole or in part.</summary>
+        public bool Names(ReadOnlySpan<char> name) =>
+            WholeInAnyCase.GetAlternateLookup<ReadOnlySpan<char>>().Contains(name)
+            || Members.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(name);
 
         public Shape Member(string name)
         {
