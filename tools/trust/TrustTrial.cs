@@ -296,17 +296,38 @@ internal static class TrustTrial
         var watch = Stopwatch.StartNew();
         var status = player.Send("/probe", seconds: 15);
         var took = watch.Elapsed.TotalSeconds;
+        var page = Page(player.Backend.Server.Address);
         neighbour.StandardInput.WriteLine();
         neighbour.WaitForExit();
         return new(
             $"{Neighbour.IdleConnections} idle connections",
             "-",
-            YesNo(status == 200),
+            YesNo(status == 200 && page.StartsWith("200", StringComparison.Ordinal)),
             "-",
             "-",
             0,
-            $"{string.Join("; ", lines)}; the player's probe: {(status == 200 ? $"200 in {took:0.0} s" : "no answer in 15 s")}"
+            $"{string.Join("; ", lines)}; the player's probe: {(status == 200 ? $"200 in {took:0.0} s" : "no answer in 15 s")}; "
+                + $"the player's browser at the port: {page}"
         );
+    }
+
+    /// <summary>A page asked for at the port as a browser asks, and how soon it came.</summary>
+    private static string Page(Uri port)
+    {
+        using var browser = new HttpClient(new SocketsHttpHandler { UseProxy = false })
+        {
+            Timeout = TimeSpan.FromSeconds(15),
+        };
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            using var page = browser.Send(new HttpRequestMessage(HttpMethod.Get, new Uri(port, "/tos")));
+            return $"{(int)page.StatusCode} in {watch.Elapsed.TotalSeconds:0.0} s";
+        }
+        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
+        {
+            return $"no page ({exception.GetType().Name} after {watch.Elapsed.TotalSeconds:0.0} s)";
+        }
     }
 
     private static TrialRow Slow()
