@@ -90,7 +90,16 @@ internal static class TrustTrial
     {
         ["second-user"] = new("", "-", "yes", "-", "-", 90, "tcp probe: 200"),
         ["installs"] = new("", "no", "yes", "-", "-", 103, "tcp installs: 1000 of 1000 taken in 3.9 s"),
-        ["idle"] = new("", "-", "no", "-", "-", 89, "tcp idle: 70 held; the player's probe: no answer in 15 s"),
+        ["idle"] = new(
+            "",
+            "-",
+            "no",
+            "-",
+            "-",
+            89,
+            "tcp idle: 70 held; the player's probe: no answer in 15 s; the player's browser at the port: no page, "
+                + "its connection closed at once"
+        ),
         ["slow"] = new("", "-", "yes", "-", "-", 96, "tcp drips, s until cut: 12 / >60 / >60"),
         ["drip-download"] = new("", "-", "no end in 150 s", "-", "-", 94, "a download slot held"),
         ["symlinked-folder"] = new(
@@ -106,9 +115,35 @@ internal static class TrustTrial
         ["huge-answers"] = new("", "-", "lobby reached", "-", "-", 897, "3 answers of 50 MB; peak before them 120 MB"),
         // Not run on that code; its three answers of 50 MB above cost about 260 MB each.
         ["answer-cost"] = new("", "-", "not run", "-", "-", 0, "not run"),
-        ["inflated-config"] = new("", "-", "BEFORE", "-", "-", 0, "BEFORE"),
-        ["compression-bomb"] = new("", "-", "BEFORE", "-", "-", 0, "BEFORE"),
-        ["declared-length"] = new("", "-", "BEFORE", "-", "-", 0, "BEFORE"),
+        // These three, and the browser's page in the idle case, on the code of 5bd5083, under a load of about 50.
+        ["inflated-config"] = new(
+            "",
+            "-",
+            "lobby reached, the next launch's too",
+            "-",
+            "-",
+            358,
+            "the config stored 5,241,201 bytes; the peak grew by 217.7 MB while the init answer was read and applied: "
+                + "58.5 times the answer; the next launch's 205.6 MB more than an honest one's: 55.2 times"
+        ),
+        ["compression-bomb"] = new(
+            "",
+            "-",
+            "refused after 0 s",
+            "-",
+            "-",
+            209,
+            "128.2 MB allocated in all; peak +124.3 MB over the baseline, 639.3 times the answer"
+        ),
+        ["declared-length"] = new(
+            "",
+            "-",
+            "refused after 20 s",
+            "-",
+            "-",
+            87,
+            "64.1 MB allocated in all; peak +0.9 MB over the baseline (the array's pages never written)"
+        ),
     };
 
     public static void Run(IEnumerable<string> cases, TextWriter output)
@@ -590,9 +625,11 @@ internal static class TrustTrial
         try
         {
             var (first, bytes, spoilts, reached) = Launch(folder, Profiles.PastTheTutorial, fault, inflates: spoilt);
+            var stored = Directory
+                .EnumerateFiles(folder, $"{RemoteConfigConstants.FileName}.json", SearchOption.AllDirectories)
+                .Sum(file => new FileInfo(file).Length);
             // In a process of its own, which starts with nothing of the first launch's left in its heap.
             var (nextRow, nextCost) = RunProcess($"{NextLaunch}{folder}");
-            var stored = Path.Combine(folder, RemoteConfigConstants.FileName, $"{RemoteConfigConstants.FileName}.json");
             Console.WriteLine(new AnswerCost(bytes, first, nextCost?.PeakMb ?? 0, IsLaunch: true).Encode());
             return new(
                 spoilt ? "a 4 MB config of many small members" : "an honest launch",
@@ -601,7 +638,7 @@ internal static class TrustTrial
                 "-",
                 "-",
                 0,
-                $"{spoilts} init answers of {bytes:N0} bytes; stored config {(File.Exists(stored) ? new FileInfo(stored).Length : 0):N0} bytes"
+                $"{spoilts} init answers of {bytes:N0} bytes; the config stored {stored:N0} bytes"
             );
         }
         finally
@@ -693,10 +730,12 @@ internal static class TrustTrial
         GC.Collect();
         var resident = ResidentMemory();
         ResetPeakMemory();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var watch = Stopwatch.StartNew();
         var download = downloader.Download(Web.BackendAddress + path);
         var ended = Await(player.Engine, download, 60);
         var grown = PeakMemory() - resident;
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         Console.WriteLine(new AnswerCost(bytes, grown, 0, IsLaunch: false, resident).Encode());
         return new(
             fault == Fault.Bomb
@@ -709,7 +748,7 @@ internal static class TrustTrial
             "-",
             "-",
             0,
-            $"{Directory.GetFiles(App.DataFolder, "*.unpacking", SearchOption.AllDirectories).Length} unpacked files left"
+            $"{allocated / (1024.0 * 1024):0.0} MB allocated in all, of which the engine's frames take some"
         );
     }
 
