@@ -47,7 +47,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
     public bool IsDownloaded(string? url) => !string.IsNullOrEmpty(url) && File.Exists(GetFilePath(url));
 
-    public async Task<string?> Download(string? url, Action<float>? onProgress = null)
+    public async Task<string?> Download(string? url, Action<float>? onProgress = null, bool emptyIsAFile = false)
     {
         if (url is ['/', ..])
             return LocalFile(url);
@@ -60,7 +60,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             if (await IsIntact(path) is { } stamp)
             {
                 _logger.Info?.Log($"File `{url}` is cached");
-                Revalidate(url!, path, stamp);
+                Revalidate(url!, path, stamp, emptyIsAFile);
                 return path;
             }
             // Changed or cut short on disk, or stored without its stamp: it is no longer the file that was fetched.
@@ -68,7 +68,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         }
         else
             _logger.Info?.Log($"File `{url}` is not cached. Downloading...");
-        return await EnqueueDownload(url!, path, onProgress);
+        return await EnqueueDownload(url!, path, onProgress, emptyIsAFile);
     }
 
     /// <summary>The stamp of a cached file whose bytes still match it, read off the frame once per run and file.</summary>
@@ -90,11 +90,11 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     /// Asks, once a run, whether the server has another version of a file that it named when the file was fetched. The
     /// cached file is used meanwhile; a newer one replaces it for the next use.
     /// </summary>
-    private void Revalidate(string url, string path, CacheStamp stamp)
+    private void Revalidate(string url, string path, CacheStamp stamp, bool emptyIsAFile)
     {
         if (!stamp.CanRevalidate || !_revalidated.Add(url) || _queuedDownloads.ContainsKey(url))
             return;
-        EnqueueDownload(url, path, onProgress: null, stamp).Forget();
+        EnqueueDownload(url, path, onProgress: null, emptyIsAFile, stamp).Forget();
     }
 
     // As on the web, a query is for whoever reads the address and is no part of the file's name.
@@ -145,6 +145,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         string url,
         string path,
         Action<float>? onProgress,
+        bool emptyIsAFile,
         CacheStamp? cached = null
     )
     {
@@ -160,8 +161,11 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         try
         {
             _logger.Info?.Log($"Starting download `{url}`");
-            if (await DownloadFile(url, onProgress, cached) is { } response)
-                result = response.Status == (int)HttpStatusCode.NotModified ? path : CacheDownload(url, path, response);
+            if (await DownloadFile(url, onProgress, emptyIsAFile, cached) is { } response)
+                result =
+                    response.Status == (int)HttpStatusCode.NotModified
+                        ? path
+                        : CacheDownload(url, path, response, emptyIsAFile);
         }
         catch (Exception exception)
         {
@@ -195,7 +199,12 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             _activeDownloads--;
     }
 
-    private async Task<WebResponse?> DownloadFile(string url, Action<float>? onProgress, CacheStamp? cached)
+    private async Task<WebResponse?> DownloadFile(
+        string url,
+        Action<float>? onProgress,
+        bool emptyIsAFile,
+        CacheStamp? cached
+    )
     {
         var start = Time.UtcNow;
         var request = new WebRequest(url) { LargestAnswer = WebRequest.LargestFile };
@@ -221,7 +230,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             return response;
         }
         var fault = response.IsSuccess
-            ? DownloadCheck.FaultOf(response)
+            ? DownloadCheck.FaultOf(response, emptyIsAFile)
             : response.Error ?? $"Status {response.Status}";
         if (fault is null)
             return response;
@@ -232,7 +241,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     }
 
     /// <summary>Keeps only a file of the kind that the address names, so that a wrong one is fetched again later.</summary>
-    private string? CacheDownload(string url, string path, WebResponse response)
+    private string? CacheDownload(string url, string path, WebResponse response, bool emptyIsAFile)
     {
         var isGzip = url.EndsWith(".gz", StringComparison.Ordinal);
         var name = new Uri(url).AbsolutePath;
@@ -242,11 +251,13 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             response.Body,
             isGzip,
             content =>
-                DownloadCheck.FaultOf(
-                    isGzip ? name[..^3] : name,
-                    content,
-                    response.Headers.GetValueOrDefault("Content-Type")
-                ),
+                content.Length == 0 && emptyIsAFile
+                    ? null
+                    : DownloadCheck.FaultOf(
+                        isGzip ? name[..^3] : name,
+                        content,
+                        response.Headers.GetValueOrDefault("Content-Type")
+                    ),
             response.Headers.GetValueOrDefault("ETag"),
             response.Headers.GetValueOrDefault("Last-Modified")
         );
