@@ -725,7 +725,10 @@ internal static class TrustTrial
         player.Engine.Options = TrialCompat.Through(player.Engine.Options, hostile.Address);
         var bytes = fault == Fault.Bomb ? hostile.Prepared.LongLength : 0;
         var downloader = new FileDownloader(LoggerFactory.Default);
-        Await(player.Engine, downloader.Download($"{Web.BackendAddress}/files/warm-up.json.gz"), 30);
+        // The same download once before, unmeasured, so that what is measured is the answer's and not the code's first
+        // run; a bomb is refused and so asked again, and a bare declared length would take its whole wait.
+        var warmUp = fault == Fault.Bomb ? Web.BackendAddress + path : $"{Web.BackendAddress}/files/warm-up.json.gz";
+        Await(player.Engine, downloader.Download(warmUp), 30);
 
         GC.Collect();
         var resident = ResidentMemory();
@@ -748,7 +751,8 @@ internal static class TrustTrial
             "-",
             "-",
             0,
-            $"{allocated / (1024.0 * 1024):0.0} MB allocated in all, of which the engine's frames take some"
+            $"{allocated / (1024.0 * 1024):0.0} MB allocated in all{(bytes > 0 ? $" ({(double)allocated / bytes:0.0} times the answer)" : "")}, "
+                + "of which the engine's frames take some; the peak moves by the collector's regions of 1 MB"
         );
     }
 
