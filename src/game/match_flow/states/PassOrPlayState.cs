@@ -33,7 +33,7 @@ public sealed class PassOrPlayState(
         reporter.Offered(drawnCard);
         await presenter.Enter(drawnCard, rules.GetStockSize(), rules.GetHandSize(PlayerSeat.South), token);
         if (rules.IsCorrectDiscardCard(drawnCard))
-            hook.OnPassOrPlayOffered(presenter.Screen!);
+            hook.OnPassOrPlayOffered();
         Input.AddChild(
             new InputGroup(InputGroupConfig.OneShotDispose)
                 .Subscribe(presenter.PlayGameInput, card => OnPlay(card, token).Forget())

@@ -1,7 +1,6 @@
 using Game.Analytics;
 using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
-using Game.Gameplay.Views;
 using Game.Model;
 using Game.Services;
 
@@ -15,6 +14,7 @@ public sealed class TutorialFlowController(
     MainGameplayScreenPresenter screen,
     SelectCategoryGameStatePresenter categories,
     TutorialResultsScreenPresenter results,
+    PassOrPlayScreenPresenter passOrPlay,
     IAnalyticsService analyticsService
 ) : NullTurnLifecycleHook
 {
@@ -68,8 +68,11 @@ public sealed class TutorialFlowController(
     }
 
     // The script plays the drawn card, so the lesson is in playing it.
-    public override void OnPassOrPlayOffered(PassAndPlayScreen screen) =>
-        overlay.PointAtButton(screen.OfferOnlyPlay(), hide => screen.PlayClicked += hide);
+    public override void OnPassOrPlayOffered()
+    {
+        if (passOrPlay.Screen is { } screen)
+            overlay.PointAtButton(screen.OfferOnlyPlay(), hide => screen.PlayClicked += hide);
+    }
 
     public override Task OnCategorySelectionScreenShown() =>
         categories.GetCategoryButtonsTransform() is [var first, var second, ..]

@@ -1,4 +1,3 @@
-using Game.Gameplay.Views;
 using Game.Model;
 
 namespace Game.Tutorial;
@@ -18,7 +17,7 @@ public interface ITurnLifecycleHook
     Task OnCategorySelectionScreenShown();
 
     /// <summary>The player is asked whether to play the card just drawn, which matches; the buttons take taps.</summary>
-    void OnPassOrPlayOffered(PassAndPlayScreen screen);
+    void OnPassOrPlayOffered();
 
     Task OnCategorySelectionScreenSelected();
 
@@ -50,7 +49,7 @@ public class NullTurnLifecycleHook : ITurnLifecycleHook
 
     public virtual Task OnCategorySelectionScreenShown() => Task.CompletedTask;
 
-    public virtual void OnPassOrPlayOffered(PassAndPlayScreen screen) { }
+    public virtual void OnPassOrPlayOffered() { }
 
     public virtual Task OnCategorySelectionScreenSelected() => Task.CompletedTask;
 
