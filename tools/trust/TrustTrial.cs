@@ -62,6 +62,7 @@ internal static class TrustTrial
         "control-text",
         "huge-answers",
         "answer-cost",
+        .. FolderCases.Names,
     ];
 
     /// <summary>
@@ -110,7 +111,7 @@ internal static class TrustTrial
         foreach (var name in cases)
         {
             var row = RunApart(name);
-            var before = Before[name];
+            var before = Before.GetValueOrDefault(name) ?? FolderCases.Before[name];
             output.WriteLine(
                 $"| {row.Case} | {Cell(before.RecordKept, row.RecordKept)} | {Cell(before.Answered, row.Answered)} | "
                     + $"{Cell(before.FolderRefused, row.FolderRefused)} | {Cell(before.Escaped, row.Escaped)} | "
@@ -169,7 +170,7 @@ internal static class TrustTrial
             "control-text" => ControlText(),
             "huge-answers" => HugeAnswers(),
             "answer-cost" => AnswerCost(),
-            _ => throw new ArgumentException($"no case {name}"),
+            _ => FolderCases.Run(name) ?? throw new ArgumentException($"no case {name}"),
         };
         Console.WriteLine($"ROW\t{(row with { PeakMb = PeakMemory() }).Encode()}");
         return 0;
