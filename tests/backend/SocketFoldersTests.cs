@@ -56,7 +56,13 @@ public sealed class SocketFoldersTests : IDisposable
             ["one that anyone may write in"] = Shared(Folder("velmorane-backend-l", Dead, age: 5)),
         };
         if (FolderRights.User == 0)
-            folders["another user's"] = OwnedByNobody(Folder("velmorane-backend-m", Dead, age: 5));
+        {
+            folders["another user's"] = OwnedByNobody(Folder("velmorane-backend-m", Dead, age: 5), "");
+            folders["another user's socket"] = OwnedByNobody(
+                Folder("velmorane-backend-o", Dead, age: 5),
+                "backend.sock"
+            );
+        }
 
         var removed = SocketFolders.ClearAbandoned(_parent, folders["this launch's"], SweptAt);
 
@@ -145,10 +151,10 @@ public sealed class SocketFoldersTests : IDisposable
         return folder;
     }
 
-    private static string OwnedByNobody(string folder)
+    private static string OwnedByNobody(string folder, string entry)
     {
         var time = Directory.GetLastWriteTimeUtc(folder);
-        Process.Start("chown", ["-R", "65534:65534", folder]).WaitForExit();
+        Process.Start("chown", ["-h", "65534:65534", Path.Combine(folder, entry)]).WaitForExit();
         Directory.SetLastWriteTimeUtc(folder, time);
         return folder;
     }
