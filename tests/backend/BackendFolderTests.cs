@@ -91,7 +91,7 @@ public sealed class BackendFolderTests : IDisposable
 
         Assert.Equal(
             [
-                $"{Backend} is not a folder: it is set aside as",
+                $"{Backend} is a link, not a folder: it is set aside as",
                 $"{Path.Combine(Backend, "LiveOps")} is a link, which the backend never makes: it is set aside as",
             ],
             reports.Select(report => report[..(report.LastIndexOf(" as ", StringComparison.Ordinal) + 3)])

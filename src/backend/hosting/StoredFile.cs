@@ -50,10 +50,12 @@ internal static partial class StoredFile
             report($"{path} is {what}: it is set aside as {Path.GetFileName(aside)}.");
             return true;
         }
-        var error = Marshal.GetLastPInvokeError();
+        var error = OperatingSystem.IsWindows() ? 0 : Marshal.GetLastPInvokeError();
         if (error == NoEntry)
             return true;
-        report($"{path} is {what}, and it can't be set aside: {Marshal.GetPInvokeErrorMessage(error)}");
+        report(
+            $"{path} is {what}, and it can't be set aside{(error == 0 ? "" : $": {Marshal.GetPInvokeErrorMessage(error)}")}."
+        );
         return false;
     }
 
@@ -84,8 +86,10 @@ internal static partial class StoredFile
     /// </summary>
     public static void PrepareFolder(string folder, Action<string> report)
     {
-        if (new FileInfo(folder) is { LinkTarget: not null } || File.Exists(folder))
-            SetAside(folder, "not a folder", report, LinkEnding);
+        if (new FileInfo(folder) is { LinkTarget: not null })
+            SetAside(folder, "a link, not a folder", report, LinkEnding);
+        else if (File.Exists(folder))
+            SetAside(folder, "a file, not a folder", report);
         Directory.CreateDirectory(folder);
         var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = 0 };
         Stack<string> folders = new([folder]);
