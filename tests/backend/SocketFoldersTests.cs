@@ -110,6 +110,62 @@ public sealed class SocketFoldersTests : IDisposable
         }
     }
 
+    // By its standard the desktop's runtime folder is the user's alone; a temporary folder is only passed through.
+    [Theory]
+    [InlineData(0b111_000_000, null, "the runtime folder")]
+    [InlineData(0b111_101_101, null, "the temporary folder")]
+    [InlineData(null, 0b1_111_111_111, "the temporary folder")]
+    [InlineData(null, 0b111_111_111, null)]
+    public void Sockets_go_where_nobody_else_can_change_the_way_to_them(
+        int? runtimeMode,
+        int? temporaryMode,
+        string? where
+    )
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var runtime = Directory.CreateDirectory(Path.Combine(_parent, "runtime")).FullName;
+        var temporary = Directory.CreateDirectory(Path.Combine(_parent, "tmp")).FullName;
+        File.SetUnixFileMode(runtime, (UnixFileMode)(runtimeMode ?? 0b111_000_000));
+        File.SetUnixFileMode(temporary, (UnixFileMode)(temporaryMode ?? 0b1_111_111_111));
+        var (runtimeBefore, temporaryBefore) = (
+            Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"),
+            Environment.GetEnvironmentVariable("TMPDIR")
+        );
+        Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtimeMode is null ? null : runtime);
+        Environment.SetEnvironmentVariable("TMPDIR", temporary);
+        List<string> reports = [];
+        try
+        {
+            if (where is null)
+            {
+                var refused = Assert.Throws<UntrustedFolderException>(() =>
+                    LocalBackend.PrivateSocketPath(reports.Add)
+                );
+                Assert.Equal($"{temporary} is writable by every user (mode 0777)", refused.Message);
+                return;
+            }
+            var socket = LocalBackend.PrivateSocketPath(reports.Add);
+            SocketFolders.LastSweep.Wait();
+
+            Assert.Equal(
+                where == "the runtime folder" ? runtime : temporary,
+                Path.GetDirectoryName(Path.GetDirectoryName(socket))
+            );
+            Assert.Equal(
+                runtimeMode is 0b111_101_101 ? 1 : 0,
+                reports.Count(report =>
+                    report.Contains($"{runtime} is open to others (mode 0755)", StringComparison.Ordinal)
+                )
+            );
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtimeBefore);
+            Environment.SetEnvironmentVariable("TMPDIR", temporaryBefore);
+        }
+    }
+
     private void Dead(string path)
     {
         // A socket whose process went without removing it: bound, and nothing listening. Closed, the runtime would
