@@ -67,12 +67,16 @@ public sealed class DataFolderModeTests : IDisposable
     [InlineData("another user owns the folder", "owned by another user (uid 65534)")]
     [InlineData("game.log is a link", null)]
     [InlineData("a file whose mode would be tightened is a link", null)]
+    [InlineData("a folder inside is a link", null)]
     public void Nothing_outside_the_folder_is_written_or_changed_through_it(string plant, string? refusal)
     {
         if (OperatingSystem.IsWindows())
             return;
         var path = Path.Combine(_parent, "data");
-        var elsewhere = Path.Combine(_parent, "elsewhere.txt");
+        var elsewhere = Path.Combine(
+            Directory.CreateDirectory(Path.Combine(_parent, "outside")).FullName,
+            "elsewhere.txt"
+        );
         File.WriteAllText(elsewhere, "mine");
         File.SetUnixFileMode(elsewhere, ReadableByAll);
         Directory.CreateDirectory(path);
@@ -90,6 +94,9 @@ public sealed class DataFolderModeTests : IDisposable
                 break;
             case "game.log is a link":
                 File.CreateSymbolicLink(Path.Combine(path, "game.log"), elsewhere);
+                break;
+            case "a folder inside is a link":
+                Directory.CreateSymbolicLink(Path.Combine(path, "LiveOps"), Path.GetDirectoryName(elsewhere)!);
                 break;
             default:
                 File.CreateSymbolicLink(Path.Combine(path, "preferences.json"), elsewhere);
