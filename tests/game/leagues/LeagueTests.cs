@@ -136,13 +136,13 @@ public sealed class LeagueTests : IDisposable
         Assert.Contains(League.Data.Bots!, bot => bot.Score > 0);
     }
 
-    // Rivals play once a day at their own hour, and not on the day they are drawn if that hour has gone: they are
-    // given hours later on the day the player joins, most of them soon, so that the board moves as the player plays.
+    // Rivals play once a day at their own minute, and not on the day they are drawn if that minute has gone: those
+    // that play that day are given minutes soon after the join, so that the board moves as the player plays.
     [Theory]
-    [InlineData(1)]
-    [InlineData(13)]
-    [InlineData(22)]
-    public void Rivals_begin_to_score_during_the_players_first_matches(int joinHour)
+    [InlineData(1, 5)]
+    [InlineData(13, 3)]
+    [InlineData(22, 0)]
+    public void Rivals_begin_to_score_during_the_players_first_matches(int joinHour, int leastEarly)
     {
         // The tier begins as the player joins, as their first does.
         var joined = League.Event.StartAt.Date.AddDays(1).AddHours(joinHour).AddMinutes(7);
@@ -150,6 +150,9 @@ public sealed class LeagueTests : IDisposable
         _leagues.Game.SetClock(joined);
         League.Join();
         Assert.Equal(joined, League.Data.JoinedAt);
+        var playingToday = League.Data.GeneratedBotConfigs.Count(config =>
+            config.PlayStartTimeInMinutes >= joined.TimeOfDay.TotalMinutes
+        );
 
         int ScoredBy(DateTime time)
         {
@@ -159,9 +162,10 @@ public sealed class LeagueTests : IDisposable
         }
         var early = ScoredBy(joined.AddMinutes(20));
         var evening = ScoredBy(joined.Date.AddDays(1).AddMinutes(-1));
+        var nextDay = ScoredBy(joined.Date.AddDays(2).AddMinutes(-1));
 
-        Assert.True(early >= 3, $"{early} of {League.Data.Bots!.Count} rivals scored in the first 20 minutes");
-        Assert.Equal(League.Data.Bots!.Count, evening);
+        Assert.True(early >= leastEarly, $"{early} of {playingToday} rivals who play today scored in 20 minutes");
+        Assert.Equal((playingToday, League.Data.Bots!.Count), (evening, nextDay));
     }
 
     [Fact]

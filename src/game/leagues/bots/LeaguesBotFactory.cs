@@ -70,14 +70,18 @@ public sealed class LeaguesBotFactory(IBotNamesProvider namesProvider, IAvatarsS
         };
     }
 
-    // A bot plays once a day at its hour, and not at all on the first day if that hour came before the player
-    // joined: hours drawn over the whole day left most rivals at 0 for the player's first matches. They are drawn
-    // later that same day instead, most of them soon after the join, so that the board moves while the player plays.
+    // A bot plays once a day at its minute, and not on the first day if that minute came before the player joined,
+    // though a later count takes that day in. Minutes drawn evenly over the day left most rivals at 0 through the
+    // player's first matches. The share of minutes before the join stays that of an even draw, for it sets how often a
+    // rival also plays on the tier's last day, which the tiers are tuned to; those after the join come mostly soon
+    // after it, so that the board moves while the player plays.
     private static int DrawPlayStart(int joinedAtMinute)
     {
-        var minutesLeft = Math.Max(1, MinutesPerDay - 1 - joinedAtMinute);
-        var soon = MathF.Pow(Rng.Value, 3f);
-        return Math.Min(MinutesPerDay - 1, joinedAtMinute + 1 + (int)(soon * minutesLeft));
+        if (Rng.Range(0, MinutesPerDay) < joinedAtMinute)
+            return Rng.Range(0, joinedAtMinute);
+
+        var soon = MathF.Pow(Rng.Value, 4f);
+        return Math.Min(MinutesPerDay - 1, joinedAtMinute + 1 + (int)(soon * (MinutesPerDay - 1 - joinedAtMinute)));
     }
 
     private static int SampleFinalScore(LeaguesBotGroupConfig group)
