@@ -45,7 +45,25 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         return DownloadCache.Holds(path, content) ? path : CacheFile(url, path, content, isGzip: false) ?? builtIn;
     }
 
-    public bool IsDownloaded(string? url) => !string.IsNullOrEmpty(url) && File.Exists(GetFilePath(url));
+    public bool IsDownloaded(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || GetFilePath(url) is not { } path)
+            return false;
+        var file = new FileInfo(path);
+        if (!file.Exists)
+            return false;
+        if (_intact.TryGetValue(path, out var seen) && seen.Version == (file.Length, file.LastWriteTimeUtc))
+            return true;
+        if (DownloadCache.StampOf(path) is not { } stamp || !DownloadCache.IsIntact(path, stamp))
+            return false;
+        _intact[path] = ((file.Length, file.LastWriteTimeUtc), stamp);
+        return true;
+    }
+
+    public byte[]? ReadCached(string? url) =>
+        !string.IsNullOrEmpty(url) && GetFilePath(url) is { } path && File.Exists(path)
+            ? DownloadCache.ReadIntact(path)
+            : null;
 
     public async Task<string?> Download(string? url, Action<float>? onProgress = null, bool emptyIsAFile = false)
     {
