@@ -47,7 +47,13 @@ public sealed record WebResponse(int Status, byte[] Body, string? Error = null)
     public Dictionary<string, string> Headers { get; init; } = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The answer's size in bytes; more than the body's when the body is only its start.</summary>
-    public long Length { get; init; } = Body.Length;
+    public long Length
+    {
+        get => _length ?? Body.Length;
+        init => _length = value;
+    }
+
+    private readonly long? _length;
 
     /// <summary>What the request's reader made of the answer, which left only the answer's start in the body.</summary>
     public object? Read { get; init; }
