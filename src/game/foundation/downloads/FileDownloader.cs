@@ -50,8 +50,8 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         if (string.IsNullOrEmpty(url) || GetFilePath(url) is not { } path)
             return false;
         var file = new FileInfo(path);
-        if (!file.Exists)
-            return false;
+        if (!file.Exists || IsBuiltIn(url, path))
+            return file.Exists;
         if (_intact.TryGetValue(path, out var seen) && seen.Version == (file.Length, file.LastWriteTimeUtc))
             return true;
         if (DownloadCache.StampOf(path) is not { } stamp || !DownloadCache.IsIntact(path, stamp))
@@ -60,10 +60,24 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         return true;
     }
 
-    public byte[]? ReadCached(string? url) =>
-        !string.IsNullOrEmpty(url) && GetFilePath(url) is { } path && File.Exists(path)
-            ? DownloadCache.ReadIntact(path)
-            : null;
+    public byte[]? ReadCached(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || GetFilePath(url) is not { } path || !File.Exists(path))
+            return null;
+        if (!IsBuiltIn(url, path))
+            return DownloadCache.ReadIntact(path);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // The game's own file, given where its copy in the cache couldn't be written: it has no stamp, and needs none.
+    private bool IsBuiltIn(string url, string path) => path != _cache.PathOf(url);
 
     public async Task<string?> Download(string? url, Action<float>? onProgress = null, bool emptyIsAFile = false)
     {
