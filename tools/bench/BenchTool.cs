@@ -164,16 +164,14 @@ internal sealed class BenchTool : ITool
             else
                 Hold($"{looped}_cpu_percent", limit);
         }
-        foreach (
-            var (screen, bare) in (ValueTuple<string, string>[])
-                [("hint_table", "hint_bare"), ("results", "results_bare")]
-        )
+        foreach (var (screen, name) in (ValueTuple<string, string>[])[("hint_table", "hint"), ("results", "results")])
         {
+            var bare = $"{name}_bare";
             foreach (var part in (string[])["area_width", "area_height", "drawn_pixels"])
                 Tell($"{screen}_{part}");
             report.Add($"{bare}_cpu_percent", bareAreas[$"{bare}_cpu_percent"]);
             report.AtMost(
-                $"{screen}_to_bare_ratio",
+                $"{name}_to_bare_ratio",
                 play[$"{screen}_cpu_percent"] / bareAreas[$"{bare}_cpu_percent"],
                 2.5
             );
