@@ -11,7 +11,6 @@ internal sealed class GlRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly LastPicture _picture;
     private Rect _drawnView;
-    private Rect[] _batchBounds = [];
     private readonly Dictionary<Variant, GlProgram?> _programs = [];
 
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
@@ -125,16 +124,17 @@ internal sealed class GlRenderer : IDisposable
             foreach (var texture in batch.State.Material.Textures)
                 _textures.KeepInUse(texture);
         }
-        FindBatchBounds(view.Size);
         // By index: the list is an interface here, and its enumerator would be a new object in every frame.
         for (var i = 0; i < areas.Count; i++)
         {
             ClearArea(view, areas[i]);
-            DrawBatches(view, areas[i], _batchBounds);
+            DrawBatches(view, areas[i], byBounds: true);
         }
     }
 
-    private unsafe void DrawBatches(Rect view, Rect area, Rect[]? bounds = null)
+    // A batch that crosses no area drawn again draws nothing inside its scissor, and is not sent: its bounds are the
+    // list's, from the corners that it projected as they were added.
+    private unsafe void DrawBatches(Rect view, Rect area, bool byBounds = false)
     {
         var isWide = false;
         _gl.BindVertexArray(_vertexArray);
@@ -142,7 +142,7 @@ internal sealed class GlRenderer : IDisposable
         for (var i = 0; i < batches.Length; i++)
         {
             ref readonly var batch = ref batches[i];
-            var clip = batch.State.Clip.Intersect(bounds is null ? area : bounds[i].Intersect(area));
+            var clip = batch.State.Clip.Intersect(byBounds ? batch.Bounds.Intersect(area) : area);
             if (batch.IndexCount == 0 || clip.Width <= 0f || clip.Height <= 0f || ProgramFor(batch) is not { } program)
                 continue;
 
@@ -155,41 +155,6 @@ internal sealed class GlRenderer : IDisposable
             SetStencil(batch.State);
             var offset = (void*)(batch.FirstIndex * sizeof(int));
             _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, offset);
-        }
-    }
-
-    // Where each batch's triangles may cover pixels, in the view's pixels and a pixel wider: a batch that crosses no
-    // area drawn again draws nothing inside its scissor, and is not sent. One that moves its vertices in its shader,
-    // or has a corner behind the camera, may cover the whole view.
-    private void FindBatchBounds(Vector2 viewSize)
-    {
-        var batches = _list.Batches;
-        if (_batchBounds.Length < batches.Length)
-            _batchBounds = new Rect[Math.Max(batches.Length, _batchBounds.Length * 2)];
-        var indices = _list.Indices;
-        var vertices = _list.Vertices;
-        var wideVertices = _list.WideVertices;
-        var everywhere = new Rect(default, viewSize);
-        for (var i = 0; i < batches.Length; i++)
-        {
-            ref readonly var batch = ref batches[i];
-            _batchBounds[i] = everywhere;
-            if (batch.State.Material.Shader.MovesVertices)
-                continue;
-            var viewProjection = batch.State.Camera.ViewProjection;
-            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-            var isKnown = true;
-            for (var j = batch.FirstIndex; j < batch.FirstIndex + batch.IndexCount && isKnown; j++)
-            {
-                var index = indices[j];
-                var position = batch.IsWide ? wideVertices[index].Common.Position : vertices[index].Position;
-                var corner = Vector4.Transform(position, viewProjection);
-                isKnown = corner.W > 0f;
-                var point = (corner.AsVector2() / corner.W + Vector2.One) * viewSize / 2f;
-                (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
-            }
-            if (isKnown && !float.IsNaN(min.X + min.Y + max.X + max.Y))
-                _batchBounds[i] = Rect.FromMinMax(min - Vector2.One, max + Vector2.One);
         }
     }
 

@@ -33,6 +33,12 @@ public struct Batch
 
     /// <summary>The identity, unless the shader moves vertices: otherwise they are in world space already.</summary>
     public Matrix4x4 Model;
+
+    /// <summary>
+    /// Where its triangles may cover pixels, in the view's pixels and a pixel wider: the whole view when that isn't known,
+    /// as for a shader that moves its vertices; empty when they cover none.
+    /// </summary>
+    public Rect Bounds;
     public int FirstIndex;
     public int IndexCount;
 }
