@@ -41,6 +41,13 @@ public struct Batch
     public Rect Bounds;
     public int FirstIndex;
     public int IndexCount;
+
+    /// <summary>
+    /// Goes up whenever something that the batch names but doesn't hold changes what it shows: its material's values and
+    /// textures, its pictures' pixels or sampling.
+    /// </summary>
+    public readonly long LooksStamp =>
+        Math.Max(State.Material.LooksStamp, Math.Max(Texture?.LastChange ?? 0, GlyphAtlas?.LastChange ?? 0));
 }
 
 /// <summary>
