@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using Shader = Velmorane.Engine.Shader;
 
@@ -12,6 +13,10 @@ internal sealed class GlRenderer : IDisposable
     private readonly LastPicture _picture;
     private Rect _drawnView;
     private readonly Dictionary<Variant, GlProgram?> _programs = [];
+
+    // For a frame drawn in part: the triangles of each batch that cross each area, and where each batch's begin and end.
+    private readonly List<int> _areaIndices = [];
+    private readonly List<(int First, int Count)> _areaRanges = [];
 
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
     private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
@@ -102,16 +107,22 @@ internal sealed class GlRenderer : IDisposable
         _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertexBuffer);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
         _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.Vertices, BufferUsageARB.StreamDraw);
-        _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices, BufferUsageARB.StreamDraw);
         _gl.Enable(EnableCap.Blend);
         _gl.FrontFace(FrontFaceDirection.CW);
 
         if (areas is null)
         {
+            _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices, BufferUsageARB.StreamDraw);
             Clear(view);
             DrawBatches(view, new Rect(default, view.Size));
             return;
         }
+        FindTrianglesCrossing(areas);
+        _gl.BufferData(
+            BufferTargetARB.ElementArrayBuffer,
+            (ReadOnlySpan<int>)CollectionsMarshal.AsSpan(_areaIndices),
+            BufferUsageARB.StreamDraw
+        );
         // Each area is cleared and drawn again with all that crosses it; the rest of the picture stays as it was, and
         // its textures are still in use.
         foreach (ref readonly var batch in _list.Batches)
@@ -128,22 +139,46 @@ internal sealed class GlRenderer : IDisposable
         for (var i = 0; i < areas.Count; i++)
         {
             ClearArea(view, areas[i]);
-            DrawBatches(view, areas[i], byBounds: true);
+            DrawBatches(view, areas[i], CollectionsMarshal.AsSpan(_areaRanges).Slice(i * _list.Batches.Length));
         }
     }
 
-    // A batch that crosses no area drawn again draws nothing inside its scissor, and is not sent: its bounds are the
-    // list's, from the corners that it projected as they were added.
-    private unsafe void DrawBatches(Rect view, Rect area, bool byBounds = false)
+    // Each area gets, of each batch whose pieces' bounds cross it, only the triangles that do.
+    private void FindTrianglesCrossing(IReadOnlyList<Rect> areas)
     {
+        _areaIndices.Clear();
+        _areaRanges.Clear();
+        var batches = _list.Batches;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            for (var j = 0; j < batches.Length; j++)
+            {
+                var clip = AreaOf(batches[j], areas[i]);
+                var first = _areaIndices.Count;
+                if (batches[j].IndexCount > 0 && clip.Width > 0f && clip.Height > 0f)
+                    _list.AddTrianglesCrossing(j, clip, _areaIndices);
+                _areaRanges.Add((first, _areaIndices.Count - first));
+            }
+        }
+    }
+
+    private static Rect AreaOf(in Batch batch, Rect area) => batch.State.Clip.Intersect(batch.Bounds.Intersect(area));
+
+    // A batch that crosses no area drawn again draws nothing inside its scissor, and is not sent: its bounds are the
+    // list's, from the corners that it projected as they were added. Inside an area, each batch draws its own range of
+    // the triangles that cross it.
+    private unsafe void DrawBatches(Rect view, Rect area, ReadOnlySpan<(int First, int Count)> ranges = default)
+    {
+        var byBounds = !ranges.IsEmpty;
         var isWide = false;
         _gl.BindVertexArray(_vertexArray);
         var batches = _list.Batches;
         for (var i = 0; i < batches.Length; i++)
         {
             ref readonly var batch = ref batches[i];
-            var clip = batch.State.Clip.Intersect(byBounds ? batch.Bounds.Intersect(area) : area);
-            if (batch.IndexCount == 0 || clip.Width <= 0f || clip.Height <= 0f || ProgramFor(batch) is not { } program)
+            var clip = byBounds ? AreaOf(batch, area) : batch.State.Clip.Intersect(area);
+            var (first, count) = byBounds ? ranges[i] : (batch.FirstIndex, batch.IndexCount);
+            if (count == 0 || clip.Width <= 0f || clip.Height <= 0f || ProgramFor(batch) is not { } program)
                 continue;
 
             if (batch.IsWide != isWide)
@@ -153,8 +188,8 @@ internal sealed class GlRenderer : IDisposable
             SetBlend(batch.State.Material.Blend);
             SetCulling(batch.State.Material.Culling);
             SetStencil(batch.State);
-            var offset = (void*)(batch.FirstIndex * sizeof(int));
-            _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, offset);
+            var offset = (void*)(first * sizeof(int));
+            _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, offset);
         }
     }
 

@@ -127,6 +127,45 @@ public sealed class DrawList
             MovesByItself |= batch.IndexCount > 0 && batch.State.Material.Shader.ReadsTime;
     }
 
+    /// <summary>
+    /// Appends, in their order, the indices of a batch's triangles that may cover a pixel of an area, judged by their
+    /// corners as the list projected them: a rasteriser shades every corner of a draw call, though its scissor lets few
+    /// through. All of them for a batch whose corners it didn't project.
+    /// </summary>
+    public void AddTrianglesCrossing(int batchIndex, Rect area, List<int> into)
+    {
+        ref readonly var batch = ref Batches[batchIndex];
+        var indices = Indices.Slice(batch.FirstIndex, batch.IndexCount);
+        var corners = CollectionsMarshal.AsSpan(_screen);
+        if (batch.IsWide || batch.State.Material.Shader.MovesVertices || corners.Length < _vertices.Count)
+        {
+            into.AddRange(indices);
+            return;
+        }
+        var at = into.Count;
+        CollectionsMarshal.SetCount(into, at + indices.Length);
+        var kept = CollectionsMarshal.AsSpan(into)[at..];
+        var (min, max) = (area.Min - Vector2.One, area.Max + Vector2.One);
+        var count = 0;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var (a, b, c) = (corners[indices[i]].Point, corners[indices[i + 1]].Point, corners[indices[i + 2]].Point);
+            // A corner behind the camera, or one that isn't a number, leaves the triangle in.
+            var isPlaced = a.Z > 0f && b.Z > 0f && c.Z > 0f;
+            var isOutside =
+                MathF.Max(a.X, MathF.Max(b.X, c.X)) < min.X
+                || MathF.Min(a.X, MathF.Min(b.X, c.X)) > max.X
+                || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < min.Y
+                || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > max.Y;
+            if (isPlaced && isOutside)
+                continue;
+            kept[count++] = indices[i];
+            kept[count++] = indices[i + 1];
+            kept[count++] = indices[i + 2];
+        }
+        CollectionsMarshal.SetCount(into, at + count);
+    }
+
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>
     public bool FacesCamera(in Matrix4x4 toWorld) =>
         Vector3.Dot(new(toWorld.M31, toWorld.M32, toWorld.M33), toWorld.Translation - _projector.Eye) >= 0f;
