@@ -25,6 +25,7 @@ public sealed class StillScreenJourneys
         game.Advance(3);
 
         Assert.Empty(audit.Misses);
+        Assert.True(audit.DrawnInPart > 100, $"{audit.DrawnInPart} frames drawn in part");
         Assert.Equal(0, lobbyBuilds);
         // Both screens come to rest, so that the check had frames to look at.
         Assert.True(lobbyKept > 60, $"{lobbyKept} lobby frames kept");
@@ -37,6 +38,7 @@ public sealed class StillScreenJourneys
     {
         private readonly DrawList _list = new();
         private readonly LastPicture _picture;
+        private readonly ListCopy _drawn = new();
 
         public PictureAudit()
         {
@@ -51,15 +53,22 @@ public sealed class StillScreenJourneys
 
         public List<string> Misses { get; } = [];
 
+        /// <summary>Frames drawn in part.</summary>
+        public int DrawnInPart { get; private set; }
+
         public void Dispose() => FrameLoop.Current.Remove(FramePhase.EndOfFrame, Check);
 
         private void Check()
         {
             if (_picture.Prepare(Display.Size))
+            {
+                DrawnInPart += _picture.IsWhole ? 0 : 1;
+                _drawn.Keep(_list);
                 return;
+            }
             Kept++;
             _list.Build();
-            if (!_picture.Shows(_list))
+            if (!_drawn.Matches(_list))
                 Misses.Add($"frame {Time.Frame} in {Scenes.Active.Name}");
         }
     }

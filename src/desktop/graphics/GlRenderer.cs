@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using Shader = Velmorane.Engine.Shader;
 
@@ -12,8 +13,11 @@ internal sealed class GlRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly LastPicture _picture;
     private Rect _drawnView;
-    private Rect[] _batchBounds = [];
     private readonly Dictionary<Variant, GlProgram?> _programs = [];
+
+    // For a frame drawn in part: the triangles of each batch that cross each area, and where each batch's begin and end.
+    private readonly List<int> _areaIndices = [];
+    private readonly List<(int First, int Count)> _areaRanges = [];
 
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
     private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
@@ -29,6 +33,7 @@ internal sealed class GlRenderer : IDisposable
     private readonly uint _wideVertexArray;
     private readonly uint _wideVertexBuffer;
     private readonly uint _indexBuffer;
+    private readonly uint _keptIndexBuffer;
 
     public unsafe GlRenderer(GL gl)
     {
@@ -38,6 +43,7 @@ internal sealed class GlRenderer : IDisposable
         _kept = new GlKeptLayers(_gl);
         _drawKept = DrawKept;
         _indexBuffer = _gl.GenBuffer();
+        _keptIndexBuffer = _gl.GenBuffer();
         (_vertexArray, _vertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
         (_wideVertexArray, _wideVertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
         SetUpVertexArray(_wideVertexArray, _wideVertexBuffer, sizeof(WideBatchVertex));
@@ -112,7 +118,6 @@ internal sealed class GlRenderer : IDisposable
         _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertexBuffer);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
         _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.Vertices, BufferUsageARB.StreamDraw);
-        _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices, BufferUsageARB.StreamDraw);
         _gl.Enable(EnableCap.Blend);
         _gl.FrontFace(FrontFaceDirection.CW);
 
@@ -121,11 +126,18 @@ internal sealed class GlRenderer : IDisposable
             keptBatches += batch.IndexCount > 0 && GlKeptLayers.Keeps(batch) ? 1 : 0;
         if (areas is null)
         {
+            _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices, BufferUsageARB.StreamDraw);
             Clear(view);
             DrawBatches(view, new Rect(default, view.Size));
             _kept.EndFrame(keptBatches);
             return;
         }
+        FindTrianglesCrossing(areas);
+        _gl.BufferData(
+            BufferTargetARB.ElementArrayBuffer,
+            (ReadOnlySpan<int>)CollectionsMarshal.AsSpan(_areaIndices),
+            BufferUsageARB.StreamDraw
+        );
         // Each area is cleared and drawn again with all that crosses it; the rest of the picture stays as it was, and
         // its textures are still in use.
         foreach (ref readonly var batch in _list.Batches)
@@ -138,18 +150,42 @@ internal sealed class GlRenderer : IDisposable
             foreach (var texture in batch.State.Material.Textures)
                 _textures.KeepInUse(texture);
         }
-        FindBatchBounds(view.Size);
         // By index: the list is an interface here, and its enumerator would be a new object in every frame.
         for (var i = 0; i < areas.Count; i++)
         {
             ClearArea(view, areas[i]);
-            DrawBatches(view, areas[i], _batchBounds);
+            DrawBatches(view, areas[i], CollectionsMarshal.AsSpan(_areaRanges).Slice(i * _list.Batches.Length));
         }
         _kept.EndFrame(keptBatches);
     }
 
-    private unsafe void DrawBatches(Rect view, Rect area, Rect[]? bounds = null)
+    // Each area gets, of each batch whose pieces' bounds cross it, only the triangles that do.
+    private void FindTrianglesCrossing(IReadOnlyList<Rect> areas)
     {
+        _areaIndices.Clear();
+        _areaRanges.Clear();
+        var batches = _list.Batches;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            for (var j = 0; j < batches.Length; j++)
+            {
+                var clip = AreaOf(batches[j], areas[i]);
+                var first = _areaIndices.Count;
+                if (batches[j].IndexCount > 0 && clip.Width > 0f && clip.Height > 0f)
+                    _list.AddTrianglesCrossing(j, clip, _areaIndices);
+                _areaRanges.Add((first, _areaIndices.Count - first));
+            }
+        }
+    }
+
+    private static Rect AreaOf(in Batch batch, Rect area) => batch.State.Clip.Intersect(batch.Bounds.Intersect(area));
+
+    // A batch that crosses no area drawn again draws nothing inside its scissor, and is not sent: its bounds are the
+    // list's, from the corners that it projected as they were added. Inside an area, each batch draws its own range of
+    // the triangles that cross it.
+    private unsafe void DrawBatches(Rect view, Rect area, ReadOnlySpan<(int First, int Count)> ranges = default)
+    {
+        var byBounds = !ranges.IsEmpty;
         var isWide = false;
         _gl.BindVertexArray(_vertexArray);
         var batches = _list.Batches;
@@ -157,8 +193,9 @@ internal sealed class GlRenderer : IDisposable
         for (var i = 0; i < batches.Length; i++)
         {
             ref readonly var batch = ref batches[i];
-            var clip = batch.State.Clip.Intersect(bounds is null ? area : bounds[i].Intersect(area));
-            if (batch.IndexCount == 0 || clip.Width <= 0f || clip.Height <= 0f)
+            var clip = byBounds ? AreaOf(batch, area) : batch.State.Clip.Intersect(area);
+            var (first, count) = byBounds ? ranges[i] : (batch.FirstIndex, batch.IndexCount);
+            if (count == 0 || clip.Width <= 0f || clip.Height <= 0f)
                 continue;
             if (GlKeptLayers.Keeps(batch))
             {
@@ -177,8 +214,8 @@ internal sealed class GlRenderer : IDisposable
             SetBlend(batch.State.Material.Blend);
             SetCulling(batch.State.Material.Culling);
             SetStencil(batch.State);
-            var offset = (void*)(batch.FirstIndex * sizeof(int));
-            _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, offset);
+            var offset = (void*)(first * sizeof(int));
+            _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, offset);
         }
     }
 
@@ -186,7 +223,7 @@ internal sealed class GlRenderer : IDisposable
     private void CopyKept(Rect view, Rect clip, int batchIndex, int ordinal)
     {
         ref readonly var batch = ref _list.Batches[batchIndex];
-        var lies = BoundsOf(batch, view.Size).Intersect(new Rect(default, view.Size));
+        var lies = batch.Bounds.Intersect(new Rect(default, view.Size));
         var min = new Vector2(MathF.Floor(lies.X), MathF.Floor(lies.Y));
         var max = new Vector2(MathF.Ceiling(lies.X + lies.Width), MathF.Ceiling(lies.Y + lies.Height));
         var pixels = ((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
@@ -220,48 +257,19 @@ internal sealed class GlRenderer : IDisposable
         if (ProgramFor(batch, joinsEffects: false) is not { } program)
             return;
         _gl.BindVertexArray(batch.IsWide ? _wideVertexArray : _vertexArray);
+        // A layer is drawn from all of its batch's triangles, whichever of them the frame's areas cross.
+        _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _keptIndexBuffer);
+        _gl.BufferData(
+            BufferTargetARB.ElementArrayBuffer,
+            _list.Indices.Slice(batch.FirstIndex, batch.IndexCount),
+            BufferUsageARB.StreamDraw
+        );
         program.Use(batch, _textures);
         SetBlend(batch.State.Material.Blend);
         SetCulling(batch.State.Material.Culling);
-        var offset = (void*)(batch.FirstIndex * sizeof(int));
-        _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, offset);
-    }
-
-    // Where each batch's triangles may cover pixels, in the view's pixels and a pixel wider: a batch that crosses no
-    // area drawn again draws nothing inside its scissor, and is not sent. One that moves its vertices in its shader,
-    // or has a corner behind the camera, may cover the whole view.
-    private void FindBatchBounds(Vector2 viewSize)
-    {
-        var batches = _list.Batches;
-        if (_batchBounds.Length < batches.Length)
-            _batchBounds = new Rect[Math.Max(batches.Length, _batchBounds.Length * 2)];
-        for (var i = 0; i < batches.Length; i++)
-            _batchBounds[i] = BoundsOf(batches[i], viewSize);
-    }
-
-    private Rect BoundsOf(in Batch batch, Vector2 viewSize)
-    {
-        var everywhere = new Rect(default, viewSize);
-        if (batch.State.Material.Shader.MovesVertices)
-            return everywhere;
-        var indices = _list.Indices;
-        var vertices = _list.Vertices;
-        var wideVertices = _list.WideVertices;
-        var viewProjection = batch.State.Camera.ViewProjection;
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        var isKnown = true;
-        for (var j = batch.FirstIndex; j < batch.FirstIndex + batch.IndexCount && isKnown; j++)
-        {
-            var index = indices[j];
-            var position = batch.IsWide ? wideVertices[index].Common.Position : vertices[index].Position;
-            var corner = Vector4.Transform(position, viewProjection);
-            isKnown = corner.W > 0f;
-            var point = (corner.AsVector2() / corner.W + Vector2.One) * viewSize / 2f;
-            (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
-        }
-        return isKnown && !float.IsNaN(min.X + min.Y + max.X + max.Y)
-            ? Rect.FromMinMax(min - Vector2.One, max + Vector2.One)
-            : everywhere;
+        _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)0);
+        // The vertex array takes back the frame's indices, which a frame drawn in part cuts to its areas.
+        _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
     }
 
     /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
@@ -277,6 +285,7 @@ internal sealed class GlRenderer : IDisposable
         _gl.DeleteBuffer(_vertexBuffer);
         _gl.DeleteBuffer(_wideVertexBuffer);
         _gl.DeleteBuffer(_indexBuffer);
+        _gl.DeleteBuffer(_keptIndexBuffer);
         _gl.DeleteVertexArray(_vertexArray);
         _gl.DeleteVertexArray(_wideVertexArray);
     }

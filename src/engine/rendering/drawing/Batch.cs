@@ -33,11 +33,21 @@ public struct Batch
 
     /// <summary>The identity, unless the shader moves vertices: otherwise they are in world space already.</summary>
     public Matrix4x4 Model;
+
+    /// <summary>
+    /// Where its triangles may cover pixels, in the view's pixels and a pixel wider: the whole view when that isn't known,
+    /// as for a shader that moves its vertices; empty when they cover none.
+    /// </summary>
+    public Rect Bounds;
     public int FirstIndex;
     public int IndexCount;
 
-    /// <inheritdoc cref="DrawnFrame.StampOf"/>
-    public readonly long LooksStamp => DrawnFrame.StampOf(this);
+    /// <summary>
+    /// Goes up whenever something that the batch names but doesn't hold changes what it shows: its material's values and
+    /// textures, its pictures' pixels or sampling.
+    /// </summary>
+    public readonly long LooksStamp =>
+        Math.Max(State.Material.LooksStamp, Math.Max(Texture?.LastChange ?? 0, GlyphAtlas?.LastChange ?? 0));
 }
 
 /// <summary>

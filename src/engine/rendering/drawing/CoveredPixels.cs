@@ -49,6 +49,22 @@ internal sealed partial class CoveredPixels
         _turnedCovers.Clear();
     }
 
+    /// <summary>How many rectangles this frame has noted so far.</summary>
+    public int QuadCount => _quads.Count;
+
+    /// <summary>
+    /// After <see cref="Apply"/>, the parts drawn of a rectangle noted, by its place among them, in the view's pixels;
+    /// false when it was drawn whole. Parts cut anew draw their pixels from other corners, which may round otherwise.
+    /// </summary>
+    public bool CutOf(int quad, out ReadOnlySpan<Rect> parts)
+    {
+        parts = default;
+        if (quad >= _keptOf.Count || _keptOf[quad] is not (var first, >= 0 and var count))
+            return false;
+        parts = CollectionsMarshal.AsSpan(_kept).Slice(first, count);
+        return true;
+    }
+
     /// <summary>How many turned covers this frame has noted so far.</summary>
     public int TurnedCoverCount => _turnedCovers.Count;
 
@@ -104,6 +120,7 @@ internal sealed partial class CoveredPixels
         Span<Batch> batches
     )
     {
+        _keptOf.Clear();
         if (_quads.Count == 0 && _turnedCovers.Count == 0)
             return;
 

@@ -17,6 +17,12 @@ public sealed class DrawList
     // Each vertex projected as it is added, for the passes after the renderers.
     private readonly List<ScreenCorner> _screen = [];
 
+    // Of the mesh being added, its place among the rectangles that the covered pixels' pass may cut; -1 for none.
+    private int _lastQuad;
+
+    // The corners of the last wide mesh added, projected for its bounds alone.
+    private readonly List<ScreenCorner> _wideScreen = [];
+
     // The cameras' views of this frame, in the order they were taken up, and the one drawing.
     private readonly List<Projector> _views = [];
     private int _view;
@@ -27,6 +33,14 @@ public sealed class DrawList
     // The passes after the renderers hand back a new index list and keep the old one for the next frame.
     private List<int> _indices = [];
     private readonly List<Batch> _batches = [];
+
+    // What each mesh added was drawn from, of this build and of the one before, for the comparison between them.
+    private List<DrawnPiece> _pieces = [];
+    private List<DrawnPiece> _lastPieces = [];
+
+    // The parts of each piece that the covered pixels' pass cut, in the view's pixels; of this build and the one before.
+    private List<Rect> _parts = [];
+    private List<Rect> _lastParts = [];
     private readonly Stack<Rect> _outerClips = [];
     private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> _masks = [];
     private readonly SpriteAtlas _atlas = new();
@@ -55,12 +69,27 @@ public sealed class DrawList
     public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
     public ReadOnlySpan<Batch> Batches => CollectionsMarshal.AsSpan(_batches);
 
+    /// <summary>The meshes added in the last build, in order, each with what it was drawn from and where it landed.</summary>
+    internal ReadOnlySpan<DrawnPiece> Pieces => CollectionsMarshal.AsSpan(_pieces);
+
+    /// <summary>The same of the build before the last.</summary>
+    internal ReadOnlySpan<DrawnPiece> LastPieces => CollectionsMarshal.AsSpan(_lastPieces);
+
+    /// <summary>The parts drawn of the pieces that were cut (see <see cref="DrawnPiece.FirstPart"/>), of the last build.</summary>
+    internal ReadOnlySpan<Rect> Parts => CollectionsMarshal.AsSpan(_parts);
+
+    /// <summary>The same of the build before the last.</summary>
+    internal ReadOnlySpan<Rect> LastParts => CollectionsMarshal.AsSpan(_lastParts);
+
     /// <summary>The camera of the renderer that is drawing.</summary>
     public Camera Camera => _camera ?? Camera.Main;
 
     /// <summary>Refills the list from the scene as it stands.</summary>
     public void Build()
     {
+        (_pieces, _lastPieces) = (_lastPieces, _pieces);
+        (_parts, _lastParts) = (_lastParts, _parts);
+        _parts.Clear();
         DropAll();
         TurnedReused = 0;
         _camera = null;
@@ -83,10 +112,58 @@ public sealed class DrawList
             ref _indices,
             CollectionsMarshal.AsSpan(_batches)
         );
+        foreach (ref var piece in CollectionsMarshal.AsSpan(_pieces))
+        {
+            (piece.FirstPart, piece.PartCount) = (_parts.Count, -1);
+            if (piece.Quad >= 0 && _covered.CutOf(piece.Quad, out var parts))
+            {
+                _parts.AddRange(parts);
+                piece.PartCount = parts.Length;
+            }
+        }
         _glyphRuns.Apply(CollectionsMarshal.AsSpan(_screen), ref _indices, _batches);
         MovesByItself = false;
         foreach (ref readonly var batch in Batches)
             MovesByItself |= batch.IndexCount > 0 && batch.State.Material.Shader.ReadsTime;
+    }
+
+    /// <summary>
+    /// Appends, in their order, the indices of a batch's triangles that may cover a pixel of an area, judged by their
+    /// corners as the list projected them: a rasteriser shades every corner of a draw call, though its scissor lets few
+    /// through. All of them for a batch whose corners it didn't project.
+    /// </summary>
+    public void AddTrianglesCrossing(int batchIndex, Rect area, List<int> into)
+    {
+        ref readonly var batch = ref Batches[batchIndex];
+        var indices = Indices.Slice(batch.FirstIndex, batch.IndexCount);
+        var corners = CollectionsMarshal.AsSpan(_screen);
+        if (batch.IsWide || batch.State.Material.Shader.MovesVertices || corners.Length < _vertices.Count)
+        {
+            into.AddRange(indices);
+            return;
+        }
+        var at = into.Count;
+        CollectionsMarshal.SetCount(into, at + indices.Length);
+        var kept = CollectionsMarshal.AsSpan(into)[at..];
+        var (min, max) = (area.Min - Vector2.One, area.Max + Vector2.One);
+        var count = 0;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var (a, b, c) = (corners[indices[i]].Point, corners[indices[i + 1]].Point, corners[indices[i + 2]].Point);
+            // A corner behind the camera, or one that isn't a number, leaves the triangle in.
+            var isPlaced = a.Z > 0f && b.Z > 0f && c.Z > 0f;
+            var isOutside =
+                MathF.Max(a.X, MathF.Max(b.X, c.X)) < min.X
+                || MathF.Min(a.X, MathF.Min(b.X, c.X)) > max.X
+                || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < min.Y
+                || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > max.Y;
+            if (isPlaced && isOutside)
+                continue;
+            kept[count++] = indices[i];
+            kept[count++] = indices[i + 1];
+            kept[count++] = indices[i + 2];
+        }
+        CollectionsMarshal.SetCount(into, at + count);
     }
 
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>
@@ -158,6 +235,7 @@ public sealed class DrawList
         _screen.Clear();
         _indices.Clear();
         _batches.Clear();
+        _pieces.Clear();
     }
 
     private void Draw(Renderer renderer)
@@ -201,6 +279,7 @@ public sealed class DrawList
         var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
         if (triangles.IsEmpty || tint.A <= 0f)
             return;
+        _lastQuad = -1;
 
         material = material is { IsDestroyed: false } ? material : Material.Default;
         var movesVertices = material.Shader.MovesVertices;
@@ -212,6 +291,7 @@ public sealed class DrawList
         var usesGlyphSlot = isGlyphs && material.Shader == Material.Default.Shader;
         var isWide = material.Shader.ReadsFreeUvs;
         ref var batch = ref BatchFor(material, region.Texture, usesGlyphSlot, isWide);
+        var isFirstInBatch = batch.IndexCount == 0;
         batch.Model = movesVertices ? toWorld : Matrix4x4.Identity;
         batch.IndexCount += triangles.Length;
 
@@ -242,12 +322,78 @@ public sealed class DrawList
                 var keeps = mesh.TurnedCut is null || mesh.TurnedCut.List == Id;
                 NoteQuad(firstVertex, firstIndex, material, region.Shape, keeps ? mesh : null, inputs);
             }
-            return;
         }
         else
+        {
             AddVertices(mesh.Vertices[used], matrix, tint, region.Rect, isGlyphs);
-        if (notesQuad)
-            NoteQuad(firstVertex, firstIndex, material, region.Shape);
+            if (notesQuad)
+                NoteQuad(firstVertex, firstIndex, material, region.Shape);
+        }
+        NotePiece(mesh, subMesh, toWorld, region, material, tint, isGlyphs, isWide, firstVertex, isFirstInBatch);
+    }
+
+    // What the mesh just added was drawn from, and the bounds of the corners it gave, for the comparison with the
+    // frame before and for the renderer's batches.
+    private void NotePiece(
+        Mesh mesh,
+        int? subMesh,
+        in Matrix4x4 toWorld,
+        in AtlasRegion region,
+        Material material,
+        Color tint,
+        bool isGlyphs,
+        bool isWide,
+        int firstVertex,
+        bool isFirstInBatch
+    )
+    {
+        var (isPlaced, bounds) = (false, new Rect(default, _projector.PixelSize));
+        if (!material.Shader.MovesVertices)
+        {
+            if (isWide)
+            {
+                _wideScreen.Clear();
+                foreach (ref readonly var vertex in WideVertices[firstVertex..])
+                    _wideScreen.Add(new(_projector.ToScreen(vertex.Common.Position), false));
+            }
+            var corners = isWide
+                ? CollectionsMarshal.AsSpan(_wideScreen)
+                : CollectionsMarshal.AsSpan(_screen)[firstVertex..];
+            (isPlaced, bounds) = DrawnPiece.Around(corners, _clip);
+        }
+        var stamp = Math.Max(material.LooksStamp, region.Texture.LastChange);
+        _pieces.Add(
+            new DrawnPiece
+            {
+                Hash = DrawnPiece.HashOf(mesh, mesh.Changes, toWorld, tint.ToVector4(), stamp),
+                Mesh = mesh,
+                Material = material,
+                Texture = region.Texture,
+                Camera = Camera,
+                MeshChanges = mesh.Changes,
+                Stamp = stamp,
+                ToWorld = toWorld,
+                ViewProjection = _projector.ViewProjection,
+                Tint = tint.ToVector4(),
+                AtlasRect = region.Rect,
+                Clip = _clip,
+                SubMesh = subMesh ?? -1,
+                MaskDepth = _masks.Count,
+                MaskStep = _maskStep,
+                IsGlyphs = isGlyphs,
+                Quad = _lastQuad,
+                IsPlaced = isPlaced,
+                Bounds = bounds,
+            }
+        );
+        ref var batch = ref CollectionsMarshal.AsSpan(_batches)[^1];
+        if (!isPlaced)
+            bounds = new Rect(default, _projector.PixelSize);
+        batch.Bounds =
+            isFirstInBatch ? bounds
+            : bounds.Width <= 0f ? batch.Bounds
+            : batch.Bounds.Width <= 0f ? bounds
+            : Rect.FromMinMax(Vector2.Min(batch.Bounds.Min, bounds.Min), Vector2.Max(batch.Bounds.Max, bounds.Max));
     }
 
     // All that a quad's cut is made from, but its shape and camera; none for a mesh that isn't one quad.
@@ -339,7 +485,10 @@ public sealed class DrawList
         for (var i = 0; i < 6; i++)
             triangles[i] = _indices[firstIndex + i] - firstVertex;
         if (_covered.Add(firstVertex, firstIndex, _view, screen, vertices, triangles, shape, _clip, isOpaque))
+        {
+            _lastQuad = _covered.QuadCount - 1;
             return;
+        }
         var covers = _covered.TurnedCoverCount;
         var added = _covered.CutTurned(
             _vertices,

@@ -7,22 +7,22 @@ namespace Velmorane.Engine;
 /// </summary>
 /// <remarks>
 /// The list is built again only after a change that may alter it (see <see cref="ShownChanges"/>), and what the
-/// build gives is compared with the list last drawn, since many changes, a node moved off the screen or a mesh filled
-/// again alike, show nothing new. A material's values and a texture's pixels reach the screen without altering the
-/// list, so a change to them has the list compared all the same, each batch by a stamp of them; a shader that moves
-/// with time has every frame drawn whole.
+/// build gives is compared with the build before, piece by piece (see <see cref="ChangedPieces"/>), since many
+/// changes, a node moved off the screen or a mesh filled again alike, show nothing new. A material's values and a
+/// texture's pixels reach the screen without altering the list, so each piece carries a stamp of them; a shader that
+/// moves with time has every frame drawn whole.
 /// </remarks>
 public sealed class LastPicture(DrawList list)
 {
-    private readonly ListCopy _drawn = new();
-    private readonly ChangedArea _changes = new();
+    private readonly ChangedPieces _changes = new();
     private (long Scene, long Looks, Vector2 View) _builtAt = (-1, -1, default);
+    private bool _holdsPicture;
     private Color _background;
 
     /// <summary>The window lost its picture, as when it is exposed or its buffers are made again: the next frame is drawn.</summary>
     public void Forget()
     {
-        _drawn.Forget();
+        _holdsPicture = false;
         _builtAt = (-1, -1, default);
     }
 
@@ -35,14 +35,11 @@ public sealed class LastPicture(DrawList list)
     /// </summary>
     public IReadOnlyList<Rect> Areas => _changes.Rectangles;
 
+    /// <summary>The tiles that the last frame found new marked, unless it was drawn whole.</summary>
+    internal ChangedTiles Tiles => _changes.Tiles;
+
     /// <summary>How many frames built the list.</summary>
     internal int Builds { get; private set; }
-
-    /// <summary>For tests and measures: every frame that shows something new is drawn whole.</summary>
-    public static bool DrawsWhole { get; set; }
-
-    /// <summary>Whether a list holds what was last drawn, which a still frame must.</summary>
-    internal bool Shows(DrawList other) => _drawn.Matches(other);
 
     /// <summary>Builds the list if anything that it is made from changed.</summary>
     /// <param name="viewSize">The view's size in pixels.</param>
@@ -53,25 +50,21 @@ public sealed class LastPicture(DrawList list)
         if ((scene, looks, viewSize) == _builtAt && !list.MovesByItself)
             return false;
 
-        var isNewLook = looks != _builtAt.Looks || viewSize != _builtAt.View || list.MovesByItself;
         var isNewView = viewSize != _builtAt.View;
         list.Build();
         Builds++;
         // The build makes meshes and glyphs that are due, and those are in this frame already.
         _builtAt = (ShownChanges.Scene, ShownChanges.Looks, viewSize);
-        if (!isNewLook && _drawn.Matches(list))
-            return false;
 
         // A shader that reads the time may draw anything anywhere under its triangles in every frame, so a frame that
         // shows one is drawn whole, as one after a new size, a new background or a lost picture is.
         var background = Camera.Main.Background;
-        if (isNewView || background != _background || !_drawn.HoldsPicture || list.MovesByItself || DrawsWhole)
+        if (isNewView || background != _background || !_holdsPicture || list.MovesByItself)
             _changes.SetWhole();
         else
-            _changes.Compare(_drawn.Drawn, _drawn.Read(list), viewSize);
+            _changes.Compare(list.LastPieces, list.LastParts, list.Pieces, list.Parts, viewSize);
         _background = background;
-        var isSeen = _changes.IsWhole || _changes.Rectangles.Count > 0;
-        _drawn.Keep(list);
-        return isSeen;
+        _holdsPicture = true;
+        return _changes.IsWhole || _changes.Rectangles.Count > 0;
     }
 }

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 
-namespace Velmorane.Engine;
+namespace Velmorane.Tests;
 
-/// <summary>A draw list as it was drawn, to tell whether a new build would draw the same picture.</summary>
+/// <summary>A draw list as it was drawn, to tell whether a new build gives the same list.</summary>
 /// <remarks>
 /// The vertices are in world space, so a camera that moved draws them elsewhere: each batch's view is kept beside it.
 /// The arrays only grow, so that a frame compared and kept allocates nothing once they are large enough.
@@ -14,9 +14,6 @@ internal sealed class ListCopy
     private int[] _indices = [];
     private Batch[] _batches = [];
     private Matrix4x4[] _views = [];
-    private long[] _stamps = [];
-    private Matrix4x4[] _newViews = [];
-    private long[] _newStamps = [];
     private (int Vertices, int WideVertices, int Indices, int Batches) _counts = (-1, -1, -1, -1);
 
     public bool Matches(DrawList list)
@@ -43,40 +40,11 @@ internal sealed class ListCopy
         list.Indices.CopyTo(Room(ref _indices, _counts.Indices));
         batches.CopyTo(Room(ref _batches, _counts.Batches));
         var views = Room(ref _views, _counts.Batches);
-        var stamps = Room(ref _stamps, _counts.Batches);
         for (var i = 0; i < batches.Length; i++)
-            (views[i], stamps[i]) = (batches[i].State.Camera.ViewProjection, DrawnFrame.StampOf(batches[i]));
+            views[i] = batches[i].State.Camera.ViewProjection;
         // What the old frame's batches named beyond the new count is let go.
         _batches.AsSpan(_counts.Batches).Clear();
     }
-
-    /// <summary>Whether a picture is held, since the first frame or the last <see cref="Forget"/>.</summary>
-    public bool HoldsPicture => _counts.Batches >= 0;
-
-    /// <summary>The list as it was drawn.</summary>
-    public DrawnFrame Drawn =>
-        new(
-            _vertices.AsSpan(0, _counts.Vertices),
-            _wideVertices.AsSpan(0, _counts.WideVertices),
-            _indices.AsSpan(0, _counts.Indices),
-            _batches.AsSpan(0, _counts.Batches),
-            _views.AsSpan(0, _counts.Batches),
-            _stamps.AsSpan(0, _counts.Batches)
-        );
-
-    /// <summary>A list as it stands, to compare with <see cref="Drawn"/>.</summary>
-    public DrawnFrame Read(DrawList list)
-    {
-        var batches = list.Batches;
-        var views = Room(ref _newViews, batches.Length);
-        var stamps = Room(ref _newStamps, batches.Length);
-        for (var i = 0; i < batches.Length; i++)
-            (views[i], stamps[i]) = (batches[i].State.Camera.ViewProjection, DrawnFrame.StampOf(batches[i]));
-        return new(list.Vertices, list.WideVertices, list.Indices, batches, views, stamps);
-    }
-
-    /// <summary>Forgets the picture, so that the next list matches nothing.</summary>
-    public void Forget() => _counts = (-1, -1, -1, -1);
 
     private static Span<T> Room<T>(ref T[] array, int count)
     {
