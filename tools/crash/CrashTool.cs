@@ -23,10 +23,11 @@ internal sealed class CrashTool : ITool
 
     public string Usage =>
         "[--kills N] [--seed S] | --every-write [--only NAME] | --power-cut [--only NAME] [--states N] [--seed S]"
+        + " | --full-disk [--only NAME] [--partways N]"
         + " | --fuzz [--mutations N] [--seed S] [--parallel P] [--only NAME|none]"
         + "  kills the game at random moments, or before each step on the disk of each operation that changes what a"
-        + " player owns, or cuts its power anywhere, or damages each stored file in many ways, and checks what each"
-        + " next launch finds";
+        + " player owns, or cuts its power anywhere, or fills the disk, or damages each stored file in many ways, and"
+        + " checks what each next launch finds";
 
     public int Run(string[] arguments)
     {
@@ -43,6 +44,8 @@ internal sealed class CrashTool : ITool
             return KillBeforeEveryWrite(choice);
         if (arguments is ["--power-cut", .. var options])
             return CutThePower(options);
+        if (arguments is ["--full-disk", .. var fill])
+            return FillTheDisk(fill);
 
         var (kills, seed) = (200, Random.Shared.Next());
         foreach (var option in arguments.Chunk(2))
@@ -102,6 +105,24 @@ internal sealed class CrashTool : ITool
         var powerCut = new PowerCut(Console.Out, Console.Error, Runs, bounds, seed);
         powerCut.Run(operations);
         return powerCut.IsClean ? 0 : 1;
+    }
+
+    private int FillTheDisk(string[] options)
+    {
+        var (operations, partways) = (Operation.All, 8);
+        foreach (var option in options.Chunk(2))
+        {
+            if (option is ["--only", var name] && Operation.All.Any(operation => operation.Name == name))
+                operations = [Operation.Named(name)];
+            else if (option is ["--partways", var count] && int.TryParse(count, out var chosen) && chosen >= 0)
+                partways = chosen;
+            else
+                return Refuse();
+        }
+
+        var fullDisk = new FullDisk(Console.Out, Console.Error, Runs, partways);
+        fullDisk.Run(operations);
+        return fullDisk.IsClean ? 0 : 1;
     }
 
     private int Refuse()

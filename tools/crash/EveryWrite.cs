@@ -53,14 +53,14 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
         var prepared = Path.Combine(place, "prepared");
         Directory.CreateDirectory(prepared);
         var clock = Stage.Prepare(operation, prepared);
-        var before = Stage.Read(Copy(prepared, Path.Combine(place, "before")), clock);
+        var before = Stage.Read(Copy(prepared, Path.Combine(place, "before")), clock, operation.ReadAfter);
 
         var whole = Copy(prepared, Path.Combine(place, "whole"));
         var listing = Path.Combine(place, "whole.steps");
         var begins = long.Parse(Stage.Operate(operation, whole, clock, listing, killBefore: 0).Said("begins")!);
         var all = Step.Read(listing, whole);
         var steps = all.Where(step => step.Number > begins).ToList();
-        var story = new Story(operation, place, clock, begins, before, Stage.Read(whole, clock));
+        var story = new Story(operation, place, clock, begins, before, Stage.Read(whole, clock, operation.ReadAfter));
 
         // Each record is replayed from the moment it is whole and none of its changes is made.
         var records = all.Where(step => step is { Kind: FileStep.Rename, Target: Journal.FileName })
@@ -136,7 +136,7 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
     {
         var listing = found + ".steps";
         var whole = Copy(found, found + "-whole");
-        Stage.Reread(whole, story.Clock, listing, killBefore: 0);
+        Stage.Reread(whole, story.Clock, story.Operation.ReadAfter, listing, killBefore: 0);
         var all = Step.Read(listing, whole);
         var end = all.FirstOrDefault(step =>
             step.Path == Journal.FileName && step.Kind is FileStep.Remove or FileStep.Rename
@@ -159,7 +159,13 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
                 var step = steps[index];
                 var folder = Copy(found, $"{found}-{index + 1}");
                 var listing = folder + ".steps";
-                var run = Stage.Reread(folder, story.Clock, listing, killBefore: step.Number);
+                var run = Stage.Reread(
+                    folder,
+                    story.Clock,
+                    story.Operation.ReadAfter,
+                    listing,
+                    killBefore: step.Number
+                );
                 outcomes[index] =
                     run.IsKilled && IsSame(Step.Read(listing, folder).LastOrDefault(), step)
                         ? Judge(story, folder, $"replay of {Path.GetFileName(found)} killed before its step {step}")
@@ -184,14 +190,14 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
     {
         var (operation, before, after, blurred) = (story.Operation, story.Before, story.After, story.Operation.Blurred);
         var outcome = Stage
-            .Read(folder, story.Clock)
+            .Read(folder, story.Clock, operation.ReadAfter)
             .Blurring(blurred)
             .Against(before.Blurring(blurred), after.Blurring(blurred));
         if (operation.Again is not null && !outcome.IsBreach)
         {
             var later = story.Clock + 2 * Stage.Later;
             Stage.Operate(operation, folder, later, folder + ".again", killBefore: 0, isAgain: true);
-            if (Stage.Read(folder, later).Beyond(before, after).ToList() is [_, ..] doubled)
+            if (Stage.Read(folder, later, operation.ReadAfter).Beyond(before, after).ToList() is [_, ..] doubled)
                 outcome = new(Verdict.Doubled, ["when the player tried again:", .. doubled]);
         }
 

@@ -76,14 +76,14 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         var prepared = Path.Combine(place, "prepared");
         Directory.CreateDirectory(prepared);
         var clock = Stage.Prepare(operation, prepared);
-        var before = Stage.Read(EveryWrite.Copy(prepared, Path.Combine(place, "before")), clock);
+        var before = Stage.Read(EveryWrite.Copy(prepared, Path.Combine(place, "before")), clock, operation.ReadAfter);
 
         var whole = EveryWrite.Copy(prepared, Path.Combine(place, "whole"));
         var (listing, contents) = (Path.Combine(place, "whole.steps"), Path.Combine(place, "contents"));
         Directory.CreateDirectory(contents);
         var run = Stage.Operate(operation, whole, clock, listing, killBefore: 0, contents: contents);
         var begins = long.Parse(run.Said("begins")!);
-        var after = Stage.Read(whole, clock);
+        var after = Stage.Read(whole, clock, operation.ReadAfter);
         var steps = Step.Read(listing, whole);
 
         var states = CutStates.Build(
@@ -165,7 +165,7 @@ internal sealed class PowerCut(TextWriter output, TextWriter errors, int paralle
         {
             var blurred = operation.Blurred;
             outcome = Stage
-                .Read(launched, clock)
+                .Read(launched, clock, operation.ReadAfter)
                 .Blurring(blurred)
                 .Against(before.Blurring(blurred), after.Blurring(blurred));
         }

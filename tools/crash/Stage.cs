@@ -39,6 +39,7 @@ internal static class Stage
     /// <param name="killBefore">The number of the step before which the process dies, or 0.</param>
     /// <param name="isAgain">Whether the player does it again, not sure whether it came through.</param>
     /// <param name="contents">A folder for the content of each write, or null.</param>
+    /// <param name="disk">What the full disk's library is told (<see cref="FullDisk"/>), or null for a disk with room.</param>
     public static Run Operate(
         Operation operation,
         string folder,
@@ -46,24 +47,26 @@ internal static class Stage
         string listing,
         long killBefore,
         bool isAgain = false,
-        string? contents = null
+        string? contents = null,
+        IReadOnlyDictionary<string, string>? disk = null
     ) =>
         Start(
             ["operate", operation.Name, folder, Format(clock), isAgain ? "again" : "once"],
-            Steps(listing, killBefore, contents)
+            new(Steps(listing, killBefore, contents).Concat(disk ?? new Dictionary<string, string>()))
         );
 
-    public static Possessions Read(string folder, DateTime clock)
+    /// <param name="later">How long after <paramref name="clock"/> the launch comes.</param>
+    public static Possessions Read(string folder, DateTime clock, TimeSpan later)
     {
-        var run = Start(["read", folder, Format(clock + Later)], []);
+        var run = Start(["read", folder, Format(clock + later)], []);
         return run.Said("possessions") is { } possessions
             ? Possessions.Parse(possessions)
             : throw new InvalidOperationException($"A launch on {folder} didn't get to the possessions.\n{run.Errors}");
     }
 
     /// <summary>The launch that reads the possessions, listing its steps and perhaps killed before one of them.</summary>
-    public static Run Reread(string folder, DateTime clock, string listing, long killBefore) =>
-        Start(["read", folder, Format(clock + Later)], Steps(listing, killBefore, contents: null));
+    public static Run Reread(string folder, DateTime clock, TimeSpan later, string listing, long killBefore) =>
+        Start(["read", folder, Format(clock + later)], Steps(listing, killBefore, contents: null));
 
     private static Dictionary<string, string> Steps(string listing, long killBefore, string? contents) =>
         new()
@@ -132,8 +135,18 @@ internal static class Stage
         if (operation.IsInTheLobby)
             new Autopilot(game).ReachLobby();
         Console.WriteLine($"begins {FileSteps.Count}");
+        var full = Environment.GetEnvironmentVariable(FullDisk.SwitchVariable) is { Length: > 0 } path ? path : null;
+        if (full is not null)
+            File.WriteAllText(full, Environment.GetEnvironmentVariable(FullDisk.BudgetVariable));
         game.WaitUntilStarted();
         (isAgain ? operation.Again! : operation.Act)(game);
+
+        // The game goes on with room again, as a player would who has made some.
+        if (full is not null && Environment.GetEnvironmentVariable(FullDisk.ReturnsVariable) is { Length: > 0 })
+        {
+            File.Delete(full);
+            game.Advance(20);
+        }
     }
 
     private static Possessions ReadHere(string folder, DateTime clock)
