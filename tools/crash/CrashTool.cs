@@ -22,7 +22,7 @@ internal sealed class CrashTool : ITool
     public string Name => "crash";
 
     public string Usage =>
-        "[--kills N] [--seed S] | --every-write [--only NAME] | --power-cut [--only NAME] [--states N] [--seed S]"
+        "[--kills N] [--seed S] | --every-write [--only NAME] | --power-cut [--traced] [--only NAME] [--states N] [--seed S]"
         + " | --full-disk [--only NAME] [--partways N]"
         + " | --fuzz [--mutations N] [--seed S] [--parallel P] [--only NAME|none]"
         + "  kills the game at random moments, or before each step on the disk of each operation that changes what a"
@@ -90,7 +90,8 @@ internal sealed class CrashTool : ITool
     private int CutThePower(string[] options)
     {
         var (operations, bounds, seed) = (Operation.All, new CutBounds(), 1);
-        foreach (var option in options.Chunk(2))
+        var isTraced = options.Contains("--traced");
+        foreach (var option in options.Where(option => option != "--traced").Chunk(2))
         {
             if (option is ["--only", var name] && Operation.All.Any(operation => operation.Name == name))
                 operations = [Operation.Named(name)];
@@ -102,7 +103,7 @@ internal sealed class CrashTool : ITool
                 return Refuse();
         }
 
-        var powerCut = new PowerCut(Console.Out, Console.Error, Runs, bounds, seed);
+        var powerCut = new PowerCut(Console.Out, Console.Error, Runs, bounds, seed, isTraced);
         powerCut.Run(operations);
         return powerCut.IsClean ? 0 : 1;
     }

@@ -40,6 +40,7 @@ internal static class Stage
     /// <param name="isAgain">Whether the player does it again, not sure whether it came through.</param>
     /// <param name="contents">A folder for the content of each write, or null.</param>
     /// <param name="disk">What the full disk's library is told (<see cref="FullDisk"/>), or null for a disk with room.</param>
+    /// <param name="tracer">The options of strace, which then runs the launch and records its system calls.</param>
     public static Run Operate(
         Operation operation,
         string folder,
@@ -48,11 +49,13 @@ internal static class Stage
         long killBefore,
         bool isAgain = false,
         string? contents = null,
-        IReadOnlyDictionary<string, string>? disk = null
+        IReadOnlyDictionary<string, string>? disk = null,
+        string[]? tracer = null
     ) =>
         Start(
             ["operate", operation.Name, folder, Format(clock), isAgain ? "again" : "once"],
-            new(Steps(listing, killBefore, contents).Concat(disk ?? new Dictionary<string, string>()))
+            new(Steps(listing, killBefore, contents).Concat(disk ?? new Dictionary<string, string>())),
+            tracer
         );
 
     /// <param name="later">How long after <paramref name="clock"/> the launch comes.</param>
@@ -175,11 +178,19 @@ internal static class Stage
         return game;
     }
 
-    private static Run Start(string[] arguments, Dictionary<string, string> environment)
+    private static Run Start(string[] arguments, Dictionary<string, string> environment, string[]? tracer = null)
     {
-        var start = new ProcessStartInfo(
+        string[] command =
+        [
             "dotnet",
-            [Launch.Built("Velmorane.Tools", "Velmorane.Tools"), "crash", Option, .. arguments]
+            Launch.Built("Velmorane.Tools", "Velmorane.Tools"),
+            "crash",
+            Option,
+            .. arguments,
+        ];
+        var start = new ProcessStartInfo(
+            tracer is null ? command[0] : "strace",
+            [.. tracer ?? [], .. command[(tracer is null ? 1 : 0)..]]
         )
         {
             RedirectStandardOutput = true,
