@@ -188,11 +188,10 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
 
     private Outcome Judge(Story story, string folder, string what)
     {
-        var (operation, before, after, blurred) = (story.Operation, story.Before, story.After, story.Operation.Blurred);
-        var outcome = Stage
-            .Read(folder, story.Clock, operation.ReadAfter)
-            .Blurring(blurred)
-            .Against(before.Blurring(blurred), after.Blurring(blurred));
+        var (operation, before, after) = (story.Operation, story.Before, story.After);
+        var outcome = operation
+            .Judged(Stage.Read(folder, story.Clock, operation.ReadAfter))
+            .Against(operation.Judged(before), operation.Judged(after));
         if (operation.Again is not null && !outcome.IsBreach)
         {
             var later = story.Clock + 2 * Stage.Later;

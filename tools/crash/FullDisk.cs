@@ -194,11 +194,9 @@ internal sealed class FullDisk(TextWriter output, TextWriter errors, int paralle
             Complain($"{operation.Name}, {name}: the game failed on the full disk.\n  {exception.Message}", folder);
         }
 
-        var blurred = operation.Blurred;
-        var outcome = Stage
-            .Read(folder, clock, operation.ReadAfter)
-            .Blurring(blurred)
-            .Against(before.Blurring(blurred), after.Blurring(blurred));
+        var outcome = operation
+            .Judged(Stage.Read(folder, clock, operation.ReadAfter))
+            .Against(operation.Judged(before), operation.Judged(after));
 
         // Given space again while it ran, the game has had every chance to store the whole operation.
         if (returns && outcome.Verdict == Verdict.Undone)

@@ -31,6 +31,12 @@ internal sealed record Operation(
     /// <summary>Possessions that each launch stamps with its own time or count, judged only by whether they are there.</summary>
     public IReadOnlyCollection<string> Blurred { get; init; } = [];
 
+    /// <summary>Possessions that a step of their own changes, before the operation: not judged with it.</summary>
+    public IReadOnlyCollection<string> Apart { get; init; } = [];
+
+    /// <summary>What of the possessions is held against the states before and after the operation.</summary>
+    public Possessions Judged(Possessions possessions) => possessions.Without(Apart).Blurring(Blurred);
+
     /// <summary>
     /// What a player does who isn't sure the operation came through, after the next launch. Null where doing it again
     /// is a new operation, which may rightly pay again.
@@ -74,7 +80,8 @@ internal sealed record Operation(
         {
             IsInTheLobby = true,
             ReadAfter = 3 * AMinute,
-            Blurred = ["games started", "lives: next one counted from"],
+            Blurred = ["lives: next one counted from"],
+            Apart = ["games started"],
         },
         new("a settings change", Profiles.PastTheTutorial, StayAMinute, TurnTheMusicOff) { IsInTheLobby = true },
         new("the league's score", Profiles.InLeagues, KeepAScore, ReachTheLobby),

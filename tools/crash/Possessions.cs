@@ -98,6 +98,10 @@ internal sealed record Possessions(SortedDictionary<string, string> Items)
 
     public string ToJson() => System.Text.Json.JsonSerializer.Serialize(Items);
 
+    /// <summary>The same, without these names.</summary>
+    public Possessions Without(IReadOnlyCollection<string> names) =>
+        new(new SortedDictionary<string, string>(Items.Where(item => !names.Contains(item.Key)).ToDictionary()));
+
     /// <summary>The same, with only whether each of these names holds something.</summary>
     public Possessions Blurring(IReadOnlyCollection<string> names) =>
         new(

@@ -35,6 +35,7 @@ internal sealed class PowerCut(
     private int _unstarted;
     private int _sampledOperations;
     private int _givenUp;
+    private readonly SortedDictionary<string, int> _inPlace = new(StringComparer.Ordinal);
 
     public bool IsClean => _breaches.Values.Sum() == 0 && _unstarted == 0;
 
@@ -64,9 +65,21 @@ internal sealed class PowerCut(
                 "often_saved_found_spoiled_in_them: "
                     + string.Join(", ", _oftenSaved.Select(file => $"{file.Key} ({file.Value})"))
             );
+        if (_inPlace.Count > 0)
+            output.WriteLine(
+                "written_in_place: " + string.Join(", ", _inPlace.Select(file => $"{file.Key} ({file.Value})"))
+            );
         if (_unstarted > 0)
             output.WriteLine($"unstarted {_unstarted}");
-        if (_sampledOperations > 0)
+        if (_sampledOperations > 0 && isTraced)
+            output.WriteLine(
+                $"sampled: in {_sampledOperations} of the {count} operations the states were too many to take all:"
+                    + $" {_states} launched of {_distinct} distinct (at a cut with more than {bounds.AllSubsetsUpTo}"
+                    + $" changes of names not yet durable, every prefix in their order and {bounds.SampledSubsets}"
+                    + " random subsets; of the files' writes not yet durable, all, none and six random mixes; at most"
+                    + $" {bounds.Kept} states for each operation, an even draw; seed {seed})"
+            );
+        else if (_sampledOperations > 0)
             output.WriteLine(
                 $"sampled: in {_sampledOperations} of the {count} operations the states were too many to take all:"
                     + $" {_states} launched of {_distinct} distinct (at a cut with more than {bounds.AllSubsetsUpTo} steps"
@@ -126,6 +139,8 @@ internal sealed class PowerCut(
                 traced,
                 $"calls {traced.Calls} (writes in place {traced.InPlaceWrites}), syncs {traced.Syncs}"
             );
+            foreach (var (file, writes) in traced.WrittenInPlace)
+                _inPlace[file] = _inPlace.GetValueOrDefault(file) + writes;
             File.Delete(trace);
         }
         else
@@ -218,11 +233,9 @@ internal sealed class PowerCut(
         Outcome outcome;
         try
         {
-            var blurred = operation.Blurred;
-            outcome = Stage
-                .Read(launched, clock, operation.ReadAfter)
-                .Blurring(blurred)
-                .Against(before.Blurring(blurred), after.Blurring(blurred));
+            outcome = operation
+                .Judged(Stage.Read(launched, clock, operation.ReadAfter))
+                .Against(operation.Judged(before), operation.Judged(after));
         }
         catch (Exception exception) when (exception is InvalidOperationException or TimeoutException)
         {
@@ -264,10 +277,12 @@ internal sealed class PowerCut(
 
     private static string Name(Verdict verdict) => verdict.ToString().ToLowerInvariant();
 
-    // The stage's word that the operation begins, on its output.
+    // The stage's word that the operation begins, on its output (which the runtime writes through a copy of its
+    // descriptor).
     private static bool IsTheStart(Call call) =>
         call.Name == "write"
-        && call.Descriptor(0).Descriptor == 1
+        && call.Descriptor(0).Path is { } path
+        && path.StartsWith("pipe:", StringComparison.Ordinal)
         && System
             .Text.Encoding.UTF8.GetString(Call.Bytes(call.Arguments[1]))
             .StartsWith("begins ", StringComparison.Ordinal);

@@ -64,6 +64,10 @@ internal sealed class TracedStates : IPowerCutStates
     public int Syncs { get; private set; }
 
     private int _sampledCuts;
+    private bool _isOn;
+
+    /// <summary>The files written in place once the operation began, with how many writes each.</summary>
+    public SortedDictionary<string, int> WrittenInPlace { get; } = new(StringComparer.Ordinal);
 
     /// <param name="root">The data folder, under the path that the launch was given.</param>
     /// <param name="before">The data folder as the launch found it, every file by its path in it.</param>
@@ -85,20 +89,22 @@ internal sealed class TracedStates : IPowerCutStates
         foreach (var (path, bytes) in before)
             states._names[path] = new(bytes);
         states._folders.UnionWith(folders);
-        var isOn = false;
         foreach (var call in calls)
         {
-            if (!isOn && begins(call))
+            if (!states._isOn && begins(call))
             {
                 states.SyncAll();
                 states.Cut($"the operation's start ({call})");
-                isOn = true;
+                states._isOn = true;
                 continue;
             }
-            if (states.Take(call) && isOn)
+            if (states.Take(call) && states._isOn)
+            {
+                states.Calls++;
                 states.Cut($"{call}");
+            }
         }
-        if (!isOn)
+        if (!states._isOn)
             throw new InvalidOperationException("The trace never reaches the operation's start.");
         return states;
     }
@@ -204,14 +210,18 @@ internal sealed class TracedStates : IPowerCutStates
         };
         if (call.Name is "write" or "writev")
             open.Offset = offset + bytes.Length;
-        InPlaceWrites += inode.IsNew ? 0 : 1;
+        if (_isOn && !inode.IsNew)
+        {
+            InPlaceWrites++;
+            WrittenInPlace[open.Path] = WrittenInPlace.GetValueOrDefault(open.Path) + 1;
+        }
         Rewrite(inode, new(offset, bytes));
         return true;
     }
 
     private void Synced(Open open)
     {
-        Syncs++;
+        Syncs += _isOn ? 1 : 0;
         if (open.Inode is { } inode)
         {
             inode.Durable = inode.Current;
@@ -273,7 +283,6 @@ internal sealed class TracedStates : IPowerCutStates
 
     private void Cut(string after)
     {
-        Calls++;
         var pending = _pending.ToList();
         var isSampled = pending.Count > _bounds.AllSubsetsUpTo;
         IEnumerable<bool[]> subsets = isSampled
