@@ -22,7 +22,7 @@ internal sealed class CrashTool : ITool
     public string Name => "crash";
 
     public string Usage =>
-        "[--kills N] [--seed S] | --every-write [--only NAME] | --power-cut [--traced] [--only NAME] [--states N] [--seed S]"
+        "[--kills N] [--seed S] | --every-write [--only NAME] [--slow-disk MS] | --power-cut [--traced] [--only NAME] [--states N] [--seed S]"
         + " | --full-disk [--only NAME] [--partways N]"
         + " | --fuzz [--mutations N] [--seed S] [--parallel P] [--only NAME|none]"
         + "  kills the game at random moments, or before each step on the disk of each operation that changes what a"
@@ -73,16 +73,18 @@ internal sealed class CrashTool : ITool
 
     private int KillBeforeEveryWrite(string[] choice)
     {
-        var operations = choice switch
+        var (operations, delay) = (Operation.All, 0);
+        foreach (var option in choice.Chunk(2))
         {
-            [] => Operation.All,
-            ["--only", var name] when Operation.All.Any(operation => operation.Name == name) => [Operation.Named(name)],
-            _ => null,
-        };
-        if (operations is null)
-            return Refuse();
+            if (option is ["--only", var name] && Operation.All.Any(operation => operation.Name == name))
+                operations = [Operation.Named(name)];
+            else if (option is ["--slow-disk", var ms] && int.TryParse(ms, out delay) && delay > 0)
+                continue;
+            else
+                return Refuse();
+        }
 
-        var everyWrite = new EveryWrite(Console.Out, Console.Error, Runs);
+        var everyWrite = new EveryWrite(Console.Out, Console.Error, Runs, delay);
         everyWrite.Run(operations);
         return everyWrite.IsClean ? 0 : 1;
     }

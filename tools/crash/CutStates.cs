@@ -109,11 +109,16 @@ internal sealed class StateDraw(int most, Random random)
 /// file empty, one cut in half and one random mix.
 /// </param>
 /// <param name="Kept">The most states kept, drawn evenly from the distinct ones when there are more.</param>
+/// <param name="AllMixesUpTo">
+/// Of states built from system calls: up to this many mixes of the parts of the files' writes that reached the disk,
+/// every one is taken.
+/// </param>
 internal sealed record CutBounds(
     int AllSubsetsUpTo = 10,
     int SampledSubsets = 64,
     int AllSpoilsUpTo = 3,
-    int Kept = 200
+    int Kept = 200,
+    int AllMixesUpTo = 27
 );
 
 /// <summary>

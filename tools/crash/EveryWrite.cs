@@ -8,7 +8,9 @@ namespace Velmorane.Tools.Crash;
 /// leaves a record of the journal, whole and not yet applied, is followed by a launch that lists its replay's steps,
 /// and by one launch for each of those, killed just before it, and then one more.
 /// </summary>
-internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, int parallelRuns)
+/// <param name="stepDelay">Milliseconds that each step of the operation's launch waits, as on a slow disk, so that a
+/// kill finds operations that were handed over and not yet stored.</param>
+internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, int parallelRuns, int stepDelay = 0)
 {
     private readonly string _root = Directory.CreateTempSubdirectory("velmorane-every-write-").FullName;
     private readonly Dictionary<FileStep, int> _kills = [];
@@ -57,7 +59,9 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
 
         var whole = Copy(prepared, Path.Combine(place, "whole"));
         var listing = Path.Combine(place, "whole.steps");
-        var begins = long.Parse(Stage.Operate(operation, whole, clock, listing, killBefore: 0).Said("begins")!);
+        var begins = long.Parse(
+            Stage.Operate(operation, whole, clock, listing, killBefore: 0, stepDelay: stepDelay).Said("begins")!
+        );
         var all = Step.Read(listing, whole);
         var steps = all.Where(step => step.Number > begins).ToList();
         var story = new Story(operation, place, clock, begins, before, Stage.Read(whole, clock, operation.ReadAfter));
@@ -115,7 +119,7 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
         var operation = story.Operation;
         var folder = Copy(Path.Combine(story.Place, "prepared"), Path.Combine(story.Place, $"kill-{k}"));
         var listing = folder + ".steps";
-        var run = Stage.Operate(operation, folder, story.Clock, listing, killBefore: step.Number);
+        var run = Stage.Operate(operation, folder, story.Clock, listing, killBefore: step.Number, stepDelay: stepDelay);
 
         // The same seed and clock take the same steps, but a launch that went another way would be killed elsewhere.
         var last = Step.Read(listing, folder).LastOrDefault();

@@ -76,7 +76,8 @@ internal sealed class PowerCut(
                 $"sampled: in {_sampledOperations} of the {count} operations the states were too many to take all:"
                     + $" {_states} launched of {_distinct} distinct (at a cut with more than {bounds.AllSubsetsUpTo}"
                     + $" changes of names not yet durable, every prefix in their order and {bounds.SampledSubsets}"
-                    + " random subsets; of the files' writes not yet durable, all, none and six random mixes; at most"
+                    + $" random subsets; of the files' writes not yet durable, every mix up to {bounds.AllMixesUpTo}, else"
+                    + " all, none and six random mixes; at most"
                     + $" {bounds.Kept} states for each operation, an even draw; seed {seed})"
             );
         else if (_sampledOperations > 0)
@@ -138,6 +139,7 @@ internal sealed class PowerCut(
             (states, taken) = (
                 traced,
                 $"calls {traced.Calls} (writes in place {traced.InPlaceWrites}), syncs {traced.Syncs}"
+                    + $" (on the first thread {traced.SyncsOnTheFirstThread})"
             );
             foreach (var (file, writes) in traced.WrittenInPlace)
                 _inPlace[file] = _inPlace.GetValueOrDefault(file) + writes;

@@ -41,6 +41,7 @@ internal static class Stage
     /// <param name="contents">A folder for the content of each write, or null.</param>
     /// <param name="disk">What the full disk's library is told (<see cref="FullDisk"/>), or null for a disk with room.</param>
     /// <param name="tracer">The options of strace, which then runs the launch and records its system calls.</param>
+    /// <param name="stepDelay">Milliseconds that each step on the disk waits, as on a slow disk.</param>
     public static Run Operate(
         Operation operation,
         string folder,
@@ -50,11 +51,16 @@ internal static class Stage
         bool isAgain = false,
         string? contents = null,
         IReadOnlyDictionary<string, string>? disk = null,
-        string[]? tracer = null
+        string[]? tracer = null,
+        int stepDelay = 0
     ) =>
         Start(
             ["operate", operation.Name, folder, Format(clock), isAgain ? "again" : "once"],
-            new(Steps(listing, killBefore, contents).Concat(disk ?? new Dictionary<string, string>())),
+            new(
+                Steps(listing, killBefore, contents)
+                    .Concat(disk ?? new Dictionary<string, string>())
+                    .Append(new(FileSteps.DelayVariable, stepDelay > 0 ? $"{stepDelay}" : ""))
+            ),
             tracer
         );
 

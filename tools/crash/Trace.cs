@@ -8,7 +8,15 @@ namespace Velmorane.Tools.Crash;
 /// <param name="Arguments">Each argument as strace wrote it, its strings still escaped.</param>
 /// <param name="Result">What it returned; below 0 for a failure.</param>
 /// <param name="ResultPath">The path of a descriptor that it returned.</param>
-internal sealed record Call(long Line, string Name, IReadOnlyList<string> Arguments, long Result, string? ResultPath)
+/// <param name="Thread">The thread that made it, by its id; the process's first thread's is the process's.</param>
+internal sealed record Call(
+    long Line,
+    string Thread,
+    string Name,
+    IReadOnlyList<string> Arguments,
+    long Result,
+    string? ResultPath
+)
 {
     /// <summary>
     /// What strace is asked for: every call that creates, writes, moves, removes or syncs a file, each string in full
@@ -57,12 +65,12 @@ internal sealed record Call(long Line, string Name, IReadOnlyList<string> Argume
                     continue;
                 line = start + line[(resumed + " resumed>".Length)..];
             }
-            if (Parse(number, line) is { } call)
+            if (Parse(number, process, line) is { } call)
                 yield return call;
         }
     }
 
-    private static Call? Parse(long number, string line)
+    private static Call? Parse(long number, string thread, string line)
     {
         var open = line.IndexOf('(');
         var equals = line.LastIndexOf(") = ", StringComparison.Ordinal);
@@ -77,7 +85,7 @@ internal sealed record Call(long Line, string Name, IReadOnlyList<string> Argume
         string? path = null;
         if (end >= 0 && result[end] == '<')
             path = Decode(result[(end + 1)..result.IndexOf('>', end)]);
-        return new(number, name, Split(line[(open + 1)..equals]), returned, path);
+        return new(number, thread, name, Split(line[(open + 1)..equals]), returned, path);
     }
 
     // At the top level only: a vector of writes is one argument.

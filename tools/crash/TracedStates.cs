@@ -12,7 +12,8 @@ namespace Velmorane.Tools.Crash;
 /// </summary>
 internal sealed class TracedStates : IPowerCutStates
 {
-    // The mixes of what reached the disk drawn at each set of names, beside all of it and none.
+    // The mixes of what reached the disk drawn at each set of names, beside all of it and none, when there are more
+    // than the bounds take whole.
     private const int DrawnMixes = 6;
 
     private readonly string _root;
@@ -63,6 +64,11 @@ internal sealed class TracedStates : IPowerCutStates
     /// <summary>The syncs of a file or a folder below the data folder.</summary>
     public int Syncs { get; private set; }
 
+    /// <summary>Of them, those that the process's first thread made, where the headless game runs its frames.</summary>
+    public int SyncsOnTheFirstThread { get; private set; }
+
+    private string? _firstThread;
+
     private int _sampledCuts;
     private bool _isOn;
 
@@ -91,6 +97,7 @@ internal sealed class TracedStates : IPowerCutStates
         states._folders.UnionWith(folders);
         foreach (var call in calls)
         {
+            states._firstThread ??= call.Thread;
             if (!states._isOn && begins(call))
             {
                 states.SyncAll();
@@ -130,6 +137,7 @@ internal sealed class TracedStates : IPowerCutStates
                 Rewrite(truncated, new(Offset: call.Number(1), Bytes: null));
                 return true;
             case "fsync" or "fdatasync" when Find(call) is { } open:
+                SyncsOnTheFirstThread += _isOn && call.Thread == _firstThread ? 1 : 0;
                 Synced(open);
                 return true;
             case "sync" or "syncfs":
@@ -317,20 +325,45 @@ internal sealed class TracedStates : IPowerCutStates
         MostPending = Math.Max(MostPending, pending.Count + _unsynced.Sum(inode => inode.Pending.Count));
     }
 
-    // Of each file whose writes aren't durable: all of them, none, and drawn mixes of a part in their order, the last
-    // of the part perhaps cut in half.
+    // Of the files whose writes aren't durable, each may keep a part of them in their order, the last of the part
+    // perhaps cut in half: every mix of those while they are few, else all of them, none, and drawn mixes.
     private void AddContents(Dictionary<string, Inode> names, string story)
     {
         var open = names
             .Where(name => name.Value.Pending.Count > 0)
             .OrderBy(name => name.Key, StringComparer.Ordinal)
             .ToList();
+        // Each file's choices: none of its writes, or the first k, the k-th whole or cut in half.
+        var choices = open.Select(name =>
+                (List<(int Kept, bool IsTorn)>)
+                    [
+                        (0, false),
+                        .. Enumerable
+                            .Range(1, name.Value.Pending.Count)
+                            .SelectMany(k => new[] { (k, false), (k, true) }),
+                    ]
+            )
+            .ToList();
+        var every = choices.Aggregate(1L, (product, choice) => Math.Min(product * choice.Count, long.MaxValue / 64));
         List<(int Kept, bool IsTorn)[]> mixes =
         [
             [.. open.Select(name => (name.Value.Pending.Count, false))],
             [.. open.Select(_ => (0, false))],
         ];
-        if (open.Count > 0)
+        if (every <= _bounds.AllMixesUpTo)
+            mixes =
+            [
+                .. Enumerable
+                    .Range(0, (int)every)
+                    .Select(n =>
+                    {
+                        var mix = new (int, bool)[open.Count];
+                        for (var i = 0; i < open.Count; n /= choices[i].Count, i++)
+                            mix[i] = choices[i][n % choices[i].Count];
+                        return mix;
+                    }),
+            ];
+        else
             for (var i = 0; i < DrawnMixes; i++)
                 mixes.Add([
                     .. open.Select(name =>
