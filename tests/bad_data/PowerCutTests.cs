@@ -190,7 +190,7 @@ public sealed class PowerCutTests
     }
 
     // Each line a step of the script, as strace writes it with -f -y -xx: every string escaped byte by byte, each
-    // descriptor with its path. One call is written in two halves, as when another thread's call came in between.
+    // descriptor with its path. Some calls are written in two halves, as when another thread's call came in between.
     private static TracedStates Traced(IEnumerable<string> script, Dictionary<string, byte[]>? before = null)
     {
         using var folder = new ScratchFolder();
@@ -215,7 +215,9 @@ public sealed class PowerCutTests
                     break;
                 case "fsync":
                     lines.Add($"100 openat(AT_FDCWD<{Escaped(root)}>, {Quoted(full)}, O_RDONLY|O_CLOEXEC) = {fd}");
-                    lines.Add($"100 fsync({fd}) = 0");
+                    lines.Add($"100 fsync({fd} <unfinished ...>");
+                    lines.Add($"101 futex(0x1, FUTEX_WAKE, 1) = 0");
+                    lines.Add($"100 <... fsync resumed>)              = 0");
                     lines.Add($"100 close({fd}) = 0");
                     break;
                 case "rename":

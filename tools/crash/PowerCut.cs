@@ -143,7 +143,6 @@ internal sealed class PowerCut(
             );
             foreach (var (file, writes) in traced.WrittenInPlace)
                 _inPlace[file] = _inPlace.GetValueOrDefault(file) + writes;
-            File.Delete(trace);
         }
         else
         {

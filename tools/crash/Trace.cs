@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Velmorane.Tools.Crash;
 
@@ -9,7 +10,7 @@ namespace Velmorane.Tools.Crash;
 /// <param name="Result">What it returned; below 0 for a failure.</param>
 /// <param name="ResultPath">The path of a descriptor that it returned.</param>
 /// <param name="Thread">The thread that made it, by its id; the process's first thread's is the process's.</param>
-internal sealed record Call(
+internal sealed partial record Call(
     long Line,
     string Thread,
     string Name,
@@ -72,12 +73,13 @@ internal sealed record Call(
 
     private static Call? Parse(long number, string thread, string line)
     {
+        // A call resumed is padded with spaces before its result.
         var open = line.IndexOf('(');
-        var equals = line.LastIndexOf(") = ", StringComparison.Ordinal);
-        if (open <= 0 || equals < open)
+        var ending = ResultPattern().Match(line);
+        if (open <= 0 || !ending.Success || ending.Index < open)
             return null;
-        var name = line[..open];
-        var result = line[(equals + 4)..];
+        var (name, equals) = (line[..open], ending.Index);
+        var result = line[(ending.Index + ending.Length)..];
         var end = result.IndexOfAny([' ', '<']);
         var value = end < 0 ? result : result[..end];
         if (!long.TryParse(value, CultureInfo.InvariantCulture, out var returned))
@@ -169,6 +171,9 @@ internal sealed record Call(
             throw new FormatException($"Not escaped byte by byte: {Shorten(escaped)}");
         return bytes;
     }
+
+    [GeneratedRegex(@"\) += (?=-?\d)", RegexOptions.RightToLeft)]
+    private static partial Regex ResultPattern();
 
     private static string Shorten(string text) => text.Length > 80 ? text[..80] + "…" : text;
 

@@ -232,8 +232,7 @@ internal sealed class TracedStates : IPowerCutStates
         Syncs += _isOn ? 1 : 0;
         if (open.Inode is { } inode)
         {
-            inode.Durable = inode.Current;
-            inode.Pending.Clear();
+            inode.Sync();
             _unsynced.Remove(inode);
             return;
         }
@@ -258,8 +257,7 @@ internal sealed class TracedStates : IPowerCutStates
         _durable.Clear();
         foreach (var (name, inode) in _names)
         {
-            inode.Durable = inode.Current;
-            inode.Pending.Clear();
+            inode.Sync();
             _durable[name] = inode;
         }
         _unsynced.Clear();
@@ -506,12 +504,28 @@ internal sealed class TracedStates : IPowerCutStates
         /// <summary>Whether the launch created it, rather than found it.</summary>
         public bool IsNew { get; init; }
 
+        // Each part once, and each state that holds it holds the same bytes: a cut builds many thousands of states.
+        private readonly Dictionary<(int, bool), byte[]> _parts = [];
+
         public byte[] Content(int kept, bool isTorn)
         {
-            var content = Durable;
-            for (var i = 0; i < kept; i++)
-                content = (isTorn && i == kept - 1 ? Pending[i].Half : Pending[i]).ApplyTo(content);
+            if (kept == 0)
+                return Durable;
+            if (kept == Pending.Count && !isTorn)
+                return Current;
+            if (!_parts.TryGetValue((kept, isTorn), out var content))
+                _parts[(kept, isTorn)] = content = (isTorn ? Pending[kept - 1].Half : Pending[kept - 1]).ApplyTo(
+                    Content(kept - 1, false)
+                );
             return content;
+        }
+
+        /// <summary>Makes everything written so far durable.</summary>
+        public void Sync()
+        {
+            Durable = Current;
+            Pending.Clear();
+            _parts.Clear();
         }
     }
 }
