@@ -12,10 +12,11 @@ internal static class DownloadCheck
     private static readonly string[] Pictures = [".png", ".jpg", ".jpeg", ".webp", ".gif"];
     private static readonly string[] Archives = [".zip", ".bundle"];
 
+    /// <param name="emptyIsAFile">Whether nothing at all is a whole file, for a caller that judges what it reads.</param>
     /// <returns>Null for a whole file; otherwise why it is none.</returns>
-    public static string? FaultOf(WebResponse response)
+    public static string? FaultOf(WebResponse response, bool emptyIsAFile = false)
     {
-        if (response.Body.Length == 0)
+        if (response.Body.Length == 0 && !emptyIsAFile)
             return "The answer is empty";
         if (
             response.Headers.TryGetValue("Content-Length", out var declared)

@@ -45,7 +45,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
     public bool IsDownloaded(string? url) => !string.IsNullOrEmpty(url) && File.Exists(GetFilePath(url));
 
-    public async Task<string?> Download(string? url, Action<float>? onProgress = null)
+    public async Task<string?> Download(string? url, Action<float>? onProgress = null, bool emptyIsAFile = false)
     {
         if (url is ['/', ..])
             return LocalFile(url);
@@ -60,7 +60,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         }
 
         _logger.Info?.Log($"File `{url}` is not cached. Downloading...");
-        return await EnqueueDownload(url!, path, onProgress);
+        return await EnqueueDownload(url!, path, onProgress, emptyIsAFile);
     }
 
     // As on the web, a query is for whoever reads the address and is no part of the file's name.
@@ -106,7 +106,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
                 StringComparison.Ordinal
             );
 
-    private async Task<string?> EnqueueDownload(string url, string path, Action<float>? onProgress)
+    private async Task<string?> EnqueueDownload(string url, string path, Action<float>? onProgress, bool emptyIsAFile)
     {
         if (_queuedDownloads.TryGetValue(url, out var running))
         {
@@ -120,8 +120,8 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         try
         {
             _logger.Info?.Log($"Starting download `{url}`");
-            if (await DownloadFile(url, onProgress) is { } response)
-                result = CacheDownload(url, path, response);
+            if (await DownloadFile(url, onProgress, emptyIsAFile) is { } response)
+                result = CacheDownload(url, path, response, emptyIsAFile);
         }
         catch (Exception exception)
         {
@@ -155,7 +155,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             _activeDownloads--;
     }
 
-    private async Task<WebResponse?> DownloadFile(string url, Action<float>? onProgress)
+    private async Task<WebResponse?> DownloadFile(string url, Action<float>? onProgress, bool emptyIsAFile)
     {
         var start = Time.UtcNow;
         var request = new WebRequest(url) { LargestAnswer = WebRequest.LargestFile };
@@ -172,7 +172,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             $"Downloaded `{url}` {response.Body.Length} bytes in {(Time.UtcNow - start).TotalSeconds} seconds"
         );
         var fault = response.IsSuccess
-            ? DownloadCheck.FaultOf(response)
+            ? DownloadCheck.FaultOf(response, emptyIsAFile)
             : response.Error ?? $"Status {response.Status}";
         if (fault is null)
             return response;
@@ -183,7 +183,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     }
 
     /// <summary>Keeps only a file of the kind that the address names, so that a wrong one is fetched again later.</summary>
-    private string? CacheDownload(string url, string path, WebResponse response)
+    private string? CacheDownload(string url, string path, WebResponse response, bool emptyIsAFile)
     {
         var isGzip = url.EndsWith(".gz", StringComparison.Ordinal);
         var name = new Uri(url).AbsolutePath;
@@ -193,11 +193,13 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             response.Body,
             isGzip,
             content =>
-                DownloadCheck.FaultOf(
-                    isGzip ? name[..^3] : name,
-                    content,
-                    response.Headers.GetValueOrDefault("Content-Type")
-                )
+                content.Length == 0 && emptyIsAFile
+                    ? null
+                    : DownloadCheck.FaultOf(
+                        isGzip ? name[..^3] : name,
+                        content,
+                        response.Headers.GetValueOrDefault("Content-Type")
+                    )
         );
     }
 

@@ -10,5 +10,9 @@ public interface IFileDownloader
 
     /// <summary>The local path, or null when the file could not be had. Nothing is retried.</summary>
     /// <param name="onProgress">Hears the transfer's progress, from 0 to 1.</param>
-    Task<string?> Download(string? url, Action<float>? onProgress = null);
+    /// <param name="emptyIsAFile">
+    /// For a caller that judges what it reads: a successful answer with nothing in it is then an empty file, cached
+    /// as any other, and not a failed transfer.
+    /// </param>
+    Task<string?> Download(string? url, Action<float>? onProgress = null, bool emptyIsAFile = false);
 }

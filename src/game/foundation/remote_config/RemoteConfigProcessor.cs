@@ -38,7 +38,7 @@ public static class RemoteConfigProcessor
             if (node is null)
             {
                 if (definition.IsRequired)
-                    errors.Add($"{type.Name} validation failed: {type.Name} is null (must be not null).");
+                    errors.Add(MissingRecord(type));
                 else
                     processed.Configs[type] = null;
             }
@@ -56,6 +56,10 @@ public static class RemoteConfigProcessor
             }
         }
     }
+
+    /// <summary>What is wrong where a record is wanted and there is none.</summary>
+    internal static string MissingRecord(Type type) =>
+        $"{type.Name} validation failed: {type.Name} is null (must be not null).";
 
     /// <summary>What is wrong with a record, or null when it is valid or not validatable.</summary>
     internal static string? ValidateConfig(Type type, object record) =>

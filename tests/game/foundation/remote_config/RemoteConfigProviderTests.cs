@@ -112,12 +112,29 @@ public sealed class RemoteConfigProviderTests : IDisposable
         _engine.Advance(5.5);
         Assert.Equal(3, _web.Requests.Count);
         _web.Answer("", 200, """{"entry":7}""");
-        _engine.Advance(1);
+        _engine.Advance(2);
 
         Assert.Equal([7], heard);
         Assert.Equal(3, _listener.Reports.Count(report => report.StartsWith("unloaded remote")));
         Assert.Equal(7, Start().Get<Prices>()?.Entry);
         Assert.Equal(4, _web.Requests.Count);
+    }
+
+    [Fact]
+    public void An_external_record_that_never_comes_is_given_up_until_a_document_names_it_again()
+    {
+        var provider = Start();
+        _web.Answer("", 500);
+
+        Fetch(provider, Reference);
+        _engine.Advance(120);
+        Assert.Equal(6, _web.Requests.Count);
+        Assert.Equal(6, _listener.Reports.Count(report => report.StartsWith("unloaded remote")));
+        Assert.Null(provider.Get<Prices>());
+
+        Fetch(provider, Reference);
+        _engine.Advance(0.5);
+        Assert.Equal(7, _web.Requests.Count);
     }
 
     [Fact]
@@ -139,6 +156,8 @@ public sealed class RemoteConfigProviderTests : IDisposable
     [Theory]
     [InlineData("""{"entry":-1}""")]
     [InlineData("<html>")]
+    [InlineData("")]
+    [InlineData("null")]
     public void A_bad_external_file_leaves_the_last_good_one(string file)
     {
         var provider = Start();
