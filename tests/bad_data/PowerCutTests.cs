@@ -189,6 +189,29 @@ public sealed class PowerCutTests
         Assert.Equal(1, states.InPlaceWrites);
     }
 
+    [Fact]
+    public void A_descriptor_given_anew_before_its_close_is_written_is_the_new_files()
+    {
+        // The door holds the old file open across its replacement and closes it on another thread, whose close is
+        // written after the descriptor went to a file outside the data folder, and written to.
+        string[] script =
+        [
+            "create save.json.temp save after",
+            "fsync save.json.temp",
+            "hold save.json",
+            "rename save.json.temp save.json",
+            "elsewhere",
+            "fsync .",
+        ];
+
+        var states = Traced(script);
+
+        Assert.DoesNotContain(
+            states.Kept,
+            state => Text(state.Files["save.json"]) is not ("save before" or "save after")
+        );
+    }
+
     // Each line a step of the script, as strace writes it with -f -y -xx: every string escaped byte by byte, each
     // descriptor with its path. Some calls are written in two halves, as when another thread's call came in between.
     private static TracedStates Traced(IEnumerable<string> script, Dictionary<string, byte[]>? before = null)
@@ -196,11 +219,11 @@ public sealed class PowerCutTests
         using var folder = new ScratchFolder();
         var root = folder.Path;
         List<string> lines = ["100 write(5<pipe:[1]>, " + Quoted("begins 0\n") + ", 9) = 9"];
-        var descriptor = 10;
+        var (descriptor, held) = (10, "");
         foreach (var step in script)
         {
             var parts = step.Split(' ', 3);
-            var full = Full(parts[1]);
+            var full = parts.Length > 1 ? Full(parts[1]) : root;
             var fd = $"{descriptor}<{Escaped(full)}>";
             switch (parts[0])
             {
@@ -225,6 +248,19 @@ public sealed class PowerCutTests
                     break;
                 case "unlink":
                     lines.Add($"100 unlink({Quoted(full)}) = 0");
+                    break;
+                case "hold":
+                    lines.Add($"100 openat(AT_FDCWD<{Escaped(root)}>, {Quoted(full)}, O_RDONLY|O_CLOEXEC) = {fd}");
+                    held = fd;
+                    break;
+                case "elsewhere":
+                    var outside = $"{held.Split('<')[0]}<{Escaped(root + ".steps")}>";
+                    lines.Add($"101 close({held}(deleted) <unfinished ...>");
+                    lines.Add(
+                        $"100 openat(AT_FDCWD<{Escaped(root)}>, {Quoted(root + ".steps")}, O_WRONLY|O_APPEND) = {outside}"
+                    );
+                    lines.Add($"100 write({outside}, {Quoted("a line")}, 6) = 6");
+                    lines.Add($"101 <... close resumed>) = 0");
                     break;
             }
             descriptor++;

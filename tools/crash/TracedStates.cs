@@ -125,8 +125,15 @@ internal sealed class TracedStates : IPowerCutStates
         {
             case "open" or "openat" or "creat":
                 return Opened(call);
+            // A close that another thread's call interrupted may be written after its descriptor was given anew, to a
+            // file that the launch opened meanwhile: it ends only the descriptor of the file it names.
             case "close":
-                _descriptors.Remove(call.Descriptor(0).Descriptor);
+                var (closed, named) = call.Descriptor(0);
+                if (
+                    _descriptors.TryGetValue(closed, out var was)
+                    && (Relative(named) is not { } path || _names.GetValueOrDefault(path) == was.Inode)
+                )
+                    _descriptors.Remove(closed);
                 return false;
             case "lseek" when Find(call) is { } open:
                 open.Offset = call.Result;
@@ -178,6 +185,7 @@ internal sealed class TracedStates : IPowerCutStates
 
     private bool Opened(Call call)
     {
+        _descriptors.Remove((int)call.Result);
         var path = Relative(call.ResultPath);
         if (path is null)
             return false;
@@ -412,9 +420,12 @@ internal sealed class TracedStates : IPowerCutStates
         return true;
     }
 
+    // Only a descriptor of a file below the data folder, as strace names it when the call is made.
     private Open? Find(Call call, int index = 0)
     {
         var (descriptor, path) = call.Descriptor(index);
+        if (Relative(path) is null)
+            return null;
         if (_descriptors.TryGetValue(descriptor, out var open))
             return open;
         // A descriptor opened before the trace began, or by a call that isn't traced, is known by its path alone.
