@@ -1,6 +1,9 @@
 namespace Velmorane.Downloads;
 
-/// <summary>Turns an address into a local file. A file is fetched once per install, so new content needs a new address.</summary>
+/// <summary>
+/// Turns an address into a local file. A file is fetched once and used for as long as it is as it was fetched; where
+/// its server named its version, the server is asked once a launch whether it has another, which the next use gets.
+/// </summary>
 public interface IFileDownloader
 {
     /// <summary>Where the address is or will be cached. A "resources://" address is also copied there.</summary>

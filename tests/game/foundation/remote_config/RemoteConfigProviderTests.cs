@@ -88,6 +88,24 @@ public sealed class RemoteConfigProviderTests : IDisposable
     }
 
     [Fact]
+    public void A_document_is_kept_and_stored_only_as_far_as_its_records_read_it()
+    {
+        RemoteConfigRegistry.ConfigDefinitions[typeof(Flags)] = new(typeof(Flags), "", IsRequired: false);
+        var provider = Start();
+        var unread = string.Join(',', Enumerable.Range(0, 1000).Select(index => $"\"m{index}\":{{\"v\":[{index}]}}"));
+
+        Fetch(
+            provider,
+            $$$"""{"shop":{"prices":{"entry":5},"stock":[1]},"SOUND":true,{{{unread}}},"motto":{"text":"hi"}}"""
+        );
+
+        Assert.Equal("""{"shop":{"prices":{"entry":5}},"SOUND":true,"motto":{"text":"hi"}}""", _cache.Load().Result);
+        Assert.Equal(new Flags(true), provider.Get<Flags>());
+        Assert.Equal(new Motto("hi"), provider.Get<Motto>());
+        Assert.Equal(5, provider.Get<Prices>()?.Entry);
+    }
+
+    [Fact]
     public void An_override_replaces_a_top_level_member_and_survives_a_broken_fetch()
     {
         var provider = Start();
