@@ -286,7 +286,7 @@ public sealed class CrashTests
         Assert.True(everyWrite.IsClean, $"{figures}\n{errors}");
         Assert.Matches(
             @"lives bought: steps ([1-9]\d*), kills \1 \([^)]*\d+ before rename[^)]*\), replays 0, kills during them 0,"
-                + @" undone \d+, done \d+, mixed 0, lost 0",
+                + @" kills after a hand-over \d+, undone \d+, done \d+, mixed 0, lost 0",
             figures
         );
     }

@@ -15,6 +15,7 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
     private readonly string _root = Directory.CreateTempSubdirectory("velmorane-every-write-").FullName;
     private readonly Dictionary<FileStep, int> _kills = [];
     private int _replayKills;
+    private int _handOverKills;
     private int _missed;
     private readonly Dictionary<Verdict, int> _breaches = new()
     {
@@ -35,10 +36,11 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
         }
 
         output.WriteLine($"operations {count}");
-        output.WriteLine($"kills {_kills.Values.Sum() + _replayKills}");
+        output.WriteLine($"kills {_kills.Values.Sum() + _replayKills + _handOverKills}");
         foreach (var kind in Enum.GetValues<FileStep>().Where(kind => _kills.ContainsKey(kind)))
             output.WriteLine($"before_{Name(kind)} {_kills[kind]}");
         output.WriteLine($"during_replay {_replayKills}");
+        output.WriteLine($"after_hand_over {_handOverKills}");
         foreach (var (verdict, number) in _breaches)
             output.WriteLine($"{Name(verdict)} {number}");
         if (_missed > 0)
@@ -89,21 +91,26 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
 
         var unreplayed = replays.SelectMany(folders => folders).ToList();
         var replayOutcomes = unreplayed.SelectMany(folder => KillTheReplay(story, folder)).ToList();
+        var handOverOutcomes = KillAfterEachHandOver(story);
+        replayOutcomes = [.. replayOutcomes, .. handOverOutcomes];
 
         var tally = outcomes.Concat(replayOutcomes).CountBy(outcome => outcome.Verdict).ToDictionary();
         var killed = steps.Where((_, i) => outcomes[i].Verdict != Verdict.Missed).CountBy(step => step.Kind).ToList();
-        var replayKills = replayOutcomes.Count(outcome => outcome.Verdict != Verdict.Missed);
+        var handOverKills = handOverOutcomes.Count;
+        var replayKills = replayOutcomes.Count(outcome => outcome.Verdict != Verdict.Missed) - handOverKills;
         var verdicts = Enum.GetValues<Verdict>()
             .Select(verdict => $"{Name(verdict)} {tally.GetValueOrDefault(verdict)}");
         var kinds = killed.Select(kind => $"{kind.Value} before {Name(kind.Key)}");
         output.WriteLine(
             $"{operation.Name}: steps {steps.Count}, kills {killed.Sum(kind => kind.Value)} ({string.Join(", ", kinds)}),"
-                + $" replays {unreplayed.Count}, kills during them {replayKills}, {string.Join(", ", verdicts)}"
+                + $" replays {unreplayed.Count}, kills during them {replayKills}, kills after a hand-over"
+                + $" {handOverKills}, {string.Join(", ", verdicts)}"
         );
 
         foreach (var (kind, number) in killed)
             _kills[kind] = _kills.GetValueOrDefault(kind) + number;
         _replayKills += replayKills;
+        _handOverKills += handOverKills;
         _missed += tally.GetValueOrDefault(Verdict.Missed);
         foreach (var verdict in _breaches.Keys)
             _breaches[verdict] += tally.GetValueOrDefault(verdict);
@@ -132,6 +139,47 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
             replays.Add(Copy(folder, Path.Combine(story.Place, $"replay-{k}")));
 
         return Judge(story, folder, $"killed before step {k} ({step})");
+    }
+
+    // The frame hands each closed operation to the journal's writer and goes on: killed just after each hand-over in
+    // turn, the launch dies while the writer holds that operation, and perhaps others behind it, not yet stored. The
+    // hand-overs are counted from the launch's start; a kill before the operation begins is not the operation's. The
+    // launches run a batch at a time, up to the first that isn't killed, which has handed over no more.
+    private List<Outcome> KillAfterEachHandOver(Story story)
+    {
+        List<Outcome> outcomes = [];
+        for (var first = 1; first < MostHandOvers; first += parallelRuns)
+        {
+            var batch = new (bool IsKilled, Outcome? Outcome)[parallelRuns];
+            Parallel.For(
+                0,
+                parallelRuns,
+                new ParallelOptions { MaxDegreeOfParallelism = parallelRuns },
+                index => batch[index] = KillAfterHandOver(story, first + index)
+            );
+            foreach (var (isKilled, outcome) in batch)
+            {
+                if (!isKilled)
+                    return outcomes;
+                if (outcome is not null)
+                    outcomes.Add(outcome);
+            }
+        }
+        return outcomes;
+    }
+
+    private const int MostHandOvers = 400;
+
+    private (bool, Outcome?) KillAfterHandOver(Story story, int handOver)
+    {
+        var folder = Copy(Path.Combine(story.Place, "prepared"), Path.Combine(story.Place, $"hand-over-{handOver}"));
+        var run = Stage.Operate(story.Operation, folder, story.Clock, "", 0, killAfterHandOver: handOver);
+        if (!run.IsKilled || run.Said("begins") is null)
+        {
+            Directory.Delete(folder, recursive: true);
+            return (run.IsKilled, null);
+        }
+        return (true, Judge(story, folder, $"killed just after hand-over {handOver}"));
     }
 
     // The launch that finds the record replays it before anything reads the files, and is killed before each of the

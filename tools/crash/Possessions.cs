@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Contracts;
+using Game.Gameplay.Logic;
 using Game.Levels;
 using Game.PlayerPrefs;
 using Game.Services;
@@ -81,12 +82,16 @@ internal sealed record Possessions(SortedDictionary<string, string> Items)
         return new(items);
     }
 
-    // A match resumed is at the table; one given up has left its place to the lobby.
+    // A match resumed is at the table; one given up has left its place to the lobby, and one that has ended (a save
+    // of its last move, resumed) shows its results there.
     private static string MatchOn(HeadlessGame game)
     {
         if (Scenes.Active.Name != SceneNames.Match || game.Get<GameService>().Game is not { Model: { } model } match)
             return "";
-        if (match.Config.IsTutorialMatch)
+        if (
+            match.Config.IsTutorialMatch
+            || new CheckFinishUseCase(match, new ScoreUseCase(match)).GetResult().IsFinished
+        )
             return "";
         var deal = string.Join(' ', model.Deck.Cards.Select(CardCodes.EncodeCard));
         var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(deal)), 0, 8);

@@ -42,6 +42,7 @@ internal static class Stage
     /// <param name="disk">What the full disk's library is told (<see cref="FullDisk"/>), or null for a disk with room.</param>
     /// <param name="tracer">The options of strace, which then runs the launch and records its system calls.</param>
     /// <param name="stepDelay">Milliseconds that each step on the disk waits, as on a slow disk.</param>
+    /// <param name="killAfterHandOver">The number of the hand-over to the journal's writer after which the launch dies.</param>
     public static Run Operate(
         Operation operation,
         string folder,
@@ -52,7 +53,8 @@ internal static class Stage
         string? contents = null,
         IReadOnlyDictionary<string, string>? disk = null,
         string[]? tracer = null,
-        int stepDelay = 0
+        int stepDelay = 0,
+        long killAfterHandOver = 0
     ) =>
         Start(
             ["operate", operation.Name, folder, Format(clock), isAgain ? "again" : "once"],
@@ -60,9 +62,13 @@ internal static class Stage
                 Steps(listing, killBefore, contents)
                     .Concat(disk ?? new Dictionary<string, string>())
                     .Append(new(FileSteps.DelayVariable, stepDelay > 0 ? $"{stepDelay}" : ""))
+                    .Append(new(KillAfterHandOverVariable, killAfterHandOver > 0 ? $"{killAfterHandOver}" : ""))
             ),
             tracer
         );
+
+    /// <summary>Kills the launch just after the frame has handed the journal's writer its operation of this number.</summary>
+    public const string KillAfterHandOverVariable = "VLR_KILL_AFTER_HANDOVER";
 
     /// <param name="later">How long after <paramref name="clock"/> the launch comes.</param>
     public static Possessions Read(string folder, DateTime clock, TimeSpan later)
