@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Game.Services;
+using Game.States;
 using Velmorane.Desktop;
 using Velmorane.Tools.Headless;
 
@@ -170,8 +172,18 @@ internal static class Stage
         using var game = Open(Profiles.NewPlayer, lease, clock, seed: 3);
         game.WaitUntilStarted();
 
-        // Long enough for the lobby to settle and for the server to have answered.
-        game.Advance(15);
+        // Long enough for the lobby to settle and for the server to have answered. A match that is resumed goes on by
+        // itself, its turns timed: it is read as soon as it is back at the table, before it can end in another way.
+        for (var waited = 0.0; waited < 15; waited += 0.5)
+        {
+            game.Advance(0.5);
+            if (
+                Scenes.Active.Name == SceneNames.Match
+                && game.Get<GameService>().Game?.Model is not null
+                && waited >= 2
+            )
+                break;
+        }
         return Possessions.Read(game);
     }
 
