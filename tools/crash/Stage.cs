@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Game.Gameplay.Logic;
 using Game.Services;
 using Game.States;
 using Velmorane.Desktop;
@@ -173,19 +174,21 @@ internal static class Stage
         game.WaitUntilStarted();
 
         // Long enough for the lobby to settle and for the server to have answered. A match that is resumed goes on by
-        // itself, its turns timed: it is read as soon as it is back at the table, before it can end in another way.
+        // itself, its turns timed: it is read as soon as it is back at the table, before it can end in another way. One
+        // whose last move was saved has ended, and is read once its results have paid.
         for (var waited = 0.0; waited < 15; waited += 0.5)
         {
             game.Advance(0.5);
-            if (
-                Scenes.Active.Name == SceneNames.Match
-                && game.Get<GameService>().Game?.Model is not null
-                && waited >= 2
-            )
+            if (waited >= 2 && IsAMatchGoingOn(game))
                 break;
         }
         return Possessions.Read(game);
     }
+
+    private static bool IsAMatchGoingOn(HeadlessGame game) =>
+        Scenes.Active.Name == SceneNames.Match
+        && game.Get<GameService>().Game is { Model: not null } match
+        && !new CheckFinishUseCase(match, new ScoreUseCase(match)).GetResult().IsFinished;
 
     private static HeadlessGame Open(Profile past, DataFolder folder, DateTime clock, int seed)
     {
