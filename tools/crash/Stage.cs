@@ -175,20 +175,26 @@ internal static class Stage
 
         // Long enough for the lobby to settle and for the server to have answered. A match that is resumed goes on by
         // itself, its turns timed: it is read as soon as it is back at the table, before it can end in another way. One
-        // whose last move was saved has ended, and is read once its results have paid.
+        // whose last move was saved has ended: the player leaves its results for the lobby, as they would.
         for (var waited = 0.0; waited < 15; waited += 0.5)
         {
             game.Advance(0.5);
             if (waited >= 2 && IsAMatchGoingOn(game))
                 break;
         }
+        if (HasAMatchEnded(game))
+            new Autopilot(game).ReachLobby();
         return Possessions.Read(game);
     }
 
-    private static bool IsAMatchGoingOn(HeadlessGame game) =>
+    private static bool IsAMatchGoingOn(HeadlessGame game) => IsAtTheTable(game, isFinished: false);
+
+    private static bool HasAMatchEnded(HeadlessGame game) => IsAtTheTable(game, isFinished: true);
+
+    private static bool IsAtTheTable(HeadlessGame game, bool isFinished) =>
         Scenes.Active.Name == SceneNames.Match
         && game.Get<GameService>().Game is { Model: not null } match
-        && !new CheckFinishUseCase(match, new ScoreUseCase(match)).GetResult().IsFinished;
+        && new CheckFinishUseCase(match, new ScoreUseCase(match)).GetResult().IsFinished == isFinished;
 
     private static HeadlessGame Open(Profile past, DataFolder folder, DateTime clock, int seed)
     {
