@@ -1,4 +1,6 @@
 // Cuts a picture into spokes around its middle.
+// An arc tangent a pixel over a large square: drawn once at each step of its turn, and copied in between.
+#pragma kept
 uniform float _RaysRotation = 0.0;
 // The share of the circle that is lit.
 uniform float _RayWidth = 0.5;

@@ -13,6 +13,8 @@ namespace Velmorane.Desktop;
 /// <param name="UpdateCpuSeconds">The main thread's processor time over <paramref name="UpdateSeconds"/>.</param>
 /// <param name="IsDrawn">False for a frame that would have shown the picture already in the window.</param>
 /// <param name="IsWhole">Whether the frame was drawn whole, rather than only where it changed.</param>
+/// <param name="DrawnSize">The size of the rectangle round the areas drawn, in pixels; none for a frame not drawn.</param>
+/// <param name="DrawnPixels">The pixels of the areas drawn.</param>
 internal readonly record struct FrameCost(
     double UpdateSeconds,
     double Seconds,
@@ -23,7 +25,9 @@ internal readonly record struct FrameCost(
     long CompiledMethods,
     double UpdateCpuSeconds,
     bool IsDrawn,
-    bool IsWhole
+    bool IsWhole,
+    Vector2 DrawnSize,
+    float DrawnPixels
 );
 
 /// <summary>The host with a window and real time.</summary>
@@ -166,10 +170,32 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
                 JitInfo.GetCompiledMethodCount(currentThread: true) - compiled,
                 builtCpu - cpu,
                 isDrawn,
-                isDrawn && renderer.DrawnAreas is null
+                isDrawn && renderer.DrawnAreas is null,
+                isDrawn ? BoundsOf(renderer.DrawnAreas, view).Size : default,
+                isDrawn ? PixelsOf(renderer.DrawnAreas, view) : 0f
             )
         );
         SleepUntilNextFrame();
+    }
+
+    private static Rect BoundsOf(IReadOnlyList<Rect>? areas, Rect view)
+    {
+        if (areas is null || areas.Count == 0)
+            return view;
+        var (min, max) = (areas[0].Min, areas[0].Min + areas[0].Size);
+        for (var i = 1; i < areas.Count; i++)
+            (min, max) = (Vector2.Min(min, areas[i].Min), Vector2.Max(max, areas[i].Min + areas[i].Size));
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static float PixelsOf(IReadOnlyList<Rect>? areas, Rect view)
+    {
+        if (areas is null)
+            return view.Width * view.Height;
+        var pixels = 0f;
+        for (var i = 0; i < areas.Count; i++)
+            pixels += areas[i].Width * areas[i].Height;
+        return pixels;
     }
 
     // Presenting usually waits for the display already; this holds the rate where it doesn't, or the display is faster.

@@ -137,8 +137,65 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
             GlRenderer.DrawsEffectsApart = false;
         }
 
-        // Every effect on the page is one that the joined program draws.
-        Assert.Equal(joined.Effects.Order(), GlEffects.Shipped().Places.Keys.Select(shader => shader.Name).Order());
+        // Every effect on the page is one that the joined program draws, or one kept in a layer of its own.
+        var drawn = GlEffects.Shipped().Places.Keys.Concat(joined.Effects.Select(Shader.Load).Where(s => s.IsKept));
+        Assert.Equal(joined.Effects.Order(), drawn.Select(shader => shader.Name).Order());
+    }
+
+    [Fact]
+    public void A_kept_layer_is_drawn_once_a_change_and_shows_the_pixels_that_its_shader_draws_in_place()
+    {
+        var kept = Shader.Load("rays");
+        Assert.True(kept.IsKept);
+        var inPlace = new Shader("rays_in_place", kept.Source.Replace("#pragma kept", ""));
+        Assert.False(inPlace.IsKept);
+
+        var (keptPicture, keptDraws) = Film(new KeptLayerPage(kept));
+        var (inPlacePicture, inPlaceDraws) = Film(new KeptLayerPage(inPlace));
+
+        Assert.Equal((KeptLayerPage.Turns + 1, 0), (keptDraws, inPlaceDraws));
+        var pixels = keptPicture.Pixels.ToArray().Zip(inPlacePicture.Pixels.ToArray());
+        Assert.InRange(pixels.Max(pair => Math.Abs(pair.First - pair.Second)), 0, 1);
+
+        (Texture Picture, int LayerDraws) Film(KeptLayerPage page)
+        {
+            using var window = display.OpenWindow(hidden: true);
+            using var photographer = new Photographer(window, 540, 960, comparesAreas: true);
+            Assert.Empty(page.Run(photographer));
+            Assert.True(photographer.Differences.Count == 0, string.Join('\n', photographer.Differences.Take(3)));
+            return (Texture.Decode(Assert.Single(photographer.Photos).Png)!, photographer.KeptLayerDraws);
+        }
+    }
+
+    /// <summary>
+    /// A large turning pattern over felt, its angle set at every fourth frame, and a dot that crosses it in every frame.
+    /// </summary>
+    private sealed class KeptLayerPage(Shader shader) : GalleryPage
+    {
+        public const int Turns = 6;
+
+        protected override void Show()
+        {
+            var art = new SampleArt();
+            SampleArt.Place(art.Felt);
+            var pattern = new Node("Pattern") { LocalScale = new(8f) }.Add<MeshRenderer>();
+            pattern.Mesh.Clear();
+            pattern.Mesh.AddQuad(new(-0.5f, -0.5f, 1f, 1f), new Color(1f, 0.8f, 0.2f, 0.6f));
+            pattern.Material = new Material(shader);
+            var dot = new Node("Dot") { LocalPosition = new(-3f, 1f, 0f), LocalScale = new(0.4f) }.Add<MeshRenderer>();
+            dot.SortingOrder = 1;
+            dot.Mesh.Clear();
+            dot.Mesh.AddQuad(new(-0.5f, -0.5f, 1f, 1f), SampleArt.CardColors[0]);
+            Engine.Step();
+            for (var frame = 1; frame <= Turns * 4; frame++)
+            {
+                dot.Node.LocalPosition += new Vector3(0.25f, 0f, 0f);
+                if (frame % 4 == 0)
+                    pattern.Material.SetFloat("_RaysRotation", frame * 2f);
+                Engine.Step();
+            }
+            Shot();
+        }
     }
 
     private static IEnumerable<string> KeysOf(string folder) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Services;
 using Game.States;
 using Velmorane.Desktop;
@@ -34,6 +35,52 @@ public sealed class WindowJourney(VirtualDisplay display) : IClassFixture<Virtua
         later.WaitUntil(() => Scenes.Active.Name == SceneNames.Match, "the match to be resumed");
         Assert.Equal(GameStartMode.Resumed, later.Get<GameService>().StartMode);
         Assert.False(later.Get<AppSettingsService>().Current.MusicEnabled);
+    }
+
+    [Fact]
+    public void A_table_resized_in_a_match_and_back_is_drawn_as_it_was_before()
+    {
+        var setup = new GameSetup { DataFolder = _dataFolder, Clock = DateTime.UtcNow.AddDays(-1) };
+        HeadlessGame.Start(Profiles.PastTheTutorial, setup).Dispose();
+
+        var errors = PlayInWindow(() =>
+        {
+            Click("Play");
+            WaitFor("the player's turn", () => CardPlayer.LookNow() == Prompt.Turn);
+            Resize(574, 1020);
+            var before = TopOfWindow();
+            // Each size a while, so that frames drawn in part follow the whole one at every size.
+            foreach (
+                var (width, height) in (ValueTuple<int, int>[])[(600, 1000), (574, 1020), (720, 1200), (574, 1020)]
+            )
+                Resize(width, height);
+
+            // The seats across and the bar above them stand still on the player's turn.
+            var after = TopOfWindow();
+            var differing = Enumerable
+                .Range(0, before.Length / 4)
+                .Count(i => !before.AsSpan(i * 4, 3).SequenceEqual(after.AsSpan(i * 4, 3)));
+            Assert.True(differing == 0, $"{differing} of {before.Length / 4} pixels differ after the resize");
+        });
+
+        Assert.Empty(errors);
+    }
+
+    private void Resize(int width, int height)
+    {
+        display.Do("windowsize", _window, $"{width}", $"{height}");
+        WaitFor("the new size", () => Display.Size.Y == height);
+        Thread.Sleep(700);
+    }
+
+    private byte[] TopOfWindow()
+    {
+        var geometry = display
+            .Do("getwindowgeometry", "--shell", _window)
+            .Split('\n')
+            .Select(line => line.Split('='))
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
+        return display.Pixels(geometry["X"], geometry["Y"], geometry["WIDTH"], 240);
     }
 
     /// <returns>The errors in the game's log.</returns>

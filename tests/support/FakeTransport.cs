@@ -43,7 +43,17 @@ public sealed class FakeTransport : IWebTransport
     public Task<WebResponse> SendAsync(WebRequest request, CancellationToken token)
     {
         Requests.Add(request);
-        return _rules.FindLast(rule => request.Url.Contains(rule.UrlPart)).Answer?.Invoke(request)
-            ?? _real.SendAsync(request, token);
+        return _rules.FindLast(rule => request.Url.Contains(rule.UrlPart)).Answer?.Invoke(request) is { } answer
+            ? request.ReadAnswer is { } read
+                ? ReadOffTheFrame(answer, read)
+                : answer
+            : _real.SendAsync(request, token);
+    }
+
+    // A successful answer goes through the request's reader on another thread, as the transport's does.
+    private static async Task<WebResponse> ReadOffTheFrame(Task<WebResponse> answer, Func<Stream, object?> read)
+    {
+        var response = await answer;
+        return response.IsSuccess ? await Background.Run(() => response.ReadBy(read)) : response;
     }
 }

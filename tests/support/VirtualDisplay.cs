@@ -81,13 +81,24 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The colour at a point of the screen, counted from its top left.</summary>
     public Color PixelAt(int x, int y)
     {
+        var pixel = Pixels(x, y, 1, 1);
+        return Color.FromBytes(pixel[2], pixel[1], pixel[0]);
+    }
+
+    /// <summary>A rectangle of the screen, counted from its top left, row by row: four bytes a pixel, blue first.</summary>
+    public byte[] Pixels(int x, int y, int width, int height)
+    {
         // The server keeps its screen in an X window dump: a big-endian header, a palette, then the rows.
         using var dump = File.OpenHandle(Path.Combine(_folder, "Xvfb_screen0"), share: FileShare.ReadWrite);
-        var (header, pixel) = (new byte[100], new byte[4]);
+        var (header, pixels) = (new byte[100], new byte[width * height * 4]);
         RandomAccess.Read(dump, header, 0);
         var (headerSize, bytesPerRow, paletteEntries) = (Field(0), Field(12), Field(19));
-        RandomAccess.Read(dump, pixel, headerSize + paletteEntries * 12 + y * bytesPerRow + x * 4);
-        return Color.FromBytes(pixel[2], pixel[1], pixel[0]);
+        for (var row = 0; row < height; row++)
+        {
+            var at = headerSize + paletteEntries * 12 + (y + row) * bytesPerRow + x * 4;
+            RandomAccess.Read(dump, pixels.AsSpan(row * width * 4, width * 4), at);
+        }
+        return pixels;
 
         int Field(int index) => BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(index * 4));
     }

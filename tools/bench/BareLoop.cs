@@ -40,6 +40,23 @@ internal static unsafe class BareLoop
         void main() { color = texture(picture, uv); }
         """;
 
+    // The results' spokes: an arc tangent for every pixel, over a picture.
+    private const string SpokesShader = """
+        #version 330 core
+        uniform sampler2D picture;
+        uniform float time;
+        in vec2 uv;
+        out vec4 color;
+        void main()
+        {
+            vec2 point = mat2(cos(time), sin(time), -sin(time), cos(time)) * (uv - 0.5);
+            float spoke = abs(fract(atan(point.y, point.x) / 6.2831853 * 12.0) * 2.0 - 1.0);
+            color = texture(picture, uv) * 0.55 * (1.0 - smoothstep(0.46, 0.5, spoke));
+        }
+        """;
+
+    private static readonly TimeSpan AreaTime = TimeSpan.FromSeconds(5);
+
     // About the size of a card on the table, as a share of the view's width.
     private static readonly Vector2 CardShare = new(0.13f, 0.19f);
 
@@ -48,7 +65,7 @@ internal static unsafe class BareLoop
     {
         using var window = new GameWindow();
         var (gl, view) = (window.Gl, window.View.Size);
-        var program = CreateProgram(gl);
+        var program = CreateProgram(gl, FragmentShader);
         var (felt, card) = (Upload(gl, "felt", view), Upload(gl, "card_back", CardShare * view.X));
         gl.Uniform2(gl.GetUniformLocation(program, "aspect"), new Vector2(2) / view);
         gl.BindVertexArray(gl.GenVertexArray());
@@ -95,6 +112,69 @@ internal static unsafe class BareLoop
         }
     }
 
+    /// <summary>
+    /// Shows the felt whole, then for a while each area in turn, drawn again at its rate through the scissor and shown
+    /// by copying that area alone, as the game draws and shows what changed, with the loop's rate and its events kept.
+    /// </summary>
+    public static void RunAreas(IReadOnlyList<BareArea> areas)
+    {
+        using var window = new GameWindow();
+        var (gl, view) = (window.Gl, window.View);
+        var (plain, spokes) = (CreateProgram(gl, FragmentShader), CreateProgram(gl, SpokesShader));
+        var (felt, card) = (Upload(gl, "felt", view.Size), Upload(gl, "card_back", CardShare * view.Size.X));
+        gl.BindVertexArray(gl.GenVertexArray());
+        gl.Enable(EnableCap.Blend);
+        gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        Probe.StopWaitingForDisplay();
+        Console.WriteLine(Probe.Ready);
+
+        var clock = Stopwatch.StartNew();
+        var due = 0.0;
+        foreach (var area in areas)
+        {
+            var size = Vector2.Min(area.Size, view.Size);
+            var shown = new Rect(Vector2.Round((view.Size - size) / 2f), Vector2.Round(size));
+            var (start, drawnAt) = (clock.Elapsed.TotalSeconds, double.MinValue);
+            Probe.Mark(CpuStretches.From, area.Name);
+            for (var now = start; now - start < AreaTime.TotalSeconds; now = clock.Elapsed.TotalSeconds)
+            {
+                SDL.SDL3.SDL_PumpEvents();
+                if (now - drawnAt >= 1 / area.PerSecond - 0.5 / 60)
+                {
+                    drawnAt = Math.Max(drawnAt + 1 / area.PerSecond, now - 1 / area.PerSecond);
+                    Show(area.Spokes ? spokes : plain, window.HoldPicture() ? shown : null, (float)now);
+                }
+                due += 1.0 / 60;
+                Thread.Sleep(TimeSpan.FromSeconds(Math.Max(due - clock.Elapsed.TotalSeconds, 0)));
+            }
+            Probe.Mark(CpuStretches.To, area.Name);
+        }
+
+        // Null for the whole view: the picture held is drawn on only once it is whole.
+        void Show(uint program, Rect? area, float time)
+        {
+            gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
+            gl.Enable(EnableCap.ScissorTest);
+            var scissor = area is { } part ? new Rect(view.Min + part.Min, part.Size) : view;
+            gl.Scissor((int)scissor.X, (int)scissor.Y, (uint)scissor.Width, (uint)scissor.Height);
+            gl.Clear(ClearBufferMask.ColorBufferBit);
+            DrawFull(plain, felt, time);
+            DrawFull(program, card, time);
+            window.Present(view.Min, area is { } drawn ? [drawn] : null);
+        }
+
+        void DrawFull(uint program, uint texture, float time)
+        {
+            gl.UseProgram(program);
+            gl.Uniform2(gl.GetUniformLocation(program, "aspect"), new Vector2(2) / view.Size);
+            gl.Uniform2(gl.GetUniformLocation(program, "size"), view.Size);
+            gl.Uniform1(gl.GetUniformLocation(program, "row"), 1);
+            gl.Uniform1(gl.GetUniformLocation(program, "time"), time);
+            gl.BindTexture(TextureTarget.Texture2D, texture);
+            gl.DrawArraysInstanced(PrimitiveType.TriangleStrip, 0, 4, 1);
+        }
+    }
+
     // The loop at rest: it keeps its rate and takes the window's events, and draws nothing, as the game does while its
     // picture stands.
     private static void Rest()
@@ -109,14 +189,14 @@ internal static unsafe class BareLoop
         Probe.Mark(CpuStretches.To, "still");
     }
 
-    private static uint CreateProgram(GL gl)
+    private static uint CreateProgram(GL gl, string fragmentShader)
     {
         var program = gl.CreateProgram();
         foreach (
             var (stage, source) in new[]
             {
                 (ShaderType.VertexShader, VertexShader),
-                (ShaderType.FragmentShader, FragmentShader),
+                (ShaderType.FragmentShader, fragmentShader),
             }
         )
         {

@@ -90,6 +90,17 @@ internal sealed class BenchTool : ITool
         // what to compile ahead; so the timed visit is the folder's second, and the first only tells its tail.
         var firstLaunch = game.Run(Errand.Play);
         var (before, play, after) = (game.Run(Errand.BareFrames), game.Run(Errand.Play), game.Run(Errand.BareFrames));
+        // The bare loop draws again what the game's idle hint and results drew, as often and as large.
+        var bareAreas = game.Run(
+            Errand.BareAreas,
+            settings: new Dictionary<string, string>
+            {
+                [BareArea.Variable] = BareArea.Write([
+                    AreaOf(play, "hint_table", "hint_bare", spokes: false),
+                    AreaOf(play, "results", "results_bare", spokes: true),
+                ]),
+            }
+        );
         double Bare(string name) => (before[name] + after[name]) / 2;
         void Tell(string name) => report.Add(name, play[name]);
         void Hold(string name, double limit) => report.AtMost(name, play[name], limit);
@@ -137,15 +148,14 @@ internal sealed class BenchTool : ITool
             report.Fail("still_table_cpu_percent", $"the laid table rested for less than {LeastStillTableSeconds} s");
         else
             Hold("still_table_cpu_percent", 5);
-        Hold("hint_table_cpu_percent", 40);
+        Hold("hint_table_cpu_percent", 10);
         // A motion that drew no frame wasn't on the screen, and its figure would measure a table at rest.
         // The rays are measured once the results' entrance, drawn whole, is over.
         Tell("results_settled");
         Tell("results_settle_seconds");
         Tell("results_whole_frames");
         foreach (
-            var (looped, limit) in (ValueTuple<string, double>[])
-                [("take_pulse", 40), ("sparkles", 40), ("results", 150)]
+            var (looped, limit) in (ValueTuple<string, double>[])[("take_pulse", 10), ("sparkles", 10), ("results", 30)]
         )
         {
             Tell($"{looped}_drawn_frames");
@@ -153,6 +163,33 @@ internal sealed class BenchTool : ITool
                 report.Fail($"{looped}_cpu_percent", "nothing moved on the screen that it names");
             else
                 Hold($"{looped}_cpu_percent", limit);
+        }
+        foreach (var (screen, name) in (ValueTuple<string, string>[])[("hint_table", "hint"), ("results", "results")])
+        {
+            var bare = $"{name}_bare";
+            foreach (var part in (string[])["area_width", "area_height", "drawn_pixels"])
+                Tell($"{screen}_{part}");
+            report.Add($"{bare}_cpu_percent", bareAreas[$"{bare}_cpu_percent"]);
+            report.AtMost(
+                $"{name}_to_bare_ratio",
+                play[$"{screen}_cpu_percent"] / bareAreas[$"{bare}_cpu_percent"],
+                2.5
+            );
+        }
+        // A share of a core read while the loop dropped frames reads low: each is told beside its rates, and what a
+        // drawn frame cost.
+        foreach (var screen in (string[])["hint_table", "take_pulse", "sparkles", "results"])
+        {
+            Tell($"{screen}_frames_per_second");
+            Tell($"{screen}_drawn_per_second");
+            var perDrawn = play[$"{screen}_cpu_seconds"] * 1000 / Math.Max(play[$"{screen}_drawn_frames"], 1);
+            report.Add($"{screen}_cpu_ms_per_drawn_frame", perDrawn);
+            if (play[$"{screen}_frames_per_second"] < LeastFullRate)
+                report.Note(
+                    $"{screen}_cpu_percent",
+                    $"read while frames were dropped: {play[$"{screen}_frames_per_second"]:0.#} frames a second ran, "
+                        + $"{play[$"{screen}_drawn_per_second"]:0.#} drawn, {perDrawn:0.##} ms of processor time each"
+                );
         }
         Tell("bots_turn_cpu_percent");
         Tell("bots_turn_wall_seconds");
@@ -167,6 +204,20 @@ internal sealed class BenchTool : ITool
         Tell("memory_mib");
         report.AtMost("memory_ratio", play["memory_mib"] / Bare("memory_mib"), 1.75);
     }
+
+    // A loop that keeps sixty frames a second runs at least this many; fewer, and frames were dropped.
+    private const double LeastFullRate = 57;
+
+    private static BareArea AreaOf(Readings play, string screen, string bare, bool spokes) =>
+        new(
+            bare,
+            new(
+                (float)play[$"{screen}_area_width"],
+                (float)(play[$"{screen}_drawn_pixels"] / Math.Max(play[$"{screen}_area_width"], 1))
+            ),
+            Math.Max(play[$"{screen}_drawn_per_second"], 1),
+            spokes
+        );
 
     // Half of what the bench's match cost before a frame redrew only what changed, at a light load: 564 s of processor
     // time over its 210 s, all its threads together (430 s at a load of 34-43, where fewer frames were drawn).

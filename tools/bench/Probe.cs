@@ -9,6 +9,9 @@ internal enum Errand
 {
     BareStart,
     BareFrames,
+
+    /// <summary>The bare loop redrawing areas of the view at given rates (see <see cref="BareArea"/>).</summary>
+    BareAreas,
     Start,
     Play,
 
@@ -33,7 +36,10 @@ internal static class Probe
             new Thread(() => Attach(errand)) { IsBackground = true }.Start();
         else
         {
-            BareLoop.Run(errand == Errand.BareFrames ? BareFrameCount : 0);
+            if (errand == Errand.BareAreas)
+                BareLoop.RunAreas(BareArea.Read(Environment.GetEnvironmentVariable(BareArea.Variable) ?? ""));
+            else
+                BareLoop.Run(errand == Errand.BareFrames ? BareFrameCount : 0);
             Environment.Exit(0);
         }
     }

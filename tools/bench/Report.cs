@@ -12,6 +12,9 @@ internal sealed class Report(TextWriter figures, TextWriter complaints)
     public void AtLeast(string name, double value, double limit) =>
         Add(name, value, value >= limit, $"at least {limit}");
 
+    /// <summary>Says how to read a figure, without failing it.</summary>
+    public void Note(string name, string remark) => complaints.WriteLine($"Note: {name}: {remark}.");
+
     /// <summary>A figure that couldn't be measured as it says, and so fails.</summary>
     public void Fail(string name, string reason)
     {

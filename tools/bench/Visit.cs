@@ -39,9 +39,10 @@ internal sealed class Visit(DesktopHost host)
     private const int SettledStretch = 30;
     private const double SettlePatienceSeconds = 10;
 
-    // A position whose motion is endless is measured from a second after its turn began until before its idle hint.
+    // A position whose motion is endless is measured from a second after its turn began, and on past the moment its
+    // idle hint comes up (four seconds in): a player who waits gets both.
     private const double TurnSettleSeconds = 1;
-    private const double LoopedSeconds = 2.5;
+    private const double LoopedSeconds = 5.5;
 
     // Longer than a match's end, an advertisement and the lobby's popups take.
     private const double StuckSeconds = 60;
@@ -459,7 +460,7 @@ internal sealed class Visit(DesktopHost host)
     private static DebugGameStateBuilder CloseToWin(DebugGameStateBuilder table) =>
         table.WithNextTurn(PlayerSeat.South).WithHand(PlayerSeat.North, 1, 0, 0, autoFill: false);
 
-    // A motion that never ends, from a moment after the turn began until before the idle hint would come up.
+    // A motion that never ends, from a moment after the turn began until a while into the idle hint.
     private IEnumerable<bool> Looped(string figure)
     {
         var since = Time.Realtime;
@@ -482,8 +483,24 @@ internal sealed class Visit(DesktopHost host)
                     Probe.Mark(CpuStretches.To, figure);
                     Probe.Tell($"{figure}_drawn_frames", _frames[from..].Count(frame => frame.IsDrawn));
                     Probe.Tell($"{figure}_whole_frames", _frames[from..].Count(frame => frame.IsWhole));
+                    TellDrawing(figure, from, Time.Realtime - start);
                 })
             );
+    }
+
+    // How often a stretch's frames ran and were drawn, and how much of the view they drew: a figure read while frames
+    // were dropped would read low, and the bare loop redraws the same area at the same rate.
+    private void TellDrawing(string figure, int from, double seconds)
+    {
+        var frames = _frames[from..];
+        var drawn = frames.Where(frame => frame.IsDrawn).ToList();
+        Probe.Tell($"{figure}_frames_per_second", frames.Count / seconds);
+        Probe.Tell($"{figure}_drawn_per_second", drawn.Count / seconds);
+        if (drawn.Count == 0)
+            return;
+        Probe.Tell($"{figure}_area_width", new Samples(drawn.Select(frame => (double)frame.DrawnSize.X)).Median);
+        Probe.Tell($"{figure}_area_height", new Samples(drawn.Select(frame => (double)frame.DrawnSize.Y)).Median);
+        Probe.Tell($"{figure}_drawn_pixels", drawn.Average(frame => frame.DrawnPixels));
     }
 
     // Until an endless motion's entrance is over: a stretch of frames all drawn, and only where they changed. One that
@@ -642,6 +659,7 @@ internal sealed class Visit(DesktopHost host)
         _untilDrawn = null;
         Probe.Tell($"{figure}_seconds", end - start);
         Probe.Tell($"{figure}_drawn_frames", _frames[from..].Count(frame => frame.IsDrawn));
+        TellDrawing(figure, from, end - start);
     }
 
     private bool Rests()

@@ -31,6 +31,9 @@ internal sealed class Photographer(GameWindow window, int width, int height, boo
     /// <summary>The frames whose picture drawn in part differs from the same frame drawn whole, and how.</summary>
     public List<string> Differences { get; } = [];
 
+    /// <inheritdoc cref="OffscreenView.KeptLayerDraws"/>
+    public int KeptLayerDraws => _view.KeptLayerDraws;
+
     /// <inheritdoc cref="OffscreenView.Frames"/>
     public (int Whole, int InPart, int Undrawn) Frames => _view.Frames;
 

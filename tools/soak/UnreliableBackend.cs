@@ -132,11 +132,14 @@ internal sealed class UnreliableBackend : IWebTransport
         var text = Nonsense[_random.Next(Nonsense.Length)];
         var noise = new byte[64];
         _random.NextBytes(noise);
+        // An answer that its reader took as it came is spoilt whole: what the reader made of it goes with it.
+        var half = response.Body[..(response.Body.Length / 2)];
+        var bytes = response with { Read = null, ReadFailure = null, WasRead = false };
         return _random.Next(5) switch
         {
             0 => WebResponse.FromText(_random.GetItems([400, 404, 429, 500, 503], 1)[0], text),
-            1 => response with { Body = response.Body[..(response.Body.Length / 2)] },
-            2 => response with { Body = noise },
+            1 => bytes with { Body = half, Length = half.Length },
+            2 => bytes with { Body = noise, Length = noise.Length },
             _ => WebResponse.FromText(200, text),
         };
     }

@@ -70,6 +70,7 @@ internal sealed partial class GlEffects
     private static bool Joins(Shader shader) =>
         shader.Name != "prelude"
         && shader != Shader.Default
+        && !shader.IsKept
         && shader.Switches.Count == 0
         && shader.Properties.All(property => property.Type != ShaderPropertyType.Texture)
         && Fragment().Count(shader.Source) == 1

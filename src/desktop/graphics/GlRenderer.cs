@@ -7,6 +7,7 @@ namespace Velmorane.Desktop;
 internal sealed class GlRenderer : IDisposable
 {
     private readonly GL _gl;
+
     private readonly GlTextures _textures;
     private readonly DrawList _list = new();
     private readonly LastPicture _picture;
@@ -18,6 +19,9 @@ internal sealed class GlRenderer : IDisposable
     private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
 
     private GlEffects? _effects;
+    private readonly GlKeptLayers _kept;
+    private readonly Action _drawKept;
+    private int _keptBatch;
 
     // Each with its vertex buffer; both share the index buffer.
     private readonly uint _vertexArray;
@@ -31,6 +35,8 @@ internal sealed class GlRenderer : IDisposable
         _gl = gl;
         _picture = new LastPicture(_list);
         _textures = new GlTextures(_gl);
+        _kept = new GlKeptLayers(_gl);
+        _drawKept = DrawKept;
         _indexBuffer = _gl.GenBuffer();
         (_vertexArray, _vertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
         (_wideVertexArray, _wideVertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
@@ -53,6 +59,9 @@ internal sealed class GlRenderer : IDisposable
             return calls;
         }
     }
+
+    /// <summary>How many times a kept layer was drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
+    internal int KeptLayerDraws => _kept.Draws;
 
     /// <summary>Takes the scene as it stands for the next <see cref="DrawFrame"/>, if it changed.</summary>
     /// <param name="view">Where the game is shown in the framebuffer, in pixels.</param>
@@ -107,10 +116,14 @@ internal sealed class GlRenderer : IDisposable
         _gl.Enable(EnableCap.Blend);
         _gl.FrontFace(FrontFaceDirection.CW);
 
+        var keptBatches = 0;
+        foreach (ref readonly var batch in _list.Batches)
+            keptBatches += batch.IndexCount > 0 && GlKeptLayers.Keeps(batch) ? 1 : 0;
         if (areas is null)
         {
             Clear(view);
             DrawBatches(view, new Rect(default, view.Size));
+            _kept.EndFrame(keptBatches);
             return;
         }
         // Each area is cleared and drawn again with all that crosses it; the rest of the picture stays as it was, and
@@ -132,6 +145,7 @@ internal sealed class GlRenderer : IDisposable
             ClearArea(view, areas[i]);
             DrawBatches(view, areas[i], _batchBounds);
         }
+        _kept.EndFrame(keptBatches);
     }
 
     private unsafe void DrawBatches(Rect view, Rect area, Rect[]? bounds = null)
@@ -139,11 +153,21 @@ internal sealed class GlRenderer : IDisposable
         var isWide = false;
         _gl.BindVertexArray(_vertexArray);
         var batches = _list.Batches;
+        var kept = 0;
         for (var i = 0; i < batches.Length; i++)
         {
             ref readonly var batch = ref batches[i];
             var clip = batch.State.Clip.Intersect(bounds is null ? area : bounds[i].Intersect(area));
-            if (batch.IndexCount == 0 || clip.Width <= 0f || clip.Height <= 0f || ProgramFor(batch) is not { } program)
+            if (batch.IndexCount == 0 || clip.Width <= 0f || clip.Height <= 0f)
+                continue;
+            if (GlKeptLayers.Keeps(batch))
+            {
+                CopyKept(view, clip, i, kept++);
+                isWide = false;
+                _gl.BindVertexArray(_vertexArray);
+                continue;
+            }
+            if (ProgramFor(batch) is not { } program)
                 continue;
 
             if (batch.IsWide != isWide)
@@ -158,6 +182,51 @@ internal sealed class GlRenderer : IDisposable
         }
     }
 
+    // A kept batch is copied from its layer, which is drawn first if it changed; the copy is cut to where the layer lies.
+    private void CopyKept(Rect view, Rect clip, int batchIndex, int ordinal)
+    {
+        ref readonly var batch = ref _list.Batches[batchIndex];
+        var lies = BoundsOf(batch, view.Size).Intersect(new Rect(default, view.Size));
+        var min = new Vector2(MathF.Floor(lies.X), MathF.Floor(lies.Y));
+        var max = new Vector2(MathF.Ceiling(lies.X + lies.Width), MathF.Ceiling(lies.Y + lies.Height));
+        var pixels = ((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
+        clip = clip.Intersect(Rect.FromMinMax(min, max));
+        if (pixels.Item3 <= 0 || pixels.Item4 <= 0 || clip.Width <= 0f || clip.Height <= 0f)
+            return;
+        _keptBatch = batchIndex;
+        var list = _list;
+        var texture = _kept.Take(
+            ordinal,
+            batch,
+            list.Indices,
+            list.Vertices,
+            list.WideVertices,
+            view.Size,
+            pixels,
+            _drawKept
+        );
+        _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
+        SetScissor(view.Min, clip);
+        SetBlend(batch.State.Material.Blend);
+        SetCulling(FaceCulling.None);
+        SetStencil(batch.State);
+        _kept.Copy(texture, ((int)view.X + pixels.Item1, (int)view.Y + pixels.Item2));
+    }
+
+    // Into the kept layer bound: the batch with its shader's own program, which works out its effect alone.
+    private unsafe void DrawKept()
+    {
+        ref readonly var batch = ref _list.Batches[_keptBatch];
+        if (ProgramFor(batch, joinsEffects: false) is not { } program)
+            return;
+        _gl.BindVertexArray(batch.IsWide ? _wideVertexArray : _vertexArray);
+        program.Use(batch, _textures);
+        SetBlend(batch.State.Material.Blend);
+        SetCulling(batch.State.Material.Culling);
+        var offset = (void*)(batch.FirstIndex * sizeof(int));
+        _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, offset);
+    }
+
     // Where each batch's triangles may cover pixels, in the view's pixels and a pixel wider: a batch that crosses no
     // area drawn again draws nothing inside its scissor, and is not sent. One that moves its vertices in its shader,
     // or has a corner behind the camera, may cover the whole view.
@@ -166,31 +235,33 @@ internal sealed class GlRenderer : IDisposable
         var batches = _list.Batches;
         if (_batchBounds.Length < batches.Length)
             _batchBounds = new Rect[Math.Max(batches.Length, _batchBounds.Length * 2)];
+        for (var i = 0; i < batches.Length; i++)
+            _batchBounds[i] = BoundsOf(batches[i], viewSize);
+    }
+
+    private Rect BoundsOf(in Batch batch, Vector2 viewSize)
+    {
+        var everywhere = new Rect(default, viewSize);
+        if (batch.State.Material.Shader.MovesVertices)
+            return everywhere;
         var indices = _list.Indices;
         var vertices = _list.Vertices;
         var wideVertices = _list.WideVertices;
-        var everywhere = new Rect(default, viewSize);
-        for (var i = 0; i < batches.Length; i++)
+        var viewProjection = batch.State.Camera.ViewProjection;
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        var isKnown = true;
+        for (var j = batch.FirstIndex; j < batch.FirstIndex + batch.IndexCount && isKnown; j++)
         {
-            ref readonly var batch = ref batches[i];
-            _batchBounds[i] = everywhere;
-            if (batch.State.Material.Shader.MovesVertices)
-                continue;
-            var viewProjection = batch.State.Camera.ViewProjection;
-            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-            var isKnown = true;
-            for (var j = batch.FirstIndex; j < batch.FirstIndex + batch.IndexCount && isKnown; j++)
-            {
-                var index = indices[j];
-                var position = batch.IsWide ? wideVertices[index].Common.Position : vertices[index].Position;
-                var corner = Vector4.Transform(position, viewProjection);
-                isKnown = corner.W > 0f;
-                var point = (corner.AsVector2() / corner.W + Vector2.One) * viewSize / 2f;
-                (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
-            }
-            if (isKnown && !float.IsNaN(min.X + min.Y + max.X + max.Y))
-                _batchBounds[i] = Rect.FromMinMax(min - Vector2.One, max + Vector2.One);
+            var index = indices[j];
+            var position = batch.IsWide ? wideVertices[index].Common.Position : vertices[index].Position;
+            var corner = Vector4.Transform(position, viewProjection);
+            isKnown = corner.W > 0f;
+            var point = (corner.AsVector2() / corner.W + Vector2.One) * viewSize / 2f;
+            (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
         }
+        return isKnown && !float.IsNaN(min.X + min.Y + max.X + max.Y)
+            ? Rect.FromMinMax(min - Vector2.One, max + Vector2.One)
+            : everywhere;
     }
 
     /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
@@ -202,6 +273,7 @@ internal sealed class GlRenderer : IDisposable
         foreach (var program in _programs.Values)
             program?.Dispose();
         _textures.Dispose();
+        _kept.Dispose();
         _gl.DeleteBuffer(_vertexBuffer);
         _gl.DeleteBuffer(_wideVertexBuffer);
         _gl.DeleteBuffer(_indexBuffer);
@@ -253,13 +325,14 @@ internal sealed class GlRenderer : IDisposable
     }
 
     /// <returns>Null for a shader that doesn't compile, which is reported once.</returns>
-    private GlProgram? ProgramFor(in Batch batch)
+    /// <param name="joinsEffects">Whether an effect may be drawn by the joined program of every effect.</param>
+    private GlProgram? ProgramFor(in Batch batch, bool joinsEffects = true)
     {
         var material = batch.State.Material;
         // A batch of glyphs alone is drawn by the program for pictures and glyphs: its pixels take the glyph's side of
         // the choice, and read the picture beside it for nothing, where a program of their own would keep a megabyte.
         var variant = new Variant(material.Shader, CompiledDefines(material), batch.GlyphAtlas is not null);
-        var joins = variant is { Defines: "", HasGlyphs: false } && IsEffect(variant.Shader);
+        var joins = joinsEffects && variant is { Defines: "", HasGlyphs: false } && IsEffect(variant.Shader);
         if (joins)
             variant = variant with { Shader = _effects!.Joined };
         if (_programs.TryGetValue(variant, out var program))
@@ -275,7 +348,7 @@ internal sealed class GlRenderer : IDisposable
             // Each effect is then drawn with a program of its own, which reports its own faults.
             Log.Warning($"The effects are drawn apart: {fault.Message}");
             _effects = new GlEffects([]);
-            return ProgramFor(batch);
+            return ProgramFor(batch, joinsEffects);
         }
         catch (InvalidDataException fault)
         {

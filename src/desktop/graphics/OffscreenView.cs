@@ -20,6 +20,9 @@ internal sealed class OffscreenView(GL gl, int width, int height, bool comparesA
 
     public int DrawCalls => _renderer.DrawCalls;
 
+    /// <inheritdoc cref="GlRenderer.KeptLayerDraws"/>
+    public int KeptLayerDraws => _renderer.KeptLayerDraws;
+
     public bool ComparesAreas => comparesAreas;
 
     /// <summary>Of <see cref="DrawAndCompare"/>: frames drawn whole, drawn in part, and left as they were.</summary>

@@ -20,8 +20,15 @@ internal sealed unsafe class GameWindow : IDisposable
     private GlFramebuffer? _picture;
     private readonly AreaCopy? _areaCopy;
 
-    // Where the window can show parts of its back buffer, the size at which the screen's picture was last held.
+    // Where the window can show parts of its back buffer, the size at which the screen's picture was last held, and
+    // how many frames were shown whole at that size.
     private (int Width, int Height)? _shownSize;
+    private int _wholeFramesAtSize;
+
+    // The software rasteriser gives a window's buffers its new size at the swap after a resize, not before: the frame
+    // drawn first at the new size goes to buffers of the old one, and is shown off its place. Only the frame after it
+    // lies in buffers of the window's size, and drawn whole there, it is a picture that later frames may draw on.
+    private const int WholeFramesAfterResize = 2;
 
     /// <param name="hidden">For drawing off screen, where only the context is wanted.</param>
     /// <exception cref="LaunchException">There is no display, or no OpenGL 3.3.</exception>
@@ -127,9 +134,9 @@ internal sealed unsafe class GameWindow : IDisposable
             return (_picture ??= new GlFramebuffer(Gl)).Bind(width, height);
 
         Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-        var holds = _shownSize == (width, height);
-        _shownSize = (width, height);
-        return holds;
+        if (_shownSize != (width, height))
+            (_shownSize, _wholeFramesAtSize) = ((width, height), 0);
+        return _wholeFramesAtSize >= WholeFramesAfterResize;
     }
 
     /// <summary>
@@ -145,6 +152,7 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             _picture?.CopyTo(null, viewOrigin, areas: null);
             SDL_GL_SwapWindow(_window);
+            _wholeFramesAtSize++;
             return;
         }
         for (var i = 0; i < areas.Count; i++)

@@ -31,6 +31,12 @@ public static class LogText
             ? Encoding.UTF8.GetString(utf8)
             : $"{Encoding.UTF8.GetString(utf8[..longest])}… ({utf8.Length - longest} more bytes)";
 
+    /// <summary>The same of an answer of <paramref name="length"/> bytes of which only the start is at hand.</summary>
+    public static string Shortened(ReadOnlySpan<byte> start, long length, int longest = LongestBody) =>
+        length <= longest && start.Length == length
+            ? Encoding.UTF8.GetString(start)
+            : $"{Encoding.UTF8.GetString(start[..Math.Min(start.Length, longest)])}… ({length - Math.Min(start.Length, longest)} more bytes)";
+
     /// <summary>
     /// The text on one line, with nothing in it that a terminal acts on: each control character is written out, as
     /// <c>\n</c>, <c>\r</c>, <c>\t</c>, <c>\0</c> or <c>\x1B</c>. A text that it names may come from a server or a file,

@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using System.Net.Sockets;
 
 namespace Velmorane.Engine;
@@ -163,7 +164,10 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
 
         var status = (int)answer.StatusCode;
         var error = status >= 300 ? $"HTTP/1.1 {status} {answer.ReasonPhrase}" : null;
-        var response = new WebResponse(status, await ReadBodyAsync(request, answer.Content, watch), error);
+        var response =
+            request.ReadAnswer is { } read && status is >= 200 and < 300
+                ? await ReadAsItComesAsync(request, answer.Content, watch, read, status)
+                : new WebResponse(status, await ReadBodyAsync(request, answer.Content, watch), error);
         foreach (var (name, values) in answer.Headers.NonValidated.Concat(answer.Content.Headers.NonValidated))
             response.Headers[name] = values.ToString();
         return response;
@@ -212,6 +216,89 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
         request.Progress = 1f;
         return filled == body.Length ? body : body.AsSpan(0, filled).ToArray();
     }
+
+    /// <summary>
+    /// Hands the answer to the request's reader as its bytes arrive. The network is read here, within the same limits
+    /// as a whole answer; the reader takes the bytes on a thread of its own through a pipe that holds a few pieces at
+    /// most, so that the answer costs what the reader keeps of it, and a slow answer costs no thread of the frame. The
+    /// answer's start is kept for the log; what follows a reader that gave up is still read, to tell the answer's size.
+    /// </summary>
+    private static async Task<WebResponse> ReadAsItComesAsync(
+        WebRequest request,
+        HttpContent content,
+        Watch watch,
+        Func<Stream, object?> read,
+        int status
+    )
+    {
+        var token = watch.Token;
+        var declared = content.Headers.ContentLength;
+        if (declared > request.LargestAnswer)
+            throw new IOException($"The answer is too large: {declared} bytes.");
+        await using var stream = await content.ReadAsStreamAsync(token);
+
+        var pipe = new Pipe();
+        var reading = Task.Run(() => ReadPiped(pipe.Reader, read));
+        var start = new byte[LogText.LongestBody];
+        var (filled, kept, piped) = (0L, 0, true);
+        byte[]? unread = null;
+        try
+        {
+            for (int count; ; )
+            {
+                var into = piped ? pipe.Writer.GetMemory(PipedPiece) : (unread ??= new byte[PipedPiece]);
+                if ((count = await stream.ReadAsync(into, token)) == 0)
+                    break;
+                filled += count;
+                if (filled > request.LargestAnswer)
+                    throw new IOException($"The answer is too large: more than {request.LargestAnswer} bytes.");
+                watch.Arrived(count);
+                request.DownloadedBytes = filled;
+                if (declared is > 0 and var length)
+                    request.Progress = (float)filled / length;
+                var copied = Math.Min(count, start.Length - kept);
+                into.Span[..copied].CopyTo(start.AsSpan(kept));
+                kept += copied;
+                if (!piped)
+                    continue;
+                pipe.Writer.Advance(count);
+                // Done once the reader has let go of the pipe, having read all it wants or given up.
+                piped = !(await pipe.Writer.FlushAsync(token)).IsCompleted;
+            }
+            await pipe.Writer.CompleteAsync();
+        }
+        catch (Exception exception)
+        {
+            // The reader ends on the same failure; the transfer's failure is the answer's.
+            await pipe.Writer.CompleteAsync(exception);
+            await Task.WhenAny(reading);
+            throw;
+        }
+        var (value, failure) = await reading;
+        request.Progress = 1f;
+        return new(status, start.AsSpan(0, kept).ToArray())
+        {
+            Length = filled,
+            Read = value,
+            ReadFailure = failure,
+            WasRead = true,
+        };
+    }
+
+    private static (object? Value, Exception? Failure) ReadPiped(PipeReader pipe, Func<Stream, object?> read)
+    {
+        using var stream = pipe.AsStream();
+        try
+        {
+            return (read(stream), null);
+        }
+        catch (Exception exception)
+        {
+            return (null, exception);
+        }
+    }
+
+    private const int PipedPiece = 16 << 10;
 
     private const int FirstPiece = 64 << 10;
     private const int Growth = 16;

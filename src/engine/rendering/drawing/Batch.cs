@@ -35,6 +35,9 @@ public struct Batch
     public Matrix4x4 Model;
     public int FirstIndex;
     public int IndexCount;
+
+    /// <inheritdoc cref="DrawnFrame.StampOf"/>
+    public readonly long LooksStamp => DrawnFrame.StampOf(this);
 }
 
 /// <summary>

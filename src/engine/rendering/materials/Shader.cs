@@ -30,6 +30,7 @@ public sealed partial class Shader : Asset
         MovesVertices = source.Contains("#ifdef VERTEX");
         ReadsFreeUvs = FreeUv().IsMatch(source);
         ReadsTime = TimeUniform().IsMatch(source);
+        IsKept = KeptPragma().IsMatch(source);
         foreach (Match uniform in Uniform().Matches(source))
             _byName[uniform.Groups["name"].Value] = ReadProperty(uniform);
         Properties = [.. _byName.Values];
@@ -59,6 +60,13 @@ public sealed partial class Shader : Asset
 
     /// <summary>The shader reads the frame's time, so that what it draws moves in every frame.</summary>
     public bool ReadsTime { get; }
+
+    /// <summary>
+    /// The shader declares <c>#pragma kept</c>: what it draws changes only with its values, vertices and pictures, and
+    /// costs too much a pixel to be worked out again wherever something passes over it, so the renderer draws it once
+    /// into a picture of its own at each change, and copies it from there.
+    /// </summary>
+    public bool IsKept { get; }
 
     /// <summary>The shader at content/shaders/KEY.glsl.</summary>
     public static Shader Load(string key) =>
@@ -111,6 +119,9 @@ public sealed partial class Shader : Asset
 
     [GeneratedRegex(@"\b[av]Uv[123]\b")]
     private static partial Regex FreeUv();
+
+    [GeneratedRegex(@"^\s*#pragma\s+kept\s*$", RegexOptions.Multiline)]
+    private static partial Regex KeptPragma();
 
     [GeneratedRegex(@"\b_Time\b")]
     private static partial Regex TimeUniform();

@@ -73,6 +73,25 @@ internal sealed class DownloadCache(string folder)
         }
     }
 
+    /// <summary>
+    /// The file's bytes, when they are the ones its stamp was made of. They are read once, so that what was checked is
+    /// what is used, however the file changes after.
+    /// </summary>
+    public static byte[]? ReadIntact(string path)
+    {
+        if (StampOf(path) is not { } stamp)
+            return null;
+        try
+        {
+            var content = File.ReadAllBytes(path);
+            return Convert.ToHexString(SHA256.HashData(content)) == stamp.Sha256 ? content : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>A cached file is used for as long as it is intact, so it appears whole or not at all, then its stamp.</summary>
     public static void Store(string path, byte[] content, string? etag = null, string? lastModified = null)
     {

@@ -45,7 +45,39 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         return DownloadCache.Holds(path, content) ? path : CacheFile(url, path, content, isGzip: false) ?? builtIn;
     }
 
-    public bool IsDownloaded(string? url) => !string.IsNullOrEmpty(url) && File.Exists(GetFilePath(url));
+    public bool IsDownloaded(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || GetFilePath(url) is not { } path)
+            return false;
+        var file = new FileInfo(path);
+        if (!file.Exists || IsBuiltIn(url, path))
+            return file.Exists;
+        if (_intact.TryGetValue(path, out var seen) && seen.Version == (file.Length, file.LastWriteTimeUtc))
+            return true;
+        if (DownloadCache.StampOf(path) is not { } stamp || !DownloadCache.IsIntact(path, stamp))
+            return false;
+        _intact[path] = ((file.Length, file.LastWriteTimeUtc), stamp);
+        return true;
+    }
+
+    public byte[]? ReadCached(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || GetFilePath(url) is not { } path || !File.Exists(path))
+            return null;
+        if (!IsBuiltIn(url, path))
+            return DownloadCache.ReadIntact(path);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // The game's own file, given where its copy in the cache couldn't be written: it has no stamp, and needs none.
+    private bool IsBuiltIn(string url, string path) => path != _cache.PathOf(url);
 
     public async Task<string?> Download(string? url, Action<float>? onProgress = null, bool emptyIsAFile = false)
     {

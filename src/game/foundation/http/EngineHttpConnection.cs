@@ -22,14 +22,22 @@ public class EngineHttpConnection(
     /// <summary>The largest answer taken, in bytes: a larger one comes back as no answer. A backend's are documents.</summary>
     public long LargestAnswer { get; init; } = WebRequest.LargestDocument;
 
-    public virtual async Task<HttpResponse> Send(
+    public virtual Task<HttpResponse> Send(
         string path,
         string? data,
         HttpMethod httpMethod,
         CancellationToken cancellationToken = default
+    ) => Send(path, data, httpMethod, null, cancellationToken);
+
+    public virtual async Task<HttpResponse> Send(
+        string path,
+        string? data,
+        HttpMethod httpMethod,
+        Func<Stream, object?>? read,
+        CancellationToken cancellationToken = default
     )
     {
-        var request = CreateEngineWebRequest(new Uri(_baseUri, path).AbsoluteUri, httpMethod);
+        var request = CreateEngineWebRequest(new Uri(_baseUri, path).AbsoluteUri, httpMethod, read);
         var address = LoggedAddress(path);
         _logger.Info?.Log(TokenMask.Apply($"Request {httpMethod} \"{address}\"\n{LogText.Shortened(data)}\n"));
         if (!string.IsNullOrEmpty(data) && httpMethod.Method is "POST" or "PUT" or "PATCH")
@@ -40,10 +48,10 @@ public class EngineHttpConnection(
         var answer = await Web.SendAsync(request, cancellationToken);
         await HttpConnectionHandlers.RequestFinished(request, cancellationToken);
 
-        var response = new HttpResponse((HttpStatusCode)answer.Status, answer.Body)
-        {
-            Failure = answer.Status == 0 ? answer.Error : null,
-        };
+        var status = (HttpStatusCode)answer.Status;
+        var response = answer.WasRead
+            ? new HttpResponse(status, answer.Body, answer.Length, answer.Read, answer.ReadFailure)
+            : new HttpResponse(status, answer.Body) { Failure = answer.Status == 0 ? answer.Error : null };
         _logger.Info?.Log(
             TokenMask.Apply(
                 $"Response {httpMethod} \"{address}\" {answer.Status} {response.StatusCode} "
@@ -52,7 +60,7 @@ public class EngineHttpConnection(
                     + (
                         response.Failure is { } failure
                             ? $"\n{failure}"
-                            : $", {answer.Body.Length} bytes\n{response.Shortened()}"
+                            : $", {answer.Length} bytes\n{response.Shortened()}"
                     )
             )
         );
@@ -66,12 +74,13 @@ public class EngineHttpConnection(
             ? _baseUri.AbsoluteUri + path[1..]
             : _baseUri.AbsoluteUri + path;
 
-    private WebRequest CreateEngineWebRequest(string url, HttpMethod method)
+    private WebRequest CreateEngineWebRequest(string url, HttpMethod method, Func<Stream, object?>? read)
     {
         var request = new WebRequest(url, method.Method)
         {
             Headers = { ["Content-Type"] = "application/json" },
             LargestAnswer = LargestAnswer,
+            ReadAnswer = read,
         };
         if (signatureKey is not null)
             request.Headers["Signature"] = signatureKey;

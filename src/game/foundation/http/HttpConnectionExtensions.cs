@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Velmorane.Logging;
@@ -36,7 +37,12 @@ public static class HttpConnectionExtensions
                     body = JsonConvert.SerializeObject(request);
             }
 
-            var response = await connection.Send(path, body, httpMethod, cancellationToken);
+            // A record is read off the frame as the answer comes; its text is never held whole.
+            var read =
+                typeof(TResponse) == typeof(NoResponse)
+                    ? null
+                    : (Func<Stream, object?>)(stream => Parsed<TResponse>(new StreamReader(stream)));
+            var response = await connection.Send(path, body, httpMethod, read, cancellationToken);
             return ParseResponse<TResponse, TErrorResponse>(response, path, httpMethod);
         }
 
@@ -104,7 +110,7 @@ public static class HttpConnectionExtensions
                 data =
                     typeof(TResponse) == typeof(NoResponse)
                         ? (TResponse)(object)new NoResponse()
-                        : Parsed<TResponse>(response);
+                        : Read<TResponse>(response);
             else if ((int)status is >= 400 and <= 499 || !IsEmptyOrHtml(response))
                 error = Parsed<TErrorResponse>(response);
         }
@@ -128,10 +134,22 @@ public static class HttpConnectionExtensions
         return new(response, data, error);
     }
 
-    // Read from the answer's bytes as they are parsed, as a text would be read whole: anything after the record fails.
-    private static T? Parsed<T>(HttpResponse response)
+    // What the connection read as the answer came, or else the answer's bytes parsed now.
+    private static T? Read<T>(HttpResponse response)
     {
-        using var json = new JsonTextReader(response.OpenText());
+        if (!response.WasRead)
+            return Parsed<T>(response.OpenText());
+        if (response.ReadFailure is { } failure)
+            ExceptionDispatchInfo.Throw(failure);
+        return (T?)response.Read;
+    }
+
+    private static T? Parsed<T>(HttpResponse response) => Parsed<T>(response.OpenText());
+
+    // Read as a text would be read whole: anything after the record fails.
+    private static T? Parsed<T>(TextReader text)
+    {
+        using var json = new JsonTextReader(text);
         var serializer = JsonSerializer.CreateDefault();
         serializer.CheckAdditionalContent = true;
         return serializer.Deserialize<T>(json);

@@ -14,6 +14,18 @@ public interface IHttpConnection
         HttpMethod httpMethod,
         CancellationToken cancellationToken = default
     );
+
+    /// <summary>
+    /// The same, with a successful answer handed to <paramref name="read"/> as its bytes arrive, off the frame, where
+    /// the connection can: <see cref="HttpResponse.WasRead"/> then tells so, and the response holds what it gave.
+    /// </summary>
+    Task<HttpResponse> Send(
+        string path,
+        string? data,
+        HttpMethod httpMethod,
+        Func<Stream, object?>? read,
+        CancellationToken cancellationToken = default
+    ) => Send(path, data, httpMethod, cancellationToken);
 }
 
 /// <summary>
@@ -45,12 +57,38 @@ public class HttpResponse
         _body = answer._body;
         _content = answer._content;
         Failure = answer.Failure;
+        _length = answer._length;
+        WasRead = answer.WasRead;
+        Read = answer.Read;
+        ReadFailure = answer.ReadFailure;
     }
+
+    /// <param name="start">The answer's first bytes, all that is kept of one read as it came.</param>
+    public HttpResponse(HttpStatusCode statusCode, byte[] start, long length, object? read, Exception? readFailure)
+        : this(statusCode, start) => (_length, WasRead, Read, ReadFailure) = (length, true, read, readFailure);
+
+    /// <summary>The answer's size in bytes.</summary>
+    public long Length => _length >= 0 ? _length : _body?.Length ?? Encoding.UTF8.GetByteCount(_content!);
+
+    private readonly long _length = -1;
+
+    /// <summary>Whether the answer was read as it came, which left only its start here.</summary>
+    public bool WasRead { get; }
+
+    /// <summary>What the reader made of an answer read as it came.</summary>
+    public object? Read { get; }
+
+    /// <summary>Why the reader could make nothing of an answer read as it came.</summary>
+    public Exception? ReadFailure { get; }
 
     /// <summary>0 when no answer came.</summary>
     public HttpStatusCode StatusCode { get; }
 
-    public string Content => _content ??= Encoding.UTF8.GetString(_body!);
+    /// <exception cref="InvalidOperationException">The answer was read as it came, and only its start is kept.</exception>
+    public string Content =>
+        WasRead
+            ? throw new InvalidOperationException("The answer was read as it came; its text is not kept.")
+            : _content ??= Encoding.UTF8.GetString(_body!);
 
     /// <summary>Why no answer came, when none did: a refused or dropped connection, a time-out.</summary>
     public string? Failure { get; init; }
@@ -66,7 +104,10 @@ public class HttpResponse
         : null;
 
     /// <summary>The start of the text, enough for the log to tell what the answer was.</summary>
-    public string Shortened() => _content is { } text ? LogText.Shortened(text) : LogText.Shortened(_body);
+    public string Shortened() =>
+        _content is { } text ? LogText.Shortened(text)
+        : WasRead ? LogText.Shortened(_body, Length)
+        : LogText.Shortened(_body);
 }
 
 public sealed class HttpResponse<TData, TErrorData> : HttpResponse

@@ -106,10 +106,16 @@ public sealed class FileDownloaderTests : IDisposable
         else
             File.WriteAllText(path, content);
         _web.Answer("", 200, "second");
+        var next = new FileDownloader(LoggerFactory.Default);
+        Assert.Equal((false, null), (next.IsDownloaded(Host + "a.txt"), next.ReadCached(Host + "a.txt")));
 
-        var again = _engine.Run(new FileDownloader(LoggerFactory.Default).Download(Host + "a.txt"));
+        var again = _engine.Run(next.Download(Host + "a.txt"));
 
         Assert.Equal(("second", 2), (File.ReadAllText(again!), _web.Requests.Count));
+        Assert.Equal(
+            (true, "second"),
+            (next.IsDownloaded(Host + "a.txt"), Encoding.UTF8.GetString(next.ReadCached(Host + "a.txt")!))
+        );
     }
 
     [Fact]

@@ -22,7 +22,11 @@ public sealed class HttpTests : IDisposable
         _web.Answer("", 200);
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose()
+    {
+        _engine.Dispose();
+        Task.WaitAll(_served);
+    }
 
     [Fact]
     public void A_post_carries_the_fixed_headers_and_its_nulls()
@@ -199,6 +203,91 @@ public sealed class HttpTests : IDisposable
     }
 
     [Fact]
+    public void A_record_is_read_off_the_frame_while_its_answer_is_still_coming()
+    {
+        var began = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Marked.Began = began;
+        var beganEarly = false;
+        var address = ServeOnce(stream =>
+        {
+            var rest = Encoding.ASCII.GetBytes($"{new string(' ', 1 << 20)}\"Pad\":1}}");
+            var start = Encoding.ASCII.GetBytes("""{"Text":"a",""");
+            stream.Write(
+                Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {start.Length + rest.Length}\r\n\r\n")
+            );
+            stream.Write(start);
+            // The rest waits for the record to be begun, which it can be only if the answer is read as it comes.
+            beganEarly = began.Task.Wait(TimeSpan.FromSeconds(10));
+            stream.Write(rest);
+        });
+
+        var answer = _engine.Run(new EngineHttpConnection(address).Get<Marked, Note>("x.json"));
+
+        Assert.True(beganEarly);
+        Assert.Equal("a", answer.Data?.Text);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, answer.Data!.Thread);
+    }
+
+    // A record read as it comes keeps the bound of a whole answer, fails on what fails a whole text, and is logged by
+    // its size and its start.
+    [Theory]
+    [InlineData(3 << 20, "[1]", "1", 3 << 20)]
+    [InlineData(5 << 20, "[1]", "The answer is too large: 5242880 bytes.", 0)]
+    [InlineData(1 << 20, "[1,", "Failed to deserialize response", 1 << 20)]
+    [InlineData(1 << 20, "[1] [2]", "Failed to deserialize response", 1 << 20)]
+    public void A_record_read_as_it_comes_is_bounded_checked_and_logged(int size, string json, string seen, int logged)
+    {
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Info;
+        var body = Encoding.ASCII.GetBytes(json[..^1] + new string(' ', size - json.Length) + json[^1]);
+        var address = ServeOnce(stream =>
+        {
+            stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {body.Length}\r\n\r\n"));
+            stream.Write(body);
+        });
+
+        var answer = _engine.Run(new EngineHttpConnection(address).Get<int[], Note>("x.json"));
+
+        var log = string.Join('\n', _engine.LogLines.Select(line => line.Message));
+        Assert.Contains(seen, answer.Data is { } data ? string.Join(',', data) : answer.Failure ?? log);
+        if (logged > 0)
+            Assert.Contains($"200 OK time: ", log);
+        Assert.Equal(logged > 0, log.Contains($", {logged} bytes\n{json[0]}"));
+        Assert.InRange(log.Length, 1, 100_000);
+    }
+
+    /// <summary>Answers one request on this machine with what <paramref name="answer"/> writes, after its head.</summary>
+    private string ServeOnce(Action<Stream> answer)
+    {
+        _engine.Transport = new HttpTransport();
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var serving = Task.Run(() =>
+        {
+            try
+            {
+                using var client = listener.AcceptTcpClient();
+                var stream = client.GetStream();
+                var head = new StringBuilder();
+                while (
+                    !head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal)
+                    && stream.ReadByte() is >= 0 and var next
+                )
+                    head.Append((char)next);
+                answer(stream);
+            }
+            catch (IOException) { }
+            finally
+            {
+                listener.Stop();
+            }
+        });
+        _served.Add(serving);
+        return $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+    }
+
+    private readonly List<Task> _served = [];
+
+    [Fact]
     public void Hooks_surround_a_request_and_a_cancelled_one_never_finishes()
     {
         var hook = new Hook();
@@ -233,6 +322,18 @@ public sealed class HttpTests : IDisposable
     }
 
     private sealed record Note(string? Text);
+
+    /// <summary>A record that tells when, and on which thread, it is begun.</summary>
+    private sealed class Marked
+    {
+        public static TaskCompletionSource? Began;
+
+        public Marked() => Began?.TrySetResult();
+
+        public int Thread { get; } = Environment.CurrentManagedThreadId;
+
+        public string? Text { get; init; }
+    }
 
     private sealed class Hook : IHttpConnectionHandler
     {

@@ -138,6 +138,30 @@ public sealed class RemoteConfigProviderTests : IDisposable
         Assert.Equal(4, _web.Requests.Count);
     }
 
+    [Theory]
+    [InlineData("""{"entry":9}""")]
+    [InlineData("""{"entry":7} """)]
+    [InlineData("")]
+    public void A_cached_external_record_changed_on_disk_is_not_read_and_is_fetched_again(string changed)
+    {
+        var provider = Start();
+        _web.Answer("", 200, """{"entry":7}""");
+        Fetch(provider, Reference);
+        _engine.Step(2);
+        var cached = new FileDownloader(LoggerFactory.Default).GetFilePath("https://files.invalid/NAME")!;
+        File.WriteAllText(cached, changed);
+
+        var next = Start();
+        Assert.NotEqual(9, next.Get<Prices>()?.Entry);
+        Assert.NotEqual(7, next.Get<Prices>()?.Entry);
+        Fetch(next, Reference);
+        _engine.Step(2);
+
+        Assert.Equal(2, _web.Requests.Count);
+        Assert.Equal(7, next.Get<Prices>()?.Entry);
+        Assert.Equal("""{"entry":7}""", File.ReadAllText(cached));
+    }
+
     [Fact]
     public void An_external_record_that_never_comes_is_given_up_until_a_document_names_it_again()
     {

@@ -42,7 +42,8 @@ public class ExternalConfigLoader(
     {
         if (configInfo.Url is not { Length: > 0 } url)
             return DownloadResult.DownloadFailed;
-        if (url == ConfigInfo?.Url)
+        // The accepted address again changes nothing, unless its cached file no longer gives the record.
+        if (url == ConfigInfo?.Url && Get() is not null)
             return DownloadResult.NoDataChanges;
 
         var previous = _running;
@@ -83,8 +84,13 @@ public class ExternalConfigLoader(
         $"{RecordType} deserialization failed: {exception.Message}";
 
     private object? LoadConfigFromCache(ConfigInfo? reference) =>
-        reference?.Url is { } url && downloader.GetFilePath(url) is { } path && File.Exists(path)
-            ? ReadConfig(ConfigType.Cached, path, url)
+        // Checked as it is read: a file changed on disk since it was fetched is no record of the address's.
+        reference?.Url
+            is { } url
+        && downloader.ReadCached(url) is { } content
+            ? TryReadConfig(ConfigType.Cached, () => StoredText.Decode(content, url), url, out var record)
+                ? record
+                : null
             : null;
 
     private async Task<DownloadResult> ProcessConfig(ConfigInfo reference, string url, CancellationToken cancellation)
@@ -140,15 +146,15 @@ public class ExternalConfigLoader(
         return null;
     }
 
-    private object? ReadConfig(string source, string path, string url) =>
-        TryReadConfig(source, path, url, out var record) ? record : null;
-
     /// <returns>False when the file can't be read as the record, which is reported.</returns>
-    private bool TryReadConfig(string source, string path, string url, out object? record)
+    private bool TryReadConfig(string source, string path, string url, out object? record) =>
+        TryReadConfig(source, () => StoredText.Read(path), url, out record);
+
+    private bool TryReadConfig(string source, Func<string> text, string url, out object? record)
     {
         try
         {
-            record = Parse(StoredText.Read(path), url);
+            record = Parse(text(), url);
             return true;
         }
         catch (Exception exception)

@@ -24,7 +24,10 @@ public sealed class InitRequestHandler(
 
     public void SetRawInitResponse(string? text)
     {
-        _logger.Info?.Log($"RawInitResponse set: {TokenMask.Apply(text)}");
+        // Its size and its start: the whole of a large answer would push the run out of the log.
+        _logger.Info?.Log(
+            $"RawInitResponse set: {text?.Length ?? 0} characters\n{TokenMask.Apply(LogText.Shortened(text))}"
+        );
         _rawInitResponse = text;
     }
 

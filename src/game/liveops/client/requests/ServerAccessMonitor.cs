@@ -48,4 +48,17 @@ public sealed class ServerAccessMonitorHttpClientProxy(
         serverAccessMonitor.SetServerAccessed(response.StatusCode.IsSuccess());
         return response;
     }
+
+    public async Task<HttpResponse> Send(
+        string path,
+        string? data,
+        HttpMethod httpMethod,
+        Func<Stream, object?>? read,
+        CancellationToken cancellationToken = default
+    )
+    {
+        var response = await httpConnection.Send(path, data, httpMethod, read, cancellationToken);
+        serverAccessMonitor.SetServerAccessed(response.StatusCode.IsSuccess());
+        return response;
+    }
 }

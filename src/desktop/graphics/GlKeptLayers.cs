@@ -1,0 +1,246 @@
+using System.Runtime.InteropServices;
+using Silk.NET.OpenGL;
+using Texture = Velmorane.Engine.Texture;
+
+namespace Velmorane.Desktop;
+
+/// <summary>
+/// The pictures of the batches whose shader is <see cref="Engine.Shader.IsKept"/>, each drawn once into a texture of
+/// its own whenever what it is drawn from changes, and copied from there wherever a frame draws it: what passes over
+/// such a layer between its changes costs a copy of the pixels under it, not the shader's work.
+/// </summary>
+/// <remarks>
+/// A layer is drawn over nothing, with its own blend, and copied with that blend again; premultiplied "over", adding
+/// and screening join in any order, so the copy gives what drawing the batch in place gives, but for rounding, and a
+/// frame drawn whole copies it as one drawn in part does. A multiplying blend doesn't join so, and is drawn in place.
+/// </remarks>
+internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
+{
+    private const string VertexSource = """
+        #version 330 core
+        void main() { gl_Position = vec4(vec2(gl_VertexID & 1, gl_VertexID >> 1) * 4.0 - 1.0, 0.0, 1.0); }
+        """;
+
+    private const string FragmentSource = """
+        #version 330 core
+        uniform sampler2D _Layer;
+        uniform ivec2 _Origin;
+        out vec4 color;
+        void main() { color = texelFetch(_Layer, ivec2(gl_FragCoord.xy) - _Origin, 0); }
+        """;
+
+    private readonly List<Layer> _layers = [];
+    private uint _copyProgram;
+    private int _origin;
+    private uint _emptyVertices;
+
+    /// <summary>How many times a layer was drawn.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>Whether a batch is drawn through a layer kept for it.</summary>
+    public static bool Keeps(in Batch batch) =>
+        batch.State.Material.Shader is { IsKept: true, ReadsTime: false }
+        && batch.State.Material.Blend != BlendMode.Multiply
+        && batch.State.MaskStep == MaskStep.None;
+
+    /// <summary>After a frame: the layers past the frame's kept batches are let go of.</summary>
+    public void EndFrame(int keptBatches)
+    {
+        for (var i = _layers.Count - 1; i >= keptBatches; i--)
+        {
+            _layers[i].Dispose(gl);
+            _layers.RemoveAt(i);
+        }
+    }
+
+    /// <summary>A kept layer of the frame, drawn again first if what it is drawn from changed since.</summary>
+    /// <param name="ordinal">Which of the frame's kept batches it is, counted in their order.</param>
+    /// <param name="pixels">Where the batch may draw, in whole pixels of the view.</param>
+    /// <param name="draw">Draws the batch into the bound framebuffer, whose viewport is set.</param>
+    /// <returns>The layer's texture.</returns>
+    public uint Take(
+        int ordinal,
+        in Batch batch,
+        ReadOnlySpan<int> indices,
+        ReadOnlySpan<BatchVertex> vertices,
+        ReadOnlySpan<WideBatchVertex> wideVertices,
+        Vector2 viewSize,
+        (int X, int Y, int Width, int Height) pixels,
+        Action draw
+    )
+    {
+        while (_layers.Count <= ordinal)
+            _layers.Add(new Layer());
+        var layer = _layers[ordinal];
+        var key = new Key(
+            batch.State.Material,
+            batch.LooksStamp,
+            batch.Texture,
+            batch.Model,
+            batch.State.Camera.ViewProjection,
+            viewSize,
+            pixels
+        );
+        var source = layer.Source;
+        source.Clear();
+        for (var i = batch.FirstIndex; i < batch.FirstIndex + batch.IndexCount; i++)
+        {
+            var index = indices[i];
+            source.Add(batch.IsWide ? wideVertices[index] : new WideBatchVertex { Common = vertices[index] });
+        }
+        var isSame =
+            layer.Key == key && MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(source)).SequenceEqual(layer.Drawn);
+        if (!isSame)
+        {
+            layer.Key = key;
+            layer.Keep(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(source)));
+            Draw(layer, viewSize, pixels, draw);
+            Draws++;
+        }
+        return layer.Texture;
+    }
+
+    /// <summary>Copies a layer's pixels inside the scissor set, which must lie within where the layer was drawn.</summary>
+    /// <param name="origin">The layer's bottom left in the framebuffer's pixels.</param>
+    public void Copy(uint texture, (int X, int Y) origin)
+    {
+        if (_copyProgram == 0)
+            (_copyProgram, _emptyVertices) = (CreateCopyProgram(), gl.GenVertexArray());
+        gl.UseProgram(_copyProgram);
+        gl.Uniform2(_origin, origin.X, origin.Y);
+        gl.ActiveTexture(TextureUnit.Texture0);
+        gl.BindTexture(TextureTarget.Texture2D, texture);
+        gl.BindVertexArray(_emptyVertices);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in _layers)
+            layer.Dispose(gl);
+        _layers.Clear();
+        if (_copyProgram != 0)
+        {
+            gl.DeleteProgram(_copyProgram);
+            gl.DeleteVertexArray(_emptyVertices);
+        }
+    }
+
+    private void Draw(Layer layer, Vector2 viewSize, (int X, int Y, int Width, int Height) pixels, Action draw)
+    {
+        var target = (uint)gl.GetInteger(GetPName.DrawFramebufferBinding);
+        layer.Bind(gl, pixels.Width, pixels.Height);
+        gl.Disable(EnableCap.StencilTest);
+        gl.Disable(EnableCap.ScissorTest);
+        gl.ColorMask(true, true, true, true);
+        gl.ClearColor(0f, 0f, 0f, 0f);
+        gl.Clear(ClearBufferMask.ColorBufferBit);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(0, 0, (uint)pixels.Width, (uint)pixels.Height);
+        // The view's pixel p falls on the layer's pixel p less the layer's corner.
+        gl.Viewport(-pixels.X, -pixels.Y, (uint)viewSize.X, (uint)viewSize.Y);
+        draw();
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, target);
+    }
+
+    private uint CreateCopyProgram()
+    {
+        var program = gl.CreateProgram();
+        foreach (
+            var (stage, source) in (ValueTuple<ShaderType, string>[])
+                [(ShaderType.VertexShader, VertexSource), (ShaderType.FragmentShader, FragmentSource)]
+        )
+        {
+            var shader = gl.CreateShader(stage);
+            gl.ShaderSource(shader, source);
+            gl.CompileShader(shader);
+            gl.AttachShader(program, shader);
+            gl.DeleteShader(shader);
+        }
+        gl.LinkProgram(program);
+        if (gl.GetProgram(program, ProgramPropertyARB.LinkStatus) == 0)
+            throw new InvalidOperationException(gl.GetProgramInfoLog(program));
+        gl.UseProgram(program);
+        gl.Uniform1(gl.GetUniformLocation(program, "_Layer"), 0);
+        _origin = gl.GetUniformLocation(program, "_Origin");
+        return program;
+    }
+
+    private readonly record struct Key(
+        Material Material,
+        long Stamp,
+        Texture? Texture,
+        Matrix4x4 Model,
+        Matrix4x4 ViewProjection,
+        Vector2 ViewSize,
+        (int X, int Y, int Width, int Height) Pixels
+    );
+
+    private sealed class Layer
+    {
+        private uint _framebuffer;
+        private (int Width, int Height) _size;
+        private byte[] _drawn = [];
+        private int _drawnLength;
+
+        public Key? Key;
+        public uint Texture { get; private set; }
+
+        /// <summary>The batch's vertices in the order of its indices, this frame's.</summary>
+        public List<WideBatchVertex> Source { get; } = [];
+
+        /// <summary>The same, as the layer was last drawn from.</summary>
+        public ReadOnlySpan<byte> Drawn => _drawn.AsSpan(0, _drawnLength);
+
+        public void Keep(ReadOnlySpan<byte> source)
+        {
+            if (_drawn.Length < source.Length)
+                _drawn = new byte[source.Length];
+            source.CopyTo(_drawn);
+            _drawnLength = source.Length;
+        }
+
+        public void Bind(GL gl, int width, int height)
+        {
+            if (_framebuffer == 0 || _size != (width, height))
+            {
+                Dispose(gl);
+                _size = (width, height);
+                Texture = gl.GenTexture();
+                gl.BindTexture(TextureTarget.Texture2D, Texture);
+                gl.TexImage2D(
+                    TextureTarget.Texture2D,
+                    0,
+                    InternalFormat.Rgba8,
+                    (uint)width,
+                    (uint)height,
+                    0,
+                    PixelFormat.Rgba,
+                    PixelType.UnsignedByte,
+                    null
+                );
+                gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.Nearest);
+                gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Nearest);
+                _framebuffer = gl.GenFramebuffer();
+                gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, _framebuffer);
+                gl.FramebufferTexture2D(
+                    FramebufferTarget.DrawFramebuffer,
+                    FramebufferAttachment.ColorAttachment0,
+                    TextureTarget.Texture2D,
+                    Texture,
+                    0
+                );
+            }
+            gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, _framebuffer);
+        }
+
+        public void Dispose(GL gl)
+        {
+            if (_framebuffer == 0)
+                return;
+            gl.DeleteFramebuffer(_framebuffer);
+            gl.DeleteTexture(Texture);
+            (_framebuffer, Texture, _size, Key) = (0, 0, default, null);
+        }
+    }
+}
