@@ -44,4 +44,32 @@ public sealed class TransitionScreenTests
         game.Step();
         Assert.Equal(0f, Opacity);
     }
+
+    [Fact]
+    public void The_loading_dots_turn_only_while_the_screen_covers_the_one_below()
+    {
+        using var game = MenuOverlayTests.InTheLobby(Profiles.PastTheTutorial);
+        var transition = game.Get<ITransitionScreenService>();
+        List<(float, bool)> seen = [];
+        void Look()
+        {
+            var screen = World.Find<TransitionScreen>()!;
+            seen.Add((Opacity, screen.Node.Subtree().Single(node => node.Name == "Dots").ActiveInHierarchy));
+        }
+
+        var open = transition.OpenTransitionScreen();
+        game.Step();
+        game.Step();
+        Look();
+        game.Run(open);
+        Look();
+        var close = transition.CloseTransitionScreen();
+        game.Step();
+        game.Step();
+        Look();
+        game.Run(close);
+
+        Assert.Equal([false, true, false], seen.Select(look => look.Item2));
+        Assert.True(seen[0].Item1 is > 0f and < 1f && seen[2].Item1 is > 0f and < 1f, $"{string.Join(", ", seen)}");
+    }
 }

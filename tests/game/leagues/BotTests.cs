@@ -82,7 +82,7 @@ public sealed class BotTests : IDisposable
         };
         List<LeaguesBotConfig> generated = [new()];
 
-        var bots = new LeaguesBotFactory(names, avatars).CreateBots(leaderboards, generated);
+        var bots = new LeaguesBotFactory(names, avatars).CreateBots(leaderboards, generated, DateTime.UnixEpoch);
 
         Assert.Equal([0, 0, 1, 1], bots.Where(bot => !bot.IsGroupBot).Select(bot => bot.BotConfigIndex).Order());
         Assert.Equal(

@@ -136,6 +136,38 @@ public sealed class LeagueTests : IDisposable
         Assert.Contains(League.Data.Bots!, bot => bot.Score > 0);
     }
 
+    // Rivals play once a day at their own minute, and not on the day they are drawn if that minute has gone: those
+    // that play that day are given minutes soon after the join, so that the board moves as the player plays.
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(13, 3)]
+    [InlineData(22, 0)]
+    public void Rivals_begin_to_score_during_the_players_first_matches(int joinHour, int leastEarly)
+    {
+        // The tier begins as the player joins, as their first does.
+        var joined = League.Event.StartAt.Date.AddDays(1).AddHours(joinHour).AddMinutes(7);
+        (League.Event.EventModel.StartAt, League.Event.EventModel.EndAt) = (joined, joined.AddDays(60));
+        _leagues.Game.SetClock(joined);
+        League.Join();
+        Assert.Equal(joined, League.Data.JoinedAt);
+        var playingToday = League.Data.GeneratedBotConfigs.Count(config =>
+            config.PlayStartTimeInMinutes >= joined.TimeOfDay.TotalMinutes
+        );
+
+        int ScoredBy(DateTime time)
+        {
+            _leagues.GoTo(time);
+            League.RecalculateScores();
+            return League.Data.Bots!.Count(bot => bot.Score > 0);
+        }
+        var early = ScoredBy(joined.AddMinutes(20));
+        var evening = ScoredBy(joined.Date.AddDays(1).AddMinutes(-1));
+        var nextDay = ScoredBy(joined.Date.AddDays(2).AddMinutes(-1));
+
+        Assert.True(early >= leastEarly, $"{early} of {playingToday} rivals who play today scored in 20 minutes");
+        Assert.Equal((playingToday, League.Data.Bots!.Count), (evening, nextDay));
+    }
+
     [Fact]
     public void A_bot_of_a_later_tier_shares_its_play_over_the_days_since_the_first_join()
     {

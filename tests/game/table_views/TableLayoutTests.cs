@@ -1,5 +1,8 @@
+using Game.Gameplay.Views;
+using Game.Gameplay.Views.Cards;
 using Game.Gameplay.Views.Cards.Layout;
 using Game.Model;
+using Velmorane.Sandlewick.UI;
 using Velmorane.Tools.Table;
 
 namespace Velmorane.Tests.TableViews;
@@ -35,6 +38,37 @@ public sealed class TableLayoutTests : IDisposable
                 }
             );
         }
+    }
+
+    // Where the room is short the rows of a large hand lie over each other: each word is still read at the smallest
+    // size a player reads, whole, and a tap on any of its letters goes to its own card.
+    [Theory]
+    [InlineData(16)]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(26)]
+    [InlineData(30)]
+    public void Every_word_of_a_large_hand_is_seen_whole_and_large_enough_to_read(int size)
+    {
+        var table = new StagedTable(_engine);
+        _engine.Run(new SampleDeal(size, size).DealOn(table));
+        var input = new InputHandlerService(table.Camera, CardView.PickingLayers);
+        var unitsPerPixel = Display.ReferenceSize.X / Display.Size.X;
+
+        Assert.All(
+            table.View.SouthHand.Cards,
+            card =>
+            {
+                var word = card.Node.GetAllInChildren<WorldLabel>().Single(label => label.IsActiveAndEnabled);
+                var box = word.TextInfo.Bounds;
+                Vector2 Seen(float x, float y) => word.Node.LocalToScreen(new Vector2(x, y) / Sprite.PixelsPerUnit);
+
+                var height = Vector2.Distance(Seen(0f, 0f), Seen(0f, word.TextInfo.FontSize)) * unitsPerPixel;
+                Assert.True(height >= ReadableText.SmallestSize - 0.5f, $"{word.Text} is {height:0} units high");
+                foreach (var (x, y) in new[] { (0.5f, 0.8f), (0.5f, 0.2f), (0.05f, 0.5f), (0.95f, 0.5f) })
+                    Assert.Same(card, input.RaycastClickAt(Seen(box.X + box.Width * x, box.Y + box.Height * y)).Card);
+            }
+        );
     }
 
     [Theory]

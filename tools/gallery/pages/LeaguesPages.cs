@@ -49,7 +49,7 @@ internal sealed class LeaguesSeasonPage() : PlayedPage(Profiles.InLeagues)
         Game.WaitFor("a new league");
         ShotAfter(1.2, "new_league");
         Game.Tap("Continue");
-        Game.WaitFor("Promotion zone");
+        Game.WaitFor("Ends in");
 
         League.SubmitScore(100);
         League.SavePendingScore(1, emptyHand: true, null);
@@ -86,7 +86,7 @@ internal sealed class LeaguesSeasonPage() : PlayedPage(Profiles.InLeagues)
     {
         Game.Restart(away: TimeSpan.FromHours(13));
         Game.Tap("Continue");
-        Game.WaitFor("Promotion zone");
+        Game.WaitFor("Ends in");
     }
 
     private void FinishTier(int points, string verdict)

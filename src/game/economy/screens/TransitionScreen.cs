@@ -18,6 +18,9 @@ public sealed class TransitionScreen : InsetMenuScreen
     [Authored]
     private readonly Node _loadingDots = null!;
 
+    private bool _hasPicture;
+    private bool _isCovering;
+
     public void SetRandomLoadingScreen() =>
         ShowOnly(
             _loadingScreenPopupContainer,
@@ -31,6 +34,21 @@ public sealed class TransitionScreen : InsetMenuScreen
     /// <summary>Once the screen has faded out: its pictures turn and twinkle, and unseen they would still cost frames.</summary>
     public void HidePictures() => ShowOnly();
 
+    // The dots turn only while the screen covers the one below: half faded, they would lie over its buttons.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        OpenStart += _ => SetCovering(false);
+        OpenComplete += _ => SetCovering(true);
+        CloseStart += _ => SetCovering(false);
+    }
+
+    private void SetCovering(bool isCovering)
+    {
+        _isCovering = isCovering;
+        _loadingDots.Active = _hasPicture && _isCovering;
+    }
+
     private void ShowOnly(params Node[] shown)
     {
         Node[] all =
@@ -42,6 +60,7 @@ public sealed class TransitionScreen : InsetMenuScreen
         ];
         foreach (var node in all)
             node.Active = shown.Contains(node);
-        _loadingDots.Active = shown.Length > 0;
+        _hasPicture = shown.Length > 0;
+        _loadingDots.Active = _hasPicture && _isCovering;
     }
 }

@@ -10,11 +10,18 @@ public sealed class LeaguesBotFactory(IBotNamesProvider namesProvider, IAvatarsS
     private const int MostDailyMinutes = 480;
 
     /// <param name="generatedConfigs">Is refilled with the profiles of the group bots, which refer to it by index.</param>
-    public List<LeaguesBot> CreateBots(LeaguesLeaderboardsModel leaderboards, List<LeaguesBotConfig> generatedConfigs)
+    /// <param name="tierStart">When the player joins the tier: the group bots first play in the hours after it.</param>
+    public List<LeaguesBot> CreateBots(
+        LeaguesLeaderboardsModel leaderboards,
+        List<LeaguesBotConfig> generatedConfigs,
+        DateTime tierStart
+    )
     {
         generatedConfigs.Clear();
         foreach (var group in leaderboards.BotGroups ?? [])
-            generatedConfigs.AddRange(Enumerable.Range(0, group.Count).Select(_ => CreateBotConfig(group)));
+            generatedConfigs.AddRange(
+                Enumerable.Range(0, group.Count).Select(_ => CreateBotConfig(group, tierStart.TimeOfDay))
+            );
 
         List<LeaguesBot> bots =
         [
@@ -44,7 +51,7 @@ public sealed class LeaguesBotFactory(IBotNamesProvider namesProvider, IAvatarsS
         }
     }
 
-    private static LeaguesBotConfig CreateBotConfig(LeaguesBotGroupConfig group)
+    private static LeaguesBotConfig CreateBotConfig(LeaguesBotGroupConfig group, TimeSpan joinedAt)
     {
         var share = (float)SampleFinalScore(group) / group.MaxScore;
         var (least, most) =
@@ -53,7 +60,7 @@ public sealed class LeaguesBotFactory(IBotNamesProvider namesProvider, IAvatarsS
                 : (0, (int)MathF.Round(2 * share * MostDailyMinutes));
         return new()
         {
-            PlayStartTimeInMinutes = Rng.Range(0, MinutesPerDay),
+            PlayStartTimeInMinutes = DrawPlayStart((int)joinedAt.TotalMinutes),
             ActivityDurationInMinutesMin = least,
             ActivityDurationInMinutesMax = Math.Max(most, least + 1),
             ProgressCurve = group.ProgressCurve,
@@ -61,6 +68,20 @@ public sealed class LeaguesBotFactory(IBotNamesProvider namesProvider, IAvatarsS
             MaxScore = group.MaxScore,
             Seed = Rng.Range(int.MinValue, int.MaxValue),
         };
+    }
+
+    // A bot plays once a day at its minute, and not on the first day if that minute came before the player joined,
+    // though a later count takes that day in. Minutes drawn evenly over the day left most rivals at 0 through the
+    // player's first matches. The share of minutes before the join stays that of an even draw, for it sets how often a
+    // rival also plays on the tier's last day, which the tiers are tuned to; those after the join come mostly soon
+    // after it, so that the board moves while the player plays.
+    private static int DrawPlayStart(int joinedAtMinute)
+    {
+        if (Rng.Range(0, MinutesPerDay) < joinedAtMinute)
+            return Rng.Range(0, joinedAtMinute);
+
+        var soon = MathF.Pow(Rng.Value, 4f);
+        return Math.Min(MinutesPerDay - 1, joinedAtMinute + 1 + (int)(soon * (MinutesPerDay - 1 - joinedAtMinute)));
     }
 
     private static int SampleFinalScore(LeaguesBotGroupConfig group)

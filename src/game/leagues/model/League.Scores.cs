@@ -117,7 +117,11 @@ public sealed partial class League
     }
 
     private void BuildBots(int tierIndex) =>
-        Data.Bots = services.BotFactory.CreateBots(Schema.Tiers[tierIndex].Leaderboards, Data.GeneratedBotConfigs);
+        Data.Bots = services.BotFactory.CreateBots(
+            Schema.Tiers[tierIndex].Leaderboards,
+            Data.GeneratedBotConfigs,
+            Data.TierModels![tierIndex].JoinedAt
+        );
 
     private LeaguesBotConfig? ResolveBotConfig(LeaguesBot bot) =>
         (bot.IsGroupBot ? Data.GeneratedBotConfigs : this.CurrentTier.Leaderboards.BotConfigs)?.ElementAtOrDefault(

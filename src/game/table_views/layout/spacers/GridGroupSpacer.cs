@@ -1,6 +1,9 @@
 namespace Game.Gameplay.Views.Cards.Layout;
 
-/// <summary>Rows of nearly equal length, from the top down, the shorter ones first.</summary>
+/// <summary>
+/// Rows of nearly equal length, from the top down, the shorter ones first. A crowded grid lays its rows over each
+/// other, each row in front of the one below it, so that the cards stay large enough to read where the room is short.
+/// </summary>
 public sealed class GridGroupSpacer : SceneLayoutGroupSpacer
 {
     [Authored]
@@ -20,13 +23,26 @@ public sealed class GridGroupSpacer : SceneLayoutGroupSpacer
     private float _verticalOverlap;
 
     [Authored]
+    private int _crowdedHandThreshold = int.MaxValue;
+
+    [Authored]
+    private int _crowdedHandMaxColumns = 6;
+
+    /// <summary>How much of the card above a crowded row covers: the middle of each card, where its word is, stays seen.</summary>
+    [Authored]
+    private float _crowdedVerticalOverlap;
+
+    [Authored]
     private bool _centerRows = true;
 
     public int RowCount { get; private set; }
     public int MaxColumnCount { get; private set; }
     public Vector3 ElementSize { get; private set; }
+    public bool IsCrowded { get; private set; }
 
-    private Vector2 Step => ElementSize.XY() * new Vector2(1f - _horizontalOverlap, 1f - _verticalOverlap);
+    private Vector2 Step =>
+        ElementSize.XY()
+        * new Vector2(1f - _horizontalOverlap, 1f - (IsCrowded ? _crowdedVerticalOverlap : _verticalOverlap));
 
     public float Width(int columnCount) => ElementSize.X + Step.X * (columnCount - 1);
 
@@ -34,7 +50,11 @@ public sealed class GridGroupSpacer : SceneLayoutGroupSpacer
 
     protected override void Place(ISceneLayoutGroup group, ISceneLayoutElement[] elements)
     {
-        var columnLimit = elements.Length < _largeHandThreshold ? _smallHandMaxColumns : _largeHandMaxColumns;
+        IsCrowded = elements.Length >= _crowdedHandThreshold;
+        var columnLimit =
+            IsCrowded ? _crowdedHandMaxColumns
+            : elements.Length < _largeHandThreshold ? _smallHandMaxColumns
+            : _largeHandMaxColumns;
         RowCount = (elements.Length + columnLimit - 1) / columnLimit;
         var (shortLength, longRows) = Math.DivRem(elements.Length, RowCount);
         MaxColumnCount = shortLength + Math.Sign(longRows);
