@@ -286,7 +286,7 @@ public sealed class CrashTests
         Assert.True(everyWrite.IsClean, $"{figures}\n{errors}");
         Assert.Matches(
             @"lives bought: steps ([1-9]\d*), kills \1 \([^)]*\d+ before rename[^)]*\), replays 0, kills during them 0,"
-                + @" undone \d+, done \d+, mixed 0, lost 0",
+                + @" kills after a hand-over \d+, undone \d+, done \d+, mixed 0, lost 0",
             figures
         );
     }
@@ -317,6 +317,65 @@ public sealed class CrashTests
 
         Assert.Equal(isDoubled, Owned(found).Against(before, after).Verdict == Verdict.Doubled);
         Assert.Equal(isDoubled, Owned(found).Beyond(before, after).Any());
+    }
+
+    [Theory]
+    [InlineData("a deal", 4750, "deal A", "Done", false)]
+    [InlineData("a deal", 5000, "", "Undone", false)]
+    [InlineData("a deal", 4750, "", "Lost", true)]
+    [InlineData("a match's end", 5461, "", "Done", false)]
+    [InlineData("a match's end", 4750, "deal A", "Undone", false)]
+    [InlineData("a match's end", 4750, "", "Lost", true)]
+    public void A_paid_match_neither_resumed_nor_paid_out_is_a_match_given_up(
+        string operation,
+        int coins,
+        string match,
+        string verdict,
+        bool isGivenUp
+    )
+    {
+        var (before, after) =
+            operation == "a deal" ? (Paid(5000, ""), Paid(4750, "deal A")) : (Paid(4750, "deal A"), Paid(5461, ""));
+
+        var outcome = Paid(coins, match).Against(before, after);
+
+        Assert.Equal((Enum.Parse<Verdict>(verdict), isGivenUp), (outcome.Verdict, outcome.GivesUpAMatch));
+
+        static Possessions Paid(int coins, string match) =>
+            new(new() { ["coins"] = $"{coins}", [Possessions.MatchInProgress] = match });
+    }
+
+    // The library that makes the disk full, on a shell's write of ten bytes into a file.
+    [Theory]
+    [InlineData("full", "0", 0)]
+    [InlineData("full", "4", 4)]
+    [InlineData("full", "100", 10)]
+    [InlineData("full, outside the folder", "0", 10)]
+    [InlineData("room again", "0", 10)]
+    public void The_full_disk_refuses_what_no_longer_fits_below_its_folder(string disk, string budget, int written)
+    {
+        using var folder = new ScratchFolder();
+        var library = FullDisk.Build(folder.Path, TextWriter.Null);
+        Assert.True(library is not null, "No C compiler (cc) builds the full disk's library.");
+        var data = Directory.CreateDirectory(folder.PathOf("data")).FullName;
+        var file = disk.Contains("outside") ? folder.PathOf("elsewhere") : Path.Combine(data, "file");
+        var full = folder.PathOf("full");
+        if (disk != "room again")
+            File.WriteAllText(full, budget);
+
+        var start = new System.Diagnostics.ProcessStartInfo("sh", ["-c", $"printf 0123456789 > '{file}'"])
+        {
+            RedirectStandardError = true,
+        };
+        start.Environment["LD_PRELOAD"] = library;
+        start.Environment[FullDisk.FolderVariable] = data;
+        start.Environment[FullDisk.SwitchVariable] = full;
+        using var shell = System.Diagnostics.Process.Start(start)!;
+        var said = shell.StandardError.ReadToEnd();
+        shell.WaitForExit();
+
+        Assert.Equal((written, written == 10), (new FileInfo(file).Length, shell.ExitCode == 0));
+        Assert.True(written == 10 || said.Length > 0, "The shell wasn't told that the write failed.");
     }
 
     private static Possessions Owned(string items) =>

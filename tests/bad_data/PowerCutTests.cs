@@ -131,6 +131,163 @@ public sealed class PowerCutTests
         Assert.All(owned, state => Assert.False(state.IsSpoiledOnlyInOftenSaved));
     }
 
+    // The same operation, as the system calls that strace records of it: each file created, written and closed.
+    private const string SyncedCalls = """
+        create journal.json.temp record
+        fsync journal.json.temp
+        rename journal.json.temp journal.json
+        fsync .
+        create App/coins.json.temp coins after
+        fsync App/coins.json.temp
+        rename App/coins.json.temp App/coins.json
+        create save.json.temp save after
+        fsync save.json.temp
+        rename save.json.temp save.json
+        fsync App
+        fsync .
+        unlink journal.json
+        """;
+
+    [Theory]
+    [InlineData("every sync it needs", false)]
+    [InlineData("no sync of the record's content", true, 2)]
+    [InlineData("a change's content not synced", true, 6)]
+    [InlineData("one folder of the changes not synced before the record goes", true, 11)]
+    public void The_calls_that_a_launch_made_tear_an_operation_only_where_a_sync_is_missing(
+        string what,
+        bool isTorn,
+        params int[] dropped
+    )
+    {
+        var script = SyncedCalls.Split('\n').Where((_, i) => !dropped.Contains(i + 1));
+
+        var torn = Traced(script).Kept.Where(state => IsTorn(state, "coins before")).ToList();
+
+        Assert.True(isTorn == torn.Count > 0, $"{what}: {torn.Count} torn, {torn.FirstOrDefault()?.Story}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_in_place_may_be_lost_or_cut_short_until_its_file_is_synced(bool isSynced)
+    {
+        // A file stored after it tells the states cut after the sync, if there is one, from those before it.
+        string[] script =
+        [
+            "append Sdk/events.jsonl two",
+            .. isSynced ? ["fsync Sdk/events.jsonl"] : (string[])[],
+            "create other.json other",
+            "fsync other.json",
+            "fsync .",
+        ];
+
+        var states = Traced(script, new() { ["Sdk/events.jsonl"] = Bytes("one\n") });
+
+        var last = states.Kept.Where(state => Text(state.Files.GetValueOrDefault("other.json")) == "other");
+        var found = last.Select(state => Text(state.Files["Sdk/events.jsonl"])).ToHashSet();
+        Assert.Equal(isSynced ? ["one\ntwo\n"] : ["one\n", "one\ntw", "one\ntwo\n"], found.Order());
+        Assert.Equal(1, states.InPlaceWrites);
+    }
+
+    [Fact]
+    public void A_descriptor_given_anew_before_its_close_is_written_is_the_new_files()
+    {
+        // The door holds the old file open across its replacement and closes it on another thread, whose close is
+        // written after the descriptor went to a file outside the data folder, and written to.
+        string[] script =
+        [
+            "create save.json.temp save after",
+            "fsync save.json.temp",
+            "hold save.json",
+            "rename save.json.temp save.json",
+            "elsewhere",
+            "fsync .",
+        ];
+
+        var states = Traced(script);
+
+        Assert.DoesNotContain(
+            states.Kept,
+            state => Text(state.Files["save.json"]) is not ("save before" or "save after")
+        );
+    }
+
+    // Each line a step of the script, as strace writes it with -f -y -xx: every string escaped byte by byte, each
+    // descriptor with its path. Some calls are written in two halves, as when another thread's call came in between.
+    private static TracedStates Traced(IEnumerable<string> script, Dictionary<string, byte[]>? before = null)
+    {
+        using var folder = new ScratchFolder();
+        var root = folder.Path;
+        List<string> lines = ["100 write(5<pipe:[1]>, " + Quoted("begins 0\n") + ", 9) = 9"];
+        var (descriptor, held) = (10, "");
+        foreach (var step in script)
+        {
+            var parts = step.Split(' ', 3);
+            var full = parts.Length > 1 ? Full(parts[1]) : root;
+            var fd = $"{descriptor}<{Escaped(full)}>";
+            switch (parts[0])
+            {
+                case "create" or "append":
+                    var flags = parts[0] == "create" ? "O_WRONLY|O_CREAT|O_EXCL|O_CLOEXEC" : "O_WRONLY|O_APPEND";
+                    var text = parts[0] == "append" ? parts[2] + "\n" : parts[2];
+                    lines.Add($"100 openat(AT_FDCWD<{Escaped(root)}>, {Quoted(full)}, {flags}, 0600) = {fd}");
+                    lines.Add($"100 write({fd}, {Quoted(text)}, {text.Length} <unfinished ...>");
+                    lines.Add($"101 futex(0x1, FUTEX_WAKE, 1) = 0");
+                    lines.Add($"100 <... write resumed>) = {text.Length}");
+                    lines.Add($"100 close({fd}) = 0");
+                    break;
+                case "fsync":
+                    lines.Add($"100 openat(AT_FDCWD<{Escaped(root)}>, {Quoted(full)}, O_RDONLY|O_CLOEXEC) = {fd}");
+                    lines.Add($"100 fsync({fd} <unfinished ...>");
+                    lines.Add($"101 futex(0x1, FUTEX_WAKE, 1) = 0");
+                    lines.Add($"100 <... fsync resumed>)              = 0");
+                    lines.Add($"100 close({fd}) = 0");
+                    break;
+                case "rename":
+                    lines.Add($"100 rename({Quoted(full)}, {Quoted(Full(parts[2]))}) = 0");
+                    break;
+                case "unlink":
+                    lines.Add($"100 unlink({Quoted(full)}) = 0");
+                    break;
+                case "hold":
+                    lines.Add($"100 openat(AT_FDCWD<{Escaped(root)}>, {Quoted(full)}, O_RDONLY|O_CLOEXEC) = {fd}");
+                    held = fd;
+                    break;
+                case "elsewhere":
+                    var outside = $"{held.Split('<')[0]}<{Escaped(root + ".steps")}>";
+                    lines.Add($"101 close({held}(deleted) <unfinished ...>");
+                    lines.Add(
+                        $"100 openat(AT_FDCWD<{Escaped(root)}>, {Quoted(root + ".steps")}, O_WRONLY|O_APPEND) = {outside}"
+                    );
+                    lines.Add($"100 write({outside}, {Quoted("a line")}, 6) = 6");
+                    lines.Add($"101 <... close resumed>) = 0");
+                    break;
+            }
+            descriptor++;
+        }
+        var trace = folder.PathOf("trace");
+        File.WriteAllLines(trace, lines);
+
+        before ??= new() { ["save.json"] = Bytes("save before"), ["App/coins.json"] = Bytes("coins before") };
+        var folders = before.Keys.Select(Path.GetDirectoryName).OfType<string>().Where(name => name != "").Distinct();
+        return TracedStates.Build(
+            root,
+            before,
+            folders,
+            Call.Read(trace).ToList(),
+            call => call.Name == "write" && call.Descriptor(0).Path == "pipe:[1]",
+            new CutBounds(Kept: 100_000),
+            new Random(1),
+            new HashSet<string> { "save.json" }
+        );
+
+        string Full(string relative) => relative == "." ? root : Path.Combine(root, relative);
+    }
+
+    private static string Quoted(string text) => $"\"{Escaped(text)}\"";
+
+    private static string Escaped(string text) => string.Concat(Bytes(text).Select(b => $"\\x{b:x2}"));
+
     // Without a whole record to finish them, the two files must be both as before or both as after.
     private static bool IsTorn(CutState state, string? coinsBefore)
     {

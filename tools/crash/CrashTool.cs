@@ -22,11 +22,12 @@ internal sealed class CrashTool : ITool
     public string Name => "crash";
 
     public string Usage =>
-        "[--kills N] [--seed S] | --every-write [--only NAME] | --power-cut [--only NAME] [--states N] [--seed S]"
+        "[--kills N] [--seed S] | --every-write [--only NAME] [--slow-disk MS] | --power-cut [--traced] [--only NAME] [--states N] [--seed S]"
+        + " | --full-disk [--only NAME] [--partways N]"
         + " | --fuzz [--mutations N] [--seed S] [--parallel P] [--only NAME|none]"
         + "  kills the game at random moments, or before each step on the disk of each operation that changes what a"
-        + " player owns, or cuts its power anywhere, or damages each stored file in many ways, and checks what each"
-        + " next launch finds";
+        + " player owns, or cuts its power anywhere, or fills the disk, or damages each stored file in many ways, and"
+        + " checks what each next launch finds";
 
     public int Run(string[] arguments)
     {
@@ -43,6 +44,8 @@ internal sealed class CrashTool : ITool
             return KillBeforeEveryWrite(choice);
         if (arguments is ["--power-cut", .. var options])
             return CutThePower(options);
+        if (arguments is ["--full-disk", .. var fill])
+            return FillTheDisk(fill);
 
         var (kills, seed) = (200, Random.Shared.Next());
         foreach (var option in arguments.Chunk(2))
@@ -70,16 +73,18 @@ internal sealed class CrashTool : ITool
 
     private int KillBeforeEveryWrite(string[] choice)
     {
-        var operations = choice switch
+        var (operations, delay) = (Operation.All, 0);
+        foreach (var option in choice.Chunk(2))
         {
-            [] => Operation.All,
-            ["--only", var name] when Operation.All.Any(operation => operation.Name == name) => [Operation.Named(name)],
-            _ => null,
-        };
-        if (operations is null)
-            return Refuse();
+            if (option is ["--only", var name] && Operation.All.Any(operation => operation.Name == name))
+                operations = [Operation.Named(name)];
+            else if (option is ["--slow-disk", var ms] && int.TryParse(ms, out delay) && delay > 0)
+                continue;
+            else
+                return Refuse();
+        }
 
-        var everyWrite = new EveryWrite(Console.Out, Console.Error, Runs);
+        var everyWrite = new EveryWrite(Console.Out, Console.Error, Runs, delay);
         everyWrite.Run(operations);
         return everyWrite.IsClean ? 0 : 1;
     }
@@ -87,7 +92,8 @@ internal sealed class CrashTool : ITool
     private int CutThePower(string[] options)
     {
         var (operations, bounds, seed) = (Operation.All, new CutBounds(), 1);
-        foreach (var option in options.Chunk(2))
+        var isTraced = options.Contains("--traced");
+        foreach (var option in options.Where(option => option != "--traced").Chunk(2))
         {
             if (option is ["--only", var name] && Operation.All.Any(operation => operation.Name == name))
                 operations = [Operation.Named(name)];
@@ -99,9 +105,27 @@ internal sealed class CrashTool : ITool
                 return Refuse();
         }
 
-        var powerCut = new PowerCut(Console.Out, Console.Error, Runs, bounds, seed);
+        var powerCut = new PowerCut(Console.Out, Console.Error, Runs, bounds, seed, isTraced);
         powerCut.Run(operations);
         return powerCut.IsClean ? 0 : 1;
+    }
+
+    private int FillTheDisk(string[] options)
+    {
+        var (operations, partways) = (Operation.All, 8);
+        foreach (var option in options.Chunk(2))
+        {
+            if (option is ["--only", var name] && Operation.All.Any(operation => operation.Name == name))
+                operations = [Operation.Named(name)];
+            else if (option is ["--partways", var count] && int.TryParse(count, out var chosen) && chosen >= 0)
+                partways = chosen;
+            else
+                return Refuse();
+        }
+
+        var fullDisk = new FullDisk(Console.Out, Console.Error, Runs, partways);
+        fullDisk.Run(operations);
+        return fullDisk.IsClean ? 0 : 1;
     }
 
     private int Refuse()

@@ -33,6 +33,74 @@ internal sealed record CutState(
         OftenSaved.Count > 0 && (Spoiled.Count == OftenSaved.Count || HoldsAWholeRecord);
 }
 
+/// <summary>The states that a power cut may leave of one launch, as a model of the disk builds them.</summary>
+internal interface IPowerCutStates
+{
+    /// <summary>The points at which the power was cut.</summary>
+    int Cuts { get; }
+
+    /// <summary>The most changes that were not yet durable at one cut.</summary>
+    int MostPending { get; }
+
+    /// <summary>How many states were built, some of them alike.</summary>
+    int Built { get; }
+
+    /// <summary>How many of them differ in a file that isn't a temporary, whose content nothing reads.</summary>
+    int Distinct { get; }
+
+    /// <summary>The distinct states, or an even draw of them when there are more than the bounds keep.</summary>
+    IReadOnlyList<CutState> Kept { get; }
+
+    bool IsSampled { get; }
+}
+
+/// <summary>An even draw from all the distinct states, whose number isn't known until the last is built.</summary>
+internal sealed class StateDraw(int most, Random random)
+{
+    private readonly HashSet<string> _distinct = [];
+    private readonly List<CutState> _kept = [];
+    private readonly Dictionary<byte[], string> _digests = new(ReferenceEqualityComparer.Instance);
+
+    public int Built { get; private set; }
+
+    public int Distinct => _distinct.Count;
+
+    public IReadOnlyList<CutState> Kept => _kept;
+
+    public void Keep(CutState state)
+    {
+        Built++;
+        if (!_distinct.Add(Key(state.Files)))
+            return;
+        if (_kept.Count < most)
+            _kept.Add(state);
+        else if (random.Next(_distinct.Count) is var slot && slot < most)
+            _kept[slot] = state;
+    }
+
+    private string Key(IReadOnlyDictionary<string, byte[]> files) =>
+        Convert.ToHexString(
+            SHA256.HashData(
+                System.Text.Encoding.UTF8.GetBytes(
+                    string.Join(
+                        '\n',
+                        files
+                            .Where(file => !CutStates.IsTemporary(file.Key))
+                            .OrderBy(file => file.Key, StringComparer.Ordinal)
+                            .Select(file => $"{file.Key} {Digest(file.Value)}")
+                    )
+                )
+            )
+        );
+
+    private string Digest(byte[] content)
+    {
+        if (!_digests.TryGetValue(content, out var digest))
+            _digests[content] = digest = Convert.ToHexString(SHA256.HashData(content));
+        return digest;
+    }
+}
+
 /// <summary>How far the states of one cut are enumerated.</summary>
 /// <param name="AllSubsetsUpTo">Up to this many steps not yet durable, every subset of them is taken.</param>
 /// <param name="SampledSubsets">Beyond it, every prefix in their order and this many random subsets.</param>
@@ -41,11 +109,16 @@ internal sealed record CutState(
 /// file empty, one cut in half and one random mix.
 /// </param>
 /// <param name="Kept">The most states kept, drawn evenly from the distinct ones when there are more.</param>
+/// <param name="AllMixesUpTo">
+/// Of states built from system calls: up to this many mixes of the parts of the files' writes that reached the disk,
+/// every one is taken.
+/// </param>
 internal sealed record CutBounds(
     int AllSubsetsUpTo = 10,
     int SampledSubsets = 64,
     int AllSpoilsUpTo = 3,
-    int Kept = 200
+    int Kept = 200,
+    int AllMixesUpTo = 27
 );
 
 /// <summary>
@@ -56,15 +129,13 @@ internal sealed record CutBounds(
 /// lands only with the file it moves, and a file whose content isn't durable may be found whole, empty or cut in half.
 /// Before the operation begins, the disk is taken to hold everything.
 /// </summary>
-internal sealed class CutStates
+internal sealed class CutStates : IPowerCutStates
 {
     private static readonly byte[] Nothing = [];
 
     private readonly CutBounds _bounds;
     private readonly Random _random;
-    private readonly HashSet<string> _distinct = [];
-    private readonly List<CutState> _kept = [];
-    private readonly Dictionary<byte[], string> _digests = new(ReferenceEqualityComparer.Instance);
+    private readonly StateDraw _draw;
     private readonly HashSet<string> _createdFolders = [];
 
     // What the launch sees, and what is durable.
@@ -80,7 +151,8 @@ internal sealed class CutStates
     // The writes of saves made often and never synced by design, by their step's number.
     private readonly HashSet<long> _oftenSaved = [];
 
-    private CutStates(CutBounds bounds, Random random) => (_bounds, _random) = (bounds, random);
+    private CutStates(CutBounds bounds, Random random) =>
+        (_bounds, _random, _draw) = (bounds, random, new(bounds.Kept, random));
 
     /// <summary>The points at which the power was cut: before the operation's first step, and after each of its steps.</summary>
     public int Cuts { get; private set; }
@@ -91,14 +163,11 @@ internal sealed class CutStates
     /// <summary>The most steps that were pending at one cut.</summary>
     public int MostPending { get; private set; }
 
-    /// <summary>How many states were built, some of them alike.</summary>
-    public int Built { get; private set; }
+    public int Built => _draw.Built;
 
-    /// <summary>How many of them differ in a file that isn't a temporary, whose content nothing reads.</summary>
-    public int Distinct => _distinct.Count;
+    public int Distinct => _draw.Distinct;
 
-    /// <summary>The distinct states, or an even draw of them when there are more than the bounds keep.</summary>
-    public IReadOnlyList<CutState> Kept => _kept;
+    public IReadOnlyList<CutState> Kept => _draw.Kept;
 
     public bool IsSampled => SampledCuts > 0 || Distinct > Kept.Count;
 
@@ -286,7 +355,7 @@ internal sealed class CutStates
                 files[spoilable[i]] = mix[i] == Spoil.Empty ? Nothing : inode.Half;
                 spoiled.Add($"{spoilable[i]} {(mix[i] == Spoil.Empty ? "empty" : "cut in half")}");
             }
-            Keep(
+            _draw.Keep(
                 new(
                     cutAfter,
                     files,
@@ -305,40 +374,6 @@ internal sealed class CutStates
         }
     }
 
-    // An even draw from all the distinct states, whose number isn't known until the last is built.
-    private void Keep(CutState state)
-    {
-        Built++;
-        if (!_distinct.Add(Key(state.Files)))
-            return;
-        if (_kept.Count < _bounds.Kept)
-            _kept.Add(state);
-        else if (_random.Next(_distinct.Count) is var slot && slot < _bounds.Kept)
-            _kept[slot] = state;
-    }
-
-    private string Key(IReadOnlyDictionary<string, byte[]> files) =>
-        Convert.ToHexString(
-            SHA256.HashData(
-                System.Text.Encoding.UTF8.GetBytes(
-                    string.Join(
-                        '\n',
-                        files
-                            .Where(file => !IsTemporary(file.Key))
-                            .OrderBy(file => file.Key, StringComparer.Ordinal)
-                            .Select(file => $"{file.Key} {Digest(file.Value)}")
-                    )
-                )
-            )
-        );
-
-    private string Digest(byte[] content)
-    {
-        if (!_digests.TryGetValue(content, out var digest))
-            _digests[content] = digest = Convert.ToHexString(SHA256.HashData(content));
-        return digest;
-    }
-
     // Every folder above the file that the launch created has its name on the disk.
     private bool IsThere(string path, HashSet<string> folders)
     {
@@ -352,7 +387,7 @@ internal sealed class CutStates
         return true;
     }
 
-    private static bool IsTemporary(string path) => path.EndsWith(".temp", StringComparison.Ordinal);
+    public static bool IsTemporary(string path) => path.EndsWith(".temp", StringComparison.Ordinal);
 
     // The writes outside a record's time, from the write of its temporary to its removal, whose file is never synced
     // after them under whichever name it then has, and whose file is among those saved often.

@@ -8,11 +8,14 @@ namespace Velmorane.Tools.Crash;
 /// leaves a record of the journal, whole and not yet applied, is followed by a launch that lists its replay's steps,
 /// and by one launch for each of those, killed just before it, and then one more.
 /// </summary>
-internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, int parallelRuns)
+/// <param name="stepDelay">Milliseconds that each step of the operation's launch waits, as on a slow disk, so that a
+/// kill finds operations that were handed over and not yet stored.</param>
+internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, int parallelRuns, int stepDelay = 0)
 {
     private readonly string _root = Directory.CreateTempSubdirectory("velmorane-every-write-").FullName;
     private readonly Dictionary<FileStep, int> _kills = [];
     private int _replayKills;
+    private int _handOverKills;
     private int _missed;
     private readonly Dictionary<Verdict, int> _breaches = new()
     {
@@ -33,10 +36,11 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
         }
 
         output.WriteLine($"operations {count}");
-        output.WriteLine($"kills {_kills.Values.Sum() + _replayKills}");
+        output.WriteLine($"kills {_kills.Values.Sum() + _replayKills + _handOverKills}");
         foreach (var kind in Enum.GetValues<FileStep>().Where(kind => _kills.ContainsKey(kind)))
             output.WriteLine($"before_{Name(kind)} {_kills[kind]}");
         output.WriteLine($"during_replay {_replayKills}");
+        output.WriteLine($"after_hand_over {_handOverKills}");
         foreach (var (verdict, number) in _breaches)
             output.WriteLine($"{Name(verdict)} {number}");
         if (_missed > 0)
@@ -53,14 +57,16 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
         var prepared = Path.Combine(place, "prepared");
         Directory.CreateDirectory(prepared);
         var clock = Stage.Prepare(operation, prepared);
-        var before = Stage.Read(Copy(prepared, Path.Combine(place, "before")), clock);
+        var before = Stage.Read(Copy(prepared, Path.Combine(place, "before")), clock, operation.ReadAfter);
 
         var whole = Copy(prepared, Path.Combine(place, "whole"));
         var listing = Path.Combine(place, "whole.steps");
-        var begins = long.Parse(Stage.Operate(operation, whole, clock, listing, killBefore: 0).Said("begins")!);
+        var begins = long.Parse(
+            Stage.Operate(operation, whole, clock, listing, killBefore: 0, stepDelay: stepDelay).Said("begins")!
+        );
         var all = Step.Read(listing, whole);
         var steps = all.Where(step => step.Number > begins).ToList();
-        var story = new Story(operation, place, clock, begins, before, Stage.Read(whole, clock));
+        var story = new Story(operation, place, clock, begins, before, Stage.Read(whole, clock, operation.ReadAfter));
 
         // Each record is replayed from the moment it is whole and none of its changes is made.
         var records = all.Where(step => step is { Kind: FileStep.Rename, Target: Journal.FileName })
@@ -85,21 +91,26 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
 
         var unreplayed = replays.SelectMany(folders => folders).ToList();
         var replayOutcomes = unreplayed.SelectMany(folder => KillTheReplay(story, folder)).ToList();
+        var handOverOutcomes = KillAfterEachHandOver(story);
+        replayOutcomes = [.. replayOutcomes, .. handOverOutcomes];
 
         var tally = outcomes.Concat(replayOutcomes).CountBy(outcome => outcome.Verdict).ToDictionary();
         var killed = steps.Where((_, i) => outcomes[i].Verdict != Verdict.Missed).CountBy(step => step.Kind).ToList();
-        var replayKills = replayOutcomes.Count(outcome => outcome.Verdict != Verdict.Missed);
+        var handOverKills = handOverOutcomes.Count;
+        var replayKills = replayOutcomes.Count(outcome => outcome.Verdict != Verdict.Missed) - handOverKills;
         var verdicts = Enum.GetValues<Verdict>()
             .Select(verdict => $"{Name(verdict)} {tally.GetValueOrDefault(verdict)}");
         var kinds = killed.Select(kind => $"{kind.Value} before {Name(kind.Key)}");
         output.WriteLine(
             $"{operation.Name}: steps {steps.Count}, kills {killed.Sum(kind => kind.Value)} ({string.Join(", ", kinds)}),"
-                + $" replays {unreplayed.Count}, kills during them {replayKills}, {string.Join(", ", verdicts)}"
+                + $" replays {unreplayed.Count}, kills during them {replayKills}, kills after a hand-over"
+                + $" {handOverKills}, {string.Join(", ", verdicts)}"
         );
 
         foreach (var (kind, number) in killed)
             _kills[kind] = _kills.GetValueOrDefault(kind) + number;
         _replayKills += replayKills;
+        _handOverKills += handOverKills;
         _missed += tally.GetValueOrDefault(Verdict.Missed);
         foreach (var verdict in _breaches.Keys)
             _breaches[verdict] += tally.GetValueOrDefault(verdict);
@@ -115,7 +126,7 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
         var operation = story.Operation;
         var folder = Copy(Path.Combine(story.Place, "prepared"), Path.Combine(story.Place, $"kill-{k}"));
         var listing = folder + ".steps";
-        var run = Stage.Operate(operation, folder, story.Clock, listing, killBefore: step.Number);
+        var run = Stage.Operate(operation, folder, story.Clock, listing, killBefore: step.Number, stepDelay: stepDelay);
 
         // The same seed and clock take the same steps, but a launch that went another way would be killed elsewhere.
         var last = Step.Read(listing, folder).LastOrDefault();
@@ -130,13 +141,54 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
         return Judge(story, folder, $"killed before step {k} ({step})");
     }
 
+    // The frame hands each closed operation to the journal's writer and goes on: killed just after each hand-over in
+    // turn, the launch dies while the writer holds that operation, and perhaps others behind it, not yet stored. The
+    // hand-overs are counted from the launch's start; a kill before the operation begins is not the operation's. The
+    // launches run a batch at a time, up to the first that isn't killed, which has handed over no more.
+    private List<Outcome> KillAfterEachHandOver(Story story)
+    {
+        List<Outcome> outcomes = [];
+        for (var first = 1; first < MostHandOvers; first += parallelRuns)
+        {
+            var batch = new (bool IsKilled, Outcome? Outcome)[parallelRuns];
+            Parallel.For(
+                0,
+                parallelRuns,
+                new ParallelOptions { MaxDegreeOfParallelism = parallelRuns },
+                index => batch[index] = KillAfterHandOver(story, first + index)
+            );
+            foreach (var (isKilled, outcome) in batch)
+            {
+                if (!isKilled)
+                    return outcomes;
+                if (outcome is not null)
+                    outcomes.Add(outcome);
+            }
+        }
+        return outcomes;
+    }
+
+    private const int MostHandOvers = 400;
+
+    private (bool, Outcome?) KillAfterHandOver(Story story, int handOver)
+    {
+        var folder = Copy(Path.Combine(story.Place, "prepared"), Path.Combine(story.Place, $"hand-over-{handOver}"));
+        var run = Stage.Operate(story.Operation, folder, story.Clock, "", 0, killAfterHandOver: handOver);
+        if (!run.IsKilled || run.Said("begins") is null)
+        {
+            Directory.Delete(folder, recursive: true);
+            return (run.IsKilled, null);
+        }
+        return (true, Judge(story, folder, $"killed just after hand-over {handOver}"));
+    }
+
     // The launch that finds the record replays it before anything reads the files, and is killed before each of the
     // replay's steps in turn, up to the record's removal.
     private List<Outcome> KillTheReplay(Story story, string found)
     {
         var listing = found + ".steps";
         var whole = Copy(found, found + "-whole");
-        Stage.Reread(whole, story.Clock, listing, killBefore: 0);
+        Stage.Reread(whole, story.Clock, story.Operation.ReadAfter, listing, killBefore: 0);
         var all = Step.Read(listing, whole);
         var end = all.FirstOrDefault(step =>
             step.Path == Journal.FileName && step.Kind is FileStep.Remove or FileStep.Rename
@@ -159,7 +211,13 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
                 var step = steps[index];
                 var folder = Copy(found, $"{found}-{index + 1}");
                 var listing = folder + ".steps";
-                var run = Stage.Reread(folder, story.Clock, listing, killBefore: step.Number);
+                var run = Stage.Reread(
+                    folder,
+                    story.Clock,
+                    story.Operation.ReadAfter,
+                    listing,
+                    killBefore: step.Number
+                );
                 outcomes[index] =
                     run.IsKilled && IsSame(Step.Read(listing, folder).LastOrDefault(), step)
                         ? Judge(story, folder, $"replay of {Path.GetFileName(found)} killed before its step {step}")
@@ -182,16 +240,15 @@ internal sealed partial class EveryWrite(TextWriter output, TextWriter errors, i
 
     private Outcome Judge(Story story, string folder, string what)
     {
-        var (operation, before, after, blurred) = (story.Operation, story.Before, story.After, story.Operation.Blurred);
-        var outcome = Stage
-            .Read(folder, story.Clock)
-            .Blurring(blurred)
-            .Against(before.Blurring(blurred), after.Blurring(blurred));
+        var (operation, before, after) = (story.Operation, story.Before, story.After);
+        var outcome = operation
+            .Judged(Stage.Read(folder, story.Clock, operation.ReadAfter))
+            .Against(operation.Judged(before), operation.Judged(after));
         if (operation.Again is not null && !outcome.IsBreach)
         {
             var later = story.Clock + 2 * Stage.Later;
             Stage.Operate(operation, folder, later, folder + ".again", killBefore: 0, isAgain: true);
-            if (Stage.Read(folder, later).Beyond(before, after).ToList() is [_, ..] doubled)
+            if (Stage.Read(folder, later, operation.ReadAfter).Beyond(before, after).ToList() is [_, ..] doubled)
                 outcome = new(Verdict.Doubled, ["when the player tried again:", .. doubled]);
         }
 

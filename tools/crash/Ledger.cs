@@ -100,7 +100,10 @@ internal sealed class Ledger(Tally tally)
     private void RequireNoSaveAwaits()
     {
         if (_awaitsResume is not null)
+        {
             tally.Fail($"The match that was saved at {_awaitsResume} wasn't resumed.");
+            tally.MatchesGivenUp += _awaitsResume.IsTutorial ? 0 : 1;
+        }
         _awaitsResume = null;
     }
 }

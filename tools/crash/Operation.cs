@@ -31,6 +31,12 @@ internal sealed record Operation(
     /// <summary>Possessions that each launch stamps with its own time or count, judged only by whether they are there.</summary>
     public IReadOnlyCollection<string> Blurred { get; init; } = [];
 
+    /// <summary>Possessions that a step of their own changes, before the operation: not judged with it.</summary>
+    public IReadOnlyCollection<string> Apart { get; init; } = [];
+
+    /// <summary>What of the possessions is held against the states before and after the operation.</summary>
+    public Possessions Judged(Possessions possessions) => possessions.Without(Apart).Blurring(Blurred);
+
     /// <summary>
     /// What a player does who isn't sure the operation came through, after the next launch. Null where doing it again
     /// is a new operation, which may rightly pay again.
@@ -42,6 +48,12 @@ internal sealed record Operation(
     /// The operation is then the match's end, not the many saves of its moves.
     /// </summary>
     public bool EndsAMatch { get; init; }
+
+    /// <summary>
+    /// How long after the operation the launch comes that reads what the player owns. A match that was on is resumed
+    /// only within its play session, so an operation that leaves one, or may, is read back within it.
+    /// </summary>
+    public TimeSpan ReadAfter { get; init; } = Stage.Later;
 
     private static readonly TimeSpan AMinute = TimeSpan.FromMinutes(1);
 
@@ -55,11 +67,23 @@ internal sealed record Operation(
         new("a match's end", Profiles.PastTheTutorial.WithCoins(5000), StartAMatch, FinishTheMatch)
         {
             EndsAMatch = true,
+            ReadAfter = 3 * AMinute,
         },
         new("a league match's end", Profiles.InLeagues.WithCoins(5000), StartAMatch, FinishTheMatch)
         {
             EndsAMatch = true,
+            ReadAfter = 3 * AMinute,
         },
+        // The fee is taken with the deal, and the match that it paid for must be there to resume. A match is counted as
+        // started before its search, as when a player closes the window while opponents are sought: a step of its own.
+        new("a deal", Profiles.PastTheTutorial.WithCoins(5000), StayAMinute, DealAndMove)
+        {
+            IsInTheLobby = true,
+            ReadAfter = 3 * AMinute,
+            Blurred = ["lives: next one counted from"],
+            Apart = ["games started"],
+        },
+        new("a settings change", Profiles.PastTheTutorial, StayAMinute, TurnTheMusicOff) { IsInTheLobby = true },
         new("the league's score", Profiles.InLeagues, KeepAScore, ReachTheLobby),
         new("a tier's end", Profiles.InLeagues.WithCoins(100), ScoreInTheTier, CollectThePrize),
         new("the daily coins", Profiles.PastTheTutorial, StayAMinute, CollectTheDailyCoins)
@@ -121,6 +145,19 @@ internal sealed record Operation(
     }
 
     private static void FinishTheMatch(HeadlessGame game) => new Autopilot(game).ReachLobby();
+
+    private static void DealAndMove(HeadlessGame game)
+    {
+        new Autopilot(game).ReachTurn();
+        PlayTurns(game, limit: 3);
+        game.Advance(2);
+    }
+
+    private static void TurnTheMusicOff(HeadlessGame game)
+    {
+        game.TapAll("SettingsButton", "MusicToggle", "CloseButton");
+        game.Advance(2);
+    }
 
     // A finished match's points wait for the lobby to add them.
     private static TimeSpan KeepAScore(HeadlessGame game)

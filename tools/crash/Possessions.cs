@@ -1,10 +1,14 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Contracts;
+using Game.Gameplay.Logic;
 using Game.Levels;
 using Game.PlayerPrefs;
 using Game.Services;
 using Game.Shop;
+using Game.States;
 using Game.Tutorial;
 using Game.User;
 using Velmorane.Data;
@@ -23,6 +27,9 @@ namespace Velmorane.Tools.Crash;
 /// </summary>
 internal sealed record Possessions(SortedDictionary<string, string> Items)
 {
+    /// <summary>The paid match that is on, by its fee and its deal; empty when none is.</summary>
+    public const string MatchInProgress = "match in progress";
+
     public static Possessions Read(HeadlessGame game)
     {
         var (inventory, prefs) = (game.Get<IInventory>(), game.Get<IPlayerPrefs>());
@@ -71,13 +78,34 @@ internal sealed record Possessions(SortedDictionary<string, string> Items)
             false
         );
         items["settings"] = json.ToText(game.Get<AppSettingsService>().Current, false);
+        items[MatchInProgress] = MatchOn(game);
         return new(items);
+    }
+
+    // A match resumed is at the table; one given up has left its place to the lobby, and one that has ended (a save
+    // of its last move, resumed) shows its results there.
+    private static string MatchOn(HeadlessGame game)
+    {
+        if (Scenes.Active.Name != SceneNames.Match || game.Get<GameService>().Game is not { Model: { } model } match)
+            return "";
+        if (
+            match.Config.IsTutorialMatch
+            || new CheckFinishUseCase(match, new ScoreUseCase(match)).GetResult().IsFinished
+        )
+            return "";
+        var deal = string.Join(' ', model.Deck.Cards.Select(CardCodes.EncodeCard));
+        var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(deal)), 0, 8);
+        return $"fee {match.Config.CoinsConfig!.EntryRequirement}, deal {digest}";
     }
 
     public static Possessions Parse(string json) =>
         new(System.Text.Json.JsonSerializer.Deserialize<SortedDictionary<string, string>>(json)!);
 
     public string ToJson() => System.Text.Json.JsonSerializer.Serialize(Items);
+
+    /// <summary>The same, without these names.</summary>
+    public Possessions Without(IReadOnlyCollection<string> names) =>
+        new(new SortedDictionary<string, string>(Items.Where(item => !names.Contains(item.Key)).ToDictionary()));
 
     /// <summary>The same, with only whether each of these names holds something.</summary>
     public Possessions Blurring(IReadOnlyCollection<string> names) =>
@@ -97,8 +125,13 @@ internal sealed record Possessions(SortedDictionary<string, string> Items)
             return new(Verdict.Done, []);
         if (Matches(before))
             return new(Verdict.Undone, []);
+        if (GivesUpAMatch(before, after) is { } givenUp)
+            return new(Verdict.Lost, [givenUp, .. Against(before, after, ignoring: MatchInProgress)])
+            {
+                GivesUpAMatch = true,
+            };
 
-        var names = before.Items.Keys.Union(after.Items.Keys).Union(Items.Keys).Order();
+        var names = before.Items.Keys.Union(after.Items.Keys).Union(Items.Keys).Order().ToList();
         List<(string, Verdict)> strays = [];
         foreach (var name in names)
         {
@@ -119,6 +152,23 @@ internal sealed record Possessions(SortedDictionary<string, string> Items)
         }
         return new(strays.Max(stray => stray.Item2), [.. strays.Select(stray => stray.Item1)]);
     }
+
+    // The match that was on, or was to be, isn't, and the coins are those of the side that has it: its fee is kept and
+    // its prize never paid. A match given up by the game is counted as a loss, which is just what a player mustn't get.
+    private string? GivesUpAMatch(Possessions before, Possessions after)
+    {
+        if (Find(MatchInProgress) is not (null or ""))
+            return null;
+        var side = new[] { before, after }.FirstOrDefault(side => side.Find(MatchInProgress) is { Length: > 0 });
+        if (side is null || side.Find("coins") != Find("coins"))
+            return null;
+        return $"a paid match given up: {side.Find(MatchInProgress)}, with coins {Find("coins")}";
+    }
+
+    private IEnumerable<string> Against(Possessions before, Possessions after, string ignoring) =>
+        Items
+            .Keys.Where(name => name != ignoring && Find(name) != before.Find(name) && Find(name) != after.Find(name))
+            .Select(name => Describe(name, before.Find(name), after.Find(name), Find(name)));
 
     /// <summary>The counts that have gone past where the operation takes them: what was paid twice.</summary>
     public IEnumerable<string> Beyond(Possessions before, Possessions after) =>
@@ -197,5 +247,8 @@ internal enum Verdict
 
 internal sealed record Outcome(Verdict Verdict, IReadOnlyList<string> Differences)
 {
+    /// <summary>Whether the loss is a paid match that the game gave up: its fee kept, and neither resumed nor paid.</summary>
+    public bool GivesUpAMatch { get; init; }
+
     public bool IsBreach => Verdict is Verdict.Mixed or Verdict.Lost or Verdict.Doubled;
 }

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Game.Gameplay.Logic;
+using Game.Services;
+using Game.States;
 using Velmorane.Desktop;
 using Velmorane.Tools.Headless;
 
@@ -39,6 +42,10 @@ internal static class Stage
     /// <param name="killBefore">The number of the step before which the process dies, or 0.</param>
     /// <param name="isAgain">Whether the player does it again, not sure whether it came through.</param>
     /// <param name="contents">A folder for the content of each write, or null.</param>
+    /// <param name="disk">What the full disk's library is told (<see cref="FullDisk"/>), or null for a disk with room.</param>
+    /// <param name="tracer">The options of strace, which then runs the launch and records its system calls.</param>
+    /// <param name="stepDelay">Milliseconds that each step on the disk waits, as on a slow disk.</param>
+    /// <param name="killAfterHandOver">The number of the hand-over to the journal's writer after which the launch dies.</param>
     public static Run Operate(
         Operation operation,
         string folder,
@@ -46,24 +53,38 @@ internal static class Stage
         string listing,
         long killBefore,
         bool isAgain = false,
-        string? contents = null
+        string? contents = null,
+        IReadOnlyDictionary<string, string>? disk = null,
+        string[]? tracer = null,
+        int stepDelay = 0,
+        long killAfterHandOver = 0
     ) =>
         Start(
             ["operate", operation.Name, folder, Format(clock), isAgain ? "again" : "once"],
-            Steps(listing, killBefore, contents)
+            new(
+                Steps(listing, killBefore, contents)
+                    .Concat(disk ?? new Dictionary<string, string>())
+                    .Append(new(FileSteps.DelayVariable, stepDelay > 0 ? $"{stepDelay}" : ""))
+                    .Append(new(KillAfterHandOverVariable, killAfterHandOver > 0 ? $"{killAfterHandOver}" : ""))
+            ),
+            tracer
         );
 
-    public static Possessions Read(string folder, DateTime clock)
+    /// <summary>Kills the launch just after the frame has handed the journal's writer its operation of this number.</summary>
+    public const string KillAfterHandOverVariable = "VLR_KILL_AFTER_HANDOVER";
+
+    /// <param name="later">How long after <paramref name="clock"/> the launch comes.</param>
+    public static Possessions Read(string folder, DateTime clock, TimeSpan later)
     {
-        var run = Start(["read", folder, Format(clock + Later)], []);
+        var run = Start(["read", folder, Format(clock + later)], []);
         return run.Said("possessions") is { } possessions
             ? Possessions.Parse(possessions)
             : throw new InvalidOperationException($"A launch on {folder} didn't get to the possessions.\n{run.Errors}");
     }
 
     /// <summary>The launch that reads the possessions, listing its steps and perhaps killed before one of them.</summary>
-    public static Run Reread(string folder, DateTime clock, string listing, long killBefore) =>
-        Start(["read", folder, Format(clock + Later)], Steps(listing, killBefore, contents: null));
+    public static Run Reread(string folder, DateTime clock, TimeSpan later, string listing, long killBefore) =>
+        Start(["read", folder, Format(clock + later)], Steps(listing, killBefore, contents: null));
 
     private static Dictionary<string, string> Steps(string listing, long killBefore, string? contents) =>
         new()
@@ -132,8 +153,18 @@ internal static class Stage
         if (operation.IsInTheLobby)
             new Autopilot(game).ReachLobby();
         Console.WriteLine($"begins {FileSteps.Count}");
+        var full = Environment.GetEnvironmentVariable(FullDisk.SwitchVariable) is { Length: > 0 } path ? path : null;
+        if (full is not null)
+            File.WriteAllText(full, Environment.GetEnvironmentVariable(FullDisk.BudgetVariable));
         game.WaitUntilStarted();
         (isAgain ? operation.Again! : operation.Act)(game);
+
+        // The game goes on with room again, as a player would who has made some.
+        if (full is not null && Environment.GetEnvironmentVariable(FullDisk.ReturnsVariable) is { Length: > 0 })
+        {
+            File.Delete(full);
+            game.Advance(20);
+        }
     }
 
     private static Possessions ReadHere(string folder, DateTime clock)
@@ -142,10 +173,28 @@ internal static class Stage
         using var game = Open(Profiles.NewPlayer, lease, clock, seed: 3);
         game.WaitUntilStarted();
 
-        // Long enough for the lobby to settle and for the server to have answered.
-        game.Advance(15);
+        // Long enough for the lobby to settle and for the server to have answered. A match that is resumed goes on by
+        // itself, its turns timed: it is read as soon as it is back at the table, before it can end in another way. One
+        // whose last move was saved has ended: the player leaves its results for the lobby, as they would.
+        for (var waited = 0.0; waited < 15; waited += 0.5)
+        {
+            game.Advance(0.5);
+            if (waited >= 2 && IsAMatchGoingOn(game))
+                break;
+        }
+        if (HasAMatchEnded(game))
+            new Autopilot(game).ReachLobby();
         return Possessions.Read(game);
     }
+
+    private static bool IsAMatchGoingOn(HeadlessGame game) => IsAtTheTable(game, isFinished: false);
+
+    private static bool HasAMatchEnded(HeadlessGame game) => IsAtTheTable(game, isFinished: true);
+
+    private static bool IsAtTheTable(HeadlessGame game, bool isFinished) =>
+        Scenes.Active.Name == SceneNames.Match
+        && game.Get<GameService>().Game is { Model: not null } match
+        && new CheckFinishUseCase(match, new ScoreUseCase(match)).GetResult().IsFinished == isFinished;
 
     private static HeadlessGame Open(Profile past, DataFolder folder, DateTime clock, int seed)
     {
@@ -162,11 +211,19 @@ internal static class Stage
         return game;
     }
 
-    private static Run Start(string[] arguments, Dictionary<string, string> environment)
+    private static Run Start(string[] arguments, Dictionary<string, string> environment, string[]? tracer = null)
     {
-        var start = new ProcessStartInfo(
+        string[] command =
+        [
             "dotnet",
-            [Launch.Built("Velmorane.Tools", "Velmorane.Tools"), "crash", Option, .. arguments]
+            Launch.Built("Velmorane.Tools", "Velmorane.Tools"),
+            "crash",
+            Option,
+            .. arguments,
+        ];
+        var start = new ProcessStartInfo(
+            tracer is null ? command[0] : "strace",
+            [.. tracer ?? [], .. command[(tracer is null ? 1 : 0)..]]
         )
         {
             RedirectStandardOutput = true,

@@ -9,6 +9,9 @@ internal sealed class Tally
     public int Resumes { get; set; }
     public int FeesWaived { get; set; }
 
+    /// <summary>Paid matches that were saved and not resumed, each also among the losses.</summary>
+    public int MatchesGivenUp { get; set; }
+
     /// <summary>Everything that was lost, broken or paid twice.</summary>
     public List<string> Losses { get; } = [];
 
@@ -22,6 +25,7 @@ internal sealed class Tally
             matches {Matches}
             resumes {Resumes}
             fees_waived {FeesWaived}
+            paid_matches_given_up {MatchesGivenUp}
             lost {Losses.Count}
             """
         );

@@ -42,12 +42,21 @@ public static class FileSteps
     /// <summary>A folder where the content of each write is kept too, as <c>N.bytes</c>, N the step's number.</summary>
     public const string ContentVariable = "VLR_STEP_CONTENT";
 
+    /// <summary>
+    /// Milliseconds that each step waits before it is taken, as on a slow disk: whoever stores the steps falls behind
+    /// whoever hands them over, and a kill finds operations handed over and not yet stored.
+    /// </summary>
+    public const string DelayVariable = "VLR_STEP_DELAY_MS";
+
     private static readonly Lock Gate = new();
     private static readonly long KillBefore = long.TryParse(
         Environment.GetEnvironmentVariable(KillBeforeVariable),
         out var number
     )
         ? number
+        : 0;
+    private static readonly int Delay = int.TryParse(Environment.GetEnvironmentVariable(DelayVariable), out var ms)
+        ? ms
         : 0;
     private static readonly string? List = Variable(ListVariable);
     private static readonly string? Contents = Variable(ContentVariable);
@@ -63,6 +72,8 @@ public static class FileSteps
     public static void Before(FileStep step, string path, string? target = null, ReadOnlySpan<byte> content = default)
     {
         Taking?.Invoke(step, path, target);
+        if (Delay > 0)
+            Thread.Sleep(Delay);
         if (KillBefore == 0 && List is null)
         {
             Interlocked.Increment(ref _count);
