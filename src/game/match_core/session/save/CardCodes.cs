@@ -20,6 +20,9 @@ public static class CardCodes
     /// <exception cref="FormatException">The text is not a card code.</exception>
     public static Card DecodeCard(string code)
     {
+        // No card the game writes has a control character in its code: one there is damage, not another card.
+        if (HasControl(code))
+            throw new FormatException($"A card code with a control character: {code.ReplaceLineEndings(" ")}");
         var fields = code.Split(':');
         var card = fields switch
         {
@@ -32,6 +35,11 @@ public static class CardCodes
         var id = int.Parse(fields[^1]);
         return id >= 0 ? card.WithId(id) : card;
     }
+
+    /// <summary>Whether a text holds a character that no word, name or code of the game's has.</summary>
+    public static bool HasControl(string text) =>
+        text.AsSpan().IndexOfAnyInRange('\0', '\u001f') >= 0
+        || text.AsSpan().IndexOfAny('\u007f', '\u2028', '\u2029') >= 0;
 
     private static string ActionToString(ActionType action) =>
         action switch

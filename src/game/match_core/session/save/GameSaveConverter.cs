@@ -274,7 +274,10 @@ public static class GameSaveConverter
             : throw Missing("usable turn information");
 
     private static bool IsWhole(CategoryConfig? category) =>
-        category is { Id: not null, DisplayName: not null, Keys: not null } && !category.Keys.Contains(null!);
+        category is { Id: not null, DisplayName: not null, Keys: not null }
+        && !CardCodes.HasControl(category.Id)
+        && !CardCodes.HasControl(category.DisplayName)
+        && !category.Keys.Exists(key => key is null || CardCodes.HasControl(key));
 
     private static FormatException Missing(string what) => new($"The save has no {what}.");
 }
