@@ -37,12 +37,22 @@ public static partial class StoredFiles
     /// <summary>The ending of a file that is being written, before it takes its target's name.</summary>
     public const string TemporaryEnding = ".temp";
 
-    /// <summary>Replaces a file: held by the open operation, or now.</summary>
+    /// <summary>
+    /// Replaces a file: held by the open operation; a kept one during a frame on the main thread, handed to the writer
+    /// as an operation of its own; or now, after what the writer still has to write.
+    /// </summary>
     /// <exception cref="IOException">Made now, the file couldn't be written; the old one is as it was.</exception>
     public static void Replace(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept)
     {
-        if (!Journal.Hold(path, content))
-            ReplaceNow(path, content, kind);
+        if (Journal.Hold(path, content))
+            return;
+        if (kind == StoredKind.Kept && Defers)
+        {
+            Journal.HandOverOne(path, content.ToArray());
+            return;
+        }
+        FrameWriter.Flush();
+        ReplaceNow(path, content, kind);
     }
 
     /// <summary>
@@ -67,13 +77,21 @@ public static partial class StoredFiles
     /// <exception cref="IOException">The file couldn't be removed.</exception>
     public static void Remove(string path)
     {
-        if (!Journal.HoldRemoval(path))
-            RemoveNow(path);
+        if (Journal.HoldRemoval(path))
+            return;
+        if (Defers)
+        {
+            if (File.Exists(path) || Journal.TryRead(path, out _))
+                Journal.HandOverOne(path, null);
+            return;
+        }
+        FrameWriter.Flush();
+        RemoveNow(path);
     }
 
     /// <summary>
-    /// What the open operation has made of this file: true with its new content, or with null once it is to be
-    /// removed; false when no operation has touched it, and the file on disk is what there is.
+    /// What the game has made of this file and the disk doesn't hold yet (see <see cref="Journal.TryRead"/>): true with
+    /// its new content, or with null once it is to be removed; false when the file on disk is what there is.
     /// </summary>
     public static bool TryReadHeld(string path, out byte[]? content) => Journal.TryRead(path, out content);
 

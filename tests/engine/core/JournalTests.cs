@@ -350,19 +350,29 @@ public sealed class JournalTests
 
         var steps = Steps(() => Change(folder));
 
-        // A single file's save, alone or as an operation of one change, has its content on the disk before it takes
-        // the file's name, unless it is saved often.
+        // A single file's save has its content on the disk before it takes the file's name, unless it is saved often;
+        // as an operation of one change, its name is on the disk too before a later operation can be.
         foreach (
-            var save in new Action[]
+            var (save, isOperation) in new (Action, bool)[]
             {
-                () => Source(folder, "App/a.json").Save("a2"),
-                () => Journal.Run("one change", () => Source(folder, "App/a.json").Save("a4")),
+                (() => Source(folder, "App/a.json").Save("a2"), false),
+                (() => Journal.Run("one change", () => Source(folder, "App/a.json").Save("a4")), true),
             }
         )
         {
             var kept = Steps(save);
-            Assert.Equal([FileStep.Write, FileStep.SyncFile, FileStep.Rename], kept.Select(taken => taken.Step));
+            Assert.Equal(
+                [
+                    FileStep.Write,
+                    FileStep.SyncFile,
+                    FileStep.Rename,
+                    .. isOperation ? (FileStep[])[FileStep.SyncFolder] : [],
+                ],
+                kept.Select(taken => taken.Step)
+            );
             Assert.Equal(kept[0].Path, kept[1].Path);
+            if (isOperation)
+                Assert.Equal(folder.PathOf("App"), kept[3].Path);
         }
         Assert.DoesNotContain(
             Steps(() => AtomicFile.Write(folder.PathOf("Save/c.json"), "c1", StoredKind.SavedOften)),
