@@ -37,22 +37,31 @@ public static partial class StoredFiles
     /// <summary>The ending of a file that is being written, before it takes its target's name.</summary>
     public const string TemporaryEnding = ".temp";
 
-    /// <summary>
-    /// Replaces a file: held by the open operation; a kept one during a frame on the main thread, handed to the writer
-    /// as an operation of its own; or now, after what the writer still has to write.
-    /// </summary>
+    /// <summary>Replaces a file: held by the open operation, or now.</summary>
     /// <exception cref="IOException">Made now, the file couldn't be written; the old one is as it was.</exception>
     public static void Replace(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept)
     {
+        if (!Journal.Hold(path, content))
+            ReplaceNow(path, content, kind);
+    }
+
+    /// <summary>
+    /// Replaces a kept file that is read back through this door alone (<see cref="TryReadHeld"/>): held by the open
+    /// operation; during a frame on the main thread, handed to the writer as an operation of its own, synced there in
+    /// its turn and tried again until the disk takes it; or now, after what the writer still has to write.
+    /// </summary>
+    /// <exception cref="IOException">Made now, the file couldn't be written; the old one is as it was.</exception>
+    public static void ReplaceInTurn(string path, ReadOnlySpan<byte> content)
+    {
         if (Journal.Hold(path, content))
             return;
-        if (kind == StoredKind.Kept && Defers)
+        if (Defers)
         {
             Journal.HandOverOne(path, content.ToArray());
             return;
         }
         FrameWriter.Flush();
-        ReplaceNow(path, content, kind);
+        ReplaceNow(path, content);
     }
 
     /// <summary>
@@ -76,6 +85,14 @@ public static partial class StoredFiles
     /// <summary>Removes a file, if it is there: held by the open operation, or now.</summary>
     /// <exception cref="IOException">The file couldn't be removed.</exception>
     public static void Remove(string path)
+    {
+        if (!Journal.HoldRemoval(path))
+            RemoveNow(path);
+    }
+
+    /// <summary>Removes a file that is read through this door alone, if it is there, as <see cref="ReplaceInTurn"/> replaces one.</summary>
+    /// <exception cref="IOException">Made now, the file couldn't be removed.</exception>
+    public static void RemoveInTurn(string path)
     {
         if (Journal.HoldRemoval(path))
             return;

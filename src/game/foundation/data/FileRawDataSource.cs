@@ -73,9 +73,9 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
                 lock (_lockObject)
                 {
                     if (!remove)
-                        StoredFiles.Replace(path, content);
+                        StoredFiles.ReplaceInTurn(path, content);
                     else
-                        StoredFiles.Remove(path);
+                        StoredFiles.RemoveInTurn(path);
                 }
             }
         }
