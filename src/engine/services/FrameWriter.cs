@@ -269,7 +269,7 @@ public static class FrameWriter
             Wake();
             lock (_gate)
             {
-                while (!IsDone(untilOperation))
+                while (!IsDone(untilOperation) && _holds == 0)
                     Monitor.Wait(_gate);
             }
         }

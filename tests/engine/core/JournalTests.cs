@@ -479,6 +479,65 @@ public sealed class JournalTests
         );
     }
 
+    /// <summary>
+    /// The frame hands the operation over and goes on: a write that it deferred before the operation lands before it,
+    /// one after lands after it, and until the writer has stored it reads see it, nothing of it is on the disk, and
+    /// what a server would be told waits.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, "op")]
+    [InlineData(false, true, "after")]
+    [InlineData(true, true, "after")]
+    public void Writes_deferred_around_an_operation_land_in_the_order_they_were_asked_for(
+        bool before,
+        bool after,
+        string last
+    )
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var (a, b) = (Source(folder, "App/a.json"), Source(folder, "App/b.json"));
+        void Play()
+        {
+            if (before)
+                FrameWriter.Write(folder.PathOf("App/a.json"), "before"u8, StoredKind.SavedOften);
+            Journal.Run(
+                "a test",
+                () =>
+                {
+                    a.Save("op");
+                    b.Save("b1");
+                }
+            );
+            if (after)
+                FrameWriter.Write(folder.PathOf("App/a.json"), "after"u8, StoredKind.SavedOften);
+        }
+
+        var durable = Task.CompletedTask;
+        using (FrameWriter.Hold())
+        {
+            FrameLoop.Current.Add(FramePhase.Update, Play);
+            engine.Step();
+            FrameLoop.Current.Remove(FramePhase.Update, Play);
+
+            Assert.Equal(Before, folder.Read());
+            Assert.Equal((last, "b1"), (a.Load().Result, b.Load().Result));
+            Assert.False(Journal.IsDurable);
+            durable = Journal.Durable();
+            engine.Step();
+            Assert.False(durable.IsCompleted);
+        }
+        engine.Step(2);
+
+        Assert.True(durable.IsCompletedSuccessfully);
+        Assert.Equal(
+            (last, "b1"),
+            (File.ReadAllText(folder.PathOf("App/a.json")), File.ReadAllText(folder.PathOf("App/b.json")))
+        );
+        Assert.False(File.Exists(folder.PathOf(Journal.FileName)));
+        Assert.Empty(engine.Errors);
+    }
+
     [Fact]
     public void An_operation_of_one_change_needs_no_record_and_an_inner_one_joins_the_outer()
     {

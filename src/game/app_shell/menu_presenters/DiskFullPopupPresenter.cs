@@ -1,0 +1,69 @@
+using Game.Audio;
+using Game.Haptic;
+using Game.Services;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+using Velmorane.Analytics;
+using Velmorane.AppLifecycle;
+
+namespace Velmorane.Tolvo;
+
+/// <summary>
+/// Tells the player, once a run, that the device is full and that their progress waits for space: the journal keeps
+/// what it couldn't store, whole, and stores it as soon as the disk takes it. The log alone tells no one.
+/// </summary>
+public sealed class DiskFullPopupPresenter(
+    AppScreenHandles screenHandles,
+    GameCamera gameCamera,
+    ILifecycleEvents lifecycleEvents,
+    IAnalytics analytics,
+    IHapticService hapticService,
+    IAudioService audioService
+) : IInitializable, IDisposable
+{
+    private const string ScreenName = "Disk_Full_Popup";
+
+    private readonly ButtonFeedback _feedback = new(audioService, hapticService);
+    private DiskFullPopup? _screenInstance;
+    private bool _isTold;
+
+    public void Initialize() => lifecycleEvents.UpdateEvent += Watch;
+
+    public void Dispose() => lifecycleEvents.UpdateEvent -= Watch;
+
+    // A volatile read a frame while the disk takes everything.
+    private void Watch(float deltaTime)
+    {
+        if (_isTold || !Journal.HasWaitedForSpace)
+            return;
+        _isTold = true;
+        Enter().Forget();
+    }
+
+    public async Task Enter()
+    {
+        _screenInstance = await screenHandles.DiskFullPopupScreenHandle.GetScreenAsync(gameCamera);
+        _screenInstance.ClickedOk += () => Dismiss("accept");
+        _screenInstance.ClickedClose += () => Dismiss("close");
+        audioService.PlayPopupIn();
+        await _screenInstance.OpenAsync();
+        analytics.SendAssociationScreenShownEvent(ScreenName);
+    }
+
+    // The presenter outlives its screen, so it lets go of the screen once that is destroyed.
+    public async Task Exit()
+    {
+        var screen = _screenInstance;
+        if (screen.IsAlive())
+            audioService.PlayPopupOut();
+        await screenHandles.DiskFullPopupScreenHandle.CloseAndDestroyAsync(screen);
+        if (_screenInstance == screen)
+            _screenInstance = null;
+    }
+
+    private void Dismiss(string element)
+    {
+        analytics.SendAssociationScreenInteractionEvent(ScreenName, element);
+        _feedback.PlayHapticFirst();
+        Exit().Forget();
+    }
+}
