@@ -538,6 +538,77 @@ public sealed class JournalTests
         Assert.Empty(engine.Errors);
     }
 
+    /// <summary>
+    /// A disk on which every write fails, as a full one, while removals and renames still work: nothing of the
+    /// operations is applied file by file, an operation of one file isn't dropped, and reads see them all. Once there is
+    /// space they land whole, in their order; a game closed first stores none of them, and says so.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_disk_that_refuses_writes_keeps_each_operation_whole_until_there_is_space(
+        bool withLargerOne,
+        bool isSpaceBack
+    )
+    {
+        using var folder = new ScratchFolder(Before);
+        var engine = new HeadlessEngine(folder.Path);
+        var (a, e) = (Source(folder, "App/a.json"), Source(folder, "App/e.json"));
+        Assert.Equal(Journal.ReserveBytes, new FileInfo(folder.PathOf(Journal.ReserveFileName)).Length);
+        var isFull = true;
+        void Refuse(FileStep step, string path, string? target)
+        {
+            if (isFull && step == FileStep.Write)
+                throw new IOException("No space left on device");
+        }
+        void Play()
+        {
+            if (withLargerOne)
+                Change(folder);
+            Journal.Run("one file", () => e.Save("e1"));
+        }
+        var stored = (withLargerOne ? After : Before).Append(new("App/e.json", "e1"u8.ToArray())).ToDictionary();
+
+        FileSteps.Taking += Refuse;
+        try
+        {
+            FrameLoop.Current.Add(FramePhase.Update, Play);
+            engine.Step();
+            FrameLoop.Current.Remove(FramePhase.Update, Play);
+            engine.Step(3);
+
+            Assert.True(Journal.IsWaitingForSpace && Journal.HasWaitedForSpace && !Journal.IsDurable);
+            Assert.Equal(Before, folder.Read());
+            Assert.False(File.Exists(folder.PathOf(Journal.ReserveFileName)));
+            Assert.Equal((withLargerOne ? "a1" : "a0", "e1"), (a.Load().Result, e.Load().Result));
+
+            if (isSpaceBack)
+            {
+                isFull = false;
+                FrameWriter.TryAgain();
+                Assert.True(SpinWait.SpinUntil(() => Journal.IsDurable, TimeSpan.FromSeconds(20)));
+                engine.Step();
+                Assert.Equal(stored, folder.Read());
+                Assert.False(Journal.IsWaitingForSpace);
+            }
+            Assert.DoesNotContain(engine.Errors, line => line.Message.Contains("none of them is stored"));
+            engine.Dispose();
+        }
+        finally
+        {
+            FileSteps.Taking -= Refuse;
+            engine.Dispose();
+        }
+
+        Assert.Equal(isSpaceBack ? stored : Before, folder.Read());
+        Assert.False(File.Exists(folder.PathOf(Journal.FileName)));
+        Assert.Equal(isSpaceBack, !engine.Errors.Any(line => line.Message.Contains("none of them is stored")));
+        using (new HeadlessEngine(folder.Path))
+            Assert.Equal(isSpaceBack ? "e1" : null, e.Load().Result);
+    }
+
     [Fact]
     public void An_operation_of_one_change_needs_no_record_and_an_inner_one_joins_the_outer()
     {
