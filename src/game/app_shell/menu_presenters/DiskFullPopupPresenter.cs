@@ -3,7 +3,6 @@ using Game.Haptic;
 using Game.Services;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
 using Velmorane.Analytics;
-using Velmorane.AppLifecycle;
 
 namespace Velmorane.Tolvo;
 
@@ -14,11 +13,10 @@ namespace Velmorane.Tolvo;
 public sealed class DiskFullPopupPresenter(
     AppScreenHandles screenHandles,
     GameCamera gameCamera,
-    ILifecycleEvents lifecycleEvents,
     IAnalytics analytics,
     IHapticService hapticService,
     IAudioService audioService
-) : IInitializable, IDisposable
+) : IFrameTickable
 {
     private const string ScreenName = "Disk_Full_Popup";
 
@@ -26,12 +24,8 @@ public sealed class DiskFullPopupPresenter(
     private DiskFullPopup? _screenInstance;
     private bool _isTold;
 
-    public void Initialize() => lifecycleEvents.UpdateEvent += Watch;
-
-    public void Dispose() => lifecycleEvents.UpdateEvent -= Watch;
-
     // A volatile read a frame while the disk takes everything.
-    private void Watch(float deltaTime)
+    public void Tick()
     {
         if (_isTold || !Journal.HasWaitedForSpace)
             return;
