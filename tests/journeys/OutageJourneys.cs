@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Game.Services;
+using Game.Shop;
+using Game.User;
 using Velmorane.Backend;
 
 namespace Velmorane.Tests.Journeys;
@@ -64,6 +67,66 @@ public sealed class OutageJourneys
         Assert.NotEmpty(network.RequestsTo(endpoint));
         Assert.True(frames.Count > 100, $"only {frames.Count} frames");
         Assert.InRange(frames.Longest.TotalSeconds, 0, LongestFrameSeconds);
+    }
+
+    /// <summary>
+    /// A disk that takes no write, as a full one: the daily coins are the player's at once, on the screen, but neither
+    /// stored nor told to the server until there is space, nor is anything else a server records; the player is told
+    /// once, and nothing is lost.
+    /// </summary>
+    [Fact]
+    public void On_a_full_disk_the_player_is_told_once_and_the_daily_coins_wait_whole_for_space()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        var wallet = game.Get<IUserCoinsService>();
+        var coins = wallet.CurrentCoins;
+        game.WaitForControl("Play");
+        var network = new FakeTransport(game);
+        int Told() => network.Requests.Count(request => request.Method != "GET");
+        var isFull = true;
+        void Refuse(FileStep step, string path, string? target)
+        {
+            if (isFull && step == FileStep.Write)
+                throw new IOException("No space left on device");
+        }
+
+        FileSteps.Taking += Refuse;
+        try
+        {
+            // Opening the shop already stores something, and that is when the player learns of it.
+            game.Tap("PurchaseCoinsButton");
+            game.WaitFor("Device full");
+            game.Tap("OkButton");
+            game.Tap("DailyRewardButton");
+            game.Advance(4);
+            var amount = game.Get<DailyCoinsService>().DailyCoinsAmount;
+            Assert.Equal(coins + amount, wallet.CurrentCoins);
+            Assert.True(Journal.IsWaitingForSpace && !Journal.IsDurable);
+            var told = Told();
+            if (game.CanTap("CloseButton"))
+                game.Tap("CloseButton");
+            game.Advance(2);
+            game.Tap("SettingsButton");
+            game.Tap("MusicToggle");
+            game.Advance(2);
+            Assert.False(game.Shows("Device full"));
+            Assert.Equal(told, Told());
+
+            isFull = false;
+            FrameWriter.TryAgain();
+            game.WaitUntil(() => Journal.IsDurable, "the stored coins");
+            game.WaitUntil(() => Told() > told, "the claim told to the server");
+            game.Advance(1);
+            game.Restart();
+
+            game.WaitForControl("Play");
+            Assert.Equal(coins + amount, game.Get<IUserCoinsService>().CurrentCoins);
+            Assert.False(game.Get<AppSettingsService>().Current.MusicEnabled);
+        }
+        finally
+        {
+            FileSteps.Taking -= Refuse;
+        }
     }
 
     /// <summary>Times each frame on the main loop, from its start to the next one's.</summary>

@@ -42,6 +42,12 @@ public static class FileSteps
     /// <summary>A folder where the content of each write is kept too, as <c>N.bytes</c>, N the step's number.</summary>
     public const string ContentVariable = "VLR_STEP_CONTENT";
 
+    /// <summary>
+    /// Kills the process with no chance to clean up just after the frame has handed the operation of this number,
+    /// counted from 1, to the writer: the writer holds it, and at most has begun to store it.
+    /// </summary>
+    public const string KillAfterHandOverVariable = "VLR_KILL_AFTER_HANDOVER";
+
     private static readonly Lock Gate = new();
     private static readonly long KillBefore = long.TryParse(
         Environment.GetEnvironmentVariable(KillBeforeVariable),
@@ -49,7 +55,14 @@ public static class FileSteps
     )
         ? number
         : 0;
+    private static readonly long KillAfterHandOver = long.TryParse(
+        Environment.GetEnvironmentVariable(KillAfterHandOverVariable),
+        out var handOver
+    )
+        ? handOver
+        : 0;
     private static readonly string? List = Variable(ListVariable);
+    private static long _handedOver;
     private static readonly string? Contents = Variable(ContentVariable);
     private static long _count;
 
@@ -87,6 +100,13 @@ public static class FileSteps
             if (at == KillBefore)
                 Process.GetCurrentProcess().Kill();
         }
+    }
+
+    /// <summary>Called on the main thread as each operation with changes is handed to the writer.</summary>
+    public static void HandedOver()
+    {
+        if (KillAfterHandOver != 0 && Interlocked.Increment(ref _handedOver) == KillAfterHandOver)
+            Process.GetCurrentProcess().Kill();
     }
 
     private static string? Variable(string name) =>

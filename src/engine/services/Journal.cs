@@ -9,8 +9,11 @@ namespace Velmorane.Engine;
 /// <summary>
 /// Lands an operation that changes several stored files, or one file more than once, whole or not at all. While an
 /// operation is open on the main thread, the files that it replaces or removes are only noted, with their whole new
-/// content; reads of them see that content. When it closes, the notes are written first, in one record of their own
-/// with a check over them, then each file is changed, then the record goes. A launch that finds a record finishes it
+/// content; reads of them see that content. When it closes, the frame hands it to the file writer's thread
+/// (<see cref="FrameWriter"/>), which stores the operations in the order they closed: the notes are written first, in
+/// one record of their own with a check over them, then each file is changed, then the record goes; until then, reads
+/// see what was handed over. A record that the disk refuses keeps its operation whole in memory, tried again as space
+/// comes back, and nothing of it is made before the record is durable. A launch that finds a record finishes it
 /// before anything reads the files, so a kill at any moment leaves the state before the operation or after it.
 /// Replaying a record is harmless: it holds the files' new content, not the changes that led to it.
 /// A record that can't be finished stays unfinished, and the running game keeps trying. Until it is finished, a later
@@ -36,8 +39,8 @@ public static class Journal
     private static readonly State Current = new();
 
     /// <summary>
-    /// A file of this size is kept in the data folder and given back when the disk fills up, so that the record of the
-    /// operation that found the disk full still fits.
+    /// The space kept in hand in the data folder, a file of <see cref="ReserveBytes"/> given back when the disk fills up,
+    /// so that the record of the operation that found the disk full still fits.
     /// </summary>
     public const string ReserveFileName = "journal.reserve";
 
@@ -319,6 +322,8 @@ public static class Journal
     private static void HandOver(string name, List<KeyValuePair<string, byte[]?>> changes, long sequence)
     {
         FrameWriter.HandOver(changes, () => Store(name, changes, sequence));
+        if (changes.Count > 0)
+            FileSteps.HandedOver();
         if (!FrameWriter.WritesLater)
             FrameWriter.Drain(Timeout.InfiniteTimeSpan);
     }
