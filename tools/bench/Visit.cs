@@ -183,6 +183,7 @@ internal sealed class Visit(DesktopHost host)
     {
         var games = table.Resolve<GameService>();
         games.SaveGame(table.Match);
+        FrameWriter.Flush();
         var save = File.ReadAllBytes(Path.Combine(App.DataFolder, "Save", "Game_main.json"));
         var folder = Path.Combine(App.DataFolder, "Bench");
         byte[][] contents = [save, new byte[200], new byte[2_000], new byte[8_000], new byte[20_000]];
