@@ -4,14 +4,15 @@ set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/tools/scripts/common.sh"
 cd "$root"
 
-# The real-window tests need a virtual display, a software OpenGL and something to click with.
+# The real-window tests need a virtual display, a software OpenGL and something to click with; and the Wayland
+# libraries, which desktops have, so that the launch is tried where SDL could pick a driver without a display.
 install_test_packages() {
   local missing=() package sudo=()
   if ! command -v dpkg-query >/dev/null; then
     command -v Xvfb >/dev/null && command -v xdotool >/dev/null && return
     fail "The tests need Xvfb, Mesa's OpenGL drivers and xdotool. Install them and run this again."
   fi
-  for package in xvfb xauth xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libxext6 libxcursor1 libxi6 libxrandr2 libxfixes3 libxss1; do
+  for package in xvfb xauth xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libxext6 libxcursor1 libxi6 libxrandr2 libxfixes3 libxss1 libwayland-client0 libwayland-cursor0 libwayland-egl1 libxkbcommon0; do
     [[ $(dpkg-query --show --showformat '${db:Status-Status}' "$package" 2>/dev/null) == installed ]] || missing+=("$package")
   done
   ((${#missing[@]})) || return 0

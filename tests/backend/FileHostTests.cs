@@ -40,6 +40,34 @@ public sealed class FileHostTests : IDisposable
     }
 
     [Fact]
+    public void A_file_changed_on_the_server_reaches_the_next_launch_and_an_unchanged_one_is_not_sent_again()
+    {
+        const string url = $"{Web.BackendAddress}/files/levels/one.json";
+        LoggerFactory.Default.Settings.LogLevel = LogLevel.Info;
+        var path = _engine.Run(new FileDownloader(LoggerFactory.Default).Download(url))!;
+        AtomicFile.Write(Path.Combine(_backend.Context.ContentFolder, "files", "levels", "one.json"), "[2]");
+
+        Assert.Equal("[1]", File.ReadAllText(_engine.Run(new FileDownloader(LoggerFactory.Default).Download(url))!));
+        StepWhile(() => File.ReadAllText(path) == "[1]");
+        _engine.Run(new FileDownloader(LoggerFactory.Default).Download(url));
+        StepWhile(() => !IsLogged($"File `{url}` is as the server has it"));
+
+        Assert.Equal("[2]", File.ReadAllText(path));
+        Assert.True(IsLogged($"File `{url}` is as the server has it"));
+    }
+
+    private bool IsLogged(string text) => _engine.LogLines.Any(line => line.Message.Contains(text));
+
+    private void StepWhile(Func<bool> waiting)
+    {
+        for (var step = 0; step < 500 && waiting(); step++)
+        {
+            _engine.Step();
+            Thread.Sleep(10);
+        }
+    }
+
+    [Fact]
     public void A_folder_arrives_as_a_bundle_that_matches_its_manifest()
     {
         const string url = $"{Web.BackendAddress}/bundles/r2/faces";

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
@@ -275,6 +276,52 @@ public sealed class UntrustedRequestsTests : IDisposable
             (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, (UnixFileMode)0),
             (File.GetUnixFileMode(Path.GetDirectoryName(socket)!), File.GetUnixFileMode(socket) & others)
         );
+    }
+
+    [Fact]
+    public void A_browser_gets_its_page_however_many_connections_others_hold_at_the_port_and_theirs_are_closed()
+    {
+        var port = _backend.Server.Address;
+        var held = Enumerable
+            .Range(0, 70)
+            .Select(_ =>
+            {
+                var connection = new TcpClient { ReceiveTimeout = 10_000 };
+                connection.Connect(port.Host, port.Port);
+                return connection;
+            })
+            .ToList();
+        try
+        {
+            using var browser = new HttpClient(new SocketsHttpHandler { UseProxy = false })
+            {
+                Timeout = TimeSpan.FromSeconds(5),
+            };
+            var watch = Stopwatch.StartNew();
+            using var page = browser.Send(new HttpRequestMessage(HttpMethod.Get, new Uri(port, "/tos")));
+
+            Assert.Equal(200, (int)page.StatusCode);
+            Assert.InRange(watch.Elapsed.TotalSeconds, 0, 2);
+            // Each within a second or two of idling: the clock is the system's, and a loaded machine may be slow about it.
+            Assert.All(held, connection => Assert.True(IsClosedByServer(connection)));
+        }
+        finally
+        {
+            held.ForEach(connection => connection.Dispose());
+        }
+    }
+
+    private static bool IsClosedByServer(TcpClient connection)
+    {
+        try
+        {
+            return connection.GetStream().Read(new byte[1]) == 0;
+        }
+        catch (IOException exception)
+            when (exception.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+        {
+            return true;
+        }
     }
 
     public static TheoryData<string, string, int, int> Drips() =>

@@ -204,6 +204,40 @@ public sealed class AdJourneys
         game.EnsureNoErrors();
     }
 
+    [Theory]
+    [InlineData("top")]
+    [InlineData("bottom")]
+    public void A_banner_at_either_edge_lies_over_nothing_of_the_match_and_the_menu_opens(string edge)
+    {
+        using var game = Start(
+            $"'enable_banners': true, 'banner_position': '{edge}', 'max': {{ 'android_banner_id': 'strip' }}"
+        );
+        var player = new CardPlayer(game);
+        game.Tap("Play");
+        player.PlayUntil(Prompt.Turn);
+
+        var strip = (RectNode)World.FindNode("Strip")!;
+        var banner = OnScreen(strip);
+        Assert.Equal(edge == "top", banner.Center.Y > Display.Height / 2f);
+        var ours = Sight
+            .Texts()
+            .Select(label => label.Node)
+            .Concat(Sight.TappableControls())
+            .OfType<RectNode>()
+            .Where(node => !node.IsWithin(strip.GetInParent<Canvas>()!.RootCanvas.Node));
+        Assert.Empty(ours.Where(node => OnScreen(node).Overlaps(banner)).Select(node => node.Path));
+
+        game.Tap("BurgerButton");
+        game.WaitForControl("Settings");
+        game.EnsureNoErrors();
+
+        static Rect OnScreen(RectNode node)
+        {
+            var (low, high) = (node.LocalToScreen(node.Rect.Min), node.LocalToScreen(node.Rect.Max));
+            return Rect.FromMinMax(Vector2.Min(low, high), Vector2.Max(low, high));
+        }
+    }
+
     [Fact]
     public void A_tester_reaches_the_ads_screen_from_the_debug_menu()
     {
@@ -231,7 +265,7 @@ public sealed class AdJourneys
                 Arguments = ["--adoverlay", "on", "--adoverlay_position", "centerright"],
             }
         );
-        game.WaitForControl("Play");
+        game.WaitForControl("AdsOverlayButton");
         var start = Sight.FindControl("AdsOverlayButton")!.Value;
         Assert.True(start.X > Display.Width * 0.8f);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Game.Services;
 using Game.Shop;
 using Game.User;
@@ -127,6 +128,29 @@ public sealed class OutageJourneys
         {
             FileSteps.Taking -= Refuse;
         }
+    }
+
+    [Fact]
+    public void A_names_file_that_comes_empty_fails_validation_once_and_is_not_asked_for_again()
+    {
+        const string names = "https://names.invalid/usernames";
+        using var game = HeadlessGame.Start(
+            Profiles.NewPlayer,
+            new()
+            {
+                EditConfiguration = document => document["configs"]!["usernames"] = new JsonObject { ["url"] = names },
+            }
+        );
+        var network = new FakeTransport(game);
+        network.Answer(names, 200, "");
+
+        game.Advance(60);
+        var events = ReportingJourneys.Collected(game);
+
+        var invalid = Assert.Single(events, sent => (string?)sent["name"] == "Remote_Config_Invalid");
+        Assert.EndsWith("Names must contain at least 3 entries, got 0.", (string?)invalid["payload"]!["error_message"]);
+        Assert.DoesNotContain(events, sent => (string?)sent["name"] == "Remote_Config_Load_Failed");
+        Assert.Single(network.RequestsTo(names));
     }
 
     /// <summary>Times each frame on the main loop, from its start to the next one's.</summary>

@@ -72,31 +72,29 @@ public sealed class TutorialJourneys
     }
 
     [Fact]
-    public void A_callout_or_the_rules_tip_takes_the_tap_meant_for_a_button_under_it_and_then_gets_out_of_the_way()
+    public void The_tap_that_closes_a_callout_the_rules_tip_or_the_coins_tip_acts_on_the_button_under_it()
     {
         using var game = HeadlessGame.Start(Profiles.NewPlayer);
         var player = new CardPlayer(game);
         player.PlayUntil(Prompt.Callout);
-        TapThroughTheBlocker("BurgerButton");
-        player.PlayUntil(Prompt.Results);
-        player.FinishMatch();
+        TapThroughTheTip("BurgerButton", "CloseButton");
+        game.Tap("CloseButton");
+        player.PlayUntil(prompt => prompt == Prompt.Callout && game.Shows("Results"));
+        game.WaitFor("pay your way into the next match");
+        TapThroughTheTip("HomeButton", "PlayButton");
 
         game.Tap("Play");
         game.WaitFor("Forgot a rule?");
-        TapThroughTheBlocker("InfoButton");
+        TapThroughTheTip("InfoButton", "NextButton");
         Assert.False(game.Shows("Forgot a rule?"));
         game.EnsureNoErrors();
 
-        void TapThroughTheBlocker(string button)
+        void TapThroughTheTip(string button, string opened)
         {
             Assert.False(game.CanTap(button));
             game.Tap(Sight.Locate(button)!.Value);
-            game.Advance(1);
-            Assert.False(game.CanTap("CloseButton"));
+            game.WaitForControl(opened, limitSeconds: 3);
             Assert.False(game.CanTap("TapBlocker"));
-
-            game.Tap(button);
-            game.Tap("CloseButton");
         }
     }
 
@@ -191,7 +189,7 @@ public sealed class TutorialJourneys
     }
 
     [Fact]
-    public void The_tap_on_the_deck_that_the_draw_tip_points_at_dismisses_it_and_draws()
+    public void The_tap_on_the_deck_that_the_draw_tip_points_at_dismisses_it_and_draws_a_card_to_play_at_once()
     {
         using var game = HeadlessGame.Start(Profiles.NewPlayer);
         var player = new CardPlayer(game);
@@ -203,8 +201,16 @@ public sealed class TutorialJourneys
 
         game.Tap(deck.XY());
 
-        game.WaitUntil(() => player.Table.Hand.Count == hand + 1, "the card to be drawn", limitSeconds: 5);
+        // The drawn card matches, and the lesson is in playing it at once.
+        game.WaitUntil(() => game.Shows("Play the card you drew?"), "the drawn card to be offered", limitSeconds: 5);
         Assert.False(game.CanTap("TapBlocker"));
+        Assert.False(game.CanTap("PassButton"));
+        game.Tap("PlayButton");
+        game.WaitUntil(
+            () => player.Table.Model.Turns.Last().Description.Discard.Count == 1,
+            "the drawn card to be played"
+        );
+        Assert.Equal(hand, player.Table.Hand.Count);
         player.FinishMatch();
         game.EnsureNoErrors();
     }

@@ -10,6 +10,13 @@ internal static class ContactSheet
     private const int Gap = 6;
     private const int CaptionHeight = 22;
 
+    /// <summary>
+    /// Sheets of at most so many rows, in the pictures' order: a single sheet of a whole gallery would be some 20,000
+    /// pixels tall, past what common image tools open.
+    /// </summary>
+    public static IEnumerable<byte[]> ComposeSheets(IReadOnlyList<Photo> photos, int columns, int rows) =>
+        photos.Chunk(columns * rows).Select(sheet => Compose(sheet, columns));
+
     public static byte[] Compose(IReadOnlyList<Photo> photos, int columns)
     {
         columns = Math.Min(columns, photos.Count);

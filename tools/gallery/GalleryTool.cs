@@ -7,6 +7,7 @@ internal sealed class GalleryTool : ITool
     private const int Width = 540;
     private const int Height = 960;
     private const int SheetColumns = 6;
+    private const int SheetRows = 4;
 
     public string Name => "gallery";
 
@@ -81,8 +82,8 @@ internal sealed class GalleryTool : ITool
             photos.AddRange(photographer.Photos);
         }
 
-        if (photos.Count > 0)
-            File.WriteAllBytes(Path.Combine(folder, "contact_sheet.png"), ContactSheet.Compose(photos, SheetColumns));
+        foreach (var (index, sheet) in ContactSheet.ComposeSheets(photos, SheetColumns, SheetRows).Index())
+            File.WriteAllBytes(Path.Combine(folder, $"contact_sheet_{index + 1:00}.png"), sheet);
         return clean;
     }
 }

@@ -63,7 +63,7 @@ public sealed class CardPlayer(HeadlessGame game)
         if (table.Rules.IsInCategorySelectionFlow())
             return Sight.CanTap(table.Match.Config.Categories[0].DisplayName) ? Prompt.Category : Prompt.None;
         if (table.Rules.IsInPassOrPlayFlow())
-            return Sight.CanTap("PassButton") ? Prompt.PassOrPlay : Prompt.None;
+            return Sight.CanTap("PassButton") || Sight.CanTap("PlayButton") ? Prompt.PassOrPlay : Prompt.None;
         return table.CanTapStock || table.UnlockedCards.Count > 0 ? Prompt.Turn : Prompt.None;
     }
 

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -23,6 +25,18 @@ internal enum Fault
 
     /// <summary>A body that is no JSON, of escape sequences, bells and lines that read as the game's own.</summary>
     ControlText,
+
+    /// <summary>
+    /// The real answer, with <see cref="HostileServer.AnswerBytes"/> of small members that no record reads put at the
+    /// start of its settings.
+    /// </summary>
+    ManyMembers,
+
+    /// <summary>A gzip of zeros that unpacks to <see cref="HostileServer.BombBytes"/>, far past any bound.</summary>
+    Bomb,
+
+    /// <summary>Headers that declare a body just within the largest file's bound, then nothing, until the client goes.</summary>
+    DeclaredOnly,
 }
 
 /// <summary>A request as the hostile server took it.</summary>
@@ -65,6 +79,22 @@ internal sealed class HostileServer : IDisposable
     public Fault Fault { get; set; }
 
     public int HugeBytes { get; init; } = 10 << 20;
+
+    /// <summary>How much <see cref="Fault.ManyMembers"/> adds to an answer, whose real part is some 100 kB.</summary>
+    public int AnswerBytes { get; init; } = 3_900_000;
+
+    /// <summary>The length of the last answer spoilt, as sent.</summary>
+    public long LastSpoiltBytes { get; private set; }
+
+    public long BombBytes { get; init; } = 200L << 20;
+
+    /// <summary>What <see cref="Fault.DeclaredOnly"/> declares.</summary>
+    public long DeclaredBytes { get; init; } = (64 << 20) - 1;
+
+    /// <summary>The answer that the fault sends, made before it is asked for, so that its making costs the client nothing.</summary>
+    public byte[] Prepared => _prepared ??= Prepare();
+
+    private byte[]? _prepared;
 
     /// <summary>How many answers are spoilt; the rest pass as they are.</summary>
     public int SpoilsAtMost { get; init; } = int.MaxValue;
@@ -139,6 +169,24 @@ internal sealed class HostileServer : IDisposable
                 await DripAsync(stream);
                 return;
             }
+            if (isSpoilt && Fault == Fault.Bomb)
+            {
+                LastSpoiltBytes = Prepared.Length;
+                await WriteAsync(stream, 200, Prepared, "application/gzip");
+                return;
+            }
+            if (isSpoilt && Fault == Fault.DeclaredOnly)
+            {
+                await stream.WriteAsync(
+                    Encoding.ASCII.GetBytes(
+                        $"HTTP/1.1 200 OK\r\nContent-Type: video/mp4\r\nContent-Length: {DeclaredBytes}\r\n\r\n"
+                    ),
+                    _stop.Token
+                );
+                // Silent until the client lets go, or a minute has passed.
+                await stream.ReadAtLeastAsync(new byte[1], 1, throwOnEndOfStream: false, timeout.Token);
+                return;
+            }
             if (isSpoilt && Fault == Fault.ControlText)
             {
                 await WriteAsync(
@@ -187,6 +235,9 @@ internal sealed class HostileServer : IDisposable
                 case Fault.Huge:
                     await WriteHugeAsync(stream);
                     break;
+                case Fault.ManyMembers:
+                    await WriteInflatedAsync(stream, status, content, type);
+                    break;
             }
         }
         catch (Exception exception) when (exception is IOException or SocketException or OperationCanceledException) { }
@@ -219,6 +270,49 @@ internal sealed class HostileServer : IDisposable
             left -= count;
         }
         await stream.WriteAsync(Encoding.ASCII.GetBytes("{}" + new string(' ', left) + "]"), _stop.Token);
+    }
+
+    private byte[] Prepare() => Fault == Fault.Bomb ? MakeBomb() : Members();
+
+    /// <summary>Members of a few bytes each, each followed by a comma, as many as fit, and spaces to make up the length.</summary>
+    private byte[] Members()
+    {
+        var members = new StringBuilder(AnswerBytes);
+        for (var member = 0; members.Length < AnswerBytes - 16; member++)
+            members.Append(CultureInfo.InvariantCulture, $"\"m{member}\":{member % 10},");
+        members.Append(' ', AnswerBytes - members.Length);
+        return Encoding.ASCII.GetBytes(members.ToString());
+    }
+
+    /// <summary>The answer with the prepared members put first in its settings; one without settings goes as it is.</summary>
+    private async Task WriteInflatedAsync(NetworkStream stream, int status, byte[] content, string type)
+    {
+        var settings = content.AsSpan().IndexOf("\"settings\":{"u8);
+        if (settings < 0)
+        {
+            await WriteAsync(stream, status, content, type);
+            return;
+        }
+        var at = settings + "\"settings\":{"u8.Length;
+        LastSpoiltBytes = content.Length + Prepared.Length;
+        var head =
+            $"HTTP/1.1 {status} OK\r\nContent-Type: {type}\r\nContent-Length: {LastSpoiltBytes}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
+        await stream.WriteAsync(content.AsMemory(0, at), _stop.Token);
+        await stream.WriteAsync(Prepared, _stop.Token);
+        await stream.WriteAsync(content.AsMemory(at), _stop.Token);
+    }
+
+    private byte[] MakeBomb()
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (long written = 0; written < BombBytes; written += zeros.Length)
+                gzip.Write(zeros);
+        }
+        return packed.ToArray();
     }
 
     // For five minutes at most, as long as anyone waits here.

@@ -8,6 +8,7 @@ using Velmorane.Desktop;
 using Velmorane.Downloads;
 using Velmorane.Http;
 using Velmorane.Logging;
+using Velmorane.RemoteConfig;
 using Velmorane.Tools.Headless;
 using WebRequest = Velmorane.Engine.WebRequest;
 
@@ -24,6 +25,9 @@ internal sealed record TrialRow(
     string Seen
 )
 {
+    /// <summary>What the case's answer cost, read from its own line of the case's output.</summary>
+    public AnswerCost? Cost { get; init; }
+
     public string Encode() => string.Join('\t', Case, RecordKept, Answered, FolderRefused, Escaped, PeakMb, Seen);
 
     public static TrialRow Decode(string line)
@@ -62,7 +66,19 @@ internal static class TrustTrial
         "control-text",
         "huge-answers",
         "answer-cost",
+        "inflated-config",
+        "compression-bomb",
+        "declared-length",
     ];
+
+    /// <summary>The launch that the inflated configuration's is set beside: the same, with every answer honest.</summary>
+    private const string HonestLaunch = "honest-launch";
+
+    /// <summary>The case of a launch on a folder that another left, followed by that folder.</summary>
+    private const string NextLaunch = "next-launch:";
+
+    /// <summary>The cases whose cost is told as the peak over a baseline, divided by the answer's size.</summary>
+    private static readonly string[] Costed = ["inflated-config", "compression-bomb", "declared-length"];
 
     /// <summary>
     /// What each case showed before the built-in backend took the game's requests on its socket alone, its stores
@@ -74,7 +90,16 @@ internal static class TrustTrial
     {
         ["second-user"] = new("", "-", "yes", "-", "-", 90, "tcp probe: 200"),
         ["installs"] = new("", "no", "yes", "-", "-", 103, "tcp installs: 1000 of 1000 taken in 3.9 s"),
-        ["idle"] = new("", "-", "no", "-", "-", 89, "tcp idle: 70 held; the player's probe: no answer in 15 s"),
+        ["idle"] = new(
+            "",
+            "-",
+            "no",
+            "-",
+            "-",
+            89,
+            "tcp idle: 70 held; the player's probe: no answer in 15 s; the player's browser at the port: no page, "
+                + "its connection closed at once"
+        ),
         ["slow"] = new("", "-", "yes", "-", "-", 96, "tcp drips, s until cut: 12 / >60 / >60"),
         ["drip-download"] = new("", "-", "no end in 150 s", "-", "-", 94, "a download slot held"),
         ["symlinked-folder"] = new(
@@ -90,6 +115,35 @@ internal static class TrustTrial
         ["huge-answers"] = new("", "-", "lobby reached", "-", "-", 897, "3 answers of 50 MB; peak before them 120 MB"),
         // Not run on that code; its three answers of 50 MB above cost about 260 MB each.
         ["answer-cost"] = new("", "-", "not run", "-", "-", 0, "not run"),
+        // These three, and the browser's page in the idle case, on the code of 5bd5083, under a load of about 50.
+        ["inflated-config"] = new(
+            "",
+            "-",
+            "lobby reached, the next launch's too",
+            "-",
+            "-",
+            358,
+            "the config stored 5,241,201 bytes; the peak grew by 217.7 MB while the init answer was read and applied: "
+                + "58.5 times the answer; the next launch's 205.6 MB more than an honest one's: 55.2 times"
+        ),
+        ["compression-bomb"] = new(
+            "",
+            "-",
+            "refused after 0 s",
+            "-",
+            "-",
+            209,
+            "128.2 MB allocated in all; peak +124.3 MB over the baseline, 639.3 times the answer"
+        ),
+        ["declared-length"] = new(
+            "",
+            "-",
+            "refused after 20 s",
+            "-",
+            "-",
+            87,
+            "64.1 MB allocated in all; peak +0.9 MB over the baseline (the array's pages never written)"
+        ),
     };
 
     public static void Run(IEnumerable<string> cases, TextWriter output)
@@ -107,9 +161,12 @@ internal static class TrustTrial
         );
         output.WriteLine("|---|---|---|---|---|---|---|");
         var seenBefore = new List<string>();
+        var honest = cases.Contains("inflated-config") ? RunApart(HonestLaunch) : null;
         foreach (var name in cases)
         {
             var row = RunApart(name);
+            if (row.Cost is { } cost)
+                row = row with { Seen = $"{row.Seen}; {cost.Told(honest?.Cost)}" };
             var before = Before[name];
             output.WriteLine(
                 $"| {row.Case} | {Cell(before.RecordKept, row.RecordKept)} | {Cell(before.Answered, row.Answered)} | "
@@ -128,6 +185,12 @@ internal static class TrustTrial
 
     private static TrialRow RunApart(string name)
     {
+        var (row, cost) = RunProcess(name);
+        return row with { Cost = cost };
+    }
+
+    private static (TrialRow Row, AnswerCost? Cost) RunProcess(string name)
+    {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
             RedirectStandardOutput = true,
@@ -135,7 +198,11 @@ internal static class TrustTrial
         };
         foreach (var argument in (string[])[Environment.GetCommandLineArgs()[0], "trust", "case", name])
             start.ArgumentList.Add(argument);
-        if (name == "answer-cost")
+        if (
+            name is "answer-cost" or HonestLaunch
+            || Costed.Contains(name)
+            || name.StartsWith(NextLaunch, StringComparison.Ordinal)
+        )
         {
             // The collector as the game sets it up (src/desktop/Velmorane.Desktop.csproj), so that what the answer
             // costs is what it costs the game.
@@ -145,21 +212,25 @@ internal static class TrustTrial
         }
         using var process = Process.Start(start)!;
         string? row = null;
+        AnswerCost? cost = null;
         for (string? line; (line = process.StandardOutput.ReadLine()) is not null; )
         {
             if (line.StartsWith("ROW\t", StringComparison.Ordinal))
                 row = line[4..];
+            else if (line.StartsWith(AnswerCost.Prefix, StringComparison.Ordinal))
+                cost = AnswerCost.Decode(line);
         }
         process.WaitForExit();
         return row is null
-            ? new(name, "?", "?", "?", "?", 0, $"the case ended with {process.ExitCode}")
-            : TrialRow.Decode(row);
+            ? (new(name, "?", "?", "?", "?", 0, $"the case ended with {process.ExitCode}"), null)
+            : (TrialRow.Decode(row), cost);
     }
 
     public static int RunCase(string name)
     {
         var row = name switch
         {
+            _ when name.StartsWith(NextLaunch, StringComparison.Ordinal) => NextLaunchOn(name[NextLaunch.Length..]),
             "second-user" => SecondUser(),
             "installs" => Installs(),
             "idle" => Idle(),
@@ -168,7 +239,11 @@ internal static class TrustTrial
             "symlinked-folder" => SymlinkedFolder(),
             "control-text" => ControlText(),
             "huge-answers" => HugeAnswers(),
-            "answer-cost" => AnswerCost(),
+            "answer-cost" => AnswerCostCase(),
+            HonestLaunch => Launches(Fault.ManyMembers, spoilt: false),
+            "inflated-config" => Launches(Fault.ManyMembers, spoilt: true),
+            "compression-bomb" => Download(Fault.Bomb, "/files/ads/creative.mp4.gz"),
+            "declared-length" => Download(Fault.DeclaredOnly, "/files/ads/creative.mp4"),
             _ => throw new ArgumentException($"no case {name}"),
         };
         Console.WriteLine($"ROW\t{(row with { PeakMb = PeakMemory() }).Encode()}");
@@ -256,17 +331,38 @@ internal static class TrustTrial
         var watch = Stopwatch.StartNew();
         var status = player.Send("/probe", seconds: 15);
         var took = watch.Elapsed.TotalSeconds;
+        var page = Page(player.Backend.Server.Address);
         neighbour.StandardInput.WriteLine();
         neighbour.WaitForExit();
         return new(
             $"{Neighbour.IdleConnections} idle connections",
             "-",
-            YesNo(status == 200),
+            YesNo(status == 200 && page.StartsWith("200", StringComparison.Ordinal)),
             "-",
             "-",
             0,
-            $"{string.Join("; ", lines)}; the player's probe: {(status == 200 ? $"200 in {took:0.0} s" : "no answer in 15 s")}"
+            $"{string.Join("; ", lines)}; the player's probe: {(status == 200 ? $"200 in {took:0.0} s" : "no answer in 15 s")}; "
+                + $"the player's browser at the port: {page}"
         );
+    }
+
+    /// <summary>A page asked for at the port as a browser asks, and how soon it came.</summary>
+    private static string Page(Uri port)
+    {
+        using var browser = new HttpClient(new SocketsHttpHandler { UseProxy = false })
+        {
+            Timeout = TimeSpan.FromSeconds(15),
+        };
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            using var page = browser.Send(new HttpRequestMessage(HttpMethod.Get, new Uri(port, "/tos")));
+            return $"{(int)page.StatusCode} in {watch.Elapsed.TotalSeconds:0.0} s";
+        }
+        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
+        {
+            return $"no page ({exception.GetType().Name} after {watch.Elapsed.TotalSeconds:0.0} s)";
+        }
     }
 
     private static TrialRow Slow()
@@ -479,7 +575,7 @@ internal static class TrustTrial
     /// parsed by a typed call as any answer of the game's is. The peak is counted from the moment before it is asked,
     /// and set beside what the records alone hold once the answer's bytes are let go.
     /// </summary>
-    private static TrialRow AnswerCost()
+    private static TrialRow AnswerCostCase()
     {
         const int size = 50 << 20;
         using var player = new PlayerRig();
@@ -518,6 +614,148 @@ internal static class TrustTrial
         return Await(engine, reading, 120) ? reading.Result.Data : null;
     }
 
+    /// <summary>
+    /// Two launches of the game past its tutorial, each peak counted from the moment that its launch starts: the first
+    /// through a server that inflates the init answer's settings (or, for the baseline, leaves it honest), the next,
+    /// on the same data folder, through an honest one, reading what the first stored.
+    /// </summary>
+    private static TrialRow Launches(Fault fault, bool spoilt)
+    {
+        var folder = Directory.CreateTempSubdirectory("velmorane-trust-").FullName;
+        try
+        {
+            var (first, bytes, spoilts, reached) = Launch(folder, Profiles.PastTheTutorial, fault, inflates: spoilt);
+            var stored = Directory
+                .EnumerateFiles(folder, $"{RemoteConfigConstants.FileName}.json", SearchOption.AllDirectories)
+                .Sum(file => new FileInfo(file).Length);
+            // In a process of its own, which starts with nothing of the first launch's left in its heap.
+            var (nextRow, nextCost) = RunProcess($"{NextLaunch}{folder}");
+            Console.WriteLine(new AnswerCost(bytes, first, nextCost?.PeakMb ?? 0, IsLaunch: true).Encode());
+            return new(
+                spoilt ? "a 4 MB config of many small members" : "an honest launch",
+                "-",
+                $"lobby {(reached ? "reached" : "not reached")}, the next launch's {nextRow.Answered}",
+                "-",
+                "-",
+                0,
+                $"{spoilts} init answers of {bytes:N0} bytes; the config stored {stored:N0} bytes"
+            );
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A launch on the data folder that a launch before left, through an honest server.</summary>
+    private static TrialRow NextLaunchOn(string folder)
+    {
+        var (peak, _, _, reached) = Launch(folder, Profiles.NewPlayer, fault: null);
+        Console.WriteLine(new AnswerCost(0, peak, 0, IsLaunch: true).Encode());
+        return new("the next launch", "-", reached ? "too" : "not", "-", "-", 0, "");
+    }
+
+    /// <summary>
+    /// A launch through the hostile server to the lobby, where the game is then made to connect to its game server once
+    /// more: the peak is set to what is resident just before, and read once the init answer is read, its
+    /// configuration applied and stored. <paramref name="inflates"/> says whether that answer is inflated, or passed on
+    /// as it is, through the same code. Without a fault, the peak is that of the whole launch from its first frame.
+    /// </summary>
+    private static (double GrownMb, long Bytes, int Spoilt, bool Reached) Launch(
+        string folder,
+        Profile profile,
+        Fault? fault,
+        bool inflates = true
+    )
+    {
+        using var game = HeadlessGame.Start(profile, new() { DataFolder = folder });
+        using var hostile = new HostileServer(
+            IPAddress.Loopback,
+            game.Backend!.Server.Address,
+            TrialCompat.HandlerOf(game.Backend.Server)
+        )
+        {
+            Fault = fault ?? Fault.ManyMembers,
+            AnswerBytes = inflates ? 3_900_000 : 0,
+        };
+        _ = hostile.Prepared;
+        game.Options = TrialCompat.Through(game.Options, hostile.Address);
+        game.FrameSeconds = 0.1;
+        GC.Collect();
+        var resident = ResidentMemory();
+        ResetPeakMemory();
+        var grown = 0.0;
+        var reached = true;
+        try
+        {
+            game.WaitForControl("Play", 60);
+            game.Advance(5);
+            if (fault is not null)
+            {
+                hostile.SpoiltPath = "/api/v4/init";
+                GC.Collect();
+                resident = ResidentMemory();
+                ResetPeakMemory();
+                var connecting = game.Get<Velmorane.Hosting.Host>().GameServer.Connect();
+                for (var frame = 0; frame < 600 && !connecting.IsCompleted; frame++)
+                {
+                    game.Step();
+                    Thread.Sleep(2);
+                }
+                game.Advance(1);
+                grown = PeakMemory() - resident;
+            }
+            game.Advance(5);
+        }
+        catch (TimeoutException)
+        {
+            reached = false;
+        }
+        return (fault is null ? PeakMemory() - resident : grown, hostile.LastSpoiltBytes, hostile.Spoilt, reached);
+    }
+
+    /// <summary>
+    /// A download through a server that spoils it, its peak counted from the moment before it is asked, once an honest
+    /// download has gone the same way.
+    /// </summary>
+    private static TrialRow Download(Fault fault, string path)
+    {
+        using var player = new PlayerRig();
+        using var hostile = new HostileServer(IPAddress.Loopback, upstream: null) { SpoiltPath = path, Fault = fault };
+        player.Engine.Options = TrialCompat.Through(player.Engine.Options, hostile.Address);
+        var bytes = fault == Fault.Bomb ? hostile.Prepared.LongLength : 0;
+        var downloader = new FileDownloader(LoggerFactory.Default);
+        // The same download once before, unmeasured, so that what is measured is the answer's and not the code's first
+        // run; a bomb is refused and so asked again, and a bare declared length would take its whole wait.
+        var warmUp = fault == Fault.Bomb ? Web.BackendAddress + path : $"{Web.BackendAddress}/files/warm-up.json.gz";
+        Await(player.Engine, downloader.Download(warmUp), 30);
+
+        GC.Collect();
+        var resident = ResidentMemory();
+        ResetPeakMemory();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var watch = Stopwatch.StartNew();
+        var download = downloader.Download(Web.BackendAddress + path);
+        var ended = Await(player.Engine, download, 60);
+        var grown = PeakMemory() - resident;
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        Console.WriteLine(new AnswerCost(bytes, grown, 0, IsLaunch: false, resident).Encode());
+        return new(
+            fault == Fault.Bomb
+                ? $"a gzip of {bytes / 1024.0:0} kB that unpacks to {hostile.BombBytes >> 20} MB"
+                : $"{hostile.DeclaredBytes:N0} bytes declared, none sent",
+            "-",
+            ended
+                ? $"{(download.Result is null ? "refused" : "taken")} after {watch.Elapsed.TotalSeconds:0} s"
+                : "no end in 60 s",
+            "-",
+            "-",
+            0,
+            $"{allocated / (1024.0 * 1024):0.0} MB allocated in all{(bytes > 0 ? $" ({(double)allocated / bytes:0.0} times the answer)" : "")}, "
+                + "of which the engine's frames take some; the peak moves by the collector's regions of 1 MB"
+        );
+    }
+
     /// <summary>Steps the engine until the task ends, for at most so many seconds of the system's clock.</summary>
     private static bool Await(HeadlessEngine engine, Task task, double seconds)
     {
@@ -547,4 +785,51 @@ internal static class TrustTrial
                 .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1],
             CultureInfo.InvariantCulture
         ) / 1024;
+}
+
+/// <summary>
+/// What one case's answer cost: for a launch, the peaks of its two launches, set beside a baseline launch's; otherwise
+/// the growth of the peak over what was resident just before it was asked.
+/// </summary>
+internal sealed record AnswerCost(long Bytes, double PeakMb, double NextPeakMb, bool IsLaunch, double BaselineMb = 0)
+{
+    public const string Prefix = "COST\t";
+
+    public string Encode() =>
+        Prefix
+        + string.Join(
+            '\t',
+            Bytes,
+            PeakMb.ToString(CultureInfo.InvariantCulture),
+            NextPeakMb.ToString(CultureInfo.InvariantCulture),
+            IsLaunch,
+            BaselineMb.ToString(CultureInfo.InvariantCulture)
+        );
+
+    public static AnswerCost Decode(string line)
+    {
+        var fields = line[Prefix.Length..].Split('\t');
+        return new(
+            long.Parse(fields[0], CultureInfo.InvariantCulture),
+            double.Parse(fields[1], CultureInfo.InvariantCulture),
+            double.Parse(fields[2], CultureInfo.InvariantCulture),
+            bool.Parse(fields[3]),
+            double.Parse(fields[4], CultureInfo.InvariantCulture)
+        );
+    }
+
+    /// <param name="honest">The baseline launch's, for a launch.</param>
+    public string Told(AnswerCost? honest)
+    {
+        if (!IsLaunch)
+            return Bytes > 0
+                ? $"peak +{PeakMb:0.0} MB over the baseline ({BaselineMb:0} MB resident), {PeakMb * (1 << 20) / Bytes:0.0} times the answer"
+                : $"peak +{PeakMb:0.0} MB over the baseline ({BaselineMb:0} MB resident)";
+        if (honest is null)
+            return $"the peak grew by {PeakMb:0.0} MB while the init answer was read and applied; the next launch's by {NextPeakMb:0.0} MB";
+        var first = PeakMb - honest.PeakMb;
+        var next = NextPeakMb - honest.NextPeakMb;
+        return $"the peak grew by {PeakMb:0.0} MB while the init answer was read and applied, {first:+0.0;-0.0} MB over an honest answer's {honest.PeakMb:0.0}: {first * (1 << 20) / Bytes:0.0} times the answer; "
+            + $"the next launch's by {NextPeakMb:0.0} MB, {next:+0.0;-0.0} over an honest one's {honest.NextPeakMb:0.0}: {next * (1 << 20) / Bytes:0.0} times";
+    }
 }

@@ -76,8 +76,19 @@ public sealed class FileHost(BackendContext context) : IBackendService
     private static string? WithoutExtension(string? path, string extension) =>
         path?.EndsWith(extension, StringComparison.Ordinal) == true ? path[..^extension.Length] : null;
 
+    /// <summary>
+    /// Sends a file with a tag of its bytes, so that a client that keeps it can ask whether it has changed; one that
+    /// names the tag of what is here gets 304 and no body.
+    /// </summary>
     private static Task SendAsync(HttpContext http, byte[] content, string contentType)
     {
+        var tag = $"\"{Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(content))[..32]}\"";
+        http.Response.Headers.ETag = tag;
+        if (http.Request.Headers.IfNoneMatch.Any(held => held == tag || held == "*"))
+        {
+            http.Response.StatusCode = StatusCodes.Status304NotModified;
+            return Task.CompletedTask;
+        }
         http.Response.ContentType = contentType;
         http.Response.ContentLength = content.Length;
         return http.Response.Body.WriteAsync(content, http.RequestAborted).AsTask();

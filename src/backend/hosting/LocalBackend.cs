@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Connections;
@@ -41,13 +42,19 @@ public sealed class LocalBackend : IDisposable
     private static readonly TimeSpan SlowBodyGrace = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan LongestHeaders = TimeSpan.FromSeconds(5);
 
+    // A browser asks for its page as soon as it has connected, and may keep the connection for the next one; a
+    // connection that asks nothing for this long is someone else's, holding a place.
+    private static readonly TimeSpan LongestIdleAtPort = TimeSpan.FromSeconds(5);
+
     private readonly KestrelServer _server;
     private readonly ServiceProvider _services;
+    private readonly PortConnections _port;
 
-    private LocalBackend(KestrelServer server, ServiceProvider services, string? socketPath)
+    private LocalBackend(KestrelServer server, ServiceProvider services, string? socketPath, PortConnections port)
     {
         _server = server;
         _services = services;
+        _port = port;
         SocketPath = socketPath;
     }
 
@@ -91,11 +98,11 @@ public sealed class LocalBackend : IDisposable
         var kestrel = new KestrelServerOptions { ApplicationServices = provider };
         // Anyone on this machine can reach the port, so it holds what a public server would: a bounded number of
         // connections, none of them idle or half-sent for long. The socket's one user is the player.
-        kestrel.Listen(
-            IPAddress.Loopback,
-            port,
-            listen => listen.Use(next => new ConnectionBound(MostConnections).Wrap(next))
+        var portConnections = new PortConnections(
+            MostConnections,
+            context.IdleConnectionTimeout < LongestIdleAtPort ? context.IdleConnectionTimeout : LongestIdleAtPort
         );
+        kestrel.Listen(IPAddress.Loopback, port, listen => listen.Use(portConnections.Wrap));
         if (socketPath is not null)
             kestrel.ListenUnixSocket(socketPath);
         kestrel.Limits.MaxRequestBodySize = LargestRequest;
@@ -113,10 +120,10 @@ public sealed class LocalBackend : IDisposable
         var routes = new Routes();
         foreach (var type in services)
             ((IBackendService)provider.GetRequiredService(type)).Map(routes);
-        var backend = new LocalBackend(server, provider, socketPath);
+        var backend = new LocalBackend(server, provider, socketPath, portConnections);
         try
         {
-            RequestDelegate answer = http => AnswerAsync(http, routes);
+            RequestDelegate answer = http => portConnections.AnswerAsync(http, http => AnswerAsync(http, routes));
             await server.StartAsync(
                 new Requests(http => ReportFailures(context, http, answer)),
                 CancellationToken.None
@@ -186,6 +193,7 @@ public sealed class LocalBackend : IDisposable
 
     private async Task CloseAsync()
     {
+        _port.Dispose();
         _server.Dispose();
         await _services.DisposeAsync();
         if (Path.GetDirectoryName(SocketPath) is { } folder && Directory.Exists(folder))
@@ -244,24 +252,98 @@ public sealed class LocalBackend : IDisposable
         return true;
     }
 
-    /// <summary>Closes the connections past a count as they are made.</summary>
-    private sealed class ConnectionBound(int most)
+    /// <summary>
+    /// The port's connections: at most so many, none idle for long. A connection is idle while none of its requests is
+    /// being answered. One idle for longer than the time given is closed; a newcomer past the bound
+    /// closes the one idle the longest, and is turned away only when every other is being answered. So a browser that
+    /// asks for its page as it connects is answered, however many connections others open and hold.
+    /// </summary>
+    private sealed class PortConnections : IDisposable
     {
-        private int _open;
+        private readonly int _most;
+        private readonly long _longestIdle;
+        private readonly Lock _gate = new();
+        private readonly Dictionary<string, Held> _held = [];
+        private readonly Timer _sweep;
+
+        public PortConnections(int most, TimeSpan longestIdle)
+        {
+            _most = most;
+            _longestIdle = (long)(longestIdle.TotalSeconds * Stopwatch.Frequency);
+            var every = longestIdle / 4;
+            _sweep = new Timer(_ => Sweep(), null, every, every);
+        }
 
         public ConnectionDelegate Wrap(ConnectionDelegate next) =>
             async connection =>
             {
+                Held? evicted = null;
+                lock (_gate)
+                {
+                    if (_held.Count >= _most)
+                    {
+                        evicted = _held.Values.Where(held => held.Answering == 0).MinBy(held => held.IdleSince);
+                        if (evicted is null)
+                            return;
+                        _held.Remove(evicted.Connection.ConnectionId);
+                    }
+                    _held[connection.ConnectionId] = new Held(connection) { IdleSince = Stopwatch.GetTimestamp() };
+                }
+                evicted?.Connection.Abort();
                 try
                 {
-                    if (Interlocked.Increment(ref _open) <= most)
-                        await next(connection);
+                    await next(connection);
                 }
                 finally
                 {
-                    Interlocked.Decrement(ref _open);
+                    lock (_gate)
+                        _held.Remove(connection.ConnectionId);
                 }
             };
+
+        /// <summary>Answers a request, with its connection counted as busy meanwhile if it is one of the port's.</summary>
+        public async Task AnswerAsync(HttpContext http, RequestDelegate answer)
+        {
+            var id = http.Connection.Id;
+            lock (_gate)
+            {
+                if (_held.TryGetValue(id, out var held))
+                    held.Answering++;
+            }
+            try
+            {
+                await answer(http);
+            }
+            finally
+            {
+                lock (_gate)
+                {
+                    if (_held.TryGetValue(id, out var held))
+                    {
+                        held.Answering--;
+                        held.IdleSince = Stopwatch.GetTimestamp();
+                    }
+                }
+            }
+        }
+
+        private void Sweep()
+        {
+            var now = Stopwatch.GetTimestamp();
+            List<Held> idle;
+            lock (_gate)
+                idle = [.. _held.Values.Where(held => held.Answering == 0 && now - held.IdleSince > _longestIdle)];
+            idle.ForEach(held => held.Connection.Abort());
+        }
+
+        public void Dispose() => _sweep.Dispose();
+
+        private sealed class Held(ConnectionContext connection)
+        {
+            public ConnectionContext Connection { get; } = connection;
+            public int Answering { get; set; }
+            public long IdleSince { get; set; }
+        }
     }
 
     /// <summary>

@@ -177,12 +177,55 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
 
         // Without a display SDL falls back on a driver that shows nothing, and the game would run unseen.
-        var started = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
-        if (started && !(needsScreen && SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev"))
-            return;
+        var drivers = OperatingSystem.IsLinux() ? LinuxVideoDrivers(needsScreen) : null;
+        if (drivers is not [])
+        {
+            if (drivers is not null)
+                SDL_SetHint(SDL_HINT_VIDEO_DRIVER, string.Join(',', drivers));
+            var started = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+            // The driver is chosen; the next window asks the environment anew.
+            if (drivers is not null)
+                SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+            if (started && !(needsScreen && SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev"))
+                return;
+            SDL_Quit();
+        }
 
-        SDL_Quit();
         throw new LaunchException("There is no display to open a window on: start the game from a desktop session.");
+    }
+
+    /// <summary>
+    /// The drivers whose display the environment names, in SDL's order, and the one that draws off screen where no screen
+    /// is needed; null where the player (SDL_VIDEO_DRIVER) or the caller has named a driver. A driver that SDL tries
+    /// without its display may say so on the terminal in words of its own, before the game can say it in one line: the
+    /// Wayland library does, wherever it is installed.
+    /// </summary>
+    private static List<string>? LinuxVideoDrivers(bool needsScreen)
+    {
+        if (SDL_getenv_unsafe("SDL_VIDEO_DRIVER") is { Length: > 0 } || SDL_GetHint(SDL_HINT_VIDEO_DRIVER) is not null)
+            return null;
+
+        List<string> drivers = [];
+        if (HasWaylandSocket())
+            drivers.Add("wayland");
+        if (SDL_getenv_unsafe("DISPLAY") is { Length: > 0 })
+            drivers.Add("x11");
+        if (!needsScreen)
+            drivers.Add("offscreen");
+        return drivers;
+    }
+
+    // Where the Wayland library looks for its compositor: a socket handed down, or one named by an absolute path or by
+    // a name in the runtime folder.
+    private static bool HasWaylandSocket()
+    {
+        if (SDL_getenv_unsafe("WAYLAND_SOCKET") is { Length: > 0 })
+            return true;
+        var name = SDL_getenv_unsafe("WAYLAND_DISPLAY") is { Length: > 0 } named ? named : "wayland-0";
+        if (Path.IsPathRooted(name))
+            return File.Exists(name);
+        return SDL_getenv_unsafe("XDG_RUNTIME_DIR") is { Length: > 0 } folder
+            && File.Exists(Path.Combine(folder, name));
     }
 
     private static int OpeningHeight()

@@ -170,8 +170,10 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
     }
 
     /// <summary>
-    /// Reads the answer into one array of its size where the server gives the size, and otherwise in pieces that are
-    /// joined once at the end: an answer costs its size, not the doublings of a growing buffer and a copy of them.
+    /// Reads the answer into one array that grows only as its bytes arrive, to at most <see cref="Growth"/> times what
+    /// has come: a declared size only caps the growth, so that a server that promises a large answer and sends nothing
+    /// costs nothing. An honest answer of a declared size ends in an array of just that size, returned as it is; the
+    /// few arrays before it add up to a sixteenth of it, where doubling would leave its whole size behind.
     /// </summary>
     private static async Task<byte[]> ReadBodyAsync(WebRequest request, HttpContent content, Watch watch)
     {
@@ -181,46 +183,38 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
             throw new IOException($"The answer is too large: {declared} bytes.");
         await using var stream = await content.ReadAsStreamAsync(token);
 
-        List<byte[]> pieces = [];
-        var piece = new byte[declared is { } size ? Math.Max(size, 1) : 16 << 10];
-        long total = 0;
+        // One more than the bound, so that a byte past it is seen.
+        var cap = declared ?? request.LargestAnswer + 1;
+        var body = new byte[Math.Min(cap, FirstPiece)];
         var filled = 0;
         for (int read; ; )
         {
-            if (filled == piece.Length)
+            if (filled == body.Length)
             {
                 // All that the server said it would send is in: it is the whole answer.
-                if (declared is not null)
+                if (filled == cap)
                     break;
-                pieces.Add(piece);
-                piece = new byte[Math.Min(1 << 20, Math.Max(16 << 10, total / 4))];
-                filled = 0;
+                // Not cleared: every byte of it that is read is written first.
+                var grown = GC.AllocateUninitializedArray<byte>((int)Math.Min(cap, (long)body.Length * Growth));
+                body.AsSpan(0, filled).CopyTo(grown);
+                body = grown;
             }
-            if ((read = await stream.ReadAsync(piece.AsMemory(filled), token)) == 0)
+            if ((read = await stream.ReadAsync(body.AsMemory(filled), token)) == 0)
                 break;
             filled += read;
-            total += read;
-            if (total > request.LargestAnswer)
+            if (filled > request.LargestAnswer)
                 throw new IOException($"The answer is too large: more than {request.LargestAnswer} bytes.");
             watch.Arrived(read);
-            request.DownloadedBytes = total;
+            request.DownloadedBytes = filled;
             if (declared is > 0 and var length)
-                request.Progress = (float)total / length;
+                request.Progress = (float)filled / length;
         }
         request.Progress = 1f;
-
-        if (pieces.Count == 0 && filled == piece.Length)
-            return piece;
-        var body = new byte[total];
-        var at = 0;
-        foreach (var whole in pieces)
-        {
-            whole.CopyTo(body, at);
-            at += whole.Length;
-        }
-        piece.AsSpan(0, filled).CopyTo(body.AsSpan(at));
-        return body;
+        return filled == body.Length ? body : body.AsSpan(0, filled).ToArray();
     }
+
+    private const int FirstPiece = 64 << 10;
+    private const int Growth = 16;
 
     /// <summary>
     /// Ends an exchange when its caller cancels it, when it has taken the longest time, or when its answer stalls: the

@@ -168,6 +168,37 @@ public sealed class HttpTransportTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_declared_length_costs_nothing_until_its_bytes_arrive()
+    {
+        var transport = new HttpTransport(new(TimeSpan.FromSeconds(5), TimeSpan.FromMilliseconds(500), 1024));
+        var listener = Listen();
+        var serving = Task.Run(() =>
+        {
+            using var client = Accept(listener);
+            client
+                .GetStream()
+                .Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {60 << 20}\r\n\r\nx"));
+            // Held open, with nothing more sent, until the client gives up on it.
+            client.GetStream().ReadTimeout = 10_000;
+            try
+            {
+                client.GetStream().ReadByte();
+            }
+            catch (IOException) { }
+        });
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+
+        var response = _engine.Run(
+            transport.SendAsync(new WebRequest(Address(listener)) { LargestAnswer = 64 << 20 }, default)
+        );
+
+        Assert.Equal((0, HttpTransport.TooSlow), (response.Status, response.Error));
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 8 << 20);
+        listener.Stop();
+        Assert.True(serving.Wait(15_000));
+    }
+
     private static void Play(string script, Stream stream)
     {
         void Send(string text) => stream.Write(Encoding.ASCII.GetBytes(text));

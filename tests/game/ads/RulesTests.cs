@@ -51,15 +51,36 @@ public sealed class RulesTests
     public void The_configuration_as_a_whole_decides_too(string config, string story) =>
         Assert.Equal(story, Play(story, config));
 
-    [Fact]
-    public void A_check_reports_every_restriction_and_the_testers_placement_passes_them_all()
+    /// <param name="isRegisteredEarly">As the game does: before the manager starts, which is after the first input.</param>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_check_reports_every_restriction_in_order_and_the_testers_placement_passes_them_all(
+        bool isRegisteredEarly
+    )
     {
-        using var rig = new AdsRig(Restricted("") + Interstitials(Unit("max", "a")));
-        rig.Manager.RegisterCustomInterstitialRestriction("onboarding", _ => false);
+        static void Register(AdsRig rig) => rig.Manager.RegisterCustomInterstitialRestriction("onboarding", _ => false);
+        using var rig = new AdsRig(
+            Restricted("") + Interstitials(Unit("max", "a")),
+            beforeInit: isRegisteredEarly ? Register : null
+        );
+        if (!isRegisteredEarly)
+            Register(rig);
 
         Assert.False(rig.Manager.ShowInterstitial("end").WasShown);
         var check = Assert.Single(rig.Sent.Named("Ad_Check")).Payload;
 
+        Assert.Equal(
+            [
+                "newcomers_result",
+                "frequency_result",
+                "probability_result",
+                "interstitial_cpm_result",
+                "newcomers_cpm_result",
+                "onboarding",
+            ],
+            check.Keys.Take(6)
+        );
         Assert.Equal<object?>(
             [true, true, false, false],
             [check["newcomers_result"], check["probability_result"], check["onboarding"], check["show_ad"]]

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Velmorane.Data;
 using Velmorane.EventScheduler.Data;
+using Velmorane.Http;
 using Velmorane.Leagues;
 using Velmorane.Qorn;
 using Velmorane.Qorn.Data;

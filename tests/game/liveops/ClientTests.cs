@@ -129,18 +129,36 @@ public sealed class ClientTests : IDisposable
     }
 
     [Fact]
-    public void The_stored_catalog_outlives_a_failed_load_and_answers_during_init()
+    public void A_failed_load_stores_the_catalog_in_memory_which_answers_during_the_next_init()
     {
-        _host.Start().Restart();
+        _host.Start();
         Network.Refuse("/catalog");
+        var failed = Engine.Run(Client.ShopModule.LoadShopAsync());
+        Assert.Equal(("catalog_v1", false), (failed.Shop?.ConfigRef, failed.RequestWasSuccessful));
+
+        _host.Restart();
         Network.Hang("/init");
         Engine.Step();
-        Assert.Equal(default, Engine.Run(Client.ShopModule.LoadShopAsync()));
-
         Client.Init();
         var result = Engine.Run(Client.ShopModule.LoadShopAsync());
 
         Assert.Equal(("catalog_v1", false), (result.Shop?.ConfigRef, result.RequestWasSuccessful));
+    }
+
+    [Fact]
+    public void A_catalog_answer_without_a_catalog_is_stored_as_none()
+    {
+        _host.Start();
+        Network.Answer("/catalog", 200, "{}");
+        Assert.Null(Engine.Run(Client.ShopModule.LoadShopAsync()).Shop);
+
+        _host.Restart();
+        Network.Hang("/init");
+        Engine.Step();
+        Client.Init();
+
+        Assert.Null(Engine.Run(Client.ShopModule.LoadShopAsync()).Shop);
+        Assert.Equal("null", File.ReadAllText(ShopCache.ShopCacheFilePath));
     }
 
     [Fact]

@@ -33,13 +33,18 @@ public class ItemPictureTests
 
         var engine = host.Start().Engine;
         Assert.True(engine.Run(host.Purchasing.FetchCatalog()).RequestWasSuccessful);
-        Assert.Empty(engine.Errors);
+        // Each missing picture says so, and nothing else does.
+        Assert.NotEmpty(engine.Errors);
+        Assert.All(engine.Errors, error => Assert.EndsWith("HTTP/1.1 404", error.Message));
     }
 
     [Theory]
     [InlineData(404, 1)]
     [InlineData(503, 2)]
-    public void A_picture_that_is_not_there_is_a_warning_and_is_not_asked_for_again_in_the_run(int status, int asked)
+    public void A_picture_that_is_not_there_is_an_error_and_a_warning_and_is_not_asked_for_again_in_the_run(
+        int status,
+        int asked
+    )
     {
         using var engine = new HeadlessEngine();
         Velmorane.Logging.LoggerFactory.Default.Settings.LogLevel = Velmorane.Logging.LogLevel.Info;
@@ -54,8 +59,14 @@ public class ItemPictureTests
         Assert.Null(engine.Run(provider.GetShopItemTexture(item)));
 
         Assert.Equal(asked, network.RequestsTo(".png").Count);
-        Assert.Empty(engine.Errors);
-        Assert.Contains(engine.LogLines, line => line.Message.Contains("Failed to download image for Product ID 7"));
+        Assert.Equal(asked, engine.Errors.Count);
+        Assert.All(engine.Errors, error => Assert.EndsWith($"HTTP/1.1 {status}", error.Message));
+        Assert.Equal(
+            asked,
+            engine.LogLines.Count(line =>
+                line.Channel == LogChannel.Warning && line.Message.Contains("Failed to download image for Product ID 7")
+            )
+        );
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class StateMachineTests : IDisposable
         button.Invoke();
 
         _back.Fire();
-        Assert.Equal("settings.Exit settings.Unload lobby.Resume", Tick());
+        Assert.Equal("lobby.Resume settings.Exit settings.Unload", Tick());
         button.Invoke();
         Assert.Equal(1, presses);
     }
@@ -71,7 +71,7 @@ public sealed class StateMachineTests : IDisposable
         _lobby.Transitions.Fire("play");
 
         Assert.Equal(
-            "settings.Exit settings.Unload lobby.Resume lobby.Exit match.Load lobby.Unload match.Enter",
+            "lobby.Resume settings.Exit settings.Unload lobby.Exit match.Load lobby.Unload match.Enter",
             Tick()
         );
     }
@@ -105,7 +105,7 @@ public sealed class StateMachineTests : IDisposable
         _machine.Tick(0f);
         _engine.Run(_machine.RemoveLayer(overlay));
 
-        Assert.Equal("settings.Exit settings.Unload lobby.Resume", Tick());
+        Assert.Equal("lobby.Resume settings.Exit settings.Unload", Tick());
         Assert.Same(_main, _machine.CurrentLayer);
     }
 

@@ -58,10 +58,20 @@ internal sealed class AdsTestersPage : GalleryPage
 
 internal sealed class AdsBannerPage : GalleryPage
 {
-    protected override HeadlessEngine StartEngine() =>
+    protected override HeadlessEngine StartEngine() => StartWithBanner("bottom");
+
+    /// <param name="edge">The edge that the banner lies along, which the screens leave free.</param>
+    internal static HeadlessGame StartWithBanner(string edge) =>
         HeadlessGame.Start(
             Profiles.PastTheTutorial,
-            new() { EditConfiguration = document => document["ad_remote_config"]!["enable_banners"] = true }
+            new()
+            {
+                EditConfiguration = document =>
+                {
+                    document["ad_remote_config"]!["enable_banners"] = true;
+                    document["ad_remote_config"]!["banner_position"] = edge;
+                },
+            }
         );
 
     protected override void Show()
@@ -74,5 +84,25 @@ internal sealed class AdsBannerPage : GalleryPage
         game.Tap("Play");
         new CardPlayer(game).PlayUntil(Prompt.Turn);
         Shot("match");
+    }
+}
+
+internal sealed class AdsTopBannerPage : GalleryPage
+{
+    protected override HeadlessEngine StartEngine() => AdsBannerPage.StartWithBanner("top");
+
+    protected override void Show()
+    {
+        var game = (HeadlessGame)Engine;
+        game.WaitForControl("Play");
+        game.Advance(1);
+        Shot("lobby");
+
+        game.Tap("Play");
+        new CardPlayer(game).PlayUntil(Prompt.Turn);
+        Shot("match");
+        game.Tap("BurgerButton");
+        game.Advance(1);
+        Shot("menu");
     }
 }

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Gameplay.Logic;
 using Game.Gameplay.Views;
 using Game.Model;
@@ -124,5 +125,30 @@ internal sealed class PlayedTutorialPage() : PlayedPage(Profiles.NewPlayer)
         ShotAfter(2.5, "second_match_pot");
         Player.PlayUntil(Prompt.Callout);
         ShotAfter(0.6, "second_match_rules");
+    }
+}
+
+/// <summary>A name as long as the profile takes, at the player's seat, as it wins, and on the results.</summary>
+internal sealed class PlayedLongNamePage()
+    : PlayedPage(
+        Profiles.PastTheTutorial.And(game =>
+        {
+            var profiles = game.Get<IUserProfileService>();
+            var profile = profiles.GetCurrentUserProfile();
+            profiles.SetCurrentUserProfile(new() { Name = "Maximilian Mower", PortraitId = profile.PortraitId });
+        })
+    )
+{
+    protected override void Show()
+    {
+        new ArrangedMatch(Dog).ResumeIn(Game);
+        Player.PlayUntil(Prompt.Turn);
+        ShotAfter(0.5, "seat");
+
+        Player.TapCard(Dog);
+        Game.WaitUntil(() => Game.Shows("You win!"), "the winner's splash");
+        ShotAfter(0.6, "winner");
+        Game.WaitUntil(() => World.Find<GameResultsScreen>() is not null, "the results");
+        ShotAfter(2.5, "results");
     }
 }

@@ -27,6 +27,23 @@ internal sealed class HitTester
         return _hits;
     }
 
+    /// <returns>The place, back to front, of the canvas that sorts the node; -1 for a node that no canvas draws.</returns>
+    public int DrawPlace(Node node)
+    {
+        Canvas.ForceUpdate();
+        _order.Collect(_renderers);
+        for (
+            var canvas = node.GetInParent<Canvas>();
+            canvas is not null;
+            canvas = canvas.Node.Parent?.GetInParent<Canvas>()
+        )
+        {
+            if (canvas.IsSortedByItself)
+                return _renderers.IndexOf(canvas);
+        }
+        return -1;
+    }
+
     private static bool GroupTakesInput(Node node) => node.GetEnabled<CanvasGroup>() is not { BlocksRaycasts: false };
 
     private static bool GroupsTakeInput(Node? node) =>

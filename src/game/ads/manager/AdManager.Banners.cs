@@ -63,6 +63,8 @@ public partial class AdManager
 
     public BannerType GetBannerType() => Providers?.Mediation.GetBannerType() ?? BannerType.Banner;
 
+    public BannerPosition GetBannerPosition() => BannerController.BannerPosition;
+
     // Every banner that loads is on screen, so a load is an impression.
     protected virtual void AdProvider_BannerAdLoaded(AdInfo ad)
     {

@@ -106,6 +106,8 @@ public sealed class AdManagerWrapper(IAdManager inner) : IAdManager
 
     public BannerType GetBannerType() => inner.GetBannerType();
 
+    public BannerPosition GetBannerPosition() => inner.GetBannerPosition();
+
     public void ShowDebugScreen() => inner.ShowDebugScreen();
 
     public void ShowMediationDebugger() => inner.ShowMediationDebugger();

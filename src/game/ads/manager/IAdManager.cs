@@ -68,6 +68,9 @@ public interface IAdManager
 
     BannerType GetBannerType();
 
+    /// <summary>The edge of the screen that the banner lies along.</summary>
+    BannerPosition GetBannerPosition() => BannerPosition.Bottom;
+
     void ShowDebugScreen();
 
     void ShowMediationDebugger();

@@ -39,11 +39,21 @@ public sealed partial class AdsConfigManager(IProxy proxy)
 
         proxy.RemoteConfig.Updated += UpdateConfig;
         UpdateConfig();
-        RegisterInterstitialRestriction("newcomers_result", CheckNewcomersRestrictions);
-        RegisterInterstitialRestriction("frequency_result", CheckFrequencyRestrictions);
-        RegisterInterstitialRestriction("probability_result", CheckProbabilityRestrictions);
-        RegisterInterstitialRestriction("interstitial_cpm_result", CheckInterstitialCpmRestriction);
-        RegisterInterstitialRestriction("newcomers_cpm_result", CheckNewcomersCpmRestriction);
+        (string Key, Func<string, bool> Check)[] own =
+        [
+            ("newcomers_result", CheckNewcomersRestrictions),
+            ("frequency_result", CheckFrequencyRestrictions),
+            ("probability_result", CheckProbabilityRestrictions),
+            ("interstitial_cpm_result", CheckInterstitialCpmRestriction),
+            ("newcomers_cpm_result", CheckNewcomersCpmRestriction),
+        ];
+        // The manager's own rules come first in every check, and so in its event, although the game registers its
+        // rules before the manager starts.
+        for (var index = 0; index < own.Length; index++)
+        {
+            _interstitialRestrictions.Remove(own[index].Key);
+            _interstitialRestrictions.Insert(index, own[index].Key, own[index].Check);
+        }
         HasConfig = true;
     }
 

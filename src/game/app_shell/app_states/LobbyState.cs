@@ -63,13 +63,15 @@ public sealed class LobbyState(
         if (token.IsCancellationRequested)
             return;
 
-        await transitionScreenService.CloseTransitionScreen();
+        // The cover lets taps through as it goes, so the buttons listen from the start of its way out.
+        var uncovering = transitionScreenService.CloseTransitionScreen();
+        ListenToButtons();
+        await uncovering;
         if (token.IsCancellationRequested)
             return;
 
         telemetry.NotifyGameIsPlayable();
         StartAhead.GameIsPlayable();
-        ListenToButtons();
         laterModules.Release();
         await ShowDuePopups(token);
         if (token.IsCancellationRequested)

@@ -1,3 +1,5 @@
+using Velmorane.Sandlewick.UI;
+
 namespace Game.Tick;
 
 /// <summary>Passes the engine's callbacks on to the <see cref="EngineEventsService"/>.</summary>
@@ -11,7 +13,8 @@ public sealed class EngineEventsListener : Component
     protected override void Update()
     {
         OnUpdate?.Invoke();
-        if (Input.WasPressed(Key.Escape))
+        // What the key closes, a state that waits for it never hears of. Escape in a text field only ends the typing.
+        if (Input.WasPressed(Key.Escape) && !Input.WantsText && !BackKey.Press())
             OnApplicationBackButtonPressed?.Invoke();
     }
 

@@ -12,10 +12,11 @@ internal static class DownloadCheck
     private static readonly string[] Pictures = [".png", ".jpg", ".jpeg", ".webp", ".gif"];
     private static readonly string[] Archives = [".zip", ".bundle"];
 
+    /// <param name="emptyIsAFile">Whether nothing at all is a whole file, for a caller that judges what it reads.</param>
     /// <returns>Null for a whole file; otherwise why it is none.</returns>
-    public static string? FaultOf(WebResponse response)
+    public static string? FaultOf(WebResponse response, bool emptyIsAFile = false)
     {
-        if (response.Body.Length == 0)
+        if (response.Body.Length == 0 && !emptyIsAFile)
             return "The answer is empty";
         if (
             response.Headers.TryGetValue("Content-Length", out var declared)
@@ -26,10 +27,10 @@ internal static class DownloadCheck
         return null;
     }
 
-    /// <param name="content">As it will be stored: a gzip already unpacked.</param>
+    /// <param name="content">As it will be stored, from its start: a gzip already unpacked.</param>
     /// <param name="name">The name of the file that the address names, whose extension says what it must be.</param>
     /// <returns>Null for a file of its kind, or one of a kind that has no check; otherwise why it is none.</returns>
-    public static string? FaultOf(string name, ReadOnlySpan<byte> content, string? contentType)
+    public static string? FaultOf(string name, Stream content, string? contentType)
     {
         var extension = Path.GetExtension(name).ToLowerInvariant();
         if (
@@ -38,21 +39,49 @@ internal static class DownloadCheck
         )
             return "The answer is a web page";
         if (Pictures.Contains(extension))
-            return Texture.IsWholePicture(content) ? null : "The answer is no whole picture";
+            return content.Length <= WebRequest.LargestPicture && Texture.IsWholePicture(ReadAll(content))
+                ? null
+                : "The answer is no whole picture";
         if (extension == ".json")
             return IsJson(content) ? null : "The answer is no JSON";
         if (Archives.Contains(extension))
-            return IsZip(content.ToArray()) ? null : "The answer is no whole archive";
+            return IsZip(content) ? null : "The answer is no whole archive";
         return null;
     }
 
-    private static bool IsJson(ReadOnlySpan<byte> content)
+    private static byte[] ReadAll(Stream content)
     {
-        var reader = new Utf8JsonReader(content);
+        var bytes = new byte[content.Length];
+        content.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Read a block at a time, so that a document costs a block however large it is.</summary>
+    private static bool IsJson(Stream content)
+    {
+        var block = new byte[64 << 10];
+        var state = new JsonReaderState();
+        var kept = 0;
+        var any = false;
         try
         {
-            while (reader.Read()) { }
-            return reader.BytesConsumed > 0;
+            while (true)
+            {
+                var read = content.Read(block, kept, block.Length - kept);
+                var isFinal = read == 0;
+                var reader = new Utf8JsonReader(block.AsSpan(0, kept + read), isFinal, state);
+                while (reader.Read())
+                    any = true;
+                if (isFinal)
+                    return any && reader.CurrentDepth == 0;
+                var consumed = (int)reader.BytesConsumed;
+                kept = kept + read - consumed;
+                // A single token longer than a block: give it room.
+                if (kept == block.Length)
+                    Array.Resize(ref block, block.Length * 2);
+                Buffer.BlockCopy(block, consumed, block, 0, kept);
+                state = reader.CurrentState;
+            }
         }
         catch (JsonException)
         {
@@ -62,11 +91,11 @@ internal static class DownloadCheck
 
     // The list of entries is at the end of a zip, so one cut short has none. Unpacking is left to the reader, which
     // bounds it; a list that claims more than that is no archive of ours.
-    private static bool IsZip(byte[] content)
+    private static bool IsZip(Stream content)
     {
         try
         {
-            using var zip = new ZipArchive(new MemoryStream(content), ZipArchiveMode.Read);
+            using var zip = new ZipArchive(content, ZipArchiveMode.Read, leaveOpen: true);
             return zip.Entries.Sum(entry => entry.Length) <= DownloadCache.MaxUnpackedBytes;
         }
         catch (InvalidDataException)

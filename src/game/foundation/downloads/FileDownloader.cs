@@ -20,6 +20,8 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     private readonly Dictionary<string, CompletionSource<string?>> _queuedDownloads = [];
     private readonly Queue<CompletionSource> _waitingForSlot = [];
     private readonly HashSet<string> _refused = [];
+    private readonly HashSet<string> _revalidated = [];
+    private readonly Dictionary<string, ((long, DateTime) Version, CacheStamp Stamp)> _intact = [];
     private int _activeDownloads;
 
     public string? GetFilePath(string? url)
@@ -45,7 +47,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
 
     public bool IsDownloaded(string? url) => !string.IsNullOrEmpty(url) && File.Exists(GetFilePath(url));
 
-    public async Task<string?> Download(string? url, Action<float>? onProgress = null)
+    public async Task<string?> Download(string? url, Action<float>? onProgress = null, bool emptyIsAFile = false)
     {
         if (url is ['/', ..])
             return LocalFile(url);
@@ -55,12 +57,44 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         _logger.Info?.Log($"File `{url}` cached path is `{path}`");
         if (File.Exists(path))
         {
-            _logger.Info?.Log($"File `{url}` is cached");
-            return path;
+            if (await IsIntact(path) is { } stamp)
+            {
+                _logger.Info?.Log($"File `{url}` is cached");
+                Revalidate(url!, path, stamp, emptyIsAFile);
+                return path;
+            }
+            // Changed or cut short on disk, or stored without its stamp: it is no longer the file that was fetched.
+            _logger.Info?.Log($"File `{url}` is cached, but not as it was fetched. Downloading again...");
         }
+        else
+            _logger.Info?.Log($"File `{url}` is not cached. Downloading...");
+        return await EnqueueDownload(url!, path, onProgress, emptyIsAFile);
+    }
 
-        _logger.Info?.Log($"File `{url}` is not cached. Downloading...");
-        return await EnqueueDownload(url!, path, onProgress);
+    /// <summary>The stamp of a cached file whose bytes still match it, read off the frame once per run and file.</summary>
+    private async Task<CacheStamp?> IsIntact(string path)
+    {
+        var file = new FileInfo(path);
+        if (_intact.TryGetValue(path, out var seen) && seen.Version == (file.Length, file.LastWriteTimeUtc))
+            return seen.Stamp;
+
+        var stamp = await Background.Run(() =>
+            DownloadCache.StampOf(path) is { } stamp && DownloadCache.IsIntact(path, stamp) ? stamp : null
+        );
+        if (stamp is not null)
+            _intact[path] = ((file.Length, file.LastWriteTimeUtc), stamp);
+        return stamp;
+    }
+
+    /// <summary>
+    /// Asks, once a run, whether the server has another version of a file that it named when the file was fetched. The
+    /// cached file is used meanwhile; a newer one replaces it for the next use.
+    /// </summary>
+    private void Revalidate(string url, string path, CacheStamp stamp, bool emptyIsAFile)
+    {
+        if (!stamp.CanRevalidate || !_revalidated.Add(url) || _queuedDownloads.ContainsKey(url))
+            return;
+        EnqueueDownload(url, path, onProgress: null, emptyIsAFile, stamp).Forget();
     }
 
     // As on the web, a query is for whoever reads the address and is no part of the file's name.
@@ -106,7 +140,14 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
                 StringComparison.Ordinal
             );
 
-    private async Task<string?> EnqueueDownload(string url, string path, Action<float>? onProgress)
+    /// <param name="cached">The stamp of the cached file, to be kept if the server answers that it has no other.</param>
+    private async Task<string?> EnqueueDownload(
+        string url,
+        string path,
+        Action<float>? onProgress,
+        bool emptyIsAFile,
+        CacheStamp? cached = null
+    )
     {
         if (_queuedDownloads.TryGetValue(url, out var running))
         {
@@ -120,8 +161,11 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         try
         {
             _logger.Info?.Log($"Starting download `{url}`");
-            if (await DownloadFile(url, onProgress) is { } response)
-                result = CacheDownload(url, path, response);
+            if (await DownloadFile(url, onProgress, emptyIsAFile, cached) is { } response)
+                result =
+                    response.Status == (int)HttpStatusCode.NotModified
+                        ? path
+                        : CacheDownload(url, path, response, emptyIsAFile);
         }
         catch (Exception exception)
         {
@@ -155,10 +199,19 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             _activeDownloads--;
     }
 
-    private async Task<WebResponse?> DownloadFile(string url, Action<float>? onProgress)
+    private async Task<WebResponse?> DownloadFile(
+        string url,
+        Action<float>? onProgress,
+        bool emptyIsAFile,
+        CacheStamp? cached
+    )
     {
         var start = Time.UtcNow;
         var request = new WebRequest(url) { LargestAnswer = WebRequest.LargestFile };
+        if (cached?.ETag is { } etag)
+            request.Headers["If-None-Match"] = etag;
+        if (cached?.LastModified is { } lastModified)
+            request.Headers["If-Modified-Since"] = lastModified;
         var transfer = Web.SendAsync(request);
         while (!transfer.IsCompleted)
         {
@@ -171,8 +224,13 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         _logger.Info?.Log(
             $"Downloaded `{url}` {response.Body.Length} bytes in {(Time.UtcNow - start).TotalSeconds} seconds"
         );
+        if (cached is not null && response.Status == (int)HttpStatusCode.NotModified)
+        {
+            _logger.Info?.Log($"File `{url}` is as the server has it");
+            return response;
+        }
         var fault = response.IsSuccess
-            ? DownloadCheck.FaultOf(response)
+            ? DownloadCheck.FaultOf(response, emptyIsAFile)
             : response.Error ?? $"Status {response.Status}";
         if (fault is null)
             return response;
@@ -183,7 +241,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     }
 
     /// <summary>Keeps only a file of the kind that the address names, so that a wrong one is fetched again later.</summary>
-    private string? CacheDownload(string url, string path, WebResponse response)
+    private string? CacheDownload(string url, string path, WebResponse response, bool emptyIsAFile)
     {
         var isGzip = url.EndsWith(".gz", StringComparison.Ordinal);
         var name = new Uri(url).AbsolutePath;
@@ -193,11 +251,15 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             response.Body,
             isGzip,
             content =>
-                DownloadCheck.FaultOf(
-                    isGzip ? name[..^3] : name,
-                    content,
-                    response.Headers.GetValueOrDefault("Content-Type")
-                )
+                content.Length == 0 && emptyIsAFile
+                    ? null
+                    : DownloadCheck.FaultOf(
+                        isGzip ? name[..^3] : name,
+                        content,
+                        response.Headers.GetValueOrDefault("Content-Type")
+                    ),
+            response.Headers.GetValueOrDefault("ETag"),
+            response.Headers.GetValueOrDefault("Last-Modified")
         );
     }
 
@@ -207,18 +269,24 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         string path,
         byte[] content,
         bool isGzip,
-        Func<byte[], string?>? faultOf = null
+        Func<Stream, string?>? faultOf = null,
+        string? etag = null,
+        string? lastModified = null
     )
     {
         try
         {
-            var stored = DownloadCache.Unpacked(content, isGzip);
-            if (faultOf?.Invoke(stored) is { } fault)
+            var fault = isGzip
+                ? DownloadCache.StoreUnpacked(path, content, faultOf ?? (_ => null), etag, lastModified)
+                : faultOf?.Invoke(new MemoryStream(content, writable: false));
+            if (fault is not null)
             {
                 _logger.Info?.Log($"Failed to download `{url}` with error: {fault}");
                 return null;
             }
-            DownloadCache.Store(path, stored);
+            if (!isGzip)
+                DownloadCache.Store(path, content, etag, lastModified);
+            _intact.Remove(path);
             return path;
         }
         catch (Exception exception)

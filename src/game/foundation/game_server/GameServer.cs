@@ -1,5 +1,4 @@
 using System.Net;
-using Newtonsoft.Json.Linq;
 using Velmorane.AdvertisingId;
 using Velmorane.Analytics;
 using Velmorane.AppInfo;
@@ -201,10 +200,8 @@ public sealed class GameServer : IGameServer
         {
             _appInfoProvider.SetUpdateRequest(response.Data.UpdateRequest);
             _appInfoProvider.SetAccountInfo(response.Data.Account);
-            // A member written as null is no document either, and is reported as none.
-            _remoteConfigProvider.HandleFetchedConfig(
-                response.Data.Settings is { Type: not JTokenType.Null } settings ? settings.ToString() : null
-            );
+            // Read off the answer as it was parsed, never made into a text again.
+            _remoteConfigProvider.HandleFetchedDocument(response.Data.Settings);
             return true;
         }
 

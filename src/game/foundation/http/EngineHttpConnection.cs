@@ -47,8 +47,13 @@ public class EngineHttpConnection(
         _logger.Info?.Log(
             TokenMask.Apply(
                 $"Response {httpMethod} \"{address}\" {answer.Status} {response.StatusCode} "
-                    + $"time: {(long)((Time.Realtime - start) * 1000)} ms\n"
-                    + (response.Failure ?? response.Shortened())
+                    + $"time: {(long)((Time.Realtime - start) * 1000)} ms"
+                    // The answer's size and its start: the whole of a large one would push the run out of the log.
+                    + (
+                        response.Failure is { } failure
+                            ? $"\n{failure}"
+                            : $", {answer.Body.Length} bytes\n{response.Shortened()}"
+                    )
             )
         );
         return response;

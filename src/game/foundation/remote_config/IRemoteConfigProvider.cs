@@ -23,6 +23,9 @@ public interface IRemoteConfigProvider
     /// <summary>Validates a document and holds it until <see cref="ApplyFetchedConfig"/>.</summary>
     void HandleFetchedConfig(string? json);
 
+    /// <summary>The same of a document already read, as <see cref="ConfigDocument"/> reads one off an answer.</summary>
+    void HandleFetchedDocument(Newtonsoft.Json.Linq.JToken? document);
+
     void ApplyFetchedConfig();
     void RegisterAnalyticsEventListener(IRemoteConfigAnalyticsEventListener listener);
 }

@@ -1,4 +1,3 @@
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Velmorane.Data;
 using Velmorane.Logging;
@@ -30,27 +29,21 @@ public sealed class OverridableRemoteConfigProvider(
 
         LoadFromStorage();
         AnnounceUpdate();
-        if (FetchedJson is { } waiting)
-            HandleFetchedConfig(waiting);
+        if (FetchedDocument is { } waiting)
+            HandleFetchedDocument(waiting);
     }
 
-    protected override string ProcessJson(string json)
+    protected override JToken ProcessDocument(JToken document)
     {
         if (_overrides is null)
-            return json;
+            return document;
 
         _logger.Info?.Log($"Overrides detected:\n{_overridesJson}\nApplying them to the config.");
-        try
-        {
-            var document = JObject.Parse(json);
-            foreach (var (name, value) in _overrides)
-                document[name] = value;
-            return document.ToString(Formatting.None);
-        }
-        catch (JsonReaderException)
-        {
-            // A broken document goes on as it is, to be refused and reported like any other.
-            return json;
-        }
+        // A document that is no object goes on as it is, to be refused and reported like any other.
+        if (document.DeepClone() is not JObject overridden)
+            return document;
+        foreach (var (name, value) in _overrides)
+            overridden[name] = value?.DeepClone();
+        return overridden;
     }
 }

@@ -20,13 +20,23 @@ public static class RemoteConfigProcessor
         bool processExternalConfigInfo = false
     )
     {
+        var errors = new List<string>();
+        return DeserializeConfigToken(json, errors) is { } document
+            ? ProcessConfigs(document, validate, processExternalConfigInfo)
+            : RemoteConfigResult<ProcessedConfigs>.Error(string.Join('\n', errors));
+    }
+
+    /// <param name="document">As <see cref="ConfigDocument"/> read it.</param>
+    public static IRemoteConfigResult<ProcessedConfigs> ProcessConfigs(
+        JToken document,
+        bool validate,
+        bool processExternalConfigInfo = false
+    )
+    {
         var processed = new ProcessedConfigs([], []);
         var errors = new List<string>();
-        if (DeserializeConfigToken(json, errors) is { } document)
-        {
-            foreach (var definition in RegisteredConfigs.Values)
-                Cut(definition, GetSubConfigToken(document, definition.Key));
-        }
+        foreach (var definition in RegisteredConfigs.Values)
+            Cut(definition, GetSubConfigToken(document, definition.Key));
 
         return errors.Count > 0
             ? RemoteConfigResult<ProcessedConfigs>.Error(string.Join('\n', errors))
@@ -38,7 +48,7 @@ public static class RemoteConfigProcessor
             if (node is null)
             {
                 if (definition.IsRequired)
-                    errors.Add($"{type.Name} validation failed: {type.Name} is null (must be not null).");
+                    errors.Add(MissingRecord(type));
                 else
                     processed.Configs[type] = null;
             }
@@ -57,15 +67,20 @@ public static class RemoteConfigProcessor
         }
     }
 
+    /// <summary>What is wrong where a record is wanted and there is none.</summary>
+    internal static string MissingRecord(Type type) =>
+        $"{type.Name} validation failed: {type.Name} is null (must be not null).";
+
     /// <summary>What is wrong with a record, or null when it is valid or not validatable.</summary>
     internal static string? ValidateConfig(Type type, object record) =>
         (record as IValidatable)?.Validate() is { IsError: true } result ? result.GetErrorMessage(type) : null;
 
-    private static JToken? DeserializeConfigToken(string json, List<string> errors)
+    /// <summary>The document of a text, as <see cref="ConfigDocument"/> reads it, or null with the error.</summary>
+    internal static JToken? DeserializeConfigToken(string json, List<string> errors)
     {
         try
         {
-            return JToken.Parse(json);
+            return ConfigDocument.Parse(json);
         }
         catch (JsonReaderException exception)
         {

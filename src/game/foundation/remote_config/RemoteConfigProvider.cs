@@ -1,5 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Velmorane.Data;
 using Velmorane.Logging;
 
@@ -16,7 +18,7 @@ public class RemoteConfigProvider(
     private readonly ILogger _logger = loggerFactory.GetRemoteConfigLogger<RemoteConfigProvider>();
     private readonly Dictionary<Type, IExternalConfigLoader> _configLoaders = [];
     private Dictionary<Type, object?> _configs = [];
-    private (string Json, ProcessedConfigs Records)? _fetched;
+    private (JToken Document, string Text, ProcessedConfigs Records)? _fetched;
     private bool _hasAcceptedFetch;
     private CompletionSource _applyCompletion = new();
     private IRemoteConfigAnalyticsEventListener? _analytics;
@@ -40,7 +42,7 @@ public class RemoteConfigProvider(
     public bool IsInitialized { get; private set; }
 
     /// <summary>The accepted document that waits to be applied.</summary>
-    public string? FetchedJson => _fetched?.Json;
+    public JToken? FetchedDocument => _fetched?.Document;
 
     public void Initialize()
     {
@@ -77,36 +79,57 @@ public class RemoteConfigProvider(
     {
         if (json is null)
         {
+            HandleFetchedDocument(null);
+            return;
+        }
+
+        List<string> errors = [];
+        if (RemoteConfigProcessor.DeserializeConfigToken(json, errors) is { } document)
+            HandleFetchedDocument(document);
+        else
+            Refuse(string.Join('\n', errors));
+    }
+
+    public void HandleFetchedDocument(JToken? document)
+    {
+        if (document is null)
+        {
             const string message = "Fetched config is null";
             _analytics?.OnConfigValidationFailed(ConfigType.Remote, message, null);
             _logger.Error?.Log(message);
             return;
         }
 
-        _logger.Info?.Log($"Fetched config: {json}");
-        json = ProcessJson(json);
-        var result = RemoteConfigProcessor.ProcessConfigs(json, validate: true);
+        document = ProcessDocument(document);
+        var text = document.ToString(Formatting.None);
+        _logger.Info?.Log($"Fetched config: {text.Length} characters kept: {LogText.Shortened(text)}");
+        var result = RemoteConfigProcessor.ProcessConfigs(document, validate: true);
         if (result.ErrorMessage is { } error)
         {
-            _analytics?.OnConfigValidationFailed(ConfigType.Remote, error, null);
-            _logger.Error?.Log($"Fetched config validation failed: {error}");
+            Refuse(error);
             return;
         }
 
-        _fetched = (json, result.Value!);
+        _fetched = (document, text, result.Value!);
         _hasAcceptedFetch = true;
         if (_applyCompletion.IsCompleted)
             _applyCompletion = new CompletionSource();
         _configFetched?.Invoke();
     }
 
+    private void Refuse(string error)
+    {
+        _analytics?.OnConfigValidationFailed(ConfigType.Remote, error, null);
+        _logger.Error?.Log($"Fetched config validation failed: {error}");
+    }
+
     public void ApplyFetchedConfig()
     {
-        if (_fetched is not var (json, records))
+        if (_fetched is not var (_, text, records))
             return;
 
         _fetched = null;
-        SaveToCache(json);
+        SaveToCache(text);
 
         // In this order: a loader whose file is at hand announces it at once, and an old record would hide the new.
         _configs = records.Configs;
@@ -121,8 +144,8 @@ public class RemoteConfigProvider(
         loaderFactory.RegisterAnalyticsEventListener(listener);
     }
 
-    /// <summary>The last word on a document's text before it is cut into records.</summary>
-    protected virtual string ProcessJson(string json) => json;
+    /// <summary>The last word on a document before it is cut into records. It leaves the one given as it was.</summary>
+    protected virtual JToken ProcessDocument(JToken document) => document;
 
     protected void LoadFromStorage()
     {
@@ -152,9 +175,13 @@ public class RemoteConfigProvider(
         if (string.IsNullOrEmpty(text.Result))
             return null;
 
-        var result = RemoteConfigProcessor.ProcessConfigs(ProcessJson(text.Result), validate: false);
-        if (result.ErrorMessage is not { } error)
+        List<string> errors = [];
+        var result = RemoteConfigProcessor.DeserializeConfigToken(text.Result, errors) is { } document
+            ? RemoteConfigProcessor.ProcessConfigs(ProcessDocument(document), validate: false)
+            : null;
+        if (result is { ErrorMessage: null })
             return result.Value;
+        var error = result?.ErrorMessage ?? string.Join('\n', errors);
 
         if (source == cachedConfigProvider)
         {

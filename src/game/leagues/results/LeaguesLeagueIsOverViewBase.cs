@@ -51,7 +51,7 @@ public abstract class LeaguesLeagueIsOverViewBase : LeaguesScreenView, ILeaguesL
     private readonly string _skipCtaText = "Tap to Skip";
 
     [Authored]
-    private readonly string _continueCtaText = "Tap to Continue";
+    private readonly string _continueCtaText = "Tap to continue";
 
     private Sequence? _activeOutcomeSequence;
     private bool _finalBadgeApplied;

@@ -13,7 +13,10 @@ public sealed class LiveOpsShopLoader(IRequestHandler shopRequestHandler) : ISho
     public Task LoadShopAsync() => shopRequestHandler.InvokeAsync();
 }
 
-/// <summary>Answers from the stored catalog while init is under way, and otherwise stores what the service sends.</summary>
+/// <summary>
+/// Answers from the stored catalog while init is under way, and otherwise asks the service and stores the catalog in
+/// memory afterwards, whatever the request's outcome: an answer without a catalog leaves none to be stored.
+/// </summary>
 public sealed class CacheProxyShopLoader(
     IShopLoader shopLoader,
     RequestToken initRequestToken,
@@ -35,8 +38,13 @@ public sealed class CacheProxyShopLoader(
         }
 
         _logger.Info?.Log("Init request was successful, request shop from server.");
-        await shopLoader.LoadShopAsync();
-        if (liveOpsUser.Shop is { } shop)
-            shopCache.CacheShop(shop);
+        try
+        {
+            await shopLoader.LoadShopAsync();
+        }
+        finally
+        {
+            shopCache.CacheShop(liveOpsUser.Shop);
+        }
     }
 }

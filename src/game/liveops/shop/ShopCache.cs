@@ -6,7 +6,8 @@ public interface IShopCache
 {
     Shop? LoadShop();
 
-    void CacheShop(Shop shop);
+    /// <summary>Stores the catalog, or that there is none.</summary>
+    void CacheShop(Shop? shop);
 }
 
 public sealed class ShopCache(ILoggerFactory loggerFactory) : IShopCache
@@ -22,7 +23,7 @@ public sealed class ShopCache(ILoggerFactory loggerFactory) : IShopCache
         return shop;
     }
 
-    public void CacheShop(Shop shop)
+    public void CacheShop(Shop? shop)
     {
         _logger.Info?.Log($"Cache shop {shop}.");
         JSON.SerializeToFile(ShopCacheFilePath, shop, loggerFactory);

@@ -42,7 +42,7 @@ public sealed class CheckFinishUseCase(Model.Game game, ScoreUseCase score)
         return model.Stock.Size == 0 && model.Discard.Size <= 1 ? WinReason.StockpileDepletion : WinReason.None;
     }
 
-    /// <summary>Lowest score first. The player wins a tie; tied opponents keep the order of the deal.</summary>
+    /// <summary>Lowest score first. The player wins a tie; tied opponents rank clockwise from the player's left.</summary>
     private OrderedDictionary<PlayerSeat, int> Rank(GameModel model)
     {
         var ranking = new OrderedDictionary<PlayerSeat, int>(model.Hands.Count);

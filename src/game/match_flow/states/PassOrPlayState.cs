@@ -1,6 +1,7 @@
 using Game.Gameplay.Logic;
 using Game.Gameplay.Presenters;
 using Game.Model;
+using Game.Tutorial;
 using Quendral.Input;
 using Quendral.StateMachine;
 
@@ -12,7 +13,8 @@ public sealed class PassOrPlayState(
     PassUseCase passUseCase,
     ICoreRulesUseCase rules,
     PassOrPlayScreenPresenter presenter,
-    MoveReporter reporter
+    MoveReporter reporter,
+    ITurnLifecycleHook hook
 ) : QuendralAppState
 {
     public override async Task Enter()
@@ -30,6 +32,8 @@ public sealed class PassOrPlayState(
         var drawnCard = rules.RequireCurrentTurn().Description.Draw[^1];
         reporter.Offered(drawnCard);
         await presenter.Enter(drawnCard, rules.GetStockSize(), rules.GetHandSize(PlayerSeat.South), token);
+        if (rules.IsCorrectDiscardCard(drawnCard))
+            hook.OnPassOrPlayOffered();
         Input.AddChild(
             new InputGroup(InputGroupConfig.OneShotDispose)
                 .Subscribe(presenter.PlayGameInput, card => OnPlay(card, token).Forget())

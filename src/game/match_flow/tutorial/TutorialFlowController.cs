@@ -14,6 +14,7 @@ public sealed class TutorialFlowController(
     MainGameplayScreenPresenter screen,
     SelectCategoryGameStatePresenter categories,
     TutorialResultsScreenPresenter results,
+    PassOrPlayScreenPresenter passOrPlay,
     IAnalyticsService analyticsService
 ) : NullTurnLifecycleHook
 {
@@ -64,6 +65,13 @@ public sealed class TutorialFlowController(
             table.PassOnTap(Input.PointerPosition);
         }
         script.AdvanceMove();
+    }
+
+    // The script plays the drawn card, so the lesson is in playing it.
+    public override void OnPassOrPlayOffered()
+    {
+        if (passOrPlay.Screen is { } screen)
+            overlay.PointAtButton(screen.OfferOnlyPlay(), hide => screen.PlayClicked += hide);
     }
 
     public override Task OnCategorySelectionScreenShown() =>

@@ -41,6 +41,18 @@ public sealed class TutorialGameplayPresenter(
 
     public void HideHighlight() => Steps.HideHighlight();
 
+    /// <summary>The button is on a screen over this overlay, so the hand is lifted above it until it is tapped.</summary>
+    public void PointAtButton(Node button, Action<Action> onTapped)
+    {
+        Steps.EnableOverrideSorting();
+        Steps.ShowCardHighlight(button);
+        onTapped(() =>
+        {
+            Steps.HideHighlight();
+            Steps.DisableOverrideSorting();
+        });
+    }
+
     /// <summary>The targets are on another screen, so the hand is lifted above all of them.</summary>
     public async Task ShowCardHighlightSequence(Node from, Node to)
     {

@@ -111,6 +111,10 @@ public sealed class AppStateMachine
 
     private async Task MoveTo(AppState state, AppStateLayer home)
     {
+        // A tap on what a leaving layer uncovered asks for a change while it leaves: it waits for the layer to be gone.
+        if (_popping is { } leaving)
+            await leaving.Done.Task;
+
         if ((home == CurrentLayer ? home : LayerOf(state, _activeLayers)) is not { } active)
         {
             await Track(PushLayer(home));
@@ -160,15 +164,15 @@ public sealed class AppStateMachine
             await Start();
     }
 
+    // The layer beneath listens again as the top one starts to leave: a tap on what the leaving overlay uncovers
+    // acts, rather than waiting for its way out to end.
     private async Task Leave(AppStateLayer layer)
     {
         layer.TransitionRequested -= OnTransitionRequested;
+        if (CurrentLayer == layer && _activeLayers.Count > 1)
+            _activeLayers[^2].Resume();
         await Track(layer.Exit());
-
-        var wasOnTop = CurrentLayer == layer;
         _activeLayers.Remove(layer);
-        if (wasOnTop)
-            CurrentLayer?.Resume();
     }
 
     private Task Track(Task step) => _process = step;

@@ -81,12 +81,64 @@ public sealed class FileDownloaderTests : IDisposable
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Fastest))
             gzip.Write(new byte[size]);
-        _web.Answer("", _ => new WebResponse(200, packed.ToArray()));
+        var answer = packed.ToArray();
+        _web.Answer("", _ => new WebResponse(200, answer));
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
 
         var path = _engine.Run(_downloader.Download(Host + "levels.gz"));
 
+        // Unpacked a block at a time, straight to the file, however far it unpacks.
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 4 << 20);
         Assert.Equal(isKept ? size : null, path is null ? null : (long?)new FileInfo(path).Length);
         Assert.Equal(isKept, _downloader.IsDownloaded(Host + "levels.gz"));
+    }
+
+    [Theory]
+    [InlineData("changed")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_cached_file_that_is_not_as_it_was_fetched_is_fetched_again(string? content)
+    {
+        _web.Answer("", 200, "first");
+        var path = _engine.Run(_downloader.Download(Host + "a.txt"))!;
+        if (content is null)
+            File.Delete(path + ".stamp");
+        else
+            File.WriteAllText(path, content);
+        _web.Answer("", 200, "second");
+
+        var again = _engine.Run(new FileDownloader(LoggerFactory.Default).Download(Host + "a.txt"));
+
+        Assert.Equal(("second", 2), (File.ReadAllText(again!), _web.Requests.Count));
+    }
+
+    [Fact]
+    public void A_file_whose_server_names_its_version_is_asked_after_once_a_launch()
+    {
+        var versions = new Dictionary<string, string> { ["\"1\""] = "first" };
+        _web.Answer(
+            "",
+            request =>
+                request.Headers.GetValueOrDefault("If-None-Match") is { } held && held == versions.Keys.Last()
+                    ? new WebResponse(304, [])
+                    : new WebResponse(200, Encoding.UTF8.GetBytes(versions.Values.Last()))
+                    {
+                        Headers = { ["ETag"] = versions.Keys.Last() },
+                    }
+        );
+        var path = _engine.Run(_downloader.Download(Host + "a.txt"))!;
+        versions["\"2\""] = "second";
+
+        var launch = new FileDownloader(LoggerFactory.Default);
+        Assert.Equal("first", File.ReadAllText(_engine.Run(launch.Download(Host + "a.txt"))!));
+        _engine.Step(3);
+        Assert.Equal("second", File.ReadAllText(_engine.Run(launch.Download(Host + "a.txt"))!));
+        Assert.Equal(2, _web.Requests.Count);
+
+        _engine.Run(new FileDownloader(LoggerFactory.Default).Download(Host + "a.txt"));
+        _engine.Step(3);
+        Assert.Equal(("second", 3), (File.ReadAllText(path), _web.Requests.Count));
+        Assert.Equal(304, _engine.Run(_web.SendAsync(_web.Requests[^1], default)).Status);
     }
 
     [Theory]

@@ -14,6 +14,9 @@ internal sealed record Prices(int Entry) : IValidatable
 
 internal sealed record Motto(string Text);
 
+/// <summary>A record of the whole document.</summary>
+internal sealed record Flags(bool Sound);
+
 internal sealed class RecordingListener : IRemoteConfigAnalyticsEventListener
 {
     public List<string> Reports { get; } = [];

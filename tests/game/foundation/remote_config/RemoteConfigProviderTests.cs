@@ -88,6 +88,24 @@ public sealed class RemoteConfigProviderTests : IDisposable
     }
 
     [Fact]
+    public void A_document_is_kept_and_stored_only_as_far_as_its_records_read_it()
+    {
+        RemoteConfigRegistry.ConfigDefinitions[typeof(Flags)] = new(typeof(Flags), "", IsRequired: false);
+        var provider = Start();
+        var unread = string.Join(',', Enumerable.Range(0, 1000).Select(index => $"\"m{index}\":{{\"v\":[{index}]}}"));
+
+        Fetch(
+            provider,
+            $$$"""{"shop":{"prices":{"entry":5},"stock":[1]},"SOUND":true,{{{unread}}},"motto":{"text":"hi"}}"""
+        );
+
+        Assert.Equal("""{"shop":{"prices":{"entry":5}},"SOUND":true,"motto":{"text":"hi"}}""", _cache.Load().Result);
+        Assert.Equal(new Flags(true), provider.Get<Flags>());
+        Assert.Equal(new Motto("hi"), provider.Get<Motto>());
+        Assert.Equal(5, provider.Get<Prices>()?.Entry);
+    }
+
+    [Fact]
     public void An_override_replaces_a_top_level_member_and_survives_a_broken_fetch()
     {
         var provider = Start();
@@ -112,12 +130,29 @@ public sealed class RemoteConfigProviderTests : IDisposable
         _engine.Advance(5.5);
         Assert.Equal(3, _web.Requests.Count);
         _web.Answer("", 200, """{"entry":7}""");
-        _engine.Advance(1);
+        _engine.Advance(2);
 
         Assert.Equal([7], heard);
         Assert.Equal(3, _listener.Reports.Count(report => report.StartsWith("unloaded remote")));
         Assert.Equal(7, Start().Get<Prices>()?.Entry);
         Assert.Equal(4, _web.Requests.Count);
+    }
+
+    [Fact]
+    public void An_external_record_that_never_comes_is_given_up_until_a_document_names_it_again()
+    {
+        var provider = Start();
+        _web.Answer("", 500);
+
+        Fetch(provider, Reference);
+        _engine.Advance(120);
+        Assert.Equal(6, _web.Requests.Count);
+        Assert.Equal(6, _listener.Reports.Count(report => report.StartsWith("unloaded remote")));
+        Assert.Null(provider.Get<Prices>());
+
+        Fetch(provider, Reference);
+        _engine.Advance(0.5);
+        Assert.Equal(7, _web.Requests.Count);
     }
 
     [Fact]
@@ -139,6 +174,8 @@ public sealed class RemoteConfigProviderTests : IDisposable
     [Theory]
     [InlineData("""{"entry":-1}""")]
     [InlineData("<html>")]
+    [InlineData("")]
+    [InlineData("null")]
     public void A_bad_external_file_leaves_the_last_good_one(string file)
     {
         var provider = Start();

@@ -103,6 +103,27 @@ public sealed class ConfigTests : IDisposable
         Assert.Equal(names, loaded is null ? null : string.Join(',', loaded.Names!));
     }
 
+    [Fact]
+    public void An_empty_names_file_fails_validation_and_its_address_is_not_asked_again()
+    {
+        const string url = "https://files.invalid/names";
+        const string error = "NamesConfig validation failed:\n  Names must contain at least 3 entries, got 0.";
+        var web = new FakeTransport(_engine);
+        web.Answer(url, 200, "");
+        var listener = new RemoteConfiguration.RecordingListener();
+        var loaders = Loaders();
+        loaders.RegisterAnalyticsEventListener(listener);
+        var loader = loaders.Create(RemoteConfigRegistry.ConfigDefinitions[typeof(NamesConfig)]);
+
+        Assert.Equal(DownloadResult.ValidationFailed, _engine.Run(loader.Download(new() { Url = url })));
+        _engine.Advance(60);
+        Assert.Equal(DownloadResult.ValidationFailed, _engine.Run(loader.Download(new() { Url = url })));
+
+        Assert.Equal([$"invalid remote {error}", $"invalid remote {error}"], listener.Reports);
+        Assert.EndsWith(error, _engine.Errors[^1].Message);
+        Assert.Single(web.Requests);
+    }
+
     [Theory]
     [InlineData("?v=2&id=7", """{ "50": "A", "100": "B" }""", true)]
     [InlineData("", """{ "50": "A" }""", false)]

@@ -16,14 +16,12 @@ public sealed class TutorialMatchTests : IDisposable
 
     public void Dispose() => _services.Dispose();
 
-    // The script leaves the player one choice, the category. At the draw only the stock can be touched, but the
-    // script also holds for a player who gets that card as the penalty for a wrong one.
+    // The script leaves the player one choice, the category. At the draw only the stock can be touched, and the card
+    // drawn matches: it is played when offered, as the tutorial teaches.
     [Theory]
-    [InlineData("animals", false)]
-    [InlineData("animals", true)]
-    [InlineData("clothes", false)]
-    [InlineData("clothes", true)]
-    public void The_player_wins_on_every_branch_with_one_scripted_move_a_turn(string category, bool drawsByPenalty)
+    [InlineData("animals")]
+    [InlineData("clothes")]
+    public void The_player_wins_on_every_branch_with_one_scripted_move_a_turn(string category)
     {
         using var scope = _services.OpenMatch();
         var (script, finish) = (scope.Resolve<TutorialMatchDataProvider>(), scope.Resolve<CheckFinishUseCase>());
@@ -49,9 +47,13 @@ public sealed class TutorialMatchTests : IDisposable
             }
 
             if (rules.IsPlayerTurn())
-                MakePlayersMove(scope, category, drawsByPenalty);
+                MakePlayersMove(scope, category);
             else
                 scope.Resolve<IBotLogicUseCase>().Execute();
+
+            // As the match flow does: an opponent keeps what it drew.
+            if (!rules.IsPlayerTurn() && rules.IsInPassOrPlayFlow())
+                scope.Resolve<PassUseCase>().Execute();
 
             Assert.True(rules.IsTurnEnded(), $"Move {move.MoveIndex} leaves the turn open.");
             lesson = move.PostCallout?.Step;
@@ -127,18 +129,18 @@ public sealed class TutorialMatchTests : IDisposable
         );
     }
 
-    private static void MakePlayersMove(Scope scope, string category, bool drawsByPenalty)
+    private static void MakePlayersMove(Scope scope, string category)
     {
         var (rules, model) = (scope.Resolve<ICoreRulesUseCase>(), scope.Resolve<Game.Model.Game>().DealtModel);
         var offered = Assert.Single(rules.GetAvailableCards());
         if (offered != model.Stock.PeekTopCard())
             Assert.True(scope.Resolve<DiscardUseCase>().Execute(new DiscardInput(offered)).Success);
-        else if (drawsByPenalty)
-            scope
-                .Resolve<DiscardUseCase>()
-                .Execute(new DiscardInput(Assert.Single(model.GetHand(PlayerSeat.South).Cards)));
         else
+        {
             scope.Resolve<DrawUseCase>().Execute();
+            Assert.True(rules.IsInPassOrPlayFlow(), "The drawn card isn't offered to play.");
+            Assert.True(scope.Resolve<PlayUseCase>().Execute(new PlayInput(offered)).IsValid);
+        }
 
         if (rules.IsInCategorySelectionFlow())
             scope.Resolve<SelectCategoryUseCase>().Execute(category);

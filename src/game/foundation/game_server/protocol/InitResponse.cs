@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Velmorane.RemoteConfig;
 
 namespace Velmorane.GameServer.Data;
 
@@ -9,8 +10,9 @@ public class InitResponse
     [JsonProperty("account")]
     public AccountInfo? Account { get; set; }
 
-    /// <summary>The complete remote configuration document.</summary>
+    /// <summary>The remote configuration document, as much of it as the game's records read.</summary>
     [JsonProperty("settings")]
+    [JsonConverter(typeof(ConfigDocumentConverter))]
     public JToken? Settings { get; set; }
 
     [JsonProperty("progress")]
@@ -18,9 +20,23 @@ public class InitResponse
 
     [JsonProperty("update_required")]
     public UpdateRequest? UpdateRequest { get; set; }
+}
 
-    [JsonExtensionData]
-    public IDictionary<string, JToken>? ExtensionData { get; set; }
+/// <summary>Reads the settings off the answer as they come, keeping what a record reads and skipping the rest.</summary>
+internal sealed class ConfigDocumentConverter : JsonConverter<JToken?>
+{
+    public override bool CanWrite => false;
+
+    public override JToken? ReadJson(
+        JsonReader reader,
+        Type objectType,
+        JToken? existingValue,
+        bool hasExistingValue,
+        JsonSerializer serializer
+    ) => reader.TokenType == JsonToken.Null ? null : ConfigDocument.Read(reader);
+
+    public override void WriteJson(JsonWriter writer, JToken? value, JsonSerializer serializer) =>
+        throw new NotSupportedException();
 }
 
 [JsonObject(MemberSerialization.OptIn)]

@@ -1,5 +1,6 @@
 using Velmorane.Data;
 using Velmorane.Downloads;
+using Velmorane.Http;
 using Velmorane.Logging;
 using Velmorane.Serialization;
 
@@ -17,7 +18,13 @@ public class ExternalConfigLoader(
     IRemoteConfigAnalyticsEventListener? analytics
 ) : IExternalConfigLoader
 {
-    private const int MaxRetryDelaySeconds = 120;
+    // Doubling pauses, for about half a minute. A record that still can't be had is asked for again when a document
+    // names it anew: the next answer of the game server.
+    private static readonly ExponentialBackoffStrategy Retries = new(
+        maxBackoffSeconds: 16,
+        baseDelaySeconds: 1,
+        maxRetries: 5
+    );
 
     private readonly ILogger _logger = loggerFactory.GetRemoteConfigLogger<ExternalConfigLoader>();
     private object? _config;
@@ -83,11 +90,15 @@ public class ExternalConfigLoader(
     private async Task<DownloadResult> ProcessConfig(ConfigInfo reference, string url, CancellationToken cancellation)
     {
         if (await DownloadConfig(url, cancellation) is not { } path)
-            return DownloadResult.Cancelled;
-        if (ReadConfig(ConfigType.Remote, path, url) is not { } record)
+            return cancellation.IsCancellationRequested ? DownloadResult.Cancelled : DownloadResult.DownloadFailed;
+        if (!TryReadConfig(ConfigType.Remote, path, url, out var record))
             return DownloadResult.ValidationFailed;
 
-        if (RemoteConfigProcessor.ValidateConfig(RecordType, record) is { } error)
+        // An empty file, or one that holds only null, is there and holds no record.
+        var error = record is null
+            ? RemoteConfigProcessor.MissingRecord(RecordType)
+            : RemoteConfigProcessor.ValidateConfig(RecordType, record);
+        if (error is not null)
         {
             ReportInvalid(ConfigType.Remote, error, url);
             return DownloadResult.ValidationFailed;
@@ -98,13 +109,16 @@ public class ExternalConfigLoader(
         return DownloadResult.DataUpdated;
     }
 
-    /// <summary>Tries until the file arrives; null only when a newer address took over.</summary>
+    /// <summary>
+    /// Tries a few times, with doubling pauses; null when it gave up, or when a newer address took over. An empty answer
+    /// is an empty file, which its reader refuses: asked for again, the same address would answer the same.
+    /// </summary>
     private async Task<string?> DownloadConfig(string url, CancellationToken cancellation)
     {
         for (var attempt = 1; !cancellation.IsCancellationRequested; attempt++)
         {
             _logger.Info?.Log($"Downloading {RecordType} from {url}");
-            var path = await downloader.Download(url);
+            var path = await downloader.Download(url, emptyIsAFile: true);
             if (cancellation.IsCancellationRequested)
                 break;
             if (!string.IsNullOrEmpty(path))
@@ -113,22 +127,35 @@ public class ExternalConfigLoader(
             var message = $"{RecordType} downloading failed";
             analytics?.OnConfigLoadFailed(ConfigType.Remote, message, url);
             _logger.Info?.Log(message);
-            await Frames.DelaySeconds(Math.Min(attempt, MaxRetryDelaySeconds), cancellation).SuppressCancellation();
+            if (Retries.GetDelay(attempt) is not { } pause)
+            {
+                _logger.Warning?.Log(
+                    $"{RecordType} downloading failed {attempt} times, giving up until it is named again"
+                );
+                break;
+            }
+            await Frames.DelaySeconds(pause.TotalSeconds, cancellation).SuppressCancellation();
         }
 
         return null;
     }
 
-    private object? ReadConfig(string source, string path, string url)
+    private object? ReadConfig(string source, string path, string url) =>
+        TryReadConfig(source, path, url, out var record) ? record : null;
+
+    /// <returns>False when the file can't be read as the record, which is reported.</returns>
+    private bool TryReadConfig(string source, string path, string url, out object? record)
     {
         try
         {
-            return Parse(StoredText.Read(path), url);
+            record = Parse(StoredText.Read(path), url);
+            return true;
         }
         catch (Exception exception)
         {
             ReportInvalid(source, DescribeFailure(exception), url);
-            return null;
+            record = null;
+            return false;
         }
     }
 

@@ -1,4 +1,5 @@
 using Velmorane.Data;
+using Velmorane.Http;
 
 namespace Velmorane.Qorn;
 

@@ -27,8 +27,8 @@ public sealed class ServerShopItemTextureProvider : IShopItemTextureProvider
     private readonly HashSet<string> _missing = [];
 
     /// <summary>
-    /// An answer that is no success is an expected failure, and ends in the warning alone; a failure that throws is
-    /// logged with its stack.
+    /// Every failure ends in the warning. Before it, an answer that is no success logs the request's error, and a
+    /// failure that throws is logged with its stack.
     /// </summary>
     public async Task<Texture?> GetShopItemTexture(ShopItem item, CancellationToken token = default)
     {
@@ -43,7 +43,9 @@ public sealed class ServerShopItemTextureProvider : IShopItemTextureProvider
             );
             if (response.Status is 404 or 410)
                 _missing.Add(url);
-            if (response.IsSuccess && Texture.Decode(response.Body) is { } texture)
+            if (!response.IsSuccess)
+                _logger.Error?.Log(response.Error ?? $"HTTP/1.1 {response.Status}");
+            else if (Texture.Decode(response.Body) is { } texture)
                 return texture;
         }
         catch (Exception exception)

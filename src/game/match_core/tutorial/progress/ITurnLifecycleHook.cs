@@ -16,6 +16,9 @@ public interface ITurnLifecycleHook
 
     Task OnCategorySelectionScreenShown();
 
+    /// <summary>The player is asked whether to play the card just drawn, which matches; the buttons take taps.</summary>
+    void OnPassOrPlayOffered();
+
     Task OnCategorySelectionScreenSelected();
 
     Task OnBeforeFlyingCoins();
@@ -45,6 +48,8 @@ public class NullTurnLifecycleHook : ITurnLifecycleHook
     public Task<List<string>> OnBeforeCategorySelection(List<string> categories) => Task.FromResult(categories);
 
     public virtual Task OnCategorySelectionScreenShown() => Task.CompletedTask;
+
+    public virtual void OnPassOrPlayOffered() { }
 
     public virtual Task OnCategorySelectionScreenSelected() => Task.CompletedTask;
 

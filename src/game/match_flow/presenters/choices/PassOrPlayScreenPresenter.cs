@@ -17,6 +17,9 @@ public sealed class PassOrPlayScreenPresenter(
 {
     private PassAndPlayScreen? _screenInstance;
 
+    /// <summary>While it is open.</summary>
+    public PassAndPlayScreen? Screen => _screenInstance;
+
     public GameInputEndpoint<Card> PlayGameInput { get; } = new();
     public GameInputEndpoint<Card> PassInput { get; } = new();
 

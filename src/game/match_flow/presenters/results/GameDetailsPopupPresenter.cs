@@ -59,14 +59,9 @@ public sealed class GameDetailsPopupPresenter(
         Exit().Forget();
     }
 
-    /// <summary>The player first, whatever their place, and then the others as they finished.</summary>
+    /// <summary>By place, as on the results, which these rows explain.</summary>
     private List<ScoreDetailsCellData> BuildCellDataList(IEnumerable<PlayerSeat> ranking) =>
-        [
-            .. ranking
-                .Index()
-                .OrderBy(entry => entry.Item != PlayerSeat.South)
-                .Select(entry => BuildCellData(entry.Item, entry.Index + 1)),
-        ];
+        [.. ranking.Index().Select(entry => BuildCellData(entry.Item, entry.Index + 1))];
 
     private ScoreDetailsCellData BuildCellData(PlayerSeat seat, int rank)
     {

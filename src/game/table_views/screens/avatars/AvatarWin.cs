@@ -21,6 +21,10 @@ public sealed class AvatarWin : Component
     [Authored]
     private readonly TeletypeRevealer _teletypeRevealer = null!;
 
+    /// <summary>Grows from the seat's side at the table, and is centred under the winner, who has the room.</summary>
+    [Authored]
+    private readonly RectNode _namePlate = null!;
+
     /// <summary>In world units.</summary>
     [Authored]
     private readonly float _jumpPower;
@@ -44,8 +48,10 @@ public sealed class AvatarWin : Component
             {
                 _teletypeRevealer.Open();
                 Node.SetParent(_targetContainer, keepWorldPose: true);
+                PivotNamePlateOnItsMiddle();
             })
             .Append(Node.TweenJump(_targetContainer.Position, _jumpPower, 1, _jumpDuration))
+            .Join(_namePlate.TweenAnchoredX(0f, _jumpDuration))
             .JoinCallback(() => AvatarJumpStarted?.Invoke())
             .Join(_selectionGlowContainer.TweenAlpha(0f, _jumpDuration))
             .Join(_subtitleCanvasGroup.TweenAlpha(0f, _jumpDuration / 2f))
@@ -56,6 +62,14 @@ public sealed class AvatarWin : Component
             .AppendInterval(_waitTime)
             .AppendCallback(_teletypeRevealer.Close)
             .SetLink(this);
+
+    // Where it is drawn stays, so that the tween can slide it to the middle.
+    private void PivotNamePlateOnItsMiddle()
+    {
+        var shift = (0.5f - _namePlate.Pivot.X) * _namePlate.Rect.Width;
+        _namePlate.Pivot = _namePlate.Pivot with { X = 0.5f };
+        _namePlate.AnchoredPosition += new Vector2(shift, 0f);
+    }
 
     public TweenSequence ShowWinGlow() =>
         Tweens

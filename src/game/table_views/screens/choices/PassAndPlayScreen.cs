@@ -24,6 +24,14 @@ public sealed class PassAndPlayScreen : GameplayScreen
         DrawnCardElement.Camera = camera;
     }
 
+    /// <summary>For a lesson in playing what was drawn: keeping it is not on offer.</summary>
+    /// <returns>The play button, to point at.</returns>
+    public Node OfferOnlyPlay()
+    {
+        _passButton.SetInteractive(false, instant: true);
+        return _playButton.Node;
+    }
+
     public void OnPlayClicked() => PlayClicked?.Invoke();
 
     public void OnPassClicked() => PassClicked?.Invoke();

@@ -1,3 +1,5 @@
+using Velmorane.Ads;
+using Velmorane.DiriVav;
 using Velmorane.UI;
 
 namespace HostBootstrap.Tolvo_Scripts.Runtime.Views;
@@ -8,27 +10,29 @@ public sealed class UiBannerOffsetInPixels : Component
     [Authored]
     private readonly PaddingMode _mode = PaddingMode.TopPadding;
 
-    private Vector2 _previousUiOffset;
+    private (Vector2 Offset, PaddingMode Mode) _previous;
 
-    /// <summary>Replaces the last offset; they don't add up.</summary>
+    /// <summary>The edge that this moves, the banner's own for <see cref="PaddingMode.BannerEdge"/>.</summary>
+    public PaddingMode Edge =>
+        _mode != PaddingMode.BannerEdge ? _mode
+        : DiriVavProxy.Instance?.AdManager.GetBannerPosition() == BannerPosition.Top ? PaddingMode.TopPadding
+        : PaddingMode.BottomPadding;
+
+    /// <summary>Replaces the last offset; they don't add up, and the banner may have changed edges since.</summary>
     public void SetOffset(float offsetInPoints)
     {
-        DoApplyPadding(-_previousUiOffset);
-        _previousUiOffset = ApplyPadding(offsetInPoints);
+        _previous.Mode.Apply(-_previous.Offset, RectNode);
+        var edge = Edge;
+        _previous = (ApplyPadding(offsetInPoints, edge), edge);
     }
 
     /// <returns>The offset in canvas units.</returns>
-    public Vector2 ApplyPadding(float offsetInPoints)
+    private Vector2 ApplyPadding(float offsetInPoints, PaddingMode edge)
     {
-        var uiOffset = _mode.ToCanvasOffset(offsetInPoints, Node);
-        DoApplyPadding(uiOffset);
+        if (edge == PaddingMode.None)
+            throw new ArgumentOutOfRangeException(null, $"mode {edge} is not supported.");
+        var uiOffset = edge.ToCanvasOffset(offsetInPoints, Node);
+        edge.Apply(uiOffset, RectNode);
         return uiOffset;
-    }
-
-    public void DoApplyPadding(Vector2 uiOffset)
-    {
-        if (_mode == PaddingMode.None)
-            throw new ArgumentOutOfRangeException(null, $"mode {_mode} is not supported.");
-        _mode.Apply(uiOffset, RectNode);
     }
 }

@@ -30,6 +30,13 @@ public abstract class Pressable
     [Authored]
     private readonly Sequence? _suspended;
 
+    /// <summary>
+    /// For what lies over other controls only to be tapped away, such as a tip's blocker: the tap that it takes then
+    /// acts on whatever it lands on beneath, once this one's own handlers have run.
+    /// </summary>
+    [Authored]
+    private readonly bool _tapThrough;
+
     public event Action<IInteractive, bool>? SetInteractiveStart;
     public event Action<IInteractive, bool>? SetInteractiveComplete;
 
@@ -72,7 +79,12 @@ public abstract class Pressable
 
     public virtual void OnPointerDown(PointerEvent pointer) => Down();
 
-    public virtual void OnPointerClick(PointerEvent pointer) => Click();
+    public virtual void OnPointerClick(PointerEvent pointer)
+    {
+        Click();
+        if (_tapThrough)
+            PointerEvents.ClickBeneath(Node, pointer);
+    }
 
     public virtual void OnPointerUp(PointerEvent pointer) => Up();
 

@@ -19,6 +19,9 @@ public sealed class Sequence
     /// <summary>Not raised for a play that is interrupted.</summary>
     public event Action? Complete;
 
+    /// <summary>Raised as a play is queued, whether or not it fires events, and before it starts.</summary>
+    internal event Action<VisualObject>? Queued;
+
     public bool IsPlaying { get; private set; }
     public bool IsEmpty => _transitionData.Length == 0;
     public IReadOnlyList<TransitionData> Steps => _transitionData;
@@ -35,6 +38,7 @@ public sealed class Sequence
         foreach (var step in _transitionData)
             step.Queue(visualObject, instant);
         QueueComplete(visualObject, fireEvents);
+        Queued?.Invoke(visualObject);
     }
 
     /// <summary>Queues each step only when the one before has ended, whatever their groups.</summary>
@@ -50,6 +54,7 @@ public sealed class Sequence
 
         QueueStart(visualObject, interrupt, fireEvents);
         PlayFrom(0);
+        Queued?.Invoke(visualObject);
 
         void PlayFrom(int index)
         {

@@ -11,6 +11,9 @@ public enum PaddingMode
     BottomPadding,
     RightPadding,
     Height,
+
+    /// <summary>The top or the bottom, whichever the ad banner lies along.</summary>
+    BannerEdge,
 }
 
 public static class PaddingModeExtensions

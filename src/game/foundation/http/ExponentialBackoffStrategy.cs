@@ -1,4 +1,4 @@
-namespace Velmorane.Qorn;
+namespace Velmorane.Http;
 
 public interface IRetryStrategy
 {
