@@ -83,7 +83,7 @@ public sealed class OutageJourneys
         var coins = wallet.CurrentCoins;
         game.WaitForControl("Play");
         var network = new FakeTransport(game);
-        int Told() => network.Requests.Count(request => request.Method != "GET");
+        int Told() => network.RequestsTo("/api/v3/").Count(request => request.Method != "GET");
         var isFull = true;
         void Refuse(FileStep step, string path, string? target)
         {
@@ -94,10 +94,16 @@ public sealed class OutageJourneys
         FileSteps.Taking += Refuse;
         try
         {
-            // Opening the shop already stores something, and that is when the player learns of it.
-            game.Tap("PurchaseCoinsButton");
+            // The first thing stored after the disk fills up is when the player learns of it: the lobby's own saves, or
+            // else the shop's as it opens.
+            game.Advance(1);
+            if (!game.Shows("Device full"))
+                game.Tap("PurchaseCoinsButton");
             game.WaitFor("Device full");
             game.Tap("OkButton");
+            game.Advance(1);
+            if (!game.CanTap("DailyRewardButton"))
+                game.Tap("PurchaseCoinsButton");
             game.Tap("DailyRewardButton");
             game.Advance(4);
             var amount = game.Get<DailyCoinsService>().DailyCoinsAmount;

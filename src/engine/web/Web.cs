@@ -46,12 +46,6 @@ public static class Web
     public static async Task<WebResponse> SendAsync(WebRequest request, CancellationToken token = default)
     {
         token.ThrowIfCancellationRequested();
-
-        // What a server records is told only once the operations that led to it are durable, the one open now
-        // included: a power cut must never leave a server knowing of what the player no longer has.
-        if (request.Method is not ("GET" or "HEAD") && MainThread.Current.IsCurrentThread && !Journal.IsDurable)
-            await Journal.Durable(token);
-
         var host = EngineHost.Required;
         var began = Time.Frame;
 
