@@ -22,14 +22,16 @@ internal static class Program
             Environment.SpecialFolder.LocalApplicationData,
             Environment.SpecialFolderOption.DoNotVerify
         );
-        var context = launch with
-        {
-            DataFolder = launch.Setting("data-dir", Path.Combine(home, "velmorane-cards-backend")),
-            ContentFolder = launch.Setting("content", FindContent(AppContext.BaseDirectory)),
-        };
-
         try
         {
+            // Resolved once, and checked all the way up, like the game's own data folder.
+            var context = launch with
+            {
+                DataFolder = TrustedFolders.Resolve(
+                    launch.Setting("data-dir", Path.Combine(home, "velmorane-cards-backend"))
+                ),
+                ContentFolder = launch.Setting("content", FindContent(AppContext.BaseDirectory)),
+            };
             using var backend = await LocalBackend.StartAsync(context, port, servesAllOnPort: true);
             Console.WriteLine($"Listening on {backend.Address}");
             await WaitForSignalAsync();

@@ -37,7 +37,10 @@ internal static class Program
 
         using var log = new GameLog(folder.Path, terminalFrom: options.TerminalFrom);
         using var backend = new ChosenBackend(
-            options,
+            options with
+            {
+                DataDirectory = folder.Path,
+            },
             () => DateTime.UtcNow,
             error => log.Write(new(LogChannel.Error, error))
         );

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmorane.Backend;
 using Velmorane.Desktop;
 
 namespace Velmorane.Tests.Desktop;
@@ -66,12 +67,16 @@ public sealed class DataFolderModeTests : IDisposable
     [InlineData("another user owns the folder", "owned by another user (uid 65534)")]
     [InlineData("game.log is a link", null)]
     [InlineData("a file whose mode would be tightened is a link", null)]
+    [InlineData("a folder inside is a link", null)]
     public void Nothing_outside_the_folder_is_written_or_changed_through_it(string plant, string? refusal)
     {
         if (OperatingSystem.IsWindows())
             return;
         var path = Path.Combine(_parent, "data");
-        var elsewhere = Path.Combine(_parent, "elsewhere.txt");
+        var elsewhere = Path.Combine(
+            Directory.CreateDirectory(Path.Combine(_parent, "outside")).FullName,
+            "elsewhere.txt"
+        );
         File.WriteAllText(elsewhere, "mine");
         File.SetUnixFileMode(elsewhere, ReadableByAll);
         Directory.CreateDirectory(path);
@@ -89,6 +94,9 @@ public sealed class DataFolderModeTests : IDisposable
                 break;
             case "game.log is a link":
                 File.CreateSymbolicLink(Path.Combine(path, "game.log"), elsewhere);
+                break;
+            case "a folder inside is a link":
+                Directory.CreateSymbolicLink(Path.Combine(path, "LiveOps"), Path.GetDirectoryName(elsewhere)!);
                 break;
             default:
                 File.CreateSymbolicLink(Path.Combine(path, "preferences.json"), elsewhere);
@@ -114,6 +122,82 @@ public sealed class DataFolderModeTests : IDisposable
         Assert.Equal(("mine", ReadableByAll), (File.ReadAllText(elsewhere), File.GetUnixFileMode(elsewhere)));
         if (plant == "game.log is a link")
             Assert.Contains($"{Path.Combine(path, "game.log")} is a link", terminal.ToString());
+    }
+
+    // A neighbour who may change the folder that holds the data folder can rename it away and put his own there.
+    [Theory]
+    [InlineData(0b111_111_111, false, true, "writable by every user (mode 0777)")]
+    [InlineData(0b111_111_111, false, false, "writable by every user (mode 0777)")]
+    [InlineData(0b111_101_101, true, true, "owned by another user (uid 65534)")]
+    [InlineData(0b1_111_111_111, false, true, null)]
+    public void A_data_folder_in_a_folder_that_someone_else_may_change_is_refused_in_one_line_and_nothing_is_written(
+        int parentMode,
+        bool parentGivenAway,
+        bool dataFolderExists,
+        string? refusal
+    )
+    {
+        if (!OperatingSystem.IsLinux() || parentGivenAway && FolderRights.User != 0)
+            return;
+        var parent = Directory.CreateDirectory(Path.Combine(_parent, "shared")).FullName;
+        var path = Path.Combine(parent, "data");
+        if (dataFolderExists)
+            Directory.CreateDirectory(path);
+        File.SetUnixFileMode(parent, (UnixFileMode)parentMode);
+        if (parentGivenAway)
+            Process.Start("chown", ["65534:65534", parent]).WaitForExit();
+
+        if (refusal is null)
+        {
+            using var folder = DataFolder.Open(path);
+            Assert.Equal(path, folder.Path);
+            return;
+        }
+        var refused = Assert.Throws<LaunchException>(() => DataFolder.Open(path));
+
+        Assert.Equal(
+            $"The data folder {path} lies in {parent}, which is {refusal}: the game keeps its saves only in a folder "
+                + "that nobody else can change, nor any folder on the way to it.",
+            refused.Message
+        );
+        Assert.Equal(dataFolderExists, Directory.Exists(path));
+        Assert.Empty(dataFolderExists ? Directory.GetFileSystemEntries(path) : []);
+    }
+
+    [Fact]
+    public void A_data_folder_given_as_a_link_is_used_at_its_real_path()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var real = Directory.CreateDirectory(Path.Combine(_parent, "real")).FullName;
+        var link = Path.Combine(_parent, "link");
+        Directory.CreateSymbolicLink(link, real);
+
+        using var folder = DataFolder.Open(Path.Combine(link, "."));
+
+        Assert.Equal(real, folder.Path);
+    }
+
+    [Theory]
+    [InlineData(0u, 0b1_111_111_111, false, null)] // the system's temporary folder
+    [InlineData(0u, 0b111_101_101, false, null)]
+    [InlineData(1000u, 0b111_000_000, false, null)]
+    [InlineData(1000u, 0b111_111_000, false, null)]
+    [InlineData(0u, 0b111_111_111, false, "writable by every user (mode 0777)")]
+    [InlineData(0u, 0b111_111_101, true, "writable by its group (gid 50), which has other members (mode 0775)")]
+    [InlineData(0u, 0b1_111_111_101, true, null)]
+    [InlineData(1001u, 0b111_101_101, false, "owned by another user (uid 1001)")]
+    [InlineData(1001u, 0b1_111_111_111, false, "owned by another user (uid 1001)")]
+    public void A_folder_on_the_way_is_safe_when_only_the_player_or_the_system_may_change_it(
+        uint owner,
+        int mode,
+        bool groupHasOthers,
+        string? reason
+    )
+    {
+        var rights = new FolderRights(owner, 50, (UnixFileMode)mode);
+
+        Assert.Equal(reason, rights.WhyNotSafeOnTheWay(1000, group => group == 50 && groupHasOthers));
     }
 
     [Theory]

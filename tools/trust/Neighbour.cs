@@ -58,6 +58,13 @@ internal static class Neighbour
 
     public static int Act(string action, string[] targets)
     {
+        switch (action, targets)
+        {
+            case ("plant-sockets", [var parent, var victim, var count]):
+                return PlantSockets(parent, victim, int.Parse(count, CultureInfo.InvariantCulture));
+            case ("swap-folder", [var folder]):
+                return SwapFolder(folder);
+        }
         foreach (var target in targets)
         {
             var result = action switch
@@ -80,6 +87,103 @@ internal static class Neighbour
     }
 
     private static readonly List<Socket> Held = [];
+
+    /// <summary>The name that a built-in backend gives its socket, in a folder of its own.</summary>
+    public const string SocketName = "backend.sock";
+
+    /// <summary>
+    /// Folders named like a backend's in the sockets' parent, aged past a backend's start, whose "socket" is a folder
+    /// of files; inside it a folder is swapped for a link to the victim and back, as fast as it goes, so that whoever
+    /// walks the path to remove what is there is led into the victim. Stops, and removes what it made, at a line on
+    /// its input, or after a minute.
+    /// </summary>
+    private static int PlantSockets(string parent, string victim, int count)
+    {
+        var folders = new List<string>();
+        try
+        {
+            for (var index = 0; index < count; index++)
+            {
+                var folder = Path.Combine(parent, $"velmorane-backend-planted{Guid.NewGuid():N}");
+                var socket = Directory.CreateDirectory(Path.Combine(folder, SocketName)).FullName;
+                for (var file = 0; file < 5; file++)
+                    File.WriteAllText(Path.Combine(socket, $"f{file}"), "planted");
+                Directory.CreateDirectory(Path.Combine(socket, "inner"));
+                Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow.AddMinutes(-10));
+                folders.Add(folder);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Console.WriteLine($"can't plant in {parent}: {exception.Message}");
+            Console.Out.Flush();
+            return 0;
+        }
+        Console.WriteLine($"planted {folders.Count}");
+        Console.Out.Flush();
+
+        var swaps = 0;
+        var stop = Task.Run(Console.In.ReadLine);
+        var watch = Stopwatch.StartNew();
+        while (!stop.IsCompleted && watch.Elapsed < LongestSwapping)
+        {
+            foreach (var folder in folders)
+            {
+                var inner = Path.Combine(folder, SocketName, "inner");
+                try
+                {
+                    Directory.Move(inner, inner + ".real");
+                    Directory.CreateSymbolicLink(inner, victim);
+                    Thread.Sleep(1);
+                    File.Delete(inner);
+                    Directory.Move(inner + ".real", inner);
+                    swaps++;
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    // The player's sweep took something away meanwhile.
+                }
+            }
+        }
+        var left = folders.Count(folder => Directory.Exists(Path.Combine(folder, SocketName)));
+        foreach (var folder in folders)
+            RemoveOwn(folder);
+        Console.WriteLine($"swaps {swaps}, planted folders left whole {left}");
+        return 0;
+    }
+
+    /// <summary>Renames a folder of the player's away and puts one of the neighbour's in its place, open to all.</summary>
+    private static int SwapFolder(string folder)
+    {
+        try
+        {
+            Directory.Move(folder, folder + ".theirs");
+            Directory.CreateDirectory(folder);
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_111);
+            Console.WriteLine("swapped");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Console.WriteLine($"can't swap: {exception.Message}");
+        }
+        return 0;
+    }
+
+    private static readonly TimeSpan LongestSwapping = TimeSpan.FromSeconds(60);
+
+    // Never through a link: the inner one may point at the victim.
+    private static void RemoveOwn(string folder)
+    {
+        try
+        {
+            var inner = Path.Combine(folder, SocketName, "inner");
+            if (new DirectoryInfo(inner).LinkTarget is not null)
+                File.Delete(inner);
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException) { }
+    }
 
     private static string Probe(string target)
     {

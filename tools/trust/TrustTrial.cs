@@ -69,6 +69,7 @@ internal static class TrustTrial
         "inflated-config",
         "compression-bomb",
         "declared-length",
+        .. FolderCases.Names,
     ];
 
     /// <summary>The launch that the inflated configuration's is set beside: the same, with every answer honest.</summary>
@@ -167,7 +168,7 @@ internal static class TrustTrial
             var row = RunApart(name);
             if (row.Cost is { } cost)
                 row = row with { Seen = $"{row.Seen}; {cost.Told(honest?.Cost)}" };
-            var before = Before[name];
+            var before = Before.GetValueOrDefault(name) ?? FolderCases.Before[name];
             output.WriteLine(
                 $"| {row.Case} | {Cell(before.RecordKept, row.RecordKept)} | {Cell(before.Answered, row.Answered)} | "
                     + $"{Cell(before.FolderRefused, row.FolderRefused)} | {Cell(before.Escaped, row.Escaped)} | "
@@ -244,7 +245,7 @@ internal static class TrustTrial
             "inflated-config" => Launches(Fault.ManyMembers, spoilt: true),
             "compression-bomb" => Download(Fault.Bomb, "/files/ads/creative.mp4.gz"),
             "declared-length" => Download(Fault.DeclaredOnly, "/files/ads/creative.mp4"),
-            _ => throw new ArgumentException($"no case {name}"),
+            _ => FolderCases.Run(name) ?? throw new ArgumentException($"no case {name}"),
         };
         Console.WriteLine($"ROW\t{(row with { PeakMb = PeakMemory() }).Encode()}");
         return 0;

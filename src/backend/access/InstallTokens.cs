@@ -51,15 +51,46 @@ public sealed class InstallTokens(BackendContext context)
     private static byte[] LoadOrCreateSecret(BackendContext context)
     {
         var path = Path.Combine(context.DataFolder, "token.key");
-        if (File.Exists(path))
-        {
-            if (File.ReadAllBytes(path) is { Length: SecretBytes } stored)
-                return stored;
-            context.ReportError($"{path} is damaged, so every install must register again.");
-        }
+        if (Stored(path) is { } stored)
+            return stored;
 
+        // Whatever is in the key's place goes aside, so that a new key can be stored there and the backend starts; the
+        // installs of the old key, if there was one, register again.
         var secret = RandomNumberGenerator.GetBytes(SecretBytes);
+        if (Strange(path) is { } strange && !StoredFile.SetAside(path, strange, context.ReportError))
+        {
+            context.ReportError($"{path} can't be replaced, so the backend's key lasts until it stops.");
+            return secret;
+        }
         StoredFile.Replace(path, secret);
         return secret;
+    }
+
+    private static byte[]? Stored(string path)
+    {
+        try
+        {
+            return new FileInfo(path) is { Exists: true, LinkTarget: null, Length: SecretBytes }
+                ? File.ReadAllBytes(path) is { Length: SecretBytes } stored
+                    ? stored
+                    : null
+                : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>What is in the key's place instead of a key, or null when nothing is.</summary>
+    private static string? Strange(string path)
+    {
+        var entry = new FileInfo(path);
+        return entry.LinkTarget is not null ? "a link, not the backend's key"
+            : Directory.Exists(path) ? "a folder, not the backend's key"
+            : !entry.Exists ? null
+            : entry.Length != SecretBytes
+                ? $"damaged ({entry.Length} bytes, not {SecretBytes}), so every install must register again"
+            : "unreadable, so every install must register again";
     }
 }

@@ -80,8 +80,8 @@ public sealed class LocalBackend : IDisposable
         bool servesAllOnPort = false
     )
     {
-        var socketPath = servesAllOnPort ? null : context.SocketPath ?? PrivateSocketPath();
-        Directory.CreateDirectory(context.DataFolder);
+        var socketPath = servesAllOnPort ? null : context.SocketPath ?? PrivateSocketPath(context.ReportError);
+        StoredFile.PrepareFolder(context.DataFolder, context.ReportError);
 
         var made = new ServiceCollection().AddSingleton(context);
         var types = typeof(LocalBackend).Assembly.GetTypes().Where(type => !type.IsAbstract).ToList();
@@ -196,8 +196,8 @@ public sealed class LocalBackend : IDisposable
         _port.Dispose();
         _server.Dispose();
         await _services.DisposeAsync();
-        if (Path.GetDirectoryName(SocketPath) is { } folder && Directory.Exists(folder))
-            Directory.Delete(folder, recursive: true);
+        if (Path.GetDirectoryName(SocketPath) is { } folder)
+            SocketFolders.TryRemove(folder, SocketPath!);
     }
 
     private static async Task ReportFailures(BackendContext context, HttpContext http, RequestDelegate next)
@@ -221,9 +221,12 @@ public sealed class LocalBackend : IDisposable
 
     /// <summary>
     /// A path for a built-in backend's socket, in a folder of its own that is made for the owner alone, under a name
-    /// that no one can guess or make first; so no one else can connect to the socket, or put one of theirs in its place.
+    /// that no one can guess or make first, in a parent that no one else can change; so no one else can connect to the
+    /// socket, or put one of theirs in its place.
     /// </summary>
-    public static string PrivateSocketPath() => SocketFolders.NewSocketPath();
+    /// <param name="report">Hears why the desktop's folder for sockets was passed over.</param>
+    /// <exception cref="IOException">No folder for the socket is safe.</exception>
+    public static string PrivateSocketPath(Action<string> report) => SocketFolders.NewSocketPath(report);
 
     private static bool HasBody(HttpRequest request) =>
         request.ContentLength > 0 || request.ContentLength is null && request.Headers.TransferEncoding.Count > 0;

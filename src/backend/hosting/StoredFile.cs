@@ -1,10 +1,11 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
 namespace Velmorane.Backend;
 
 /// <summary>Writes the backend's state so that a crash leaves no file half written.</summary>
-internal static class StoredFile
+internal static partial class StoredFile
 {
     public static void Replace(string path, string text) => Replace(path, Encoding.UTF8.GetBytes(text));
 
@@ -28,6 +29,82 @@ internal static class StoredFile
             // On a full disk, what didn't fit would otherwise stay.
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>The ending of a link that was found among the backend's files, and set aside.</summary>
+    public const string LinkEnding = ".link";
+
+    /// <summary>
+    /// Moves a file that can't be the backend's to a name of its own beside it, where nothing reads or replaces it, and
+    /// says so; the backend goes on without it.
+    /// </summary>
+    /// <returns>False when it can't be moved, and so is still in the way.</returns>
+    public static bool SetAside(string path, string what, Action<string> report, string ending = ".damaged")
+    {
+        var aside =
+            $"{path}.{DateTime.UtcNow:yyyyMMddHHmmss}-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(2))}{ending}";
+        // A rename moves the entry itself, whatever it is: a link goes, not what it leads to.
+        if (OperatingSystem.IsWindows() ? TryMoveOnWindows(path, aside) : Rename(path, aside) == 0)
+        {
+            report($"{path} is {what}: it is set aside as {Path.GetFileName(aside)}.");
+            return true;
+        }
+        var error = OperatingSystem.IsWindows() ? 0 : Marshal.GetLastPInvokeError();
+        if (error == NoEntry)
+            return true;
+        report(
+            $"{path} is {what}, and it can't be set aside{(error == 0 ? "" : $": {Marshal.GetPInvokeErrorMessage(error)}")}."
+        );
+        return false;
+    }
+
+    private const int NoEntry = 2;
+
+    private static bool TryMoveOnWindows(string path, string aside)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+                Directory.Move(path, aside);
+            else
+                File.Move(path, aside);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "rename", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Rename(string from, string to);
+
+    /// <summary>
+    /// Makes the backend's folder, and sets aside every link in it and below it: the backend makes none, and whatever
+    /// was read or written through one could be anywhere. A link in the folder's own place is set aside too.
+    /// </summary>
+    public static void PrepareFolder(string folder, Action<string> report)
+    {
+        if (new FileInfo(folder) is { LinkTarget: not null })
+            SetAside(folder, "a link, not a folder", report, LinkEnding);
+        else if (File.Exists(folder))
+            SetAside(folder, "a file, not a folder", report);
+        Directory.CreateDirectory(folder);
+        var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = 0 };
+        Stack<string> folders = new([folder]);
+        while (folders.TryPop(out var at))
+        {
+            foreach (var entry in new DirectoryInfo(at).EnumerateFileSystemInfos("*", options))
+            {
+                if (entry.LinkTarget is not null)
+                {
+                    if (!entry.Name.EndsWith(LinkEnding, StringComparison.Ordinal))
+                        SetAside(entry.FullName, "a link, which the backend never makes", report, LinkEnding);
+                }
+                else if (entry is DirectoryInfo)
+                    folders.Push(entry.FullName);
+            }
         }
     }
 

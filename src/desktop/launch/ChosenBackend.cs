@@ -9,10 +9,11 @@ public sealed class ChosenBackend : IDisposable
     private readonly ClockOffset _clientOffset = new();
     private readonly Task<LocalBackend?> _local;
 
+    /// <param name="options">Their data folder is the one opened, at its real path.</param>
     /// <param name="clock">The time that the built-in backend goes by; it is asked from request threads.</param>
     public ChosenBackend(LaunchOptions options, Func<DateTime> clock, Action<string> reportError)
     {
-        Socket = options.UsesLocalBackend ? LocalBackend.PrivateSocketPath() : null;
+        Socket = options.UsesLocalBackend ? TrySocketPath(reportError) : null;
         var context = new BackendContext(Path.Combine(options.DataDirectory, "Backend"), ContentFolder.Root)
         {
             Testers = options.Testers,
@@ -22,9 +23,7 @@ public sealed class ChosenBackend : IDisposable
             ReportError = reportError,
             SocketPath = Socket,
         };
-        _local = options.UsesLocalBackend
-            ? Task.Run(() => TryStartAsync(context))
-            : Task.FromResult<LocalBackend?>(null);
+        _local = Socket is not null ? Task.Run(() => TryStartAsync(context)) : Task.FromResult<LocalBackend?>(null);
         Address = Task.Run(async () => (await _local)?.Address ?? options.BackendAddress);
     }
 
@@ -39,6 +38,19 @@ public sealed class ChosenBackend : IDisposable
         host.Transport = new ClockSharingTransport(host.Transport, offset => _clientOffset.Value = offset);
 
     public void Dispose() => _local.Result?.Dispose();
+
+    private static string? TrySocketPath(Action<string> reportError)
+    {
+        try
+        {
+            return LocalBackend.PrivateSocketPath(reportError);
+        }
+        catch (IOException exception)
+        {
+            reportError($"The built-in backend can't start, so the game runs without one: {exception.Message}");
+            return null;
+        }
+    }
 
     private static async Task<LocalBackend?> TryStartAsync(BackendContext context)
     {

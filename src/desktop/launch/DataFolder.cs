@@ -1,3 +1,5 @@
+using Velmorane.Backend;
+
 namespace Velmorane.Desktop;
 
 /// <summary>The folder of saves and settings: private to its owner, and held by one process at a time.</summary>
@@ -13,39 +15,44 @@ public sealed class DataFolder : IDisposable
 
     public string Path { get; }
 
+    /// <summary>
+    /// Opens the folder at its real path, which every later use of it takes, so that a link on the way that changes
+    /// afterwards leads nothing astray.
+    /// </summary>
     /// <exception cref="LaunchException">
-    /// The folder can't be written, isn't the player's alone, or another game holds it.
+    /// The folder can't be written, isn't the player's alone, lies in a folder that someone else may change, or another
+    /// game holds it.
     /// </exception>
     public static DataFolder Open(string path)
     {
-        var lockPath = System.IO.Path.Combine(path, ".lock");
-
         // Before the first file: the log, the backend's state and the lock itself are created on the way to the engine.
         OwnerOnlyFiles.Apply();
         try
         {
-            if (OperatingSystem.IsWindows())
-                Directory.CreateDirectory(path);
-            else
-                Directory.CreateDirectory(
-                    path,
-                    UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
-                );
-
-            // Before anything is written there: whoever else may write in the folder could have put a link in the
-            // place of any file, and could rename the keys' folder away.
-            if (FolderRights.Of(path)?.WhyNotTheUsers(FolderRights.User, FolderRights.HasOtherMembers) is { } reason)
-                throw new LaunchException(
-                    $"The data folder {path} is {reason}: the game keeps its saves only in a folder of the player's alone."
-                );
+            // Before anything is written there: whoever else may write in the folder, or in one on the way to it, could
+            // put a link in the place of any file, or another folder in its place.
+            var real = TrustedFolders.Resolve(path);
 
             // The system lets go of the lock however the process ends, so a crash never leaves the folder held.
             var folder = new DataFolder(
-                path,
-                new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None)
+                real,
+                new FileStream(
+                    System.IO.Path.Combine(real, ".lock"),
+                    FileMode.OpenOrCreate,
+                    FileAccess.Write,
+                    FileShare.None
+                )
             );
-            OwnerOnlyFiles.Tighten(path);
+            OwnerOnlyFiles.Tighten(real);
             return folder;
+        }
+        catch (UntrustedFolderException untrusted)
+        {
+            throw new LaunchException(
+                !untrusted.IsOnTheWay
+                    ? $"The data folder {path} is {untrusted.Reason}: the game keeps its saves only in a folder of the player's alone."
+                    : $"The data folder {path} lies in {untrusted.Folder}, which is {untrusted.Reason}: the game keeps its saves only in a folder that nobody else can change, nor any folder on the way to it."
+            );
         }
         catch (IOException exception) when (IsSharingViolation(exception))
         {

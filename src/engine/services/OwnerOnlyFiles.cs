@@ -35,7 +35,13 @@ public static partial class OwnerOnlyFiles
     {
         if (OperatingSystem.IsWindows())
             return;
-        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true };
+        // Never into a linked folder, whose files are not the game's: the enumeration would follow it.
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            IgnoreInaccessible = true,
+            AttributesToSkip = FileAttributes.Hidden | FileAttributes.System | FileAttributes.ReparsePoint,
+        };
         foreach (var file in Directory.EnumerateFiles(folder, "*", options))
         {
             try

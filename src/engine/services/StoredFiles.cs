@@ -297,7 +297,7 @@ public static partial class StoredFiles
 
     /// <summary>
     /// Removes the temporary files that a stopped launch left below the data folder: a replacement cut short before its
-    /// rename, whose target is untouched.
+    /// rename, whose target is untouched. Sets aside every other link there (<see cref="DataFolderLinks"/>).
     /// </summary>
     internal static void RemoveLeftOverTemporaries(string dataFolder)
     {
@@ -322,6 +322,8 @@ public static partial class StoredFiles
                     folders.Push(entry.FullName);
                 else if (entry.Name.EndsWith(TemporaryEnding, StringComparison.Ordinal))
                     RemoveLeftOver(entry.FullName);
+                else if (DataFolderLinks.IsToBeSetAside(entry))
+                    DataFolderLinks.SetAside(entry.FullName);
             }
         }
     }
@@ -351,7 +353,7 @@ public static partial class StoredFiles
         if (relative == "." || relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative))
             return;
 
-        // The data folder itself may be a link that its owner made; what is below it is the game's.
+        // The host gives the data folder at its real path, resolved once at launch; what is below it is the game's.
         var at = root;
         foreach (var part in relative.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
         {

@@ -453,9 +453,16 @@ public sealed class JournalTests
             temporary => Assert.False(File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null)
         );
         Assert.True(File.Exists(outside.PathOf("theirs.temp")));
+        // The folder that leads out is set aside, beside itself, and nothing is read through it.
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, "Linked.*.link"));
+        Assert.Equal(outside.Path, new DirectoryInfo(aside).LinkTarget);
+        Assert.Contains("Linked is a link", Assert.Single(engine.Errors).Message);
+        engine.ClearLog();
 
-        // A link planted where a temporary file of the old name went, a folder that leads out, directly and in a record.
+        // Planted again while the game runs: where a temporary file of the old name went, and a folder that leads out,
+        // written through directly and in a record.
         File.CreateSymbolicLink(folder.PathOf("App/b.json.temp"), kept);
+        File.CreateSymbolicLink(folder.PathOf("Linked"), outside.Path);
         Source(folder, "App/b.json").Save("b1");
         Assert.True(Source(folder, "Linked/kept").Save("inside").IsError);
         Journal.Run(
