@@ -94,9 +94,29 @@ public static class Journal
     public static Task Durable(CancellationToken token = default)
     {
         var target = _begun;
-        return Volatile.Read(ref _durable) >= target
-            ? Task.CompletedTask
-            : Frames.Wait(() => Volatile.Read(ref _durable) >= target, token);
+        if (Volatile.Read(ref _durable) >= target)
+            return Task.CompletedTask;
+        var waiter = new CompletionSource();
+        lock (Gate)
+            Waiters.Add((target, waiter));
+        // Posted by the writer as soon as it gets there, or noticed by a later frame, whichever comes first.
+        return Task.WhenAny(waiter.Task, Frames.Wait(() => Volatile.Read(ref _durable) >= target, token)).Unwrap();
+    }
+
+    // Who waits for which operation to be durable; the writer posts their completion to the main thread.
+    private static readonly List<(long Target, CompletionSource Source)> Waiters = [];
+    private static MainThread? _mainThread;
+
+    private static void TellWaiters(long durable)
+    {
+        List<CompletionSource> done;
+        lock (Gate)
+        {
+            done = [.. Waiters.Where(waiter => waiter.Target <= durable).Select(waiter => waiter.Source)];
+            Waiters.RemoveAll(waiter => waiter.Target <= durable);
+        }
+        foreach (var source in done)
+            _mainThread?.Post(() => source.TrySetResult());
     }
 
     /// <summary>
@@ -191,6 +211,9 @@ public static class Journal
         var name = $"a change of {Path.GetFileName(full)}";
         if (Relative(full) is null)
             throw new IOException($"{full} is outside the data folder, where the journal keeps no record of it.");
+
+        // Refused now, as its write would be: handed over, it would go into a record and be replayed over the file.
+        UnreadFiles.EnsureChangeable(full);
         HandOver(name, [new(full, content)], ++_begun);
     }
 
@@ -211,13 +234,10 @@ public static class Journal
         {
             _unfinished = null;
             _framesSinceTry = 0;
-            (_begun, _durable, _isWaitingForSpace, _hasWaitedForSpace, _storesSinceReserveGiven) = (
-                0,
-                0,
-                false,
-                false,
-                -1
-            );
+            (_begun, _durable, _isWaitingForSpace, _hasWaitedForSpace) = (0, 0, false, false);
+            _storesSinceReserveGiven = -1;
+            Waiters.Clear();
+            _mainThread = MainThread.Current;
         }
 
         try
@@ -355,6 +375,7 @@ public static class Journal
             }
         }
         Volatile.Write(ref _durable, sequence);
+        TellWaiters(sequence);
         if (_storesSinceReserveGiven >= 0 && ++_storesSinceReserveGiven >= StoresBetweenTriesForReserve)
             TakeBackReserve();
     }
