@@ -110,6 +110,15 @@ public static class FrameWriter
     /// <summary>Wakes the writer where it waits for the disk to take an operation, to try again now.</summary>
     internal static void TryAgain() => Existing()?.TryAgain();
 
+    /// <summary>
+    /// Runs a change of the writer's thread itself there, ahead of the writes and even while an operation waits for
+    /// space, and waits for it: for tests that take rights from the thread, which are a thread's own.
+    /// </summary>
+    internal static void OnWritersThread(Action change) => Current.RunAside(change);
+
+    /// <summary>Called by the writer's thread where it waits, to run what <see cref="OnWritersThread"/> asked for.</summary>
+    internal static void RunAsides() => Existing()?.RunAsides();
+
     /// <summary>Stops the writer before its next job until the returned hold is let go: for tests of what is on its way.</summary>
     internal static IDisposable Hold() => Current.Hold();
 
@@ -257,6 +266,31 @@ public static class FrameWriter
 
         public void TryAgain() => _tryAgain.Set();
 
+        private readonly System.Collections.Concurrent.ConcurrentQueue<(
+            Action Change,
+            ManualResetEventSlim Done
+        )> _asides = [];
+
+        public void RunAside(Action change)
+        {
+            using var done = new ManualResetEventSlim();
+            _asides.Enqueue((change, done));
+            _tryAgain.Set();
+            _work.Release();
+            done.Wait();
+        }
+
+        public void RunAsides()
+        {
+            if (!IsItsThread)
+                return;
+            while (_asides.TryDequeue(out var aside))
+            {
+                Guard.Run(aside.Change);
+                aside.Done.Set();
+            }
+        }
+
         /// <summary>
         /// Waits until the writer is idle, or, <paramref name="untilOperation"/>, has only an operation and what follows
         /// it left. Asked by a change that the writer is running itself, everything asked for before that change is
@@ -353,8 +387,12 @@ public static class FrameWriter
             while (true)
             {
                 _work.Wait();
+                RunAsides();
                 while (TakeNext() is { } job)
+                {
+                    RunAsides();
                     Do(job);
+                }
                 lock (_gate)
                 {
                     if (_isStopping)

@@ -367,6 +367,7 @@ public static class Journal
                 }
                 if (WaitHandle.WaitAny(FrameWriter.Signals, BetweenTriesForSpace) == 0)
                     return;
+                FrameWriter.RunAsides();
             }
             if (_isWaitingForSpace)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Audio;
 using Game.Haptic;
 using Game.Services;
@@ -21,15 +22,18 @@ public sealed class DiskFullPopupPresenter(
     private const string ScreenName = "Disk_Full_Popup";
 
     private readonly ButtonFeedback _feedback = new(audioService, hapticService);
+
+    // Once a run, whichever scope's presenter notices first.
+    private static readonly PerRun<StrongBox<bool>> IsTold = new(() => new(false));
+
     private DiskFullPopup? _screenInstance;
-    private bool _isTold;
 
     // A volatile read a frame while the disk takes everything.
     public void Tick()
     {
-        if (_isTold || !Journal.HasWaitedForSpace)
+        if (IsTold.Value.Value || !Journal.HasWaitedForSpace)
             return;
-        _isTold = true;
+        IsTold.Value.Value = true;
         Enter().Forget();
     }
 
