@@ -343,8 +343,8 @@ internal sealed class Visit(DesktopHost host)
             // Within a frame, where the game closes its operations: between frames one is stored before it returns.
             Do(() => InAFrame(() => TimeSaves(TableSight.Find()!))),
             Wait(2),
-            // The writer stores them meanwhile, off the frame; what follows is measured without it.
-            Until(() => Journal.IsDurable),
+            // The writer stores them meanwhile, off the frame; what follows is measured once it has had the time.
+            Wait(IdleFrames),
             // The table laid in the positions of the player's turn: at rest, and with what never stops moving.
             ToNextTable(),
             Lay(AtRest),
