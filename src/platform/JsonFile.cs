@@ -45,7 +45,7 @@ internal sealed class JsonFile<T>(string relativePath)
     {
         try
         {
-            AtomicFile.Write(FullPath, JsonSerializer.Serialize(record, Options));
+            StoredFiles.ReplaceInTurn(FullPath, JsonSerializer.SerializeToUtf8Bytes(record, Options));
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -100,12 +100,15 @@ public sealed class DataFolderTests
         Possession.EnsureKept(game, possessions);
     }
 
-    // Once for each file: a record saved every move or every frame would fill the log.
+    // Once for each file: a record saved every move or every frame would fill the log. The save after a move, or the
+    // record of the operation that the disk refuses first, and that all else then waits behind.
     private static void EnsureRefusalsAreLogged(HeadlessGame game)
     {
         Assert.Contains(
             game.Errors,
-            line => line.Exception is UnauthorizedAccessException && line.Message.Contains("Save")
+            line =>
+                line.Exception is UnauthorizedAccessException
+                && (line.Message.Contains("Save") || line.Message.Contains(Journal.FileName))
         );
         var repeated = game
             .Errors.Where(line => line.Exception is IOException or UnauthorizedAccessException)

@@ -223,7 +223,12 @@ public sealed class ReadersLineTests : IDisposable
         if (isKept)
             Assert.Equal(
                 Bytes(content!),
-                File.ReadAllBytes(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!)))
+                File.ReadAllBytes(
+                    Assert.Single(
+                        Directory.GetFiles(Path.GetDirectoryName(path)!),
+                        file => Path.GetFileName(file) != Journal.ReserveFileName
+                    )
+                )
             );
         if (content == Unreadable)
             Assert.Equal("{}", File.ReadAllText(path));

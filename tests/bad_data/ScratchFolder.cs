@@ -19,12 +19,15 @@ public sealed class ScratchFolder : IDisposable
     /// <summary>
     /// Every file as it stands. The game's writer thread may be at work meanwhile: a file listed and gone by the time it
     /// is read (a temporary file renamed onto its target, or a file deleted) is left out, as a kill then would find it.
+    /// So is the space that the journal keeps in hand, which holds nothing.
     /// </summary>
     public Dictionary<string, byte[]> Read()
     {
         var files = new Dictionary<string, byte[]>();
         foreach (var file in Directory.EnumerateFiles(Path, "*", SearchOption.AllDirectories))
         {
+            if (file == PathOf(Journal.ReserveFileName))
+                continue;
             try
             {
                 files.Add(System.IO.Path.GetRelativePath(Path, file).Replace('\\', '/'), File.ReadAllBytes(file));

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Game.Services;
+using Game.Shop;
+using Game.User;
 using Velmorane.Backend;
 
 namespace Velmorane.Tests.Journeys;
@@ -65,6 +68,72 @@ public sealed class OutageJourneys
         Assert.NotEmpty(network.RequestsTo(endpoint));
         Assert.True(frames.Count > 100, $"only {frames.Count} frames");
         Assert.InRange(frames.Longest.TotalSeconds, 0, LongestFrameSeconds);
+    }
+
+    /// <summary>
+    /// A disk that takes no write, as a full one: the daily coins are the player's at once, on the screen, but neither
+    /// stored nor told to the server until there is space, nor is anything else a server records; the player is told
+    /// once, and nothing is lost.
+    /// </summary>
+    [Fact]
+    public void On_a_full_disk_the_player_is_told_once_and_the_daily_coins_wait_whole_for_space()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        var wallet = game.Get<IUserCoinsService>();
+        var coins = wallet.CurrentCoins;
+        game.WaitForControl("Play");
+        var network = new FakeTransport(game);
+        int Told() => network.RequestsTo("/api/v3/").Count(request => request.Method != "GET");
+        var isFull = true;
+        void Refuse(FileStep step, string path, string? target)
+        {
+            if (isFull && step == FileStep.Write)
+                throw new IOException("No space left on device");
+        }
+
+        FileSteps.Taking += Refuse;
+        try
+        {
+            // The first thing stored after the disk fills up is when the player learns of it: the lobby's own saves, or
+            // else the shop's as it opens.
+            game.Advance(1);
+            if (!game.Shows("Device full"))
+                game.Tap("PurchaseCoinsButton");
+            game.WaitFor("Device full");
+            game.Tap("OkButton");
+            game.Advance(1);
+            if (!game.CanTap("DailyRewardButton"))
+                game.Tap("PurchaseCoinsButton");
+            game.Tap("DailyRewardButton");
+            game.Advance(4);
+            var amount = game.Get<DailyCoinsService>().DailyCoinsAmount;
+            Assert.Equal(coins + amount, wallet.CurrentCoins);
+            Assert.True(Journal.IsWaitingForSpace && !Journal.IsDurable);
+            var told = Told();
+            if (game.CanTap("CloseButton"))
+                game.Tap("CloseButton");
+            game.Advance(2);
+            game.Tap("SettingsButton");
+            game.Tap("MusicToggle");
+            game.Advance(2);
+            Assert.False(game.Shows("Device full"));
+            Assert.Equal(told, Told());
+
+            isFull = false;
+            FrameWriter.TryAgain();
+            game.WaitUntil(() => Journal.IsDurable, "the stored coins");
+            game.WaitUntil(() => Told() > told, "the claim told to the server");
+            game.Advance(1);
+            game.Restart();
+
+            game.WaitForControl("Play");
+            Assert.Equal(coins + amount, game.Get<IUserCoinsService>().CurrentCoins);
+            Assert.False(game.Get<AppSettingsService>().Current.MusicEnabled);
+        }
+        finally
+        {
+            FileSteps.Taking -= Refuse;
+        }
     }
 
     [Fact]

@@ -196,7 +196,7 @@ internal sealed class BenchTool : ITool
         Tell("match_wall_seconds");
         Hold("match_cpu_seconds", MatchCpuSecondsTarget);
         Hold("minimised_cpu_percent", 1);
-        Hold("save_p99_ms", 2);
+        Hold("save_p99_ms", 0.3);
         report.Add("bare_memory_mib", Bare("memory_mib"));
         foreach (var match in (int[])[1, 3, 6])
             Tell($"memory_after_{match}_rss_mib");

@@ -177,15 +177,41 @@ internal sealed class Visit(DesktopHost host)
         );
     }
 
+    // What the frame pays to hand an operation the size of a match's end over to the journal's writer: the save of the
+    // match, four kept files of 0.2 to 20 kB and a removal held, and the closed operation queued, while the writer
+    // stores those before it. The game's own work to make the content is outside the figure.
     private static void TimeSaves(TableSight table)
     {
-        var (games, milliseconds) = (table.Resolve<GameService>(), new Samples());
-        for (var save = 0; save < Saves; save++)
+        var games = table.Resolve<GameService>();
+        games.SaveGame(table.Match);
+        FrameWriter.Flush();
+        var save = File.ReadAllBytes(Path.Combine(App.DataFolder, "Save", "Game_main.json"));
+        var folder = Path.Combine(App.DataFolder, "Bench");
+        byte[][] contents = [save, new byte[200], new byte[2_000], new byte[8_000], new byte[20_000]];
+        var files = contents.Select((_, index) => Path.Combine(folder, $"{index}.json")).ToArray();
+        var milliseconds = new Samples();
+        for (var operation = 0; operation < Saves; operation++)
         {
             var start = Stopwatch.GetTimestamp();
-            games.SaveGame(table.Match);
+            Journal.Run(
+                "a timed operation",
+                () =>
+                {
+                    for (var index = 0; index < files.Length; index++)
+                        AtomicFile.Write(files[index], contents[index]);
+                    StoredWrites.Delete(Path.Combine(folder, "gone.json"));
+                }
+            );
             milliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        Journal.Run(
+            "the timed operations' files",
+            () =>
+            {
+                foreach (var file in files)
+                    StoredWrites.Delete(file);
+            }
+        );
         games.DeleteMainSave();
         Probe.Tell("save_p99_ms", milliseconds.Percentile(99));
     }
@@ -305,7 +331,10 @@ internal sealed class Visit(DesktopHost host)
             Measure("results", TimeSpan.FromSeconds(4)),
             Wait(IdleFrames),
             Do(() => TellMemory(1)),
+            // Between frames, where an operation is stored before it returns: handed over within a frame, 500 of them
+            // left the visit without a new match in the window's host, which is not understood yet.
             Do(() => TimeSaves(TableSight.Find()!)),
+            Until(() => Journal.IsDurable),
             // The table laid in the positions of the player's turn: at rest, and with what never stops moving.
             ToNextTable(),
             Lay(AtRest),

@@ -65,7 +65,10 @@ public sealed class Autopilot(HeadlessGame game)
     }
 
     private bool ClearTheWay() =>
-        game.Get<IAdManager>().IsShowingAd ? TryTap("CloseButton") : IsInLobby && WaysOn.Any(TryTap);
+        game.Get<IAdManager>().IsShowingAd ? TryTap("CloseButton")
+        // The notice of a full disk may come anywhere.
+        : game.Shows("Device full") ? TryTap("OkButton")
+        : IsInLobby && WaysOn.Any(TryTap);
 
     private bool TryTap(string control)
     {

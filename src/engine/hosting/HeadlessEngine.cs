@@ -79,6 +79,9 @@ public class HeadlessEngine : EngineHost, IDisposable
         if (!App.IsPaused)
             RunFrame(seconds);
         Background.Settle();
+
+        // No virtual time passes while the writer stores what the frame handed over, so a test finds it on the disk.
+        FrameWriter.Drain(BackgroundPatience);
         if (!App.IsPaused)
             Stepped?.Invoke();
     }

@@ -48,6 +48,12 @@ public static class FileSteps
     /// </summary>
     public const string DelayVariable = "VLR_STEP_DELAY_MS";
 
+    /// <summary>
+    /// Kills the process with no chance to clean up just after the frame has handed the operation of this number,
+    /// counted from 1, to the writer: the writer holds it, and at most has begun to store it.
+    /// </summary>
+    public const string KillAfterHandOverVariable = "VLR_KILL_AFTER_HANDOVER";
+
     private static readonly Lock Gate = new();
     private static readonly long KillBefore = long.TryParse(
         Environment.GetEnvironmentVariable(KillBeforeVariable),
@@ -58,7 +64,14 @@ public static class FileSteps
     private static readonly int Delay = int.TryParse(Environment.GetEnvironmentVariable(DelayVariable), out var ms)
         ? ms
         : 0;
+    private static readonly long KillAfterHandOver = long.TryParse(
+        Environment.GetEnvironmentVariable(KillAfterHandOverVariable),
+        out var handOver
+    )
+        ? handOver
+        : 0;
     private static readonly string? List = Variable(ListVariable);
+    private static long _handedOver;
     private static readonly string? Contents = Variable(ContentVariable);
     private static long _count;
 
@@ -98,6 +111,13 @@ public static class FileSteps
             if (at == KillBefore)
                 Process.GetCurrentProcess().Kill();
         }
+    }
+
+    /// <summary>Called on the main thread as each operation with changes is handed to the writer.</summary>
+    public static void HandedOver()
+    {
+        if (KillAfterHandOver != 0 && Interlocked.Increment(ref _handedOver) == KillAfterHandOver)
+            Process.GetCurrentProcess().Kill();
     }
 
     private static string? Variable(string name) =>

@@ -1,19 +1,29 @@
 using System.Buffers;
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Velmorane.Engine;
 
 /// <summary>
-/// Replaces whole files (as <see cref="AtomicFile"/> does) on a thread of its own while the frame that asked goes on.
-/// Whatever a frame asks for is on disk before the next frame runs: the writes are waited for at the start of the
-/// frame's last phase, or, where the host draws the frame, once it is shown. Outside a frame, or off the main thread,
-/// a write is made at once, after those still pending.
-/// Files are written in the order they were asked for; one asked for again before it was written is written once, with
-/// its newest content. The writer is woken once a frame, when the frame is drawn or closed, or by anything that waits
-/// for it: woken for each write, it took the main thread's time and its lock in the middle of a move, and woken as the
+/// The one thread that writes the data folder while the frame goes on. It replaces whole files (as
+/// <see cref="AtomicFile"/> does), runs changes that a writer makes itself, and stores the operations of the
+/// <see cref="Journal"/> that the frame hands over, all in the order they were asked for, so that no write asked for
+/// before an operation lands after it, and none asked for after it lands before it.
+/// Whatever a frame asks for before any operation still to be stored is on disk before the next frame runs: those
+/// writes are waited for at the start of the frame's last phase, or, where the host draws the frame, once it is shown.
+/// What follows an operation waits for it on the writer's thread, never on the frame's: until it is stored, reads see
+/// what was handed over (<see cref="TryReadHandedOver"/>). Outside a frame, or off the main thread, a write is made at
+/// once, after those still pending.
+/// A file asked for again before it was written is written once, with its newest content, unless an operation lies
+/// between the two. The writer is woken once a frame, when the frame is drawn or closed, or by anything that waits for
+/// it: woken for each write, it took the main thread's time and its lock in the middle of a move, and woken as the
 /// game's work ends, it wrote beside the draw list's build.
 /// </summary>
 public static class FrameWriter
 {
+    /// <summary>How long quitting waits for the operations handed over to be stored.</summary>
+    public static readonly TimeSpan QuitPatience = TimeSpan.FromSeconds(10);
+
     private static readonly Lock Gate = new();
 
     // Each run has a writer of its own, started by its main thread, so that it writes with that thread's rights and
@@ -25,8 +35,9 @@ public static class FrameWriter
     private static bool _isHeldOpen;
 
     /// <summary>
-    /// Writes the file now, or during the frame when one is running; either way it is whole before the frame ends. A
-    /// write made during the frame that fails is logged, as the caller has gone on.
+    /// Writes the file now, or during the frame when one is running; either way it is whole before the frame ends, unless
+    /// it follows an operation still to be stored. A write made during the frame that fails is logged, as the caller has
+    /// gone on.
     /// </summary>
     /// <exception cref="IOException">Written at once, the file couldn't be.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept) =>
@@ -37,11 +48,16 @@ public static class FrameWriter
     {
         var bytes = ArrayPool<byte>.Shared.Rent(content.Length);
         content.CopyTo(bytes);
-        Writer writer;
-        lock (Gate)
-            writer = _writer ??= StartWriter();
-        writer.Add(new(path, bytes, content.Length, kind));
+        Current.Add(new(Path.GetFullPath(path), bytes, content.Length, kind));
     }
+
+    /// <summary>
+    /// Hands an operation over, to be stored in its turn among the writes: <paramref name="store"/> runs on the writer's
+    /// thread and returns once the operation is stored or can't be. Until then, a read of a file in
+    /// <paramref name="changes"/> (by full path, null for a removal) sees the content given here.
+    /// </summary>
+    internal static void HandOver(IReadOnlyList<KeyValuePair<string, byte[]?>> changes, Action store) =>
+        Current.Add(new(null, [], 0, StoredKind.Kept, store, changes));
 
     /// <summary>
     /// Runs a change of a file on the writer's thread during the frame, in its turn among the writes, or at once outside
@@ -55,29 +71,56 @@ public static class FrameWriter
             change();
             return;
         }
-
-        Writer writer;
-        lock (Gate)
-            writer = _writer ??= StartWriter();
-        writer.Add(new(null, [], 0, StoredKind.Kept, change));
+        Current.Add(new(null, [], 0, StoredKind.Kept, change));
     }
 
     /// <summary>
     /// Whether a write or change asked for now would be made later, on the writer's thread. An operation that lands
-    /// whole (<see cref="Journal"/>) holds its writes itself, so none of them is made later.
+    /// whole (<see cref="Journal"/>) holds its writes itself while it is open, and hands them over as it closes.
     /// </summary>
     public static bool WritesLater => StoredFiles.Defers;
 
     internal static bool IsFrameOpen => _isFrameOpen;
 
-    /// <summary>Waits until every write asked for is on disk, or has failed.</summary>
-    public static void Flush()
+    /// <summary>Whether this is the writer's thread, which sees the files as the writes before the one it runs left them.</summary>
+    internal static bool IsWriterThread => Existing() is { } writer && writer.IsItsThread;
+
+    /// <summary>
+    /// The newest content handed over for this file and not yet stored: true with it, or with null for a removal; false
+    /// when nothing is on its way to the file.
+    /// </summary>
+    internal static bool TryReadHandedOver(string fullPath, out byte[]? content)
     {
-        Writer? writer;
-        lock (Gate)
-            writer = _writer;
-        writer?.Flush();
+        content = null;
+        return Existing() is { } writer && !writer.IsItsThread && writer.TryRead(fullPath, out content);
     }
+
+    /// <summary>
+    /// Waits until every write and change asked for is on disk, or has failed, except those that follow an operation
+    /// still to be stored: those wait for it on the writer's thread, and the frame doesn't wait for the disk.
+    /// </summary>
+    public static void Flush() => Existing()?.Flush(untilOperation: true);
+
+    /// <summary>
+    /// Waits until everything handed over is stored, an operation waits for the disk to take it, or the time is up.
+    /// </summary>
+    /// <returns>Whether nothing is left to store.</returns>
+    internal static bool Drain(TimeSpan patience) => Existing()?.Drain(patience) ?? true;
+
+    /// <summary>Wakes the writer where it waits for the disk to take an operation, to try again now.</summary>
+    internal static void TryAgain() => Existing()?.TryAgain();
+
+    /// <summary>
+    /// Runs a change of the writer's thread itself there, ahead of the writes and even while an operation waits for
+    /// space, and waits for it: for tests that take rights from the thread, which are a thread's own.
+    /// </summary>
+    internal static void OnWritersThread(Action change) => Current.RunAside(change);
+
+    /// <summary>Called by the writer's thread where it waits, to run what <see cref="OnWritersThread"/> asked for.</summary>
+    internal static void RunAsides() => Existing()?.RunAsides();
+
+    /// <summary>Stops the writer before its next job until the returned hold is let go: for tests of what is on its way.</summary>
+    internal static IDisposable Hold() => Current.Hold();
 
     internal static void OpenFrame(bool untilShown) => (_isFrameOpen, _isHeldOpen) = (true, untilShown);
 
@@ -88,18 +131,32 @@ public static class FrameWriter
     }
 
     /// <summary>Sets the writer to what the frame has asked for so far; the frame stays open for more.</summary>
-    internal static void StartWrites()
-    {
-        Writer? writer;
-        lock (Gate)
-            writer = _writer;
-        writer?.Wake();
-    }
+    internal static void StartWrites() => Existing()?.Wake();
 
     internal static void CloseFrame()
     {
         (_isFrameOpen, _isHeldOpen) = (false, false);
         Flush();
+    }
+
+    /// <summary>
+    /// What an operation that waits for space watches: the writer's stop, at quit, and a call to try again now.
+    /// </summary>
+    internal static WaitHandle[] Signals => Current.Signals;
+
+    private static Writer Current
+    {
+        get
+        {
+            lock (Gate)
+                return _writer ??= StartWriter();
+        }
+    }
+
+    private static Writer? Existing()
+    {
+        lock (Gate)
+            return _writer;
     }
 
     private static Writer StartWriter()
@@ -116,12 +173,19 @@ public static class FrameWriter
 
     private sealed class Writer : IDisposable
     {
-        private readonly Lock _gate = new();
+        // An object, not a lock of its own kind, so that those who wait for the writer are woken as each job ends.
+        private readonly object _gate = new();
         private readonly List<Job> _pending = [];
         private readonly SemaphoreSlim _work = new(0);
-        private readonly ManualResetEventSlim _idle = new(initialState: true);
+        private readonly ManualResetEvent _stopping = new(false);
+        private readonly AutoResetEvent _tryAgain = new(false);
+
+        // What is on its way to each file by full path, and the job that takes it there last.
+        private readonly Dictionary<string, (Job Job, byte[]? Content, int Length)> _handedOver = [];
+        private Job? _running;
         private bool _isStopping;
         private bool _hasUnheardWork;
+        private int _holds;
 
         private readonly Thread _thread;
 
@@ -131,11 +195,24 @@ public static class FrameWriter
             _thread.Start();
         }
 
+        public bool IsItsThread => Thread.CurrentThread == _thread;
+
+        public WaitHandle[] Signals => [_stopping, _tryAgain];
+
         public void Add(Job job)
         {
             lock (_gate)
             {
-                var index = job.Path is null ? -1 : _pending.FindIndex(pending => pending.Path == job.Path);
+                // A write asked for again is written once, unless an operation lies between: its content would then
+                // land before the operation's, or the older after it.
+                var index = -1;
+                if (job.Path is not null)
+                    for (var at = _pending.Count - 1; at >= 0 && !_pending[at].IsOperation; at--)
+                        if (_pending[at].Path == job.Path)
+                        {
+                            index = at;
+                            break;
+                        }
                 if (index >= 0)
                 {
                     ArrayPool<byte>.Shared.Return(_pending[index].Bytes);
@@ -143,8 +220,32 @@ public static class FrameWriter
                 }
                 else
                     _pending.Add(job);
-                _idle.Reset();
+
+                if (job.Path is not null)
+                    _handedOver[job.Path] = (job, job.Bytes, job.Length);
+                foreach (var (path, content) in job.Changes ?? [])
+                    _handedOver[path] = (job, content, content?.Length ?? 0);
+
                 _hasUnheardWork = true;
+
+                // An operation is taken up at once: nothing of the frame waits for it, and the sooner it is stored the
+                // sooner what it told a peer may go.
+                if (job.IsOperation)
+                    WakeLocked();
+            }
+        }
+
+        public bool TryRead(string fullPath, out byte[]? content)
+        {
+            lock (_gate)
+            {
+                if (!_handedOver.TryGetValue(fullPath, out var handed))
+                {
+                    content = null;
+                    return false;
+                }
+                content = handed.Content?.AsSpan(0, handed.Length).ToArray();
+                return true;
             }
         }
 
@@ -152,32 +253,133 @@ public static class FrameWriter
         public void Wake()
         {
             lock (_gate)
-            {
-                if (!_hasUnheardWork)
-                    return;
-                _hasUnheardWork = false;
-            }
+                WakeLocked();
+        }
+
+        private void WakeLocked()
+        {
+            if (!_hasUnheardWork)
+                return;
+            _hasUnheardWork = false;
             _work.Release();
         }
 
-        /// <summary>
-        /// Waits until the writer is idle. Asked by a change that the writer is running itself, everything asked for
-        /// before that change is already on disk, and what follows it waits its turn.
-        /// </summary>
-        public void Flush()
+        public void TryAgain() => _tryAgain.Set();
+
+        private readonly System.Collections.Concurrent.ConcurrentQueue<(
+            Action Change,
+            ManualResetEventSlim Done
+        )> _asides = [];
+
+        public void RunAside(Action change)
         {
-            if (Thread.CurrentThread == _thread)
+            using var done = new ManualResetEventSlim();
+            _asides.Enqueue((change, done));
+            _tryAgain.Set();
+            _work.Release();
+            done.Wait();
+        }
+
+        public void RunAsides()
+        {
+            if (!IsItsThread)
+                return;
+            while (_asides.TryDequeue(out var aside))
+            {
+                Guard.Run(aside.Change);
+                aside.Done.Set();
+            }
+        }
+
+        /// <summary>
+        /// Waits until the writer is idle, or, <paramref name="untilOperation"/>, has only an operation and what follows
+        /// it left. Asked by a change that the writer is running itself, everything asked for before that change is
+        /// already on disk, and what follows it waits its turn.
+        /// </summary>
+        public void Flush(bool untilOperation)
+        {
+            if (IsItsThread)
                 return;
             Wake();
-            _idle.Wait();
+            lock (_gate)
+            {
+                while (!IsDone(untilOperation) && _holds == 0)
+                    Monitor.Wait(_gate);
+            }
+        }
+
+        [SuppressMessage("ApiDesign", "RS0030", Justification = "A bound in real time on a wait for another thread")]
+        public bool Drain(TimeSpan patience)
+        {
+            if (IsItsThread)
+                return false;
+            Wake();
+            var waited = Stopwatch.StartNew();
+            var glance = TimeSpan.FromMilliseconds(50);
+            lock (_gate)
+            {
+                while (!IsDone(untilOperation: false) && !Journal.IsWaitingForSpace && _holds == 0)
+                {
+                    var left = patience == Timeout.InfiniteTimeSpan ? glance : patience - waited.Elapsed;
+                    if (left <= TimeSpan.Zero)
+                        break;
+                    // Woken as each job ends; the wait for space is noticed within a glance.
+                    Monitor.Wait(_gate, left < glance ? left : glance);
+                }
+                return IsDone(untilOperation: false);
+            }
+        }
+
+        private bool IsDone(bool untilOperation) =>
+            (_running ?? (_pending.Count > 0 ? _pending[0] : null)) is not { } next
+            || untilOperation && next.IsOperation;
+
+        public IDisposable Hold()
+        {
+            lock (_gate)
+                _holds++;
+            return new Release(this);
+        }
+
+        private sealed class Release(Writer writer) : IDisposable
+        {
+            private bool _isDone;
+
+            public void Dispose()
+            {
+                if (_isDone)
+                    return;
+                _isDone = true;
+                lock (writer._gate)
+                {
+                    writer._holds--;
+                    Monitor.PulseAll(writer._gate);
+                }
+                writer._work.Release();
+            }
         }
 
         public void Dispose()
         {
-            Flush();
+            if (!Drain(QuitPatience))
+                Journal.TellLeftUnstored(Unstored());
             lock (_gate)
                 _isStopping = true;
+            _stopping.Set();
             _work.Release();
+        }
+
+        private List<string> Unstored()
+        {
+            lock (_gate)
+                return
+                [
+                    .. new[] { _running }
+                        .Concat(_pending)
+                        .OfType<Job>()
+                        .Where(job => job.IsOperation)
+                        .SelectMany(job => job.Changes!.Select(change => change.Key)),
+                ];
         }
 
         private void WriteAll()
@@ -185,8 +387,12 @@ public static class FrameWriter
             while (true)
             {
                 _work.Wait();
+                RunAsides();
                 while (TakeNext() is { } job)
+                {
+                    RunAsides();
                     Do(job);
+                }
                 lock (_gate)
                 {
                     if (_isStopping)
@@ -195,23 +401,23 @@ public static class FrameWriter
             }
         }
 
-        // Null once nothing is left, which leaves the writer idle.
+        // Null once nothing is left, which leaves the writer idle, or while it is held or stopping.
         private Job? TakeNext()
         {
             lock (_gate)
             {
-                if (_pending.Count == 0)
+                if (_pending.Count == 0 || _holds > 0 || _isStopping)
                 {
-                    _idle.Set();
+                    Monitor.PulseAll(_gate);
                     return null;
                 }
-                var job = _pending[0];
+                _running = _pending[0];
                 _pending.RemoveAt(0);
-                return job;
+                return _running;
             }
         }
 
-        private static void Do(Job job)
+        private void Do(Job job)
         {
             try
             {
@@ -226,11 +432,41 @@ public static class FrameWriter
             }
             finally
             {
+                lock (_gate)
+                {
+                    if (job.Path is not null && _handedOver.TryGetValue(job.Path, out var handed) && handed.Job == job)
+                        _handedOver.Remove(job.Path);
+                    foreach (var (path, _) in job.Changes ?? [])
+                        if (_handedOver.TryGetValue(path, out var change) && change.Job == job)
+                            _handedOver.Remove(path);
+                    _running = null;
+                    Monitor.PulseAll(_gate);
+                }
                 if (job.Change is null)
                     ArrayPool<byte>.Shared.Return(job.Bytes);
             }
         }
     }
 
-    private readonly record struct Job(string? Path, byte[] Bytes, int Length, StoredKind Kind, Action? Change = null);
+    // A class, so that the files handed over know by reference which job takes them there last.
+    private sealed class Job(
+        string? path,
+        byte[] bytes,
+        int length,
+        StoredKind kind,
+        Action? change = null,
+        IReadOnlyList<KeyValuePair<string, byte[]?>>? changes = null
+    )
+    {
+        public string? Path => path;
+        public byte[] Bytes => bytes;
+        public int Length => length;
+        public StoredKind Kind => kind;
+        public Action? Change => change;
+
+        // An operation's changes, by full path; null for any other job.
+        public IReadOnlyList<KeyValuePair<string, byte[]?>>? Changes => changes;
+
+        public bool IsOperation => changes is not null;
+    }
 }

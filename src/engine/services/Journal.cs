@@ -9,8 +9,11 @@ namespace Velmorane.Engine;
 /// <summary>
 /// Lands an operation that changes several stored files, or one file more than once, whole or not at all. While an
 /// operation is open on the main thread, the files that it replaces or removes are only noted, with their whole new
-/// content; reads of them see that content. When it closes, the notes are written first, in one record of their own
-/// with a check over them, then each file is changed, then the record goes. A launch that finds a record finishes it
+/// content; reads of them see that content. When it closes, the frame hands it to the file writer's thread
+/// (<see cref="FrameWriter"/>), which stores the operations in the order they closed: the notes are written first, in
+/// one record of their own with a check over them, then each file is changed, then the record goes; until then, reads
+/// see what was handed over. A record that the disk refuses keeps its operation whole in memory, tried again as space
+/// comes back, and nothing of it is made before the record is durable. A launch that finds a record finishes it
 /// before anything reads the files, so a kill at any moment leaves the state before the operation or after it.
 /// Replaying a record is harmless: it holds the files' new content, not the changes that led to it.
 /// A record that can't be finished stays unfinished, and the running game keeps trying. Until it is finished, a later
@@ -35,10 +38,33 @@ public static class Journal
     // read whose it is, to see that it isn't theirs.
     private static readonly State Current = new();
 
-    // Guards the unfinished record, which the file writer's thread meets too.
+    /// <summary>
+    /// The space kept in hand in the data folder, a file of <see cref="ReserveBytes"/> given back when the disk fills up,
+    /// so that the record of the operation that found the disk full still fits.
+    /// </summary>
+    public const string ReserveFileName = "journal.reserve";
+
+    internal const int ReserveBytes = 512 << 10;
+
+    // How long the writer waits before it tries again an operation that the disk refused.
+    private static readonly TimeSpan BetweenTriesForSpace = TimeSpan.FromSeconds(1);
+
+    // How many operations the writer stores before it tries again to take back the reserve that it gave.
+    private const int StoresBetweenTriesForReserve = 20;
+
+    // Guards the unfinished record, which the file writer's thread meets too. Reads take the record as it stands,
+    // without the lock, since a record is never changed, only replaced.
     private static readonly Lock Gate = new();
     private static Record? _unfinished;
     private static int _framesSinceTry;
+
+    // The operations handed over in this run, counted on the main thread, and the last of them that is durable, set by
+    // the writer: each is numbered as it begins, and they are stored in that order.
+    private static long _begun;
+    private static long _durable;
+    private static volatile bool _isWaitingForSpace;
+    private static bool _hasWaitedForSpace;
+    private static int _storesSinceReserveGiven = -1;
 
     private static string RecordPath => Path.Combine(App.DataFolder, FileName);
 
@@ -47,6 +73,51 @@ public static class Journal
 
     /// <summary>Whether a record is stored that couldn't be finished yet.</summary>
     public static bool HasUnfinished => Volatile.Read(ref _unfinished) is not null;
+
+    /// <summary>
+    /// Whether an operation waits for the disk to take it: its record can't be written, as on a full disk. It stays
+    /// whole in memory, and what was handed over after it waits behind it, until the disk takes it.
+    /// </summary>
+    public static bool IsWaitingForSpace => _isWaitingForSpace;
+
+    /// <summary>Whether some operation has waited for space in this run, so that the player is told once.</summary>
+    public static bool HasWaitedForSpace => Volatile.Read(ref _hasWaitedForSpace);
+
+    /// <summary>Whether every operation that has begun so far is durable: a power cut would leave it whole.</summary>
+    public static bool IsDurable => Volatile.Read(ref _durable) >= _begun;
+
+    /// <summary>
+    /// Completes on the main thread once every operation that has begun so far, the one open now included, is durable:
+    /// what is told to a peer (a reward claimed, a purchase consumed) waits for it, so that a power cut never leaves the
+    /// server knowing of what the player lost. It waits for as long as the disk refuses the operation.
+    /// </summary>
+    public static Task Durable(CancellationToken token = default)
+    {
+        var target = _begun;
+        if (Volatile.Read(ref _durable) >= target)
+            return Task.CompletedTask;
+        var waiter = new CompletionSource();
+        lock (Gate)
+            Waiters.Add((target, waiter));
+        // Posted by the writer as soon as it gets there, or noticed by a later frame, whichever comes first.
+        return Task.WhenAny(waiter.Task, Frames.Wait(() => Volatile.Read(ref _durable) >= target, token)).Unwrap();
+    }
+
+    // Who waits for which operation to be durable; the writer posts their completion to the main thread.
+    private static readonly List<(long Target, CompletionSource Source)> Waiters = [];
+    private static MainThread? _mainThread;
+
+    private static void TellWaiters(long durable)
+    {
+        List<CompletionSource> done;
+        lock (Gate)
+        {
+            done = [.. Waiters.Where(waiter => waiter.Target <= durable).Select(waiter => waiter.Source)];
+            Waiters.RemoveAll(waiter => waiter.Target <= durable);
+        }
+        foreach (var source in done)
+            _mainThread?.Post(() => source.TrySetResult());
+    }
 
     /// <summary>
     /// Opens an operation, to be closed by disposing of what this returns, before the frame ends and with nothing
@@ -67,6 +138,7 @@ public static class Journal
         {
             state.Name = name;
             state.Generation++;
+            state.Sequence = ++_begun;
             Volatile.Write(ref state.Owner, Environment.CurrentManagedThreadId);
         }
         return new(state, state.Generation);
@@ -106,13 +178,43 @@ public static class Journal
     }
 
     /// <summary>
-    /// What the open operation has made of this file so far: true with its new content, or with null once it is to be
-    /// removed; false when the operation hasn't touched it.
+    /// What the game has made of this file and the disk doesn't hold yet: the open operation's change, or else what was
+    /// handed over to the writer and isn't stored, or else what an unfinished record holds for it. True with its new
+    /// content, or with null once it is to be removed; false when the file on the disk is what there is.
     /// </summary>
     public static bool TryRead(string path, out byte[]? content)
     {
         content = null;
-        return IsOpen && Current.Changes.TryGetValue(Path.GetFullPath(path), out content);
+        var full = Path.GetFullPath(path);
+        if (IsOpen && Current.Changes.TryGetValue(full, out content))
+            return true;
+        if (FrameWriter.TryReadHandedOver(full, out content))
+            return true;
+
+        // The writer sees the files as the writes before its own left them, unfinished record and all.
+        if (Volatile.Read(ref _unfinished) is not { } record || FrameWriter.IsWriterThread)
+            return false;
+        var index = Relative(full) is { } relative ? record.IndexOf(relative) : -1;
+        if (index < 0)
+            return false;
+        content = record.Changes[index].Content?.ToArray();
+        return true;
+    }
+
+    /// <summary>
+    /// Hands a change of one file, made outside any operation during a frame on the main thread, to the writer as an
+    /// operation of its own: it is synced there, in its turn, and tried again until the disk takes it.
+    /// </summary>
+    internal static void HandOverOne(string path, byte[]? content)
+    {
+        var full = Path.GetFullPath(path);
+        var name = $"a change of {Path.GetFileName(full)}";
+        if (Relative(full) is null)
+            throw new IOException($"{full} is outside the data folder, where the journal keeps no record of it.");
+
+        // Refused now, as its write would be: handed over, it would go into a record and be replayed over the file.
+        UnreadFiles.EnsureChangeable(full);
+        HandOver(name, [new(full, content)], ++_begun);
     }
 
     /// <summary>Holds a replacement of a stored file for the open operation; false when there is none to hold it.</summary>
@@ -132,17 +234,31 @@ public static class Journal
         {
             _unfinished = null;
             _framesSinceTry = 0;
+            (_begun, _durable, _isWaitingForSpace, _hasWaitedForSpace) = (0, 0, false, false);
+            _storesSinceReserveGiven = -1;
+            Waiters.Clear();
+            _mainThread = MainThread.Current;
         }
 
         try
         {
             StoredFiles.RemoveLeftOverTemporaries(App.DataFolder);
             FinishRecord();
+            TakeBackReserve();
         }
         catch (Exception exception)
         {
             Log.Exception("The stored files' unfinished change can't be dealt with in this launch", exception);
         }
+    }
+
+    /// <summary>Logs, at quit, the operations that the disk didn't take in time: none of them is stored, not a part.</summary>
+    internal static void TellLeftUnstored(IReadOnlyList<string> files)
+    {
+        if (files.Count > 0)
+            Log.Error(
+                $"The game closes with changes that the disk didn't take, and none of them is stored: {string.Join(", ", files.Distinct())}"
+            );
     }
 
     /// <summary>Called as each frame ends: an operation still open is dropped, and an unfinished record tried again.</summary>
@@ -154,7 +270,9 @@ public static class Journal
             Log.Error(
                 $"\"{state.Name}\" is still open as its frame ends: it is dropped, and none of its changes is stored."
             );
+            var sequence = state.Sequence;
             state.Reset();
+            HandOver(state.Name, [], sequence);
         }
 
         if (!HasUnfinished || ++_framesSinceTry < FramesBetweenTries)
@@ -183,7 +301,7 @@ public static class Journal
             changes[index] = Change.Of(relative, isRemoval ? null : content.ToArray());
             var updated = record with { Changes = changes };
             WriteRecord(updated);
-            _unfinished = updated;
+            Volatile.Write(ref _unfinished, updated);
         }
     }
 
@@ -213,28 +331,143 @@ public static class Journal
         if (--state.Depth > 0)
             return;
 
-        var (name, changes, isBroken) = (state.Name, state.Changes.ToList(), state.IsBroken);
+        var (name, sequence, isBroken) = (state.Name, state.Sequence, state.IsBroken);
+        List<KeyValuePair<string, byte[]?>> changes = isBroken ? [] : [.. state.Changes];
         state.Reset();
-        if (isBroken || changes.Count == 0)
-            return;
+        HandOver(name, changes, sequence);
+    }
 
-        // What the frame wrote before the operation lands first, so that nothing older follows the operation.
-        FrameWriter.Flush();
+    // The frame only hands the operation over, behind what it wrote before, so that nothing older follows the operation;
+    // outside a frame, it is stored before this returns, or waits for space.
+    private static void HandOver(string name, List<KeyValuePair<string, byte[]?>> changes, long sequence)
+    {
+        FrameWriter.HandOver(changes, () => Store(name, changes, sequence));
+        if (changes.Count > 0)
+            FileSteps.HandedOver();
+        if (!FrameWriter.WritesLater)
+            FrameWriter.Drain(Timeout.InfiniteTimeSpan);
+    }
 
-        var held = changes.Select(change => Change.Of(Relative(change.Key)!, change.Value)).ToList();
+    // On the writer's thread: the operation is stored, durably, or it waits whole for the disk to take it, trying again
+    // as space comes back, and is given up only at quit, with nothing of it made.
+    private static void Store(string name, List<KeyValuePair<string, byte[]?>> changes, long sequence)
+    {
+        if (changes.Count > 0)
+        {
+            var held = changes.Select(change => Change.Of(Relative(change.Key)!, change.Value)).ToList();
+            while (!TryStore(name, held))
+            {
+                if (GiveBackReserve())
+                    continue;
+                if (!_isWaitingForSpace)
+                {
+                    Log.Warning($"\"{name}\" waits for the disk to take it, whole, with what follows it.");
+                    Volatile.Write(ref _hasWaitedForSpace, true);
+                    _isWaitingForSpace = true;
+                }
+                if (WaitHandle.WaitAny(FrameWriter.Signals, BetweenTriesForSpace) == 0)
+                    return;
+                FrameWriter.RunAsides();
+            }
+            if (_isWaitingForSpace)
+            {
+                _isWaitingForSpace = false;
+                Log.Warning($"\"{name}\" is stored, now that the disk takes it.");
+            }
+        }
+        Volatile.Write(ref _durable, sequence);
+        TellWaiters(sequence);
+        if (_storesSinceReserveGiven >= 0 && ++_storesSinceReserveGiven >= StoresBetweenTriesForReserve)
+            TakeBackReserve();
+    }
+
+    // False when nothing of it is durable, and nothing of it made: the disk refuses its record.
+    private static bool TryStore(string name, List<Change> held)
+    {
         lock (Gate)
         {
-            // One file is replaced by a rename all the same, unless an unfinished record has to take it in. It is a
-            // single file's save of what the player owns, so its content is on the disk before it takes the name.
-            if (held.Count == 1 && _unfinished is null)
-            {
-                Apply(held, durable: true);
-                return;
-            }
+            // One file is replaced by a rename, synced with its folder, unless an unfinished record has to take it in.
+            if (held.Count == 1 && _unfinished is null && TryStoreOne(held[0]))
+                return true;
 
             // What an unfinished record still holds goes on in the new one, overtaken by the new changes.
             var merged = _unfinished?.Changes.Where(old => held.All(change => change.Path != old.Path)) ?? [];
-            Finish(new Record(name, [.. merged, .. held]));
+            var record = new Record(name, [.. merged, .. held]);
+            try
+            {
+                WriteRecord(record);
+                FailingWrites.Succeeded(RecordPath);
+            }
+            catch (Exception exception)
+            {
+                FailingWrites.Report(RecordPath, exception);
+                return false;
+            }
+            Volatile.Write(ref _unfinished, record);
+            Settle(record);
+            return true;
+        }
+    }
+
+    // A single file's change, durable with its name; the old file stays when it fails, and the record takes it instead.
+    private static bool TryStoreOne(Change change)
+    {
+        var path = Full(change.Path);
+        var folder = Path.GetDirectoryName(path)!;
+        var missing = Ancestors(folder).Where(at => !Directory.Exists(at)).ToList();
+        try
+        {
+            if (change.Content is not { } content)
+            {
+                if (File.Exists(path))
+                    StoredFiles.Delete(path);
+            }
+            else
+                StoredFiles.Write(path, content, durable: true);
+            StoredFiles.Sync([], [folder, .. missing.Where(Directory.Exists).Select(at => Path.GetDirectoryName(at)!)]);
+            FailingWrites.Succeeded(path);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            FailingWrites.Report(path, exception);
+            return false;
+        }
+    }
+
+    private static string ReservePath => Path.Combine(App.DataFolder, ReserveFileName);
+
+    // True when the reserve was there to be given back, and the disk has that much more room.
+    private static bool GiveBackReserve()
+    {
+        try
+        {
+            if (!File.Exists(ReservePath))
+                return false;
+            StoredFiles.Delete(ReservePath);
+            _storesSinceReserveGiven = 0;
+            Log.Warning("The disk is full: the space kept in hand for the game's progress is given back to it.");
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Kept whenever the disk has room for it; a disk too full for it keeps none, and is asked again later.
+    private static void TakeBackReserve()
+    {
+        var path = ReservePath;
+        try
+        {
+            if (!File.Exists(path) || new FileInfo(path).Length != ReserveBytes)
+                StoredFiles.Write(path, new byte[ReserveBytes], durable: false);
+            _storesSinceReserveGiven = -1;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _storesSinceReserveGiven = 0;
         }
     }
 
@@ -285,7 +518,7 @@ public static class Journal
         Log.Warning($"Finishing \"{record.Operation}\", which the last launch stopped in the middle of.");
         lock (Gate)
         {
-            _unfinished = record;
+            Volatile.Write(ref _unfinished, record);
             Settle(record);
         }
     }
@@ -301,24 +534,19 @@ public static class Journal
             if (File.Exists(RecordPath))
                 Settle(record);
             else
-                Finish(record);
+            {
+                try
+                {
+                    WriteRecord(record);
+                }
+                catch (Exception exception)
+                {
+                    FailingWrites.Report(RecordPath, exception);
+                    return;
+                }
+                Settle(record);
+            }
         }
-    }
-
-    // The record first, and on the disk before any of its changes is made.
-    private static void Finish(Record record)
-    {
-        try
-        {
-            WriteRecord(record);
-        }
-        catch (Exception exception)
-        {
-            // Stored file by file all the same: what can be written is better kept than dropped.
-            FailingWrites.Report(exception);
-        }
-        _unfinished = record;
-        Settle(record);
     }
 
     // Every change is tried. Those made are made durable before the record lets go of them; the record goes once all
@@ -351,7 +579,7 @@ public static class Journal
             {
                 var rest = record with { Changes = failed };
                 WriteRecord(rest);
-                _unfinished = rest;
+                Volatile.Write(ref _unfinished, rest);
                 return;
             }
 
@@ -360,7 +588,7 @@ public static class Journal
                 StoredFiles.Delete(RecordPath);
                 StoredFiles.SyncFolder(App.DataFolder);
             }
-            _unfinished = null;
+            Volatile.Write(ref _unfinished, null);
         }
         catch (Exception exception)
         {
@@ -369,8 +597,8 @@ public static class Journal
         }
     }
 
-    // The changes that failed, in their order. Unless durable, the caller syncs those that were made.
-    private static List<Change> Apply(IReadOnlyList<Change> changes, bool durable = false)
+    // The changes that failed, in their order. The caller syncs those that were made.
+    private static List<Change> Apply(IReadOnlyList<Change> changes)
     {
         List<Change> failed = [];
         foreach (var change in changes)
@@ -384,7 +612,7 @@ public static class Journal
                         StoredFiles.Delete(path);
                 }
                 else
-                    StoredFiles.Write(path, content, durable);
+                    StoredFiles.Write(path, content, durable: false);
                 FailingWrites.Succeeded(path);
             }
             // Whatever it is, one change's failure is not the operation's: the others are made, and this one kept.
@@ -451,6 +679,7 @@ public static class Journal
         public int Owner;
         public int Depth;
         public int Generation;
+        public long Sequence;
         public bool IsBroken;
         public string Name = "";
 

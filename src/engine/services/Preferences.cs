@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 
 namespace Velmorane.Engine;
@@ -37,8 +38,8 @@ public static class Preferences
     {
         try
         {
-            if (File.Exists(FilePath))
-                return JsonConvert.DeserializeObject<Dictionary<string, string?>>(StoredText.Read(FilePath))
+            if (StoredText.TryReadStored(FilePath, out var text))
+                return JsonConvert.DeserializeObject<Dictionary<string, string?>>(text)
                     ?? throw new JsonException("The file is empty.");
         }
         catch (Exception exception) when (exception is JsonException or NotTextException)
@@ -56,7 +57,10 @@ public static class Preferences
     {
         try
         {
-            AtomicFile.Write(FilePath, JsonConvert.SerializeObject(Values.Value, Formatting.Indented));
+            StoredFiles.ReplaceInTurn(
+                FilePath,
+                Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(Values.Value, Formatting.Indented))
+            );
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -46,6 +46,25 @@ public static partial class StoredFiles
     }
 
     /// <summary>
+    /// Replaces a kept file that is read back through this door alone (<see cref="TryReadHeld"/>): held by the open
+    /// operation; during a frame on the main thread, handed to the writer as an operation of its own, synced there in
+    /// its turn and tried again until the disk takes it; or now, after what the writer still has to write.
+    /// </summary>
+    /// <exception cref="IOException">Made now, the file couldn't be written; the old one is as it was.</exception>
+    public static void ReplaceInTurn(string path, ReadOnlySpan<byte> content)
+    {
+        if (Journal.Hold(path, content))
+            return;
+        if (Defers)
+        {
+            Journal.HandOverOne(path, content.ToArray());
+            return;
+        }
+        FrameWriter.Flush();
+        ReplaceNow(path, content);
+    }
+
+    /// <summary>
     /// Replaces a file: held by the open operation, on the file writer's thread during a frame on the main thread, or
     /// now, after what the writer still has to write.
     /// </summary>
@@ -71,9 +90,25 @@ public static partial class StoredFiles
             RemoveNow(path);
     }
 
+    /// <summary>Removes a file that is read through this door alone, if it is there, as <see cref="ReplaceInTurn"/> replaces one.</summary>
+    /// <exception cref="IOException">Made now, the file couldn't be removed.</exception>
+    public static void RemoveInTurn(string path)
+    {
+        if (Journal.HoldRemoval(path))
+            return;
+        if (Defers)
+        {
+            if (File.Exists(path) || Journal.TryRead(path, out _))
+                Journal.HandOverOne(path, null);
+            return;
+        }
+        FrameWriter.Flush();
+        RemoveNow(path);
+    }
+
     /// <summary>
-    /// What the open operation has made of this file: true with its new content, or with null once it is to be
-    /// removed; false when no operation has touched it, and the file on disk is what there is.
+    /// What the game has made of this file and the disk doesn't hold yet (see <see cref="Journal.TryRead"/>): true with
+    /// its new content, or with null once it is to be removed; false when the file on disk is what there is.
     /// </summary>
     public static bool TryReadHeld(string path, out byte[]? content) => Journal.TryRead(path, out content);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Velmorane.Engine;
@@ -15,6 +16,24 @@ public static class StoredText
     /// <exception cref="NotTextException">The file holds bytes that aren't UTF-8.</exception>
     /// <exception cref="IOException">The file can't be read (or <see cref="UnauthorizedAccessException"/>).</exception>
     public static string Read(string path) => Decode(File.ReadAllBytes(path), path);
+
+    /// <summary>
+    /// The file's text as the game last stored it: what is on its way to it and not stored yet first (see
+    /// <see cref="StoredFiles.TryReadHeld"/>), else what the disk holds; false when there is no such file. For files that
+    /// are saved with <see cref="StoredFiles.ReplaceInTurn"/>.
+    /// </summary>
+    /// <exception cref="NotTextException">The file holds bytes that aren't UTF-8.</exception>
+    /// <exception cref="IOException">The file can't be read (or <see cref="UnauthorizedAccessException"/>).</exception>
+    public static bool TryReadStored(string path, [NotNullWhen(true)] out string? text)
+    {
+        if (StoredFiles.TryReadHeld(path, out var held))
+        {
+            text = held is null ? null : Decode(held, path);
+            return text is not null;
+        }
+        text = File.Exists(path) ? Read(path) : null;
+        return text is not null;
+    }
 
     /// <summary>The text of bytes read from the file at <paramref name="path"/>.</summary>
     /// <exception cref="NotTextException">The bytes aren't UTF-8.</exception>

@@ -74,7 +74,7 @@ public static class Frames
         source?.TrySetResult();
     }
 
-    private static Task Wait(Func<bool> isOver, CancellationToken token)
+    internal static Task Wait(Func<bool> isOver, CancellationToken token)
     {
         if (token.IsCancellationRequested)
             return Task.FromCanceled(token);

@@ -350,19 +350,29 @@ public sealed class JournalTests
 
         var steps = Steps(() => Change(folder));
 
-        // A single file's save, alone or as an operation of one change, has its content on the disk before it takes
-        // the file's name, unless it is saved often.
+        // A single file's save has its content on the disk before it takes the file's name, unless it is saved often;
+        // as an operation of one change, its name is on the disk too before a later operation can be.
         foreach (
-            var save in new Action[]
+            var (save, isOperation) in new (Action, bool)[]
             {
-                () => Source(folder, "App/a.json").Save("a2"),
-                () => Journal.Run("one change", () => Source(folder, "App/a.json").Save("a4")),
+                (() => Source(folder, "App/a.json").Save("a2"), false),
+                (() => Journal.Run("one change", () => Source(folder, "App/a.json").Save("a4")), true),
             }
         )
         {
             var kept = Steps(save);
-            Assert.Equal([FileStep.Write, FileStep.SyncFile, FileStep.Rename], kept.Select(taken => taken.Step));
+            Assert.Equal(
+                [
+                    FileStep.Write,
+                    FileStep.SyncFile,
+                    FileStep.Rename,
+                    .. isOperation ? (FileStep[])[FileStep.SyncFolder] : [],
+                ],
+                kept.Select(taken => taken.Step)
+            );
             Assert.Equal(kept[0].Path, kept[1].Path);
+            if (isOperation)
+                Assert.Equal(folder.PathOf("App"), kept[3].Path);
         }
         Assert.DoesNotContain(
             Steps(() => AtomicFile.Write(folder.PathOf("Save/c.json"), "c1", StoredKind.SavedOften)),
@@ -474,6 +484,136 @@ public sealed class JournalTests
             Directory.GetFiles(folder.PathOf("App")),
             file => System.Text.RegularExpressions.Regex.IsMatch(file, @"\.[0-9a-f]{16}\.temp$")
         );
+    }
+
+    /// <summary>
+    /// The frame hands the operation over and goes on: a write that it deferred before the operation lands before it,
+    /// one after lands after it, and until the writer has stored it reads see it, nothing of it is on the disk, and
+    /// what a server would be told waits.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, "op")]
+    [InlineData(false, true, "after")]
+    [InlineData(true, true, "after")]
+    public void Writes_deferred_around_an_operation_land_in_the_order_they_were_asked_for(
+        bool before,
+        bool after,
+        string last
+    )
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var (a, b) = (Source(folder, "App/a.json"), Source(folder, "App/b.json"));
+        void Play()
+        {
+            if (before)
+                FrameWriter.Write(folder.PathOf("App/a.json"), "before"u8, StoredKind.SavedOften);
+            Journal.Run(
+                "a test",
+                () =>
+                {
+                    a.Save("op");
+                    b.Save("b1");
+                }
+            );
+            if (after)
+                FrameWriter.Write(folder.PathOf("App/a.json"), "after"u8, StoredKind.SavedOften);
+        }
+
+        var durable = Task.CompletedTask;
+        using (FrameWriter.Hold())
+        {
+            FrameLoop.Current.Add(FramePhase.Update, Play);
+            engine.Step();
+            FrameLoop.Current.Remove(FramePhase.Update, Play);
+
+            Assert.Equal(Before, folder.Read());
+            Assert.Equal((last, "b1"), (a.Load().Result, b.Load().Result));
+            Assert.False(Journal.IsDurable);
+            durable = Journal.Durable();
+            engine.Step();
+            Assert.False(durable.IsCompleted);
+        }
+        engine.Step(2);
+
+        Assert.True(durable.IsCompletedSuccessfully);
+        Assert.Equal(
+            (last, "b1"),
+            (File.ReadAllText(folder.PathOf("App/a.json")), File.ReadAllText(folder.PathOf("App/b.json")))
+        );
+        Assert.False(File.Exists(folder.PathOf(Journal.FileName)));
+        Assert.Empty(engine.Errors);
+    }
+
+    /// <summary>
+    /// A disk on which every write fails, as a full one, while removals and renames still work: nothing of the
+    /// operations is applied file by file, an operation of one file isn't dropped, and reads see them all. Once there is
+    /// space they land whole, in their order; a game closed first stores none of them, and says so.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_disk_that_refuses_writes_keeps_each_operation_whole_until_there_is_space(
+        bool withLargerOne,
+        bool isSpaceBack
+    )
+    {
+        using var folder = new ScratchFolder(Before);
+        var engine = new HeadlessEngine(folder.Path);
+        var (a, e) = (Source(folder, "App/a.json"), Source(folder, "App/e.json"));
+        Assert.Equal(Journal.ReserveBytes, new FileInfo(folder.PathOf(Journal.ReserveFileName)).Length);
+        var isFull = true;
+        void Refuse(FileStep step, string path, string? target)
+        {
+            if (isFull && step == FileStep.Write)
+                throw new IOException("No space left on device");
+        }
+        void Play()
+        {
+            if (withLargerOne)
+                Change(folder);
+            Journal.Run("one file", () => e.Save("e1"));
+        }
+        var stored = (withLargerOne ? After : Before).Append(new("App/e.json", "e1"u8.ToArray())).ToDictionary();
+
+        FileSteps.Taking += Refuse;
+        try
+        {
+            FrameLoop.Current.Add(FramePhase.Update, Play);
+            engine.Step();
+            FrameLoop.Current.Remove(FramePhase.Update, Play);
+            engine.Step(3);
+
+            Assert.True(Journal.IsWaitingForSpace && Journal.HasWaitedForSpace && !Journal.IsDurable);
+            Assert.Equal(Before, folder.Read());
+            Assert.False(File.Exists(folder.PathOf(Journal.ReserveFileName)));
+            Assert.Equal((withLargerOne ? "a1" : "a0", "e1"), (a.Load().Result, e.Load().Result));
+
+            if (isSpaceBack)
+            {
+                isFull = false;
+                FrameWriter.TryAgain();
+                Assert.True(SpinWait.SpinUntil(() => Journal.IsDurable, TimeSpan.FromSeconds(20)));
+                engine.Step();
+                Assert.Equal(stored, folder.Read());
+                Assert.False(Journal.IsWaitingForSpace);
+            }
+            Assert.DoesNotContain(engine.Errors, line => line.Message.Contains("none of them is stored"));
+            engine.Dispose();
+        }
+        finally
+        {
+            FileSteps.Taking -= Refuse;
+            engine.Dispose();
+        }
+
+        Assert.Equal(isSpaceBack ? stored : Before, folder.Read());
+        Assert.False(File.Exists(folder.PathOf(Journal.FileName)));
+        Assert.Equal(isSpaceBack, !engine.Errors.Any(line => line.Message.Contains("none of them is stored")));
+        using (new HeadlessEngine(folder.Path))
+            Assert.Equal(isSpaceBack ? "e1" : null, e.Load().Result);
     }
 
     [Fact]

@@ -188,7 +188,9 @@ public sealed class TelemetryTests
         {
             using var engine = new HeadlessEngine(folder);
 
-            Assert.InRange(engine.Run(InstallSizeHelper.GetDownloadedContentSizeKb()), 300, 400);
+            // With the space that the journal keeps in hand beside the saves.
+            var reserve = Journal.ReserveBytes >> 10;
+            Assert.InRange(engine.Run(InstallSizeHelper.GetDownloadedContentSizeKb()), 300 + reserve, 400 + reserve);
             Assert.Empty(engine.Errors);
         }
         finally

@@ -188,22 +188,35 @@ public sealed class DataSourceTests : IDisposable
         var oftenPath = Path.Combine(App.DataFolder, "Notes", "Often.json");
         var often = new FileDataSource<Note>(oftenPath, Default, StoredKind.SavedOften);
         List<string> seen = [];
+        List<string> landed = [];
         void Play()
         {
             often.Save(new Note("first move"));
             often.Save(new Note("second move"));
             _source.Save(new Note("paid"));
-            seen.Add(File.Exists(oftenPath) ? File.ReadAllText(oftenPath) : "nothing");
             often.Save(new Note("third move"));
             seen.Add(often.Load().Result!.AppId);
+            seen.Add(_source.Load().Result!.AppId);
         }
+        void Land(string path) => landed.Add(File.Exists(oftenPath) ? $"{path}: {File.ReadAllText(oftenPath)}" : path);
 
         FrameLoop.Current.Add(FramePhase.Update, Play);
+        StoredWrites.Changing += Land;
         _engine.Step();
+        StoredWrites.Changing -= Land;
         FrameLoop.Current.Remove(FramePhase.Update, Play);
 
-        // A change of another file waits for the record saved before it; a load sees the newest save.
-        Assert.Equal(["{\n  \"app_id\": \"second move\"\n}", "third move"], seen);
+        // A change of another file lands after the record saved before it, and the save after it lands after it; a
+        // load sees the newest save, on its way or not.
+        Assert.Equal(["third move", "paid"], seen);
+        Assert.Equal(
+            [
+                oftenPath,
+                $"{_path}: {{\n  \"app_id\": \"second move\"\n}}",
+                $"{oftenPath}: {{\n  \"app_id\": \"second move\"\n}}",
+            ],
+            landed
+        );
         Assert.Equal("{\n  \"app_id\": \"third move\"\n}"u8.ToArray(), File.ReadAllBytes(oftenPath));
         Assert.Equal([_path, oftenPath], Directory.GetFiles(Path.GetDirectoryName(_path)!).Order());
         Assert.Empty(_engine.Errors);

@@ -138,6 +138,7 @@ internal sealed class MenuPopupsPage : MenuPage
         ReachLobby();
         Shot("lobby");
         Visit<MatchAbandonedPopupPresenter>("match_abandoned", popup => popup.Enter(), popup => popup.Exit());
+        Visit<DiskFullPopupPresenter>("disk_full", popup => popup.Enter(), popup => popup.Exit());
         Visit<LevelPreviewScreenPresenter>("level_preview", popup => popup.Enter(), popup => popup.Exit());
         Menu.Get<IUserLivesService>().SetLives(2);
         Visit<LivesInventoryScreenPresenter>(

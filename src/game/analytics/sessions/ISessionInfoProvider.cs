@@ -15,6 +15,12 @@ public interface ISessionInfoProvider
     TimeSpan SessionDuration { get; }
 
     TimeSpan SessionLastBreakDuration { get; }
+
+    /// <summary>
+    /// Whether this launch found the time of the session before it: a file that can't be read, as a power cut may leave
+    /// it, says nothing of how long the break was.
+    /// </summary>
+    bool IsLastSessionKnown { get; }
     TimeSpan SessionTotalBreakDuration { get; }
 
     /// <summary>All ended sessions and the current one.</summary>

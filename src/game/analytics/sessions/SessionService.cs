@@ -19,6 +19,9 @@ public sealed class SessionService(
     private const float SessionSaveTimerInSeconds = 1;
 
     private readonly SessionInfoData _data = dataSource.Load().Result ?? SessionConstants.DefaultSessionInfoData;
+
+    // Read before the session is refreshed: a stored session always has its start.
+    private bool? _isLastSessionKnown;
     private float _sessionSaveTimer = SessionSaveTimerInSeconds;
     private bool _appWasPaused;
 
@@ -34,6 +37,7 @@ public sealed class SessionService(
     public DateTime SessionStartTime => _data.SessionStartTime;
     public TimeSpan SessionDuration => _data.SessionLastTime - _data.SessionStartTime;
     public TimeSpan SessionLastBreakDuration { get; private set; }
+    public bool IsLastSessionKnown => _isLastSessionKnown ?? _data.SessionStartTime != DateTime.MinValue;
     public TimeSpan SessionTotalBreakDuration => TimeSpan.FromSeconds(_data.SessionTotalBreakDurationInSeconds);
     public TimeSpan LifetimeSessionDuration =>
         TimeSpan.FromSeconds(_data.LifetimeSessionDurationInSeconds) + SessionDuration;
@@ -41,6 +45,7 @@ public sealed class SessionService(
 
     public void Initialize()
     {
+        _isLastSessionKnown = IsLastSessionKnown;
         RefreshSession();
         lifecycleEvents.ApplicationPauseEvent += OnApplicationPauseEvent;
         lifecycleEvents.UpdateEvent += OnUpdateEvent;
@@ -54,7 +59,10 @@ public sealed class SessionService(
         _data.SessionStartTime = _data.SessionLastTime = clock.UtcNow;
         _data.SessionTotalBreakDurationInSeconds = 0;
         SessionLastBreakDuration = TimeSpan.Zero;
-        dataSource.Save(_data);
+
+        // Saved often, the file is renamed without a sync; the start of a session is made durable, so that a power cut
+        // never brings back the session before it to judge this one's match by.
+        Journal.Run("a new session", () => dataSource.Save(_data));
 
         Guard.Raise(SessionStarted);
         analytics.SendHostSessionStartEvent(SessionState, SessionId, SessionId.ToString());
@@ -97,6 +105,8 @@ public sealed class SessionService(
         _data.SessionId++;
     }
 
+    public void KeepTime() => UpdateSessionLastTime();
+
     private void UpdateSessionLastTime()
     {
         _data.SessionLastTime = clock.UtcNow;
@@ -117,6 +127,8 @@ public sealed class SessionService(
     {
         if (!isPaused && _appWasPaused)
         {
+            // Whatever the launch found, the session since is this run's own.
+            _isLastSessionKnown = true;
             IsFreshStart = false;
             RefreshSession();
         }

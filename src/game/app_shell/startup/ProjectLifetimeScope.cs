@@ -99,6 +99,7 @@ public sealed class ProjectLifetimeScope : LifetimeScope
         builder.Register<ForceGameEndConditionFactory>(Lifetime.Scoped);
         builder.RegisterEntryPoint<SessionGameControllerService>().AsSelf();
         builder.RegisterEntryPoint<SessionLobbyNavigationService>();
+        builder.RegisterEntryPoint<DiskFullPopupPresenter>().AsSelf();
     }
 
     private void RegisterWidgets(ContainerBuilder builder)

@@ -43,6 +43,9 @@ public sealed class AppScreenHandles : Asset
     public AssetSource<MatchAbandonedPopup> MatchAbandonedPopupScreenHandle { get; private set; } = null!;
 
     [Authored]
+    public AssetSource<DiskFullPopup> DiskFullPopupScreenHandle { get; private set; } = null!;
+
+    [Authored]
     public AssetSource<CoinsRewardPopup> CoinsRewardPopupScreenHandle { get; private set; } = null!;
 
     [Authored]

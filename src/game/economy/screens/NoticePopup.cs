@@ -22,4 +22,6 @@ public abstract class NoticePopup : MenuPopup
 
 public sealed class MatchAbandonedPopup : NoticePopup;
 
+public sealed class DiskFullPopup : NoticePopup;
+
 public sealed class PopupNoMoreLevelsAvailable : NoticePopup;

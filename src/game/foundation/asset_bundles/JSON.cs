@@ -1,3 +1,4 @@
+using System.Text;
 using Newtonsoft.Json;
 
 namespace Velmorane.AssetBundles;
@@ -16,7 +17,7 @@ public static class JSON
         try
         {
             // Empty text reads as nothing, as the JSON null does.
-            return File.Exists(path) ? Deserialize<T>(text = StoredText.Read(path)) : defaultValue;
+            return StoredText.TryReadStored(path, out text) ? Deserialize<T>(text) : defaultValue;
         }
         catch (Exception exception)
         {
@@ -37,7 +38,7 @@ public static class JSON
     {
         try
         {
-            AtomicFile.Write(path, Serialize(value));
+            StoredFiles.ReplaceInTurn(path, Encoding.UTF8.GetBytes(Serialize(value)));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -20,8 +20,7 @@ public sealed class SimpleStorage(string savePath)
 
     public void Delete(string key)
     {
-        if (File.Exists(FilePathForKey(key)))
-            StoredWrites.Delete(FilePathForKey(key));
+        StoredFiles.RemoveInTurn(FilePathForKey(key));
     }
 
     public void DeleteAll()

@@ -69,14 +69,13 @@ public class FileRawDataSource(string path, string? defaultData = null) : IMutab
                 StoredFiles.ReplaceDuringFrame(path, content, kind);
             else
             {
-                // Nothing lands before what was written earlier in the frame, such as the save of a move that paid.
-                FrameWriter.Flush();
+                // The door keeps it behind what was written earlier in the frame, such as the save of a move that paid.
                 lock (_lockObject)
                 {
                     if (!remove)
-                        StoredFiles.Replace(path, content);
+                        StoredFiles.ReplaceInTurn(path, content);
                     else
-                        StoredFiles.Remove(path);
+                        StoredFiles.RemoveInTurn(path);
                 }
             }
         }

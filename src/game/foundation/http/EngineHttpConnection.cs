@@ -19,6 +19,13 @@ public class EngineHttpConnection(
     private readonly ILogger _logger = (loggerFactory ?? LoggerFactory.Default).GetHttpLogger();
     private readonly Uri _baseUri = new(baseUri, UriKind.Absolute);
 
+    /// <summary>
+    /// Whether a request that the server records (any but GET) waits until every operation begun so far, the one open
+    /// now included, is durable: a power cut must never leave a server knowing of what the player no longer has, such as
+    /// a reward consumed or a product claimed. Off for a service that is only told what happened.
+    /// </summary>
+    public bool WaitsForStoredProgress { get; init; } = true;
+
     /// <summary>The largest answer taken, in bytes: a larger one comes back as no answer. A backend's are documents.</summary>
     public long LargestAnswer { get; init; } = WebRequest.LargestDocument;
 
@@ -42,6 +49,9 @@ public class EngineHttpConnection(
         _logger.Info?.Log(TokenMask.Apply($"Request {httpMethod} \"{address}\"\n{LogText.Shortened(data)}\n"));
         if (!string.IsNullOrEmpty(data) && httpMethod.Method is "POST" or "PUT" or "PATCH")
             request.Body = Encoding.UTF8.GetBytes(data);
+
+        if (WaitsForStoredProgress && httpMethod != HttpMethod.Get && !Journal.IsDurable)
+            await Journal.Durable(cancellationToken);
 
         var start = Time.Realtime;
         await HttpConnectionHandlers.RequestStarted(request, cancellationToken);

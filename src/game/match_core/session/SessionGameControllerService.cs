@@ -39,8 +39,10 @@ public sealed class SessionGameControllerService(
                 : GameResumeAction.NormalLobby;
 
         // Only a session begun at this launch has a break of exactly zero. A session that went on has the time since
-        // its last activity, which a clock set back makes negative: its match goes on all the same.
-        var sameSession = sessionInfoProvider.SessionLastBreakDuration != TimeSpan.Zero;
+        // its last activity, which a clock set back makes negative: its match goes on all the same. A session file that
+        // can't be read tells no break, and a paid match isn't given up for it.
+        var sameSession =
+            sessionInfoProvider.SessionLastBreakDuration != TimeSpan.Zero || !sessionInfoProvider.IsLastSessionKnown;
         return sameSession ? GameResumeAction.ResumeGame : GameResumeAction.AbandonAndShowPopup;
     }
 
@@ -58,6 +60,9 @@ public sealed class SessionGameControllerService(
         GameAbandoned?.Invoke(abandonedFromBackground);
     }
 
-    private void OnSessionStarted() =>
-        AbandonCurrentGame(shouldShowMatchAbandonPopup: true, abandonedFromBackground: true);
+    private void OnSessionStarted()
+    {
+        if (sessionInfoProvider.IsLastSessionKnown || !gameService.CanResumeMain())
+            AbandonCurrentGame(shouldShowMatchAbandonPopup: true, abandonedFromBackground: true);
+    }
 }

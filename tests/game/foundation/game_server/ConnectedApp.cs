@@ -69,6 +69,8 @@ internal sealed class ConnectedApp : IAdvertisingIdManager, IAttributionManager,
     public int SessionId => 3;
     public DateTime SessionStartTime => default;
     public TimeSpan SessionDuration => default;
+    public bool IsLastSessionKnown => true;
+
     public TimeSpan SessionLastBreakDuration => default;
     public TimeSpan SessionTotalBreakDuration => default;
     public TimeSpan LifetimeSessionDuration => default;

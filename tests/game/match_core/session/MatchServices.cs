@@ -141,7 +141,8 @@ internal sealed class MatchServices : IDisposable
         builder.RegisterInstance(
             Stub.Of<ISessionInfoProvider>(
                 ("SessionStarted", call => _sessionStarted = (Action?)call[0]),
-                ("SessionLastBreakDuration", _ => LastBreak)
+                ("SessionLastBreakDuration", _ => LastBreak),
+                ("IsLastSessionKnown", _ => true)
             )
         );
         builder.RegisterInstance(

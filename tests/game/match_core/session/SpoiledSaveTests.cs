@@ -1,4 +1,8 @@
+using Game.Configs;
+using Game.Gameplay.Logic;
 using Game.Services;
+using Velmorane.Tools.Matches;
+using MatchRecord = Game.Model.Game;
 
 namespace Velmorane.Tests.MatchCore;
 
@@ -28,5 +32,48 @@ public sealed class SpoiledSaveTests
         controller.AbandonCurrentGame(shouldShowMatchAbandonPopup: true, abandonedFromBackground: false);
         Assert.Equal(!inTheTutorial, controller.ShouldShowMatchAbandonedPopup);
         Assert.False(services.Games.IsMainSaveSpoiled);
+    }
+
+    // A save whose table can't name a category, or the words of its cards, would deal faces that show nothing.
+    [Theory]
+    [InlineData("no categories")]
+    [InlineData("a category without its id")]
+    [InlineData("a category without its name")]
+    [InlineData("a category without its words")]
+    [InlineData("a word that is missing")]
+    public void A_save_whose_categories_lack_their_words_is_refused_whole(string damage)
+    {
+        var game = new MatchRecord
+        {
+            Config = MatchSimulator.Configure(DeckConfig.Large, MatchSimulator.PlainCategories(4), seed: 5),
+        };
+        new SimulatedMatch(game).Step();
+        var save = GameSaveConverter.ConvertToSave(game);
+        Assert.NotNull(GameSaveConverter.ConvertToGame(save));
+
+        var category = save.Config!.Categories![^1];
+        switch (damage)
+        {
+            case "no categories":
+                save.Config.Categories = null!;
+                break;
+            case "a category without its id":
+                category.Id = null!;
+                break;
+            case "a category without its name":
+                category.DisplayName = null!;
+                break;
+            case "a category without its words":
+                category.Keys = null!;
+                break;
+            default:
+                category.Keys[1] = null!;
+                break;
+        }
+
+        Assert.Contains(
+            "categories",
+            Assert.Throws<FormatException>(() => GameSaveConverter.ConvertToGame(save)).Message
+        );
     }
 }

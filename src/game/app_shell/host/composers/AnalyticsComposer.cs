@@ -52,7 +52,11 @@ public sealed class AnalyticsComposer : IHostComposer
                 HostAnalyticsConstants.DefaultAnalyticsData,
                 StoredKind.SavedOften
             ),
-            new EngineHttpConnection(appInfoProvider.GameRuntimeUri ?? "", loggerFactory, appInfoProvider.SignatureKey),
+            // Told what happened, not what the player owns: its events needn't wait for the journal.
+            new EngineHttpConnection(appInfoProvider.GameRuntimeUri ?? "", loggerFactory, appInfoProvider.SignatureKey)
+            {
+                WaitsForStoredProgress = false,
+            },
             loggerFactory
         );
         Analytics = new AnalyticsBuilder(proxy)

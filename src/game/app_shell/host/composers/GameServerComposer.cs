@@ -45,7 +45,11 @@ public sealed class GameServerComposer : IHostComposer
             loggerFactory,
             appInfoProvider.SignatureKey,
             additionalHeaders: new Dictionary<string, string> { [GameServerConstants.HostVersionHeader] = HostVersion }
-        );
+        )
+        {
+            // It hands out the configuration, and records nothing of what the player owns.
+            WaitsForStoredProgress = false,
+        };
         GameServer = new GameServer.GameServer(
             loggerFactory,
             requestBuilder,

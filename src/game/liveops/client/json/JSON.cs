@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
 using Newtonsoft.Json;
 using Velmorane.Logging;
 
@@ -18,9 +19,9 @@ public static class JSON
         string? text = null;
         try
         {
-            if (File.Exists(path))
+            if (StoredText.TryReadStored(path, out text))
                 // Empty text reads as nothing, as the JSON null does.
-                return Deserialize<T>(text = StoredText.Read(path));
+                return Deserialize<T>(text);
 
             logger.Info?.Log($"File \"{path}\" not found. Returning default value.");
         }
@@ -50,7 +51,7 @@ public static class JSON
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.Write(path, JsonConvert.SerializeObject(value));
+            StoredFiles.ReplaceInTurn(path, Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(value)));
         }
         catch (Exception exception)
         {
