@@ -36,6 +36,8 @@ public sealed class LobbyState(
 {
     private const string ScreenName = "Lobby";
 
+    private Task _uncovering = Task.CompletedTask;
+
     // Play was pressed without enough coins: the match starts by itself if the player comes back with them.
     private bool _autoStartPending;
     private int _entryCoinsRequirement;
@@ -64,9 +66,9 @@ public sealed class LobbyState(
             return;
 
         // The cover lets taps through as it goes, so the buttons listen from the start of its way out.
-        var uncovering = transitionScreenService.CloseTransitionScreen();
+        _uncovering = transitionScreenService.CloseTransitionScreen();
         ListenToButtons();
-        await uncovering;
+        await _uncovering;
         if (token.IsCancellationRequested)
             return;
 
@@ -157,6 +159,14 @@ public sealed class LobbyState(
         // Only reserved: the match spends the fee once its opponents have been found.
         userCoinsService.BlockCoins(_entryCoinsRequirement, TransactionContextBuilder.GameStartFromLobby());
         onStartGame.Fire();
-        transitionScreenService.OpenMatchmakingTransitionScreen().Forget();
+        OpenMatchmakingCover().Forget();
+    }
+
+    // Play tapped while the lobby's cover was still on its way out: that close ends before the matchmaking's cover
+    // opens, or each would wait on the other and the screen would stay covered.
+    private async Task OpenMatchmakingCover()
+    {
+        await _uncovering;
+        await transitionScreenService.OpenMatchmakingTransitionScreen();
     }
 }
