@@ -119,7 +119,23 @@ internal sealed record CutBounds(
     int AllSpoilsUpTo = 3,
     int Kept = 200,
     int AllMixesUpTo = 27
-);
+)
+{
+    /// <summary>Which of this many changes not yet durable landed, in each state that a cut is taken in.</summary>
+    public IEnumerable<bool[]> Landings(int count, Random random) =>
+        count > AllSubsetsUpTo
+            ? Enumerable
+                .Range(0, count + 1)
+                .Select(prefix => Enumerable.Range(0, count).Select(i => i < prefix).ToArray())
+                .Concat(
+                    Enumerable
+                        .Range(0, SampledSubsets)
+                        .Select(_ => Enumerable.Range(0, count).Select(_ => random.Next(2) == 0).ToArray())
+                )
+            : Enumerable
+                .Range(0, 1 << count)
+                .Select(bits => Enumerable.Range(0, count).Select(i => (bits >> i & 1) == 1).ToArray());
+}
 
 /// <summary>
 /// Builds every state that a power cut may leave of a launch's steps, on a disk that keeps a step only once it is
@@ -282,18 +298,7 @@ internal sealed class CutStates : IPowerCutStates
     {
         var pending = _pending.ToList();
         var isSampled = pending.Count > _bounds.AllSubsetsUpTo;
-        IEnumerable<bool[]> subsets = isSampled
-            ? Enumerable
-                .Range(0, pending.Count + 1)
-                .Select(prefix => Enumerable.Range(0, pending.Count).Select(i => i < prefix).ToArray())
-                .Concat(
-                    Enumerable
-                        .Range(0, _bounds.SampledSubsets)
-                        .Select(_ => pending.Select(_ => _random.Next(2) == 0).ToArray())
-                )
-            : Enumerable
-                .Range(0, 1 << pending.Count)
-                .Select(bits => Enumerable.Range(0, pending.Count).Select(i => (bits >> i & 1) == 1).ToArray());
+        var subsets = _bounds.Landings(pending.Count, _random);
 
         foreach (var landed in subsets)
         {

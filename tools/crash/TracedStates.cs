@@ -299,18 +299,7 @@ internal sealed class TracedStates : IPowerCutStates
     {
         var pending = _pending.ToList();
         var isSampled = pending.Count > _bounds.AllSubsetsUpTo;
-        IEnumerable<bool[]> subsets = isSampled
-            ? Enumerable
-                .Range(0, pending.Count + 1)
-                .Select(prefix => Enumerable.Range(0, pending.Count).Select(i => i < prefix).ToArray())
-                .Concat(
-                    Enumerable
-                        .Range(0, _bounds.SampledSubsets)
-                        .Select(_ => pending.Select(_ => _random.Next(2) == 0).ToArray())
-                )
-            : Enumerable
-                .Range(0, 1 << pending.Count)
-                .Select(bits => Enumerable.Range(0, pending.Count).Select(i => (bits >> i & 1) == 1).ToArray());
+        var subsets = _bounds.Landings(pending.Count, _random);
 
         foreach (var landed in subsets)
         {

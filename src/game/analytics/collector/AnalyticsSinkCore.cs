@@ -114,8 +114,10 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
         logger.Verbose?.Log($"Sending {count} events to server");
         try
         {
-            // First, so that no number that the collector has seen is given out again, whatever becomes of the queue.
+            // First, so that no number that the collector has seen is given out again, whatever becomes of the queue:
+            // the counter's save is stored before the batch leaves, or a kill could bring back an older one.
             _eventIds.Save();
+            await Journal.Durable();
             await proxy.SendAnalyticsEventsAsync(BuildRequest(_queue.Take(count)));
         }
         catch (Exception exception)
