@@ -9,6 +9,7 @@ using Game.User;
 using SkiaSharp;
 using Velmorane.Ads;
 using Velmorane.Desktop;
+using Velmorane.Sandlewick.UI;
 using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Bench;
@@ -412,17 +413,14 @@ internal sealed class Visit(DesktopHost host)
     // From the results or the lobby to the player's first turn of a new match, past what the lobby brings up.
     private static IEnumerable<bool> ToNextTable()
     {
-        var (tappedAt, since, told) = (double.NaN, double.NaN, false);
+        var (tappedAt, since) = (double.NaN, double.NaN);
         return Until(() =>
         {
             since = double.IsNaN(since) ? Time.Realtime : since;
-            if (!told && Time.Realtime - since > StuckSeconds)
-            {
-                told = true;
-                Console.Error.WriteLine(
-                    $"No new match after {StuckSeconds} s; the controls are: {string.Join(", ", Sight.ControlNames())}"
-                );
-            }
+            // A visit that can't go on ends now, saying what the screen shows, rather than waiting out the launch's
+            // patience with nothing told.
+            if (Time.Realtime - since > StuckSeconds)
+                GiveUp($"No new match after {StuckSeconds} s");
             if (!double.IsNaN(tappedAt) && CardPlayer.LookNow() == Prompt.Turn)
                 return true;
             var inLobby = Scenes.Active.Name == Game.States.SceneNames.Lobby;
@@ -448,6 +446,20 @@ internal sealed class Visit(DesktopHost host)
                 Answer(prompt);
             return false;
         });
+    }
+
+    // Ends the launch as failed, with the controls that take a tap and the screens shown, top ones last.
+    private static void GiveUp(string why)
+    {
+        var screens = World
+            .FindAll<Screen>()
+            .Where(screen => screen.Node.ActiveInHierarchy)
+            .Select(screen => $"{screen.GetType().Name} at {CanvasGroup.AlphaOf(screen.Node):0.##}");
+        Console.Error.WriteLine(
+            $"{why}, in the {Scenes.Active.Name}; the controls are: {string.Join(", ", Sight.ControlNames())}; "
+                + $"the screens shown are: {string.Join(", ", screens)}"
+        );
+        Environment.Exit(3);
     }
 
     // Replaces the match on the table with a laid one, as the testers' menu does, and waits for the player's turn in it.
