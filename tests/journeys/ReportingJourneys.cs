@@ -23,7 +23,8 @@ public sealed class ReportingJourneys
         var end = Assert.Single(events, Named("Game_End"))["payload"]!;
         var moves = events.FindAll(Named("Card_Move")).ConvertAll(move => move["payload"]!);
         var times = moves.ConvertAll(move => (float)move["round_time_elapsed"]!);
-        Assert.Equal(Enumerable.Range(1, events.Count), events.Select(sent => (int)sent["id"]!));
+        // Each number once, none missing. Across the kill two batches may reach the collector in either order.
+        Assert.Equal(Enumerable.Range(1, events.Count), events.Select(sent => (int)sent["id"]!).Order());
         Assert.All(
             [.. moves, end],
             payload => Assert.Equal((string)start["game_round_id"]!, (string?)payload["game_round_id"])
