@@ -36,8 +36,6 @@ public sealed class LobbyState(
 {
     private const string ScreenName = "Lobby";
 
-    private Task _uncovering = Task.CompletedTask;
-
     // Play was pressed without enough coins: the match starts by itself if the player comes back with them.
     private bool _autoStartPending;
     private int _entryCoinsRequirement;
@@ -66,9 +64,9 @@ public sealed class LobbyState(
             return;
 
         // The cover lets taps through as it goes, so the buttons listen from the start of its way out.
-        _uncovering = transitionScreenService.CloseTransitionScreen();
+        var uncovering = transitionScreenService.CloseTransitionScreen();
         ListenToButtons();
-        await _uncovering;
+        await uncovering;
         if (token.IsCancellationRequested)
             return;
 
@@ -159,14 +157,6 @@ public sealed class LobbyState(
         // Only reserved: the match spends the fee once its opponents have been found.
         userCoinsService.BlockCoins(_entryCoinsRequirement, TransactionContextBuilder.GameStartFromLobby());
         onStartGame.Fire();
-        OpenMatchmakingCover().Forget();
-    }
-
-    // Play tapped while the lobby's cover was still on its way out: that close ends before the matchmaking's cover
-    // opens, or each would wait on the other and the screen would stay covered.
-    private async Task OpenMatchmakingCover()
-    {
-        await _uncovering;
-        await transitionScreenService.OpenMatchmakingTransitionScreen();
+        transitionScreenService.OpenMatchmakingTransitionScreen().Forget();
     }
 }
