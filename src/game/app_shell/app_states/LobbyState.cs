@@ -100,11 +100,9 @@ public sealed class LobbyState(
 
     public override async Task Exit()
     {
-        var token = StateCancellationToken;
         await leaguesStateMachineController.Stop();
         await base.Exit();
-        if (!token.IsCancellationRequested)
-            await presenter.Exit();
+        await presenter.Exit();
     }
 
     private void ListenToButtons() =>
