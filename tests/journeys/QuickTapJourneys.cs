@@ -1,4 +1,5 @@
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+using Velmorane.Hosting;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
 namespace Velmorane.Tests.Journeys;
@@ -36,6 +37,11 @@ public sealed class QuickTapJourneys
         using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
         var player = new CardPlayer(game);
         TapPlayAsTheLobbyUncovers(game);
+        player.WaitForPrompt();
+        Assert.True(
+            game.Get<LaterModules>().IsReleased,
+            "The modules that wait for a playable game are still waiting."
+        );
         player.FinishMatch();
 
         TapPlayAsTheLobbyUncovers(game);
