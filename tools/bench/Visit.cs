@@ -48,6 +48,9 @@ internal sealed class Visit(DesktopHost host)
     // Longer than a match's end, an advertisement and the lobby's popups take.
     private const double StuckSeconds = 60;
 
+    // Longer than the leagues take to count the matches played and open over the lobby.
+    private const double LobbyQuietSeconds = 3;
+
     // A Play button still shown this long after its tap is tapped again.
     private const double RetapSeconds = 3;
 
@@ -262,6 +265,27 @@ internal sealed class Visit(DesktopHost host)
             )
             .Concat(Do(() => Console.WriteLine(Probe.Ready)));
 
+    // What the lobby brings up over Play as it settles, such as the leagues' opening once the last launch's matches
+    // have unlocked them, is tapped away: the lobby is measured as a player who has seen it finds it.
+    private static IEnumerable<bool> PastWhatTheLobbyBringsUp()
+    {
+        var since = double.NaN;
+        return Until(
+            () =>
+            {
+                if (double.IsNaN(since) || Sight.FindControl("Play") is null)
+                    since = Time.Realtime;
+                if (WaysOn.Select(Sight.FindControl).FirstOrDefault(point => point is not null) is { } way)
+                {
+                    Tap(way);
+                    since = Time.Realtime;
+                }
+                return Time.Realtime - since >= LobbyQuietSeconds;
+            },
+            framesPerLook: 1
+        );
+    }
+
     private static IEnumerable<bool> Start()
     {
         var seen = new Dictionary<string, bool>();
@@ -308,6 +332,7 @@ internal sealed class Visit(DesktopHost host)
         IEnumerable<bool>[] steps =
         [
             ReachLobby(),
+            PastWhatTheLobbyBringsUp(),
             Do(Probe.StopWaitingForDisplay),
             Do(() => Probe.Mark(CpuStretches.From, "lobby_settle")),
             Rest("lobby_idle_bytes_per_frame"),
