@@ -220,6 +220,16 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell("save_p99_ms", milliseconds.Percentile(99));
     }
 
+    private static void InAFrame(Action work)
+    {
+        void Once()
+        {
+            FrameLoop.Current.Remove(FramePhase.Update, Once);
+            work();
+        }
+        FrameLoop.Current.Add(FramePhase.Update, Once);
+    }
+
     private static void WatchMinimised()
     {
         // Pausing saves and sends what is pending.
@@ -357,9 +367,10 @@ internal sealed class Visit(DesktopHost host)
             Measure("results", TimeSpan.FromSeconds(4)),
             Wait(IdleFrames),
             Do(() => TellMemory(1)),
-            // Between frames, where an operation is stored before it returns: handed over within a frame, 500 of them
-            // left the visit without a new match in the window's host, which is not understood yet.
-            Do(() => TimeSaves(TableSight.Find()!)),
+            // Within a frame, where the game closes its operations: between frames one is stored before it returns.
+            Do(() => InAFrame(() => TimeSaves(TableSight.Find()!))),
+            Wait(2),
+            // The writer stores them meanwhile, off the frame; what follows is measured once they are durable.
             Until(() => Journal.IsDurable),
             // The table laid in the positions of the player's turn: at rest, and with what never stops moving.
             ToNextTable(),
