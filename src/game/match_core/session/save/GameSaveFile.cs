@@ -31,6 +31,7 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
     // Set once the save was found spoiled and its kept copy read in its place, until the next save or removal: the
     // spoiled file may have been set aside, and what is read again in this run must still be the match.
     private bool _isOnKeptCopy;
+    private bool _isKeptCopyLooked;
 
     // Shared by every save file, so that a rehearsed save has worked out how to copy a record for the real one.
     private static readonly Velmorane.Serialization.JsonSerializer RecordSerializer = new(new ModelMarkConverter());
@@ -71,7 +72,18 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
         var isSpoiled =
             loaded.ErrorCode is ErrorCode.DataSourceEmpty or ErrorCode.JsonDeserializationError
             || _isOnKeptCopy && loaded is { IsError: false, Result: null };
-        if (!isSpoiled || _kept.Load() is not { IsError: false, Result: { } kept } copy)
+        if (!isSpoiled)
+        {
+            // The copy is read once a run all the same, so that damage to it is said when it is found, not only on the
+            // day it is needed.
+            if (!_isKeptCopyLooked && loaded is { IsError: false, Result: not null })
+            {
+                _isKeptCopyLooked = true;
+                _kept.Load();
+            }
+            return loaded;
+        }
+        if (_kept.Load() is not { IsError: false, Result: { } kept } copy)
             return loaded;
 
         Log.Warning(
@@ -197,17 +209,32 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
             var whole = Compose(record, model);
             AtomicFile.Write(_path, whole, StoredKind.SavedOften);
             if (isKept)
-                AtomicFile.Write(_keptPath, whole);
+                KeepCopy(whole);
         }
     }
 
-    // The save goes first: a kill between the two leaves a kept copy without a save, which stands in for nothing.
+    // A copy that can't be written leaves the save as saves were before copies were kept: the failure is said, and the
+    // save stands.
+    private void KeepCopy(ReadOnlySpan<byte> whole)
+    {
+        try
+        {
+            AtomicFile.Write(_keptPath, whole);
+        }
+        catch (IOException exception)
+        {
+            FailingWrites.Report(_keptPath, exception);
+        }
+    }
+
+    // The save goes first: a kill between the two leaves a kept copy without a save, which stands in for nothing, and so
+    // does a copy that couldn't be removed (its failure is said where it is met).
     private ActionResult Remove()
     {
         _isOnKeptCopy = false;
         var removed = _file.Save(null);
-        var keptRemoved = _kept.Save(null);
-        return removed.IsError ? removed : keptRemoved;
+        _kept.Save(null);
+        return removed;
     }
 
     // The whole text, in _whole (whose lock the caller holds) when the record has a model to splice in.
