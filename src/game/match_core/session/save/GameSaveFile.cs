@@ -58,7 +58,7 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
     public event Action<GameSave>? Updated;
 
     /// <summary>Where the copy of the save that an operation made is kept, beside the save.</summary>
-    public static string KeptCopyPath(string path) =>
+    private static string KeptCopyPath(string path) =>
         path.Length == 0 ? path : Path.ChangeExtension(path, ".kept" + Path.GetExtension(path));
 
     /// <summary>
