@@ -10,7 +10,8 @@ namespace Velmorane.Engine;
 /// <see cref="Journal"/> that the frame hands over, all in the order they were asked for, so that no write asked for
 /// before an operation lands after it, and none asked for after it lands before it.
 /// Whatever a frame asks for before any operation still to be stored is on disk before the next frame runs: those
-/// writes are waited for at the start of the frame's last phase, or, where the host draws the frame, once it is shown.
+/// writes are waited for as the frame ends, or, where the host draws the frame, once it is shown. What a host does
+/// between frames (a pause, a change of focus, the quit) writes in the same way.
 /// What follows an operation waits for it on the writer's thread, never on the frame's: until it is stored, reads see
 /// what was handed over (<see cref="TryReadHandedOver"/>). Outside a frame, or off the main thread, a write is made at
 /// once, after those still pending.
@@ -56,8 +57,11 @@ public static class FrameWriter
     /// thread and returns once the operation is stored or can't be. Until then, a read of a file in
     /// <paramref name="changes"/> (by full path, null for a removal) sees the content given here.
     /// </summary>
-    internal static void HandOver(IReadOnlyList<KeyValuePair<string, byte[]?>> changes, Action store) =>
+    internal static void HandOver(IReadOnlyList<KeyValuePair<string, byte[]?>> changes, Action store)
+    {
         Current.Add(new(null, [], 0, StoredKind.Kept, store, changes));
+        FollowOperation();
+    }
 
     /// <summary>
     /// Runs a change of a file on the writer's thread during the frame, in its turn among the writes, or at once outside
@@ -72,6 +76,33 @@ public static class FrameWriter
             return;
         }
         Current.Add(new(null, [], 0, StoredKind.Kept, change));
+    }
+
+    /// <summary>
+    /// Runs a change that writes a file in place, past the door (a line appended, a count rewritten), as
+    /// <see cref="Run"/> does; asked for within an operation that the frame closes, it follows the operation instead of
+    /// being made at once: the frame doesn't write it itself, and what the operation led to never lands before it.
+    /// </summary>
+    public static void RunInPlace(Action change)
+    {
+        if (!WritesLater && _isFrameOpen && MainThread.Current.IsCurrentThread)
+            AfterOperation.Add(change);
+        else
+            Run(change);
+    }
+
+    // Changes asked for while an operation is open during a frame, which wait for it to be handed over; only the main
+    // thread adds to them or takes them.
+    private static readonly List<Action> AfterOperation = [];
+
+    private static void FollowOperation()
+    {
+        if (AfterOperation.Count == 0)
+            return;
+        var writer = Current;
+        foreach (var change in AfterOperation)
+            writer.Add(new(null, [], 0, StoredKind.Kept, change));
+        AfterOperation.Clear();
     }
 
     /// <summary>
@@ -133,8 +164,17 @@ public static class FrameWriter
     /// <summary>Sets the writer to what the frame has asked for so far; the frame stays open for more.</summary>
     internal static void StartWrites() => Existing()?.Wake();
 
+    /// <summary>Closes the frame's window without waiting for its writes: at quit, which waits for the writer itself.</summary>
+    internal static void LeaveFrame()
+    {
+        FollowOperation();
+        (_isFrameOpen, _isHeldOpen) = (false, false);
+    }
+
     internal static void CloseFrame()
     {
+        // Those of an operation that was dropped unclosed follow what the frame wrote.
+        FollowOperation();
         (_isFrameOpen, _isHeldOpen) = (false, false);
         Flush();
     }
@@ -164,6 +204,7 @@ public static class FrameWriter
         var writer = new Writer();
         RunState.OnReset(() =>
         {
+            AfterOperation.Clear();
             lock (Gate)
                 _writer = null;
             writer.Dispose();
