@@ -91,6 +91,51 @@ public static class FrameWriter
             Run(change);
     }
 
+    /// <summary>
+    /// Runs work that writes files, such as a download stored in the cache, on the writer's thread in its turn among the
+    /// writes, and gives its result back to the main thread in a later frame; outside a frame, at once. The frame
+    /// doesn't wait for it, as it doesn't for an operation. The work must not touch anything that the game goes on to
+    /// change.
+    /// </summary>
+    public static Task<T> RunGivenBack<T>(Func<T> work)
+    {
+        if (!WritesLater)
+        {
+            Flush();
+            try
+            {
+                return Task.FromResult(work());
+            }
+            catch (Exception exception)
+            {
+                return Task.FromException<T>(exception);
+            }
+        }
+        var (source, main) = (new CompletionSource<T>(), MainThread.Current);
+        Current.Add(
+            new(
+                null,
+                [],
+                0,
+                StoredKind.Kept,
+                () =>
+                {
+                    try
+                    {
+                        var result = work();
+                        main.Post(() => source.TrySetResult(result));
+                    }
+                    catch (Exception exception)
+                    {
+                        main.Post(() => source.TrySetException(exception));
+                    }
+                },
+                isGivenBack: true
+            )
+        );
+        return source.Task;
+    }
+
     // Changes asked for while an operation is open during a frame, which wait for it to be handed over; only the main
     // thread adds to them or takes them.
     private static readonly List<Action> AfterOperation = [];
@@ -248,7 +293,7 @@ public static class FrameWriter
                 // land before the operation's, or the older after it.
                 var index = -1;
                 if (job.Path is not null)
-                    for (var at = _pending.Count - 1; at >= 0 && !_pending[at].IsOperation; at--)
+                    for (var at = _pending.Count - 1; at >= 0 && !_pending[at].IsUnwaited; at--)
                         if (_pending[at].Path == job.Path)
                         {
                             index = at;
@@ -271,7 +316,7 @@ public static class FrameWriter
 
                 // An operation is taken up at once: nothing of the frame waits for it, and the sooner it is stored the
                 // sooner what it told a peer may go.
-                if (job.IsOperation)
+                if (job.IsUnwaited)
                     WakeLocked();
             }
         }
@@ -373,7 +418,7 @@ public static class FrameWriter
 
         private bool IsDone(bool untilOperation) =>
             (_running ?? (_pending.Count > 0 ? _pending[0] : null)) is not { } next
-            || untilOperation && next.IsOperation;
+            || untilOperation && next.IsUnwaited;
 
         public IDisposable Hold()
         {
@@ -496,7 +541,8 @@ public static class FrameWriter
         int length,
         StoredKind kind,
         Action? change = null,
-        IReadOnlyList<KeyValuePair<string, byte[]?>>? changes = null
+        IReadOnlyList<KeyValuePair<string, byte[]?>>? changes = null,
+        bool isGivenBack = false
     )
     {
         public string? Path => path;
@@ -509,5 +555,9 @@ public static class FrameWriter
         public IReadOnlyList<KeyValuePair<string, byte[]?>>? Changes => changes;
 
         public bool IsOperation => changes is not null;
+
+        // What the frame doesn't wait for, an operation or work given back later: what follows it waits for it on the
+        // writer's thread.
+        public bool IsUnwaited => IsOperation || isGivenBack;
     }
 }
