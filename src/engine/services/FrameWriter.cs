@@ -136,6 +136,29 @@ public static class FrameWriter
         return source.Task;
     }
 
+    /// <summary>
+    /// Stores a file that the game can do without, such as a picture kept from a download, or removes it (null content):
+    /// during a frame on the writer's thread, in its turn, and the frame doesn't wait for it; outside one, at once. A
+    /// failure is told as any failed write is, and the game goes on without the file.
+    /// </summary>
+    public static void Cache(string path, byte[]? content) =>
+        RunGivenBack(() =>
+            {
+                try
+                {
+                    if (content is null)
+                        StoredFiles.Remove(path);
+                    else
+                        AtomicFile.Write(path, content);
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    FailingWrites.Report(exception);
+                }
+                return true;
+            })
+            .Forget();
+
     // Changes asked for while an operation is open during a frame, which wait for it to be handed over; only the main
     // thread adds to them or takes them.
     private static readonly List<Action> AfterOperation = [];
