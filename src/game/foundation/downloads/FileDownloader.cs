@@ -21,7 +21,6 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     private readonly Queue<CompletionSource> _waitingForSlot = [];
     private readonly HashSet<string> _refused = [];
     private readonly HashSet<string> _revalidated = [];
-    private readonly HashSet<string> _copying = [];
     private readonly Dictionary<string, ((long, DateTime) Version, CacheStamp Stamp)> _intact = [];
     private int _activeDownloads;
 
@@ -45,27 +44,10 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         var content = File.ReadAllBytes(builtIn);
         if (DownloadCache.Holds(path, content))
             return path;
-        if (!_copying.Add(path))
-            return builtIn;
-        var copy = CopyBuiltIn(url, path, content);
-        return copy.IsCompleted ? copy.Finished() ?? builtIn : builtIn;
-    }
-
-    // On the file writer's thread during a frame; until the copy is stored, the built-in file, which holds the same,
-    // serves in its place.
-    private async Task<string?> CopyBuiltIn(string url, string path, byte[] content)
-    {
-        try
-        {
-            var cached = await FrameWriter.RunGivenBack(() => CacheFile(url, path, content, isGzip: false));
-            if (cached is not null)
-                _intact.Remove(path);
-            return cached;
-        }
-        finally
-        {
-            _copying.Remove(path);
-        }
+        var cached = CacheFile(url, path, content, isGzip: false);
+        if (cached is not null)
+            _intact.Remove(path);
+        return cached ?? builtIn;
     }
 
     public bool IsDownloaded(string? url)
