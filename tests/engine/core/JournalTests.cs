@@ -546,6 +546,58 @@ public sealed class JournalTests
     }
 
     /// <summary>
+    /// What was handed over is held in buffers lent by a pool, and reads see it whole until the writer has stored it,
+    /// however much the frames write after it: a buffer lent again too early would show another file's content.
+    /// </summary>
+    [Fact]
+    public void What_is_handed_over_reads_whole_until_it_is_stored_whatever_the_frames_write_after_it()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var (a, b, c) = (Source(folder, "App/a.json"), Source(folder, "App/b.json"), Source(folder, "Save/c.json"));
+        string Of(char digit) => new(digit, 900);
+        var frame = 0;
+        void Play()
+        {
+            frame++;
+            var (first, second) = frame == 1 ? (a, c) : (b, c);
+            Journal.Run(
+                $"operation {frame}",
+                () =>
+                {
+                    // The same file twice: the first content goes nowhere, and its buffer is free again at once.
+                    first.Save(Of('0'));
+                    first.Save(Of((char)('0' + frame)));
+                    second.Save($"c{frame}");
+                }
+            );
+            FrameWriter.Write(folder.PathOf($"App/x{frame}.json"), Encoding.UTF8.GetBytes(Of('x')));
+        }
+
+        using (FrameWriter.Hold())
+        {
+            FrameLoop.Current.Add(FramePhase.Update, Play);
+            engine.Step(3);
+            FrameLoop.Current.Remove(FramePhase.Update, Play);
+
+            Assert.Equal(Before, folder.Read());
+            Assert.Equal((Of('1'), Of('3'), "c3"), (a.Load().Result, b.Load().Result, c.Load().Result));
+        }
+        engine.Step(2);
+
+        Assert.True(Journal.IsDurable);
+        Assert.Equal(
+            (Of('1'), Of('3'), "c3"),
+            (
+                File.ReadAllText(folder.PathOf("App/a.json")),
+                File.ReadAllText(folder.PathOf("App/b.json")),
+                File.ReadAllText(folder.PathOf("Save/c.json"))
+            )
+        );
+        Assert.Empty(engine.Errors);
+    }
+
+    /// <summary>
     /// A disk on which every write fails, as a full one, while removals and renames still work: nothing of the
     /// operations is applied file by file, an operation of one file isn't dropped, and reads see them all. Once there is
     /// space they land whole, in their order; a game closed first stores none of them, and says so.
