@@ -115,16 +115,7 @@ internal sealed record Operation(
     private static void ReachTheLobby(HeadlessGame game) => new Autopilot(game).ReachLobby();
 
     private static void ReachTheTutorial(HeadlessGame game) =>
-        game.WaitUntil(
-            () =>
-            {
-                // A full disk is told once, over whatever is on the screen, and the player taps it away.
-                if (game.Shows("Device full") && game.CanTap("OkButton"))
-                    game.Tap("OkButton");
-                return new CardPlayer(game).Look() != Prompt.None;
-            },
-            "the tutorial match"
-        );
+        game.WaitUntil(() => new CardPlayer(game).Look() != Prompt.None, "the tutorial match");
 
     private static TimeSpan StartAMatch(HeadlessGame game)
     {

@@ -208,6 +208,9 @@ internal static class Stage
             }
         );
         game.FrameSeconds = 0.1;
+
+        // The notice of a full disk may come over any screen of any operation, and its player taps it away.
+        FullDiskNotice.TapAway(game);
         return game;
     }
 
