@@ -488,7 +488,8 @@ public static class FrameWriter
             // The disk may have room again since its last refusal: quitting tries once more before it gives up.
             var refusals = Journal.Refusals;
             TryAgain();
-            if (!Drain(QuitPatience, refusedSince: refusals) | HasKept)
+            var drained = Drain(QuitPatience, refusedSince: refusals);
+            if (!drained | HasKept)
                 Journal.TellLeftUnstored(Unstored());
             lock (_gate)
                 _isStopping = true;
