@@ -18,13 +18,21 @@ public sealed class FullDiskNotice
     > Watched = [];
 
     private readonly HeadlessGame _game;
+
+    // The spells of full disk whose notice has come and been tapped away, or never came.
+    private long _settled;
+    private double? _comingSince;
     private double? _seenSince;
     private bool _isTapped;
+
+    // The notice comes a few frames after the refusal; one that doesn't come within this holds nobody up.
+    private const double ComingSeconds = 3;
 
     private FullDiskNotice(HeadlessGame game)
     {
         _game = game;
         game.Stepped += Glance;
+        game.IsSomethingComing = IsComing;
     }
 
     /// <summary>From now on, for as long as the game runs, each time the notice shows it is tapped away after a moment.</summary>
@@ -33,16 +41,33 @@ public sealed class FullDiskNotice
     /// <summary>Whether the notice is tapped away in this game by <see cref="TapAway"/>, and nobody else need tap it.</summary>
     public static bool IsTappedAwayIn(HeadlessGame game) => Watched.TryGetValue(game, out _);
 
+    // From the refusal until its notice is gone: a tap meanwhile may land on the notice as it fades in.
+    private bool IsComing()
+    {
+        var spells = Journal.SpellsOfFullDisk;
+        if (spells == _settled)
+            return false;
+        _comingSince ??= _game.Realtime;
+        if (_game.Realtime - _comingSince < ComingSeconds || _seenSince is not null || _isTapped)
+            return true;
+        Settle(spells);
+        return false;
+    }
+
     private void Glance()
     {
-        // Nothing to look for until the disk has refused something: the notice comes only then.
-        if (!Journal.HasWaitedForSpace || !_game.Shows(Title) || Sight.FindControl("OkButton") is not { } ok)
+        var spells = Journal.SpellsOfFullDisk;
+        if (spells == _settled)
+            return;
+
+        if (!_game.Shows(Title) || Sight.FindControl("OkButton") is not { } ok)
         {
-            (_seenSince, _isTapped) = (null, false);
+            // Tapped, and on its way out: it takes no more taps.
+            if (_isTapped)
+                Settle(spells);
+            _seenSince = null;
             return;
         }
-
-        // Once tapped, it is on its way out.
         if (_isTapped)
             return;
         _seenSince ??= _game.Realtime;
@@ -54,4 +79,6 @@ public sealed class FullDiskNotice
         Input.Feed.ReleasePointer(ok);
         _isTapped = true;
     }
+
+    private void Settle(long spells) => (_settled, _comingSince, _seenSince, _isTapped) = (spells, null, null, false);
 }
