@@ -369,7 +369,8 @@ public static class FrameWriter
                     _refusedLeft--;
                 job.IsRetry = false;
             }
-            Journal.Refused();
+            if (isNewest)
+                Journal.Refused();
             return isNewest;
         }
 
