@@ -176,6 +176,18 @@ public static class FrameWriter
             return _writer;
     }
 
+    /// <summary>
+    /// Stops the run's writer, once what was handed over is stored or the disk has refused it one more time: called as
+    /// the run ends, before anything else of the run lets go of its state, as the writer still needs it.
+    /// </summary>
+    internal static void Stop()
+    {
+        Writer? writer;
+        lock (Gate)
+            (writer, _writer) = (_writer, null);
+        writer?.Dispose();
+    }
+
     private static Writer StartWriter()
     {
         var writer = new Writer();
@@ -486,6 +498,12 @@ public static class FrameWriter
 
         public void Dispose()
         {
+            lock (_gate)
+            {
+                if (_isStopping)
+                    return;
+            }
+
             // The disk may have room again since its last refusal: quitting tries once more before it gives up.
             var refusals = Journal.Refusals;
             TryAgain();
@@ -567,8 +585,12 @@ public static class FrameWriter
                 FailingWrites.Report(exception);
 
                 // A write of a file's whole content is kept and made again, as the disk may take it later; a change that a
-                // writer makes itself is its own to try again.
-                if (job.Path is not null && exception is IOException or UnauthorizedAccessException)
+                // writer makes itself is its own to try again, and a file that couldn't be read is left alone for the run.
+                if (
+                    job.Path is not null
+                    && exception is IOException or UnauthorizedAccessException
+                    && !UnreadFiles.IsLeftAlone(job.Path)
+                )
                     isKept = Keep(job);
             }
             finally
