@@ -48,6 +48,9 @@ internal sealed class Visit(DesktopHost host)
     // Longer than a match's end, an advertisement and the lobby's popups take.
     private const double StuckSeconds = 60;
 
+    // Longer than the leagues take to count the matches played and open over the lobby.
+    private const double LobbyQuietSeconds = 3;
+
     // A Play button still shown this long after its tap is tapped again.
     private const double RetapSeconds = 3;
 
@@ -217,6 +220,16 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell("save_p99_ms", milliseconds.Percentile(99));
     }
 
+    private static void InAFrame(Action work)
+    {
+        void Once()
+        {
+            FrameLoop.Current.Remove(FramePhase.Update, Once);
+            work();
+        }
+        FrameLoop.Current.Add(FramePhase.Update, Once);
+    }
+
     private static void WatchMinimised()
     {
         // Pausing saves and sends what is pending.
@@ -261,6 +274,27 @@ internal sealed class Visit(DesktopHost host)
                 framesPerLook: 1
             )
             .Concat(Do(() => Console.WriteLine(Probe.Ready)));
+
+    // What the lobby brings up over Play as it settles, such as the leagues' opening once the last launch's matches
+    // have unlocked them, is tapped away: the lobby is measured as a player who has seen it finds it.
+    private static IEnumerable<bool> PastWhatTheLobbyBringsUp()
+    {
+        var since = double.NaN;
+        return Until(
+            () =>
+            {
+                if (double.IsNaN(since) || Sight.FindControl("Play") is null)
+                    since = Time.Realtime;
+                if (WaysOn.Select(Sight.FindControl).FirstOrDefault(point => point is not null) is { } way)
+                {
+                    Tap(way);
+                    since = Time.Realtime;
+                }
+                return Time.Realtime - since >= LobbyQuietSeconds;
+            },
+            framesPerLook: 1
+        );
+    }
 
     private static IEnumerable<bool> Start()
     {
@@ -308,6 +342,7 @@ internal sealed class Visit(DesktopHost host)
         IEnumerable<bool>[] steps =
         [
             ReachLobby(),
+            PastWhatTheLobbyBringsUp(),
             Do(Probe.StopWaitingForDisplay),
             Do(() => Probe.Mark(CpuStretches.From, "lobby_settle")),
             Rest("lobby_idle_bytes_per_frame"),
@@ -332,9 +367,10 @@ internal sealed class Visit(DesktopHost host)
             Measure("results", TimeSpan.FromSeconds(4)),
             Wait(IdleFrames),
             Do(() => TellMemory(1)),
-            // Between frames, where an operation is stored before it returns: handed over within a frame, 500 of them
-            // left the visit without a new match in the window's host, which is not understood yet.
-            Do(() => TimeSaves(TableSight.Find()!)),
+            // Within a frame, where the game closes its operations: between frames one is stored before it returns.
+            Do(() => InAFrame(() => TimeSaves(TableSight.Find()!))),
+            Wait(2),
+            // The writer stores them meanwhile, off the frame; what follows is measured once they are durable.
             Until(() => Journal.IsDurable),
             // The table laid in the positions of the player's turn: at rest, and with what never stops moving.
             ToNextTable(),
