@@ -102,7 +102,7 @@ public sealed partial class ParticleSystem : Component
         if (_particles.Count > 0)
         {
             Move(seconds);
-            ShownChanges.NoteScene();
+            ShownChanges.Mark(Node);
         }
         if (IsEmitting)
             EmitDue(seconds);
