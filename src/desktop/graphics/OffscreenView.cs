@@ -20,6 +20,9 @@ internal sealed class OffscreenView(GL gl, int width, int height, bool comparesA
 
     public int DrawCalls => _renderer.DrawCalls;
 
+    /// <inheritdoc cref="GlRenderer.List"/>
+    internal DrawList List => _renderer.List;
+
     /// <inheritdoc cref="GlRenderer.KeptLayerDraws"/>
     public int KeptLayerDraws => _renderer.KeptLayerDraws;
 

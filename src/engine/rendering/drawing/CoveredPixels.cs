@@ -73,14 +73,7 @@ internal sealed partial class CoveredPixels
 
     /// <summary>Notes again a rectangle noted in an earlier frame, whose mesh is drawn alike at another place in the list.</summary>
     public void AddAgain(in Quad quad, int firstVertex, int firstIndex, int view) =>
-        _quads.Add(
-            quad with
-            {
-                FirstVertex = firstVertex,
-                FirstIndex = firstIndex,
-                View = view,
-            }
-        );
+        _quads.Add(quad with { FirstVertex = firstVertex, FirstIndex = firstIndex, View = view });
 
     /// <summary>How many turned covers this frame has noted so far.</summary>
     public int TurnedCoverCount => _turnedCovers.Count;

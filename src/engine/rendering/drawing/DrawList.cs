@@ -45,6 +45,7 @@ public sealed class DrawList
     // The parts of each piece that the covered pixels' pass cut, in the view's pixels; of this build and the one before.
     private List<Rect> _parts = [];
     private List<Rect> _lastParts = [];
+
     // What each renderer gave a build, in the order drawn, and where each piece's vertices, indices and covers lie;
     // of this build and the one before, for a build that takes again what a renderer gave while nothing it draws
     // from was marked.
@@ -73,7 +74,7 @@ public sealed class DrawList
     private int _drops;
     private readonly Stack<Rect> _outerClips = [];
     private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> _masks = [];
-    private readonly SpriteAtlas _atlas = new();
+    private readonly SpriteAtlas _atlas;
     private readonly CoveredPixels _covered = new();
     private readonly GlyphRuns _glyphRuns = new();
     private Camera? _camera;
@@ -82,6 +83,11 @@ public sealed class DrawList
     private MaskStep _maskStep;
     private (int Version, IReadOnlyList<Node>? Roots) _orderOf = (0, null);
     private static int _lists;
+
+    public DrawList() => _atlas = new();
+
+    /// <summary>A list that finds its pictures in another's atlas, so that the two give the same vertices.</summary>
+    internal DrawList(DrawList sharesAtlasWith) => _atlas = sharesAtlasWith._atlas;
 
     /// <summary>Tells this list from others that draw the same meshes, without keeping it alive.</summary>
     internal int Id { get; } = Interlocked.Increment(ref _lists);
@@ -365,7 +371,9 @@ public sealed class DrawList
             || (renderer.DrawsBelow && renderer.Node.IsShownChangedBelowSince(since))
         )
             return false;
-        foreach (var (mesh, changes) in CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount))
+        foreach (
+            var (mesh, changes) in CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount)
+        )
         {
             if (mesh.Changes != changes)
                 return false;
@@ -458,7 +466,11 @@ public sealed class DrawList
             _covered.AddAgain(noted, noted.FirstVertex + vertexShift, noted.FirstIndex + indexShift, _view);
             quad = _covered.QuadCount - 1;
         }
-        foreach (ref readonly var cover in CollectionsMarshal.AsSpan(_givenCovers).Slice(source.FirstCover, source.CoverCount))
+        foreach (
+            ref readonly var cover in CollectionsMarshal
+                .AsSpan(_givenCovers)
+                .Slice(source.FirstCover, source.CoverCount)
+        )
             _covered.AddTurnedCover(cover, cover.FirstIndex + indexShift, _view, was.Camera);
 
         var stamp = Math.Max(material.LooksStamp, texture.LastChange);
@@ -472,14 +484,7 @@ public sealed class DrawList
                 Quad = quad,
             }
         );
-        _sources.Add(
-            source with
-            {
-                FirstVertex = firstVertex,
-                FirstIndex = firstIndex,
-                FirstCover = firstCover,
-            }
-        );
+        _sources.Add(source with { FirstVertex = firstVertex, FirstIndex = firstIndex, FirstCover = firstCover });
         Widen(ref batch, was.IsPlaced, was.Bounds, isFirstInBatch);
         TurnedReused += source.IsTurned ? 1 : 0;
     }
@@ -519,11 +524,7 @@ public sealed class DrawList
         var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
         material = material is { IsDestroyed: false } ? material : Material.Default;
         var movesVertices = material.Shader.MovesVertices;
-        if (
-            triangles.IsEmpty
-            || tint.A <= 0f
-            || (!movesVertices && !_projector.MayBeSeen(mesh.Bounds, toWorld, _clip))
-        )
+        if (triangles.IsEmpty || tint.A <= 0f || (!movesVertices && !_projector.MayBeSeen(mesh.Bounds, toWorld, _clip)))
         {
             _passed.Add((mesh, mesh.Changes));
             return;

@@ -19,6 +19,7 @@ internal readonly struct Projector(Camera camera)
         && _pixelSize == other._pixelSize
         && _pixelsAtUnitDistance == other._pixelsAtUnitDistance
         && Eye == other.Eye;
+
     public Vector2 PixelSize => _pixelSize;
 
     /// <summary>The upright rectangle around an area, in pixels; the whole view when the area reaches behind the camera.</summary>
