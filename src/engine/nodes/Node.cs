@@ -17,6 +17,8 @@ public partial class Node : EngineObject
     // The epochs of the last change to what this node draws, and of the last on it or below it (see ShownChanges).
     private int _shownIn;
     private int _shownBelowIn;
+    private (long Scene, int Epoch) _lookedAt = (-1, 0);
+    private bool _changedAbove;
 
     public Node(string name = "Node", Node? parent = null, bool active = true)
     {
@@ -184,14 +186,18 @@ public partial class Node : EngineObject
     }
 
     /// <summary>Whether this node or one above it was marked from an epoch on: what it draws may have moved or changed.</summary>
+    /// <remarks>
+    /// A build asks it of every renderer, so the answer is kept on each node on the way up, for as long as no change
+    /// is noted anywhere: the renderers of one parent find it there.
+    /// </remarks>
     internal bool IsShownChangedSince(int epoch)
     {
-        for (var node = this; node is not null; node = node.Parent)
-        {
-            if (node._shownIn >= epoch)
-                return true;
-        }
-        return false;
+        var scene = ShownChanges.Scene;
+        if (_lookedAt == (scene, epoch))
+            return _changedAbove;
+        var isChanged = _shownIn >= epoch || (Parent?.IsShownChangedSince(epoch) ?? false);
+        (_lookedAt, _changedAbove) = ((scene, epoch), isChanged);
+        return isChanged;
     }
 
     /// <summary>Whether this node or one below it was marked from an epoch on.</summary>

@@ -530,32 +530,33 @@ public sealed class DrawListTests : IDisposable
         _engine.Step();
         _list.Build();
 
-        // Each change, how many renderers it has drawn again and how many gave what they gave the build before. A
-        // change of what is shown, of the order or of the camera draws them all.
-        List<(Action Change, int Drawn, int Taken)> changes =
+        // Each change, how many renderers it has drawn again, how many gave what they gave the build before, and how
+        // many graphics of the canvas painted themselves. A change of what is shown, of the order or of the camera
+        // draws them all; a canvas taken whole in the build before paints all its graphics.
+        List<(Action Change, int Drawn, int Taken, int Painted)> changes =
         [
-            (() => { }, 0, 6),
-            (() => face.Node.LocalPosition = new(1, 0, 0), 1, 5),
-            (() => card.LocalEulerAngles = new(0, 0, 10), 2, 4),
-            (() => glow.Color = new Color(1, 0.5f, 0.5f), 1, 5),
-            (() => back.Sprite = other, 1, 5),
-            (() => word.Text = "Eight", 1, 5),
-            (() => panel.Color = new Color(0.2f, 0.2f, 0.2f), 1, 5),
-            (() => label.Text = "Play again", 1, 5),
-            (() => fade.Alpha = 0.5f, 1, 5),
-            (() => rows.Size = new(100, 20), 1, 5),
-            (() => row.RectNode.AnchoredPosition = new(0, 10), 1, 5),
+            (() => { }, 0, 6, 0),
+            (() => face.Node.LocalPosition = new(1, 0, 0), 1, 5, 0),
+            (() => card.LocalEulerAngles = new(0, 0, 10), 2, 4, 0),
+            (() => glow.Color = new Color(1, 0.5f, 0.5f), 1, 5, 0),
+            (() => back.Sprite = other, 1, 5, 0),
+            (() => word.Text = "Eight", 1, 5, 0),
+            (() => panel.Color = new Color(0.2f, 0.2f, 0.2f), 1, 5, 3),
+            (() => label.Text = "Play again", 1, 5, 1),
+            (() => fade.Alpha = 0.5f, 1, 5, 2),
+            (() => rows.Size = new(100, 20), 1, 5, 1),
+            (() => row.RectNode.AnchoredPosition = new(0, 10), 1, 5, 1),
             // A mesh written in place marks no node: its count of writes tells.
-            (() => strip.Mesh.WriteVertices()[0].Position.X += 0.5f, 1, 5),
-            (() => back.Node.Active = false, 5, 0),
-            (() => back.Node.Active = true, 6, 0),
-            (() => glow.SortingOrder = 3, 6, 0),
-            (() => Camera.Main.Node.LocalPosition += new Vector3(0.01f, 0, 0), 6, 0),
-            (() => { }, 0, 6),
+            (() => strip.Mesh.WriteVertices()[0].Position.X += 0.5f, 1, 5, 0),
+            (() => back.Node.Active = false, 5, 0, 3),
+            (() => back.Node.Active = true, 6, 0, 3),
+            (() => glow.SortingOrder = 3, 6, 0, 3),
+            (() => Camera.Main.Node.LocalPosition += new Vector3(0.01f, 0, 0), 6, 0, 3),
+            (() => { }, 0, 6, 0),
         ];
 
         var step = 0;
-        foreach (var (change, drawn, taken) in changes)
+        foreach (var (change, drawn, taken, painted) in changes)
         {
             change();
             _engine.Step();
@@ -563,7 +564,10 @@ public sealed class DrawListTests : IDisposable
             var fresh = new DrawList();
             fresh.Build();
 
-            Assert.Equal((step, drawn, taken), (step, _list.Renderers.Drawn, _list.Renderers.Taken));
+            Assert.Equal(
+                (step, drawn, taken, painted),
+                (step, _list.Renderers.Drawn, _list.Renderers.Taken, _list.GraphicsPainted)
+            );
             Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
             Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
             step++;

@@ -54,6 +54,11 @@ public sealed class DrawList
     private List<PieceSource> _sources = [];
     private List<PieceSource> _lastSources = [];
 
+    // What each graphic of a canvas gave a build, of this build and the one before: a canvas drawn again takes again
+    // what its unmarked graphics gave. A canvas taken whole notes none, so its first build after has each drawn.
+    private Dictionary<Graphic, GivenByRenderer> _graphics = [];
+    private Dictionary<Graphic, GivenByRenderer> _lastGraphics = [];
+
     // The meshes that renderers offered a build but that gave it no piece, empty, unseen or wholly transparent, as
     // they were then; of this build and the one before. A mesh may be written without a mark on any node.
     private List<(Mesh Mesh, long Changes)> _passed = [];
@@ -69,6 +74,8 @@ public sealed class DrawList
 
     // The epoch in which the last build began (see ShownChanges), and the atlas's generation it found regions in.
     private int _builtIn;
+    private int _since;
+    private bool _takes;
     private int _atlasBuilt = -1;
     private bool _buildsWhole = true;
     private int _drops;
@@ -100,6 +107,9 @@ public sealed class DrawList
 
     /// <summary>Of the last build, how many renderers were drawn, and how many gave again what they gave the build before.</summary>
     internal (int Drawn, int Taken) Renderers { get; private set; }
+
+    /// <summary>Of the last build, how many graphics of the canvases drawn painted themselves.</summary>
+    internal int GraphicsPainted { get; private set; }
 
     public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
 
@@ -140,7 +150,9 @@ public sealed class DrawList
         (_sources, _lastSources) = (_lastSources, _sources);
         (_given, _lastGiven) = (_lastGiven, _given);
         (_passed, _lastPassed) = (_lastPassed, _passed);
+        (_graphics, _lastGraphics) = (_lastGraphics, _graphics);
         _passed.Clear();
+        _graphics.Clear();
         (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
         _parts.Clear();
         _given.Clear();
@@ -162,6 +174,7 @@ public sealed class DrawList
             _orderOf = (version, World.Roots);
             takes = false;
         }
+        (_since, _takes, GraphicsPainted) = (since, takes, 0);
         var (drawn, taken) = (0, 0);
         for (var i = 0; i < _renderers.Count; i++)
         {
@@ -169,7 +182,7 @@ public sealed class DrawList
             LookThrough(renderer.ViewCamera);
             if (takes && i < _lastGiven.Count && CanTake(_lastGiven[i], renderer, since))
             {
-                Take(_lastGiven[i]);
+                _given.Add(Take(_lastGiven[i]));
                 taken++;
             }
             else
@@ -179,6 +192,7 @@ public sealed class DrawList
             }
         }
         Renderers = (drawn, taken);
+        _takes = false;
         KeepGiven();
         _covered.Apply(
             _vertices,
@@ -313,9 +327,10 @@ public sealed class DrawList
         _pieces.Clear();
         _sources.Clear();
         _drops++;
-        // What the renderers before gave is gone, and can't be taken again by the next build.
+        // What the renderers and graphics before gave is gone, and can't be taken again by the next build.
         foreach (ref var given in CollectionsMarshal.AsSpan(_given))
             given = given with { PieceCount = -1 };
+        _graphics.Clear();
     }
 
     private void LookThrough(Camera view)
@@ -358,18 +373,63 @@ public sealed class DrawList
         );
     }
 
+    /// <summary>
+    /// Has a graphic of a canvas paint itself, or gives again what it gave the last build when nothing it draws from
+    /// was marked since and it is drawn in the same clip and masks.
+    /// </summary>
+    internal void Paint(Graphic graphic, float alpha, IGraphicPainter? painter)
+    {
+        if (
+            _takes
+            && _lastGraphics.TryGetValue(graphic, out var given)
+            && !graphic.Node.IsShownChangedSince(_since)
+            && CanTake(given)
+            && IsDrawnAsBefore(given)
+        )
+        {
+            _graphics[graphic] = Take(given);
+            return;
+        }
+        var (firstPiece, passed, drops) = (_pieces.Count, _passed.Count, _drops);
+        graphic.Paint(this, alpha, painter);
+        GraphicsPainted++;
+        if (_drops == drops)
+            _graphics[graphic] = new(
+                null,
+                _camera!,
+                _projector,
+                firstPiece,
+                _pieces.Count - firstPiece,
+                passed,
+                _passed.Count - passed,
+                Drops: false
+            );
+    }
+
+    // Whether the pieces a graphic gave were drawn in the clip and the masks it is drawn in now.
+    private bool IsDrawnAsBefore(in GivenByRenderer given)
+    {
+        foreach (
+            ref readonly var piece in CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount)
+        )
+        {
+            if (piece.Clip != _clip || piece.MaskDepth != _masks.Count || piece.MaskStep != _maskStep)
+                return false;
+        }
+        return true;
+    }
+
     // Whether what a renderer gave the last build is what it would give this one: nothing it draws from was marked,
     // its camera sees as it saw, and every mesh, material and picture its pieces were drawn from is as it was.
-    private bool CanTake(in GivenByRenderer given, Renderer renderer, int since)
+    private bool CanTake(in GivenByRenderer given, Renderer renderer, int since) =>
+        given.Renderer == renderer
+        && !renderer.Node.IsShownChangedSince(since)
+        && !(renderer.DrawsBelow && renderer.Node.IsShownChangedBelowSince(since))
+        && CanTake(given);
+
+    private bool CanTake(in GivenByRenderer given)
     {
-        if (given.Renderer != renderer || given.PieceCount < 0 || given.Camera != _camera)
-            return false;
-        if (!given.View.Sees(_projector))
-            return false;
-        if (
-            renderer.Node.IsShownChangedSince(since)
-            || (renderer.DrawsBelow && renderer.Node.IsShownChangedBelowSince(since))
-        )
+        if (given.PieceCount < 0 || given.Camera != _camera || !given.View.Sees(_projector))
             return false;
         foreach (
             var (mesh, changes) in CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount)
@@ -398,8 +458,8 @@ public sealed class DrawList
         return true;
     }
 
-    // Gives the list again what a renderer gave the last build, where this build has come to.
-    private void Take(in GivenByRenderer given)
+    // Gives the list again what a renderer or a graphic gave the last build, where this build has come to.
+    private GivenByRenderer Take(in GivenByRenderer given)
     {
         if (given.Drops)
             DropAll();
@@ -407,7 +467,7 @@ public sealed class DrawList
         for (var i = given.FirstPiece; i < given.FirstPiece + given.PieceCount; i++)
             TakePiece(i);
         _passed.AddRange(CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount));
-        _given.Add(given with { FirstPiece = firstPiece, FirstPassed = firstPassed });
+        return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
     }
 
     private void TakePiece(int index)
@@ -921,11 +981,11 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>What a renderer gave a build: its pieces, in the list's pieces, and the view it was drawn in.</summary>
+    /// <summary>What a renderer, or a graphic of a canvas, gave a build: its pieces, in the list's pieces, and the view it was drawn in.</summary>
     /// <param name="PieceCount">-1 when they are gone, hidden by a later renderer.</param>
     /// <param name="Drops">Whether it hid all that was drawn before it.</param>
     private readonly record struct GivenByRenderer(
-        Renderer Renderer,
+        Renderer? Renderer,
         Camera Camera,
         Projector View,
         int FirstPiece,
