@@ -451,101 +451,122 @@ public sealed class DrawList
                 || piece.Texture.IsDestroyed
                 || material.Blend != source.Blend
                 || material.Culling != source.Culling
-                || (material.GetTexture(Material.MainTexture) ?? source.Picture) != source.Located
+                || (
+                    material.LastChange != source.MaterialChange
+                    && (material.GetTexture(Material.MainTexture) ?? source.Picture) != source.Located
+                )
             )
                 return false;
         }
         return true;
     }
 
-    // Gives the list again what a renderer or a graphic gave the last build, where this build has come to.
+    // Gives the list again what a renderer or a graphic gave the last build, where this build has come to. Its
+    // vertices, their corners and its indices lie together in the order of its pieces, so each is copied at once.
     private GivenByRenderer Take(in GivenByRenderer given)
     {
         if (given.Drops)
             DropAll();
         var (firstPiece, firstPassed) = (_pieces.Count, _passed.Count);
-        for (var i = given.FirstPiece; i < given.FirstPiece + given.PieceCount; i++)
-            TakePiece(i);
         _passed.AddRange(CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount));
+        if (given.PieceCount == 0)
+            return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
+
+        var sources = CollectionsMarshal.AsSpan(_lastSources).Slice(given.FirstPiece, given.PieceCount);
+        var (vertexFrom, vertexEnd, wideFrom, wideEnd) = (int.MaxValue, 0, int.MaxValue, 0);
+        foreach (ref readonly var source in sources)
+        {
+            ref var from = ref source.IsWide ? ref wideFrom : ref vertexFrom;
+            ref var end = ref source.IsWide ? ref wideEnd : ref vertexEnd;
+            (from, end) = (Math.Min(from, source.FirstVertex), Math.Max(end, source.FirstVertex + source.VertexCount));
+        }
+        var (vertexShift, wideShift) = (
+            vertexEnd > 0 ? _vertices.Count - vertexFrom : 0,
+            wideEnd > 0 ? _wideVertices.Count - wideFrom : 0
+        );
+        if (vertexEnd > 0)
+        {
+            _vertices.AddRange(CollectionsMarshal.AsSpan(_givenVertices)[vertexFrom..vertexEnd]);
+            _screen.AddRange(CollectionsMarshal.AsSpan(_givenScreen)[vertexFrom..vertexEnd]);
+        }
+        if (wideEnd > 0)
+            _wideVertices.AddRange(CollectionsMarshal.AsSpan(_lastWideVertices)[wideFrom..wideEnd]);
+        _pieces.AddRange(CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount));
+        _sources.AddRange(sources);
+        for (var i = firstPiece; i < _pieces.Count; i++)
+            TakePiece(i, vertexShift, wideShift);
         return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
     }
 
-    private void TakePiece(int index)
+    // Sets a piece just copied in its place: its batch, its indices, its rectangle and covers for the passes after the
+    // renderers, and what its material and picture read now.
+    private void TakePiece(int index, int vertexShift, int wideShift)
     {
-        ref readonly var was = ref CollectionsMarshal.AsSpan(_lastPieces)[index];
-        ref readonly var source = ref CollectionsMarshal.AsSpan(_lastSources)[index];
+        ref var piece = ref CollectionsMarshal.AsSpan(_pieces)[index];
+        ref var source = ref CollectionsMarshal.AsSpan(_sources)[index];
+        var material = piece.Material;
+        var shift = source.IsWide ? wideShift : vertexShift;
+        var (firstVertex, firstIndex) = (source.FirstVertex + shift, _indices.Count);
         // A plain colour takes the white spot of the picture drawn before it, which may be another now.
-        var (texture, atlasRect) = source.IsPlain
-            ? _atlas.White(_batches.Count > 0 ? CollectionsMarshal.AsSpan(_batches)[^1].Texture : null) is var white
-                ? (white.Texture, white.Rect)
-                : default
-            : (was.Texture, was.AtlasRect);
-        var material = was.Material;
-        var state = new BatchState(material, was.Camera, was.Clip, was.MaskDepth, was.MaskStep);
-        ref var batch = ref BatchFor(state, material, texture, source.UsesGlyphSlot, source.IsWide);
+        if (source.IsPlain)
+        {
+            var white = _atlas.White(_batches.Count > 0 ? CollectionsMarshal.AsSpan(_batches)[^1].Texture : null);
+            if (white.Rect != piece.AtlasRect)
+            {
+                if (source.IsWide)
+                {
+                    foreach (
+                        ref var vertex in CollectionsMarshal
+                            .AsSpan(_wideVertices)
+                            .Slice(firstVertex, source.VertexCount)
+                    )
+                        vertex.Common.AtlasRect = white.Rect;
+                }
+                else
+                {
+                    foreach (
+                        ref var vertex in CollectionsMarshal.AsSpan(_vertices).Slice(firstVertex, source.VertexCount)
+                    )
+                        vertex.AtlasRect = white.Rect;
+                }
+            }
+            (piece.Texture, piece.AtlasRect) = (white.Texture, white.Rect);
+        }
+        var state = new BatchState(material, piece.Camera, piece.Clip, piece.MaskDepth, piece.MaskStep);
+        ref var batch = ref BatchFor(state, material, piece.Texture, source.UsesGlyphSlot, source.IsWide);
         var isFirstInBatch = batch.IndexCount == 0;
         batch.Model = source.Model;
         batch.IndexCount += source.IndexCount;
 
-        var (firstVertex, firstIndex, firstCover) = (
-            source.IsWide ? _wideVertices.Count : _vertices.Count,
-            _indices.Count,
-            _covered.TurnedCoverCount
-        );
-        var (vertexShift, indexShift) = (firstVertex - source.FirstVertex, firstIndex - source.FirstIndex);
-        var vertices = source.FirstVertex..(source.FirstVertex + source.VertexCount);
-        if (source.IsWide)
-        {
-            _wideVertices.AddRange(CollectionsMarshal.AsSpan(_lastWideVertices)[vertices]);
-            if (atlasRect != was.AtlasRect)
-            {
-                foreach (ref var vertex in CollectionsMarshal.AsSpan(_wideVertices)[firstVertex..])
-                    vertex.Common.AtlasRect = atlasRect;
-            }
-        }
-        else
-        {
-            _vertices.AddRange(CollectionsMarshal.AsSpan(_givenVertices)[vertices]);
-            _screen.AddRange(CollectionsMarshal.AsSpan(_givenScreen)[vertices]);
-            if (atlasRect != was.AtlasRect)
-            {
-                foreach (ref var vertex in CollectionsMarshal.AsSpan(_vertices)[firstVertex..])
-                    vertex.AtlasRect = atlasRect;
-            }
-        }
         CollectionsMarshal.SetCount(_indices, firstIndex + source.IndexCount);
         var added = CollectionsMarshal.AsSpan(_indices)[firstIndex..];
         var given = CollectionsMarshal.AsSpan(_givenIndices).Slice(source.FirstIndex, source.IndexCount);
         for (var i = 0; i < added.Length; i++)
-            added[i] = given[i] + vertexShift;
+            added[i] = given[i] + shift;
 
-        var quad = -1;
-        if (was.Quad >= 0)
+        var indexShift = firstIndex - source.FirstIndex;
+        if (piece.Quad >= 0)
         {
-            ref readonly var noted = ref CollectionsMarshal.AsSpan(_givenQuads)[was.Quad];
-            _covered.AddAgain(noted, noted.FirstVertex + vertexShift, noted.FirstIndex + indexShift, _view);
-            quad = _covered.QuadCount - 1;
+            ref readonly var noted = ref CollectionsMarshal.AsSpan(_givenQuads)[piece.Quad];
+            _covered.AddAgain(noted, noted.FirstVertex + shift, noted.FirstIndex + indexShift, _view);
+            piece.Quad = _covered.QuadCount - 1;
         }
+        var firstCover = _covered.TurnedCoverCount;
         foreach (
             ref readonly var cover in CollectionsMarshal
                 .AsSpan(_givenCovers)
                 .Slice(source.FirstCover, source.CoverCount)
         )
-            _covered.AddTurnedCover(cover, cover.FirstIndex + indexShift, _view, was.Camera);
+            _covered.AddTurnedCover(cover, cover.FirstIndex + indexShift, _view, piece.Camera);
 
-        var stamp = Math.Max(material.LooksStamp, texture.LastChange);
-        _pieces.Add(
-            was with
-            {
-                Hash = DrawnPiece.HashOf(was.Mesh, was.MeshChanges, was.ToWorld, was.Tint, stamp),
-                Texture = texture,
-                AtlasRect = atlasRect,
-                Stamp = stamp,
-                Quad = quad,
-            }
-        );
-        _sources.Add(source with { FirstVertex = firstVertex, FirstIndex = firstIndex, FirstCover = firstCover });
-        Widen(ref batch, was.IsPlaced, was.Bounds, isFirstInBatch);
+        var stamp = Math.Max(material.LooksStamp, piece.Texture.LastChange);
+        if (stamp != piece.Stamp)
+        {
+            piece.Stamp = stamp;
+            piece.Hash = DrawnPiece.HashOf(piece.Mesh, piece.MeshChanges, piece.ToWorld, piece.Tint, stamp);
+        }
+        (source.FirstVertex, source.FirstIndex, source.FirstCover) = (firstVertex, firstIndex, firstCover);
+        Widen(ref batch, piece.IsPlaced, piece.Bounds, isFirstInBatch);
         TurnedReused += source.IsTurned ? 1 : 0;
     }
 
@@ -611,6 +632,7 @@ public sealed class DrawList
             FirstCover = _covered.TurnedCoverCount,
             Picture = picture,
             Located = located,
+            MaterialChange = material.LastChange,
             Model = batch.Model,
             Blend = material.Blend,
             Culling = material.Culling,
@@ -1011,6 +1033,9 @@ public sealed class DrawList
         /// <summary>The picture it was given, and the one that its place in the atlas was found for; null for plain colour.</summary>
         public Picture? Picture;
         public Picture? Located;
+
+        /// <summary>The last change of its material's values or textures, as it was drawn.</summary>
+        public long MaterialChange;
         public Matrix4x4 Model;
         public BlendMode Blend;
         public FaceCulling Culling;
