@@ -136,6 +136,83 @@ public sealed class OutageJourneys
         }
     }
 
+    /// <summary>
+    /// The notice comes once each time the disk fills up: not again while it stays full, however soon it is tapped
+    /// away and whatever is stored meanwhile, and again once space has come back and run out once more.
+    /// </summary>
+    [Fact]
+    public void The_player_is_told_of_a_full_disk_once_each_time_it_fills_up()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        game.WaitForControl("Play");
+        var isFull = true;
+        void Refuse(FileStep step, string path, string? target)
+        {
+            if (isFull && step == FileStep.Write)
+                throw new IOException("No space left on device");
+        }
+        var (told, wasShown) = (0, false);
+        void Watch()
+        {
+            var isShown = game.Shows("Device full");
+            told += isShown && !wasShown ? 1 : 0;
+            wasShown = isShown;
+        }
+        void TurnTheMusic()
+        {
+            game.TapAll("SettingsButton", "MusicToggle");
+            game.Advance(1);
+        }
+        // Tapped as soon as it takes a tap, while it still scales in.
+        void TapItAway()
+        {
+            game.WaitUntil(() => game.CanTap("OkButton") && game.Shows("Device full"), "the notice's OK");
+            game.Tap(Sight.FindControl("OkButton")!.Value);
+            game.Advance(2);
+        }
+
+        game.Stepped += Watch;
+        FileSteps.Taking += Refuse;
+        try
+        {
+            // The lobby's own saves find the disk full, or else the shop's as it opens.
+            game.Advance(1);
+            if (!game.Shows("Device full"))
+                game.Tap("PurchaseCoinsButton");
+            TapItAway();
+            if (!game.CanTap("PurchaseCoinsButton"))
+                game.Tap("CloseButton");
+            game.Tap("PurchaseCoinsButton");
+            game.Advance(3);
+            if (game.CanTap("CloseButton"))
+                game.Tap("CloseButton");
+            TurnTheMusic();
+            game.Advance(5);
+            Assert.Equal(1, told);
+            game.Tap("CloseButton");
+
+            isFull = false;
+            game.WaitUntil(() => Journal.IsDurable && !FrameWriter.HasKept, "the space to be taken up");
+            game.Advance(2);
+            Assert.Equal(1, told);
+
+            isFull = true;
+            game.Advance(1);
+            if (!game.Shows("Device full"))
+                TurnTheMusic();
+            TapItAway();
+            if (game.CanTap("CloseButton"))
+                game.Tap("CloseButton");
+            game.Advance(5);
+            Assert.Equal(2, told);
+        }
+        finally
+        {
+            FileSteps.Taking -= Refuse;
+            game.Stepped -= Watch;
+        }
+    }
+
     [Fact]
     public void A_names_file_that_comes_empty_fails_validation_once_and_is_not_asked_for_again()
     {

@@ -194,9 +194,8 @@ internal sealed class FullDisk(TextWriter output, TextWriter errors, int paralle
             Complain($"{operation.Name}, {name}: the game failed on the full disk.\n  {exception.Message}", folder);
         }
 
-        var outcome = operation
-            .Judged(Stage.Read(folder, clock, operation.ReadAfter))
-            .Against(operation.Judged(before), operation.Judged(after));
+        var outcome = Judged(operation, Stage.Read(folder, clock, operation.ReadAfter))
+            .Against(Judged(operation, before), Judged(operation, after));
 
         // Given space again while it ran, the game has had every chance to store the whole operation.
         if (returns && outcome.Verdict == Verdict.Undone)
@@ -217,6 +216,12 @@ internal sealed class FullDisk(TextWriter output, TextWriter errors, int paralle
         }
         return (outcome, failed, refused);
     }
+
+    // The notice of a full disk, which only a full disk shows, plays a sound that draws on the game's one seeded
+    // randomness, so a deal made after it is shuffled otherwise than with room: the match is judged by whether it is
+    // there, and the fee that paid for it by the coins.
+    private static Possessions Judged(Operation operation, Possessions possessions) =>
+        operation.Judged(possessions).Blurring([Possessions.MatchInProgress]);
 
     private Dictionary<string, string> Disk(string folder, long budget, bool returns, string? log) =>
         new()

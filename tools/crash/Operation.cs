@@ -44,6 +44,12 @@ internal sealed record Operation(
     public Action<HeadlessGame>? Again { get; init; }
 
     /// <summary>
+    /// What the player does once a full disk has room again, where the operation could only begin on it: a claim that the
+    /// server is asked for once the game's progress is stored.
+    /// </summary>
+    public Action<HeadlessGame>? OnRoomAgain { get; init; }
+
+    /// <summary>
     /// Whether the past ends at the last turn of a match, which is found by playing the match through once before.
     /// The operation is then the match's end, not the many saves of its moves.
     /// </summary>
@@ -95,7 +101,11 @@ internal sealed record Operation(
         {
             IsInTheLobby = true,
         },
-        new("a server reward", Profiles.PastTheTutorial, SendAGift, ClaimTheGift) { Again = TryTheGift },
+        new("a server reward", Profiles.PastTheTutorial, SendAGift, ClaimTheGift)
+        {
+            Again = TryTheGift,
+            OnRoomAgain = TryTheGift,
+        },
         new("lives bought", Profiles.PastTheTutorial.WithCoins(5000), LoseLives(4, AMinute), BuyLives)
         {
             IsInTheLobby = true,
@@ -115,16 +125,7 @@ internal sealed record Operation(
     private static void ReachTheLobby(HeadlessGame game) => new Autopilot(game).ReachLobby();
 
     private static void ReachTheTutorial(HeadlessGame game) =>
-        game.WaitUntil(
-            () =>
-            {
-                // A full disk is told once, over whatever is on the screen, and the player taps it away.
-                if (game.Shows("Device full") && game.CanTap("OkButton"))
-                    game.Tap("OkButton");
-                return new CardPlayer(game).Look() != Prompt.None;
-            },
-            "the tutorial match"
-        );
+        game.WaitUntil(() => new CardPlayer(game).Look() != Prompt.None, "the tutorial match");
 
     private static TimeSpan StartAMatch(HeadlessGame game)
     {
@@ -221,9 +222,17 @@ internal sealed record Operation(
         return AMinute;
     }
 
+    // On a full disk the game asks the server for nothing until what it has done is stored, so the gift comes only once
+    // there is room, and the player claims it then.
     private static void ClaimTheGift(HeadlessGame game)
     {
-        game.Tap("Claim");
+        var since = game.Realtime;
+        game.WaitUntil(
+            () => game.CanTap("Claim") || Journal.IsWaitingForSpace && game.Realtime - since > 10,
+            "the gift"
+        );
+        if (game.CanTap("Claim"))
+            game.Tap("Claim");
         game.Advance(5);
     }
 

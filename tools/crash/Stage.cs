@@ -159,10 +159,12 @@ internal static class Stage
         game.WaitUntilStarted();
         (isAgain ? operation.Again! : operation.Act)(game);
 
-        // The game goes on with room again, as a player would who has made some.
+        // The game goes on with room again, as a player would who has made some, and who sees to what they were doing.
         if (full is not null && Environment.GetEnvironmentVariable(FullDisk.ReturnsVariable) is { Length: > 0 })
         {
             File.Delete(full);
+            game.Advance(5);
+            operation.OnRoomAgain?.Invoke(game);
             game.Advance(20);
         }
     }
@@ -208,6 +210,9 @@ internal static class Stage
             }
         );
         game.FrameSeconds = 0.1;
+
+        // The notice of a full disk may come over any screen of any operation, and its player taps it away.
+        FullDiskNotice.TapAway(game);
         return game;
     }
 

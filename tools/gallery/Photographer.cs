@@ -28,6 +28,7 @@ internal sealed class Photographer(
     private const int FilmColumns = 4;
 
     private readonly OffscreenView _view = new(window.Gl, width, height, comparesAreas, options);
+    private WholeBuild? _wholeBuild;
 
     public Vector2 ViewSize => new(width, height);
 
@@ -47,8 +48,13 @@ internal sealed class Photographer(
     /// <summary>Draws the frame that has just run, when comparing.</summary>
     public void FrameEnded()
     {
-        if (comparesAreas && _view.DrawAndCompare() is { } difference)
+        if (!comparesAreas)
+            return;
+        if (_view.DrawAndCompare() is { } difference)
             Differences.Add($"frame {Time.Frame}: {difference}");
+        // The list the frame was drawn from, built only where changes were marked, is the one a whole build gives.
+        if ((_wholeBuild ??= new(_view.List)).Compare() is { } apart)
+            Differences.Add($"frame {Time.Frame}: built in part, {apart}");
     }
 
     public void Shoot(string name)

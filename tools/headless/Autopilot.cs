@@ -66,8 +66,8 @@ public sealed class Autopilot(HeadlessGame game)
 
     private bool ClearTheWay() =>
         game.Get<IAdManager>().IsShowingAd ? TryTap("CloseButton")
-        // The notice of a full disk may come anywhere.
-        : game.Shows("Device full") ? TryTap("OkButton")
+        // The notice of a full disk may come anywhere; two taps of it would let the second through to what it covers.
+        : game.Shows(FullDiskNotice.Title) ? FullDiskNotice.IsTappedAwayIn(game) || TryTap("OkButton")
         : IsInLobby && WaysOn.Any(TryTap);
 
     private bool TryTap(string control)

@@ -29,6 +29,12 @@ public sealed class HeadlessGame : HeadlessEngine
     /// <summary>Null when the game runs as with "--backend off".</summary>
     public TestBackend? Backend { get; }
 
+    /// <summary>
+    /// While it says so, something is on its way over the screen, and the player waits for it before they tap: a control
+    /// that looks free as it begins to come may be covered by the time the tap lands.
+    /// </summary>
+    public Func<bool>? IsSomethingComing { get; set; }
+
     /// <summary>Whether a gamepad that can vibrate is plugged in.</summary>
     public bool HasGamepad { get; set; }
 
@@ -90,7 +96,7 @@ public sealed class HeadlessGame : HeadlessEngine
 
         bool HasBeenReady()
         {
-            if (!CanTap(control))
+            if (!CanTap(control) || IsSomethingComing?.Invoke() == true)
                 since = Realtime;
             return Realtime - since >= ReactionSeconds;
         }

@@ -65,6 +65,9 @@ internal sealed class GlRenderer : IDisposable
         }
     }
 
+    /// <summary>The list that the frames are drawn from.</summary>
+    internal DrawList List => _list;
+
     /// <summary>How many times a kept layer was drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
     internal int KeptLayerDraws => _kept.Draws;
 

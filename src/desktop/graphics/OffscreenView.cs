@@ -27,6 +27,9 @@ internal sealed class OffscreenView(
 
     public int DrawCalls => _renderer.DrawCalls;
 
+    /// <inheritdoc cref="GlRenderer.List"/>
+    internal DrawList List => _renderer.List;
+
     /// <inheritdoc cref="GlRenderer.KeptLayerDraws"/>
     public int KeptLayerDraws => _renderer.KeptLayerDraws;
 

@@ -163,6 +163,7 @@ public abstract class EngineHost(HostOptions options)
 
         // The work that the run leaves behind is dropped with it; a host on a virtual clock lets it end first.
         Background.Settle();
+        FrameWriter.Stop();
         RunState.Reset();
         Current = null;
         SynchronizationContext.SetSynchronizationContext(_outerContext);

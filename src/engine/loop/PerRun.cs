@@ -61,10 +61,17 @@ public static class RunState
 
     internal static void Reset()
     {
-        lock (Resets)
+        // One at a time, outside the lock: a reset may wait for a thread of the run (the file writer, at quit) that
+        // meanwhile makes a value of its own, and registers its reset.
+        while (true)
         {
-            while (Resets.TryPop(out var reset))
-                Guard.Run(reset);
+            Action? reset;
+            lock (Resets)
+            {
+                if (!Resets.TryPop(out reset))
+                    return;
+            }
+            Guard.Run(reset);
         }
     }
 }

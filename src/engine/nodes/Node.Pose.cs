@@ -121,15 +121,21 @@ public partial class Node
         );
     }
 
-    // A stale node never has a fresh descendant, so the walk can stop at the first one it meets.
+    // The nodes below read their pose through this one, so the mark here reaches them. A stale node never has a fresh
+    // descendant, so the walk can stop at the first one it meets.
     private void InvalidatePose()
     {
-        ShownChanges.NoteScene();
+        ShownChanges.Mark(this);
+        MakePoseStale();
+    }
+
+    private void MakePoseStale()
+    {
         if (_poseIsStale)
             return;
         _poseIsStale = true;
         foreach (var child in _children)
-            child.InvalidatePose();
+            child.MakePoseStale();
     }
 
     private void RefreshPose()

@@ -14,6 +14,12 @@ public partial class Node : EngineObject
     /// <summary>The last walk of the draw order in which nothing on or below this node took part, and no canvas was there.</summary>
     internal int GaveNothingIn;
 
+    // The epochs of the last change to what this node draws, and of the last on it or below it (see ShownChanges).
+    private int _shownIn;
+    private int _shownBelowIn;
+    private (long Scene, int Epoch) _lookedAt = (-1, 0);
+    private bool _changedAbove;
+
     public Node(string name = "Node", Node? parent = null, bool active = true)
     {
         Name = name;
@@ -167,6 +173,35 @@ public partial class Node : EngineObject
 
     /// <summary>Whether a change that may move the draw order was noted on this node or below it with the given mark.</summary>
     internal bool IsMarked(int mark) => _orderMark == mark;
+
+    /// <summary>
+    /// Notes a change to what this node draws in an epoch of the draw lists' builds, on it and on every node above it
+    /// up to one that already has the epoch: a node marked in an epoch has all its ancestors marked in it too.
+    /// </summary>
+    internal void MarkShown(int epoch)
+    {
+        _shownIn = epoch;
+        for (var node = this; node is not null && node._shownBelowIn != epoch; node = node.Parent)
+            node._shownBelowIn = epoch;
+    }
+
+    /// <summary>Whether this node or one above it was marked from an epoch on: what it draws may have moved or changed.</summary>
+    /// <remarks>
+    /// A build asks it of every renderer, so the answer is kept on each node on the way up, for as long as no change
+    /// is noted anywhere: the renderers of one parent find it there.
+    /// </remarks>
+    internal bool IsShownChangedSince(int epoch)
+    {
+        var scene = ShownChanges.Scene;
+        if (_lookedAt == (scene, epoch))
+            return _changedAbove;
+        var isChanged = _shownIn >= epoch || (Parent?.IsShownChangedSince(epoch) ?? false);
+        (_lookedAt, _changedAbove) = ((scene, epoch), isChanged);
+        return isChanged;
+    }
+
+    /// <summary>Whether this node or one below it was marked from an epoch on.</summary>
+    internal bool IsShownChangedBelowSince(int epoch) => _shownBelowIn >= epoch;
 
     private void RefreshActivity()
     {

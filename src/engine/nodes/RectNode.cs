@@ -130,7 +130,7 @@ public sealed class RectNode : Node
             return;
 
         Rect = rect;
-        ShownChanges.NoteScene();
+        ShownChanges.Mark(this);
         for (var i = 0; i < Children.Count; i++)
             (Children[i] as RectNode)?.Resolve();
         Notify(Notice.RectChanged);

@@ -9,7 +9,7 @@ public sealed class CanvasParticles : Graphic
     public Sprite? Sprite
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     /// <summary>What it draws. Left empty, it is the system on its own node.</summary>

@@ -10,7 +10,7 @@ public sealed class ParticleRenderer : Renderer
     public Sprite? Sprite
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     public override void Draw(DrawList list)

@@ -43,12 +43,15 @@ public sealed partial class ParticleSystem : Component
             Clear();
     }
 
-    public void Clear() => ForEachSystem(static system => system._particles.Clear());
+    public void Clear() => ForEachSystem(static system => system.Forget());
 
     /// <summary>Lets out particles at once, as far as <see cref="MaxParticles"/> allows.</summary>
     public void Emit(int count)
     {
-        for (var left = Math.Min(count, MaxParticles - _particles.Count); left > 0; left--)
+        var left = Math.Min(count, MaxParticles - _particles.Count);
+        if (left > 0)
+            ShownChanges.Mark(Node);
+        for (; left > 0; left--)
             _particles.Add(CreateParticle());
     }
 
@@ -79,6 +82,13 @@ public sealed partial class ParticleSystem : Component
     protected override void OnDisable()
     {
         IsEmitting = false;
+        Forget();
+    }
+
+    private void Forget()
+    {
+        if (_particles.Count > 0)
+            ShownChanges.Mark(Node);
         _particles.Clear();
     }
 
@@ -102,7 +112,7 @@ public sealed partial class ParticleSystem : Component
         if (_particles.Count > 0)
         {
             Move(seconds);
-            ShownChanges.NoteScene();
+            ShownChanges.Mark(Node);
         }
         if (IsEmitting)
             EmitDue(seconds);

@@ -31,6 +31,11 @@ public static class FrameWriter
     // ends with the run.
     private static Writer? _writer;
 
+    // The writer whose thread this is. An operation that waits for space at quit watches its own writer's stop, never
+    // that of the next run, which would have it stored into that run's data folder.
+    [ThreadStatic]
+    private static Writer? _own;
+
     // Only the main thread opens and closes a frame's window for writes.
     private static bool _isFrameOpen;
     private static bool _isHeldOpen;
@@ -206,8 +211,20 @@ public static class FrameWriter
     /// <returns>Whether nothing is left to store.</returns>
     internal static bool Drain(TimeSpan patience) => Existing()?.Drain(patience) ?? true;
 
-    /// <summary>Wakes the writer where it waits for the disk to take an operation, to try again now.</summary>
+    /// <summary>
+    /// Wakes the writer where it waits for the disk to take an operation, to try again now, and has it write again what
+    /// it kept of the writes that the disk refused.
+    /// </summary>
     internal static void TryAgain() => Existing()?.TryAgain();
+
+    /// <summary>Whether the writer keeps a write that the disk refused, to be made again.</summary>
+    internal static bool HasKept => Existing()?.HasKept ?? false;
+
+    /// <summary>
+    /// Called once a file is changed by any way: a write of it that the disk refused earlier, and that the writer kept,
+    /// is older than that change, and is dropped.
+    /// </summary>
+    internal static void Changed(string fullPath) => Volatile.Read(ref _writer)?.Drop(fullPath);
 
     /// <summary>
     /// Runs a change of the writer's thread itself there, ahead of the writes and even while an operation waits for
@@ -216,7 +233,7 @@ public static class FrameWriter
     internal static void OnWritersThread(Action change) => Current.RunAside(change);
 
     /// <summary>Called by the writer's thread where it waits, to run what <see cref="OnWritersThread"/> asked for.</summary>
-    internal static void RunAsides() => Existing()?.RunAsides();
+    internal static void RunAsides() => _own?.RunAsides();
 
     /// <summary>Stops the writer before its next job until the returned hold is let go: for tests of what is on its way.</summary>
     internal static IDisposable Hold() => Current.Hold();
@@ -250,7 +267,7 @@ public static class FrameWriter
     /// <summary>
     /// What an operation that waits for space watches: the writer's stop, at quit, and a call to try again now.
     /// </summary>
-    internal static WaitHandle[] Signals => Current.Signals;
+    internal static WaitHandle[] Signals => (_own ?? Current).Signals;
 
     private static Writer Current
     {
@@ -265,6 +282,18 @@ public static class FrameWriter
     {
         lock (Gate)
             return _writer;
+    }
+
+    /// <summary>
+    /// Stops the run's writer, once what was handed over is stored or the disk has refused it one more time: called as
+    /// the run ends, before anything else of the run lets go of its state, as the writer still needs it.
+    /// </summary>
+    internal static void Stop()
+    {
+        Writer? writer;
+        lock (Gate)
+            (writer, _writer) = (_writer, null);
+        writer?.Dispose();
     }
 
     private static Writer StartWriter()
@@ -291,6 +320,13 @@ public static class FrameWriter
 
         // What is on its way to each file by full path, and the job that takes it there last.
         private readonly Dictionary<string, (Job Job, byte[]? Content, int Length)> _handedOver = [];
+
+        // The newest write of each file that the disk refused, by full path, to be made again: out of the queue, so that
+        // what follows doesn't wait behind a file that may never take it, and dropped as soon as the file changes again.
+        private readonly Dictionary<string, Job> _kept = [];
+
+        // How many refused writes are kept or on their way again: until none is, the disk hasn't taken everything.
+        private int _refusedLeft;
         private Job? _running;
         private bool _isStopping;
         private bool _hasUnheardWork;
@@ -324,11 +360,22 @@ public static class FrameWriter
                         }
                 if (index >= 0)
                 {
+                    if (_pending[index].IsRetry)
+                        _refusedLeft--;
                     ArrayPool<byte>.Shared.Return(_pending[index].Bytes);
                     _pending[index] = job;
                 }
                 else
                     _pending.Add(job);
+
+                // What was kept of a refused write is older than this, which takes its place.
+                if (_kept.Count > 0)
+                {
+                    if (job.Path is not null)
+                        DropLocked(job.Path);
+                    foreach (var (path, _) in job.Changes ?? [])
+                        DropLocked(path);
+                }
 
                 if (job.Path is not null)
                     _handedOver[job.Path] = (job, job.Bytes, job.Length);
@@ -373,7 +420,90 @@ public static class FrameWriter
             _work.Release();
         }
 
-        public void TryAgain() => _tryAgain.Set();
+        public void TryAgain()
+        {
+            _tryAgain.Set();
+            lock (_gate)
+            {
+                if (_kept.Count == 0)
+                    return;
+
+                // In the order they were first refused, behind what was asked for since: each is the newest of its file.
+                foreach (var job in _kept.Values)
+                {
+                    job.IsRetry = true;
+                    _pending.Add(job);
+                }
+                _kept.Clear();
+                _hasUnheardWork = true;
+                WakeLocked();
+            }
+        }
+
+        public bool HasKept => Volatile.Read(ref _refusedLeft) > 0;
+
+        /// <summary>Drops what is kept of a refused write of the file, or on its way again, as the file has changed since.</summary>
+        public void Drop(string fullPath)
+        {
+            if (!HasKept)
+                return;
+            lock (_gate)
+            {
+                DropLocked(fullPath);
+                var index = _pending.FindIndex(job => job.IsRetry && job.Path == fullPath);
+                if (index < 0)
+                    return;
+                var retry = _pending[index];
+                _pending.RemoveAt(index);
+                Forget(retry);
+            }
+        }
+
+        private void DropLocked(string fullPath)
+        {
+            if (_kept.Remove(fullPath, out var job))
+                Forget(job);
+        }
+
+        private void Forget(Job refused)
+        {
+            _refusedLeft--;
+            if (_handedOver.TryGetValue(refused.Path!, out var handed) && handed.Job == refused)
+                _handedOver.Remove(refused.Path!);
+            ArrayPool<byte>.Shared.Return(refused.Bytes);
+        }
+
+        // On the writer's thread, once a write has failed: kept unless the file has been asked for again since.
+        private bool Keep(Job job)
+        {
+            bool isNewest;
+            lock (_gate)
+            {
+                isNewest = _handedOver.TryGetValue(job.Path!, out var handed) && handed.Job == job;
+                if (isNewest)
+                {
+                    _kept[job.Path!] = job;
+                    if (!job.IsRetry)
+                        _refusedLeft++;
+                }
+                else if (job.IsRetry)
+                    _refusedLeft--;
+                job.IsRetry = false;
+            }
+            if (isNewest)
+                Journal.Refused();
+            return isNewest;
+        }
+
+        // On the writer's thread, once a write has been made.
+        private void Stored(Job job)
+        {
+            if (!job.IsRetry)
+                return;
+            lock (_gate)
+                _refusedLeft--;
+            job.IsRetry = false;
+        }
 
         private readonly System.Collections.Concurrent.ConcurrentQueue<(
             Action Change,
@@ -417,8 +547,12 @@ public static class FrameWriter
             }
         }
 
+        /// <param name="refusedSince">
+        /// With a count of <see cref="Journal.Refusals"/>, an operation that waits for space is waited for until the disk
+        /// has refused it again since then, rather than given up at once.
+        /// </param>
         [SuppressMessage("ApiDesign", "RS0030", Justification = "A bound in real time on a wait for another thread")]
-        public bool Drain(TimeSpan patience)
+        public bool Drain(TimeSpan patience, long? refusedSince = null)
         {
             if (IsItsThread)
                 return false;
@@ -427,7 +561,7 @@ public static class FrameWriter
             var glance = TimeSpan.FromMilliseconds(50);
             lock (_gate)
             {
-                while (!IsDone(untilOperation: false) && !Journal.IsWaitingForSpace && _holds == 0)
+                while (!IsDone(untilOperation: false) && !IsRefused(refusedSince) && _holds == 0)
                 {
                     var left = patience == Timeout.InfiniteTimeSpan ? glance : patience - waited.Elapsed;
                     if (left <= TimeSpan.Zero)
@@ -438,6 +572,9 @@ public static class FrameWriter
                 return IsDone(untilOperation: false);
             }
         }
+
+        private static bool IsRefused(long? since) =>
+            Journal.IsWaitingForSpace && (since is not { } refusals || Journal.Refusals > refusals);
 
         private bool IsDone(bool untilOperation) =>
             (_running ?? (_pending.Count > 0 ? _pending[0] : null)) is not { } next
@@ -470,7 +607,17 @@ public static class FrameWriter
 
         public void Dispose()
         {
-            if (!Drain(QuitPatience))
+            lock (_gate)
+            {
+                if (_isStopping)
+                    return;
+            }
+
+            // The disk may have room again since its last refusal: quitting tries once more before it gives up.
+            var refusals = Journal.Refusals;
+            TryAgain();
+            var drained = Drain(QuitPatience, refusedSince: refusals);
+            if (!drained | HasKept)
                 Journal.TellLeftUnstored(Unstored());
             lock (_gate)
                 _isStopping = true;
@@ -487,12 +634,14 @@ public static class FrameWriter
                         .Concat(_pending)
                         .OfType<Job>()
                         .Where(job => job.IsOperation)
-                        .SelectMany(job => job.Changes!.Select(change => change.Key)),
+                        .SelectMany(job => job.Changes!.Select(change => change.Key))
+                        .Concat(_kept.Keys),
                 ];
         }
 
         private void WriteAll()
         {
+            _own = this;
             while (true)
             {
                 _work.Wait();
@@ -528,22 +677,41 @@ public static class FrameWriter
 
         private void Do(Job job)
         {
+            var isKept = false;
             try
             {
                 if (job.Change is { } change)
                     change();
                 else
+                {
                     StoredFiles.ReplaceNow(job.Path!, job.Bytes.AsSpan(0, job.Length), job.Kind);
+                    Stored(job);
+                    Journal.TookAWrite();
+                }
             }
             catch (Exception exception)
             {
                 FailingWrites.Report(exception);
+
+                // A write of a file's whole content is kept and made again, as the disk may take it later; a change that a
+                // writer makes itself is its own to try again, and a file that couldn't be read is left alone for the run.
+                if (
+                    job.Path is not null
+                    && exception is IOException or UnauthorizedAccessException
+                    && !UnreadFiles.IsLeftAlone(job.Path)
+                )
+                    isKept = Keep(job);
             }
             finally
             {
                 lock (_gate)
                 {
-                    if (job.Path is not null && _handedOver.TryGetValue(job.Path, out var handed) && handed.Job == job)
+                    if (
+                        !isKept
+                        && job.Path is not null
+                        && _handedOver.TryGetValue(job.Path, out var handed)
+                        && handed.Job == job
+                    )
                         _handedOver.Remove(job.Path);
                     foreach (var (path, _) in job.Changes ?? [])
                         if (_handedOver.TryGetValue(path, out var change) && change.Job == job)
@@ -552,7 +720,7 @@ public static class FrameWriter
                     Monitor.PulseAll(_gate);
                 }
                 // No read reaches them now: a read copies them under the gate, and they are gone from what it sees.
-                if (job.Change is null)
+                if (job.Change is null && !isKept)
                     ArrayPool<byte>.Shared.Return(job.Bytes);
                 foreach (var (_, content) in job.Changes ?? [])
                     content.GiveBack();
@@ -576,6 +744,9 @@ public static class FrameWriter
         public int Length => length;
         public StoredKind Kind => kind;
         public Action? Change => change;
+
+        // A write that the disk refused, on its way again; changed on the writer's gate alone.
+        public bool IsRetry { get; set; }
 
         // An operation's changes, by full path; null for any other job.
         public IReadOnlyList<KeyValuePair<string, HeldContent>>? Changes => changes;

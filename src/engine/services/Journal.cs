@@ -63,7 +63,10 @@ public static class Journal
     private static long _begun;
     private static long _durable;
     private static volatile bool _isWaitingForSpace;
-    private static bool _hasWaitedForSpace;
+    private static long _refusals;
+    private static long _spellsOfFullDisk;
+    private static bool _isInSpellOfFullDisk;
+    private static double _nextNudge;
     private static int _storesSinceReserveGiven = -1;
 
     private static string RecordPath => Path.Combine(App.DataFolder, FileName);
@@ -80,8 +83,17 @@ public static class Journal
     /// </summary>
     public static bool IsWaitingForSpace => _isWaitingForSpace;
 
-    /// <summary>Whether some operation has waited for space in this run, so that the player is told once.</summary>
-    public static bool HasWaitedForSpace => Volatile.Read(ref _hasWaitedForSpace);
+    /// <summary>Whether the disk has refused something in this run that the game keeps to store later.</summary>
+    public static bool HasWaitedForSpace => SpellsOfFullDisk > 0;
+
+    /// <summary>
+    /// How many times in this run the disk has refused what the game then kept to store later: a spell begins with the
+    /// first refusal, and ends once the disk takes a write and nothing refused is left. The player is told once a spell.
+    /// </summary>
+    public static long SpellsOfFullDisk => Interlocked.Read(ref _spellsOfFullDisk);
+
+    /// <summary>How many tries the disk has refused so far, of an operation that waits for space.</summary>
+    internal static long Refusals => Interlocked.Read(ref _refusals);
 
     /// <summary>Whether every operation that has begun so far is durable: a power cut would leave it whole.</summary>
     public static bool IsDurable => Volatile.Read(ref _durable) >= _begun;
@@ -239,7 +251,8 @@ public static class Journal
         {
             _unfinished = null;
             _framesSinceTry = 0;
-            (_begun, _durable, _isWaitingForSpace, _hasWaitedForSpace) = (0, 0, false, false);
+            (_begun, _durable, _isWaitingForSpace, _refusals) = (0, 0, false, 0);
+            (_spellsOfFullDisk, _isInSpellOfFullDisk, _nextNudge) = (0, false, 0);
             _storesSinceReserveGiven = -1;
             Waiters.Clear();
             _mainThread = MainThread.Current;
@@ -279,6 +292,14 @@ public static class Journal
             state.GiveBack();
             state.Reset();
             HandOver(state.Name, [], sequence);
+        }
+
+        // The writer tries again on its own clock; the frame's asks it too, so that a headless run on a virtual clock
+        // finds the space as soon as a window would, and what was kept from a refused write is tried again.
+        if ((_isWaitingForSpace || FrameWriter.HasKept) && Time.Realtime >= _nextNudge)
+        {
+            _nextNudge = Time.Realtime + BetweenTriesForSpace.TotalSeconds;
+            FrameWriter.TryAgain();
         }
 
         if (!HasUnfinished || ++_framesSinceTry < FramesBetweenTries)
@@ -377,9 +398,10 @@ public static class Journal
                 if (!_isWaitingForSpace)
                 {
                     Log.Warning($"\"{name}\" waits for the disk to take it, whole, with what follows it.");
-                    Volatile.Write(ref _hasWaitedForSpace, true);
                     _isWaitingForSpace = true;
+                    Refused();
                 }
+                Interlocked.Increment(ref _refusals);
                 if (WaitHandle.WaitAny(FrameWriter.Signals, BetweenTriesForSpace) == 0)
                     return;
                 FrameWriter.RunAsides();
@@ -389,11 +411,42 @@ public static class Journal
                 _isWaitingForSpace = false;
                 Log.Warning($"\"{name}\" is stored, now that the disk takes it.");
             }
+            TookAWrite();
         }
         Volatile.Write(ref _durable, sequence);
         TellWaiters(sequence);
         if (_storesSinceReserveGiven >= 0 && ++_storesSinceReserveGiven >= StoresBetweenTriesForReserve)
             TakeBackReserve();
+    }
+
+    /// <summary>
+    /// Called on the writer's thread when the disk refuses something that is kept to be stored later: the first refusal
+    /// since the disk last took everything begins a spell of full disk, which the player is told of.
+    /// </summary>
+    internal static void Refused()
+    {
+        lock (Gate)
+        {
+            if (_isInSpellOfFullDisk)
+                return;
+            Volatile.Write(ref _isInSpellOfFullDisk, true);
+            Interlocked.Increment(ref _spellsOfFullDisk);
+        }
+    }
+
+    /// <summary>
+    /// Called on the writer's thread when the disk has taken a write: the spell ends once nothing refused is left. What
+    /// was only overtaken by a newer change doesn't end it, as the disk hasn't shown that it has room again.
+    /// </summary>
+    internal static void TookAWrite()
+    {
+        if (!Volatile.Read(ref _isInSpellOfFullDisk))
+            return;
+        lock (Gate)
+        {
+            if (!_isWaitingForSpace && !FrameWriter.HasKept)
+                Volatile.Write(ref _isInSpellOfFullDisk, false);
+        }
     }
 
     // False when nothing of it is durable, and nothing of it made: the disk refuses its record.

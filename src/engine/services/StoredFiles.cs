@@ -202,6 +202,7 @@ public static partial class StoredFiles
         {
             FileSteps.Before(FileStep.Rename, temporary, fullPath);
             File.Move(temporary, fullPath, overwrite: true);
+            FrameWriter.Changed(fullPath);
         }
         catch
         {
@@ -222,6 +223,7 @@ public static partial class StoredFiles
         EnsureNoLink(fullPath);
         FileSteps.Before(FileStep.Remove, fullPath);
         File.Delete(fullPath);
+        FrameWriter.Changed(fullPath);
     }
 
     /// <summary>Makes what renames, creations and removals did in the folder durable.</summary>

@@ -18,7 +18,7 @@ public sealed class WorldLabel : Renderer
     public string Text
     {
         get;
-        set => ShownChanges.Set(ref field, value ?? "");
+        set => ShownChanges.Set(ref field, value ?? "", this);
     } = "";
 
     /// <summary>The frame that the text wraps and shrinks to, in world units. Zero sets no limit.</summary>
@@ -26,56 +26,56 @@ public sealed class WorldLabel : Renderer
     public Vector2 Size
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     [Authored]
     public Color Color
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = Color.White;
 
     [Authored]
     public float FontSize
     {
         get => _format.FontSize;
-        set => ShownChanges.Set(ref _format, _format with { FontSize = value });
+        set => ShownChanges.Set(ref _format, _format with { FontSize = value }, this);
     }
 
     [Authored]
     public FontWeight Weight
     {
         get => _format.Weight;
-        set => ShownChanges.Set(ref _format, _format with { Weight = value });
+        set => ShownChanges.Set(ref _format, _format with { Weight = value }, this);
     }
 
     [Authored]
     public Alignment Alignment
     {
         get => _format.Alignment;
-        set => ShownChanges.Set(ref _format, _format with { Alignment = value });
+        set => ShownChanges.Set(ref _format, _format with { Alignment = value }, this);
     }
 
     [Authored]
     public bool Wrap
     {
         get => _format.Wrap;
-        set => ShownChanges.Set(ref _format, _format with { Wrap = value });
+        set => ShownChanges.Set(ref _format, _format with { Wrap = value }, this);
     }
 
     [Authored]
     public bool AutoSize
     {
         get => _format.AutoSize;
-        set => ShownChanges.Set(ref _format, _format with { AutoSize = value });
+        set => ShownChanges.Set(ref _format, _format with { AutoSize = value }, this);
     }
 
     [Authored]
     public float MinFontSize
     {
         get => _format.MinFontSize;
-        set => ShownChanges.Set(ref _format, _format with { MinFontSize = value });
+        set => ShownChanges.Set(ref _format, _format with { MinFontSize = value }, this);
     }
 
     /// <summary>Extra room after each character, in ems; below zero it draws the letters closer.</summary>
@@ -83,42 +83,42 @@ public sealed class WorldLabel : Renderer
     public float CharacterSpacing
     {
         get => _format.CharacterSpacing;
-        set => ShownChanges.Set(ref _format, _format with { CharacterSpacing = value });
+        set => ShownChanges.Set(ref _format, _format with { CharacterSpacing = value }, this);
     }
 
     [Authored]
     public float LineSpacing
     {
         get => _format.LineSpacing;
-        set => ShownChanges.Set(ref _format, _format with { LineSpacing = value });
+        set => ShownChanges.Set(ref _format, _format with { LineSpacing = value }, this);
     }
 
     [Authored]
     public Color OutlineColor
     {
         get => _effects.OutlineColor;
-        set => ShownChanges.Set(ref _effects, _effects with { OutlineColor = value });
+        set => ShownChanges.Set(ref _effects, _effects with { OutlineColor = value }, this);
     }
 
     [Authored]
     public float OutlineWidth
     {
         get => _effects.OutlineWidth;
-        set => ShownChanges.Set(ref _effects, _effects with { OutlineWidth = value });
+        set => ShownChanges.Set(ref _effects, _effects with { OutlineWidth = value }, this);
     }
 
     [Authored]
     public Color ShadowColor
     {
         get => _effects.ShadowColor;
-        set => ShownChanges.Set(ref _effects, _effects with { ShadowColor = value });
+        set => ShownChanges.Set(ref _effects, _effects with { ShadowColor = value }, this);
     }
 
     [Authored]
     public Vector2 ShadowOffset
     {
         get => _effects.ShadowOffset;
-        set => ShownChanges.Set(ref _effects, _effects with { ShadowOffset = value });
+        set => ShownChanges.Set(ref _effects, _effects with { ShadowOffset = value }, this);
     }
 
     /// <summary>In the units of art.</summary>

@@ -668,6 +668,83 @@ public sealed class JournalTests
             Assert.Equal(isSpaceBack ? "e1" : null, e.Load().Result);
     }
 
+    /// <summary>
+    /// A save made often that the disk refuses is neither dropped nor left to luck: it is kept, read back, and stored
+    /// once there is space, unless something newer of the file has come since, which wins; all of it one spell of full
+    /// disk. A game closed first stores none of it, and says so, unless the space has come back by then.
+    /// </summary>
+    [Theory]
+    [InlineData("", true, "s1")]
+    [InlineData("space at quit", false, "s1")]
+    [InlineData("a newer save", true, "s2")]
+    [InlineData("an operation", true, "op")]
+    [InlineData("an operation", false, "a0")]
+    [InlineData("", false, "a0")]
+    public void A_refused_save_is_kept_and_stored_newest_once_there_is_space(string then, bool isSpaceBack, string last)
+    {
+        using var folder = new ScratchFolder(Before);
+        var engine = new HeadlessEngine(folder.Path);
+        var (a, path) = (Source(folder, "App/a.json"), folder.PathOf("App/a.json"));
+        var isFull = true;
+        void Refuse(FileStep step, string path, string? target)
+        {
+            if (isFull && step == FileStep.Write)
+                throw new IOException("No space left on device");
+        }
+        void InAFrame(Action play)
+        {
+            FrameLoop.Current.Add(FramePhase.Update, play);
+            engine.Step();
+            FrameLoop.Current.Remove(FramePhase.Update, play);
+            engine.Step(3);
+        }
+
+        FileSteps.Taking += Refuse;
+        try
+        {
+            InAFrame(() => FrameWriter.Write(path, "s1"u8, StoredKind.SavedOften));
+            Assert.True(FrameWriter.HasKept);
+            InAFrame(() =>
+            {
+                if (then == "a newer save")
+                    FrameWriter.Write(path, "s2"u8, StoredKind.SavedOften);
+                else if (then == "an operation")
+                    Journal.Run("a test", () => a.Save("op"));
+            });
+
+            Assert.Equal(Before, folder.Read());
+            Assert.Equal(
+                then switch
+                {
+                    "a newer save" => "s2",
+                    "an operation" => "op",
+                    _ => "s1",
+                },
+                a.Load().Result
+            );
+            Assert.Equal(1, Journal.SpellsOfFullDisk);
+            if (isSpaceBack)
+            {
+                isFull = false;
+                FrameWriter.TryAgain();
+                Assert.True(SpinWait.SpinUntil(() => Journal.IsDurable && !FrameWriter.HasKept, 20_000));
+                engine.Step();
+            }
+
+            // Nobody has asked for another try since the space came back, but quitting does.
+            isFull = then != "space at quit";
+            engine.Dispose();
+        }
+        finally
+        {
+            FileSteps.Taking -= Refuse;
+            engine.Dispose();
+        }
+
+        Assert.Equal(last, File.ReadAllText(path));
+        Assert.Equal(last != "a0", !engine.Errors.Any(line => line.Message.Contains("none of them is stored")));
+    }
+
     [Fact]
     public void An_operation_of_one_change_needs_no_record_and_an_inner_one_joins_the_outer()
     {

@@ -511,6 +511,70 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_change_draws_again_only_the_renderers_it_reaches_and_the_list_is_the_one_a_new_list_builds()
+    {
+        var card = new Node("card");
+        var (face, glow, back) = (Place("face", card), Place("glow", card), Place("back"));
+        glow.Node.LocalPosition = new(0.5f, 0.2f, 0);
+        var word = new Node("word").Add(new WorldLabel { Text = "Seven" });
+        var canvas = new RectNode("screen").Add<Canvas>();
+        var fade = new RectNode("frame", canvas.Node) { Size = new(300, 400) }.Add<CanvasGroup>();
+        var panel = new RectNode("panel", fade.Node) { Size = new(200, 120) }.Add<Image>();
+        var label = new RectNode("title", panel.Node) { Size = new(200, 60) }.Add(new TextLabel { Text = "Play" });
+        var rows = new RectNode("rows", canvas.Node) { Size = new(100, 300) };
+        rows.Add<RectMask>();
+        var row = new RectNode("row", rows) { Size = new(140, 50) }.Add<Image>();
+        var strip = new Node("strip").Add<MeshRenderer>();
+        (strip.Mesh = new Mesh()).AddQuad(new Rect(-1, -1, 2, 1), Color.White);
+        var other = Sprite.FromSvg("other", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100"/>""");
+        _engine.Step();
+        _list.Build();
+
+        // Each change, how many renderers it has drawn again, how many gave what they gave the build before, and how
+        // many graphics of the canvas painted themselves. A change of what is shown, of the order or of the camera
+        // draws them all; a canvas taken whole in the build before paints all its graphics.
+        List<(Action Change, int Drawn, int Taken, int Painted)> changes =
+        [
+            (() => { }, 0, 6, 0),
+            (() => face.Node.LocalPosition = new(1, 0, 0), 1, 5, 0),
+            (() => card.LocalEulerAngles = new(0, 0, 10), 2, 4, 0),
+            (() => glow.Color = new Color(1, 0.5f, 0.5f), 1, 5, 0),
+            (() => back.Sprite = other, 1, 5, 0),
+            (() => word.Text = "Eight", 1, 5, 0),
+            (() => panel.Color = new Color(0.2f, 0.2f, 0.2f), 1, 5, 3),
+            (() => label.Text = "Play again", 1, 5, 1),
+            (() => fade.Alpha = 0.5f, 1, 5, 2),
+            (() => rows.Size = new(100, 20), 1, 5, 1),
+            (() => row.RectNode.AnchoredPosition = new(0, 10), 1, 5, 1),
+            // A mesh written in place marks no node: its count of writes tells.
+            (() => strip.Mesh.WriteVertices()[0].Position.X += 0.5f, 1, 5, 0),
+            (() => back.Node.Active = false, 5, 0, 3),
+            (() => back.Node.Active = true, 6, 0, 3),
+            (() => glow.SortingOrder = 3, 6, 0, 3),
+            (() => Camera.Main.Node.LocalPosition += new Vector3(0.01f, 0, 0), 6, 0, 3),
+            (() => { }, 0, 6, 0),
+        ];
+
+        var step = 0;
+        foreach (var (change, drawn, taken, painted) in changes)
+        {
+            change();
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            Assert.Equal(
+                (step, drawn, taken, painted),
+                (step, _list.Renderers.Drawn, _list.Renderers.Taken, _list.GraphicsPainted)
+            );
+            Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
+            Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
+            step++;
+        }
+    }
+
+    [Fact]
     public void Covered_and_turned_pictures_are_cut_frame_after_frame_as_a_new_list_cuts_them()
     {
         // Opaque bars with clear margins and a clear middle, over one another and under a turned one.

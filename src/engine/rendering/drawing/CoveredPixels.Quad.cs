@@ -14,7 +14,7 @@ internal sealed partial class CoveredPixels
     /// The texture coordinates at the bottom left, and how far u and v run along the picture's sides: across and up,
     /// or up and across when the picture is turned a quarter on the screen.
     /// </param>
-    private readonly record struct Quad(Rect Screen, int Corners, int Roles, Vector4 Uv, bool IsQuarterTurned)
+    internal readonly record struct Quad(Rect Screen, int Corners, int Roles, Vector4 Uv, bool IsQuarterTurned)
     {
         public int FirstVertex { get; init; }
         public int FirstIndex { get; init; }

@@ -65,6 +65,16 @@ internal sealed partial class CoveredPixels
         return true;
     }
 
+    /// <summary>The rectangles noted so far, by their places.</summary>
+    public ReadOnlySpan<Quad> Quads => CollectionsMarshal.AsSpan(_quads);
+
+    /// <summary>The turned covers noted so far, by their places.</summary>
+    public ReadOnlySpan<TurnedCover> TurnedCovers => CollectionsMarshal.AsSpan(_turnedCovers);
+
+    /// <summary>Notes again a rectangle noted in an earlier frame, whose mesh is drawn alike at another place in the list.</summary>
+    public void AddAgain(in Quad quad, int firstVertex, int firstIndex, int view) =>
+        _quads.Add(quad with { FirstVertex = firstVertex, FirstIndex = firstIndex, View = view });
+
     /// <summary>How many turned covers this frame has noted so far.</summary>
     public int TurnedCoverCount => _turnedCovers.Count;
 

@@ -11,14 +11,18 @@ public sealed class DrawList
     private readonly List<Renderer> _renderers = [];
     private readonly List<BatchVertex> _vertices = [];
 
-    // The vertices of shaders that read the free texture coordinates, which the others go without.
-    private readonly List<WideBatchVertex> _wideVertices = [];
+    // The vertices of shaders that read the free texture coordinates, which the others go without; of this build and
+    // the one before, which no pass after the renderers changes.
+    private List<WideBatchVertex> _wideVertices = [];
+    private List<WideBatchVertex> _lastWideVertices = [];
 
     // Each vertex projected as it is added, for the passes after the renderers.
     private readonly List<ScreenCorner> _screen = [];
 
-    // Of the mesh being added, its place among the rectangles that the covered pixels' pass may cut; -1 for none.
+    // Of the mesh being added, its place among the rectangles that the covered pixels' pass may cut, -1 for none; and
+    // whether it was a turned one, cut here or taken from its mesh.
     private int _lastQuad;
+    private bool _addedTurned;
 
     // The corners of the last wide mesh added, projected for its bounds alone.
     private readonly List<ScreenCorner> _wideScreen = [];
@@ -41,9 +45,43 @@ public sealed class DrawList
     // The parts of each piece that the covered pixels' pass cut, in the view's pixels; of this build and the one before.
     private List<Rect> _parts = [];
     private List<Rect> _lastParts = [];
+
+    // What each renderer gave a build, in the order drawn, and where each piece's vertices, indices and covers lie;
+    // of this build and the one before, for a build that takes again what a renderer gave while nothing it draws
+    // from was marked.
+    private List<GivenByRenderer> _given = [];
+    private List<GivenByRenderer> _lastGiven = [];
+    private List<PieceSource> _sources = [];
+    private List<PieceSource> _lastSources = [];
+
+    // What each graphic of a canvas gave a build, of this build and the one before: a canvas drawn again takes again
+    // what its unmarked graphics gave. A canvas taken whole notes none, so its first build after has each drawn.
+    private Dictionary<Graphic, GivenByRenderer> _graphics = [];
+    private Dictionary<Graphic, GivenByRenderer> _lastGraphics = [];
+
+    // The meshes that renderers offered a build but that gave it no piece, empty, unseen or wholly transparent, as
+    // they were then; of this build and the one before. A mesh may be written without a mark on any node.
+    private List<(Mesh Mesh, long Changes)> _passed = [];
+    private List<(Mesh Mesh, long Changes)> _lastPassed = [];
+
+    // The vertices, their corners, the indices, the rectangles and the turned covers as the renderers of the last
+    // build gave them, before the passes after the renderers cut and reorder them.
+    private readonly List<BatchVertex> _givenVertices = [];
+    private readonly List<ScreenCorner> _givenScreen = [];
+    private readonly List<int> _givenIndices = [];
+    private readonly List<CoveredPixels.Quad> _givenQuads = [];
+    private readonly List<CoveredPixels.TurnedCover> _givenCovers = [];
+
+    // The epoch in which the last build began (see ShownChanges), and the atlas's generation it found regions in.
+    private int _builtIn;
+    private int _since;
+    private bool _takes;
+    private int _atlasBuilt = -1;
+    private bool _buildsWhole = true;
+    private int _drops;
     private readonly Stack<Rect> _outerClips = [];
     private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> _masks = [];
-    private readonly SpriteAtlas _atlas = new();
+    private readonly SpriteAtlas _atlas;
     private readonly CoveredPixels _covered = new();
     private readonly GlyphRuns _glyphRuns = new();
     private Camera? _camera;
@@ -53,6 +91,11 @@ public sealed class DrawList
     private (int Version, IReadOnlyList<Node>? Roots) _orderOf = (0, null);
     private static int _lists;
 
+    public DrawList() => _atlas = new();
+
+    /// <summary>A list that finds its pictures in another's atlas, so that the two give the same vertices.</summary>
+    internal DrawList(DrawList sharesAtlasWith) => _atlas = sharesAtlasWith._atlas;
+
     /// <summary>Tells this list from others that draw the same meshes, without keeping it alive.</summary>
     internal int Id { get; } = Interlocked.Increment(ref _lists);
 
@@ -61,6 +104,12 @@ public sealed class DrawList
 
     /// <summary>How many turned quads the last build took from the frame before, uncut again.</summary>
     internal int TurnedReused { get; private set; }
+
+    /// <summary>Of the last build, how many renderers were drawn, and how many gave again what they gave the build before.</summary>
+    internal (int Drawn, int Taken) Renderers { get; private set; }
+
+    /// <summary>Of the last build, how many graphics of the canvases drawn painted themselves.</summary>
+    internal int GraphicsPainted { get; private set; }
 
     public ReadOnlySpan<BatchVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
 
@@ -84,27 +133,67 @@ public sealed class DrawList
     /// <summary>The camera of the renderer that is drawing.</summary>
     public Camera Camera => _camera ?? Camera.Main;
 
+    /// <summary>The next build draws every renderer, as after a new size or a lost picture.</summary>
+    internal void Forget() => _buildsWhole = true;
+
     /// <summary>Refills the list from the scene as it stands.</summary>
+    /// <remarks>
+    /// A renderer is drawn again only when a change since the last build marked its node or one above it (or, for a
+    /// canvas, one below it), or when its camera's view moved; the others give the pieces they gave the last build,
+    /// copied with what the renderers made of them. Anything that moves every piece, a new order, the atlas started
+    /// afresh or a change that names no node, has every renderer drawn.
+    /// </remarks>
     public void Build()
     {
         (_pieces, _lastPieces) = (_lastPieces, _pieces);
         (_parts, _lastParts) = (_lastParts, _parts);
+        (_sources, _lastSources) = (_lastSources, _sources);
+        (_given, _lastGiven) = (_lastGiven, _given);
+        (_passed, _lastPassed) = (_lastPassed, _passed);
+        (_graphics, _lastGraphics) = (_lastGraphics, _graphics);
+        _passed.Clear();
+        _graphics.Clear();
+        (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
         _parts.Clear();
+        _given.Clear();
         DropAll();
         TurnedReused = 0;
         _camera = null;
         _views.Clear();
         _defaultShader = Shader.Default;
         _atlas.BeginFrame(Camera.PixelSize.Y / Camera.ReferenceHeight);
+        var since = _builtIn;
+        _builtIn = ShownChanges.BeginEpoch();
+        var takes = !_buildsWhole && _atlas.Generation == _atlasBuilt && ShownChanges.UnplacedIn < since;
+        (_buildsWhole, _atlasBuilt) = (false, _atlas.Generation);
         // The order is gathered again only after a change that may move it.
         if (_orderOf != (DrawOrder.Version, World.Roots))
         {
             var version = DrawOrder.Version;
             DrawOrder.Collect(_renderers);
             _orderOf = (version, World.Roots);
+            takes = false;
         }
-        foreach (var renderer in _renderers)
-            Draw(renderer);
+        (_since, _takes, GraphicsPainted) = (since, takes, 0);
+        var (drawn, taken) = (0, 0);
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            LookThrough(renderer.ViewCamera);
+            if (takes && i < _lastGiven.Count && CanTake(_lastGiven[i], renderer, since))
+            {
+                _given.Add(Take(_lastGiven[i]));
+                taken++;
+            }
+            else
+            {
+                Draw(renderer);
+                drawn++;
+            }
+        }
+        Renderers = (drawn, taken);
+        _takes = false;
+        KeepGiven();
         _covered.Apply(
             _vertices,
             _screen,
@@ -236,19 +325,29 @@ public sealed class DrawList
         _indices.Clear();
         _batches.Clear();
         _pieces.Clear();
+        _sources.Clear();
+        _drops++;
+        // What the renderers and graphics before gave is gone, and can't be taken again by the next build.
+        foreach (ref var given in CollectionsMarshal.AsSpan(_given))
+            given = given with { PieceCount = -1 };
+        _graphics.Clear();
+    }
+
+    private void LookThrough(Camera view)
+    {
+        if (view == _camera)
+            return;
+        (_camera, _projector) = (view, new Projector(view));
+        _views.Add(_projector);
+        _view = _views.Count - 1;
     }
 
     private void Draw(Renderer renderer)
     {
-        if (renderer.ViewCamera is var view && view != _camera)
-        {
-            (_camera, _projector) = (view, new Projector(view));
-            _views.Add(_projector);
-            _view = _views.Count - 1;
-        }
         _outerClips.Clear();
         _masks.Clear();
-        (_clip, _maskStep) = (new Rect(default, view.PixelSize), MaskStep.None);
+        (_clip, _maskStep) = (new Rect(default, _projector.PixelSize), MaskStep.None);
+        var (firstPiece, firstPassed, drops) = (_pieces.Count, _passed.Count, _drops);
         try
         {
             renderer.Draw(this);
@@ -257,6 +356,233 @@ public sealed class DrawList
         {
             Log.Exception(fault);
         }
+        // A renderer that hid all before it gave everything from the start of the list on.
+        var dropped = _drops != drops;
+        firstPiece = dropped ? 0 : firstPiece;
+        _given.Add(
+            new(
+                renderer,
+                _camera!,
+                _projector,
+                firstPiece,
+                _pieces.Count - firstPiece,
+                firstPassed,
+                _passed.Count - firstPassed,
+                dropped
+            )
+        );
+    }
+
+    /// <summary>
+    /// Has a graphic of a canvas paint itself, or gives again what it gave the last build when nothing it draws from
+    /// was marked since and it is drawn in the same clip and masks.
+    /// </summary>
+    internal void Paint(Graphic graphic, float alpha, IGraphicPainter? painter)
+    {
+        if (
+            _takes
+            && _lastGraphics.TryGetValue(graphic, out var given)
+            && !graphic.Node.IsShownChangedSince(_since)
+            && CanTake(given)
+            && IsDrawnAsBefore(given)
+        )
+        {
+            _graphics[graphic] = Take(given);
+            return;
+        }
+        var (firstPiece, passed, drops) = (_pieces.Count, _passed.Count, _drops);
+        graphic.Paint(this, alpha, painter);
+        GraphicsPainted++;
+        if (_drops == drops)
+            _graphics[graphic] = new(
+                null,
+                _camera!,
+                _projector,
+                firstPiece,
+                _pieces.Count - firstPiece,
+                passed,
+                _passed.Count - passed,
+                Drops: false
+            );
+    }
+
+    // Whether the pieces a graphic gave were drawn in the clip and the masks it is drawn in now.
+    private bool IsDrawnAsBefore(in GivenByRenderer given)
+    {
+        foreach (
+            ref readonly var piece in CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount)
+        )
+        {
+            if (piece.Clip != _clip || piece.MaskDepth != _masks.Count || piece.MaskStep != _maskStep)
+                return false;
+        }
+        return true;
+    }
+
+    // Whether what a renderer gave the last build is what it would give this one: nothing it draws from was marked,
+    // its camera sees as it saw, and every mesh, material and picture its pieces were drawn from is as it was.
+    private bool CanTake(in GivenByRenderer given, Renderer renderer, int since) =>
+        given.Renderer == renderer
+        && !renderer.Node.IsShownChangedSince(since)
+        && !(renderer.DrawsBelow && renderer.Node.IsShownChangedBelowSince(since))
+        && CanTake(given);
+
+    private bool CanTake(in GivenByRenderer given)
+    {
+        if (given.PieceCount < 0 || given.Camera != _camera || !given.View.Sees(_projector))
+            return false;
+        foreach (
+            var (mesh, changes) in CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount)
+        )
+        {
+            if (mesh.Changes != changes)
+                return false;
+        }
+        var pieces = CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount);
+        var sources = CollectionsMarshal.AsSpan(_lastSources).Slice(given.FirstPiece, given.PieceCount);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            ref readonly var piece = ref pieces[i];
+            ref readonly var source = ref sources[i];
+            var material = piece.Material;
+            if (
+                piece.Mesh.Changes != piece.MeshChanges
+                || material.IsDestroyed
+                || piece.Texture.IsDestroyed
+                || material.Blend != source.Blend
+                || material.Culling != source.Culling
+                || (
+                    material.LastChange != source.MaterialChange
+                    && (material.GetTexture(Material.MainTexture) ?? source.Picture) != source.Located
+                )
+            )
+                return false;
+        }
+        return true;
+    }
+
+    // Gives the list again what a renderer or a graphic gave the last build, where this build has come to. Its
+    // vertices, their corners and its indices lie together in the order of its pieces, so each is copied at once.
+    private GivenByRenderer Take(in GivenByRenderer given)
+    {
+        if (given.Drops)
+            DropAll();
+        var (firstPiece, firstPassed) = (_pieces.Count, _passed.Count);
+        _passed.AddRange(CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount));
+        if (given.PieceCount == 0)
+            return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
+
+        var sources = CollectionsMarshal.AsSpan(_lastSources).Slice(given.FirstPiece, given.PieceCount);
+        var (vertexFrom, vertexEnd, wideFrom, wideEnd) = (int.MaxValue, 0, int.MaxValue, 0);
+        foreach (ref readonly var source in sources)
+        {
+            ref var from = ref source.IsWide ? ref wideFrom : ref vertexFrom;
+            ref var end = ref source.IsWide ? ref wideEnd : ref vertexEnd;
+            (from, end) = (Math.Min(from, source.FirstVertex), Math.Max(end, source.FirstVertex + source.VertexCount));
+        }
+        var (vertexShift, wideShift) = (
+            vertexEnd > 0 ? _vertices.Count - vertexFrom : 0,
+            wideEnd > 0 ? _wideVertices.Count - wideFrom : 0
+        );
+        if (vertexEnd > 0)
+        {
+            _vertices.AddRange(CollectionsMarshal.AsSpan(_givenVertices)[vertexFrom..vertexEnd]);
+            _screen.AddRange(CollectionsMarshal.AsSpan(_givenScreen)[vertexFrom..vertexEnd]);
+        }
+        if (wideEnd > 0)
+            _wideVertices.AddRange(CollectionsMarshal.AsSpan(_lastWideVertices)[wideFrom..wideEnd]);
+        _pieces.AddRange(CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount));
+        _sources.AddRange(sources);
+        for (var i = firstPiece; i < _pieces.Count; i++)
+            TakePiece(i, vertexShift, wideShift);
+        return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
+    }
+
+    // Sets a piece just copied in its place: its batch, its indices, its rectangle and covers for the passes after the
+    // renderers, and what its material and picture read now.
+    private void TakePiece(int index, int vertexShift, int wideShift)
+    {
+        ref var piece = ref CollectionsMarshal.AsSpan(_pieces)[index];
+        ref var source = ref CollectionsMarshal.AsSpan(_sources)[index];
+        var material = piece.Material;
+        var shift = source.IsWide ? wideShift : vertexShift;
+        var (firstVertex, firstIndex) = (source.FirstVertex + shift, _indices.Count);
+        // A plain colour takes the white spot of the picture drawn before it, which may be another now.
+        if (source.IsPlain)
+        {
+            var white = _atlas.White(_batches.Count > 0 ? CollectionsMarshal.AsSpan(_batches)[^1].Texture : null);
+            if (white.Rect != piece.AtlasRect)
+            {
+                if (source.IsWide)
+                {
+                    foreach (
+                        ref var vertex in CollectionsMarshal
+                            .AsSpan(_wideVertices)
+                            .Slice(firstVertex, source.VertexCount)
+                    )
+                        vertex.Common.AtlasRect = white.Rect;
+                }
+                else
+                {
+                    foreach (
+                        ref var vertex in CollectionsMarshal.AsSpan(_vertices).Slice(firstVertex, source.VertexCount)
+                    )
+                        vertex.AtlasRect = white.Rect;
+                }
+            }
+            (piece.Texture, piece.AtlasRect) = (white.Texture, white.Rect);
+        }
+        var state = new BatchState(material, piece.Camera, piece.Clip, piece.MaskDepth, piece.MaskStep);
+        ref var batch = ref BatchFor(state, material, piece.Texture, source.UsesGlyphSlot, source.IsWide);
+        var isFirstInBatch = batch.IndexCount == 0;
+        batch.Model = source.Model;
+        batch.IndexCount += source.IndexCount;
+
+        CollectionsMarshal.SetCount(_indices, firstIndex + source.IndexCount);
+        var added = CollectionsMarshal.AsSpan(_indices)[firstIndex..];
+        var given = CollectionsMarshal.AsSpan(_givenIndices).Slice(source.FirstIndex, source.IndexCount);
+        for (var i = 0; i < added.Length; i++)
+            added[i] = given[i] + shift;
+
+        var indexShift = firstIndex - source.FirstIndex;
+        if (piece.Quad >= 0)
+        {
+            ref readonly var noted = ref CollectionsMarshal.AsSpan(_givenQuads)[piece.Quad];
+            _covered.AddAgain(noted, noted.FirstVertex + shift, noted.FirstIndex + indexShift, _view);
+            piece.Quad = _covered.QuadCount - 1;
+        }
+        var firstCover = _covered.TurnedCoverCount;
+        foreach (
+            ref readonly var cover in CollectionsMarshal
+                .AsSpan(_givenCovers)
+                .Slice(source.FirstCover, source.CoverCount)
+        )
+            _covered.AddTurnedCover(cover, cover.FirstIndex + indexShift, _view, piece.Camera);
+
+        var stamp = Math.Max(material.LooksStamp, piece.Texture.LastChange);
+        if (stamp != piece.Stamp)
+        {
+            piece.Stamp = stamp;
+            piece.Hash = DrawnPiece.HashOf(piece.Mesh, piece.MeshChanges, piece.ToWorld, piece.Tint, stamp);
+        }
+        (source.FirstVertex, source.FirstIndex, source.FirstCover) = (firstVertex, firstIndex, firstCover);
+        Widen(ref batch, piece.IsPlaced, piece.Bounds, isFirstInBatch);
+        TurnedReused += source.IsTurned ? 1 : 0;
+    }
+
+    // What the renderers gave this build, for the next to take from.
+    private void KeepGiven()
+    {
+        _givenVertices.Clear();
+        _givenVertices.AddRange(CollectionsMarshal.AsSpan(_vertices));
+        _givenScreen.Clear();
+        _givenScreen.AddRange(CollectionsMarshal.AsSpan(_screen));
+        _givenIndices.Clear();
+        _givenIndices.AddRange(CollectionsMarshal.AsSpan(_indices));
+        _givenQuads.Clear();
+        _givenQuads.AddRange(_covered.Quads);
+        _givenCovers.Clear();
+        _givenCovers.AddRange(_covered.TurnedCovers);
     }
 
     private void AddMask(MaskStep step, Mesh mesh, in Matrix4x4 toWorld, Picture? picture)
@@ -277,26 +603,43 @@ public sealed class DrawList
     )
     {
         var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
-        if (triangles.IsEmpty || tint.A <= 0f)
-            return;
-        _lastQuad = -1;
-
         material = material is { IsDestroyed: false } ? material : Material.Default;
         var movesVertices = material.Shader.MovesVertices;
-        if (!movesVertices && !_projector.MayBeSeen(mesh.Bounds, toWorld, _clip))
+        if (triangles.IsEmpty || tint.A <= 0f || (!movesVertices && !_projector.MayBeSeen(mesh.Bounds, toWorld, _clip)))
+        {
+            _passed.Add((mesh, mesh.Changes));
             return;
+        }
+        (_lastQuad, _addedTurned) = (-1, false);
 
-        var region = Locate(material.GetTexture(Material.MainTexture) ?? picture, mesh, triangles, toWorld);
+        var located = material.GetTexture(Material.MainTexture) ?? picture;
+        var region = Locate(located, mesh, triangles, toWorld);
         // A shader of one's own finds its picture in _MainTex, whatever kind that is.
         var usesGlyphSlot = isGlyphs && material.Shader == Material.Default.Shader;
         var isWide = material.Shader.ReadsFreeUvs;
-        ref var batch = ref BatchFor(material, region.Texture, usesGlyphSlot, isWide);
+        var state = new BatchState(material, Camera, _clip, _masks.Count, _maskStep);
+        ref var batch = ref BatchFor(state, material, region.Texture, usesGlyphSlot, isWide);
         var isFirstInBatch = batch.IndexCount == 0;
         batch.Model = movesVertices ? toWorld : Matrix4x4.Identity;
         batch.IndexCount += triangles.Length;
 
         var used = subMesh is null ? Range.All : VerticesOf(triangles);
         var (firstVertex, firstIndex) = (isWide ? _wideVertices.Count : _vertices.Count, _indices.Count);
+        var source = new PieceSource
+        {
+            FirstVertex = firstVertex,
+            FirstIndex = firstIndex,
+            FirstCover = _covered.TurnedCoverCount,
+            Picture = picture,
+            Located = located,
+            MaterialChange = material.LastChange,
+            Model = batch.Model,
+            Blend = material.Blend,
+            Culling = material.Culling,
+            UsesGlyphSlot = usesGlyphSlot,
+            IsWide = isWide,
+            IsPlain = located is null,
+        };
         CollectionsMarshal.SetCount(_indices, firstIndex + triangles.Length);
         var added = CollectionsMarshal.AsSpan(_indices)[firstIndex..];
         var shift = firstVertex - used.Start.Value;
@@ -330,6 +673,15 @@ public sealed class DrawList
                 NoteQuad(firstVertex, firstIndex, material, region.Shape);
         }
         NotePiece(mesh, subMesh, toWorld, region, material, tint, isGlyphs, isWide, firstVertex, isFirstInBatch);
+        _sources.Add(
+            source with
+            {
+                VertexCount = (isWide ? _wideVertices.Count : _vertices.Count) - firstVertex,
+                IndexCount = _indices.Count - firstIndex,
+                CoverCount = _covered.TurnedCoverCount - source.FirstCover,
+                IsTurned = _addedTurned,
+            }
+        );
     }
 
     // What the mesh just added was drawn from, and the bounds of the corners it gave, for the comparison with the
@@ -386,7 +738,11 @@ public sealed class DrawList
                 Bounds = bounds,
             }
         );
-        ref var batch = ref CollectionsMarshal.AsSpan(_batches)[^1];
+        Widen(ref CollectionsMarshal.AsSpan(_batches)[^1], isPlaced, bounds, isFirstInBatch);
+    }
+
+    private void Widen(ref Batch batch, bool isPlaced, Rect bounds, bool isFirstInBatch)
+    {
         if (!isPlaced)
             bounds = new Rect(default, _projector.PixelSize);
         batch.Bounds =
@@ -456,6 +812,7 @@ public sealed class DrawList
             _covered.AddTurnedCover(cover, firstIndex, _view, Camera);
         CollectionsMarshal.AsSpan(_batches)[^1].IndexCount += cut.Added;
         TurnedReused++;
+        _addedTurned = true;
     }
 
     // A rectangle that may be cut where it doesn't show, or that hides what is beneath it. A turned one is kept on its
@@ -490,6 +847,7 @@ public sealed class DrawList
             return;
         }
         var covers = _covered.TurnedCoverCount;
+        _addedTurned = true;
         var added = _covered.CutTurned(
             _vertices,
             _indices,
@@ -536,9 +894,8 @@ public sealed class DrawList
             _ => _atlas.White(_batches.Count > 0 ? CollectionsMarshal.AsSpan(_batches)[^1].Texture : null),
         };
 
-    private ref Batch BatchFor(Material material, Texture texture, bool usesGlyphSlot, bool isWide)
+    private ref Batch BatchFor(in BatchState state, Material material, Texture texture, bool usesGlyphSlot, bool isWide)
     {
-        var state = new BatchState(material, Camera, _clip, _masks.Count, _maskStep);
         // The same material has the same shader, so a batch joined is as wide as the mesh.
         if (!JoinsLast(state, material, texture, usesGlyphSlot))
             _batches.Add(
@@ -644,5 +1001,47 @@ public sealed class DrawList
             written.Uv2 = free.Uv2;
             written.Uv3 = free.Uv3;
         }
+    }
+
+    /// <summary>What a renderer, or a graphic of a canvas, gave a build: its pieces, in the list's pieces, and the view it was drawn in.</summary>
+    /// <param name="PieceCount">-1 when they are gone, hidden by a later renderer.</param>
+    /// <param name="Drops">Whether it hid all that was drawn before it.</param>
+    private readonly record struct GivenByRenderer(
+        Renderer? Renderer,
+        Camera Camera,
+        Projector View,
+        int FirstPiece,
+        int PieceCount,
+        int FirstPassed,
+        int PassedCount,
+        bool Drops
+    );
+
+    /// <summary>
+    /// Where a piece's vertices, indices and turned covers lie among what the renderers gave its build, and what else
+    /// its drawing depended on that its piece doesn't hold.
+    /// </summary>
+    private struct PieceSource
+    {
+        public int FirstVertex;
+        public int VertexCount;
+        public int FirstIndex;
+        public int IndexCount;
+        public int FirstCover;
+        public int CoverCount;
+
+        /// <summary>The picture it was given, and the one that its place in the atlas was found for; null for plain colour.</summary>
+        public Picture? Picture;
+        public Picture? Located;
+
+        /// <summary>The last change of its material's values or textures, as it was drawn.</summary>
+        public long MaterialChange;
+        public Matrix4x4 Model;
+        public BlendMode Blend;
+        public FaceCulling Culling;
+        public bool UsesGlyphSlot;
+        public bool IsWide;
+        public bool IsPlain;
+        public bool IsTurned;
     }
 }

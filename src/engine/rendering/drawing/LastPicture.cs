@@ -22,6 +22,7 @@ public sealed class LastPicture(DrawList list)
     /// <summary>The window lost its picture, as when it is exposed or its buffers are made again: the next frame is drawn.</summary>
     public void Forget()
     {
+        list.Forget();
         _holdsPicture = false;
         _builtAt = (-1, -1, default);
     }

@@ -12,6 +12,14 @@ internal readonly struct Projector(Camera camera)
     public Vector3 Eye { get; } = camera.Node.Position;
 
     public Matrix4x4 ViewProjection => _viewProjection;
+
+    /// <summary>Whether another view puts everything where this one does, at the same size, and faces it the same way.</summary>
+    public bool Sees(in Projector other) =>
+        _viewProjection == other._viewProjection
+        && _pixelSize == other._pixelSize
+        && _pixelsAtUnitDistance == other._pixelsAtUnitDistance
+        && Eye == other.Eye;
+
     public Vector2 PixelSize => _pixelSize;
 
     /// <summary>The upright rectangle around an area, in pixels; the whole view when the area reaches behind the camera.</summary>

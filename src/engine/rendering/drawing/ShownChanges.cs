@@ -5,16 +5,31 @@ namespace Velmorane.Engine;
 /// Changes of the scene may alter the draw list, and are seen by building it again; changes of a material's values or
 /// a texture's pixels reach the screen without altering the list, so they call for a drawing by themselves.
 /// </summary>
+/// <remarks>
+/// A change of the scene marks the node it was made on (see <see cref="Mark(Node?)"/>), so that a build of the list
+/// draws again only the renderers that the marked nodes reach and takes the rest from the build before. A change that
+/// can't name its node is noted unplaced, and the next build of every list draws everything.
+/// </remarks>
 public static class ShownChanges
 {
     private static long _scene;
     private static long _looks;
+
+    // Each build of a list begins an epoch, and a mark carries the epoch in which it was made.
+    private static int _epoch = 1;
+    private static int _unplacedIn;
 
     /// <summary>Goes up when a node moves, a mesh is written or a renderer's setting changes.</summary>
     public static long Scene => Volatile.Read(ref _scene);
 
     /// <summary>Goes up when a material's value or a texture's pixels change.</summary>
     public static long Looks => Volatile.Read(ref _looks);
+
+    /// <summary>The epoch that marks made now carry.</summary>
+    internal static int Epoch => Volatile.Read(ref _epoch);
+
+    /// <summary>The epoch of the last change that named no node.</summary>
+    internal static int UnplacedIn => Volatile.Read(ref _unplacedIn);
 
     /// <summary>Stores a setting that the draw list is made from, noting the change if it is one.</summary>
     public static void Set<T>(ref T field, T value)
@@ -23,6 +38,15 @@ public static class ShownChanges
             return;
         field = value;
         NoteScene();
+    }
+
+    /// <summary>Stores a setting of a component that the draw list is made from, marking its node if it is a change.</summary>
+    public static void Set<T>(ref T field, T value, Component of)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Mark(of.Node);
     }
 
     /// <summary>Stores a value that the draw list names but doesn't hold, noting the change if it is one.</summary>
@@ -34,12 +58,38 @@ public static class ShownChanges
         NoteLooks();
     }
 
-    /// <summary>Something that the draw list is made from changed.</summary>
-    public static void NoteScene() => Interlocked.Increment(ref _scene);
+    /// <summary>Something that the draw list is made from changed, somewhere: the next build draws everything.</summary>
+    public static void NoteScene()
+    {
+        Volatile.Write(ref _unplacedIn, Epoch);
+        Interlocked.Increment(ref _scene);
+    }
+
+    /// <summary>
+    /// What a node draws, or what a renderer above it draws of it, changed: its pose, a component's setting, a mesh
+    /// or a colour. The renderers on it and below it, and a canvas above it, are drawn again; no node at all is
+    /// the same as <see cref="NoteScene"/>.
+    /// </summary>
+    public static void Mark(Node? node)
+    {
+        if (node is null)
+        {
+            NoteScene();
+            return;
+        }
+        node.MarkShown(Epoch);
+        Interlocked.Increment(ref _scene);
+    }
+
+    /// <summary>A mesh was written. Each build looks at the meshes it takes from the build before, so no node is marked.</summary>
+    internal static void NoteMesh() => Interlocked.Increment(ref _scene);
 
     /// <summary>Something that the draw list names, but doesn't hold, changed.</summary>
     public static void NoteLooks() => Interlocked.Increment(ref _looks);
 
     /// <summary>Notes a change of looks, and gives it a number larger than every one given before.</summary>
     internal static long NumberLooks() => Interlocked.Increment(ref _looks);
+
+    /// <summary>Begins the epoch of a build: marks made from now on are seen by the build after it.</summary>
+    internal static int BeginEpoch() => Interlocked.Increment(ref _epoch);
 }

@@ -55,6 +55,9 @@ internal sealed class SpriteAtlas
 
     private int PageSide => _scale > 0.625f ? 4096 : 2048;
 
+    /// <summary>Goes up each time the atlas starts afresh, which moves every region found before.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Starts afresh when the window's scale has changed, or when old screens' art has piled up.</summary>
     public void BeginFrame(float pixelsPerCanvasUnit)
     {
@@ -78,6 +81,7 @@ internal sealed class SpriteAtlas
         _textures.Clear();
         _regions.Clear();
         (_scale, _page, _texels) = (stepped, null, 0);
+        Generation++;
         ExpectReferenced();
     }
 

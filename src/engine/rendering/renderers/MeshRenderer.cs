@@ -15,21 +15,21 @@ public sealed class MeshRenderer : Renderer
     public Mesh Mesh
     {
         get => field ??= BuildGrid();
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     [Authored]
     public Sprite? Sprite
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     [Authored]
     public Color Color
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = Color.White;
 
     public override void Draw(DrawList list) => list.Add(Mesh, Node.LocalToWorld, Sprite, Material, Color);

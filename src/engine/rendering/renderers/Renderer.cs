@@ -10,7 +10,7 @@ public abstract class Renderer : SortedComponent
     public Material? Material
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     /// <summary>A copy of <see cref="Material"/> for this renderer alone, made on first use and drawn with from then on.</summary>
@@ -26,6 +26,9 @@ public abstract class Renderer : SortedComponent
 
     /// <summary>The camera through which it is seen.</summary>
     public virtual Camera ViewCamera => Camera.Main;
+
+    /// <summary>Whether what it draws depends on the nodes below its own, as a canvas's does, and not only on its own node.</summary>
+    public virtual bool DrawsBelow => false;
 
     /// <summary>False for a renderer that another one draws, as a canvas draws the canvases nested in it.</summary>
     public virtual bool IsSortedByItself => true;

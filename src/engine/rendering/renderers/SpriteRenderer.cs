@@ -19,7 +19,7 @@ public sealed class SpriteRenderer : Renderer
         get;
         set
         {
-            ShownChanges.Set(ref field, value);
+            ShownChanges.Set(ref field, value, this);
             Sprite.Placed(value);
         }
     }
@@ -28,14 +28,14 @@ public sealed class SpriteRenderer : Renderer
     public Color Color
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = Color.White;
 
     [Authored]
     public SpriteDrawMode DrawMode
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     /// <summary>In the node's units. Until it is set, the sprite's natural size.</summary>
@@ -43,7 +43,7 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 Size
     {
         get => _size ?? (Sprite?.Size ?? default) / Sprite.PixelsPerUnit;
-        set => ShownChanges.Set(ref _size, value);
+        set => ShownChanges.Set(ref _size, value, this);
     }
 
     /// <summary>Also drawn when its back is to the camera.</summary>
@@ -51,7 +51,7 @@ public sealed class SpriteRenderer : Renderer
     public bool DoubleSided
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     public float Alpha

@@ -10,7 +10,7 @@ public sealed class TrailRenderer : Renderer
     public bool Emitting
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = true;
 
     /// <summary>Seconds until a point of the path has faded.</summary>
@@ -18,7 +18,7 @@ public sealed class TrailRenderer : Renderer
     public float Lifetime
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = 0.4f;
 
     /// <summary>In world units, like the widths.</summary>
@@ -26,49 +26,49 @@ public sealed class TrailRenderer : Renderer
     public float MinPointDistance
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = 0.1f;
 
     [Authored]
     public float StartWidth
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = 0.5f;
 
     [Authored]
     public float EndWidth
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     [Authored]
     public Color StartColor
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = Color.White;
 
     [Authored]
     public Color EndColor
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = Color.White.WithAlpha(0f);
 
     [Authored]
     public Sprite? Sprite
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     public int PointCount => _points.Count;
 
     public void Clear()
     {
-        ShownChanges.NoteScene();
+        ShownChanges.Mark(Node);
         _points.Clear();
     }
 
@@ -101,7 +101,7 @@ public sealed class TrailRenderer : Renderer
     {
         // Every point ages, so a trail that holds any changes the picture.
         if (_points.Count > 0)
-            ShownChanges.NoteScene();
+            ShownChanges.Mark(Node);
         for (var i = 0; i < _points.Count; i++)
             _points[i] = (_points[i].Position, _points[i].Age + Time.Delta);
         while (_points is [var oldest, ..] && oldest.Age >= Lifetime)

@@ -51,7 +51,7 @@ public sealed class Canvas : Renderer
     public float PlaneDistance
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = Camera.DefaultDistance;
 
     /// <summary>The canvas is at least this large on both sides, and grows on one when the view has another shape.</summary>
@@ -59,7 +59,7 @@ public sealed class Canvas : Renderer
     public Vector2 ReferenceSize
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = Display.ReferenceSize;
 
     /// <summary>Gives a nested canvas its own layer and order, and frees it from the masks above it.</summary>
@@ -97,6 +97,8 @@ public sealed class Canvas : Renderer
         };
 
     public override bool IsSortedByItself => OverrideSorting || IsRootCanvas;
+
+    public override bool DrawsBelow => true;
 
     /// <summary>What the last walk of it found, for the frames after it.</summary>
     internal CanvasPainter.Walk Walked { get; } = new();

@@ -7,7 +7,7 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = 1f;
 
     [Authored]

@@ -40,8 +40,8 @@ internal static class CanvasPainter
                 continue;
 
             var (graphic, stencil, clip) = (step.Graphic, step.Stencil, step.Clip);
-            if (stencil is not { ShowMaskGraphic: false })
-                graphic?.Paint(list, inner, step.Painter);
+            if (graphic is not null && stencil is not { ShowMaskGraphic: false })
+                list.Paint(graphic, inner, step.Painter);
 
             if (stencil is not null)
                 list.PushMask(graphic!.Mesh, step.Node.LocalToWorld, graphic.MainPicture);

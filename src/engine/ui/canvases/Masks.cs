@@ -7,7 +7,7 @@ public sealed class RectMask : Component
     public Insets Padding
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     public Rect Area => Padding.Shrink(RectNode.Rect);
@@ -20,6 +20,6 @@ public sealed class StencilMask : Component
     public bool ShowMaskGraphic
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = true;
 }

@@ -47,7 +47,7 @@ public abstract class Graphic : LayoutComponent
     public Color Tint
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     } = Color.White;
 
     /// <summary>Null for the default.</summary>
@@ -91,14 +91,14 @@ public abstract class Graphic : LayoutComponent
     public void SetVerticesDirty()
     {
         _areVerticesDirty = true;
-        ShownChanges.NoteScene();
+        ShownChanges.Mark(Node);
         VerticesDirtied?.Invoke();
     }
 
     public void SetMaterialDirty()
     {
         _materialForRendering = null;
-        ShownChanges.NoteScene();
+        ShownChanges.Mark(Node);
         MaterialDirtied?.Invoke();
     }
 

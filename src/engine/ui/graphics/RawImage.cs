@@ -7,7 +7,7 @@ public class RawImage : Graphic
     public Texture? Texture
     {
         get;
-        set => ShownChanges.Set(ref field, value);
+        set => ShownChanges.Set(ref field, value, this);
     }
 
     public override Picture? MainPicture => Texture.IsAlive() ? Texture : null;

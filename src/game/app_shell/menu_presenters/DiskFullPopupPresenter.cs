@@ -8,8 +8,9 @@ using Velmorane.Analytics;
 namespace Velmorane.Tolvo;
 
 /// <summary>
-/// Tells the player, once a run, that the device is full and that their progress waits for space: the journal keeps
-/// what it couldn't store, whole, and stores it as soon as the disk takes it. The log alone tells no one.
+/// Tells the player, once each time the disk fills up, that the device is full and that their progress waits for
+/// space: the journal keeps what it couldn't store, whole, and stores it as soon as the disk takes it. The log alone
+/// tells no one.
 /// </summary>
 public sealed class DiskFullPopupPresenter(
     AppScreenHandles screenHandles,
@@ -23,17 +24,18 @@ public sealed class DiskFullPopupPresenter(
 
     private readonly ButtonFeedback _feedback = new(audioService, hapticService);
 
-    // Once a run, whichever scope's presenter notices first.
-    private static readonly PerRun<StrongBox<bool>> IsTold = new(() => new(false));
+    // The spells of full disk told of so far in this run, whichever scope's presenter noticed.
+    private static readonly PerRun<StrongBox<long>> Told = new(() => new(0));
 
     private DiskFullPopup? _screenInstance;
 
-    // A volatile read a frame while the disk takes everything.
+    // A read a frame while the disk takes everything.
     public void Tick()
     {
-        if (IsTold.Value.Value || !Journal.HasWaitedForSpace)
+        var spells = Journal.SpellsOfFullDisk;
+        if (spells == Told.Value.Value)
             return;
-        IsTold.Value.Value = true;
+        Told.Value.Value = spells;
         Enter().Forget();
     }
 

@@ -58,7 +58,12 @@ public sealed partial class TextLayerStack : Component, IGraphicPainter, IAnimat
 
     protected override void OnParentChanged() => MarkDirty(DirtyFlags.Canvas);
 
-    private void MarkDirty(DirtyFlags flags) => _dirtyFlags |= flags;
+    // What goes stale is rebuilt as the stack is drawn, so its node is marked for the draw list to draw it again.
+    private void MarkDirty(DirtyFlags flags)
+    {
+        _dirtyFlags |= flags;
+        ShownChanges.Mark(Node);
+    }
 
     private void OnTextVerticesDirty() => MarkDirty(GeometryDirtyFlags | DirtyFlags.SourceGeometry);
 
