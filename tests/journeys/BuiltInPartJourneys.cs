@@ -20,21 +20,21 @@ public sealed class BuiltInPartJourneys
         player.WaitForPrompt();
         player.FinishMatch();
 
-        game.Tap("Play");
+        Press(game, "Play");
         player.PlayUntil(Prompt.Results);
         // The rays turn and the coins fly in before the player leaves.
         game.Advance(4);
         game.Tap("HomeButton");
         game.WaitForControl("Play");
 
-        game.Tap("SettingsButton");
-        game.Tap("MusicToggle");
-        game.Tap("CloseButton");
-        game.Tap("ProfileButton");
-        game.Tap("Save");
-        game.Tap("PurchaseCoinsButton");
+        Press(game, "SettingsButton");
+        Press(game, "MusicToggle");
+        Press(game, "CloseButton");
+        Press(game, "ProfileButton");
+        Press(game, "Save");
+        Press(game, "PurchaseCoinsButton");
         game.Advance(1);
-        game.Tap("CloseButton");
+        Press(game, "CloseButton");
         game.Advance(2);
 
         audit.Verify();
@@ -67,6 +67,31 @@ public sealed class BuiltInPartJourneys
 
         audit.Verify();
         game.EnsureNoErrors();
+    }
+
+    [Fact]
+    public void Every_frame_of_a_player_without_coins_taking_the_daily_coins_into_a_match_is_built_in_part_as_whole()
+    {
+        using var game = HeadlessGame.Start(Profiles.OutOfCoins.WithCoins(172));
+        using var audit = new BuildAudit();
+
+        Press(game, "Play");
+        Press(game, "DailyRewardButton");
+        new CardPlayer(game).PlayTurns(1);
+
+        audit.Verify();
+        game.EnsureNoErrors();
+    }
+
+    /// <summary>Holds the pointer down on a control for a few frames, as a finger does, so that it shows itself pressed.</summary>
+    private static void Press(HeadlessGame game, string control)
+    {
+        game.WaitForControl(control);
+        var point = Sight.FindControl(control)!.Value;
+        Input.Feed.PressPointer(point);
+        game.Advance(0.12);
+        Input.Feed.ReleasePointer(point);
+        game.Step(2);
     }
 
     /// <summary>At the end of every frame, builds a list in part as the window does and holds it against a whole build.</summary>
