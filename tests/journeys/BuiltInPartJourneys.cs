@@ -70,14 +70,29 @@ public sealed class BuiltInPartJourneys
     }
 
     [Fact]
-    public void Every_frame_of_a_player_without_coins_taking_the_daily_coins_into_a_match_is_built_in_part_as_whole()
+    public void Every_frame_of_a_player_without_coins_taking_the_daily_coins_into_a_match_renamed_and_resized_is_built_in_part_as_whole()
     {
         using var game = HeadlessGame.Start(Profiles.OutOfCoins.WithCoins(172));
         using var audit = new BuildAudit();
 
         Press(game, "Play");
         Press(game, "DailyRewardButton");
-        new CardPlayer(game).PlayTurns(1);
+        var player = new CardPlayer(game);
+        player.PlayTurns(1);
+
+        // A new name typed over the table, its caret blinking, then the window resized mid-match and back.
+        Press(game, "BurgerButton");
+        Press(game, "Profile");
+        Press(game, "UsernameInputField");
+        game.Advance(1.5);
+        game.Press(Key.End);
+        game.Type(" Two");
+        Press(game, "Save");
+        game.Advance(1);
+        game.ViewSize = new(600, 1000);
+        game.Advance(1);
+        game.ViewSize = Display.ReferenceSize;
+        player.PlayTurns(1);
 
         audit.Verify();
         game.EnsureNoErrors();
