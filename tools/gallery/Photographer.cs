@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Velmorane.Desktop;
+using Velmorane.Tools.Headless;
 
 namespace Velmorane.Tools.Gallery;
 

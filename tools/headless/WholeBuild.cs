@@ -1,4 +1,4 @@
-namespace Velmorane.Tools.Gallery;
+namespace Velmorane.Tools.Headless;
 
 /// <summary>
 /// Builds the scene whole beside a list that builds only what changes were marked on, and tells where the two part: a
