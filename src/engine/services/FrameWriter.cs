@@ -62,7 +62,7 @@ public static class FrameWriter
     /// thread and returns once the operation is stored or can't be. Until then, a read of a file in
     /// <paramref name="changes"/> (by full path, null for a removal) sees the content given here.
     /// </summary>
-    internal static void HandOver(IReadOnlyList<KeyValuePair<string, byte[]?>> changes, Action store)
+    internal static void HandOver(IReadOnlyList<KeyValuePair<string, HeldContent>> changes, Action store)
     {
         Current.Add(new(null, [], 0, StoredKind.Kept, store, changes));
         FollowOperation();
@@ -380,7 +380,7 @@ public static class FrameWriter
                 if (job.Path is not null)
                     _handedOver[job.Path] = (job, job.Bytes, job.Length);
                 foreach (var (path, content) in job.Changes ?? [])
-                    _handedOver[path] = (job, content, content?.Length ?? 0);
+                    _handedOver[path] = (job, content.Buffer, content.Length);
 
                 _hasUnheardWork = true;
 
@@ -719,8 +719,11 @@ public static class FrameWriter
                     _running = null;
                     Monitor.PulseAll(_gate);
                 }
+                // No read reaches them now: a read copies them under the gate, and they are gone from what it sees.
                 if (job.Change is null && !isKept)
                     ArrayPool<byte>.Shared.Return(job.Bytes);
+                foreach (var (_, content) in job.Changes ?? [])
+                    content.GiveBack();
             }
         }
     }
@@ -732,7 +735,7 @@ public static class FrameWriter
         int length,
         StoredKind kind,
         Action? change = null,
-        IReadOnlyList<KeyValuePair<string, byte[]?>>? changes = null,
+        IReadOnlyList<KeyValuePair<string, HeldContent>>? changes = null,
         bool isGivenBack = false
     )
     {
@@ -746,7 +749,7 @@ public static class FrameWriter
         public bool IsRetry { get; set; }
 
         // An operation's changes, by full path; null for any other job.
-        public IReadOnlyList<KeyValuePair<string, byte[]?>>? Changes => changes;
+        public IReadOnlyList<KeyValuePair<string, HeldContent>>? Changes => changes;
 
         public bool IsOperation => changes is not null;
 

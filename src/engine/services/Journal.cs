@@ -198,8 +198,11 @@ public static class Journal
     {
         content = null;
         var full = Path.GetFullPath(path);
-        if (IsOpen && Current.Changes.TryGetValue(full, out content))
+        if (IsOpen && Current.Changes.TryGetValue(full, out var held))
+        {
+            content = held.ToArray();
             return true;
+        }
         if (FrameWriter.TryReadHandedOver(full, out content))
             return true;
 
@@ -217,7 +220,7 @@ public static class Journal
     /// Hands a change of one file, made outside any operation during a frame on the main thread, to the writer as an
     /// operation of its own: it is synced there, in its turn, and tried again until the disk takes it.
     /// </summary>
-    internal static void HandOverOne(string path, byte[]? content)
+    internal static void HandOverOne(string path, ReadOnlySpan<byte> content, bool isRemoval = false)
     {
         var full = Path.GetFullPath(path);
         var name = $"a change of {Path.GetFileName(full)}";
@@ -226,14 +229,15 @@ public static class Journal
 
         // Refused now, as its write would be: handed over, it would go into a record and be replayed over the file.
         UnreadFiles.EnsureChangeable(full);
-        HandOver(name, [new(full, content)], ++_begun);
+        HandOver(name, [new(full, isRemoval ? HeldContent.Removal : HeldContent.Rent(content))], ++_begun);
     }
 
     /// <summary>Holds a replacement of a stored file for the open operation; false when there is none to hold it.</summary>
-    internal static bool Hold(string path, ReadOnlySpan<byte> content) => IsOpen && Hold(path, content.ToArray());
+    internal static bool Hold(string path, ReadOnlySpan<byte> content) =>
+        IsOpen && Hold(path, content, isRemoval: false);
 
     /// <summary>Holds a removal of a stored file for the open operation; false when there is none to hold it.</summary>
-    internal static bool HoldRemoval(string path) => IsOpen && Hold(path, null);
+    internal static bool HoldRemoval(string path) => IsOpen && Hold(path, [], isRemoval: true);
 
     /// <summary>
     /// Finishes the operation that a stopped launch left, if any, and removes the temporary files it left. Runs before
@@ -241,6 +245,7 @@ public static class Journal
     /// </summary>
     internal static void FinishLeftOver()
     {
+        Current.GiveBack();
         Current.Reset();
         lock (Gate)
         {
@@ -284,6 +289,7 @@ public static class Journal
                 $"\"{state.Name}\" is still open as its frame ends: it is dropped, and none of its changes is stored."
             );
             var sequence = state.Sequence;
+            state.GiveBack();
             state.Reset();
             HandOver(state.Name, [], sequence);
         }
@@ -326,7 +332,7 @@ public static class Journal
         }
     }
 
-    private static bool Hold(string path, byte[]? content)
+    private static bool Hold(string path, ReadOnlySpan<byte> content, bool isRemoval)
     {
         var full = Path.GetFullPath(path);
         if (Relative(full) is null)
@@ -334,7 +340,11 @@ public static class Journal
 
         // Refused now, as its write would be: held, it would be replayed over the player's record at the next launch.
         UnreadFiles.EnsureChangeable(full);
-        Current.Changes[full] = content;
+        var changes = Current.Changes;
+        // A file changed again within the operation: what it held before is read by no one, as reads take copies.
+        if (changes.TryGetValue(full, out var earlier))
+            earlier.GiveBack();
+        changes[full] = isRemoval ? HeldContent.Removal : HeldContent.Rent(content);
         return true;
     }
 
@@ -353,14 +363,17 @@ public static class Journal
             return;
 
         var (name, sequence, isBroken) = (state.Name, state.Sequence, state.IsBroken);
-        List<KeyValuePair<string, byte[]?>> changes = isBroken ? [] : [.. state.Changes];
+        if (isBroken)
+            state.GiveBack();
+        // Handed over, the buffers are the writer's, which gives them back once it has stored them.
+        List<KeyValuePair<string, HeldContent>> changes = isBroken ? [] : [.. state.Changes];
         state.Reset();
         HandOver(name, changes, sequence);
     }
 
     // The frame only hands the operation over, behind what it wrote before, so that nothing older follows the operation;
     // outside a frame, it is stored before this returns, or waits for space.
-    private static void HandOver(string name, List<KeyValuePair<string, byte[]?>> changes, long sequence)
+    private static void HandOver(string name, List<KeyValuePair<string, HeldContent>> changes, long sequence)
     {
         FrameWriter.HandOver(changes, () => Store(name, changes, sequence));
         if (changes.Count > 0)
@@ -371,11 +384,13 @@ public static class Journal
 
     // On the writer's thread: the operation is stored, durably, or it waits whole for the disk to take it, trying again
     // as space comes back, and is given up only at quit, with nothing of it made.
-    private static void Store(string name, List<KeyValuePair<string, byte[]?>> changes, long sequence)
+    private static void Store(string name, List<KeyValuePair<string, HeldContent>> changes, long sequence)
     {
         if (changes.Count > 0)
         {
-            var held = changes.Select(change => Change.Of(Relative(change.Key)!, change.Value)).ToList();
+            // Copied out of the pool's buffers, which go back once the writer is done with the operation, as a record
+            // left unfinished lives on after it.
+            var held = changes.Select(change => Change.Of(Relative(change.Key)!, change.Value.ToArray())).ToList();
             while (!TryStore(name, held))
             {
                 if (GiveBackReserve())
@@ -736,8 +751,15 @@ public static class Journal
         public bool IsBroken;
         public string Name = "";
 
-        // In the order in which they were first made, by full path; a null content is a removal.
-        public readonly OrderedDictionary<string, byte[]?> Changes = [];
+        // In the order in which they were first made, by full path, each in a buffer of the pool's.
+        public readonly OrderedDictionary<string, HeldContent> Changes = [];
+
+        // For changes that go nowhere: dropped, or broken off.
+        public void GiveBack()
+        {
+            foreach (var (_, content) in Changes)
+                content.GiveBack();
+        }
 
         public void Reset()
         {

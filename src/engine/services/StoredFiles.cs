@@ -57,7 +57,7 @@ public static partial class StoredFiles
             return;
         if (Defers)
         {
-            Journal.HandOverOne(path, content.ToArray());
+            Journal.HandOverOne(path, content);
             return;
         }
         FrameWriter.Flush();
@@ -99,7 +99,7 @@ public static partial class StoredFiles
         if (Defers)
         {
             if (File.Exists(path) || Journal.TryRead(path, out _))
-                Journal.HandOverOne(path, null);
+                Journal.HandOverOne(path, [], isRemoval: true);
             return;
         }
         FrameWriter.Flush();

@@ -546,6 +546,98 @@ public sealed class JournalTests
     }
 
     /// <summary>
+    /// What was handed over is held in buffers lent by a pool, and reads see it whole until the writer has stored it,
+    /// however much the frames write after it: a buffer lent again too early would show another file's content.
+    /// </summary>
+    [Fact]
+    public void What_is_handed_over_reads_whole_until_it_is_stored_whatever_the_frames_write_after_it()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var (a, b, c) = (Source(folder, "App/a.json"), Source(folder, "App/b.json"), Source(folder, "Save/c.json"));
+        string Of(char digit) => new(digit, 900);
+        var frame = 0;
+        void Play()
+        {
+            frame++;
+            var (first, second) = frame == 1 ? (a, c) : (b, c);
+            Journal.Run(
+                $"operation {frame}",
+                () =>
+                {
+                    // The same file twice: the first content goes nowhere, and its buffer is free again at once.
+                    first.Save(Of('0'));
+                    first.Save(Of((char)('0' + frame)));
+                    second.Save($"c{frame}");
+                }
+            );
+            FrameWriter.Write(folder.PathOf($"App/x{frame}.json"), Encoding.UTF8.GetBytes(Of('x')));
+        }
+
+        using (FrameWriter.Hold())
+        {
+            FrameLoop.Current.Add(FramePhase.Update, Play);
+            engine.Step(3);
+            FrameLoop.Current.Remove(FramePhase.Update, Play);
+
+            Assert.Equal(Before, folder.Read());
+            Assert.Equal((Of('1'), Of('3'), "c3"), (a.Load().Result, b.Load().Result, c.Load().Result));
+        }
+        engine.Step(2);
+
+        Assert.True(Journal.IsDurable);
+        Assert.Equal(
+            (Of('1'), Of('3'), "c3"),
+            (
+                File.ReadAllText(folder.PathOf("App/a.json")),
+                File.ReadAllText(folder.PathOf("App/b.json")),
+                File.ReadAllText(folder.PathOf("Save/c.json"))
+            )
+        );
+        Assert.Empty(engine.Errors);
+    }
+
+    /// <summary>
+    /// Closing an operation in the frame hands its files over without copying their contents there: a match's end
+    /// copied tens of kilobytes a time, and the young collections it brought landed in the frame. The median of a run
+    /// of hand-overs, as the pool lends its buffers only once the first ones are back.
+    /// </summary>
+    [Fact]
+    public void Handing_an_operation_over_copies_none_of_its_files_contents_on_the_frame()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        byte[][] contents = [new byte[24_000], new byte[200], new byte[2_000], new byte[8_000], new byte[20_000]];
+        List<long> allocated = [];
+        void Close()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Journal.Run(
+                "a test",
+                () =>
+                {
+                    for (var index = 0; index < contents.Length; index++)
+                        AtomicFile.Write(folder.PathOf($"App/{index}.json"), contents[index]);
+                    StoredWrites.Delete(folder.PathOf("App/gone.json"));
+                }
+            );
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        FrameLoop.Current.Add(FramePhase.Update, Close);
+        engine.Step(21);
+        FrameLoop.Current.Remove(FramePhase.Update, Close);
+
+        var median = allocated.Order().ElementAt(allocated.Count / 2);
+        Assert.True(
+            median < contents.Sum(content => content.Length) / 8,
+            $"A hand-over allocated {median} bytes on the frame"
+        );
+        Assert.Equal(contents[0], File.ReadAllBytes(folder.PathOf("App/0.json")));
+        Assert.Empty(engine.Errors);
+    }
+
+    /// <summary>
     /// A disk on which every write fails, as a full one, while removals and renames still work: nothing of the
     /// operations is applied file by file, an operation of one file isn't dropped, and reads see them all. Once there is
     /// space they land whole, in their order; a game closed first stores none of them, and says so.
