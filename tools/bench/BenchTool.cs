@@ -197,6 +197,10 @@ internal sealed class BenchTool : ITool
         Hold("match_cpu_seconds", MatchCpuSecondsTarget);
         Hold("minimised_cpu_percent", 1);
         Hold("save_p99_ms", 0.3);
+        // Beside the tail: the typical hand-over, the worst, and how many of them a collection of young objects ran in.
+        Tell("save_median_ms");
+        Tell("save_max_ms");
+        Tell("save_collections");
         report.Add("bare_memory_mib", Bare("memory_mib"));
         foreach (var match in (int[])[1, 3, 6])
             Tell($"memory_after_{match}_rss_mib");
