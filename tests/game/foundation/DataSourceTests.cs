@@ -56,6 +56,9 @@ public sealed class DataSourceTests : IDisposable
     [InlineData("{ \"count\": \"3\" }", ErrorCode.JsonDeserializationError, "A String where Int32 belongs")]
     [InlineData("{ \"count\": 1, \"shown\": 7 }", ErrorCode.JsonDeserializationError, "where Boolean belongs")]
     [InlineData("{ \"count\": 1, \"steps\": [false] }", ErrorCode.JsonDeserializationError, "where DayOfWeek")]
+    // A member filled in place would be passed over, and keep what the record was made with.
+    [InlineData("{ \"count\": 1, \"marks\": 4.5e300 }", ErrorCode.JsonDeserializationError, "A Float where Dictionary")]
+    [InlineData("{ \"count\": 1, \"seen\": \"a\" }", ErrorCode.JsonDeserializationError, "A String where List")]
     public void A_damaged_file_gives_the_default_and_is_set_aside_where_no_save_replaces_it_unless_it_holds_nothing(
         string text,
         int code,
@@ -361,5 +364,11 @@ public sealed class DataSourceTests : IDisposable
 
         [JsonProperty("shown")]
         public bool Shown { get; set; }
+
+        [JsonProperty("marks")]
+        public Dictionary<string, int> Marks { get; } = [];
+
+        [JsonProperty("seen")]
+        public List<int> Seen { get; } = [];
     }
 }
