@@ -89,24 +89,47 @@ public sealed class DataSourceTests : IDisposable
         }
     }
 
-    // Each entry is filed under a name that the game gives it; one under a damaged name would be lost without a word.
+    // Each entry is filed under a name that the game gives it, and a record that has had every member from the first
+    // holds no other: one under a damaged name would be lost without a word.
     [Theory]
-    [InlineData("""{ "items": { "PlayerCoins": { "itemId": "PlayerCoims", "count": 5 } } }""", "stored as PlayerCoins")]
-    [InlineData("""{ "states": { "leag}es": { "state": 4 } } }""", "leag}es isn't a name")]
-    public void A_record_with_an_entry_under_a_damaged_name_is_damage(string text, string reason)
+    [InlineData(
+        typeof(Velmorane.Inventories.InventoryData),
+        """{ "items": { "PlayerCoins": { "itemId": "PlayerCoims", "count": 5 } } }""",
+        "PlayerCoims",
+        "stored as PlayerCoins"
+    )]
+    [InlineData(
+        typeof(Velmorane.EventScheduler.OnboardingData),
+        """{ "states": { "leag}es": { "state": 4 } } }""",
+        "leag}es",
+        "leag}es isn't a name"
+    )]
+    [InlineData(
+        typeof(Game.Levels.LevelManagerState),
+        """{ "mainChunkInde|": 3, "onboardingIndex": 6, "version": 2 }""",
+        "mainChunkInde|",
+        "Could not find member 'mainChunkInde|'"
+    )]
+    public void A_record_with_an_entry_under_a_damaged_name_is_damage(
+        Type record,
+        string text,
+        string damagedName,
+        string reason
+    )
     {
         var path = Path.Combine(App.DataFolder, "Notes", "Entries.json");
+        var source = typeof(FileDataSource<>).MakeGenericType(record);
         int Load(string content)
         {
             AtomicFile.Write(path, content);
-            return content.Contains("items")
-                ? new FileDataSource<Velmorane.Inventories.InventoryData>(path).Load().ErrorCode
-                : new FileDataSource<Velmorane.EventScheduler.OnboardingData>(path).Load().ErrorCode;
+            dynamic file = Activator.CreateInstance(source, path, null, StoredKind.Kept)!;
+            return file.Load().ErrorCode;
         }
 
         Assert.Equal(ErrorCode.JsonDeserializationError, Load(text));
         Assert.Contains(reason, _engine.Errors[0].Message);
-        Assert.Equal(ErrorCode.None, Load(text.Replace("PlayerCoims", "PlayerCoins").Replace("leag}es", "leagues")));
+        var name = damagedName.Replace("PlayerCoims", "PlayerCoins").Replace("}", "u").Replace("|", "x");
+        Assert.Equal(ErrorCode.None, Load(text.Replace(damagedName, name)));
     }
 
     [Fact]
