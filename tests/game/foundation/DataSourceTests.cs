@@ -96,24 +96,35 @@ public sealed class DataSourceTests : IDisposable
         typeof(Velmorane.Inventories.InventoryData),
         """{ "items": { "PlayerCoins": { "itemId": "PlayerCoims", "count": 5 } } }""",
         "PlayerCoims",
+        "PlayerCoins",
         "stored as PlayerCoins"
     )]
     [InlineData(
         typeof(Velmorane.EventScheduler.OnboardingData),
         """{ "states": { "leag}es": { "state": 4 } } }""",
         "leag}es",
+        "leagues",
         "leag}es isn't a name"
     )]
     [InlineData(
         typeof(Game.Levels.LevelManagerState),
         """{ "mainChunkInde|": 3, "onboardingIndex": 6, "version": 2 }""",
         "mainChunkInde|",
+        "mainChunkIndex",
         "Could not find member 'mainChunkInde|'"
+    )]
+    [InlineData(
+        typeof(Game.Services.GameModelSave),
+        """{ "deck": { "0": "w:change:0" }, "turns": [{ "info": { "fl|gs": 3 }, "desc": {} }] }""",
+        "fl|gs",
+        "flags",
+        "Could not find member 'fl|gs'"
     )]
     public void A_record_with_an_entry_under_a_damaged_name_is_damage(
         Type record,
         string text,
         string damagedName,
+        string name,
         string reason
     )
     {
@@ -128,7 +139,6 @@ public sealed class DataSourceTests : IDisposable
 
         Assert.Equal(ErrorCode.JsonDeserializationError, Load(text));
         Assert.Contains(reason, _engine.Errors[0].Message);
-        var name = damagedName.Replace("PlayerCoims", "PlayerCoins").Replace("}", "u").Replace("|", "x");
         Assert.Equal(ErrorCode.None, Load(text.Replace(damagedName, name)));
     }
 
