@@ -41,6 +41,13 @@ public sealed class DrawList
     // The parts of each piece that the covered pixels' pass cut, in the view's pixels; of this build and the one before.
     private List<Rect> _parts = [];
     private List<Rect> _lastParts = [];
+
+    // The pieces that paint over what lies beneath them, in order; of this build and the one before.
+    private List<PieceCover> _covers = [];
+    private List<PieceCover> _lastCovers = [];
+
+    // The piece that the last call to add a mesh gave; -1 when it gave none.
+    private int _lastAdded = -1;
     private readonly Stack<Rect> _outerClips = [];
     private readonly Stack<(Mesh Mesh, Matrix4x4 ToWorld, Picture? Picture)> _masks = [];
     private readonly SpriteAtlas _atlas = new();
@@ -81,6 +88,12 @@ public sealed class DrawList
     /// <summary>The same of the build before the last.</summary>
     internal ReadOnlySpan<Rect> LastParts => CollectionsMarshal.AsSpan(_lastParts);
 
+    /// <summary>The pieces of the last build that paint over what lies beneath them, in the order they were added.</summary>
+    internal ReadOnlySpan<PieceCover> Covers => CollectionsMarshal.AsSpan(_covers);
+
+    /// <summary>The same of the build before the last.</summary>
+    internal ReadOnlySpan<PieceCover> LastCovers => CollectionsMarshal.AsSpan(_lastCovers);
+
     /// <summary>The camera of the renderer that is drawing.</summary>
     public Camera Camera => _camera ?? Camera.Main;
 
@@ -89,7 +102,9 @@ public sealed class DrawList
     {
         (_pieces, _lastPieces) = (_lastPieces, _pieces);
         (_parts, _lastParts) = (_lastParts, _parts);
+        (_covers, _lastCovers) = (_lastCovers, _covers);
         _parts.Clear();
+        _covers.Clear();
         DropAll();
         TurnedReused = 0;
         _camera = null;
@@ -112,14 +127,20 @@ public sealed class DrawList
             ref _indices,
             CollectionsMarshal.AsSpan(_batches)
         );
-        foreach (ref var piece in CollectionsMarshal.AsSpan(_pieces))
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        for (var i = 0; i < pieces.Length; i++)
         {
+            ref var piece = ref pieces[i];
             (piece.FirstPart, piece.PartCount) = (_parts.Count, -1);
             if (piece.Quad >= 0 && _covered.CutOf(piece.Quad, out var parts))
             {
                 _parts.AddRange(parts);
                 piece.PartCount = parts.Length;
             }
+            if (piece.Quad >= 0 && piece.Cover.Width <= 0f)
+                piece.Cover = _covered.CoverOf(piece.Quad);
+            if (piece.Cover is { Width: > 0f, Height: > 0f })
+                _covers.Add(new PieceCover(i, piece.Cover));
         }
         _glyphRuns.Apply(CollectionsMarshal.AsSpan(_screen), ref _indices, _batches);
         MovesByItself = false;
@@ -215,6 +236,35 @@ public sealed class DrawList
         _masks.Pop();
     }
 
+    /// <summary>
+    /// Notes that the mesh just added paints every pixel of an area of its node in colours wholly opaque, so that what
+    /// changes beneath it there needn't be drawn again. Taken only where that holds as it is drawn: upright, in front of
+    /// the camera, in the plain shader's "over", with no mask.
+    /// </summary>
+    public void NoteOpaque(Rect area, in Matrix4x4 toWorld)
+    {
+        if (_lastAdded != _pieces.Count - 1 || _lastAdded < 0)
+            return;
+        ref var piece = ref CollectionsMarshal.AsSpan(_pieces)[_lastAdded];
+        var isUpright =
+            MathF.Abs(toWorld.M12) + MathF.Abs(toWorld.M13) + MathF.Abs(toWorld.M21) + MathF.Abs(toWorld.M23) < 1e-6f;
+        var isInFront = Vector3.Dot(toWorld.Translation - _projector.Eye, Camera.Forward) > 0f;
+        if (
+            !isUpright
+            || !isInFront
+            || !piece.IsPlaced
+            || piece.Tint.W < 1f
+            || piece.MaskDepth > 0
+            || piece.MaskStep != MaskStep.None
+            || piece.Material.Shader != Shader.Default
+            || piece.Material.Blend != BlendMode.Alpha
+        )
+            return;
+        var onScreen = _projector.ScreenRectOf(area, toWorld);
+        if (CoveredPixels.Shrink(onScreen.Intersect(CoveredPixels.Scissor(piece.Clip))) is { } inside)
+            piece.Cover = inside;
+    }
+
     /// <summary>Forgets all that was added so far, if an opaque area that is drawn next would hide the whole view.</summary>
     public void DropIfCovered(Rect area, in Matrix4x4 toWorld)
     {
@@ -236,6 +286,7 @@ public sealed class DrawList
         _indices.Clear();
         _batches.Clear();
         _pieces.Clear();
+        _lastAdded = -1;
     }
 
     private void Draw(Renderer renderer)
@@ -277,6 +328,7 @@ public sealed class DrawList
     )
     {
         var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
+        _lastAdded = -1;
         if (triangles.IsEmpty || tint.A <= 0f)
             return;
         _lastQuad = -1;
@@ -386,6 +438,7 @@ public sealed class DrawList
                 Bounds = bounds,
             }
         );
+        _lastAdded = _pieces.Count - 1;
         ref var batch = ref CollectionsMarshal.AsSpan(_batches)[^1];
         if (!isPlaced)
             bounds = new Rect(default, _projector.PixelSize);
@@ -646,3 +699,6 @@ public sealed class DrawList
         }
     }
 }
+
+/// <summary>A piece that paints over what lies beneath it, by its place in the list, and where, in the view's pixels.</summary>
+internal readonly record struct PieceCover(int Piece, Rect Area);

@@ -62,7 +62,15 @@ public sealed class LastPicture(DrawList list)
         if (isNewView || background != _background || !_holdsPicture || list.MovesByItself)
             _changes.SetWhole();
         else
-            _changes.Compare(list.LastPieces, list.LastParts, list.Pieces, list.Parts, viewSize);
+            _changes.Compare(
+                list.LastPieces,
+                list.LastParts,
+                list.LastCovers,
+                list.Pieces,
+                list.Parts,
+                list.Covers,
+                viewSize
+            );
         _background = background;
         _holdsPicture = true;
         return _changes.IsWhole || _changes.Rectangles.Count > 0;

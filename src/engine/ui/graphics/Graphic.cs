@@ -113,8 +113,18 @@ public abstract class Graphic : LayoutComponent
     /// <summary>Fills an empty mesh, in the node's own space.</summary>
     protected abstract void OnPopulateMesh(Mesh mesh);
 
-    protected virtual void Draw(DrawList list, Color tint) =>
+    protected virtual void Draw(DrawList list, Color tint)
+    {
         list.Add(Mesh, Node.LocalToWorld, MainPicture, MaterialForRendering, tint);
+        if (OpaqueArea is { } opaque)
+            list.NoteOpaque(opaque, Node.LocalToWorld);
+    }
+
+    /// <summary>
+    /// Where the mesh that <see cref="OnPopulateMesh"/> filled paints every pixel in its own colour, in the node's
+    /// space; set by it, and null when unknown. A modifier of the mesh leaves it unknown.
+    /// </summary>
+    protected Rect? OpaqueArea { get; set; }
 
     protected override void OnRectChanged() => SetVerticesDirty();
 
@@ -133,11 +143,15 @@ public abstract class Graphic : LayoutComponent
     {
         _areVerticesDirty = false;
         _mesh.Clear();
+        OpaqueArea = null;
         OnPopulateMesh(_mesh);
         for (var index = 0; index < Node.Components.Count; index++)
         {
             if (Node.Components[index] is IMeshModifier modifier and Component { Enabled: true })
+            {
                 modifier.ModifyMesh(_mesh);
+                OpaqueArea = null;
+            }
         }
     }
 
