@@ -21,7 +21,7 @@ internal sealed class OffscreenView(GL gl, int width, int height, bool comparesA
     public int DrawCalls => _renderer.DrawCalls;
 
     /// <inheritdoc cref="GlRenderer.KeptLayerDraws"/>
-    public int KeptLayerDraws => _renderer.KeptLayerDraws;
+    public double KeptLayerDraws => _renderer.KeptLayerDraws;
 
     public bool ComparesAreas => comparesAreas;
 
