@@ -19,7 +19,7 @@ internal sealed class ChangedPieces
     private const int MostLookedAhead = 4096;
     private const int MostLooks = 1 << 18;
 
-    private const int MostParts = 8;
+    private const int MostParts = 16;
 
     private readonly ChangedTiles _tiles = new();
 
@@ -208,9 +208,9 @@ internal sealed class ChangedPieces
             scratch.Clear();
             foreach (var part in CollectionsMarshal.AsSpan(left))
                 part.AddOutside(cover, scratch);
-            // Past a few parts the rest is marked as it stands: it only marks more than it must.
+            // A cover that would leave too many parts is passed over: that only marks more than it must.
             if (scratch.Count > MostParts)
-                break;
+                continue;
             (left, scratch) = (scratch, left);
         }
         foreach (var part in CollectionsMarshal.AsSpan(left))
