@@ -46,6 +46,24 @@ public sealed class DrawnAreasTests(VirtualDisplay display) : IClassFixture<Virt
         Assert.Equal((1, CoverPage.Moves), (whole, inPart));
     }
 
+    [Fact]
+    public void A_ribbon_bent_by_its_shader_is_drawn_again_wherever_its_bend_reaches()
+    {
+        // The ribbon's arch rises and its tails drop past its rectangle, under a dot that brushes its ends.
+        var (whole, inPart) = Compare(new BendingRibbonPage());
+
+        Assert.Equal((1, BendingRibbonPage.Moves), (whole, inPart));
+    }
+
+    [Fact]
+    public void Sparks_far_apart_in_one_mesh_are_drawn_again_where_each_was_and_is()
+    {
+        // Each frame moves every spark, and one comes or goes; their mesh spans most of the view.
+        var (whole, inPart) = Compare(new SparksPage());
+
+        Assert.Equal((1, SparksPage.Moves), (whole, inPart));
+    }
+
     private (int Whole, int InPart) Compare(GalleryPage page)
     {
         using var window = display.OpenWindow(hidden: true);
@@ -136,6 +154,60 @@ public sealed class DrawnAreasTests(VirtualDisplay display) : IClassFixture<Virt
                     panel.Enabled = isBack;
                     break;
             }
+        }
+    }
+
+    /// <summary>Small squares far apart in one mesh over felt, as a handful of sparks, moved in every frame.</summary>
+    private sealed class SparksPage : GalleryPage
+    {
+        public const int Moves = 12;
+
+        protected override void Show()
+        {
+            var art = new SampleArt();
+            SampleArt.Place(art.Felt);
+            var sparks = new Node("Sparks").Add<MeshRenderer>();
+            sparks.SortingOrder = 1;
+            for (var move = 0; move <= Moves; move++)
+            {
+                sparks.Mesh.Clear();
+                for (var spark = 0; spark < 4 + move % 3; spark++)
+                {
+                    var at = new Vector2(-4f + 2.6f * spark + 0.15f * move, -7f + 3.5f * spark - 0.1f * move);
+                    sparks.Mesh.AddQuad(new Rect(at, new Vector2(0.3f + 0.05f * spark)), SampleArt.CardColors[spark]);
+                }
+                Engine.Step();
+            }
+            Shot();
+        }
+    }
+
+    /// <summary>A ribbon whose middle rises and whose ends fall, a little in every frame, and a dot that moves over it.</summary>
+    private sealed class BendingRibbonPage : GalleryPage
+    {
+        public const int Moves = 12;
+
+        protected override void Show()
+        {
+            var screen = Template
+                .Parse("{ Canvas: {}, children: { Ribbon: { include: ui/ribbon, text: Results, width: 560 } } }")
+                .Instantiate();
+            var dot = new RectNode("Dot", screen) { Size = new(60, 60), AnchoredPosition = new(-330, 40) };
+            dot.Add(new Image { Color = Color.Parse("#FFC83D"), CornerRadius = 30 });
+            var sheets = screen.GetAllInChildren<Velmorane.Tessaplan.ImageLattice>();
+            Assert.NotEmpty(sheets);
+            Engine.Step();
+            for (var move = 0; move < Moves; move++)
+            {
+                foreach (var sheet in sheets)
+                {
+                    sheet.SetLatticePoint(2, 1, sheet.GetLatticePoint(2, 1) + new Vector2(0, 0.08f));
+                    sheet.SetLatticePoint(0, 0, sheet.GetLatticePoint(0, 0) - new Vector2(0.01f, 0.06f));
+                }
+                dot.AnchoredPosition += new Vector2(55, move % 2 == 0 ? -30 : 30);
+                Engine.Step();
+            }
+            Shot();
         }
     }
 

@@ -43,15 +43,17 @@ internal sealed class ChangedPieces
         ReadOnlySpan<DrawnPiece> before,
         ReadOnlySpan<Rect> partsBefore,
         ReadOnlySpan<PieceCover> coversBefore,
+        ReadOnlySpan<Rect> spotsBefore,
         ReadOnlySpan<DrawnPiece> now,
         ReadOnlySpan<Rect> partsNow,
         ReadOnlySpan<PieceCover> coversNow,
+        ReadOnlySpan<Rect> spotsNow,
         Vector2 view
     )
     {
         _tiles.Begin(view);
-        var was = new Side(before, partsBefore, coversBefore);
-        var isNow = new Side(now, partsNow, coversNow);
+        var was = new Side(before, partsBefore, coversBefore, spotsBefore);
+        var isNow = new Side(now, partsNow, coversNow, spotsNow);
         var start = 0;
         while (start < before.Length && start < now.Length && DrawnPiece.Alike(before[start], now[start]))
         {
@@ -76,12 +78,14 @@ internal sealed class ChangedPieces
     private readonly ref struct Side(
         ReadOnlySpan<DrawnPiece> pieces,
         ReadOnlySpan<Rect> parts,
-        ReadOnlySpan<PieceCover> covers
+        ReadOnlySpan<PieceCover> covers,
+        ReadOnlySpan<Rect> spots
     )
     {
         public readonly ReadOnlySpan<DrawnPiece> Pieces = pieces;
         public readonly ReadOnlySpan<Rect> Parts = parts;
         public readonly ReadOnlySpan<PieceCover> Covers = covers;
+        public readonly ReadOnlySpan<Rect> Spots = spots;
 
         public ReadOnlySpan<Rect> PartsOf(in DrawnPiece piece) => Parts.Slice(piece.FirstPart, piece.PartCount);
     }
@@ -180,14 +184,20 @@ internal sealed class ChangedPieces
         return -1;
     }
 
-    // A piece whose bounds aren't known may have covered any pixel, so the frame is drawn whole.
+    // A piece whose bounds aren't known may have covered any pixel, so the frame is drawn whole; one spread in a few
+    // spots is marked at each.
     private void Mark(in Side side, int at)
     {
         ref readonly var piece = ref side.Pieces[at];
-        if (piece.IsPlaced)
-            MarkUncovered(piece.Bounds, side.Covers, at);
-        else
+        if (!piece.IsPlaced)
             _tiles.SetWhole();
+        else if (piece.SpotCount > 0)
+        {
+            foreach (var spot in side.Spots.Slice(piece.FirstSpot, piece.SpotCount))
+                MarkUncovered(spot, side.Covers, at);
+        }
+        else
+            MarkUncovered(piece.Bounds, side.Covers, at);
     }
 
     // Marks an area of a piece, less what the pieces drawn after it in the same frame paint over. A pixel there shows

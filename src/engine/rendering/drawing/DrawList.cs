@@ -46,6 +46,15 @@ public sealed class DrawList
     private List<PieceCover> _covers = [];
     private List<PieceCover> _lastCovers = [];
 
+    // Where the mesh being added keeps the vertices that its shader moves, in its own space; null when not known.
+    private Rect? _reach;
+
+    // The spots of the pieces spread in a few small parts (see NoteSpots), of this build and the one before.
+    private const int MostSpots = 64;
+    private const float SpreadFrom = 128 * 128;
+    private List<Rect> _spots = [];
+    private List<Rect> _lastSpots = [];
+
     // The piece that the last call to add a mesh gave; -1 when it gave none.
     private int _lastAdded = -1;
     private readonly Stack<Rect> _outerClips = [];
@@ -94,6 +103,12 @@ public sealed class DrawList
     /// <summary>The same of the build before the last.</summary>
     internal ReadOnlySpan<PieceCover> LastCovers => CollectionsMarshal.AsSpan(_lastCovers);
 
+    /// <summary>Where the pieces of the last build that are spread in a few parts lie (see <see cref="DrawnPiece.FirstSpot"/>).</summary>
+    internal ReadOnlySpan<Rect> Spots => CollectionsMarshal.AsSpan(_spots);
+
+    /// <summary>The same of the build before the last.</summary>
+    internal ReadOnlySpan<Rect> LastSpots => CollectionsMarshal.AsSpan(_lastSpots);
+
     /// <summary>The camera of the renderer that is drawing.</summary>
     public Camera Camera => _camera ?? Camera.Main;
 
@@ -103,8 +118,10 @@ public sealed class DrawList
         (_pieces, _lastPieces) = (_lastPieces, _pieces);
         (_parts, _lastParts) = (_lastParts, _parts);
         (_covers, _lastCovers) = (_lastCovers, _covers);
+        (_spots, _lastSpots) = (_lastSpots, _spots);
         _parts.Clear();
         _covers.Clear();
+        _spots.Clear();
         DropAll();
         TurnedReused = 0;
         _camera = null;
@@ -202,6 +219,24 @@ public sealed class DrawList
         Color? tint = null,
         int? subMesh = null
     ) => Add(mesh, subMesh, toWorld, picture, material, tint ?? Color.White, isGlyphs: false);
+
+    /// <summary>
+    /// Adds a mesh whose material's shader moves its vertices, all of which it keeps inside an area of the mesh's own
+    /// space: the piece has bounds, as one that stays put does, and a frame drawn in part passes it by elsewhere.
+    /// </summary>
+    public void AddWithin(
+        Rect reach,
+        Mesh mesh,
+        in Matrix4x4 toWorld,
+        Picture? picture,
+        Material? material = null,
+        Color? tint = null
+    )
+    {
+        _reach = reach;
+        Add(mesh, null, toWorld, picture, material, tint ?? Color.White, isGlyphs: false);
+        _reach = null;
+    }
 
     /// <summary>Adds quads cut from a distance-field atlas (see <see cref="Vertex.Uv0"/>). Each run of them goes to a batch of glyphs only.</summary>
     public void AddGlyphs(
@@ -382,6 +417,8 @@ public sealed class DrawList
                 NoteQuad(firstVertex, firstIndex, material, region.Shape);
         }
         NotePiece(mesh, subMesh, toWorld, region, material, tint, isGlyphs, isWide, firstVertex, isFirstInBatch);
+        if (!isWide && !movesVertices && triangles.Length >= 12 && triangles.Length <= 6 * MostSpots)
+            NoteSpots(firstIndex, triangles.Length);
     }
 
     // What the mesh just added was drawn from, and the bounds of the corners it gave, for the comparison with the
@@ -412,6 +449,16 @@ public sealed class DrawList
                 ? CollectionsMarshal.AsSpan(_wideScreen)
                 : CollectionsMarshal.AsSpan(_screen)[firstVertex..];
             (isPlaced, bounds) = DrawnPiece.Around(corners, _clip);
+        }
+        else if (_reach is { } reach)
+        {
+            _wideScreen.Clear();
+            foreach (
+                var corner in (ReadOnlySpan<Vector2>)
+                    [reach.Min, new(reach.X, reach.YMax), reach.Max, new(reach.XMax, reach.Y)]
+            )
+                _wideScreen.Add(new(_projector.ToScreen(Vector3.Transform(corner.WithZ(0f), toWorld)), false));
+            (isPlaced, bounds) = DrawnPiece.Around(CollectionsMarshal.AsSpan(_wideScreen), _clip);
         }
         var stamp = Math.Max(material.LooksStamp, region.Texture.LastChange);
         _pieces.Add(
@@ -447,6 +494,39 @@ public sealed class DrawList
             : bounds.Width <= 0f ? batch.Bounds
             : batch.Bounds.Width <= 0f ? bounds
             : Rect.FromMinMax(Vector2.Min(batch.Bounds.Min, bounds.Min), Vector2.Max(batch.Bounds.Max, bounds.Max));
+    }
+
+    // A mesh of a few quads spread far apart, such as a handful of sparks, changes only the pixels near them: each pair of
+    // its triangles is a spot of its own, where it covers much less than its bounds.
+    private void NoteSpots(int firstIndex, int count)
+    {
+        ref var piece = ref CollectionsMarshal.AsSpan(_pieces)[^1];
+        var bounds = piece.Bounds;
+        if (!piece.IsPlaced || bounds.Width * bounds.Height < SpreadFrom)
+            return;
+        var indices = Indices.Slice(firstIndex, count);
+        var corners = CollectionsMarshal.AsSpan(_screen);
+        var (first, area) = (_spots.Count, 0f);
+        Span<ScreenCorner> pair = stackalloc ScreenCorner[6];
+        for (var i = 0; i + 6 <= indices.Length; i += 6)
+        {
+            for (var j = 0; j < 6; j++)
+                pair[j] = corners[indices[i + j]];
+            var (isPlaced, spot) = DrawnPiece.Around(pair, piece.Clip);
+            if (!isPlaced)
+            {
+                CollectionsMarshal.SetCount(_spots, first);
+                return;
+            }
+            if (spot.Width <= 0f)
+                continue;
+            _spots.Add(spot);
+            area += spot.Width * spot.Height;
+        }
+        if (area > bounds.Width * bounds.Height / 2f)
+            CollectionsMarshal.SetCount(_spots, first);
+        else
+            (piece.FirstSpot, piece.SpotCount) = (first, _spots.Count - first);
     }
 
     // All that a quad's cut is made from, but its shape and camera; none for a mesh that isn't one quad.

@@ -54,6 +54,13 @@ internal struct DrawnPiece
     /// </summary>
     public Rect Cover;
 
+    /// <summary>
+    /// Where a piece of a few far-apart quads lies, in the list's spots: each pair of its triangles, as its bounds are
+    /// worked out. A count of 0 when its bounds tell.
+    /// </summary>
+    public int FirstSpot;
+    public int SpotCount;
+
     public static int HashOf(Mesh mesh, long changes, in Matrix4x4 toWorld, Vector4 tint, long stamp) =>
         HashCode.Combine(mesh, changes, toWorld.Translation, toWorld.M11, toWorld.M22, tint, stamp);
 

@@ -66,9 +66,11 @@ public sealed class LastPicture(DrawList list)
                 list.LastPieces,
                 list.LastParts,
                 list.LastCovers,
+                list.LastSpots,
                 list.Pieces,
                 list.Parts,
                 list.Covers,
+                list.Spots,
                 viewSize
             );
         _background = background;

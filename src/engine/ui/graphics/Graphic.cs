@@ -12,6 +12,16 @@ public interface IMaterialModifier
     Material GetModifiedMaterial(Material baseMaterial);
 }
 
+/// <summary>
+/// A modifier whose material's shader moves the graphic's vertices, and that knows where they land: what the frame
+/// draws again then reaches that piece only where it lies.
+/// </summary>
+public interface IVertexReach
+{
+    /// <summary>Around every vertex as the shader moves it, in the node's space; null when not known.</summary>
+    Rect? VertexReach { get; }
+}
+
 /// <summary>Draws in the place of the graphic on its node.</summary>
 public interface IGraphicPainter
 {
@@ -115,9 +125,23 @@ public abstract class Graphic : LayoutComponent
 
     protected virtual void Draw(DrawList list, Color tint)
     {
-        list.Add(Mesh, Node.LocalToWorld, MainPicture, MaterialForRendering, tint);
+        var material = MaterialForRendering;
+        if (material.Shader.MovesVertices && VertexReach() is { } reach)
+            list.AddWithin(reach, Mesh, Node.LocalToWorld, MainPicture, material, tint);
+        else
+            list.Add(Mesh, Node.LocalToWorld, MainPicture, material, tint);
         if (OpaqueArea is { } opaque)
             list.NoteOpaque(opaque, Node.LocalToWorld);
+    }
+
+    private Rect? VertexReach()
+    {
+        for (var index = 0; index < Node.Components.Count; index++)
+        {
+            if (Node.Components[index] is IVertexReach { VertexReach: { } reach } and Component { Enabled: true })
+                return reach;
+        }
+        return null;
     }
 
     /// <summary>
