@@ -417,7 +417,8 @@ public sealed class DrawList
                 NoteQuad(firstVertex, firstIndex, material, region.Shape);
         }
         NotePiece(mesh, subMesh, toWorld, region, material, tint, isGlyphs, isWide, firstVertex, isFirstInBatch);
-        if (!isWide && !movesVertices && triangles.Length >= 12 && triangles.Length <= 6 * MostSpots)
+        // A single quad may have been cut into other triangles in place, and its bounds tell as well.
+        if (!isWide && !movesVertices && triangles.Length > 6 && triangles.Length <= 12 * MostSpots)
             NoteSpots(firstIndex, triangles.Length);
     }
 
@@ -496,8 +497,8 @@ public sealed class DrawList
             : Rect.FromMinMax(Vector2.Min(batch.Bounds.Min, bounds.Min), Vector2.Max(batch.Bounds.Max, bounds.Max));
     }
 
-    // A mesh of a few quads spread far apart, such as a handful of sparks, changes only the pixels near them: each pair of
-    // its triangles is a spot of its own, where it covers much less than its bounds.
+    // A mesh of a few small shapes spread far apart, such as a handful of sparks, changes only the pixels near them: each
+    // run of its triangles that touch one another is a spot of its own, where they cover much less than its bounds.
     private void NoteSpots(int firstIndex, int count)
     {
         ref var piece = ref CollectionsMarshal.AsSpan(_pieces)[^1];
@@ -506,23 +507,31 @@ public sealed class DrawList
             return;
         var indices = Indices.Slice(firstIndex, count);
         var corners = CollectionsMarshal.AsSpan(_screen);
-        var (first, area) = (_spots.Count, 0f);
-        Span<ScreenCorner> pair = stackalloc ScreenCorner[6];
-        for (var i = 0; i + 6 <= indices.Length; i += 6)
+        var first = _spots.Count;
+        Span<ScreenCorner> triangle = stackalloc ScreenCorner[3];
+        for (var i = 0; i + 3 <= indices.Length; i += 3)
         {
-            for (var j = 0; j < 6; j++)
-                pair[j] = corners[indices[i + j]];
-            var (isPlaced, spot) = DrawnPiece.Around(pair, piece.Clip);
-            if (!isPlaced)
+            for (var j = 0; j < 3; j++)
+                triangle[j] = corners[indices[i + j]];
+            var (isPlaced, spot) = DrawnPiece.Around(triangle, piece.Clip);
+            if (!isPlaced || _spots.Count - first > MostSpots)
             {
                 CollectionsMarshal.SetCount(_spots, first);
                 return;
             }
             if (spot.Width <= 0f)
                 continue;
-            _spots.Add(spot);
-            area += spot.Width * spot.Height;
+            if (_spots.Count > first && _spots[^1].Overlaps(spot))
+                _spots[^1] = Rect.FromMinMax(
+                    Vector2.Min(_spots[^1].Min, spot.Min),
+                    Vector2.Max(_spots[^1].Max, spot.Max)
+                );
+            else
+                _spots.Add(spot);
         }
+        var area = 0f;
+        foreach (var spot in CollectionsMarshal.AsSpan(_spots)[first..])
+            area += spot.Width * spot.Height;
         if (area > bounds.Width * bounds.Height / 2f)
             CollectionsMarshal.SetCount(_spots, first);
         else

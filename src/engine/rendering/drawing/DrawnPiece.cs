@@ -55,8 +55,8 @@ internal struct DrawnPiece
     public Rect Cover;
 
     /// <summary>
-    /// Where a piece of a few far-apart quads lies, in the list's spots: each pair of its triangles, as its bounds are
-    /// worked out. A count of 0 when its bounds tell.
+    /// Where a piece of a few far-apart shapes lies, in the list's spots: each run of its triangles that touch, as its
+    /// bounds are worked out. A count of 0 when its bounds tell.
     /// </summary>
     public int FirstSpot;
     public int SpotCount;
