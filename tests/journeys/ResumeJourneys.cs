@@ -171,6 +171,51 @@ public sealed class ResumeJourneys
         game.ClearLog();
     }
 
+    // The save after each move isn't synced, so a power cut may leave it empty or cut short. The deal keeps a copy of
+    // its save with its fee, synced with them, and the match goes on from its deal, fee and all, rather than being given
+    // up with the fee paid.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    public void A_dealt_match_whose_save_was_spoiled_goes_on_from_its_deal(double kept)
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        var wallet = game.Get<IUserCoinsService>();
+        game.WaitForControl("Play");
+        var before = wallet.CurrentCoins;
+        game.Tap("Play");
+        game.WaitUntil(
+            () => TableSight.Find() is { Match.Model: not null } table && table.Rules.GetCurrentTurn() is null,
+            "the deal"
+        );
+        var (dealt, paid) = (Describe(TableSight.Find()!.Model), wallet.CurrentCoins);
+        var player = new CardPlayer(game);
+        player.PlayUntil(Prompt.Turn);
+        player.PlayTurns(1);
+        var path = Path.Combine(App.DataFolder, "Save", "Game_main.json");
+
+        game.Restart(
+            killed: true,
+            away: TimeSpan.FromSeconds(5),
+            whileClosed: () =>
+            {
+                var saved = File.ReadAllBytes(path);
+                File.WriteAllBytes(path, saved[..(int)(saved.Length * kept)]);
+            }
+        );
+
+        game.WaitUntil(() => TableSight.Find() is { Match.Model: not null }, "the table");
+        Assert.Equal(dealt, Describe(TableSight.Find()!.Model));
+        Assert.True(paid < before);
+        Assert.Equal(paid, wallet.CurrentCoins);
+        Assert.Contains(game.LogLines, line => line.Message.Contains("goes on from its kept copy"));
+        game.ClearLog();
+        player = new CardPlayer(game);
+        player.PlayUntil(Prompt.Turn);
+        player.PlayTurns(1);
+        game.EnsureNoErrors();
+    }
+
     [Fact]
     public void A_long_break_during_the_search_returns_to_a_working_lobby_with_the_fee_unspent()
     {

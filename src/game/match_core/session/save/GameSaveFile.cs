@@ -10,6 +10,10 @@ namespace Game.Services;
 /// on; the rest of the record is shared with the running match, so during a frame it is copied at once and the copy is
 /// turned into text there too (a record that can't be copied is written into text at once). The file is whole when the
 /// frame ends, and its bytes are those of the whole record written in one go.
+/// Saved so often, it isn't synced, and a power cut may leave it empty or cut in half. So a save made within an operation
+/// of the journal, as the deal's with its fee, also writes a kept copy beside it, which lands with the operation and is
+/// synced with it: a save that a power cut spoiled gives way to that copy, and the match goes on from there rather than
+/// being given up with its fee paid. The match's end removes both in its own operation.
 /// </summary>
 public sealed class GameSaveFile : IMutableDataSource<GameSave>
 {
@@ -21,6 +25,13 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
 
     private readonly string _path;
     private readonly FileDataSource<GameSave> _file;
+    private readonly string _keptPath;
+    private readonly FileDataSource<GameSave> _kept;
+
+    // Set once the save was found spoiled and its kept copy read in its place, until the next save or removal: the
+    // spoiled file may have been set aside, and what is read again in this run must still be the match.
+    private bool _isOnKeptCopy;
+    private bool _isKeptCopyLooked;
 
     // Shared by every save file, so that a rehearsed save has worked out how to copy a record for the real one.
     private static readonly Velmorane.Serialization.JsonSerializer RecordSerializer = new(new ModelMarkConverter());
@@ -38,13 +49,51 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
     {
         _path = path;
         _file = new(path);
+        _keptPath = KeptCopyPath(path);
+        _kept = new(_keptPath);
         _recordText = Velmorane.Serialization.JsonSerializer.Utf8Writer(_record);
         _modelText = Velmorane.Serialization.JsonSerializer.Utf8Writer(_model);
     }
 
     public event Action<GameSave>? Updated;
 
-    public ActionResult<GameSave> Load() => _file.Load();
+    /// <summary>Where the copy of the save that an operation made is kept, beside the save.</summary>
+    private static string KeptCopyPath(string path) =>
+        path.Length == 0 ? path : Path.ChangeExtension(path, ".kept" + Path.GetExtension(path));
+
+    /// <summary>
+    /// The match as last saved; or, where that save is there but spoiled (empty, cut short, not the record), as it was
+    /// last saved within an operation, which a power cut leaves whole. A file that can't be read is no spoiled save: it is
+    /// left as it is, and no copy stands in for it.
+    /// </summary>
+    public ActionResult<GameSave> Load()
+    {
+        var loaded = _file.Load();
+        var isSpoiled =
+            loaded.ErrorCode is ErrorCode.DataSourceEmpty or ErrorCode.JsonDeserializationError
+            || _isOnKeptCopy && loaded is { IsError: false, Result: null };
+        if (!isSpoiled)
+        {
+            // The copy is read once a run all the same, so that damage to it is said when it is found, not only on the
+            // day it is needed.
+            if (!_isKeptCopyLooked && loaded is { IsError: false, Result: not null })
+            {
+                _isKeptCopyLooked = true;
+                _kept.Load();
+            }
+            return loaded;
+        }
+        if (_kept.Load() is not { IsError: false, Result: { } kept } copy)
+            return loaded;
+
+        Log.Warning(
+            $"The match's save {_path} is spoiled: the match goes on from its kept copy {_keptPath}, and the moves made since are lost."
+        );
+        _isOnKeptCopy = true;
+        // The save is whole again at once, so that the next launch finds the match even if no move is made before it.
+        _file.Save(kept);
+        return copy;
+    }
 
     /// <inheritdoc cref="FileDataSource{T}.SetAside"/>
     public void SetAside(string reason) => _file.SetAside(reason);
@@ -52,7 +101,7 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
     public ActionResult Save(GameSave? data)
     {
         if (data is null)
-            return _file.Save(null);
+            return Remove();
 
         var saved = Save(data, data.Model is { } model ? () => model : null);
         if (!saved.IsError)
@@ -66,6 +115,10 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
     /// </summary>
     public ActionResult Save(GameSave withoutModel, Func<GameModelSave>? model)
     {
+        _isOnKeptCopy = false;
+        // Within an operation the save is held with the rest of it, and is the one that a power cut can't spoil.
+        var isKept = Journal.IsOpen;
+
         // The rest of the record is shared with the match, which goes on to change it: a writer that writes it later
         // gets a copy of it. Written at once, it needs none.
         if (model is not null && FrameWriter.WritesLater && RecordSerializer.TryCopy(withoutModel, out var copy))
@@ -74,7 +127,7 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
                 lock (_record)
                 {
                     WriteRecord(copy, model);
-                    Write(_record.GetBuffer().AsSpan(0, (int)_record.Length), model);
+                    Write(_record.GetBuffer().AsSpan(0, (int)_record.Length), model, isKept);
                 }
             });
 
@@ -92,7 +145,7 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
         {
             try
             {
-                Write(record.AsSpan(0, length), model);
+                Write(record.AsSpan(0, length), model, isKept);
             }
             finally
             {
@@ -149,10 +202,39 @@ public sealed class GameSaveFile : IMutableDataSource<GameSave>
         }
     }
 
-    private void Write(ReadOnlySpan<byte> record, Func<GameModelSave>? model)
+    private void Write(ReadOnlySpan<byte> record, Func<GameModelSave>? model, bool isKept)
     {
         lock (_whole)
-            AtomicFile.Write(_path, Compose(record, model), StoredKind.SavedOften);
+        {
+            var whole = Compose(record, model);
+            AtomicFile.Write(_path, whole, StoredKind.SavedOften);
+            if (isKept)
+                KeepCopy(whole);
+        }
+    }
+
+    // A copy that can't be written leaves the save as saves were before copies were kept: the failure is said, and the
+    // save stands.
+    private void KeepCopy(ReadOnlySpan<byte> whole)
+    {
+        try
+        {
+            AtomicFile.Write(_keptPath, whole);
+        }
+        catch (IOException exception)
+        {
+            FailingWrites.Report(_keptPath, exception);
+        }
+    }
+
+    // The save goes first: a kill between the two leaves a kept copy without a save, which stands in for nothing, and so
+    // does a copy that couldn't be removed (its failure is said where it is met).
+    private ActionResult Remove()
+    {
+        _isOnKeptCopy = false;
+        var removed = _file.Save(null);
+        _kept.Save(null);
+        return removed;
     }
 
     // The whole text, in _whole (whose lock the caller holds) when the record has a model to splice in.
