@@ -29,7 +29,7 @@ public sealed class SdkJournal
             return;
 
         var line = Line(Time.UtcNow, kind, details);
-        FrameWriter.Run(() => Append(line));
+        FrameWriter.RunInPlace(() => Append(line));
     }
 
     /// <summary>
@@ -42,7 +42,7 @@ public sealed class SdkJournal
             return;
 
         var time = Time.UtcNow;
-        FrameWriter.Run(() => Append(Line(time, kind, details())));
+        FrameWriter.RunInPlace(() => Append(Line(time, kind, details())));
     }
 
     private static string Line(DateTime time, string kind, object? details) =>

@@ -108,16 +108,8 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
 
         List<Photo> PhotographTextures(long mostBytesStoredInPart)
         {
-            var before = GlTextures.MostBytesStoredInPart;
-            GlTextures.MostBytesStoredInPart = mostBytesStoredInPart;
-            try
-            {
-                return [.. Photograph(new ShowcasePage()), .. Photograph(new LayeredTextPage())];
-            }
-            finally
-            {
-                GlTextures.MostBytesStoredInPart = before;
-            }
+            var options = new RendererOptions(MostBytesStoredInPart: mostBytesStoredInPart);
+            return [.. Photograph(new ShowcasePage(), options), .. Photograph(new LayeredTextPage(), options)];
         }
     }
 
@@ -126,16 +118,10 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     {
         var joined = new EffectsPage();
         var together = Texture.Decode(Assert.Single(Photograph(joined)).Png)!;
-        GlRenderer.DrawsEffectsApart = true;
-        try
-        {
-            var apart = Texture.Decode(Assert.Single(Photograph(new EffectsPage())).Png)!;
-            Assert.True(together.Pixels.SequenceEqual(apart.Pixels), "The effects' pixels differ.");
-        }
-        finally
-        {
-            GlRenderer.DrawsEffectsApart = false;
-        }
+        var apart = Texture.Decode(
+            Assert.Single(Photograph(new EffectsPage(), new RendererOptions(JoinsEffects: false))).Png
+        )!;
+        Assert.True(together.Pixels.SequenceEqual(apart.Pixels), "The effects' pixels differ.");
 
         // Every effect on the page is one that the joined program draws, or one kept in a layer of its own.
         var drawn = GlEffects.Shipped().Places.Keys.Concat(joined.Effects.Select(Shader.Load).Where(s => s.IsKept));
@@ -364,10 +350,10 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         }
     }
 
-    private List<Photo> Photograph(GalleryPage page)
+    private List<Photo> Photograph(GalleryPage page, RendererOptions? options = null)
     {
         using var window = display.OpenWindow(hidden: true);
-        using var photographer = new Photographer(window, 540, 960);
+        using var photographer = new Photographer(window, 540, 960, options: options);
         Assert.Empty(page.Run(photographer));
         return photographer.Photos;
     }

@@ -1,3 +1,5 @@
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Screens;
+using Velmorane.Hosting;
 using static Velmorane.Tools.Headless.ArrangedMatch;
 
 namespace Velmorane.Tests.Journeys;
@@ -22,5 +24,37 @@ public sealed class QuickTapJourneys
 
         game.WaitUntil(() => game.Shows(outcome) || game.CanTap(outcome), $"the tap on {next} to act", limitSeconds: 3);
         game.EnsureNoErrors();
+    }
+
+    // Well into the lobby's cover's fade of 0.22 s.
+    private const double LateInTheFadeSeconds = 0.15;
+
+    // The lobby goes on with its entrance while its cover fades, and Play takes a tap from the start of the fade: a
+    // lobby left that early must leave nothing of its entrance running, or the next lobby can't be left at all.
+    [Fact]
+    public void Play_tapped_as_the_lobby_uncovers_starts_a_match_every_time()
+    {
+        using var game = HeadlessGame.Start(Profiles.PastTheTutorial);
+        var player = new CardPlayer(game);
+        TapPlayAsTheLobbyUncovers(game);
+        player.WaitForPrompt();
+        Assert.True(
+            game.Get<LaterModules>().IsReleased,
+            "The modules that wait for a playable game are still waiting."
+        );
+        player.FinishMatch();
+
+        TapPlayAsTheLobbyUncovers(game);
+
+        game.WaitUntil(() => TableSight.Find() is not null, "the second match's table", limitSeconds: 20);
+        game.EnsureNoErrors();
+    }
+
+    private static void TapPlayAsTheLobbyUncovers(HeadlessGame game)
+    {
+        game.WaitUntil(() => game.CanTap("Play"), "Play to take a tap");
+        game.Advance(LateInTheFadeSeconds);
+        Assert.True(CanvasGroup.AlphaOf(World.Find<TransitionScreen>()!.Node) > 0, "The lobby's cover has gone.");
+        game.Tap(Sight.FindControl("Play")!.Value);
     }
 }

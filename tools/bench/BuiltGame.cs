@@ -74,7 +74,11 @@ internal sealed class BuiltGame : IDisposable
         stretches.Tell(figures);
         return process.ExitCode == 0 && ready is { } seconds
             ? new(seconds, figures)
-            : throw new InvalidOperationException($"{errand} ended with code {process.ExitCode}:\n{log.Result}");
+            : throw new InvalidOperationException(
+                $"{errand} ended with code {process.ExitCode}:\n{log.Result}"
+                    // What was measured before it broke off is still worth reading.
+                    + $"\nTold before: {string.Join(", ", figures.Select(figure => $"{figure.Key} {figure.Value}"))}"
+            );
     }
 
     public void Dispose() => _data.Delete(recursive: true);

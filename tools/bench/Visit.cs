@@ -48,6 +48,9 @@ internal sealed class Visit(DesktopHost host)
     // Longer than a match's end, an advertisement and the lobby's popups take.
     private const double StuckSeconds = 60;
 
+    // Longer than the leagues take to count the matches played and open over the lobby.
+    private const double LobbyQuietSeconds = 3;
+
     // A Play button still shown this long after its tap is tapped again.
     private const double RetapSeconds = 3;
 
@@ -55,7 +58,7 @@ internal sealed class Visit(DesktopHost host)
 
     private const int FramesPerGlance = 6;
     private const int IdleFrames = 180;
-    private const int Saves = 500;
+    private const int HandOvers = 200;
     private const double TimedSeconds = 40;
 
     // Two frames' time at sixty a second: a frame longer than that is a hitch a player sees.
@@ -178,33 +181,53 @@ internal sealed class Visit(DesktopHost host)
         );
     }
 
-    // What the frame pays to hand an operation the size of a match's end over to the journal's writer: the save of the
-    // match, four kept files of 0.2 to 20 kB and a removal held, and the closed operation queued, while the writer
-    // stores those before it. The game's own work to make the content is outside the figure.
-    private static void TimeSaves(TableSight table)
+    // What the frame pays to hand an operation the size of a match's end over to the journal's writer, in the running
+    // game's frames: the save of the match, four kept files of 0.2 to 20 kB and a removal held, and the closed operation
+    // queued. One is handed over in a frame once the one before is stored, as a game hands over its rewards, so that no
+    // line of them builds up behind the writer; the game's own work to make the content is outside the figure.
+    private static IEnumerable<bool> TimeHandOvers()
     {
-        var games = table.Resolve<GameService>();
-        games.SaveGame(table.Match);
-        FrameWriter.Flush();
-        var save = File.ReadAllBytes(Path.Combine(App.DataFolder, "Save", "Game_main.json"));
+        var games = TableSight.Find()!.Resolve<GameService>();
         var folder = Path.Combine(App.DataFolder, "Bench");
-        byte[][] contents = [save, new byte[200], new byte[2_000], new byte[8_000], new byte[20_000]];
-        var files = contents.Select((_, index) => Path.Combine(folder, $"{index}.json")).ToArray();
+        byte[][] contents = [];
+        string[] files = [];
         var milliseconds = new Samples();
-        for (var operation = 0; operation < Saves; operation++)
+        var collected = 0;
+        foreach (
+            var step in Do(() =>
+            {
+                games.SaveGame(TableSight.Find()!.Match);
+                FrameWriter.Flush();
+                var save = File.ReadAllBytes(Path.Combine(App.DataFolder, "Save", "Game_main.json"));
+                contents = [save, new byte[200], new byte[2_000], new byte[8_000], new byte[20_000]];
+                files = [.. contents.Select((_, index) => Path.Combine(folder, $"{index}.json"))];
+            })
+        )
+            yield return step;
+
+        for (var operation = 0; operation < HandOvers; operation++)
         {
-            var start = Stopwatch.GetTimestamp();
-            Journal.Run(
-                "a timed operation",
-                () =>
-                {
-                    for (var index = 0; index < files.Length; index++)
-                        AtomicFile.Write(files[index], contents[index]);
-                    StoredWrites.Delete(Path.Combine(folder, "gone.json"));
-                }
-            );
-            milliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            InAFrame(() =>
+            {
+                var collections = GC.CollectionCount(0);
+                var start = Stopwatch.GetTimestamp();
+                Journal.Run(
+                    "a timed operation",
+                    () =>
+                    {
+                        for (var index = 0; index < files.Length; index++)
+                            AtomicFile.Write(files[index], contents[index]);
+                        StoredWrites.Delete(Path.Combine(folder, "gone.json"));
+                    }
+                );
+                milliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                collected += GC.CollectionCount(0) - collections;
+            });
+            yield return true;
+            while (!Journal.IsDurable)
+                yield return true;
         }
+
         Journal.Run(
             "the timed operations' files",
             () =>
@@ -215,6 +238,21 @@ internal sealed class Visit(DesktopHost host)
         );
         games.DeleteMainSave();
         Probe.Tell("save_p99_ms", milliseconds.Percentile(99));
+        Probe.Tell("save_median_ms", milliseconds.Median);
+        Probe.Tell("save_max_ms", milliseconds.Max);
+        // The hand-overs in which a collection of the young objects ran, which the figure's worst then include.
+        Probe.Tell("save_collections", collected);
+    }
+
+    // Runs the work once, in the next frame's update, where the game closes its operations.
+    private static void InAFrame(Action work)
+    {
+        void Once()
+        {
+            FrameLoop.Current.Remove(FramePhase.Update, Once);
+            work();
+        }
+        FrameLoop.Current.Add(FramePhase.Update, Once);
     }
 
     private static void WatchMinimised()
@@ -262,6 +300,27 @@ internal sealed class Visit(DesktopHost host)
             )
             .Concat(Do(() => Console.WriteLine(Probe.Ready)));
 
+    // What the lobby brings up over Play as it settles, such as the leagues' opening once the last launch's matches
+    // have unlocked them, is tapped away: the lobby is measured as a player who has seen it finds it.
+    private static IEnumerable<bool> PastWhatTheLobbyBringsUp()
+    {
+        var since = double.NaN;
+        return Until(
+            () =>
+            {
+                if (double.IsNaN(since) || Sight.FindControl("Play") is null)
+                    since = Time.Realtime;
+                if (WaysOn.Select(Sight.FindControl).FirstOrDefault(point => point is not null) is { } way)
+                {
+                    Tap(way);
+                    since = Time.Realtime;
+                }
+                return Time.Realtime - since >= LobbyQuietSeconds;
+            },
+            framesPerLook: 1
+        );
+    }
+
     private static IEnumerable<bool> Start()
     {
         var seen = new Dictionary<string, bool>();
@@ -308,6 +367,7 @@ internal sealed class Visit(DesktopHost host)
         IEnumerable<bool>[] steps =
         [
             ReachLobby(),
+            PastWhatTheLobbyBringsUp(),
             Do(Probe.StopWaitingForDisplay),
             Do(() => Probe.Mark(CpuStretches.From, "lobby_settle")),
             Rest("lobby_idle_bytes_per_frame"),
@@ -332,9 +392,7 @@ internal sealed class Visit(DesktopHost host)
             Measure("results", TimeSpan.FromSeconds(4)),
             Wait(IdleFrames),
             Do(() => TellMemory(1)),
-            // Between frames, where an operation is stored before it returns: handed over within a frame, 500 of them
-            // left the visit without a new match in the window's host, which is not understood yet.
-            Do(() => TimeSaves(TableSight.Find()!)),
+            TimeHandOvers(),
             Until(() => Journal.IsDurable),
             // The table laid in the positions of the player's turn: at rest, and with what never stops moving.
             ToNextTable(),

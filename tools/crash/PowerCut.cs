@@ -140,6 +140,15 @@ internal sealed class PowerCut(
                 traced,
                 $"calls {traced.Calls} (writes in place {traced.InPlaceWrites}), syncs {traced.Syncs}"
                     + $" (on the first thread {traced.SyncsOnTheFirstThread})"
+                    + (
+                        traced.ChangedOnTheFirstThread.Count == 0
+                            ? "; the first thread changed nothing in the data folder"
+                            : "; changed on the first thread: "
+                                + string.Join(
+                                    ", ",
+                                    traced.ChangedOnTheFirstThread.Select(pair => $"{pair.Key} ({pair.Value})")
+                                )
+                    )
             );
             foreach (var (file, writes) in traced.WrittenInPlace)
                 _inPlace[file] = _inPlace.GetValueOrDefault(file) + writes;

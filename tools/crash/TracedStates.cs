@@ -72,6 +72,12 @@ internal sealed class TracedStates : IPowerCutStates
     private int _sampledCuts;
     private bool _isOn;
 
+    /// <summary>
+    /// What the first thread changed or synced below the data folder once the operation began, by call and file, with
+    /// how many times: the frame's own waits for the disk.
+    /// </summary>
+    public SortedDictionary<string, int> ChangedOnTheFirstThread { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The files written in place once the operation began, with how many writes each.</summary>
     public SortedDictionary<string, int> WrittenInPlace { get; } = new(StringComparer.Ordinal);
 
@@ -108,6 +114,9 @@ internal sealed class TracedStates : IPowerCutStates
             if (states.Take(call) && states._isOn)
             {
                 states.Calls++;
+                if (call.Thread == states._firstThread && states.Named(call) is { } named)
+                    states.ChangedOnTheFirstThread[$"{call.Name} {named}"] =
+                        states.ChangedOnTheFirstThread.GetValueOrDefault($"{call.Name} {named}") + 1;
                 states.Cut($"{call}");
             }
         }
@@ -424,6 +433,17 @@ internal sealed class TracedStates : IPowerCutStates
     }
 
     // A path argument, which may be relative to a folder's descriptor (-1 for the working folder).
+    // The file below the data folder that a call which changed something there names first.
+    private string? Named(Call call) =>
+        call.Name switch
+        {
+            "open" or "openat" or "creat" => Relative(call.ResultPath),
+            "rename" or "unlink" or "mkdir" or "rmdir" => Below(call, 0, -1),
+            "renameat" or "renameat2" or "unlinkat" or "mkdirat" => Below(call, 1, 0),
+            "sync" or "syncfs" => "",
+            _ => Relative(call.Descriptor(0).Path),
+        };
+
     private string? Below(Call call, int index, int folderIndex)
     {
         var path = call.Text(index);

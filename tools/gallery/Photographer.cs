@@ -16,11 +16,18 @@ internal sealed record Photo(string Name, byte[] Png, int DrawCalls, double? Mil
 /// Whether every frame of the page is drawn as a window draws it, only where it changed, and compared with the same
 /// frame drawn whole (see <see cref="Differences"/>).
 /// </param>
-internal sealed class Photographer(GameWindow window, int width, int height, bool comparesAreas = false) : IDisposable
+/// <param name="options">How the renderer draws; as the game does unless told.</param>
+internal sealed class Photographer(
+    GameWindow window,
+    int width,
+    int height,
+    bool comparesAreas = false,
+    RendererOptions? options = null
+) : IDisposable
 {
     private const int FilmColumns = 4;
 
-    private readonly OffscreenView _view = new(window.Gl, width, height, comparesAreas);
+    private readonly OffscreenView _view = new(window.Gl, width, height, comparesAreas, options);
 
     public Vector2 ViewSize => new(width, height);
 

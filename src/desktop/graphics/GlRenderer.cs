@@ -22,6 +22,7 @@ internal sealed class GlRenderer : IDisposable
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
     private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
 
+    private readonly RendererOptions _options;
     private GlEffects? _effects;
     private readonly GlKeptLayers _kept;
     private readonly Action _drawKept;
@@ -35,11 +36,12 @@ internal sealed class GlRenderer : IDisposable
     private readonly uint _indexBuffer;
     private readonly uint _keptIndexBuffer;
 
-    public unsafe GlRenderer(GL gl)
+    public unsafe GlRenderer(GL gl, RendererOptions? options = null)
     {
         _gl = gl;
+        _options = options ?? RendererOptions.Shipped;
         _picture = new LastPicture(_list);
-        _textures = new GlTextures(_gl);
+        _textures = new GlTextures(_gl, _options.MostBytesStoredInPart);
         _kept = new GlKeptLayers(_gl);
         _drawKept = DrawKept;
         _indexBuffer = _gl.GenBuffer();
@@ -50,9 +52,6 @@ internal sealed class GlRenderer : IDisposable
         // The attributes past a narrow vertex stay off, and read as their defaults.
         SetUpVertexArray(_vertexArray, _vertexBuffer, sizeof(BatchVertex));
     }
-
-    /// <summary>For tests: each effect is drawn with a program of its own.</summary>
-    internal static bool DrawsEffectsApart { get; set; }
 
     /// <summary>Of the last frame.</summary>
     public int DrawCalls
@@ -375,7 +374,9 @@ internal sealed class GlRenderer : IDisposable
 
     // The effects are joined from every shader shipped when the first shader other than the plain one is drawn.
     private bool IsEffect(Shader shader) =>
-        shader != Shader.Default && !DrawsEffectsApart && (_effects ??= GlEffects.Shipped()).Places.ContainsKey(shader);
+        shader != Shader.Default
+        && _options.JoinsEffects
+        && (_effects ??= GlEffects.Shipped()).Places.ContainsKey(shader);
 
     private string CompiledDefines(Material material)
     {

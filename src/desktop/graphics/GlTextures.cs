@@ -4,7 +4,11 @@ using Texture = Velmorane.Engine.Texture;
 namespace Velmorane.Desktop;
 
 /// <summary>Keeps a copy on the graphics card of every texture in use.</summary>
-internal sealed class GlTextures(GL gl) : IDisposable
+/// <param name="mostBytesStoredInPart">
+/// The largest texture filled from the top whose storage holds only the rows it has reached, growing as it fills;
+/// larger ones are stored whole.
+/// </param>
+internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.MostBytesStoredInPart) : IDisposable
 {
     private const int FramesKeptUnused = 1800;
 
@@ -30,10 +34,10 @@ internal sealed class GlTextures(GL gl) : IDisposable
     // stored.
     private const int LeastRowsStored = 256;
 
-    // Up to this size; tests change it. The first atlas page (16 MiB) needs more than half its rows within seconds of a
+    // Up to this size, unless told. The first atlas page (16 MiB) needs more than half its rows within seconds of a
     // match's start, and growing it would hold the storage for 8 MiB and for 16 at once while one is copied into the
     // other.
-    internal static long MostBytesStoredInPart { get; set; } = 4 << 20;
+    public const long MostBytesStoredInPart = 4 << 20;
 
     private readonly Dictionary<Texture, Copy> _copies = [];
     private readonly List<PixelBlock> _blocks = [];
@@ -279,7 +283,7 @@ internal sealed class GlTextures(GL gl) : IDisposable
 
     private bool IsStoredInPart(Texture texture) =>
         int.IsPow2(texture.Height)
-        && (long)texture.Width * texture.Height * texture.BytesPerPixel <= MostBytesStoredInPart
+        && (long)texture.Width * texture.Height * texture.BytesPerPixel <= mostBytesStoredInPart
         && texture.Wrap == TextureWrap.Clamp
         && CopiesImages();
 

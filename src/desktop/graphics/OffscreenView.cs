@@ -8,9 +8,16 @@ namespace Velmorane.Desktop;
 /// Whether each frame is drawn as a window draws it, only where it changed on the picture kept from the frame before,
 /// and whole beside it, for <see cref="DrawAndCompare"/>. Pictures are then taken of the kept one as it stands.
 /// </param>
-internal sealed class OffscreenView(GL gl, int width, int height, bool comparesAreas = false) : IDisposable
+/// <param name="options">How the renderer draws; as the game does unless told.</param>
+internal sealed class OffscreenView(
+    GL gl,
+    int width,
+    int height,
+    bool comparesAreas = false,
+    RendererOptions? options = null
+) : IDisposable
 {
-    private readonly GlRenderer _renderer = new(gl);
+    private readonly GlRenderer _renderer = new(gl, options);
     private readonly GlFramebuffer _picture = new(gl);
     private readonly GlFramebuffer _whole = new(gl);
     private readonly GlFramebuffer _shown = new(gl);

@@ -146,12 +146,20 @@ public abstract class EngineHost(HostOptions options)
 
         FinishWrites();
         if (announce)
-        {
-            SetFocused(false);
-            SetPaused(true);
-            App.AnnounceQuit();
-            World.DestroyAll();
-        }
+            BetweenFrames(
+                () =>
+                {
+                    SetFocused(false);
+                    SetPaused(true);
+                    App.AnnounceQuit();
+                    World.DestroyAll();
+                },
+                isLast: true
+            );
+
+        // What the quit handed over is stored before the files that it goes to are closed with the run, for as long as
+        // quitting waits.
+        FrameWriter.Drain(FrameWriter.QuitPatience);
 
         // The work that the run leaves behind is dropped with it; a host on a virtual clock lets it end first.
         Background.Settle();
@@ -160,10 +168,45 @@ public abstract class EngineHost(HostOptions options)
         SynchronizationContext.SetSynchronizationContext(_outerContext);
     }
 
-    private static void OnMainThread(Action<bool> change, bool value)
+    private void OnMainThread(Action<bool> change, bool value)
     {
         MainThread.Claim();
-        change(value);
-        MainThread.Current.RunPosted();
+        BetweenFrames(() =>
+        {
+            change(value);
+            MainThread.Current.RunPosted();
+        });
     }
+
+    /// <summary>
+    /// Runs what the host does between frames (a pause, a change of focus, the quit) with its writes made as a frame's
+    /// are, on the file writer's thread: the main thread waits for the disk no more there than in a frame. The last,
+    /// at quit, leaves them to the writer, which quitting waits for.
+    /// </summary>
+    private void BetweenFrames(Action work, bool isLast = false)
+    {
+        if (FrameWriter.IsFrameOpen)
+        {
+            work();
+            return;
+        }
+        FrameWriter.OpenFrame(untilShown: true);
+        try
+        {
+            work();
+        }
+        finally
+        {
+            if (isLast)
+                FrameWriter.LeaveFrame();
+            else
+            {
+                FrameWriter.CloseFrame();
+                WroteBetweenFrames();
+            }
+        }
+    }
+
+    /// <summary>Called once what the host did between frames has been handed to the file writer.</summary>
+    protected virtual void WroteBetweenFrames() { }
 }

@@ -86,6 +86,9 @@ public class HeadlessEngine : EngineHost, IDisposable
             Stepped?.Invoke();
     }
 
+    // As after a frame: a test finds on the disk what a pause or a change of focus stored.
+    protected override void WroteBetweenFrames() => FrameWriter.Drain(BackgroundPatience);
+
     public void Advance(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
 
     /// <summary>Moves both clocks on without a frame, as while the app is closed or minimised.</summary>

@@ -28,7 +28,6 @@ public sealed class FrameLoop
         Add(FramePhase.Update, World.Update);
         Add(FramePhase.LateUpdate, World.LateUpdate);
         Add(FramePhase.LateUpdate, World.DestroyDoomed);
-        Add(FramePhase.EndOfFrame, FrameWriter.EndOfFrame);
         Add(FramePhase.EndOfFrame, Frames.ResumeEndOfFrame);
         Add(FramePhase.EndOfFrame, World.DestroyDoomed);
     }

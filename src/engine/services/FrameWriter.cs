@@ -10,7 +10,8 @@ namespace Velmorane.Engine;
 /// <see cref="Journal"/> that the frame hands over, all in the order they were asked for, so that no write asked for
 /// before an operation lands after it, and none asked for after it lands before it.
 /// Whatever a frame asks for before any operation still to be stored is on disk before the next frame runs: those
-/// writes are waited for at the start of the frame's last phase, or, where the host draws the frame, once it is shown.
+/// writes are waited for as the frame ends, or, where the host draws the frame, once it is shown. What a host does
+/// between frames (a pause, a change of focus, the quit) writes in the same way.
 /// What follows an operation waits for it on the writer's thread, never on the frame's: until it is stored, reads see
 /// what was handed over (<see cref="TryReadHandedOver"/>). Outside a frame, or off the main thread, a write is made at
 /// once, after those still pending.
@@ -56,8 +57,11 @@ public static class FrameWriter
     /// thread and returns once the operation is stored or can't be. Until then, a read of a file in
     /// <paramref name="changes"/> (by full path, null for a removal) sees the content given here.
     /// </summary>
-    internal static void HandOver(IReadOnlyList<KeyValuePair<string, byte[]?>> changes, Action store) =>
+    internal static void HandOver(IReadOnlyList<KeyValuePair<string, byte[]?>> changes, Action store)
+    {
         Current.Add(new(null, [], 0, StoredKind.Kept, store, changes));
+        FollowOperation();
+    }
 
     /// <summary>
     /// Runs a change of a file on the writer's thread during the frame, in its turn among the writes, or at once outside
@@ -72,6 +76,101 @@ public static class FrameWriter
             return;
         }
         Current.Add(new(null, [], 0, StoredKind.Kept, change));
+    }
+
+    /// <summary>
+    /// Runs a change that writes a file in place, past the door (a line appended, a count rewritten), as
+    /// <see cref="Run"/> does; asked for within an operation that the frame closes, it follows the operation instead of
+    /// being made at once: the frame doesn't write it itself, and what the operation led to never lands before it.
+    /// </summary>
+    public static void RunInPlace(Action change)
+    {
+        if (!WritesLater && _isFrameOpen && MainThread.Current.IsCurrentThread)
+            AfterOperation.Add(change);
+        else
+            Run(change);
+    }
+
+    /// <summary>
+    /// Runs work that writes files, such as a download stored in the cache, on the writer's thread in its turn among the
+    /// writes, and gives its result back to the main thread in a later frame; outside a frame, at once. The frame
+    /// doesn't wait for it, as it doesn't for an operation. The work must not touch anything that the game goes on to
+    /// change.
+    /// </summary>
+    public static Task<T> RunGivenBack<T>(Func<T> work)
+    {
+        if (!WritesLater)
+        {
+            Flush();
+            try
+            {
+                return Task.FromResult(work());
+            }
+            catch (Exception exception)
+            {
+                return Task.FromException<T>(exception);
+            }
+        }
+        var (source, main) = (new CompletionSource<T>(), MainThread.Current);
+        Current.Add(
+            new(
+                null,
+                [],
+                0,
+                StoredKind.Kept,
+                () =>
+                {
+                    try
+                    {
+                        var result = work();
+                        main.Post(() => source.TrySetResult(result));
+                    }
+                    catch (Exception exception)
+                    {
+                        main.Post(() => source.TrySetException(exception));
+                    }
+                },
+                isGivenBack: true
+            )
+        );
+        return source.Task;
+    }
+
+    /// <summary>
+    /// Stores a file that the game can do without, such as a picture kept from a download, or removes it (null content):
+    /// during a frame on the writer's thread, in its turn, and the frame doesn't wait for it; outside one, at once. A
+    /// failure is told as any failed write is, and the game goes on without the file.
+    /// </summary>
+    public static void Cache(string path, byte[]? content) =>
+        RunGivenBack(() =>
+            {
+                try
+                {
+                    if (content is null)
+                        StoredFiles.Remove(path);
+                    else
+                        AtomicFile.Write(path, content);
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    FailingWrites.Report(exception);
+                }
+                return true;
+            })
+            .Forget();
+
+    // Changes asked for while an operation is open during a frame, which wait for it to be handed over; only the main
+    // thread adds to them or takes them.
+    private static readonly List<Action> AfterOperation = [];
+
+    private static void FollowOperation()
+    {
+        if (AfterOperation.Count == 0)
+            return;
+        var writer = Current;
+        foreach (var change in AfterOperation)
+            writer.Add(new(null, [], 0, StoredKind.Kept, change));
+        AfterOperation.Clear();
     }
 
     /// <summary>
@@ -133,8 +232,17 @@ public static class FrameWriter
     /// <summary>Sets the writer to what the frame has asked for so far; the frame stays open for more.</summary>
     internal static void StartWrites() => Existing()?.Wake();
 
+    /// <summary>Closes the frame's window without waiting for its writes: at quit, which waits for the writer itself.</summary>
+    internal static void LeaveFrame()
+    {
+        FollowOperation();
+        (_isFrameOpen, _isHeldOpen) = (false, false);
+    }
+
     internal static void CloseFrame()
     {
+        // Those of an operation that was dropped unclosed follow what the frame wrote.
+        FollowOperation();
         (_isFrameOpen, _isHeldOpen) = (false, false);
         Flush();
     }
@@ -164,6 +272,7 @@ public static class FrameWriter
         var writer = new Writer();
         RunState.OnReset(() =>
         {
+            AfterOperation.Clear();
             lock (Gate)
                 _writer = null;
             writer.Dispose();
@@ -207,7 +316,7 @@ public static class FrameWriter
                 // land before the operation's, or the older after it.
                 var index = -1;
                 if (job.Path is not null)
-                    for (var at = _pending.Count - 1; at >= 0 && !_pending[at].IsOperation; at--)
+                    for (var at = _pending.Count - 1; at >= 0 && !_pending[at].IsUnwaited; at--)
                         if (_pending[at].Path == job.Path)
                         {
                             index = at;
@@ -230,7 +339,7 @@ public static class FrameWriter
 
                 // An operation is taken up at once: nothing of the frame waits for it, and the sooner it is stored the
                 // sooner what it told a peer may go.
-                if (job.IsOperation)
+                if (job.IsUnwaited)
                     WakeLocked();
             }
         }
@@ -332,7 +441,7 @@ public static class FrameWriter
 
         private bool IsDone(bool untilOperation) =>
             (_running ?? (_pending.Count > 0 ? _pending[0] : null)) is not { } next
-            || untilOperation && next.IsOperation;
+            || untilOperation && next.IsUnwaited;
 
         public IDisposable Hold()
         {
@@ -455,7 +564,8 @@ public static class FrameWriter
         int length,
         StoredKind kind,
         Action? change = null,
-        IReadOnlyList<KeyValuePair<string, byte[]?>>? changes = null
+        IReadOnlyList<KeyValuePair<string, byte[]?>>? changes = null,
+        bool isGivenBack = false
     )
     {
         public string? Path => path;
@@ -468,5 +578,9 @@ public static class FrameWriter
         public IReadOnlyList<KeyValuePair<string, byte[]?>>? Changes => changes;
 
         public bool IsOperation => changes is not null;
+
+        // What the frame doesn't wait for, an operation or work given back later: what follows it waits for it on the
+        // writer's thread.
+        public bool IsUnwaited => IsOperation || isGivenBack;
     }
 }

@@ -695,6 +695,87 @@ public sealed class JournalTests
         }
     }
 
+    /// <summary>
+    /// The main thread writes nothing itself in the middle of play: a file written in place within an operation follows
+    /// the operation on the writer's thread, and a pause or the quit, which the host handles between frames, hands its
+    /// saves over as a frame does.
+    /// </summary>
+    [Theory]
+    [InlineData("a frame")]
+    [InlineData("a pause")]
+    [InlineData("the quit")]
+    public void What_is_stored_during_play_is_written_off_the_main_thread_and_in_its_order(string moment)
+    {
+        using var folder = new ScratchFolder(Before);
+        var engine = new HeadlessEngine(folder.Path);
+        var main = Environment.CurrentManagedThreadId;
+        var (a, b) = (Source(folder, "App/a.json"), Source(folder, "App/b.json"));
+        List<(string What, bool OnMain)> writes = [];
+        void Wrote(string what)
+        {
+            lock (writes)
+                writes.Add((what, Environment.CurrentManagedThreadId == main));
+        }
+        void Store() =>
+            Journal.Run(
+                "a test",
+                () =>
+                {
+                    FrameWriter.RunInPlace(() =>
+                    {
+                        Wrote("in place");
+                        File.AppendAllText(folder.PathOf("App/lines.txt"), "a line\n");
+                    });
+                    a.Save("a1");
+                    b.Save("b1");
+                }
+            );
+        void InTheFrame()
+        {
+            FrameLoop.Current.Remove(FramePhase.Update, InTheFrame);
+            Store();
+        }
+        void OnPause(bool isPaused)
+        {
+            if (isPaused)
+                Store();
+        }
+
+        using (engine)
+            Watch(
+                path => Wrote(Path.GetFileName(path)),
+                () =>
+                {
+                    switch (moment)
+                    {
+                        case "a frame":
+                            FrameLoop.Current.Add(FramePhase.Update, InTheFrame);
+                            engine.Step();
+                            break;
+                        case "a pause":
+                            App.Paused += OnPause;
+                            engine.SetPaused(true);
+                            App.Paused -= OnPause;
+                            break;
+                        default:
+                            App.Quitting += Store;
+                            engine.Dispose();
+                            break;
+                    }
+                }
+            );
+
+        Assert.DoesNotContain(writes, write => write.OnMain);
+        Assert.Equal(
+            [Journal.FileName, "a.json", "b.json", Journal.FileName, "in place"],
+            writes.Select(write => write.What)
+        );
+        Assert.Equal(
+            ("a1", "b1"),
+            (File.ReadAllText(folder.PathOf("App/a.json")), File.ReadAllText(folder.PathOf("App/b.json")))
+        );
+    }
+
     private static FileRawDataSource Source(ScratchFolder folder, string file) => new(folder.PathOf(file));
 
     private static void Watch(Action<string> changing, Action operation)

@@ -263,8 +263,6 @@ public sealed class PictureAndMaterialTests : IDisposable
             """;
         const SkiaSharp.SKAlphaType premul = SkiaSharp.SKAlphaType.Premul;
         var (art, other) = (new VectorArt("soft", svg), new VectorArt("soft", svg));
-        var keeping = AtlasAhead.WorthKeeping;
-        AtlasAhead.WorthKeeping = TimeSpan.Zero;
         try
         {
             AtlasAhead.End(); // As before a game has shown its first frame: nothing is drawn ahead.
@@ -272,7 +270,7 @@ public sealed class PictureAndMaterialTests : IDisposable
             AtlasAhead.Settle();
             Assert.Null(AtlasAhead.Take(art, 60, 30));
 
-            AtlasAhead.Begin();
+            AtlasAhead.Begin(worthKeeping: TimeSpan.Zero);
             AtlasAhead.Expect(art, 60, 30);
             AtlasAhead.Expect(art, 120, 60);
             AtlasAhead.Settle();
@@ -297,7 +295,6 @@ public sealed class PictureAndMaterialTests : IDisposable
         finally
         {
             AtlasAhead.End();
-            AtlasAhead.WorthKeeping = keeping;
         }
     }
 
@@ -443,14 +440,12 @@ public sealed class PictureAndMaterialTests : IDisposable
             new VectorArt("sign", svg)
         );
         var atlas = new SpriteAtlas();
-        var keeping = AtlasAhead.WorthKeeping;
-        // Anything else of more than 64 KB, such as a 200 x 120 copy, is let go as soon as it is drawn.
-        AtlasAhead.WorthKeeping = TimeSpan.FromHours(1);
         try
         {
             AtlasAhead.End();
             AtlasAhead.Wish(art, 2f); // Before the first frame nothing is drawn ahead.
-            AtlasAhead.Begin();
+            // Anything else of more than 64 KB, such as a 200 x 120 copy, is let go as soon as it is drawn.
+            AtlasAhead.Begin(worthKeeping: TimeSpan.FromHours(1));
             atlas.BeginFrame(0.5f);
             AtlasAhead.Settle();
             Assert.Null(AtlasAhead.Take(art, 400, 240));
@@ -477,7 +472,6 @@ public sealed class PictureAndMaterialTests : IDisposable
         finally
         {
             AtlasAhead.End();
-            AtlasAhead.WorthKeeping = keeping;
         }
     }
 

@@ -31,8 +31,8 @@ internal static class AtlasAhead
     private const int Workers = 2;
     private static readonly TimeSpan Kept = TimeSpan.FromSeconds(30);
 
-    /// <summary>Art that takes less than this to draw and shape is let go at once: the frame that asks for it can draw it.</summary>
-    internal static TimeSpan WorthKeeping { get; set; } = TimeSpan.FromMilliseconds(1);
+    // Art that takes less than this to draw and shape is let go at once: the frame that asks for it can draw it.
+    private static readonly TimeSpan WorthKeeping = TimeSpan.FromMilliseconds(1);
 
     // ...unless it is this small: a frame pays a small picture's first drawing mostly in code and memory that have
     // left the caches, 0.3-1 ms however quickly a spare core drew it, and holding it costs next to nothing.
@@ -54,12 +54,17 @@ internal static class AtlasAhead
     private static int _drawing;
     private static bool _isOn;
     private static int _workers;
+    private static TimeSpan _worthKeeping = WorthKeeping;
 
     /// <summary>From now on, art that is asked for is drawn ahead.</summary>
-    public static void Begin()
+    /// <param name="worthKeeping">
+    /// What is drawn and shaped in less time is let go at once, unless it is small or wished for; a millisecond unless
+    /// told.
+    /// </param>
+    public static void Begin(TimeSpan? worthKeeping = null)
     {
         lock (Gate)
-            _isOn = true;
+            (_isOn, _worthKeeping) = (true, worthKeeping ?? WorthKeeping);
     }
 
     /// <summary>Stops drawing ahead and lets go of whatever was drawn and not taken.</summary>
@@ -282,10 +287,13 @@ internal static class AtlasAhead
                 pixels = null;
             }
             var (took, key) = (Stopwatch.GetElapsedTime(start), (job.Art, job.Width, job.Height));
-            var isQuick = took < WorthKeeping && 4L * job.Width * job.Height > AlwaysKeptBytes && !job.IsWished;
-            bool isAwaited;
+            bool isAwaited,
+                isQuick;
             lock (Gate)
+            {
                 isAwaited = Jobs.GetValueOrDefault(key) != job;
+                isQuick = took < _worthKeeping && 4L * job.Width * job.Height > AlwaysKeptBytes && !job.IsWished;
+            }
             // Packed while it waits to be taken, which may be half a minute away or never, unless it is taken already.
             var packed = pixels is null || isQuick || isAwaited ? null : PackedPixels.Pack(pixels);
             if (packed is not null)

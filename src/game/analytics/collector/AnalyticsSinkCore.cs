@@ -191,7 +191,7 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
             return;
 
         var queued = _queue.Count;
-        FrameWriter.Run(() =>
+        FrameWriter.RunInPlace(() =>
         {
             if (_file != file)
                 return;

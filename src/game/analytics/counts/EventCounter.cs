@@ -55,8 +55,6 @@ public sealed class EventCounter(bool enabled) : IEventCounter
             }
             else
             {
-                // The counts still on their way are written first, so that the table's own aren't overwritten.
-                FrameWriter.Flush();
                 _indexes[eventName] = _names.Count;
                 _names.Add(eventName);
                 _counts.Add(count);
@@ -133,7 +131,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
 
     /// <summary>During a frame the count is written on the file writer's thread, in its turn among the frame's files.</summary>
     private static void WriteCount(BinaryWriter writer, long offset, int count) =>
-        FrameWriter.Run(() =>
+        FrameWriter.RunInPlace(() =>
         {
             try
             {
@@ -149,17 +147,35 @@ public sealed class EventCounter(bool enabled) : IEventCounter
             }
         });
 
+    /// <summary>
+    /// Made in memory and written in one piece, during a frame on the file writer's thread: behind the counts still on
+    /// their way, which it would otherwise have written over, and ahead of those that follow in its layout.
+    /// </summary>
     private void WriteTable(BinaryWriter writer)
     {
-        // Reading BaseStream would flush, and the table should reach the disk in one piece.
-        var file = writer.BaseStream;
-        file.Position = 0;
-        writer.Write(Format);
-        writer.Write(_enabled);
-        writer.Write(_names.Count);
-        _names.ForEach(writer.Write);
-        _countsOffset = file.Position;
-        _counts.ForEach(writer.Write);
-        writer.Flush();
+        var table = new MemoryStream();
+        using (var text = new BinaryWriter(table))
+        {
+            text.Write(Format);
+            text.Write(_enabled);
+            text.Write(_names.Count);
+            _names.ForEach(text.Write);
+            _countsOffset = table.Position;
+            _counts.ForEach(text.Write);
+        }
+        var bytes = table.ToArray();
+        FrameWriter.RunInPlace(() =>
+        {
+            try
+            {
+                writer.BaseStream.Position = 0;
+                writer.Write(bytes);
+                writer.Flush();
+            }
+            catch (Exception exception)
+            {
+                FailingWrites.Report(FilePath, exception);
+            }
+        });
     }
 }

@@ -67,12 +67,14 @@ public sealed class LobbyState(
         var uncovering = transitionScreenService.CloseTransitionScreen();
         ListenToButtons();
         await uncovering;
-        if (token.IsCancellationRequested)
-            return;
 
+        // The launch has reached a playable game, even if the player has already tapped Play and this visit is over.
         telemetry.NotifyGameIsPlayable();
         StartAhead.GameIsPlayable();
         laterModules.Release();
+        if (token.IsCancellationRequested)
+            return;
+
         await ShowDuePopups(token);
         if (token.IsCancellationRequested)
             return;
@@ -100,11 +102,9 @@ public sealed class LobbyState(
 
     public override async Task Exit()
     {
-        var token = StateCancellationToken;
         await leaguesStateMachineController.Stop();
         await base.Exit();
-        if (!token.IsCancellationRequested)
-            await presenter.Exit();
+        await presenter.Exit();
     }
 
     private void ListenToButtons() =>

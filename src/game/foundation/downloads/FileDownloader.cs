@@ -42,7 +42,12 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         if (LocateBuiltIn(url) is not { } builtIn)
             return path;
         var content = File.ReadAllBytes(builtIn);
-        return DownloadCache.Holds(path, content) ? path : CacheFile(url, path, content, isGzip: false) ?? builtIn;
+        if (DownloadCache.Holds(path, content))
+            return path;
+        var cached = CacheFile(url, path, content, isGzip: false);
+        if (cached is not null)
+            _intact.Remove(path);
+        return cached ?? builtIn;
     }
 
     public bool IsDownloaded(string? url)
@@ -194,10 +199,15 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         {
             _logger.Info?.Log($"Starting download `{url}`");
             if (await DownloadFile(url, onProgress, emptyIsAFile, cached) is { } response)
+            {
+                // Checked and stored on the file writer's thread: a picture decoded and synced would cost frames.
                 result =
                     response.Status == (int)HttpStatusCode.NotModified
                         ? path
-                        : CacheDownload(url, path, response, emptyIsAFile);
+                        : await FrameWriter.RunGivenBack(() => CacheDownload(url, path, response, emptyIsAFile));
+                if (result is not null)
+                    _intact.Remove(path);
+            }
         }
         catch (Exception exception)
         {
@@ -318,7 +328,6 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             }
             if (!isGzip)
                 DownloadCache.Store(path, content, etag, lastModified);
-            _intact.Remove(path);
             return path;
         }
         catch (Exception exception)

@@ -23,6 +23,13 @@ public abstract class AppState(params IAssetSource[] assetSources)
 
     public virtual void Resume() { }
 
+    /// <summary>
+    /// Called as the visit begins to end, before <see cref="Exit"/>: whatever its <see cref="Enter"/> still awaits must
+    /// not go on to start anything. The next state loads, and this one unloads, only after the exit, which may take
+    /// a while: an entrance that went on until then started what the exit had already stopped.
+    /// </summary>
+    protected internal virtual void Leaving() { }
+
     public abstract Task Exit();
 
     public virtual Task Unload()

@@ -53,6 +53,7 @@ public sealed class AppStateLayer
         if (old is not null)
         {
             StopListening(old);
+            old.Leaving();
             await old.Exit();
         }
 
@@ -73,6 +74,7 @@ public sealed class AppStateLayer
         if (_currentState is { } state)
         {
             StopListening(state);
+            state.Leaving();
             await state.Exit();
             await state.Unload();
         }

@@ -11,7 +11,10 @@ public abstract class QuendralAppState : AppState
     /// <summary>Silent while the state is suspended, and disposed when it exits.</summary>
     public InputGroup Input { get; private set; } = new();
 
-    /// <summary>Cancelled when the state unloads. Keep it in a local across awaits: the next visit gets a new one.</summary>
+    /// <summary>
+    /// Cancelled as the visit begins to end, before the exit. Keep it in a local across awaits: the next visit gets a
+    /// new one.
+    /// </summary>
     public CancellationToken StateCancellationToken => _stateCts.Token;
 
     public QuendralAppStateTransitionController Transitions { get; } = new();
@@ -40,11 +43,7 @@ public abstract class QuendralAppState : AppState
         return Task.CompletedTask;
     }
 
-    public override Task Unload()
-    {
-        _stateCts.Cancel();
-        return base.Unload();
-    }
+    protected internal override void Leaving() => _stateCts.Cancel();
 
     protected void SetUpStateCancellationToken()
     {

@@ -40,6 +40,34 @@ public sealed class FileDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_download_answered_during_play_is_stored_off_the_main_thread()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        List<bool> onMain = [];
+        void Changing(string path)
+        {
+            lock (onMain)
+                onMain.Add(Environment.CurrentManagedThreadId == main);
+        }
+        _web.Answer("a.json", 200, "{}");
+
+        StoredWrites.Changing += Changing;
+        string? path;
+        try
+        {
+            path = _engine.Run(_downloader.Download(Host + "a.json"));
+        }
+        finally
+        {
+            StoredWrites.Changing -= Changing;
+        }
+
+        Assert.Equal("{}", File.ReadAllText(path!));
+        Assert.NotEmpty(onMain);
+        Assert.DoesNotContain(true, onMain);
+    }
+
+    [Fact]
     public void A_picture_becomes_a_sprite_and_any_other_file_nothing()
     {
         _web.Answer("a.png", _ => new WebResponse(200, new Texture(3, 2).EncodePng()));

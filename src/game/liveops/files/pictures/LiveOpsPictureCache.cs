@@ -45,8 +45,7 @@ public sealed class PictureDataCache(string path, ILoggerFactory loggerFactory)
 
     public void CacheData(Texture texture)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        AtomicFile.Write(path, texture.EncodePng());
+        FrameWriter.Cache(path, texture.EncodePng());
         _logger.Info?.Log($"Picture data cached: {path}");
     }
 }

@@ -79,7 +79,7 @@ public sealed class ShopItemTextureCache : IShopItemTextureCache
             FileSizeBytes = png.Length,
             LastAccessUtcTicks = _dateTimeProvider.UtcNow.Ticks,
         };
-        AtomicFile.Write(PathOf(entry), png);
+        FrameWriter.Cache(PathOf(entry), png);
         _index[url] = entry;
         _memoryCache[url] = texture;
 
@@ -99,7 +99,7 @@ public sealed class ShopItemTextureCache : IShopItemTextureCache
             .ToList();
         foreach (var entry in stale.TakeWhile(_ => !IsWithinLimits))
         {
-            StoredWrites.Delete(PathOf(entry));
+            FrameWriter.Cache(PathOf(entry), null);
             _index.Remove(entry.Url);
             if (_memoryCache.Remove(entry.Url, out var texture))
                 texture.Destroy();
