@@ -139,11 +139,13 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         var (keptPicture, keptDraws) = Film(new KeptLayerPage(kept));
         var (inPlacePicture, inPlaceDraws) = Film(new KeptLayerPage(inPlace));
 
-        Assert.Equal((KeptLayerPage.Turns + 1, 0), (keptDraws, inPlaceDraws));
         var pixels = keptPicture.Pixels.ToArray().Zip(inPlacePicture.Pixels.ToArray());
         Assert.InRange(pixels.Max(pair => Math.Abs(pair.First - pair.Second)), 0, 1);
+        // Once at the start and at each turn; between, only the parts that the dot uncovers, which it hid before.
+        Assert.InRange(keptDraws, KeptLayerPage.Turns + 0.9, KeptLayerPage.Turns + 1.2);
+        Assert.Equal(0, inPlaceDraws);
 
-        (Texture Picture, int LayerDraws) Film(KeptLayerPage page)
+        (Texture Picture, double LayerDraws) Film(KeptLayerPage page)
         {
             using var window = display.OpenWindow(hidden: true);
             using var photographer = new Photographer(window, 540, 960, comparesAreas: true);

@@ -68,8 +68,8 @@ internal sealed class GlRenderer : IDisposable
     /// <summary>The list that the frames are drawn from.</summary>
     internal DrawList List => _list;
 
-    /// <summary>How many times a kept layer was drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
-    internal int KeptLayerDraws => _kept.Draws;
+    /// <summary>How many kept layers' worth of pixels were drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
+    internal double KeptLayerDraws => _kept.Draws;
 
     /// <summary>Takes the scene as it stands for the next <see cref="DrawFrame"/>, if it changed.</summary>
     /// <param name="view">Where the game is shown in the framebuffer, in pixels.</param>
@@ -232,6 +232,12 @@ internal sealed class GlRenderer : IDisposable
         clip = clip.Intersect(Rect.FromMinMax(min, max));
         if (pixels.Item3 <= 0 || pixels.Item4 <= 0 || clip.Width <= 0f || clip.Height <= 0f)
             return;
+        // The layer's pixels that the copy reads: what the scissor lets through, as SetScissor rounds it.
+        var corner = new Vector2((int)view.X, (int)view.Y);
+        var (from, to) = (Vector2.Round(view.Min + clip.Min) - corner, Vector2.Round(view.Min + clip.Max) - corner);
+        var needed = ((int)from.X, (int)from.Y, (int)(to.X - from.X), (int)(to.Y - from.Y));
+        if (needed.Item3 <= 0 || needed.Item4 <= 0)
+            return;
         _keptBatch = batchIndex;
         var list = _list;
         var texture = _kept.Take(
@@ -242,6 +248,7 @@ internal sealed class GlRenderer : IDisposable
             list.WideVertices,
             view.Size,
             pixels,
+            needed,
             _drawKept
         );
         _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
