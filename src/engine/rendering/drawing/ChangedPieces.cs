@@ -27,6 +27,9 @@ internal sealed class ChangedPieces
     private List<Rect> _left = [];
     private List<Rect> _scratch = [];
 
+    // The covers of the area being marked.
+    private readonly List<Rect> _over = [];
+
     public bool IsWhole => _tiles.IsWhole;
 
     public IReadOnlyList<Rect> Rectangles => _tiles.Rectangles;
@@ -200,19 +203,47 @@ internal sealed class ChangedPieces
             MarkUncovered(piece.Bounds, side.Covers, at);
     }
 
-    // Marks an area of a piece, less what the pieces drawn after it in the same frame paint over. A pixel there shows
-    // the topmost of those covers and what lies above it; had any of that changed, it would be marked by its own piece,
-    // whose mark is cut only by covers above it in turn.
+    // Marks the tiles under an area of a piece, less what the pieces drawn after it in the same frame paint over. A pixel
+    // there shows the topmost of those covers and what lies above it; had any of that changed, it would be marked by its
+    // own piece, whose mark is cut only by covers above it in turn. Taken tile by tile, with only the covers that reach
+    // the area: a tile marked already costs one look, however many pieces changed over it.
     private void MarkUncovered(Rect area, ReadOnlySpan<PieceCover> covers, int at)
     {
-        if (_tiles.IsWhole || area.Width <= 0f || area.Height <= 0f)
+        if (_tiles.IsWhole || _tiles.TilesUnder(area) is not var (firstColumn, firstRow, lastColumn, lastRow))
             return;
+        var over = _over;
+        over.Clear();
+        for (var i = FirstAfter(covers, at); i < covers.Length; i++)
+        {
+            if (covers[i].Area.Overlaps(area))
+                over.Add(covers[i].Area);
+        }
+        if (over.Count == 0)
+        {
+            _tiles.Mark(area);
+            return;
+        }
+        for (var row = firstRow; row <= lastRow; row++)
+        {
+            for (var column = firstColumn; column <= lastColumn && !_tiles.IsWhole; column++)
+            {
+                if (_tiles.IsMarked(column, row))
+                    continue;
+                var part = area.Intersect(ChangedTiles.TileAt(column, row));
+                if (part.Width > 0f && part.Height > 0f && !IsCovered(part, CollectionsMarshal.AsSpan(over)))
+                    _tiles.MarkTile(column, row);
+            }
+        }
+    }
+
+    // Whether covers paint over every pixel of an area between them.
+    private bool IsCovered(Rect area, ReadOnlySpan<Rect> covers)
+    {
         var (left, scratch) = (_left, _scratch);
         left.Clear();
         left.Add(area);
-        for (var i = FirstAfter(covers, at); i < covers.Length && left.Count > 0; i++)
+        foreach (var cover in covers)
         {
-            var cover = covers[i].Area;
             if (!cover.Overlaps(area))
                 continue;
             scratch.Clear();
@@ -222,10 +253,11 @@ internal sealed class ChangedPieces
             if (scratch.Count > MostParts)
                 continue;
             (left, scratch) = (scratch, left);
+            if (left.Count == 0)
+                break;
         }
-        foreach (var part in CollectionsMarshal.AsSpan(left))
-            _tiles.Mark(part);
         (_left, _scratch) = (left, scratch);
+        return left.Count == 0;
     }
 
     private static int FirstAfter(ReadOnlySpan<PieceCover> covers, int at)
