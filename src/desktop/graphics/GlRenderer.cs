@@ -22,6 +22,7 @@ internal sealed class GlRenderer : IDisposable
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
     private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
 
+    private readonly Shader _plain = Shader.Default;
     private readonly RendererOptions _options;
     private GlEffects? _effects;
     private readonly GlKeptLayers _kept;
@@ -174,10 +175,33 @@ internal sealed class GlRenderer : IDisposable
                 var clip = AreaOf(batches[j], areas[i]);
                 var first = _areaIndices.Count;
                 if (batches[j].IndexCount > 0 && clip.Width > 0f && clip.Height > 0f)
+                {
                     _list.AddTrianglesCrossing(j, clip, _areaIndices);
+                    if (batches[j] is { IsWide: false, State.Material.Shader: var shader } && shader == _plain)
+                        LeaveOutUnseen(first);
+                }
                 _areaRanges.Add((first, _areaIndices.Count - first));
             }
         }
+    }
+
+    // The plain shader draws its colour times the picture, so a triangle whose corners are all clear adds nothing to
+    // the colour, nor to the stencil, where a mask's clear pixels are discarded; yet a faded panel's hundreds of them
+    // would be rasterised in every area that they cross.
+    private void LeaveOutUnseen(int from)
+    {
+        var indices = CollectionsMarshal.AsSpan(_areaIndices);
+        var vertices = _list.Vertices;
+        var kept = from;
+        for (var i = from; i + 2 < indices.Length; i += 3)
+        {
+            var (a, b, c) = (indices[i], indices[i + 1], indices[i + 2]);
+            if (vertices[a].Color.W == 0f && vertices[b].Color.W == 0f && vertices[c].Color.W == 0f)
+                continue;
+            (indices[kept], indices[kept + 1], indices[kept + 2]) = (a, b, c);
+            kept += 3;
+        }
+        CollectionsMarshal.SetCount(_areaIndices, kept);
     }
 
     private static Rect AreaOf(in Batch batch, Rect area) => batch.State.Clip.Intersect(batch.Bounds.Intersect(area));
