@@ -22,7 +22,6 @@ internal sealed class GlRenderer : IDisposable
     // A material's defines less the keywords that its shader takes as uniforms, by shader and defines.
     private readonly Dictionary<(Shader, string), string> _compiledDefines = [];
 
-    private readonly Shader _plain = Shader.Default;
     private readonly RendererOptions _options;
     private GlEffects? _effects;
     private readonly GlKeptLayers _kept;
@@ -156,8 +155,9 @@ internal sealed class GlRenderer : IDisposable
         // By index: the list is an interface here, and its enumerator would be a new object in every frame.
         for (var i = 0; i < areas.Count; i++)
         {
-            ClearArea(view, areas[i]);
-            DrawBatches(view, areas[i], CollectionsMarshal.AsSpan(_areaRanges).Slice(i * _list.Batches.Length));
+            var ranges = CollectionsMarshal.AsSpan(_areaRanges).Slice(i * _list.Batches.Length);
+            ClearArea(view, areas[i], ReadsStencil(ranges));
+            DrawBatches(view, areas[i], ranges);
         }
         _kept.EndFrame(keptBatches);
     }
@@ -175,33 +175,22 @@ internal sealed class GlRenderer : IDisposable
                 var clip = AreaOf(batches[j], areas[i]);
                 var first = _areaIndices.Count;
                 if (batches[j].IndexCount > 0 && clip.Width > 0f && clip.Height > 0f)
-                {
                     _list.AddTrianglesCrossing(j, clip, _areaIndices);
-                    if (batches[j] is { IsWide: false, State.Material.Shader: var shader } && shader == _plain)
-                        LeaveOutUnseen(first);
-                }
                 _areaRanges.Add((first, _areaIndices.Count - first));
             }
         }
     }
 
-    // The plain shader draws its colour times the picture, so a triangle whose corners are all clear adds nothing to
-    // the colour, nor to the stencil, where a mask's clear pixels are discarded; yet a faded panel's hundreds of them
-    // would be rasterised in every area that they cross.
-    private void LeaveOutUnseen(int from)
+    // Whether any batch drawn in an area writes the stencil or tests it.
+    private bool ReadsStencil(ReadOnlySpan<(int First, int Count)> ranges)
     {
-        var indices = CollectionsMarshal.AsSpan(_areaIndices);
-        var vertices = _list.Vertices;
-        var kept = from;
-        for (var i = from; i + 2 < indices.Length; i += 3)
+        var batches = _list.Batches;
+        for (var j = 0; j < batches.Length; j++)
         {
-            var (a, b, c) = (indices[i], indices[i + 1], indices[i + 2]);
-            if (vertices[a].Color.W == 0f && vertices[b].Color.W == 0f && vertices[c].Color.W == 0f)
-                continue;
-            (indices[kept], indices[kept + 1], indices[kept + 2]) = (a, b, c);
-            kept += 3;
+            if (ranges[j].Count > 0 && (batches[j].State.MaskDepth > 0 || batches[j].State.MaskStep != MaskStep.None))
+                return true;
         }
-        CollectionsMarshal.SetCount(_areaIndices, kept);
+        return false;
     }
 
     private static Rect AreaOf(in Batch batch, Rect area) => batch.State.Clip.Intersect(batch.Bounds.Intersect(area));
@@ -355,14 +344,16 @@ internal sealed class GlRenderer : IDisposable
         _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
     }
 
-    private void ClearArea(Rect view, Rect area)
+    // Inside a scissor, the software rasteriser clears by drawing over the area, and the stencil weighs on that as much
+    // as another picture would: an area that no mask crosses keeps the stencil as it is, since nothing in it reads it.
+    private void ClearArea(Rect view, Rect area, bool withStencil)
     {
         _gl.ColorMask(true, true, true, true);
         _gl.Enable(EnableCap.ScissorTest);
         SetScissor(view.Min, area);
         var background = Camera.Main.Background;
         _gl.ClearColor(background.R, background.G, background.B, 1f);
-        _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.StencilBufferBit);
+        _gl.Clear(ClearBufferMask.ColorBufferBit | (withStencil ? ClearBufferMask.StencilBufferBit : 0));
         _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
     }
 
