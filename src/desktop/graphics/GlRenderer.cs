@@ -156,7 +156,7 @@ internal sealed class GlRenderer : IDisposable
         for (var i = 0; i < areas.Count; i++)
         {
             var ranges = CollectionsMarshal.AsSpan(_areaRanges).Slice(i * _list.Batches.Length);
-            ClearArea(view, areas[i], ReadsStencil(ranges));
+            ClearArea(view, areas[i], !IsPaintedOverFirst(areas[i]), ReadsStencil(ranges));
             DrawBatches(view, areas[i], ranges);
         }
         _kept.EndFrame(keptBatches);
@@ -180,6 +180,16 @@ internal sealed class GlRenderer : IDisposable
             }
         }
     }
+
+    // The list's first piece is drawn first wherever it lies. Where it paints every pixel of an area opaque, as the felt
+    // does, nothing of what the area held shows through it, nor the clear colour: pieces cut where a later one paints
+    // over them leave pixels that the later one paints opaque too.
+    private bool IsPaintedOverFirst(Rect area) =>
+        _list.FirstCover is { Width: > 0f, Height: > 0f } cover
+        && area.X >= cover.X
+        && area.Y >= cover.Y
+        && area.XMax <= cover.XMax
+        && area.YMax <= cover.YMax;
 
     // Whether any batch drawn in an area writes the stencil or tests it.
     private bool ReadsStencil(ReadOnlySpan<(int First, int Count)> ranges)
@@ -344,17 +354,22 @@ internal sealed class GlRenderer : IDisposable
         _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
     }
 
-    // Inside a scissor, the software rasteriser clears by drawing over the area, and the stencil weighs on that as much
-    // as another picture would: an area that no mask crosses keeps the stencil as it is, since nothing in it reads it.
-    private void ClearArea(Rect view, Rect area, bool withStencil)
+    // Inside a scissor, the software rasteriser clears by drawing over the area, as much work as another picture, and
+    // the stencil adds as much again: an area that no mask crosses keeps the stencil as it is, since nothing in it
+    // reads it, and one that is painted over opaque first keeps its colour.
+    private void ClearArea(Rect view, Rect area, bool withColor, bool withStencil)
     {
-        _gl.ColorMask(true, true, true, true);
+        _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
         _gl.Enable(EnableCap.ScissorTest);
+        var buffers =
+            (withColor ? ClearBufferMask.ColorBufferBit : 0) | (withStencil ? ClearBufferMask.StencilBufferBit : 0);
+        if (buffers == 0)
+            return;
+        _gl.ColorMask(true, true, true, true);
         SetScissor(view.Min, area);
         var background = Camera.Main.Background;
         _gl.ClearColor(background.R, background.G, background.B, 1f);
-        _gl.Clear(ClearBufferMask.ColorBufferBit | (withStencil ? ClearBufferMask.StencilBufferBit : 0));
-        _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
+        _gl.Clear(buffers);
     }
 
     /// <returns>Null for a shader that doesn't compile, which is reported once.</returns>
