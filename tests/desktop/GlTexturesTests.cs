@@ -64,6 +64,32 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
     }
 
     [Fact]
+    public void A_destroyed_texture_not_drawn_in_this_frame_goes_before_a_new_one_is_stored()
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var textures = new GlTextures(window.Gl);
+        var (old, drawnNow, fresh) = (Page(), Page(), Page());
+        textures.Bind(0, old);
+        textures.EndFrame();
+
+        // The atlas starts afresh: its old page was drawn in the last frame, another in this one, and both are destroyed.
+        textures.Bind(0, drawnNow);
+        old.DestroyNow();
+        drawnNow.DestroyNow();
+        textures.Bind(0, fresh);
+        Assert.Equal(2, textures.CopiesHeld);
+        textures.EndFrame();
+        Assert.Equal(1, textures.CopiesHeld);
+
+        static Texture Page()
+        {
+            var texture = new Texture(5, 4, TextureFormat.PremultipliedRgba);
+            texture.WriteForUpload(new PixelBlock(0, 0, 5, 4, new byte[5 * 4 * 4]));
+            return texture;
+        }
+    }
+
+    [Fact]
     public void Art_not_drawn_lately_is_let_go_when_a_long_frame_goes_unnoticed_and_comes_back_at_the_next()
     {
         using var window = display.OpenWindow(hidden: true);

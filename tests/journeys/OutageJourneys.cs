@@ -196,10 +196,28 @@ public sealed class OutageJourneys
             game.Advance(2);
             Assert.Equal(1, told);
 
+            // Whatever the lobby stores next finds the disk full again, or else the music's setting does; the notice
+            // may come up at any frame of the way to the toggle.
             isFull = true;
             game.Advance(1);
-            if (!game.Shows("Device full"))
-                TurnTheMusic();
+            foreach (var control in (string[])["SettingsButton", "MusicToggle"])
+            {
+                game.WaitUntil(() => game.Shows("Device full") || game.CanTap(control), $"the notice or {control}");
+                if (game.Shows("Device full"))
+                    break;
+                // At once: a player's moment of reaction is time for the notice to come over the control.
+                game.Tap(Sight.FindControl(control)!.Value);
+            }
+            // The settings may have opened in the very frame that the notice came, and then lie above it.
+            game.WaitUntil(
+                () =>
+                {
+                    if (game.CanTap("MusicToggle") && game.Shows("Device full"))
+                        game.Tap(Sight.FindControl("CloseButton")!.Value);
+                    return game.CanTap("OkButton");
+                },
+                "the notice's OK above what was opened"
+            );
             TapItAway();
             if (game.CanTap("CloseButton"))
                 game.Tap("CloseButton");

@@ -62,6 +62,17 @@ public sealed record ArrangedMatch(params Card[] South)
         match.Config.HandSize = OpponentTools;
         Configure?.Invoke(match.Config);
         match.Model = Lay();
+        // As a dealt table's do, each category names the words of its cards.
+        foreach (var category in match.Config.Categories)
+            category.Keys =
+            [
+                .. category.Keys.Union(
+                    match
+                        .Model.Deck.Cards.OfType<Card>()
+                        .Where(card => card.IsBase() && card.GetCategory() == category.DisplayName)
+                        .Select(card => card.GetKey()!)
+                ),
+            ];
         matches.SaveGame(match);
 
         game.Restart();

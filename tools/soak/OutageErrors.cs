@@ -21,6 +21,8 @@ internal static class OutageErrors
         "<RemoteConfigProvider> Fetched config is null",
         "<InitContentProviderHttpConnection> Failed to load init response",
         "[AssetBundles] Failed to load manifest for asset bundle",
+        // ...or the bundle's data, when the backend goes down between its manifest and its data.
+        "[AssetBundles] Failed to load asset bundle data",
         "<AvatarsService> Failed to load avatar asset bundle",
         "FetchCatalog returned null Shop (offline?)",
         "<EventService> Failed to load event from CDN",

@@ -61,6 +61,9 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
         texture ??= Texture.White;
         if (!_copies.TryGetValue(texture, out var copy))
         {
+            // The atlas starts afresh in the frame that draws its new pages: the old pages' storage goes before the new
+            // pages' is made, not at the frame's end, or both are resident at once. What this frame drew already stays to its end.
+            LetGoOfDestroyed();
             // A texture let go and drawn before its turn comes is made again outside the managed heap if it can be.
             texture.QueueRemadeBlock();
             _copies[texture] = copy = new Copy(gl.GenTexture());
@@ -135,6 +138,17 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
         foreach (var (texture, copy) in _copies)
         {
             if (!texture.IsDestroyed && (_frame - copy.LastFrame < FramesKeptUnused || texture.PixelsReleased))
+                continue;
+            gl.DeleteTexture(copy.Handle);
+            _copies.Remove(texture);
+        }
+    }
+
+    private void LetGoOfDestroyed()
+    {
+        foreach (var (texture, copy) in _copies)
+        {
+            if (!texture.IsDestroyed || copy.LastFrame == _frame)
                 continue;
             gl.DeleteTexture(copy.Handle);
             _copies.Remove(texture);

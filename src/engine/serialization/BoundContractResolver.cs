@@ -11,7 +11,7 @@ namespace Velmorane.Engine;
 /// type it meets, which the JIT then compiles with full optimisation on the thread that first meets it: at the start,
 /// on the main thread, several hundred. The JSON read and written is the same.
 /// </summary>
-public sealed class BoundContractResolver : DefaultContractResolver
+public class BoundContractResolver : DefaultContractResolver
 {
     private const BindingFlags Constructors = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 

@@ -49,6 +49,14 @@ public static class FrameWriter
     public static void Write(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept) =>
         StoredFiles.ReplaceDuringFrame(path, content, kind);
 
+    private static long _asked;
+
+    /// <summary>
+    /// A number for content asked for now, larger than that of anything asked for before: the writer's jobs take one as
+    /// they are handed over, in their order, and a write made directly as it begins.
+    /// </summary>
+    internal static long Ask() => Interlocked.Increment(ref _asked);
+
     /// <summary>Hands the write to the writer's thread; the door has decided that it is made later.</summary>
     internal static void Defer(string path, ReadOnlySpan<byte> content, StoredKind kind)
     {
@@ -377,6 +385,7 @@ public static class FrameWriter
                         DropLocked(path);
                 }
 
+                job.Asked = Ask();
                 if (job.Path is not null)
                     _handedOver[job.Path] = (job, job.Bytes, job.Length);
                 foreach (var (path, content) in job.Changes ?? [])
@@ -684,7 +693,7 @@ public static class FrameWriter
                     change();
                 else
                 {
-                    StoredFiles.ReplaceNow(job.Path!, job.Bytes.AsSpan(0, job.Length), job.Kind);
+                    StoredFiles.ReplaceNow(job.Path!, job.Bytes.AsSpan(0, job.Length), job.Kind, job.Asked);
                     Stored(job);
                     Journal.TookAWrite();
                 }
@@ -747,6 +756,9 @@ public static class FrameWriter
 
         // A write that the disk refused, on its way again; changed on the writer's gate alone.
         public bool IsRetry { get; set; }
+
+        // When it was handed over (see Ask); a write tried again keeps it, as its content is as old as that.
+        public long Asked { get; set; }
 
         // An operation's changes, by full path; null for any other job.
         public IReadOnlyList<KeyValuePair<string, HeldContent>>? Changes => changes;

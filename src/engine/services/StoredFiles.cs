@@ -127,12 +127,24 @@ public static partial class StoredFiles
     /// that a secret is protected with. An unfinished record that holds the file takes the new content first.
     /// </summary>
     /// <exception cref="IOException">The file couldn't be written; the old one is as it was.</exception>
-    public static void ReplaceNow(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept)
+    public static void ReplaceNow(string path, ReadOnlySpan<byte> content, StoredKind kind = StoredKind.Kept) =>
+        ReplaceNow(path, content, kind, FrameWriter.Ask());
+
+    /// <param name="asked">When the content was asked for (<see cref="FrameWriter.Ask"/>): content asked for before what
+    /// the file last took is older, and isn't written over it.</param>
+    internal static void ReplaceNow(string path, ReadOnlySpan<byte> content, StoredKind kind, long asked)
     {
         try
         {
-            Journal.BeforeDirectChange(path, content, isRemoval: false);
-            Write(path, content, durable: kind == StoredKind.Kept);
+            var fullPath = Path.GetFullPath(path);
+            lock (Landings.Of(fullPath, out var landing))
+            {
+                if (!landing.Takes(asked))
+                    return;
+                Journal.BeforeDirectChange(path, content, isRemoval: false);
+                Write(path, content, durable: kind == StoredKind.Kept);
+                landing.Took(asked);
+            }
         }
         catch (Exception exception)
         {
@@ -144,12 +156,19 @@ public static partial class StoredFiles
 
     internal static void RemoveNow(string path)
     {
+        var asked = FrameWriter.Ask();
         if (!File.Exists(path))
             return;
         try
         {
-            Journal.BeforeDirectChange(path, default, isRemoval: true);
-            Delete(path);
+            lock (Landings.Of(Path.GetFullPath(path), out var landing))
+            {
+                if (!landing.Takes(asked))
+                    return;
+                Journal.BeforeDirectChange(path, default, isRemoval: true);
+                Delete(path);
+                landing.Took(asked);
+            }
         }
         catch (Exception exception)
         {
@@ -157,6 +176,26 @@ public static partial class StoredFiles
             throw;
         }
         FailingWrites.Succeeded(path);
+    }
+
+    /// <summary>
+    /// What each file last took of the content asked for it, so that the newest wins: the file writer's thread may make
+    /// a write asked for earlier (a save that the disk refused, tried again) while another thread replaces the file
+    /// directly, and whichever lands last would otherwise stay, older or not. A write of a file and the look at what it
+    /// took are made under the file's own lock.
+    /// </summary>
+    private sealed class Landings
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Landings> Files = new();
+
+        private long _took;
+
+        public static Landings Of(string fullPath, out Landings landing) =>
+            landing = Files.GetOrAdd(fullPath, static _ => new());
+
+        public bool Takes(long asked) => asked >= _took;
+
+        public void Took(long asked) => _took = asked;
     }
 
     /// <summary>

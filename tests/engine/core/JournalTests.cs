@@ -785,6 +785,80 @@ public sealed class JournalTests
         Assert.Equal(last != "a0", !engine.Errors.Any(line => line.Message.Contains("none of them is stored")));
     }
 
+    /// <summary>
+    /// A save that the disk refused waits behind an operation that waits for space too; the game then replaces the file
+    /// directly, and the space comes back while it does. The writer's try of the older save, renamed in the middle of
+    /// the direct write, must not land over it.
+    /// </summary>
+    [Fact]
+    public void A_refused_save_tried_again_never_lands_over_a_newer_direct_write()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var (path, b) = (folder.PathOf("App/a.json"), Source(folder, "App/b.json"));
+        var main = Environment.CurrentManagedThreadId;
+        var (refusesSave, refusesOperation, isMainPaused) = (true, false, false);
+        using var retryAtRename = new ManualResetEventSlim();
+        using var directDone = new ManualResetEventSlim();
+        bool IsOf(string file, string temporary) =>
+            temporary.StartsWith(file + ".", StringComparison.Ordinal) && temporary.EndsWith(".temp");
+        void Take(FileStep step, string from, string? to)
+        {
+            var onMain = Environment.CurrentManagedThreadId == main;
+            if (step == FileStep.Write && IsOf(path, from) && refusesSave)
+                throw new IOException("No space left on device");
+            if (
+                step == FileStep.Write
+                && refusesOperation
+                && (IsOf(folder.PathOf("App/b.json"), from) || IsOf(folder.PathOf(Journal.FileName), from))
+            )
+                throw new IOException("No space left on device");
+
+            // The direct write has begun: the space comes back, and the writer goes on to the older save.
+            if (step == FileStep.Write && IsOf(path, from) && onMain && !isMainPaused)
+            {
+                isMainPaused = true;
+                refusesOperation = false;
+                FrameWriter.TryAgain();
+                retryAtRename.Wait(TimeSpan.FromSeconds(3));
+            }
+            // The older save is renamed only once the direct write has landed.
+            if (step == FileStep.Rename && to == path && !onMain)
+            {
+                retryAtRename.Set();
+                directDone.Wait(TimeSpan.FromSeconds(3));
+            }
+        }
+        void InAFrame(Action play)
+        {
+            FrameLoop.Current.Add(FramePhase.Update, play);
+            engine.Step();
+            FrameLoop.Current.Remove(FramePhase.Update, play);
+        }
+
+        FileSteps.Taking += Take;
+        try
+        {
+            InAFrame(() => FrameWriter.Write(path, "s1"u8, StoredKind.SavedOften));
+            Assert.True(SpinWait.SpinUntil(() => FrameWriter.HasKept, 20_000));
+            (refusesSave, refusesOperation) = (false, true);
+            InAFrame(() => Journal.Run("a test", () => b.Save("b1")));
+            Assert.True(SpinWait.SpinUntil(() => Journal.IsWaitingForSpace, 20_000));
+            FrameWriter.TryAgain();
+
+            FrameWriter.Write(path, "s2"u8);
+            directDone.Set();
+            Assert.True(SpinWait.SpinUntil(() => Journal.IsDurable && !FrameWriter.HasKept, 20_000));
+            Assert.True(FrameWriter.Drain(TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            FileSteps.Taking -= Take;
+        }
+
+        Assert.Equal(("s2", "b1"), (File.ReadAllText(path), File.ReadAllText(folder.PathOf("App/b.json"))));
+    }
+
     [Fact]
     public void An_operation_of_one_change_needs_no_record_and_an_inner_one_joins_the_outer()
     {

@@ -56,6 +56,9 @@ public sealed class DataSourceTests : IDisposable
     [InlineData("{ \"count\": \"3\" }", ErrorCode.JsonDeserializationError, "A String where Int32 belongs")]
     [InlineData("{ \"count\": 1, \"shown\": 7 }", ErrorCode.JsonDeserializationError, "where Boolean belongs")]
     [InlineData("{ \"count\": 1, \"steps\": [false] }", ErrorCode.JsonDeserializationError, "where DayOfWeek")]
+    // A member filled in place would be passed over, and keep what the record was made with.
+    [InlineData("{ \"count\": 1, \"marks\": 4.5e300 }", ErrorCode.JsonDeserializationError, "A Float where Dictionary")]
+    [InlineData("{ \"count\": 1, \"seen\": \"a\" }", ErrorCode.JsonDeserializationError, "A String where List")]
     public void A_damaged_file_gives_the_default_and_is_set_aside_where_no_save_replaces_it_unless_it_holds_nothing(
         string text,
         int code,
@@ -86,24 +89,57 @@ public sealed class DataSourceTests : IDisposable
         }
     }
 
-    // Each entry is filed under a name that the game gives it; one under a damaged name would be lost without a word.
+    // Each entry is filed under a name that the game gives it, and a record that has had every member from the first
+    // holds no other: one under a damaged name would be lost without a word.
     [Theory]
-    [InlineData("""{ "items": { "PlayerCoins": { "itemId": "PlayerCoims", "count": 5 } } }""", "stored as PlayerCoins")]
-    [InlineData("""{ "states": { "leag}es": { "state": 4 } } }""", "leag}es isn't a name")]
-    public void A_record_with_an_entry_under_a_damaged_name_is_damage(string text, string reason)
+    [InlineData(
+        typeof(Velmorane.Inventories.InventoryData),
+        """{ "items": { "PlayerCoins": { "itemId": "PlayerCoims", "count": 5 } } }""",
+        "PlayerCoims",
+        "PlayerCoins",
+        "stored as PlayerCoins"
+    )]
+    [InlineData(
+        typeof(Velmorane.EventScheduler.OnboardingData),
+        """{ "states": { "leag}es": { "state": 4 } } }""",
+        "leag}es",
+        "leagues",
+        "leag}es isn't a name"
+    )]
+    [InlineData(
+        typeof(Game.Levels.LevelManagerState),
+        """{ "mainChunkInde|": 3, "onboardingIndex": 6, "version": 2 }""",
+        "mainChunkInde|",
+        "mainChunkIndex",
+        "Could not find member 'mainChunkInde|'"
+    )]
+    [InlineData(
+        typeof(Game.Services.GameModelSave),
+        """{ "deck": { "0": "w:change:0" }, "turns": [{ "info": { "fl|gs": 3 }, "desc": {} }] }""",
+        "fl|gs",
+        "flags",
+        "Could not find member 'fl|gs'"
+    )]
+    public void A_record_with_an_entry_under_a_damaged_name_is_damage(
+        Type record,
+        string text,
+        string damagedName,
+        string name,
+        string reason
+    )
     {
         var path = Path.Combine(App.DataFolder, "Notes", "Entries.json");
+        var source = typeof(FileDataSource<>).MakeGenericType(record);
         int Load(string content)
         {
             AtomicFile.Write(path, content);
-            return content.Contains("items")
-                ? new FileDataSource<Velmorane.Inventories.InventoryData>(path).Load().ErrorCode
-                : new FileDataSource<Velmorane.EventScheduler.OnboardingData>(path).Load().ErrorCode;
+            dynamic file = Activator.CreateInstance(source, path, null, StoredKind.Kept)!;
+            return file.Load().ErrorCode;
         }
 
         Assert.Equal(ErrorCode.JsonDeserializationError, Load(text));
         Assert.Contains(reason, _engine.Errors[0].Message);
-        Assert.Equal(ErrorCode.None, Load(text.Replace("PlayerCoims", "PlayerCoins").Replace("leag}es", "leagues")));
+        Assert.Equal(ErrorCode.None, Load(text.Replace(damagedName, name)));
     }
 
     [Fact]
@@ -361,5 +397,11 @@ public sealed class DataSourceTests : IDisposable
 
         [JsonProperty("shown")]
         public bool Shown { get; set; }
+
+        [JsonProperty("marks")]
+        public Dictionary<string, int> Marks { get; } = [];
+
+        [JsonProperty("seen")]
+        public List<int> Seen { get; } = [];
     }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using Game.Leagues;
 using Newtonsoft.Json.Linq;
+using Velmorane.Flow;
 using Velmorane.Leagues;
 using Velmorane.LiveOps.Shared;
 
@@ -189,6 +190,54 @@ public sealed class LeaguesLobbyTests : IDisposable
             _game.Step(frames);
         }
         _game.EnsureNoErrors();
+    }
+
+    // A change that never ends (a widget that never opens) would keep a stop, and the lobby's exit behind it, waiting
+    // for good; and a start over a running layer would leave that one running, never stopped.
+    [Fact]
+    public void A_stop_waits_for_a_change_only_so_long_and_a_start_stops_the_running_layer_first()
+    {
+        List<Opening> states = [];
+        var controller = new LeaguesStateMachineController(
+            () =>
+            {
+                states.Add(new());
+                return AppStateLayerBuilder.New(states[^1], "Opening").Build();
+            },
+            () => null,
+            _game.Get<Velmorane.Sessions.ISessionInfoProvider>(),
+            _game.Get<Velmorane.Clock.IDateTimeProvider>(),
+            _game.Get<Game.Tick.IEngineEventsService>()
+        );
+
+        controller.Start().Forget();
+        _game.Step();
+        _game.Run(controller.Stop(), limitSeconds: 30);
+        Assert.True(states[0].HasLeft);
+
+        controller.Start().Forget();
+        _game.Step();
+        var third = controller.Start();
+        _game.RunUntil(() => states.Count == 3, limitSeconds: 30);
+        Assert.Equal([true, true, false], states.Select(state => state.HasLeft));
+        states[2].Open.TrySetResult();
+        _game.Run(third);
+        _game.Run(controller.Stop());
+        Assert.True(states[2].HasLeft);
+    }
+
+    private sealed class Opening : AppState
+    {
+        public CompletionSource Open { get; } = new();
+        public bool HasLeft { get; private set; }
+
+        public override Task Enter() => Open.Task;
+
+        public override Task Exit()
+        {
+            HasLeft = true;
+            return Task.CompletedTask;
+        }
     }
 
     [Fact]

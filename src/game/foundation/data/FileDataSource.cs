@@ -16,7 +16,7 @@ public class FileDataSource<T>(string path, T? defaultData = default, StoredKind
     private readonly FileRawDataSource _file = new(path);
 
     // Written by the game, a stored record holds each value in the kind that the game writes.
-    private readonly JsonSerializer _serializer = new(new StoredKindsConverter());
+    private readonly JsonSerializer _serializer = JsonSerializer.OfStoredRecords();
 
     // Kept from one save to the next: a save follows every move, and its text need not be built anew as a string and bytes.
     private readonly MemoryStream _buffer = new();

@@ -14,6 +14,17 @@ public sealed class JsonSerializer(params JsonConverter[] converters)
         Converters = [.. converters],
     };
 
+    /// <summary>
+    /// For the records that the game stores: each value is read only from the kind of JSON that the game writes for it
+    /// (<see cref="StoredKindsConverter"/>, <see cref="StoredShapesResolver"/>), so that damage is told from a record.
+    /// </summary>
+    public static JsonSerializer OfStoredRecords(params JsonConverter[] converters)
+    {
+        var serializer = new JsonSerializer([new StoredKindsConverter(), .. converters]);
+        serializer._serializerSettings.ContractResolver = StoredShapesResolver.Instance;
+        return serializer;
+    }
+
     public T? FromText<T>(string text) => JsonConvert.DeserializeObject<T>(text, _serializerSettings);
 
     public object? FromText(string text, Type type) => JsonConvert.DeserializeObject(text, type, _serializerSettings);

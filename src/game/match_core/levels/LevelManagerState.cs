@@ -3,8 +3,11 @@ using Velmorane.Validation;
 
 namespace Game.Levels;
 
-/// <summary>The player's position. Every index points at the level to be played next.</summary>
-[JsonObject(MemberSerialization.OptIn)]
+/// <summary>
+/// The player's position. Every index points at the level to be played next. It has held these members from the first,
+/// so one of another name is a damaged one, whose value would otherwise be lost without a word.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn, MissingMemberHandling = MissingMemberHandling.Error)]
 public sealed class LevelManagerState : IValidatable
 {
     public const int CurrentVersion = 2;

@@ -41,6 +41,7 @@ public sealed class SpoiledSaveTests
     [InlineData("a category without its name")]
     [InlineData("a category without its words")]
     [InlineData("a word that is missing")]
+    [InlineData("a card of another word")]
     public void A_save_whose_categories_lack_their_words_is_refused_whole(string damage)
     {
         var game = new MatchRecord
@@ -65,6 +66,12 @@ public sealed class SpoiledSaveTests
                 break;
             case "a category without its words":
                 category.Keys = null!;
+                break;
+            case "a card of another word":
+                var (index, code) = save.Model!.Deck.First(card =>
+                    card.Value.StartsWith("b:", StringComparison.Ordinal)
+                );
+                save.Model.Deck[index] = code.Replace(":" + code.Split(':')[3] + ":", ":Hexagoo:");
                 break;
             default:
                 category.Keys[1] = null!;

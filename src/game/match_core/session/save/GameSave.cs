@@ -24,8 +24,12 @@ public sealed class GameSave
     public CardMoveAnalyticsContext? CardMoveAnalyticsContext { get; set; }
 }
 
-/// <summary>The deck is written once, as card codes. Everything else refers to a card by its index in the deck.</summary>
-[JsonObject(NamingStrategyType = typeof(CamelCaseNamingStrategy))]
+/// <summary>
+/// The deck is written once, as card codes. Everything else refers to a card by its index in the deck. The model's
+/// records have held the same members from the first, so one of another name is a damaged one, whose value (a hand, a
+/// turn's flags) would otherwise be lost without a word.
+/// </summary>
+[JsonObject(NamingStrategyType = typeof(CamelCaseNamingStrategy), MissingMemberHandling = MissingMemberHandling.Error)]
 public sealed class GameModelSave
 {
     public PlayerSeat Dealer { get; set; }
@@ -46,6 +50,7 @@ public sealed class GameModelSave
     public List<TurnSave> Turns { get; set; } = [];
 }
 
+[JsonObject(MissingMemberHandling = MissingMemberHandling.Error)]
 public sealed class TurnSave
 {
     [JsonProperty("info")]
@@ -55,7 +60,7 @@ public sealed class TurnSave
     public TurnDescriptionSave Description { get; set; } = new();
 }
 
-[JsonObject(NamingStrategyType = typeof(CamelCaseNamingStrategy))]
+[JsonObject(NamingStrategyType = typeof(CamelCaseNamingStrategy), MissingMemberHandling = MissingMemberHandling.Error)]
 public sealed class TurnInfoSave
 {
     public ActionType Action { get; set; }
@@ -66,7 +71,7 @@ public sealed class TurnInfoSave
     public PlayerSeat Seat { get; set; }
 }
 
-[JsonObject(NamingStrategyType = typeof(CamelCaseNamingStrategy))]
+[JsonObject(NamingStrategyType = typeof(CamelCaseNamingStrategy), MissingMemberHandling = MissingMemberHandling.Error)]
 public sealed class TurnDescriptionSave
 {
     public List<int> Discard { get; set; } = [];

@@ -46,6 +46,15 @@ public static class GameSaveConverter
         if (config.Categories is null || config.Categories.Exists(category => !IsWhole(category)))
             throw Missing("name or words for one of its categories");
 
+        // A word card holds one of its category's words: one of another has been damaged, and would be dealt as it reads.
+        if (
+            model.Deck.Cards.FirstOrDefault(card => card is not null && !IsOfTheTable(card, config.Categories)) is
+            { } odd
+        )
+            throw new FormatException(
+                $"The save has a card that none of its categories holds: {CardCodes.EncodeCard(odd)}"
+            );
+
         return new Model.Game
         {
             Config = config,
@@ -272,6 +281,15 @@ public static class GameSaveConverter
         save is not null && Enum.IsDefined(save.Seat) && Enum.IsDefined(save.Direction)
             ? new TurnInfo(save.Seat, save.Flags, save.Action, save.Category, save.Color, save.Direction)
             : throw Missing("usable turn information");
+
+    // A dealt category is named by its name, or by its id in the tutorial.
+    private static bool IsOfTheTable(Card card, List<CategoryConfig> categories) =>
+        !card.IsBase()
+        || categories.Exists(category =>
+            (category.DisplayName == card.GetCategory() || category.Id == card.GetCategory())
+            && card.GetKey() is { } word
+            && category.Keys.Contains(word)
+        );
 
     private static bool IsWhole(CategoryConfig? category) =>
         category is { Id: not null, DisplayName: not null, Keys: not null }
