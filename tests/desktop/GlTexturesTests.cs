@@ -89,6 +89,44 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         }
     }
 
+    [Theory]
+    [InlineData(6, 5, true)]
+    [InlineData(7, 5, false)]
+    public void A_texture_stored_after_one_was_destroyed_takes_over_its_storage_if_the_same_size_and_finds_it_cleared(
+        int width,
+        int height,
+        bool takesOver
+    )
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var textures = new GlTextures(window.Gl);
+        var old = new Texture(6, 5, TextureFormat.PremultipliedRgba);
+        old.WriteForUpload(new PixelBlock(0, 0, 6, 5, [.. Enumerable.Repeat((byte)200, 6 * 5 * 4)]));
+        textures.Bind(0, old);
+        var oldStorage = (uint)window.Gl.GetInteger(GetPName.TextureBinding2D);
+        textures.EndFrame();
+
+        // The atlas starts afresh: its page goes, and the new page holds one small picture so far.
+        old.DestroyNow();
+        var fresh = new Texture(width, height, TextureFormat.PremultipliedRgba);
+        fresh.KeepNoPixels(() => new byte[width * height * 4]);
+        fresh.WriteForUpload(new PixelBlock(1, 1, 2, 2, [.. Enumerable.Repeat((byte)90, 2 * 2 * 4)]));
+        textures.Bind(0, fresh);
+
+        Assert.Equal(takesOver, (uint)window.Gl.GetInteger(GetPName.TextureBinding2D) == oldStorage);
+        var copy = new byte[width * height * 4];
+        window.Gl.GetTexImage<byte>(TextureTarget.Texture2D, 0, PixelFormat.Rgba, PixelType.UnsignedByte, copy);
+        for (var pixel = 0; pixel < width * height; pixel++)
+        {
+            var (x, y) = (pixel % width, pixel / width);
+            var expected = x is 1 or 2 && y is 1 or 2 ? 90 : 0;
+            Assert.True(copy[pixel * 4 + 3] == expected, $"Pixel {x}, {y} has alpha {copy[pixel * 4 + 3]}.");
+        }
+        // Storage that nothing took goes by the frame's end.
+        textures.EndFrame();
+        Assert.Equal(takesOver, window.Gl.IsTexture(oldStorage));
+    }
+
     [Fact]
     public void Art_not_drawn_lately_is_let_go_when_a_long_frame_goes_unnoticed_and_comes_back_at_the_next()
     {

@@ -39,7 +39,11 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
     // other.
     public const long MostBytesStoredInPart = 4 << 20;
 
+    // Storage of this size and up is made only once the destroyed textures' storage set aside has gone.
+    private const long LeastBytesMadeAfterSpares = 1 << 20;
+
     private readonly Dictionary<Texture, Copy> _copies = [];
+    private readonly List<(Copy Copy, TextureFormat Format)> _spares = [];
     private readonly List<PixelBlock> _blocks = [];
     private readonly List<Texture> _letGo = [];
     private readonly List<Texture> _broughtBack = [];
@@ -61,9 +65,10 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
         texture ??= Texture.White;
         if (!_copies.TryGetValue(texture, out var copy))
         {
-            // The atlas starts afresh in the frame that draws its new pages: the old pages' storage goes before the new
-            // pages' is made, not at the frame's end, or both are resident at once. What this frame drew already stays to its end.
-            LetGoOfDestroyed();
+            // The atlas starts afresh in the frame that draws its new pages: the old pages' storage is set aside before
+            // the new pages' is made, for a new page of the same size to take, and what no texture takes goes before
+            // anything large is stored. What this frame drew already stays to its end.
+            SetAsideDestroyed();
             // A texture let go and drawn before its turn comes is made again outside the managed heap if it can be.
             texture.QueueRemadeBlock();
             _copies[texture] = copy = new Copy(gl.GenTexture());
@@ -122,6 +127,7 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
     /// </summary>
     public void EndFrame()
     {
+        DeleteSpares();
         _frame++;
         if (_frame == _lookAgainAt)
         {
@@ -144,15 +150,40 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
         }
     }
 
-    private void LetGoOfDestroyed()
+    private void SetAsideDestroyed()
     {
         foreach (var (texture, copy) in _copies)
         {
             if (!texture.IsDestroyed || copy.LastFrame == _frame)
                 continue;
-            gl.DeleteTexture(copy.Handle);
             _copies.Remove(texture);
+            if (copy.Rows == texture.Height)
+                _spares.Add((copy, texture.Format));
+            else
+                gl.DeleteTexture(copy.Handle);
         }
+    }
+
+    // The storage of a texture destroyed in this frame that holds all the rows of one of this size and format. The
+    // driver may go on holding a destroyed texture's storage for a while after it is deleted (an atlas's first page
+    // stayed resident for up to a match after the atlas had started afresh): storage taken over is never held twice.
+    private uint? TakeSpare(Texture texture)
+    {
+        var index = _spares.FindIndex(spare =>
+            spare.Copy.Size == texture.Size && spare.Copy.Rows == texture.Height && spare.Format == texture.Format
+        );
+        if (index < 0)
+            return null;
+        var handle = _spares[index].Copy.Handle;
+        _spares.RemoveAt(index);
+        return handle;
+    }
+
+    private void DeleteSpares()
+    {
+        foreach (var (copy, _) in _spares)
+            gl.DeleteTexture(copy.Handle);
+        _spares.Clear();
     }
 
     /// <summary>Counts a texture as drawn in this frame, as one outside the areas drawn again still is on the screen.</summary>
@@ -256,6 +287,7 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
 
     public void Dispose()
     {
+        DeleteSpares();
         foreach (var copy in _copies.Values)
             gl.DeleteTexture(copy.Handle);
         _copies.Clear();
@@ -282,8 +314,20 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
             copy.Handle = gl.GenTexture();
             gl.BindTexture(TextureTarget.Texture2D, copy.Handle);
         }
-        Allocate(texture, rows);
         copy.Rows = rows;
+        if (beforeRows == 0 && rows == texture.Height && TakeSpare(texture) is { } spare)
+        {
+            gl.DeleteTexture(copy.Handle);
+            copy.Handle = spare;
+            gl.BindTexture(TextureTarget.Texture2D, copy.Handle);
+            // What the texture before left there is no part of this one, and a sampler reaching past what is written
+            // reads zeros, as in fresh storage.
+            Clear(texture);
+            return;
+        }
+        if ((long)texture.Width * rows * texture.BytesPerPixel >= LeastBytesMadeAfterSpares)
+            DeleteSpares();
+        Allocate(texture, rows);
         if (beforeRows == 0)
             return;
 
@@ -389,6 +433,20 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
             PixelType.UnsignedByte,
             block.Pixels
         );
+    }
+
+    private void Clear(Texture texture)
+    {
+        var stride = texture.Width * texture.BytesPerPixel;
+        var band = Math.Min(Math.Max(1, PremultipliedBytes / stride), texture.Height);
+        var zeros = Scratch(band * stride);
+        zeros.Clear();
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        for (var row = 0; row < texture.Height; row += band)
+        {
+            var rows = Math.Min(band, texture.Height - row);
+            SendRows(texture, row, rows, zeros[..(rows * stride)]);
+        }
     }
 
     private Span<byte> Scratch(int length)
