@@ -64,6 +64,15 @@ public sealed class DrawnAreasTests(VirtualDisplay display) : IClassFixture<Virt
         Assert.Equal((1, SparksPage.Moves), (whole, inPart));
     }
 
+    [Fact]
+    public void Beyond_the_edge_of_an_opaque_panel_drawn_first_every_pixel_is_cleared_before_it_is_drawn_again()
+    {
+        // The panel's left edge lies seven tenths into a column, whose middle it doesn't paint; a dot crosses it.
+        var (whole, inPart) = Compare(new FirstPanelPage());
+
+        Assert.Equal((1, FirstPanelPage.Moves), (whole, inPart));
+    }
+
     private (int Whole, int InPart) Compare(GalleryPage page)
     {
         using var window = display.OpenWindow(hidden: true);
@@ -176,6 +185,29 @@ public sealed class DrawnAreasTests(VirtualDisplay display) : IClassFixture<Virt
                     var at = new Vector2(-4f + 2.6f * spark + 0.15f * move, -7f + 3.5f * spark - 0.1f * move);
                     sparks.Mesh.AddQuad(new Rect(at, new Vector2(0.3f + 0.05f * spark)), SampleArt.CardColors[spark]);
                 }
+                Engine.Step();
+            }
+            Shot();
+        }
+    }
+
+    /// <summary>A square opaque panel, the first thing drawn, its left edge at 100.7 pixels; a dot moves across that edge.</summary>
+    private sealed class FirstPanelPage : GalleryPage
+    {
+        public const int Moves = 12;
+
+        protected override void Show()
+        {
+            var screen = new RectNode("Screen").Add<Canvas>().Node;
+            new RectNode("Panel", screen) { Size = new(600, 700), AnchoredPosition = new(-38.6f, 0) }.Add(
+                new Image { Color = Color.Parse("#178C8C") }
+            );
+            var dot = new RectNode("Dot", screen) { Size = new(40, 40), AnchoredPosition = new(-360, 0) };
+            dot.Add(new Image { Color = Color.Parse("#FFC83D"), CornerRadius = 20 });
+            Engine.Step();
+            for (var move = 0; move < Moves; move++)
+            {
+                dot.AnchoredPosition += new Vector2(8, 0);
                 Engine.Step();
             }
             Shot();

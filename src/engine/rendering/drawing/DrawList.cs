@@ -137,6 +137,12 @@ public sealed class DrawList
     /// <summary>The meshes added in the last build, in order, each with what it was drawn from and where it landed.</summary>
     internal ReadOnlySpan<DrawnPiece> Pieces => CollectionsMarshal.AsSpan(_pieces);
 
+    /// <summary>
+    /// Where the first mesh of the last build, drawn before all else, paints every pixel wholly opaque, in the view's
+    /// pixels; empty where it is not known to.
+    /// </summary>
+    public Rect FirstCover => _pieces is [var first, ..] ? first.Cover : default;
+
     /// <summary>The same of the build before the last.</summary>
     internal ReadOnlySpan<DrawnPiece> LastPieces => CollectionsMarshal.AsSpan(_lastPieces);
 
