@@ -123,27 +123,30 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         )!;
         Assert.True(together.Pixels.SequenceEqual(apart.Pixels), "The effects' pixels differ.");
 
-        // Every effect on the page is one that the joined program draws, or one kept in a layer of its own.
-        var drawn = GlEffects.Shipped().Places.Keys.Concat(joined.Effects.Select(Shader.Load).Where(s => s.IsKept));
-        Assert.Equal(joined.Effects.Order(), drawn.Select(shader => shader.Name).Order());
+        // Every effect that the joined program draws is on the page; of those on it, the rays and the lattice's
+        // stretch, drawn over much of the view or with plain pixels, keep programs of their own.
+        var places = GlEffects.Shipped().Places.Keys.Select(shader => shader.Name);
+        Assert.Equal(joined.Effects.Except(["rays", "image_lattice"]).Order(), places.Order());
     }
 
     [Fact]
     public void A_kept_layer_is_drawn_once_a_change_and_shows_the_pixels_that_its_shader_draws_in_place()
     {
-        var kept = Shader.Load("rays");
+        var inPlace = Shader.Load("rays");
+        var kept = new Shader("rays_kept", "#pragma kept\n" + inPlace.Source);
         Assert.True(kept.IsKept);
-        var inPlace = new Shader("rays_in_place", kept.Source.Replace("#pragma kept", ""));
         Assert.False(inPlace.IsKept);
 
         var (keptPicture, keptDraws) = Film(new KeptLayerPage(kept));
         var (inPlacePicture, inPlaceDraws) = Film(new KeptLayerPage(inPlace));
 
-        Assert.Equal((KeptLayerPage.Turns + 1, 0), (keptDraws, inPlaceDraws));
         var pixels = keptPicture.Pixels.ToArray().Zip(inPlacePicture.Pixels.ToArray());
         Assert.InRange(pixels.Max(pair => Math.Abs(pair.First - pair.Second)), 0, 1);
+        // Once at the start and at each turn; between, only the parts that the dot uncovers, which it hid before.
+        Assert.InRange(keptDraws, KeptLayerPage.Turns + 0.9, KeptLayerPage.Turns + 1.2);
+        Assert.Equal(0, inPlaceDraws);
 
-        (Texture Picture, int LayerDraws) Film(KeptLayerPage page)
+        (Texture Picture, double LayerDraws) Film(KeptLayerPage page)
         {
             using var window = display.OpenWindow(hidden: true);
             using var photographer = new Photographer(window, 540, 960, comparesAreas: true);

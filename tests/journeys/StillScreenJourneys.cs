@@ -60,6 +60,7 @@ public sealed class StillScreenJourneys
 
         private void Check()
         {
+            var builds = _picture.Builds;
             if (_picture.Prepare(Display.Size))
             {
                 DrawnInPart += _picture.IsWhole ? 0 : 1;
@@ -67,6 +68,13 @@ public sealed class StillScreenJourneys
                 return;
             }
             Kept++;
+            // A build whose changes all lie beneath opaque pieces shows the picture kept, from another list: that list
+            // is what the frames after it must hold.
+            if (_picture.Builds != builds)
+            {
+                _drawn.Keep(_list);
+                return;
+            }
             _list.Build();
             if (!_drawn.Matches(_list))
                 Misses.Add($"frame {Time.Frame} in {Scenes.Active.Name}");

@@ -157,7 +157,10 @@ internal static unsafe class BareLoop
             gl.Enable(EnableCap.ScissorTest);
             var scissor = area is { } part ? new Rect(view.Min + part.Min, part.Size) : view;
             gl.Scissor((int)scissor.X, (int)scissor.Y, (uint)scissor.Width, (uint)scissor.Height);
-            gl.Clear(ClearBufferMask.ColorBufferBit);
+            // The felt paints every pixel of an area opaque, as the game's does, and the game leaves such an area
+            // uncleared.
+            if (area is null)
+                gl.Clear(ClearBufferMask.ColorBufferBit);
             DrawFull(plain, felt, time);
             DrawFull(program, card, time);
             window.Present(view.Min, area is { } drawn ? [drawn] : null);

@@ -29,7 +29,11 @@ internal sealed class BenchTool : ITool
     };
 
     // Long, and run only when named.
-    private static readonly Dictionary<string, Action<Report>> Named = new() { ["memory"] = MeasureMemory };
+    private static readonly Dictionary<string, Action<Report>> Named = new()
+    {
+        ["memory"] = MeasureMemory,
+        ["hold"] = Hold,
+    };
 
     public string Name => "bench";
 
@@ -263,6 +267,33 @@ internal sealed class BenchTool : ITool
             (Rss(SoakMatches) - Rss(SoakSettledAfter)) / Rss(SoakSettledAfter) * 100,
             2
         );
+    }
+
+    // A laid table held for a profile from outside, or the bare loop redrawing the hint's area as long; the process's id
+    // is told on the error output once it holds (or, for the bare loop, with its first stretch).
+    private static void Hold(Report report)
+    {
+        using var game = new BuiltGame();
+        var held = Environment.GetEnvironmentVariable(Visit.HeldTableVariable);
+        var seconds = double.Parse(
+            Environment.GetEnvironmentVariable(Visit.HeldSecondsVariable) ?? "60",
+            System.Globalization.CultureInfo.InvariantCulture
+        );
+        var readings =
+            held == "bare"
+                ? game.Run(
+                    Errand.BareAreas,
+                    settings: new Dictionary<string, string>
+                    {
+                        [BareArea.Variable] = BareArea.Write(
+                            Enumerable.Repeat(new BareArea("hold_bare", new(128, 128), 60, false), (int)(seconds / 5))
+                        ),
+                    },
+                    tellsId: true
+                )
+                : game.Run(Errand.Hold, tellsId: true);
+        foreach (var (name, value) in readings.Figures)
+            report.Add(name, value);
     }
 
     private static void MeasureHeadless(Report report)

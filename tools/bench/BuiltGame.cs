@@ -36,7 +36,13 @@ internal sealed class BuiltGame : IDisposable
     /// <param name="patience">How long the launch may take before it is ended.</param>
     /// <param name="settings">More of the launch's environment.</param>
     /// <exception cref="InvalidOperationException">The process failed, or never finished its errand.</exception>
-    public Readings Run(Errand errand, TimeSpan? patience = null, IReadOnlyDictionary<string, string>? settings = null)
+    /// <param name="tellsId">Whether the process's id is told on the error output as it starts.</param>
+    public Readings Run(
+        Errand errand,
+        TimeSpan? patience = null,
+        IReadOnlyDictionary<string, string>? settings = null,
+        bool tellsId = false
+    )
     {
         var launch = new ProcessStartInfo("dotnet", [_path, "--data-dir", _data.FullName])
         {
@@ -52,6 +58,8 @@ internal sealed class BuiltGame : IDisposable
             launch.Environment[name] = value;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(launch)!;
+        if (tellsId)
+            Console.Error.WriteLine($"{errand} runs as process {process.Id}");
         using var watchdog = new Timer(_ => process.Kill(), null, patience ?? Patience, Timeout.InfiniteTimeSpan);
         var log = Task.Run(process.StandardError.ReadToEnd);
 

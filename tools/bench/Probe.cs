@@ -17,6 +17,9 @@ internal enum Errand
 
     /// <summary>Matches one after another, for the memory that they leave.</summary>
     Matches,
+
+    /// <summary>A laid table held a while, for a profile from outside (see <see cref="Visit.HeldTableVariable"/>).</summary>
+    Hold,
 }
 
 /// <summary>The benchmark's agent inside the built game's process. It reports on the standard output.</summary>
@@ -32,7 +35,7 @@ internal static class Probe
     public static void Begin()
     {
         var errand = Enum.Parse<Errand>(Environment.GetEnvironmentVariable(ErrandVariable)!);
-        if (errand is Errand.Start or Errand.Play or Errand.Matches)
+        if (errand is Errand.Start or Errand.Play or Errand.Matches or Errand.Hold)
             new Thread(() => Attach(errand)) { IsBackground = true }.Start();
         else
         {

@@ -109,6 +109,7 @@ internal sealed class Visit(DesktopHost host)
             {
                 Errand.Play => Play(),
                 Errand.Matches => PlayMatches(),
+                Errand.Hold => HoldTable(),
                 _ => Start(),
             }
         ).GetEnumerator();
@@ -411,6 +412,42 @@ internal sealed class Visit(DesktopHost host)
             Do(Probe.TellPeakMemory),
             Do(host.Window.Hide),
             Do(new Thread(WatchMinimised).Start),
+        ];
+        return steps.SelectMany(step => step);
+    }
+
+    /// <summary>Names the laid table that a held launch shows: <c>rest</c> (with the idle hint), <c>take</c> or <c>close</c>.</summary>
+    public const string HeldTableVariable = "VLR_BENCH_HOLD_TABLE";
+
+    /// <summary>How many seconds a held launch shows its table.</summary>
+    public const string HeldSecondsVariable = "VLR_BENCH_HOLD_SECONDS";
+
+    // The lobby, then a match whose table is laid as it is in the timed visit and held, its process's id told, until the
+    // time asked for is over.
+    private static IEnumerable<bool> HoldTable()
+    {
+        var position = (Environment.GetEnvironmentVariable(HeldTableVariable) ?? "rest") switch
+        {
+            "take" => TakeOwed,
+            "close" => CloseToWin,
+            _ => (Func<DebugGameStateBuilder, DebugGameStateBuilder>)AtRest,
+        };
+        var seconds = double.Parse(
+            Environment.GetEnvironmentVariable(HeldSecondsVariable) ?? "60",
+            CultureInfo.InvariantCulture
+        );
+        var since = double.NaN;
+        IEnumerable<bool>[] steps =
+        [
+            ReachLobby(),
+            PastWhatTheLobbyBringsUp(),
+            Do(Probe.StopWaitingForDisplay),
+            Do(TopUp),
+            ToNextTable(),
+            Lay(position),
+            Do(() => Probe.Tell("holding", Environment.ProcessId)),
+            Until(() => (since = double.IsNaN(since) ? Time.Realtime : since) + seconds < Time.Realtime),
+            Do(App.Quit),
         ];
         return steps.SelectMany(step => step);
     }

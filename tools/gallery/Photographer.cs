@@ -41,7 +41,7 @@ internal sealed class Photographer(
     public List<string> Differences { get; } = [];
 
     /// <inheritdoc cref="OffscreenView.KeptLayerDraws"/>
-    public int KeptLayerDraws => _view.KeptLayerDraws;
+    public double KeptLayerDraws => _view.KeptLayerDraws;
 
     /// <inheritdoc cref="OffscreenView.Frames"/>
     public (int Whole, int InPart, int Undrawn) Frames => _view.Frames;

@@ -28,9 +28,29 @@ internal sealed class WholeBuild(DrawList builtInPart)
             );
             if (!isAlike || inPart[i].Bounds != whole[i].Bounds)
                 return $"piece {i} of {whole.Length} is {Name(inPart[i])}, and built whole {Name(whole[i])}";
+            // What the comparison of frames reads of a piece beside its bounds: where it paints over what lies
+            // beneath, the spots it lies in, and the parts of it that were drawn.
+            if (
+                !builtInPart
+                    .Spots.Slice(inPart[i].FirstSpot, inPart[i].SpotCount)
+                    .SequenceEqual(_whole.Spots.Slice(whole[i].FirstSpot, whole[i].SpotCount))
+            )
+                return $"piece {i} of {whole.Length} lies in other spots than built whole";
+            if (
+                inPart[i].PartCount != whole[i].PartCount
+                || (
+                    whole[i].PartCount > 0
+                    && !builtInPart
+                        .Parts.Slice(inPart[i].FirstPart, inPart[i].PartCount)
+                        .SequenceEqual(_whole.Parts.Slice(whole[i].FirstPart, whole[i].PartCount))
+                )
+            )
+                return $"piece {i} of {whole.Length} is drawn in other parts than built whole";
         }
         if (inPart.Length != whole.Length)
             return $"{inPart.Length} pieces where built whole there are {whole.Length}";
+        if (FirstApart(builtInPart.Covers, _whole.Covers) is { } cover)
+            return $"cover {cover} of {_whole.Covers.Length} differs";
         if (FirstApart(builtInPart.Vertices, _whole.Vertices) is { } vertex)
             return $"vertex {vertex} of {_whole.Vertices.Length} differs";
         if (FirstApart(builtInPart.WideVertices, _whole.WideVertices) is { } wide)
@@ -50,7 +70,7 @@ internal sealed class WholeBuild(DrawList builtInPart)
     private static string Name(in DrawnPiece piece) =>
         $"{piece.Mesh.GetHashCode():x} changed {piece.MeshChanges} at {piece.Bounds} tinted {piece.Tint} by "
         + $"{piece.ToWorld.Translation}, stamp {piece.Stamp}, in {piece.Clip} of {piece.Texture.GetHashCode():x} at "
-        + $"{piece.AtlasRect}, {piece.Material.GetHashCode():x}";
+        + $"{piece.AtlasRect}, {piece.Material.GetHashCode():x}, covering {piece.Cover}";
 
     private static int? FirstApart<T>(ReadOnlySpan<T> inPart, ReadOnlySpan<T> whole)
         where T : struct

@@ -5,12 +5,15 @@ using Shader = Velmorane.Engine.Shader;
 namespace Velmorane.Desktop;
 
 /// <summary>
-/// The shaders that only move the plain picture's vertices, or cut or tint it (no textures of their own, no keywords
+/// The shaders that cut or tint the plain picture, and may move its vertices (no textures of their own, no keywords
 /// taken as uniforms), joined into one shader that picks among them by a uniform: the vertex function of the one
 /// chosen, and its fragment. Each program keeps about a megabyte on the software rasteriser, and these are drawn over
-/// few pixels, on one screen or another (a screen's rays, a medal's sweep, a hexagon's rings, the shuffled deck's
-/// bend, a lattice's stretch), so they share one program where each had its own. The rasteriser works out every
-/// joined vertex function for each vertex of such a batch, and every fragment for each pixel.
+/// few pixels, on one screen or another (a medal's sweep, a hexagon's rings, the shuffled deck's bend), so they share
+/// one program where each had its own. The rasteriser works out every joined vertex function for each vertex of such a
+/// batch, and every fragment for each pixel: a pixel of the joined program costs about what the pixels of all its
+/// effects cost together. So an effect drawn over much of the view (<see cref="Shader.IsDrawnAlone"/>, the screens'
+/// rays), and one that leaves its pixels plain and only moves vertices (a lattice's stretch, under the ribbons), keep
+/// a program of their own.
 /// </summary>
 internal sealed partial class GlEffects
 {
@@ -71,6 +74,8 @@ internal sealed partial class GlEffects
         shader.Name != "prelude"
         && shader != Shader.Default
         && !shader.IsKept
+        && !shader.IsDrawnAlone
+        && !PlainFragment().IsMatch(shader.Source)
         && shader.Switches.Count == 0
         && shader.Properties.All(property => property.Type != ShaderPropertyType.Texture)
         && Fragment().Count(shader.Source) == 1
@@ -78,6 +83,9 @@ internal sealed partial class GlEffects
 
     [GeneratedRegex(@"\bvec4\s+fragment\s*\(\s*\)")]
     private static partial Regex Fragment();
+
+    [GeneratedRegex(@"\bvec4\s+fragment\s*\(\s*\)\s*\{\s*return\s+plain\s*\(\s*\)\s*;\s*\}")]
+    private static partial Regex PlainFragment();
 
     [GeneratedRegex(@"\bvec3\s+vertex\s*\(\s*vec3\s+(\w+)\s*\)")]
     private static partial Regex Vertex();

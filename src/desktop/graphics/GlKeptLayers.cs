@@ -29,13 +29,15 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         void main() { color = texelFetch(_Layer, ivec2(gl_FragCoord.xy) - _Origin, 0); }
         """;
 
+    private const int MostAreas = 16;
+
     private readonly List<Layer> _layers = [];
     private uint _copyProgram;
     private int _origin;
     private uint _emptyVertices;
 
-    /// <summary>How many times a layer was drawn.</summary>
-    public int Draws { get; private set; }
+    /// <summary>How many layers' worth of pixels were drawn: a layer drawn whole counts one, a part of it its share.</summary>
+    public double Draws { get; private set; }
 
     /// <summary>Whether a batch is drawn through a layer kept for it.</summary>
     public static bool Keeps(in Batch batch) =>
@@ -56,8 +58,9 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
     /// <summary>A kept layer of the frame, drawn again first if what it is drawn from changed since.</summary>
     /// <param name="ordinal">Which of the frame's kept batches it is, counted in their order.</param>
     /// <param name="pixels">Where the batch may draw, in whole pixels of the view.</param>
-    /// <param name="draw">Draws the batch into the bound framebuffer, whose viewport is set.</param>
-    /// <returns>The layer's texture.</returns>
+    /// <param name="needed">Where the frame copies the layer, in whole pixels of the view, within <paramref name="pixels"/>.</param>
+    /// <param name="draw">Draws the batch into the bound framebuffer, whose viewport and scissor are set.</param>
+    /// <returns>The layer's texture, whose pixels are those of the batch at least inside <paramref name="needed"/>.</returns>
     public uint Take(
         int ordinal,
         in Batch batch,
@@ -66,6 +69,7 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         ReadOnlySpan<WideBatchVertex> wideVertices,
         Vector2 viewSize,
         (int X, int Y, int Width, int Height) pixels,
+        (int X, int Y, int Width, int Height) needed,
         Action draw
     )
     {
@@ -94,8 +98,17 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         {
             layer.Key = key;
             layer.Keep(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(source)));
-            Draw(layer, viewSize, pixels, draw);
-            Draws++;
+            layer.Shown.Clear();
+        }
+        if (!layer.Holds(needed))
+        {
+            // What the frames copy is drawn, and no more: around the opaque panels that hide much of a layer, the rest
+            // would be drawn for nothing. Past a few areas the oldest is forgotten, and drawn again if it is asked for.
+            if (layer.Shown.Count >= MostAreas)
+                layer.Shown.RemoveAt(0);
+            Draw(layer, viewSize, pixels, needed, draw);
+            layer.Shown.Add(needed);
+            Draws += (double)needed.Width * needed.Height / (pixels.Width * pixels.Height);
         }
         return layer.Texture;
     }
@@ -126,17 +139,22 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         }
     }
 
-    private void Draw(Layer layer, Vector2 viewSize, (int X, int Y, int Width, int Height) pixels, Action draw)
+    private void Draw(
+        Layer layer,
+        Vector2 viewSize,
+        (int X, int Y, int Width, int Height) pixels,
+        (int X, int Y, int Width, int Height) area,
+        Action draw
+    )
     {
         var target = (uint)gl.GetInteger(GetPName.DrawFramebufferBinding);
         layer.Bind(gl, pixels.Width, pixels.Height);
         gl.Disable(EnableCap.StencilTest);
-        gl.Disable(EnableCap.ScissorTest);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(area.X - pixels.X, area.Y - pixels.Y, (uint)area.Width, (uint)area.Height);
         gl.ColorMask(true, true, true, true);
         gl.ClearColor(0f, 0f, 0f, 0f);
         gl.Clear(ClearBufferMask.ColorBufferBit);
-        gl.Enable(EnableCap.ScissorTest);
-        gl.Scissor(0, 0, (uint)pixels.Width, (uint)pixels.Height);
         // The view's pixel p falls on the layer's pixel p less the layer's corner.
         gl.Viewport(-pixels.X, -pixels.Y, (uint)viewSize.X, (uint)viewSize.Y);
         draw();
@@ -185,6 +203,29 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
 
         public Key? Key;
         public uint Texture { get; private set; }
+
+        /// <summary>Where it was drawn since its last change, in the view's pixels.</summary>
+        public List<(int X, int Y, int Width, int Height)> Shown { get; } = [];
+
+        private List<Rect> _left = [];
+        private List<Rect> _scratch = [];
+
+        /// <summary>Whether the areas drawn since its last change hold all of one.</summary>
+        public bool Holds((int X, int Y, int Width, int Height) area)
+        {
+            _left.Clear();
+            _left.Add(new Rect(area.X, area.Y, area.Width, area.Height));
+            foreach (var (x, y, width, height) in Shown)
+            {
+                _scratch.Clear();
+                foreach (var part in _left)
+                    part.AddOutside(new Rect(x, y, width, height), _scratch);
+                (_left, _scratch) = (_scratch, _left);
+                if (_left.Count == 0)
+                    return true;
+            }
+            return false;
+        }
 
         /// <summary>The batch's vertices in the order of its indices, this frame's.</summary>
         public List<WideBatchVertex> Source { get; } = [];
@@ -241,6 +282,7 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
             gl.DeleteFramebuffer(_framebuffer);
             gl.DeleteTexture(Texture);
             (_framebuffer, Texture, _size, Key) = (0, 0, default, null);
+            Shown.Clear();
         }
     }
 }

@@ -68,8 +68,8 @@ internal sealed class GlRenderer : IDisposable
     /// <summary>The list that the frames are drawn from.</summary>
     internal DrawList List => _list;
 
-    /// <summary>How many times a kept layer was drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
-    internal int KeptLayerDraws => _kept.Draws;
+    /// <summary>How many kept layers' worth of pixels were drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
+    internal double KeptLayerDraws => _kept.Draws;
 
     /// <summary>Takes the scene as it stands for the next <see cref="DrawFrame"/>, if it changed.</summary>
     /// <param name="view">Where the game is shown in the framebuffer, in pixels.</param>
@@ -155,8 +155,9 @@ internal sealed class GlRenderer : IDisposable
         // By index: the list is an interface here, and its enumerator would be a new object in every frame.
         for (var i = 0; i < areas.Count; i++)
         {
-            ClearArea(view, areas[i]);
-            DrawBatches(view, areas[i], CollectionsMarshal.AsSpan(_areaRanges).Slice(i * _list.Batches.Length));
+            var ranges = CollectionsMarshal.AsSpan(_areaRanges).Slice(i * _list.Batches.Length);
+            ClearArea(view, areas[i], ReadsStencil(ranges));
+            DrawBatches(view, areas[i], ranges);
         }
         _kept.EndFrame(keptBatches);
     }
@@ -178,6 +179,18 @@ internal sealed class GlRenderer : IDisposable
                 _areaRanges.Add((first, _areaIndices.Count - first));
             }
         }
+    }
+
+    // Whether any batch drawn in an area writes the stencil or tests it.
+    private bool ReadsStencil(ReadOnlySpan<(int First, int Count)> ranges)
+    {
+        var batches = _list.Batches;
+        for (var j = 0; j < batches.Length; j++)
+        {
+            if (ranges[j].Count > 0 && (batches[j].State.MaskDepth > 0 || batches[j].State.MaskStep != MaskStep.None))
+                return true;
+        }
+        return false;
     }
 
     private static Rect AreaOf(in Batch batch, Rect area) => batch.State.Clip.Intersect(batch.Bounds.Intersect(area));
@@ -232,6 +245,12 @@ internal sealed class GlRenderer : IDisposable
         clip = clip.Intersect(Rect.FromMinMax(min, max));
         if (pixels.Item3 <= 0 || pixels.Item4 <= 0 || clip.Width <= 0f || clip.Height <= 0f)
             return;
+        // The layer's pixels that the copy reads: what the scissor lets through, as SetScissor rounds it.
+        var corner = new Vector2((int)view.X, (int)view.Y);
+        var (from, to) = (Vector2.Round(view.Min + clip.Min) - corner, Vector2.Round(view.Min + clip.Max) - corner);
+        var needed = ((int)from.X, (int)from.Y, (int)(to.X - from.X), (int)(to.Y - from.Y));
+        if (needed.Item3 <= 0 || needed.Item4 <= 0)
+            return;
         _keptBatch = batchIndex;
         var list = _list;
         var texture = _kept.Take(
@@ -242,6 +261,7 @@ internal sealed class GlRenderer : IDisposable
             list.WideVertices,
             view.Size,
             pixels,
+            needed,
             _drawKept
         );
         _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
@@ -324,15 +344,47 @@ internal sealed class GlRenderer : IDisposable
         _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
     }
 
-    private void ClearArea(Rect view, Rect area)
+    // Inside a scissor, the software rasteriser clears by drawing over the area, as much work as another picture, and
+    // the stencil adds as much again. An area that no mask crosses keeps the stencil as it is, since nothing in it reads
+    // it. The list's first piece is drawn first wherever it lies, and where it paints every pixel opaque, as the felt
+    // does, nothing of what the area held shows through, nor the clear colour (pieces that it cut where a later one
+    // paints over them leave pixels that the later one paints opaque): only the strips of the area beyond it are cleared.
+    private void ClearArea(Rect view, Rect area, bool withStencil)
     {
-        _gl.ColorMask(true, true, true, true);
+        _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
         _gl.Enable(EnableCap.ScissorTest);
-        SetScissor(view.Min, area);
+        _gl.ColorMask(true, true, true, true);
         var background = Camera.Main.Background;
         _gl.ClearColor(background.R, background.G, background.B, 1f);
-        _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.StencilBufferBit);
-        _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
+        var painted = withStencil ? default : PaintedPixels(_list.FirstCover).Intersect(area);
+        if (painted.Width <= 0f || painted.Height <= 0f)
+        {
+            SetScissor(view.Min, area);
+            _gl.Clear(ClearBufferMask.ColorBufferBit | (withStencil ? ClearBufferMask.StencilBufferBit : 0));
+            return;
+        }
+        ClearColor(view, Rect.FromMinMax(area.Min, new(painted.X, area.YMax)));
+        ClearColor(view, Rect.FromMinMax(new(painted.XMax, area.Y), area.Max));
+        ClearColor(view, Rect.FromMinMax(new(painted.X, area.Y), new(painted.XMax, painted.Y)));
+        ClearColor(view, Rect.FromMinMax(new(painted.X, painted.YMax), new(painted.XMax, area.YMax)));
+    }
+
+    private void ClearColor(Rect view, Rect strip)
+    {
+        if (strip.Width <= 0f || strip.Height <= 0f)
+            return;
+        SetScissor(view.Min, strip);
+        _gl.Clear(ClearBufferMask.ColorBufferBit);
+    }
+
+    // The whole pixels whose middles lie in a rectangle, which a piece that covers it paints.
+    private static Rect PaintedPixels(Rect cover)
+    {
+        if (cover.Width <= 0f || cover.Height <= 0f)
+            return default;
+        var min = new Vector2(MathF.Ceiling(cover.X - 0.5f), MathF.Ceiling(cover.Y - 0.5f));
+        var max = new Vector2(MathF.Floor(cover.XMax - 0.5f), MathF.Floor(cover.YMax - 0.5f)) + Vector2.One;
+        return max.X > min.X && max.Y > min.Y ? Rect.FromMinMax(min, max) : default;
     }
 
     /// <returns>Null for a shader that doesn't compile, which is reported once.</returns>

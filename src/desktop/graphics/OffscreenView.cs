@@ -31,7 +31,7 @@ internal sealed class OffscreenView(
     internal DrawList List => _renderer.List;
 
     /// <inheritdoc cref="GlRenderer.KeptLayerDraws"/>
-    public int KeptLayerDraws => _renderer.KeptLayerDraws;
+    public double KeptLayerDraws => _renderer.KeptLayerDraws;
 
     public bool ComparesAreas => comparesAreas;
 

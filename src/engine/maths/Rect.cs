@@ -26,5 +26,24 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         return FromMinMax(min, Vector2.Max(min, Vector2.Min(Max, other.Max)));
     }
 
+    /// <summary>Adds what of this rectangle lies outside another: itself, or up to four bands.</summary>
+    public void AddOutside(Rect other, List<Rect> into)
+    {
+        if (!Overlaps(other))
+        {
+            into.Add(this);
+            return;
+        }
+        var (bottom, top) = (MathF.Max(Y, other.Y), MathF.Min(YMax, other.YMax));
+        if (other.Y > Y)
+            into.Add(FromMinMax(Min, new(XMax, other.Y)));
+        if (other.YMax < YMax)
+            into.Add(FromMinMax(new(X, other.YMax), Max));
+        if (other.X > X)
+            into.Add(FromMinMax(new(X, bottom), new(other.X, top)));
+        if (other.XMax < XMax)
+            into.Add(FromMinMax(new(other.XMax, bottom), new(XMax, top)));
+    }
+
     public override string ToString() => $"({X}, {Y}, {Width} x {Height})";
 }

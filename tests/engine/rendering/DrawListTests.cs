@@ -575,6 +575,48 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_given_again_keeps_the_cover_and_the_spots_that_drawing_it_again_gives()
+    {
+        // A few sparks far apart lie in spots of their own; a rounded panel of one colour covers what is beneath it.
+        var sparks = new Node("sparks").Add<MeshRenderer>();
+        sparks.Mesh = new Mesh();
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(-2, -3), new(2, -3), new(-2, 3), new(2, 3)])
+            sparks.Mesh.AddQuad(new Rect(corner.X, corner.Y, 0.05f, 0.05f), Color.White);
+        var canvas = new RectNode("screen").Add<Canvas>();
+        var panel = new RectNode("panel", canvas.Node) { Size = new(200, 120) }.Add<Image>();
+        panel.CornerRadius = 16;
+        var moved = Place("moved");
+        _engine.Step();
+        _list.Build();
+
+        for (var step = 1; step <= 3; step++)
+        {
+            moved.Node.LocalPosition = new(0.1f * step, 0, 0);
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            Assert.True(_list.Renderers.Taken >= 2, $"only {_list.Renderers.Taken} renderers were given again");
+            Assert.Equal(fresh.Pieces.Length, _list.Pieces.Length);
+            var (spread, covering) = (0, 0);
+            for (var i = 0; i < fresh.Pieces.Length; i++)
+            {
+                var (given, drawn) = (_list.Pieces[i], fresh.Pieces[i]);
+                Assert.Equal(drawn.Cover, given.Cover);
+                Assert.Equal(
+                    fresh.Spots.Slice(drawn.FirstSpot, drawn.SpotCount).ToArray(),
+                    _list.Spots.Slice(given.FirstSpot, given.SpotCount).ToArray()
+                );
+                spread += given.SpotCount > 0 ? 1 : 0;
+                covering += given.Cover.Width > 0f ? 1 : 0;
+            }
+            Assert.True(spread == 1 && covering >= 1, $"{spread} pieces spread in spots, {covering} covering");
+            Assert.Equal(fresh.Covers.ToArray(), _list.Covers.ToArray());
+        }
+    }
+
+    [Fact]
     public void Covered_and_turned_pictures_are_cut_frame_after_frame_as_a_new_list_cuts_them()
     {
         // Opaque bars with clear margins and a clear middle, over one another and under a turned one.

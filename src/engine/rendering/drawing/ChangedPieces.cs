@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Velmorane.Engine;
 
 /// <summary>
@@ -8,7 +10,8 @@ namespace Velmorane.Engine;
 /// The pieces of the two frames are matched in order, so what is matched is a common run of both: a pixel outside the
 /// marks is covered by the same pieces, drawn alike and in the same order, in both frames, and keeps its colour. The
 /// passes after the renderers (the covered pixels, the glyph runs) only leave out or reorder what can't change a pixel,
-/// so that holds of the triangles that they give too.
+/// so that holds of the triangles that they give too. A mark leaves out what a later piece of its own frame paints over,
+/// wholly opaque: what shows there is that cover and what lies above it, which are marked where they changed.
 /// </remarks>
 internal sealed class ChangedPieces
 {
@@ -16,7 +19,16 @@ internal sealed class ChangedPieces
     private const int MostLookedAhead = 4096;
     private const int MostLooks = 1 << 18;
 
+    private const int MostParts = 16;
+
     private readonly ChangedTiles _tiles = new();
+
+    // What is left of an area being marked as covers are taken from it, and the parts being cut; the two swap.
+    private List<Rect> _left = [];
+    private List<Rect> _scratch = [];
+
+    // The covers of the area being marked.
+    private readonly List<Rect> _over = [];
 
     public bool IsWhole => _tiles.IsWhole;
 
@@ -29,19 +41,26 @@ internal sealed class ChangedPieces
 
     /// <summary>Finds where the pieces of <paramref name="now"/> show other pixels than those of <paramref name="before"/>.</summary>
     /// <param name="partsBefore">The parts drawn of the pieces before that were cut; <paramref name="partsNow"/> the same of now.</param>
+    /// <param name="coversBefore">The pieces before that paint over what lies beneath them; <paramref name="coversNow"/> the same of now.</param>
     public void Compare(
         ReadOnlySpan<DrawnPiece> before,
         ReadOnlySpan<Rect> partsBefore,
+        ReadOnlySpan<PieceCover> coversBefore,
+        ReadOnlySpan<Rect> spotsBefore,
         ReadOnlySpan<DrawnPiece> now,
         ReadOnlySpan<Rect> partsNow,
+        ReadOnlySpan<PieceCover> coversNow,
+        ReadOnlySpan<Rect> spotsNow,
         Vector2 view
     )
     {
         _tiles.Begin(view);
+        var was = new Side(before, partsBefore, coversBefore, spotsBefore);
+        var isNow = new Side(now, partsNow, coversNow, spotsNow);
         var start = 0;
         while (start < before.Length && start < now.Length && DrawnPiece.Alike(before[start], now[start]))
         {
-            MarkCuts(before[start], partsBefore, now[start], partsNow);
+            MarkCuts(was, start, isNow, start);
             start++;
         }
         var end = 0;
@@ -51,42 +70,55 @@ internal sealed class ChangedPieces
             && DrawnPiece.Alike(before[before.Length - 1 - end], now[now.Length - 1 - end])
         )
         {
-            MarkCuts(before[before.Length - 1 - end], partsBefore, now[now.Length - 1 - end], partsNow);
+            MarkCuts(was, before.Length - 1 - end, isNow, now.Length - 1 - end);
             end++;
         }
-        Match(before[start..^end], partsBefore, now[start..^end], partsNow);
+        Match(was, start, before.Length - end, isNow, start, now.Length - end);
         _tiles.Gather();
+    }
+
+    /// <summary>The pieces of one build, the parts drawn of those cut, and those that paint over what lies beneath.</summary>
+    private readonly ref struct Side(
+        ReadOnlySpan<DrawnPiece> pieces,
+        ReadOnlySpan<Rect> parts,
+        ReadOnlySpan<PieceCover> covers,
+        ReadOnlySpan<Rect> spots
+    )
+    {
+        public readonly ReadOnlySpan<DrawnPiece> Pieces = pieces;
+        public readonly ReadOnlySpan<Rect> Parts = parts;
+        public readonly ReadOnlySpan<PieceCover> Covers = covers;
+        public readonly ReadOnlySpan<Rect> Spots = spots;
+
+        public ReadOnlySpan<Rect> PartsOf(in DrawnPiece piece) => Parts.Slice(piece.FirstPart, piece.PartCount);
     }
 
     // Two alike pieces cut into other parts by what covers them draw the parts that the two don't share from other
     // corners, whose pixels may round otherwise; a piece drawn whole in one frame and cut in the other, anywhere in it.
-    private void MarkCuts(
-        in DrawnPiece was,
-        ReadOnlySpan<Rect> partsBefore,
-        in DrawnPiece isNow,
-        ReadOnlySpan<Rect> partsNow
-    )
+    private void MarkCuts(in Side was, int wasAt, in Side isNow, int nowAt)
     {
-        if (was.PartCount < 0 && isNow.PartCount < 0)
+        ref readonly var old = ref was.Pieces[wasAt];
+        ref readonly var piece = ref isNow.Pieces[nowAt];
+        if (old.PartCount < 0 && piece.PartCount < 0)
             return;
-        if (was.PartCount < 0 || isNow.PartCount < 0)
+        if (old.PartCount < 0 || piece.PartCount < 0)
         {
-            Mark(isNow);
+            Mark(isNow, nowAt);
             return;
         }
-        var old = partsBefore.Slice(was.FirstPart, was.PartCount);
-        var parts = partsNow.Slice(isNow.FirstPart, isNow.PartCount);
-        if (old.SequenceEqual(parts))
+        var oldParts = was.PartsOf(old);
+        var parts = isNow.PartsOf(piece);
+        if (oldParts.SequenceEqual(parts))
             return;
-        foreach (var part in old)
+        foreach (var part in oldParts)
         {
             if (!parts.Contains(part))
-                _tiles.Mark(Widened(part, isNow.Clip));
+                MarkUncovered(Widened(part, piece.Clip), was.Covers, wasAt);
         }
         foreach (var part in parts)
         {
-            if (!old.Contains(part))
-                _tiles.Mark(Widened(part, isNow.Clip));
+            if (!oldParts.Contains(part))
+                MarkUncovered(Widened(part, piece.Clip), isNow.Covers, nowAt);
         }
     }
 
@@ -98,48 +130,46 @@ internal sealed class ChangedPieces
 
     // Walks both middles; where they part, skips on the side whose piece meets its like sooner in the other, and marks
     // both pieces where neither does. Pieces of the same length are paired: the same pieces in the same order, some changed.
-    private void Match(
-        ReadOnlySpan<DrawnPiece> before,
-        ReadOnlySpan<Rect> partsBefore,
-        ReadOnlySpan<DrawnPiece> now,
-        ReadOnlySpan<Rect> partsNow
-    )
+    private void Match(in Side was, int x, int xEnd, in Side isNow, int y, int yEnd)
     {
-        var (x, y, looked) = (0, 0, 0);
-        while (x < before.Length && y < now.Length && !_tiles.IsWhole)
+        var before = was.Pieces;
+        var now = isNow.Pieces;
+        var looked = 0;
+        var isSameLength = xEnd - x == yEnd - y;
+        while (x < xEnd && y < yEnd && !_tiles.IsWhole)
         {
             if (DrawnPiece.Alike(before[x], now[y]))
             {
-                MarkCuts(before[x], partsBefore, now[y], partsNow);
+                MarkCuts(was, x, isNow, y);
                 (x, y) = (x + 1, y + 1);
                 continue;
             }
             var (inNew, inOld) = (-1, -1);
-            if (before.Length != now.Length && looked < MostLooks)
+            if (!isSameLength && looked < MostLooks)
             {
-                inNew = Find(before[x], now[(y + 1)..], ref looked);
-                inOld = Find(now[y], before[(x + 1)..], ref looked);
+                inNew = Find(before[x], now[(y + 1)..yEnd], ref looked);
+                inOld = Find(now[y], before[(x + 1)..xEnd], ref looked);
             }
             if (inNew >= 0 && (inOld < 0 || inNew <= inOld))
             {
                 for (var skipped = 0; skipped <= inNew; skipped++)
-                    Mark(now[y++]);
+                    Mark(isNow, y++);
             }
             else if (inOld >= 0)
             {
                 for (var skipped = 0; skipped <= inOld; skipped++)
-                    Mark(before[x++]);
+                    Mark(was, x++);
             }
             else
             {
-                Mark(before[x++]);
-                Mark(now[y++]);
+                Mark(was, x++);
+                Mark(isNow, y++);
             }
         }
-        for (; x < before.Length && !_tiles.IsWhole; x++)
-            Mark(before[x]);
-        for (; y < now.Length && !_tiles.IsWhole; y++)
-            Mark(now[y]);
+        for (; x < xEnd && !_tiles.IsWhole; x++)
+            Mark(was, x);
+        for (; y < yEnd && !_tiles.IsWhole; y++)
+            Mark(isNow, y);
     }
 
     private static int Find(in DrawnPiece piece, ReadOnlySpan<DrawnPiece> ahead, ref int looked)
@@ -157,12 +187,90 @@ internal sealed class ChangedPieces
         return -1;
     }
 
-    // A piece whose bounds aren't known may have covered any pixel, so the frame is drawn whole.
-    private void Mark(in DrawnPiece piece)
+    // A piece whose bounds aren't known may have covered any pixel, so the frame is drawn whole; one spread in a few
+    // spots is marked at each.
+    private void Mark(in Side side, int at)
     {
-        if (piece.IsPlaced)
-            _tiles.Mark(piece.Bounds);
-        else
+        ref readonly var piece = ref side.Pieces[at];
+        if (!piece.IsPlaced)
             _tiles.SetWhole();
+        else if (piece.SpotCount > 0)
+        {
+            foreach (var spot in side.Spots.Slice(piece.FirstSpot, piece.SpotCount))
+                MarkUncovered(spot, side.Covers, at);
+        }
+        else
+            MarkUncovered(piece.Bounds, side.Covers, at);
+    }
+
+    // Marks the tiles under an area of a piece, less what the pieces drawn after it in the same frame paint over. A pixel
+    // there shows the topmost of those covers and what lies above it; had any of that changed, it would be marked by its
+    // own piece, whose mark is cut only by covers above it in turn. Taken tile by tile, with only the covers that reach
+    // the area: a tile marked already costs one look, however many pieces changed over it.
+    private void MarkUncovered(Rect area, ReadOnlySpan<PieceCover> covers, int at)
+    {
+        if (_tiles.IsWhole || _tiles.TilesUnder(area) is not var (firstColumn, firstRow, lastColumn, lastRow))
+            return;
+        var over = _over;
+        over.Clear();
+        for (var i = FirstAfter(covers, at); i < covers.Length; i++)
+        {
+            if (covers[i].Area.Overlaps(area))
+                over.Add(covers[i].Area);
+        }
+        if (over.Count == 0)
+        {
+            _tiles.Mark(area);
+            return;
+        }
+        for (var row = firstRow; row <= lastRow; row++)
+        {
+            for (var column = firstColumn; column <= lastColumn && !_tiles.IsWhole; column++)
+            {
+                if (_tiles.IsMarked(column, row))
+                    continue;
+                var part = area.Intersect(ChangedTiles.TileAt(column, row));
+                if (part.Width > 0f && part.Height > 0f && !IsCovered(part, CollectionsMarshal.AsSpan(over)))
+                    _tiles.MarkTile(column, row);
+            }
+        }
+    }
+
+    // Whether covers paint over every pixel of an area between them.
+    private bool IsCovered(Rect area, ReadOnlySpan<Rect> covers)
+    {
+        var (left, scratch) = (_left, _scratch);
+        left.Clear();
+        left.Add(area);
+        foreach (var cover in covers)
+        {
+            if (!cover.Overlaps(area))
+                continue;
+            scratch.Clear();
+            foreach (var part in CollectionsMarshal.AsSpan(left))
+                part.AddOutside(cover, scratch);
+            // A cover that would leave too many parts is passed over: that only marks more than it must.
+            if (scratch.Count > MostParts)
+                continue;
+            (left, scratch) = (scratch, left);
+            if (left.Count == 0)
+                break;
+        }
+        (_left, _scratch) = (left, scratch);
+        return left.Count == 0;
+    }
+
+    private static int FirstAfter(ReadOnlySpan<PieceCover> covers, int at)
+    {
+        var (low, high) = (0, covers.Length);
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (covers[middle].Piece <= at)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 }

@@ -53,12 +53,7 @@ internal sealed class ChangedTiles
     /// <summary>Marks the tiles under a rectangle of the view's pixels; an empty one marks none.</summary>
     public void Mark(Rect area)
     {
-        if (IsWhole || area.Width <= 0f || area.Height <= 0f)
-            return;
-        var (firstColumn, firstRow) = (Math.Max((int)(area.X / TileSize), 0), Math.Max((int)(area.Y / TileSize), 0));
-        var lastColumn = Math.Min((int)(area.XMax / TileSize), _grid.Columns - 1);
-        var lastRow = Math.Min((int)(area.YMax / TileSize), _grid.Rows - 1);
-        if (lastColumn < firstColumn)
+        if (IsWhole || TilesUnder(area) is not var (firstColumn, firstRow, lastColumn, lastRow))
             return;
         for (var row = firstRow; row <= lastRow; row++)
         {
@@ -68,6 +63,31 @@ internal sealed class ChangedTiles
         }
         // Once most of the view is marked the frame is drawn whole, and the rest of the comparison is spared.
         if (_marked > _mostMarked)
+            SetWhole();
+    }
+
+    /// <summary>The columns and rows of the tiles that <see cref="Mark"/> marks for an area; none for an empty one.</summary>
+    public (int FirstColumn, int FirstRow, int LastColumn, int LastRow)? TilesUnder(Rect area)
+    {
+        if (area.Width <= 0f || area.Height <= 0f)
+            return null;
+        var (firstColumn, firstRow) = (Math.Max((int)(area.X / TileSize), 0), Math.Max((int)(area.Y / TileSize), 0));
+        var lastColumn = Math.Min((int)(area.XMax / TileSize), _grid.Columns - 1);
+        var lastRow = Math.Min((int)(area.YMax / TileSize), _grid.Rows - 1);
+        return lastColumn < firstColumn || lastRow < firstRow ? null : (firstColumn, firstRow, lastColumn, lastRow);
+    }
+
+    /// <summary>The pixels of a tile.</summary>
+    public static Rect TileAt(int column, int row) => new(column * TileSize, row * TileSize, TileSize, TileSize);
+
+    /// <summary>Marks one tile.</summary>
+    public void MarkTile(int column, int row)
+    {
+        ref var tile = ref _tiles[row * _grid.Columns + column];
+        if (IsWhole || tile)
+            return;
+        tile = true;
+        if (++_marked > _mostMarked)
             SetWhole();
     }
 

@@ -30,6 +30,9 @@ internal sealed partial class CoveredPixels
     private readonly List<Rect> _kept = [];
     private readonly List<(int First, int Count)> _keptOf = [];
 
+    // Where each quad noted paints over what lies beneath, by its place among them; empty for none.
+    private readonly List<Rect> _coverOf = [];
+
     // The index list being written; it swaps with the one it was written from.
     private List<int> _indices = [];
 
@@ -74,6 +77,9 @@ internal sealed partial class CoveredPixels
     /// <summary>Notes again a rectangle noted in an earlier frame, whose mesh is drawn alike at another place in the list.</summary>
     public void AddAgain(in Quad quad, int firstVertex, int firstIndex, int view) =>
         _quads.Add(quad with { FirstVertex = firstVertex, FirstIndex = firstIndex, View = view });
+
+    /// <summary>After <see cref="Apply"/>, where a rectangle noted paints over what lies beneath it; empty for none.</summary>
+    public Rect CoverOf(int quad) => quad < _coverOf.Count ? _coverOf[quad] : default;
 
     /// <summary>How many turned covers this frame has noted so far.</summary>
     public int TurnedCoverCount => _turnedCovers.Count;
@@ -131,6 +137,7 @@ internal sealed partial class CoveredPixels
     )
     {
         _keptOf.Clear();
+        _coverOf.Clear();
         if (_quads.Count == 0 && _turnedCovers.Count == 0)
             return;
 
@@ -170,9 +177,13 @@ internal sealed partial class CoveredPixels
                 _coverBottoms.Add(inside.Y);
                 _coverRights.Add(inside.XMax);
                 _coverTops.Add(inside.YMax);
+                _coverOf.Add(inside);
             }
+            else
+                _coverOf.Add(default);
         }
         _keptOf.Reverse();
+        _coverOf.Reverse();
         if (changed)
             Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles);
         _quads.Clear();
@@ -183,9 +194,9 @@ internal sealed partial class CoveredPixels
         point.X >= area.X && point.X <= area.XMax && point.Y >= area.Y && point.Y <= area.YMax;
 
     // What the renderer's scissor lets through, whose corners are rounded to whole pixels.
-    private static Rect Scissor(Rect clip) => Rect.FromMinMax(Vector2.Round(clip.Min), Vector2.Round(clip.Max));
+    internal static Rect Scissor(Rect clip) => Rect.FromMinMax(Vector2.Round(clip.Min), Vector2.Round(clip.Max));
 
-    private static Rect? Shrink(Rect rect) =>
+    internal static Rect? Shrink(Rect rect) =>
         rect.Width > 2 * PixelSlack && rect.Height > 2 * PixelSlack
             ? new Rect(
                 rect.X + PixelSlack,
@@ -210,7 +221,7 @@ internal sealed partial class CoveredPixels
         if (quad.Map(quad.Shape.Clear) is { } clear && Shrink(clear) is { } hollow && drawn.Overlaps(hollow))
         {
             _scratch.Clear();
-            Subtract(drawn, hollow, _scratch);
+            drawn.AddOutside(hollow, _scratch);
             (_pieces, _scratch) = (_scratch, _pieces);
             isCut = true;
         }
@@ -222,7 +233,7 @@ internal sealed partial class CoveredPixels
                 continue;
             _scratch.Clear();
             foreach (var piece in CollectionsMarshal.AsSpan(_pieces))
-                Subtract(piece, cover, _scratch);
+                piece.AddOutside(cover, _scratch);
             if (_scratch.Count > MostPieces)
                 break;
             (_pieces, _scratch) = (_scratch, _pieces);
@@ -278,25 +289,6 @@ internal sealed partial class CoveredPixels
                 return true;
         }
         return false;
-    }
-
-    // What of a rectangle lies outside another: up to four bands.
-    private static void Subtract(Rect piece, Rect cover, List<Rect> into)
-    {
-        if (!piece.Overlaps(cover))
-        {
-            into.Add(piece);
-            return;
-        }
-        var (bottom, top) = (MathF.Max(piece.Y, cover.Y), MathF.Min(piece.YMax, cover.YMax));
-        if (cover.Y > piece.Y)
-            into.Add(Rect.FromMinMax(piece.Min, new(piece.XMax, cover.Y)));
-        if (cover.YMax < piece.YMax)
-            into.Add(Rect.FromMinMax(new(piece.X, cover.YMax), piece.Max));
-        if (cover.X > piece.X)
-            into.Add(Rect.FromMinMax(new(piece.X, bottom), new(cover.X, top)));
-        if (cover.XMax < piece.XMax)
-            into.Add(Rect.FromMinMax(new(cover.XMax, bottom), new(piece.XMax, top)));
     }
 
     private void Rebuild(

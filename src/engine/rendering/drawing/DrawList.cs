@@ -46,6 +46,22 @@ public sealed class DrawList
     private List<Rect> _parts = [];
     private List<Rect> _lastParts = [];
 
+    // The pieces that paint over what lies beneath them, in order; of this build and the one before.
+    private List<PieceCover> _covers = [];
+    private List<PieceCover> _lastCovers = [];
+
+    // Where the mesh being added keeps the vertices that its shader moves, in its own space; null when not known.
+    private Rect? _reach;
+
+    // The spots of the pieces spread in a few small parts (see NoteSpots), of this build and the one before.
+    private const int MostSpots = 64;
+    private const float SpreadFrom = 128 * 128;
+    private List<Rect> _spots = [];
+    private List<Rect> _lastSpots = [];
+
+    // The piece that the last call to add a mesh gave; -1 when it gave none.
+    private int _lastAdded = -1;
+
     // What each renderer gave a build, in the order drawn, and where each piece's vertices, indices and covers lie;
     // of this build and the one before, for a build that takes again what a renderer gave while nothing it draws
     // from was marked.
@@ -121,6 +137,12 @@ public sealed class DrawList
     /// <summary>The meshes added in the last build, in order, each with what it was drawn from and where it landed.</summary>
     internal ReadOnlySpan<DrawnPiece> Pieces => CollectionsMarshal.AsSpan(_pieces);
 
+    /// <summary>
+    /// Where the first mesh of the last build, drawn before all else, paints every pixel wholly opaque, in the view's
+    /// pixels; empty where it is not known to.
+    /// </summary>
+    public Rect FirstCover => _pieces is [var first, ..] ? first.Cover : default;
+
     /// <summary>The same of the build before the last.</summary>
     internal ReadOnlySpan<DrawnPiece> LastPieces => CollectionsMarshal.AsSpan(_lastPieces);
 
@@ -129,6 +151,18 @@ public sealed class DrawList
 
     /// <summary>The same of the build before the last.</summary>
     internal ReadOnlySpan<Rect> LastParts => CollectionsMarshal.AsSpan(_lastParts);
+
+    /// <summary>The pieces of the last build that paint over what lies beneath them, in the order they were added.</summary>
+    internal ReadOnlySpan<PieceCover> Covers => CollectionsMarshal.AsSpan(_covers);
+
+    /// <summary>The same of the build before the last.</summary>
+    internal ReadOnlySpan<PieceCover> LastCovers => CollectionsMarshal.AsSpan(_lastCovers);
+
+    /// <summary>Where the pieces of the last build that are spread in a few parts lie (see <see cref="DrawnPiece.FirstSpot"/>).</summary>
+    internal ReadOnlySpan<Rect> Spots => CollectionsMarshal.AsSpan(_spots);
+
+    /// <summary>The same of the build before the last.</summary>
+    internal ReadOnlySpan<Rect> LastSpots => CollectionsMarshal.AsSpan(_lastSpots);
 
     /// <summary>The camera of the renderer that is drawing.</summary>
     public Camera Camera => _camera ?? Camera.Main;
@@ -156,6 +190,10 @@ public sealed class DrawList
         (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
         _parts.Clear();
         _given.Clear();
+        (_covers, _lastCovers) = (_lastCovers, _covers);
+        (_spots, _lastSpots) = (_lastSpots, _spots);
+        _covers.Clear();
+        _spots.Clear();
         DropAll();
         TurnedReused = 0;
         _camera = null;
@@ -201,14 +239,20 @@ public sealed class DrawList
             ref _indices,
             CollectionsMarshal.AsSpan(_batches)
         );
-        foreach (ref var piece in CollectionsMarshal.AsSpan(_pieces))
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        for (var i = 0; i < pieces.Length; i++)
         {
+            ref var piece = ref pieces[i];
             (piece.FirstPart, piece.PartCount) = (_parts.Count, -1);
             if (piece.Quad >= 0 && _covered.CutOf(piece.Quad, out var parts))
             {
                 _parts.AddRange(parts);
                 piece.PartCount = parts.Length;
             }
+            if (piece.Quad >= 0 && piece.Cover.Width <= 0f)
+                piece.Cover = _covered.CoverOf(piece.Quad);
+            if (piece.Cover is { Width: > 0f, Height: > 0f })
+                _covers.Add(new PieceCover(i, piece.Cover));
         }
         _glyphRuns.Apply(CollectionsMarshal.AsSpan(_screen), ref _indices, _batches);
         MovesByItself = false;
@@ -271,6 +315,24 @@ public sealed class DrawList
         int? subMesh = null
     ) => Add(mesh, subMesh, toWorld, picture, material, tint ?? Color.White, isGlyphs: false);
 
+    /// <summary>
+    /// Adds a mesh whose material's shader moves its vertices, all of which it keeps inside an area of the mesh's own
+    /// space: the piece has bounds, as one that stays put does, and a frame drawn in part passes it by elsewhere.
+    /// </summary>
+    public void AddWithin(
+        Rect reach,
+        Mesh mesh,
+        in Matrix4x4 toWorld,
+        Picture? picture,
+        Material? material = null,
+        Color? tint = null
+    )
+    {
+        _reach = reach;
+        Add(mesh, null, toWorld, picture, material, tint ?? Color.White, isGlyphs: false);
+        _reach = null;
+    }
+
     /// <summary>Adds quads cut from a distance-field atlas (see <see cref="Vertex.Uv0"/>). Each run of them goes to a batch of glyphs only.</summary>
     public void AddGlyphs(
         Mesh mesh,
@@ -304,6 +366,35 @@ public sealed class DrawList
         _masks.Pop();
     }
 
+    /// <summary>
+    /// Notes that the mesh just added paints every pixel of an area of its node in colours wholly opaque, so that what
+    /// changes beneath it there needn't be drawn again. Taken only where that holds as it is drawn: upright, in front of
+    /// the camera, in the plain shader's "over", with no mask.
+    /// </summary>
+    public void NoteOpaque(Rect area, in Matrix4x4 toWorld)
+    {
+        if (_lastAdded != _pieces.Count - 1 || _lastAdded < 0)
+            return;
+        ref var piece = ref CollectionsMarshal.AsSpan(_pieces)[_lastAdded];
+        var isUpright =
+            MathF.Abs(toWorld.M12) + MathF.Abs(toWorld.M13) + MathF.Abs(toWorld.M21) + MathF.Abs(toWorld.M23) < 1e-6f;
+        var isInFront = Vector3.Dot(toWorld.Translation - _projector.Eye, Camera.Forward) > 0f;
+        if (
+            !isUpright
+            || !isInFront
+            || !piece.IsPlaced
+            || piece.Tint.W < 1f
+            || piece.MaskDepth > 0
+            || piece.MaskStep != MaskStep.None
+            || piece.Material.Shader != Shader.Default
+            || piece.Material.Blend != BlendMode.Alpha
+        )
+            return;
+        var onScreen = _projector.ScreenRectOf(area, toWorld);
+        if (CoveredPixels.Shrink(onScreen.Intersect(CoveredPixels.Scissor(piece.Clip))) is { } inside)
+            piece.Cover = CollectionsMarshal.AsSpan(_sources)[_lastAdded].Cover = inside;
+    }
+
     /// <summary>Forgets all that was added so far, if an opaque area that is drawn next would hide the whole view.</summary>
     public void DropIfCovered(Rect area, in Matrix4x4 toWorld)
     {
@@ -331,6 +422,7 @@ public sealed class DrawList
         foreach (ref var given in CollectionsMarshal.AsSpan(_given))
             given = given with { PieceCount = -1 };
         _graphics.Clear();
+        _lastAdded = -1;
     }
 
     private void LookThrough(Camera view)
@@ -451,6 +543,8 @@ public sealed class DrawList
                 || piece.Texture.IsDestroyed
                 || material.Blend != source.Blend
                 || material.Culling != source.Culling
+                // The reach of vertices that a shader moves may follow its material's values.
+                || (source.IsReached && material.LastChange != source.MaterialChange)
                 || (
                     material.LastChange != source.MaterialChange
                     && (material.GetTexture(Material.MainTexture) ?? source.Picture) != source.Located
@@ -467,6 +561,7 @@ public sealed class DrawList
     {
         if (given.Drops)
             DropAll();
+        _lastAdded = -1;
         var (firstPiece, firstPassed) = (_pieces.Count, _passed.Count);
         _passed.AddRange(CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount));
         if (given.PieceCount == 0)
@@ -559,6 +654,16 @@ public sealed class DrawList
         )
             _covered.AddTurnedCover(cover, cover.FirstIndex + indexShift, _view, piece.Camera);
 
+        // Its cover as the renderer noted it, which the passes after the renderers complete as they do a new piece's;
+        // and its spots, in this build's.
+        piece.Cover = source.Cover;
+        if (piece.SpotCount > 0)
+        {
+            var firstSpot = _spots.Count;
+            _spots.AddRange(CollectionsMarshal.AsSpan(_lastSpots).Slice(piece.FirstSpot, piece.SpotCount));
+            piece.FirstSpot = firstSpot;
+        }
+
         var stamp = Math.Max(material.LooksStamp, piece.Texture.LastChange);
         if (stamp != piece.Stamp)
         {
@@ -603,6 +708,7 @@ public sealed class DrawList
     )
     {
         var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
+        _lastAdded = -1;
         material = material is { IsDestroyed: false } ? material : Material.Default;
         var movesVertices = material.Shader.MovesVertices;
         if (triangles.IsEmpty || tint.A <= 0f || (!movesVertices && !_projector.MayBeSeen(mesh.Bounds, toWorld, _clip)))
@@ -673,6 +779,9 @@ public sealed class DrawList
                 NoteQuad(firstVertex, firstIndex, material, region.Shape);
         }
         NotePiece(mesh, subMesh, toWorld, region, material, tint, isGlyphs, isWide, firstVertex, isFirstInBatch);
+        // A single quad may have been cut into other triangles in place, and its bounds tell as well.
+        if (!isWide && !movesVertices && triangles.Length > 6 && triangles.Length <= 12 * MostSpots)
+            NoteSpots(firstIndex, triangles.Length);
         _sources.Add(
             source with
             {
@@ -680,6 +789,7 @@ public sealed class DrawList
                 IndexCount = _indices.Count - firstIndex,
                 CoverCount = _covered.TurnedCoverCount - source.FirstCover,
                 IsTurned = _addedTurned,
+                IsReached = movesVertices && _reach is not null,
             }
         );
     }
@@ -713,6 +823,16 @@ public sealed class DrawList
                 : CollectionsMarshal.AsSpan(_screen)[firstVertex..];
             (isPlaced, bounds) = DrawnPiece.Around(corners, _clip);
         }
+        else if (_reach is { } reach)
+        {
+            _wideScreen.Clear();
+            foreach (
+                var corner in (ReadOnlySpan<Vector2>)
+                    [reach.Min, new(reach.X, reach.YMax), reach.Max, new(reach.XMax, reach.Y)]
+            )
+                _wideScreen.Add(new(_projector.ToScreen(Vector3.Transform(corner.WithZ(0f), toWorld)), false));
+            (isPlaced, bounds) = DrawnPiece.Around(CollectionsMarshal.AsSpan(_wideScreen), _clip);
+        }
         var stamp = Math.Max(material.LooksStamp, region.Texture.LastChange);
         _pieces.Add(
             new DrawnPiece
@@ -738,6 +858,7 @@ public sealed class DrawList
                 Bounds = bounds,
             }
         );
+        _lastAdded = _pieces.Count - 1;
         Widen(ref CollectionsMarshal.AsSpan(_batches)[^1], isPlaced, bounds, isFirstInBatch);
     }
 
@@ -750,6 +871,47 @@ public sealed class DrawList
             : bounds.Width <= 0f ? batch.Bounds
             : batch.Bounds.Width <= 0f ? bounds
             : Rect.FromMinMax(Vector2.Min(batch.Bounds.Min, bounds.Min), Vector2.Max(batch.Bounds.Max, bounds.Max));
+    }
+
+    // A mesh of a few small shapes spread far apart, such as a handful of sparks, changes only the pixels near them: each
+    // run of its triangles that touch one another is a spot of its own, where they cover much less than its bounds.
+    private void NoteSpots(int firstIndex, int count)
+    {
+        ref var piece = ref CollectionsMarshal.AsSpan(_pieces)[^1];
+        var bounds = piece.Bounds;
+        if (!piece.IsPlaced || bounds.Width * bounds.Height < SpreadFrom)
+            return;
+        var indices = Indices.Slice(firstIndex, count);
+        var corners = CollectionsMarshal.AsSpan(_screen);
+        var first = _spots.Count;
+        Span<ScreenCorner> triangle = stackalloc ScreenCorner[3];
+        for (var i = 0; i + 3 <= indices.Length; i += 3)
+        {
+            for (var j = 0; j < 3; j++)
+                triangle[j] = corners[indices[i + j]];
+            var (isPlaced, spot) = DrawnPiece.Around(triangle, piece.Clip);
+            if (!isPlaced || _spots.Count - first > MostSpots)
+            {
+                CollectionsMarshal.SetCount(_spots, first);
+                return;
+            }
+            if (spot.Width <= 0f)
+                continue;
+            if (_spots.Count > first && _spots[^1].Overlaps(spot))
+                _spots[^1] = Rect.FromMinMax(
+                    Vector2.Min(_spots[^1].Min, spot.Min),
+                    Vector2.Max(_spots[^1].Max, spot.Max)
+                );
+            else
+                _spots.Add(spot);
+        }
+        var area = 0f;
+        foreach (var spot in CollectionsMarshal.AsSpan(_spots)[first..])
+            area += spot.Width * spot.Height;
+        if (area > bounds.Width * bounds.Height / 2f)
+            CollectionsMarshal.SetCount(_spots, first);
+        else
+            (piece.FirstSpot, piece.SpotCount) = (first, _spots.Count - first);
     }
 
     // All that a quad's cut is made from, but its shape and camera; none for a mesh that isn't one quad.
@@ -1043,5 +1205,14 @@ public sealed class DrawList
         public bool IsWide;
         public bool IsPlain;
         public bool IsTurned;
+
+        /// <summary>Whether its bounds are those of the reach its shader keeps the vertices in (see <see cref="AddWithin"/>).</summary>
+        public bool IsReached;
+
+        /// <summary>Where it was noted to paint over what lies beneath it (see <see cref="NoteOpaque"/>); empty for nowhere.</summary>
+        public Rect Cover;
     }
 }
+
+/// <summary>A piece that paints over what lies beneath it, by its place in the list, and where, in the view's pixels.</summary>
+internal readonly record struct PieceCover(int Piece, Rect Area);

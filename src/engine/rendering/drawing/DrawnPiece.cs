@@ -48,6 +48,19 @@ internal struct DrawnPiece
     /// </summary>
     public Rect Bounds;
 
+    /// <summary>
+    /// Where it paints every pixel over all that lies beneath, wholly opaque, in the view's pixels; empty where it is
+    /// not known to. What changes beneath it there doesn't show.
+    /// </summary>
+    public Rect Cover;
+
+    /// <summary>
+    /// Where a piece of a few far-apart shapes lies, in the list's spots: each run of its triangles that touch, as its
+    /// bounds are worked out. A count of 0 when its bounds tell.
+    /// </summary>
+    public int FirstSpot;
+    public int SpotCount;
+
     public static int HashOf(Mesh mesh, long changes, in Matrix4x4 toWorld, Vector4 tint, long stamp) =>
         HashCode.Combine(mesh, changes, toWorld.Translation, toWorld.M11, toWorld.M22, tint, stamp);
 
@@ -67,7 +80,8 @@ internal struct DrawnPiece
         && a.MaskStep == b.MaskStep
         && a.IsGlyphs == b.IsGlyphs
         && a.Camera == b.Camera
-        && a.ViewProjection == b.ViewProjection;
+        && a.ViewProjection == b.ViewProjection
+        && a.Cover == b.Cover;
 
     /// <summary>The bounds of projected corners, each a point in pixels with its clip-space w as z, within a clip.</summary>
     public static (bool IsPlaced, Rect Bounds) Around(ReadOnlySpan<ScreenCorner> corners, Rect clip)

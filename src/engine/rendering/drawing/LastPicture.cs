@@ -63,7 +63,17 @@ public sealed class LastPicture(DrawList list)
         if (isNewView || background != _background || !_holdsPicture || list.MovesByItself)
             _changes.SetWhole();
         else
-            _changes.Compare(list.LastPieces, list.LastParts, list.Pieces, list.Parts, viewSize);
+            _changes.Compare(
+                list.LastPieces,
+                list.LastParts,
+                list.LastCovers,
+                list.LastSpots,
+                list.Pieces,
+                list.Parts,
+                list.Covers,
+                list.Spots,
+                viewSize
+            );
         _background = background;
         _holdsPicture = true;
         return _changes.IsWhole || _changes.Rectangles.Count > 0;

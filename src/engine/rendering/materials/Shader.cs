@@ -31,6 +31,7 @@ public sealed partial class Shader : Asset
         ReadsFreeUvs = FreeUv().IsMatch(source);
         ReadsTime = TimeUniform().IsMatch(source);
         IsKept = KeptPragma().IsMatch(source);
+        IsDrawnAlone = AlonePragma().IsMatch(source);
         foreach (Match uniform in Uniform().Matches(source))
             _byName[uniform.Groups["name"].Value] = ReadProperty(uniform);
         Properties = [.. _byName.Values];
@@ -67,6 +68,12 @@ public sealed partial class Shader : Asset
     /// into a picture of its own at each change, and copies it from there.
     /// </summary>
     public bool IsKept { get; }
+
+    /// <summary>
+    /// The shader declares <c>#pragma alone</c>: it is drawn over much of the view, so the renderer gives it a program
+    /// of its own rather than one that it shares with other effects, which would work out theirs at its pixels too.
+    /// </summary>
+    public bool IsDrawnAlone { get; }
 
     /// <summary>The shader at content/shaders/KEY.glsl.</summary>
     public static Shader Load(string key) =>
@@ -122,6 +129,9 @@ public sealed partial class Shader : Asset
 
     [GeneratedRegex(@"^\s*#pragma\s+kept\s*$", RegexOptions.Multiline)]
     private static partial Regex KeptPragma();
+
+    [GeneratedRegex(@"^\s*#pragma\s+alone\s*$", RegexOptions.Multiline)]
+    private static partial Regex AlonePragma();
 
     [GeneratedRegex(@"\b_Time\b")]
     private static partial Regex TimeUniform();

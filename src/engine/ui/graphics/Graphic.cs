@@ -12,6 +12,16 @@ public interface IMaterialModifier
     Material GetModifiedMaterial(Material baseMaterial);
 }
 
+/// <summary>
+/// A modifier whose material's shader moves the graphic's vertices, and that knows where they land: what the frame
+/// draws again then reaches that piece only where it lies.
+/// </summary>
+public interface IVertexReach
+{
+    /// <summary>Around every vertex as the shader moves it, in the node's space; null when not known.</summary>
+    Rect? VertexReach { get; }
+}
+
 /// <summary>Draws in the place of the graphic on its node.</summary>
 public interface IGraphicPainter
 {
@@ -113,8 +123,32 @@ public abstract class Graphic : LayoutComponent
     /// <summary>Fills an empty mesh, in the node's own space.</summary>
     protected abstract void OnPopulateMesh(Mesh mesh);
 
-    protected virtual void Draw(DrawList list, Color tint) =>
-        list.Add(Mesh, Node.LocalToWorld, MainPicture, MaterialForRendering, tint);
+    protected virtual void Draw(DrawList list, Color tint)
+    {
+        var material = MaterialForRendering;
+        if (material.Shader.MovesVertices && VertexReach() is { } reach)
+            list.AddWithin(reach, Mesh, Node.LocalToWorld, MainPicture, material, tint);
+        else
+            list.Add(Mesh, Node.LocalToWorld, MainPicture, material, tint);
+        if (OpaqueArea is { } opaque)
+            list.NoteOpaque(opaque, Node.LocalToWorld);
+    }
+
+    private Rect? VertexReach()
+    {
+        for (var index = 0; index < Node.Components.Count; index++)
+        {
+            if (Node.Components[index] is IVertexReach { VertexReach: { } reach } and Component { Enabled: true })
+                return reach;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where the mesh that <see cref="OnPopulateMesh"/> filled paints every pixel in its own colour, in the node's
+    /// space; set by it, and null when unknown. A modifier of the mesh leaves it unknown.
+    /// </summary>
+    protected Rect? OpaqueArea { get; set; }
 
     protected override void OnRectChanged() => SetVerticesDirty();
 
@@ -133,11 +167,15 @@ public abstract class Graphic : LayoutComponent
     {
         _areVerticesDirty = false;
         _mesh.Clear();
+        OpaqueArea = null;
         OnPopulateMesh(_mesh);
         for (var index = 0; index < Node.Components.Count; index++)
         {
             if (Node.Components[index] is IMeshModifier modifier and Component { Enabled: true })
+            {
                 modifier.ModifyMesh(_mesh);
+                OpaqueArea = null;
+            }
         }
     }
 

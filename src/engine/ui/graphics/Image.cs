@@ -139,6 +139,8 @@ public class Image : Graphic, ILayoutElement
         if (Sprite is null)
         {
             mesh.AddRounded(shown, Color, CornerRadius);
+            if (Color.A >= 1f)
+                OpaqueArea = ImageShapes.SolidOfRounded(shown, CornerRadius);
             return;
         }
 

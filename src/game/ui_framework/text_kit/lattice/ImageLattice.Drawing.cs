@@ -32,6 +32,34 @@ public sealed partial class ImageLattice
             freeUvs[i].Uv1 = new Vector4(vertices[i].Uv0.X, vertices[i].Uv0.Y, area.Width, area.Height);
     }
 
+    /// <summary>Around the bent grid, while the image is drawn with the lattice's own material.</summary>
+    public Rect? VertexReach
+    {
+        get
+        {
+            if (
+                BentImage is not { } image
+                || !_runtimeMaterial.IsAlive()
+                || _runtimeSource.UsesItsShader
+                || image.MaterialForRendering != _runtimeMaterial
+            )
+                return null;
+            var grid = EnsureLattice();
+            var area = image.DrawingRect;
+            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            for (var row = 0; row <= grid.SegmentsUp; row++)
+            for (var column = 0; column <= grid.SegmentsAcross; column++)
+            {
+                var uv = new Vector2((float)column / grid.SegmentsAcross, (float)row / grid.SegmentsUp);
+                var point = area.Min + area.Size * EvaluateLattice(uv);
+                (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
+            }
+            // The shader sums in its own order, a rounding apart.
+            var slack = new Vector2(1f + 1e-3f * MathF.Max(area.Width, area.Height));
+            return Rect.FromMinMax(min - slack, max + slack);
+        }
+    }
+
     public Material GetModifiedMaterial(Material baseMaterial)
     {
         var isLatticeMaterial = baseMaterial.HasProperty(LatticeGrid);

@@ -16,6 +16,7 @@ public sealed partial class ImageLattice
     : Component,
         IMeshModifier,
         IMaterialModifier,
+        IVertexReach,
         IRaycastFilter,
         IAnimationListener
 {
