@@ -12,18 +12,6 @@ internal static partial class CHeap
         return (info.InUse / bytesPerMib, info.Free / bytesPerMib, info.Mapped / bytesPerMib);
     }
 
-    /// <summary>How many of the whole pages within a block of memory the system holds resident.</summary>
-    public static int ResidentPages(nint block, int length)
-    {
-        var page = Environment.SystemPageSize;
-        var start = (block + page - 1) / page * page;
-        var pages = (int)((block + length - start) / page);
-        if (pages <= 0)
-            return 0;
-        var states = new byte[pages];
-        return mincore(start, (nuint)(pages * page), states) == 0 ? states.Count(state => (state & 1) != 0) : 0;
-    }
-
     [StructLayout(LayoutKind.Sequential)]
     private readonly struct MallInfo2
     {
@@ -45,7 +33,4 @@ internal static partial class CHeap
 
     [LibraryImport("libc")]
     private static partial MallInfo2 mallinfo2();
-
-    [LibraryImport("libc")]
-    private static partial int mincore(nint address, nuint length, [Out] byte[] states);
 }
