@@ -81,7 +81,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
     // comes back only after the collection, since made again on top of what the match left it raised the process's
     // highest resident memory. What the screen before drew last goes a few frames later (the match's last card zoomed,
     // the felt under the results), and the driver frees it into the C heap, which keeps those pages for the screen
-    // being made until its next trim: the trim comes then, off the frame.
+    // being made until its next trim, up to five seconds away: the trim comes then, off the frame.
     public override void LetGoOfMemory()
     {
         if (_renderer is { } renderer)
