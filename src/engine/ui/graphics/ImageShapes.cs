@@ -66,11 +66,6 @@ internal static class ImageShapes
         }
     }
 
-    /// <summary>
-    /// A rectangle with rounded corners and a feathered rim. The middle is three quads and each corner a small fan
-    /// about its own hub, so no triangle runs long and thin across the shape: a software rasteriser pays per
-    /// triangle and per tile it crosses, far more than for the pixels.
-    /// </summary>
     public static void AddRounded(this Mesh mesh, Rect area, Color color, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(area.Width, area.Height) / 2f);
@@ -82,57 +77,21 @@ internal static class ImageShapes
 
         var pointsPerCorner = 2 + (int)(MathF.Sqrt(radius) * 1.5f);
         var points = pointsPerCorner * 4;
-        var hubs = mesh.VertexCount;
-        for (var corner = 0; corner < 4; corner++)
-            Add(Hub(corner), color);
-
-        // The rim's points go clockwise from the right side's lower end; each comes as a solid and a faded vertex.
-        var rim = mesh.VertexCount;
+        var center = mesh.AddVertex(area.Center.WithZ(0f), color, new Vector2(0.5f));
         for (var point = 0; point < points; point++)
         {
             var (corner, step) = Math.DivRem(point, pointsPerCorner);
+            var side = new Vector2(corner is 0 or 3 ? 1f : -1f, corner < 2 ? 1f : -1f);
+            var hub = area.Center + side * (area.Size / 2f - new Vector2(radius));
             var (sin, cos) = MathF.SinCos((corner + step / (pointsPerCorner - 1f)) * MathF.PI / 2f);
-            Add(Hub(corner) + new Vector2(cos, sin) * (radius - Feather / 2f), color);
-            Add(Hub(corner) + new Vector2(cos, sin) * (radius + Feather / 2f), color.WithAlpha(0f));
-        }
 
-        // Between the hubs, and out from them to the rim's solid edge on the four sides.
-        var sideWidth = area.Width - 2f * radius;
-        var sideHeight = area.Height - 2f * radius;
-        if (sideHeight > 0f)
-            Quad(Solid(3, pointsPerCorner - 1), Solid(0, 0), Solid(1, pointsPerCorner - 1), Solid(2, 0));
-        if (sideWidth > 0f)
-        {
-            Quad(Solid(0, pointsPerCorner - 1), Solid(1, 0), hubs + 1, hubs);
-            Quad(Solid(2, pointsPerCorner - 1), Solid(3, 0), hubs + 3, hubs + 2);
-        }
+            var solid = Add(hub + new Vector2(cos, sin) * (radius - Feather / 2f), color);
+            Add(hub + new Vector2(cos, sin) * (radius + Feather / 2f), color.WithAlpha(0f));
 
-        for (var point = 0; point < points; point++)
-        {
-            var (corner, step) = Math.DivRem(point, pointsPerCorner);
-            var solid = rim + point * 2;
-            var next = rim + (point + 1) % points * 2;
-            var isSide = step == pointsPerCorner - 1;
-            if (isSide && (corner % 2 == 0 ? sideWidth : sideHeight) <= 0f)
-                continue;
-            if (!isSide)
-                mesh.AddTriangle(hubs + corner, next, solid);
+            var next = center + 1 + (point + 1) % points * 2;
+            mesh.AddTriangle(center, next, solid);
             mesh.AddTriangle(solid, next, next + 1);
             mesh.AddTriangle(next + 1, solid + 1, solid);
-        }
-
-        Vector2 Hub(int corner)
-        {
-            var side = new Vector2(corner is 0 or 3 ? 1f : -1f, corner < 2 ? 1f : -1f);
-            return area.Center + side * (area.Size / 2f - new Vector2(radius));
-        }
-
-        int Solid(int corner, int step) => rim + (corner * pointsPerCorner + step) * 2;
-
-        void Quad(int a, int b, int c, int d)
-        {
-            mesh.AddTriangle(a, b, c);
-            mesh.AddTriangle(c, d, a);
         }
 
         int Add(Vector2 position, Color shade) =>
