@@ -92,6 +92,11 @@ public sealed class DrawList
     private int _builtIn;
     private int _since;
     private bool _takes;
+
+    // Whether this build finds what is drawn again from the nodes marked since the last, and how far it has come
+    // through their marks; otherwise each node is asked whether it or one above it was marked.
+    private bool _findsFromMarks;
+    private int _marksNoted;
     private int _atlasBuilt = -1;
     private bool _buildsWhole = true;
     private int _drops;
@@ -213,6 +218,7 @@ public sealed class DrawList
             takes = false;
         }
         (_since, _takes, GraphicsPainted) = (since, takes, 0);
+        (_findsFromMarks, _marksNoted) = (takes && ShownChanges.TellsMarksSince(since), -1);
         var (drawn, taken) = (0, 0);
         for (var i = 0; i < _renderers.Count; i++)
         {
@@ -474,7 +480,7 @@ public sealed class DrawList
         if (
             _takes
             && _lastGraphics.TryGetValue(graphic, out var given)
-            && !graphic.Node.IsShownChangedSince(_since)
+            && !IsMarkedSince(graphic.Node)
             && CanTake(given)
             && IsDrawnAsBefore(given)
         )
@@ -515,9 +521,19 @@ public sealed class DrawList
     // its camera sees as it saw, and every mesh, material and picture its pieces were drawn from is as it was.
     private bool CanTake(in GivenByRenderer given, Renderer renderer, int since) =>
         given.Renderer == renderer
-        && !renderer.Node.IsShownChangedSince(since)
+        && !IsMarkedSince(renderer.Node)
         && !(renderer.DrawsBelow && renderer.Node.IsShownChangedBelowSince(since))
         && CanTake(given);
+
+    // Whether a node or one above it was marked since the last build. The marks made since are walked down once, the
+    // first time a build asks, and again for those made while it draws.
+    private bool IsMarkedSince(Node node)
+    {
+        if (!_findsFromMarks)
+            return node.IsShownChangedSince(_since);
+        _marksNoted = ShownChanges.NoteMarkedSince(_since, _builtIn, _marksNoted);
+        return node.IsRedrawnIn(_builtIn);
+    }
 
     private bool CanTake(in GivenByRenderer given)
     {
