@@ -97,6 +97,11 @@ public sealed class DrawList
     // through their marks; otherwise each node is asked whether it or one above it was marked.
     private bool _findsFromMarks;
     private int _marksNoted;
+
+    // What the last build gave that this one takes again and hasn't copied yet: one stretch of its pieces and passed
+    // meshes, gathered from the renderers and graphics taken one after another, and copied at once when something
+    // else comes to the list.
+    private (int FirstPiece, int PieceCount, int FirstPassed, int PassedCount) _taking;
     private int _atlasBuilt = -1;
     private bool _buildsWhole = true;
     private int _drops;
@@ -235,6 +240,7 @@ public sealed class DrawList
                 drawn++;
             }
         }
+        CopyTaken();
         Renderers = (drawn, taken);
         _takes = false;
         KeepGiven();
@@ -415,6 +421,7 @@ public sealed class DrawList
 
     private void DropAll()
     {
+        _taking = default;
         _covered.Clear();
         _vertices.Clear();
         _wideVertices.Clear();
@@ -435,6 +442,8 @@ public sealed class DrawList
     {
         if (view == _camera)
             return;
+        // What is taken is set in the view it was taken in.
+        CopyTaken();
         (_camera, _projector) = (view, new Projector(view));
         _views.Add(_projector);
         _view = _views.Count - 1;
@@ -442,6 +451,7 @@ public sealed class DrawList
 
     private void Draw(Renderer renderer)
     {
+        CopyTaken();
         _outerClips.Clear();
         _masks.Clear();
         (_clip, _maskStep) = (new Rect(default, _projector.PixelSize), MaskStep.None);
@@ -454,6 +464,7 @@ public sealed class DrawList
         {
             Log.Exception(fault);
         }
+        CopyTaken();
         // A renderer that hid all before it gave everything from the start of the list on.
         var dropped = _drops != drops;
         firstPiece = dropped ? 0 : firstPiece;
@@ -488,8 +499,10 @@ public sealed class DrawList
             _graphics[graphic] = Take(given);
             return;
         }
+        CopyTaken();
         var (firstPiece, passed, drops) = (_pieces.Count, _passed.Count, _drops);
         graphic.Paint(this, alpha, painter);
+        CopyTaken();
         GraphicsPainted++;
         if (_drops == drops)
             _graphics[graphic] = new(
@@ -571,19 +584,40 @@ public sealed class DrawList
         return true;
     }
 
-    // Gives the list again what a renderer or a graphic gave the last build, where this build has come to. Its
-    // vertices, their corners and its indices lie together in the order of its pieces, so each is copied at once.
+    // Gives the list again what a renderer or a graphic gave the last build, where this build has come to. What is
+    // taken one after another from one stretch of the last build is copied together, when something else is added.
     private GivenByRenderer Take(in GivenByRenderer given)
     {
         if (given.Drops)
             DropAll();
         _lastAdded = -1;
-        var (firstPiece, firstPassed) = (_pieces.Count, _passed.Count);
-        _passed.AddRange(CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount));
-        if (given.PieceCount == 0)
-            return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
+        ref var taking = ref _taking;
+        var isNext =
+            given.FirstPiece == taking.FirstPiece + taking.PieceCount
+            && given.FirstPassed == taking.FirstPassed + taking.PassedCount;
+        if (!isNext)
+        {
+            CopyTaken();
+            (taking.FirstPiece, taking.FirstPassed) = (given.FirstPiece, given.FirstPassed);
+        }
+        var (firstPiece, firstPassed) = (_pieces.Count + taking.PieceCount, _passed.Count + taking.PassedCount);
+        taking.PieceCount += given.PieceCount;
+        taking.PassedCount += given.PassedCount;
+        return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
+    }
 
-        var sources = CollectionsMarshal.AsSpan(_lastSources).Slice(given.FirstPiece, given.PieceCount);
+    // Copies the stretch taken so far. Its vertices, their corners and its indices lie together in the order of its
+    // pieces, so each is copied at once.
+    private void CopyTaken()
+    {
+        var (firstGiven, pieceCount, firstPassed, passedCount) = _taking;
+        _taking = default;
+        _passed.AddRange(CollectionsMarshal.AsSpan(_lastPassed).Slice(firstPassed, passedCount));
+        if (pieceCount == 0)
+            return;
+
+        var firstPiece = _pieces.Count;
+        var sources = CollectionsMarshal.AsSpan(_lastSources).Slice(firstGiven, pieceCount);
         var (vertexFrom, vertexEnd, wideFrom, wideEnd) = (int.MaxValue, 0, int.MaxValue, 0);
         foreach (ref readonly var source in sources)
         {
@@ -602,11 +636,10 @@ public sealed class DrawList
         }
         if (wideEnd > 0)
             _wideVertices.AddRange(CollectionsMarshal.AsSpan(_lastWideVertices)[wideFrom..wideEnd]);
-        _pieces.AddRange(CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount));
+        _pieces.AddRange(CollectionsMarshal.AsSpan(_lastPieces).Slice(firstGiven, pieceCount));
         _sources.AddRange(sources);
         for (var i = firstPiece; i < _pieces.Count; i++)
             TakePiece(i, vertexShift, wideShift);
-        return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
     }
 
     // Sets a piece just copied in its place: its batch, its indices, its rectangle and covers for the passes after the
@@ -723,6 +756,7 @@ public sealed class DrawList
         bool isGlyphs
     )
     {
+        CopyTaken();
         var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
         _lastAdded = -1;
         material = material is { IsDestroyed: false } ? material : Material.Default;
