@@ -301,6 +301,7 @@ internal sealed partial class CoveredPixels
     )
     {
         _indices.Clear();
+        BeginCuts();
         _nextRun = 0;
         var next = 0;
         var quads = CollectionsMarshal.AsSpan(_quads);
@@ -316,14 +317,14 @@ internal sealed partial class CoveredPixels
                 if (count < 0)
                     continue;
                 AddDrawn(indices, from, quad.FirstIndex, dropsTriangles);
-                for (var piece = first; piece < first + count; piece++)
-                    quad.AddPiece(
-                        _kept[piece],
+                if (count > 0)
+                    AddParts(
+                        quad,
+                        CollectionsMarshal.AsSpan(_kept).Slice(first, count),
                         vertices,
                         _indices,
                         screen,
-                        views[quad.View],
-                        reusesOwn: piece == first + count - 1
+                        views[quad.View]
                     );
                 from = quad.FirstIndex + 6;
             }
