@@ -25,16 +25,6 @@ internal sealed partial class CoveredPixels
 
         private int Corner(int role) => (Corners >> (8 * role)) & 0xFF;
 
-        /// <summary>Which of its vertices, counted from its first, is at a corner: bottom left, bottom right, top left, top right.</summary>
-        public int CornerOf(int role) => Corner(role);
-
-        /// <summary>The vertices at the bottom left, bottom right and top left, which every part's values are worked out from.</summary>
-        public void CutFrom(ReadOnlySpan<BatchVertex> vertices, Span<BatchVertex> into)
-        {
-            for (var role = 0; role < 3; role++)
-                into[role] = vertices[FirstVertex + Corner(role)];
-        }
-
         public static Quad? Of(
             ReadOnlySpan<Vector3> screen,
             ReadOnlySpan<BatchVertex> vertices,
@@ -132,55 +122,36 @@ internal sealed partial class CoveredPixels
         }
 
         /// <param name="reusesOwn">Whether the piece takes the quad's own vertices, so the last one to be added.</param>
-        /// <param name="made">The four vertices worked out for the same piece of the same quad before, and their corners; empty to work them out.</param>
         public void AddPiece(
             Rect piece,
             List<BatchVertex> vertices,
             List<int> indices,
             List<ScreenCorner> screen,
             in Projector view,
-            bool reusesOwn,
-            ReadOnlySpan<BatchVertex> made = default,
-            ReadOnlySpan<ScreenCorner> madeCorners = default
+            bool reusesOwn
         )
         {
+            var span = CollectionsMarshal.AsSpan(vertices);
+            ref readonly var v00 = ref span[FirstVertex + Corner(0)];
+            // The same values as a lerp of each corner, with what the four share worked out once.
+            var (across, up) = (Step(v00, span[FirstVertex + Corner(1)]), Step(v00, span[FirstVertex + Corner(2)]));
+            var (s0, s1) = ((piece.X - Screen.X) / Screen.Width, (piece.XMax - Screen.X) / Screen.Width);
+            var (t0, t1) = ((piece.Y - Screen.Y) / Screen.Height, (piece.YMax - Screen.Y) / Screen.Height);
+            var (bottomLeft, bottomRight) = (Along(v00, s0, across), Along(v00, s1, across));
             var first = vertices.Count;
             if (!reusesOwn)
                 CollectionsMarshal.SetCount(vertices, first + 4);
+            span = CollectionsMarshal.AsSpan(vertices);
+            span[reusesOwn ? FirstVertex + Corner(0) : first] = Along(bottomLeft, t0, up);
+            span[reusesOwn ? FirstVertex + Corner(1) : first + 1] = Along(bottomRight, t0, up);
+            span[reusesOwn ? FirstVertex + Corner(2) : first + 2] = Along(bottomLeft, t1, up);
+            span[reusesOwn ? FirstVertex + Corner(3) : first + 3] = Along(bottomRight, t1, up);
             CollectionsMarshal.SetCount(screen, vertices.Count);
-            var span = CollectionsMarshal.AsSpan(vertices);
             var projected = CollectionsMarshal.AsSpan(screen);
-            if (made.Length == 4)
+            for (var role = 0; role < 4; role++)
             {
-                for (var role = 0; role < 4; role++)
-                {
-                    var written = reusesOwn ? FirstVertex + Corner(role) : first + role;
-                    (span[written], projected[written]) = (made[role], madeCorners[role]);
-                }
-            }
-            else
-            {
-                ref readonly var v00 = ref span[FirstVertex + Corner(0)];
-                // The same values as a lerp of each corner, with what the four share worked out once.
-                var (across, up) = (Step(v00, span[FirstVertex + Corner(1)]), Step(v00, span[FirstVertex + Corner(2)]));
-                var (s0, s1) = ((piece.X - Screen.X) / Screen.Width, (piece.XMax - Screen.X) / Screen.Width);
-                var (t0, t1) = ((piece.Y - Screen.Y) / Screen.Height, (piece.YMax - Screen.Y) / Screen.Height);
-                var (bottomLeft, bottomRight) = (Along(v00, s0, across), Along(v00, s1, across));
-                var (a, b, c, d) = (
-                    Along(bottomLeft, t0, up),
-                    Along(bottomRight, t0, up),
-                    Along(bottomLeft, t1, up),
-                    Along(bottomRight, t1, up)
-                );
-                span[reusesOwn ? FirstVertex + Corner(0) : first] = a;
-                span[reusesOwn ? FirstVertex + Corner(1) : first + 1] = b;
-                span[reusesOwn ? FirstVertex + Corner(2) : first + 2] = c;
-                span[reusesOwn ? FirstVertex + Corner(3) : first + 3] = d;
-                for (var role = 0; role < 4; role++)
-                {
-                    var written = reusesOwn ? FirstVertex + Corner(role) : first + role;
-                    projected[written] = new(view.ToScreen(span[written].Position), span[written].IsGlyph > 0.5f);
-                }
+                var written = reusesOwn ? FirstVertex + Corner(role) : first + role;
+                projected[written] = new(view.ToScreen(span[written].Position), span[written].IsGlyph > 0.5f);
             }
             // In the quad's own order, so that the pieces wind as it does.
             var firstIndex = indices.Count;

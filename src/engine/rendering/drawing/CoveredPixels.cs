@@ -301,7 +301,6 @@ internal sealed partial class CoveredPixels
     )
     {
         _indices.Clear();
-        BeginCuts();
         _nextRun = 0;
         var next = 0;
         var quads = CollectionsMarshal.AsSpan(_quads);
@@ -317,14 +316,14 @@ internal sealed partial class CoveredPixels
                 if (count < 0)
                     continue;
                 AddDrawn(indices, from, quad.FirstIndex, dropsTriangles);
-                if (count > 0)
-                    AddParts(
-                        quad,
-                        CollectionsMarshal.AsSpan(_kept).Slice(first, count),
+                for (var piece = first; piece < first + count; piece++)
+                    quad.AddPiece(
+                        _kept[piece],
                         vertices,
                         _indices,
                         screen,
-                        views[quad.View]
+                        views[quad.View],
+                        reusesOwn: piece == first + count - 1
                     );
                 from = quad.FirstIndex + 6;
             }
