@@ -9,7 +9,7 @@ namespace Velmorane.Engine;
 public sealed class DrawList
 {
     private readonly List<Renderer> _renderers = [];
-    private readonly List<BatchVertex> _vertices = [];
+    private List<BatchVertex> _vertices = [];
 
     // The vertices of shaders that read the free texture coordinates, which the others go without; of this build and
     // the one before, which no pass after the renderers changes.
@@ -17,7 +17,7 @@ public sealed class DrawList
     private List<WideBatchVertex> _lastWideVertices = [];
 
     // Each vertex projected as it is added, for the passes after the renderers.
-    private readonly List<ScreenCorner> _screen = [];
+    private List<ScreenCorner> _screen = [];
 
     // Of the mesh being added, its place among the rectangles that the covered pixels' pass may cut, -1 for none; and
     // whether it was a turned one, cut here or taken from its mesh.
@@ -81,9 +81,10 @@ public sealed class DrawList
     private List<(Mesh Mesh, long Changes)> _lastPassed = [];
 
     // The vertices, their corners, the indices, the rectangles and the turned covers as the renderers of the last
-    // build gave them, before the passes after the renderers cut and reorder them.
-    private readonly List<BatchVertex> _givenVertices = [];
-    private readonly List<ScreenCorner> _givenScreen = [];
+    // build gave them, before the passes after the renderers cut and reorder them. The passes only add vertices after
+    // those given, so the last build's own vertices and corners are kept, and swap with this build's.
+    private List<BatchVertex> _givenVertices = [];
+    private List<ScreenCorner> _givenScreen = [];
     private readonly List<int> _givenIndices = [];
     private readonly List<CoveredPixels.Quad> _givenQuads = [];
     private readonly List<CoveredPixels.TurnedCover> _givenCovers = [];
@@ -198,6 +199,8 @@ public sealed class DrawList
         _passed.Clear();
         _graphics.Clear();
         (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
+        (_vertices, _givenVertices) = (_givenVertices, _vertices);
+        (_screen, _givenScreen) = (_givenScreen, _screen);
         _parts.Clear();
         _given.Clear();
         (_covers, _lastCovers) = (_lastCovers, _covers);
@@ -727,10 +730,6 @@ public sealed class DrawList
     // What the renderers gave this build, for the next to take from.
     private void KeepGiven()
     {
-        _givenVertices.Clear();
-        _givenVertices.AddRange(CollectionsMarshal.AsSpan(_vertices));
-        _givenScreen.Clear();
-        _givenScreen.AddRange(CollectionsMarshal.AsSpan(_screen));
         _givenIndices.Clear();
         _givenIndices.AddRange(CollectionsMarshal.AsSpan(_indices));
         _givenQuads.Clear();
