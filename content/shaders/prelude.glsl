@@ -107,35 +107,9 @@ vec4 plain()
 
 vec4 fragment();
 
-#ifdef BACKDROP
-// The list's first picture beneath this one, over the clear colour, painted in the same pass rather than in passes of
-// their own: read under the pixel as its own draw reads it, and each joined beneath the colour over it as the "over"
-// blend joins them in the framebuffer, rounded to its levels first.
-uniform sampler2D _Backdrop;
-uniform vec3 _BackdropU;    // its place in its texture from the pixel's: dot with (x, y, 1)
-uniform vec3 _BackdropV;
-uniform vec4 _BackdropTint;
-uniform float _BackdropRowScale;
-uniform vec4 _BackdropClear;
-
-vec4 levels(vec4 color) { return floor(clamp(color, 0.0, 1.0) * 255.0 + 0.5) / 255.0; }
-vec4 over(vec4 color, vec4 under) { return levels(color) + under * (1.0 - levels(color).a); }
-
-vec4 overBackdrop(vec4 color)
-{
-    vec3 pixel = vec3(gl_FragCoord.xy, 1.0);
-    vec2 place = vec2(dot(_BackdropU, pixel), dot(_BackdropV, pixel) * _BackdropRowScale);
-    vec4 under = levels(over(_BackdropTint * texture(_Backdrop, place), levels(_BackdropClear)));
-    return over(color, under);
-}
-#endif
-
 void main()
 {
     fragmentColor = fragment();
-#ifdef BACKDROP
-    fragmentColor = overBackdrop(fragmentColor);
-#endif
     if (_DrawsMask && fragmentColor.a < 0.5)
         discard;
 }

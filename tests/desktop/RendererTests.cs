@@ -156,39 +156,6 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         }
     }
 
-    [Fact]
-    public void The_results_rays_painted_with_the_night_beneath_them_show_the_two_as_drawn_one_over_the_other()
-    {
-        var (folded, folds) = Film(foldsBackdrops: true);
-        var (apart, noFolds) = Film(foldsBackdrops: false);
-
-        Assert.Equal(apart.Select(photo => photo.Name), folded.Select(photo => photo.Name));
-        foreach (var (one, other) in folded.Zip(apart))
-        {
-            var pixels = Texture.Decode(one.Png)!.Pixels.ToArray().Zip(Texture.Decode(other.Png)!.Pixels.ToArray());
-            var differences = pixels
-                .Select(pair => Math.Abs(pair.First - pair.Second))
-                .Where(level => level > 0)
-                .ToList();
-            // Rounded as the blend rounds, but for a level here and there.
-            Assert.InRange(differences.DefaultIfEmpty().Max(), 0, 1);
-            Assert.InRange(differences.Count, 0, 518_400 / 50);
-        }
-        // The banner and the ranking; the popup over them draws its own backdrop first.
-        Assert.InRange(folds, 2, int.MaxValue);
-        Assert.Equal(0, noFolds);
-
-        (List<Photo> Photos, int Folds) Film(bool foldsBackdrops)
-        {
-            using var window = display.OpenWindow(hidden: true);
-            var options = new RendererOptions(FoldsBackdrops: foldsBackdrops);
-            using var photographer = new Photographer(window, 540, 960, comparesAreas: true, options);
-            Assert.Empty(new MatchResultsPage().Run(photographer));
-            Assert.True(photographer.Differences.Count == 0, string.Join('\n', photographer.Differences.Take(3)));
-            return (photographer.Photos, photographer.BackdropFolds);
-        }
-    }
-
     /// <summary>
     /// A large turning pattern over felt, its angle set at every fourth frame, and a dot that crosses it in every frame.
     /// </summary>

@@ -43,9 +43,6 @@ internal sealed class Photographer(
     /// <inheritdoc cref="OffscreenView.KeptLayerDraws"/>
     public double KeptLayerDraws => _view.KeptLayerDraws;
 
-    /// <inheritdoc cref="OffscreenView.BackdropFolds"/>
-    public int BackdropFolds => _view.BackdropFolds;
-
     /// <inheritdoc cref="OffscreenView.Frames"/>
     public (int Whole, int InPart, int Undrawn) Frames => _view.Frames;
 

@@ -9,9 +9,6 @@ internal sealed class GlProgram : IDisposable
 {
     private const int MainUnit = 0;
     private const int GlyphUnit = 1;
-
-    /// <summary>Where the picture beneath is bound for a program that paints it (see <see cref="GlBackdropFold"/>).</summary>
-    public const int BackdropUnit = 7;
     private const string GlyphAtlas = "_GlyphAtlas";
     private const string UnmovedVertex = "vec3 vertex(vec3 position) { return position; }";
 
@@ -62,7 +59,6 @@ internal sealed class GlProgram : IDisposable
         _gl.UseProgram(_handle);
         _gl.Uniform1(Locate(Material.MainTexture), MainUnit);
         _gl.Uniform1(Locate(GlyphAtlas), GlyphUnit);
-        _gl.Uniform1(Locate("_Backdrop"), BackdropUnit);
     }
 
     public void Use(in Batch batch, GlTextures textures)
@@ -135,7 +131,7 @@ internal sealed class GlProgram : IDisposable
     private unsafe void SetMatrix(int location, Matrix4x4 matrix) =>
         _gl.UniformMatrix4(location, 1, false, &matrix.M11);
 
-    public int Locate(string name) => _gl.GetUniformLocation(_handle, name);
+    private int Locate(string name) => _gl.GetUniformLocation(_handle, name);
 
     private void Attach(ShaderType stage, string name, string source)
     {

@@ -25,8 +25,6 @@ internal sealed class GlRenderer : IDisposable
     private readonly RendererOptions _options;
     private GlEffects? _effects;
     private readonly GlKeptLayers _kept;
-    private readonly GlBackdropFold _fold = new();
-    private readonly List<Rect> _backdropParts = [];
     private readonly Action _drawKept;
     private int _keptBatch;
 
@@ -72,9 +70,6 @@ internal sealed class GlRenderer : IDisposable
 
     /// <summary>How many kept layers' worth of pixels were drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
     internal double KeptLayerDraws => _kept.Draws;
-
-    /// <summary>How many frames drew a backdrop folded beneath the shader over it (see <see cref="GlBackdropFold"/>).</summary>
-    internal int BackdropFolds => _fold.Folds;
 
     /// <summary>Takes the scene as it stands for the next <see cref="DrawFrame"/>, if it changed.</summary>
     /// <param name="view">Where the game is shown in the framebuffer, in pixels.</param>
@@ -127,7 +122,6 @@ internal sealed class GlRenderer : IDisposable
         _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.Vertices, BufferUsageARB.StreamDraw);
         _gl.Enable(EnableCap.Blend);
         _gl.FrontFace(FrontFaceDirection.CW);
-        _fold.Prepare(_list, view.Size, _options.FoldsBackdrops);
 
         var keptBatches = 0;
         foreach (ref readonly var batch in _list.Batches)
@@ -225,50 +219,18 @@ internal sealed class GlRenderer : IDisposable
                 _gl.BindVertexArray(_vertexArray);
                 continue;
             }
-            var folds = i == _fold.Over;
-            if (ProgramFor(batch, folds: folds) is not { } program)
+            if (ProgramFor(batch) is not { } program)
                 continue;
 
             if (batch.IsWide != isWide)
                 _gl.BindVertexArray((isWide = batch.IsWide) ? _wideVertexArray : _vertexArray);
             program.Use(batch, _textures);
+            SetScissor(view.Min, clip);
             SetBlend(batch.State.Material.Blend);
             SetCulling(batch.State.Material.Culling);
             SetStencil(batch.State);
             var offset = (void*)(first * sizeof(int));
-            if (i == _fold.Backdrop)
-            {
-                DrawBackdrop(view, clip, first, count);
-                continue;
-            }
-            if (folds)
-            {
-                // Its pixels are opaque, the backdrop's beneath them: nothing under them is read.
-                _fold.Bind(_gl, program, batches[_fold.Backdrop], _textures, view.Min);
-                _gl.Disable(EnableCap.Blend);
-            }
-            SetScissor(view.Min, clip);
             _gl.DrawElements(PrimitiveType.Triangles, (uint)count, DrawElementsType.UnsignedInt, offset);
-            if (folds)
-                _gl.Enable(EnableCap.Blend);
-        }
-    }
-
-    // The backdrop beside what the batch over it paints it beneath, a scissor at a time.
-    private unsafe void DrawBackdrop(Rect view, Rect clip, int first, int count)
-    {
-        _fold.AddBackdropParts(clip, _backdropParts);
-        foreach (var part in _backdropParts)
-        {
-            if (part.Width <= 0f || part.Height <= 0f)
-                continue;
-            SetScissor(view.Min, part);
-            _gl.DrawElements(
-                PrimitiveType.Triangles,
-                (uint)count,
-                DrawElementsType.UnsignedInt,
-                (void*)(first * sizeof(int))
-            );
         }
     }
 
@@ -427,14 +389,12 @@ internal sealed class GlRenderer : IDisposable
 
     /// <returns>Null for a shader that doesn't compile, which is reported once.</returns>
     /// <param name="joinsEffects">Whether an effect may be drawn by the joined program of every effect.</param>
-    /// <param name="folds">Whether the program paints the backdrop beneath (see <see cref="GlBackdropFold"/>).</param>
-    private GlProgram? ProgramFor(in Batch batch, bool joinsEffects = true, bool folds = false)
+    private GlProgram? ProgramFor(in Batch batch, bool joinsEffects = true)
     {
         var material = batch.State.Material;
         // A batch of glyphs alone is drawn by the program for pictures and glyphs: its pixels take the glyph's side of
         // the choice, and read the picture beside it for nothing, where a program of their own would keep a megabyte.
-        var compiledDefines = CompiledDefines(material) + (folds ? GlBackdropFold.Define : "");
-        var variant = new Variant(material.Shader, compiledDefines, batch.GlyphAtlas is not null);
+        var variant = new Variant(material.Shader, CompiledDefines(material), batch.GlyphAtlas is not null);
         var joins = joinsEffects && variant is { Defines: "", HasGlyphs: false } && IsEffect(variant.Shader);
         if (joins)
             variant = variant with { Shader = _effects!.Joined };
@@ -451,7 +411,7 @@ internal sealed class GlRenderer : IDisposable
             // Each effect is then drawn with a program of its own, which reports its own faults.
             Log.Warning($"The effects are drawn apart: {fault.Message}");
             _effects = new GlEffects([]);
-            return ProgramFor(batch, joinsEffects, folds);
+            return ProgramFor(batch, joinsEffects);
         }
         catch (InvalidDataException fault)
         {

@@ -33,9 +33,6 @@ internal sealed class OffscreenView(
     /// <inheritdoc cref="GlRenderer.KeptLayerDraws"/>
     public double KeptLayerDraws => _renderer.KeptLayerDraws;
 
-    /// <inheritdoc cref="GlRenderer.BackdropFolds"/>
-    public int BackdropFolds => _renderer.BackdropFolds;
-
     public bool ComparesAreas => comparesAreas;
 
     /// <summary>Of <see cref="DrawAndCompare"/>: frames drawn whole, drawn in part, and left as they were.</summary>

@@ -8,14 +8,9 @@ namespace Velmorane.Desktop;
 /// <param name="MostBytesStoredInPart">
 /// The largest texture filled from the top whose storage on the card holds only the rows it has reached.
 /// </param>
-/// <param name="FoldsBackdrops">
-/// Whether a shader drawn alone straight over the first picture paints that picture beneath it in its own pass (see
-/// <see cref="GlBackdropFold"/>), or the picture is drawn first.
-/// </param>
 internal sealed record RendererOptions(
     bool JoinsEffects = true,
-    long MostBytesStoredInPart = GlTextures.MostBytesStoredInPart,
-    bool FoldsBackdrops = true
+    long MostBytesStoredInPart = GlTextures.MostBytesStoredInPart
 )
 {
     /// <summary>The way the game draws.</summary>
