@@ -652,31 +652,6 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell($"{figure}_settle_seconds", Time.Realtime - since);
     }
 
-    // Resident kilobytes of each kind of mapping: the C heap, anonymous memory, compiled code, libraries, assemblies.
-    private static Dictionary<string, long> ResidentByKind()
-    {
-        var (sums, kind) = (new Dictionary<string, long>(), "anonymous_maps");
-        foreach (var line in File.ReadLines("/proc/self/smaps"))
-        {
-            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (words.Length >= 5 && words[0].Contains('-') && !words[0].EndsWith(':'))
-            {
-                var (name, rights) = (words.Length > 5 ? string.Join(' ', words[5..]) : "", words[1]);
-                kind =
-                    name == "[heap]" ? "c_heap"
-                    : name.Contains("doublemapper") ? "jitted_code"
-                    : name.EndsWith(".so") || name.Contains(".so.") ? "native_libraries"
-                    : name.EndsWith(".dll") ? "assemblies"
-                    : name == "" && rights.Contains('x') ? "anonymous_executable"
-                    : name == "" ? "anonymous_maps"
-                    : "other_maps";
-            }
-            else if (words is ["Rss:", var kilobytes, "kB"])
-                sums[kind] = sums.GetValueOrDefault(kind) + long.Parse(kilobytes, CultureInfo.InvariantCulture);
-        }
-        return sums;
-    }
-
     // Resident memory, and what it is made of, at the results of a match.
     private void TellMemory(int match)
     {
@@ -702,7 +677,7 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell($"{prefix}_committed_mib", heap.TotalCommittedBytes / 1048576.0);
         Probe.Tell($"{prefix}_compiled_methods", System.Runtime.JitInfo.GetCompiledMethodCount());
         Probe.Tell($"{prefix}_compiled_il_mib", System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0);
-        foreach (var (kind, kilobytes) in ResidentByKind())
+        foreach (var (kind, kilobytes) in Smaps.ResidentByKind(File.ReadLines("/proc/self/smaps")))
             Probe.Tell($"{prefix}_{kind}_mib", kilobytes / 1024.0);
     }
 
