@@ -33,9 +33,9 @@ internal sealed class GlRenderer : IDisposable
 
     // Each with its vertex buffer; both share the index buffer.
     private readonly uint _vertexArray;
-    private readonly uint _vertexBuffer;
+    private readonly GlVertexBuffer<BatchVertex> _vertexBuffer;
     private readonly uint _wideVertexArray;
-    private readonly uint _wideVertexBuffer;
+    private readonly GlVertexBuffer<WideBatchVertex> _wideVertexBuffer;
     private readonly uint _indexBuffer;
     private readonly uint _keptIndexBuffer;
 
@@ -49,11 +49,11 @@ internal sealed class GlRenderer : IDisposable
         _drawKept = DrawKept;
         _indexBuffer = _gl.GenBuffer();
         _keptIndexBuffer = _gl.GenBuffer();
-        (_vertexArray, _vertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
-        (_wideVertexArray, _wideVertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
-        SetUpVertexArray(_wideVertexArray, _wideVertexBuffer, sizeof(WideBatchVertex));
+        (_vertexArray, _vertexBuffer) = (_gl.GenVertexArray(), new(_gl));
+        (_wideVertexArray, _wideVertexBuffer) = (_gl.GenVertexArray(), new(_gl));
+        SetUpVertexArray(_wideVertexArray, _wideVertexBuffer.Handle, sizeof(WideBatchVertex));
         // The attributes past a narrow vertex stay off, and read as their defaults.
-        SetUpVertexArray(_vertexArray, _vertexBuffer, sizeof(BatchVertex));
+        SetUpVertexArray(_vertexArray, _vertexBuffer.Handle, sizeof(BatchVertex));
     }
 
     /// <summary>Of the last frame.</summary>
@@ -112,17 +112,14 @@ internal sealed class GlRenderer : IDisposable
 
     private unsafe void Draw(Rect view, IReadOnlyList<Rect>? areas)
     {
-        if (!_list.WideVertices.IsEmpty)
+        var hasWide = !_list.WideVertices.IsEmpty;
+        if (hasWide)
         {
             _gl.BindVertexArray(_wideVertexArray);
-            _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _wideVertexBuffer);
             _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
-            _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.WideVertices, BufferUsageARB.StreamDraw);
         }
         _gl.BindVertexArray(_vertexArray);
-        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertexBuffer);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
-        _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.Vertices, BufferUsageARB.StreamDraw);
         _gl.Enable(EnableCap.Blend);
         _gl.FrontFace(FrontFaceDirection.CW);
 
@@ -139,6 +136,9 @@ internal sealed class GlRenderer : IDisposable
         var keptLayers = _keptLayers.Count;
         if (areas is null)
         {
+            if (hasWide)
+                _wideVertexBuffer.Fill(_list.WideVertices);
+            _vertexBuffer.Fill(_list.Vertices);
             _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices, BufferUsageARB.StreamDraw);
             Clear(view);
             DrawBatches(view, new Rect(default, view.Size));
@@ -146,6 +146,10 @@ internal sealed class GlRenderer : IDisposable
             return;
         }
         FindTrianglesCrossing(areas);
+        ReadVertices(areas.Count);
+        if (hasWide)
+            _wideVertexBuffer.Update(_list.WideVertices);
+        _vertexBuffer.Update(_list.Vertices);
         _gl.BufferData(
             BufferTargetARB.ElementArrayBuffer,
             (ReadOnlySpan<int>)CollectionsMarshal.AsSpan(_areaIndices),
@@ -190,6 +194,34 @@ internal sealed class GlRenderer : IDisposable
                 _areaRanges.Add((first, _areaIndices.Count - first));
             }
         }
+    }
+
+    // Only the vertices that the frame's draws name go to the buffer: those of the triangles that cross its areas, and
+    // all of a kept batch's, whose layer is drawn whole whenever it changed.
+    private void ReadVertices(int areaCount)
+    {
+        var batches = _list.Batches;
+        var indices = CollectionsMarshal.AsSpan(_areaIndices);
+        for (var i = 0; i < areaCount * batches.Length; i++)
+        {
+            var (first, count) = _areaRanges[i];
+            ref readonly var batch = ref batches[i % batches.Length];
+            if (count > 0 && !GlKeptLayers.Keeps(batch))
+                ReadVertices(batch, indices.Slice(first, count));
+        }
+        foreach (ref readonly var batch in batches)
+        {
+            if (batch.IndexCount > 0 && GlKeptLayers.Keeps(batch))
+                ReadVertices(batch, _list.Indices.Slice(batch.FirstIndex, batch.IndexCount));
+        }
+    }
+
+    private void ReadVertices(in Batch batch, ReadOnlySpan<int> indices)
+    {
+        if (batch.IsWide)
+            _wideVertexBuffer.Read(indices);
+        else
+            _vertexBuffer.Read(indices);
     }
 
     // Whether any batch drawn in an area writes the stencil or tests it.
@@ -350,8 +382,8 @@ internal sealed class GlRenderer : IDisposable
             program?.Dispose();
         _textures.Dispose();
         _kept.Dispose();
-        _gl.DeleteBuffer(_vertexBuffer);
-        _gl.DeleteBuffer(_wideVertexBuffer);
+        _vertexBuffer.Dispose();
+        _wideVertexBuffer.Dispose();
         _gl.DeleteBuffer(_indexBuffer);
         _gl.DeleteBuffer(_keptIndexBuffer);
         _gl.DeleteVertexArray(_vertexArray);
