@@ -12,5 +12,5 @@ vec4 fragment()
     if (vIsGlyph > 0.5)
         return glyph();
 #endif
-    return vColor * picture();
+    return vColor * (picture() * rounded());
 }

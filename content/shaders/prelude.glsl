@@ -98,11 +98,20 @@ float coverage(float field, float edge, float softness)
     return saturate((field - edge) / max(perPixel + softness, 0.0001) + 0.5);
 }
 
+// How much of this pixel a block of colour with rounded corners covers; 1 for every other picture, whose w is zero.
+// Such a block carries, in feathers, how far the pixel lies beyond its corners' centres, left and right (x, y) and
+// up or down (z), and in w its radius less half a feather: the rim fades out over one feather across the edge.
+float rounded()
+{
+    vec2 beyond = max(vec2(max(vUv0.x, vUv0.y), vUv0.z), 0.0);
+    return saturate(1.0 + vUv0.w - sign(vUv0.w) * length(beyond));
+}
+
 // What would be drawn without an effect: the tinted picture, or the glyph.
 vec4 plain()
 {
     vec4 texel = picture();
-    return vColor * (vIsGlyph > 0.5 ? vec4(coverage(texel.r, vUv0.z, vUv0.w)) : texel);
+    return vColor * (vIsGlyph > 0.5 ? vec4(coverage(texel.r, vUv0.z, vUv0.w)) : texel * rounded());
 }
 
 vec4 fragment();

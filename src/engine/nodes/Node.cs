@@ -20,6 +20,9 @@ public partial class Node : EngineObject
     private (long Scene, int Epoch) _lookedAt = (-1, 0);
     private bool _changedAbove;
 
+    // The last build of a draw list that found this node on or below a node marked since the list's build before.
+    private int _redrawnIn;
+
     public Node(string name = "Node", Node? parent = null, bool active = true)
     {
         Name = name;
@@ -178,12 +181,31 @@ public partial class Node : EngineObject
     /// Notes a change to what this node draws in an epoch of the draw lists' builds, on it and on every node above it
     /// up to one that already has the epoch: a node marked in an epoch has all its ancestors marked in it too.
     /// </summary>
-    internal void MarkShown(int epoch)
+    /// <returns>Whether the node had no mark of the epoch yet.</returns>
+    internal bool MarkShown(int epoch)
     {
+        var isFirst = _shownIn != epoch;
         _shownIn = epoch;
         for (var node = this; node is not null && node._shownBelowIn != epoch; node = node.Parent)
             node._shownBelowIn = epoch;
+        return isFirst;
     }
+
+    /// <summary>
+    /// Notes that a build draws again what this node and every node below it draw. A node noted already in the build
+    /// has its whole subtree noted, so the walk stops there: the nodes marked cost their subtrees, once.
+    /// </summary>
+    internal void NoteRedrawn(int build)
+    {
+        if (_redrawnIn == build)
+            return;
+        _redrawnIn = build;
+        foreach (var child in ChildSpan)
+            child.NoteRedrawn(build);
+    }
+
+    /// <summary>Whether a build noted this node with <see cref="NoteRedrawn"/>.</summary>
+    internal bool IsRedrawnIn(int build) => _redrawnIn == build;
 
     /// <summary>Whether this node or one above it was marked from an epoch on: what it draws may have moved or changed.</summary>
     /// <remarks>

@@ -364,10 +364,12 @@ public sealed class DrawListTests : IDisposable
             MathF.Abs(Cross(corners[t[1]] - corners[t[0]], corners[t[2]] - corners[t[0]])) / 2f
         );
         // Overlapping parts would draw a pixel twice; parts beyond the picture would draw its neighbours in the atlas.
+        // The quad's own vertices stay in the list, as given, though no triangle names them once it is cut.
         Assert.Equal(across * across - middle * middle, area / (card.Size.X * card.Size.Y), 0.002f);
+        var vertices = _list.Vertices.ToArray();
         Assert.All(
-            _list.Vertices.ToArray(),
-            vertex => Assert.InRange(vertex.Uv0.X, margin - 1e-4f, 1f - margin + 1e-4f)
+            _list.Indices.ToArray().Distinct(),
+            index => Assert.InRange(vertices[index].Uv0.X, margin - 1e-4f, 1f - margin + 1e-4f)
         );
     }
 

@@ -121,14 +121,16 @@ internal sealed partial class CoveredPixels
             );
         }
 
-        /// <param name="reusesOwn">Whether the piece takes the quad's own vertices, so the last one to be added.</param>
+        /// <summary>
+        /// Adds a part of the quad with four vertices of its own, after all others: the quad's own vertices stay as
+        /// they were given, and the next frame takes them again.
+        /// </summary>
         public void AddPiece(
             Rect piece,
             List<BatchVertex> vertices,
             List<int> indices,
             List<ScreenCorner> screen,
-            in Projector view,
-            bool reusesOwn
+            in Projector view
         )
         {
             var span = CollectionsMarshal.AsSpan(vertices);
@@ -139,29 +141,22 @@ internal sealed partial class CoveredPixels
             var (t0, t1) = ((piece.Y - Screen.Y) / Screen.Height, (piece.YMax - Screen.Y) / Screen.Height);
             var (bottomLeft, bottomRight) = (Along(v00, s0, across), Along(v00, s1, across));
             var first = vertices.Count;
-            if (!reusesOwn)
-                CollectionsMarshal.SetCount(vertices, first + 4);
+            CollectionsMarshal.SetCount(vertices, first + 4);
             span = CollectionsMarshal.AsSpan(vertices);
-            span[reusesOwn ? FirstVertex + Corner(0) : first] = Along(bottomLeft, t0, up);
-            span[reusesOwn ? FirstVertex + Corner(1) : first + 1] = Along(bottomRight, t0, up);
-            span[reusesOwn ? FirstVertex + Corner(2) : first + 2] = Along(bottomLeft, t1, up);
-            span[reusesOwn ? FirstVertex + Corner(3) : first + 3] = Along(bottomRight, t1, up);
+            span[first] = Along(bottomLeft, t0, up);
+            span[first + 1] = Along(bottomRight, t0, up);
+            span[first + 2] = Along(bottomLeft, t1, up);
+            span[first + 3] = Along(bottomRight, t1, up);
             CollectionsMarshal.SetCount(screen, vertices.Count);
             var projected = CollectionsMarshal.AsSpan(screen);
-            for (var role = 0; role < 4; role++)
-            {
-                var written = reusesOwn ? FirstVertex + Corner(role) : first + role;
+            for (var written = first; written < first + 4; written++)
                 projected[written] = new(view.ToScreen(span[written].Position), span[written].IsGlyph > 0.5f);
-            }
             // In the quad's own order, so that the pieces wind as it does.
             var firstIndex = indices.Count;
             CollectionsMarshal.SetCount(indices, firstIndex + 6);
             var added = CollectionsMarshal.AsSpan(indices).Slice(firstIndex, 6);
             for (var i = 0; i < 6; i++)
-            {
-                var role = (Roles >> (2 * i)) & 3;
-                added[i] = reusesOwn ? FirstVertex + Corner(role) : first + role;
-            }
+                added[i] = first + ((Roles >> (2 * i)) & 3);
         }
 
         public static bool CoversOnce(int roles)

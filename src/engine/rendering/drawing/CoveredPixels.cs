@@ -317,14 +317,7 @@ internal sealed partial class CoveredPixels
                     continue;
                 AddDrawn(indices, from, quad.FirstIndex, dropsTriangles);
                 for (var piece = first; piece < first + count; piece++)
-                    quad.AddPiece(
-                        _kept[piece],
-                        vertices,
-                        _indices,
-                        screen,
-                        views[quad.View],
-                        reusesOwn: piece == first + count - 1
-                    );
+                    quad.AddPiece(_kept[piece], vertices, _indices, screen, views[quad.View]);
                 from = quad.FirstIndex + 6;
             }
             AddDrawn(indices, from, end, dropsTriangles);

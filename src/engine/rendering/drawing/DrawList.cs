@@ -9,7 +9,7 @@ namespace Velmorane.Engine;
 public sealed class DrawList
 {
     private readonly List<Renderer> _renderers = [];
-    private readonly List<BatchVertex> _vertices = [];
+    private List<BatchVertex> _vertices = [];
 
     // The vertices of shaders that read the free texture coordinates, which the others go without; of this build and
     // the one before, which no pass after the renderers changes.
@@ -17,7 +17,7 @@ public sealed class DrawList
     private List<WideBatchVertex> _lastWideVertices = [];
 
     // Each vertex projected as it is added, for the passes after the renderers.
-    private readonly List<ScreenCorner> _screen = [];
+    private List<ScreenCorner> _screen = [];
 
     // Of the mesh being added, its place among the rectangles that the covered pixels' pass may cut, -1 for none; and
     // whether it was a turned one, cut here or taken from its mesh.
@@ -81,9 +81,10 @@ public sealed class DrawList
     private List<(Mesh Mesh, long Changes)> _lastPassed = [];
 
     // The vertices, their corners, the indices, the rectangles and the turned covers as the renderers of the last
-    // build gave them, before the passes after the renderers cut and reorder them.
-    private readonly List<BatchVertex> _givenVertices = [];
-    private readonly List<ScreenCorner> _givenScreen = [];
+    // build gave them, before the passes after the renderers cut and reorder them. The passes only add vertices after
+    // those given, so the last build's own vertices and corners are kept, and swap with this build's.
+    private List<BatchVertex> _givenVertices = [];
+    private List<ScreenCorner> _givenScreen = [];
     private readonly List<int> _givenIndices = [];
     private readonly List<CoveredPixels.Quad> _givenQuads = [];
     private readonly List<CoveredPixels.TurnedCover> _givenCovers = [];
@@ -92,6 +93,16 @@ public sealed class DrawList
     private int _builtIn;
     private int _since;
     private bool _takes;
+
+    // Whether this build finds what is drawn again from the nodes marked since the last, and how far it has come
+    // through their marks; otherwise each node is asked whether it or one above it was marked.
+    private bool _findsFromMarks;
+    private int _marksNoted;
+
+    // What the last build gave that this one takes again and hasn't copied yet: one stretch of its pieces and passed
+    // meshes, gathered from the renderers and graphics taken one after another, and copied at once when something
+    // else comes to the list.
+    private (int FirstPiece, int PieceCount, int FirstPassed, int PassedCount) _taking;
     private int _atlasBuilt = -1;
     private bool _buildsWhole = true;
     private int _drops;
@@ -188,6 +199,8 @@ public sealed class DrawList
         _passed.Clear();
         _graphics.Clear();
         (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
+        (_vertices, _givenVertices) = (_givenVertices, _vertices);
+        (_screen, _givenScreen) = (_givenScreen, _screen);
         _parts.Clear();
         _given.Clear();
         (_covers, _lastCovers) = (_lastCovers, _covers);
@@ -213,6 +226,7 @@ public sealed class DrawList
             takes = false;
         }
         (_since, _takes, GraphicsPainted) = (since, takes, 0);
+        (_findsFromMarks, _marksNoted) = (takes && ShownChanges.TellsMarksSince(since), -1);
         var (drawn, taken) = (0, 0);
         for (var i = 0; i < _renderers.Count; i++)
         {
@@ -229,6 +243,7 @@ public sealed class DrawList
                 drawn++;
             }
         }
+        CopyTaken();
         Renderers = (drawn, taken);
         _takes = false;
         KeepGiven();
@@ -409,6 +424,7 @@ public sealed class DrawList
 
     private void DropAll()
     {
+        _taking = default;
         _covered.Clear();
         _vertices.Clear();
         _wideVertices.Clear();
@@ -429,6 +445,8 @@ public sealed class DrawList
     {
         if (view == _camera)
             return;
+        // What is taken is set in the view it was taken in.
+        CopyTaken();
         (_camera, _projector) = (view, new Projector(view));
         _views.Add(_projector);
         _view = _views.Count - 1;
@@ -436,6 +454,7 @@ public sealed class DrawList
 
     private void Draw(Renderer renderer)
     {
+        CopyTaken();
         _outerClips.Clear();
         _masks.Clear();
         (_clip, _maskStep) = (new Rect(default, _projector.PixelSize), MaskStep.None);
@@ -448,6 +467,7 @@ public sealed class DrawList
         {
             Log.Exception(fault);
         }
+        CopyTaken();
         // A renderer that hid all before it gave everything from the start of the list on.
         var dropped = _drops != drops;
         firstPiece = dropped ? 0 : firstPiece;
@@ -474,7 +494,7 @@ public sealed class DrawList
         if (
             _takes
             && _lastGraphics.TryGetValue(graphic, out var given)
-            && !graphic.Node.IsShownChangedSince(_since)
+            && !IsMarkedSince(graphic.Node)
             && CanTake(given)
             && IsDrawnAsBefore(given)
         )
@@ -482,8 +502,10 @@ public sealed class DrawList
             _graphics[graphic] = Take(given);
             return;
         }
+        CopyTaken();
         var (firstPiece, passed, drops) = (_pieces.Count, _passed.Count, _drops);
         graphic.Paint(this, alpha, painter);
+        CopyTaken();
         GraphicsPainted++;
         if (_drops == drops)
             _graphics[graphic] = new(
@@ -515,9 +537,19 @@ public sealed class DrawList
     // its camera sees as it saw, and every mesh, material and picture its pieces were drawn from is as it was.
     private bool CanTake(in GivenByRenderer given, Renderer renderer, int since) =>
         given.Renderer == renderer
-        && !renderer.Node.IsShownChangedSince(since)
+        && !IsMarkedSince(renderer.Node)
         && !(renderer.DrawsBelow && renderer.Node.IsShownChangedBelowSince(since))
         && CanTake(given);
+
+    // Whether a node or one above it was marked since the last build. The marks made since are walked down once, the
+    // first time a build asks, and again for those made while it draws.
+    private bool IsMarkedSince(Node node)
+    {
+        if (!_findsFromMarks)
+            return node.IsShownChangedSince(_since);
+        _marksNoted = ShownChanges.NoteMarkedSince(_since, _builtIn, _marksNoted);
+        return node.IsRedrawnIn(_builtIn);
+    }
 
     private bool CanTake(in GivenByRenderer given)
     {
@@ -555,19 +587,40 @@ public sealed class DrawList
         return true;
     }
 
-    // Gives the list again what a renderer or a graphic gave the last build, where this build has come to. Its
-    // vertices, their corners and its indices lie together in the order of its pieces, so each is copied at once.
+    // Gives the list again what a renderer or a graphic gave the last build, where this build has come to. What is
+    // taken one after another from one stretch of the last build is copied together, when something else is added.
     private GivenByRenderer Take(in GivenByRenderer given)
     {
         if (given.Drops)
             DropAll();
         _lastAdded = -1;
-        var (firstPiece, firstPassed) = (_pieces.Count, _passed.Count);
-        _passed.AddRange(CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount));
-        if (given.PieceCount == 0)
-            return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
+        ref var taking = ref _taking;
+        var isNext =
+            given.FirstPiece == taking.FirstPiece + taking.PieceCount
+            && given.FirstPassed == taking.FirstPassed + taking.PassedCount;
+        if (!isNext)
+        {
+            CopyTaken();
+            (taking.FirstPiece, taking.FirstPassed) = (given.FirstPiece, given.FirstPassed);
+        }
+        var (firstPiece, firstPassed) = (_pieces.Count + taking.PieceCount, _passed.Count + taking.PassedCount);
+        taking.PieceCount += given.PieceCount;
+        taking.PassedCount += given.PassedCount;
+        return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
+    }
 
-        var sources = CollectionsMarshal.AsSpan(_lastSources).Slice(given.FirstPiece, given.PieceCount);
+    // Copies the stretch taken so far. Its vertices, their corners and its indices lie together in the order of its
+    // pieces, so each is copied at once.
+    private void CopyTaken()
+    {
+        var (firstGiven, pieceCount, firstPassed, passedCount) = _taking;
+        _taking = default;
+        _passed.AddRange(CollectionsMarshal.AsSpan(_lastPassed).Slice(firstPassed, passedCount));
+        if (pieceCount == 0)
+            return;
+
+        var firstPiece = _pieces.Count;
+        var sources = CollectionsMarshal.AsSpan(_lastSources).Slice(firstGiven, pieceCount);
         var (vertexFrom, vertexEnd, wideFrom, wideEnd) = (int.MaxValue, 0, int.MaxValue, 0);
         foreach (ref readonly var source in sources)
         {
@@ -586,11 +639,10 @@ public sealed class DrawList
         }
         if (wideEnd > 0)
             _wideVertices.AddRange(CollectionsMarshal.AsSpan(_lastWideVertices)[wideFrom..wideEnd]);
-        _pieces.AddRange(CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount));
+        _pieces.AddRange(CollectionsMarshal.AsSpan(_lastPieces).Slice(firstGiven, pieceCount));
         _sources.AddRange(sources);
         for (var i = firstPiece; i < _pieces.Count; i++)
             TakePiece(i, vertexShift, wideShift);
-        return given with { FirstPiece = firstPiece, FirstPassed = firstPassed };
     }
 
     // Sets a piece just copied in its place: its batch, its indices, its rectangle and covers for the passes after the
@@ -678,10 +730,6 @@ public sealed class DrawList
     // What the renderers gave this build, for the next to take from.
     private void KeepGiven()
     {
-        _givenVertices.Clear();
-        _givenVertices.AddRange(CollectionsMarshal.AsSpan(_vertices));
-        _givenScreen.Clear();
-        _givenScreen.AddRange(CollectionsMarshal.AsSpan(_screen));
         _givenIndices.Clear();
         _givenIndices.AddRange(CollectionsMarshal.AsSpan(_indices));
         _givenQuads.Clear();
@@ -707,6 +755,7 @@ public sealed class DrawList
         bool isGlyphs
     )
     {
+        CopyTaken();
         var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
         _lastAdded = -1;
         material = material is { IsDestroyed: false } ? material : Material.Default;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Velmorane.Engine;
 
 /// <summary>
@@ -18,6 +20,13 @@ public static class ShownChanges
     // Each build of a list begins an epoch, and a mark carries the epoch in which it was made.
     private static int _epoch = 1;
     private static int _unplacedIn;
+
+    // The nodes marked, each once an epoch, in the order of their marks; it holds every mark from _loggedFrom on. The
+    // marks of epochs long past are let go, and a build from before them asks each node instead.
+    private const int KeptEpochs = 16;
+    private const int MostLogged = 1 << 14;
+    private static readonly List<(Node Node, int Epoch)> Marked = [];
+    private static int _loggedFrom = 1;
 
     /// <summary>Goes up when a node moves, a mesh is written or a renderer's setting changes.</summary>
     public static long Scene => Volatile.Read(ref _scene);
@@ -77,8 +86,42 @@ public static class ShownChanges
             NoteScene();
             return;
         }
-        node.MarkShown(Epoch);
+        var epoch = Epoch;
+        if (node.MarkShown(epoch))
+            Marked.Add((node, epoch));
         Interlocked.Increment(ref _scene);
+    }
+
+    /// <summary>Whether every node marked from an epoch on is still told by <see cref="NoteMarkedSince"/>.</summary>
+    internal static bool TellsMarksSince(int epoch) => epoch >= _loggedFrom;
+
+    /// <summary>
+    /// Notes, for a build, each node marked from an epoch on and every node below it (see <see cref="Node.NoteRedrawn"/>),
+    /// beginning at a place in the marks that an earlier call of the same build came to, -1 for the first.
+    /// </summary>
+    /// <returns>The place that the next call of the build begins at.</returns>
+    internal static int NoteMarkedSince(int epoch, int build, int from)
+    {
+        var marks = CollectionsMarshal.AsSpan(Marked);
+        if (from < 0)
+            from = FirstOf(marks, epoch);
+        for (var i = from; i < marks.Length; i++)
+            marks[i].Node.NoteRedrawn(build);
+        return marks.Length;
+    }
+
+    private static int FirstOf(ReadOnlySpan<(Node Node, int Epoch)> marks, int epoch)
+    {
+        var (low, high) = (0, marks.Length);
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (marks[middle].Epoch < epoch)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 
     /// <summary>A mesh was written. Each build looks at the meshes it takes from the build before, so no node is marked.</summary>
@@ -91,5 +134,20 @@ public static class ShownChanges
     internal static long NumberLooks() => Interlocked.Increment(ref _looks);
 
     /// <summary>Begins the epoch of a build: marks made from now on are seen by the build after it.</summary>
-    internal static int BeginEpoch() => Interlocked.Increment(ref _epoch);
+    internal static int BeginEpoch()
+    {
+        var epoch = Interlocked.Increment(ref _epoch);
+        // Only marks of epochs long past are let go, so a list built once a frame beside a few others finds its own.
+        if (Marked.Count > MostLogged)
+        {
+            Marked.Clear();
+            _loggedFrom = epoch;
+        }
+        else if (FirstOf(CollectionsMarshal.AsSpan(Marked), epoch - KeptEpochs) is > 0 and var old)
+        {
+            Marked.RemoveRange(0, old);
+            _loggedFrom = Math.Max(_loggedFrom, epoch - KeptEpochs);
+        }
+        return epoch;
+    }
 }

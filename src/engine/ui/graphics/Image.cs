@@ -114,6 +114,14 @@ public class Image : Graphic, ILayoutElement
         }
     }
 
+    public Image() =>
+        // The plain shader draws a rounded block's rim itself, and another shader needs it laid as geometry.
+        MaterialDirtied += () =>
+        {
+            if (Sprite is null && CornerRadius > 0f)
+                SetVerticesDirty();
+        };
+
     public float PreferredWidth => NaturalSize.X;
     public float PreferredHeight => NaturalSize.Y;
 
@@ -138,7 +146,10 @@ public class Image : Graphic, ILayoutElement
         var shown = isPartial ? FilledPart(area) : area;
         if (Sprite is null)
         {
-            mesh.AddRounded(shown, Color, CornerRadius);
+            if (MaterialForRendering.Shader == Shader.Default)
+                mesh.AddRounded(shown, Color, CornerRadius);
+            else
+                mesh.AddRoundedRim(shown, Color, CornerRadius);
             if (Color.A >= 1f)
                 OpaqueArea = ImageShapes.SolidOfRounded(shown, CornerRadius);
             return;

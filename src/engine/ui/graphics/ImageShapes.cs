@@ -66,7 +66,52 @@ internal static class ImageShapes
         }
     }
 
+    /// <summary>
+    /// A block of colour with rounded corners in two quads, for the plain shader, which fades the rim out from the
+    /// distances that each corner carries in <see cref="Vertex.Uv0"/>: in feathers, how far it lies left of the left
+    /// corners' centres (x) and right of the right ones' (y), how far beyond the centres' row on its own half (z), and
+    /// the radius less half a feather (w, which is zero for every other mesh). Distances are affine across each half,
+    /// so the rim is a true circle however few triangles carry it; the rasteriser pays for every triangle it sets up.
+    /// </summary>
     public static void AddRounded(this Mesh mesh, Rect area, Color color, float radius)
+    {
+        radius = MathF.Min(radius, MathF.Min(area.Width, area.Height) / 2f);
+        if (radius < Feather)
+        {
+            mesh.AddQuad(area, color);
+            return;
+        }
+
+        var outer = Rect.FromMinMax(area.Min - new Vector2(Feather / 2f), area.Max + new Vector2(Feather / 2f));
+        var hubs = Rect.FromMinMax(area.Min + new Vector2(radius), area.Max - new Vector2(radius));
+        var middle = area.Center.Y;
+        // Each half measures from its own row of centres; between the rows both distances are below zero, which the
+        // shader reads as none.
+        AddHalf(outer.Y, middle, isTop: false);
+        AddHalf(middle, outer.YMax, isTop: true);
+
+        void AddHalf(float bottom, float top, bool isTop) =>
+            mesh.AddQuad(
+                Corner(outer.X, bottom, isTop),
+                Corner(outer.X, top, isTop),
+                Corner(outer.XMax, top, isTop),
+                Corner(outer.XMax, bottom, isTop)
+            );
+
+        Vertex Corner(float x, float y, bool isTop) =>
+            new(new(x, y, 0f), color, (new Vector2(x, y) - area.Min) / area.Size)
+            {
+                Uv0 =
+                    new Vector4(hubs.X - x, x - hubs.XMax, isTop ? y - hubs.YMax : hubs.Y - y, radius - Feather / 2f)
+                    / Feather,
+            };
+    }
+
+    /// <summary>
+    /// The same block with its rim laid as geometry: a fan from the middle and a feathered ring of chords. For a shader
+    /// of its own, which reads the place in the picture from the texture coordinates and draws what plain() gives.
+    /// </summary>
+    public static void AddRoundedRim(this Mesh mesh, Rect area, Color color, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(area.Width, area.Height) / 2f);
         if (radius < Feather)
