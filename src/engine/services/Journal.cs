@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using Newtonsoft.Json;
@@ -61,6 +62,13 @@ public static class Journal
 
     // Each record is written into this buffer, which stays as large as the largest record yet.
     private static readonly ArrayBufferWriter<byte> RecordBuffer = new();
+
+    // The record is a file, never a page: a name in a save is written as its letters, not escaped.
+    private static readonly JsonWriterOptions RecordOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
     private static Record? _unfinished;
     private static int _framesSinceTry;
 
@@ -803,7 +811,7 @@ public static class Journal
         public ReadOnlySpan<byte> WriteInto(ArrayBufferWriter<byte> buffer)
         {
             buffer.ResetWrittenCount();
-            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            using (var writer = new Utf8JsonWriter(buffer, RecordOptions))
             {
                 writer.WriteStartObject();
                 writer.WriteString("operation", Operation);
