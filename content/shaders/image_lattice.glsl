@@ -1,6 +1,8 @@
 // UI/Velmorane/Image Lattice
 //
 // Moves each vertex through a lattice of control points, with the same sums as ImageLatticeUtility.
+// A ribbon stands still once it is in place, so its sheets and its title are kept in one layer.
+#pragma kept
 // vUv1 holds the vertex's place in the unit square, then the size of that square.
 
 uniform vec4 _LatticeGrid = vec4(0.0);  // columns, rows

@@ -13,5 +13,8 @@ vec4 fragment()
     vec2 point = vUv0.xy - 0.5;
     float turns = atan(point.y, point.x) / 6.2831853 + _RaysRotation / 360.0;
     float spoke = abs(fract(turns * _RayCount) * 2.0 - 1.0);
-    return plain() * (1.0 - smoothstep(_RayWidth - 0.04, _RayWidth, spoke));
+    // The picture is drawn at the size it was made at, a texel to a pixel, so the texel under the pixel's middle is
+    // what a filtered read gives, for a quarter of the reads.
+    vec4 texel = texelFetch(_MainTex, ivec2(vAtlasUv * vec2(textureSize(_MainTex, 0))), 0);
+    return vColor * texel * (1.0 - smoothstep(_RayWidth - 0.04, _RayWidth, spoke));
 }

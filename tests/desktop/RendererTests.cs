@@ -129,16 +129,19 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         Assert.Equal(joined.Effects.Except(["rays", "image_lattice"]).Order(), places.Order());
     }
 
-    [Fact]
-    public void A_kept_layer_is_drawn_once_a_change_and_shows_the_pixels_that_its_shader_draws_in_place()
+    // With a kept plain square over the pattern, the two are one layer, drawn and copied once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_layer_is_drawn_once_a_change_and_shows_the_pixels_that_its_shaders_draw_in_place(bool layered)
     {
         var inPlace = Shader.Load("rays");
         var kept = new Shader("rays_kept", "#pragma kept\n" + inPlace.Source);
         Assert.True(kept.IsKept);
         Assert.False(inPlace.IsKept);
 
-        var (keptPicture, keptDraws) = Film(new KeptLayerPage(kept));
-        var (inPlacePicture, inPlaceDraws) = Film(new KeptLayerPage(inPlace));
+        var (keptPicture, keptDraws) = Film(new KeptLayerPage(kept, layered ? Shader.Load("kept") : null));
+        var (inPlacePicture, inPlaceDraws) = Film(new KeptLayerPage(inPlace, layered ? Shader.Default : null));
 
         var pixels = keptPicture.Pixels.ToArray().Zip(inPlacePicture.Pixels.ToArray());
         Assert.InRange(pixels.Max(pair => Math.Abs(pair.First - pair.Second)), 0, 1);
@@ -159,7 +162,8 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     /// <summary>
     /// A large turning pattern over felt, its angle set at every fourth frame, and a dot that crosses it in every frame.
     /// </summary>
-    private sealed class KeptLayerPage(Shader shader) : GalleryPage
+    /// <param name="over">The shader of a plain square drawn over the pattern, under the dot, if there is one.</param>
+    private sealed class KeptLayerPage(Shader shader, Shader? over = null) : GalleryPage
     {
         public const int Turns = 6;
 
@@ -171,6 +175,14 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
             pattern.Mesh.Clear();
             pattern.Mesh.AddQuad(new(-0.5f, -0.5f, 1f, 1f), new Color(1f, 0.8f, 0.2f, 0.6f));
             pattern.Material = new Material(shader);
+            if (over is not null)
+            {
+                var square = new Node("Square") { LocalPosition = new(1f, -1f, 0f), LocalScale = new(3f) };
+                var plain = square.Add<MeshRenderer>();
+                plain.Mesh.Clear();
+                plain.Mesh.AddQuad(new(-0.5f, -0.5f, 1f, 1f), new Color(0.2f, 0.4f, 0.9f, 0.7f));
+                plain.Material = new Material(over);
+            }
             var dot = new Node("Dot") { LocalPosition = new(-3f, 1f, 0f), LocalScale = new(0.4f) }.Add<MeshRenderer>();
             dot.SortingOrder = 1;
             dot.Mesh.Clear();

@@ -286,7 +286,7 @@ internal sealed class BenchTool : ITool
                     settings: new Dictionary<string, string>
                     {
                         [BareArea.Variable] = BareArea.Write(
-                            Enumerable.Repeat(new BareArea("hold_bare", new(128, 128), 60, false), (int)(seconds / 5))
+                            Enumerable.Repeat(new BareArea("hold_bare", HeldArea(), 60, false), (int)(seconds / 5))
                         ),
                     },
                     tellsId: true
@@ -295,6 +295,17 @@ internal sealed class BenchTool : ITool
         foreach (var (name, value) in readings.Figures)
             report.Add(name, value);
     }
+
+    // The bare loop's held area, 128 x 128 unless VLR_BENCH_HOLD_AREA names another, as WIDTHxHEIGHT.
+    private static Vector2 HeldArea() =>
+        Environment.GetEnvironmentVariable(HeldAreaVariable)?.Split('x') is [var width, var height]
+            ? new(
+                float.Parse(width, System.Globalization.CultureInfo.InvariantCulture),
+                float.Parse(height, System.Globalization.CultureInfo.InvariantCulture)
+            )
+            : new(128, 128);
+
+    private const string HeldAreaVariable = "VLR_BENCH_HOLD_AREA";
 
     private static void MeasureHeadless(Report report)
     {

@@ -422,11 +422,12 @@ internal sealed class Visit(DesktopHost host)
     /// <summary>How many seconds a held launch shows its table.</summary>
     public const string HeldSecondsVariable = "VLR_BENCH_HOLD_SECONDS";
 
-    // The lobby, then a match whose table is laid as it is in the timed visit and held, its process's id told, until the
-    // time asked for is over.
+    // The lobby, then a match whose table is laid as it is in the timed visit, or played hurried to its results, and
+    // held, its process's id told, until the time asked for is over.
     private static IEnumerable<bool> HoldTable()
     {
-        var position = (Environment.GetEnvironmentVariable(HeldTableVariable) ?? "rest") switch
+        var held = Environment.GetEnvironmentVariable(HeldTableVariable) ?? "rest";
+        var position = held switch
         {
             "take" => TakeOwed,
             "close" => CloseToWin,
@@ -444,7 +445,9 @@ internal sealed class Visit(DesktopHost host)
             Do(Probe.StopWaitingForDisplay),
             Do(TopUp),
             ToNextTable(),
-            Lay(position),
+            held == "results"
+                ? Hurried(PlayUntil(prompt => prompt == Prompt.Results)).Concat(Wait(ResultsEntranceFrames))
+                : Lay(position),
             Do(() => Probe.Tell("holding", Environment.ProcessId)),
             Until(() => (since = double.IsNaN(since) ? Time.Realtime : since) + seconds < Time.Realtime),
             Do(App.Quit),

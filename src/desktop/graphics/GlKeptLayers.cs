@@ -5,14 +5,17 @@ using Texture = Velmorane.Engine.Texture;
 namespace Velmorane.Desktop;
 
 /// <summary>
-/// The pictures of the batches whose shader is <see cref="Engine.Shader.IsKept"/>, each drawn once into a texture of
-/// its own whenever what it is drawn from changes, and copied from there wherever a frame draws it: what passes over
-/// such a layer between its changes costs a copy of the pixels under it, not the shader's work.
+/// The pictures of the batches whose shader is <see cref="Engine.Shader.IsKept"/>, drawn once into a texture of their
+/// own whenever what they are drawn from changes, and copied from there wherever a frame draws them: what passes over
+/// such a layer between its changes costs a copy of the pixels under it, not the shaders' work. Kept batches that
+/// follow each other in one clip, all drawn "over", are one layer, drawn in their order and copied once, as the
+/// sheets of a ribbon and its title are.
 /// </summary>
 /// <remarks>
 /// A layer is drawn over nothing, with its own blend, and copied with that blend again; premultiplied "over", adding
-/// and screening join in any order, so the copy gives what drawing the batch in place gives, but for rounding, and a
-/// frame drawn whole copies it as one drawn in part does. A multiplying blend doesn't join so, and is drawn in place.
+/// and screening join in any order, so the copy gives what drawing the batches in place gives, but for rounding, and a
+/// frame drawn whole copies it as one drawn in part does. A multiplying blend doesn't join so, and is drawn in place;
+/// nor do "over" and another blend one after the other, so only a batch drawn alone keeps its other blend.
 /// </remarks>
 internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
 {
@@ -45,10 +48,33 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         && batch.State.Material.Blend != BlendMode.Multiply
         && batch.State.MaskStep == MaskStep.None;
 
-    /// <summary>After a frame: the layers past the frame's kept batches are let go of.</summary>
-    public void EndFrame(int keptBatches)
+    /// <summary>The last batch of the layer that begins at a kept batch: those after it that join it.</summary>
+    public static int LastOfLayer(ReadOnlySpan<Batch> batches, int first)
     {
-        for (var i = _layers.Count - 1; i >= keptBatches; i--)
+        ref readonly var start = ref batches[first];
+        var last = first;
+        for (var i = first + 1; i < batches.Length; i++)
+        {
+            ref readonly var next = ref batches[i];
+            if (next.IndexCount == 0)
+                continue;
+            var joins =
+                Keeps(next)
+                && start.State.Material.Blend == BlendMode.Alpha
+                && next.State.Material.Blend == BlendMode.Alpha
+                && next.State.Clip == start.State.Clip
+                && next.State.MaskDepth == start.State.MaskDepth;
+            if (!joins)
+                break;
+            last = i;
+        }
+        return last;
+    }
+
+    /// <summary>After a frame: the layers past the frame's kept layers are let go of.</summary>
+    public void EndFrame(int keptLayers)
+    {
+        for (var i = _layers.Count - 1; i >= keptLayers; i--)
         {
             _layers[i].Dispose(gl);
             _layers.RemoveAt(i);
@@ -56,14 +82,15 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
     }
 
     /// <summary>A kept layer of the frame, drawn again first if what it is drawn from changed since.</summary>
-    /// <param name="ordinal">Which of the frame's kept batches it is, counted in their order.</param>
+    /// <param name="ordinal">Which of the frame's kept layers it is, counted in their order.</param>
+    /// <param name="batches">The layer's batches, in their order; the empty ones among them draw nothing.</param>
     /// <param name="pixels">Where the batch may draw, in whole pixels of the view.</param>
     /// <param name="needed">Where the frame copies the layer, in whole pixels of the view, within <paramref name="pixels"/>.</param>
     /// <param name="draw">Draws the batch into the bound framebuffer, whose viewport and scissor are set.</param>
     /// <returns>The layer's texture, whose pixels are those of the batch at least inside <paramref name="needed"/>.</returns>
     public uint Take(
         int ordinal,
-        in Batch batch,
+        ReadOnlySpan<Batch> batches,
         ReadOnlySpan<int> indices,
         ReadOnlySpan<BatchVertex> vertices,
         ReadOnlySpan<WideBatchVertex> wideVertices,
@@ -76,28 +103,40 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         while (_layers.Count <= ordinal)
             _layers.Add(new Layer());
         var layer = _layers[ordinal];
-        var key = new Key(
-            batch.State.Material,
-            batch.LooksStamp,
-            batch.Texture,
-            batch.Model,
-            batch.State.Camera.ViewProjection,
-            viewSize,
-            pixels
-        );
-        var source = layer.Source;
+        var (keys, source) = (layer.Keys, layer.Source);
+        keys.Clear();
         source.Clear();
-        for (var i = batch.FirstIndex; i < batch.FirstIndex + batch.IndexCount; i++)
+        foreach (ref readonly var batch in batches)
         {
-            var index = indices[i];
-            source.Add(batch.IsWide ? wideVertices[index] : new WideBatchVertex { Common = vertices[index] });
+            if (batch.IndexCount == 0)
+                continue;
+            keys.Add(
+                new Key(
+                    batch.State.Material,
+                    batch.LooksStamp,
+                    batch.Texture,
+                    batch.GlyphAtlas,
+                    batch.Model,
+                    batch.State.Camera.ViewProjection,
+                    batch.IndexCount
+                )
+            );
+            for (var i = batch.FirstIndex; i < batch.FirstIndex + batch.IndexCount; i++)
+            {
+                var index = indices[i];
+                source.Add(batch.IsWide ? wideVertices[index] : new WideBatchVertex { Common = vertices[index] });
+            }
         }
         var isSame =
-            layer.Key == key && MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(source)).SequenceEqual(layer.Drawn);
+            layer.Place == (viewSize, pixels)
+            && CollectionsMarshal.AsSpan(keys).SequenceEqual(CollectionsMarshal.AsSpan(layer.DrawnKeys))
+            && MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(source)).SequenceEqual(layer.Drawn);
         if (!isSame)
         {
-            layer.Key = key;
+            layer.Place = (viewSize, pixels);
             layer.Keep(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(source)));
+            layer.DrawnKeys.Clear();
+            layer.DrawnKeys.AddRange(keys);
             layer.Shown.Clear();
         }
         if (!layer.Holds(needed))
@@ -184,14 +223,15 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         return program;
     }
 
+    // What a batch of a layer is drawn from, beside its vertices.
     private readonly record struct Key(
         Material Material,
         long Stamp,
         Texture? Texture,
+        Texture? GlyphAtlas,
         Matrix4x4 Model,
         Matrix4x4 ViewProjection,
-        Vector2 ViewSize,
-        (int X, int Y, int Width, int Height) Pixels
+        int IndexCount
     );
 
     private sealed class Layer
@@ -201,7 +241,12 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         private byte[] _drawn = [];
         private int _drawnLength;
 
-        public Key? Key;
+        /// <summary>The view's size and where the layer lies in it, as it was last drawn.</summary>
+        public (Vector2 ViewSize, (int X, int Y, int Width, int Height) Pixels)? Place;
+
+        /// <summary>What each batch was drawn from, this frame's and as the layer was last drawn.</summary>
+        public List<Key> Keys { get; } = [];
+        public List<Key> DrawnKeys { get; } = [];
         public uint Texture { get; private set; }
 
         /// <summary>Where it was drawn since its last change, in the view's pixels.</summary>
@@ -227,7 +272,7 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
             return false;
         }
 
-        /// <summary>The batch's vertices in the order of its indices, this frame's.</summary>
+        /// <summary>The batches' vertices in the order of their indices, this frame's.</summary>
         public List<WideBatchVertex> Source { get; } = [];
 
         /// <summary>The same, as the layer was last drawn from.</summary>
@@ -281,7 +326,7 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
                 return;
             gl.DeleteFramebuffer(_framebuffer);
             gl.DeleteTexture(Texture);
-            (_framebuffer, Texture, _size, Key) = (0, 0, default, null);
+            (_framebuffer, Texture, _size, Place) = (0, 0, default, null);
             Shown.Clear();
         }
     }

@@ -26,13 +26,16 @@ internal sealed class GlRenderer : IDisposable
     private GlEffects? _effects;
     private readonly GlKeptLayers _kept;
     private readonly Action _drawKept;
-    private int _keptBatch;
+    private (int First, int Last) _keptBatches;
+
+    // Of the frame: the batches of each kept layer, in their order.
+    private readonly List<(int First, int Last)> _keptLayers = [];
 
     // Each with its vertex buffer; both share the index buffer.
     private readonly uint _vertexArray;
-    private readonly uint _vertexBuffer;
+    private readonly GlVertexBuffer<BatchVertex> _vertexBuffer;
     private readonly uint _wideVertexArray;
-    private readonly uint _wideVertexBuffer;
+    private readonly GlVertexBuffer<WideBatchVertex> _wideVertexBuffer;
     private readonly uint _indexBuffer;
     private readonly uint _keptIndexBuffer;
 
@@ -46,11 +49,11 @@ internal sealed class GlRenderer : IDisposable
         _drawKept = DrawKept;
         _indexBuffer = _gl.GenBuffer();
         _keptIndexBuffer = _gl.GenBuffer();
-        (_vertexArray, _vertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
-        (_wideVertexArray, _wideVertexBuffer) = (_gl.GenVertexArray(), _gl.GenBuffer());
-        SetUpVertexArray(_wideVertexArray, _wideVertexBuffer, sizeof(WideBatchVertex));
+        (_vertexArray, _vertexBuffer) = (_gl.GenVertexArray(), new(_gl));
+        (_wideVertexArray, _wideVertexBuffer) = (_gl.GenVertexArray(), new(_gl));
+        SetUpVertexArray(_wideVertexArray, _wideVertexBuffer.Handle, sizeof(WideBatchVertex));
         // The attributes past a narrow vertex stay off, and read as their defaults.
-        SetUpVertexArray(_vertexArray, _vertexBuffer, sizeof(BatchVertex));
+        SetUpVertexArray(_vertexArray, _vertexBuffer.Handle, sizeof(BatchVertex));
     }
 
     /// <summary>Of the last frame.</summary>
@@ -109,32 +112,44 @@ internal sealed class GlRenderer : IDisposable
 
     private unsafe void Draw(Rect view, IReadOnlyList<Rect>? areas)
     {
-        if (!_list.WideVertices.IsEmpty)
+        var hasWide = !_list.WideVertices.IsEmpty;
+        if (hasWide)
         {
             _gl.BindVertexArray(_wideVertexArray);
-            _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _wideVertexBuffer);
             _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
-            _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.WideVertices, BufferUsageARB.StreamDraw);
         }
         _gl.BindVertexArray(_vertexArray);
-        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertexBuffer);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
-        _gl.BufferData(BufferTargetARB.ArrayBuffer, _list.Vertices, BufferUsageARB.StreamDraw);
         _gl.Enable(EnableCap.Blend);
         _gl.FrontFace(FrontFaceDirection.CW);
 
-        var keptBatches = 0;
-        foreach (ref readonly var batch in _list.Batches)
-            keptBatches += batch.IndexCount > 0 && GlKeptLayers.Keeps(batch) ? 1 : 0;
+        _keptLayers.Clear();
+        var batches = _list.Batches;
+        for (var i = 0; i < batches.Length; i++)
+        {
+            if (batches[i].IndexCount == 0 || !GlKeptLayers.Keeps(batches[i]))
+                continue;
+            var last = GlKeptLayers.LastOfLayer(batches, i);
+            _keptLayers.Add((i, last));
+            i = last;
+        }
+        var keptLayers = _keptLayers.Count;
         if (areas is null)
         {
+            if (hasWide)
+                _wideVertexBuffer.Fill(_list.WideVertices);
+            _vertexBuffer.Fill(_list.Vertices);
             _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices, BufferUsageARB.StreamDraw);
             Clear(view);
             DrawBatches(view, new Rect(default, view.Size));
-            _kept.EndFrame(keptBatches);
+            _kept.EndFrame(keptLayers);
             return;
         }
         FindTrianglesCrossing(areas);
+        ReadVertices(areas.Count);
+        if (hasWide)
+            _wideVertexBuffer.Update(_list.WideVertices);
+        _vertexBuffer.Update(_list.Vertices);
         _gl.BufferData(
             BufferTargetARB.ElementArrayBuffer,
             (ReadOnlySpan<int>)CollectionsMarshal.AsSpan(_areaIndices),
@@ -159,7 +174,7 @@ internal sealed class GlRenderer : IDisposable
             ClearArea(view, areas[i], ReadsStencil(ranges));
             DrawBatches(view, areas[i], ranges);
         }
-        _kept.EndFrame(keptBatches);
+        _kept.EndFrame(keptLayers);
     }
 
     // Each area gets, of each batch whose pieces' bounds cross it, only the triangles that do.
@@ -179,6 +194,34 @@ internal sealed class GlRenderer : IDisposable
                 _areaRanges.Add((first, _areaIndices.Count - first));
             }
         }
+    }
+
+    // Only the vertices that the frame's draws name go to the buffer: those of the triangles that cross its areas, and
+    // all of a kept batch's, whose layer is drawn whole whenever it changed.
+    private void ReadVertices(int areaCount)
+    {
+        var batches = _list.Batches;
+        var indices = CollectionsMarshal.AsSpan(_areaIndices);
+        for (var i = 0; i < areaCount * batches.Length; i++)
+        {
+            var (first, count) = _areaRanges[i];
+            ref readonly var batch = ref batches[i % batches.Length];
+            if (count > 0 && !GlKeptLayers.Keeps(batch))
+                ReadVertices(batch, indices.Slice(first, count));
+        }
+        foreach (ref readonly var batch in batches)
+        {
+            if (batch.IndexCount > 0 && GlKeptLayers.Keeps(batch))
+                ReadVertices(batch, _list.Indices.Slice(batch.FirstIndex, batch.IndexCount));
+        }
+    }
+
+    private void ReadVertices(in Batch batch, ReadOnlySpan<int> indices)
+    {
+        if (batch.IsWide)
+            _wideVertexBuffer.Read(indices);
+        else
+            _vertexBuffer.Read(indices);
     }
 
     // Whether any batch drawn in an area writes the stencil or tests it.
@@ -208,17 +251,28 @@ internal sealed class GlRenderer : IDisposable
         for (var i = 0; i < batches.Length; i++)
         {
             ref readonly var batch = ref batches[i];
+            if (kept < _keptLayers.Count && i == _keptLayers[kept].First)
+            {
+                // The layer is copied once, where any of its batches crosses the area.
+                var layer = _keptLayers[kept];
+                var reach = default(Rect);
+                for (var j = layer.First; j <= layer.Last; j++)
+                {
+                    var (_, drawn) = byBounds ? ranges[j] : (batches[j].FirstIndex, batches[j].IndexCount);
+                    var part = byBounds ? AreaOf(batches[j], area) : batches[j].State.Clip.Intersect(area);
+                    if (drawn > 0 && part.Width > 0f && part.Height > 0f)
+                        reach = Join(reach, part);
+                }
+                if (reach.Width > 0f && reach.Height > 0f)
+                    CopyKept(view, reach, layer, kept);
+                (i, isWide, kept) = (layer.Last, false, kept + 1);
+                _gl.BindVertexArray(_vertexArray);
+                continue;
+            }
             var clip = byBounds ? AreaOf(batch, area) : batch.State.Clip.Intersect(area);
             var (first, count) = byBounds ? ranges[i] : (batch.FirstIndex, batch.IndexCount);
             if (count == 0 || clip.Width <= 0f || clip.Height <= 0f)
                 continue;
-            if (GlKeptLayers.Keeps(batch))
-            {
-                CopyKept(view, clip, i, kept++);
-                isWide = false;
-                _gl.BindVertexArray(_vertexArray);
-                continue;
-            }
             if (ProgramFor(batch) is not { } program)
                 continue;
 
@@ -234,11 +288,19 @@ internal sealed class GlRenderer : IDisposable
         }
     }
 
-    // A kept batch is copied from its layer, which is drawn first if it changed; the copy is cut to where the layer lies.
-    private void CopyKept(Rect view, Rect clip, int batchIndex, int ordinal)
+    // Kept batches are copied from their layer, which is drawn first if it changed; the copy is cut to where the layer
+    // lies.
+    private void CopyKept(Rect view, Rect clip, (int First, int Last) layer, int ordinal)
     {
-        ref readonly var batch = ref _list.Batches[batchIndex];
-        var lies = batch.Bounds.Intersect(new Rect(default, view.Size));
+        var batches = _list.Batches.Slice(layer.First, layer.Last - layer.First + 1);
+        ref readonly var batch = ref batches[0];
+        var bounds = batch.Bounds;
+        foreach (ref readonly var other in batches)
+        {
+            if (other.IndexCount > 0)
+                bounds = Join(bounds, other.Bounds);
+        }
+        var lies = bounds.Intersect(new Rect(default, view.Size));
         var min = new Vector2(MathF.Floor(lies.X), MathF.Floor(lies.Y));
         var max = new Vector2(MathF.Ceiling(lies.X + lies.Width), MathF.Ceiling(lies.Y + lies.Height));
         var pixels = ((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
@@ -251,11 +313,11 @@ internal sealed class GlRenderer : IDisposable
         var needed = ((int)from.X, (int)from.Y, (int)(to.X - from.X), (int)(to.Y - from.Y));
         if (needed.Item3 <= 0 || needed.Item4 <= 0)
             return;
-        _keptBatch = batchIndex;
+        _keptBatches = layer;
         var list = _list;
         var texture = _kept.Take(
             ordinal,
-            batch,
+            batches,
             list.Indices,
             list.Vertices,
             list.WideVertices,
@@ -272,27 +334,43 @@ internal sealed class GlRenderer : IDisposable
         _kept.Copy(texture, ((int)view.X + pixels.Item1, (int)view.Y + pixels.Item2));
     }
 
-    // Into the kept layer bound: the batch with its shader's own program, which works out its effect alone.
+    // Into the kept layer bound: each of its batches in turn with its shader's own program, which works out its effect
+    // alone.
     private unsafe void DrawKept()
     {
-        ref readonly var batch = ref _list.Batches[_keptBatch];
-        if (ProgramFor(batch, joinsEffects: false) is not { } program)
-            return;
-        _gl.BindVertexArray(batch.IsWide ? _wideVertexArray : _vertexArray);
-        // A layer is drawn from all of its batch's triangles, whichever of them the frame's areas cross.
+        var (first, last) = _keptBatches;
+        var batches = _list.Batches;
+        // A layer is drawn from all of its batches' triangles, whichever of them the frame's areas cross; they lie one
+        // after the other in the list's indices.
+        var from = batches[first].FirstIndex;
+        var to = batches[last].FirstIndex + batches[last].IndexCount;
+        _gl.BindVertexArray(_vertexArray);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _keptIndexBuffer);
-        _gl.BufferData(
-            BufferTargetARB.ElementArrayBuffer,
-            _list.Indices.Slice(batch.FirstIndex, batch.IndexCount),
-            BufferUsageARB.StreamDraw
-        );
-        program.Use(batch, _textures);
-        SetBlend(batch.State.Material.Blend);
-        SetCulling(batch.State.Material.Culling);
-        _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)0);
-        // The vertex array takes back the frame's indices, which a frame drawn in part cuts to its areas.
+        _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices[from..to], BufferUsageARB.StreamDraw);
+        for (var i = first; i <= last; i++)
+        {
+            ref readonly var batch = ref batches[i];
+            if (batch.IndexCount == 0 || ProgramFor(batch, joinsEffects: false) is not { } program)
+                continue;
+            _gl.BindVertexArray(batch.IsWide ? _wideVertexArray : _vertexArray);
+            _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _keptIndexBuffer);
+            program.Use(batch, _textures);
+            SetBlend(batch.State.Material.Blend);
+            SetCulling(batch.State.Material.Culling);
+            var offset = (void*)((batch.FirstIndex - from) * sizeof(int));
+            _gl.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, offset);
+        }
+        // The vertex arrays take back the frame's indices, which a frame drawn in part cuts to its areas.
+        _gl.BindVertexArray(_wideVertexArray);
+        _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
+        _gl.BindVertexArray(_vertexArray);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
     }
+
+    private static Rect Join(Rect one, Rect other) =>
+        one.Width <= 0f || one.Height <= 0f ? other
+        : other.Width <= 0f || other.Height <= 0f ? one
+        : Rect.FromMinMax(Vector2.Min(one.Min, other.Min), Vector2.Max(one.Max, other.Max));
 
     /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
     public void LetGoOfUnused(Action? beforeReturning = null, Action? afterLookingAgain = null) =>
@@ -304,8 +382,8 @@ internal sealed class GlRenderer : IDisposable
             program?.Dispose();
         _textures.Dispose();
         _kept.Dispose();
-        _gl.DeleteBuffer(_vertexBuffer);
-        _gl.DeleteBuffer(_wideVertexBuffer);
+        _vertexBuffer.Dispose();
+        _wideVertexBuffer.Dispose();
         _gl.DeleteBuffer(_indexBuffer);
         _gl.DeleteBuffer(_keptIndexBuffer);
         _gl.DeleteVertexArray(_vertexArray);

@@ -51,16 +51,20 @@ internal static class ParticleMeshes
         }
     }
 
-    // Art is rasterised at the size of a mesh's first triangle. A clear one as large as the largest particle keeps
-    // them all sharp, however small the oldest has shrunk.
+    // Art is rasterised at the density of a mesh's first triangle: its corners' span against its picture's. A clear one
+    // with the density of the largest particle keeps them all sharp, however small the oldest has shrunk. It spans a
+    // 64th of that particle and of its picture, a pixel or two: as large as the particle, its clear pixels were drawn,
+    // and marked as changed, wherever the oldest particle went.
+    private const float GaugeShare = 1f / 64f;
+
     private static void AddGauge(Mesh mesh, ParticleSystem system, in Matrix4x4 toMesh)
     {
         var corner = system.Particles[0].Position;
-        var side = system.Size.Max * system.UnitLength;
+        var side = system.Size.Max * system.UnitLength * GaugeShare;
         foreach (var uv in (ReadOnlySpan<Vector2>)[Vector2.Zero, Vector2.UnitY, Vector2.UnitX])
         {
             var offset = uv * new Vector2(system.Aspect, 1f) * side;
-            var sheetUv = uv / new Vector2(system.SheetColumns, system.SheetRows);
+            var sheetUv = uv * GaugeShare / new Vector2(system.SheetColumns, system.SheetRows);
             mesh.AddVertex(Vector3.Transform(corner + offset.WithZ(0f), toMesh), Color.Clear, sheetUv);
         }
         mesh.AddTriangle(mesh.VertexCount - 3, mesh.VertexCount - 2, mesh.VertexCount - 1);

@@ -53,6 +53,39 @@ public sealed class ParticleTests : IDisposable
         Assert.Equal(expectedX, Vector3.Transform(system.Particles[0].Position, system.SimulationToWorld).X);
     }
 
+    [Fact]
+    public void Every_particle_is_drawn_from_art_at_the_size_of_the_largest_and_changes_pixels_only_round_itself()
+    {
+        _engine.ViewSize = new(540, 960);
+        var system = Create("bursts: [{ count: 2 }], lifetime: 10, speed: 0, size: 2");
+        system.Node.Add<ParticleRenderer>().Sprite = Sprite.FromSvg(
+            "spark",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 64 64"/>"""
+        );
+        _engine.Step();
+        var list = new DrawList();
+        list.Build();
+        var sharp = Texels(list);
+
+        // The oldest has shrunk to a speck, far from the other: 100 pixels across, at 50 to a unit.
+        system.Particles[0] = system.Particles[0] with
+        {
+            Position = new(-4, 0, 0),
+            StartSize = new(0.02f, 0.02f, 0),
+        };
+        system.Particles[1] = system.Particles[1] with { Position = new(4, 0, 0) };
+        ShownChanges.Mark(system.Node);
+        list.Build();
+
+        Assert.Equal(sharp, Texels(list));
+        var piece = list.Pieces[0];
+        var spots = list.Spots.Slice(piece.FirstSpot, piece.SpotCount).ToArray();
+        Assert.Equal(2, spots.Length);
+        Assert.InRange(spots.Sum(spot => spot.Width * spot.Height), 100 * 100, 104 * 104);
+
+        static float Texels(DrawList list) => list.Vertices[^1].AtlasRect.Z * list.Batches[0].Texture!.Width;
+    }
+
     private static ParticleSystem Create(string settings) =>
         Template.Parse($"ParticleSystem: {{ {settings} }}").Instantiate<ParticleSystem>();
 }

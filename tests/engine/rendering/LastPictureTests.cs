@@ -137,6 +137,23 @@ public sealed class LastPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_small_count_that_swells_across_the_corner_of_four_tiles_draws_again_only_its_own_pixels()
+    {
+        // 20 x 14 pixels, at two canvas units to a pixel, centred on the corner where four 32-pixel tiles meet; and
+        // see-through, so that what lies beneath is drawn whole, not cut around it.
+        var canvas = new RectNode("count screen").Add<Canvas>().Node;
+        var count = new RectNode("count", canvas) { Size = new(40, 28), AnchoredPosition = new(-284, -448) };
+        count.Add(new Image { Color = Color.FromBytes(255, 248, 234, 128) });
+        Step();
+
+        count.LocalScale = new Vector3(1.25f, 1.25f, 1);
+
+        Assert.True(Step());
+        var area = Assert.Single(_picture.Areas);
+        Assert.Equal(Rect.FromMinMax(new(114, 246), new(142, 266)), area);
+    }
+
+    [Fact]
     public void Hundreds_of_pictures_shown_in_the_middle_of_a_frame_leave_what_follows_them_undrawn()
     {
         // Too many triangles added for the shortest edit: the walk finds the label behind them by a search.

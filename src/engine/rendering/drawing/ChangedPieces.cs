@@ -227,17 +227,22 @@ internal sealed class ChangedPieces
         {
             for (var column = firstColumn; column <= lastColumn && !_tiles.IsWhole; column++)
             {
-                if (_tiles.IsMarked(column, row))
-                    continue;
                 var part = area.Intersect(ChangedTiles.TileAt(column, row));
-                if (part.Width > 0f && part.Height > 0f && !IsCovered(part, CollectionsMarshal.AsSpan(over)))
-                    _tiles.MarkTile(column, row);
+                if (part.Width <= 0f || part.Height <= 0f || _tiles.Holds(column, row, part))
+                    continue;
+                // A tile marked already takes in the part whole, which may reach over pixels that a cover paints:
+                // drawing those again costs little, where trying every cover on every tile again would not.
+                _tiles.MarkTile(
+                    column,
+                    row,
+                    _tiles.IsMarked(column, row) ? part : Uncovered(part, CollectionsMarshal.AsSpan(over))
+                );
             }
         }
     }
 
-    // Whether covers paint over every pixel of an area between them.
-    private bool IsCovered(Rect area, ReadOnlySpan<Rect> covers)
+    // What of an area the covers between them leave unpainted, as the rectangle round it; empty when they paint it all.
+    private Rect Uncovered(Rect area, ReadOnlySpan<Rect> covers)
     {
         var (left, scratch) = (_left, _scratch);
         left.Clear();
@@ -257,7 +262,12 @@ internal sealed class ChangedPieces
                 break;
         }
         (_left, _scratch) = (left, scratch);
-        return left.Count == 0;
+        if (left.Count == 0)
+            return default;
+        var (min, max) = (left[0].Min, left[0].Max);
+        foreach (var part in CollectionsMarshal.AsSpan(left)[1..])
+            (min, max) = (Vector2.Min(min, part.Min), Vector2.Max(max, part.Max));
+        return Rect.FromMinMax(min, max);
     }
 
     private static int FirstAfter(ReadOnlySpan<PieceCover> covers, int at)

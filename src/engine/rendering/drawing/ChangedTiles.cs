@@ -2,7 +2,9 @@ namespace Velmorane.Engine;
 
 /// <summary>
 /// The 32-pixel tiles of the view where a frame differs from the one before, joined into a few rectangles to draw
-/// again; or the whole frame, once they cover most of the view.
+/// again; or the whole frame, once they cover most of the view. Each rectangle reaches only as far as the marks in its
+/// tiles do: a tile keeps the whole pixels round what was marked in it, since a small change, such as a count that
+/// swells, would otherwise draw again the whole tiles that it touches.
 /// </summary>
 internal sealed class ChangedTiles
 {
@@ -19,6 +21,9 @@ internal sealed class ChangedTiles
     private readonly List<(int From, int To, int FirstRow)> _open = [];
     private readonly List<(int From, int To, int FirstRow)> _next = [];
     private bool[] _tiles = [];
+
+    // Of each marked tile, the whole pixels round what was marked in it, from the tile's corner.
+    private Reach[] _reaches = [];
     private int _marked;
     private int _mostMarked;
     private (int Columns, int Rows) _grid;
@@ -38,7 +43,7 @@ internal sealed class ChangedTiles
         _view = view;
         _grid = ((int)MathF.Ceiling(view.X / TileSize), (int)MathF.Ceiling(view.Y / TileSize));
         if (_tiles.Length < _grid.Columns * _grid.Rows)
-            _tiles = new bool[_grid.Columns * _grid.Rows];
+            (_tiles, _reaches) = (new bool[_grid.Columns * _grid.Rows], new Reach[_grid.Columns * _grid.Rows]);
         _tiles.AsSpan().Clear();
         (_marked, _mostMarked) = (0, (int)(MostOfView * view.X * view.Y / (TileSize * TileSize)));
     }
@@ -59,6 +64,8 @@ internal sealed class ChangedTiles
         {
             var tiles = _tiles.AsSpan(row * _grid.Columns + firstColumn, lastColumn - firstColumn + 1);
             _marked += tiles.Length - tiles.Count(true);
+            for (var column = firstColumn; column <= lastColumn; column++)
+                Widen(column, row, area);
             tiles.Fill(true);
         }
         // Once most of the view is marked the frame is drawn whole, and the rest of the comparison is spared.
@@ -80,19 +87,49 @@ internal sealed class ChangedTiles
     /// <summary>The pixels of a tile.</summary>
     public static Rect TileAt(int column, int row) => new(column * TileSize, row * TileSize, TileSize, TileSize);
 
-    /// <summary>Marks one tile.</summary>
-    public void MarkTile(int column, int row)
+    /// <summary>Marks a part of one tile, in the view's pixels.</summary>
+    public void MarkTile(int column, int row, Rect part)
     {
+        if (IsWhole || part.Width <= 0f || part.Height <= 0f)
+            return;
         ref var tile = ref _tiles[row * _grid.Columns + column];
-        if (IsWhole || tile)
+        Widen(column, row, part);
+        if (tile)
             return;
         tile = true;
         if (++_marked > _mostMarked)
             SetWhole();
     }
 
-    /// <summary>Whether a tile is marked, for a comparison of two ways of finding them.</summary>
+    /// <summary>Whether a tile is marked.</summary>
     public bool IsMarked(int column, int row) => IsWhole || _tiles[row * _grid.Columns + column];
+
+    /// <summary>Whether a tile is marked, and what it marks holds a part of it, in the view's pixels, already.</summary>
+    public bool Holds(int column, int row, Rect part)
+    {
+        if (IsWhole)
+            return true;
+        if (!_tiles[row * _grid.Columns + column])
+            return false;
+        var reach = _reaches[row * _grid.Columns + column];
+        var corner = new Vector2(column, row) * TileSize;
+        return part.X >= corner.X + reach.X
+            && part.Y >= corner.Y + reach.Y
+            && part.XMax <= corner.X + reach.XMax
+            && part.YMax <= corner.Y + reach.YMax;
+    }
+
+    // Takes in a part of a tile, in the view's pixels, rounded out to whole pixels.
+    private void Widen(int column, int row, Rect part)
+    {
+        var corner = new Vector2(column, row) * TileSize;
+        var (from, to) = (part.Min - corner, part.Max - corner);
+        var min = Vector2.Clamp(new(MathF.Floor(from.X), MathF.Floor(from.Y)), Vector2.Zero, new(TileSize));
+        var max = Vector2.Clamp(new(MathF.Ceiling(to.X), MathF.Ceiling(to.Y)), Vector2.Zero, new(TileSize));
+        var index = row * _grid.Columns + column;
+        var added = new Reach((byte)min.X, (byte)min.Y, (byte)max.X, (byte)max.Y);
+        _reaches[index] = _tiles[index] ? _reaches[index].Around(added) : added;
+    }
 
     public (int Columns, int Rows) Grid => _grid;
 
@@ -134,18 +171,29 @@ internal sealed class ChangedTiles
                     next.Add((from, column, row));
             }
             foreach (var (from, to, firstRow) in open)
-                _rectangles.Add(Tiles(from, firstRow, to, row));
+                _rectangles.Add(Reached(from, firstRow, to, row));
             (open, next) = (next, open);
         }
         open.Clear();
         Join();
     }
 
-    private Rect Tiles(int fromColumn, int fromRow, int toColumn, int toRow) =>
-        Rect.FromMinMax(
-            new Vector2(fromColumn, fromRow) * TileSize,
-            Vector2.Min(new Vector2(toColumn, toRow) * TileSize, _view)
-        );
+    // The pixels that the marks of a block of tiles reach, every one of them marked.
+    private Rect Reached(int fromColumn, int fromRow, int toColumn, int toRow)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var row = fromRow; row < toRow; row++)
+        {
+            for (var column = fromColumn; column < toColumn; column++)
+            {
+                var reach = _reaches[row * _grid.Columns + column];
+                var corner = new Vector2(column, row) * TileSize;
+                min = Vector2.Min(min, corner + new Vector2(reach.X, reach.Y));
+                max = Vector2.Max(max, corner + new Vector2(reach.XMax, reach.YMax));
+            }
+        }
+        return Rect.FromMinMax(min, Vector2.Min(max, _view));
+    }
 
     private void Join()
     {
@@ -170,5 +218,12 @@ internal sealed class ChangedTiles
 
         static float Area(Rect rect) => rect.Width * rect.Height;
         static Rect Around(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+    }
+
+    /// <summary>The whole pixels of a tile that its marks reach, from its corner.</summary>
+    private readonly record struct Reach(byte X, byte Y, byte XMax, byte YMax)
+    {
+        public Reach Around(Reach other) =>
+            new(Math.Min(X, other.X), Math.Min(Y, other.Y), Math.Max(XMax, other.XMax), Math.Max(YMax, other.YMax));
     }
 }

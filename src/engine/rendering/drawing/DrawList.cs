@@ -298,14 +298,15 @@ public sealed class DrawList
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             var (a, b, c) = (corners[indices[i]].Point, corners[indices[i + 1]].Point, corners[indices[i + 2]].Point);
-            // A corner behind the camera, or one that isn't a number, leaves the triangle in.
-            var isPlaced = a.Z > 0f && b.Z > 0f && c.Z > 0f;
+            // A corner behind the camera, or one that isn't a number, leaves the triangle in. Without branches: most
+            // triangles of a batch lie outside a small area, on one side or another.
+            var isPlaced = a.Z > 0f & b.Z > 0f & c.Z > 0f;
             var isOutside =
-                MathF.Max(a.X, MathF.Max(b.X, c.X)) < min.X
-                || MathF.Min(a.X, MathF.Min(b.X, c.X)) > max.X
-                || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < min.Y
-                || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > max.Y;
-            if (isPlaced && isOutside)
+                (a.X < min.X & b.X < min.X & c.X < min.X)
+                | (a.X > max.X & b.X > max.X & c.X > max.X)
+                | (a.Y < min.Y & b.Y < min.Y & c.Y < min.Y)
+                | (a.Y > max.Y & b.Y > max.Y & c.Y > max.Y);
+            if (isPlaced & isOutside)
                 continue;
             kept[count++] = indices[i];
             kept[count++] = indices[i + 1];
