@@ -1,6 +1,10 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -55,6 +59,16 @@ public static class Journal
     // Guards the unfinished record, which the file writer's thread meets too. Reads take the record as it stands,
     // without the lock, since a record is never changed, only replaced.
     private static readonly Lock Gate = new();
+
+    // Each record is written into this buffer, which stays as large as the largest record yet.
+    private static readonly ArrayBufferWriter<byte> RecordBuffer = new();
+
+    // The record is a file, never a page: a name in a save is written as its letters, not escaped.
+    private static readonly JsonWriterOptions RecordOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
     private static Record? _unfinished;
     private static int _framesSinceTry;
 
@@ -696,7 +710,8 @@ public static class Journal
 
     private static void WriteRecord(Record record)
     {
-        StoredFiles.Write(RecordPath, record.ToBytes(), durable: true);
+        lock (RecordBuffer)
+            StoredFiles.Write(RecordPath, record.WriteInto(RecordBuffer), durable: true);
         StoredFiles.SyncFolder(App.DataFolder);
     }
 
@@ -788,15 +803,26 @@ public static class Journal
             return -1;
         }
 
-        public byte[] ToBytes()
+        /// <summary>
+        /// The record's bytes, written into <paramref name="buffer"/> from the changes' own bytes: a match's save
+        /// taken through a string and a tree of tokens made several copies of it large enough for the heap of large
+        /// objects at every operation, which only a full collection gives back.
+        /// </summary>
+        public ReadOnlySpan<byte> WriteInto(ArrayBufferWriter<byte> buffer)
         {
-            var record = new JObject
+            buffer.ResetWrittenCount();
+            using (var writer = new Utf8JsonWriter(buffer, RecordOptions))
             {
-                ["operation"] = Operation,
-                ["changes"] = new JArray(Changes.Select(change => change.ToJson())),
-                ["check"] = Check(),
-            };
-            return Encoding.UTF8.GetBytes(record.ToString(Formatting.Indented));
+                writer.WriteStartObject();
+                writer.WriteString("operation", Operation);
+                writer.WriteStartArray("changes");
+                foreach (var change in Changes)
+                    change.WriteTo(writer);
+                writer.WriteEndArray();
+                writer.WriteString("check", Check());
+                writer.WriteEndObject();
+            }
+            return buffer.WrittenSpan;
         }
 
         /// <summary>Null for a record that isn't whole and sound. Never throws.</summary>
@@ -878,21 +904,21 @@ public static class Journal
         {
             if (content is null)
                 return new(path, null, false);
-            try
-            {
-                StrictUtf8.GetString(content);
-                return new(path, content, true);
-            }
-            catch (DecoderFallbackException)
-            {
-                return new(path, content, false);
-            }
+            return new(path, content, Utf8.IsValid(content));
         }
 
-        public JObject ToJson() =>
-            Content is null ? new() { ["path"] = Path, ["removed"] = true }
-            : IsText ? new() { ["path"] = Path, ["text"] = StrictUtf8.GetString(Content) }
-            : new() { ["path"] = Path, ["bytes"] = Convert.ToBase64String(Content) };
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("path", Path);
+            if (Content is null)
+                writer.WriteBoolean("removed", true);
+            else if (IsText)
+                writer.WriteString("text", Content);
+            else
+                writer.WriteBase64String("bytes", Content);
+            writer.WriteEndObject();
+        }
 
         /// <summary>
         /// Null unless the change is an object of a path and exactly one of its content's forms. An earlier build
