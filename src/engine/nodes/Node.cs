@@ -106,7 +106,7 @@ public partial class Node : EngineObject
         Parent = parent;
         Siblings.Add(this);
         if (parent is not null)
-            DrawOrder.Changed(parent);
+            DrawOrder.Joined(parent, this);
 
         InvalidatePose();
         OnReparented(keepWorldPose);
@@ -179,14 +179,16 @@ public partial class Node : EngineObject
 
     /// <summary>
     /// Notes a change to what this node draws in an epoch of the draw lists' builds, on it and on every node above it
-    /// up to one that already has the epoch: a node marked in an epoch has all its ancestors marked in it too.
+    /// up to one that already has the epoch: a node marked in an epoch has all its ancestors marked in it too, and
+    /// one moved to another parent is marked again where it lands.
     /// </summary>
     /// <returns>Whether the node had no mark of the epoch yet.</returns>
     internal bool MarkShown(int epoch)
     {
         var isFirst = _shownIn != epoch;
-        _shownIn = epoch;
-        for (var node = this; node is not null && node._shownBelowIn != epoch; node = node.Parent)
+        (_shownIn, _shownBelowIn) = (epoch, epoch);
+        // From the parent on, however this node was marked before: one marked and then moved has new ancestors.
+        for (var node = Parent; node is not null && node._shownBelowIn != epoch; node = node.Parent)
             node._shownBelowIn = epoch;
         return isFirst;
     }

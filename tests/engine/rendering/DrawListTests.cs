@@ -533,8 +533,8 @@ public sealed class DrawListTests : IDisposable
         _list.Build();
 
         // Each change, how many renderers it has drawn again, how many gave what they gave the build before, and how
-        // many graphics of the canvas painted themselves. A change of what is shown, of the order or of the camera
-        // draws them all; a canvas taken whole in the build before paints all its graphics.
+        // many graphics of the canvas painted themselves. A change of the camera draws them all; a canvas taken whole
+        // in the build before paints all its graphics.
         List<(Action Change, int Drawn, int Taken, int Painted)> changes =
         [
             (() => { }, 0, 6, 0),
@@ -550,9 +550,14 @@ public sealed class DrawListTests : IDisposable
             (() => row.RectNode.AnchoredPosition = new(0, 10), 1, 5, 1),
             // A mesh written in place marks no node: its count of writes tells.
             (() => strip.Mesh.WriteVertices()[0].Position.X += 0.5f, 1, 5, 0),
-            (() => back.Node.Active = false, 5, 0, 3),
-            (() => back.Node.Active = true, 6, 0, 3),
-            (() => glow.SortingOrder = 3, 6, 0, 3),
+            // A change of the order draws again only what it changed, and the rest is taken wherever it now lies.
+            (() => back.Node.Active = false, 0, 5, 0),
+            (() => back.Node.Active = true, 1, 5, 0),
+            (() => glow.SortingOrder = 3, 1, 5, 0),
+            (() => back.Node.SetParent(card), 1, 5, 0),
+            (() => back.Node.SetParent(null), 1, 5, 0),
+            (() => label.Node.Active = false, 1, 5, 2),
+            (() => label.Node.Active = true, 1, 5, 1),
             (() => Camera.Main.Node.LocalPosition += new Vector3(0.01f, 0, 0), 6, 0, 3),
             (() => { }, 0, 6, 0),
         ];
@@ -832,6 +837,12 @@ public sealed class DrawListTests : IDisposable
             () => added!.Node.SiblingIndex = 0,
             () => added!.Node.SetParent(frame, keepWorldPose: false),
             () => added!.Node.Destroy(),
+            // Made apart and brought in within one frame: the canvas it joins draws it.
+            () =>
+            {
+                added = new RectNode("brought") { Size = new(60, 60) }.Add<Image>();
+                added.Node.SetParent(rows, keepWorldPose: false);
+            },
             () => stamp = label.Node.Add(new Stamp(_art)),
             () => stamp!.Enabled = false,
             () => stamp!.Enabled = true,
@@ -875,7 +886,7 @@ public sealed class DrawListTests : IDisposable
         }
         // Those that can't show: a colour under a group faded out, a group at full alpha switched off, a node put first
         // among nodes clipped away, text under a stamp, and a canvas sorting by itself where it sorted anyway.
-        Assert.Equal([3, 5, 16, 22, 23, 25], unchanged);
+        Assert.Equal([3, 5, 16, 23, 24, 26], unchanged);
     }
 
     // Draws a picture of its own in the place of its node's graphic.

@@ -70,6 +70,9 @@ public sealed class DrawList
     private List<PieceSource> _sources = [];
     private List<PieceSource> _lastSources = [];
 
+    // Where each renderer's gift lies in the last build's, for a build whose order was gathered again.
+    private readonly Dictionary<Renderer, int> _lastPlaces = [];
+
     // What each graphic of a canvas gave a build, of this build and the one before: a canvas drawn again takes again
     // what its unmarked graphics gave. A canvas taken whole notes none, so its first build after has each drawn.
     private Dictionary<Graphic, GivenByRenderer> _graphics = [];
@@ -185,8 +188,8 @@ public sealed class DrawList
     /// <remarks>
     /// A renderer is drawn again only when a change since the last build marked its node or one above it (or, for a
     /// canvas, one below it), or when its camera's view moved; the others give the pieces they gave the last build,
-    /// copied with what the renderers made of them. Anything that moves every piece, a new order, the atlas started
-    /// afresh or a change that names no node, has every renderer drawn.
+    /// copied with what the renderers made of them, wherever a new order puts them. Anything that moves every piece,
+    /// the atlas started afresh or a change that names no node, has every renderer drawn.
     /// </remarks>
     public void Build()
     {
@@ -217,13 +220,19 @@ public sealed class DrawList
         _builtIn = ShownChanges.BeginEpoch();
         var takes = !_buildsWhole && _atlas.Generation == _atlasBuilt && ShownChanges.UnplacedIn < since;
         (_buildsWhole, _atlasBuilt) = (false, _atlas.Generation);
-        // The order is gathered again only after a change that may move it.
-        if (_orderOf != (DrawOrder.Version, World.Roots))
+        // The order is gathered again only after a change that may move it. What a renderer gave the last build is
+        // then found by the renderer, not by its place: a change of order marks the nodes whose drawing it changes.
+        var isReordered = _orderOf != (DrawOrder.Version, World.Roots);
+        if (isReordered)
         {
             var version = DrawOrder.Version;
             DrawOrder.Collect(_renderers);
             _orderOf = (version, World.Roots);
-            takes = false;
+        }
+        if (takes && isReordered)
+        {
+            for (var i = 0; i < _lastGiven.Count; i++)
+                _lastPlaces[_lastGiven[i].Renderer!] = i;
         }
         (_since, _takes, GraphicsPainted) = (since, takes, 0);
         (_findsFromMarks, _marksNoted) = (takes && ShownChanges.TellsMarksSince(since), -1);
@@ -232,9 +241,10 @@ public sealed class DrawList
         {
             var renderer = _renderers[i];
             LookThrough(renderer.ViewCamera);
-            if (takes && i < _lastGiven.Count && CanTake(_lastGiven[i], renderer, since))
+            var last = isReordered ? _lastPlaces.GetValueOrDefault(renderer, -1) : i;
+            if (takes && (uint)last < (uint)_lastGiven.Count && CanTake(_lastGiven[last], renderer, since))
             {
-                _given.Add(Take(_lastGiven[i]));
+                _given.Add(Take(_lastGiven[last]));
                 taken++;
             }
             else
@@ -244,6 +254,7 @@ public sealed class DrawList
             }
         }
         CopyTaken();
+        _lastPlaces.Clear();
         Renderers = (drawn, taken);
         _takes = false;
         KeepGiven();

@@ -37,7 +37,16 @@ public static class DrawOrder
     /// they sit. A node about to leave its parent is given before it leaves, and the parent it joins after; a
     /// component not on a node gives none, which counts as a change anywhere.
     /// </summary>
-    internal static void Changed(Node? at)
+    /// <remarks>
+    /// What is drawn changes on that node and below it alone, and a draw list draws only their renderers again, and
+    /// a canvas above them; the others give what they gave, wherever the new order puts them.
+    /// </remarks>
+    internal static void Changed(Node? at) => Changed(at, shown: at);
+
+    /// <summary>A node joined a parent: the parent's children changed, but what is drawn changed on the node alone.</summary>
+    internal static void Joined(Node parent, Node child) => Changed(parent, shown: child);
+
+    private static void Changed(Node? at, Node? shown)
     {
         if (at is null)
             _unplaced = _mark;
@@ -45,14 +54,19 @@ public static class DrawOrder
             at.MarkChanged(_mark);
         Interlocked.Increment(ref _structure);
         Interlocked.Increment(ref _version);
-        ShownChanges.NoteScene();
+        ShownChanges.Mark(shown);
     }
 
-    /// <summary>A layer or order changed, and nothing else: the components that take part stay, as do their levels.</summary>
-    internal static void Resorted()
+    /// <summary>
+    /// A layer or order changed on a node, and nothing else: the components that take part stay, as do their levels,
+    /// and what each renderer draws stays but for the node's own.
+    /// </summary>
+    internal static void Resorted(Node? at)
     {
         Interlocked.Increment(ref _version);
-        ShownChanges.NoteScene();
+        // A component not on a node yet is drawn by no renderer.
+        if (at is not null)
+            ShownChanges.Mark(at);
     }
 
     /// <summary>Replaces the list's content with the enabled renderers, back to front.</summary>

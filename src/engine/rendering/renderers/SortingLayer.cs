@@ -21,7 +21,7 @@ public abstract class SortedComponent : Component
         set
         {
             if (field != value)
-                DrawOrder.Resorted();
+                DrawOrder.Resorted(Node);
             field = value;
         }
     }
@@ -33,7 +33,7 @@ public abstract class SortedComponent : Component
         set
         {
             if (field != value)
-                DrawOrder.Resorted();
+                DrawOrder.Resorted(Node);
             field = value;
         }
     }
