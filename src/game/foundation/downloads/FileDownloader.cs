@@ -22,6 +22,9 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     private readonly HashSet<string> _refused = [];
     private readonly HashSet<string> _revalidated = [];
     private readonly Dictionary<string, ((long, DateTime) Version, CacheStamp Stamp)> _intact = [];
+
+    // The built-in files whose copies are on their way to the cache, by the copy's path.
+    private readonly HashSet<string> _copying = [];
     private int _activeDownloads;
 
     public string? GetFilePath(string? url)
@@ -41,13 +44,48 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         // Compared every time, so that an update of the game brings its new built-in file. A full disk leaves the original.
         if (LocateBuiltIn(url) is not { } builtIn)
             return path;
+        if (_copying.Contains(path))
+            return builtIn;
         var content = File.ReadAllBytes(builtIn);
         if (DownloadCache.Holds(path, content))
             return path;
-        var cached = CacheFile(url, path, content, isGzip: false);
+        return CopyBuiltIn(url, path, content) ?? builtIn;
+    }
+
+    /// <summary>
+    /// Copies a built-in file into the cache on the file writer's thread, where its copy and stamp are synced. Until the
+    /// copy is given back, the game's own file stands in for it: the cache's file isn't trusted while it is on its way.
+    /// </summary>
+    /// <returns>The copy's path once it is stored; null while it is on its way, or when it couldn't be stored.</returns>
+    private string? CopyBuiltIn(string url, string path, byte[] content)
+    {
+        if (!FrameWriter.WritesLater)
+        {
+            FrameWriter.Flush();
+            return Copied(path, CacheFile(url, path, content, isGzip: false));
+        }
+        _copying.Add(path);
+        AwaitCopy(path, FrameWriter.RunGivenBack(() => CacheFile(url, path, content, isGzip: false))).Forget();
+        return null;
+    }
+
+    private async Task AwaitCopy(string path, Task<string?> copy)
+    {
+        try
+        {
+            Copied(path, await copy);
+        }
+        finally
+        {
+            _copying.Remove(path);
+        }
+    }
+
+    private string? Copied(string path, string? cached)
+    {
         if (cached is not null)
             _intact.Remove(path);
-        return cached ?? builtIn;
+        return cached;
     }
 
     public bool IsDownloaded(string? url)
@@ -90,6 +128,8 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             return LocalFile(url);
         if (GetFilePath(url) is not { } path)
             return null;
+        if (IsBuiltIn(url!, path))
+            return path;
 
         _logger.Info?.Log($"File `{url}` cached path is `{path}`");
         if (File.Exists(path))
