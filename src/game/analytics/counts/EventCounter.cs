@@ -35,6 +35,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     public bool TryGetEventCount(string eventName, out int count)
     {
         Load();
+        ForgetIfNotMade();
         var isKnown = _indexes.TryGetValue(eventName, out var index);
         count = isKnown ? _counts[index] : 0;
         return isKnown;
@@ -43,6 +44,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     public void SetEventCount(string eventName, int count)
     {
         Load();
+        ForgetIfNotMade();
         if (_file is not { } file)
             return;
 
@@ -76,9 +78,19 @@ public sealed class EventCounter(bool enabled) : IEventCounter
         Guard.Raise(OpenFile);
     }
 
+    /// <summary>A file that couldn't be made counts nothing from then on, as one that couldn't be opened.</summary>
+    private void ForgetIfNotMade()
+    {
+        if (_file is not { HasFailed: true })
+            return;
+        _file = null;
+        (_names, _counts) = ([], []);
+        _indexes.Clear();
+    }
+
     private void OpenFile()
     {
-        if (!File.Exists(FilePath))
+        if (!Path.Exists(FilePath))
         {
             // Made whole, so that a file without a table is always a damaged one, and on the file writer's thread during
             // a frame, where it is synced: the counts asked for meanwhile follow it there, into the file it opens.
@@ -93,6 +105,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
                 }
                 catch (Exception exception)
                 {
+                    made.HasFailed = true;
                     FailingWrites.Report(FilePath, exception);
                 }
             });
@@ -208,6 +221,9 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     private sealed class CountsFile
     {
         public BinaryWriter? Writer { get; set; }
+
+        // Set on the file writer's thread, read on the main one.
+        public volatile bool HasFailed;
 
         public BinaryWriter Open => Writer ?? throw new IOException($"{FileName} couldn't be made.");
     }
