@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Velmorane.Logging;
 using HttpStatusCode = System.Net.HttpStatusCode;
 
@@ -62,14 +63,23 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         if (!FrameWriter.WritesLater)
         {
             FrameWriter.Flush();
-            return Copied(path, CacheFile(url, path, content, isGzip: false));
+            return Copied(path, CopyInto(url, path, content));
         }
         _copying.Add(path);
-        AwaitCopy(path, FrameWriter.RunGivenBack(() => CacheFile(url, path, content, isGzip: false))).Forget();
+        AwaitCopy(path, FrameWriter.RunGivenBack(() => CopyInto(url, path, content))).Forget();
         return null;
     }
 
-    private async Task AwaitCopy(string path, Task<string?> copy)
+    /// <summary>The copy's version and stamp as it was stored, or null when it couldn't be.</summary>
+    private ((long, DateTime) Version, CacheStamp Stamp)? CopyInto(string url, string path, byte[] content)
+    {
+        if (CacheFile(url, path, content, isGzip: false) is null)
+            return null;
+        var file = new FileInfo(path);
+        return ((file.Length, file.LastWriteTimeUtc), new(Convert.ToHexString(SHA256.HashData(content))));
+    }
+
+    private async Task AwaitCopy(string path, Task<((long, DateTime) Version, CacheStamp Stamp)?> copy)
     {
         try
         {
@@ -81,11 +91,13 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         }
     }
 
-    private string? Copied(string path, string? cached)
+    // Known intact as it was stored, so that its next use needn't read it again off the frame first.
+    private string? Copied(string path, ((long, DateTime) Version, CacheStamp Stamp)? stored)
     {
-        if (cached is not null)
-            _intact.Remove(path);
-        return cached;
+        if (stored is not { } copy)
+            return null;
+        _intact[path] = copy;
+        return path;
     }
 
     public bool IsDownloaded(string? url)
