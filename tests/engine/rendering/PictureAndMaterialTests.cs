@@ -480,7 +480,7 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
-    public void Art_given_to_what_draws_it_is_referenced_once_until_what_was_drawn_ahead_is_let_go()
+    public void Art_given_to_what_draws_it_is_referenced_once_until_the_atlas_starts_afresh()
     {
         const string svg = """<svg xmlns="http://www.w3.org/2000/svg" width="80" height="80"/>""";
         var sprite = Sprite.FromSvg("placed", svg);
@@ -505,8 +505,20 @@ public sealed class PictureAndMaterialTests : IDisposable
             new Node("again").Add<SpriteRenderer>().Sprite = sprite;
             Assert.Equal(0, TimesReferenced());
 
-            AtlasAhead.Forget(); // As when the atlas starts afresh.
+            AtlasAhead.Forget(); // As when the atlas starts afresh at another scale.
             new Node("afresh").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(1, TimesReferenced());
+
+            var atlas = new SpriteAtlas();
+            atlas.BeginFrame(0.5f);
+            new Node("shown").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(1, TimesReferenced());
+            atlas.Find(sprite.Art!, density: 0.5f);
+            new Node("shown again").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(0, TimesReferenced());
+            SpriteAtlas.LetGoOfOldScreens(); // The atlas starts afresh at the same scale, keeping what was drawn ahead.
+            atlas.BeginFrame(0.5f);
+            new Node("after the moment").Add<SpriteRenderer>().Sprite = sprite;
             Assert.Equal(1, TimesReferenced());
         }
         finally
