@@ -96,10 +96,23 @@ internal sealed class HttpConnection
                 deadline = Stopwatch.GetTimestamp() + Ticks(_limits.LongestHeaders);
             }
 
+            // The bounds hold whether the head came whole or is still coming.
             var end = unread.IndexOf("\r\n\r\n"u8);
+            var seen = end >= 0 ? unread[..(end + 2)] : unread;
+            var lineEnd = seen.IndexOf("\r\n"u8);
+            if (lineEnd < 0 && seen.Length > HttpLimits.LongestRequestLine || lineEnd > HttpLimits.LongestRequestLine)
+            {
+                await RefuseAsync(StatusCodes.Status414UriTooLong);
+                return null;
+            }
+            if (lineEnd >= 0 && seen.Length - lineEnd - 2 > _limits.LargestHeaders)
+            {
+                await RefuseAsync(StatusCodes.Status431RequestHeaderFieldsTooLarge);
+                return null;
+            }
             if (end >= 0)
             {
-                var parsed = RequestHead.Parse(unread[..(end + 2)]);
+                var parsed = RequestHead.Parse(seen);
                 _start += end + 4;
                 if (parsed.Refusal is { } refusal)
                 {
@@ -107,18 +120,6 @@ internal sealed class HttpConnection
                     return null;
                 }
                 return parsed.Head;
-            }
-
-            var lineEnd = unread.IndexOf("\r\n"u8);
-            if ((lineEnd < 0 ? unread.Length : lineEnd) > HttpLimits.LongestRequestLine)
-            {
-                await RefuseAsync(StatusCodes.Status414UriTooLong);
-                return null;
-            }
-            if (lineEnd >= 0 && unread.Length - lineEnd - 2 > _limits.LargestHeaders)
-            {
-                await RefuseAsync(StatusCodes.Status431RequestHeaderFieldsTooLarge);
-                return null;
             }
             if (await FillAsync(deadline, CancellationToken.None) != Filled.Data)
                 return null;
