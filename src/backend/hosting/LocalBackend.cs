@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Velmorane.Backend;
 
@@ -36,10 +35,10 @@ public sealed class LocalBackend : IDisposable
     private static readonly TimeSpan LongestIdleAtPort = TimeSpan.FromSeconds(5);
 
     private readonly HttpServer _server;
-    private readonly ServiceProvider _services;
+    private readonly BackendServices _services;
     private readonly PortConnections _port;
 
-    private LocalBackend(HttpServer server, ServiceProvider services, string? socketPath, PortConnections port)
+    private LocalBackend(HttpServer server, BackendServices services, string? socketPath, PortConnections port)
     {
         _server = server;
         _services = services;
@@ -67,17 +66,7 @@ public sealed class LocalBackend : IDisposable
         var socketPath = servesAllOnPort ? null : context.SocketPath ?? PrivateSocketPath(context.ReportError);
         StoredFile.PrepareFolder(context.DataFolder, context.ReportError);
 
-        var made = new ServiceCollection().AddSingleton(context);
-        var types = typeof(LocalBackend).Assembly.GetTypes().Where(type => !type.IsAbstract).ToList();
-        var services = types.FindAll(type => type.IsAssignableTo(typeof(IBackendService)));
-        foreach (var type in services.Union(types.Where(type => type.IsDefined(typeof(SharedAttribute), false))))
-            made.AddSingleton(type);
-        foreach (var type in types.Where(type => type.IsAssignableTo(typeof(IInitSection))))
-            made.AddSingleton(
-                typeof(IInitSection),
-                provider => ActivatorUtilities.GetServiceOrCreateInstance(provider, type)
-            );
-        var provider = made.BuildServiceProvider();
+        var provider = BackendServices.Of(context, typeof(LocalBackend).Assembly);
 
         // Anyone on this machine can reach the port, so it holds what a public server would: a bounded number of
         // connections, none of them idle or half-sent for long. The socket's one user is the player.
@@ -95,8 +84,8 @@ public sealed class LocalBackend : IDisposable
         );
 
         var routes = new Routes();
-        foreach (var type in services)
-            ((IBackendService)provider.GetRequiredService(type)).Map(routes);
+        foreach (var service in provider.Services)
+            service.Map(routes);
         var server = new HttpServer(limits, http => ReportFailures(context, http, http => AnswerAsync(http, routes)));
         var backend = new LocalBackend(server, provider, socketPath, portConnections);
         try
@@ -157,7 +146,7 @@ public sealed class LocalBackend : IDisposable
         };
 
     public T Service<T>()
-        where T : notnull => _services.GetRequiredService<T>();
+        where T : notnull => (T)_services.Get(typeof(T));
 
     // On the thread pool, since the caller's thread may be a frame loop that has already stopped.
     public void Dispose() => Task.Run(() => StopAsync(TimeSpan.FromSeconds(1))).Wait();
@@ -172,7 +161,6 @@ public sealed class LocalBackend : IDisposable
     {
         _port.Dispose();
         _server.Dispose();
-        await _services.DisposeAsync();
         if (Path.GetDirectoryName(SocketPath) is { } folder)
             SocketFolders.TryRemove(folder, SocketPath!);
     }
