@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Microsoft.AspNetCore.Http.Features;
 
 namespace Velmorane.Backend;
 
@@ -34,15 +33,12 @@ internal sealed class HttpConnection
         Id = id;
         _buffer = new byte[HttpLimits.LongestRequestLine + limits.LargestHeaders + 64];
         LocalAddress = (socket.LocalEndPoint as IPEndPoint)?.Address;
-        RemoteAddress = socket.RemoteEndPoint as IPEndPoint;
     }
 
     public string Id { get; }
 
     /// <summary>Null on a Unix socket.</summary>
     public IPAddress? LocalAddress { get; }
-
-    private IPEndPoint? RemoteAddress { get; }
 
     public bool IsAnswering => Volatile.Read(ref _answering) != 0;
 
@@ -130,37 +126,14 @@ internal sealed class HttpConnection
     private async Task<bool> AnswerAsync(RequestHead head)
     {
         var body = new RequestBody(this, head);
-        var answer = new MemoryStream();
-        var response = new HttpResponseFeature();
-        var features = new FeatureCollection(8);
-        features.Set<IHttpRequestFeature>(
-            new HttpRequestFeature
-            {
-                Protocol = head.Version,
-                Method = head.Method,
-                Scheme = "http",
-                Path = head.Path,
-                QueryString = head.Query,
-                RawTarget = head.Target,
-                Headers = head.Headers,
-                Body = body,
-            }
+        var http = new HttpContext(
+            new HttpRequest(head.Method, head.Path, head.Headers, head.ContentLength, body),
+            new HttpConnectionInfo(Id, LocalAddress),
+            _aborted.Token,
+            Abort
         );
-        features.Set<IHttpResponseFeature>(response);
-        features.Set<IHttpResponseBodyFeature>(new StreamResponseBodyFeature(answer));
-        features.Set<IHttpConnectionFeature>(
-            new HttpConnectionFeature
-            {
-                ConnectionId = Id,
-                LocalIpAddress = LocalAddress,
-                RemoteIpAddress = RemoteAddress?.Address,
-                RemotePort = RemoteAddress?.Port ?? 0,
-            }
-        );
-        features.Set<IHttpRequestLifetimeFeature>(new Lifetime(this));
-        var http = new DefaultHttpContext(features);
 
-        var closes = !head.KeepsAlive;
+        int? refusal = null;
         Volatile.Write(ref _answering, 1);
         try
         {
@@ -172,13 +145,11 @@ internal sealed class HttpConnection
         }
         catch (BadHttpRequestException bad)
         {
-            (closes, response.StatusCode) = (true, bad.StatusCode);
-            (response.Headers, answer) = (new HeaderDictionary(), new MemoryStream());
+            refusal = bad.StatusCode;
         }
         catch (Exception)
         {
-            (closes, response.StatusCode) = (true, StatusCodes.Status500InternalServerError);
-            (response.Headers, answer) = (new HeaderDictionary(), new MemoryStream());
+            refusal = StatusCodes.Status500InternalServerError;
         }
         finally
         {
@@ -187,23 +158,29 @@ internal sealed class HttpConnection
         }
         if (IsAborted)
             return false;
+        if (refusal is { } status)
+        {
+            await RefuseAsync(status);
+            return false;
+        }
 
+        var response = http.Response;
         // A body left unread would be taken for the next request.
-        closes |= !body.IsWhole || http.Response.Headers.Connection.Any(IsClose);
+        var closes = !head.KeepsAlive || !body.IsWhole || IsClose(response.Headers.Connection);
         var hasBody = response.StatusCode is >= 200 and not 204 and not 304;
-        var length = hasBody ? answer.Length : 0;
+        var length = hasBody ? response.Body.Length : 0;
         var text = new StringBuilder(256)
             .Append("HTTP/1.1 ")
             .Append(response.StatusCode)
             .Append(' ')
-            .Append(Reason(response.StatusCode))
+            .Append(StatusCodes.Reason(response.StatusCode))
             .Append("\r\n");
         foreach (var (name, values) in response.Headers)
         {
             if (IsFraming(name))
                 continue;
             foreach (var value in values)
-                if (value is not null && value.AsSpan().IndexOfAny('\r', '\n') < 0)
+                if (value.AsSpan().IndexOfAny('\r', '\n') < 0)
                     text.Append(name).Append(": ").Append(value).Append("\r\n");
         }
         if (hasBody)
@@ -214,7 +191,7 @@ internal sealed class HttpConnection
 
         await SendAsync(Encoding.Latin1.GetBytes(text.ToString()));
         if (hasBody && head.Method != HttpMethods.Head)
-            await SendAsync(answer.GetBuffer().AsMemory(0, (int)length));
+            await SendAsync(response.Body.GetBuffer().AsMemory(0, (int)length));
         return !closes;
     }
 
@@ -228,7 +205,7 @@ internal sealed class HttpConnection
 
     private async Task RefuseAsync(int status)
     {
-        var text = $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+        var text = $"HTTP/1.1 {status} {StatusCodes.Reason(status)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
         await SendAsync(Encoding.ASCII.GetBytes(text));
     }
 
@@ -316,36 +293,5 @@ internal sealed class HttpConnection
                 ) { }
         }
         _socket.Dispose();
-    }
-
-    private static string Reason(int status) =>
-        status switch
-        {
-            200 => "OK",
-            204 => "No Content",
-            304 => "Not Modified",
-            400 => "Bad Request",
-            401 => "Unauthorized",
-            404 => "Not Found",
-            405 => "Method Not Allowed",
-            408 => "Request Timeout",
-            413 => "Payload Too Large",
-            414 => "URI Too Long",
-            422 => "Unprocessable Entity",
-            431 => "Request Header Fields Too Large",
-            500 => "Internal Server Error",
-            503 => "Service Unavailable",
-            _ => "",
-        };
-
-    private sealed class Lifetime(HttpConnection connection) : IHttpRequestLifetimeFeature
-    {
-        public CancellationToken RequestAborted
-        {
-            get => connection._aborted.Token;
-            set { }
-        }
-
-        public void Abort() => connection.Abort();
     }
 }

@@ -194,7 +194,7 @@ public sealed class LocalBackend : IDisposable
     public static string PrivateSocketPath(Action<string> report) => SocketFolders.NewSocketPath(report);
 
     private static bool HasBody(HttpRequest request) =>
-        request.ContentLength > 0 || request.ContentLength is null && request.Headers.TransferEncoding.Count > 0;
+        request.ContentLength > 0 || request.ContentLength is null && request.Headers.Count("Transfer-Encoding") > 0;
 
     /// <summary>
     /// Takes a request's whole body before its handler runs, within a time that any honest client keeps, so that a

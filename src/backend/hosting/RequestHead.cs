@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text;
-using Microsoft.Extensions.Primitives;
 
 namespace Velmorane.Backend;
 
@@ -25,7 +24,7 @@ internal sealed class RequestHead
 
     public required string Version { get; init; }
 
-    public required HeaderDictionary Headers { get; init; }
+    public required HttpHeaders Headers { get; init; }
 
     /// <summary>Null for a body sent in chunks, or for none.</summary>
     public long? ContentLength { get; init; }
@@ -51,7 +50,7 @@ internal sealed class RequestHead
         if (Route(target) is not var (path, query))
             return (null, malformed);
 
-        var headers = new HeaderDictionary();
+        var headers = new HttpHeaders();
         var count = 0;
         for (var rest = head[(lineEnd + 2)..]; !rest.IsEmpty; count++)
         {
@@ -67,11 +66,11 @@ internal sealed class RequestHead
             var value = field[(colon + 1)..].Trim(" \t"u8);
             if (!IsToken(name) || value.IndexOfAnyInRange((byte)0x7F, (byte)0xFF) >= 0 || HasControl(value))
                 return (null, malformed);
-            headers[name] = StringValues.Concat(headers[name], Encoding.ASCII.GetString(value));
+            headers.Add(name, Encoding.ASCII.GetString(value));
         }
 
         long? length = null;
-        foreach (var text in headers["Content-Length"])
+        foreach (var text in headers.Values("Content-Length"))
         {
             if (
                 !long.TryParse(text, System.Globalization.NumberStyles.None, null, out var each)
@@ -80,16 +79,16 @@ internal sealed class RequestHead
                 return (null, malformed);
             length = each;
         }
-        var codings = headers["Transfer-Encoding"];
+        var codings = headers.Values("Transfer-Encoding");
         var chunked = codings.Count > 0;
         if (chunked)
         {
-            var last = codings[^1]!.Split(',')[^1].Trim();
+            var last = codings[^1].Split(',')[^1].Trim();
             // A length beside chunks could be read one way here and another by whatever stands in front of the server.
             if (!last.Equals("chunked", StringComparison.OrdinalIgnoreCase) || length is not null)
                 return (null, malformed);
         }
-        var connection = headers["Connection"].ToString();
+        var connection = headers["Connection"] ?? "";
         return (
             new RequestHead
             {
@@ -105,9 +104,7 @@ internal sealed class RequestHead
                     version == "HTTP/1.1"
                         ? !connection.Contains("close", StringComparison.OrdinalIgnoreCase)
                         : connection.Contains("keep-alive", StringComparison.OrdinalIgnoreCase),
-                ExpectsContinue = headers["Expect"]
-                    .ToString()
-                    .Equals("100-continue", StringComparison.OrdinalIgnoreCase),
+                ExpectsContinue = string.Equals(headers["Expect"], "100-continue", StringComparison.OrdinalIgnoreCase),
             },
             null
         );
