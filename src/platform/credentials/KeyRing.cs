@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Xml;
-using System.Xml.Linq;
 
 namespace Velmorane.Platform;
 
@@ -60,20 +60,23 @@ internal sealed class KeyRing(DirectoryInfo folder, Func<DateTimeOffset> now)
             .. folder
                 .GetFiles("*.xml")
                 .Where(file => file.Extension == ".xml")
-                .Select(file => Parse(XElement.Parse(StoredText.Read(file.FullName))))
+                .Select(file => Parse(StoredText.Read(file.FullName)))
                 .OfType<RingKey>(),
         ];
 
-    private static RingKey? Parse(XElement key)
+    private static RingKey? Parse(string text)
     {
-        var descriptor = key.Element("descriptor")?.Element("descriptor");
+        var document = new XmlDocument { XmlResolver = null };
+        document.LoadXml(text);
+        var key = document.DocumentElement;
+        var descriptor = key?["descriptor"]?["descriptor"];
         if (
-            key.Name != "key"
-            || (string?)key.Attribute("version") != "1"
-            || !Guid.TryParse((string?)key.Attribute("id"), out var id)
-            || (string?)descriptor?.Element("encryption")?.Attribute("algorithm") != "AES_256_CBC"
-            || (string?)descriptor?.Element("validation")?.Attribute("algorithm") != "HMACSHA256"
-            || descriptor?.Element("masterKey")?.Element("value")?.Value is not { } secret
+            key?.Name != "key"
+            || key.GetAttribute("version") != "1"
+            || !Guid.TryParse(key.GetAttribute("id"), out var id)
+            || descriptor?["encryption"]?.GetAttribute("algorithm") != "AES_256_CBC"
+            || descriptor["validation"]?.GetAttribute("algorithm") != "HMACSHA256"
+            || descriptor["masterKey"]?["value"]?.InnerText is not { } secret
         )
             return null;
         try
@@ -82,8 +85,8 @@ internal sealed class KeyRing(DirectoryInfo folder, Func<DateTimeOffset> now)
             return master.Length == MasterKeyBytes
                 ? new RingKey(
                     id,
-                    XmlConvert.ToDateTimeOffset(key.Element("activationDate")!.Value),
-                    XmlConvert.ToDateTimeOffset(key.Element("expirationDate")!.Value),
+                    XmlConvert.ToDateTimeOffset(key["activationDate"]!.InnerText),
+                    XmlConvert.ToDateTimeOffset(key["expirationDate"]!.InnerText),
                     master
                 )
                 : null;
@@ -97,36 +100,38 @@ internal sealed class KeyRing(DirectoryInfo folder, Func<DateTimeOffset> now)
     private RingKey Make(DateTimeOffset at, DateTimeOffset activates)
     {
         var key = new RingKey(Guid.NewGuid(), activates, activates + Lifetime, RandomNumberGenerator.GetBytes(64));
-        XNamespace marks = RequiresEncryptionNamespace;
-        var element = new XElement(
-            "key",
-            new XAttribute("id", key.Id),
-            new XAttribute("version", 1),
-            new XElement("creationDate", Written(at)),
-            new XElement("activationDate", Written(key.Activates)),
-            new XElement("expirationDate", Written(key.Expires)),
-            new XElement(
-                "descriptor",
-                new XAttribute("deserializerType", DescriptorType),
-                new XElement(
-                    "descriptor",
-                    new XElement("encryption", new XAttribute("algorithm", "AES_256_CBC")),
-                    new XElement("validation", new XAttribute("algorithm", "HMACSHA256")),
-                    new XElement(
-                        "masterKey",
-                        new XAttribute(marks + "requiresEncryption", true),
-                        new XAttribute(XNamespace.Xmlns + "p4", RequiresEncryptionNamespace),
-                        new XComment(" Warning: the key below is in an unencrypted form. "),
-                        new XElement("value", Convert.ToBase64String(key.MasterKey))
-                    )
-                )
-            )
-        );
+        var text = new StringBuilder();
+        using (var xml = XmlWriter.Create(text, new XmlWriterSettings { OmitXmlDeclaration = true }))
+        {
+            xml.WriteStartElement("key");
+            xml.WriteAttributeString("id", key.Id.ToString());
+            xml.WriteAttributeString("version", "1");
+            xml.WriteElementString("creationDate", Written(at));
+            xml.WriteElementString("activationDate", Written(key.Activates));
+            xml.WriteElementString("expirationDate", Written(key.Expires));
+            xml.WriteStartElement("descriptor");
+            xml.WriteAttributeString("deserializerType", DescriptorType);
+            xml.WriteStartElement("descriptor");
+            xml.WriteStartElement("encryption");
+            xml.WriteAttributeString("algorithm", "AES_256_CBC");
+            xml.WriteEndElement();
+            xml.WriteStartElement("validation");
+            xml.WriteAttributeString("algorithm", "HMACSHA256");
+            xml.WriteEndElement();
+            xml.WriteStartElement("masterKey");
+            xml.WriteAttributeString("p4", "requiresEncryption", RequiresEncryptionNamespace, "true");
+            xml.WriteComment(" Warning: the key below is in an unencrypted form. ");
+            xml.WriteElementString("value", Convert.ToBase64String(key.MasterKey));
+            xml.WriteEndElement();
+            xml.WriteEndElement();
+            xml.WriteEndElement();
+            xml.WriteEndElement();
+        }
 
         // At once, whatever operation is open: a secret may be protected with the key before that one ends.
         StoredFiles.ReplaceNow(
             Path.Combine(folder.FullName, $"key-{key.Id}.xml"),
-            System.Text.Encoding.UTF8.GetBytes(element.ToString(SaveOptions.DisableFormatting))
+            Encoding.UTF8.GetBytes(text.ToString())
         );
         return key;
     }

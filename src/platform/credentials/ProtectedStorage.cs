@@ -2,7 +2,6 @@ using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using System.Xml;
-using System.Xml.Linq;
 
 namespace Velmorane.Platform;
 
@@ -75,7 +74,7 @@ public static class ProtectedStorage
     {
         try
         {
-            XElement.Parse(StoredText.Read(key.FullName));
+            new XmlDocument { XmlResolver = null }.LoadXml(StoredText.Read(key.FullName));
         }
         catch (Exception exception) when (exception is XmlException or NotTextException)
         {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.Repositories;
@@ -8,18 +9,30 @@ namespace Velmorane.Platform;
 /// On Windows the keys are protected by the system for the user who made them, through the framework's key ring;
 /// apart, so that elsewhere the ring's library is never loaded.
 /// </summary>
+/// <remarks>
+/// The game lists every type of its assemblies as it starts, and a type that implemented one of the ring's interfaces
+/// would load the ring's library with it; so the keys' folder is handed to the ring as a proxy made at run time.
+/// </remarks>
 internal static class WindowsKeys
 {
-    [System.Runtime.Versioning.SupportedOSPlatform("windows")]
-    public static ProtectedStorage.ISealer Create(DirectoryInfo keys, string application, string purpose)
+    /// <param name="underSystemKeys">Off only in tests, which run where the system has no protection for keys.</param>
+    public static ProtectedStorage.ISealer Create(
+        DirectoryInfo keys,
+        string application,
+        string purpose,
+        bool underSystemKeys = true
+    )
     {
+        var folder = DispatchProxy.Create<IXmlRepository, KeysFolder>();
+        ((KeysFolder)(object)folder).Folder = keys;
         var provider = DataProtectionProvider.Create(
             keys,
             builder =>
             {
                 builder.SetApplicationName(application);
-                builder.AddKeyManagementOptions(options => options.XmlRepository = new KeysFolder(keys));
-                builder.ProtectKeysWithDpapi();
+                builder.AddKeyManagementOptions(options => options.XmlRepository = folder);
+                if (underSystemKeys && OperatingSystem.IsWindows())
+                    builder.ProtectKeysWithDpapi();
             }
         );
         return new Sealer(provider.CreateProtector(purpose));
@@ -36,17 +49,27 @@ internal static class WindowsKeys
     /// The ring's keys, each written beside the others and renamed into place, through the data folder's door: a kill
     /// leaves the key whole or not there, and nothing elsewhere.
     /// </summary>
-    private sealed class KeysFolder(DirectoryInfo folder) : IXmlRepository
+    internal class KeysFolder : DispatchProxy
     {
-        public IReadOnlyCollection<XElement> GetAllElements() =>
+        public DirectoryInfo Folder { get; set; } = null!;
+
+        protected override object? Invoke(MethodInfo? method, object?[]? arguments) =>
+            method?.Name switch
+            {
+                nameof(IXmlRepository.GetAllElements) => GetAllElements(),
+                nameof(IXmlRepository.StoreElement) => Store((XElement)arguments![0]!, (string)arguments[1]!),
+                _ => throw new NotSupportedException($"The keys' folder does not {method?.Name}."),
+            };
+
+        private IReadOnlyCollection<XElement> GetAllElements() =>
             [
-                .. folder
+                .. Folder
                     .GetFiles("*.xml")
                     .Where(key => key.Extension == ".xml")
                     .Select(key => XElement.Parse(StoredText.Read(key.FullName))),
             ];
 
-        public void StoreElement(XElement element, string friendlyName)
+        private object? Store(XElement element, string friendlyName)
         {
             // The ring names a key by its id; any other name is given one of its own.
             var name =
@@ -57,9 +80,10 @@ internal static class WindowsKeys
 
             // At once, whatever operation is open: a secret may be protected with the key before that one ends.
             StoredFiles.ReplaceNow(
-                Path.Combine(folder.FullName, $"{name}.xml"),
+                Path.Combine(Folder.FullName, $"{name}.xml"),
                 System.Text.Encoding.UTF8.GetBytes(element.ToString(SaveOptions.DisableFormatting))
             );
+            return null;
         }
     }
 }

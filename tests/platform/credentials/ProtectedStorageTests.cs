@@ -116,4 +116,20 @@ public sealed class ProtectedStorageTests
         changed[^40] ^= 1;
         Assert.Throws<System.Security.Cryptography.CryptographicException>(() => again.Open(changed));
     }
+
+    [Fact]
+    public void The_frameworks_ring_that_windows_keeps_stores_its_keys_through_the_data_folders_door()
+    {
+        using var folder = new ScratchFolder();
+        using var engine = new HeadlessEngine(folder.Path);
+        var keys = Directory.CreateDirectory(folder.PathOf("Keys"));
+
+        var stored = WindowsKeys
+            .Create(keys, "velmorane-cards", "credentials", underSystemKeys: false)
+            .Protect("open-sesame");
+
+        Assert.StartsWith("key-", Path.GetFileName(Assert.Single(keys.GetFiles()).Name));
+        var ours = new RingCipher(new KeyRing(keys, () => DateTimeOffset.MaxValue), ["velmorane-cards", "credentials"]);
+        Assert.Equal("open-sesame"u8, ours.Open(System.Buffers.Text.Base64Url.DecodeFromChars(stored)));
+    }
 }
