@@ -36,6 +36,16 @@ public sealed partial class ArchitectureTests
         Assert.Equal(allowed, string.Join(' ', references.Where(name => OursOrWindowing().IsMatch(name)).Order()));
     }
 
+    // The built-in backend runs inside the game, and what it loads stays loaded for as long as the game runs.
+    [Fact]
+    public void The_backend_reaches_for_no_web_framework() =>
+        Assert.DoesNotContain(
+            Assembly.Load("Velmorane.Backend").GetReferencedAssemblies(),
+            reference =>
+                reference.Name!.StartsWith("Microsoft.AspNetCore", StringComparison.Ordinal)
+                || reference.Name.StartsWith("Microsoft.Extensions", StringComparison.Ordinal)
+        );
+
     [Fact]
     public void The_engine_has_no_word_for_cards_or_coins()
     {

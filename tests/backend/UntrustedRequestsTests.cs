@@ -365,6 +365,94 @@ public sealed class UntrustedRequestsTests : IDisposable
         Assert.True(isCut, $"still taken after {sending.Elapsed}");
     }
 
+    public static TheoryData<string, int> PastABound() =>
+        new()
+        {
+            {
+                $"POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nSignature: {SignatureKey}\r\nContent-Length: {(4 << 20) + 1}\r\n\r\n{{}}",
+                413
+            },
+            {
+                $"POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nTransfer-Encoding: chunked\r\n\r\n{string.Concat(Enumerable.Repeat($"100000\r\n{new string(' ', 1 << 20)}\r\n", 5))}",
+                413
+            },
+            { $"GET /probe HTTP/1.1\r\nHost: x\r\nX-Large: {new string('a', 16 << 10)}\r\n\r\n", 431 },
+            {
+                $"GET /probe HTTP/1.1\r\n{string.Concat(Enumerable.Range(0, 101).Select(index => $"X-{index}: a\r\n"))}\r\n",
+                431
+            },
+            { $"GET /{new string('a', 9 << 10)} HTTP/1.1\r\nHost: x\r\n\r\n", 414 },
+            { "GET /probe HTTP/1.1\r\nHost: x\r\nContent-Length: 2\r\nTransfer-Encoding: chunked\r\n\r\n", 400 },
+            { "GET /probe HTTP/1.1\r\nHost : x\r\n\r\n", 400 },
+            { "GET /probe HTTP/1.1\r\nHost: x\r\n folded\r\n\r\n", 400 },
+            { "GET /probe HTTP/2.0\r\nHost: x\r\n\r\n", 505 },
+        };
+
+    [Theory]
+    [MemberData(nameof(PastABound))]
+    public void A_request_past_a_bound_is_refused_with_the_status_that_names_it_and_its_connection_closed(
+        string request,
+        int status
+    )
+    {
+        using var stream = Connect();
+        try
+        {
+            stream.Write(Encoding.ASCII.GetBytes(request));
+        }
+        // The server may refuse and close before the last of a large request is sent.
+        catch (IOException) { }
+
+        var answer = ReadToEnd(stream);
+
+        Assert.StartsWith($"HTTP/1.1 {status} ", answer);
+        Assert.Contains("Connection: close", answer);
+    }
+
+    [Fact]
+    public void Requests_sent_together_in_chunks_or_after_a_wait_for_continue_are_answered_in_order()
+    {
+        var claim = Encoding.ASCII.GetString(Body(Install, CampaignClaim));
+        var chunked = string.Concat(claim.Chunk(7).Select(piece => $"{piece.Length:x};a=b\r\n{new string(piece)}\r\n"));
+        using var stream = Connect();
+        stream.Write(
+            Encoding.ASCII.GetBytes(
+                "GET /probe HTTP/1.1\r\nHost: x\r\n\r\n"
+                    + $"POST /api/v3/campaigns HTTP/1.1\r\nHost: x\r\nSignature: {SignatureKey}\r\n"
+                    + $"Transfer-Encoding: chunked\r\n\r\n{chunked}0\r\nX-Trailer: a\r\n\r\n"
+                    + $"POST /api/v3/campaigns HTTP/1.1\r\nHost: x\r\nSignature: {SignatureKey}\r\n"
+                    + $"Expect: 100-continue\r\nContent-Length: {claim.Length}\r\nConnection: close\r\n\r\n"
+            )
+        );
+        var head = new byte[4096];
+        var continued = "";
+        while (!continued.Contains("100 Continue", StringComparison.Ordinal))
+        {
+            var read = stream.Read(head);
+            Assert.NotEqual(0, read);
+            continued += Encoding.ASCII.GetString(head, 0, read);
+        }
+        stream.Write(Encoding.ASCII.GetBytes(claim));
+
+        var answers = Regex
+            .Matches(continued + ReadToEnd(stream), @"HTTP/1\.1 (\d+)")
+            .Select(match => match.Groups[1].Value);
+
+        Assert.Equal(["200", "200", "100", "200"], answers);
+        Assert.True(_backend.Server.Service<InstallLedger>().Read(Install).Claims.ContainsKey(101));
+    }
+
+    private static string ReadToEnd(NetworkStream stream)
+    {
+        var answer = new MemoryStream();
+        try
+        {
+            stream.CopyTo(answer);
+        }
+        catch (IOException) { }
+        return Encoding.ASCII.GetString(answer.ToArray());
+    }
+
     private static bool IsWhole(string answer)
     {
         var end = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);

@@ -394,9 +394,27 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
         var read = new Texture(1024, 1024, format);
         read.KeepNoPixels(() => throw new InvalidOperationException("The pixels were asked for."));
         textures.Bind(0, read, isWhole: true);
-        var large = new Texture(4096, 2048, format);
+        var large = new Texture(4096, 4096, format);
         large.KeepNoPixels(() => throw new InvalidOperationException("The pixels were asked for."));
         textures.Bind(0, large);
         Assert.Equal((1f, 1f), (textures.RowScale(read), textures.RowScale(large)));
+    }
+
+    [Fact]
+    public void An_atlas_s_first_page_is_stored_only_in_the_rows_its_pictures_reach()
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var textures = new GlTextures(window.Gl);
+        var atlas = new SpriteAtlas();
+        atlas.BeginFrame(0.5f);
+        var chip = new VectorArt(
+            "chip",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="40"><rect width="40" height="40" fill="#F80"/></svg>"""
+        );
+
+        var page = atlas.Find(chip, density: 0.5f).Texture;
+        textures.Bind(0, page);
+
+        Assert.Equal(page.Height / 256f, textures.RowScale(page));
     }
 }

@@ -32,7 +32,7 @@ public sealed class SignatureCheck
 
     private bool IsSigned(HttpRequest request)
     {
-        var given = Encoding.UTF8.GetBytes(request.Headers["Signature"].ToString());
+        var given = Encoding.UTF8.GetBytes(request.Headers["Signature"] ?? "");
         return _keys.Any(key => CryptographicOperations.FixedTimeEquals(key, given));
     }
 }

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.StaticFiles;
-
 namespace Velmorane.Backend;
 
 /// <summary>
@@ -23,12 +21,12 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeFileAsync(HttpContext http)
     {
-        var path = Locate("files", http.Request.RouteValues["path"] as string);
+        var path = Locate("files", http.Request.RouteValues.GetValueOrDefault("path"));
         if (File.Exists(path))
             return SendAsync(
                 http,
                 File.ReadAllBytes(path),
-                ContentTypes.Known.TryGetContentType(path, out var type) ? type : Binary
+                ContentTypes.GetValueOrDefault(Path.GetExtension(path), Binary)
             );
 
         return WithoutExtension(path, Gzip.Extension) is { } plain && File.Exists(plain)
@@ -38,7 +36,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeBundleAsync(HttpContext http)
     {
-        var name = http.Request.RouteValues["name"] as string;
+        var name = http.Request.RouteValues.GetValueOrDefault("name");
         var describedName = WithoutExtension(name, ManifestExtension);
         var folder = Locate("bundles", describedName ?? name);
         if (!Directory.Exists(folder))
@@ -52,7 +50,7 @@ public sealed class FileHost(BackendContext context) : IBackendService
 
     private Task ServeManifestBundleAsync(HttpContext http)
     {
-        var folder = Locate("bundles", http.Request.RouteValues["name"] as string);
+        var folder = Locate("bundles", http.Request.RouteValues.GetValueOrDefault("name"));
         return Directory.Exists(folder)
             ? SendAsync(
                 http,
@@ -97,9 +95,27 @@ public sealed class FileHost(BackendContext context) : IBackendService
     private static Task NotFound(HttpContext http) =>
         http.RefuseAsync(StatusCodes.Status404NotFound, "There is no such file.");
 
-    /// <summary>Made, with its library, at the first file served; a visit of the lobby and a match serves none.</summary>
-    private static class ContentTypes
+    /// <summary>The kinds of file that content holds, and those a browser or the game would take for them.</summary>
+    private static readonly Dictionary<string, string> ContentTypes = new(StringComparer.OrdinalIgnoreCase)
     {
-        public static readonly FileExtensionContentTypeProvider Known = new();
-    }
+        [".json"] = "application/json",
+        [".png"] = "image/png",
+        [".webp"] = "image/webp",
+        [".jpg"] = "image/jpeg",
+        [".jpeg"] = "image/jpeg",
+        [".gif"] = "image/gif",
+        [".svg"] = "image/svg+xml",
+        [".ogg"] = "audio/ogg",
+        [".mp3"] = "audio/mpeg",
+        [".wav"] = "audio/wav",
+        [".mp4"] = "video/mp4",
+        [".webm"] = "video/webm",
+        [".txt"] = "text/plain",
+        [".html"] = "text/html",
+        [".css"] = "text/css",
+        [".js"] = "text/javascript",
+        [".xml"] = "text/xml",
+        [".zip"] = "application/zip",
+        [".gz"] = "application/x-gzip",
+    };
 }

@@ -1,16 +1,4 @@
-using System.Diagnostics;
-using System.Net;
 using System.Net.Sockets;
-using Microsoft.AspNetCore.Connections;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging.Abstractions;
-using Microsoft.Extensions.Options;
-using KestrelServer = Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServer;
-using KestrelServerOptions = Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions;
 
 namespace Velmorane.Backend;
 
@@ -46,11 +34,11 @@ public sealed class LocalBackend : IDisposable
     // connection that asks nothing for this long is someone else's, holding a place.
     private static readonly TimeSpan LongestIdleAtPort = TimeSpan.FromSeconds(5);
 
-    private readonly KestrelServer _server;
-    private readonly ServiceProvider _services;
+    private readonly HttpServer _server;
+    private readonly BackendServices _services;
     private readonly PortConnections _port;
 
-    private LocalBackend(KestrelServer server, ServiceProvider services, string? socketPath, PortConnections port)
+    private LocalBackend(HttpServer server, BackendServices services, string? socketPath, PortConnections port)
     {
         _server = server;
         _services = services;
@@ -59,12 +47,7 @@ public sealed class LocalBackend : IDisposable
     }
 
     /// <summary>The loopback port's address: for a built-in backend, the one that a browser opens its pages at.</summary>
-    public Uri Address =>
-        new(
-            _server
-                .Features.GetRequiredFeature<IServerAddressesFeature>()
-                .Addresses.Single(url => url.StartsWith("http://127.", StringComparison.Ordinal))
-        );
+    public Uri Address { get; private set; } = null!;
 
     /// <summary>Where a built-in backend takes the game's requests; null for one that takes them at its address.</summary>
     public string? SocketPath { get; }
@@ -83,53 +66,37 @@ public sealed class LocalBackend : IDisposable
         var socketPath = servesAllOnPort ? null : context.SocketPath ?? PrivateSocketPath(context.ReportError);
         StoredFile.PrepareFolder(context.DataFolder, context.ReportError);
 
-        var made = new ServiceCollection().AddSingleton(context);
-        var types = typeof(LocalBackend).Assembly.GetTypes().Where(type => !type.IsAbstract).ToList();
-        var services = types.FindAll(type => type.IsAssignableTo(typeof(IBackendService)));
-        foreach (var type in services.Union(types.Where(type => type.IsDefined(typeof(SharedAttribute), false))))
-            made.AddSingleton(type);
-        foreach (var type in types.Where(type => type.IsAssignableTo(typeof(IInitSection))))
-            made.AddSingleton(
-                typeof(IInitSection),
-                provider => ActivatorUtilities.GetServiceOrCreateInstance(provider, type)
-            );
-        var provider = made.BuildServiceProvider();
+        var provider = BackendServices.Of(context, typeof(LocalBackend).Assembly);
 
-        var kestrel = new KestrelServerOptions { ApplicationServices = provider };
         // Anyone on this machine can reach the port, so it holds what a public server would: a bounded number of
         // connections, none of them idle or half-sent for long. The socket's one user is the player.
         var portConnections = new PortConnections(
             MostConnections,
             context.IdleConnectionTimeout < LongestIdleAtPort ? context.IdleConnectionTimeout : LongestIdleAtPort
         );
-        kestrel.Listen(IPAddress.Loopback, port, listen => listen.Use(portConnections.Wrap));
-        if (socketPath is not null)
-            kestrel.ListenUnixSocket(socketPath);
-        kestrel.Limits.MaxRequestBodySize = LargestRequest;
-        kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
-        kestrel.Limits.KeepAliveTimeout = context.IdleConnectionTimeout;
-        kestrel.Limits.RequestHeadersTimeout = LongestHeaders;
-        kestrel.Limits.MaxRequestHeadersTotalSize = 16 << 10;
-        kestrel.Limits.MinRequestBodyDataRate = new(SlowestBodyBytesPerSecond, SlowBodyGrace);
-        var server = new KestrelServer(
-            Options.Create(kestrel),
-            new SocketTransportFactory(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance),
-            NullLoggerFactory.Instance
+        var limits = new HttpLimits(
+            LargestBody: LargestRequest,
+            LargestHeaders: 16 << 10,
+            LongestHeaders: LongestHeaders,
+            LongestIdle: context.IdleConnectionTimeout,
+            SlowestBody: SlowestBodyBytesPerSecond,
+            SlowBodyGrace: SlowBodyGrace
         );
 
         var routes = new Routes();
-        foreach (var type in services)
-            ((IBackendService)provider.GetRequiredService(type)).Map(routes);
+        foreach (var service in provider.Services)
+            service.Map(routes);
+        var server = new HttpServer(limits, http => ReportFailures(context, http, http => AnswerAsync(http, routes)));
         var backend = new LocalBackend(server, provider, socketPath, portConnections);
         try
         {
-            RequestDelegate answer = http => portConnections.AnswerAsync(http, http => AnswerAsync(http, routes));
-            await server.StartAsync(
-                new Requests(http => ReportFailures(context, http, answer)),
-                CancellationToken.None
-            );
-            if (socketPath is not null && !OperatingSystem.IsWindows())
-                File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            backend.Address = new Uri($"http://{server.ListenOnLoopback(port, portConnections)}/");
+            if (socketPath is not null)
+            {
+                server.ListenOn(socketPath);
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
         }
         catch
         {
@@ -179,15 +146,14 @@ public sealed class LocalBackend : IDisposable
         };
 
     public T Service<T>()
-        where T : notnull => _services.GetRequiredService<T>();
+        where T : notnull => (T)_services.Get(typeof(T));
 
     // On the thread pool, since the caller's thread may be a frame loop that has already stopped.
     public void Dispose() => Task.Run(() => StopAsync(TimeSpan.FromSeconds(1))).Wait();
 
     private async Task StopAsync(TimeSpan patience)
     {
-        using (var waited = new CancellationTokenSource(patience))
-            await _server.StopAsync(waited.Token);
+        await _server.StopAsync(patience);
         await CloseAsync();
     }
 
@@ -195,7 +161,6 @@ public sealed class LocalBackend : IDisposable
     {
         _port.Dispose();
         _server.Dispose();
-        await _services.DisposeAsync();
         if (Path.GetDirectoryName(SocketPath) is { } folder)
             SocketFolders.TryRemove(folder, SocketPath!);
     }
@@ -229,7 +194,7 @@ public sealed class LocalBackend : IDisposable
     public static string PrivateSocketPath(Action<string> report) => SocketFolders.NewSocketPath(report);
 
     private static bool HasBody(HttpRequest request) =>
-        request.ContentLength > 0 || request.ContentLength is null && request.Headers.TransferEncoding.Count > 0;
+        request.ContentLength > 0 || request.ContentLength is null && request.Headers.Count("Transfer-Encoding") > 0;
 
     /// <summary>
     /// Takes a request's whole body before its handler runs, within a time that any honest client keeps, so that a
@@ -253,113 +218,5 @@ public sealed class LocalBackend : IDisposable
         body.Position = 0;
         http.Request.Body = body;
         return true;
-    }
-
-    /// <summary>
-    /// The port's connections: at most so many, none idle for long. A connection is idle while none of its requests is
-    /// being answered. One idle for longer than the time given is closed; a newcomer past the bound
-    /// closes the one idle the longest, and is turned away only when every other is being answered. So a browser that
-    /// asks for its page as it connects is answered, however many connections others open and hold.
-    /// </summary>
-    private sealed class PortConnections : IDisposable
-    {
-        private readonly int _most;
-        private readonly long _longestIdle;
-        private readonly Lock _gate = new();
-        private readonly Dictionary<string, Held> _held = [];
-        private readonly Timer _sweep;
-
-        public PortConnections(int most, TimeSpan longestIdle)
-        {
-            _most = most;
-            _longestIdle = (long)(longestIdle.TotalSeconds * Stopwatch.Frequency);
-            var every = longestIdle / 4;
-            _sweep = new Timer(_ => Sweep(), null, every, every);
-        }
-
-        public ConnectionDelegate Wrap(ConnectionDelegate next) =>
-            async connection =>
-            {
-                Held? evicted = null;
-                lock (_gate)
-                {
-                    if (_held.Count >= _most)
-                    {
-                        evicted = _held.Values.Where(held => held.Answering == 0).MinBy(held => held.IdleSince);
-                        if (evicted is null)
-                            return;
-                        _held.Remove(evicted.Connection.ConnectionId);
-                    }
-                    _held[connection.ConnectionId] = new Held(connection) { IdleSince = Stopwatch.GetTimestamp() };
-                }
-                evicted?.Connection.Abort();
-                try
-                {
-                    await next(connection);
-                }
-                finally
-                {
-                    lock (_gate)
-                        _held.Remove(connection.ConnectionId);
-                }
-            };
-
-        /// <summary>Answers a request, with its connection counted as busy meanwhile if it is one of the port's.</summary>
-        public async Task AnswerAsync(HttpContext http, RequestDelegate answer)
-        {
-            var id = http.Connection.Id;
-            lock (_gate)
-            {
-                if (_held.TryGetValue(id, out var held))
-                    held.Answering++;
-            }
-            try
-            {
-                await answer(http);
-            }
-            finally
-            {
-                lock (_gate)
-                {
-                    if (_held.TryGetValue(id, out var held))
-                    {
-                        held.Answering--;
-                        held.IdleSince = Stopwatch.GetTimestamp();
-                    }
-                }
-            }
-        }
-
-        private void Sweep()
-        {
-            var now = Stopwatch.GetTimestamp();
-            List<Held> idle;
-            lock (_gate)
-                idle = [.. _held.Values.Where(held => held.Answering == 0 && now - held.IdleSince > _longestIdle)];
-            idle.ForEach(held => held.Connection.Abort());
-        }
-
-        public void Dispose() => _sweep.Dispose();
-
-        private sealed class Held(ConnectionContext connection)
-        {
-            public ConnectionContext Connection { get; } = connection;
-            public int Answering { get; set; }
-            public long IdleSince { get; set; }
-        }
-    }
-
-    /// <summary>
-    /// The requests as the server hands them over, each in a context of its own. The server stands alone, without a
-    /// host around it: no configuration, logging, lifetime or per-request services, which nothing here reads, and whose
-    /// code would stay loaded for as long as the game runs.
-    /// </summary>
-    private sealed class Requests(RequestDelegate answer) : IHttpApplication<HttpContext>
-    {
-        public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
-
-        public Task ProcessRequestAsync(HttpContext context) => answer(context);
-
-        public void DisposeContext(HttpContext context, Exception? exception) { }
     }
 }

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Routing;
-
 namespace Velmorane.Backend;
 
 /// <summary>
@@ -29,7 +27,7 @@ public sealed class Routes
     /// <param name="pagesOnly">Whether the request may reach pages alone; to it, any other route is not there.</param>
     public Task Dispatch(HttpContext http, bool pagesOnly = false)
     {
-        var path = http.Request.Path.Value is { Length: > 0 } value ? value : "/";
+        var path = http.Request.Path is { Length: > 0 } value ? value : "/";
         var segments = Segments(path);
         string? allowed = null;
         foreach (var route in _routes)
@@ -75,9 +73,9 @@ public sealed class Routes
         public bool IsPage { get; init; }
 
         /// <returns>The parameters' values, or null when the path is not this route's.</returns>
-        public RouteValueDictionary? Match(string path, List<Range> segments)
+        public Dictionary<string, string>? Match(string path, List<Range> segments)
         {
-            RouteValueDictionary? values = null;
+            Dictionary<string, string>? values = null;
             for (var index = 0; index < _pattern.Length; index++)
             {
                 var part = _pattern[index];

@@ -19,9 +19,6 @@ internal static partial class SocketFolders
     // A folder this young may belong to a backend that is still starting, and hasn't opened its socket yet.
     private static readonly TimeSpan Youngest = TimeSpan.FromMinutes(1);
 
-    // A backend that is alive but too busy to take the connection at once is given this long.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(1);
-
     /// <summary>The sweep that the last new socket's path started, for whoever must know that it is over.</summary>
     internal static Task<int> LastSweep { get; private set; } = Task.FromResult(0);
 
@@ -119,23 +116,22 @@ internal static partial class SocketFolders
         }
     }
 
+    // Asked without waiting, so that a live backend whose queue is full, which answers "try again", counts as alive;
+    // and without the asynchronous call, whose failure would load the libraries that read source lines for its trace.
     private static bool Refuses(string socketPath)
     {
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
+        {
+            Blocking = false,
+        };
         try
         {
-            using var patience = new CancellationTokenSource(Patience);
-            socket.ConnectAsync(new UnixDomainSocketEndPoint(socketPath), patience.Token).AsTask().Wait();
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
             return false;
         }
-        catch (AggregateException failed) when (failed.InnerException is SocketException refused)
+        catch (SocketException failed)
         {
-            return refused.SocketErrorCode is SocketError.ConnectionRefused;
-        }
-        catch (AggregateException)
-        {
-            // Busy past the patience given: it is alive.
-            return false;
+            return failed.SocketErrorCode is SocketError.ConnectionRefused;
         }
     }
 

@@ -34,10 +34,9 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
     // stored.
     private const int LeastRowsStored = 256;
 
-    // Up to this size, unless told. The first atlas page (16 MiB) needs more than half its rows within seconds of a
-    // match's start, and growing it would hold the storage for 8 MiB and for 16 at once while one is copied into the
-    // other.
-    public const long MostBytesStoredInPart = 4 << 20;
+    // Up to this size, unless told: an atlas page of 2048 x 1024. A larger texture growing would hold its storage twice
+    // over, old and new, while one is copied into the other.
+    public const long MostBytesStoredInPart = 8 << 20;
 
     // Storage of this size and up is made only once the destroyed textures' storage set aside has gone.
     private const long LeastBytesMadeAfterSpares = 1 << 20;

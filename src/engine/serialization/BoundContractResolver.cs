@@ -15,6 +15,8 @@ public class BoundContractResolver : DefaultContractResolver
 {
     private const BindingFlags Constructors = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    static BoundContractResolver() => ConvertersByName.Wrap();
+
     public static BoundContractResolver Instance { get; } = new();
 
     /// <summary>Makes this the resolver of every serializer that doesn't name one of its own.</summary>

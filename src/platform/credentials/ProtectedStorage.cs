@@ -1,8 +1,7 @@
+using System.Buffers.Text;
 using System.Security.Cryptography;
+using System.Text;
 using System.Xml;
-using System.Xml.Linq;
-using Microsoft.AspNetCore.DataProtection;
-using Microsoft.AspNetCore.DataProtection.Repositories;
 
 namespace Velmorane.Platform;
 
@@ -13,8 +12,10 @@ namespace Velmorane.Platform;
 public static class ProtectedStorage
 {
     private const string Marker = "protected:";
+    private const string Application = "velmorane-cards";
+    private const string Purpose = "credentials";
 
-    private static readonly PerRun<IDataProtector> Protector = new(CreateProtector);
+    private static readonly PerRun<ISealer> Protector = new(CreateProtector);
 
     /// <summary>Null when no key can be stored: the secret then lasts for this run only.</summary>
     public static string? Protect(string? secret)
@@ -50,7 +51,7 @@ public static class ProtectedStorage
     private static bool IsKeyProblem(Exception exception) =>
         exception is CryptographicException or IOException or UnauthorizedAccessException;
 
-    private static IDataProtector CreateProtector()
+    private static ISealer CreateProtector()
     {
         var path = Path.Combine(App.DataFolder, "Keys");
         var keys = OperatingSystem.IsWindows()
@@ -60,17 +61,12 @@ public static class ProtectedStorage
                 UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
             );
         Array.ForEach(keys.GetFiles("*.xml"), SetAsideIfDamaged);
-        var provider = DataProtectionProvider.Create(
-            keys,
-            builder =>
-            {
-                builder.SetApplicationName("velmorane-cards");
-                builder.AddKeyManagementOptions(options => options.XmlRepository = new KeysFolder(keys));
-                if (OperatingSystem.IsWindows())
-                    builder.ProtectKeysWithDpapi();
-            }
-        );
-        return provider.CreateProtector("credentials");
+        // Where the system has its own protection for keys, the framework's ring keeps them under it.
+        return OperatingSystem.IsWindows()
+            ? WindowsKeys.Create(keys, Application, Purpose)
+            : new RingSealer(
+                new RingCipher(new KeyRing(keys, () => new DateTimeOffset(Time.UtcNow)), [Application, Purpose])
+            );
     }
 
     // One key that doesn't parse would fail every use of the ring, also the making of a new key.
@@ -78,7 +74,7 @@ public static class ProtectedStorage
     {
         try
         {
-            XElement.Parse(StoredText.Read(key.FullName));
+            new XmlDocument { XmlResolver = null }.LoadXml(StoredText.Read(key.FullName));
         }
         catch (Exception exception) when (exception is XmlException or NotTextException)
         {
@@ -87,34 +83,31 @@ public static class ProtectedStorage
         }
     }
 
-    /// <summary>
-    /// The ring's keys, each written beside the others and renamed into place, through the data folder's door: a kill
-    /// leaves the key whole or not there, and nothing elsewhere.
-    /// </summary>
-    private sealed class KeysFolder(DirectoryInfo folder) : IXmlRepository
+    internal interface ISealer
     {
-        public IReadOnlyCollection<XElement> GetAllElements() =>
-            [
-                .. folder
-                    .GetFiles("*.xml")
-                    .Where(key => key.Extension == ".xml")
-                    .Select(key => XElement.Parse(StoredText.Read(key.FullName))),
-            ];
+        string Protect(string secret);
 
-        public void StoreElement(XElement element, string friendlyName)
+        /// <exception cref="CryptographicException">The text is damaged, or its key is lost.</exception>
+        string Unprotect(string stored);
+    }
+
+    /// <summary>A secret's UTF-8 sealed by the ring, written in the base64 of addresses, without padding.</summary>
+    private sealed class RingSealer(RingCipher cipher) : ISealer
+    {
+        private static readonly UTF8Encoding Strict = new(false, throwOnInvalidBytes: true);
+
+        public string Protect(string secret) => Base64Url.EncodeToString(cipher.Seal(Strict.GetBytes(secret)));
+
+        public string Unprotect(string stored)
         {
-            // The ring names a key by its id; any other name is given one of its own.
-            var name =
-                friendlyName.All(character => char.IsAsciiLetterOrDigit(character) || character == '-')
-                && friendlyName.Length is > 0 and <= 100
-                    ? friendlyName
-                    : $"key-{Guid.NewGuid()}";
-
-            // At once, whatever operation is open: a secret may be protected with the key before that one ends.
-            StoredFiles.ReplaceNow(
-                Path.Combine(folder.FullName, $"{name}.xml"),
-                System.Text.Encoding.UTF8.GetBytes(element.ToString(SaveOptions.DisableFormatting))
-            );
+            try
+            {
+                return Strict.GetString(cipher.Open(Base64Url.DecodeFromChars(stored)));
+            }
+            catch (Exception exception) when (exception is FormatException or DecoderFallbackException)
+            {
+                throw new CryptographicException("The protected text is damaged.", exception);
+            }
         }
     }
 }

@@ -361,34 +361,38 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
-    public void An_atlas_grown_past_a_screen_s_need_starts_afresh_at_a_quiet_moment_and_not_before()
+    public void An_atlas_starts_afresh_at_a_quiet_moment_and_keeps_what_was_drawn_ahead_for_the_screens_after_it()
     {
         static VectorArt Art(string name, int side) =>
             new(
                 name,
                 $"""<svg xmlns="http://www.w3.org/2000/svg" width="{side}" height="{side}"><rect width="{side}" height="{side}" fill="#F80"/></svg>"""
             );
-        var small = Art("chip", 40);
-        var atlas = new SpriteAtlas();
-        atlas.BeginFrame(0.5f);
-        var kept = atlas.Find(small, density: 0.5f);
+        var (small, later) = (Art("chip", 40), Art("badge", 80));
+        try
+        {
+            AtlasAhead.Begin(worthKeeping: TimeSpan.Zero);
+            var atlas = new SpriteAtlas();
+            atlas.BeginFrame(0.5f);
+            var kept = atlas.Find(small, density: 0.5f);
+            AtlasAhead.Expect(later, 40, 40);
+            AtlasAhead.Settle();
 
-        // A quiet moment leaves alone an atlas of a first page only.
-        SpriteAtlas.LetGoOfOldScreens();
-        atlas.BeginFrame(0.5f);
-        Assert.False(kept.Texture.IsDestroyed);
+            atlas.BeginFrame(0.5f);
+            Assert.False(kept.Texture.IsDestroyed);
+            Assert.Equal(kept, atlas.Find(small, density: 0.5f));
 
-        // Four pictures drawn alone, 1200 x 1200 at this scale, bring it past one and a half pages of 2048 x 2048.
-        for (var picture = 0; picture < 4; picture++)
-            atlas.Find(Art($"felt{picture}", 2400), density: 0.5f);
-        atlas.BeginFrame(0.5f);
-        Assert.False(kept.Texture.IsDestroyed);
-        Assert.Equal(kept, atlas.Find(small, density: 0.5f));
-
-        SpriteAtlas.LetGoOfOldScreens();
-        atlas.BeginFrame(0.5f);
-        Assert.True(kept.Texture.IsDestroyed);
-        Assert.NotEqual(kept.Texture, atlas.Find(small, density: 0.5f).Texture);
+            // The screen before's art goes with its page; what waits to be drawn by a later screen stays.
+            SpriteAtlas.LetGoOfOldScreens();
+            atlas.BeginFrame(0.5f);
+            Assert.True(kept.Texture.IsDestroyed);
+            Assert.NotEqual(kept.Texture, atlas.Find(small, density: 0.5f).Texture);
+            Assert.NotNull(AtlasAhead.Take(later, 40, 40));
+        }
+        finally
+        {
+            AtlasAhead.End();
+        }
     }
 
     [Fact]
@@ -476,7 +480,7 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
-    public void Art_given_to_what_draws_it_is_referenced_once_until_what_was_drawn_ahead_is_let_go()
+    public void Art_given_to_what_draws_it_is_referenced_once_until_the_atlas_starts_afresh()
     {
         const string svg = """<svg xmlns="http://www.w3.org/2000/svg" width="80" height="80"/>""";
         var sprite = Sprite.FromSvg("placed", svg);
@@ -501,8 +505,20 @@ public sealed class PictureAndMaterialTests : IDisposable
             new Node("again").Add<SpriteRenderer>().Sprite = sprite;
             Assert.Equal(0, TimesReferenced());
 
-            AtlasAhead.Forget(); // As when the atlas starts afresh.
+            AtlasAhead.Forget(); // As when the atlas starts afresh at another scale.
             new Node("afresh").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(1, TimesReferenced());
+
+            var atlas = new SpriteAtlas();
+            atlas.BeginFrame(0.5f);
+            new Node("shown").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(1, TimesReferenced());
+            atlas.Find(sprite.Art!, density: 0.5f);
+            new Node("shown again").Add<SpriteRenderer>().Sprite = sprite;
+            Assert.Equal(0, TimesReferenced());
+            SpriteAtlas.LetGoOfOldScreens(); // The atlas starts afresh at the same scale, keeping what was drawn ahead.
+            atlas.BeginFrame(0.5f);
+            new Node("after the moment").Add<SpriteRenderer>().Sprite = sprite;
             Assert.Equal(1, TimesReferenced());
         }
         finally

@@ -25,6 +25,29 @@ public sealed class SerializationTests
         Assert.Equal("""{"player_ui_state":"idle"}""", _serializer.ToText(new Stored(), formatted: false));
     }
 
+    private sealed class Scores : System.Data.DataTable;
+
+    [Fact]
+    public void Values_of_the_data_library_convert_as_newtonsofts_own_converters_convert_them()
+    {
+        var bound = new JsonSerializerSettings { ContractResolver = BoundContractResolver.Instance };
+        // All three wrapped: fewer means that Newtonsoft's converters changed, and what loads the library with them.
+        Assert.Equal(
+            3,
+            Velmorane.Engine.ConvertersByName.BuiltIn!.Count(converter => converter.GetType().Name == "ByTypeName")
+        );
+        var table = new Scores { TableName = "t" };
+        table.Columns.Add("a", typeof(int));
+        table.Rows.Add(1);
+        var set = new System.Data.DataSet("s");
+        set.Tables.Add(table);
+
+        Assert.Equal("""{"t":[{"a":1}]}""", JsonConvert.SerializeObject(set, bound));
+        Assert.Equal("""[{"a":1}]""", JsonConvert.SerializeObject(table, bound));
+        Assert.Equal("\"AQI=\"", JsonConvert.SerializeObject((System.Data.SqlTypes.SqlBinary?)new([1, 2]), bound));
+        Assert.Equal(1, JsonConvert.DeserializeObject<System.Data.DataTable>("""[{"a":1}]""", bound)!.Rows.Count);
+    }
+
     [Fact]
     public void Bound_accessors_read_write_and_fail_as_newtonsofts_own()
     {

@@ -239,6 +239,16 @@ internal static class AtlasAhead
             _wishedBytes += bytes;
     }
 
+    /// <summary>
+    /// The atlas has started afresh at the same scale: art referenced from now on is expected again, since the atlas no
+    /// longer holds it, and what was drawn ahead stays for the screens it was drawn for.
+    /// </summary>
+    public static void Again()
+    {
+        lock (Gate)
+            Volatile.Write(ref _round, _round + 1);
+    }
+
     /// <summary>Lets go of everything drawn and not taken, such as when the atlas starts afresh at another scale.</summary>
     public static void Forget()
     {

@@ -23,9 +23,8 @@ internal sealed class SpriteAtlas
     private const int LargestSide = 4096;
     private const int PagesOfBudget = 6;
 
-    // Every match meets art at new sizes, and pages once filled stay: at a moment when a long frame goes unnoticed, such
-    // as a match's start or end, an atlas holding more than this many pages' texels starts afresh with what is shown.
-    private const float PagesKeptBetweenScreens = 1.5f;
+    // At a moment when a long frame goes unnoticed, such as a match's start or end, the atlas starts afresh with what the
+    // screen that follows shows: the screen before's art would otherwise stay on its pages beside it.
     private static int _quietMoments;
     private int _quietMomentsSeen;
 
@@ -64,8 +63,7 @@ internal sealed class SpriteAtlas
         // In steps, so that dragging the window's edge doesn't rasterise everything on every frame.
         var stepped = MathF.Ceiling(pixelsPerCanvasUnit * 16f - 0.01f) / 16f;
         var quietMoments = Volatile.Read(ref _quietMoments);
-        var isOverBetweenScreens =
-            quietMoments != _quietMomentsSeen && _texels > (long)(PagesKeptBetweenScreens * PageSide * PageSide);
+        var isOverBetweenScreens = quietMoments != _quietMomentsSeen && _texels > 0;
         _quietMomentsSeen = quietMoments;
         if (stepped == _scale && _texels <= (long)PagesOfBudget * PageSide * PageSide && !isOverBetweenScreens)
         {
@@ -74,8 +72,10 @@ internal sealed class SpriteAtlas
             return;
         }
 
-        if (_scale > 0)
+        if (_scale > 0 && stepped != _scale)
             AtlasAhead.Forget();
+        else
+            AtlasAhead.Again();
         foreach (var texture in _textures)
             texture.DestroyNow();
         _textures.Clear();
@@ -227,11 +227,12 @@ internal sealed class SpriteAtlas
         }
     }
 
-    // The first page takes the lobby's art and then a match's. Logged through twelve visits, their pictures reached row
-    // 1,458-1,823 of a square page's 2,048 by the results, and the card fills all of a page with zeros when it is made:
-    // the page is made seven eighths as tall, 2 MiB less at this scale, and what comes after its last row goes to a
-    // later page, which the card stores by rows as they are reached.
-    private AtlasPage FirstPage() => Own(new AtlasPage(PageSide, PageSide / 8 * 7, keepsNoPixels: true));
+    // The first page takes the art of the screens up to the next quiet moment, since the atlas starts afresh at each:
+    // logged through eleven matches, the lobby's reached row 665, a match's or the results' and the lobby's after them
+    // (with the art of the screen that was leaving at the moment) rows 950-1,022 of 1,024. The card fills all of a page
+    // with zeros when it is made, so the page is stored by rows as they are reached, and what comes after its last row
+    // goes to a later page.
+    private AtlasPage FirstPage() => Own(new AtlasPage(PageSide, PageSide / 2, keepsNoPixels: true));
 
     private static PixelBlock Drawn(VectorArt art, int width, int height, out PictureShape shape)
     {
