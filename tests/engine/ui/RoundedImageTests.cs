@@ -10,7 +10,7 @@ public sealed class RoundedImageTests
             new Image { Color = Color.White, CornerRadius = 30 }
         );
 
-        Assert.True(IsRimOfShader(block.Mesh), "the plain shader's block is not two halves carrying its rim");
+        Assert.True(IsRimOfShader(block.Mesh), "the plain shader's block is not two quads carrying its rim");
 
         // A shader of its own reads x and y as the place in the picture, as a hexagon cut or a band of light does.
         block.Material = new Material(Shader.Load("saturation"));
@@ -25,10 +25,9 @@ public sealed class RoundedImageTests
         );
 
         block.Material = null;
-        Assert.True(IsRimOfShader(block.Mesh), "the block did not go back to its two halves");
+        Assert.True(IsRimOfShader(block.Mesh), "the block did not go back to its two quads");
     }
 
-    // Two hexagons of four triangles each, cut at the chords beyond which the rim is clear.
     private static bool IsRimOfShader(Mesh mesh) =>
-        mesh.Indices.Length == 24 && mesh.Vertices.ToArray().All(vertex => vertex.Uv0.W > 0f);
+        mesh.Indices.Length == 12 && mesh.Vertices.ToArray().All(vertex => vertex.Uv0.W > 0f);
 }

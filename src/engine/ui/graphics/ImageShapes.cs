@@ -68,7 +68,7 @@ internal static class ImageShapes
     }
 
     /// <summary>
-    /// A block of colour with rounded corners in two halves, for the plain shader, which fades the rim out from the
+    /// A block of colour with rounded corners in two quads, for the plain shader, which fades the rim out from the
     /// distances that each corner carries in <see cref="Vertex.Uv0"/>: in feathers, how far it lies left of the left
     /// corners' centres (x) and right of the right ones' (y), how far beyond the centres' row on its own half (z), and
     /// the radius less half a feather (w, which is zero for every other mesh). Distances are affine across each half,
@@ -87,33 +87,17 @@ internal static class ImageShapes
         var hubs = Rect.FromMinMax(area.Min + new Vector2(radius), area.Max - new Vector2(radius));
         var middle = area.Center.Y;
         // Each half measures from its own row of centres; between the rows both distances are below zero, which the
-        // shader reads as none. Beyond the chord that touches an outer corner's circle, where the rim has faded out,
-        // every pixel is clear, so each half is the hexagon inside its two chords: a disc leaves out a sixth of its
-        // square. The chord meets the outer side and the outer edge this far from their corner.
-        var reach = (radius + Feather / 2f) * (2f - MathF.Sqrt(2f));
+        // shader reads as none.
         AddHalf(outer.Y, middle, isTop: false);
         AddHalf(middle, outer.YMax, isTop: true);
 
-        void AddHalf(float bottom, float top, bool isTop)
-        {
-            var edge = isTop ? top : bottom;
-            var inner = isTop ? bottom : top;
-            var toward = isTop ? -1f : 1f;
-            var first = mesh.AddVertex(Corner(outer.X, inner, isTop));
-            mesh.AddVertex(Corner(outer.X, edge + toward * reach, isTop));
-            mesh.AddVertex(Corner(outer.X + reach, edge, isTop));
-            mesh.AddVertex(Corner(outer.XMax - reach, edge, isTop));
-            mesh.AddVertex(Corner(outer.XMax, edge + toward * reach, isTop));
-            mesh.AddVertex(Corner(outer.XMax, inner, isTop));
-            // Turning the same way as a quad's two triangles.
-            for (var i = 1; i < 5; i++)
-            {
-                if (isTop)
-                    mesh.AddTriangle(first, first + i, first + i + 1);
-                else
-                    mesh.AddTriangle(first, first + i + 1, first + i);
-            }
-        }
+        void AddHalf(float bottom, float top, bool isTop) =>
+            mesh.AddQuad(
+                Corner(outer.X, bottom, isTop),
+                Corner(outer.X, top, isTop),
+                Corner(outer.XMax, top, isTop),
+                Corner(outer.XMax, bottom, isTop)
+            );
 
         Vertex Corner(float x, float y, bool isTop) =>
             new(new(x, y, 0f), color, (new Vector2(x, y) - area.Min) / area.Size)
