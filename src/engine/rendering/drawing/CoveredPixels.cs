@@ -36,6 +36,12 @@ internal sealed partial class CoveredPixels
     // The index list being written; it swaps with the one it was written from.
     private List<int> _indices = [];
 
+    // Where each stretch of the index list given to the last rebuild begins, and where it begins in the one written:
+    // a place inside a stretch moves with it, one in a stretch left out lands where the next begins.
+    private readonly List<(int Given, int Written)> _moves = [];
+    private bool _rebuilt;
+    private int _nextMove;
+
     [ThreadStatic]
     private static bool _keepsWhatTurnedHide;
 
@@ -138,6 +144,7 @@ internal sealed partial class CoveredPixels
     {
         _keptOf.Clear();
         _coverOf.Clear();
+        (_rebuilt, _nextMove) = (false, 0);
         if (_quads.Count == 0 && _turnedCovers.Count == 0)
             return;
 
@@ -188,6 +195,22 @@ internal sealed partial class CoveredPixels
             Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles);
         _quads.Clear();
         _turnedCovers.Clear();
+    }
+
+    /// <summary>
+    /// Where a place in the index list given to the last <see cref="Apply"/> lies in the one it handed back: the start
+    /// of a piece's indices there, or the end of the last. Asked in rising order from the first after each apply.
+    /// </summary>
+    public int Moved(int given)
+    {
+        if (!_rebuilt)
+            return given;
+        var moves = CollectionsMarshal.AsSpan(_moves);
+        while (_nextMove + 1 < moves.Length && moves[_nextMove + 1].Given <= given)
+            _nextMove++;
+        var (from, to) = moves[_nextMove];
+        var next = _nextMove + 1 < moves.Length ? moves[_nextMove + 1].Written : int.MaxValue;
+        return Math.Min(to + (given - from), next);
     }
 
     private static bool Holds(Rect area, Vector3 point) =>
@@ -301,6 +324,7 @@ internal sealed partial class CoveredPixels
     )
     {
         _indices.Clear();
+        _moves.Clear();
         _nextRun = 0;
         var next = 0;
         var quads = CollectionsMarshal.AsSpan(_quads);
@@ -316,6 +340,7 @@ internal sealed partial class CoveredPixels
                 if (count < 0)
                     continue;
                 AddDrawn(indices, from, quad.FirstIndex, dropsTriangles);
+                _moves.Add((quad.FirstIndex, _indices.Count));
                 for (var piece = first; piece < first + count; piece++)
                     quad.AddPiece(_kept[piece], vertices, _indices, screen, views[quad.View]);
                 from = quad.FirstIndex + 6;
@@ -323,6 +348,8 @@ internal sealed partial class CoveredPixels
             AddDrawn(indices, from, end, dropsTriangles);
             batch.IndexCount = _indices.Count - batch.FirstIndex;
         }
+        _moves.Add((indices.Count, _indices.Count));
+        _rebuilt = true;
         (indices, _indices) = (_indices, indices);
     }
 
@@ -332,17 +359,24 @@ internal sealed partial class CoveredPixels
         var all = CollectionsMarshal.AsSpan(indices);
         var runs = CollectionsMarshal.AsSpan(_droppedRuns);
         var at = from;
+        _moves.Add((at, _indices.Count));
         for (; dropsTriangles && _nextRun < runs.Length && runs[_nextRun].Start < end; _nextRun++)
         {
             var (start, stop) = runs[_nextRun];
             if (start > at)
+            {
+                _moves.Add((at, _indices.Count));
                 _indices.AddRange(all[at..start]);
+            }
             at = Math.Max(at, stop);
             // A run that goes on past the range is skipped again from the next range's start.
             if (stop > end)
                 break;
         }
         if (at < end)
+        {
+            _moves.Add((at, _indices.Count));
             _indices.AddRange(all[at..end]);
+        }
     }
 }
