@@ -255,7 +255,9 @@ public sealed class DrawList
             _screen,
             CollectionsMarshal.AsSpan(_views),
             ref _indices,
-            CollectionsMarshal.AsSpan(_batches)
+            CollectionsMarshal.AsSpan(_batches),
+            CollectionsMarshal.AsSpan(_givenVertices),
+            CollectionsMarshal.AsSpan(_givenScreen)
         );
         var pieces = CollectionsMarshal.AsSpan(_pieces);
         var sources = CollectionsMarshal.AsSpan(_sources);
@@ -667,11 +669,13 @@ public sealed class DrawList
         var shift = source.IsWide ? wideShift : vertexShift;
         var (firstVertex, firstIndex) = (source.FirstVertex + shift, _indices.Count);
         // A plain colour takes the white spot of the picture drawn before it, which may be another now.
+        var isAsGiven = true;
         if (source.IsPlain)
         {
             var white = _atlas.White(_batches.Count > 0 ? CollectionsMarshal.AsSpan(_batches)[^1].Texture : null);
             if (white.Rect != piece.AtlasRect)
             {
+                isAsGiven = false;
                 if (source.IsWide)
                 {
                     foreach (
@@ -707,7 +711,13 @@ public sealed class DrawList
         if (piece.Quad >= 0)
         {
             ref readonly var noted = ref CollectionsMarshal.AsSpan(_givenQuads)[piece.Quad];
-            _covered.AddAgain(noted, noted.FirstVertex + shift, noted.FirstIndex + indexShift, _view);
+            _covered.AddAgain(
+                noted,
+                noted.FirstVertex + shift,
+                noted.FirstIndex + indexShift,
+                _view,
+                isAsGiven ? piece.Quad : -1
+            );
             piece.Quad = _covered.QuadCount - 1;
         }
         var firstCover = _covered.TurnedCoverCount;
