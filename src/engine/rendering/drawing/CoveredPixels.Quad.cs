@@ -23,6 +23,9 @@ internal sealed partial class CoveredPixels
         public Rect Clip { get; init; }
         public bool IsOpaque { get; init; }
 
+        /// <summary>Its place among the quads of the frame before, when noted again from it with the same vertices; -1 for none.</summary>
+        public int Before { get; init; } = -1;
+
         private int Corner(int role) => (Corners >> (8 * role)) & 0xFF;
 
         public static Quad? Of(
@@ -157,6 +160,31 @@ internal sealed partial class CoveredPixels
             var added = CollectionsMarshal.AsSpan(indices).Slice(firstIndex, 6);
             for (var i = 0; i < 6; i++)
                 added[i] = first + ((Roles >> (2 * i)) & 3);
+        }
+
+        /// <summary>Adds again the parts that were cut of the quad in the frame before, from the vertices written then.</summary>
+        public void AddPartsAgain(
+            int lastFirst,
+            int count,
+            ReadOnlySpan<BatchVertex> lastVertices,
+            ReadOnlySpan<ScreenCorner> lastScreen,
+            List<BatchVertex> vertices,
+            List<int> indices,
+            List<ScreenCorner> screen
+        )
+        {
+            var first = vertices.Count;
+            vertices.AddRange(lastVertices.Slice(lastFirst, 4 * count));
+            CollectionsMarshal.SetCount(screen, first);
+            screen.AddRange(lastScreen.Slice(lastFirst, 4 * count));
+            var firstIndex = indices.Count;
+            CollectionsMarshal.SetCount(indices, firstIndex + 6 * count);
+            var added = CollectionsMarshal.AsSpan(indices)[firstIndex..];
+            for (var part = 0; part < count; part++)
+            {
+                for (var i = 0; i < 6; i++)
+                    added[6 * part + i] = first + 4 * part + ((Roles >> (2 * i)) & 3);
+            }
         }
 
         public static bool CoversOnce(int roles)

@@ -27,14 +27,38 @@ internal sealed partial class CoveredPixels
     // The parts of a quad still drawn, and the ones being cut from them; the two swap as each cut is taken.
     private List<Rect> _pieces = [];
     private List<Rect> _scratch = [];
-    private readonly List<Rect> _kept = [];
-    private readonly List<(int First, int Count)> _keptOf = [];
+    private List<Rect> _kept = [];
+    private List<(int First, int Count)> _keptOf = [];
 
     // Where each quad noted paints over what lies beneath, by its place among them; empty for none.
-    private readonly List<Rect> _coverOf = [];
+    private List<Rect> _coverOf = [];
+
+    // What the later covers left of each quad, before turned pictures took their share, by its place among them, and
+    // where the parts drawn of it were written in the vertex list; of this frame and the one before. A quad noted again
+    // (see AddAgain) whose pixels no cover made, moved or lost since touches keeps what it was left, and a part cut as
+    // before takes its vertices again.
+    private List<Rect> _found = [];
+    private List<Rect> _lastFound = [];
+    private List<(int First, int Count)> _foundOf = [];
+    private List<(int First, int Count)> _lastFoundOf = [];
+    private List<Rect> _lastKept = [];
+    private List<(int First, int Count)> _lastKeptOf = [];
+    private List<int> _partsAt = [];
+    private List<int> _lastPartsAt = [];
+
+    // The covers that are new since the frame before, or gone, and which quads of that frame were noted again.
+    private readonly List<Rect> _changedCovers = [];
+    private readonly List<bool> _noted = [];
+    private const int MostChangedCovers = 32;
 
     // The index list being written; it swaps with the one it was written from.
     private List<int> _indices = [];
+
+    // Where each stretch of the index list given to the last rebuild begins, and where it begins in the one written:
+    // a place inside a stretch moves with it, one in a stretch left out lands where the next begins.
+    private readonly List<(int Given, int Written)> _moves = [];
+    private bool _rebuilt;
+    private int _nextMove;
 
     [ThreadStatic]
     private static bool _keepsWhatTurnedHide;
@@ -50,6 +74,8 @@ internal sealed partial class CoveredPixels
     {
         _quads.Clear();
         _turnedCovers.Clear();
+        CollectionsMarshal.SetCount(_noted, _coverOf.Count);
+        CollectionsMarshal.AsSpan(_noted).Clear();
     }
 
     /// <summary>How many rectangles this frame has noted so far.</summary>
@@ -74,9 +100,25 @@ internal sealed partial class CoveredPixels
     /// <summary>The turned covers noted so far, by their places.</summary>
     public ReadOnlySpan<TurnedCover> TurnedCovers => CollectionsMarshal.AsSpan(_turnedCovers);
 
-    /// <summary>Notes again a rectangle noted in an earlier frame, whose mesh is drawn alike at another place in the list.</summary>
-    public void AddAgain(in Quad quad, int firstVertex, int firstIndex, int view) =>
-        _quads.Add(quad with { FirstVertex = firstVertex, FirstIndex = firstIndex, View = view });
+    /// <summary>
+    /// Notes again a rectangle noted in the frame before, by its place there, whose mesh gives the same vertices at
+    /// another place in the list; or, with a place of -1, one whose vertices differ.
+    /// </summary>
+    public void AddAgain(in Quad quad, int firstVertex, int firstIndex, int view, int before)
+    {
+        var isNoted = before >= 0 && before < _noted.Count;
+        if (isNoted)
+            _noted[before] = true;
+        _quads.Add(
+            quad with
+            {
+                FirstVertex = firstVertex,
+                FirstIndex = firstIndex,
+                View = view,
+                Before = isNoted ? before : -1,
+            }
+        );
+    }
 
     /// <summary>After <see cref="Apply"/>, where a rectangle noted paints over what lies beneath it; empty for none.</summary>
     public Rect CoverOf(int quad) => quad < _coverOf.Count ? _coverOf[quad] : default;
@@ -128,16 +170,29 @@ internal sealed partial class CoveredPixels
 
     /// <summary>Rewrites the index list, and the batches' ranges of it, without the pixels that don't show.</summary>
     /// <param name="screen">Each vertex projected: the pieces' vertices are projected in their quad's view as they are written.</param>
+    /// <param name="lastVertices">The vertex list of the frame before, with the parts it cut, and their corners.</param>
     public void Apply(
         List<BatchVertex> vertices,
         List<ScreenCorner> screen,
         ReadOnlySpan<Projector> views,
         ref List<int> indices,
-        Span<Batch> batches
+        Span<Batch> batches,
+        ReadOnlySpan<BatchVertex> lastVertices,
+        ReadOnlySpan<ScreenCorner> lastScreen
     )
     {
+        FindChangedCovers();
+        (_lastKept, _kept) = (_kept, _lastKept);
+        (_lastKeptOf, _keptOf) = (_keptOf, _lastKeptOf);
+        (_lastFound, _found) = (_found, _lastFound);
+        (_lastFoundOf, _foundOf) = (_foundOf, _lastFoundOf);
+        (_lastPartsAt, _partsAt) = (_partsAt, _lastPartsAt);
         _keptOf.Clear();
         _coverOf.Clear();
+        _found.Clear();
+        _foundOf.Clear();
+        _partsAt.Clear();
+        (_rebuilt, _nextMove) = (false, 0);
         if (_quads.Count == 0 && _turnedCovers.Count == 0)
             return;
 
@@ -155,7 +210,10 @@ internal sealed partial class CoveredPixels
         for (var i = quads.Length - 1; i >= 0; i--)
         {
             ref readonly var quad = ref quads[i];
-            var isCut = FindVisible(quad);
+            var isCut = IsLeftAsBefore(quad) ? FoundBefore(quad.Before) : FindVisible(quad);
+            _foundOf.Add(isCut ? (_found.Count, _pieces.Count) : (0, -1));
+            if (isCut)
+                _found.AddRange(CollectionsMarshal.AsSpan(_pieces));
             if (TakeLaterTurned(quad.FirstIndex) && DropPiecesUnderTurned(quad))
                 isCut = true;
             if (isCut)
@@ -178,16 +236,80 @@ internal sealed partial class CoveredPixels
                 _coverRights.Add(inside.XMax);
                 _coverTops.Add(inside.YMax);
                 _coverOf.Add(inside);
+                if (quad.Before < 0)
+                    _changedCovers.Add(inside);
             }
             else
                 _coverOf.Add(default);
         }
         _keptOf.Reverse();
         _coverOf.Reverse();
+        _foundOf.Reverse();
         if (changed)
-            Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles);
+            Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles, lastVertices, lastScreen);
         _quads.Clear();
         _turnedCovers.Clear();
+    }
+
+    /// <summary>
+    /// Where a place in the index list given to the last <see cref="Apply"/> lies in the one it handed back: the start
+    /// of a piece's indices there, or the end of the last. Asked in rising order from the first after each apply.
+    /// </summary>
+    public int Moved(int given)
+    {
+        if (!_rebuilt)
+            return given;
+        var moves = CollectionsMarshal.AsSpan(_moves);
+        while (_nextMove + 1 < moves.Length && moves[_nextMove + 1].Given <= given)
+            _nextMove++;
+        var (from, to) = moves[_nextMove];
+        var next = _nextMove + 1 < moves.Length ? moves[_nextMove + 1].Written : int.MaxValue;
+        return Math.Min(to + (given - from), next);
+    }
+
+    // The covers of the frame before whose quads weren't noted again: what lay beneath them may show now.
+    private void FindChangedCovers()
+    {
+        _changedCovers.Clear();
+        var covers = CollectionsMarshal.AsSpan(_coverOf);
+        var noted = CollectionsMarshal.AsSpan(_noted);
+        for (var i = 0; i < covers.Length && i < noted.Length; i++)
+        {
+            if (!noted[i] && covers[i] is { Width: > 0f })
+                _changedCovers.Add(covers[i]);
+        }
+    }
+
+    // Whether a quad noted again was left as it was by the covers: none that came, went or moved since the frame
+    // before reaches it, and the rest are the same quads' covers in the same order.
+    private bool IsLeftAsBefore(in Quad quad)
+    {
+        if (quad.Before < 0 || _changedCovers.Count > MostChangedCovers)
+            return false;
+        foreach (var cover in CollectionsMarshal.AsSpan(_changedCovers))
+        {
+            if (cover.Overlaps(quad.Screen))
+                return false;
+        }
+        return true;
+    }
+
+    private bool FoundBefore(int before)
+    {
+        _pieces.Clear();
+        if (_lastFoundOf[before] is not (var first, >= 0 and var count))
+            return false;
+        _pieces.AddRange(CollectionsMarshal.AsSpan(_lastFound).Slice(first, count));
+        return true;
+    }
+
+    // Whether a quad noted again is cut into the very parts it was cut into before, whose vertices were written then.
+    private bool IsCutAsBefore(in Quad quad, ReadOnlySpan<Rect> parts)
+    {
+        if (quad.Before < 0 || quad.Before >= _lastPartsAt.Count || _lastPartsAt[quad.Before] < 0)
+            return false;
+        var (first, count) = _lastKeptOf[quad.Before];
+        return count == parts.Length && CollectionsMarshal.AsSpan(_lastKept).Slice(first, count).SequenceEqual(parts);
     }
 
     private static bool Holds(Rect area, Vector3 point) =>
@@ -297,10 +419,15 @@ internal sealed partial class CoveredPixels
         ReadOnlySpan<Projector> views,
         ref List<int> indices,
         Span<Batch> batches,
-        bool dropsTriangles
+        bool dropsTriangles,
+        ReadOnlySpan<BatchVertex> lastVertices,
+        ReadOnlySpan<ScreenCorner> lastScreen
     )
     {
+        CollectionsMarshal.SetCount(_partsAt, _quads.Count);
+        CollectionsMarshal.AsSpan(_partsAt).Fill(-1);
         _indices.Clear();
+        _moves.Clear();
         _nextRun = 0;
         var next = 0;
         var quads = CollectionsMarshal.AsSpan(_quads);
@@ -316,13 +443,31 @@ internal sealed partial class CoveredPixels
                 if (count < 0)
                     continue;
                 AddDrawn(indices, from, quad.FirstIndex, dropsTriangles);
-                for (var piece = first; piece < first + count; piece++)
-                    quad.AddPiece(_kept[piece], vertices, _indices, screen, views[quad.View]);
+                _moves.Add((quad.FirstIndex, _indices.Count));
+                var parts = CollectionsMarshal.AsSpan(_kept).Slice(first, count);
+                _partsAt[next] = vertices.Count;
+                if (IsCutAsBefore(quad, parts))
+                    quad.AddPartsAgain(
+                        _lastPartsAt[quad.Before],
+                        count,
+                        lastVertices,
+                        lastScreen,
+                        vertices,
+                        _indices,
+                        screen
+                    );
+                else
+                {
+                    foreach (var part in parts)
+                        quad.AddPiece(part, vertices, _indices, screen, views[quad.View]);
+                }
                 from = quad.FirstIndex + 6;
             }
             AddDrawn(indices, from, end, dropsTriangles);
             batch.IndexCount = _indices.Count - batch.FirstIndex;
         }
+        _moves.Add((indices.Count, _indices.Count));
+        _rebuilt = true;
         (indices, _indices) = (_indices, indices);
     }
 
@@ -332,17 +477,24 @@ internal sealed partial class CoveredPixels
         var all = CollectionsMarshal.AsSpan(indices);
         var runs = CollectionsMarshal.AsSpan(_droppedRuns);
         var at = from;
+        _moves.Add((at, _indices.Count));
         for (; dropsTriangles && _nextRun < runs.Length && runs[_nextRun].Start < end; _nextRun++)
         {
             var (start, stop) = runs[_nextRun];
             if (start > at)
+            {
+                _moves.Add((at, _indices.Count));
                 _indices.AddRange(all[at..start]);
+            }
             at = Math.Max(at, stop);
             // A run that goes on past the range is skipped again from the next range's start.
             if (stop > end)
                 break;
         }
         if (at < end)
+        {
+            _moves.Add((at, _indices.Count));
             _indices.AddRange(all[at..end]);
+        }
     }
 }

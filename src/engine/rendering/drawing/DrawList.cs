@@ -42,6 +42,9 @@ public sealed class DrawList
     private List<DrawnPiece> _pieces = [];
     private List<DrawnPiece> _lastPieces = [];
 
+    // Where each piece's indices lie once the covered pixels' pass has cut them, for the glyph runs' pass.
+    private readonly List<DrawnIndices> _drawn = [];
+
     // The parts of each piece that the covered pixels' pass cut, in the view's pixels; of this build and the one before.
     private List<Rect> _parts = [];
     private List<Rect> _lastParts = [];
@@ -272,24 +275,34 @@ public sealed class DrawList
             _screen,
             CollectionsMarshal.AsSpan(_views),
             ref _indices,
-            CollectionsMarshal.AsSpan(_batches)
+            CollectionsMarshal.AsSpan(_batches),
+            CollectionsMarshal.AsSpan(_givenVertices),
+            CollectionsMarshal.AsSpan(_givenScreen)
         );
         var pieces = CollectionsMarshal.AsSpan(_pieces);
+        var sources = CollectionsMarshal.AsSpan(_sources);
+        CollectionsMarshal.SetCount(_drawn, pieces.Length);
+        var ranges = CollectionsMarshal.AsSpan(_drawn);
         for (var i = 0; i < pieces.Length; i++)
         {
             ref var piece = ref pieces[i];
+            var first = _covered.Moved(sources[i].FirstIndex);
+            var count = _covered.Moved(sources[i].FirstIndex + sources[i].IndexCount) - first;
+            var bounds = piece.Bounds;
             (piece.FirstPart, piece.PartCount) = (_parts.Count, -1);
             if (piece.Quad >= 0 && _covered.CutOf(piece.Quad, out var parts))
             {
                 _parts.AddRange(parts);
                 piece.PartCount = parts.Length;
+                bounds = DrawnIndices.Around(parts, bounds);
             }
+            ranges[i] = new(first, count, bounds, piece.IsPlaced, piece.IsGlyphs);
             if (piece.Quad >= 0 && piece.Cover.Width <= 0f)
                 piece.Cover = _covered.CoverOf(piece.Quad);
             if (piece.Cover is { Width: > 0f, Height: > 0f })
                 _covers.Add(new PieceCover(i, piece.Cover));
         }
-        _glyphRuns.Apply(CollectionsMarshal.AsSpan(_screen), ref _indices, _batches);
+        _glyphRuns.Apply(ranges, ref _indices, _batches);
         MovesByItself = false;
         foreach (ref readonly var batch in Batches)
             MovesByItself |= batch.IndexCount > 0 && batch.State.Material.Shader.ReadsTime;
@@ -685,11 +698,13 @@ public sealed class DrawList
         var shift = source.IsWide ? wideShift : vertexShift;
         var (firstVertex, firstIndex) = (source.FirstVertex + shift, _indices.Count);
         // A plain colour takes the white spot of the picture drawn before it, which may be another now.
+        var isAsGiven = true;
         if (source.IsPlain)
         {
             var white = _atlas.White(_batches.Count > 0 ? CollectionsMarshal.AsSpan(_batches)[^1].Texture : null);
             if (white.Rect != piece.AtlasRect)
             {
+                isAsGiven = false;
                 if (source.IsWide)
                 {
                     foreach (
@@ -725,7 +740,13 @@ public sealed class DrawList
         if (piece.Quad >= 0)
         {
             ref readonly var noted = ref CollectionsMarshal.AsSpan(_givenQuads)[piece.Quad];
-            _covered.AddAgain(noted, noted.FirstVertex + shift, noted.FirstIndex + indexShift, _view);
+            _covered.AddAgain(
+                noted,
+                noted.FirstVertex + shift,
+                noted.FirstIndex + indexShift,
+                _view,
+                isAsGiven ? piece.Quad : -1
+            );
             piece.Quad = _covered.QuadCount - 1;
         }
         var firstCover = _covered.TurnedCoverCount;
@@ -1290,6 +1311,28 @@ public sealed class DrawList
 
         /// <summary>Where it was noted to paint over what lies beneath it (see <see cref="NoteOpaque"/>); empty for nowhere.</summary>
         public Rect Cover;
+    }
+}
+
+/// <summary>
+/// Where a piece's indices lie once the covered pixels' pass has cut them, and the bounds of what they draw, in the
+/// view's pixels; not placed when a corner may land anywhere.
+/// </summary>
+internal readonly record struct DrawnIndices(int First, int Count, Rect Bounds, bool IsPlaced, bool IsGlyphs)
+{
+    /// <summary>The bounds of the parts cut from a piece, inside its own.</summary>
+    public static Rect Around(ReadOnlySpan<Rect> parts, Rect bounds)
+    {
+        if (parts.IsEmpty)
+            return default;
+        var (min, max) = (parts[0].Min, parts[0].Max);
+        foreach (var part in parts[1..])
+            (min, max) = (Vector2.Min(min, part.Min), Vector2.Max(max, part.Max));
+        var around = Rect.FromMinMax(
+            Vector2.Max(min - Vector2.One, bounds.Min),
+            Vector2.Min(max + Vector2.One, bounds.Max)
+        );
+        return around.Width > 0f && around.Height > 0f ? around : default;
     }
 }
 

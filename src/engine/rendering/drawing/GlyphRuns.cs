@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Velmorane.Engine;
@@ -37,8 +36,8 @@ internal sealed class GlyphRuns
     private readonly List<float> _cost = [];
     private readonly List<int> _from = [];
 
-    /// <param name="screen">Each vertex as its batch's camera sees it.</param>
-    public void Apply(ReadOnlySpan<ScreenCorner> screen, ref List<int> indices, List<Batch> batches)
+    /// <param name="drawn">Where each of the list's pieces lies in the index list given, in order, and what it draws.</param>
+    public void Apply(ReadOnlySpan<DrawnIndices> drawn, ref List<int> indices, List<Batch> batches)
     {
         var mixedLeft = 0;
         foreach (ref readonly var batch in CollectionsMarshal.AsSpan(batches))
@@ -49,6 +48,7 @@ internal sealed class GlyphRuns
         var pureLeft = batches.Count - mixedLeft;
         _indices.Clear();
         _batches.Clear();
+        var next = 0;
         foreach (ref readonly var batch in CollectionsMarshal.AsSpan(batches))
         {
             if (batch.GlyphAtlas is null || batch.IndexCount == 0)
@@ -62,7 +62,7 @@ internal sealed class GlyphRuns
             else
             {
                 var spare = MostBatches - _batches.Count - pureLeft - mixedLeft;
-                Split(batch, screen, indices, 1 + Math.Max(0, spare / mixedLeft));
+                Split(batch, drawn, ref next, indices, 1 + Math.Max(0, spare / mixedLeft));
                 mixedLeft--;
             }
         }
@@ -71,13 +71,11 @@ internal sealed class GlyphRuns
         batches.AddRange(_batches);
     }
 
-    private void Split(in Batch batch, ReadOnlySpan<ScreenCorner> allScreen, List<int> indices, int budget)
+    private void Split(in Batch batch, ReadOnlySpan<DrawnIndices> drawn, ref int next, List<int> indices, int budget)
     {
         _runs.Clear();
         _groups.Clear();
-        var allIndices = CollectionsMarshal.AsSpan(indices);
-        var end = batch.FirstIndex + batch.IndexCount;
-        FindRuns(allScreen, allIndices, batch.FirstIndex, end);
+        FindRuns(drawn, ref next, batch.FirstIndex, batch.FirstIndex + batch.IndexCount);
 
         var segments = Segment(budget);
         for (var (segment, from) = (0, 0); segment < segments; segment++)
@@ -103,51 +101,50 @@ internal sealed class GlyphRuns
         }
     }
 
-    // Cuts a batch's triangles into runs of one kind, each with the bounds of its corners on the screen. The corners are
-    // read in place: this goes over every triangle of the frame.
-    private void FindRuns(ReadOnlySpan<ScreenCorner> allScreen, ReadOnlySpan<int> allIndices, int from, int end)
+    // Cuts a batch's triangles into runs of one kind, each with the bounds of its pieces on the screen. A piece is all
+    // glyphs or none, and its bounds hold all it draws, so a run is found from its pieces alone, without reading a
+    // triangle.
+    private void FindRuns(ReadOnlySpan<DrawnIndices> drawn, ref int next, int from, int end)
     {
-        ref var corners = ref MemoryMarshal.GetReference(allScreen);
-        var count = (uint)allScreen.Length;
-        for (var first = from; first < end; )
+        while (next < drawn.Length && drawn[next].First < from)
+            next++;
+        var (first, isGlyph, isAnywhere) = (from, false, false);
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (; next < drawn.Length && drawn[next].First < end; next++)
         {
-            var isGlyph = Corner(ref corners, count, allIndices[first]).IsGlyph;
-            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-            // Once a corner may be anywhere, so is the run.
-            var isAnywhere = false;
-            var last = first;
-            for (; last < end; last += 3)
+            ref readonly var piece = ref drawn[next];
+            var at = piece.First;
+            if (piece.Count == 0)
+                continue;
+            if (at > first && piece.IsGlyphs != isGlyph)
             {
-                ref readonly var a = ref Corner(ref corners, count, allIndices[last]);
-                if (a.IsGlyph != isGlyph)
-                    break;
-                if (isAnywhere)
-                    continue;
-                ref readonly var b = ref Corner(ref corners, count, allIndices[last + 1]);
-                ref readonly var c = ref Corner(ref corners, count, allIndices[last + 2]);
-                if (IsAnywhere(a.Point) || IsAnywhere(b.Point) || IsAnywhere(c.Point))
-                {
-                    (min, max, isAnywhere) = (new Vector2(float.MinValue), new Vector2(float.MaxValue), true);
-                    continue;
-                }
-                var (pa, pb, pc) = (a.Point.AsVector2(), b.Point.AsVector2(), c.Point.AsVector2());
-                min = Vector2.Min(min, Vector2.Min(pa, Vector2.Min(pb, pc)));
-                max = Vector2.Max(max, Vector2.Max(pa, Vector2.Max(pb, pc)));
+                PlaceRun(first, at, min, max, isGlyph);
+                (min, max, isAnywhere) = (new Vector2(float.MaxValue), new Vector2(float.MinValue), false);
+                first = at;
             }
-            Place(new Run(first, last - first, min - new Vector2(Slack), max + new Vector2(Slack), isGlyph));
-            first = last;
+            isGlyph = piece.IsGlyphs;
+            // One that may land anywhere, as one with a corner behind the camera, takes its run with it.
+            if (isAnywhere)
+                continue;
+            if (!piece.IsPlaced)
+            {
+                (min, max, isAnywhere) = (new Vector2(float.MinValue), new Vector2(float.MaxValue), true);
+                continue;
+            }
+            if (piece.Bounds is { Width: > 0f, Height: > 0f } bounds)
+                (min, max) = (Vector2.Min(min, bounds.Min), Vector2.Max(max, bounds.Max));
         }
+        if (end > first)
+            PlaceRun(first, end, min, max, isGlyph);
     }
 
-    private static ref ScreenCorner Corner(ref ScreenCorner corners, uint count, int index)
-    {
-        if ((uint)index >= count)
-            throw new IndexOutOfRangeException();
-        return ref Unsafe.Add(ref corners, index);
-    }
-
-    // Behind the camera, a point may land anywhere on the screen.
-    private static bool IsAnywhere(Vector3 point) => !(point.Z > 0f) || float.IsNaN(point.X) || float.IsNaN(point.Y);
+    // A run whose pieces all lie outside their clips draws nothing, and so touches nothing.
+    private void PlaceRun(int first, int end, Vector2 min, Vector2 max, bool isGlyph) =>
+        Place(
+            min.X <= max.X
+                ? new Run(first, end - first, min - new Vector2(Slack), max + new Vector2(Slack), isGlyph)
+                : new Run(first, end - first, default, default, isGlyph)
+        );
 
     // Joins neighbouring groups back into batches of both kinds where there are more groups than draw calls to
     // spend, so that as few pixels as possible pay for both kinds. Returns the number of batches, ending at _ends.

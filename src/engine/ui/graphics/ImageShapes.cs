@@ -35,16 +35,17 @@ internal static class ImageShapes
 
     /// <summary>
     /// A rectangle inside what <see cref="AddRounded"/> fills solid: its corners lie on the diagonals of the rounded
-    /// corners, inside their feathered rims and the chords that stand for the arcs.
+    /// corners, where the rim's fade begins, and on those of <see cref="AddRoundedRim"/>'s chords too.
     /// </summary>
     public static Rect SolidOfRounded(Rect area, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(area.Width, area.Height) / 2f);
         if (radius < Feather)
             return area;
-        // Each chord stands at least cos(pi / 12) of the radius from the hub, and a corner on the diagonal is sqrt(1/2)
-        // of its distance in from either side.
-        var inset = radius - (radius - Feather) * 0.65f;
+        // The rim starts to fade half a feather inside the radius; each chord of the laid rim stands at least
+        // cos(pi / 12) of that from the hub, and a corner on the diagonal is sqrt(1/2) of its distance in from either
+        // side.
+        var inset = radius - (radius - Feather / 2f) * 0.68f;
         return Rect.FromMinMax(area.Min + new Vector2(inset), area.Max - new Vector2(inset));
     }
 
