@@ -129,19 +129,29 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
         Assert.Equal(joined.Effects.Except(["rays", "image_lattice"]).Order(), places.Order());
     }
 
-    // With a kept plain square over the pattern, the two are one layer, drawn and copied once.
+    // With a kept plain square over the pattern, the two are one layer, drawn and copied once. With a row of squares
+    // beneath the pattern that loses some at each turn, the layer's vertices stand elsewhere in the list whenever it is
+    // drawn again, in a frame drawn in part, and the list is no longer than before.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_kept_layer_is_drawn_once_a_change_and_shows_the_pixels_that_its_shaders_draw_in_place(bool layered)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_kept_layer_is_drawn_once_a_change_and_shows_the_pixels_that_its_shaders_draw_in_place(
+        bool layered,
+        bool movesInTheList
+    )
     {
         var inPlace = Shader.Load("rays");
         var kept = new Shader("rays_kept", "#pragma kept\n" + inPlace.Source);
         Assert.True(kept.IsKept);
         Assert.False(inPlace.IsKept);
 
-        var (keptPicture, keptDraws) = Film(new KeptLayerPage(kept, layered ? Shader.Load("kept") : null));
-        var (inPlacePicture, inPlaceDraws) = Film(new KeptLayerPage(inPlace, layered ? Shader.Default : null));
+        var (keptPicture, keptDraws) = Film(
+            new KeptLayerPage(kept, layered ? Shader.Load("kept") : null, movesInTheList)
+        );
+        var (inPlacePicture, inPlaceDraws) = Film(
+            new KeptLayerPage(inPlace, layered ? Shader.Default : null, movesInTheList)
+        );
 
         var pixels = keptPicture.Pixels.ToArray().Zip(inPlacePicture.Pixels.ToArray());
         Assert.InRange(pixels.Max(pair => Math.Abs(pair.First - pair.Second)), 0, 1);
@@ -163,17 +173,36 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     /// A large turning pattern over felt, its angle set at every fourth frame, and a dot that crosses it in every frame.
     /// </summary>
     /// <param name="over">The shader of a plain square drawn over the pattern, under the dot, if there is one.</param>
-    private sealed class KeptLayerPage(Shader shader, Shader? over = null) : GalleryPage
+    /// <param name="shrinks">Whether a row of squares drawn before the pattern, apart from it, loses some at each turn.</param>
+    private sealed class KeptLayerPage(Shader shader, Shader? over = null, bool shrinks = false) : GalleryPage
     {
         public const int Turns = 6;
+        private const int Cells = 8;
+
+        // Enough that the pattern's vertices, drawn again, stand where other cells' or the row's stood.
+        private const int SquaresATurn = 10;
+
+        private static void Lay(MeshRenderer row, int squares)
+        {
+            row.Mesh.Clear();
+            for (var i = 0; i < squares; i++)
+                row.Mesh.AddQuad(new(-4.5f + i % 30 * 0.3f, -7f - i / 30 * 0.3f, 0.2f, 0.2f), SampleArt.CardColors[2]);
+        }
 
         protected override void Show()
         {
             var art = new SampleArt();
             SampleArt.Place(art.Felt);
+            var row = new Node("Row").Add<MeshRenderer>();
+            Lay(row, shrinks ? Turns * SquaresATurn : 0);
             var pattern = new Node("Pattern") { LocalScale = new(8f) }.Add<MeshRenderer>();
             pattern.Mesh.Clear();
-            pattern.Mesh.AddQuad(new(-0.5f, -0.5f, 1f, 1f), new Color(1f, 0.8f, 0.2f, 0.6f));
+            // In many cells, so that most of its vertices lie far from those of the pieces drawn beside it.
+            for (var cell = 0; cell < Cells * Cells; cell++)
+            {
+                var at = new Vector2(cell % Cells, cell / Cells) / Cells - new Vector2(0.5f);
+                pattern.Mesh.AddQuad(new Rect(at, new Vector2(1f / Cells)), new Color(1f, 0.8f, 0.2f, 0.6f));
+            }
             pattern.Material = new Material(shader);
             if (over is not null)
             {
@@ -193,6 +222,8 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
                 dot.Node.LocalPosition += new Vector3(0.25f, 0f, 0f);
                 if (frame % 4 == 0)
                     pattern.Material.SetFloat("_RaysRotation", frame * 2f);
+                if (frame % 4 == 0 && shrinks)
+                    Lay(row, (Turns - frame / 4) * SquaresATurn);
                 Engine.Step();
             }
             Shot();

@@ -25,6 +25,9 @@ internal sealed class GlProgram : IDisposable
     private readonly GlEffects? _effects;
     private readonly int _choice;
 
+    // The values that the program holds, as last set.
+    private readonly Held _held = new();
+
     /// <param name="effects">Given for the joined effects: a batch then picks its own shader's part.</param>
     /// <exception cref="InvalidDataException">The shader doesn't compile.</exception>
     public GlProgram(GL gl, Shader shader, string defines, GlEffects? effects = null)
@@ -64,20 +67,33 @@ internal sealed class GlProgram : IDisposable
     public void Use(in Batch batch, GlTextures textures)
     {
         _gl.UseProgram(_handle);
-        SetMatrix(_model, batch.Model);
-        SetMatrix(_viewProjection, batch.State.Camera.ViewProjection);
+        var held = _held;
+        if (!held.IsSet || held.Model != batch.Model)
+            SetMatrix(_model, held.Model = batch.Model);
+        if (!held.IsSet || held.ViewProjection != batch.State.Camera.ViewProjection)
+            SetMatrix(_viewProjection, held.ViewProjection = batch.State.Camera.ViewProjection);
         _gl.Uniform1(_time, (float)Time.Now);
-        _gl.Uniform1(_drawsMask, batch.State.MaskStep != MaskStep.None ? 1 : 0);
+        var drawsMask = batch.State.MaskStep != MaskStep.None ? 1 : 0;
+        if (!held.IsSet || held.DrawsMask != drawsMask)
+            _gl.Uniform1(_drawsMask, held.DrawsMask = drawsMask);
         textures.Bind(MainUnit, batch.Texture);
-        _gl.Uniform1(_mainRowScale, textures.RowScale(batch.Texture));
+        var rowScale = textures.RowScale(batch.Texture);
+        if (!held.IsSet || held.MainRowScale != rowScale)
+            _gl.Uniform1(_mainRowScale, held.MainRowScale = rowScale);
         if (batch.GlyphAtlas is not null)
         {
             textures.Bind(GlyphUnit, batch.GlyphAtlas);
-            _gl.Uniform1(_glyphRowScale, textures.RowScale(batch.GlyphAtlas));
+            rowScale = textures.RowScale(batch.GlyphAtlas);
+            if (!held.IsSet || held.GlyphRowScale != rowScale)
+                _gl.Uniform1(_glyphRowScale, held.GlyphRowScale = rowScale);
         }
 
+        // A program keeps its values between draws: those of the material it drew last, unless the material changed
+        // since, needn't be set again. Its pictures are bound all the same, since the units are shared by all programs.
         var (material, unit) = (batch.State.Material, GlyphUnit);
-        if (_effects is not null)
+        var isSet = held.IsSet && held.Material == material && held.Stamp == batch.LooksStamp;
+        (held.Material, held.Stamp, held.IsSet) = (material, batch.LooksStamp, true);
+        if (_effects is not null && !isSet)
             _gl.Uniform1(_choice, _effects.Places[material.Shader]);
         foreach (var (property, location) in _properties)
         {
@@ -87,11 +103,14 @@ internal sealed class GlProgram : IDisposable
             if (property.Type == ShaderPropertyType.Texture)
             {
                 textures.Bind(++unit, material.GetTexture(property.Name), isWhole: true);
-                _gl.Uniform1(location, unit);
+                if (!isSet)
+                    _gl.Uniform1(location, unit);
             }
-            else
+            else if (!isSet)
                 SetValue(property, location, material);
         }
+        if (isSet)
+            return;
         foreach (var (keyword, location) in _switches)
             _gl.Uniform1(location, material.HasKeyword(keyword) ? 1 : 0);
     }
@@ -150,5 +169,17 @@ internal sealed class GlProgram : IDisposable
     {
         Dispose();
         return new($"The shader '{name}' doesn't compile: {messages.Trim()}");
+    }
+
+    private sealed class Held
+    {
+        public bool IsSet;
+        public Matrix4x4 Model;
+        public Matrix4x4 ViewProjection;
+        public int DrawsMask;
+        public float MainRowScale;
+        public float GlyphRowScale;
+        public Material? Material;
+        public long Stamp;
     }
 }

@@ -28,6 +28,11 @@ internal sealed class GlRenderer : IDisposable
     private readonly Action _drawKept;
     private (int First, int Last) _keptBatches;
 
+    // Whether the frame sent only the vertices that its areas draw, so that a kept layer drawn again sends its own,
+    // once a frame: the first batches of those that did.
+    private bool _sendsKept;
+    private readonly List<int> _keptSent = [];
+
     // Of the frame: the batches of each kept layer, in their order.
     private readonly List<(int First, int Last)> _keptLayers = [];
 
@@ -134,6 +139,8 @@ internal sealed class GlRenderer : IDisposable
             i = last;
         }
         var keptLayers = _keptLayers.Count;
+        _sendsKept = areas is not null;
+        _keptSent.Clear();
         if (areas is null)
         {
             if (hasWide)
@@ -196,8 +203,8 @@ internal sealed class GlRenderer : IDisposable
         }
     }
 
-    // Only the vertices that the frame's draws name go to the buffer: those of the triangles that cross its areas, and
-    // all of a kept batch's, whose layer is drawn whole whenever it changed.
+    // Only the vertices that the frame's draws name go to the buffer: those of the triangles that cross its areas. A
+    // kept layer's are sent when it is drawn again, which most frames that copy it don't.
     private void ReadVertices(int areaCount)
     {
         var batches = _list.Batches;
@@ -209,11 +216,20 @@ internal sealed class GlRenderer : IDisposable
             if (count > 0 && !GlKeptLayers.Keeps(batch))
                 ReadVertices(batch, indices.Slice(first, count));
         }
-        foreach (ref readonly var batch in batches)
+    }
+
+    private void SendVertices(ReadOnlySpan<Batch> layer)
+    {
+        var hasWide = false;
+        foreach (ref readonly var batch in layer)
         {
-            if (batch.IndexCount > 0 && GlKeptLayers.Keeps(batch))
+            if (batch.IndexCount > 0)
                 ReadVertices(batch, _list.Indices.Slice(batch.FirstIndex, batch.IndexCount));
+            hasWide |= batch.IndexCount > 0 && batch.IsWide;
         }
+        if (hasWide)
+            _wideVertexBuffer.Update(_list.WideVertices);
+        _vertexBuffer.Update(_list.Vertices);
     }
 
     private void ReadVertices(in Batch batch, ReadOnlySpan<int> indices)
@@ -344,6 +360,11 @@ internal sealed class GlRenderer : IDisposable
         // after the other in the list's indices.
         var from = batches[first].FirstIndex;
         var to = batches[last].FirstIndex + batches[last].IndexCount;
+        if (_sendsKept && !_keptSent.Contains(first))
+        {
+            _keptSent.Add(first);
+            SendVertices(batches[first..(last + 1)]);
+        }
         _gl.BindVertexArray(_vertexArray);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _keptIndexBuffer);
         _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices[from..to], BufferUsageARB.StreamDraw);

@@ -90,6 +90,56 @@ public sealed class PipelineTests : IDisposable
         Assert.False(next.TryGetEventCount("C", out _));
     }
 
+    /// <summary>
+    /// A first launch makes the file on the file writer's thread, where it is synced, and what is counted before the
+    /// writer has made it lands in it there.
+    /// </summary>
+    [Fact]
+    public void A_first_launch_makes_its_counts_file_off_the_main_thread_and_keeps_what_was_counted_meanwhile()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        List<bool> onMain = [];
+        void Changing(string path)
+        {
+            if (path == CountsPath)
+                lock (onMain)
+                    onMain.Add(Environment.CurrentManagedThreadId == main);
+        }
+        var counter = new EventCounter(enabled: true);
+        void Count()
+        {
+            counter.IncrementCount("A");
+            counter.IncrementCount("B");
+            counter.IncrementCount("A");
+        }
+
+        StoredWrites.Changing += Changing;
+        FrameLoop.Current.Add(FramePhase.Update, Count);
+        try
+        {
+            using (FrameWriter.Hold())
+            {
+                _engine.Step();
+                Assert.False(File.Exists(CountsPath));
+            }
+            _engine.Step();
+        }
+        finally
+        {
+            FrameLoop.Current.Remove(FramePhase.Update, Count);
+            StoredWrites.Changing -= Changing;
+        }
+        _engine.Restart(killed: true);
+
+        var next = new EventCounter(enabled: true);
+        Assert.Equal(
+            [4, 2],
+            new[] { "A", "B" }.Select(name => next.TryGetEventCount(name, out var count) ? count : -1)
+        );
+        Assert.Equal([false], onMain);
+        Assert.Empty(_engine.Errors);
+    }
+
     [Theory]
     [InlineData("01")]
     [InlineData("0101FFFFFF7F")]

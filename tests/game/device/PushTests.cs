@@ -53,6 +53,52 @@ public sealed class PushTests
         }
     }
 
+    /// <summary>
+    /// The first token made is protected on the file writer's thread, which makes the key ring's first key there, and is
+    /// stored only once it is back: a frame waits for no key's sync, and no secret lands before its key.
+    /// </summary>
+    [Fact]
+    public void A_first_token_makes_its_key_off_the_main_thread_and_is_stored_once_it_is_protected()
+    {
+        using var engine = new HeadlessEngine();
+        var keys = Path.Combine(App.DataFolder, "Keys");
+        var main = Environment.CurrentManagedThreadId;
+        List<bool> onMain = [];
+        void Changing(string path)
+        {
+            if (path.StartsWith(keys, StringComparison.Ordinal))
+                lock (onMain)
+                    onMain.Add(Environment.CurrentManagedThreadId == main);
+        }
+        var plugin = new RemoteNotificationsPlugin();
+        List<string?> stored = [];
+        void Ask()
+        {
+            plugin.RequestToken();
+            stored.Add(Preferences.GetString("Device_PushToken"));
+        }
+
+        StoredWrites.Changing += Changing;
+        FrameLoop.Current.Add(FramePhase.Update, Ask);
+        try
+        {
+            using (FrameWriter.Hold())
+                engine.Step(2);
+            engine.Step(2);
+        }
+        finally
+        {
+            FrameLoop.Current.Remove(FramePhase.Update, Ask);
+            StoredWrites.Changing -= Changing;
+        }
+
+        Assert.Equal(["", ""], stored[..2]);
+        Assert.Matches("^[0-9a-f]{48}$", ProtectedStorage.Unprotect(stored[^1]));
+        Assert.Single(stored.Distinct(), token => token is not "");
+        Assert.Equal([false], onMain);
+        Assert.Single(Directory.GetFiles(keys, "*.xml"));
+    }
+
     [Fact]
     public void A_notification_appears_on_time_even_after_a_restart_and_a_cancelled_one_never()
     {

@@ -51,12 +51,19 @@ internal sealed class ChangedPieces
         ReadOnlySpan<Rect> partsNow,
         ReadOnlySpan<PieceCover> coversNow,
         ReadOnlySpan<Rect> spotsNow,
-        Vector2 view
+        Vector2 view,
+        ReadOnlySpan<TakenPieces> taken = default
     )
     {
         _tiles.Begin(view);
         var was = new Side(before, partsBefore, coversBefore, spotsBefore);
         var isNow = new Side(now, partsNow, coversNow, spotsNow);
+        if (!taken.IsEmpty && FollowEachOther(taken, before.Length, now.Length))
+        {
+            MatchBetween(was, isNow, taken);
+            _tiles.Gather();
+            return;
+        }
         var start = 0;
         while (start < before.Length && start < now.Length && DrawnPiece.Alike(before[start], now[start]))
         {
@@ -75,6 +82,50 @@ internal sealed class ChangedPieces
         }
         Match(was, start, before.Length - end, isNow, start, now.Length - end);
         _tiles.Gather();
+    }
+
+    // A stretch copied from the last build pairs its pieces with those they were copied from, which are alike but for
+    // what is read anew as they are copied; only the pieces between the stretches, drawn again, are matched.
+    private void MatchBetween(in Side was, in Side isNow, ReadOnlySpan<TakenPieces> taken)
+    {
+        var (x, y) = (0, 0);
+        foreach (var stretch in taken)
+        {
+            Match(was, x, stretch.Before, isNow, y, stretch.Now);
+            for (var i = 0; i < stretch.Count && !_tiles.IsWhole; i++)
+            {
+                var (wasAt, nowAt) = (stretch.Before + i, stretch.Now + i);
+                if (AlikeTaken(was.Pieces[wasAt], isNow.Pieces[nowAt]))
+                    MarkCuts(was, wasAt, isNow, nowAt);
+                else
+                {
+                    Mark(was, wasAt);
+                    Mark(isNow, nowAt);
+                }
+            }
+            (x, y) = (stretch.Before + stretch.Count, stretch.Now + stretch.Count);
+        }
+        Match(was, x, was.Pieces.Length, isNow, y, isNow.Pieces.Length);
+    }
+
+    // What a copied piece reads anew: its material's values and pictures, its plain colour's place in the atlas, and
+    // the cover that the covered pixels' pass completes.
+    private static bool AlikeTaken(in DrawnPiece before, in DrawnPiece now) =>
+        before.Stamp == now.Stamp
+        && before.AtlasRect == now.AtlasRect
+        && before.Texture == now.Texture
+        && before.Cover == now.Cover;
+
+    private static bool FollowEachOther(ReadOnlySpan<TakenPieces> taken, int before, int now)
+    {
+        var (x, y) = (0, 0);
+        foreach (var stretch in taken)
+        {
+            if (stretch.Before < x || stretch.Now < y || stretch.Count <= 0)
+                return false;
+            (x, y) = (stretch.Before + stretch.Count, stretch.Now + stretch.Count);
+        }
+        return x <= before && y <= now;
     }
 
     /// <summary>The pieces of one build, the parts drawn of those cut, and those that paint over what lies beneath.</summary>
@@ -284,3 +335,8 @@ internal sealed class ChangedPieces
         return low;
     }
 }
+
+/// <summary>A stretch of a build's pieces copied from those of the build before.</summary>
+/// <param name="Now">Where it begins among the build's pieces.</param>
+/// <param name="Before">Where the pieces it was copied from begin among those of the build before.</param>
+internal readonly record struct TakenPieces(int Now, int Before, int Count);

@@ -103,6 +103,9 @@ public sealed class DrawList
     // meshes, gathered from the renderers and graphics taken one after another, and copied at once when something
     // else comes to the list.
     private (int FirstPiece, int PieceCount, int FirstPassed, int PassedCount) _taking;
+
+    // The stretches of this build's pieces copied from the last build's, in order, for the comparison between them.
+    private readonly List<TakenPieces> _takenPieces = [];
     private int _atlasBuilt = -1;
     private bool _buildsWhole = true;
     private int _drops;
@@ -156,6 +159,12 @@ public sealed class DrawList
 
     /// <summary>The same of the build before the last.</summary>
     internal ReadOnlySpan<DrawnPiece> LastPieces => CollectionsMarshal.AsSpan(_lastPieces);
+
+    /// <summary>
+    /// The stretches of <see cref="Pieces"/> that the last build copied from <see cref="LastPieces"/>, in order: what
+    /// they were drawn from is as it was, but for their stamps and places in the atlas, which are read anew.
+    /// </summary>
+    internal ReadOnlySpan<TakenPieces> TakenPieces => CollectionsMarshal.AsSpan(_takenPieces);
 
     /// <summary>The parts drawn of the pieces that were cut (see <see cref="DrawnPiece.FirstPart"/>), of the last build.</summary>
     internal ReadOnlySpan<Rect> Parts => CollectionsMarshal.AsSpan(_parts);
@@ -426,6 +435,7 @@ public sealed class DrawList
     private void DropAll()
     {
         _taking = default;
+        _takenPieces.Clear();
         _covered.Clear();
         _vertices.Clear();
         _wideVertices.Clear();
@@ -642,6 +652,14 @@ public sealed class DrawList
             _wideVertices.AddRange(CollectionsMarshal.AsSpan(_lastWideVertices)[wideFrom..wideEnd]);
         _pieces.AddRange(CollectionsMarshal.AsSpan(_lastPieces).Slice(firstGiven, pieceCount));
         _sources.AddRange(sources);
+        if (
+            _takenPieces is [.., var last]
+            && last.Now + last.Count == firstPiece
+            && last.Before + last.Count == firstGiven
+        )
+            _takenPieces[^1] = last with { Count = last.Count + pieceCount };
+        else
+            _takenPieces.Add(new(firstPiece, firstGiven, pieceCount));
         for (var i = firstPiece; i < _pieces.Count; i++)
             TakePiece(i, vertexShift, wideShift);
     }

@@ -72,7 +72,8 @@ public sealed class LastPicture(DrawList list)
                 list.Parts,
                 list.Covers,
                 list.Spots,
-                viewSize
+                viewSize,
+                list.TakenPieces
             );
         _background = background;
         _holdsPicture = true;

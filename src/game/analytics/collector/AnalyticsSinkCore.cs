@@ -144,6 +144,16 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
 
     private void LoadQueue()
     {
+        // A first launch has nothing to load, and its file is made on the file writer's thread, ahead of the events
+        // that it takes there.
+        if (!File.Exists(Path.Combine(App.DataFolder, AnalyticsBinaryQueuePath)))
+        {
+            NewFile();
+            SaveQueue(file => file.Initialize());
+            logger.Info?.Log("Loaded 0 events to queue");
+            return;
+        }
+
         try
         {
             OpenFile().ForEach(reader => _queue.Enqueue(Stat.Read(reader)));
@@ -170,6 +180,13 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
 
     private BinaryQueue OpenFile()
     {
+        var file = NewFile();
+        file.Initialize();
+        return file;
+    }
+
+    private BinaryQueue NewFile()
+    {
         var file = new BinaryQueue(Path.Combine(App.DataFolder, AnalyticsBinaryQueuePath));
         _file = file;
         RunState.OnReset(() =>
@@ -177,7 +194,6 @@ public sealed class AnalyticsSinkCore(ILogger logger, IAnalyticsProxy proxy)
             FrameWriter.Flush();
             file.Dispose();
         });
-        file.Initialize();
         return file;
     }
 

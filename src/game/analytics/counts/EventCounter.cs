@@ -20,7 +20,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
 
     // Absent when the file can't be opened. Nothing is counted then: counts held only for one run would report a
     // lifetime milestone again in every run.
-    private BinaryWriter? _writer;
+    private CountsFile? _file;
 
     private static string FilePath => Path.Combine(App.DataFolder, FileName);
 
@@ -35,6 +35,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     public bool TryGetEventCount(string eventName, out int count)
     {
         Load();
+        ForgetIfNotMade();
         var isKnown = _indexes.TryGetValue(eventName, out var index);
         count = isKnown ? _counts[index] : 0;
         return isKnown;
@@ -43,7 +44,8 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     public void SetEventCount(string eventName, int count)
     {
         Load();
-        if (_writer is not { } writer)
+        ForgetIfNotMade();
+        if (_file is not { } file)
             return;
 
         try
@@ -51,14 +53,14 @@ public sealed class EventCounter(bool enabled) : IEventCounter
             if (_indexes.TryGetValue(eventName, out var index))
             {
                 _counts[index] = count;
-                WriteCount(writer, _countsOffset + index * sizeof(int), count);
+                WriteCount(file, _countsOffset + index * sizeof(int), count);
             }
             else
             {
                 _indexes[eventName] = _names.Count;
                 _names.Add(eventName);
                 _counts.Add(count);
-                WriteTable(writer);
+                WriteTable(file);
             }
         }
         catch (Exception exception)
@@ -76,12 +78,52 @@ public sealed class EventCounter(bool enabled) : IEventCounter
         Guard.Raise(OpenFile);
     }
 
+    /// <summary>A file that couldn't be made counts nothing from then on, as one that couldn't be opened.</summary>
+    private void ForgetIfNotMade()
+    {
+        if (_file is not { HasFailed: true })
+            return;
+        _file = null;
+        (_names, _counts) = ([], []);
+        _indexes.Clear();
+    }
+
     private void OpenFile()
     {
-        // Made whole, so that a file without a table is always a damaged one.
-        if (!File.Exists(FilePath))
-            AtomicFile.Write(FilePath, [Format, Convert.ToByte(_enabled), .. BitConverter.GetBytes(0)]);
+        if (!Path.Exists(FilePath))
+        {
+            // Made whole, so that a file without a table is always a damaged one, and on the file writer's thread during
+            // a frame, where it is synced: the counts asked for meanwhile follow it there, into the file it opens.
+            byte[] empty = [Format, Convert.ToByte(_enabled), .. BitConverter.GetBytes(0)];
+            var made = _file = new CountsFile();
+            FrameWriter.RunInPlace(() =>
+            {
+                try
+                {
+                    AtomicFile.Write(FilePath, empty);
+                    made.Writer = new BinaryWriter(Open());
+                }
+                catch (Exception exception)
+                {
+                    made.HasFailed = true;
+                    FailingWrites.Report(FilePath, exception);
+                }
+            });
+            return;
+        }
 
+        var file = Open();
+        var writer = new BinaryWriter(file);
+        _file = new CountsFile { Writer = writer };
+        if (TryReadTable(new BinaryReader(file)))
+            return;
+
+        file.SetLength(0);
+        WriteTable(_file);
+    }
+
+    private static FileStream Open()
+    {
         var file = new FileStream(
             FilePath,
             FileMode.Open,
@@ -93,13 +135,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
             FrameWriter.Flush();
             file.Dispose();
         });
-        var writer = new BinaryWriter(file);
-        _writer = writer;
-        if (TryReadTable(new BinaryReader(file)))
-            return;
-
-        file.SetLength(0);
-        WriteTable(writer);
+        return file;
     }
 
     /// <summary>Takes nothing from a table that can't be read to its end.</summary>
@@ -130,11 +166,12 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     }
 
     /// <summary>During a frame the count is written on the file writer's thread, in its turn among the frame's files.</summary>
-    private static void WriteCount(BinaryWriter writer, long offset, int count) =>
+    private static void WriteCount(CountsFile file, long offset, int count) =>
         FrameWriter.RunInPlace(() =>
         {
             try
             {
+                var writer = file.Open;
                 writer.BaseStream.Position = offset;
                 writer.Write(count);
                 writer.Flush();
@@ -151,7 +188,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
     /// Made in memory and written in one piece, during a frame on the file writer's thread: behind the counts still on
     /// their way, which it would otherwise have written over, and ahead of those that follow in its layout.
     /// </summary>
-    private void WriteTable(BinaryWriter writer)
+    private void WriteTable(CountsFile file)
     {
         var table = new MemoryStream();
         using (var text = new BinaryWriter(table))
@@ -168,6 +205,7 @@ public sealed class EventCounter(bool enabled) : IEventCounter
         {
             try
             {
+                var writer = file.Open;
                 writer.BaseStream.Position = 0;
                 writer.Write(bytes);
                 writer.Flush();
@@ -177,5 +215,16 @@ public sealed class EventCounter(bool enabled) : IEventCounter
                 FailingWrites.Report(FilePath, exception);
             }
         });
+    }
+
+    /// <summary>The open file, which a first launch makes on the file writer's thread, where every write of it is made.</summary>
+    private sealed class CountsFile
+    {
+        public BinaryWriter? Writer { get; set; }
+
+        // Set on the file writer's thread, read on the main one.
+        public volatile bool HasFailed;
+
+        public BinaryWriter Open => Writer ?? throw new IOException($"{FileName} couldn't be made.");
     }
 }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Velmorane.Logging;
 using HttpStatusCode = System.Net.HttpStatusCode;
 
@@ -22,6 +23,9 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
     private readonly HashSet<string> _refused = [];
     private readonly HashSet<string> _revalidated = [];
     private readonly Dictionary<string, ((long, DateTime) Version, CacheStamp Stamp)> _intact = [];
+
+    // The built-in files whose copies are on their way to the cache, by the copy's path.
+    private readonly HashSet<string> _copying = [];
     private int _activeDownloads;
 
     public string? GetFilePath(string? url)
@@ -41,13 +45,59 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         // Compared every time, so that an update of the game brings its new built-in file. A full disk leaves the original.
         if (LocateBuiltIn(url) is not { } builtIn)
             return path;
+        if (_copying.Contains(path))
+            return builtIn;
         var content = File.ReadAllBytes(builtIn);
         if (DownloadCache.Holds(path, content))
             return path;
-        var cached = CacheFile(url, path, content, isGzip: false);
-        if (cached is not null)
-            _intact.Remove(path);
-        return cached ?? builtIn;
+        return CopyBuiltIn(url, path, content) ?? builtIn;
+    }
+
+    /// <summary>
+    /// Copies a built-in file into the cache on the file writer's thread, where its copy and stamp are synced. Until the
+    /// copy is given back, the game's own file stands in for it: the cache's file isn't trusted while it is on its way.
+    /// </summary>
+    /// <returns>The copy's path once it is stored; null while it is on its way, or when it couldn't be stored.</returns>
+    private string? CopyBuiltIn(string url, string path, byte[] content)
+    {
+        if (!FrameWriter.WritesLater)
+        {
+            FrameWriter.Flush();
+            return Copied(path, CopyInto(url, path, content));
+        }
+        _copying.Add(path);
+        AwaitCopy(path, FrameWriter.RunGivenBack(() => CopyInto(url, path, content))).Forget();
+        return null;
+    }
+
+    /// <summary>The copy's version and stamp as it was stored, or null when it couldn't be.</summary>
+    private ((long, DateTime) Version, CacheStamp Stamp)? CopyInto(string url, string path, byte[] content)
+    {
+        if (CacheFile(url, path, content, isGzip: false) is null)
+            return null;
+        var file = new FileInfo(path);
+        return ((file.Length, file.LastWriteTimeUtc), new(Convert.ToHexString(SHA256.HashData(content))));
+    }
+
+    private async Task AwaitCopy(string path, Task<((long, DateTime) Version, CacheStamp Stamp)?> copy)
+    {
+        try
+        {
+            Copied(path, await copy);
+        }
+        finally
+        {
+            _copying.Remove(path);
+        }
+    }
+
+    // Known intact as it was stored, so that its next use needn't read it again off the frame first.
+    private string? Copied(string path, ((long, DateTime) Version, CacheStamp Stamp)? stored)
+    {
+        if (stored is not { } copy)
+            return null;
+        _intact[path] = copy;
+        return path;
     }
 
     public bool IsDownloaded(string? url)
@@ -90,6 +140,8 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
             return LocalFile(url);
         if (GetFilePath(url) is not { } path)
             return null;
+        if (IsBuiltIn(url!, path))
+            return path;
 
         _logger.Info?.Log($"File `{url}` cached path is `{path}`");
         if (File.Exists(path))

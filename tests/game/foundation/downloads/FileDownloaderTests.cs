@@ -67,6 +67,61 @@ public sealed class FileDownloaderTests : IDisposable
         Assert.DoesNotContain(true, onMain);
     }
 
+    /// <summary>
+    /// A built-in file asked for during play is copied into the cache off the main thread, and until its copy and stamp
+    /// are stored the game's own file is given: the cache's file is not trusted while it is on its way.
+    /// </summary>
+    [Fact]
+    public void A_built_in_file_asked_for_during_play_is_given_as_shipped_until_its_copy_is_stored_off_the_main_thread()
+    {
+        const string address = "resources://RemoteConfig";
+        var builtIn = Resources.Locate("RemoteConfig")!;
+        var main = Environment.CurrentManagedThreadId;
+        List<bool> onMain = [];
+        void Changing(string path)
+        {
+            lock (onMain)
+                onMain.Add(Environment.CurrentManagedThreadId == main);
+        }
+        List<(string? Path, string? Read)> asked = [];
+        List<Task<string?>> downloads = [];
+        void Ask()
+        {
+            downloads.Add(_downloader.Download(address));
+            asked.Add(
+                (
+                    _downloader.GetFilePath(address),
+                    _downloader.ReadCached(address) is { } content ? Encoding.UTF8.GetString(content) : null
+                )
+            );
+        }
+
+        StoredWrites.Changing += Changing;
+        FrameLoop.Current.Add(FramePhase.Update, Ask);
+        try
+        {
+            using (FrameWriter.Hold())
+                _engine.Step(2);
+            _engine.Step(3);
+        }
+        finally
+        {
+            FrameLoop.Current.Remove(FramePhase.Update, Ask);
+            StoredWrites.Changing -= Changing;
+        }
+
+        var shipped = File.ReadAllText(builtIn);
+        Assert.Equal([(builtIn, shipped), (builtIn, shipped)], asked[..2]);
+        var (cached, read) = asked[^1];
+        Assert.NotEqual(builtIn, cached);
+        Assert.Equal((shipped, shipped), (File.ReadAllText(cached!), read));
+        Assert.True(_downloader.IsDownloaded(address));
+        Assert.Equal([builtIn, builtIn], downloads[..2].Select(download => _engine.Run(download)));
+        Assert.Equal(cached, _engine.Run(downloads[^1]));
+        Assert.NotEmpty(onMain);
+        Assert.DoesNotContain(true, onMain);
+    }
+
     [Fact]
     public void A_picture_becomes_a_sprite_and_any_other_file_nothing()
     {

@@ -50,7 +50,7 @@ public static class JSON
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // The door makes a missing folder itself, where it is written, and syncs the folder that holds it.
             StoredFiles.ReplaceInTurn(path, Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(value)));
         }
         catch (Exception exception)
