@@ -286,7 +286,18 @@ internal sealed class BenchTool : ITool
                     settings: new Dictionary<string, string>
                     {
                         [BareArea.Variable] = BareArea.Write(
-                            Enumerable.Repeat(new BareArea("hold_bare", HeldArea(), 60, false), (int)(seconds / 5))
+                            Enumerable.Repeat(
+                                new BareArea(
+                                    "hold_bare",
+                                    HeldArea(),
+                                    double.Parse(
+                                        Environment.GetEnvironmentVariable(HeldRateVariable) ?? "60",
+                                        System.Globalization.CultureInfo.InvariantCulture
+                                    ),
+                                    Environment.GetEnvironmentVariable(HeldSpokesVariable) == "1"
+                                ),
+                                (int)(seconds / 5)
+                            )
                         ),
                     },
                     tellsId: true
@@ -306,6 +317,11 @@ internal sealed class BenchTool : ITool
             : new(128, 128);
 
     private const string HeldAreaVariable = "VLR_BENCH_HOLD_AREA";
+
+    // How many times a second the bare loop draws its held area (60 unless named), and whether it draws the spokes
+    // there (VLR_BENCH_HOLD_SPOKES=1), as the results do at each step of their rays.
+    private const string HeldRateVariable = "VLR_BENCH_HOLD_RATE";
+    private const string HeldSpokesVariable = "VLR_BENCH_HOLD_SPOKES";
 
     private static void MeasureHeadless(Report report)
     {

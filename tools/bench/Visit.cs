@@ -424,7 +424,7 @@ internal sealed class Visit(DesktopHost host)
 
     // The lobby, then a match whose table is laid as it is in the timed visit, or played hurried to its results, and
     // held, its process's id told, until the time asked for is over.
-    private static IEnumerable<bool> HoldTable()
+    private IEnumerable<bool> HoldTable()
     {
         var held = Environment.GetEnvironmentVariable(HeldTableVariable) ?? "rest";
         var position = held switch
@@ -437,7 +437,7 @@ internal sealed class Visit(DesktopHost host)
             Environment.GetEnvironmentVariable(HeldSecondsVariable) ?? "60",
             CultureInfo.InvariantCulture
         );
-        var since = double.NaN;
+        var (since, from) = (double.NaN, 0);
         IEnumerable<bool>[] steps =
         [
             ReachLobby(),
@@ -449,7 +449,9 @@ internal sealed class Visit(DesktopHost host)
                 ? Hurried(PlayUntil(prompt => prompt == Prompt.Results)).Concat(Wait(ResultsEntranceFrames))
                 : Lay(position),
             Do(() => Probe.Tell("holding", Environment.ProcessId)),
+            Do(() => from = _frames.Count),
             Until(() => (since = double.IsNaN(since) ? Time.Realtime : since) + seconds < Time.Realtime),
+            Do(() => TellDrawing("held", from, Time.Realtime - since)),
             Do(App.Quit),
         ];
         return steps.SelectMany(step => step);
@@ -642,13 +644,17 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell($"{figure}_drawn_pixels", drawn.Average(frame => frame.DrawnPixels));
     }
 
-    // Until an endless motion's entrance is over: a stretch of frames all drawn, and only where they changed. One that
-    // never settles is measured all the same after the wait, and says so.
+    // Until an endless motion's entrance is over: a stretch of frames none drawn whole, and a quarter of them or more
+    // drawn where they changed (a motion shown in steps leaves the frames between them undrawn). One that never settles
+    // is measured all the same after the wait, and says so.
     private IEnumerable<bool> Settled(string figure)
     {
         var since = Time.Realtime;
         bool Settles() =>
-            _frames.Count >= SettledStretch && _frames[^SettledStretch..].All(frame => frame.IsDrawn && !frame.IsWhole);
+            _frames.Count >= SettledStretch
+            && _frames[^SettledStretch..] is var stretch
+            && !stretch.Any(frame => frame.IsWhole)
+            && stretch.Count(frame => frame.IsDrawn) >= SettledStretch / 4;
         foreach (var frame in Until(() => Settles() || Time.Realtime - since > SettlePatienceSeconds, framesPerLook: 1))
             yield return frame;
         Probe.Tell($"{figure}_settled", Settles() ? 1 : 0);

@@ -27,6 +27,14 @@ public static class Time
 
     public static int Frame => Current.Value.Frame;
 
+    /// <summary>
+    /// The step of <see cref="Now"/> that this frame shows, for something shown so many times a second: everything
+    /// shown in steps of one length changes in the same frames, and the frames between them have nothing to draw. A
+    /// frame shows the step that its middle falls in, so that frames which divide a step evenly never waver at its edge.
+    /// </summary>
+    public static long StepOf(float perSecond) =>
+        (long)Math.Floor((Current.Value.Now + Current.Value.Delta / 2.0) * perSecond);
+
     public static float Scale
     {
         get => Current.Value.Scale;

@@ -4,6 +4,7 @@ namespace Velmorane.Engine;
 public sealed class CanvasParticles : Graphic
 {
     private bool _drewParticles;
+    private long _drawnMoves = -1;
 
     [Authored]
     public Sprite? Sprite
@@ -37,14 +38,19 @@ public sealed class CanvasParticles : Graphic
     }
 
     // Rebuilding only as it is drawn shows what late updates did to the particles, and costs a headless run nothing.
-    // With none alive, and the last of them cleared away, the mesh stays empty.
+    // With none alive, and the last of them cleared away, the mesh stays empty; between the steps of systems shown in
+    // steps it stays as it is, and so do its pixels.
     protected override void Draw(DrawList list, Color tint)
     {
-        var hasParticles = false;
+        var (hasParticles, moves, isEveryFrame) = (false, 0L, false);
         foreach (var system in Systems)
-            hasParticles |= system.ParticleCount > 0;
-        if (hasParticles || _drewParticles)
+        {
+            (hasParticles, moves) = (hasParticles | system.ParticleCount > 0, moves + system.Moves);
+            isEveryFrame |= system.Steps <= 0f;
+        }
+        if ((hasParticles || _drewParticles) && (isEveryFrame || moves != _drawnMoves))
             SetVerticesDirty();
+        _drawnMoves = moves;
         _drewParticles = hasParticles;
         base.Draw(list, tint);
     }

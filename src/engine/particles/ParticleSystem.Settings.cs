@@ -32,6 +32,14 @@ public sealed partial class ParticleSystem
     [Authored]
     public SimulationSpace Space { get; set; }
 
+    /// <summary>
+    /// How many times a second the particles move and new ones appear; none for every frame. Small particles over a
+    /// costly picture that is itself shown in steps, such as turning rays, shown in the same steps leave the frames
+    /// between them nothing to draw.
+    /// </summary>
+    [Authored]
+    public float Steps { get; set; }
+
     /// <summary>Particles per second.</summary>
     [Authored]
     public float Rate { get; set; }

@@ -15,12 +15,22 @@ public sealed partial class ParticleSystem : Component
     private float _time;
     private float _owed;
 
+    // Of a system shown in steps, the time since its last step, and that step.
+    private float _unshown;
+    private long _shownStep;
+
     public bool IsEmitting { get; private set; }
 
     /// <summary>True while it emits or any particle lives.</summary>
     public bool IsPlaying => IsEmitting || _particles.Count > 0;
 
     public int ParticleCount => _particles.Count;
+
+    /// <summary>
+    /// Counts the steps that may have moved, added or taken away particles: what draws them needs drawing again only
+    /// when it has changed. What writes the particles in place does so after a step of the same frame.
+    /// </summary>
+    internal long Moves { get; private set; }
 
     /// <summary>The live particles, oldest first, writable in place until the next step.</summary>
     public Span<Particle> Particles => CollectionsMarshal.AsSpan(_particles);
@@ -50,7 +60,10 @@ public sealed partial class ParticleSystem : Component
     {
         var left = Math.Min(count, MaxParticles - _particles.Count);
         if (left > 0)
+        {
             ShownChanges.Mark(Node);
+            Moves++;
+        }
         for (; left > 0; left--)
             _particles.Add(CreateParticle());
     }
@@ -88,11 +101,27 @@ public sealed partial class ParticleSystem : Component
     private void Forget()
     {
         if (_particles.Count > 0)
+        {
             ShownChanges.Mark(Node);
+            Moves++;
+        }
         _particles.Clear();
     }
 
-    protected override void Update() => Simulate(Time.Delta);
+    protected override void Update()
+    {
+        if (Steps <= 0f)
+        {
+            Simulate(Time.Delta);
+            return;
+        }
+        _unshown += Time.Delta;
+        if (Time.StepOf(Steps) is var step && step == _shownStep)
+            return;
+        _shownStep = step;
+        Simulate(_unshown);
+        _unshown = 0f;
+    }
 
     private void ForEachSystem(Action<ParticleSystem> action)
     {
@@ -113,6 +142,7 @@ public sealed partial class ParticleSystem : Component
         {
             Move(seconds);
             ShownChanges.Mark(Node);
+            Moves++;
         }
         if (IsEmitting)
             EmitDue(seconds);

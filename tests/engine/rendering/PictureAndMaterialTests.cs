@@ -574,4 +574,24 @@ public sealed class PictureAndMaterialTests : IDisposable
 
         Assert.Equal(0, trail.PointCount);
     }
+
+    [Fact]
+    public void A_trail_at_rest_changes_the_picture_until_its_tail_is_gone_and_then_no_more()
+    {
+        var trail = new Node("spotlight").Add<TrailRenderer>();
+        for (var x = 0; x < 3; x++)
+        {
+            trail.Node.Position = new(x, 0, 0);
+            _engine.Step();
+        }
+
+        var scene = ShownChanges.Scene;
+        _engine.Step();
+        Assert.NotEqual(scene, ShownChanges.Scene);
+        _engine.Advance(trail.Lifetime + 0.1);
+        scene = ShownChanges.Scene;
+        _engine.Advance(trail.Lifetime * 2);
+
+        Assert.Equal(scene, ShownChanges.Scene);
+    }
 }

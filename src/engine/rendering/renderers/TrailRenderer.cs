@@ -99,9 +99,9 @@ public sealed class TrailRenderer : Renderer
 
     protected override void LateUpdate()
     {
-        // Every point ages, so a trail that holds any changes the picture.
-        if (_points.Count > 0)
-            ShownChanges.Mark(Node);
+        // Every point ages, so a trail drawn before or after changes the picture; a single point draws nothing, and a
+        // resting trail holds one for as long as it rests.
+        var wasDrawn = _points.Count > 1;
         for (var i = 0; i < _points.Count; i++)
             _points[i] = (_points[i].Position, _points[i].Age + Time.Delta);
         while (_points is [var oldest, ..] && oldest.Age >= Lifetime)
@@ -112,6 +112,8 @@ public sealed class TrailRenderer : Renderer
             && (_points.Count == 0 || Vector3.Distance(_points[^1].Position, Node.Position) >= MinPointDistance)
         )
             _points.Add((Node.Position, 0f));
+        if (wasDrawn || _points.Count > 1)
+            ShownChanges.Mark(Node);
     }
 
     protected override void OnDisable() => Clear();

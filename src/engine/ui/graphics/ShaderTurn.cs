@@ -9,7 +9,7 @@ public sealed class ShaderTurn : Component
 {
     private Material? _material;
     private float _angle;
-    private float _sinceShown;
+    private long _shownStep;
 
     /// <summary>The shader's angle, in degrees.</summary>
     [Authored]
@@ -22,7 +22,8 @@ public sealed class ShaderTurn : Component
     /// <summary>
     /// How many times a second the picture shows its new angle; none for every frame. A slow turn of a large picture
     /// moves its edges by less than a pixel from one frame to the next, and drawing all of it again in every frame
-    /// costs a rasteriser in software most of a core: shown less often, it turns at the same speed.
+    /// costs a rasteriser in software most of a core: shown less often, it turns at the same speed. The steps fall on
+    /// the frames that <see cref="Time.StepOf"/> gives, so a picture beside it shown as often changes in the same frames.
     /// </summary>
     [Authored]
     public float Steps { get; set; }
@@ -31,19 +32,18 @@ public sealed class ShaderTurn : Component
     {
         if (Node.Get<Graphic>() is not { } graphic || Speed == 0f)
             return;
-        var step = Steps > 0f ? 1f / Steps : 0f;
         // A material of its own, since a shared one would turn every picture drawn with it.
-        if (_material is null || graphic.Material != _material)
+        var isNew = false;
+        if (_material is not { } material || graphic.Material != material)
         {
-            graphic.Material = _material = new Material(graphic.MaterialForRendering);
-            (_angle, _sinceShown) = (_material.GetFloat(Angle), step);
+            graphic.Material = _material = material = new Material(graphic.MaterialForRendering);
+            (_angle, isNew) = (material.GetFloat(Angle), true);
         }
         _angle = (_angle + Speed * Time.Delta) % 360f;
-        _sinceShown += Time.Delta;
-        // Half a frame early rather than a frame late, where the frames don't divide a step evenly.
-        if (_sinceShown < step - Time.Delta / 2f)
+        var step = Steps > 0f ? Time.StepOf(Steps) : Time.Frame;
+        if (!isNew && step == _shownStep)
             return;
-        _sinceShown = MathF.Max(_sinceShown - step, 0f);
-        _material.SetFloat(Angle, _angle);
+        _shownStep = step;
+        material.SetFloat(Angle, _angle);
     }
 }

@@ -49,6 +49,7 @@ public sealed class FinishGameState(
         await adManager.ShowInterstitial(Placements.InterstitialGameEnd).Task.OrStop(token);
         placement.GiveWayToResults();
         await results.Enter(rankings, outcome.Prizes, token);
+        placement.RestBeneathResults();
 
         Input.AddChild(
             new InputGroup(InputGroupConfig.OneShotDisable)

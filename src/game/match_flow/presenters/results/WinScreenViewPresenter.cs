@@ -45,6 +45,16 @@ public sealed class WinScreenViewPresenter(
             _viewInstance.HidePlace(PlaceFadeSeconds);
     }
 
+    /// <summary>
+    /// Stops the banner once the results cover it: its rays, sparks and confetti would go on being worked out in every
+    /// frame, and made the frame build, for pixels that no frame shows.
+    /// </summary>
+    public void RestBeneathResults()
+    {
+        if (_viewInstance.IsAlive())
+            _viewInstance.Node.Active = false;
+    }
+
     public Task Exit()
     {
         _isEntered = false;
