@@ -396,6 +396,31 @@ public sealed class PictureAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_colour_keeps_its_white_spot_on_the_first_page_once_pictures_go_to_a_later_one()
+    {
+        var atlas = new SpriteAtlas();
+        atlas.BeginFrame(0.5f);
+        var first = atlas.White(null).Texture;
+
+        // Pictures of 500 x 500 at this scale, until one no longer fits on the first page.
+        var later = first;
+        for (var picture = 0; picture < 16 && later == first; picture++)
+        {
+            var art = new VectorArt(
+                $"felt{picture}",
+                """<svg xmlns="http://www.w3.org/2000/svg" width="1000" height="1000"><rect width="1000" height="1000" fill="#F80"/></svg>"""
+            );
+            later = atlas.Find(art, density: 0.5f).Texture;
+        }
+
+        Assert.NotEqual(first, later);
+        // Built before or after the later page came, a plain colour lies on the same spot; after a picture of the
+        // later page it goes on in that picture's batch.
+        Assert.Equal(first, atlas.White(null).Texture);
+        Assert.Equal(later, atlas.White(later).Texture);
+    }
+
+    [Fact]
     public void Small_art_seen_at_one_size_is_drawn_ahead_at_the_sizes_beside_it_and_kept_however_quick()
     {
         const string svg = """

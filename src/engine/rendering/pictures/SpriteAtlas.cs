@@ -49,6 +49,7 @@ internal sealed class SpriteAtlas
     private readonly List<VectorArt> _referenced = [];
     private readonly List<(VectorArt Art, float Magnification)> _wished = [];
     private AtlasPage? _page;
+    private AtlasPage? _firstPage;
     private long _texels;
     private float _scale;
 
@@ -80,7 +81,7 @@ internal sealed class SpriteAtlas
             texture.DestroyNow();
         _textures.Clear();
         _regions.Clear();
-        (_scale, _page, _texels) = (stepped, null, 0);
+        (_scale, _page, _firstPage, _texels) = (stepped, null, null, 0);
         Generation++;
         ExpectReferenced();
     }
@@ -118,10 +119,16 @@ internal sealed class SpriteAtlas
             AtlasAhead.Expect(art, width, height, isSooner, isWished);
     }
 
-    /// <summary>A plain white spot; on the given texture if that is a page, so that a batch can go on.</summary>
+    /// <summary>
+    /// A plain white spot; on the given texture if that is a page, so that a batch can go on, else on the first page.
+    /// </summary>
+    /// <remarks>
+    /// Not on the page that pictures go to now: that changes as a build fills it, so a list built whole after one built
+    /// in part would find another spot for the same piece, and a piece taken again would be moved for nothing.
+    /// </remarks>
     public AtlasRegion White(Texture? preferred)
     {
-        var texture = preferred as AtlasPage ?? (_page ??= FirstPage());
+        var texture = preferred as AtlasPage ?? FirstPage();
         return new(texture, texture.WhiteSpot, PictureShape.Solid);
     }
 
@@ -232,7 +239,8 @@ internal sealed class SpriteAtlas
     // (with the art of the screen that was leaving at the moment) rows 950-1,022 of 1,024. The card fills all of a page
     // with zeros when it is made, so the page is stored by rows as they are reached, and what comes after its last row
     // goes to a later page.
-    private AtlasPage FirstPage() => Own(new AtlasPage(PageSide, PageSide / 2, keepsNoPixels: true));
+    private AtlasPage FirstPage() =>
+        _firstPage ??= _page = Own(new AtlasPage(PageSide, PageSide / 2, keepsNoPixels: true));
 
     private static PixelBlock Drawn(VectorArt art, int width, int height, out PictureShape shape)
     {
