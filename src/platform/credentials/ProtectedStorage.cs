@@ -17,12 +17,25 @@ public static class ProtectedStorage
 
     private static readonly PerRun<ISealer> Protector = new(CreateProtector);
 
+    // The first launch makes its first key on the file writer's thread, while the main thread may ask for a secret
+    // too: one protector, and so one new key, whichever asks first.
+    private static readonly Lock Making = new();
+
+    private static ISealer Sealer
+    {
+        get
+        {
+            lock (Making)
+                return Protector.Value;
+        }
+    }
+
     /// <summary>Null when no key can be stored: the secret then lasts for this run only.</summary>
     public static string? Protect(string? secret)
     {
         try
         {
-            return secret is null ? null : Marker + Protector.Value.Protect(secret);
+            return secret is null ? null : Marker + Sealer.Protect(secret);
         }
         catch (Exception exception) when (IsKeyProblem(exception))
         {
@@ -39,7 +52,7 @@ public static class ProtectedStorage
 
         try
         {
-            return Protector.Value.Unprotect(stored[Marker.Length..]);
+            return Sealer.Unprotect(stored[Marker.Length..]);
         }
         catch (Exception exception) when (IsKeyProblem(exception))
         {

@@ -97,14 +97,6 @@ public sealed class PipelineTests : IDisposable
     [Fact]
     public void A_first_launch_makes_its_counts_file_off_the_main_thread_and_keeps_what_was_counted_meanwhile()
     {
-        var main = Environment.CurrentManagedThreadId;
-        List<bool> onMain = [];
-        void Changing(string path)
-        {
-            if (path == CountsPath)
-                lock (onMain)
-                    onMain.Add(Environment.CurrentManagedThreadId == main);
-        }
         var counter = new EventCounter(enabled: true);
         void Count()
         {
@@ -113,22 +105,19 @@ public sealed class PipelineTests : IDisposable
             counter.IncrementCount("A");
         }
 
-        StoredWrites.Changing += Changing;
-        FrameLoop.Current.Add(FramePhase.Update, Count);
-        try
-        {
-            using (FrameWriter.Hold())
+        var onMain = WritesOnMain.Watch(
+            () =>
             {
+                using (FrameWriter.Hold())
+                {
+                    _engine.Step();
+                    Assert.False(File.Exists(CountsPath));
+                }
                 _engine.Step();
-                Assert.False(File.Exists(CountsPath));
-            }
-            _engine.Step();
-        }
-        finally
-        {
-            FrameLoop.Current.Remove(FramePhase.Update, Count);
-            StoredWrites.Changing -= Changing;
-        }
+            },
+            path => path == CountsPath,
+            Count
+        );
         _engine.Restart(killed: true);
 
         var next = new EventCounter(enabled: true);

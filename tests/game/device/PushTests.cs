@@ -62,14 +62,6 @@ public sealed class PushTests
     {
         using var engine = new HeadlessEngine();
         var keys = Path.Combine(App.DataFolder, "Keys");
-        var main = Environment.CurrentManagedThreadId;
-        List<bool> onMain = [];
-        void Changing(string path)
-        {
-            if (path.StartsWith(keys, StringComparison.Ordinal))
-                lock (onMain)
-                    onMain.Add(Environment.CurrentManagedThreadId == main);
-        }
         var plugin = new RemoteNotificationsPlugin();
         List<string?> stored = [];
         void Ask()
@@ -78,19 +70,16 @@ public sealed class PushTests
             stored.Add(Preferences.GetString("Device_PushToken"));
         }
 
-        StoredWrites.Changing += Changing;
-        FrameLoop.Current.Add(FramePhase.Update, Ask);
-        try
-        {
-            using (FrameWriter.Hold())
+        var onMain = WritesOnMain.Watch(
+            () =>
+            {
+                using (FrameWriter.Hold())
+                    engine.Step(2);
                 engine.Step(2);
-            engine.Step(2);
-        }
-        finally
-        {
-            FrameLoop.Current.Remove(FramePhase.Update, Ask);
-            StoredWrites.Changing -= Changing;
-        }
+            },
+            path => path.StartsWith(keys, StringComparison.Ordinal),
+            Ask
+        );
 
         Assert.Equal(["", ""], stored[..2]);
         Assert.Matches("^[0-9a-f]{48}$", ProtectedStorage.Unprotect(stored[^1]));

@@ -42,25 +42,10 @@ public sealed class FileDownloaderTests : IDisposable
     [Fact]
     public void A_download_answered_during_play_is_stored_off_the_main_thread()
     {
-        var main = Environment.CurrentManagedThreadId;
-        List<bool> onMain = [];
-        void Changing(string path)
-        {
-            lock (onMain)
-                onMain.Add(Environment.CurrentManagedThreadId == main);
-        }
         _web.Answer("a.json", 200, "{}");
 
-        StoredWrites.Changing += Changing;
-        string? path;
-        try
-        {
-            path = _engine.Run(_downloader.Download(Host + "a.json"));
-        }
-        finally
-        {
-            StoredWrites.Changing -= Changing;
-        }
+        string? path = null;
+        var onMain = WritesOnMain.Watch(() => path = _engine.Run(_downloader.Download(Host + "a.json")));
 
         Assert.Equal("{}", File.ReadAllText(path!));
         Assert.NotEmpty(onMain);
@@ -76,13 +61,6 @@ public sealed class FileDownloaderTests : IDisposable
     {
         const string address = "resources://RemoteConfig";
         var builtIn = Resources.Locate("RemoteConfig")!;
-        var main = Environment.CurrentManagedThreadId;
-        List<bool> onMain = [];
-        void Changing(string path)
-        {
-            lock (onMain)
-                onMain.Add(Environment.CurrentManagedThreadId == main);
-        }
         List<(string? Path, string? Read)> asked = [];
         List<Task<string?>> downloads = [];
         void Ask()
@@ -96,19 +74,15 @@ public sealed class FileDownloaderTests : IDisposable
             );
         }
 
-        StoredWrites.Changing += Changing;
-        FrameLoop.Current.Add(FramePhase.Update, Ask);
-        try
-        {
-            using (FrameWriter.Hold())
-                _engine.Step(2);
-            _engine.Step(3);
-        }
-        finally
-        {
-            FrameLoop.Current.Remove(FramePhase.Update, Ask);
-            StoredWrites.Changing -= Changing;
-        }
+        var onMain = WritesOnMain.Watch(
+            () =>
+            {
+                using (FrameWriter.Hold())
+                    _engine.Step(2);
+                _engine.Step(3);
+            },
+            eachFrame: Ask
+        );
 
         var shipped = File.ReadAllText(builtIn);
         Assert.Equal([(builtIn, shipped), (builtIn, shipped)], asked[..2]);
