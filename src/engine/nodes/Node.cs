@@ -146,6 +146,21 @@ public partial class Node : EngineObject
         }
     }
 
+    /// <summary>
+    /// This node, or while it is being destroyed the nearest ancestor that stays: the one whose drawing its going
+    /// changes. Null when the whole tree is going.
+    /// </summary>
+    internal Node? Staying
+    {
+        get
+        {
+            var node = this;
+            while (node is { IsDestroying: true })
+                node = node.Parent;
+            return node;
+        }
+    }
+
     protected internal sealed override void TearDown()
     {
         _active = false;
@@ -160,6 +175,8 @@ public partial class Node : EngineObject
         DrawOrder.Changed(this);
         if (Parent is { IsDestroying: false })
             Parent.Notify(Notice.ChildrenChanged);
+        if (Parent is not { IsDestroying: true })
+            ShownChanges.LetGoOfGone();
     }
 
     private protected virtual void OnReparented(bool keepWorldPose) { }

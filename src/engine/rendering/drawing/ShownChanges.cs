@@ -81,6 +81,9 @@ public static class ShownChanges
     /// </summary>
     public static void Mark(Node? node)
     {
+        // A node on its way out draws nothing more, and the log would hold it, and all it holds, until builds went on
+        // past it: what its going changes is drawn by the ancestor that stays.
+        node = node?.Staying;
         if (node is null)
         {
             NoteScene();
@@ -90,6 +93,16 @@ public static class ShownChanges
         if (node.MarkShown(epoch))
             Marked.Add((node, epoch));
         Interlocked.Increment(ref _scene);
+    }
+
+    /// <summary>
+    /// Lets go of the marks of nodes that were destroyed, once a whole subtree has gone: builds would have let go of them
+    /// in time, but a screen that changes nothing more builds nothing, and would keep all that the nodes held.
+    /// </summary>
+    internal static void LetGoOfGone()
+    {
+        if (Marked.Count > 0)
+            Marked.RemoveAll(static entry => entry.Node.Staying != entry.Node);
     }
 
     /// <summary>Whether every node marked from an epoch on is still told by <see cref="NoteMarkedSince"/>.</summary>
