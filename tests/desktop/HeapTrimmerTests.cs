@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Velmorane.Desktop;
-using Velmorane.Tools.Bench;
 
 namespace Velmorane.Tests.Desktop;
 
@@ -18,22 +17,18 @@ public sealed class HeapTrimmerTests
         // The atlas's first page, let go as the atlas starts afresh: left to itself the C library would take the
         // blocks after it, up to that size, from its heap.
         Marshal.FreeHGlobal(Marshal.AllocHGlobal(14 * Mib));
-        // Sizes above what the heap may keep free at its top (twice the bound), so none of them can be served from
-        // there; each is tried a few times, since other tests free mapped blocks of their own between the two readings.
+        // Sizes below the one freed, which the C library would otherwise serve from its heap. Each block's own header
+        // tells whether it was mapped apart (its size's second bit), whatever other tests allocate and free meanwhile.
         foreach (var size in (int[])[4 * Mib, 14 * Mib, 3 * Mib])
-        {
-            var mapped = Enumerable.Range(0, 5).Select(_ => MappedBy(size)).ToArray();
-            Assert.Contains(mapped, mib => mib >= size / (double)Mib && mib <= size / (double)Mib + 1);
-        }
+            Assert.True(IsMappedApart(size), $"A block of {size / Mib} MiB came from the heap.");
     }
 
-    private static double MappedBy(int size)
+    private static bool IsMappedApart(int size)
     {
-        var before = CHeap.Read().MappedMib;
         var block = Marshal.AllocHGlobal(size);
         try
         {
-            return CHeap.Read().MappedMib - before;
+            return (Marshal.ReadIntPtr(block, -IntPtr.Size) & 2) != 0;
         }
         finally
         {
