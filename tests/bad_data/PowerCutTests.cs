@@ -212,6 +212,21 @@ public sealed class PowerCutTests
         );
     }
 
+    // Many writes of a file not yet durable make many ways for it to land: the count of mixes is held at a bound, not
+    // multiplied past it.
+    [Fact]
+    public void Files_with_many_writes_not_yet_durable_are_cut_within_the_bound()
+    {
+        var logs = Enumerable.Range(1, 12).Select(log => $"{log}.log").ToList();
+        List<string> script = [.. logs.Select(log => $"create {log} start")];
+        for (var line = 0; line < 40; line++)
+            script.AddRange(logs.Select(log => $"append {log} line {line}"));
+
+        var states = Traced(script);
+
+        Assert.Contains(states.Kept, state => logs.All(state.Files.ContainsKey));
+    }
+
     // Each line a step of the script, as strace writes it with -f -y -xx: every string escaped byte by byte, each
     // descriptor with its path. Some calls are written in two halves, as when another thread's call came in between.
     private static TracedStates Traced(IEnumerable<string> script, Dictionary<string, byte[]>? before = null)

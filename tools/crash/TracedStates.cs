@@ -348,7 +348,12 @@ internal sealed class TracedStates : IPowerCutStates
                     ]
             )
             .ToList();
-        var every = choices.Aggregate(1L, (product, choice) => Math.Min(product * choice.Count, long.MaxValue / 64));
+        // Held at a bound rather than multiplied past it: a file with many writes pending would wrap the product.
+        const long most = long.MaxValue / 64;
+        var every = choices.Aggregate(
+            1L,
+            (product, choice) => product > most / choice.Count ? most : product * choice.Count
+        );
         List<(int Kept, bool IsTorn)[]> mixes =
         [
             [.. open.Select(name => (name.Value.Pending.Count, false))],
