@@ -27,7 +27,8 @@ internal sealed class ChangedPieces
     private List<Rect> _left = [];
     private List<Rect> _scratch = [];
 
-    // The areas whose marks wait for the rest, each with the covers that reach it: their rectangles one after the other.
+    // The areas whose marks wait for the rest, each with its stretch of the covers that reach it, which follow each
+    // other in the second list.
     private readonly List<(Rect Area, int FirstCover, int CoverCount)> _covered = [];
     private readonly List<Rect> _over = [];
 
