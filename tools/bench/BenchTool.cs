@@ -33,6 +33,7 @@ internal sealed class BenchTool : ITool
     {
         ["memory"] = MeasureMemory,
         ["hold"] = Hold,
+        ["match"] = MeasureMatch,
     };
 
     public string Name => "bench";
@@ -226,6 +227,19 @@ internal sealed class BenchTool : ITool
             Math.Max(play[$"{screen}_drawn_per_second"], 1),
             spokes
         );
+
+    // The timed match alone, on the folder's second launch as in the whole play: its frames, without the screens after.
+    private static void MeasureMatch(Report report)
+    {
+        using var game = new BuiltGame();
+        var settings = new Dictionary<string, string> { [Visit.MatchOnlyVariable] = "1" };
+        var firstLaunch = game.Run(Errand.Play, settings: settings);
+        var play = game.Run(Errand.Play, settings: settings);
+        report.Add("first_launch_update_p99_ms", firstLaunch["update_p99_ms"]);
+        foreach (var name in (string[])["timed_frames", "update_ms", "frame_p99_ms", "frames_over_33ms"])
+            report.Add(name, play[name]);
+        report.AtMost("update_p99_ms", play["update_p99_ms"], 2);
+    }
 
     // Half of what the bench's match cost before a frame redrew only what changed, at a light load: 564 s of processor
     // time over its 210 s, all its threads together (430 s at a load of 34-43, where fewer frames were drawn).

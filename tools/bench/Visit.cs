@@ -67,6 +67,12 @@ internal sealed class Visit(DesktopHost host)
     // The rest of the match is played for the sake of its memory only.
     private const float HurriedTimeScale = 10;
 
+    /// <summary>
+    /// Set to 1, a visit ends once the timed match's frames are told and the match is played out, hurried (a match left
+    /// unfinished would greet the next launch): the quick look at a match's frames.
+    /// </summary>
+    public const string MatchOnlyVariable = "VLR_BENCH_MATCH_ONLY";
+
     // Names a file to which the timed frames are written, one a line.
     private const string FramesVariable = "VLR_BENCH_FRAMES";
 
@@ -82,6 +88,9 @@ internal sealed class Visit(DesktopHost host)
     private const double HintPatienceSeconds = 3;
 
     private readonly List<FrameCost> _frames = new(capacity: 4096);
+
+    // When each frame ended, on the monotonic clock that a profiler's samples carry too (`perf record -k mono`).
+    private readonly List<long> _frameEnds = new(capacity: 4096);
 
     // The whole process's processor time when the timed play began.
     private TimeSpan _playCpu;
@@ -116,6 +125,7 @@ internal sealed class Visit(DesktopHost host)
         host.FrameShown += cost =>
         {
             _frames.Add(cost);
+            _frameEnds.Add(Stopwatch.GetTimestamp());
             if (System.Runtime.JitInfo.GetCompiledMethodCount() is var compiled && compiled != _compiledMethods)
                 (_compiledMethods, _compiledBy) = (compiled, _frames.Count);
             // Looked for only in the timed match: a search of the whole scene in every frame would weigh on a screen
@@ -387,6 +397,15 @@ internal sealed class Visit(DesktopHost host)
                 prompt == Prompt.Turn && Time.Realtime - dealtAt >= TimedSeconds || prompt == Prompt.Results
             ),
             Do(TellFrames),
+            .. Environment.GetEnvironmentVariable(MatchOnlyVariable) == "1"
+                ?
+                [
+                    Hurried(PlayUntil(prompt => prompt == Prompt.Results)),
+                    Wait(IdleFrames),
+                    Do(App.Quit),
+                    Wait(IdleFrames),
+                ]
+                : Array.Empty<IEnumerable<bool>>(),
             PlayUntil(prompt => prompt == Prompt.Results),
             Wait(ResultsEntranceFrames),
             Settled("results"),
@@ -807,6 +826,7 @@ internal sealed class Visit(DesktopHost host)
     private void ClearFrames()
     {
         _frames.Clear();
+        _frameEnds.Clear();
         _resultsFrom = null;
     }
 
@@ -830,31 +850,36 @@ internal sealed class Visit(DesktopHost host)
         Probe.Tell("draw_calls", played.Max(frame => frame.DrawCalls));
         Probe.Tell("timed_frames", played.Count);
         if (Environment.GetEnvironmentVariable(FramesVariable) is { Length: > 0 } path)
-            WriteFrames(path, played);
+            WriteFrames(path, played, _frameEnds);
     }
 
     // Every timed frame, one a line, for looking into what makes the slow ones slow.
-    private static void WriteFrames(string path, List<FrameCost> frames) =>
+    private static void WriteFrames(string path, List<FrameCost> frames, List<long> ends) =>
         File.WriteAllLines(
             path,
             frames
-                .Select(frame =>
-                    string.Join(
-                        '\t',
-                        (frame.UpdateSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
-                        (frame.RunSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
-                        ((frame.UpdateSeconds - frame.RunSeconds) * 1000).ToString("F3", CultureInfo.InvariantCulture),
-                        (frame.Seconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
-                        frame.Collections,
-                        frame.CompiledMethods,
-                        frame.AllocatedBytes,
-                        (frame.UpdateCpuSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
-                        frame.IsDrawn ? 1 : 0,
-                        frame.IsWhole ? 1 : 0
-                    )
+                .Select(
+                    (frame, index) =>
+                        string.Join(
+                            '\t',
+                            (frame.UpdateSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                            (frame.RunSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                            ((frame.UpdateSeconds - frame.RunSeconds) * 1000).ToString(
+                                "F3",
+                                CultureInfo.InvariantCulture
+                            ),
+                            (frame.Seconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                            frame.Collections,
+                            frame.CompiledMethods,
+                            frame.AllocatedBytes,
+                            (frame.UpdateCpuSeconds * 1000).ToString("F3", CultureInfo.InvariantCulture),
+                            frame.IsDrawn ? 1 : 0,
+                            frame.IsWhole ? 1 : 0,
+                            (ends[index] / (double)Stopwatch.Frequency).ToString("F6", CultureInfo.InvariantCulture)
+                        )
                 )
                 .Prepend(
-                    "update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms\tdrawn\twhole"
+                    "update_ms\trun_ms\tbuild_ms\tframe_ms\tcollections\tcompiled\tallocated_bytes\tupdate_cpu_ms\tdrawn\twhole\tended_s"
                 )
         );
 }

@@ -27,7 +27,9 @@ internal sealed class ChangedPieces
     private List<Rect> _left = [];
     private List<Rect> _scratch = [];
 
-    // The covers of the area being marked.
+    // The areas whose marks wait for the rest, each with its stretch of the covers that reach it, which follow each
+    // other in the second list.
+    private readonly List<(Rect Area, int FirstCover, int CoverCount)> _covered = [];
     private readonly List<Rect> _over = [];
 
     public bool IsWhole => _tiles.IsWhole;
@@ -61,6 +63,7 @@ internal sealed class ChangedPieces
         if (!taken.IsEmpty && FollowEachOther(taken, before.Length, now.Length))
         {
             MatchBetween(was, isNow, taken);
+            MarkCovered();
             _tiles.Gather();
             return;
         }
@@ -81,6 +84,7 @@ internal sealed class ChangedPieces
             end++;
         }
         Match(was, start, before.Length - end, isNow, start, now.Length - end);
+        MarkCovered();
         _tiles.Gather();
     }
 
@@ -260,20 +264,38 @@ internal sealed class ChangedPieces
     // the area: a tile marked already costs one look, however many pieces changed over it.
     private void MarkUncovered(Rect area, ReadOnlySpan<PieceCover> covers, int at)
     {
-        if (_tiles.IsWhole || _tiles.TilesUnder(area) is not var (firstColumn, firstRow, lastColumn, lastRow))
+        if (_tiles.IsWhole || _tiles.TilesUnder(area) is null)
             return;
-        var over = _over;
-        over.Clear();
+        var first = _over.Count;
         for (var i = FirstAfter(covers, at); i < covers.Length; i++)
         {
             if (covers[i].Area.Overlaps(area))
-                over.Add(covers[i].Area);
+                _over.Add(covers[i].Area);
         }
-        if (over.Count == 0)
-        {
+        if (_over.Count == first)
             _tiles.Mark(area);
-            return;
+        else
+            _covered.Add((area, first, _over.Count - first));
+    }
+
+    // The covered areas are marked once every area with nothing over it is, and from the front back: a piece under a
+    // moving pile is mostly under tiles that the pile's top has marked already, which cost a look each, where working
+    // out what the pile leaves of it tile by tile would try each of the pieces over it.
+    private void MarkCovered()
+    {
+        for (var i = _covered.Count - 1; i >= 0 && !_tiles.IsWhole; i--)
+        {
+            var (area, first, count) = _covered[i];
+            MarkAround(area, CollectionsMarshal.AsSpan(_over).Slice(first, count));
         }
+        _covered.Clear();
+        _over.Clear();
+    }
+
+    private void MarkAround(Rect area, ReadOnlySpan<Rect> over)
+    {
+        if (_tiles.TilesUnder(area) is not var (firstColumn, firstRow, lastColumn, lastRow))
+            return;
         for (var row = firstRow; row <= lastRow; row++)
         {
             for (var column = firstColumn; column <= lastColumn && !_tiles.IsWhole; column++)
@@ -283,24 +305,23 @@ internal sealed class ChangedPieces
                     continue;
                 // A tile marked already takes in the part whole, which may reach over pixels that a cover paints:
                 // drawing those again costs little, where trying every cover on every tile again would not.
-                _tiles.MarkTile(
-                    column,
-                    row,
-                    _tiles.IsMarked(column, row) ? part : Uncovered(part, CollectionsMarshal.AsSpan(over))
-                );
+                _tiles.MarkTile(column, row, _tiles.IsMarked(column, row) ? part : Uncovered(part, over));
             }
         }
     }
 
     // What of an area the covers between them leave unpainted, as the rectangle round it; empty when they paint it all.
+    // A cover is tried against the rectangle round what is left, not the area: under a pile, where each piece is
+    // covered by many that overlap it, the first few leave a sliver that the rest pass by.
     private Rect Uncovered(Rect area, ReadOnlySpan<Rect> covers)
     {
         var (left, scratch) = (_left, _scratch);
         left.Clear();
         left.Add(area);
+        var round = area;
         foreach (var cover in covers)
         {
-            if (!cover.Overlaps(area))
+            if (!cover.Overlaps(round))
                 continue;
             scratch.Clear();
             foreach (var part in CollectionsMarshal.AsSpan(left))
@@ -311,12 +332,17 @@ internal sealed class ChangedPieces
             (left, scratch) = (scratch, left);
             if (left.Count == 0)
                 break;
+            round = Round(left);
         }
         (_left, _scratch) = (left, scratch);
-        if (left.Count == 0)
-            return default;
-        var (min, max) = (left[0].Min, left[0].Max);
-        foreach (var part in CollectionsMarshal.AsSpan(left)[1..])
+        return left.Count == 0 ? default : Round(left);
+    }
+
+    private static Rect Round(List<Rect> parts)
+    {
+        var span = CollectionsMarshal.AsSpan(parts);
+        var (min, max) = (span[0].Min, span[0].Max);
+        foreach (var part in span[1..])
             (min, max) = (Vector2.Min(min, part.Min), Vector2.Max(max, part.Max));
         return Rect.FromMinMax(min, max);
     }
