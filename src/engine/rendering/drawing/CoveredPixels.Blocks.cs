@@ -10,6 +10,7 @@ internal sealed partial class CoveredPixels
     private List<BlockCover> _blocks = [];
     private List<BlockCover> _lastBlocks = [];
     private readonly List<bool> _blockMatched = [];
+    private readonly List<Rect> _laterBlocks = [];
     private int _nextBlock;
 
     /// <summary>Notes where a mesh that isn't a rectangle paints over all that lies beneath it.</summary>
@@ -42,6 +43,7 @@ internal sealed partial class CoveredPixels
                 _changedCovers.Add(last[i].Area);
         }
         _nextBlock = _blocks.Count;
+        _laterBlocks.Clear();
     }
 
     private static bool MatchBefore(ReadOnlySpan<BlockCover> last, Span<bool> matched, Rect area, ref int from)
@@ -74,14 +76,30 @@ internal sealed partial class CoveredPixels
     {
         var blocks = CollectionsMarshal.AsSpan(_blocks);
         while (_nextBlock > 0 && blocks[_nextBlock - 1].FirstIndex > index)
+            _laterBlocks.Add(blocks[--_nextBlock].Area);
+    }
+
+    // Cuts what the rectangles' covers left of a quad by the blocks' covers too, each only where it leaves no more
+    // parts than a quad may have: a block hides less than the rectangle beneath it, and it comes after them so that
+    // it never keeps a larger cover from a quad's last parts.
+    private bool CutByBlocks(Rect drawn)
+    {
+        var isCut = false;
+        foreach (var cover in CollectionsMarshal.AsSpan(_laterBlocks))
         {
-            var area = blocks[--_nextBlock].Area;
-            _covers.Add(area);
-            _coverLefts.Add(area.X);
-            _coverBottoms.Add(area.Y);
-            _coverRights.Add(area.XMax);
-            _coverTops.Add(area.YMax);
+            if (_pieces.Count == 0)
+                break;
+            if (!cover.Overlaps(drawn) || !Overlaps(cover, _pieces))
+                continue;
+            _scratch.Clear();
+            foreach (var piece in CollectionsMarshal.AsSpan(_pieces))
+                piece.AddOutside(cover, _scratch);
+            if (_scratch.Count > MostPieces)
+                continue;
+            (_pieces, _scratch) = (_scratch, _pieces);
+            isCut = true;
         }
+        return isCut;
     }
 
     private readonly record struct BlockCover(int FirstIndex, Rect Area, bool IsAgain);

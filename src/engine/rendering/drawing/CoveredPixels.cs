@@ -370,7 +370,7 @@ internal sealed partial class CoveredPixels
             if (_pieces.Count == 0)
                 break;
         }
-        return isCut;
+        return CutByBlocks(drawn) || isCut;
     }
 
     /// <returns>The first cover from the one given on that overlaps an area, or the number of covers.</returns>
