@@ -66,9 +66,9 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
 
         Assert.True(cutPicture.Pixels.SequenceEqual(wholePicture.Pixels), "The seat's pixels differ where it is cut.");
         // The felt and the spotlight lose what the ring's and the plate's middles hide (the ring's alone is a square of
-        // 53 pixels a side); the light under the see-through disc keeps all of its pixels.
+        // 53 pixels a side); the light under the see-through disc, and the badge over the disc, keep all of theirs.
         Assert.All([cut.Felt, cut.Spotlight], drawn => Assert.InRange(drawn.Whole - drawn.Left, 2_800f, drawn.Whole));
-        Assert.Equal(cut.Light.Whole, cut.Light.Left, 0.5f);
+        Assert.All([cut.Light, cut.Badge], drawn => Assert.Equal(drawn.Whole, drawn.Left, 0.5f));
     }
 
     private Texture Photograph(GalleryPage page)
@@ -81,7 +81,7 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
 
     /// <summary>
     /// A seat as the table lays one: felt, a spotlight and a shadow under an avatar's ring and disc, a name plate, and
-    /// a see-through disc over a light of its own. Drawn whole, what lies beneath is given as two rectangles each,
+    /// a see-through disc over a light of its own, and a badge over the disc. Drawn whole, what lies beneath is given as two rectangles each,
     /// which the covered pixels' pass never cuts; plain colours look the same whichever way they are laid.
     /// </summary>
     private sealed class SeatPage(bool cuts) : GalleryPage
@@ -90,6 +90,7 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
         public (float Left, float Whole) Felt { get; private set; }
         public (float Left, float Whole) Spotlight { get; private set; }
         public (float Left, float Whole) Light { get; private set; }
+        public (float Left, float Whole) Badge { get; private set; }
 
         protected override void Show()
         {
@@ -101,13 +102,19 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
             Block("Ring", new(0.3f, 40.6f), new(160f), 999f, Color.Parse("#FFF8EA"));
             Block("Disc", new(0.3f, 40.6f), new(140f), 999f, Color.Parse("#E8C48A"));
             Block("Plate", new(0.3f, -70.4f), new(220f, 48f), 16f, Color.Parse("#1B1F3B"));
+            var badge = Lay("Badge", screen, new(20.3f, 60.6f), new(40f), Color.Parse("#2DB56A"));
             var light = Lay("Light", screen, new(150.5f, -300.2f), new(120f), Color.Parse("#FFC83D"));
             Block("Glass", new(150.5f, -300.2f), new(110f), 999f, Color.Parse("#FFF8EA").WithAlpha(0.6f));
             Engine.Step(2);
 
             var list = new DrawList();
             list.Build();
-            (Felt, Spotlight, Light) = (Drawn(list, felt), Drawn(list, spotlight), Drawn(list, light));
+            (Felt, Spotlight, Light, Badge) = (
+                Drawn(list, felt),
+                Drawn(list, spotlight),
+                Drawn(list, light),
+                Drawn(list, badge)
+            );
             Shot();
 
             void Block(string name, Vector2 place, Vector2 size, float radius, Color color) =>
