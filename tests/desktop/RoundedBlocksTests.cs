@@ -57,6 +57,109 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
         Assert.True(rim > 0, "no rim was drawn");
     }
 
+    [Fact]
+    public void Opaque_rounded_blocks_hide_the_rectangles_beneath_their_middles_without_changing_a_pixel()
+    {
+        var (cut, whole) = (new SeatPage(cuts: true), new SeatPage(cuts: false));
+        var cutPicture = Photograph(cut);
+        var wholePicture = Photograph(whole);
+
+        Assert.True(cutPicture.Pixels.SequenceEqual(wholePicture.Pixels), "The seat's pixels differ where it is cut.");
+        // The felt and the spotlight lose what the ring's and the plate's middles hide (the ring's alone is a square of
+        // 53 pixels a side); the light under the see-through disc, and the badge over the disc, keep all of theirs.
+        Assert.All([cut.Felt, cut.Spotlight], drawn => Assert.InRange(drawn.Whole - drawn.Left, 2_800f, drawn.Whole));
+        Assert.All([cut.Light, cut.Badge], drawn => Assert.Equal(drawn.Whole, drawn.Left, 0.5f));
+    }
+
+    private Texture Photograph(GalleryPage page)
+    {
+        using var window = display.OpenWindow(hidden: true);
+        using var photographer = new Photographer(window, 540, 960);
+        Assert.Empty(page.Run(photographer));
+        return Texture.Decode(Assert.Single(photographer.Photos).Png)!;
+    }
+
+    /// <summary>
+    /// A seat as the table lays one: felt, a spotlight and a shadow under an avatar's ring and disc, a name plate, and
+    /// a see-through disc over a light of its own, and a badge over the disc. Drawn whole, what lies beneath is given as two rectangles each,
+    /// which the covered pixels' pass never cuts; plain colours look the same whichever way they are laid.
+    /// </summary>
+    private sealed class SeatPage(bool cuts) : GalleryPage
+    {
+        /// <summary>The pixels that each rectangle beneath draws, of those it covers.</summary>
+        public (float Left, float Whole) Felt { get; private set; }
+        public (float Left, float Whole) Spotlight { get; private set; }
+        public (float Left, float Whole) Light { get; private set; }
+        public (float Left, float Whole) Badge { get; private set; }
+
+        protected override void Show()
+        {
+            var screen = new RectNode("Screen").Add<Canvas>().Node;
+            var felt = Lay("Felt", screen, Vector2.Zero, new(1080f, 1920f), Color.Parse("#178C8C"));
+            var spotlight = Lay("Spotlight", screen, new(0.3f, 40.6f), new(400f), Color.White.WithAlpha(0.3f));
+            // Off the pixels' grid, so that the covers' edges fall between pixels.
+            Block("Shadow", new(0.3f, 34.6f), new(160f), 999f, Color.Black.WithAlpha(0.25f));
+            Block("Ring", new(0.3f, 40.6f), new(160f), 999f, Color.Parse("#FFF8EA"));
+            Block("Disc", new(0.3f, 40.6f), new(140f), 999f, Color.Parse("#E8C48A"));
+            Block("Plate", new(0.3f, -70.4f), new(220f, 48f), 16f, Color.Parse("#1B1F3B"));
+            var badge = Lay("Badge", screen, new(20.3f, 60.6f), new(40f), Color.Parse("#2DB56A"));
+            var light = Lay("Light", screen, new(150.5f, -300.2f), new(120f), Color.Parse("#FFC83D"));
+            Block("Glass", new(150.5f, -300.2f), new(110f), 999f, Color.Parse("#FFF8EA").WithAlpha(0.6f));
+            Engine.Step(2);
+
+            var list = new DrawList();
+            list.Build();
+            (Felt, Spotlight, Light, Badge) = (
+                Drawn(list, felt),
+                Drawn(list, spotlight),
+                Drawn(list, light),
+                Drawn(list, badge)
+            );
+            Shot();
+
+            void Block(string name, Vector2 place, Vector2 size, float radius, Color color) =>
+                new RectNode(name, screen) { Size = size, AnchoredPosition = place }.Add(
+                    new Image { Color = color, CornerRadius = radius }
+                );
+        }
+
+        private Graphic Lay(string name, Node parent, Vector2 place, Vector2 size, Color color)
+        {
+            var node = new RectNode(name, parent) { Size = size, AnchoredPosition = place };
+            return cuts ? node.Add(new Image { Color = color }) : node.Add(new TwoHalves { Color = color });
+        }
+
+        // The pixels a graphic's piece still draws, those of the parts left of it, beside all of its bounds'.
+        private static (float Left, float Whole) Drawn(DrawList list, Graphic graphic)
+        {
+            foreach (ref readonly var piece in list.Pieces)
+            {
+                if (piece.Mesh != graphic.Mesh)
+                    continue;
+                var whole = piece.Bounds.Width * piece.Bounds.Height;
+                if (piece.PartCount < 0)
+                    return (whole, whole);
+                var left = 0f;
+                foreach (var part in list.Parts.Slice(piece.FirstPart, piece.PartCount))
+                    left += part.Width * part.Height;
+                return (left, whole);
+            }
+            return (float.NaN, float.NaN);
+        }
+    }
+
+    /// <summary>A block of colour as two rectangles side by side, in one mesh.</summary>
+    private sealed class TwoHalves : Graphic
+    {
+        protected override void OnPopulateMesh(Mesh mesh)
+        {
+            var area = RectNode.Rect;
+            var half = area.Width / 2f;
+            mesh.AddQuad(new Rect(area.X, area.Y, half, area.Height), Color);
+            mesh.AddQuad(new Rect(area.X + half, area.Y, half, area.Height), Color);
+        }
+    }
+
     /// <summary>The same block twice over ink: on the left drawn as an image, on the right with its rim as geometry.</summary>
     private sealed class PairPage(Vector2 size, float radius, float alpha) : GalleryPage
     {

@@ -74,6 +74,7 @@ internal sealed partial class CoveredPixels
     {
         _quads.Clear();
         _turnedCovers.Clear();
+        _blocks.Clear();
         CollectionsMarshal.SetCount(_noted, _coverOf.Count);
         CollectionsMarshal.AsSpan(_noted).Clear();
     }
@@ -182,6 +183,7 @@ internal sealed partial class CoveredPixels
     )
     {
         FindChangedCovers();
+        FindChangedBlocks();
         (_lastKept, _kept) = (_kept, _lastKept);
         (_lastKeptOf, _keptOf) = (_keptOf, _lastKeptOf);
         (_lastFound, _found) = (_found, _lastFound);
@@ -194,7 +196,10 @@ internal sealed partial class CoveredPixels
         _partsAt.Clear();
         (_rebuilt, _nextMove) = (false, 0);
         if (_quads.Count == 0 && _turnedCovers.Count == 0)
+        {
+            KeepBlocks();
             return;
+        }
 
         _covers.Clear();
         _coverLefts.Clear();
@@ -210,6 +215,7 @@ internal sealed partial class CoveredPixels
         for (var i = quads.Length - 1; i >= 0; i--)
         {
             ref readonly var quad = ref quads[i];
+            TakeLaterBlocks(quad.FirstIndex);
             var isCut = IsLeftAsBefore(quad) ? FoundBefore(quad.Before) : FindVisible(quad);
             _foundOf.Add(isCut ? (_found.Count, _pieces.Count) : (0, -1));
             if (isCut)
@@ -249,6 +255,7 @@ internal sealed partial class CoveredPixels
             Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles, lastVertices, lastScreen);
         _quads.Clear();
         _turnedCovers.Clear();
+        KeepBlocks();
     }
 
     /// <summary>
@@ -363,7 +370,7 @@ internal sealed partial class CoveredPixels
             if (_pieces.Count == 0)
                 break;
         }
-        return isCut;
+        return CutByBlocks(drawn) || isCut;
     }
 
     /// <returns>The first cover from the one given on that overlaps an area, or the number of covers.</returns>

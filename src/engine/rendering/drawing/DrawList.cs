@@ -473,8 +473,13 @@ public sealed class DrawList
         )
             return;
         var onScreen = _projector.ScreenRectOf(area, toWorld);
-        if (CoveredPixels.Shrink(onScreen.Intersect(CoveredPixels.Scissor(piece.Clip))) is { } inside)
-            piece.Cover = CollectionsMarshal.AsSpan(_sources)[_lastAdded].Cover = inside;
+        if (CoveredPixels.Shrink(onScreen.Intersect(CoveredPixels.Scissor(piece.Clip))) is not { } inside)
+            return;
+        ref var source = ref CollectionsMarshal.AsSpan(_sources)[_lastAdded];
+        piece.Cover = source.Cover = inside;
+        // A rectangle's cover is found by the covered pixels' pass itself; any other mesh's is given to it here.
+        if (piece.Quad < 0 && !source.IsTurned)
+            _covered.AddCover(source.FirstIndex, inside, isAgain: false);
     }
 
     /// <summary>Forgets all that was added so far, if an opaque area that is drawn next would hide the whole view.</summary>
@@ -831,6 +836,8 @@ public sealed class DrawList
         // Its cover as the renderer noted it, which the passes after the renderers complete as they do a new piece's;
         // and its spots, in this build's.
         piece.Cover = source.Cover;
+        if (piece.Quad < 0 && !source.IsTurned && piece.Cover.Width > 0f)
+            _covered.AddCover(firstIndex, piece.Cover, isAgain: true);
         if (piece.SpotCount > 0)
         {
             var firstSpot = _spots.Count;
