@@ -73,6 +73,10 @@ public sealed class DrawList
     private List<PieceSource> _sources = [];
     private List<PieceSource> _lastSources = [];
 
+    // The renderers, by their place in the order, that the last build's cover hid and that this build passed by, until
+    // the renderer that hid them hides them again or one that doesn't comes first.
+    private readonly List<int> _hidden = [];
+
     // Where each renderer's gift lies in the last build's, for a build whose order was gathered again.
     private readonly Dictionary<Renderer, int> _lastPlaces = [];
 
@@ -223,6 +227,7 @@ public sealed class DrawList
         _covers.Clear();
         _spots.Clear();
         DropAll();
+        _hidden.Clear();
         TurnedReused = 0;
         _camera = null;
         _views.Clear();
@@ -254,17 +259,42 @@ public sealed class DrawList
             var renderer = _renderers[i];
             LookThrough(renderer.ViewCamera);
             var last = isReordered ? _lastPlaces.GetValueOrDefault(renderer, -1) : i;
-            if (takes && (uint)last < (uint)_lastGiven.Count && CanTake(_lastGiven[last], renderer, since))
+            var given = _takes && (uint)last < (uint)_lastGiven.Count ? _lastGiven[last] : default;
+            if (given.Renderer != renderer)
+                given = default;
+            // What the last build's cover hid waits, marked or not, for the renderer that hid it: drawn again, it would
+            // most likely be hidden again.
+            if (given is { Renderer: not null, PieceCount: < 0 })
             {
-                _given.Add(Take(_lastGiven[last]));
+                _given.Add(given with { FirstPiece = 0, PassedCount = 0 });
+                _hidden.Add(i);
+                continue;
+            }
+            if (given.Renderer is not null && CanTake(given, renderer, since))
+            {
+                drawn += given.Drops ? 0 : DrawHidden(renderer);
+                _hidden.Clear();
+                _given.Add(Take(given));
                 taken++;
+                continue;
             }
-            else
+            drawn += given.Drops ? 0 : DrawHidden(renderer);
+            var gives = Draw(renderer);
+            _given.Add(gives);
+            drawn++;
+            if (gives.Drops || _hidden.Count == 0)
             {
-                Draw(renderer);
-                drawn++;
+                _hidden.Clear();
+                continue;
             }
+            // The cover is gone: what waited beneath it belongs before it, so the build starts again, drawing everything.
+            DropAll();
+            _given.Clear();
+            _passed.Clear();
+            _hidden.Clear();
+            (_takes, i, drawn, taken) = (false, -1, 0, 0);
         }
+        drawn += DrawHidden(null);
         CopyTaken();
         _lastPlaces.Clear();
         Renderers = (drawn, taken);
@@ -487,7 +517,26 @@ public sealed class DrawList
         _view = _views.Count - 1;
     }
 
-    private void Draw(Renderer renderer)
+    // Draws the renderers that waited beneath the last build's cover, each in its place, before one that doesn't hide
+    // them; and looks through that one's camera again.
+    private int DrawHidden(Renderer? next)
+    {
+        var count = _hidden.Count;
+        if (count == 0)
+            return 0;
+        for (var i = 0; i < count; i++)
+        {
+            var renderer = _renderers[_hidden[i]];
+            LookThrough(renderer.ViewCamera);
+            _given[_hidden[i]] = Draw(renderer);
+        }
+        _hidden.Clear();
+        if (next is not null)
+            LookThrough(next.ViewCamera);
+        return count;
+    }
+
+    private GivenByRenderer Draw(Renderer renderer)
     {
         CopyTaken();
         _outerClips.Clear();
@@ -506,17 +555,15 @@ public sealed class DrawList
         // A renderer that hid all before it gave everything from the start of the list on.
         var dropped = _drops != drops;
         firstPiece = dropped ? 0 : firstPiece;
-        _given.Add(
-            new(
-                renderer,
-                _camera!,
-                _projector,
-                firstPiece,
-                _pieces.Count - firstPiece,
-                firstPassed,
-                _passed.Count - firstPassed,
-                dropped
-            )
+        return new(
+            renderer,
+            _camera!,
+            _projector,
+            firstPiece,
+            _pieces.Count - firstPiece,
+            firstPassed,
+            _passed.Count - firstPassed,
+            dropped
         );
     }
 
