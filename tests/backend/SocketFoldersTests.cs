@@ -36,6 +36,7 @@ public sealed class SocketFoldersTests : IDisposable
             ["killed"] = Folder("velmorane-backend-a", Dead, age: 5),
             ["never bound"] = Folder("velmorane-backend-b", socket: null, age: 5),
             ["running"] = Folder("velmorane-backend-c", Listening, age: 5),
+            ["running, too busy to take another"] = Folder("velmorane-backend-p", Busy, age: 5),
             ["starting"] = Folder("velmorane-backend-d", socket: null, age: 0),
             ["just killed"] = Folder("velmorane-backend-e", Dead, age: 0),
             ["holding more"] = Folder("velmorane-backend-f", Dead, age: 5, more: "notes.txt"),
@@ -175,12 +176,36 @@ public sealed class SocketFoldersTests : IDisposable
         _sockets.Add(socket);
     }
 
-    private void Listening(string path)
+    private void Listening(string path) => Listening(path, backlog: 16);
+
+    private void Listening(string path, int backlog)
     {
         var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         socket.Bind(new UnixDomainSocketEndPoint(path));
-        socket.Listen();
+        socket.Listen(backlog);
         _sockets.Add(socket);
+    }
+
+    // Alive, with its queue of connections not yet taken full: a connection that doesn't wait is told to try again.
+    private void Busy(string path)
+    {
+        Listening(path, backlog: 1);
+        while (true)
+        {
+            var waiting = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
+            {
+                Blocking = false,
+            };
+            _sockets.Add(waiting);
+            try
+            {
+                waiting.Connect(new UnixDomainSocketEndPoint(path));
+            }
+            catch (SocketException full) when (full.SocketErrorCode is SocketError.WouldBlock)
+            {
+                return;
+            }
+        }
     }
 
     private string Folder(string name, Action<string>? socket, int age, string? more = null)

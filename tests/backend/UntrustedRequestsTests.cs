@@ -330,6 +330,8 @@ public sealed class UntrustedRequestsTests : IDisposable
             // What comes first, then the piece that is sent again every so many milliseconds, and the seconds within
             // which the connection must be cut: headers and a body by their rates, a fast body without end by its time.
             { "GET /probe HTTP/1.1\r\nHost: x\r\nX-Slow: ", "a", 200, 9 },
+            // Empty lines before a request, which are allowed, but not for ever.
+            { "", "\r\n", 200, 9 },
             { $"POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nContent-Length: {4 << 20}\r\n\r\n", new(' ', 30), 100, 9 },
             {
                 "POST /api/v3/catalog HTTP/1.1\r\nHost: x\r\nTransfer-Encoding: chunked\r\n\r\n",
@@ -384,6 +386,9 @@ public sealed class UntrustedRequestsTests : IDisposable
             { $"GET /{new string('a', 9 << 10)} HTTP/1.1\r\nHost: x\r\n\r\n", 414 },
             { "GET /probe HTTP/1.1\r\nHost: x\r\nContent-Length: 2\r\nTransfer-Encoding: chunked\r\n\r\n", 400 },
             { "GET /probe HTTP/1.1\r\nHost : x\r\n\r\n", 400 },
+            { "GET /probe HTTP/1.1\r\nHost: x\r\nContent-Length: 2\r\nContent-Length: 3\r\n\r\nabc", 400 },
+            { "GET /probe HTTP/1.1\r\nHost: x\nContent-Length: 3\r\n\r\nabc", 400 },
+            { "GET /probe HTTP/1.1\r\nHost: x\rContent-Length: 3\r\n\r\nabc", 400 },
             { "GET /probe HTTP/1.1\r\nHost: x\r\n folded\r\n\r\n", 400 },
             { "GET /probe HTTP/2.0\r\nHost: x\r\n\r\n", 505 },
         };

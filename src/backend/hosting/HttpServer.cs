@@ -15,9 +15,12 @@ namespace Velmorane.Backend;
 /// </remarks>
 internal sealed class HttpServer(HttpLimits limits, RequestDelegate answer) : IDisposable
 {
+    private static readonly TimeSpan AcceptPause = TimeSpan.FromMilliseconds(50);
+
     private readonly List<Socket> _listeners = [];
     private readonly ConcurrentDictionary<HttpConnection, Task> _connections = new();
     private long _lastId;
+    private volatile bool _stopped;
 
     /// <param name="port">Zero lets the system pick one.</param>
     /// <returns>The address it listens at.</returns>
@@ -45,18 +48,32 @@ internal sealed class HttpServer(HttpLimits limits, RequestDelegate answer) : ID
         while (true)
         {
             Socket accepted;
+            HttpConnection connection;
             try
             {
                 accepted = await listener.AcceptAsync();
             }
             catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
             {
-                return;
+                if (_stopped)
+                    return;
+                // Out of descriptors, or a connection that failed in the queue: the listener itself is whole, and the
+                // next connection may be taken once some have closed.
+                await Task.Delay(AcceptPause);
+                continue;
             }
-            if (accepted.AddressFamily != AddressFamily.Unix)
-                accepted.NoDelay = true;
-
-            var connection = new HttpConnection(accepted, $"{Interlocked.Increment(ref _lastId)}", limits, answer);
+            try
+            {
+                // Some systems refuse to set an option on a connection that its peer has already reset.
+                if (accepted.AddressFamily != AddressFamily.Unix)
+                    accepted.NoDelay = true;
+                connection = new HttpConnection(accepted, $"{Interlocked.Increment(ref _lastId)}", limits, answer);
+            }
+            catch (SocketException)
+            {
+                accepted.Dispose();
+                continue;
+            }
             if (gate is not null && !gate.TryAdmit(connection))
             {
                 accepted.Dispose();
@@ -86,6 +103,7 @@ internal sealed class HttpServer(HttpLimits limits, RequestDelegate answer) : ID
     /// <summary>Takes no new connection, lets the requests being answered finish within the time given, and closes.</summary>
     public async Task StopAsync(TimeSpan patience)
     {
+        _stopped = true;
         _listeners.ForEach(listener => listener.Dispose());
         foreach (var connection in _connections.Keys.Where(connection => !connection.IsAnswering))
             connection.Abort();
@@ -95,6 +113,7 @@ internal sealed class HttpServer(HttpLimits limits, RequestDelegate answer) : ID
 
     public void Dispose()
     {
+        _stopped = true;
         _listeners.ForEach(listener => listener.Dispose());
         foreach (var connection in _connections.Keys)
             connection.Abort();

@@ -74,13 +74,17 @@ public static class ProtectedStorage
                 UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
             );
         Array.ForEach(keys.GetFiles("*.xml"), SetAsideIfDamaged);
+        return SealerFor(keys, OperatingSystem.IsWindows());
+    }
+
+    /// <param name="underSystemKeys">Off only in tests, which run where the system has no protection for keys.</param>
+    internal static ISealer SealerFor(DirectoryInfo keys, bool onWindows, bool underSystemKeys = true) =>
         // Where the system has its own protection for keys, the framework's ring keeps them under it.
-        return OperatingSystem.IsWindows()
-            ? WindowsKeys.Create(keys, Application, Purpose)
+        onWindows
+            ? WindowsKeys.Create(keys, Application, Purpose, underSystemKeys)
             : new RingSealer(
                 new RingCipher(new KeyRing(keys, () => new DateTimeOffset(Time.UtcNow)), [Application, Purpose])
             );
-    }
 
     // One key that doesn't parse would fail every use of the ring, also the making of a new key.
     private static void SetAsideIfDamaged(FileInfo key)

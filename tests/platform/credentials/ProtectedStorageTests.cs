@@ -132,4 +132,24 @@ public sealed class ProtectedStorageTests
         var ours = new RingCipher(new KeyRing(keys, () => DateTimeOffset.MaxValue), ["velmorane-cards", "credentials"]);
         Assert.Equal("open-sesame"u8, ours.Open(System.Buffers.Text.Base64Url.DecodeFromChars(stored)));
     }
+
+    // Windows' ring can't protect its keys here, but which ring each platform is given is chosen the same way.
+    [Theory]
+    [InlineData(true, "WindowsKeys")]
+    [InlineData(false, "ProtectedStorage")]
+    public void Windows_keeps_its_keys_in_the_frameworks_ring_and_every_other_system_in_ours(
+        bool onWindows,
+        string ringOf
+    )
+    {
+        using var folder = new ScratchFolder();
+        using var engine = new HeadlessEngine(folder.Path);
+        var keys = Directory.CreateDirectory(folder.PathOf("Keys"));
+
+        var sealer = ProtectedStorage.SealerFor(keys, onWindows, underSystemKeys: false);
+
+        Assert.Equal(ringOf, sealer.GetType().DeclaringType?.Name);
+        Assert.Equal("open-sesame", sealer.Unprotect(sealer.Protect("open-sesame")));
+        Assert.Single(keys.GetFiles("*.xml"));
+    }
 }
