@@ -205,7 +205,8 @@ public sealed class DrawList
     /// A renderer is drawn again only when a change since the last build marked its node or one above it (or, for a
     /// canvas, one below it), or when its camera's view moved; the others give the pieces they gave the last build,
     /// copied with what the renderers made of them, wherever a new order puts them. Anything that moves every piece,
-    /// the atlas started afresh or a change that names no node, has every renderer drawn.
+    /// the atlas started afresh or a change that names no node, has every renderer drawn. What an opaque backdrop over
+    /// the whole view hid in the last build isn't drawn, however it changed, while that backdrop hides it again.
     /// </remarks>
     public void Build()
     {
