@@ -129,7 +129,9 @@ public sealed class BusyBackendTests : IDisposable
             var watch = Stopwatch.StartNew();
             using var page = browser.Send(new HttpRequestMessage(HttpMethod.Get, new Uri(port, "/tos")));
             Assert.Equal(200, (int)page.StatusCode);
-            Assert.InRange(watch.Elapsed.TotalSeconds, 0, 2);
+            // Within less than the port's idle time after the peers last sent: a place that only the idle sweep
+            // frees comes at least 4.5 s into the first visit. A loaded machine has been seen to take 2 s to connect.
+            Assert.InRange(watch.Elapsed.TotalSeconds, 0, 3.5);
         }
     }
 
