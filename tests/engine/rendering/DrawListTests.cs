@@ -582,6 +582,59 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void What_a_backdrop_hides_waits_until_it_shows_and_the_list_is_the_one_a_new_list_builds()
+    {
+        var red = Sprite.FromSvg(
+            "red",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"><rect width="200" height="100" fill="red"/></svg>"""
+        );
+        var (card, glow) = (Place("card"), Place("glow"));
+        (card.Sprite, glow.Sprite) = (red, red);
+        var screen = Template
+            .Parse(
+                "{ Canvas: {}, CanvasGroup: {}, children: { Night: { include: ui/background_night }, Star: { size: 40, Image: {} } } }"
+            )
+            .Instantiate();
+        var (night, star, fade) = (screen.Find("Night")!, screen.Find("Star")!, screen.Get<CanvasGroup>()!);
+        _engine.Step();
+        _list.Build();
+        SpriteRenderer? joined = null;
+
+        // Each change, how many renderers it has drawn and how many gave what they gave the build before. Beneath the
+        // night nothing is drawn, however it changes, until the night no longer hides it; a night that stops hiding
+        // it without a change beneath has the build start again and draw everything.
+        List<(Action Change, int Drawn, int Taken)> changes =
+        [
+            (() => glow.Node.LocalEulerAngles += new Vector3(0, 0, 5), 0, 1),
+            (() => (glow.Node.LocalEulerAngles, star.LocalPosition) = (new(0, 0, 20), new(10, 0, 0)), 1, 0),
+            (() => night.Active = false, 3, 0),
+            (() => night.Active = true, 1, 2),
+            (() => card.Node.LocalPosition = new(0.3f, 0, 0), 0, 1),
+            (() => fade.Alpha = 0.9f, 3, 0),
+            (() => fade.Alpha = 1f, 1, 2),
+            (() => (joined = Place("joined")).Sprite = red, 3, 1),
+            (() => joined!.Node.Active = false, 0, 1),
+            (() => screen.Active = false, 2, 0),
+            (() => { }, 0, 2),
+        ];
+
+        var step = 0;
+        foreach (var (change, drawn, taken) in changes)
+        {
+            change();
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            Assert.Equal((step, drawn, taken), (step, _list.Renderers.Drawn, _list.Renderers.Taken));
+            Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
+            Assert.Equal(fresh.Indices.ToArray(), _list.Indices.ToArray());
+            step++;
+        }
+    }
+
+    [Fact]
     public void A_piece_given_again_keeps_the_cover_and_the_spots_that_drawing_it_again_gives()
     {
         // A few sparks far apart lie in spots of their own; a rounded panel of one colour covers what is beneath it.

@@ -73,6 +73,10 @@ public sealed class DrawList
     private List<PieceSource> _sources = [];
     private List<PieceSource> _lastSources = [];
 
+    // The renderers, by their place in the order, that the last build's cover hid and that this build passed by, until
+    // the renderer that hid them hides them again or one that doesn't comes first.
+    private readonly List<int> _hidden = [];
+
     // Where each renderer's gift lies in the last build's, for a build whose order was gathered again.
     private readonly Dictionary<Renderer, int> _lastPlaces = [];
 
@@ -209,7 +213,8 @@ public sealed class DrawList
     /// A renderer is drawn again only when a change since the last build marked its node or one above it (or, for a
     /// canvas, one below it), or when its camera's view moved; the others give the pieces they gave the last build,
     /// copied with what the renderers made of them, wherever a new order puts them. Anything that moves every piece,
-    /// the atlas started afresh or a change that names no node, has every renderer drawn.
+    /// the atlas started afresh or a change that names no node, has every renderer drawn. What an opaque backdrop over
+    /// the whole view hid in the last build isn't drawn, however it changed, while that backdrop hides it again.
     /// </remarks>
     public void Build()
     {
@@ -231,6 +236,7 @@ public sealed class DrawList
         _covers.Clear();
         _spots.Clear();
         DropAll();
+        _hidden.Clear();
         TurnedReused = 0;
         _camera = null;
         _views.Clear();
@@ -264,40 +270,49 @@ public sealed class DrawList
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
+            GivenByRenderer given = default;
             // A renderer that no mark reaches, seen through the main camera, is taken again if its meshes and
             // materials are as they were; only the renderers reached, and canvases, are looked at themselves.
-            if (findsByPlace && !_drawsBelow[i] && !IsReached(i))
+            var isUnreached = findsByPlace && !_drawsBelow[i] && !IsReached(i);
+            var camera = isUnreached ? main : renderer.ViewCamera;
+            LookThrough(camera);
+            var last = isReordered ? _lastPlaces.GetValueOrDefault(renderer, -1) : i;
+            if (_takes && (uint)last < (uint)_lastGiven.Count && _lastGiven[last].Renderer == renderer)
+                given = _lastGiven[last];
+            // What the last build's cover hid waits, marked or not, for the renderer that hid it: drawn again, it would
+            // most likely be hidden again.
+            if (given is { Renderer: not null, PieceCount: < 0 })
             {
-                LookThrough(main);
-                if ((uint)i < (uint)_lastGiven.Count)
-                {
-                    ref readonly var given = ref CollectionsMarshal.AsSpan(_lastGiven)[i];
-                    if (given.Renderer == renderer && CanTake(given))
-                    {
-                        _given.Add(Take(given));
-                        taken++;
-                        continue;
-                    }
-                }
-                Draw(renderer);
-                drawn++;
-                main = Camera.Main;
+                _given.Add(given with { FirstPiece = 0, PassedCount = 0 });
+                _hidden.Add(i);
                 continue;
             }
-            LookThrough(renderer.ViewCamera);
-            var last = isReordered ? _lastPlaces.GetValueOrDefault(renderer, -1) : i;
-            if (takes && (uint)last < (uint)_lastGiven.Count && CanTake(_lastGiven[last], renderer, since))
+            if (!given.Drops && DrawHidden(camera) is > 0 and var waited)
+                (drawn, main) = (drawn + waited, Camera.Main);
+            if (given.Renderer is not null && (isUnreached ? CanTake(given) : CanTake(given, renderer, since)))
             {
-                _given.Add(Take(_lastGiven[last]));
+                _hidden.Clear();
+                _given.Add(Take(given));
                 taken++;
+                continue;
             }
-            else
+            var gives = Draw(renderer);
+            _given.Add(gives);
+            drawn++;
+            main = Camera.Main;
+            if (gives.Drops || _hidden.Count == 0)
             {
-                Draw(renderer);
-                drawn++;
-                main = Camera.Main;
+                _hidden.Clear();
+                continue;
             }
+            // The cover is gone: what waited beneath it belongs before it, so the build starts again, drawing everything.
+            DropAll();
+            _given.Clear();
+            _passed.Clear();
+            _hidden.Clear();
+            (_takes, findsByPlace, i, drawn, taken) = (false, false, -1, 0, 0);
         }
+        drawn += DrawHidden(null);
         CopyTaken();
         _lastPlaces.Clear();
         Renderers = (drawn, taken);
@@ -525,7 +540,26 @@ public sealed class DrawList
         _view = _views.Count - 1;
     }
 
-    private void Draw(Renderer renderer)
+    // Draws the renderers that waited beneath the last build's cover, each in its place, before one that doesn't hide
+    // them; and looks through that one's camera again.
+    private int DrawHidden(Camera? next)
+    {
+        var count = _hidden.Count;
+        if (count == 0)
+            return 0;
+        for (var i = 0; i < count; i++)
+        {
+            var renderer = _renderers[_hidden[i]];
+            LookThrough(renderer.ViewCamera);
+            _given[_hidden[i]] = Draw(renderer);
+        }
+        _hidden.Clear();
+        if (next is not null)
+            LookThrough(next);
+        return count;
+    }
+
+    private GivenByRenderer Draw(Renderer renderer)
     {
         CopyTaken();
         _outerClips.Clear();
@@ -544,17 +578,15 @@ public sealed class DrawList
         // A renderer that hid all before it gave everything from the start of the list on.
         var dropped = _drops != drops;
         firstPiece = dropped ? 0 : firstPiece;
-        _given.Add(
-            new(
-                renderer,
-                _camera!,
-                _projector,
-                firstPiece,
-                _pieces.Count - firstPiece,
-                firstPassed,
-                _passed.Count - firstPassed,
-                dropped
-            )
+        return new(
+            renderer,
+            _camera!,
+            _projector,
+            firstPiece,
+            _pieces.Count - firstPiece,
+            firstPassed,
+            _passed.Count - firstPassed,
+            dropped
         );
     }
 

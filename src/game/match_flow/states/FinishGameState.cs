@@ -50,6 +50,7 @@ public sealed class FinishGameState(
         placement.GiveWayToResults();
         await results.Enter(rankings, outcome.Prizes, token);
         placement.RestBeneathResults();
+        screen.RestBeneathResults();
 
         Input.AddChild(
             new InputGroup(InputGroupConfig.OneShotDisable)

@@ -63,6 +63,16 @@ public sealed partial class MainGameplayScreenPresenter(
         audioService.PlayInGameMusic();
     }
 
+    /// <summary>
+    /// Stops the table's motions once the results cover it: the winner's glow would turn on beneath them, and have
+    /// every frame build for pixels that no frame shows.
+    /// </summary>
+    public void RestBeneathResults()
+    {
+        if (_screenInstance.IsAlive())
+            _screenInstance.RestBeneathResults();
+    }
+
     public Task Exit()
     {
         playerDisplayService.PlayerDisplayDataUpdated -= OnPlayerDisplayDataUpdated;

@@ -77,6 +77,9 @@ public sealed class AvatarWin : Component
             .AppendCallback(() => _winGlowCanvasGroup.Node.Active = true)
             .Append(_winGlowCanvasGroup.TweenAlpha(1f, _jumpDuration).From(0f));
 
+    /// <summary>Stops the glow where something opaque now covers it: it would go on turning for pixels that no frame shows.</summary>
+    public void RestGlow() => _winGlowCanvasGroup.Node.Active = false;
+
     public TweenSequence HideWinGlow() =>
         Tweens
             .Sequence()

@@ -114,6 +114,13 @@ public sealed partial class MainGameplayScreen
         }
     }
 
+    /// <summary>Stops what goes on moving at the seats once the results cover the table: the winner's glow turns.</summary>
+    public void RestBeneathResults()
+    {
+        foreach (var slot in _playerAvatarSlots)
+            slot.Avatar.AvatarWin.RestGlow();
+    }
+
     private PlayerAvatarSlot? FindSlot(PlayerSeat seat) =>
         _playerAvatarSlots.Find(slot => slot.PlayerSeat == seat)?.Avatar;
 
