@@ -214,13 +214,15 @@ public partial class Node : EngineObject
     /// Notes that a build draws again what this node and every node below it draw. A node noted already in the build
     /// has its whole subtree noted, so the walk stops there: the nodes marked cost their subtrees, once.
     /// </summary>
-    internal void NoteRedrawn(int build)
+    /// <param name="noted">Given each node noted, in the order of the walk.</param>
+    internal void NoteRedrawn(int build, List<Node> noted)
     {
         if (_redrawnIn == build)
             return;
         _redrawnIn = build;
+        noted.Add(this);
         foreach (var child in ChildSpan)
-            child.NoteRedrawn(build);
+            child.NoteRedrawn(build, noted);
     }
 
     /// <summary>Whether a build noted this node with <see cref="NoteRedrawn"/>.</summary>

@@ -221,9 +221,22 @@ public static class FrameWriter
 
     /// <summary>
     /// Wakes the writer where it waits for the disk to take an operation, to try again now, and has it write again what
-    /// it kept of the writes that the disk refused.
+    /// it kept of the writes that the disk refused. A write that the disk refuses after this call, as it was already
+    /// under way, is tried again too, and a wait for the writer (<see cref="Drain"/>) takes the try into account.
     /// </summary>
     internal static void TryAgain() => Existing()?.TryAgain();
+
+    /// <summary>
+    /// How many tries have been asked for so far (<see cref="TryAgain"/>): an operation that waits for space reads it
+    /// before each try, and tells it back with <see cref="Tried"/> once the disk has refused the try.
+    /// </summary>
+    internal static long TriesAsked => _own?.TriesAsked ?? 0;
+
+    /// <summary>
+    /// Called on the writer's thread once the disk has refused a try of the operation that waits for space, begun after
+    /// <paramref name="asked"/> tries were asked for: a wait for the writer that a later ask keeps going goes on.
+    /// </summary>
+    internal static void Tried(long asked) => _own?.Tried(asked);
 
     /// <summary>Whether the writer keeps a write that the disk refused, to be made again.</summary>
     internal static bool HasKept => Existing()?.HasKept ?? false;
@@ -335,6 +348,12 @@ public static class FrameWriter
 
         // How many refused writes are kept or on their way again: until none is, the disk hasn't taken everything.
         private int _refusedLeft;
+
+        // How many tries were asked for, and how many of them the operation that waits for space had seen when the disk
+        // last refused it: until it has seen every ask, the wait for space is no answer to those who wait for the
+        // writer, as it may be that the disk has room again.
+        private long _triesAsked;
+        private long _triesAnswered;
         private Job? _running;
         private bool _isStopping;
         private bool _hasUnheardWork;
@@ -431,21 +450,46 @@ public static class FrameWriter
 
         public void TryAgain()
         {
-            _tryAgain.Set();
+            // Counted before the operation that waits is woken, so that the try it then makes has seen this ask.
             lock (_gate)
             {
-                if (_kept.Count == 0)
-                    return;
+                _triesAsked++;
+                TryKeptLocked();
+            }
+            _tryAgain.Set();
+        }
 
-                // In the order they were first refused, behind what was asked for since: each is the newest of its file.
-                foreach (var job in _kept.Values)
-                {
-                    job.IsRetry = true;
-                    _pending.Add(job);
-                }
-                _kept.Clear();
-                _hasUnheardWork = true;
-                WakeLocked();
+        private void TryKeptLocked()
+        {
+            if (_kept.Count == 0)
+                return;
+
+            // In the order they were first refused, behind what was asked for since: each is the newest of its file.
+            foreach (var job in _kept.Values)
+            {
+                job.IsRetry = true;
+                _pending.Add(job);
+            }
+            _kept.Clear();
+            _hasUnheardWork = true;
+            WakeLocked();
+        }
+
+        public long TriesAsked
+        {
+            get
+            {
+                lock (_gate)
+                    return _triesAsked;
+            }
+        }
+
+        public void Tried(long asked)
+        {
+            lock (_gate)
+            {
+                _triesAnswered = Math.Max(_triesAnswered, asked);
+                Monitor.PulseAll(_gate);
             }
         }
 
@@ -482,30 +526,32 @@ public static class FrameWriter
             ArrayPool<byte>.Shared.Return(refused.Bytes);
         }
 
-        // On the writer's thread, once a write has failed: kept unless the file has been asked for again since.
+        // On the writer's thread, once a write has failed: kept unless the file has been asked for again since. A try
+        // asked for while it was under way came too late for it, and may mean that the disk has room again: it goes
+        // straight back behind what is waiting, rather than wait for the next.
         private bool Keep(Job job)
         {
             bool isNewest;
             lock (_gate)
             {
                 isNewest = _handedOver.TryGetValue(job.Path!, out var handed) && handed.Job == job;
-                if (isNewest)
-                {
-                    _kept[job.Path!] = job;
-                    if (!job.IsRetry)
-                        _refusedLeft++;
-                }
-                else if (job.IsRetry)
+                if (isNewest && !job.IsRetry)
+                    _refusedLeft++;
+                else if (!isNewest && job.IsRetry)
                     _refusedLeft--;
-                job.IsRetry = false;
+                job.IsRetry = isNewest && _triesAsked > job.TriesBefore;
+                if (job.IsRetry)
+                    _pending.Add(job);
+                else if (isNewest)
+                    _kept[job.Path!] = job;
             }
             if (isNewest)
                 Journal.Refused();
             return isNewest;
         }
 
-        // On the writer's thread, once a write has been made.
-        private void Stored(Job job)
+        // On the writer's thread, once a write has been made, or has failed and isn't kept.
+        private void Done(Job job)
         {
             if (!job.IsRetry)
                 return;
@@ -556,12 +602,13 @@ public static class FrameWriter
             }
         }
 
-        /// <param name="refusedSince">
-        /// With a count of <see cref="Journal.Refusals"/>, an operation that waits for space is waited for until the disk
-        /// has refused it again since then, rather than given up at once.
-        /// </param>
+        /// <summary>
+        /// Waits until the writer is idle, an operation waits for space and the disk has refused every try asked for so
+        /// far, or the time is up. A try asked for and not yet made is waited for as any job is: a host on a virtual
+        /// clock would otherwise run on while the writer finds the space, and find it only seconds of its clock later.
+        /// </summary>
         [SuppressMessage("ApiDesign", "RS0030", Justification = "A bound in real time on a wait for another thread")]
-        public bool Drain(TimeSpan patience, long? refusedSince = null)
+        public bool Drain(TimeSpan patience)
         {
             if (IsItsThread)
                 return false;
@@ -570,20 +617,21 @@ public static class FrameWriter
             var glance = TimeSpan.FromMilliseconds(50);
             lock (_gate)
             {
-                while (!IsDone(untilOperation: false) && !IsRefused(refusedSince) && _holds == 0)
+                while (!IsDone(untilOperation: false) && !IsRefused && _holds == 0)
                 {
                     var left = patience == Timeout.InfiniteTimeSpan ? glance : patience - waited.Elapsed;
                     if (left <= TimeSpan.Zero)
                         break;
-                    // Woken as each job ends; the wait for space is noticed within a glance.
+                    // Woken as each job ends and as each try for space is refused; the first refusal of an operation
+                    // is noticed within a glance.
                     Monitor.Wait(_gate, left < glance ? left : glance);
                 }
                 return IsDone(untilOperation: false);
             }
         }
 
-        private static bool IsRefused(long? since) =>
-            Journal.IsWaitingForSpace && (since is not { } refusals || Journal.Refusals > refusals);
+        // Read on the gate, which the try's answer is given on.
+        private bool IsRefused => Journal.IsWaitingForSpace && _triesAnswered >= _triesAsked;
 
         private bool IsDone(bool untilOperation) =>
             (_running ?? (_pending.Count > 0 ? _pending[0] : null)) is not { } next
@@ -623,9 +671,8 @@ public static class FrameWriter
             }
 
             // The disk may have room again since its last refusal: quitting tries once more before it gives up.
-            var refusals = Journal.Refusals;
             TryAgain();
-            var drained = Drain(QuitPatience, refusedSince: refusals);
+            var drained = Drain(QuitPatience);
             if (!drained | HasKept)
                 Journal.TellLeftUnstored(Unstored());
             lock (_gate)
@@ -653,7 +700,13 @@ public static class FrameWriter
             _own = this;
             while (true)
             {
-                _work.Wait();
+                // What the disk refused is tried again on the writer's own clock too, as no frame asks while the game
+                // is paused; the frame's asks keep a host on a virtual clock in step.
+                if (!_work.Wait(HasKept ? Journal.BetweenTriesForSpace : Timeout.InfiniteTimeSpan))
+                {
+                    lock (_gate)
+                        TryKeptLocked();
+                }
                 RunAsides();
                 while (TakeNext() is { } job)
                 {
@@ -680,6 +733,7 @@ public static class FrameWriter
                 }
                 _running = _pending[0];
                 _pending.RemoveAt(0);
+                _running.TriesBefore = _triesAsked;
                 return _running;
             }
         }
@@ -694,7 +748,7 @@ public static class FrameWriter
                 else
                 {
                     StoredFiles.ReplaceNow(job.Path!, job.Bytes.AsSpan(0, job.Length), job.Kind, job.Asked);
-                    Stored(job);
+                    Done(job);
                     Journal.TookAWrite();
                 }
             }
@@ -710,6 +764,8 @@ public static class FrameWriter
                     && !UnreadFiles.IsLeftAlone(job.Path)
                 )
                     isKept = Keep(job);
+                else
+                    Done(job);
             }
             finally
             {
@@ -759,6 +815,9 @@ public static class FrameWriter
 
         // When it was handed over (see Ask); a write tried again keeps it, as its content is as old as that.
         public long Asked { get; set; }
+
+        // How many tries had been asked for as the writer took it up.
+        public long TriesBefore { get; set; }
 
         // An operation's changes, by full path; null for any other job.
         public IReadOnlyList<KeyValuePair<string, HeldContent>>? Changes => changes;

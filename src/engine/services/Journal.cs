@@ -50,8 +50,8 @@ public static class Journal
 
     internal const int ReserveBytes = 512 << 10;
 
-    // How long the writer waits before it tries again an operation that the disk refused.
-    private static readonly TimeSpan BetweenTriesForSpace = TimeSpan.FromSeconds(1);
+    // How long the writer waits before it tries again what the disk refused.
+    internal static readonly TimeSpan BetweenTriesForSpace = TimeSpan.FromSeconds(1);
 
     // How many operations the writer stores before it tries again to take back the reserve that it gave.
     private const int StoresBetweenTriesForReserve = 20;
@@ -77,7 +77,6 @@ public static class Journal
     private static long _begun;
     private static long _durable;
     private static volatile bool _isWaitingForSpace;
-    private static long _refusals;
     private static long _spellsOfFullDisk;
     private static bool _isInSpellOfFullDisk;
     private static double _nextNudge;
@@ -105,9 +104,6 @@ public static class Journal
     /// first refusal, and ends once the disk takes a write and nothing refused is left. The player is told once a spell.
     /// </summary>
     public static long SpellsOfFullDisk => Interlocked.Read(ref _spellsOfFullDisk);
-
-    /// <summary>How many tries the disk has refused so far, of an operation that waits for space.</summary>
-    internal static long Refusals => Interlocked.Read(ref _refusals);
 
     /// <summary>Whether every operation that has begun so far is durable: a power cut would leave it whole.</summary>
     public static bool IsDurable => Volatile.Read(ref _durable) >= _begun;
@@ -265,7 +261,7 @@ public static class Journal
         {
             _unfinished = null;
             _framesSinceTry = 0;
-            (_begun, _durable, _isWaitingForSpace, _refusals) = (0, 0, false, 0);
+            (_begun, _durable, _isWaitingForSpace) = (0, 0, false);
             (_spellsOfFullDisk, _isInSpellOfFullDisk, _nextNudge) = (0, false, 0);
             _storesSinceReserveGiven = -1;
             Waiters.Clear();
@@ -405,8 +401,13 @@ public static class Journal
             // Copied out of the pool's buffers, which go back once the writer is done with the operation, as a record
             // left unfinished lives on after it.
             var held = changes.Select(change => Change.Of(Relative(change.Key)!, change.Value.ToArray())).ToList();
-            while (!TryStore(name, held))
+            while (true)
             {
+                // Read before the try: a try asked for after this one began is made after it, even if this one finds
+                // the disk full.
+                var asked = FrameWriter.TriesAsked;
+                if (TryStore(name, held))
+                    break;
                 if (GiveBackReserve())
                     continue;
                 if (!_isWaitingForSpace)
@@ -415,7 +416,7 @@ public static class Journal
                     _isWaitingForSpace = true;
                     Refused();
                 }
-                Interlocked.Increment(ref _refusals);
+                FrameWriter.Tried(asked);
                 if (WaitHandle.WaitAny(FrameWriter.Signals, BetweenTriesForSpace) == 0)
                     return;
                 FrameWriter.RunAsides();

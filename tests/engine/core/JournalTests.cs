@@ -859,6 +859,120 @@ public sealed class JournalTests
         Assert.Equal(("s2", "b1"), (File.ReadAllText(path), File.ReadAllText(folder.PathOf("App/b.json"))));
     }
 
+    /// <summary>
+    /// The space comes back just as the disk refuses a try, and the game asks for another meanwhile: the refusal
+    /// answers the older ask, so the writer tries again at once, and the frame that asked waits for that try as it
+    /// waits for its writes (a host on a virtual clock that ran on meanwhile would find the space seconds later).
+    /// </summary>
+    [Theory]
+    [InlineData("an operation")]
+    [InlineData("a save")]
+    public void Space_that_comes_back_as_the_disk_refuses_a_try_is_taken_up_in_the_frame_that_asked(string what)
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var (path, source) = (folder.PathOf("App/a.json"), Source(folder, "App/a.json"));
+        var (isFull, isSpaceComing, isFirstTryWithSpace, hasAFrameEnded) = (true, false, true, false);
+        using var frameEnded = new ManualResetEventSlim();
+        void Refuse(FileStep step, string path, string? target)
+        {
+            if (step != FileStep.Write)
+                return;
+            if (isFull)
+            {
+                if (isSpaceComing)
+                {
+                    (isFull, isSpaceComing) = (false, false);
+                    FrameWriter.TryAgain();
+                }
+                throw new IOException("No space left on device");
+            }
+            if (isFirstTryWithSpace)
+            {
+                isFirstTryWithSpace = false;
+                hasAFrameEnded = frameEnded.Wait(TimeSpan.FromSeconds(1));
+            }
+        }
+        void Play()
+        {
+            // Of two files, so that its record is what the disk refuses.
+            if (what == "an operation")
+                Journal.Run(
+                    "a test",
+                    () =>
+                    {
+                        source.Save("a1");
+                        Source(folder, "App/b.json").Save("b1");
+                    }
+                );
+            else
+                FrameWriter.Write(path, "a1"u8, StoredKind.SavedOften);
+        }
+
+        FileSteps.Taking += Refuse;
+        engine.Stepped += frameEnded.Set;
+        try
+        {
+            FrameLoop.Current.Add(FramePhase.Update, Play);
+            engine.Step();
+            FrameLoop.Current.Remove(FramePhase.Update, Play);
+            engine.Step(3);
+            Assert.True(what == "an operation" ? Journal.IsWaitingForSpace : FrameWriter.HasKept);
+
+            isSpaceComing = true;
+            frameEnded.Reset();
+            FrameWriter.TryAgain();
+            engine.Step();
+
+            Assert.True(SpinWait.SpinUntil(() => Journal.IsDurable && !FrameWriter.HasKept, 5_000));
+            Assert.False(hasAFrameEnded, "a frame ended while the writer tried");
+            Assert.Equal("a1", File.ReadAllText(path));
+        }
+        finally
+        {
+            engine.Stepped -= frameEnded.Set;
+            FileSteps.Taking -= Refuse;
+        }
+    }
+
+    /// <summary>
+    /// No frame asks for a try while the game is paused, but what the disk refused is stored as soon as there is space
+    /// all the same: the writer tries again on its own clock.
+    /// </summary>
+    [Fact]
+    public void A_refused_save_is_stored_once_there_is_space_while_the_game_is_paused()
+    {
+        using var folder = new ScratchFolder(Before);
+        using var engine = new HeadlessEngine(folder.Path);
+        var path = folder.PathOf("App/a.json");
+        var isFull = true;
+        void Refuse(FileStep step, string path, string? target)
+        {
+            if (isFull && step == FileStep.Write)
+                throw new IOException("No space left on device");
+        }
+        void Play() => FrameWriter.Write(path, "a1"u8, StoredKind.SavedOften);
+
+        FileSteps.Taking += Refuse;
+        try
+        {
+            FrameLoop.Current.Add(FramePhase.Update, Play);
+            engine.Step();
+            FrameLoop.Current.Remove(FramePhase.Update, Play);
+            Assert.True(FrameWriter.HasKept);
+
+            engine.SetPaused(true);
+            isFull = false;
+
+            Assert.True(SpinWait.SpinUntil(() => !FrameWriter.HasKept, 10_000));
+            Assert.Equal("a1", File.ReadAllText(path));
+        }
+        finally
+        {
+            FileSteps.Taking -= Refuse;
+        }
+    }
+
     [Fact]
     public void An_operation_of_one_change_needs_no_record_and_an_inner_one_joins_the_outer()
     {

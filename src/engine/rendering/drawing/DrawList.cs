@@ -105,6 +105,14 @@ public sealed class DrawList
     private bool _findsFromMarks;
     private int _marksNoted;
 
+    // Which renderers the marks of this build reach, by their places in the order, and whether each draws what lies
+    // below its node: a build that finds its renderers from the marks then looks only at those, and at the meshes of
+    // the others, never at the others themselves or their nodes. The places are found again whenever the order is.
+    private readonly List<Node> _notedNodes = [];
+    private readonly List<int> _reachedIn = [];
+    private readonly List<bool> _drawsBelow = [];
+    private readonly Dictionary<Renderer, int> _placeOf = new(ReferenceEqualityComparer.Instance);
+
     // What the last build gave that this one takes again and hasn't copied yet: one stretch of its pieces and passed
     // meshes, gathered from the renderers and graphics taken one after another, and copied at once when something
     // else comes to the list.
@@ -248,10 +256,34 @@ public sealed class DrawList
         }
         (_since, _takes, GraphicsPainted) = (since, takes, 0);
         (_findsFromMarks, _marksNoted) = (takes && ShownChanges.TellsMarksSince(since), -1);
+        if (isReordered || _drawsBelow.Count != _renderers.Count)
+            FindPlaces();
+        var findsByPlace = _findsFromMarks && !isReordered;
         var (drawn, taken) = (0, 0);
+        var main = Camera.Main;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
+            // A renderer that no mark reaches, seen through the main camera, is taken again if its meshes and
+            // materials are as they were; only the renderers reached, and canvases, are looked at themselves.
+            if (findsByPlace && !_drawsBelow[i] && !IsReached(i))
+            {
+                LookThrough(main);
+                if ((uint)i < (uint)_lastGiven.Count)
+                {
+                    ref readonly var given = ref CollectionsMarshal.AsSpan(_lastGiven)[i];
+                    if (given.Renderer == renderer && CanTake(given))
+                    {
+                        _given.Add(Take(given));
+                        taken++;
+                        continue;
+                    }
+                }
+                Draw(renderer);
+                drawn++;
+                main = Camera.Main;
+                continue;
+            }
             LookThrough(renderer.ViewCamera);
             var last = isReordered ? _lastPlaces.GetValueOrDefault(renderer, -1) : i;
             if (takes && (uint)last < (uint)_lastGiven.Count && CanTake(_lastGiven[last], renderer, since))
@@ -263,6 +295,7 @@ public sealed class DrawList
             {
                 Draw(renderer);
                 drawn++;
+                main = Camera.Main;
             }
         }
         CopyTaken();
@@ -582,8 +615,46 @@ public sealed class DrawList
     {
         if (!_findsFromMarks)
             return node.IsShownChangedSince(_since);
-        _marksNoted = ShownChanges.NoteMarkedSince(_since, _builtIn, _marksNoted);
+        NoteMarks();
         return node.IsRedrawnIn(_builtIn);
+    }
+
+    // Whether the marks made since the last build, and those made while this one draws, reach the renderer at a place.
+    private bool IsReached(int place)
+    {
+        NoteMarks();
+        return _reachedIn[place] == _builtIn;
+    }
+
+    // Walks down from the marks not yet walked, and notes the places of the renderers on the nodes reached.
+    private void NoteMarks()
+    {
+        _notedNodes.Clear();
+        _marksNoted = ShownChanges.NoteMarkedSince(_since, _builtIn, _marksNoted, _notedNodes);
+        if (_reachedIn.Count != _renderers.Count)
+            return;
+        foreach (var node in CollectionsMarshal.AsSpan(_notedNodes))
+        {
+            foreach (var component in node.ComponentSpan)
+            {
+                if (component is Renderer renderer && _placeOf.TryGetValue(renderer, out var place))
+                    _reachedIn[place] = _builtIn;
+            }
+        }
+    }
+
+    // Finds each renderer's place in the order, for the marks' walk, and which draw what lies below their nodes.
+    private void FindPlaces()
+    {
+        _placeOf.Clear();
+        _drawsBelow.Clear();
+        CollectionsMarshal.SetCount(_reachedIn, _renderers.Count);
+        CollectionsMarshal.AsSpan(_reachedIn).Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            _placeOf[_renderers[i]] = i;
+            _drawsBelow.Add(_renderers[i].DrawsBelow);
+        }
     }
 
     private bool CanTake(in GivenByRenderer given)

@@ -113,13 +113,14 @@ public static class ShownChanges
     /// beginning at a place in the marks that an earlier call of the same build came to, -1 for the first.
     /// </summary>
     /// <returns>The place that the next call of the build begins at.</returns>
-    internal static int NoteMarkedSince(int epoch, int build, int from)
+    /// <param name="noted">Given each node that the call notes.</param>
+    internal static int NoteMarkedSince(int epoch, int build, int from, List<Node> noted)
     {
         var marks = CollectionsMarshal.AsSpan(Marked);
         if (from < 0)
             from = FirstOf(marks, epoch);
         for (var i = from; i < marks.Length; i++)
-            marks[i].Node.NoteRedrawn(build);
+            marks[i].Node.NoteRedrawn(build, noted);
         return marks.Length;
     }
 
