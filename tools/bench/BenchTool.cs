@@ -276,6 +276,8 @@ internal sealed class BenchTool : ITool
                 );
             report.Add($"memory_after_{match}_compiled_methods", visit[$"memory_after_{match}_compiled_methods"]);
         }
+        report.Add("memory_mib", visit["memory_mib"]);
+        report.Add(BuiltGame.KernelPeakFigure, visit[BuiltGame.KernelPeakFigure]);
         report.AtMost(
             $"memory_growth_after_{SoakSettledAfter}_percent",
             (Rss(SoakMatches) - Rss(SoakSettledAfter)) / Rss(SoakSettledAfter) * 100,

@@ -62,6 +62,7 @@ internal sealed class BuiltGame : IDisposable
             Console.Error.WriteLine($"{errand} runs as process {process.Id}");
         using var watchdog = new Timer(_ => process.Kill(), null, patience ?? Patience, Timeout.InfiniteTimeSpan);
         var log = Task.Run(process.StandardError.ReadToEnd);
+        using var resident = new ResidentPeak(process.Id);
 
         var (ready, figures, stretches) = (default(double?), new Dictionary<string, double>(), new CpuStretches());
         while (process.StandardOutput.ReadLine() is { } line)
@@ -76,7 +77,14 @@ internal sealed class BuiltGame : IDisposable
                 line.Split(' ') is [var figure, var text]
                 && double.TryParse(text, CultureInfo.InvariantCulture, out var value)
             )
+            {
                 figures[figure] = value;
+                if (figure == PeakFigure)
+                {
+                    figures[KernelPeakFigure] = value;
+                    figures[figure] = Math.Max(value, resident.Stop());
+                }
+            }
         }
         process.WaitForExit();
         stretches.Tell(figures);
@@ -90,6 +98,12 @@ internal sealed class BuiltGame : IDisposable
     }
 
     public void Dispose() => _data.Delete(recursive: true);
+
+    // What the probe tells as the launch's highest resident memory.
+    private const string PeakFigure = "memory_mib";
+
+    // The kernel's high-water mark alone, as the probe told it.
+    public const string KernelPeakFigure = "memory_kernel_peak_mib";
 
     // The user and system time of all the process's threads, as the kernel counts it, read from outside the process.
     private static double CpuSecondsOf(int process)
@@ -163,6 +177,62 @@ internal sealed class CpuStretches
             figures[$"{name}_cpu_percent"] = seconds > 0 ? cpu / seconds * 100 : double.NaN;
             figures[$"{name}_cpu_seconds"] = cpu;
             figures[$"{name}_wall_seconds"] = seconds;
+        }
+    }
+}
+
+/// <summary>
+/// The highest resident size of a process, read from outside every 20 ms until stopped. The kernel's own high-water
+/// mark, which the probe tells, is raised at some calls only (as memory is unmapped), from counters kept per processor:
+/// a moment a few megabytes above it can pass it by. The peak told is the higher of the two, so it never reads lower for this.
+/// </summary>
+internal sealed class ResidentPeak : IDisposable
+{
+    private readonly Lock _lock = new();
+    private readonly string _status;
+    private readonly Timer _timer;
+    private long _highestKib;
+    private bool _stopped;
+
+    public ResidentPeak(int process)
+    {
+        _status = $"/proc/{process}/status";
+        _timer = new Timer(_ => Read(), null, TimeSpan.Zero, TimeSpan.FromMilliseconds(20));
+    }
+
+    /// <summary>Stops reading; returns the highest resident size read, in MiB.</summary>
+    public double Stop()
+    {
+        lock (_lock)
+        {
+            _stopped = true;
+            _timer.Dispose();
+            return _highestKib / 1024.0;
+        }
+    }
+
+    public void Dispose() => Stop();
+
+    private void Read()
+    {
+        lock (_lock)
+        {
+            if (_stopped)
+                return;
+            try
+            {
+                foreach (var line in File.ReadLines(_status))
+                    if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    {
+                        var kib = long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+                        _highestKib = Math.Max(_highestKib, kib);
+                        return;
+                    }
+            }
+            catch (IOException)
+            {
+                // The process has ended.
+            }
         }
     }
 }
