@@ -5,6 +5,7 @@ using Game.Gameplay.Views;
 using Game.Model;
 using Game.Services;
 using Game.User;
+using HostBootstrap.Tolvo_Scripts.Runtime.Views.Animations;
 using HostBootstrap.Tolvo_Scripts.Runtime.Views.Animations.GameScreen;
 using Velmorane.EventScheduler.Data;
 using Velmorane.Leagues;
@@ -82,6 +83,34 @@ public sealed class MatchEndJourneys
         );
 
         Assert.True(worst < 0.01f, $"The place's words were at {worst:P0} over the results' half-shown panel.");
+    }
+
+    // The winner's glow turns in every frame; once the results cover the table it is put to rest, so that nothing the
+    // player can't see is drawn again beneath them.
+    [Fact]
+    public void The_winners_glow_shines_until_the_results_cover_it_and_then_rests()
+    {
+        using var match = new MatchJourney(new(WildPlusFour()));
+        match.Player.TapCard(WildPlusFour());
+
+        var (shone, sawResults) = (false, false);
+        match.Game.WaitUntil(
+            () =>
+            {
+                var results = World.FindAll<GameResultsScreen>().FirstOrDefault(view => view.Node.ActiveInHierarchy);
+                sawResults |= results is not null && CanvasGroup.AlphaOf(results.Node.Find("Panel")) >= 0.999f;
+                shone |= !sawResults && Glowing() > 0;
+                return sawResults;
+            },
+            "the results"
+        );
+        match.Game.Advance(2);
+
+        Assert.True(shone, "The winner's glow never shone before the results.");
+        Assert.Equal(0, Glowing());
+
+        static int Glowing() =>
+            World.FindAll<AvatarWin>().Count(avatar => avatar.Node.Find("WinGlow") is { ActiveInHierarchy: true });
     }
 
     [Fact]
