@@ -43,6 +43,9 @@ internal sealed class Photographer(
     /// <inheritdoc cref="OffscreenView.KeptLayerDraws"/>
     public double KeptLayerDraws => _view.KeptLayerDraws;
 
+    /// <inheritdoc cref="OffscreenView.KeptPictureDraws"/>
+    public int KeptPictureDraws => _view.KeptPictureDraws;
+
     /// <inheritdoc cref="OffscreenView.Frames"/>
     public (int Whole, int InPart, int Undrawn) Frames => _view.Frames;
 

@@ -10,7 +10,11 @@ internal sealed class GlRenderer : IDisposable
     private readonly GL _gl;
 
     private readonly GlTextures _textures;
-    private readonly DrawList _list = new();
+    private readonly DrawList _main = new();
+
+    // The list being drawn: the frame's, or a kept group's picture's.
+    private DrawList _list;
+    private readonly GlDrawnPictures _pictures;
     private readonly LastPicture _picture;
     private Rect _drawnView;
     private readonly Dictionary<Variant, GlProgram?> _programs = [];
@@ -48,8 +52,10 @@ internal sealed class GlRenderer : IDisposable
     {
         _gl = gl;
         _options = options ?? RendererOptions.Shipped;
-        _picture = new LastPicture(_list);
-        _textures = new GlTextures(_gl, _options.MostBytesStoredInPart);
+        _list = _main;
+        _picture = new LastPicture(_main);
+        _pictures = new GlDrawnPictures(_gl);
+        _textures = new GlTextures(_gl, _options.MostBytesStoredInPart) { Pictures = _pictures };
         _kept = new GlKeptLayers(_gl);
         _drawKept = DrawKept;
         _indexBuffer = _gl.GenBuffer();
@@ -67,14 +73,17 @@ internal sealed class GlRenderer : IDisposable
         get
         {
             var calls = 0;
-            foreach (ref readonly var batch in _list.Batches)
+            foreach (ref readonly var batch in _main.Batches)
                 calls += batch.IndexCount > 0 ? 1 : 0;
             return calls;
         }
     }
 
     /// <summary>The list that the frames are drawn from.</summary>
-    internal DrawList List => _list;
+    internal DrawList List => _main;
+
+    /// <summary>How many pictures of kept groups were drawn (see <see cref="KeptPicture"/>).</summary>
+    internal int KeptPictureDraws => _pictures.Draws;
 
     /// <summary>How many kept layers' worth of pixels were drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
     internal double KeptLayerDraws => _kept.Draws;
@@ -107,6 +116,7 @@ internal sealed class GlRenderer : IDisposable
     {
         Draw(view, _picture.IsWhole ? null : _picture.Areas);
         _textures.EndFrame();
+        _pictures.EndFrame();
     }
 
     /// <summary>For tests: draws the frame last prepared whole, as a frame after <see cref="Forget"/> would be.</summary>
@@ -117,6 +127,12 @@ internal sealed class GlRenderer : IDisposable
 
     private unsafe void Draw(Rect view, IReadOnlyList<Rect>? areas)
     {
+        _keptLayers.Clear();
+        foreach (ref readonly var batch in _list.Batches)
+        {
+            if (batch.IndexCount > 0 && batch.Texture is DrawnPicture picture && !_pictures.IsDrawn(picture))
+                DrawPicture(view, picture);
+        }
         var hasWide = !_list.WideVertices.IsEmpty;
         if (hasWide)
         {
@@ -182,6 +198,43 @@ internal sealed class GlRenderer : IDisposable
             DrawBatches(view, areas[i], ranges);
         }
         _kept.EndFrame(keptLayers);
+    }
+
+    // A kept group's picture, drawn whole from its own list over nothing, with the view's pixel p on the picture's
+    // pixel p less its corner.
+    private void DrawPicture(Rect view, DrawnPicture picture)
+    {
+        var target = (uint)_gl.GetInteger(GetPName.DrawFramebufferBinding);
+        _pictures.BindForDrawing(picture);
+        var (x, y, _, _) = picture.Area;
+        _gl.ColorMask(true, true, true, true);
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.ClearColor(0f, 0f, 0f, 0f);
+        _gl.ClearStencil(0);
+        _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.StencilBufferBit);
+        _gl.Enable(EnableCap.ScissorTest);
+        _gl.Viewport(-x, -y, (uint)view.Width, (uint)view.Height);
+        _list = picture.Inside;
+        try
+        {
+            _gl.BindVertexArray(_wideVertexArray);
+            _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
+            _wideVertexBuffer.Fill(_list.WideVertices);
+            _gl.BindVertexArray(_vertexArray);
+            _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
+            _vertexBuffer.Fill(_list.Vertices);
+            _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _list.Indices, BufferUsageARB.StreamDraw);
+            _gl.Enable(EnableCap.Blend);
+            _gl.FrontFace(FrontFaceDirection.CW);
+            DrawBatches(new Rect(-x, -y, view.Width, view.Height), new Rect(default, view.Size));
+        }
+        finally
+        {
+            _list = _main;
+        }
+        _pictures.NoteDrawn(picture);
+        _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, target);
+        _gl.Viewport((int)view.X, (int)view.Y, (uint)view.Width, (uint)view.Height);
     }
 
     // Each area gets, of each batch whose pieces' bounds cross it, only the triangles that do.
@@ -402,6 +455,7 @@ internal sealed class GlRenderer : IDisposable
         foreach (var program in _programs.Values)
             program?.Dispose();
         _textures.Dispose();
+        _pictures.Dispose();
         _kept.Dispose();
         _vertexBuffer.Dispose();
         _wideVertexBuffer.Dispose();

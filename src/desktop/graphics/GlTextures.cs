@@ -62,6 +62,12 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
     public void Bind(int unit, Texture? texture, bool isWhole = false)
     {
         texture ??= Texture.White;
+        if (texture is DrawnPicture drawn && Pictures?.TextureOf(drawn) is { } handle)
+        {
+            gl.ActiveTexture(TextureUnit.Texture0 + unit);
+            gl.BindTexture(TextureTarget.Texture2D, handle);
+            return;
+        }
         if (!_copies.TryGetValue(texture, out var copy))
         {
             // The atlas starts afresh in the frame that draws its new pages: the old pages' storage is set aside before
@@ -186,6 +192,9 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
     }
 
     /// <summary>Counts a texture as drawn in this frame, as one outside the areas drawn again still is on the screen.</summary>
+    /// <summary>Where the pictures of kept groups are drawn, which are bound from there.</summary>
+    public GlDrawnPictures? Pictures { get; set; }
+
     public void KeepInUse(Texture? texture)
     {
         if (_copies.TryGetValue(texture ?? Texture.White, out var copy))

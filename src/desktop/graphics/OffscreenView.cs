@@ -33,6 +33,9 @@ internal sealed class OffscreenView(
     /// <inheritdoc cref="GlRenderer.KeptLayerDraws"/>
     public double KeptLayerDraws => _renderer.KeptLayerDraws;
 
+    /// <inheritdoc cref="GlRenderer.KeptPictureDraws"/>
+    public int KeptPictureDraws => _renderer.KeptPictureDraws;
+
     public bool ComparesAreas => comparesAreas;
 
     /// <summary>Of <see cref="DrawAndCompare"/>: frames drawn whole, drawn in part, and left as they were.</summary>

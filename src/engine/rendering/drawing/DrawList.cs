@@ -136,6 +136,9 @@ public sealed class DrawList
     private Projector _projector;
     private Rect _clip;
     private MaskStep _maskStep;
+
+    // Of a list drawn apart for a kept group: what moves each mesh's matrix from where the group is to where it rests.
+    private Matrix4x4? _correction;
     private (int Version, IReadOnlyList<Node>? Roots) _orderOf = (0, null);
     private static int _lists;
 
@@ -208,6 +211,79 @@ public sealed class DrawList
     /// <summary>The next build draws every renderer, as after a new size or a lost picture.</summary>
     internal void Forget() => _buildsWhole = true;
 
+    /// <summary>A list for what a kept group holds, drawn apart from this one and finding its pictures in its atlas.</summary>
+    internal DrawList Apart() => new(this);
+
+    /// <summary>
+    /// Sets the list out for what lies below a kept group, each mesh added moved by <paramref name="correction"/> after
+    /// its own matrix: the group is drawn as it would be with its own scale taken as one.
+    /// </summary>
+    internal void BeginApart(Camera camera, in Matrix4x4 correction)
+    {
+        Restart();
+        _takes = _findsFromMarks = false;
+        _correction = correction;
+        LookThrough(camera);
+        _outerClips.Clear();
+        _masks.Clear();
+        (_clip, _maskStep) = (new Rect(default, _projector.PixelSize), MaskStep.None);
+    }
+
+    internal void EndApart()
+    {
+        CopyTaken();
+        _correction = null;
+        Finish();
+    }
+
+    /// <summary>The pixels that the pieces may cover, in whole pixels of the view; null when a piece can't be placed.</summary>
+    internal (int X, int Y, int Width, int Height)? PlacedPixels()
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (ref readonly var piece in Pieces)
+        {
+            if (!piece.IsPlaced)
+                return null;
+            if (piece.Bounds.Width <= 0f || piece.Bounds.Height <= 0f)
+                continue;
+            (min, max) = (Vector2.Min(min, piece.Bounds.Min), Vector2.Max(max, piece.Bounds.Max));
+        }
+        if (max.X <= min.X || max.Y <= min.Y)
+            return (0, 0, 0, 0);
+        var (from, to) = (
+            new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)),
+            new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y))
+        );
+        return ((int)from.X, (int)from.Y, (int)(to.X - from.X), (int)(to.Y - from.Y));
+    }
+
+    /// <summary>
+    /// Whether every mesh, material and picture that the pieces were drawn from is as it was: what a change of them
+    /// marks on no node.
+    /// </summary>
+    internal bool IsAsBuilt()
+    {
+        foreach (var (mesh, changes) in CollectionsMarshal.AsSpan(_passed))
+        {
+            if (mesh.Changes != changes)
+                return false;
+        }
+        foreach (ref readonly var piece in Pieces)
+        {
+            if (
+                piece.Mesh.Changes != piece.MeshChanges
+                || piece.Material.IsDestroyed
+                || piece.Texture.IsDestroyed
+                || Math.Max(piece.Material.LooksStamp, piece.Texture.LastChange) != piece.Stamp
+            )
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>A point of the world in the view's pixels, through the camera drawing.</summary>
+    internal Vector3 ToScreen(Vector3 world) => _projector.ToScreen(world);
+
     /// <summary>Refills the list from the scene as it stands.</summary>
     /// <remarks>
     /// A renderer is drawn again only when a change since the last build marked its node or one above it (or, for a
@@ -218,29 +294,8 @@ public sealed class DrawList
     /// </remarks>
     public void Build()
     {
-        (_pieces, _lastPieces) = (_lastPieces, _pieces);
-        (_parts, _lastParts) = (_lastParts, _parts);
-        (_sources, _lastSources) = (_lastSources, _sources);
-        (_given, _lastGiven) = (_lastGiven, _given);
-        (_passed, _lastPassed) = (_lastPassed, _passed);
-        (_graphics, _lastGraphics) = (_lastGraphics, _graphics);
-        _passed.Clear();
-        _graphics.Clear();
-        (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
-        (_vertices, _givenVertices) = (_givenVertices, _vertices);
-        (_screen, _givenScreen) = (_givenScreen, _screen);
-        _parts.Clear();
-        _given.Clear();
-        (_covers, _lastCovers) = (_lastCovers, _covers);
-        (_spots, _lastSpots) = (_lastSpots, _spots);
-        _covers.Clear();
-        _spots.Clear();
-        DropAll();
-        _hidden.Clear();
-        TurnedReused = 0;
-        _camera = null;
-        _views.Clear();
-        _defaultShader = Shader.Default;
+        KeptPicture.MarkThoseDrawnFromChanges();
+        Restart();
         _atlas.BeginFrame(Camera.PixelSize.Y / Camera.ReferenceHeight);
         var since = _builtIn;
         _builtIn = ShownChanges.BeginEpoch();
@@ -317,6 +372,40 @@ public sealed class DrawList
         _lastPlaces.Clear();
         Renderers = (drawn, taken);
         _takes = false;
+        Finish();
+    }
+
+    // Sets the list out for a build from nothing.
+    private void Restart()
+    {
+        (_pieces, _lastPieces) = (_lastPieces, _pieces);
+        (_parts, _lastParts) = (_lastParts, _parts);
+        (_sources, _lastSources) = (_lastSources, _sources);
+        (_given, _lastGiven) = (_lastGiven, _given);
+        (_passed, _lastPassed) = (_lastPassed, _passed);
+        (_graphics, _lastGraphics) = (_lastGraphics, _graphics);
+        _passed.Clear();
+        _graphics.Clear();
+        (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
+        (_vertices, _givenVertices) = (_givenVertices, _vertices);
+        (_screen, _givenScreen) = (_givenScreen, _screen);
+        _parts.Clear();
+        _given.Clear();
+        (_covers, _lastCovers) = (_lastCovers, _covers);
+        (_spots, _lastSpots) = (_lastSpots, _spots);
+        _covers.Clear();
+        _spots.Clear();
+        DropAll();
+        _hidden.Clear();
+        TurnedReused = 0;
+        _camera = null;
+        _views.Clear();
+        _defaultShader = Shader.Default;
+    }
+
+    // The passes after the renderers, and what the next build takes from.
+    private void Finish()
+    {
         KeepGiven();
         _covered.Apply(
             _vertices,
@@ -397,8 +486,11 @@ public sealed class DrawList
     }
 
     /// <summary>Whether the camera is on the -z side of a node's plane. Mirroring by a negative x or y scale doesn't change that.</summary>
-    public bool FacesCamera(in Matrix4x4 toWorld) =>
-        Vector3.Dot(new(toWorld.M31, toWorld.M32, toWorld.M33), toWorld.Translation - _projector.Eye) >= 0f;
+    public bool FacesCamera(in Matrix4x4 given)
+    {
+        var toWorld = Corrected(given);
+        return Vector3.Dot(new(toWorld.M31, toWorld.M32, toWorld.M33), toWorld.Translation - _projector.Eye) >= 0f;
+    }
 
     /// <param name="picture">Null for plain colour.</param>
     /// <param name="tint">Multiplies the colours of the vertices.</param>
@@ -444,7 +536,7 @@ public sealed class DrawList
     public void PushClip(Rect area, in Matrix4x4 toWorld)
     {
         _outerClips.Push(_clip);
-        _clip = _clip.Intersect(_projector.ScreenRectOf(area, toWorld));
+        _clip = _clip.Intersect(_projector.ScreenRectOf(area, Corrected(toWorld)));
     }
 
     public void PopClip() => _clip = _outerClips.Pop();
@@ -468,8 +560,9 @@ public sealed class DrawList
     /// changes beneath it there needn't be drawn again. Taken only where that holds as it is drawn: upright, in front of
     /// the camera, in the plain shader's "over", with no mask.
     /// </summary>
-    public void NoteOpaque(Rect area, in Matrix4x4 toWorld)
+    public void NoteOpaque(Rect area, in Matrix4x4 given)
     {
+        var toWorld = Corrected(given);
         if (_lastAdded != _pieces.Count - 1 || _lastAdded < 0)
             return;
         ref var piece = ref CollectionsMarshal.AsSpan(_pieces)[_lastAdded];
@@ -899,6 +992,8 @@ public sealed class DrawList
         _givenCovers.AddRange(_covered.TurnedCovers);
     }
 
+    private Matrix4x4 Corrected(in Matrix4x4 toWorld) => _correction is { } correction ? toWorld * correction : toWorld;
+
     private void AddMask(MaskStep step, Mesh mesh, in Matrix4x4 toWorld, Picture? picture)
     {
         _maskStep = step;
@@ -909,13 +1004,14 @@ public sealed class DrawList
     private void Add(
         Mesh mesh,
         int? subMesh,
-        in Matrix4x4 toWorld,
+        in Matrix4x4 given,
         Picture? picture,
         Material? material,
         Color tint,
         bool isGlyphs
     )
     {
+        var toWorld = Corrected(given);
         CopyTaken();
         var triangles = subMesh is { } index ? mesh.IndicesOf(index) : mesh.Indices;
         _lastAdded = -1;
@@ -968,7 +1064,9 @@ public sealed class DrawList
             && !isGlyphs
             && _maskStep == MaskStep.None
             && triangles.Length == 6
-            && material.Shader == (_defaultShader ??= Shader.Default);
+            && material.Shader == (_defaultShader ??= Shader.Default)
+            // A kept group's picture holds no pixels here to tell where it is opaque.
+            && located is not DrawnPicture;
         if (isWide)
             AddWideVertices(mesh, used, matrix, tint, region.Rect, isGlyphs);
         else if (notesQuad && subMesh is null && InputsOfTurned(mesh, toWorld, tint, region, material) is { } inputs)

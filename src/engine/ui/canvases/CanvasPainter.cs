@@ -43,6 +43,14 @@ internal static class CanvasPainter
             if (graphic is not null && stencil is not { ShowMaskGraphic: false })
                 list.Paint(graphic, inner, step.Painter);
 
+            if (step.Kept is { Keeps: true } kept && stencil is null && clip is null)
+            {
+                if (ShowKept(kept, step.Node, inner, list, steps, (index + 1, step.End), null))
+                    continue;
+            }
+            else
+                step.Kept?.Forget();
+
             if (stencil is not null)
                 list.PushMask(graphic!.Mesh, step.Node.LocalToWorld, graphic.MainPicture);
             if (clip is not null)
@@ -55,6 +63,119 @@ internal static class CanvasPainter
             if (stencil is not null)
                 list.PopMask();
         }
+    }
+
+    // Shows what lies below a kept group's node through its picture, drawn again first if anything it was drawn from
+    // changed; false when it can't be shown so, and is to be drawn directly.
+    /// <param name="inside">The noted steps below the node, or none when the walk goes by the tree as it stands.</param>
+    /// <param name="canvas">The canvas walked by the tree as it stands; null for a walk of noted steps.</param>
+    private static bool ShowKept(
+        KeptPicture kept,
+        Node node,
+        float alpha,
+        DrawList list,
+        ReadOnlySpan<Step> steps,
+        (int First, int End) inside,
+        Canvas? canvas
+    )
+    {
+        var scale = node.LocalScale;
+        if (scale.X == 0f || scale.Y == 0f || scale.Z == 0f)
+            return false;
+        var toWorld = node.LocalToWorld;
+        // As the node's pose is made, without its scale: the same whatever the scale.
+        var rest = Matrix4x4.CreateFromQuaternion(node.LocalRotation);
+        rest.Translation = node.LocalPosition;
+        if (node.Parent is { } parent)
+            rest *= parent.LocalToWorld;
+        var camera = list.Camera;
+        var isDrawn =
+            kept.Picture is not null
+            && kept.DrawnStructure == DrawOrder.Structure
+            && kept.DrawnRest == rest
+            && kept.DrawnView == camera.ViewProjection
+            && kept.DrawnPixels == camera.PixelSize
+            && ShownChanges.UnplacedIn < kept.DrawnIn
+            && !IsMarkedBelowSince(node, kept.DrawnIn);
+        if (!isDrawn)
+        {
+            kept.Forget();
+            var epoch = ShownChanges.Epoch;
+            if (!Matrix4x4.Invert(toWorld, out var toNode))
+                return false;
+            var apart = kept.Inside ??= list.Apart();
+            apart.BeginApart(camera, toNode * rest);
+            if (canvas is null)
+                Paint(steps, inside.First, inside.End, 1f, apart);
+            else
+            {
+                foreach (var child in node.ChildSpan)
+                    Draw(canvas, child, 1f, apart);
+            }
+            apart.EndApart();
+            if (
+                apart.MovesByItself
+                || apart.PlacedPixels() is not { Width: > 0, Height: > 0 } pixels
+                || !PlaceQuad(kept.Quad, pixels, rest, list)
+            )
+                return false;
+            (kept.DrawnStructure, kept.DrawnRest, kept.DrawnView, kept.DrawnPixels, kept.DrawnIn) = (
+                DrawOrder.Structure,
+                rest,
+                camera.ViewProjection,
+                camera.PixelSize,
+                epoch
+            );
+            kept.Show(pixels);
+        }
+        list.Add(kept.Quad, toWorld, kept.Picture, tint: Color.White.WithAlpha(alpha));
+        return true;
+    }
+
+    private static bool IsMarkedBelowSince(Node node, int epoch)
+    {
+        if (!node.IsShownChangedBelowSince(epoch))
+            return false;
+        foreach (var child in node.ChildSpan)
+        {
+            if (child.IsShownChangedBelowSince(epoch))
+                return true;
+        }
+        return false;
+    }
+
+    // Lays the quad that shows a picture over its pixels, in the node's own space as it rests: the picture's texels
+    // then fall on the very pixels they were drawn for. Only for a node that faces the camera squarely.
+    private static bool PlaceQuad(
+        Mesh quad,
+        (int X, int Y, int Width, int Height) pixels,
+        in Matrix4x4 rest,
+        DrawList list
+    )
+    {
+        var origin = list.ToScreen(Vector3.Transform(Vector3.Zero, rest));
+        var right = list.ToScreen(Vector3.Transform(Vector3.UnitX, rest)) - origin;
+        var up = list.ToScreen(Vector3.Transform(Vector3.UnitY, rest)) - origin;
+        const float square = 1e-4f;
+        if (
+            MathF.Abs(right.Y) > square * MathF.Abs(right.X)
+            || MathF.Abs(up.X) > square * MathF.Abs(up.Y)
+            || MathF.Abs(right.Z) > square * MathF.Abs(origin.Z)
+            || MathF.Abs(up.Z) > square * MathF.Abs(origin.Z)
+            || right.X == 0f
+            || up.Y == 0f
+        )
+            return false;
+        Vector3 At(float x, float y) => new((x - origin.X) / right.X, (y - origin.Y) / up.Y, 0f);
+        var (x0, y0, x1, y1) = (pixels.X, pixels.Y, pixels.X + pixels.Width, pixels.Y + pixels.Height);
+        quad.Clear();
+        quad.AddQuad(
+            new Vertex(At(x0, y0), Color.White, new(0f, 0f)),
+            new Vertex(At(x0, y1), Color.White, new(0f, 1f)),
+            new Vertex(At(x1, y1), Color.White, new(1f, 1f)),
+            new Vertex(At(x1, y0), Color.White, new(1f, 0f))
+        );
+        return true;
     }
 
     // A walk of the tree as it stands, for a list that meets a canvas noted for another.
@@ -70,6 +191,12 @@ internal static class CanvasPainter
         var (graphic, stencil, clip) = (found.Graphic, found.Stencil, found.Clip);
         if (stencil is not { ShowMaskGraphic: false })
             graphic?.Paint(list, alpha, found.Painter);
+
+        if (found.Kept is { Keeps: true } kept && stencil is null && clip is null)
+        {
+            if (ShowKept(kept, node, alpha, list, default, default, canvas))
+                return;
+        }
 
         if (stencil is not null)
             list.PushMask(graphic!.Mesh, node.LocalToWorld, graphic.MainPicture);
@@ -93,13 +220,14 @@ internal static class CanvasPainter
             return false;
 
         // The node's canvas, and the first of each kind whose own switch is on.
-        var (ownCanvas, group, graphic, painter, stencil, clip) = (
+        var (ownCanvas, group, graphic, painter, stencil, clip, kept) = (
             default(Canvas),
             default(CanvasGroup),
             default(Graphic),
             default(IGraphicPainter),
             default(StencilMask),
-            default(RectMask)
+            default(RectMask),
+            default(KeptPicture)
         );
         foreach (var component in node.ComponentSpan)
         {
@@ -112,6 +240,7 @@ internal static class CanvasPainter
             painter ??= component as IGraphicPainter;
             stencil ??= component as StencilMask;
             clip ??= component as RectMask;
+            kept ??= component as KeptPicture;
         }
         if (!canvas.Covers(node, ownCanvas))
             return false;
@@ -124,6 +253,7 @@ internal static class CanvasPainter
             Painter = graphic is null ? null : painter,
             Stencil = graphic is null ? null : stencil,
             Clip = clip,
+            Kept = kept,
         };
         return true;
     }
@@ -159,7 +289,7 @@ internal static class CanvasPainter
                 return;
 
             var index = -1;
-            if (found is not { Group: null, Graphic: null, Clip: null })
+            if (found is not { Group: null, Graphic: null, Clip: null, Kept: null })
             {
                 index = _steps.Count;
                 _steps.Add(found);
@@ -179,6 +309,7 @@ internal static class CanvasPainter
         public IGraphicPainter? Painter;
         public StencilMask? Stencil;
         public RectMask? Clip;
+        public KeptPicture? Kept;
 
         /// <summary>The index past the steps below this one.</summary>
         public int End;

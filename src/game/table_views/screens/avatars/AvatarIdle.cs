@@ -43,6 +43,8 @@ public sealed class AvatarIdle : Component
         };
 
         _idleSequence?.Kill();
+        // Nothing in the seat changes while it pulses: it is drawn once and scaled as a picture.
+        Kept.Keeps = true;
         _idleSequence = Tweens
             .Sequence()
             .Append(_speechBubble.ShowBubble(message))
@@ -58,5 +60,9 @@ public sealed class AvatarIdle : Component
         _idleSequence = null;
         _speechBubble.ResetBubble();
         _rect.LocalScale = Vector3.One;
+        if (_rect.Get<KeptPicture>() is { } kept)
+            kept.Keeps = false;
     }
+
+    private KeptPicture Kept => _rect.Get<KeptPicture>() ?? _rect.Add<KeptPicture>();
 }
