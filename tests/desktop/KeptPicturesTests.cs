@@ -77,11 +77,13 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
         Shown,
     }
 
+    // Each frame is drawn, as the window draws them, so that a picture kept from an earlier frame shows.
     private Texture Photograph(GalleryPage page)
     {
         using var window = display.OpenWindow(hidden: true);
-        using var photographer = new Photographer(window, 540, 960);
+        using var photographer = new Photographer(window, 540, 960, comparesAreas: true);
         Assert.Empty(page.Run(photographer));
+        Assert.True(photographer.Differences.Count == 0, string.Join('\n', photographer.Differences.Take(3)));
         return Texture.Decode(Assert.Single(photographer.Photos).Png)!;
     }
 
