@@ -31,7 +31,6 @@ public sealed class KeptPicture : Component
     /// <summary>What the picture was drawn at: the epoch, the node's pose with its own scale taken as one, the view.</summary>
     internal int DrawnIn;
     internal int DrawnStructure;
-    internal int DrawnAtlas = -1;
     internal Matrix4x4 DrawnRest;
     internal Matrix4x4 DrawnView;
     internal Vector2 DrawnPixels;
