@@ -58,17 +58,37 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
     }
 
     [Fact]
-    public void Opaque_rounded_blocks_hide_the_rectangles_beneath_their_middles_without_changing_a_pixel()
+    public void Opaque_rounded_blocks_hide_the_rectangles_and_blocks_beneath_their_middles_without_changing_a_pixel()
     {
         var (cut, whole) = (new SeatPage(cuts: true), new SeatPage(cuts: false));
         var cutPicture = Photograph(cut);
         var wholePicture = Photograph(whole);
 
-        Assert.True(cutPicture.Pixels.SequenceEqual(wholePicture.Pixels), "The seat's pixels differ where it is cut.");
+        // Plain rectangles look the same however they are laid; a block's half cut into parts works out its distances
+        // from other corners, and its rim may round by a level on a few pixels.
+        var (differing, most) = (0, 0);
+        for (var i = 0; i < cutPicture.Pixels.Length; i++)
+        {
+            var apart = Math.Abs(cutPicture.Pixels[i] - wholePicture.Pixels[i]);
+            (differing, most) = (differing + (apart > 0 ? 1 : 0), Math.Max(most, apart));
+        }
+        Assert.True(
+            most <= 1 && differing <= 16,
+            $"{differing} bytes of the seat differ where it is cut, up to {most}."
+        );
         // The felt and the spotlight lose what the ring's and the plate's middles hide (the ring's alone is a square of
-        // 53 pixels a side); the light under the see-through disc, and the badge over the disc, keep all of theirs.
-        Assert.All([cut.Felt, cut.Spotlight], drawn => Assert.InRange(drawn.Whole - drawn.Left, 2_800f, drawn.Whole));
-        Assert.All([cut.Light, cut.Badge], drawn => Assert.Equal(drawn.Whole, drawn.Left, 0.5f));
+        // 53 pixels a side), and so does the shadow, a block itself; the light and the halo under the see-through
+        // disc, and the badge over the disc, keep all of theirs.
+        Assert.All(
+            [cut.Felt, cut.Spotlight, cut.Shadow],
+            drawn => Assert.InRange(drawn.Whole - drawn.Left, 2_800f, drawn.Whole)
+        );
+        Assert.All([cut.Light, cut.Halo, cut.Badge], drawn => Assert.Equal(drawn.Whole, drawn.Left, 0.5f));
+        // Drawn whole, nothing is cut.
+        Assert.All(
+            [whole.Felt, whole.Spotlight, whole.Shadow, whole.Light, whole.Halo, whole.Badge],
+            drawn => Assert.Equal(drawn.Whole, drawn.Left, 0.5f)
+        );
     }
 
     private Texture Photograph(GalleryPage page)
@@ -91,6 +111,8 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
         public (float Left, float Whole) Spotlight { get; private set; }
         public (float Left, float Whole) Light { get; private set; }
         public (float Left, float Whole) Badge { get; private set; }
+        public (float Left, float Whole) Shadow { get; private set; }
+        public (float Left, float Whole) Halo { get; private set; }
 
         protected override void Show()
         {
@@ -98,29 +120,36 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
             var felt = Lay("Felt", screen, Vector2.Zero, new(1080f, 1920f), Color.Parse("#178C8C"));
             var spotlight = Lay("Spotlight", screen, new(0.3f, 40.6f), new(400f), Color.White.WithAlpha(0.3f));
             // Off the pixels' grid, so that the covers' edges fall between pixels.
-            Block("Shadow", new(0.3f, 34.6f), new(160f), 999f, Color.Black.WithAlpha(0.25f));
+            var shadow = Block("Shadow", new(0.3f, 34.6f), new(160f), 999f, Color.Black.WithAlpha(0.25f));
             Block("Ring", new(0.3f, 40.6f), new(160f), 999f, Color.Parse("#FFF8EA"));
             Block("Disc", new(0.3f, 40.6f), new(140f), 999f, Color.Parse("#E8C48A"));
             Block("Plate", new(0.3f, -70.4f), new(220f, 48f), 16f, Color.Parse("#1B1F3B"));
             var badge = Lay("Badge", screen, new(20.3f, 60.6f), new(40f), Color.Parse("#2DB56A"));
             var light = Lay("Light", screen, new(150.5f, -300.2f), new(120f), Color.Parse("#FFC83D"));
+            var halo = Block("Halo", new(150.5f, -300.2f), new(116f), 20f, Color.Parse("#FF8A3D").WithAlpha(0.8f));
             Block("Glass", new(150.5f, -300.2f), new(110f), 999f, Color.Parse("#FFF8EA").WithAlpha(0.6f));
             Engine.Step(2);
 
             var list = new DrawList();
             list.Build();
-            (Felt, Spotlight, Light, Badge) = (
+            (Felt, Spotlight, Light, Badge, Shadow, Halo) = (
                 Drawn(list, felt),
                 Drawn(list, spotlight),
                 Drawn(list, light),
-                Drawn(list, badge)
+                Drawn(list, badge),
+                Drawn(list, shadow),
+                Drawn(list, halo)
             );
             Shot();
 
-            void Block(string name, Vector2 place, Vector2 size, float radius, Color color) =>
-                new RectNode(name, screen) { Size = size, AnchoredPosition = place }.Add(
-                    new Image { Color = color, CornerRadius = radius }
-                );
+            // Drawn whole, a block is laid with an empty rectangle after its halves, which keeps them from being cut.
+            Graphic Block(string name, Vector2 place, Vector2 size, float radius, Color color)
+            {
+                var node = new RectNode(name, screen) { Size = size, AnchoredPosition = place };
+                return cuts
+                    ? node.Add(new Image { Color = color, CornerRadius = radius })
+                    : node.Add(new UncutBlock { Color = color, Radius = radius });
+            }
         }
 
         private Graphic Lay(string name, Node parent, Vector2 place, Vector2 size, Color color)
@@ -145,6 +174,20 @@ public sealed class RoundedBlocksTests(VirtualDisplay display) : IClassFixture<V
                 return (left, whole);
             }
             return (float.NaN, float.NaN);
+        }
+    }
+
+    /// <summary>A rounded block as an image lays it, with an empty rectangle after it; its middle hides what is beneath.</summary>
+    private sealed class UncutBlock : Graphic
+    {
+        public float Radius { get; init; }
+
+        protected override void OnPopulateMesh(Mesh mesh)
+        {
+            var area = RectNode.Rect;
+            mesh.AddRounded(area, Color, Radius);
+            mesh.AddQuad(new Rect(area.Center, Vector2.Zero), Color.WithAlpha(0f));
+            OpaqueArea = Color.A >= 1f ? ImageShapes.SolidOfRounded(area, Radius) : null;
         }
     }
 

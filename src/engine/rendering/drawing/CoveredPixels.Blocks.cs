@@ -13,6 +13,9 @@ internal sealed partial class CoveredPixels
     private readonly List<Rect> _laterBlocks = [];
     private int _nextBlock;
 
+    // Where each quad of the last apply lies, by its place among them, for a half drawn whole beside a cut one.
+    private readonly List<Rect> _screenOf = [];
+
     /// <summary>Notes where a mesh that isn't a rectangle paints over all that lies beneath it.</summary>
     /// <param name="firstIndex">Its first index: what was drawn before it is beneath it.</param>
     /// <param name="area">Its opaque area in the view's pixels, already inside its scissor.</param>
@@ -100,6 +103,62 @@ internal sealed partial class CoveredPixels
             isCut = true;
         }
         return isCut;
+    }
+
+    /// <summary>
+    /// Takes note of a mesh just added, in case it is a rounded block's two halves, each of which can be cut as a
+    /// rectangle is; both are noted, one after the other, or neither.
+    /// </summary>
+    /// <param name="screen">Its eight vertices in the view's pixels, with their clip-space w as z.</param>
+    /// <param name="triangles">Its twelve indices, counted from its first vertex: six for each half's four vertices.</param>
+    public bool AddHalves(
+        int firstVertex,
+        int firstIndex,
+        int view,
+        ReadOnlySpan<Vector3> screen,
+        ReadOnlySpan<BatchVertex> vertices,
+        ReadOnlySpan<int> triangles,
+        Rect clip
+    )
+    {
+        if (screen.Length != 8 || vertices.Length != 8 || triangles.Length != 12)
+            return false;
+        Span<int> top = stackalloc int[6];
+        for (var i = 0; i < 6; i++)
+        {
+            if ((uint)triangles[i] > 3 || (uint)(triangles[6 + i] - 4) > 3)
+                return false;
+            top[i] = triangles[6 + i] - 4;
+        }
+        if (
+            Quad.Of(screen[..4], vertices[..4], triangles[..6]) is not { IsHalf: true } bottom
+            || Quad.Of(screen[4..], vertices[4..], top) is not { IsHalf: true } upper
+        )
+            return false;
+        _quads.Add(bottom with { FirstVertex = firstVertex, FirstIndex = firstIndex, View = view, Clip = clip });
+        _quads.Add(upper with { FirstVertex = firstVertex + 4, FirstIndex = firstIndex + 6, View = view, Clip = clip });
+        return true;
+    }
+
+    /// <summary>
+    /// After <see cref="Apply"/>, the parts drawn of a rounded block's two halves, noted from the place of the first,
+    /// appended to a list: a half drawn whole gives its whole rectangle. False, and nothing added, when both were drawn
+    /// whole.
+    /// </summary>
+    public bool CutOfHalves(int first, List<Rect> into)
+    {
+        var (isBottomCut, isTopCut) = (CutOf(first, out var bottom), CutOf(first + 1, out var top));
+        if (!isBottomCut && !isTopCut)
+            return false;
+        if (isBottomCut)
+            into.AddRange(bottom);
+        else
+            into.Add(_screenOf[first]);
+        if (isTopCut)
+            into.AddRange(top);
+        else
+            into.Add(_screenOf[first + 1]);
+        return true;
     }
 
     private readonly record struct BlockCover(int FirstIndex, Rect Area, bool IsAgain);

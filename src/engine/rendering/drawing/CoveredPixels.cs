@@ -161,9 +161,9 @@ internal sealed partial class CoveredPixels
                 FirstVertex = firstVertex,
                 FirstIndex = firstIndex,
                 View = view,
-                Shape = shape,
+                Shape = quad.IsHalf ? default : shape,
                 Clip = clip,
-                IsOpaque = isOpaque,
+                IsOpaque = isOpaque && !quad.IsHalf,
             }
         );
         return true;
@@ -191,6 +191,7 @@ internal sealed partial class CoveredPixels
         (_lastPartsAt, _partsAt) = (_partsAt, _lastPartsAt);
         _keptOf.Clear();
         _coverOf.Clear();
+        _screenOf.Clear();
         _found.Clear();
         _foundOf.Clear();
         _partsAt.Clear();
@@ -215,6 +216,7 @@ internal sealed partial class CoveredPixels
         for (var i = quads.Length - 1; i >= 0; i--)
         {
             ref readonly var quad = ref quads[i];
+            _screenOf.Add(quad.Screen);
             TakeLaterBlocks(quad.FirstIndex);
             var isCut = IsLeftAsBefore(quad) ? FoundBefore(quad.Before) : FindVisible(quad);
             _foundOf.Add(isCut ? (_found.Count, _pieces.Count) : (0, -1));
@@ -250,6 +252,7 @@ internal sealed partial class CoveredPixels
         }
         _keptOf.Reverse();
         _coverOf.Reverse();
+        _screenOf.Reverse();
         _foundOf.Reverse();
         if (changed)
             Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles, lastVertices, lastScreen);
