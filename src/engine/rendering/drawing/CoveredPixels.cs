@@ -218,7 +218,7 @@ internal sealed partial class CoveredPixels
             ref readonly var quad = ref quads[i];
             _screenOf.Add(quad.Screen);
             TakeLaterBlocks(quad.FirstIndex);
-            var isCut = IsLeftAsBefore(quad) ? FoundBefore(quad.Before) : FindVisible(quad);
+            var isCut = IsLeftAsBefore(quad) ? FoundBefore(quad) : FindVisible(quad);
             _foundOf.Add(isCut ? (_found.Count, _pieces.Count) : (0, -1));
             if (isCut)
                 _found.AddRange(CollectionsMarshal.AsSpan(_pieces));
@@ -304,11 +304,16 @@ internal sealed partial class CoveredPixels
         return true;
     }
 
-    private bool FoundBefore(int before)
+    // What the later covers left of a quad noted again, as they left it before: when nothing, the whole quad, which
+    // turned pictures may still hide as they hide a quad found anew.
+    private bool FoundBefore(in Quad quad)
     {
         _pieces.Clear();
-        if (_lastFoundOf[before] is not (var first, >= 0 and var count))
+        if (_lastFoundOf[quad.Before] is not (var first, >= 0 and var count))
+        {
+            _pieces.Add(quad.Screen);
             return false;
+        }
         _pieces.AddRange(CollectionsMarshal.AsSpan(_lastFound).Slice(first, count));
         return true;
     }
