@@ -26,12 +26,6 @@ internal sealed partial class CoveredPixels
         /// <summary>Its place among the quads of the frame before, when noted again from it with the same vertices; -1 for none.</summary>
         public int Before { get; init; } = -1;
 
-        /// <summary>
-        /// Whether it is a half of a rounded block, whose texture coordinates carry the distances to its corners' hubs
-        /// rather than a place in a picture: it is cut like any other, but has no shape to map, and is no cover.
-        /// </summary>
-        public bool IsHalf { get; init; }
-
         private int Corner(int role) => (Corners >> (8 * role)) & 0xFF;
 
         public static Quad? Of(
@@ -99,17 +93,13 @@ internal sealed partial class CoveredPixels
             )
                 return null;
 
-            var packed = corners[0] | corners[1] << 8 | corners[2] << 16 | corners[3] << 24;
-            // A rounded half's distances run evenly too, so any part of it fades its rim where the whole would.
-            if (v00.Uv0.W != 0f)
-                return new Quad(Rect.FromMinMax(min, max), packed, roles, default, false) { IsHalf = true };
-
             // The picture runs along the screen's axes, or turned a quarter on it, so that u runs up.
             var runsAcross = MathF.Abs(v10.Uv0.Y - v00.Uv0.Y) <= 1e-6f && MathF.Abs(v01.Uv0.X - v00.Uv0.X) <= 1e-6f;
             var runsUp = MathF.Abs(v10.Uv0.X - v00.Uv0.X) <= 1e-6f && MathF.Abs(v01.Uv0.Y - v00.Uv0.Y) <= 1e-6f;
             if (!runsAcross && !runsUp)
                 return null;
 
+            var packed = corners[0] | corners[1] << 8 | corners[2] << 16 | corners[3] << 24;
             var uv = runsAcross
                 ? new Vector4(v00.Uv0.X, v00.Uv0.Y, v10.Uv0.X - v00.Uv0.X, v01.Uv0.Y - v00.Uv0.Y)
                 : new Vector4(v00.Uv0.X, v00.Uv0.Y, v01.Uv0.X - v00.Uv0.X, v10.Uv0.Y - v00.Uv0.Y);

@@ -74,7 +74,6 @@ internal sealed partial class CoveredPixels
     {
         _quads.Clear();
         _turnedCovers.Clear();
-        _blocks.Clear();
         CollectionsMarshal.SetCount(_noted, _coverOf.Count);
         CollectionsMarshal.AsSpan(_noted).Clear();
     }
@@ -161,9 +160,9 @@ internal sealed partial class CoveredPixels
                 FirstVertex = firstVertex,
                 FirstIndex = firstIndex,
                 View = view,
-                Shape = quad.IsHalf ? default : shape,
+                Shape = shape,
                 Clip = clip,
-                IsOpaque = isOpaque && !quad.IsHalf,
+                IsOpaque = isOpaque,
             }
         );
         return true;
@@ -183,7 +182,6 @@ internal sealed partial class CoveredPixels
     )
     {
         FindChangedCovers();
-        FindChangedBlocks();
         (_lastKept, _kept) = (_kept, _lastKept);
         (_lastKeptOf, _keptOf) = (_keptOf, _lastKeptOf);
         (_lastFound, _found) = (_found, _lastFound);
@@ -191,16 +189,12 @@ internal sealed partial class CoveredPixels
         (_lastPartsAt, _partsAt) = (_partsAt, _lastPartsAt);
         _keptOf.Clear();
         _coverOf.Clear();
-        _screenOf.Clear();
         _found.Clear();
         _foundOf.Clear();
         _partsAt.Clear();
         (_rebuilt, _nextMove) = (false, 0);
         if (_quads.Count == 0 && _turnedCovers.Count == 0)
-        {
-            KeepBlocks();
             return;
-        }
 
         _covers.Clear();
         _coverLefts.Clear();
@@ -216,8 +210,6 @@ internal sealed partial class CoveredPixels
         for (var i = quads.Length - 1; i >= 0; i--)
         {
             ref readonly var quad = ref quads[i];
-            _screenOf.Add(quad.Screen);
-            TakeLaterBlocks(quad.FirstIndex);
             var isCut = IsLeftAsBefore(quad) ? FoundBefore(quad) : FindVisible(quad);
             _foundOf.Add(isCut ? (_found.Count, _pieces.Count) : (0, -1));
             if (isCut)
@@ -252,13 +244,11 @@ internal sealed partial class CoveredPixels
         }
         _keptOf.Reverse();
         _coverOf.Reverse();
-        _screenOf.Reverse();
         _foundOf.Reverse();
         if (changed)
             Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles, lastVertices, lastScreen);
         _quads.Clear();
         _turnedCovers.Clear();
-        KeepBlocks();
     }
 
     /// <summary>
@@ -378,7 +368,7 @@ internal sealed partial class CoveredPixels
             if (_pieces.Count == 0)
                 break;
         }
-        return CutByBlocks(drawn) || isCut;
+        return isCut;
     }
 
     /// <returns>The first cover from the one given on that overlaps an area, or the number of covers.</returns>

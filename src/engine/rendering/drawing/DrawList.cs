@@ -22,7 +22,6 @@ public sealed class DrawList
     // Of the mesh being added, its place among the rectangles that the covered pixels' pass may cut, -1 for none; and
     // whether it was a turned one, cut here or taken from its mesh.
     private int _lastQuad;
-    private bool _lastHalves;
     private bool _addedTurned;
 
     // The corners of the last wide mesh added, projected for its bounds alone.
@@ -339,15 +338,7 @@ public sealed class DrawList
             var count = _covered.Moved(sources[i].FirstIndex + sources[i].IndexCount) - first;
             var bounds = piece.Bounds;
             (piece.FirstPart, piece.PartCount) = (_parts.Count, -1);
-            if (piece.HasHalves)
-            {
-                if (_covered.CutOfHalves(piece.Quad, _parts))
-                {
-                    piece.PartCount = _parts.Count - piece.FirstPart;
-                    bounds = DrawnIndices.Around(CollectionsMarshal.AsSpan(_parts)[piece.FirstPart..], bounds);
-                }
-            }
-            else if (piece.Quad >= 0 && _covered.CutOf(piece.Quad, out var parts))
+            if (piece.Quad >= 0 && _covered.CutOf(piece.Quad, out var parts))
             {
                 _parts.AddRange(parts);
                 piece.PartCount = parts.Length;
@@ -497,13 +488,8 @@ public sealed class DrawList
         )
             return;
         var onScreen = _projector.ScreenRectOf(area, toWorld);
-        if (CoveredPixels.Shrink(onScreen.Intersect(CoveredPixels.Scissor(piece.Clip))) is not { } inside)
-            return;
-        ref var source = ref CollectionsMarshal.AsSpan(_sources)[_lastAdded];
-        piece.Cover = source.Cover = inside;
-        // A rectangle's cover is found by the covered pixels' pass itself; any other mesh's is given to it here.
-        if ((piece.Quad < 0 || piece.HasHalves) && !source.IsTurned)
-            _covered.AddCover(source.FirstIndex, inside, isAgain: false);
+        if (CoveredPixels.Shrink(onScreen.Intersect(CoveredPixels.Scissor(piece.Clip))) is { } inside)
+            piece.Cover = CollectionsMarshal.AsSpan(_sources)[_lastAdded].Cover = inside;
     }
 
     /// <summary>Forgets all that was added so far, if an opaque area that is drawn next would hide the whole view.</summary>
@@ -856,19 +842,15 @@ public sealed class DrawList
         var indexShift = firstIndex - source.FirstIndex;
         if (piece.Quad >= 0)
         {
-            var halves = piece.HasHalves ? 2 : 1;
-            for (var half = 0; half < halves; half++)
-            {
-                ref readonly var noted = ref CollectionsMarshal.AsSpan(_givenQuads)[piece.Quad + half];
-                _covered.AddAgain(
-                    noted,
-                    noted.FirstVertex + shift,
-                    noted.FirstIndex + indexShift,
-                    _view,
-                    isAsGiven ? piece.Quad + half : -1
-                );
-            }
-            piece.Quad = _covered.QuadCount - halves;
+            ref readonly var noted = ref CollectionsMarshal.AsSpan(_givenQuads)[piece.Quad];
+            _covered.AddAgain(
+                noted,
+                noted.FirstVertex + shift,
+                noted.FirstIndex + indexShift,
+                _view,
+                isAsGiven ? piece.Quad : -1
+            );
+            piece.Quad = _covered.QuadCount - 1;
         }
         var firstCover = _covered.TurnedCoverCount;
         foreach (
@@ -881,8 +863,6 @@ public sealed class DrawList
         // Its cover as the renderer noted it, which the passes after the renderers complete as they do a new piece's;
         // and its spots, in this build's.
         piece.Cover = source.Cover;
-        if ((piece.Quad < 0 || piece.HasHalves) && !source.IsTurned && piece.Cover.Width > 0f)
-            _covered.AddCover(firstIndex, piece.Cover, isAgain: true);
         if (piece.SpotCount > 0)
         {
             var firstSpot = _spots.Count;
@@ -939,7 +919,7 @@ public sealed class DrawList
             _passed.Add((mesh, mesh.Changes));
             return;
         }
-        (_lastQuad, _lastHalves, _addedTurned) = (-1, false, false);
+        (_lastQuad, _addedTurned) = (-1, false);
 
         var located = material.GetTexture(Material.MainTexture) ?? picture;
         var region = Locate(located, mesh, triangles, toWorld);
@@ -982,13 +962,6 @@ public sealed class DrawList
             && _maskStep == MaskStep.None
             && triangles.Length == 6
             && material.Shader == (_defaultShader ??= Shader.Default);
-        var notesHalves =
-            !movesVertices
-            && !isWide
-            && !isGlyphs
-            && _maskStep == MaskStep.None
-            && triangles.Length == 12
-            && material.Shader == (_defaultShader ??= Shader.Default);
         if (isWide)
             AddWideVertices(mesh, used, matrix, tint, region.Rect, isGlyphs);
         else if (notesQuad && subMesh is null && InputsOfTurned(mesh, toWorld, tint, region, material) is { } inputs)
@@ -1007,8 +980,6 @@ public sealed class DrawList
             AddVertices(mesh.Vertices[used], matrix, tint, region.Rect, isGlyphs);
             if (notesQuad)
                 NoteQuad(firstVertex, firstIndex, material, region.Shape);
-            else if (notesHalves && subMesh is null)
-                NoteHalves(firstVertex, firstIndex);
         }
         NotePiece(mesh, subMesh, toWorld, region, material, tint, isGlyphs, isWide, firstVertex, isFirstInBatch);
         // A single quad may have been cut into other triangles in place, and its bounds tell as well.
@@ -1086,7 +1057,6 @@ public sealed class DrawList
                 MaskStep = _maskStep,
                 IsGlyphs = isGlyphs,
                 Quad = _lastQuad,
-                HasHalves = _lastHalves,
                 IsPlaced = isPlaced,
                 Bounds = bounds,
             }
@@ -1270,23 +1240,6 @@ public sealed class DrawList
             added,
             _covered.TurnedCoverCount > covers ? _covered.LastTurnedCover : null
         );
-    }
-
-    // A rounded block's two halves, each of which may be cut where it doesn't show; never covers themselves.
-    private void NoteHalves(int firstVertex, int firstIndex)
-    {
-        var vertices = Vertices[firstVertex..];
-        if (vertices.Length != 8)
-            return;
-        Span<Vector3> screen = stackalloc Vector3[8];
-        Span<int> triangles = stackalloc int[12];
-        var corners = CollectionsMarshal.AsSpan(_screen)[firstVertex..];
-        for (var i = 0; i < 8; i++)
-            screen[i] = corners[i].Point;
-        for (var i = 0; i < 12; i++)
-            triangles[i] = _indices[firstIndex + i] - firstVertex;
-        if (_covered.AddHalves(firstVertex, firstIndex, _view, screen, vertices, triangles, _clip))
-            (_lastQuad, _lastHalves) = (_covered.QuadCount - 2, true);
     }
 
     private static Range VerticesOf(ReadOnlySpan<int> triangles)

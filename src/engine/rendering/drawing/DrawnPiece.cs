@@ -35,9 +35,6 @@ internal struct DrawnPiece
     /// <summary>Its place among the rectangles that the covered pixels' pass may cut; -1 for none.</summary>
     public int Quad;
 
-    /// <summary>Whether <see cref="Quad"/> is the first of a rounded block's two halves, the second right after it.</summary>
-    public bool HasHalves;
-
     /// <summary>The parts of it that pass drew, in the list's parts; a count of -1 when it was drawn whole.</summary>
     public int FirstPart;
     public int PartCount;
