@@ -82,8 +82,12 @@ public sealed class DrawList
 
     // What each graphic of a canvas gave a build, of this build and the one before: a canvas drawn again takes again
     // what its unmarked graphics gave. A canvas taken whole notes none, so its first build after has each drawn.
-    private Dictionary<Graphic, GivenByRenderer> _graphics = [];
-    private Dictionary<Graphic, GivenByRenderer> _lastGraphics = [];
+    // They are kept in the order painted, so a graphic finds its gift where the last build's paint had come to; only
+    // one painted out of that order looks it up by itself.
+    private List<(Graphic Graphic, GivenByRenderer Given)> _graphics = [];
+    private List<(Graphic Graphic, GivenByRenderer Given)> _lastGraphics = [];
+    private readonly Dictionary<Graphic, int> _lastGraphicAt = new(ReferenceEqualityComparer.Instance);
+    private int _nextLastGraphic;
 
     // The meshes that renderers offered a build but that gave it no piece, empty, unseen or wholly transparent, as
     // they were then; of this build and the one before. A mesh may be written without a mark on any node.
@@ -226,6 +230,8 @@ public sealed class DrawList
         (_graphics, _lastGraphics) = (_lastGraphics, _graphics);
         _passed.Clear();
         _graphics.Clear();
+        _lastGraphicAt.Clear();
+        _nextLastGraphic = 0;
         (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
         (_vertices, _givenVertices) = (_givenVertices, _vertices);
         (_screen, _givenScreen) = (_givenScreen, _screen);
@@ -598,13 +604,13 @@ public sealed class DrawList
     {
         if (
             _takes
-            && _lastGraphics.TryGetValue(graphic, out var given)
+            && FindLastGiven(graphic, out var given)
             && !IsMarkedSince(graphic.Node)
             && CanTake(given)
             && IsDrawnAsBefore(given)
         )
         {
-            _graphics[graphic] = Take(given);
+            _graphics.Add((graphic, Take(given)));
             return;
         }
         CopyTaken();
@@ -613,16 +619,45 @@ public sealed class DrawList
         CopyTaken();
         GraphicsPainted++;
         if (_drops == drops)
-            _graphics[graphic] = new(
-                null,
-                _camera!,
-                _projector,
-                firstPiece,
-                _pieces.Count - firstPiece,
-                passed,
-                _passed.Count - passed,
-                Drops: false
+            _graphics.Add(
+                (
+                    graphic,
+                    new(
+                        null,
+                        _camera!,
+                        _projector,
+                        firstPiece,
+                        _pieces.Count - firstPiece,
+                        passed,
+                        _passed.Count - passed,
+                        Drops: false
+                    )
+                )
             );
+    }
+
+    // What a graphic gave the last build: most often the next gift after the one last found, as the canvases paint
+    // in the order they painted before. The table of places is made only when a graphic is painted out of it.
+    private bool FindLastGiven(Graphic graphic, out GivenByRenderer given)
+    {
+        var last = CollectionsMarshal.AsSpan(_lastGraphics);
+        var at = _nextLastGraphic;
+        if ((uint)at >= (uint)last.Length || last[at].Graphic != graphic)
+        {
+            if (_lastGraphicAt.Count == 0)
+            {
+                for (var i = 0; i < last.Length; i++)
+                    _lastGraphicAt.TryAdd(last[i].Graphic, i);
+            }
+            if (!_lastGraphicAt.TryGetValue(graphic, out at))
+            {
+                given = default;
+                return false;
+            }
+        }
+        _nextLastGraphic = at + 1;
+        given = last[at].Given;
+        return true;
     }
 
     // Whether the pieces a graphic gave were drawn in the clip and the masks it is drawn in now.
