@@ -94,6 +94,10 @@ public sealed class DrawList
     private List<(Mesh Mesh, long Changes)> _passed = [];
     private List<(Mesh Mesh, long Changes)> _lastPassed = [];
 
+    // The meshes written since the last build as the log of writes told them, when it still held them all.
+    private readonly List<(Mesh Mesh, long Changes)> _written = [];
+    private (long Seen, bool Knows) _writtenRead = (-1, false);
+
     // The vertices, their corners, the indices, the rectangles and the turned covers as the renderers of the last
     // build gave them, before the passes after the renderers cut and reorder them. The passes only add vertices after
     // those given, so the last build's own vertices and corners are kept, and swap with this build's.
@@ -266,7 +270,7 @@ public sealed class DrawList
             for (var i = 0; i < _lastGiven.Count; i++)
                 _lastPlaces[_lastGiven[i].Renderer!] = i;
         }
-        (_since, _takes, GraphicsPainted) = (since, takes, 0);
+        (_since, _takes, GraphicsPainted, _writtenRead) = (since, takes, 0, (-1, false));
         (_findsFromMarks, _marksNoted) = (takes && ShownChanges.TellsMarksSince(since), -1);
         if (isReordered || _drawsBelow.Count != _renderers.Count)
             FindPlaces();
@@ -733,11 +737,12 @@ public sealed class DrawList
     {
         if (given.PieceCount < 0 || given.Camera != _camera || !given.View.Sees(_projector))
             return false;
+        var knowsWritten = KnowsWritten();
         foreach (
             var (mesh, changes) in CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount)
         )
         {
-            if (mesh.Changes != changes)
+            if (knowsWritten ? IsWritten(mesh, changes) : mesh.Changes != changes)
                 return false;
         }
         var pieces = CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount);
@@ -748,7 +753,7 @@ public sealed class DrawList
             ref readonly var source = ref sources[i];
             var material = piece.Material;
             if (
-                piece.Mesh.Changes != piece.MeshChanges
+                (knowsWritten ? IsWritten(piece.Mesh, piece.MeshChanges) : piece.Mesh.Changes != piece.MeshChanges)
                 || material.IsDestroyed
                 || piece.Texture.IsDestroyed
                 || material.Blend != source.Blend
@@ -763,6 +768,28 @@ public sealed class DrawList
                 return false;
         }
         return true;
+    }
+
+    // Whether the meshes written since the last build are known, from the log of the last few written: a piece's mesh
+    // is then looked for among them, and not read. Read again whenever a mesh has been written since.
+    private bool KnowsWritten()
+    {
+        var writes = ShownChanges.MeshWrites;
+        if (writes != _writtenRead.Seen)
+            _writtenRead = (writes, ShownChanges.FindWrittenSince(_since, _written));
+        return _writtenRead.Knows;
+    }
+
+    // Whether a mesh was written since it gave what a piece was drawn from: compared by reference alone, which reads
+    // nothing of the mesh.
+    private bool IsWritten(Mesh mesh, long changes)
+    {
+        foreach (var written in CollectionsMarshal.AsSpan(_written))
+        {
+            if (written.Mesh == mesh)
+                return written.Changes != changes;
+        }
+        return false;
     }
 
     // Gives the list again what a renderer or a graphic gave the last build, where this build has come to. What is
