@@ -581,6 +581,44 @@ public sealed class DrawListTests : IDisposable
         }
     }
 
+    // The first mesh written moves; those written after it are written as they were, and push it out of what a build
+    // can tell without reading every mesh.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(24)]
+    public void Meshes_written_in_place_are_drawn_again_however_many_are_written_between_builds(int written)
+    {
+        var strips = Enumerable
+            .Range(0, 24)
+            .Select(i =>
+            {
+                var strip = new Node($"strip {i}").Add<MeshRenderer>();
+                (strip.Mesh = new Mesh()).AddQuad(new Rect(-1f + i * 0.05f, -1f + i * 0.02f, 0.5f, 0.5f), Color.White);
+                return strip;
+            })
+            .ToArray();
+        _engine.Step();
+        _list.Build();
+
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < written; i++)
+            {
+                foreach (ref var vertex in strips[i].Mesh.WriteVertices())
+                    vertex.Position.X += i == 0 ? 0.25f : 0f;
+            }
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            Assert.Equal((written, strips.Length - written), (_list.Renderers.Drawn, _list.Renderers.Taken));
+            Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
+        }
+    }
+
     [Fact]
     public void What_a_backdrop_hides_waits_until_it_shows_and_the_list_is_the_one_a_new_list_builds()
     {
