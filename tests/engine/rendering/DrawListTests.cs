@@ -581,6 +581,44 @@ public sealed class DrawListTests : IDisposable
         }
     }
 
+    // The first mesh written moves; those written after it are written as they were, and push it out of what a build
+    // can tell without reading every mesh.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(24)]
+    public void Meshes_written_in_place_are_drawn_again_however_many_are_written_between_builds(int written)
+    {
+        var strips = Enumerable
+            .Range(0, 24)
+            .Select(i =>
+            {
+                var strip = new Node($"strip {i}").Add<MeshRenderer>();
+                (strip.Mesh = new Mesh()).AddQuad(new Rect(-1f + i * 0.05f, -1f + i * 0.02f, 0.5f, 0.5f), Color.White);
+                return strip;
+            })
+            .ToArray();
+        _engine.Step();
+        _list.Build();
+
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < written; i++)
+            {
+                foreach (ref var vertex in strips[i].Mesh.WriteVertices())
+                    vertex.Position.X += i == 0 ? 0.25f : 0f;
+            }
+            _engine.Step();
+            _list.Build();
+            var fresh = new DrawList();
+            fresh.Build();
+
+            Assert.Equal((written, strips.Length - written), (_list.Renderers.Drawn, _list.Renderers.Taken));
+            Assert.Equal(fresh.Vertices.ToArray(), _list.Vertices.ToArray());
+        }
+    }
+
     [Fact]
     public void What_a_backdrop_hides_waits_until_it_shows_and_the_list_is_the_one_a_new_list_builds()
     {
@@ -691,6 +729,13 @@ public sealed class DrawListTests : IDisposable
         var (lower, middle, upper) = (Place("lower"), Place("middle"), Place("upper"));
         // Letters are no rectangles to cut, but the turned bar hides them whole or not at all.
         var word = new Node("word").Add(new WorldLabel { Text = "Seven" });
+        // A bar that nothing cuts, left as it was while the turned bar comes to hide it whole and goes.
+        var lone = Place("lone");
+        lone.Sprite = Sprite.FromSvg(
+            "full bar",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100"><rect width="200" height="100"/></svg>"""
+        );
+        (lone.Node.LocalPosition, lone.Node.LocalScale) = (new(0, -2f * lone.Size.Y, 0), new(0.3f, 0.3f, 1));
         var turned = Place("turned");
         foreach (var renderer in new[] { lower, middle, upper, turned })
             renderer.Sprite = bar;
@@ -724,6 +769,9 @@ public sealed class DrawListTests : IDisposable
             () => middle.Node.Active = true,
             () => upper.Node.SiblingIndex = 0,
             () => lower.Node.LocalPosition = new(0, 0.5f * lower.Size.Y, 0),
+            () => turned.Node.LocalPosition = lone.Node.LocalPosition,
+            () => { },
+            () => turned.Node.LocalPosition = new(0.4f * turned.Size.X, 0, 0),
         ];
 
         var (mostPictureIndices, glyphIndices) = (0, new HashSet<int>());
@@ -746,8 +794,8 @@ public sealed class DrawListTests : IDisposable
             mostPictureIndices = Math.Max(mostPictureIndices, _list.Indices.Length - glyphs);
             glyphIndices.Add(glyphs);
         }
-        // The bars really were cut into pieces (four whole ones take 24 indices), and letters were hidden.
-        Assert.True(mostPictureIndices > 24);
+        // The bars really were cut into pieces (five whole ones take 30 indices), and letters were hidden.
+        Assert.True(mostPictureIndices > 30);
         Assert.True(glyphIndices.Count > 1);
 
         static List<(Vector3, Vector4, Vector4)> Corners(DrawList list) =>

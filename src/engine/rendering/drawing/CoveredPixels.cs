@@ -74,7 +74,6 @@ internal sealed partial class CoveredPixels
     {
         _quads.Clear();
         _turnedCovers.Clear();
-        _blocks.Clear();
         CollectionsMarshal.SetCount(_noted, _coverOf.Count);
         CollectionsMarshal.AsSpan(_noted).Clear();
     }
@@ -183,7 +182,6 @@ internal sealed partial class CoveredPixels
     )
     {
         FindChangedCovers();
-        FindChangedBlocks();
         (_lastKept, _kept) = (_kept, _lastKept);
         (_lastKeptOf, _keptOf) = (_keptOf, _lastKeptOf);
         (_lastFound, _found) = (_found, _lastFound);
@@ -196,10 +194,7 @@ internal sealed partial class CoveredPixels
         _partsAt.Clear();
         (_rebuilt, _nextMove) = (false, 0);
         if (_quads.Count == 0 && _turnedCovers.Count == 0)
-        {
-            KeepBlocks();
             return;
-        }
 
         _covers.Clear();
         _coverLefts.Clear();
@@ -215,8 +210,7 @@ internal sealed partial class CoveredPixels
         for (var i = quads.Length - 1; i >= 0; i--)
         {
             ref readonly var quad = ref quads[i];
-            TakeLaterBlocks(quad.FirstIndex);
-            var isCut = IsLeftAsBefore(quad) ? FoundBefore(quad.Before) : FindVisible(quad);
+            var isCut = IsLeftAsBefore(quad) ? FoundBefore(quad) : FindVisible(quad);
             _foundOf.Add(isCut ? (_found.Count, _pieces.Count) : (0, -1));
             if (isCut)
                 _found.AddRange(CollectionsMarshal.AsSpan(_pieces));
@@ -255,7 +249,6 @@ internal sealed partial class CoveredPixels
             Rebuild(vertices, screen, views, ref indices, batches, dropsTriangles, lastVertices, lastScreen);
         _quads.Clear();
         _turnedCovers.Clear();
-        KeepBlocks();
     }
 
     /// <summary>
@@ -301,11 +294,16 @@ internal sealed partial class CoveredPixels
         return true;
     }
 
-    private bool FoundBefore(int before)
+    // What the later covers left of a quad noted again, as they left it before: when nothing, the whole quad, which
+    // turned pictures may still hide as they hide a quad found anew.
+    private bool FoundBefore(in Quad quad)
     {
         _pieces.Clear();
-        if (_lastFoundOf[before] is not (var first, >= 0 and var count))
+        if (_lastFoundOf[quad.Before] is not (var first, >= 0 and var count))
+        {
+            _pieces.Add(quad.Screen);
             return false;
+        }
         _pieces.AddRange(CollectionsMarshal.AsSpan(_lastFound).Slice(first, count));
         return true;
     }
@@ -370,7 +368,7 @@ internal sealed partial class CoveredPixels
             if (_pieces.Count == 0)
                 break;
         }
-        return CutByBlocks(drawn) || isCut;
+        return isCut;
     }
 
     /// <returns>The first cover from the one given on that overlaps an area, or the number of covers.</returns>

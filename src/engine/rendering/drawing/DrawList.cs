@@ -82,13 +82,21 @@ public sealed class DrawList
 
     // What each graphic of a canvas gave a build, of this build and the one before: a canvas drawn again takes again
     // what its unmarked graphics gave. A canvas taken whole notes none, so its first build after has each drawn.
-    private Dictionary<Graphic, GivenByRenderer> _graphics = [];
-    private Dictionary<Graphic, GivenByRenderer> _lastGraphics = [];
+    // They are kept in the order painted, so a graphic finds its gift where the last build's paint had come to; only
+    // one painted out of that order looks it up by itself.
+    private List<(Graphic Graphic, GivenByRenderer Given)> _graphics = [];
+    private List<(Graphic Graphic, GivenByRenderer Given)> _lastGraphics = [];
+    private readonly Dictionary<Graphic, int> _lastGraphicAt = new(ReferenceEqualityComparer.Instance);
+    private int _nextLastGraphic;
 
     // The meshes that renderers offered a build but that gave it no piece, empty, unseen or wholly transparent, as
     // they were then; of this build and the one before. A mesh may be written without a mark on any node.
     private List<(Mesh Mesh, long Changes)> _passed = [];
     private List<(Mesh Mesh, long Changes)> _lastPassed = [];
+
+    // The meshes written since the last build as the log of writes told them, when it still held them all.
+    private readonly List<(Mesh Mesh, long Changes)> _written = [];
+    private (long Seen, bool Knows) _writtenRead = (-1, false);
 
     // The vertices, their corners, the indices, the rectangles and the turned covers as the renderers of the last
     // build gave them, before the passes after the renderers cut and reorder them. The passes only add vertices after
@@ -315,7 +323,7 @@ public sealed class DrawList
             for (var i = 0; i < _lastGiven.Count; i++)
                 _lastPlaces[_lastGiven[i].Renderer!] = i;
         }
-        (_since, _takes, GraphicsPainted) = (since, takes, 0);
+        (_since, _takes, GraphicsPainted, _writtenRead) = (since, takes, 0, (-1, false));
         (_findsFromMarks, _marksNoted) = (takes && ShownChanges.TellsMarksSince(since), -1);
         if (isReordered || _drawsBelow.Count != _renderers.Count)
             FindPlaces();
@@ -386,6 +394,8 @@ public sealed class DrawList
         (_graphics, _lastGraphics) = (_lastGraphics, _graphics);
         _passed.Clear();
         _graphics.Clear();
+        _lastGraphicAt.Clear();
+        _nextLastGraphic = 0;
         (_wideVertices, _lastWideVertices) = (_lastWideVertices, _wideVertices);
         (_vertices, _givenVertices) = (_givenVertices, _vertices);
         (_screen, _givenScreen) = (_givenScreen, _screen);
@@ -581,13 +591,8 @@ public sealed class DrawList
         )
             return;
         var onScreen = _projector.ScreenRectOf(area, toWorld);
-        if (CoveredPixels.Shrink(onScreen.Intersect(CoveredPixels.Scissor(piece.Clip))) is not { } inside)
-            return;
-        ref var source = ref CollectionsMarshal.AsSpan(_sources)[_lastAdded];
-        piece.Cover = source.Cover = inside;
-        // A rectangle's cover is found by the covered pixels' pass itself; any other mesh's is given to it here.
-        if (piece.Quad < 0 && !source.IsTurned)
-            _covered.AddCover(source.FirstIndex, inside, isAgain: false);
+        if (CoveredPixels.Shrink(onScreen.Intersect(CoveredPixels.Scissor(piece.Clip))) is { } inside)
+            piece.Cover = CollectionsMarshal.AsSpan(_sources)[_lastAdded].Cover = inside;
     }
 
     /// <summary>Forgets all that was added so far, if an opaque area that is drawn next would hide the whole view.</summary>
@@ -691,13 +696,13 @@ public sealed class DrawList
     {
         if (
             _takes
-            && _lastGraphics.TryGetValue(graphic, out var given)
+            && FindLastGiven(graphic, out var given)
             && !IsMarkedSince(graphic.Node)
             && CanTake(given)
             && IsDrawnAsBefore(given)
         )
         {
-            _graphics[graphic] = Take(given);
+            _graphics.Add((graphic, Take(given)));
             return;
         }
         CopyTaken();
@@ -706,16 +711,45 @@ public sealed class DrawList
         CopyTaken();
         GraphicsPainted++;
         if (_drops == drops)
-            _graphics[graphic] = new(
-                null,
-                _camera!,
-                _projector,
-                firstPiece,
-                _pieces.Count - firstPiece,
-                passed,
-                _passed.Count - passed,
-                Drops: false
+            _graphics.Add(
+                (
+                    graphic,
+                    new(
+                        null,
+                        _camera!,
+                        _projector,
+                        firstPiece,
+                        _pieces.Count - firstPiece,
+                        passed,
+                        _passed.Count - passed,
+                        Drops: false
+                    )
+                )
             );
+    }
+
+    // What a graphic gave the last build: most often the next gift after the one last found, as the canvases paint
+    // in the order they painted before. The table of places is made only when a graphic is painted out of it.
+    private bool FindLastGiven(Graphic graphic, out GivenByRenderer given)
+    {
+        var last = CollectionsMarshal.AsSpan(_lastGraphics);
+        var at = _nextLastGraphic;
+        if ((uint)at >= (uint)last.Length || last[at].Graphic != graphic)
+        {
+            if (_lastGraphicAt.Count == 0)
+            {
+                for (var i = 0; i < last.Length; i++)
+                    _lastGraphicAt.TryAdd(last[i].Graphic, i);
+            }
+            if (!_lastGraphicAt.TryGetValue(graphic, out at))
+            {
+                given = default;
+                return false;
+            }
+        }
+        _nextLastGraphic = at + 1;
+        given = last[at].Given;
+        return true;
     }
 
     // Whether the pieces a graphic gave were drawn in the clip and the masks it is drawn in now.
@@ -791,11 +825,12 @@ public sealed class DrawList
     {
         if (given.PieceCount < 0 || given.Camera != _camera || !given.View.Sees(_projector))
             return false;
+        var knowsWritten = KnowsWritten();
         foreach (
             var (mesh, changes) in CollectionsMarshal.AsSpan(_lastPassed).Slice(given.FirstPassed, given.PassedCount)
         )
         {
-            if (mesh.Changes != changes)
+            if (knowsWritten ? IsWritten(mesh, changes) : mesh.Changes != changes)
                 return false;
         }
         var pieces = CollectionsMarshal.AsSpan(_lastPieces).Slice(given.FirstPiece, given.PieceCount);
@@ -806,7 +841,7 @@ public sealed class DrawList
             ref readonly var source = ref sources[i];
             var material = piece.Material;
             if (
-                piece.Mesh.Changes != piece.MeshChanges
+                (knowsWritten ? IsWritten(piece.Mesh, piece.MeshChanges) : piece.Mesh.Changes != piece.MeshChanges)
                 || material.IsDestroyed
                 || piece.Texture.IsDestroyed
                 || material.Blend != source.Blend
@@ -821,6 +856,28 @@ public sealed class DrawList
                 return false;
         }
         return true;
+    }
+
+    // Whether the meshes written since the last build are known, from the log of the last few written: a piece's mesh
+    // is then looked for among them, and not read. Read again whenever a mesh has been written since.
+    private bool KnowsWritten()
+    {
+        var writes = ShownChanges.MeshWrites;
+        if (writes != _writtenRead.Seen)
+            _writtenRead = (writes, ShownChanges.FindWrittenSince(_since, _written));
+        return _writtenRead.Knows;
+    }
+
+    // Whether a mesh was written since it gave what a piece was drawn from: compared by reference alone, which reads
+    // nothing of the mesh.
+    private bool IsWritten(Mesh mesh, long changes)
+    {
+        foreach (var written in CollectionsMarshal.AsSpan(_written))
+        {
+            if (written.Mesh == mesh)
+                return written.Changes != changes;
+        }
+        return false;
     }
 
     // Gives the list again what a renderer or a graphic gave the last build, where this build has come to. What is
@@ -961,8 +1018,6 @@ public sealed class DrawList
         // Its cover as the renderer noted it, which the passes after the renderers complete as they do a new piece's;
         // and its spots, in this build's.
         piece.Cover = source.Cover;
-        if (piece.Quad < 0 && !source.IsTurned && piece.Cover.Width > 0f)
-            _covered.AddCover(firstIndex, piece.Cover, isAgain: true);
         if (piece.SpotCount > 0)
         {
             var firstSpot = _spots.Count;

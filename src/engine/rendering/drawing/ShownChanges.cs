@@ -28,6 +28,12 @@ public static class ShownChanges
     private static readonly List<(Node Node, int Epoch)> Marked = [];
     private static int _loggedFrom = 1;
 
+    // The last meshes written, each with the epoch of its write; every mesh written from _writtenWholeFrom on is among them.
+    private static readonly (Mesh? Mesh, long Changes, int Epoch)[] Written = new (Mesh?, long, int)[8];
+    private static int _nextWritten;
+    private static long _writes;
+    private static int _writtenWholeFrom = 1;
+
     /// <summary>Goes up when a node moves, a mesh is written or a renderer's setting changes.</summary>
     public static long Scene => Volatile.Read(ref _scene);
 
@@ -138,8 +144,66 @@ public static class ShownChanges
         return low;
     }
 
-    /// <summary>A mesh was written. Each build looks at the meshes it takes from the build before, so no node is marked.</summary>
-    internal static void NoteMesh() => Interlocked.Increment(ref _scene);
+    /// <summary>
+    /// A mesh was written. No node is marked, as a mesh may be drawn by many; a build looks for the meshes written
+    /// since the last among those it takes (see <see cref="FindWrittenSince"/>).
+    /// </summary>
+    internal static void NoteMesh(Mesh mesh)
+    {
+        lock (Written)
+        {
+            _writes++;
+            var epoch = Epoch;
+            // A mesh is written many times as it is made, and once in the log is enough for the epoch.
+            for (var i = 0; i < Written.Length; i++)
+            {
+                if (Written[i].Mesh == mesh && Written[i].Epoch == epoch)
+                {
+                    Written[i].Changes = mesh.Changes;
+                    Interlocked.Increment(ref _scene);
+                    return;
+                }
+            }
+            var at = _nextWritten;
+            _nextWritten = (at + 1) % Written.Length;
+            if (Written[at].Mesh is not null)
+                _writtenWholeFrom = Math.Max(_writtenWholeFrom, Written[at].Epoch + 1);
+            Written[at] = (mesh, mesh.Changes, epoch);
+        }
+        Interlocked.Increment(ref _scene);
+    }
+
+    /// <summary>Goes up at every write of a mesh: what <see cref="FindWrittenSince"/> tells may have changed.</summary>
+    internal static long MeshWrites => Interlocked.Read(ref _writes);
+
+    /// <summary>
+    /// Gives each mesh written from an epoch on, with its count of writes as it stands, or tells that the log no longer
+    /// holds them all: only the last few meshes written are kept, for a build to look for among the pieces it takes
+    /// without reading every mesh.
+    /// </summary>
+    internal static bool FindWrittenSince(int epoch, List<(Mesh Mesh, long Changes)> into)
+    {
+        into.Clear();
+        lock (Written)
+        {
+            if (epoch < _writtenWholeFrom)
+                return false;
+            foreach (var (mesh, changes, writtenIn) in Written)
+            {
+                if (mesh is null || writtenIn < epoch)
+                    continue;
+                // A mesh written in two epochs is logged twice; its count now is the larger.
+                var before = 0;
+                while (before < into.Count && into[before].Mesh != mesh)
+                    before++;
+                if (before == into.Count)
+                    into.Add((mesh, changes));
+                else
+                    into[before] = (mesh, Math.Max(changes, into[before].Changes));
+            }
+        }
+        return true;
+    }
 
     /// <summary>Something that the draw list names, but doesn't hold, changed.</summary>
     public static void NoteLooks() => Interlocked.Increment(ref _looks);

@@ -150,6 +150,6 @@ public sealed class Mesh : Asset
     private void Changed()
     {
         _changes++;
-        ShownChanges.NoteMesh();
+        ShownChanges.NoteMesh(this);
     }
 }
