@@ -68,23 +68,9 @@ internal sealed class GlDrawnPictures(GL gl) : IDisposable
         _targets.Clear();
     }
 
-    private unsafe Target Make(int width, int height)
+    private Target Make(int width, int height)
     {
-        var texture = gl.GenTexture();
-        gl.BindTexture(TextureTarget.Texture2D, texture);
-        gl.TexImage2D(
-            TextureTarget.Texture2D,
-            0,
-            InternalFormat.Rgba8,
-            (uint)width,
-            (uint)height,
-            0,
-            PixelFormat.Rgba,
-            PixelType.UnsignedByte,
-            null
-        );
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Linear);
+        var texture = GlDrawTarget.MakeTexture(gl, width, height, GLEnum.Linear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)GLEnum.ClampToEdge);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)GLEnum.ClampToEdge);
         var stencil = gl.GenRenderbuffer();
@@ -95,15 +81,7 @@ internal sealed class GlDrawnPictures(GL gl) : IDisposable
             (uint)width,
             (uint)height
         );
-        var framebuffer = gl.GenFramebuffer();
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
-        gl.FramebufferTexture2D(
-            FramebufferTarget.DrawFramebuffer,
-            FramebufferAttachment.ColorAttachment0,
-            TextureTarget.Texture2D,
-            texture,
-            0
-        );
+        var framebuffer = GlDrawTarget.MakeFramebuffer(gl, texture);
         gl.FramebufferRenderbuffer(
             FramebufferTarget.DrawFramebuffer,
             FramebufferAttachment.DepthStencilAttachment,

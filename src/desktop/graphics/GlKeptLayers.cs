@@ -292,30 +292,8 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
             {
                 Dispose(gl);
                 _size = (width, height);
-                Texture = gl.GenTexture();
-                gl.BindTexture(TextureTarget.Texture2D, Texture);
-                gl.TexImage2D(
-                    TextureTarget.Texture2D,
-                    0,
-                    InternalFormat.Rgba8,
-                    (uint)width,
-                    (uint)height,
-                    0,
-                    PixelFormat.Rgba,
-                    PixelType.UnsignedByte,
-                    null
-                );
-                gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.Nearest);
-                gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Nearest);
-                _framebuffer = gl.GenFramebuffer();
-                gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, _framebuffer);
-                gl.FramebufferTexture2D(
-                    FramebufferTarget.DrawFramebuffer,
-                    FramebufferAttachment.ColorAttachment0,
-                    TextureTarget.Texture2D,
-                    Texture,
-                    0
-                );
+                Texture = GlDrawTarget.MakeTexture(gl, width, height, GLEnum.Nearest);
+                _framebuffer = GlDrawTarget.MakeFramebuffer(gl, Texture);
             }
             gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, _framebuffer);
         }
