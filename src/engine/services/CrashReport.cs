@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 
 namespace Velmorane.Engine;
@@ -35,6 +34,7 @@ public sealed class CrashReport(string name)
 }
 
 /// <summary>Leaves a report of an exception that ends the process.</summary>
+[BeforeFirstScene(nameof(CrashHandler.Install))]
 public static class CrashHandler
 {
     private static readonly PerRun<CrashReport> Report = new(() => new CrashReport("crash"));
@@ -44,9 +44,7 @@ public static class CrashHandler
     /// <summary>For a host that catches the fatal exception itself.</summary>
     public static void Record(Exception exception) => Report.Value.Write(exception);
 
-    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The engine runs it before the first scene")]
-    [BeforeFirstScene]
-    private static void Install()
+    internal static void Install()
     {
         var report = Report.Value;
         UnhandledExceptionEventHandler record = (_, crash) => report.Write(crash.ExceptionObject);
