@@ -4,8 +4,17 @@ namespace Velmorane.Desktop;
 
 internal static class Program
 {
+    // The build runs the game it published with this, to write shipped art's pictures beside it.
+    private const string WritesArtPictures = "--write-art-pictures";
+
     private static int Main(string[] arguments)
     {
+        if (arguments is [WritesArtPictures, var folder])
+        {
+            var written = new ArtPictures(folder).WriteAll(ContentFolder.Root);
+            Console.WriteLine($"Wrote the pictures of {written} pieces of art.");
+            return 0;
+        }
         try
         {
             var options = LaunchOptions.Parse(arguments);

@@ -1,12 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Velmorane.Engine;
 
 /// <summary>
 /// Work that a launch would otherwise do on the main thread before the first frame, begun on another core as the process
-/// starts: the search of our assemblies for hooks, a first use of the SVG reader and rasteriser and of the pass that
+/// starts: the search of our assemblies for hooks, a first use of the rasteriser, through a picture of art written at the build or else the SVG reader, and of the pass that
 /// finds a picture's shape, whose code is loaded and compiled on first use, the art that the first frame drew at the
 /// last launch (<see cref="ArtAhead"/>), and the YAML content that the last launch parsed on its way to a playable game
 /// (<see cref="ContentAhead"/>). None of it changes what the game does or in which order; the main thread waits for
@@ -61,8 +60,9 @@ public static class StartAhead
             var path = ContentFolder.PathOf(FirstArt);
             if (!File.Exists(path))
                 return;
-            using var svg = new SKSvg();
-            if (svg.FromSvg(File.ReadAllText(path)) is not { } picture)
+            var svg = File.ReadAllText(path);
+            using var picture = ArtPictures.BesideGame.Find(svg) ?? SvgReading.Read(svg);
+            if (picture is null)
                 return;
             using var surface = SKSurface.Create(new SKImageInfo(64, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
             surface.Canvas.Scale(64 / picture.CullRect.Width, 64 / picture.CullRect.Height);

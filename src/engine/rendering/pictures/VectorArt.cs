@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Velmorane.Engine;
 
@@ -139,8 +138,7 @@ internal sealed partial class VectorArt
     {
         if ((Volatile.Read(ref _read) ?? Volatile.Read(ref _readApart)) is { } kept)
             return (kept, false);
-        using var svg = new SKSvg();
-        var read = svg.FromSvg(_text) ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
+        var read = Picture() ?? throw new InvalidDataException($"The art '{_name}' drew nothing.");
         return (Reading.Of(read), true);
     }
 
@@ -214,10 +212,9 @@ internal sealed partial class VectorArt
             return apart;
         }
 
-        using var svg = new SKSvg();
         try
         {
-            if (svg.FromSvg(_text) is { } picture)
+            if (Picture() is { } picture)
                 Volatile.Write(ref _read, Reading.Of(picture));
             else
                 _isUnreadable = true;
@@ -231,6 +228,8 @@ internal sealed partial class VectorArt
             return null;
         }
     }
+
+    private SKPicture? Picture() => ArtPictures.BesideGame.Find(_text) ?? SvgReading.Read(_text);
 
     private static float[] Numbers(string tag, string attribute)
     {
@@ -246,15 +245,9 @@ internal sealed partial class VectorArt
 
     private sealed record Ahead(int Width, int Height, SKAlphaType AlphaType, Task<byte[]> Pixels);
 
-    /// <summary>A picture recorded from the reader's, which draws the same and outlives the reader.</summary>
     private sealed record Reading(SKPicture Picture, SKRect Cull)
     {
-        public static Reading Of(SKPicture read)
-        {
-            using var recorder = new SKPictureRecorder();
-            recorder.BeginRecording(read.CullRect).DrawPicture(read);
-            return new(recorder.EndRecording(), read.CullRect);
-        }
+        public static Reading Of(SKPicture picture) => new(picture, picture.CullRect);
     }
 
     [GeneratedRegex(@"<svg\b[^>]*>")]
