@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 
 namespace Velmorane.Engine;
@@ -34,7 +35,6 @@ public sealed class CrashReport(string name)
 }
 
 /// <summary>Leaves a report of an exception that ends the process.</summary>
-[BeforeFirstScene(nameof(CrashHandler.Install))]
 public static class CrashHandler
 {
     private static readonly PerRun<CrashReport> Report = new(() => new CrashReport("crash"));
@@ -44,7 +44,9 @@ public static class CrashHandler
     /// <summary>For a host that catches the fatal exception itself.</summary>
     public static void Record(Exception exception) => Report.Value.Write(exception);
 
-    internal static void Install()
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The engine runs it before the first scene")]
+    [BeforeFirstScene]
+    private static void Install()
     {
         var report = Report.Value;
         UnhandledExceptionEventHandler record = (_, crash) => report.Write(crash.ExceptionObject);

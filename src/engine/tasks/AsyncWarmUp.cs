@@ -18,19 +18,6 @@ public static class AsyncWarmUp
         | BindingFlags.DeclaredOnly;
 
     private static readonly Lock Gate = new();
-
-    // The box's own methods, read once from its definition and compiled for each machine by the types given: listing
-    // them on each machine's box made the runtime keep every box's list for the rest of the run.
-    private static readonly Lazy<MethodBase[]> BoxMethods = new(() =>
-        typeof(AsyncTaskMethodBuilder<>).GetNestedType("AsyncStateMachineBox`1", BindingFlags.NonPublic)
-            is { } definition
-            ?
-            [
-                .. definition.GetMethods(Members).Where(method => !method.IsAbstract),
-                .. definition.GetConstructors(Members),
-            ]
-            : []
-    );
     private static readonly HashSet<Type> Started = [];
 
     /// <summary>Compiles, once in a process, for the async methods of the types that <paramref name="owns"/> picks.</summary>
@@ -50,7 +37,7 @@ public static class AsyncWarmUp
         }.Start();
     }
 
-    internal static List<Type> StateMachines(Assembly assembly, Func<Type, bool> owns)
+    private static List<Type> StateMachines(Assembly assembly, Func<Type, bool> owns)
     {
         try
         {
@@ -72,7 +59,7 @@ public static class AsyncWarmUp
         }
     }
 
-    internal static void Prepare(Type machine)
+    private static void Prepare(Type machine)
     {
         if (
             machine.GetField("<>t__builder", Members)?.FieldType is not { } builder
@@ -86,14 +73,15 @@ public static class AsyncWarmUp
             .Select(field => field.FieldType)
             .Distinct()
             .ToList();
-        var result = taskBuilder.GetGenericArguments()[0];
         var box = typeof(AsyncTaskMethodBuilder<>)
             .GetNestedType("AsyncStateMachineBox`1", BindingFlags.NonPublic)
-            ?.MakeGenericType(result, machine);
+            ?.MakeGenericType(taskBuilder.GetGenericArguments()[0], machine);
 
-        foreach (var method in BoxMethods.Value)
-            Prepare(method, result, machine);
+        foreach (var method in box?.GetMethods(Members) ?? [])
+            Compile(method);
         CompileMoveNextAction(box);
+        foreach (var constructor in box?.GetConstructors(Members) ?? [])
+            Prepare(constructor);
         foreach (var owner in new[] { builder, taskBuilder, CoreType("AsyncMethodBuilderCore") }.Distinct())
         {
             foreach (var method in owner?.GetMethods(Members) ?? [])
@@ -143,32 +131,28 @@ public static class AsyncWarmUp
     private static Type? CoreType(string name, bool inCompilerServices = true) =>
         typeof(object).Assembly.GetType(inCompilerServices ? $"System.Runtime.CompilerServices.{name}" : name);
 
-    // The generic method is compiled for the arguments by its handle, not made first: each method made stays in its
-    // owner's cache for the rest of the run. So its constraints are checked here, as making it would have.
     private static void Compile(MethodInfo method, params Type[] arguments)
-    {
-        if (method.IsAbstract || !Satisfy(method.GetGenericArguments(), arguments))
-            return;
-        Prepare(
-            method,
-            [.. method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : [], .. arguments]
-        );
-    }
-
-    private static bool Satisfy(Type[] parameters, Type[] arguments) =>
-        parameters.Length == arguments.Length
-        && parameters
-            .Zip(arguments)
-            .All(pair =>
-                pair.First.GetGenericParameterConstraints().All(constraint => constraint.IsAssignableFrom(pair.Second))
-            );
-
-    // A method of a generic type, or a generic method, is known to the runtime by its shared form, which needs the
-    // types of its owner, then its own, to be given again.
-    private static void Prepare(MethodBase method, params Type[] types)
     {
         try
         {
+            var made = arguments.Length == 0 ? method : method.MakeGenericMethod(arguments);
+            if (!made.IsAbstract)
+                Prepare(made);
+        }
+        catch (ArgumentException) { }
+        catch (NotSupportedException) { }
+    }
+
+    // A method of a generic type is known to the runtime by its shared form, which needs the types to be given again.
+    private static void Prepare(MethodBase method)
+    {
+        try
+        {
+            Type[] types =
+            [
+                .. method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : [],
+                .. method.IsGenericMethod ? method.GetGenericArguments() : [],
+            ];
             RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. types.Select(type => type.TypeHandle)]);
         }
         catch (ArgumentException) { }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json.Linq;
 using Velmorane.EventScheduler.Data;
 using Velmorane.RemoteConfig;
@@ -12,10 +13,11 @@ namespace Velmorane.Hosting;
 /// neither changes nor creates anything that the game keeps, and reports nothing: the modules meet any fault in the
 /// files themselves.
 /// </summary>
-[BeforeFirstScene(nameof(RecordsAhead.Begin))]
 internal static class RecordsAhead
 {
-    internal static void Begin()
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The engine runs it before the first scene")]
+    [BeforeFirstScene]
+    private static void Begin()
     {
         var folder = App.DataFolder;
         new Thread(() => ReadAll(folder)) { IsBackground = true, Name = "Records ahead" }.Start();

@@ -65,9 +65,9 @@ public sealed class DataSourceOverridesRepository : IDataSourceOverridesReposito
     }
 }
 
-[BeforeFirstScene(nameof(DataSourceOverridesEntryPoint.Initialize))]
 public static class DataSourceOverridesEntryPoint
 {
     /// <summary>Reads the list now, so that no later load has to.</summary>
+    [BeforeFirstScene]
     public static void Initialize() => _ = DataSourceOverridesRepository.Instance;
 }

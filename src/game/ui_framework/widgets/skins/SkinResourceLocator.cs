@@ -38,8 +38,9 @@ public sealed class SkinResourceLocator : IResourceLocator
     }
 }
 
-[BeforeFirstScene(nameof(SkinResourceLocatorInitializer.AddSkinResourceLocator))]
 internal static class SkinResourceLocatorInitializer
 {
-    internal static void AddSkinResourceLocator() => Assets.Locators.Add(new SkinResourceLocator());
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The engine runs it before the first scene")]
+    [BeforeFirstScene]
+    private static void AddSkinResourceLocator() => Assets.Locators.Add(new SkinResourceLocator());
 }
