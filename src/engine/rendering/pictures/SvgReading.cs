@@ -9,8 +9,8 @@ namespace Velmorane.Engine;
 /// reader unless a document is read.
 /// </summary>
 /// <remarks>
-/// Never inlined: a caller compiled again once it runs often would name the reader's types itself, and loading them
-/// loads the reader's assemblies whether or not the call is ever made.
+/// Never inlined: a caller compiled again once it runs often could take the reader's types into its own code, and
+/// loading them there loads the reader's assemblies whether or not a document is ever read.
 /// </remarks>
 internal static class SvgReading
 {
