@@ -33,7 +33,7 @@ public sealed class CanvasParticles : Graphic
         foreach (var system in Systems)
         {
             if (system.ParticleCount > 0)
-                mesh.AddParticles(system, system.SimulationToWorld * Node.WorldToLocal, Color);
+                mesh.AddParticles(system, system.SimulationToWorld * Node.WorldToLocal, Color, Sprite);
         }
     }
 

@@ -86,6 +86,31 @@ public sealed class ParticleTests : IDisposable
         static float Texels(DrawList list) => list.Vertices[^1].AtlasRect.Z * list.Batches[0].Texture!.Width;
     }
 
+    // The octagon a particle is drawn as must hold every texel that the art paints, and those that filtering reads
+    // beside them, at the sizes particles are drawn at, or a particle would lose its edges.
+    [Theory]
+    [InlineData("table/sparkle", 1.1f)]
+    [InlineData("particles/sparkle", 1.1f)]
+    [InlineData("particles/star", 2f)]
+    [InlineData("particles/confetti", 2f)]
+    public void A_particle_is_cut_only_where_its_art_is_clear_at_every_size(string key, float mostReach)
+    {
+        var sprite = Sprite.Load(key);
+        var outline = ParticleOutline.Of(sprite, 1, 1);
+
+        Assert.InRange(outline.Reach, 0.5f, mostReach);
+        foreach (var size in (int[])[40, 48, 56, 80, 100, 160, 300])
+        {
+            var height = (int)MathF.Round(size * sprite.Size.Y / sprite.Size.X);
+            var pixels = sprite.Art!.DrawApart(size, height, SkiaSharp.SKAlphaType.Premul);
+            Assert.True(
+                outline.IsWhole || ParticleOutline.ReachOf(pixels, size, height) <= outline.Reach,
+                $"{key} at {size}: {ParticleOutline.ReachOf(pixels, size, height)} over {outline.Reach}"
+            );
+        }
+        Assert.True(ParticleOutline.Of(sprite, 2, 1).IsWhole);
+    }
+
     private static ParticleSystem Create(string settings) =>
         Template.Parse($"ParticleSystem: {{ {settings} }}").Instantiate<ParticleSystem>();
 }
