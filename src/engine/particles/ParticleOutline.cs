@@ -29,8 +29,10 @@ internal readonly record struct ParticleOutline(float Reach)
     public bool IsWhole => Reach >= WholeFrom;
 
     /// <summary>The outline of a picture shown whole on each particle; the whole quad for a sheet of frames or a texture.</summary>
-    public static ParticleOutline Of(Sprite? sprite, int sheetColumns, int sheetRows) =>
-        sprite?.Art is { } art && sheetColumns == 1 && sheetRows == 1 ? Found.GetOrAdd(art, Measure) : Whole;
+    public static ParticleOutline Of(Sprite? sprite, ParticleSystem system) =>
+        sprite?.Art is { } art && system.SheetColumns == 1 && system.SheetRows == 1
+            ? Found.GetOrAdd(art, Measure)
+            : Whole;
 
     private static ParticleOutline Measure(VectorArt art)
     {

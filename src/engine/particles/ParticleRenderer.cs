@@ -20,7 +20,7 @@ public sealed class ParticleRenderer : Renderer
             return;
 
         _mesh.Clear();
-        _mesh.AddParticles(_system, Matrix4x4.Identity, Color.White, Sprite);
+        _mesh.AddParticles(_system, Matrix4x4.Identity, Color.White, ParticleOutline.Of(Sprite, _system));
         list.Add(_mesh, _system.SimulationToWorld, Sprite, Material, Color.White);
     }
 }
@@ -36,11 +36,10 @@ internal static class ParticleMeshes
         ParticleSystem system,
         in Matrix4x4 toMesh,
         Color tint,
-        Sprite? sprite
+        ParticleOutline outline
     )
     {
         AddGauge(mesh, system, toMesh);
-        var outline = ParticleOutline.Of(sprite, system.SheetColumns, system.SheetRows);
         foreach (ref readonly var particle in system.Particles)
         {
             var rotation = Euler.ToRotation(particle.Rotation);

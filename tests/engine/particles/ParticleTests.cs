@@ -96,7 +96,7 @@ public sealed class ParticleTests : IDisposable
     public void A_particle_is_cut_only_where_its_art_is_clear_at_every_size(string key, float mostReach)
     {
         var sprite = Sprite.Load(key);
-        var outline = ParticleOutline.Of(sprite, 1, 1);
+        var outline = ParticleOutline.Of(sprite, Create("sheetColumns: 1"));
 
         Assert.InRange(outline.Reach, 0.5f, mostReach);
         foreach (var size in (int[])[40, 48, 56, 80, 100, 160, 300])
@@ -108,7 +108,7 @@ public sealed class ParticleTests : IDisposable
                 $"{key} at {size}: {ParticleOutline.ReachOf(pixels, size, height)} over {outline.Reach}"
             );
         }
-        Assert.True(ParticleOutline.Of(sprite, 2, 1).IsWhole);
+        Assert.True(ParticleOutline.Of(sprite, Create("sheetColumns: 2")).IsWhole);
     }
 
     private static ParticleSystem Create(string settings) =>
