@@ -10,7 +10,6 @@ public sealed class ParticlePicturesTests(VirtualDisplay display) : IClassFixtur
     [Theory]
     [InlineData("table/sparkle")]
     [InlineData("particles/sparkle")]
-    [InlineData("particles/confetti")]
     public void Particles_cut_to_their_art_show_the_pixels_of_their_whole_quads(string key)
     {
         var sprite = Sprite.Load(key);

@@ -17,8 +17,9 @@ namespace Velmorane.Engine;
 /// </remarks>
 internal readonly record struct ParticleOutline(float Reach)
 {
-    /// <summary>Reaches this close to the corners are not worth the octagon's four extra corners.</summary>
-    private const float WholeFrom = 1.8f;
+    // The rasteriser sets up every triangle, and the octagon is six where the quad is two: it is drawn for art that is
+    // nearly its diamond, half the quad's pixels, not for rounded corners, such as confetti's, an eighth of them.
+    private const float WholeFrom = 1.25f;
 
     private static readonly int[] Sizes = [32, 64, 128];
 
