@@ -49,15 +49,19 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
 
     // The first picture and the one after the change inside, and none for the pulse itself; one that changes in every
     // frame is drawn in every frame.
+    // A frame in which only the group's scale changed moves its quad and builds nothing else; one with any other change
+    // builds, and takes in the scale with it.
     [Theory]
-    [InlineData(false, 2)]
-    [InlineData(true, PulsePage.Moves + 1)]
+    [InlineData(PulseChange.InsideHalfWay, 2, PulsePage.Moves - 1)]
+    [InlineData(PulseChange.InsideEveryFrame, PulsePage.Moves + 1, 0)]
+    [InlineData(PulseChange.BesideEveryOtherFrame, 1, PulsePage.Moves / 2)]
     public void A_pulsing_kept_group_is_drawn_once_for_each_change_inside_and_each_frame_in_part_is_the_frame_whole(
-        bool changesEveryFrame,
-        int pictures
+        PulseChange change,
+        int pictures,
+        int moves
     )
     {
-        var page = new PulsePage(changesEveryFrame);
+        var page = new PulsePage(change);
         using var window = display.OpenWindow(hidden: true);
         using var photographer = new Photographer(window, 540, 960, comparesAreas: true);
 
@@ -66,6 +70,14 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.True(photographer.Differences.Count == 0, string.Join('\n', photographer.Differences.Take(3)));
         Assert.Equal((1, PulsePage.Moves), (photographer.Frames.Whole, photographer.Frames.InPart));
         Assert.Equal(pictures, photographer.KeptPictureDraws);
+        Assert.Equal(moves, photographer.KeptMoves);
+    }
+
+    public enum PulseChange
+    {
+        InsideHalfWay,
+        InsideEveryFrame,
+        BesideEveryOtherFrame,
     }
 
     public enum SeatChange
@@ -183,8 +195,8 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
         }
     }
 
-    /// <summary>The kept seat growing and shrinking in every frame, with a change inside half-way or in every frame.</summary>
-    private sealed class PulsePage(bool changesEveryFrame) : GalleryPage
+    /// <summary>The kept seat growing and shrinking in every frame, with another change inside it or beside it.</summary>
+    private sealed class PulsePage(PulseChange change) : GalleryPage
     {
         public const int Moves = 16;
 
@@ -197,10 +209,13 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
             for (var move = 0; move < Moves; move++)
             {
                 seat.LocalScale = new(1f + 0.07f * MathF.Sin(move * 0.7f + 0.3f));
-                if (move == Moves / 2)
+                if (change == PulseChange.InsideHalfWay && move == Moves / 2)
                     Change(seat, SeatChange.Colour);
-                if (changesEveryFrame)
+                if (change == PulseChange.InsideEveryFrame)
                     seat.Find("Count")!.Get<TextLabel>()!.Text = $"{move:00}";
+                // The spotlight lies beneath the seat and reaches past it.
+                if (change == PulseChange.BesideEveryOtherFrame && move % 2 == 0)
+                    screen.Find("Spotlight")!.Get<Image>()!.Color = Color.White.WithAlpha(0.2f + 0.01f * move);
                 Engine.Step();
             }
             Shot();

@@ -130,6 +130,13 @@ public static class ShownChanges
         return marks.Length;
     }
 
+    /// <summary>The nodes marked from an epoch on, in the order of their marks; only while <see cref="TellsMarksSince"/>.</summary>
+    internal static ReadOnlySpan<(Node Node, int Epoch)> MarkedSince(int epoch)
+    {
+        var marks = CollectionsMarshal.AsSpan(Marked);
+        return marks[FirstOf(marks, epoch)..];
+    }
+
     private static int FirstOf(ReadOnlySpan<(Node Node, int Epoch)> marks, int epoch)
     {
         var (low, high) = (0, marks.Length);

@@ -45,7 +45,7 @@ internal static class CanvasPainter
 
             if (step.Kept is { Keeps: true } kept && stencil is null && clip is null)
             {
-                if (ShowKept(kept, step.Node, inner, list, steps, (index + 1, step.End), null))
+                if (ShowKept(kept, step.Node, alpha, inner, graphic, list, steps, (index + 1, step.End), null))
                     continue;
             }
             else
@@ -72,32 +72,22 @@ internal static class CanvasPainter
     private static bool ShowKept(
         KeptPicture kept,
         Node node,
+        float outer,
         float alpha,
+        Graphic? graphic,
         DrawList list,
         ReadOnlySpan<Step> steps,
         (int First, int End) inside,
         Canvas? canvas
     )
     {
-        var scale = node.LocalScale;
-        if (scale.X == 0f || scale.Y == 0f || scale.Z == 0f)
+        if (!HasScale(node))
             return false;
         var toWorld = node.LocalToWorld;
-        // As the node's pose is made, without its scale: the same whatever the scale.
-        var rest = Matrix4x4.CreateFromQuaternion(node.LocalRotation);
-        rest.Translation = node.LocalPosition;
-        if (node.Parent is { } parent)
-            rest *= parent.LocalToWorld;
+        var rest = RestOf(node);
         var camera = list.Camera;
-        var isDrawn =
-            kept.Picture is not null
-            && kept.DrawnStructure == DrawOrder.Structure
-            && kept.DrawnRest == rest
-            && kept.DrawnView == camera.ViewProjection
-            && kept.DrawnPixels == camera.PixelSize
-            && ShownChanges.UnplacedIn < kept.DrawnIn
-            && !IsMarkedBelowSince(node, kept.DrawnIn);
-        if (!isDrawn)
+        (kept.OuterAlpha, kept.DrawsOwnGraphic) = (outer, graphic is not null);
+        if (!IsDrawn(kept, node, rest, camera))
         {
             kept.Forget();
             var epoch = ShownChanges.Epoch;
@@ -129,6 +119,59 @@ internal static class CanvasPainter
             kept.Show(pixels);
         }
         list.Add(kept.Quad, toWorld, kept.Picture, tint: Color.White.WithAlpha(alpha));
+        return true;
+    }
+
+    // Whether the picture shows what lies below the node as it stands, at its place and in the camera's view.
+    private static bool IsDrawn(KeptPicture kept, Node node, in Matrix4x4 rest, Camera camera) =>
+        kept.Picture is not null
+        && kept.DrawnStructure == DrawOrder.Structure
+        && kept.DrawnRest == rest
+        && kept.DrawnView == camera.ViewProjection
+        && kept.DrawnPixels == camera.PixelSize
+        && ShownChanges.UnplacedIn < kept.DrawnIn
+        && !IsMarkedBelowSince(node, kept.DrawnIn);
+
+    private static bool HasScale(Node node)
+    {
+        var scale = node.LocalScale;
+        return scale.X != 0f && scale.Y != 0f && scale.Z != 0f;
+    }
+
+    // As the node's pose is made, without its scale: the same whatever the scale.
+    private static Matrix4x4 RestOf(Node node)
+    {
+        var rest = Matrix4x4.CreateFromQuaternion(node.LocalRotation);
+        rest.Translation = node.LocalPosition;
+        if (node.Parent is { } parent)
+            rest *= parent.LocalToWorld;
+        return rest;
+    }
+
+    /// <summary>
+    /// Whether a mark on a kept group's node can have changed nothing but the node's own scale or fade, so that the
+    /// quad the list shows its picture with need only be moved: the picture is as drawn, the node rests where it
+    /// was drawn at, draws no graphic of its own and neither clips nor masks. Gives the quad's matrix and tint.
+    /// </summary>
+    internal static bool MovesAlone(KeptPicture kept, Camera camera, out Matrix4x4 toWorld, out Color tint)
+    {
+        (toWorld, tint) = (default, default);
+        var node = kept.Node;
+        if (
+            !kept.Enabled
+            || !kept.Keeps
+            || kept.DrawsOwnGraphic
+            || !node.ActiveInHierarchy
+            || !HasScale(node)
+            || node.GetEnabled<RectMask>() is not null
+            || node.GetEnabled<StencilMask>() is not null
+            || !IsDrawn(kept, node, RestOf(node), camera)
+        )
+            return false;
+        var alpha = node.GetEnabled<CanvasGroup>()?.Apply(kept.OuterAlpha) ?? kept.OuterAlpha;
+        if (alpha <= 0f)
+            return false;
+        (toWorld, tint) = (node.LocalToWorld, Color.White.WithAlpha(alpha));
         return true;
     }
 
@@ -184,6 +227,7 @@ internal static class CanvasPainter
         if (!Find(canvas, node, out var found))
             return;
 
+        var outer = alpha;
         alpha = found.Group?.Apply(alpha) ?? alpha;
         if (alpha <= 0f)
             return;
@@ -194,7 +238,7 @@ internal static class CanvasPainter
 
         if (found.Kept is { Keeps: true } kept && stencil is null && clip is null)
         {
-            if (ShowKept(kept, node, alpha, list, default, default, canvas))
+            if (ShowKept(kept, node, outer, alpha, graphic, list, default, default, canvas))
                 return;
         }
 

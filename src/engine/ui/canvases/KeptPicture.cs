@@ -35,6 +35,10 @@ public sealed class KeptPicture : Component
     internal Matrix4x4 DrawnView;
     internal Vector2 DrawnPixels;
 
+    /// <summary>As last shown: the fade of what lies above the node, and whether the node draws a graphic of its own.</summary>
+    internal float OuterAlpha;
+    internal bool DrawsOwnGraphic;
+
     // The groups shown through their pictures, whose pieces' meshes, materials and pictures each build looks at.
     private static readonly List<KeptPicture> Shown = [];
 
