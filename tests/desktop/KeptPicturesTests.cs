@@ -13,14 +13,16 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
     [InlineData(1.035f, 160, 0.025)]
     [InlineData(1.07f, 160, 0.025)]
     [InlineData(0.93f, 160, 0.025)]
+    [InlineData(1.07f, 160, 0.025, 1.2f)]
     public void A_kept_group_scaled_shows_the_pixels_of_the_group_drawn_directly(
         float scale,
         int mostLevels,
-        double mostFarApart
+        double mostFarApart,
+        float countKeptAt = 0f
     )
     {
-        var kept = Photograph(new SeatPage(scale, keeps: true));
-        var direct = Photograph(new SeatPage(scale, keeps: false));
+        var kept = Photograph(new SeatPage(scale, keeps: true, countKeptAt: countKeptAt));
+        var direct = Photograph(new SeatPage(scale, keeps: false, countKeptAt: countKeptAt));
 
         var (most, farApart, seat) = Compare(kept, direct);
 
@@ -55,6 +57,7 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
     [InlineData(PulseChange.InsideHalfWay, 2, PulsePage.Moves - 1)]
     [InlineData(PulseChange.InsideEveryFrame, PulsePage.Moves + 1, 0)]
     [InlineData(PulseChange.BesideEveryOtherFrame, 1, PulsePage.Moves / 2)]
+    [InlineData(PulseChange.CountKeptEveryOtherFrame, 2, PulsePage.Moves - 1)]
     public void A_pulsing_kept_group_is_drawn_once_for_each_change_inside_and_each_frame_in_part_is_the_frame_whole(
         PulseChange change,
         int pictures,
@@ -78,6 +81,9 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
         InsideHalfWay,
         InsideEveryFrame,
         BesideEveryOtherFrame,
+
+        // The count, last of what the seat holds, kept as well, and pulsing in every other frame.
+        CountKeptEveryOtherFrame,
     }
 
     public enum SeatChange
@@ -176,8 +182,12 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
         }
     }
 
-    /// <summary>The seat, scaled, kept or drawn directly; with a change inside made after it was drawn once.</summary>
-    private sealed class SeatPage(float scale, bool keeps, SeatChange change = SeatChange.None) : GalleryPage
+    /// <summary>
+    /// The seat, scaled, kept or drawn directly; with a change inside made after it was drawn once, and its count scaled
+    /// too and kept with it unless its scale is 0.
+    /// </summary>
+    private sealed class SeatPage(float scale, bool keeps, SeatChange change = SeatChange.None, float countKeptAt = 0f)
+        : GalleryPage
     {
         /// <summary>The pixels round the seat at its largest, in the picture's rows from the bottom.</summary>
         public static readonly (int X, int Y, int Width, int Height) Around = (170, 380, 200, 200);
@@ -188,6 +198,12 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
             var seat = LaySeat(screen);
             seat.Add<KeptPicture>().Keeps = keeps;
             seat.LocalScale = new(scale);
+            if (countKeptAt > 0f)
+            {
+                var count = seat.Find("Count")!;
+                count.Add<KeptPicture>().Keeps = keeps;
+                count.LocalScale = new(countKeptAt);
+            }
             Engine.Step(2);
             Change(seat, change);
             Engine.Step(2);
@@ -205,9 +221,14 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
             var screen = new RectNode("Screen").Add<Canvas>().Node;
             var seat = LaySeat(screen);
             seat.Add<KeptPicture>().Keeps = true;
+            var count = seat.Find("Count")!;
+            if (change == PulseChange.CountKeptEveryOtherFrame)
+                count.Add<KeptPicture>().Keeps = true;
             Engine.Step();
             for (var move = 0; move < Moves; move++)
             {
+                if (change == PulseChange.CountKeptEveryOtherFrame && move % 2 == 1)
+                    count.LocalScale = new(1.1f + 0.15f * MathF.Sin(move * 0.9f));
                 seat.LocalScale = new(1f + 0.07f * MathF.Sin(move * 0.7f + 0.3f));
                 if (change == PulseChange.InsideHalfWay && move == Moves / 2)
                     Change(seat, SeatChange.Colour);

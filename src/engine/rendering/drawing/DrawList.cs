@@ -241,6 +241,9 @@ public sealed class DrawList
         (_clip, _maskStep) = (new Rect(default, _projector.PixelSize), MaskStep.None);
     }
 
+    /// <summary>Whether the list is being filled with what lies below a kept group.</summary>
+    internal bool IsApart => _correction is not null;
+
     internal void EndApart()
     {
         CopyTaken();
@@ -321,29 +324,18 @@ public sealed class DrawList
         if (marks.IsEmpty || !SeesAsBuilt())
             return false;
         _moved.Clear();
-        var pieces = CollectionsMarshal.AsSpan(_pieces);
         foreach (var (node, _) in marks)
         {
-            if (node.Get<KeptPicture>() is not { Picture: { } picture } kept)
+            if (node.Get<KeptPicture>() is not { } marked)
                 return false;
-            var at = PieceShowing(kept.Quad, picture);
-            if (at < 0)
-                return false;
-            if (IsMoving(at))
-                continue;
-            ref readonly var piece = ref pieces[at];
-            var batch = BatchShowing(picture);
-            if (
-                batch < 0
-                || piece.Quad >= 0
-                || piece.PartCount >= 0
-                || piece.SpotCount > 0
-                || piece.Cover.Width > 0f
-                || !CanvasPainter.MovesAlone(kept, piece.Camera, out var toWorld, out var tint)
-            )
-                return false;
-            _moved.Add((at, batch, toWorld, tint));
+            // A group left out of a kept picture is drawn after it, and moves with it.
+            for (var kept = marked; kept is not null; kept = kept.LeftOut)
+            {
+                if (!NoteMove(kept))
+                    return false;
+            }
         }
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
         foreach (var (at, batch, toWorld, tint) in CollectionsMarshal.AsSpan(_moved))
         {
             ref var piece = ref pieces[at];
@@ -359,7 +351,29 @@ public sealed class DrawList
         return true;
     }
 
-    // A node marked in more than one epoch since the last build is logged for each.
+    // Notes where a kept group's quad moves to; false if it can't be moved alone.
+    private bool NoteMove(KeptPicture kept)
+    {
+        if (kept.Picture is not { } picture || PieceShowing(kept.Quad, picture) is not (>= 0 and var at))
+            return false;
+        // A node marked in more than one epoch since the last build is logged for each.
+        if (IsMoving(at))
+            return true;
+        ref readonly var piece = ref CollectionsMarshal.AsSpan(_pieces)[at];
+        var batch = BatchShowing(picture);
+        if (
+            batch < 0
+            || piece.Quad >= 0
+            || piece.PartCount >= 0
+            || piece.SpotCount > 0
+            || piece.Cover.Width > 0f
+            || !CanvasPainter.MovesAlone(kept, piece.Camera, _builtIn, out var toWorld, out var tint)
+        )
+            return false;
+        _moved.Add((at, batch, toWorld, tint));
+        return true;
+    }
+
     private bool IsMoving(int piece)
     {
         foreach (var move in CollectionsMarshal.AsSpan(_moved))
