@@ -81,7 +81,9 @@ internal static class CanvasPainter
     )
     {
         var node = step.Node;
-        // A group kept inside another's picture is drawn into it directly.
+        // A group kept inside another's picture is drawn into it directly, and its own picture is let go.
+        if (list.IsApart)
+            kept.Forget();
         if (list.IsApart || !HasScale(node))
             return false;
         var toWorld = node.LocalToWorld;
