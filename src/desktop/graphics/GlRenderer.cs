@@ -85,6 +85,9 @@ internal sealed class GlRenderer : IDisposable
     /// <summary>How many pictures of kept groups were drawn (see <see cref="KeptPicture"/>).</summary>
     internal int KeptPictureDraws => _pictures.Draws;
 
+    /// <summary>How many frames only moved the quads of kept groups, building nothing else.</summary>
+    internal int KeptMoves => _picture.Moves;
+
     /// <summary>How many kept layers' worth of pixels were drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
     internal double KeptLayerDraws => _kept.Draws;
 
