@@ -13,14 +13,16 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
     [InlineData(1.035f, 160, 0.025)]
     [InlineData(1.07f, 160, 0.025)]
     [InlineData(0.93f, 160, 0.025)]
+    [InlineData(1.07f, 160, 0.025, 1.2f)]
     public void A_kept_group_scaled_shows_the_pixels_of_the_group_drawn_directly(
         float scale,
         int mostLevels,
-        double mostFarApart
+        double mostFarApart,
+        float countKeptAt = 0f
     )
     {
-        var kept = Photograph(new SeatPage(scale, keeps: true));
-        var direct = Photograph(new SeatPage(scale, keeps: false));
+        var kept = Photograph(new SeatPage(scale, keeps: true, countKeptAt: countKeptAt));
+        var direct = Photograph(new SeatPage(scale, keeps: false, countKeptAt: countKeptAt));
 
         var (most, farApart, seat) = Compare(kept, direct);
 
@@ -49,15 +51,20 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
 
     // The first picture and the one after the change inside, and none for the pulse itself; one that changes in every
     // frame is drawn in every frame.
+    // A frame in which only the group's scale changed moves its quad and builds nothing else; one with any other change
+    // builds, and takes in the scale with it.
     [Theory]
-    [InlineData(false, 2)]
-    [InlineData(true, PulsePage.Moves + 1)]
+    [InlineData(PulseChange.InsideHalfWay, 2, PulsePage.Moves - 1)]
+    [InlineData(PulseChange.InsideEveryFrame, PulsePage.Moves + 1, 0)]
+    [InlineData(PulseChange.BesideEveryOtherFrame, 1, PulsePage.Moves / 2)]
+    [InlineData(PulseChange.CountKeptEveryOtherFrame, 2, PulsePage.Moves - 1)]
     public void A_pulsing_kept_group_is_drawn_once_for_each_change_inside_and_each_frame_in_part_is_the_frame_whole(
-        bool changesEveryFrame,
-        int pictures
+        PulseChange change,
+        int pictures,
+        int moves
     )
     {
-        var page = new PulsePage(changesEveryFrame);
+        var page = new PulsePage(change);
         using var window = display.OpenWindow(hidden: true);
         using var photographer = new Photographer(window, 540, 960, comparesAreas: true);
 
@@ -66,6 +73,17 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
         Assert.True(photographer.Differences.Count == 0, string.Join('\n', photographer.Differences.Take(3)));
         Assert.Equal((1, PulsePage.Moves), (photographer.Frames.Whole, photographer.Frames.InPart));
         Assert.Equal(pictures, photographer.KeptPictureDraws);
+        Assert.Equal(moves, photographer.KeptMoves);
+    }
+
+    public enum PulseChange
+    {
+        InsideHalfWay,
+        InsideEveryFrame,
+        BesideEveryOtherFrame,
+
+        // The count, last of what the seat holds, kept as well, and pulsing in every other frame.
+        CountKeptEveryOtherFrame,
     }
 
     public enum SeatChange
@@ -164,8 +182,12 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
         }
     }
 
-    /// <summary>The seat, scaled, kept or drawn directly; with a change inside made after it was drawn once.</summary>
-    private sealed class SeatPage(float scale, bool keeps, SeatChange change = SeatChange.None) : GalleryPage
+    /// <summary>
+    /// The seat, scaled, kept or drawn directly; with a change inside made after it was drawn once, and its count scaled
+    /// too and kept with it unless its scale is 0.
+    /// </summary>
+    private sealed class SeatPage(float scale, bool keeps, SeatChange change = SeatChange.None, float countKeptAt = 0f)
+        : GalleryPage
     {
         /// <summary>The pixels round the seat at its largest, in the picture's rows from the bottom.</summary>
         public static readonly (int X, int Y, int Width, int Height) Around = (170, 380, 200, 200);
@@ -176,6 +198,12 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
             var seat = LaySeat(screen);
             seat.Add<KeptPicture>().Keeps = keeps;
             seat.LocalScale = new(scale);
+            if (countKeptAt > 0f)
+            {
+                var count = seat.Find("Count")!;
+                count.Add<KeptPicture>().Keeps = keeps;
+                count.LocalScale = new(countKeptAt);
+            }
             Engine.Step(2);
             Change(seat, change);
             Engine.Step(2);
@@ -183,8 +211,8 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
         }
     }
 
-    /// <summary>The kept seat growing and shrinking in every frame, with a change inside half-way or in every frame.</summary>
-    private sealed class PulsePage(bool changesEveryFrame) : GalleryPage
+    /// <summary>The kept seat growing and shrinking in every frame, with another change inside it or beside it.</summary>
+    private sealed class PulsePage(PulseChange change) : GalleryPage
     {
         public const int Moves = 16;
 
@@ -193,14 +221,22 @@ public sealed class KeptPicturesTests(VirtualDisplay display) : IClassFixture<Vi
             var screen = new RectNode("Screen").Add<Canvas>().Node;
             var seat = LaySeat(screen);
             seat.Add<KeptPicture>().Keeps = true;
+            var count = seat.Find("Count")!;
+            if (change == PulseChange.CountKeptEveryOtherFrame)
+                count.Add<KeptPicture>().Keeps = true;
             Engine.Step();
             for (var move = 0; move < Moves; move++)
             {
+                if (change == PulseChange.CountKeptEveryOtherFrame && move % 2 == 1)
+                    count.LocalScale = new(1.1f + 0.15f * MathF.Sin(move * 0.9f));
                 seat.LocalScale = new(1f + 0.07f * MathF.Sin(move * 0.7f + 0.3f));
-                if (move == Moves / 2)
+                if (change == PulseChange.InsideHalfWay && move == Moves / 2)
                     Change(seat, SeatChange.Colour);
-                if (changesEveryFrame)
+                if (change == PulseChange.InsideEveryFrame)
                     seat.Find("Count")!.Get<TextLabel>()!.Text = $"{move:00}";
+                // The spotlight lies beneath the seat and reaches past it.
+                if (change == PulseChange.BesideEveryOtherFrame && move % 2 == 0)
+                    screen.Find("Spotlight")!.Get<Image>()!.Color = Color.White.WithAlpha(0.2f + 0.01f * move);
                 Engine.Step();
             }
             Shot();

@@ -46,6 +46,9 @@ internal sealed class Photographer(
     /// <inheritdoc cref="OffscreenView.KeptPictureDraws"/>
     public int KeptPictureDraws => _view.KeptPictureDraws;
 
+    /// <inheritdoc cref="OffscreenView.KeptMoves"/>
+    public int KeptMoves => _view.KeptMoves;
+
     /// <inheritdoc cref="OffscreenView.Frames"/>
     public (int Whole, int InPart, int Undrawn) Frames => _view.Frames;
 

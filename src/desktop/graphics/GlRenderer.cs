@@ -85,6 +85,9 @@ internal sealed class GlRenderer : IDisposable
     /// <summary>How many pictures of kept groups were drawn (see <see cref="KeptPicture"/>).</summary>
     internal int KeptPictureDraws => _pictures.Draws;
 
+    /// <summary>How many frames only moved the quads of kept groups, building nothing else.</summary>
+    internal int KeptMoves => _picture.Moves;
+
     /// <summary>How many kept layers' worth of pixels were drawn (see <see cref="Engine.Shader.IsKept"/>).</summary>
     internal double KeptLayerDraws => _kept.Draws;
 
@@ -342,7 +345,10 @@ internal sealed class GlRenderer : IDisposable
             var (first, count) = byBounds ? ranges[i] : (batch.FirstIndex, batch.IndexCount);
             if (count == 0 || clip.Width <= 0f || clip.Height <= 0f)
                 continue;
-            if (ProgramFor(batch) is not { } program)
+            // A batch of pictures and glyphs that the glyph runs left whole is drawn, in an area that none of its glyphs
+            // crosses, by the program for pictures alone: the glyphs' side of the choice costs each of its pixels.
+            var withGlyphs = !byBounds || batch.IsGlyphsOnly || DrawsGlyphs(batch, first, count);
+            if (ProgramFor(batch, withGlyphs: withGlyphs) is not { } program)
                 continue;
 
             if (batch.IsWide != isWide)
@@ -439,6 +445,31 @@ internal sealed class GlRenderer : IDisposable
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
         _gl.BindVertexArray(_vertexArray);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indexBuffer);
+    }
+
+    // Whether a glyph is among the triangles of an area's indices.
+    private bool DrawsGlyphs(in Batch batch, int first, int count)
+    {
+        if (batch.GlyphAtlas is null)
+            return false;
+        var indices = CollectionsMarshal.AsSpan(_areaIndices).Slice(first, count);
+        if (batch.IsWide)
+        {
+            var wide = _list.WideVertices;
+            foreach (var index in indices)
+            {
+                if (wide[index].Common.IsGlyph > 0.5f)
+                    return true;
+            }
+            return false;
+        }
+        var vertices = _list.Vertices;
+        foreach (var index in indices)
+        {
+            if (vertices[index].IsGlyph > 0.5f)
+                return true;
+        }
+        return false;
     }
 
     private static Rect Join(Rect one, Rect other) =>
@@ -542,12 +573,17 @@ internal sealed class GlRenderer : IDisposable
 
     /// <returns>Null for a shader that doesn't compile, which is reported once.</returns>
     /// <param name="joinsEffects">Whether an effect may be drawn by the joined program of every effect.</param>
-    private GlProgram? ProgramFor(in Batch batch, bool joinsEffects = true)
+    /// <param name="withGlyphs">Whether the batch's glyphs, if any, are among what it draws.</param>
+    private GlProgram? ProgramFor(in Batch batch, bool joinsEffects = true, bool withGlyphs = true)
     {
         var material = batch.State.Material;
         // A batch of glyphs alone is drawn by the program for pictures and glyphs: its pixels take the glyph's side of
         // the choice, and read the picture beside it for nothing, where a program of their own would keep a megabyte.
-        var variant = new Variant(material.Shader, CompiledDefines(material), batch.GlyphAtlas is not null);
+        var variant = new Variant(
+            material.Shader,
+            CompiledDefines(material),
+            withGlyphs && batch.GlyphAtlas is not null
+        );
         var joins = joinsEffects && variant is { Defines: "", HasGlyphs: false } && IsEffect(variant.Shader);
         if (joins)
             variant = variant with { Shader = _effects!.Joined };
@@ -564,7 +600,7 @@ internal sealed class GlRenderer : IDisposable
             // Each effect is then drawn with a program of its own, which reports its own faults.
             Log.Warning($"The effects are drawn apart: {fault.Message}");
             _effects = new GlEffects([]);
-            return ProgramFor(batch, joinsEffects);
+            return ProgramFor(batch, joinsEffects, withGlyphs);
         }
         catch (InvalidDataException fault)
         {

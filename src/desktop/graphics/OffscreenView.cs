@@ -36,6 +36,9 @@ internal sealed class OffscreenView(
     /// <inheritdoc cref="GlRenderer.KeptPictureDraws"/>
     public int KeptPictureDraws => _renderer.KeptPictureDraws;
 
+    /// <inheritdoc cref="GlRenderer.KeptMoves"/>
+    public int KeptMoves => _renderer.KeptMoves;
+
     public bool ComparesAreas => comparesAreas;
 
     /// <summary>Of <see cref="DrawAndCompare"/>: frames drawn whole, drawn in part, and left as they were.</summary>

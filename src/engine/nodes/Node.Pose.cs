@@ -125,7 +125,7 @@ public partial class Node
     // descendant, so the walk can stop at the first one it meets.
     private void InvalidatePose()
     {
-        ShownChanges.Mark(this);
+        ShownChanges.MarkMoved(this);
         MakePoseStale();
     }
 

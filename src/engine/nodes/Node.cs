@@ -17,6 +17,7 @@ public partial class Node : EngineObject
     // The epochs of the last change to what this node draws, and of the last on it or below it (see ShownChanges).
     private int _shownIn;
     private int _shownBelowIn;
+    private int _changedIn;
     private (long Scene, int Epoch) _lookedAt = (-1, 0);
     private bool _changedAbove;
 
@@ -199,11 +200,14 @@ public partial class Node : EngineObject
     /// up to one that already has the epoch: a node marked in an epoch has all its ancestors marked in it too, and
     /// one moved to another parent is marked again where it lands.
     /// </summary>
+    /// <param name="moves">Whether the mark only moves what the node draws (its place, turn or scale), changing nothing of it.</param>
     /// <returns>Whether the node had no mark of the epoch yet.</returns>
-    internal bool MarkShown(int epoch)
+    internal bool MarkShown(int epoch, bool moves = false)
     {
         var isFirst = _shownIn != epoch;
         (_shownIn, _shownBelowIn) = (epoch, epoch);
+        if (!moves)
+            _changedIn = epoch;
         // From the parent on, however this node was marked before: one marked and then moved has new ancestors.
         for (var node = Parent; node is not null && node._shownBelowIn != epoch; node = node.Parent)
             node._shownBelowIn = epoch;
@@ -242,6 +246,12 @@ public partial class Node : EngineObject
         (_lookedAt, _changedAbove) = ((scene, epoch), isChanged);
         return isChanged;
     }
+
+    /// <summary>Whether this node was marked from an epoch on for anything but its pose.</summary>
+    internal bool IsChangedSince(int epoch) => _changedIn >= epoch;
+
+    /// <summary>Whether this node was marked from an epoch on, for anything.</summary>
+    internal bool IsShownMarkedSince(int epoch) => _shownIn >= epoch;
 
     /// <summary>Whether this node or one below it was marked from an epoch on.</summary>
     internal bool IsShownChangedBelowSince(int epoch) => _shownBelowIn >= epoch;

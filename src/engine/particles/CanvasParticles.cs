@@ -33,7 +33,10 @@ public sealed class CanvasParticles : Graphic
         foreach (var system in Systems)
         {
             if (system.ParticleCount > 0)
-                mesh.AddParticles(system, system.SimulationToWorld * Node.WorldToLocal, Color);
+            {
+                var toMesh = system.SimulationToWorld * Node.WorldToLocal;
+                mesh.AddParticles(system, toMesh, Color, ParticleOutline.Of(Sprite, system));
+            }
         }
     }
 

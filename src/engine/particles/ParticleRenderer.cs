@@ -20,15 +20,24 @@ public sealed class ParticleRenderer : Renderer
             return;
 
         _mesh.Clear();
-        _mesh.AddParticles(_system, Matrix4x4.Identity, Color.White);
+        _mesh.AddParticles(_system, Matrix4x4.Identity, Color.White, ParticleOutline.Of(Sprite, _system));
         list.Add(_mesh, _system.SimulationToWorld, Sprite, Material, Color.White);
     }
 }
 
 internal static class ParticleMeshes
 {
-    /// <summary>Adds a quad for each live particle, taken from simulation space to the mesh's by the matrix.</summary>
-    public static void AddParticles(this Mesh mesh, ParticleSystem system, in Matrix4x4 toMesh, Color tint)
+    /// <summary>
+    /// Adds a quad for each live particle, taken from simulation space to the mesh's by the matrix, less the corners
+    /// where its picture is clear.
+    /// </summary>
+    public static void AddParticles(
+        this Mesh mesh,
+        ParticleSystem system,
+        in Matrix4x4 toMesh,
+        Color tint,
+        ParticleOutline outline
+    )
     {
         AddGauge(mesh, system, toMesh);
         foreach (ref readonly var particle in system.Particles)
@@ -42,12 +51,7 @@ internal static class ParticleMeshes
             var centre = Vector3.Transform(particle.Position, toMesh);
             var color = system.ColorOf(particle) * tint;
             var frame = system.FrameOf(particle);
-            mesh.AddQuad(
-                new(centre - right - up, color, frame.Min),
-                new(centre - right + up, color, new(frame.X, frame.YMax)),
-                new(centre + right + up, color, frame.Max),
-                new(centre + right - up, color, new(frame.XMax, frame.Y))
-            );
+            outline.Add(mesh, centre, right, up, color, frame);
         }
     }
 

@@ -35,7 +35,8 @@ public sealed partial class ParticleSystem
     /// <summary>
     /// How many times a second the particles move and new ones appear; none for every frame. Small particles over a
     /// costly picture that is itself shown in steps, such as turning rays, shown in the same steps leave the frames
-    /// between them nothing to draw.
+    /// between them nothing to draw. Slow sparks over many layers, such as those round a hand on the table, shown at
+    /// half the frame rate look the same and draw those layers again half as often.
     /// </summary>
     [Authored]
     public float Steps { get; set; }

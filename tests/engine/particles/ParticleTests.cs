@@ -86,6 +86,34 @@ public sealed class ParticleTests : IDisposable
         static float Texels(DrawList list) => list.Vertices[^1].AtlasRect.Z * list.Batches[0].Texture!.Width;
     }
 
+    // The octagon a particle is drawn as must hold every texel that the art paints, and those that filtering reads
+    // beside them, at the sizes particles are drawn at, or a particle would lose its edges. Only art that is nearly its
+    // diamond is cut: the octagon's extra triangles cost more than rounded corners save.
+    [Theory]
+    [InlineData("table/sparkle", 1.1f, true)]
+    [InlineData("particles/sparkle", 1.1f, true)]
+    [InlineData("particles/star", 2f, false)]
+    [InlineData("particles/confetti", 2f, false)]
+    public void A_particle_is_cut_only_where_its_art_is_clear_at_every_size(string key, float mostReach, bool isCut)
+    {
+        var sprite = Sprite.Load(key);
+        var outline = ParticleOutline.Of(sprite, Create("sheetColumns: 1"));
+
+        Assert.InRange(outline.Reach, 0.5f, mostReach);
+        Assert.Equal(isCut, !outline.IsWhole);
+        foreach (var size in (int[])[40, 48, 56, 80, 100, 160, 300])
+        {
+            var height = (int)MathF.Round(size * sprite.Size.Y / sprite.Size.X);
+            var reach = ParticleOutline.ReachOf(
+                sprite.Art!.DrawApart(size, height, SkiaSharp.SKAlphaType.Premul),
+                size,
+                height
+            );
+            Assert.True(reach <= outline.Reach, $"{key} at {size}: {reach} over {outline.Reach}");
+        }
+        Assert.True(ParticleOutline.Of(sprite, Create("sheetColumns: 2")).IsWhole);
+    }
+
     private static ParticleSystem Create(string settings) =>
         Template.Parse($"ParticleSystem: {{ {settings} }}").Instantiate<ParticleSystem>();
 }

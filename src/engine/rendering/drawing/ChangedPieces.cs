@@ -41,6 +41,18 @@ internal sealed class ChangedPieces
 
     public void SetWhole() => _tiles.SetWhole();
 
+    /// <summary>Marks the areas where the frame is known to differ, and nothing else.</summary>
+    public void MarkOnly(List<Rect> areas, Vector2 view)
+    {
+        _tiles.Begin(view);
+        foreach (var area in areas)
+        {
+            if (area.Width > 0f && area.Height > 0f)
+                _tiles.Mark(area);
+        }
+        _tiles.Gather();
+    }
+
     /// <summary>Finds where the pieces of <paramref name="now"/> show other pixels than those of <paramref name="before"/>.</summary>
     /// <param name="partsBefore">The parts drawn of the pieces before that were cut; <paramref name="partsNow"/> the same of now.</param>
     /// <param name="coversBefore">The pieces before that paint over what lies beneath them; <paramref name="coversNow"/> the same of now.</param>

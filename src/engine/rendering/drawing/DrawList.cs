@@ -133,6 +133,10 @@ public sealed class DrawList
     // The stretches of this build's pieces copied from the last build's, in order, for the comparison between them.
     private readonly List<TakenPieces> _takenPieces = [];
     private int _atlasBuilt = -1;
+
+    // The count of meshes written as the last build ended, and the kept groups' quads being moved in place.
+    private long _writesBuilt = -1;
+    private readonly List<(int Piece, int Batch, Matrix4x4 ToWorld, Color Tint)> _moved = [];
     private bool _buildsWhole = true;
     private int _drops;
     private readonly Stack<Rect> _outerClips = [];
@@ -237,6 +241,9 @@ public sealed class DrawList
         (_clip, _maskStep) = (new Rect(default, _projector.PixelSize), MaskStep.None);
     }
 
+    /// <summary>Whether the list is being filled with what lies below a kept group.</summary>
+    internal bool IsApart => _correction is not null;
+
     internal void EndApart()
     {
         CopyTaken();
@@ -287,6 +294,161 @@ public sealed class DrawList
                 return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Moves in place the quads that show kept groups whose own scale or fade is all that changed since the last
+    /// build, when nothing else did: each quad's vertices are written anew where they lie, with its corners, its
+    /// piece and its batch's bounds, and nothing else is built. The quad covers nothing, so what the covered pixels'
+    /// pass cut beneath it holds wherever it goes, and nothing is cut of it.
+    /// </summary>
+    /// <param name="changed">Given the old and the new bounds of each quad moved: where the frame differs.</param>
+    /// <returns>False, with the list as it was, when anything else may have changed: the list is then to be built.</returns>
+    internal bool MoveKeptOnly(List<Rect> changed)
+    {
+        changed.Clear();
+        if (
+            _buildsWhole
+            || MovesByItself
+            || _atlas.Generation != _atlasBuilt
+            || !_atlas.KeepsAt(Camera.PixelSize.Y / Camera.ReferenceHeight)
+            || ShownChanges.UnplacedIn >= _builtIn
+            || ShownChanges.MeshWrites != _writesBuilt
+            || _orderOf != (DrawOrder.Version, World.Roots)
+            || !ShownChanges.TellsMarksSince(_builtIn)
+        )
+            return false;
+        // A mesh, material or picture inside a kept group that changed unmarked has its picture drawn again.
+        KeptPicture.MarkThoseDrawnFromChanges();
+        var marks = ShownChanges.MarkedSince(_builtIn);
+        if (marks.IsEmpty || !SeesAsBuilt())
+            return false;
+        _moved.Clear();
+        foreach (var (node, _) in marks)
+        {
+            if (node.Get<KeptPicture>() is not { } marked)
+                return false;
+            // A group left out of a kept picture is drawn after it, and moves with it.
+            for (var kept = marked; kept is not null; kept = kept.LeftOut)
+            {
+                if (!NoteMove(kept))
+                    return false;
+            }
+        }
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        foreach (var (at, batch, toWorld, tint) in CollectionsMarshal.AsSpan(_moved))
+        {
+            ref var piece = ref pieces[at];
+            changed.Add(piece.Bounds);
+            Move(ref piece, _sources[at].FirstVertex, toWorld, tint);
+            ref var shown = ref CollectionsMarshal.AsSpan(_batches)[batch];
+            shown.Bounds = piece.IsPlaced ? piece.Bounds : new Rect(default, piece.Camera.PixelSize);
+            changed.Add(shown.Bounds);
+        }
+        // The marks are taken in: the next build draws again only what is marked from now on.
+        _builtIn = ShownChanges.BeginEpoch();
+        _writesBuilt = ShownChanges.MeshWrites;
+        return true;
+    }
+
+    // Notes where a kept group's quad moves to; false if it can't be moved alone.
+    private bool NoteMove(KeptPicture kept)
+    {
+        if (kept.Picture is not { } picture || PieceShowing(kept.Quad, picture) is not (>= 0 and var at))
+            return false;
+        // A node marked in more than one epoch since the last build is logged for each.
+        if (IsMoving(at))
+            return true;
+        ref readonly var piece = ref CollectionsMarshal.AsSpan(_pieces)[at];
+        var batch = BatchShowing(picture);
+        if (
+            batch < 0
+            || piece.Quad >= 0
+            || piece.PartCount >= 0
+            || piece.SpotCount > 0
+            || piece.Cover.Width > 0f
+            || !CanvasPainter.MovesAlone(kept, piece.Camera, _builtIn, out var toWorld, out var tint)
+        )
+            return false;
+        _moved.Add((at, batch, toWorld, tint));
+        return true;
+    }
+
+    private bool IsMoving(int piece)
+    {
+        foreach (var move in CollectionsMarshal.AsSpan(_moved))
+        {
+            if (move.Piece == piece)
+                return true;
+        }
+        return false;
+    }
+
+    // Whether each camera that the last build looked through sees as it saw.
+    private bool SeesAsBuilt()
+    {
+        Camera? seen = null;
+        foreach (ref readonly var given in CollectionsMarshal.AsSpan(_given))
+        {
+            if (given.Camera == seen || given.Renderer is null)
+                continue;
+            if (!given.View.Sees(new Projector(given.Camera)))
+                return false;
+            seen = given.Camera;
+        }
+        return true;
+    }
+
+    // The one piece that shows a picture with a quad; -1 for none, or for more than one.
+    private int PieceShowing(Mesh quad, Texture picture)
+    {
+        var found = -1;
+        var pieces = CollectionsMarshal.AsSpan(_pieces);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (pieces[i].Mesh != quad)
+                continue;
+            if (found >= 0 || pieces[i].Texture != picture || pieces[i].IsGlyphs)
+                return -1;
+            found = i;
+        }
+        return found;
+    }
+
+    // The one batch that draws a picture, with the two triangles of its quad alone; -1 for none.
+    private int BatchShowing(Texture picture)
+    {
+        var found = -1;
+        var batches = CollectionsMarshal.AsSpan(_batches);
+        for (var i = 0; i < batches.Length; i++)
+        {
+            if (batches[i].Texture != picture || batches[i].IndexCount == 0)
+                continue;
+            if (found >= 0 || batches[i].IndexCount != 6 || batches[i].IsWide)
+                return -1;
+            found = i;
+        }
+        return found;
+    }
+
+    // Writes a quad's vertices and corners anew, as adding its mesh would write them, and its piece with them.
+    private void Move(ref DrawnPiece piece, int firstVertex, in Matrix4x4 toWorld, Color tint)
+    {
+        var mesh = piece.Mesh;
+        var vertices = mesh.Vertices;
+        var written = CollectionsMarshal.AsSpan(_vertices).Slice(firstVertex, vertices.Length);
+        var screen = CollectionsMarshal.AsSpan(_screen).Slice(firstVertex, vertices.Length);
+        var projector = new Projector(piece.Camera);
+        var by = tint.ToVector4();
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            written[i].Position = Vector3.Transform(vertices[i].Position, toWorld);
+            written[i].Color = vertices[i].Color.ToVector4() * by;
+            screen[i] = new(projector.ToScreen(written[i].Position), false);
+        }
+        (piece.IsPlaced, piece.Bounds) = DrawnPiece.Around(screen, piece.Clip);
+        (piece.ToWorld, piece.Tint) = (toWorld, by);
+        piece.Hash = DrawnPiece.HashOf(mesh, mesh.Changes, toWorld, by, piece.Stamp);
     }
 
     /// <summary>A point of the world in the view's pixels, through the camera drawing.</summary>
@@ -381,6 +543,7 @@ public sealed class DrawList
         Renderers = (drawn, taken);
         _takes = false;
         Finish();
+        _writesBuilt = ShownChanges.MeshWrites;
     }
 
     // Sets the list out for a build from nothing.

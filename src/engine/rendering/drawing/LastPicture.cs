@@ -42,6 +42,11 @@ public sealed class LastPicture(DrawList list)
     /// <summary>How many frames built the list.</summary>
     internal int Builds { get; private set; }
 
+    /// <summary>How many frames only moved kept groups' quads, building nothing else.</summary>
+    public int Moves { get; private set; }
+
+    private readonly List<Rect> _moved = [];
+
     /// <summary>Builds the list if anything that it is made from changed.</summary>
     /// <param name="viewSize">The view's size in pixels.</param>
     /// <returns>Whether the frame shows something new, and must be drawn and presented.</returns>
@@ -52,6 +57,20 @@ public sealed class LastPicture(DrawList list)
             return false;
 
         var isNewView = viewSize != _builtAt.View;
+        // A frame in which only kept groups grew, shrank or faded moves their quads and builds nothing else.
+        if (
+            !isNewView
+            && _holdsPicture
+            && looks == _builtAt.Looks
+            && Camera.Main.Background == _background
+            && list.MoveKeptOnly(_moved)
+        )
+        {
+            Moves++;
+            _builtAt = (ShownChanges.Scene, ShownChanges.Looks, viewSize);
+            _changes.MarkOnly(_moved, viewSize);
+            return _changes.IsWhole || _changes.Rectangles.Count > 0;
+        }
         list.Build();
         Builds++;
         // The build makes meshes and glyphs that are due, and those are in this frame already.

@@ -85,7 +85,12 @@ public static class ShownChanges
     /// or a colour. The renderers on it and below it, and a canvas above it, are drawn again; no node at all is
     /// the same as <see cref="NoteScene"/>.
     /// </summary>
-    public static void Mark(Node? node)
+    public static void Mark(Node? node) => Mark(node, moves: false);
+
+    /// <summary>A node's place, turn or scale changed: a <see cref="Mark(Node?)"/> that changes nothing it draws.</summary>
+    internal static void MarkMoved(Node node) => Mark(node, moves: true);
+
+    private static void Mark(Node? node, bool moves)
     {
         // A node on its way out draws nothing more, and the log would hold it, and all it holds, until builds went on
         // past it: what its going changes is drawn by the ancestor that stays.
@@ -96,7 +101,7 @@ public static class ShownChanges
             return;
         }
         var epoch = Epoch;
-        if (node.MarkShown(epoch))
+        if (node.MarkShown(epoch, moves))
             Marked.Add((node, epoch));
         Interlocked.Increment(ref _scene);
     }
@@ -128,6 +133,13 @@ public static class ShownChanges
         for (var i = from; i < marks.Length; i++)
             marks[i].Node.NoteRedrawn(build, noted);
         return marks.Length;
+    }
+
+    /// <summary>The nodes marked from an epoch on, in the order of their marks; only while <see cref="TellsMarksSince"/>.</summary>
+    internal static ReadOnlySpan<(Node Node, int Epoch)> MarkedSince(int epoch)
+    {
+        var marks = CollectionsMarshal.AsSpan(Marked);
+        return marks[FirstOf(marks, epoch)..];
     }
 
     private static int FirstOf(ReadOnlySpan<(Node Node, int Epoch)> marks, int epoch)

@@ -59,10 +59,18 @@ internal sealed class SpriteAtlas
     public int Generation { get; private set; }
 
     /// <summary>Starts afresh when the window's scale has changed, or when old screens' art has piled up.</summary>
+    /// <summary>Whether <see cref="BeginFrame"/> at this scale would keep all that the atlas holds.</summary>
+    internal bool KeepsAt(float pixelsPerCanvasUnit) =>
+        Stepped(pixelsPerCanvasUnit) == _scale
+        && _texels <= (long)PagesOfBudget * PageSide * PageSide
+        && !(Volatile.Read(ref _quietMoments) != _quietMomentsSeen && _texels > 0);
+
+    // In steps, so that dragging the window's edge doesn't rasterise everything on every frame.
+    private static float Stepped(float pixelsPerCanvasUnit) => MathF.Ceiling(pixelsPerCanvasUnit * 16f - 0.01f) / 16f;
+
     public void BeginFrame(float pixelsPerCanvasUnit)
     {
-        // In steps, so that dragging the window's edge doesn't rasterise everything on every frame.
-        var stepped = MathF.Ceiling(pixelsPerCanvasUnit * 16f - 0.01f) / 16f;
+        var stepped = Stepped(pixelsPerCanvasUnit);
         var quietMoments = Volatile.Read(ref _quietMoments);
         var isOverBetweenScreens = quietMoments != _quietMomentsSeen && _texels > 0;
         _quietMomentsSeen = quietMoments;

@@ -40,23 +40,21 @@ internal static class CanvasPainter
                 continue;
 
             var (graphic, stencil, clip) = (step.Graphic, step.Stencil, step.Clip);
-            if (graphic is not null && stencil is not { ShowMaskGraphic: false })
-                list.Paint(graphic, inner, step.Painter);
-
-            if (step.Kept is { Keeps: true } kept && stencil is null && clip is null)
-            {
-                if (ShowKept(kept, step.Node, inner, list, steps, (index + 1, step.End), null))
-                    continue;
-            }
-            else
+            var keeps = step.Kept is { Keeps: true } && stencil is null && clip is null;
+            if (keeps && ShowKept(step.Kept!, step, alpha, inner, list, steps, index, null, within: null))
+                continue;
+            if (!keeps)
                 step.Kept?.Forget();
 
+            if (graphic is not null && stencil is not { ShowMaskGraphic: false })
+                list.Paint(graphic, inner, step.Painter);
             if (stencil is not null)
                 list.PushMask(graphic!.Mesh, step.Node.LocalToWorld, graphic.MainPicture);
             if (clip is not null)
                 list.PushClip(clip.Area, step.Node.LocalToWorld);
 
-            Paint(steps, index + 1, step.End, inner, list);
+            // A group left out of a kept picture ends the steps below the picture's node, wherever they are cut.
+            Paint(steps, index + 1, Math.Min(step.End, end), inner, list);
 
             if (clip is not null)
                 list.PopClip();
@@ -65,39 +63,38 @@ internal static class CanvasPainter
         }
     }
 
-    // Shows what lies below a kept group's node through its picture, drawn again first if anything it was drawn from
-    // changed; false when it can't be shown so, and is to be drawn directly.
-    /// <param name="inside">The noted steps below the node, or none when the walk goes by the tree as it stands.</param>
+    // Shows a kept group's node and what lies below it through its picture, drawn again first if anything it was drawn
+    // from changed; false when it can't be shown so, and is to be drawn directly.
+    /// <param name="at">The node's place in the noted steps, or -1 when the walk goes by the tree as it stands.</param>
     /// <param name="canvas">The canvas walked by the tree as it stands; null for a walk of noted steps.</param>
+    /// <param name="within">The kept group whose picture this one was left out of, and whose scale it takes out too.</param>
     private static bool ShowKept(
         KeptPicture kept,
-        Node node,
+        in Step step,
+        float outer,
         float alpha,
         DrawList list,
         ReadOnlySpan<Step> steps,
-        (int First, int End) inside,
-        Canvas? canvas
+        int at,
+        Canvas? canvas,
+        Node? within
     )
     {
-        var scale = node.LocalScale;
-        if (scale.X == 0f || scale.Y == 0f || scale.Z == 0f)
+        var node = step.Node;
+        // A group kept inside another's picture is drawn into it directly, and its own picture is let go.
+        if (list.IsApart)
+            kept.Forget();
+        if (list.IsApart || !HasScale(node))
             return false;
         var toWorld = node.LocalToWorld;
-        // As the node's pose is made, without its scale: the same whatever the scale.
-        var rest = Matrix4x4.CreateFromQuaternion(node.LocalRotation);
-        rest.Translation = node.LocalPosition;
-        if (node.Parent is { } parent)
-            rest *= parent.LocalToWorld;
+        var rest = RestOf(node, within);
         var camera = list.Camera;
-        var isDrawn =
-            kept.Picture is not null
-            && kept.DrawnStructure == DrawOrder.Structure
-            && kept.DrawnRest == rest
-            && kept.DrawnView == camera.ViewProjection
-            && kept.DrawnPixels == camera.PixelSize
-            && ShownChanges.UnplacedIn < kept.DrawnIn
-            && !IsMarkedBelowSince(node, kept.DrawnIn);
-        if (!isDrawn)
+        var leftOut = LeftOutOf(node, alpha);
+        var leftOutAt = leftOut is null || canvas is not null ? -1 : StepOf(steps, at + 1, steps[at].End, leftOut.Node);
+        if (canvas is null && leftOutAt < 0)
+            leftOut = null;
+        (kept.OuterAlpha, kept.Within) = (outer, within);
+        if (!IsDrawn(kept, node, rest, camera, leftOut))
         {
             kept.Forget();
             var epoch = ShownChanges.Epoch;
@@ -105,12 +102,14 @@ internal static class CanvasPainter
                 return false;
             var apart = kept.Inside ??= list.Apart();
             apart.BeginApart(camera, toNode * rest);
+            if (step.Graphic is { } graphic)
+                apart.Paint(graphic, 1f, step.Painter);
             if (canvas is null)
-                Paint(steps, inside.First, inside.End, 1f, apart);
+                Paint(steps, at + 1, leftOutAt >= 0 ? leftOutAt : steps[at].End, 1f, apart);
             else
             {
                 foreach (var child in node.ChildSpan)
-                    Draw(canvas, child, 1f, apart);
+                    Draw(canvas, child, 1f, apart, leftOut);
             }
             apart.EndApart();
             if (
@@ -119,26 +118,178 @@ internal static class CanvasPainter
                 || !PlaceQuad(kept.Quad, pixels, rest, list)
             )
                 return false;
-            (kept.DrawnStructure, kept.DrawnRest, kept.DrawnView, kept.DrawnPixels, kept.DrawnIn) = (
+            (kept.DrawnStructure, kept.DrawnRest, kept.DrawnView, kept.DrawnPixels, kept.DrawnIn, kept.LeftOut) = (
                 DrawOrder.Structure,
                 rest,
                 camera.ViewProjection,
                 camera.PixelSize,
-                epoch
+                epoch,
+                leftOut
             );
             kept.Show(pixels);
         }
         list.Add(kept.Quad, toWorld, kept.Picture, tint: Color.White.WithAlpha(alpha));
+        if (leftOut is not null)
+            ShowLeftOut(leftOut, node, alpha, list, steps, leftOutAt, canvas);
         return true;
     }
 
-    private static bool IsMarkedBelowSince(Node node, int epoch)
+    // A kept group left out of the picture of one above it is drawn after that picture, as the last of what it holds.
+    private static void ShowLeftOut(
+        KeptPicture leftOut,
+        Node above,
+        float alpha,
+        DrawList list,
+        ReadOnlySpan<Step> steps,
+        int at,
+        Canvas? canvas
+    )
+    {
+        var node = leftOut.Node;
+        for (var between = node.Parent; between is not null && between != above; between = between.Parent)
+            alpha = between.GetEnabled<CanvasGroup>()?.Apply(alpha) ?? alpha;
+        Step step;
+        if (canvas is null)
+            step = steps[at];
+        else if (!Find(canvas, node, out step))
+            return;
+        var inner = step.Group?.Apply(alpha) ?? alpha;
+        if (inner <= 0f || ShowKept(leftOut, step, alpha, inner, list, steps, at, canvas, within: above))
+            return;
+        if (canvas is null)
+            Paint(steps, at, steps[at].End, alpha, list);
+        else
+            Draw(canvas, node, alpha, list);
+    }
+
+    /// <summary>
+    /// The kept group that a kept picture leaves out, to be drawn after it: one at the end of the last children shown
+    /// below the node, so that nothing else in the picture is drawn after it, with no clip or mask on the way. Only a picture
+    /// shown whole leaves one out: "over" a fade gives other pixels than the two faded apart.
+    /// </summary>
+    private static KeptPicture? LeftOutOf(Node node, float alpha)
+    {
+        if (alpha != 1f)
+            return null;
+        for (var below = node; LastShownBelow(below) is { } last; below = last)
+        {
+            if (last.Get<Canvas>() is not null)
+                return null;
+            if (last.GetEnabled<KeptPicture>() is { Keeps: true } kept)
+                return kept;
+            if (last.GetEnabled<RectMask>() is not null || last.GetEnabled<StencilMask>() is not null)
+                return null;
+        }
+        return null;
+    }
+
+    // Children hidden at the end draw nothing.
+    private static Node? LastShownBelow(Node node)
+    {
+        var children = node.ChildSpan;
+        for (var i = children.Length - 1; i >= 0; i--)
+        {
+            if (children[i].ActiveInHierarchy)
+                return children[i];
+        }
+        return null;
+    }
+
+    private static int StepOf(ReadOnlySpan<Step> steps, int first, int end, Node node)
+    {
+        for (var i = first; i < end; i++)
+        {
+            if (steps[i].Node == node)
+                return steps[i].End == end ? i : -1;
+        }
+        return -1;
+    }
+
+    // Whether the picture shows the node and what lies below it as they stand, at its place and in the camera's view.
+    private static bool IsDrawn(KeptPicture kept, Node node, in Matrix4x4 rest, Camera camera, KeptPicture? leftOut) =>
+        kept.Picture is not null
+        && kept.DrawnStructure == DrawOrder.Structure
+        && kept.DrawnRest == rest
+        && kept.DrawnView == camera.ViewProjection
+        && kept.DrawnPixels == camera.PixelSize
+        && kept.LeftOut == leftOut
+        && ShownChanges.UnplacedIn < kept.DrawnIn
+        && !node.IsChangedSince(kept.DrawnIn)
+        && !IsMarkedBelowSince(node, kept.DrawnIn, leftOut?.Node);
+
+    private static bool HasScale(Node node)
+    {
+        var scale = node.LocalScale;
+        return scale.X != 0f && scale.Y != 0f && scale.Z != 0f;
+    }
+
+    // As the node's pose is made without its scale, nor that of the kept group it is shown apart from: the same
+    // whatever those scales.
+    private static Matrix4x4 RestOf(Node node, Node? within)
+    {
+        var rest = Matrix4x4.CreateFromQuaternion(node.LocalRotation);
+        rest.Translation = node.LocalPosition;
+        if (within is null)
+            return node.Parent is { } parent ? rest * parent.LocalToWorld : rest;
+        for (var between = node.Parent!; between != within; between = between.Parent!)
+        {
+            var local =
+                Matrix4x4.CreateScale(between.LocalScale) * Matrix4x4.CreateFromQuaternion(between.LocalRotation);
+            local.Translation = between.LocalPosition;
+            rest *= local;
+        }
+        return rest * RestOf(within, null);
+    }
+
+    /// <summary>
+    /// Whether the marks on a kept group's node since an epoch can have changed nothing but the node's scale, so
+    /// that the quad the list shows its picture with need only be moved: the picture is as drawn, the node rests where
+    /// it was drawn at and neither clips nor masks. Gives the quad's matrix and tint.
+    /// </summary>
+    internal static bool MovesAlone(KeptPicture kept, Camera camera, int since, out Matrix4x4 toWorld, out Color tint)
+    {
+        (toWorld, tint) = (default, default);
+        var node = kept.Node;
+        if (
+            !kept.Enabled
+            || !kept.Keeps
+            || !node.ActiveInHierarchy
+            || node.IsChangedSince(since)
+            || !HasScale(node)
+            || node.GetEnabled<RectMask>() is not null
+            || node.GetEnabled<StencilMask>() is not null
+            || kept.Within is { } within && within.Get<KeptPicture>()?.LeftOut != kept
+        )
+            return false;
+        var alpha = node.GetEnabled<CanvasGroup>()?.Apply(kept.OuterAlpha) ?? kept.OuterAlpha;
+        if (alpha <= 0f || !IsDrawn(kept, node, RestOf(node, kept.Within), camera, LeftOutOf(node, alpha)))
+            return false;
+        (toWorld, tint) = (node.LocalToWorld, Color.White.WithAlpha(alpha));
+        return true;
+    }
+
+    // Whether a node below this one was marked from an epoch on, but for the group left out of its picture.
+    private static bool IsMarkedBelowSince(Node node, int epoch, Node? leftOut)
     {
         if (!node.IsShownChangedBelowSince(epoch))
             return false;
         foreach (var child in node.ChildSpan)
         {
-            if (child.IsShownChangedBelowSince(epoch))
+            if (!child.IsShownChangedBelowSince(epoch) || child == leftOut)
+                continue;
+            if (leftOut is null || !IsAbove(child, leftOut))
+                return true;
+            if (child.IsShownMarkedSince(epoch) || IsMarkedBelowSince(child, epoch, leftOut))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsAbove(Node node, Node below)
+    {
+        for (var up = below.Parent; up is not null; up = up.Parent)
+        {
+            if (up == node)
                 return true;
         }
         return false;
@@ -179,32 +330,30 @@ internal static class CanvasPainter
     }
 
     // A walk of the tree as it stands, for a list that meets a canvas noted for another.
-    private static void Draw(Canvas canvas, Node node, float alpha, DrawList list)
+    private static void Draw(Canvas canvas, Node node, float alpha, DrawList list, KeptPicture? leftOut = null)
     {
-        if (!Find(canvas, node, out var found))
+        if (node == leftOut?.Node || !Find(canvas, node, out var found))
             return;
 
+        var outer = alpha;
         alpha = found.Group?.Apply(alpha) ?? alpha;
         if (alpha <= 0f)
             return;
 
         var (graphic, stencil, clip) = (found.Graphic, found.Stencil, found.Clip);
+        var keeps = found.Kept is { Keeps: true } && stencil is null && clip is null;
+        if (keeps && ShowKept(found.Kept!, found, outer, alpha, list, default, -1, canvas, within: null))
+            return;
+
         if (stencil is not { ShowMaskGraphic: false })
             graphic?.Paint(list, alpha, found.Painter);
-
-        if (found.Kept is { Keeps: true } kept && stencil is null && clip is null)
-        {
-            if (ShowKept(kept, node, alpha, list, default, default, canvas))
-                return;
-        }
-
         if (stencil is not null)
             list.PushMask(graphic!.Mesh, node.LocalToWorld, graphic.MainPicture);
         if (clip is not null)
             list.PushClip(clip.Area, node.LocalToWorld);
 
         for (var index = 0; index < node.Children.Count; index++)
-            Draw(canvas, node.Children[index], alpha, list);
+            Draw(canvas, node.Children[index], alpha, list, leftOut);
 
         if (clip is not null)
             list.PopClip();

@@ -35,6 +35,13 @@ public sealed class KeptPicture : Component
     internal Matrix4x4 DrawnView;
     internal Vector2 DrawnPixels;
 
+    /// <summary>As last shown: the fade of what lies above the node, and the kept group it was left out of, if any.</summary>
+    internal float OuterAlpha;
+    internal Node? Within;
+
+    /// <summary>The kept group below, last of all it holds, that the picture leaves out and is drawn after it.</summary>
+    internal KeptPicture? LeftOut;
+
     // The groups shown through their pictures, whose pieces' meshes, materials and pictures each build looks at.
     private static readonly List<KeptPicture> Shown = [];
 

@@ -93,6 +93,9 @@ public sealed class AvatarMessage : Component
             .Append(_textComponent.Node.TweenScale(1f, _pulseSpeed).SetEase(Ease.InOutSine))
             .SetLoops(Tween.Endless)
             .SetLink(this);
+        // Nothing in the count changes while it pulses: it is drawn once and scaled as a picture, over the seat's
+        // picture when that is kept too, which then need not be drawn again for each beat.
+        Kept.Keeps = true;
     }
 
     public void StopPulse()
@@ -100,6 +103,8 @@ public sealed class AvatarMessage : Component
         _isPulseDue = false;
         _pulseSequence?.Kill(complete: true);
         _pulseSequence = null;
+        if (_textComponent.Node.Get<KeptPicture>() is { } kept)
+            kept.Keeps = false;
     }
 
     public void RestartPulse()
@@ -138,4 +143,6 @@ public sealed class AvatarMessage : Component
     }
 
     private void Refresh() => _textComponent.Text = _message ?? _value;
+
+    private KeptPicture Kept => _textComponent.Node.Get<KeptPicture>() ?? _textComponent.Node.Add<KeptPicture>();
 }
