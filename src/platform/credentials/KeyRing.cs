@@ -1,6 +1,6 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using System.Xml;
 
 namespace Velmorane.Platform;
 
@@ -10,7 +10,7 @@ namespace Velmorane.Platform;
 /// so that one is always there to protect with.
 /// </summary>
 /// <remarks>
-/// A key's file is an XML element, which every build of the game has written the same way and reads again:
+/// A key's file is an XML element, read and written without the framework's XML library, which every build of the game has written the same way and reads again:
 /// its id, when it was made, activated and ends, and an AES-256-CBC master key of 512 bits authenticated by
 /// HMAC-SHA256, in the clear, in a folder only its owner can open. A key of any other kind, or one whose master key
 /// is itself encrypted, can't be used here and is passed over.
@@ -66,29 +66,22 @@ internal sealed class KeyRing(DirectoryInfo folder, Func<DateTimeOffset> now)
 
     private static RingKey? Parse(string text)
     {
-        var document = new XmlDocument { XmlResolver = null };
-        document.LoadXml(text);
-        var key = document.DocumentElement;
-        var descriptor = key?["descriptor"]?["descriptor"];
+        var key = KeyText.Read(text);
+        var descriptor = key["descriptor"]?["descriptor"];
         if (
-            key?.Name != "key"
-            || key.GetAttribute("version") != "1"
-            || !Guid.TryParse(key.GetAttribute("id"), out var id)
-            || descriptor?["encryption"]?.GetAttribute("algorithm") != "AES_256_CBC"
-            || descriptor["validation"]?.GetAttribute("algorithm") != "HMACSHA256"
-            || descriptor["masterKey"]?["value"]?.InnerText is not { } secret
+            key.Name != "key"
+            || key.Attribute("version") != "1"
+            || !Guid.TryParse(key.Attribute("id"), out var id)
+            || descriptor?["encryption"]?.Attribute("algorithm") != "AES_256_CBC"
+            || descriptor["validation"]?.Attribute("algorithm") != "HMACSHA256"
+            || descriptor["masterKey"]?["value"]?.Text is not { } secret
         )
             return null;
         try
         {
             var master = Convert.FromBase64String(secret);
             return master.Length == MasterKeyBytes
-                ? new RingKey(
-                    id,
-                    XmlConvert.ToDateTimeOffset(key["activationDate"]!.InnerText),
-                    XmlConvert.ToDateTimeOffset(key["expirationDate"]!.InnerText),
-                    master
-                )
+                ? new RingKey(id, TimeRead(key["activationDate"]!.Text), TimeRead(key["expirationDate"]!.Text), master)
                 : null;
         }
         catch (Exception exception) when (exception is FormatException or NullReferenceException)
@@ -100,44 +93,30 @@ internal sealed class KeyRing(DirectoryInfo folder, Func<DateTimeOffset> now)
     private RingKey Make(DateTimeOffset at, DateTimeOffset activates)
     {
         var key = new RingKey(Guid.NewGuid(), activates, activates + Lifetime, RandomNumberGenerator.GetBytes(64));
-        var text = new StringBuilder();
-        using (var xml = XmlWriter.Create(text, new XmlWriterSettings { OmitXmlDeclaration = true }))
-        {
-            xml.WriteStartElement("key");
-            xml.WriteAttributeString("id", key.Id.ToString());
-            xml.WriteAttributeString("version", "1");
-            xml.WriteElementString("creationDate", Written(at));
-            xml.WriteElementString("activationDate", Written(key.Activates));
-            xml.WriteElementString("expirationDate", Written(key.Expires));
-            xml.WriteStartElement("descriptor");
-            xml.WriteAttributeString("deserializerType", DescriptorType);
-            xml.WriteStartElement("descriptor");
-            xml.WriteStartElement("encryption");
-            xml.WriteAttributeString("algorithm", "AES_256_CBC");
-            xml.WriteEndElement();
-            xml.WriteStartElement("validation");
-            xml.WriteAttributeString("algorithm", "HMACSHA256");
-            xml.WriteEndElement();
-            xml.WriteStartElement("masterKey");
-            xml.WriteAttributeString("p4", "requiresEncryption", RequiresEncryptionNamespace, "true");
-            xml.WriteComment(" Warning: the key below is in an unencrypted form. ");
-            xml.WriteElementString("value", Convert.ToBase64String(key.MasterKey));
-            xml.WriteEndElement();
-            xml.WriteEndElement();
-            xml.WriteEndElement();
-            xml.WriteEndElement();
-        }
+        // The text the framework's XML writer made of it in every build before, to the byte.
+        var text =
+            $"<key id=\"{key.Id}\" version=\"1\">"
+            + $"<creationDate>{Written(at)}</creationDate>"
+            + $"<activationDate>{Written(key.Activates)}</activationDate>"
+            + $"<expirationDate>{Written(key.Expires)}</expirationDate>"
+            + $"<descriptor deserializerType=\"{DescriptorType}\"><descriptor>"
+            + "<encryption algorithm=\"AES_256_CBC\" /><validation algorithm=\"HMACSHA256\" />"
+            + $"<masterKey p4:requiresEncryption=\"true\" xmlns:p4=\"{RequiresEncryptionNamespace}\">"
+            + "<!-- Warning: the key below is in an unencrypted form. -->"
+            + $"<value>{Convert.ToBase64String(key.MasterKey)}</value>"
+            + "</masterKey></descriptor></descriptor></key>";
 
         // At once, whatever operation is open: a secret may be protected with the key before that one ends.
-        StoredFiles.ReplaceNow(
-            Path.Combine(folder.FullName, $"key-{key.Id}.xml"),
-            Encoding.UTF8.GetBytes(text.ToString())
-        );
+        StoredFiles.ReplaceNow(Path.Combine(folder.FullName, $"key-{key.Id}.xml"), Encoding.UTF8.GetBytes(text));
         return key;
     }
 
+    // In UTC, the fraction of a second without its trailing zeros.
     private static string Written(DateTimeOffset time) =>
-        XmlConvert.ToString(time.UtcDateTime, XmlDateTimeSerializationMode.RoundtripKind);
+        time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'", CultureInfo.InvariantCulture);
+
+    private static DateTimeOffset TimeRead(string text) =>
+        DateTimeOffset.Parse(text.Trim(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
 }
 
 /// <param name="MasterKey">What each payload's own keys are derived from.</param>

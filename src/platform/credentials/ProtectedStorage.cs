@@ -1,7 +1,6 @@
 using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
-using System.Xml;
 
 namespace Velmorane.Platform;
 
@@ -91,9 +90,9 @@ public static class ProtectedStorage
     {
         try
         {
-            new XmlDocument { XmlResolver = null }.LoadXml(StoredText.Read(key.FullName));
+            KeyText.Read(StoredText.Read(key.FullName));
         }
-        catch (Exception exception) when (exception is XmlException or NotTextException)
+        catch (Exception exception) when (exception is FormatException or NotTextException)
         {
             Log.Error($"{key.FullName} is damaged, and is set aside: {exception.Message}");
             key.MoveTo(key.FullName + ".damaged", overwrite: true);

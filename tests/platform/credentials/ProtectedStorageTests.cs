@@ -1,3 +1,5 @@
+using System.Text;
+using System.Xml;
 using Microsoft.AspNetCore.DataProtection;
 using Velmorane.Platform;
 using Velmorane.Tests.BadData;
@@ -151,5 +153,118 @@ public sealed class ProtectedStorageTests
         Assert.Equal(ringOf, sealer.GetType().DeclaringType?.Name);
         Assert.Equal("open-sesame", sealer.Unprotect(sealer.Protect("open-sesame")));
         Assert.Single(keys.GetFiles("*.xml"));
+    }
+
+    // Older builds read and wrote a key through the XML object model and its writer; each must read the other's keys.
+    [Fact]
+    public void A_key_written_now_is_to_the_byte_what_older_builds_wrote_and_read()
+    {
+        using var folder = new ScratchFolder();
+        using var engine = new HeadlessEngine(folder.Path);
+        var keys = Directory.CreateDirectory(folder.PathOf("Keys"));
+        var made = new KeyRing(keys, () => new DateTimeOffset(2027, 1, 1, 6, 58, 22, 120, TimeSpan.Zero)).Current();
+
+        var file = Assert.Single(keys.GetFiles("*.xml"));
+        var written = File.ReadAllText(file.FullName);
+        var old = new XmlDocument { XmlResolver = null };
+        old.LoadXml(written);
+        var key = old.DocumentElement!;
+        Assert.Equal(made.Id.ToString(), key.GetAttribute("id"));
+        Assert.Equal(made.Activates, XmlConvert.ToDateTimeOffset(key["activationDate"]!.InnerText));
+        Assert.Equal(made.Expires, XmlConvert.ToDateTimeOffset(key["expirationDate"]!.InnerText));
+        Assert.Equal(
+            made.MasterKey,
+            Convert.FromBase64String(key["descriptor"]!["descriptor"]!["masterKey"]!["value"]!.InnerText)
+        );
+        Assert.Equal(OldWriter(key), written);
+
+        // An older build's key, laid out another way and with a declaration, read by a ring of this one.
+        File.Delete(file.FullName);
+        var laidOut = new StringBuilder();
+        using (var xml = XmlWriter.Create(laidOut, new XmlWriterSettings { Indent = true }))
+            old.Save(xml);
+        File.WriteAllText(Path.Combine(keys.FullName, "key-old.xml"), laidOut.ToString());
+        var found = new KeyRing(keys, () => made.Activates).Find(made.Id);
+        Assert.NotNull(found);
+        Assert.Equal((made.Activates, made.Expires), (found.Activates, found.Expires));
+        Assert.Equal(made.MasterKey, found.MasterKey);
+    }
+
+    private static string OldWriter(XmlElement key)
+    {
+        var text = new StringBuilder();
+        using (var xml = XmlWriter.Create(text, new XmlWriterSettings { OmitXmlDeclaration = true }))
+        {
+            xml.WriteStartElement("key");
+            xml.WriteAttributeString("id", key.GetAttribute("id"));
+            xml.WriteAttributeString("version", "1");
+            foreach (var date in new[] { "creationDate", "activationDate", "expirationDate" })
+                xml.WriteElementString(
+                    date,
+                    XmlConvert.ToString(
+                        XmlConvert.ToDateTimeOffset(key[date]!.InnerText).UtcDateTime,
+                        XmlDateTimeSerializationMode.RoundtripKind
+                    )
+                );
+            xml.WriteStartElement("descriptor");
+            xml.WriteAttributeString("deserializerType", key["descriptor"]!.GetAttribute("deserializerType"));
+            xml.WriteStartElement("descriptor");
+            xml.WriteStartElement("encryption");
+            xml.WriteAttributeString("algorithm", "AES_256_CBC");
+            xml.WriteEndElement();
+            xml.WriteStartElement("validation");
+            xml.WriteAttributeString("algorithm", "HMACSHA256");
+            xml.WriteEndElement();
+            xml.WriteStartElement("masterKey");
+            xml.WriteAttributeString(
+                "p4",
+                "requiresEncryption",
+                "http://schemas.asp.net/2015/03/dataProtection",
+                "true"
+            );
+            xml.WriteComment(" Warning: the key below is in an unencrypted form. ");
+            xml.WriteElementString("value", key["descriptor"]!["descriptor"]!["masterKey"]!["value"]!.InnerText);
+            xml.WriteEndElement();
+            xml.WriteEndElement();
+            xml.WriteEndElement();
+            xml.WriteEndElement();
+        }
+        return text.ToString();
+    }
+
+    // A file that the XML object model refuses is set aside at the start; one it reads is kept.
+    [Theory]
+    [InlineData("<key id=\"a\" version=\"1\"><value>x</value></key>", true)]
+    [InlineData(
+        "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<!-- c --><key a='1'><v><![CDATA[x<y]]></v>&amp;&#65;</key>\n",
+        true
+    )]
+    [InlineData("<key id=\"a\" version=\"1\"><value>x</value>", false)]
+    [InlineData("<key><value>x</key></value>", false)]
+    [InlineData("<key a=\"1\" a=\"2\"/>", false)]
+    [InlineData("<key a=1/>", false)]
+    [InlineData("<key>&nbsp;</key>", false)]
+    [InlineData("<key/><key/>", false)]
+    [InlineData("", false)]
+    public void A_key_file_is_read_as_the_xml_object_model_reads_it(string text, bool wellFormed)
+    {
+        var model = new XmlDocument { XmlResolver = null };
+        var modelReads = true;
+        try
+        {
+            model.LoadXml(text);
+        }
+        catch (XmlException)
+        {
+            modelReads = false;
+        }
+        Assert.Equal(wellFormed, modelReads);
+
+        var read = Record.Exception(() => KeyText.Read(text));
+        Assert.Equal(wellFormed, read is null);
+        if (read is not null)
+            Assert.IsType<FormatException>(read);
+        else
+            Assert.Equal(model.DocumentElement!.InnerText, KeyText.Read(text).Text);
     }
 }
