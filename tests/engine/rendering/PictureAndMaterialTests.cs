@@ -25,6 +25,22 @@ public sealed class PictureAndMaterialTests : IDisposable
         Assert.Equal((Color.Clear, new Color(1, 0, 0)), (copy.GetPixel(5, 0), copy.GetPixel(5, 9)));
     }
 
+    // The window's icon is handed to the window once: the sprite, loaded for the whole run, must not keep its pixels.
+    [Fact]
+    public void A_texture_apart_has_the_sprite_s_pixels_and_the_sprite_keeps_none()
+    {
+        var sprite = Sprite.FromSvg(
+            "mark",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="4"><rect width="4" height="4" fill="#0F0"/></svg>"""
+        );
+
+        var apart = sprite.TextureApart();
+
+        Assert.NotSame(apart, sprite.Texture);
+        Assert.Equal(sprite.Texture.Pixels.ToArray(), apart.Pixels.ToArray());
+        Assert.Equal(new Color(0, 1, 0), apart.GetPixel(1, 1));
+    }
+
     // A picture from a server may not make the game hold more than 16 MB of pixels, nor be longer than 4096 a side.
     [Theory]
     [InlineData(4096, 1, true)]
