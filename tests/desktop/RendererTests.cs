@@ -24,20 +24,6 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
     }
 
     [Fact]
-    public void A_program_let_go_of_at_a_quiet_moment_comes_back_at_the_next_and_draws_as_before()
-    {
-        var page = new ComingBackPage();
-        using var window = display.OpenWindow(hidden: true);
-        using var photographer = new Photographer(window, 540, 960, comparesAreas: true);
-        Assert.Empty(page.Run(photographer));
-        Assert.True(photographer.Differences.Count == 0, string.Join('\n', photographer.Differences.Take(3)));
-
-        // The effect's program goes at the first moment, while nothing draws it, and is back after the second.
-        Assert.Equal([page.Held[0], page.Held[0] - 1, page.Held[0]], page.Held);
-        Assert.Equal(photographer.Photos[0].Png, photographer.Photos[1].Png);
-    }
-
-    [Fact]
     public void A_keyword_that_the_shader_takes_as_a_uniform_reaches_its_pixels()
     {
         var picture = Texture.Decode(Assert.Single(Photograph(new SwitchPage())).Png)!;
@@ -251,44 +237,6 @@ public sealed class RendererTests(VirtualDisplay display) : IClassFixture<Virtua
             .Select(file => Path.ChangeExtension(Path.GetRelativePath(ContentFolder.PathOf(folder), file), null));
 
     /// <summary>Two squares of one shader, which is white where the material has the keyword and black elsewhere.</summary>
-    /// <summary>
-    /// A square drawn grey by one of the joined effects beside a plain one, taken; then the grey one hidden while the
-    /// plain one moves for a few frames, two quiet moments, and both taken again as they were.
-    /// </summary>
-    private sealed class ComingBackPage : GalleryPage
-    {
-        public List<int> Held { get; } = [];
-
-        protected override void Show()
-        {
-            var grey = new Node("Grey").Add<MeshRenderer>();
-            grey.Mesh.Clear();
-            grey.Mesh.AddQuad(new(-2.5f, -1f, 2f, 2f), SampleArt.CardColors[1]);
-            grey.Material = new Material(Shader.Find("saturation")!);
-            grey.Material.SetFloat("_Saturation", 0f);
-            var plain = new Node("Plain").Add<MeshRenderer>();
-            plain.Mesh.Clear();
-            plain.Mesh.AddQuad(new(0.5f, -1f, 2f, 2f), SampleArt.CardColors[2]);
-            Shot("before");
-            Held.Add(Photographer.ProgramsHeld);
-
-            grey.Node.Active = false;
-            for (var frame = 1; frame <= 12; frame++)
-            {
-                plain.Node.LocalPosition = new(frame % 2 * 0.25f, 0f, 0f);
-                Engine.Step();
-            }
-            Photographer.LetGoOfUnused();
-            Held.Add(Photographer.ProgramsHeld);
-            Photographer.LetGoOfUnused();
-            Held.Add(Photographer.ProgramsHeld);
-
-            plain.Node.LocalPosition = default;
-            grey.Node.Active = true;
-            Shot("after");
-        }
-    }
-
     private sealed class SwitchPage : GalleryPage
     {
         protected override void Show()

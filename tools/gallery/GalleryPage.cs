@@ -61,9 +61,6 @@ internal abstract class GalleryPage
     /// <summary>Builds the scene, drives <see cref="Engine"/> and takes pictures.</summary>
     protected abstract void Show();
 
-    /// <summary>The photographer's renderer, for pages that look at what it holds.</summary>
-    protected Photographer Photographer => _photographer;
-
     /// <summary>Steps one frame, so that layout is up to date, and saves it as NAME.png or NAME_SUFFIX.png.</summary>
     protected void Shot(string? suffix = null)
     {

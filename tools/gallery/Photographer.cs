@@ -64,12 +64,6 @@ internal sealed class Photographer(
             Differences.Add($"frame {Time.Frame}: built in part, {apart}");
     }
 
-    /// <inheritdoc cref="OffscreenView.ProgramsHeld"/>
-    public int ProgramsHeld => _view.ProgramsHeld;
-
-    /// <summary>Lets go of what the renderer holds unused, as at a moment when a long frame goes unnoticed.</summary>
-    public void LetGoOfUnused() => _view.LetGoOfUnused();
-
     public void Shoot(string name)
     {
         var captured = _view.Capture();

@@ -39,9 +39,6 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
     private int _origin;
     private uint _emptyVertices;
 
-    // Whether the last moment let go of the copy's program.
-    private bool _copyLetGo;
-
     /// <summary>How many layers' worth of pixels were drawn: a layer drawn whole counts one, a part of it its share.</summary>
     public double Draws { get; private set; }
 
@@ -167,24 +164,6 @@ internal sealed unsafe class GlKeptLayers(GL gl) : IDisposable
         gl.BindTexture(TextureTarget.Texture2D, texture);
         gl.BindVertexArray(_emptyVertices);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-    }
-
-    /// <summary>
-    /// For a moment when a long frame goes unnoticed: lets go of the copy's program while no layer is kept, and makes it
-    /// again if it went at the moment before, since such moments take turns, to and from the results.
-    /// </summary>
-    public void LetGoOfUnused()
-    {
-        var returns = _copyLetGo;
-        _copyLetGo = false;
-        if (_layers.Count == 0 && _copyProgram != 0)
-        {
-            gl.DeleteProgram(_copyProgram);
-            gl.DeleteVertexArray(_emptyVertices);
-            (_copyProgram, _emptyVertices, _copyLetGo) = (0, 0, true);
-        }
-        else if (returns && _copyProgram == 0)
-            (_copyProgram, _emptyVertices) = (CreateCopyProgram(), gl.GenVertexArray());
     }
 
     public void Dispose()

@@ -28,9 +28,6 @@ internal sealed class GlProgram : IDisposable
     // The values that the program holds, as last set.
     private readonly Held _held = new();
 
-    /// <summary>The renderer's count of frames when it last drew with the program.</summary>
-    public int LastFrame { get; set; }
-
     /// <param name="effects">Given for the joined effects: a batch then picks its own shader's part.</param>
     /// <exception cref="InvalidDataException">The shader doesn't compile.</exception>
     public GlProgram(GL gl, Shader shader, string defines, GlEffects? effects = null)

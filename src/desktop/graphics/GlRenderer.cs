@@ -19,11 +19,6 @@ internal sealed class GlRenderer : IDisposable
     private Rect _drawnView;
     private readonly Dictionary<Variant, GlProgram?> _programs = [];
 
-    // The programs that the last moment let go of, and how many frames one goes undrawn before a moment does.
-    private readonly List<Variant> _programsLetGo = [];
-    private const int FramesUndrawnToLetGo = 10;
-    private int _frame;
-
     // For a frame drawn in part: the triangles of each batch that cross each area, and where each batch's begin and end.
     private readonly List<int> _areaIndices = [];
     private readonly List<(int First, int Count)> _areaRanges = [];
@@ -125,7 +120,6 @@ internal sealed class GlRenderer : IDisposable
         Draw(view, _picture.IsWhole ? null : _picture.Areas);
         _textures.EndFrame();
         _pictures.EndFrame();
-        _frame++;
     }
 
     /// <summary>For tests: draws the frame last prepared whole, as a frame after <see cref="Forget"/> would be.</summary>
@@ -483,52 +477,9 @@ internal sealed class GlRenderer : IDisposable
         : other.Width <= 0f || other.Height <= 0f ? one
         : Rect.FromMinMax(Vector2.Min(one.Min, other.Min), Vector2.Max(one.Max, other.Max));
 
-    /// <summary>
-    /// For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>. The programs go and
-    /// come back the same way: one not drawn in the last frames goes, and those that went the moment before are linked
-    /// again, for the screen that follows. A program keeps about a megabyte in a software rasteriser's driver whatever
-    /// its size, and the results' own (the rays, the ribbons' lattice, the layers' copy) are drawn nowhere else.
-    /// </summary>
-    public void LetGoOfUnused(Action? beforeReturning = null, Action? afterLookingAgain = null)
-    {
-        LetGoOfUndrawnPrograms();
-        _kept.LetGoOfUnused();
+    /// <summary>For a moment when a long frame goes unnoticed: see <see cref="GlTextures.LetGoOfUnused"/>.</summary>
+    public void LetGoOfUnused(Action? beforeReturning = null, Action? afterLookingAgain = null) =>
         _textures.LetGoOfUnused(beforeReturning, afterLookingAgain);
-    }
-
-    /// <summary>For tests: how many programs are linked.</summary>
-    internal int ProgramsHeld => _programs.Count;
-
-    private void LetGoOfUndrawnPrograms()
-    {
-        Variant[] returning = [.. _programsLetGo];
-        _programsLetGo.Clear();
-        foreach (var (variant, program) in _programs)
-        {
-            if (program is null || _frame - program.LastFrame < FramesUndrawnToLetGo)
-                continue;
-            program.Dispose();
-            _programs.Remove(variant);
-            _programsLetGo.Add(variant);
-        }
-        foreach (var variant in returning)
-        {
-            if (_programs.ContainsKey(variant))
-                continue;
-            try
-            {
-                var joins = variant.Shader == _effects?.Joined;
-                _programs[variant] = new GlProgram(_gl, variant.Shader, DefinesOf(variant), joins ? _effects : null)
-                {
-                    LastFrame = _frame,
-                };
-            }
-            catch (InvalidDataException)
-            {
-                // Linked once already; failing now, it is linked where it is drawn, which reports the fault.
-            }
-        }
-    }
 
     public void Dispose()
     {
@@ -637,17 +588,12 @@ internal sealed class GlRenderer : IDisposable
         if (joins)
             variant = variant with { Shader = _effects!.Joined };
         if (_programs.TryGetValue(variant, out var program))
-        {
-            program?.LastFrame = _frame;
             return program;
-        }
 
         try
         {
-            program = new GlProgram(_gl, variant.Shader, DefinesOf(variant), joins ? _effects : null)
-            {
-                LastFrame = _frame,
-            };
+            var defines = variant.Defines + (variant.HasGlyphs ? "#define GLYPHS\n" : "");
+            program = new GlProgram(_gl, variant.Shader, defines, joins ? _effects : null);
         }
         catch (InvalidDataException fault) when (joins)
         {
@@ -735,8 +681,6 @@ internal sealed class GlRenderer : IDisposable
             _gl.Disable(capability);
         return on;
     }
-
-    private static string DefinesOf(Variant variant) => variant.Defines + (variant.HasGlyphs ? "#define GLYPHS\n" : "");
 
     private readonly record struct Variant(Shader Shader, string Defines, bool HasGlyphs);
 }

@@ -39,12 +39,6 @@ internal sealed class OffscreenView(
     /// <inheritdoc cref="GlRenderer.KeptMoves"/>
     public int KeptMoves => _renderer.KeptMoves;
 
-    /// <inheritdoc cref="GlRenderer.ProgramsHeld"/>
-    public int ProgramsHeld => _renderer.ProgramsHeld;
-
-    /// <inheritdoc cref="GlRenderer.LetGoOfUnused"/>
-    public void LetGoOfUnused() => _renderer.LetGoOfUnused();
-
     public bool ComparesAreas => comparesAreas;
 
     /// <summary>Of <see cref="DrawAndCompare"/>: frames drawn whole, drawn in part, and left as they were.</summary>
