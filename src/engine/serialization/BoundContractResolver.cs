@@ -7,8 +7,7 @@ namespace Velmorane.Engine;
 
 /// <summary>
 /// Newtonsoft's contracts, but with members read and written through delegates bound to their own accessors, and
-/// records made by the runtime's activator, and the game's own records told apart without the type descriptor (see
-/// <see cref="PlainObjects"/>). Newtonsoft would otherwise generate a method for every member and every
+/// records made by the runtime's activator. Newtonsoft would otherwise generate a method for every member and every
 /// type it meets, which the JIT then compiles with full optimisation on the thread that first meets it: at the start,
 /// on the main thread, several hundred. The JSON read and written is the same.
 /// </summary>
@@ -26,9 +25,7 @@ public class BoundContractResolver : DefaultContractResolver
 
     protected override JsonContract CreateContract(Type objectType)
     {
-        var contract = PlainObjects.Holds(objectType)
-            ? CreateObjectContract(objectType)
-            : base.CreateContract(objectType);
+        var contract = base.CreateContract(objectType);
         if (
             contract.DefaultCreator is not null
             && contract.CreatedType is { IsValueType: false, IsAbstract: false, ContainsGenericParameters: false } made

@@ -7,11 +7,10 @@ namespace Velmorane.Engine;
 
 /// <summary>
 /// Newtonsoft asks each of its built-in converters of every type it makes a contract for whether it converts it, and
-/// four of them answer by comparing with a type of a framework library: three with the data library's (a data set, a
-/// data table, a SQL binary), one with the expression library's expando object. The first contract loads those
-/// libraries, and the XML and component libraries that the data library needs, for as long as the game runs. Each of
-/// the four is wrapped here in a converter that asks by the type's name first, so that a library loads only for a
-/// value of one of its own types, which has loaded it already; it converts as before.
+/// three of them answer by comparing with a type of the framework's data library (a data set, a data table, a SQL
+/// binary): the first contract loads that library, and the XML and component libraries that it needs, for as long as
+/// the game runs. Each of the three is wrapped here in a converter that asks by the type's name first, so that the
+/// library loads only for a value of one of its own types, which has loaded it already; it converts as before.
 /// </summary>
 internal static class ConvertersByName
 {
@@ -23,7 +22,6 @@ internal static class ConvertersByName
         (typeof(DataSetConverter), ["System.Data.DataSet"]),
         (typeof(DataTableConverter), ["System.Data.DataTable"]),
         (typeof(BinaryConverter), ["System.Data.Linq.Binary", "System.Data.SqlTypes.SqlBinary"]),
-        (typeof(ExpandoObjectConverter), ["System.Dynamic.ExpandoObject"]),
     ];
 
     /// <summary>The built-in converters that every contract resolver asks, shared by all of them.</summary>
@@ -32,7 +30,7 @@ internal static class ConvertersByName
             .GetField("BuiltInConverters", BindingFlags.NonPublic | BindingFlags.Static)
             ?.GetValue(null) as JsonConverter[];
 
-    /// <summary>Wraps the four, once; before the first contract is made, or their libraries are loaded already.</summary>
+    /// <summary>Wraps the three, once; before the first contract is made, or their libraries are loaded already.</summary>
     public static void Wrap()
     {
         lock (Gate)

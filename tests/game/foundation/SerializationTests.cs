@@ -33,7 +33,7 @@ public sealed class SerializationTests
         var bound = new JsonSerializerSettings { ContractResolver = BoundContractResolver.Instance };
         // All three wrapped: fewer means that Newtonsoft's converters changed, and what loads the library with them.
         Assert.Equal(
-            4,
+            3,
             Velmorane.Engine.ConvertersByName.BuiltIn!.Count(converter => converter.GetType().Name == "ByTypeName")
         );
         var table = new Scores { TableName = "t" };
@@ -46,63 +46,7 @@ public sealed class SerializationTests
         Assert.Equal("""[{"a":1}]""", JsonConvert.SerializeObject(table, bound));
         Assert.Equal("\"AQI=\"", JsonConvert.SerializeObject((System.Data.SqlTypes.SqlBinary?)new([1, 2]), bound));
         Assert.Equal(1, JsonConvert.DeserializeObject<System.Data.DataTable>("""[{"a":1}]""", bound)!.Rows.Count);
-        dynamic expando = JsonConvert.DeserializeObject<System.Dynamic.ExpandoObject>("""{"a":1}""", bound)!;
-        Assert.Equal(1L, (long)expando.a);
     }
-
-    // Each kind of type that the type descriptor or the checks round it could tell apart from a plain record, and
-    // every type of the game's own assemblies: each is given the kind of contract that Newtonsoft's own order gives.
-    [Fact]
-    public void Records_are_told_apart_as_newtonsofts_own_resolver_tells_them()
-    {
-        Type[] kinds =
-        [
-            typeof(Point),
-            typeof(Point?),
-            typeof(Mixed),
-            typeof(Spoken),
-            typeof(SpokenToo),
-            typeof(ThroughItsMark),
-            typeof(Address),
-            typeof(Described),
-            typeof(Opted),
-            typeof(Kept),
-            typeof(Counted),
-            typeof(Dynamic),
-            typeof(DayOfWeek),
-            typeof(Version),
-            typeof(System.Globalization.CultureInfo),
-        ];
-        var game = typeof(SerializationTests)
-            .Assembly.GetReferencedAssemblies()
-            .Where(name => name.Name!.StartsWith("Velmorane.", StringComparison.Ordinal))
-            .Select(System.Reflection.Assembly.Load)
-            .Append(typeof(SerializationTests).Assembly)
-            .SelectMany(assembly => assembly.GetTypes());
-        var told = new List<string>();
-        foreach (var type in kinds.Concat(game))
-        {
-            string Tell(IContractResolver resolver)
-            {
-                try
-                {
-                    return resolver.ResolveContract(type).GetType().Name;
-                }
-                catch (Exception failure)
-                {
-                    return failure.GetType().Name;
-                }
-            }
-
-            if (Tell(new BoundContractResolver()) is var bound && bound != Tell(new DefaultContractResolver()))
-                told.Add($"{type}: {bound}");
-        }
-
-        Assert.Empty(told);
-        Assert.Equal("\"spoken\"", JsonConvert.SerializeObject(new SpokenToo(), BoundSettings));
-    }
-
-    private static JsonSerializerSettings BoundSettings => new() { ContractResolver = BoundContractResolver.Instance };
 
     [Fact]
     public void Bound_accessors_read_write_and_fail_as_newtonsofts_own()
@@ -276,107 +220,6 @@ public sealed class SerializationTests
         public Unmakeable() => throw new InvalidOperationException("never made");
 
         public int Value { get; set; }
-    }
-
-    private sealed class ToText : System.ComponentModel.TypeConverter
-    {
-        public override bool CanConvertTo(
-            System.ComponentModel.ITypeDescriptorContext? context,
-            Type? destinationType
-        ) => destinationType == typeof(string);
-
-        public override object? ConvertTo(
-            System.ComponentModel.ITypeDescriptorContext? context,
-            System.Globalization.CultureInfo? culture,
-            object? value,
-            Type destinationType
-        ) => "spoken";
-    }
-
-    [System.ComponentModel.TypeConverter(typeof(ToText))]
-    public class Spoken;
-
-    public sealed class SpokenToo : Spoken;
-
-    [System.ComponentModel.TypeConverter(typeof(ToText))]
-    public interface IMarked;
-
-    public sealed class ThroughItsMark : IMarked;
-
-    public sealed class Address() : Uri("https://example.org/");
-
-    private sealed class ToTextProvider()
-        : System.ComponentModel.TypeDescriptionProvider(
-            System.ComponentModel.TypeDescriptor.GetProvider(typeof(object))
-        )
-    {
-        public override System.ComponentModel.ICustomTypeDescriptor GetTypeDescriptor(
-            Type objectType,
-            object? instance
-        ) => new Descriptor();
-
-        private sealed class Descriptor : System.ComponentModel.CustomTypeDescriptor
-        {
-            public override System.ComponentModel.TypeConverter GetConverter() => new ToText();
-        }
-    }
-
-    [System.ComponentModel.TypeDescriptionProvider(typeof(ToTextProvider))]
-    public sealed class Described;
-
-    [JsonObject]
-    public sealed class Opted : System.Collections.Generic.List<int>;
-
-    [Serializable]
-    public sealed class Kept : System.Runtime.Serialization.ISerializable
-    {
-        public void GetObjectData(
-            System.Runtime.Serialization.SerializationInfo info,
-            System.Runtime.Serialization.StreamingContext context
-        ) => info.AddValue("kept", 1);
-    }
-
-    public sealed class Counted : IConvertible
-    {
-        public TypeCode GetTypeCode() => TypeCode.Int32;
-
-        public bool ToBoolean(IFormatProvider? provider) => true;
-
-        public byte ToByte(IFormatProvider? provider) => 1;
-
-        public char ToChar(IFormatProvider? provider) => '1';
-
-        public DateTime ToDateTime(IFormatProvider? provider) => default;
-
-        public decimal ToDecimal(IFormatProvider? provider) => 1;
-
-        public double ToDouble(IFormatProvider? provider) => 1;
-
-        public short ToInt16(IFormatProvider? provider) => 1;
-
-        public int ToInt32(IFormatProvider? provider) => 1;
-
-        public long ToInt64(IFormatProvider? provider) => 1;
-
-        public sbyte ToSByte(IFormatProvider? provider) => 1;
-
-        public float ToSingle(IFormatProvider? provider) => 1;
-
-        public string ToString(IFormatProvider? provider) => "1";
-
-        public object ToType(Type conversionType, IFormatProvider? provider) => 1;
-
-        public ushort ToUInt16(IFormatProvider? provider) => 1;
-
-        public uint ToUInt32(IFormatProvider? provider) => 1;
-
-        public ulong ToUInt64(IFormatProvider? provider) => 1;
-    }
-
-    public sealed class Dynamic : System.Dynamic.IDynamicMetaObjectProvider
-    {
-        public System.Dynamic.DynamicMetaObject GetMetaObject(System.Linq.Expressions.Expression parameter) =>
-            new(parameter, System.Dynamic.BindingRestrictions.Empty, this);
     }
 
     [Validatable, Validator(typeof(StepValidator))]

@@ -22,12 +22,7 @@ public interface IHttpClient
 /// <summary>Sends a record as JSON, once and without a time limit.</summary>
 public sealed class EngineHttpClient : IHttpClient
 {
-    // The game's resolver, as every other serializer's: Newtonsoft's own would ask the type descriptor of each record.
-    private readonly JsonSerializerSettings _settings = new()
-    {
-        ContractResolver = Velmorane.Engine.BoundContractResolver.Instance,
-        Converters = [new StringEnumConverter()],
-    };
+    private readonly JsonSerializerSettings _settings = new() { Converters = [new StringEnumConverter()] };
     private readonly ILogger _logger = LoggerFactory.Default.GetLogger(LoggingConstants.SdkTag, "Http");
 
     /// <summary>A path of its own is replaced by each request's.</summary>
