@@ -126,12 +126,14 @@ public sealed class LoopbackExchangeTests : IDisposable
         {
             using (var kept = Accept())
             {
+                ReadHead(kept);
                 Write(kept, "HTTP/1.1 200 OK\r\nContent-Length: 3\r\n\r\none");
                 // Closed as the next request comes, before a byte of its answer: the server took nothing from it.
                 if (closesOnTheNextRequest)
                     ReadHead(kept);
             }
             using var fresh = Accept();
+            ReadHead(fresh);
             Write(fresh, "HTTP/1.1 200 OK\r\nContent-Length: 3\r\n\r\ntwo");
         });
 
