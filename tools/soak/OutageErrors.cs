@@ -13,7 +13,7 @@ internal static class OutageErrors
     [
         // An answer that can't be read is logged, and so is the exception that it is turned into.
         "[Http] Failed to deserialize response",
-        "HttpRequestException: Failed to deserialize response",
+        "FormatException: Failed to deserialize response",
         "ServerResponseDeserializationException: ",
         "The auction's answer has no list of bids",
         "at Velmorane.LiveOperations.InitRequestHandler.DeserializeRawInitResponse",

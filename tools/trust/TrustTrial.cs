@@ -10,6 +10,7 @@ using Velmorane.Http;
 using Velmorane.Logging;
 using Velmorane.RemoteConfig;
 using Velmorane.Tools.Headless;
+using HttpMethod = Velmorane.Http.HttpMethod;
 using WebRequest = Velmorane.Engine.WebRequest;
 
 namespace Velmorane.Tools.Trust;
@@ -357,7 +358,9 @@ internal static class TrustTrial
         var watch = Stopwatch.StartNew();
         try
         {
-            using var page = browser.Send(new HttpRequestMessage(HttpMethod.Get, new Uri(port, "/tos")));
+            using var page = browser.Send(
+                new HttpRequestMessage(System.Net.Http.HttpMethod.Get, new Uri(port, "/tos"))
+            );
             return $"{(int)page.StatusCode} in {watch.Elapsed.TotalSeconds:0.0} s";
         }
         catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)

@@ -27,8 +27,7 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
     // A chain longer than this is a loop, or a server that is playing with us.
     private const int MostRedirects = 5;
 
-    private static readonly LoopbackClients Local = new();
-    private static readonly Lazy<HttpClient> Remote = new(() => CreateClient(new() { UseProxy = true }));
+    private static readonly LoopbackServers Local = new();
 
     // For each server, when the last request sent to it in turn has ended.
     private static readonly PerRun<Dictionary<string, Task>> LastInTurn = new(() => []);
@@ -50,8 +49,7 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
                     : WebResponse.NoAnswer("Cannot resolve destination host");
             }
             // A connection that the server drops as it is made can fail in the socket itself, unwrapped.
-            catch (Exception exception)
-                when (exception is HttpRequestException or IOException or SocketException or FormatException)
+            catch (Exception exception) when (exception is IOException or SocketException or FormatException)
             {
                 return WebResponse.NoAnswer(exception.Message);
             }
@@ -77,14 +75,6 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
     /// <summary>The built-in backend's socket, for a request to the backend that takes the game's requests there.</summary>
     private static string? SocketOf(Uri address, Uri? backend, string? socket) =>
         socket is not null && backend is not null && address.Authority == backend.Authority ? socket : null;
-
-    private static HttpClient CreateClient(SocketsHttpHandler handler)
-    {
-        handler.UseCookies = false;
-        // The handler would follow a redirect anywhere, with the signature and every other header of ours on board.
-        handler.AllowAutoRedirect = false;
-        return new(handler) { Timeout = Timeout.InfiniteTimeSpan };
-    }
 
     /// <summary>
     /// Follows a fetch's redirects within its server only. Our headers hold keys meant for the one server, and a server
@@ -132,8 +122,7 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
         }
         // However the exchange was ended, by the cancellation itself or by the connection that it aborted.
         catch (Exception exception)
-            when (exception is OperationCanceledException or IOException or HttpRequestException && watch.Why is { } why
-            )
+            when (exception is OperationCanceledException or IOException && watch.Why is { } why)
         {
             return WebResponse.NoAnswer(why);
         }
@@ -146,30 +135,28 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
         Watch watch
     )
     {
-        using var message = new HttpRequestMessage(new HttpMethod(request.Method), address);
-        if (request.Body is { } body)
-            message.Content = new ByteArrayContent(body);
         foreach (var (name, value) in request.Headers)
         {
             if (value.AsSpan().ContainsAny('\r', '\n'))
                 throw new FormatException($"The header '{name}' holds a line break.");
-            if (!message.Headers.TryAddWithoutValidation(name, value))
-                message.Content?.Headers.TryAddWithoutValidation(name, value);
         }
 
-        using var loopback = address.IsLoopback || socket is not null ? Local.Rent(address, socket) : null;
-        var client = loopback?.Client ?? Remote.Value;
-        using var answer = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, watch.Token);
+        // Only what goes to a server elsewhere, or over TLS, needs the framework's client.
+        using var answer =
+            address.Scheme == "http" && (address.IsLoopback || socket is not null)
+                ? await Local.SendAsync(request, address, socket, watch.Token)
+                : await RemoteExchange.SendAsync(request, address, watch.Token);
         watch.Restart();
 
-        var status = (int)answer.StatusCode;
-        var error = status >= 300 ? $"HTTP/1.1 {status} {answer.ReasonPhrase}" : null;
+        var status = answer.Status;
+        var error = status >= 300 ? $"HTTP/1.1 {status} {answer.Reason}" : null;
         var response =
             request.ReadAnswer is { } read && status is >= 200 and < 300
-                ? await ReadAsItComesAsync(request, answer.Content, watch, read, status)
-                : new WebResponse(status, await ReadBodyAsync(request, answer.Content, watch), error);
-        foreach (var (name, values) in answer.Headers.NonValidated.Concat(answer.Content.Headers.NonValidated))
-            response.Headers[name] = values.ToString();
+                ? await ReadAsItComesAsync(request, answer, watch, read, status)
+                : new WebResponse(status, await ReadBodyAsync(request, answer, watch), error);
+        // A field given more than once reads as one, its values joined.
+        foreach (var (name, value) in answer.Headers)
+            response.Headers[name] = response.Headers.TryGetValue(name, out var before) ? $"{before}, {value}" : value;
         return response;
     }
 
@@ -179,13 +166,13 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
     /// costs nothing. An honest answer of a declared size ends in an array of just that size, returned as it is; the
     /// few arrays before it add up to a sixteenth of it, where doubling would leave its whole size behind.
     /// </summary>
-    private static async Task<byte[]> ReadBodyAsync(WebRequest request, HttpContent content, Watch watch)
+    private static async Task<byte[]> ReadBodyAsync(WebRequest request, WebAnswer answer, Watch watch)
     {
         var token = watch.Token;
-        var declared = content.Headers.ContentLength;
+        var declared = answer.Length;
         if (declared > request.LargestAnswer)
             throw new IOException($"The answer is too large: {declared} bytes.");
-        await using var stream = await content.ReadAsStreamAsync(token);
+        var stream = answer.Body;
 
         // One more than the bound, so that a byte past it is seen.
         var cap = declared ?? request.LargestAnswer + 1;
@@ -225,17 +212,17 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
     /// </summary>
     private static async Task<WebResponse> ReadAsItComesAsync(
         WebRequest request,
-        HttpContent content,
+        WebAnswer answer,
         Watch watch,
         Func<Stream, object?> read,
         int status
     )
     {
         var token = watch.Token;
-        var declared = content.Headers.ContentLength;
+        var declared = answer.Length;
         if (declared > request.LargestAnswer)
             throw new IOException($"The answer is too large: {declared} bytes.");
-        await using var stream = await content.ReadAsStreamAsync(token);
+        var stream = answer.Body;
 
         var pipe = new Pipe();
         var reading = Task.Run(() => ReadPiped(pipe.Reader, read));
@@ -348,92 +335,6 @@ public sealed class HttpTransport(TransferLimits? limits = null) : IWebTransport
             _ends.Dispose();
             _stall.Dispose();
             _longest.Dispose();
-        }
-    }
-
-    /// <summary>
-    /// A client for each server on this machine that has requests on their way, and for the one last asked. The built-in
-    /// backend takes a new port each time it starts, and the connections kept open to one that has stopped, with their
-    /// buffers, would otherwise stay in a client's pool until they idle out. A client for the built-in backend connects
-    /// to its socket, which only the player can open, whatever the address says.
-    /// </summary>
-    private sealed class LoopbackClients
-    {
-        private readonly Lock _gate = new();
-        private readonly Dictionary<string, Lease> _byAuthority = [];
-        private string? _latest;
-
-        public Lease Rent(Uri address, string? socket)
-        {
-            List<Lease> idle = [];
-            Lease lease;
-            lock (_gate)
-            {
-                var authority = socket is null ? address.Authority : $"{address.Authority} on {socket}";
-                if (!_byAuthority.TryGetValue(authority, out lease!))
-                    _byAuthority[authority] = lease = new Lease(this, authority, socket);
-                lease.Users++;
-                if (_latest != authority)
-                {
-                    _latest = authority;
-                    foreach (var other in _byAuthority.Values)
-                    {
-                        if (other.Users == 0)
-                            idle.Add(other);
-                    }
-                    foreach (var other in idle)
-                        _byAuthority.Remove(other.Authority);
-                }
-            }
-            idle.ForEach(other => other.Client.Dispose());
-            return lease;
-        }
-
-        private void Return(Lease lease)
-        {
-            lock (_gate)
-            {
-                if (--lease.Users > 0 || lease.Authority == _latest)
-                    return;
-                _byAuthority.Remove(lease.Authority);
-            }
-            lease.Client.Dispose();
-        }
-
-        public sealed class Lease(LoopbackClients owner, string authority, string? socket) : IDisposable
-        {
-            public string Authority { get; } = authority;
-
-            // A server here closes a connection that idles for two minutes, as the built-in backend does; letting go of
-            // it first keeps a request from being sent down a connection that the server is closing.
-            public HttpClient Client { get; } =
-                CreateClient(
-                    new()
-                    {
-                        UseProxy = false,
-                        PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1),
-                        ConnectCallback = socket is null ? null : (_, token) => ConnectAsync(socket, token),
-                    }
-                );
-
-            private static async ValueTask<Stream> ConnectAsync(string socket, CancellationToken token)
-            {
-                var connection = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                try
-                {
-                    await connection.ConnectAsync(new UnixDomainSocketEndPoint(socket), token);
-                    return new NetworkStream(connection, ownsSocket: true);
-                }
-                catch
-                {
-                    connection.Dispose();
-                    throw;
-                }
-            }
-
-            public int Users { get; set; }
-
-            public void Dispose() => owner.Return(this);
         }
     }
 }

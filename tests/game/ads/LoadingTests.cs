@@ -8,6 +8,7 @@ using Velmorane.Platform.Ads;
 using Velmorane.RemoteConfig;
 using Velmorane.Validation;
 using static Velmorane.Tests.Ads.AdsRig;
+using HttpMethod = Velmorane.Http.HttpMethod;
 
 namespace Velmorane.Tests.Ads;
 

@@ -3,6 +3,7 @@ using Newtonsoft.Json.Linq;
 using Velmorane.Analytics;
 using Velmorane.Backend;
 using Velmorane.Http;
+using HttpMethod = Velmorane.Http.HttpMethod;
 
 namespace Velmorane.Tests.Reporting;
 

@@ -38,7 +38,7 @@ public sealed class HostAnalyticsProxy(
     {
         var response = await connection.Send(AnalyticsUri, body, HttpMethod.Post);
         if (response.StatusCode != HttpStatusCode.OK)
-            throw new HttpRequestException("Failed to send events to server", null, response.StatusCode);
+            throw new IOException($"Failed to send events to server: {(int)response.StatusCode} {response.StatusCode}");
     }
 
     /// <summary>None: the session module adds the session's number through a decorator of its own.</summary>

@@ -124,7 +124,7 @@ public static class HttpConnectionExtensions
                         + response.Shortened()
                 );
                 LoggerFactory.Default.GetHttpLogger().Error?.Log(message);
-                Log.Exception(new HttpRequestException(message, exception));
+                Log.Exception(new FormatException(message, exception));
             }
             return new(response, data, error);
         }

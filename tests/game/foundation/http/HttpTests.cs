@@ -5,6 +5,7 @@ using Velmorane.Data;
 using Velmorane.Downloads;
 using Velmorane.Http;
 using Velmorane.Logging;
+using HttpMethod = Velmorane.Http.HttpMethod;
 using WebRequest = Velmorane.Engine.WebRequest;
 using WebResponse = Velmorane.Engine.WebResponse;
 

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Velmorane.Ads.Http;
+using Velmorane.Http;
 using Velmorane.Launch;
 using Velmorane.Platform;
 using Payload = System.Collections.Generic.Dictionary<string, object?>;
