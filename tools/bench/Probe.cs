@@ -34,6 +34,7 @@ internal static class Probe
 
     public static void Begin()
     {
+        LoadTrace.Begin();
         var errand = Enum.Parse<Errand>(Environment.GetEnvironmentVariable(ErrandVariable)!);
         if (errand is Errand.Start or Errand.Play or Errand.Matches or Errand.Hold)
             new Thread(() => Attach(errand)) { IsBackground = true }.Start();

@@ -267,4 +267,11 @@ public sealed class ProtectedStorageTests
         else
             Assert.Equal(model.DocumentElement!.InnerText, KeyText.Read(text).Text);
     }
+
+    // No key file has a document type, and one could declare entities that grow a few bytes into gigabytes.
+    [Theory]
+    [InlineData("<!DOCTYPE key><key/>")]
+    [InlineData("<?xml version=\"1.0\"?><!DOCTYPE k [<!ENTITY a \"aaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;\">]><k>&b;</k>")]
+    public void A_key_file_with_a_document_type_is_refused(string text) =>
+        Assert.IsType<FormatException>(Record.Exception(() => KeyText.Read(text)));
 }
