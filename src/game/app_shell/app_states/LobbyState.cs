@@ -51,7 +51,7 @@ public sealed class LobbyState(
         await base.Enter();
         // Back from a match, its scene is gone and the cover still hides the lobby: what the match and its results left
         // is collected before the lobby draws its art beside it. Left to the next table's collection, the results' art
-        // and garbage stayed beside the lobby's and the search's until the table was made, about 10 MiB over the
+        // and garbage stayed beside the lobby's and the search's until the table was made, 9-17 MiB over the
         // results' own reading and a visit's highest moment. The atlas starts afresh at that table as before: started
         // here too, its page would be made twice within seconds. The first entry, at the start, has no scene behind it.
         if (_enteredBefore)
