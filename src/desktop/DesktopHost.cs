@@ -107,7 +107,7 @@ internal sealed class DesktopHost(HostOptions options, GameWindow window, GameLo
         try
         {
             if (Sprite.Find(IconArt) is { } icon)
-                window.SetIcon(icon.Texture);
+                window.SetIcon(icon.TextureApart());
             _speakers.Open();
             loadFirstScene();
 

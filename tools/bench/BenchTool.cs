@@ -35,6 +35,7 @@ internal sealed class BenchTool : ITool
         ["hold"] = Hold,
         ["match"] = MeasureMatch,
         ["visit"] = MeasureVisit,
+        ["hint"] = MeasureHint,
     };
 
     public string Name => "bench";
@@ -258,6 +259,30 @@ internal sealed class BenchTool : ITool
             report.Note($"{launch}_memory_mib", $"read after the line \"{game.PeakAfter}\"");
         }
     }
+
+    // The visit up to its first idle hint, on the folder's second and later launches as in the whole play, each
+    // reading the hint's window and the 15 s after it; with VLR_BENCH_ECHO=1 the marks tell when each began, for reading
+    // the process's threads from outside beside it.
+    private static void MeasureHint(Report report)
+    {
+        using var game = new BuiltGame();
+        var settings = new Dictionary<string, string> { [Visit.HintOnlyVariable] = "1" };
+        game.Run(Errand.Play, settings: settings);
+        var launches = int.TryParse(Environment.GetEnvironmentVariable(HintLaunchesVariable), out var count)
+            ? count
+            : 1;
+        for (var launch = 1; launch <= launches; launch++)
+        {
+            var play = game.Run(Errand.Play, settings: settings, tellsId: true);
+            foreach (
+                var name in (string[])["hint_table_cpu_percent", "hint_later_cpu_percent", "still_table_cpu_percent"]
+            )
+                report.Add($"{name}_{launch}", play[name]);
+            report.Add($"hint_table_drawn_per_second_{launch}", play["hint_table_drawn_per_second"]);
+        }
+    }
+
+    private const string HintLaunchesVariable = "VLR_BENCH_HINT_LAUNCHES";
 
     // Half of what the bench's match cost before a frame redrew only what changed, at a light load: 564 s of processor
     // time over its 210 s, all its threads together (430 s at a load of 34-43, where fewer frames were drawn).

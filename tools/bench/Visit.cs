@@ -73,6 +73,14 @@ internal sealed class Visit(DesktopHost host)
     /// </summary>
     public const string MatchOnlyVariable = "VLR_BENCH_MATCH_ONLY";
 
+    /// <summary>
+    /// Set to 1, a visit ends once its first idle hint has been measured and held a while longer, the match played out
+    /// hurried: the hint's window as the whole visit reaches it, beside later seconds of the same hint.
+    /// </summary>
+    public const string HintOnlyVariable = "VLR_BENCH_HINT_ONLY";
+
+    private const double LaterHintSeconds = 15;
+
     // Names a file to which the timed frames are written, one a line.
     private const string FramesVariable = "VLR_BENCH_FRAMES";
 
@@ -420,6 +428,16 @@ internal sealed class Visit(DesktopHost host)
             StillTable(),
             Rest("idle_bytes_per_frame"),
             Still("hint_table", patience: 0),
+            .. Environment.GetEnvironmentVariable(HintOnlyVariable) == "1"
+                ?
+                [
+                    Measure("hint_later", TimeSpan.FromSeconds(LaterHintSeconds)),
+                    Hurried(PlayUntil(prompt => prompt == Prompt.Results)),
+                    Wait(IdleFrames),
+                    Do(App.Quit),
+                    Wait(IdleFrames),
+                ]
+                : Array.Empty<IEnumerable<bool>>(),
             Lay(TakeOwed),
             Looped("take_pulse"),
             Lay(CloseToWin),

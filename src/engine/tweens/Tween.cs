@@ -71,6 +71,13 @@ public abstract class Tween
     public bool AutoKill { get; set; } = true;
     public bool UsesUnscaledTime { get; set; }
 
+    /// <summary>
+    /// How many times a second the values change, or 0 for every frame. A motion too small to read at the frame's
+    /// rate is shown in steps of this length, and the frames between them leave what it animates alone, so nothing
+    /// there is drawn again. Events still come at their own times.
+    /// </summary>
+    public float Steps { get; set; }
+
     /// <summary>Seconds of one loop.</summary>
     public float Duration { get; private protected set; }
 
@@ -187,7 +194,7 @@ public abstract class Tween
         }
 
         if (IsStillIn(run))
-            Step(position, withCallbacks);
+            Step(hasEnded ? position : Stepped(position), withCallbacks);
         if (IsStillIn(run))
             Guard.Raise(Updated);
         if (hasEnded && IsStillIn(run))
@@ -256,6 +263,16 @@ public abstract class Tween
 
         var loop = (int)(time / Duration);
         return (loop, time - loop * (double)Duration, false);
+    }
+
+    // The step that the frame's middle falls in, as a motion shown in steps elsewhere: frames that divide a step evenly
+    // never waver at its edge.
+    private double Stepped(double position)
+    {
+        if (Steps <= 0f)
+            return position;
+        var half = (UsesUnscaledTime ? Time.UnscaledDelta : Time.Delta) / 2.0;
+        return Math.Min(Duration, Math.Floor((position + half) * Steps) / Steps);
     }
 
     private bool IsBackwards(int loop) => LoopType == LoopType.Yoyo && loop % 2 == 1;

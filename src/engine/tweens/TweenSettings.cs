@@ -54,6 +54,13 @@ public static class TweenSettings
             return tween;
         }
 
+        /// <summary>Shows the tween's values in <paramref name="perSecond"/> steps a second (see <see cref="Tween.Steps"/>).</summary>
+        public T SetSteps(float perSecond)
+        {
+            tween.Steps = perSecond;
+            return tween;
+        }
+
         public T SetUnscaled()
         {
             tween.UsesUnscaledTime = true;

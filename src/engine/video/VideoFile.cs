@@ -10,13 +10,15 @@ internal sealed class VideoFile : IDisposable
 
     private readonly SKCodec _codec;
     private readonly SKCodecFrameInfo[] _frames;
-    private readonly byte[] _pixels;
+
+    // Outside the managed heap, so that a video's frame, as large as the screen, goes as soon as the video is closed.
+    private readonly PixelBlock _pixels;
     private int _decoded = -1;
 
     private VideoFile(SKCodec codec)
     {
         (_codec, _frames) = (codec, codec.FrameInfo);
-        _pixels = new byte[Width * Height * 4];
+        _pixels = new PixelBlock(Width, Height, 4);
     }
 
     public int Width => _codec.Info.Width;
@@ -26,7 +28,8 @@ internal sealed class VideoFile : IDisposable
     /// <exception cref="InvalidDataException">The file is no video.</exception>
     public static VideoFile Open(string path)
     {
-        using var data = SKData.CreateCopy(File.ReadAllBytes(path));
+        // Read by Skia itself: a copy in the managed heap would stay there until a full collection.
+        using var data = SKData.Create(path);
         var codec = data is null ? null : SKCodec.Create(data);
         if (codec is { FrameCount: > 1, Info: { Width: > 0 and <= LargestSide, Height: > 0 and <= LargestSide } })
             return new(codec);
@@ -43,7 +46,7 @@ internal sealed class VideoFile : IDisposable
         // A frame may hold only what changed since an earlier one, which is why the last stays in a buffer of our own.
         var required = _frames[frame].RequiredFrame;
         var prior = required >= 0 && _decoded >= required && _decoded < frame ? _decoded : -1;
-        fixed (byte* pixels = _pixels)
+        fixed (byte* pixels = _pixels.Writable)
         {
             if (
                 _codec.GetPixels(
@@ -57,9 +60,13 @@ internal sealed class VideoFile : IDisposable
 
         _decoded = frame;
         for (var row = 0; row < Height; row++)
-            _pixels.AsSpan(row * Width * 4, Width * 4).CopyTo(target.Row(Height - 1 - row));
+            _pixels.Pixels.Slice(row * Width * 4, Width * 4).CopyTo(target.Row(Height - 1 - row));
         target.Apply();
     }
 
-    public void Dispose() => _codec.Dispose();
+    public void Dispose()
+    {
+        _codec.Dispose();
+        _pixels.Dispose();
+    }
 }

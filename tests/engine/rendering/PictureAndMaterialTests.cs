@@ -25,6 +25,61 @@ public sealed class PictureAndMaterialTests : IDisposable
         Assert.Equal((Color.Clear, new Color(1, 0, 0)), (copy.GetPixel(5, 0), copy.GetPixel(5, 9)));
     }
 
+    // The window's icon is handed to the window once: the sprite, loaded for the whole run, must not keep its pixels.
+    [Fact]
+    public void A_texture_apart_has_the_sprite_s_pixels_and_the_sprite_keeps_none()
+    {
+        var sprite = Sprite.FromSvg(
+            "mark",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="4"><rect width="4" height="4" fill="#0F0"/></svg>"""
+        );
+
+        var apart = sprite.TextureApart();
+
+        Assert.NotSame(apart, sprite.Texture);
+        Assert.Equal(sprite.Texture.Pixels.ToArray(), apart.Pixels.ToArray());
+        Assert.Equal(new Color(0, 1, 0), apart.GetPixel(1, 1));
+    }
+
+    // Each frame decoded on its own by Skia, from nothing, is what the video shows after the frames before it.
+    [Fact]
+    public void A_video_s_frames_are_those_its_file_holds_bottom_row_first()
+    {
+        var path = Path.Combine(ContentFolder.Root, "files", "ads", "one_more_round.webp");
+        using var video = VideoFile.Open(path);
+        using var data = SkiaSharp.SKData.Create(path);
+        using var codec = SkiaSharp.SKCodec.Create(data);
+        var target = new Texture(video.Width, video.Height);
+        var alone = new byte[video.Width * video.Height * 4];
+        var stride = video.Width * 4;
+
+        foreach (var frame in new[] { 0, 1, 2, video.FrameCount / 2, video.FrameCount - 1 })
+        {
+            video.Decode(frame, target);
+            var pinned = System.Runtime.InteropServices.GCHandle.Alloc(
+                alone,
+                System.Runtime.InteropServices.GCHandleType.Pinned
+            );
+            try
+            {
+                codec.GetPixels(
+                    PictureCodec.StraightRgba(video.Width, video.Height),
+                    pinned.AddrOfPinnedObject(),
+                    new SkiaSharp.SKCodecOptions(frame)
+                );
+            }
+            finally
+            {
+                pinned.Free();
+            }
+            for (var row = 0; row < video.Height; row += 37)
+                Assert.True(
+                    alone.AsSpan(row * stride, stride).SequenceEqual(target.Row(video.Height - 1 - row)),
+                    $"frame {frame}, row {row}"
+                );
+        }
+    }
+
     // A picture from a server may not make the game hold more than 16 MB of pixels, nor be longer than 4096 a side.
     [Theory]
     [InlineData(4096, 1, true)]

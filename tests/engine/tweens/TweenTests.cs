@@ -152,6 +152,31 @@ public sealed class TweenTests : IDisposable
         Assert.Equal((0f, new Vector3(1f, 2f, 3f), Vector3.One), (reach.Y, node.LocalPosition, node.LocalScale));
     }
 
+    [Theory]
+    [InlineData(0f, 120)]
+    [InlineData(30f, 60)]
+    [InlineData(20f, 40)]
+    public void A_tween_shown_in_steps_changes_its_values_only_at_them(float steps, int changes)
+    {
+        Tweens.Sequence().Append(To(10f).SetSteps(steps).SetLoops(Tween.Endless, LoopType.Yoyo));
+        var (shown, changedAt) = (new List<float>(), new List<int>());
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var before = _value;
+            _engine.Step();
+            if (_value != before)
+                changedAt.Add(frame);
+            shown.Add(_value);
+        }
+
+        Assert.InRange(changedAt.Count, changes - 1, changes);
+        if (steps <= 0f)
+            return;
+        Assert.DoesNotContain(changedAt.Zip(changedAt.Skip(1)), pair => pair.Second == pair.First + 1);
+        // Each value shown is the motion's own at a step's time, there and back.
+        Assert.All(shown, value => Assert.Equal(Math.Round(value * steps / 10f), value * steps / 10f, 0.001f));
+    }
+
     private ValueTween<float> To(float end) =>
         Tweens.To(() => _value, value => _value = value, end, 1f).SetEase(Ease.Linear);
 

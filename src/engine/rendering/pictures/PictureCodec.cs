@@ -18,10 +18,7 @@ internal static class PictureCodec
 
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        if (
-            codec is not { Info: { Width: > 0 and <= LargestSide, Height: > 0 and <= LargestSide } size }
-            || (long)size.Width * size.Height > MostPixels
-        )
+        if (SizeOf(codec) is not { } size)
             return null;
 
         var texture = new Texture(size.Width, size.Height);
@@ -38,15 +35,32 @@ internal static class PictureCodec
     /// Whether the bytes are a whole picture: one that decodes, and, in a RIFF file such as WebP, all of the length
     /// that its header declares. The first frame of an animation can decode from a file cut short after it.
     /// </summary>
-    public static bool IsWhole(ReadOnlySpan<byte> file)
+    public static unsafe bool IsWhole(ReadOnlySpan<byte> file)
     {
         if (
             file is [(byte)'R', (byte)'I', (byte)'F', (byte)'F', ..]
             && (file.Length < 8 || BinaryPrimitives.ReadUInt32LittleEndian(file[4..]) + 8L != file.Length)
         )
             return false;
-        return Decode(file) is not null;
+        if (file.IsEmpty)
+            return false;
+
+        // Decoded into a block outside the managed heap, given back as soon as it is looked at: a downloaded video's
+        // first frame is as large as the screen, and an array of the collector's would stay until a full collection.
+        using var data = SKData.CreateCopy(file);
+        using var codec = SKCodec.Create(data);
+        if (SizeOf(codec) is not { } size)
+            return false;
+        using var pixels = new PixelBlock(size.Width, size.Height, 4);
+        fixed (byte* target = pixels.Writable)
+            return codec!.GetPixels(StraightRgba(size.Width, size.Height), (nint)target) == SKCodecResult.Success;
     }
+
+    private static SKSizeI? SizeOf(SKCodec? codec) =>
+        codec is { Info: { Width: > 0 and <= LargestSide, Height: > 0 and <= LargestSide } info }
+        && (long)info.Width * info.Height <= MostPixels
+            ? new SKSizeI(info.Width, info.Height)
+            : null;
 
     public static unsafe byte[] EncodePng(Texture texture)
     {

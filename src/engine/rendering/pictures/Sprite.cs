@@ -34,6 +34,12 @@ public sealed class Sprite : Picture
     /// <summary>The sprite alone in a texture, for shaders that sample it as a second picture.</summary>
     public Texture Texture => _texture ??= RasteriseLater(Art!);
 
+    /// <summary>
+    /// The sprite alone in a texture that the sprite doesn't keep, for a picture handed on once, such as the window's
+    /// icon: the sprite's own <see cref="Texture"/> would hold its pixels for as long as the sprite is loaded.
+    /// </summary>
+    public Texture TextureApart() => _texture ?? RasteriseLater(Art!);
+
     internal VectorArt? Art { get; }
 
     /// <summary>The art at content/art/KEY.svg (or .png).</summary>

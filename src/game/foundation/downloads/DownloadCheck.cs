@@ -49,8 +49,12 @@ internal static class DownloadCheck
         return null;
     }
 
-    private static byte[] ReadAll(Stream content)
+    // A download held in memory is looked at where it lies; a file unpacked to the disk is read whole.
+    private static ReadOnlySpan<byte> ReadAll(Stream content)
     {
+        if (content is MemoryStream memory && memory.TryGetBuffer(out var held))
+            return held.AsSpan((int)memory.Position);
+
         var bytes = new byte[content.Length];
         content.ReadExactly(bytes);
         return bytes;

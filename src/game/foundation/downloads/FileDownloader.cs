@@ -372,7 +372,7 @@ public sealed class FileDownloader(ILoggerFactory loggerFactory, string? downloa
         {
             var fault = isGzip
                 ? DownloadCache.StoreUnpacked(path, content, faultOf ?? (_ => null), etag, lastModified)
-                : faultOf?.Invoke(new MemoryStream(content, writable: false));
+                : faultOf?.Invoke(new MemoryStream(content, 0, content.Length, writable: false, publiclyVisible: true));
             if (fault is not null)
             {
                 _logger.Info?.Log($"Failed to download `{url}` with error: {fault}");

@@ -29,6 +29,10 @@ public sealed class AvatarIdle : Component
     [Authored]
     private readonly float _pulseDuration;
 
+    // How many times a second the pulse's scale changes; 0 for every frame.
+    [Authored]
+    private readonly float _pulseSteps;
+
     private TweenSequence? _idleSequence;
 
     /// <param name="options">The draw cards that the player could stack on a pending draw.</param>
@@ -49,7 +53,11 @@ public sealed class AvatarIdle : Component
             .Sequence()
             .Append(_speechBubble.ShowBubble(message))
             .Append(
-                _rect.TweenScale(_idleScale, _pulseDuration).SetEase(Ease.Linear).SetLoops(Tween.Endless, LoopType.Yoyo)
+                _rect
+                    .TweenScale(_idleScale, _pulseDuration)
+                    .SetEase(Ease.Linear)
+                    .SetSteps(_pulseSteps)
+                    .SetLoops(Tween.Endless, LoopType.Yoyo)
             )
             .SetLink(this);
     }
