@@ -417,4 +417,36 @@ public sealed class GlTexturesTests(VirtualDisplay display) : IClassFixture<Virt
 
         Assert.Equal(page.Height / 256f, textures.RowScale(page));
     }
+
+    [Fact]
+    public void Letting_the_driver_free_a_large_texture_at_the_frame_s_end_leaves_the_target_and_its_state_as_they_were()
+    {
+        using var window = display.OpenWindow(hidden: true);
+        var gl = window.Gl;
+        using var textures = new GlTextures(gl, mostBytesStoredInPart: 0);
+        var page = new Texture(1024, 512, TextureFormat.PremultipliedRgba);
+        page.WriteForUpload(new PixelBlock(0, 0, 1024, 512, new byte[1024 * 512 * 4]));
+        textures.Bind(0, page);
+        textures.EndFrame();
+        var target = GlDrawTarget.MakeTexture(gl, 8, 8, GLEnum.Nearest);
+        var framebuffer = GlDrawTarget.MakeFramebuffer(gl, target);
+        gl.ClearColor(0.2f, 0.4f, 0.6f, 1f);
+        gl.Clear(ClearBufferMask.ColorBufferBit);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(2, 2, 2, 2);
+        gl.ColorMask(true, false, true, false);
+
+        page.DestroyNow();
+        textures.EndFrame();
+
+        Assert.Equal(framebuffer, (uint)gl.GetInteger(GetPName.DrawFramebufferBinding));
+        Span<bool> mask = stackalloc bool[4];
+        gl.GetBoolean(GetPName.ColorWritemask, mask);
+        Assert.Equal([true, false, true, false], mask.ToArray());
+        Assert.True(gl.IsEnabled(EnableCap.ScissorTest));
+        var pixels = new byte[8 * 8 * 4];
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, framebuffer);
+        gl.ReadPixels(0, 0, 8, 8, PixelFormat.Rgba, PixelType.UnsignedByte, pixels.AsSpan());
+        Assert.All(pixels.Chunk(4), pixel => Assert.Equal([51, 102, 153, 255], pixel));
+    }
 }

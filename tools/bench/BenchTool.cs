@@ -34,6 +34,7 @@ internal sealed class BenchTool : ITool
         ["memory"] = MeasureMemory,
         ["hold"] = Hold,
         ["match"] = MeasureMatch,
+        ["visit"] = MeasureVisit,
         ["hint"] = MeasureHint,
     };
 
@@ -240,6 +241,23 @@ internal sealed class BenchTool : ITool
         foreach (var name in (string[])["timed_frames", "update_ms", "frame_p99_ms", "frames_over_33ms"])
             report.Add(name, play[name]);
         report.AtMost("update_p99_ms", play["update_p99_ms"], 2);
+    }
+
+    // The game's two launches of the whole play without the bare loop's, for what they hold: each one's highest
+    // resident size, when it came and after which of the probe's lines, and the readings at the results.
+    private static void MeasureVisit(Report report)
+    {
+        using var game = new BuiltGame();
+        foreach (var launch in (string[])["first", "timed"])
+        {
+            var play = game.Run(Errand.Play, tellsId: true);
+            foreach (var match in (int[])[1, 3, 6])
+                report.Add($"{launch}_memory_after_{match}_rss_mib", play[$"memory_after_{match}_rss_mib"]);
+            report.Add($"{launch}_memory_mib", play["memory_mib"]);
+            report.Add($"{launch}_{BuiltGame.KernelPeakFigure}", play[BuiltGame.KernelPeakFigure]);
+            report.Add($"{launch}_{BuiltGame.PeakAtFigure}", play[BuiltGame.PeakAtFigure]);
+            report.Note($"{launch}_memory_mib", $"read after the line \"{game.PeakAfter}\"");
+        }
     }
 
     // The visit up to its first idle hint, on the folder's second and later launches as in the whole play, each

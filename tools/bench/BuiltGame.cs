@@ -62,13 +62,14 @@ internal sealed class BuiltGame : IDisposable
             Console.Error.WriteLine($"{errand} runs as process {process.Id}");
         using var watchdog = new Timer(_ => process.Kill(), null, patience ?? Patience, Timeout.InfiniteTimeSpan);
         var log = Task.Run(process.StandardError.ReadToEnd);
-        using var resident = new ResidentPeak(process.Id);
+        using var resident = new ResidentPeak(process.Id, clock);
 
         var (ready, figures, stretches) = (default(double?), new Dictionary<string, double>(), new CpuStretches());
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (Echoes)
                 Console.Error.WriteLine($"{errand} {clock.Elapsed.TotalSeconds:F1} {line}");
+            resident.Passed(line);
             if (line == Probe.Ready)
                 ready = clock.Elapsed.TotalSeconds;
             else if (line.Split(' ') is [var mark, var name] && CpuStretches.IsMark(mark))
@@ -82,7 +83,10 @@ internal sealed class BuiltGame : IDisposable
                 if (figure == PeakFigure)
                 {
                     figures[KernelPeakFigure] = value;
-                    figures[figure] = Math.Max(value, resident.Stop());
+                    var (peak, at, after) = resident.Stop();
+                    figures[figure] = Math.Max(value, peak);
+                    figures[PeakAtFigure] = at;
+                    PeakAfter = after;
                 }
             }
         }
@@ -97,6 +101,9 @@ internal sealed class BuiltGame : IDisposable
             );
     }
 
+    /// <summary>The last line the probe printed before the last launch's highest reading from outside.</summary>
+    public string? PeakAfter { get; private set; }
+
     public void Dispose() => _data.Delete(recursive: true);
 
     // What the probe tells as the launch's highest resident memory.
@@ -104,6 +111,9 @@ internal sealed class BuiltGame : IDisposable
 
     // The kernel's high-water mark alone, as the probe told it.
     public const string KernelPeakFigure = "memory_kernel_peak_mib";
+
+    // When the highest reading from outside came, in seconds from the launch.
+    public const string PeakAtFigure = "memory_peak_at_s";
 
     // The user and system time of all the process's threads, as the kernel counts it, read from outside the process.
     private static double CpuSecondsOf(int process)
@@ -190,24 +200,41 @@ internal sealed class ResidentPeak : IDisposable
 {
     private readonly Lock _lock = new();
     private readonly string _status;
+    private readonly Stopwatch _clock;
     private readonly Timer _timer;
     private long _highestKib;
+    private double _highestAt;
+    private string? _line;
+    private string? _highestAfter;
     private bool _stopped;
 
-    public ResidentPeak(int process)
+    public ResidentPeak(int process, Stopwatch clock)
     {
         _status = $"/proc/{process}/status";
+        _clock = clock;
         _timer = new Timer(_ => Read(), null, TimeSpan.Zero, TimeSpan.FromMilliseconds(20));
     }
 
-    /// <summary>Stops reading; returns the highest resident size read, in MiB.</summary>
-    public double Stop()
+    /// <summary>Notes the line the process has just printed, to tell where the highest reading came.</summary>
+    public void Passed(string line)
+    {
+        if (line.Length == 0)
+            return;
+        lock (_lock)
+            _line = line;
+    }
+
+    /// <summary>
+    /// Stops reading; returns the highest resident size read, in MiB, the seconds from the launch at which it was read,
+    /// and the last line printed before it.
+    /// </summary>
+    public (double Mib, double Seconds, string? After) Stop()
     {
         lock (_lock)
         {
             _stopped = true;
             _timer.Dispose();
-            return _highestKib / 1024.0;
+            return (_highestKib / 1024.0, _highestAt, _highestAfter);
         }
     }
 
@@ -225,7 +252,8 @@ internal sealed class ResidentPeak : IDisposable
                     if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
                     {
                         var kib = long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
-                        _highestKib = Math.Max(_highestKib, kib);
+                        if (kib > _highestKib)
+                            (_highestKib, _highestAt, _highestAfter) = (kib, _clock.Elapsed.TotalSeconds, _line);
                         return;
                     }
             }

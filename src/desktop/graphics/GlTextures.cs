@@ -53,6 +53,9 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
     private bool? _copiesImages;
     private byte[] _premultiplied = [];
     private int _frame;
+    private long _bytesDeleted;
+    private uint _handBack;
+    private uint _handBackTexture;
 
     /// <param name="texture">Null for white.</param>
     /// <param name="isWhole">
@@ -150,9 +153,10 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
         {
             if (!texture.IsDestroyed && (_frame - copy.LastFrame < FramesKeptUnused || texture.PixelsReleased))
                 continue;
-            gl.DeleteTexture(copy.Handle);
+            Delete(copy, texture.BytesPerPixel);
             _copies.Remove(texture);
         }
+        HandBackDeleted();
     }
 
     private void SetAsideDestroyed()
@@ -165,7 +169,7 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
             if (copy.Rows == texture.Height)
                 _spares.Add((copy, texture.Format));
             else
-                gl.DeleteTexture(copy.Handle);
+                Delete(copy, texture.BytesPerPixel);
         }
     }
 
@@ -186,9 +190,43 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
 
     private void DeleteSpares()
     {
-        foreach (var (copy, _) in _spares)
-            gl.DeleteTexture(copy.Handle);
+        foreach (var (copy, format) in _spares)
+            Delete(copy, format == TextureFormat.Alpha ? 1 : 4);
         _spares.Clear();
+    }
+
+    private void Delete(Copy copy, int bytesPerPixel)
+    {
+        gl.DeleteTexture(copy.Handle);
+        _bytesDeleted += (long)copy.Size.X * copy.Rows * bytesPerPixel;
+    }
+
+    // The software rasteriser goes on holding the storage of a texture deleted after it was drawn from, for as long as
+    // it draws into the same framebuffer: traced at every release, an atlas page deleted as the atlas started afresh
+    // was handed back only when the next screen drew a kept layer into a framebuffer of its own, up to a match later,
+    // while the new page grew beside it. Clearing a framebuffer of one pixel and coming back lets it go at once.
+    private void HandBackDeleted()
+    {
+        if (_bytesDeleted < LeastBytesMadeAfterSpares)
+            return;
+        _bytesDeleted = 0;
+        var target = (uint)gl.GetInteger(GetPName.DrawFramebufferBinding);
+        if (_handBack == 0)
+        {
+            _handBackTexture = GlDrawTarget.MakeTexture(gl, 1, 1, GLEnum.Nearest);
+            _handBack = GlDrawTarget.MakeFramebuffer(gl, _handBackTexture);
+        }
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, _handBack);
+        var scissors = gl.IsEnabled(EnableCap.ScissorTest);
+        Span<bool> mask = stackalloc bool[4];
+        gl.GetBoolean(GetPName.ColorWritemask, mask);
+        gl.Disable(EnableCap.ScissorTest);
+        gl.ColorMask(true, true, true, true);
+        gl.Clear(ClearBufferMask.ColorBufferBit);
+        gl.ColorMask(mask[0], mask[1], mask[2], mask[3]);
+        if (scissors)
+            gl.Enable(EnableCap.ScissorTest);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, target);
     }
 
     /// <summary>Counts a texture as drawn in this frame, as one outside the areas drawn again still is on the screen.</summary>
@@ -268,7 +306,7 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
                 || among?.Contains(texture) == false
             )
                 continue;
-            gl.DeleteTexture(copy.Handle);
+            Delete(copy, texture.BytesPerPixel);
             _copies.Remove(texture);
             _letGo.Add(texture);
             among?.Remove(texture);
@@ -299,6 +337,11 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
         foreach (var copy in _copies.Values)
             gl.DeleteTexture(copy.Handle);
         _copies.Clear();
+        if (_handBack != 0)
+        {
+            gl.DeleteFramebuffer(_handBack);
+            gl.DeleteTexture(_handBackTexture);
+        }
     }
 
     private static PixelFormat LayoutOf(Texture texture) =>
@@ -345,6 +388,7 @@ internal sealed class GlTextures(GL gl, long mostBytesStoredInPart = GlTextures.
         var (target, width) = (CopyImageSubDataTarget.Texture2D, (uint)texture.Width);
         gl.CopyImageSubData(before, target, 0, 0, 0, 0, copy.Handle, target, 0, 0, 0, 0, width, (uint)beforeRows, 1);
         gl.DeleteTexture(before);
+        _bytesDeleted += (long)texture.Width * beforeRows * texture.BytesPerPixel;
     }
 
     private bool IsStoredInPart(Texture texture) =>

@@ -38,6 +38,9 @@ public sealed class LobbyState(
 
     // Play was pressed without enough coins: the match starts by itself if the player comes back with them.
     private bool _autoStartPending;
+
+    // Whether the lobby was shown before in this run: every entry after the first comes back from another scene.
+    private bool _enteredBefore;
     private int _entryCoinsRequirement;
 
     private bool CanAffordMatch => userCoinsService.CurrentCoins >= _entryCoinsRequirement;
@@ -46,6 +49,14 @@ public sealed class LobbyState(
     {
         var token = StateCancellationToken;
         await base.Enter();
+        // Back from a match, its scene is gone and the cover still hides the lobby: what the match and its results left
+        // is collected before the lobby draws its art beside it. Left to the next table's collection, the results' art
+        // and garbage stayed beside the lobby's and the search's until the table was made, 9-17 MiB over the
+        // results' own reading and a visit's highest moment. The atlas starts afresh at that table as before: started
+        // here too, its page would be made twice within seconds. The first entry, at the start, has no scene behind it.
+        if (_enteredBefore)
+            EngineHost.Current?.LetGoOfMemory();
+        _enteredBefore = true;
 
         // A fee that is still reserved was for a match that never began.
         userCoinsService.ReleaseBlockedCoins();
