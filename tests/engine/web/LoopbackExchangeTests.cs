@@ -150,7 +150,8 @@ public sealed class LoopbackExchangeTests : IDisposable
     public void A_kept_connection_is_let_go_once_it_idles_too_long()
     {
         using var pool = new LoopbackPool(socketPath: null, TimeSpan.FromMilliseconds(200));
-        var opening = LoopbackConnection.OpenAsync(new Uri(Address), null, default);
+        // Made as the transport makes it, on a thread the engine waits for: its frames pass no faster than the connect.
+        var opening = Background.Run(() => LoopbackConnection.OpenAsync(new Uri(Address), null, default));
         using var server = _listener.AcceptTcpClient();
         pool.Return(_engine.Run(opening));
         server.ReceiveTimeout = 10_000;
